@@ -1,0 +1,101 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace Castellan.LocalServers;
+
+/// <summary>Every server that the client talks to, in one process, on free loopback ports.</summary>
+public sealed class LocalHost : IAsyncDisposable
+{
+    public const string Address = "127.0.0.1";
+
+    private static readonly string[] ServerKeys = ["prod", "exp", "MasterTest"];
+
+    private readonly WebApplication web;
+
+    private LocalHost(string cdnFolder)
+    {
+        Cdn = new Cdn(cdnFolder, () => Url);
+        // TODO(GameServer): start it here with Accounts, give its port as GamePort, and dispose of it in DisposeAsync.
+        Authentication = new Authentication(Accounts, Cdn, GamePort);
+
+        web = CreateWebServer();
+        web.Use(Traffic.Watch);
+        web.Use(Faults.Apply);
+        Cdn.Map(web);
+        Authentication.Map(web);
+        Telemetry.Map(web);
+        // TODO(GameServer): map the battle-record route.
+    }
+
+    public Accounts Accounts { get; } = new();
+
+    public Authentication Authentication { get; }
+
+    public Cdn Cdn { get; }
+
+    public Telemetry Telemetry { get; } = new();
+
+    public Faults Faults { get; } = new();
+
+    public Traffic Traffic { get; } = new();
+
+    public int GamePort { get; }
+
+    /// <summary>The root of the HTTP services, ending in "/".</summary>
+    public string Url => web.Urls.Single() + "/";
+
+    /// <param name="cdnFolder">The tree that the packer publishes into. It may change while the servers run.</param>
+    public static async Task<LocalHost> StartAsync(string cdnFolder)
+    {
+        var host = new LocalHost(cdnFolder);
+        await host.web.StartAsync().ConfigureAwait(false);
+        return host;
+    }
+
+    /// <summary>The client's server list, with every entry that it may select pointing here.</summary>
+    public string ServerList() =>
+        new JsonObject { ["serverList"] = new JsonArray([.. ServerKeys.Select(ServerEntry)]) }.ToJsonString(new() { WriteIndented = true });
+
+    public async ValueTask DisposeAsync()
+    {
+        // Already cancelled: stalled requests are dropped instead of waited for.
+        await web.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
+        await web.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static WebApplication CreateWebServer()
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(server => server.Listen(IPAddress.Parse(Address), 0));
+        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, GuestLifetime>();
+        return builder.Build();
+    }
+
+    private JsonObject ServerEntry(string key) => new()
+    {
+        ["key"] = key,
+        ["name"] = "Local",
+        ["hideInEditor"] = key != ServerKeys[0],
+        ["server"] = Address,
+        ["port"] = GamePort,
+        ["cdn"] = Cdn.Root,
+        ["loginUrl"] = Url + "auth",
+        ["newUrl"] = Url + "renew",
+        ["createUrl"] = Url + "create",
+        ["coreUrl"] = Url + "core",
+        ["nextMd5Url"] = Url + "nextMd5",
+        ["reportUrl"] = Url + "report",
+    };
+
+    /// <summary>Leaves the process's signals to whoever started the servers.</summary>
+    private sealed class GuestLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

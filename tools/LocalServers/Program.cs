@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Castellan.LocalServers;
+
+/// <summary>The servers as a command.</summary>
+internal static class Program
+{
+    private const string Usage = """
+        usage: LocalServers CDN_FOLDER SERVER_LIST_FILE [SWITCH=VALUE ...]
+        Serves CDN_FOLDER and the game's back end on free loopback ports until it is interrupted. SERVER_LIST_FILE appears once
+        they listen. Each SWITCH=VALUE is a server switch that logins receive.
+        """;
+
+    private static async Task<int> Main(string[] arguments)
+    {
+        if (arguments is not [var cdnFolder, var serverListFile, .. var switches] || !switches.All(pair => pair.Contains('=')))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            await Serve(cdnFolder, serverListFile, switches);
+            return 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The local servers cannot start: {error.Message}");
+            return 1;
+        }
+    }
+
+    private static async Task Serve(string cdnFolder, string serverListFile, string[] switches)
+    {
+        var stopped = new TaskCompletionSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        await using var host = await LocalHost.StartAsync(cdnFolder);
+        foreach (var pair in switches.Select(pair => pair.Split('=', 2)))
+            host.Authentication.Switches[pair[0]] = pair[1];
+
+        // Whoever waits for the file must not find half of it.
+        File.WriteAllText(serverListFile + ".part", host.ServerList());
+        File.Move(serverListFile + ".part", serverListFile, overwrite: true);
+        Console.WriteLine($"Local servers: {host.Url}, game server on port {host.GamePort}");
+        await stopped.Task;
+
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stopped.TrySetResult();
+        }
+    }
+}
