@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
@@ -11,8 +10,6 @@ namespace Castellan.LocalServers;
 public sealed class LocalHost : IAsyncDisposable
 {
     public const string Address = "127.0.0.1";
-
-    private static readonly string[] ServerKeys = ["prod", "exp", "MasterTest"];
 
     private readonly WebApplication web;
 
@@ -45,8 +42,8 @@ public sealed class LocalHost : IAsyncDisposable
 
     public int GamePort { get; }
 
-    /// <summary>The root of the HTTP services, ending in "/".</summary>
-    public string Url => web.Urls.Single() + "/";
+    /// <summary>The root of the HTTP services: the client's setting "ServicesUrl".</summary>
+    public string Url => web.Urls.Single();
 
     /// <param name="cdnFolder">The tree that the packer publishes into. It may change while the servers run.</param>
     public static async Task<LocalHost> StartAsync(string cdnFolder)
@@ -55,10 +52,6 @@ public sealed class LocalHost : IAsyncDisposable
         await host.web.StartAsync().ConfigureAwait(false);
         return host;
     }
-
-    /// <summary>The client's server list, with every entry that it may select pointing here.</summary>
-    public string ServerList() =>
-        new JsonObject { ["serverList"] = new JsonArray([.. ServerKeys.Select(ServerEntry)]) }.ToJsonString(new() { WriteIndented = true });
 
     public async ValueTask DisposeAsync()
     {
@@ -74,22 +67,6 @@ public sealed class LocalHost : IAsyncDisposable
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, GuestLifetime>();
         return builder.Build();
     }
-
-    private JsonObject ServerEntry(string key) => new()
-    {
-        ["key"] = key,
-        ["name"] = "Local",
-        ["hideInEditor"] = key != ServerKeys[0],
-        ["server"] = Address,
-        ["port"] = GamePort,
-        ["cdn"] = Cdn.Root,
-        ["loginUrl"] = Url + "auth",
-        ["newUrl"] = Url + "renew",
-        ["createUrl"] = Url + "create",
-        ["coreUrl"] = Url + "core",
-        ["nextMd5Url"] = Url + "nextMd5",
-        ["reportUrl"] = Url + "report",
-    };
 
     /// <summary>Leaves the process's signals to whoever started the servers.</summary>
     private sealed class GuestLifetime : IHostLifetime

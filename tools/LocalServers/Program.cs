@@ -6,14 +6,14 @@ namespace Castellan.LocalServers;
 internal static class Program
 {
     private const string Usage = """
-        usage: LocalServers CDN_FOLDER SERVER_LIST_FILE [SWITCH=VALUE ...]
-        Serves CDN_FOLDER and the game's back end on free loopback ports until it is interrupted. SERVER_LIST_FILE appears once
-        they listen. Each SWITCH=VALUE is a server switch that logins receive.
+        usage: LocalServers CDN_FOLDER ADDRESS_FILE [SWITCH=VALUE ...]
+        Serves CDN_FOLDER and the game's back end on free loopback ports until it is interrupted. Once they listen,
+        ADDRESS_FILE holds their address. Each SWITCH=VALUE is a server switch that logins receive.
         """;
 
     private static async Task<int> Main(string[] arguments)
     {
-        if (arguments is not [var cdnFolder, var serverListFile, .. var switches] || !switches.All(pair => pair.Contains('=')))
+        if (arguments is not [var cdnFolder, var addressFile, .. var switches] || !switches.All(pair => pair.Contains('=')))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -21,7 +21,7 @@ internal static class Program
 
         try
         {
-            await Serve(cdnFolder, serverListFile, switches);
+            await Serve(cdnFolder, addressFile, switches);
             return 0;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -31,7 +31,7 @@ internal static class Program
         }
     }
 
-    private static async Task Serve(string cdnFolder, string serverListFile, string[] switches)
+    private static async Task Serve(string cdnFolder, string addressFile, string[] switches)
     {
         var stopped = new TaskCompletionSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -42,8 +42,8 @@ internal static class Program
             host.Authentication.Switches[pair[0]] = pair[1];
 
         // Whoever waits for the file must not find half of it.
-        File.WriteAllText(serverListFile + ".part", host.ServerList());
-        File.Move(serverListFile + ".part", serverListFile, overwrite: true);
+        File.WriteAllText(addressFile + ".part", host.Url);
+        File.Move(addressFile + ".part", addressFile, overwrite: true);
         Console.WriteLine($"Local servers: {host.Url}, game server on port {host.GamePort}");
         await stopped.Task;
 

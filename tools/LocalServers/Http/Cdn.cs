@@ -10,7 +10,7 @@ public sealed class Cdn(string folder, Func<string> hostUrl)
     private const string Route = "cdn";
 
     /// <summary>The CDN root as the client is told it, ending in "/".</summary>
-    public string Root => $"{hostUrl()}{Route}/";
+    public string Root => $"{hostUrl()}/{Route}/";
 
     /// <summary>The digest of the resource list in force; empty when nothing is published.</summary>
     public string CurrentList => ReadDigest("ResourceMd5.txt");

@@ -15,7 +15,7 @@ public sealed class Telemetry
     public IReadOnlyList<string> ValuesOf(string key) =>
         [.. Events.Where(report => report["eventKey"]?.ToString() == key).Select(report => report["eventValue"]?.ToString() ?? "")];
 
-    internal void Map(WebApplication web) => web.MapService("/report", report =>
+    internal void Map(WebApplication web) => web.MapService("/collect", report =>
     {
         events.Add(report);
         return Json.Answer([]);
