@@ -16,7 +16,7 @@ public sealed class LocalHost : IAsyncDisposable
     private LocalHost(string cdnFolder)
     {
         Cdn = new Cdn(cdnFolder, () => Url);
-        // TODO(GameServer): start it here with Accounts, give its port as GamePort, and dispose of it in DisposeAsync.
+        Game = new GameServer(Accounts);
         Authentication = new Authentication(Accounts, Cdn, GamePort);
 
         web = CreateWebServer();
@@ -25,7 +25,7 @@ public sealed class LocalHost : IAsyncDisposable
         Cdn.Map(web);
         Authentication.Map(web);
         Telemetry.Map(web);
-        // TODO(GameServer): map the battle-record route.
+        BattleReports.Map(web);
     }
 
     public Accounts Accounts { get; } = new();
@@ -40,7 +40,9 @@ public sealed class LocalHost : IAsyncDisposable
 
     public Traffic Traffic { get; } = new();
 
-    public int GamePort { get; }
+    public GameServer Game { get; }
+
+    public int GamePort => Game.Port;
 
     /// <summary>The root of the HTTP services: the client's setting "ServicesUrl".</summary>
     public string Url => web.Urls.Single();
@@ -55,6 +57,8 @@ public sealed class LocalHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Game.Dispose();
+
         // Already cancelled: stalled requests are dropped instead of waited for.
         await web.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await web.DisposeAsync().ConfigureAwait(false);

@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+
+namespace Castellan.LocalServers;
+
+/// <summary>Switches that make the game server misbehave. Safe on any thread.</summary>
+public sealed class GameFaults
+{
+    private readonly ConcurrentDictionary<ushort, bool> dropped = new();
+    private int cutsPending;
+
+    /// <summary>How long everything that the server sends is held back.</summary>
+    public TimeSpan Delay { get; set; }
+
+    /// <summary>Leaves requests with this id unanswered.</summary>
+    public void Drop(ushort id) => dropped[id] = true;
+
+    /// <summary>Sends half of the next frame and then closes its connection.</summary>
+    public void CutNextFrame() => Volatile.Write(ref cutsPending, 1);
+
+    public void Clear()
+    {
+        Delay = TimeSpan.Zero;
+        dropped.Clear();
+        TakeCut();
+    }
+
+    internal bool Drops(ushort id) => dropped.ContainsKey(id);
+
+    internal bool TakeCut() => Interlocked.Exchange(ref cutsPending, 0) == 1;
+}
