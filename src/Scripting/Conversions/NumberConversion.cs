@@ -1,0 +1,16 @@
+namespace Castellan.Scripting;
+
+/// <summary>Every native number is read from a script number or a 64-bit integer, since arithmetic on the latter gives more of them.</summary>
+internal abstract class NumberConversion<T> : Conversion<T>
+    where T : INumberBase<T>
+{
+    public sealed override string Kind => "number";
+
+    public sealed override bool Accepts(LuaStack stack, int position) =>
+        stack.TypeAt(position) == LuaType.Number || WideInteger.At(stack, position) is not null;
+
+    public override void Push(LuaStack stack, T? value) => lua_pushnumber(stack.Thread, double.CreateTruncating(value!));
+
+    protected T ReadWide(LuaStack stack, int position) =>
+        WideInteger.At(stack, position) is { } wide ? T.CreateTruncating(wide) : throw Mismatch(stack, position);
+}

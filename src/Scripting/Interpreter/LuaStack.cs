@@ -1,0 +1,102 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Castellan.Scripting;
+
+/// <summary>The values of one call. Positions count from 1 at the bottom, or from -1 at the top.</summary>
+public readonly partial struct LuaStack
+{
+    internal LuaStack(LuaState state, nint thread)
+    {
+        State = state;
+        Thread = thread;
+    }
+
+    public LuaState State { get; }
+
+    /// <summary>The number of values; setting it drops values or adds nils.</summary>
+    public int Count
+    {
+        get => lua_gettop(Thread);
+        set => lua_settop(Thread, value);
+    }
+
+    internal nint Thread { get; }
+
+    public LuaType TypeAt(int position) => lua_type(Thread, position);
+
+    /// <summary>Whether <see cref="Read{T}"/> suits the value. Never fails: this is what chooses among a member's forms.</summary>
+    public bool Is<T>(int position) => Conversion<T>.Current.Accepts(this, position);
+
+    /// <exception cref="ScriptException">The value is of another kind.</exception>
+    [return: MaybeNull]
+    public T Read<T>(int position) => Conversion<T>.Current.Read(this, position);
+
+    /// <summary>Reads a value for which nil will not do.</summary>
+    public T Require<T>(int position) => Read<T>(position) ?? throw Conversion<T>.Current.Mismatch(this, position);
+
+    /// <summary>Whether every value from a position on is a <typeparamref name="T"/>.</summary>
+    public bool IsRest<T>(int first)
+    {
+        for (var position = first; position <= Count; position++)
+        {
+            if (!Is<T>(position))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Every value from a position on, or null when there is none.</summary>
+    public T?[]? ReadRest<T>(int first)
+    {
+        if (Count < first)
+            return null;
+
+        var rest = new T?[Count - first + 1];
+        for (var i = 0; i < rest.Length; i++)
+            rest[i] = Read<T>(first + i);
+        return rest;
+    }
+
+    /// <summary>The object whose variable is being read or written.</summary>
+    public T Owner<T>(string variable)
+        where T : class
+    {
+        var owner = ObjectAt(1);
+        if (owner is null || State.Host.IsDestroyed(owner))
+            throw new ScriptException($"attempt to index {variable} on a nil value");
+        return owner as T ?? throw Mismatch(1, typeof(T).Name);
+    }
+
+    /// <summary>The value record at position 1, in place, so that a change is seen by the script that holds it.</summary>
+    public ref T Record<T>()
+        where T : struct =>
+        ref System.Runtime.CompilerServices.Unsafe.Unbox<T>(ObjectAt(1) is T and var box ? box : throw Mismatch(1, typeof(T).Name));
+
+    public void Push<T>(T value) => Conversion<T>.Current.Push(this, value);
+
+    /// <summary>Pushes a native function's only result, and gives the count for it to return.</summary>
+    public int Return<T>(T value)
+    {
+        Push(value);
+        return 1;
+    }
+
+    public void CheckCount(int expected)
+    {
+        if (Count != expected)
+            throw new ScriptException(FormattableString.Invariant($"no overload for method takes '{Count}' arguments"));
+    }
+
+    /// <summary>The error for a value that is not of the kind expected.</summary>
+    public ScriptException Mismatch(int position, string expected) =>
+        new(FormattableString.Invariant($"bad argument #{position} ({expected} expected, got {Describe(position)})"));
+
+    internal string Describe(int position) => TypeAt(position) switch
+    {
+        LuaType.None => "no value",
+        LuaType.ForeignData => "cdata",
+        LuaType.UserData when ObjectAt(position) is { } value => value.GetType().Name,
+        var type => type.ToString().ToLowerInvariant(),
+    };
+}

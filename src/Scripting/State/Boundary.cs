@@ -1,0 +1,133 @@
+using System.Runtime.InteropServices;
+
+namespace Castellan.Scripting;
+
+/// <summary>The native half of the boundary with the scripts: the one door through which they enter managed code.</summary>
+internal sealed unsafe class Boundary
+{
+    private const string LuaHalf = "Boundary.lua";
+
+    /// <summary>The light userdata by which a native function tells its Lua wrapper to raise.</summary>
+    private const nint Failed = 1;
+
+    private readonly LuaState state;
+    private readonly List<GCHandle> handles = [];
+    private readonly Dictionary<NativeFunction, int> guarded = [];
+    private readonly int guard;
+
+    public Boundary(LuaStack stack)
+    {
+        state = stack.State;
+        stack.PushChunk(ReadLuaHalf(), "@" + LuaHalf);
+        lua_pushlightuserdata(stack.Thread, Failed);
+        PushUnguarded(stack, ScriptObjects.Release);
+        if (lua_pcall(stack.Thread, 2, 1, 0) != 0)
+            throw new ScriptException(stack.TextAt(-1));
+
+        guard = Keep("guard");
+        Explain = Keep("explain");
+        Get = Keep("get");
+        Set = Keep("set");
+        Find = Keep("find");
+        NewInteger = Keep("newInteger");
+        IsUnsigned = Keep("isUnsigned");
+        Connect = Keep("connect");
+        NewClass = Keep("newClass");
+        Objects = Keep("objects");
+        stack.Pop();
+
+        int Keep(string name)
+        {
+            stack.PushField(stack.Count, name);
+            return stack.PopToRegistry();
+        }
+    }
+
+    // The registry slots of what the Lua half offers.
+    public int Explain { get; }
+
+    public int Get { get; }
+
+    public int Set { get; }
+
+    public int Find { get; }
+
+    public int NewInteger { get; }
+
+    public int IsUnsigned { get; }
+
+    public int Connect { get; }
+
+    public int NewClass { get; }
+
+    public int Objects { get; }
+
+    /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
+    public void Push(LuaStack stack, NativeFunction function)
+    {
+        if (!guarded.TryGetValue(function, out var slot))
+        {
+            using var call = new LuaCall(state, guard);
+            PushUnguarded(stack, function);
+            call.Run();
+            guarded[function] = slot = stack.PopToRegistry();
+        }
+
+        stack.PushRegistered(slot);
+    }
+
+    /// <summary>Pushes a native function without its wrapper, for a caller that looks for the failure mark itself.</summary>
+    public void PushUnguarded(LuaStack stack, NativeFunction function)
+    {
+        handles.Add(GCHandle.Alloc(new Entrance(state, function)));
+        lua_pushlightuserdata(stack.Thread, GCHandle.ToIntPtr(handles[^1]));
+        lua_pushcclosure(stack.Thread, (nint)(delegate* unmanaged<nint, int>)&Enter, 1);
+    }
+
+    /// <summary>Lets go of the native functions, once the interpreter can no longer call them.</summary>
+    public void Close()
+    {
+        foreach (var handle in handles)
+            handle.Free();
+        handles.Clear();
+    }
+
+    [UnmanagedCallersOnly]
+    private static int Enter(nint thread)
+    {
+        var (state, function) = (Entrance)GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!;
+        var stack = new LuaStack(state, thread);
+        var outer = state.RunningThread;
+        state.RunningThread = thread;
+        int results;
+        try
+        {
+            results = function(stack);
+        }
+        catch (Exception failure)
+        {
+            results = Fail(stack, failure);
+        }
+
+        state.RunningThread = outer;
+        return results;
+    }
+
+    private static int Fail(LuaStack stack, Exception failure)
+    {
+        stack.Count = 0;
+        lua_pushlightuserdata(stack.Thread, Failed);
+        stack.PushText(stack.State.RecordFailure(failure));
+        return 2;
+    }
+
+    private static byte[] ReadLuaHalf()
+    {
+        using var source = typeof(Boundary).Assembly.GetManifestResourceStream(LuaHalf)!;
+        var chunk = new byte[source.Length];
+        source.ReadExactly(chunk);
+        return chunk;
+    }
+
+    private sealed record Entrance(LuaState State, NativeFunction Function);
+}

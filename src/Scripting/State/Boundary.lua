@@ -1,0 +1,132 @@
+-- The Lua half of the boundary with native code, run once by every new state.
+--
+-- A native function cannot raise: the error would unwind through managed frames. It returns FAILED and a message instead,
+-- and the wrappers here do the raising.
+local FAILED, release = ...
+
+local error, rawget, rawset, select, setmetatable, tostring, type = error, rawget, rawset, select, setmetatable, tostring, type
+local traceback = debug.traceback
+local ffi = require("ffi")
+local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
+
+local boundary = {}
+
+local function finish(...)
+    if (...) == FAILED then
+        error(select(2, ...), 0)
+    end
+    return ...
+end
+
+function boundary.guard(native)
+    return function(...)
+        return finish(native(...))
+    end
+end
+
+function boundary.explain(problem)
+    return { tostring(problem), traceback("", 2):sub(2) }
+end
+
+function boundary.get(container, key)
+    return container[key]
+end
+
+function boundary.set(container, key, value)
+    container[key] = value
+end
+
+function boundary.find(path)
+    local found = _G
+    for name in path:gmatch("[^.]+") do
+        if type(found) ~= "table" then
+            return nil
+        end
+        found = found[name]
+    end
+    return found
+end
+
+function boundary.newInteger(unsigned)
+    return unsigned and uint64() or int64()
+end
+
+-- False for a signed 64-bit integer, true for an unsigned one, nil for anything else.
+function boundary.isUnsigned(value)
+    if ffi.istype(uint64, value) then
+        return true
+    elseif ffi.istype(int64, value) then
+        return false
+    end
+end
+
+-- Modules come from the host alone, never from files that happen to lie about.
+function boundary.connect(loader, log)
+    package.loaders = { package.loaders[1], loader }
+    function print(...)
+        local texts = {}
+        for i = 1, select("#", ...) do
+            texts[i] = tostring((select(i, ...)))
+        end
+        log(table.concat(texts, "\t"))
+    end
+end
+
+-- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
+-- `base` is looked up on every miss, so a class may be registered before its base.
+function boundary.newClass(describe)
+    local class = { members = {}, readers = {}, writers = {} }
+
+    local function read(target, key)
+        local owner = class
+        repeat
+            local member = rawget(owner.members, key)
+            if member ~= nil then
+                return member
+            end
+            local reader = owner.readers[key]
+            if reader then
+                local value, problem = reader(target)
+                if value == FAILED then
+                    error(problem, 0)
+                end
+                return value
+            elseif owner.writers[key] then
+                error("variable " .. key .. " cannot be read", 0)
+            end
+            owner = owner.base
+        until not owner
+        if class.readItem then
+            return class.readItem(target, key)
+        end
+    end
+
+    local function write(target, key, value)
+        local owner = class
+        repeat
+            local writer = owner.writers[key]
+            if writer then
+                return finish(writer(target, value))
+            elseif owner.readers[key] then
+                error("variable " .. key .. " cannot be written", 0)
+            end
+            owner = owner.base
+        until not owner
+        if type(target) == "table" then
+            rawset(target, key, value)
+        elseif class.writeItem then
+            class.writeItem(target, key, value)
+        else
+            error("variable " .. tostring(key) .. " does not exist", 0)
+        end
+    end
+
+    setmetatable(class.members, { __index = read, __newindex = write })
+    class.objects = { __index = read, __newindex = write, __gc = release, __tostring = describe }
+    return class
+end
+
+-- Held weakly, so that a script dropping its last reference releases the native object.
+boundary.objects = setmetatable({}, { __mode = "v" })
+
+return boundary

@@ -1,0 +1,19 @@
+namespace Castellan.Scripting;
+
+/// <summary>What a Lua state needs of the program around it.</summary>
+public interface IScriptHost
+{
+    /// <summary>The base class of the objects that can be destroyed while a script still holds them.</summary>
+    Type DestructibleBase { get; }
+
+    bool IsDestroyed(object value);
+
+    /// <summary>The chunk of a required module, whose dots have become slashes; null when there is none.</summary>
+    byte[]? ReadModule(string path);
+
+    /// <summary>The lines that a failing <c>require</c> lists as the places searched.</summary>
+    string DescribeMissingModule(string path);
+
+    /// <summary>Takes what scripts print, and what the state itself has to say.</summary>
+    void Log(string line);
+}

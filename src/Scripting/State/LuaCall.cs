@@ -1,0 +1,85 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Castellan.Scripting;
+
+/// <summary>One protected call: push the arguments, run, read the results. Disposing leaves the stack as it was, whatever happened.</summary>
+public ref struct LuaCall
+{
+    private int floor;
+
+    /// <summary>Begins a call of the function in a registry slot.</summary>
+    internal LuaCall(LuaState state, int function)
+        : this(state) => Stack.PushRegistered(function);
+
+    /// <summary>Begins a call of the function that is pushed next.</summary>
+    internal LuaCall(LuaState state)
+    {
+        Stack = state.EnterCall();
+        floor = Stack.Count;
+        Stack.PushRegistered(state.Boundary.Explain);
+    }
+
+    internal LuaStack Stack { get; }
+
+    /// <summary>The position of the function, and after the run that of its first result.</summary>
+    internal int First => floor + 2;
+
+    public void Push<T>(T argument) => Stack.Push(argument);
+
+    /// <summary>Pushes each element as an argument of its own.</summary>
+    public void PushAll(scoped ReadOnlySpan<object?> arguments)
+    {
+        Stack.Reserve(arguments.Length);
+        foreach (var argument in arguments)
+            Push(argument);
+    }
+
+    /// <exception cref="ScriptException">The script raised an error.</exception>
+    public void Run()
+    {
+        if (lua_pcall(Stack.Thread, Stack.Count - First, AllResults, floor + 1) != 0)
+            throw Failure();
+    }
+
+    /// <summary>Runs the call and converts its first result; nil or no result gives the type's default.</summary>
+    [return: MaybeNull]
+    public T Run<T>()
+    {
+        Run();
+        if (Stack.TypeAt(First) is LuaType.None or LuaType.Nil)
+            return default;
+
+        var conversion = Conversion<T>.Current;
+        return conversion.CanRead(Stack, First)
+            ? conversion.Read(Stack, First)
+            : throw new ScriptException($"bad result ({conversion.Kind} expected, got {Stack.Describe(First)})");
+    }
+
+    /// <summary>Runs the call and gives all of its results.</summary>
+    public object?[] RunForAll()
+    {
+        Run();
+        return Stack.ReadRest<object>(First) ?? [];
+    }
+
+    public void Dispose()
+    {
+        lua_settop(Stack.Thread, floor);
+        Stack.State.LeaveCall();
+    }
+
+    /// <summary>Leaves the first result on the stack when the call ends.</summary>
+    internal void KeepResult() => lua_remove(Stack.Thread, ++floor);
+
+    private ScriptException Failure()
+    {
+        // A bare message means that the handler did not get to run: memory or stack ran out.
+        var report = Stack.Count;
+        if (Stack.TypeAt(report) != LuaType.Table)
+            return new ScriptException(Stack.TextAt(report));
+
+        var reason = Stack.PushItem(report, 1) == LuaType.String ? Stack.TextAt(-1) : "error object has no text";
+        Stack.PushItem(report, 2);
+        return Stack.State.Explain(reason, Stack.TextAt(-1));
+    }
+}

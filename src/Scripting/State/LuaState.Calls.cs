@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+
+namespace Castellan.Scripting;
+
+// The book-keeping of calls in progress, on which errors, releases and closing depend.
+public sealed partial class LuaState
+{
+    /// <summary>How deep native and script calls may alternate. The interpreter sets no limit, and the native stack has one.</summary>
+    private const int MaxCallDepth = 180;
+
+    private readonly nint mainThread;
+    private readonly ConcurrentQueue<int> abandonedSlots = new();
+    private int callDepth;
+    private Exception? pendingFailure;
+
+    /// <summary>The thread on which native code was last entered; 0 once the state is closed.</summary>
+    internal nint RunningThread { get; set; }
+
+    internal LuaStack EnterCall()
+    {
+        var stack = Stack;
+        if (callDepth == MaxCallDepth)
+            throw new ScriptException("stack overflow");
+
+        while (!abandonedSlots.IsEmpty && abandonedSlots.TryDequeue(out var slot))
+            Release(slot);
+        callDepth++;
+        return stack;
+    }
+
+    internal void LeaveCall()
+    {
+        if (--callDepth > 0)
+            return;
+
+        pendingFailure = null;
+        if (!IsAlive)
+            Close();
+    }
+
+    internal void Release(int slot) => luaL_unref(RunningThread, RegistryIndex, slot);
+
+    /// <summary>Queues a registry slot for release at the next call. Safe on any thread.</summary>
+    internal void ReleaseLater(int slot) => abandonedSlots.Enqueue(slot);
+
+    /// <summary>Keeps a native failure, with its native stack, while it travels through the scripts; gives the message to raise.</summary>
+    internal string RecordFailure(Exception failure)
+    {
+        pendingFailure = failure;
+        return ReasonOf(failure);
+    }
+
+    /// <summary>The exception for an error that has come out of the scripts, joined to the native failure that began it.</summary>
+    internal ScriptException Explain(string reason, string traceback)
+    {
+        // A script may have caught the pending failure and raised something else since.
+        var cause = pendingFailure is { } pending && reason.Contains(ReasonOf(pending), StringComparison.Ordinal) ? pending : null;
+        pendingFailure = null;
+
+        // The innermost traceback is the one that shows where it went wrong.
+        return cause is ScriptException { Traceback: not null } inner
+            ? new ScriptException(reason, inner.Traceback, inner.InnerException)
+            : new ScriptException(reason, traceback, cause);
+    }
+
+    private static string ReasonOf(Exception failure) => failure is ScriptException script ? script.Reason : failure.Message;
+
+    private void Close()
+    {
+        // Finalisers run scripts, whose calls must not find the state idle and close it again.
+        callDepth++;
+        lua_close(mainThread);
+        RunningThread = 0;
+        Boundary.Close();
+    }
+}

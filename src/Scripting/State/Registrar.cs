@@ -1,0 +1,103 @@
+namespace Castellan.Scripting;
+
+/// <summary>
+/// Places modules, classes, static libraries and enumerations in a state. Each is opened, filled and closed;
+/// whatever is registered goes into the innermost open table.
+/// </summary>
+public sealed class Registrar
+{
+    private readonly LuaState state;
+    private readonly LuaTable globals;
+    private readonly Stack<(LuaTable Table, ScriptClass? Class)> open = new();
+
+    internal Registrar(LuaState state)
+    {
+        this.state = state;
+        globals = state.GetTable("_G")!;
+    }
+
+    private LuaTable Innermost => open.TryPeek(out var innermost) ? innermost.Table : globals;
+
+    /// <summary>Opens the table of that name with its entries kept, or a new one; without a name, the global table.</summary>
+    public void OpenModule(string? name = null) => open.Push((name is null ? globals : FindOrCreate(name), null));
+
+    /// <summary>Opens the table of a class. Its base may be registered later.</summary>
+    public void OpenClass(string name, Type type, Type? baseType)
+    {
+        var opened = state.Objects.ClassFor(type);
+        if (baseType is not null)
+            opened.DeriveFrom(state.Objects.ClassFor(baseType));
+
+        Open(name, opened);
+        if (type.IsAssignableTo(state.Host.DestructibleBase))
+            Function("__eq", BuiltInTables.AreEqual);
+        Function("__tostring", BuiltInTables.Describe);
+    }
+
+    public void OpenLibrary(string name) => Open(name, new ScriptClass(state));
+
+    /// <summary>Opens the table of an enumeration, which starts out with <c>IntToEnum</c>.</summary>
+    public void OpenEnumeration<T>(string name)
+        where T : struct, Enum
+    {
+        OpenLibrary(name);
+        Function("IntToEnum", EnumConversion<T>.FromNumber);
+    }
+
+    /// <summary>Returns to the table around the innermost one.</summary>
+    public void Close() => open.Pop();
+
+    public void Function(string name, NativeFunction function) => Innermost.SetRaw(name, function);
+
+    /// <summary>Adds a variable to the open class, library or enumeration. The object is at position 1, a written value at 2.</summary>
+    public void Variable(string name, NativeFunction? read, NativeFunction? write)
+    {
+        var owner = open.Peek().Class ?? throw new InvalidOperationException($"The variable {name} needs a class, not a plain module.");
+        owner.AddVariable(name, read, write);
+    }
+
+    /// <summary>
+    /// Lets a struct of floats cross as a table with these fields. The table made under the name is their metatable,
+    /// to which the layer's chunks add the methods.
+    /// </summary>
+    public void ValueKind<T>(string name, params string[] fields)
+        where T : unmanaged
+    {
+        var kind = new ValueConversion<T>(name, fields);
+        Conversion<T>.Current = kind;
+        var metatable = FindOrCreate(name);
+        metatable.SetRaw("__index", metatable);
+        state.Objects.AddValueKind(kind, metatable);
+    }
+
+    /// <summary>Opens the class shared by all objects of one sort, which has no table for scripts to find.</summary>
+    internal ScriptClass OpenUnnamedClass(Type type)
+    {
+        var opened = state.Objects.ClassFor(type);
+        if (type != typeof(object))
+            opened.DeriveFrom(state.Objects.ClassFor(typeof(object)));
+        open.Push((opened.Members, opened));
+        return opened;
+    }
+
+    private void Open(string name, ScriptClass opened)
+    {
+        Innermost.SetRaw(name, opened.Members);
+        open.Push((opened.Members, opened));
+    }
+
+    private LuaTable FindOrCreate(string name)
+    {
+        switch (Innermost.GetRaw(name))
+        {
+            case LuaTable existing:
+                return existing;
+            case null:
+                var created = state.NewTable();
+                Innermost.SetRaw(name, created);
+                return created;
+            default:
+                throw new ScriptException($"create table {name} fail");
+        }
+    }
+}
