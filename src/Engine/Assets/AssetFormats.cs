@@ -1,0 +1,64 @@
+using System.Reflection;
+
+namespace Castellan.Engine;
+
+/// <summary>Which reader a file goes to. A file that none claims is a <see cref="TextAsset"/>.</summary>
+public static class AssetFormats
+{
+    /// <summary>A JSON file for any asset class, which its "type" member names.</summary>
+    public const string AnyAssetSuffix = ".asset.json";
+
+    private static readonly Lazy<(string Suffix, AssetReader Reader)[]> Claims = new(() =>
+    [
+        .. ContentTypes.All
+            .SelectMany(type => (type.GetCustomAttribute<AssetFileAttribute>()?.Suffixes ?? []).Select(suffix => (suffix, ReaderFor(type))))
+            .Append((AnyAssetSuffix, new DataReader(typeof(Asset))))
+            .OrderByDescending(claim => claim.Item1.Length),
+    ]);
+
+    /// <summary>A file's name less the suffix of its format.</summary>
+    public static string AssetName(string fileName) => fileName[..^(Claim(fileName).Suffix ?? Path.GetExtension(fileName)).Length];
+
+    /// <summary>Makes the asset of a file that lies in no archive.</summary>
+    /// <exception cref="ContentException">The file is not what its suffix says.</exception>
+    public static Asset Read(string fileName, byte[] bytes) => Decode(new AssetSource(fileName, bytes))();
+
+    /// <inheritdoc cref="AssetReader.Decode"/>
+    internal static Func<Asset> Decode(AssetSource source)
+    {
+        var finish = Blaming(source, () => Claim(source.FileName).Reader?.Decode(source) ?? (() => new TextAsset(source.Bytes)));
+        return () =>
+        {
+            var asset = Blaming(source, finish);
+            asset.Name = Path.GetFileName(source.Name);
+            return asset;
+        };
+    }
+
+    private static (string? Suffix, AssetReader? Reader) Claim(string fileName) =>
+        Array.Find(Claims.Value, claim => fileName.EndsWith(claim.Suffix, StringComparison.OrdinalIgnoreCase));
+
+    private static AssetReader ReaderFor(Type type) =>
+        type.IsAssignableTo(typeof(Asset)) ? new DataReader(type) : (AssetReader)Activator.CreateInstance(type, nonPublic: true)!;
+
+    private static T Blaming<T>(AssetSource source, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception exception) when (exception is not ContentException)
+        {
+            throw new ContentException(source.Location, "", exception.Message, exception);
+        }
+    }
+
+    private sealed class DataReader(Type type) : AssetReader
+    {
+        public override Func<Asset> Decode(AssetSource source)
+        {
+            var json = source.ParseJson();
+            return () => json.As(type) as Asset ?? throw json.Error("expected an object");
+        }
+    }
+}

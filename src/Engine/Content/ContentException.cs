@@ -1,0 +1,5 @@
+namespace Castellan.Engine;
+
+/// <summary>A content file is not as it should be. The message names the file and the place in it.</summary>
+public sealed class ContentException(string file, string place, string problem, Exception? cause = null)
+    : Exception(place.Length > 0 ? $"{file}: {place}: {problem}" : $"{file}: {problem}", cause);

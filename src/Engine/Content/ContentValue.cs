@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Castellan.Engine;
+
+/// <summary>A value in a JSON content file that knows where it stands, so that whatever is wrong with it can be pointed at.</summary>
+public sealed class ContentValue
+{
+    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 128 };
+
+    private readonly ContentValue? parent;
+    private readonly string? key;
+    private readonly int index;
+
+    private ContentValue(JsonElement json, AssetSource source, ContentValue? parent = null, string? key = null, int index = 0) =>
+        (Json, Source, this.parent, this.key, this.index) = (json, source, parent, key, index);
+
+    public JsonElement Json { get; }
+
+    public AssetSource Source { get; }
+
+    public JsonValueKind Kind => Json.ValueKind;
+
+    /// <summary>Such as <c>children[2].components[0].text</c>.</summary>
+    public string Place => parent is null ? "" : key is null ? $"{parent.Place}[{index}]" : $"{parent.Place}.{key}".TrimStart('.');
+
+    public IEnumerable<ContentValue> Items => Expect(JsonValueKind.Array, "a list").EnumerateArray()
+        .Select((item, i) => new ContentValue(item, Source, this, index: i));
+
+    public IEnumerable<(string Name, ContentValue Value)> Members => Expect(JsonValueKind.Object, "an object").EnumerateObject()
+        .Select(member => (member.Name, new ContentValue(member.Value, Source, this, member.Name)));
+
+    /// <summary>A member that must be there.</summary>
+    public ContentValue this[string name] => Find(name) ?? throw Error($"\"{name}\" is missing");
+
+    /// <summary>Parses a file, in which comments and trailing commas are allowed.</summary>
+    public static ContentValue Parse(AssetSource source)
+    {
+        try
+        {
+            return new ContentValue(JsonElement.Parse(source.Text, Lenient), source);
+        }
+        catch (JsonException exception)
+        {
+            var problem = exception.Message.Split(" LineNumber:")[0];
+            throw new ContentException(source.Location, $"line {exception.LineNumber + 1}", problem);
+        }
+    }
+
+    public ContentValue? Find(string name) =>
+        Expect(JsonValueKind.Object, "an object").TryGetProperty(name, out var member) ? new ContentValue(member, Source, this, name) : null;
+
+    /// <summary>A member that may be left out.</summary>
+    public T Get<T>(string name, T fallback) => Find(name) is { } member ? member.As<T>() : fallback;
+
+    /// <summary>Reads anything that content can hold: numbers, vectors, lists, records, references to assets.</summary>
+    public T As<T>() => (T)As(typeof(T))!;
+
+    /// <inheritdoc cref="As{T}"/>
+    public object? As(Type type) => new ContentReader().Read(this, type);
+
+    /// <summary>Sets the content members of an existing object from this object's members.</summary>
+    public void Fill(object target) => new ContentReader().Fill(target, this);
+
+    public string AsString() => Expect(JsonValueKind.String, "a text").GetString()!;
+
+    public float[] AsNumbers(int least, int most)
+    {
+        if (Kind != JsonValueKind.Array || Json.GetArrayLength() < least || Json.GetArrayLength() > most)
+            throw Error(least == most ? $"expected {least} numbers" : $"expected {least} to {most} numbers");
+
+        return [.. Items.Select(item => item.Expect(JsonValueKind.Number, "a number").GetSingle())];
+    }
+
+    public ContentException Error(string problem) => new(Source.Location, Place, problem);
+
+    internal JsonElement Expect(JsonValueKind kind, string description) => Kind == kind ? Json : throw Error($"expected {description}");
+}

@@ -1,0 +1,114 @@
+using System.Text.Json;
+
+namespace Castellan.Engine;
+
+/// <summary>Builds dormant scene objects from the nodes of a template or scene file.</summary>
+internal sealed class HierarchyBuilder
+{
+    private static readonly string[] NodeKeys = ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+
+    private readonly List<(Component Component, ContentValue Members)> unfilled = [];
+
+    /// <summary>One object with all below it.</summary>
+    public static SceneObject BuildTree(ContentValue node, string defaultName)
+    {
+        var builder = new HierarchyBuilder();
+        var root = builder.Create(node, parent: null, node.Get("name", defaultName));
+        builder.FillComponents(root.Transform);
+        return root;
+    }
+
+    /// <summary>Several roots, which may refer to each other.</summary>
+    public static SceneObject[] BuildForest(ContentValue nodes)
+    {
+        var builder = new HierarchyBuilder();
+        var holder = new SceneObject("", parent: null, scene: null).Transform;
+        foreach (var node in nodes.Items)
+            builder.Create(node, holder, node["name"].AsString());
+
+        builder.FillComponents(holder);
+        return [.. holder.GetChildren().Select(root => root.SceneObject)];
+    }
+
+    private static void ApplyPose(Transform transform, ContentValue node)
+    {
+        transform.LocalPosition = node.Get("position", transform.LocalPosition);
+        transform.LocalRotation = node.Get("rotation", transform.LocalRotation);
+        if (node.Find("scale") is { } scale)
+            transform.LocalScale = scale.Kind == JsonValueKind.Number ? new Vector3(scale.As<float>()) : new Vector3([.. scale.AsNumbers(2, 3), 1]);
+    }
+
+    private static int ReadLayer(ContentValue layer) => layer.Kind == JsonValueKind.String
+        ? Layers.Define(layer.AsString())
+        : layer.As<int>() is >= 0 and < Layers.Count and var number ? number : throw layer.Error("there is no such layer");
+
+    private SceneObject Create(ContentValue node, Transform? parent, string name)
+    {
+        if (node.Find("template") is not { } reference)
+            return Apply(new SceneObject(name, parent, scene: null), node);
+
+        var template = reference.As<Template?>() ?? throw reference.Error("the template's archive is not open");
+        var copy = Cloner.CloneDormant(template.Root);
+        copy.Name = name;
+        copy.Transform.Attach(parent, scene: null);
+        if (parent is not null && copy.Layer == Layers.Default && parent.SceneObject.Layer != Layers.Default)
+            copy.SetLayerDeep(parent.SceneObject.Layer);
+        return Apply(copy, node);
+    }
+
+    private SceneObject Apply(SceneObject target, ContentValue node)
+    {
+        foreach (var (key, value) in node.Members.Where(member => !NodeKeys.Contains(member.Name)))
+            throw value.Error($"an object has no \"{key}\"");
+
+        target.SetActive(node.Get("active", target.IsActiveSelf));
+        target.Tag = node.Get("tag", target.Tag);
+        if (node.Find("layer") is { } layer)
+            target.SetLayerDeep(ReadLayer(layer));
+
+        ApplyPose(target.Transform, node);
+        AddComponents(target, node.Find("components")?.Items ?? []);
+        AddChildren(target.Transform, node.Find("children")?.Items ?? []);
+        return target;
+    }
+
+    // A component of a class that the object has from its template changes that one.
+    private void AddComponents(SceneObject target, IEnumerable<ContentValue> entries)
+    {
+        List<Component> inherited = [.. target.Components];
+        foreach (var entry in entries)
+        {
+            var type = ContentReader.NamedType(entry, typeof(Component));
+            var component = inherited.Find(candidate => candidate.GetType() == type) ?? target.AddComponent(type);
+            inherited.Remove(component);
+            unfilled.Add((component, entry));
+        }
+    }
+
+    // Likewise a child whose name, or path, is that of one from the template.
+    private void AddChildren(Transform parent, IEnumerable<ContentValue> nodes)
+    {
+        var inheritedCount = parent.ChildCount;
+        foreach (var node in nodes)
+        {
+            var name = node["name"].AsString();
+            if (parent.Find(name) is { } existing && existing != parent && (name.Contains('/') || existing.SiblingIndex < inheritedCount))
+                Apply(existing.SceneObject, node);
+            else if (name.Contains('/'))
+                throw node["name"].Error($"there is no object \"{name}\" to change");
+            else
+                Create(node, parent, name);
+        }
+    }
+
+    // Only once every object is there, since a member may refer to any of them.
+    private void FillComponents(Transform root)
+    {
+        foreach (var (component, members) in unfilled)
+        {
+            var reader = new ContentReader(path =>
+                (path.StartsWith('/') ? root.Find(path.AsSpan(1)) : component.Transform.Find(path) ?? root.Find(path))?.SceneObject);
+            reader.Fill(component, members, namesType: true);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Castellan.Engine;
+
+/// <summary>The running application: who it is, where its files are, and its life cycle.</summary>
+public static class App
+{
+    public static event Action? LowMemory;
+
+    /// <summary>The process is about to end; behaviours have had their <c>OnAppQuit</c>.</summary>
+    public static event Action? Quitting;
+
+    public static string ProductName => AppSettings.Get("app.productName", "Castellan");
+
+    public static string Version => AppSettings.Get("app.version", "1.0.0");
+
+    public static string PackageId => AppSettings.Get("app.packageId", "org.castellan.sample");
+
+    /// <summary>The platform whose content and services the application asks its servers for.</summary>
+    public static string Platform => AppSettings.Get("app.platform", "Android");
+
+    public static bool IsDevelopment => Host.Options.IsDevelopment;
+
+    /// <inheritdoc cref="HostOptions.PackagedFolder"/>
+    public static string PackagedFolder => Host.Options.PackagedFolder;
+
+    /// <inheritdoc cref="HostOptions.PersistentFolder"/>
+    public static string PersistentFolder => Host.Options.PersistentFolder;
+
+    /// <summary>The frames a second that the host aims at; 0 or less leaves it to the display.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the application is in the background.</summary>
+    public static bool IsPaused { get; internal set; }
+
+    /// <summary>Whether the host is to stop after this frame.</summary>
+    public static bool IsQuitRequested { get; private set; }
+
+    public static void Quit() => IsQuitRequested = true;
+
+    internal static void RaiseLowMemory() => FrameLoop.Guard(LowMemory);
+
+    internal static void RaiseQuitting() => FrameLoop.Guard(Quitting);
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Castellan.Engine;
+
+/// <summary>The engine's side towards whatever runs it: a window, a test or a benchmark.</summary>
+public static class Host
+{
+    private const string StoredSettingsFile = "stored-settings.json";
+
+    internal static HostOptions Options { get; private set; } = new() { PackagedFolder = "", PersistentFolder = "" };
+
+    internal static IClock Clock => Options.Clock;
+
+    /// <summary>Prepares the engine for its first <see cref="FrameLoop.Step"/>.</summary>
+    /// <exception cref="ContentException">A settings file is malformed.</exception>
+    public static void Start(HostOptions options)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        Options = options;
+        if (options.Seed is { } seed)
+            Chance.Seed(seed);
+
+        Directory.CreateDirectory(options.PersistentFolder);
+        string[] ownFiles = [Path.Combine(options.PackagedFolder, AppSettings.FileName), Path.Combine(options.PersistentFolder, AppSettings.FileName)];
+        foreach (var file in ownFiles.Where(File.Exists).Concat(options.SettingsFiles))
+            AppSettings.Load(file);
+
+        StoredSettings.Open(Path.Combine(options.PersistentFolder, StoredSettingsFile));
+    }
+
+    /// <summary>The application went to the background, or came back.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (App.IsPaused == paused)
+            return;
+
+        App.IsPaused = paused;
+        BehaviourSchedule.Broadcast(Hook.AppPause);
+        StoredSettings.Save();
+    }
+
+    public static void ReportLowMemory() => App.RaiseLowMemory();
+
+    /// <summary>Tells every behaviour that the application quits, and saves the stored settings. No frame may follow.</summary>
+    public static void Stop()
+    {
+        BehaviourSchedule.Broadcast(Hook.AppQuit);
+        App.RaiseQuitting();
+        StoredSettings.Save();
+    }
+}

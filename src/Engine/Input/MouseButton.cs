@@ -1,0 +1,9 @@
+namespace Castellan.Engine;
+
+/// <summary>The buttons of a mouse.</summary>
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,20 @@
+namespace Castellan.Engine;
+
+/// <summary>The places in a frame where a system can do its work; see <see cref="FrameLoop.Add"/>.</summary>
+public enum FramePhase
+{
+    /// <summary>First, once <see cref="Input"/> holds this frame's state.</summary>
+    Input,
+
+    /// <summary>After updates and routines, before late updates.</summary>
+    Animation,
+
+    /// <summary>After late updates, when everything has its place.</summary>
+    UiGeometry,
+
+    /// <summary>Cameras draw.</summary>
+    Render,
+
+    /// <summary>Last, after end-of-frame routines and deferred destruction.</summary>
+    End,
+}

@@ -1,0 +1,17 @@
+namespace Castellan.Engine;
+
+/// <summary>The hooks of a <see cref="Behaviour"/>.</summary>
+internal enum Hook
+{
+    FixedUpdate,
+    Update,
+    LateUpdate,
+    Wake,
+    Enable,
+    Start,
+    ParentChanged,
+    AppPause,
+    AppQuit,
+    Disable,
+    Destroy,
+}

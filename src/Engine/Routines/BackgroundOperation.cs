@@ -1,0 +1,25 @@
+namespace Castellan.Engine;
+
+/// <summary>An operation that does what it can on a worker thread, and the rest on the main thread in a later frame.</summary>
+public sealed class BackgroundOperation<T> : Operation where T : class
+{
+    /// <param name="work">Runs on a worker and gives the part that must run on the main thread.</param>
+    public BackgroundOperation(Func<Func<T?>> work) => Task.Run(work).ContinueWith(Post, TaskScheduler.Default);
+
+    /// <summary>Null until done, and after a failure.</summary>
+    public T? Result { get; private set; }
+
+    private void Post(Task<Func<T?>> work) => FrameLoop.Post(() =>
+    {
+        try
+        {
+            Result = work.GetAwaiter().GetResult()();
+            Finish(Result is null ? "Nothing was loaded." : null);
+        }
+        catch (Exception exception)
+        {
+            Log.Error(exception is ContentException ? exception.Message : exception.ToString());
+            Finish(exception.Message);
+        }
+    });
+}

@@ -1,0 +1,97 @@
+namespace Castellan.Engine;
+
+/// <summary>Loads and unloads scenes. A scene is found by its name in any open archive, the built-in one too.</summary>
+public static class Scenes
+{
+    private static readonly List<Scene> LoadedScenes = [new Scene("")];
+
+    /// <summary>A scene's objects are in place and awake.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>The loaded scenes, oldest first. Before any load there is one without a name.</summary>
+    public static IReadOnlyList<Scene> Loaded => LoadedScenes;
+
+    /// <summary>Where new root objects go: the oldest loaded scene.</summary>
+    public static Scene Active => LoadedScenes[0];
+
+    /// <summary>The objects that outlive scene loads.</summary>
+    public static Scene Persistent { get; } = new("Persistent");
+
+    public static Scene? Find(string name) => LoadedScenes.Find(scene => scene.Name == name);
+
+    public static bool CanLoad(string name) => Locate(name) is not null;
+
+    /// <summary>Loads before returning. An unknown or broken scene is logged, gives null and leaves the loaded ones alone.</summary>
+    public static Scene? Load(string name, SceneLoadMode mode = SceneLoadMode.Replace)
+    {
+        try
+        {
+            return PlanLoad(name, mode)()();
+        }
+        catch (ContentException exception)
+        {
+            Log.Error(exception.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Loads in a later frame. An unknown or broken scene is logged, ends with an error and leaves the loaded ones alone.</summary>
+    public static BackgroundOperation<Scene> LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace) => new(PlanLoad(name, mode));
+
+    /// <summary>Destroys a scene's objects at once; tells whether it was loaded.</summary>
+    public static bool Unload(string name)
+    {
+        if (Find(name) is not { } scene)
+            return false;
+
+        scene.DestroyRoots();
+        LoadedScenes.Remove(scene);
+        if (LoadedScenes.Count == 0)
+            LoadedScenes.Add(new Scene(""));
+        return true;
+    }
+
+    /// <summary>Gives the part for any thread, which gives the part for the main thread.</summary>
+    private static Func<Func<Scene?>> PlanLoad(string name, SceneLoadMode mode)
+    {
+        var place = Locate(name);
+        return () =>
+        {
+            var source = place?.Archive.ReadFile(place.Value.File) ?? throw new ContentException(name, "", "no open archive has such a scene");
+            var finish = AssetFormats.Decode(source);
+            return () => Enter((SceneFile)finish(), mode);
+        };
+    }
+
+    private static (Archive Archive, string File)? Locate(string name)
+    {
+        var wanted = name + SceneFile.Suffix;
+        foreach (var archive in Archive.All.Reverse().Append(BuiltIn.Archive).OfType<Archive>())
+        {
+            if (archive.FileNames.FirstOrDefault(file => Path.GetFileName(file).Equals(wanted, StringComparison.OrdinalIgnoreCase)) is { } file)
+                return (archive, file);
+        }
+
+        return null;
+    }
+
+    private static Scene Enter(SceneFile file, SceneLoadMode mode)
+    {
+        var roots = file.BuildDormant();
+        var scene = new Scene(file.Name);
+        if (mode == SceneLoadMode.Replace)
+        {
+            foreach (var old in LoadedScenes.ToArray())
+                old.DestroyRoots();
+            LoadedScenes.Clear();
+        }
+
+        LoadedScenes.Add(scene);
+        foreach (var root in roots)
+            root.Transform.Attach(null, scene);
+
+        SceneObject.RefreshActivity(roots);
+        FrameLoop.Guard(() => SceneLoaded?.Invoke(scene));
+        return scene;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Castellan.Engine;
+
+/// <summary>File writes that a crash cannot leave half done.</summary>
+public static class SafeFile
+{
+    public const string DraftSuffix = ".draft";
+
+    /// <summary>Replaces a file so that a crash leaves either the old content or the new, never a mix.</summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content)
+    {
+        // Beside the target, because a rename is atomic only within one file system.
+        var draft = path + DraftSuffix;
+        using (var file = File.Create(draft))
+        {
+            file.Write(content);
+            file.Flush(flushToDisk: true);
+        }
+
+        File.Move(draft, path, overwrite: true);
+    }
+}

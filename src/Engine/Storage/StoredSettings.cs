@@ -1,0 +1,121 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Castellan.Engine;
+
+/// <summary>
+/// Small values that outlive the process, by case-sensitive key. A key holds one type at a time, and reading it as another gives
+/// the fallback. Changes are written at the end of their frame, or at once by <see cref="Save"/>. Safe on any thread.
+/// </summary>
+public static partial class StoredSettings
+{
+    private const string UnreadableSuffix = ".unreadable";
+
+    private static readonly ConcurrentDictionary<string, Entry> Entries = [];
+    private static readonly Lock FileGate = new();
+    private static string? path;
+    private static volatile bool hasChanges;
+
+    static StoredSettings() => FrameLoop.Add(FramePhase.End, Save);
+
+    public static bool HasKey(string key) => Entries.ContainsKey(key);
+
+    public static int GetInt(string key, int fallback = 0) => Find(key).Int ?? fallback;
+
+    public static float GetFloat(string key, float fallback = 0) => Find(key).Float ?? fallback;
+
+    public static string GetString(string key, string fallback = "") => Find(key).Text ?? fallback;
+
+    public static void SetInt(string key, int value) => Set(key, new Entry { Int = value });
+
+    public static void SetFloat(string key, float value) => Set(key, new Entry { Float = value });
+
+    public static void SetString(string key, string? value) => Set(key, new Entry { Text = value ?? "" });
+
+    public static void Delete(string key)
+    {
+        if (Entries.TryRemove(key, out _))
+            hasChanges = true;
+    }
+
+    public static void DeleteAll()
+    {
+        Entries.Clear();
+        hasChanges = true;
+    }
+
+    /// <summary>Writes the changes now. A failure is logged; the values stay, and go out with the next change.</summary>
+    public static void Save()
+    {
+        if (!hasChanges || path is null)
+            return;
+
+        lock (FileGate)
+        {
+            hasChanges = false;
+            try
+            {
+                var sorted = new SortedDictionary<string, Entry>(Entries.ToArray().ToDictionary(), StringComparer.Ordinal);
+                SafeFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(sorted, FileFormat.Default.Entries));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The stored settings could not be saved: {exception.Message}");
+            }
+        }
+    }
+
+    internal static void Open(string file)
+    {
+        path = file;
+        Entries.Clear();
+        if (!File.Exists(file))
+            return;
+
+        try
+        {
+            foreach (var (key, entry) in JsonSerializer.Deserialize(File.ReadAllBytes(file), FileFormat.Default.Entries) ?? [])
+                Entries[key] = entry;
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(file, exception.Message);
+        }
+    }
+
+    private static Entry Find(string key) => Entries.TryGetValue(key, out var entry) ? entry : default;
+
+    private static void Set(string key, Entry entry)
+    {
+        if (Find(key) == entry)
+            return;
+
+        Entries[key] = entry;
+        hasChanges = true;
+    }
+
+    private static void SetAside(string file, string reason)
+    {
+        Log.Warning($"The stored settings are unreadable and start empty: {reason}");
+        try
+        {
+            File.Move(file, file + UnreadableSuffix, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // What cannot be set aside must not be overwritten either.
+            path = null;
+        }
+    }
+
+    private readonly record struct Entry(int? Int, float? Float, string? Text);
+
+    [JsonSourceGenerationOptions(
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(SortedDictionary<string, Entry>), TypeInfoPropertyName = "Entries")]
+    private sealed partial class FileFormat : JsonSerializerContext;
+}
