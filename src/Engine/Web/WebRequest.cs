@@ -1,0 +1,169 @@
+using System.Text;
+
+namespace Castellan.Engine;
+
+/// <summary>
+/// One HTTP or "file://" request whose answer is kept in memory. It runs off the main thread and never throws: poll it, or yield it
+/// from a routine, and then read <see cref="Operation.Error"/>.
+/// </summary>
+public sealed class WebRequest : Operation, IDisposable
+{
+    private const int ChunkSize = 64 * 1024;
+
+    /// <summary>The progress of a body that has arrived whole but is not yet handed over; only a finished request reports 1.</summary>
+    private const float AlmostDone = 0.999f;
+
+    private readonly Func<HttpContent>? makeBody;
+    private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly CancellationTokenSource cancellation = new();
+    private Outcome? outcome;
+    private volatile float progress;
+    private bool sent;
+
+    private WebRequest(string url, Func<HttpContent>? makeBody)
+    {
+        Url = url;
+        this.makeBody = makeBody;
+    }
+
+    public string Url { get; }
+
+    /// <summary>Real seconds from <see cref="Send"/> after which the request fails; 0 for no limit.</summary>
+    public float Timeout { get; set; }
+
+    /// <summary>Rises while bytes arrive, also when the answer names no length, and is 1 once the request has ended.</summary>
+    public override float Progress => IsDone ? 1 : progress;
+
+    /// <summary>The answer's HTTP status; 0 without a whole answer.</summary>
+    public int StatusCode => outcome?.StatusCode ?? 0;
+
+    /// <summary>The server answered, with an error status.</summary>
+    public bool IsHttpError => Error != null && StatusCode != 0;
+
+    /// <summary>No whole answer came: a bad address, a broken connection, a time-out or an abort.</summary>
+    public bool IsNetworkError => Error != null && StatusCode == 0;
+
+    /// <summary>The answer's body, also that of an error status; empty without a whole answer.</summary>
+    public byte[] Bytes => outcome?.Body ?? [];
+
+    /// <summary>The body as UTF-8 text, less its byte-order mark.</summary>
+    public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+
+    public static WebRequest Get(string url) => new(url, null);
+
+    public static WebRequest Post(string url, WebForm form) => new(url, form.Encode);
+
+    public static WebRequest Post(string url, byte[] body, string contentType)
+    {
+        var request = new WebRequest(url, () => new ByteArrayContent(body));
+        request.SetHeader("Content-Type", contentType);
+        return request;
+    }
+
+    public static WebRequest PostJson(string url, string json) => Post(url, Encoding.UTF8.GetBytes(json), "application/json");
+
+    /// <summary>Sets a header before sending, replacing an earlier value.</summary>
+    public void SetHeader(string name, string value) => headers[name] = value;
+
+    /// <summary>Starts the request and gives it back, for a routine to yield.</summary>
+    public WebRequest Send()
+    {
+        if (sent)
+            throw new InvalidOperationException("A web request can be sent only once.");
+
+        sent = true;
+        if (Timeout > 0)
+            cancellation.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        _ = Task.Run(Run);
+        return this;
+    }
+
+    /// <summary>Ends an unfinished request at once, as a network error.</summary>
+    public void Abort()
+    {
+        End(Outcome.Failed("Request aborted"));
+        cancellation.Cancel();
+    }
+
+    /// <summary>Aborts the request if it still runs. A finished one stays readable.</summary>
+    public void Dispose() => Abort();
+
+    /// <summary>The answer and an abort may race; the first one counts.</summary>
+    private void End(Outcome result)
+    {
+        if (Interlocked.CompareExchange(ref outcome, result, null) == null)
+            Finish(result.Error);
+    }
+
+    private async Task Run()
+    {
+        try
+        {
+            var address = new Uri(Url);
+            End(await (address.IsFile ? ReadFile(address) : Exchange(address)));
+        }
+        catch (OperationCanceledException)
+        {
+            End(Outcome.Failed("Request timeout"));
+        }
+        catch (Exception error)
+        {
+            End(Outcome.Failed(error.Message));
+        }
+    }
+
+    private async Task<Outcome> ReadFile(Uri address)
+    {
+        // Callers join "file://" and a path as it is, so '#', '?' and '%' in it are part of the name.
+        var plain = Url.Replace("file://", "");
+        await using var file = File.OpenRead(File.Exists(plain) ? plain : address.LocalPath);
+        return new Outcome(200, await Receive(file, file.Length), null);
+    }
+
+    private async Task<Outcome> Exchange(Uri address)
+    {
+        using var message = new HttpRequestMessage(makeBody == null ? HttpMethod.Get : HttpMethod.Post, address);
+        message.Content = makeBody?.Invoke();
+        foreach (var (name, value) in headers)
+            AddHeader(message, name, value);
+
+        using var response = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation.Token);
+        var body = await Receive(await response.Content.ReadAsStreamAsync(cancellation.Token), response.Content.Headers.ContentLength);
+        var status = (int)response.StatusCode;
+        return new Outcome(status, body, response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
+    }
+
+    private static void AddHeader(HttpRequestMessage message, string name, string value)
+    {
+        if (value.AsSpan().ContainsAny('\r', '\n'))
+            throw new FormatException($"The header {name} holds a line break.");
+
+        // A header that describes the body is refused by the message and belongs to its content.
+        if (message.Headers.TryAddWithoutValidation(name, value) || message.Content == null)
+            return;
+
+        message.Content.Headers.Remove(name);
+        message.Content.Headers.TryAddWithoutValidation(name, value);
+    }
+
+    private async Task<byte[]> Receive(Stream source, long? length)
+    {
+        using var body = new MemoryStream();
+        var chunk = new byte[ChunkSize];
+        int count;
+        while ((count = await source.ReadAsync(chunk, cancellation.Token)) > 0)
+        {
+            body.Write(chunk, 0, count);
+            // Without a length, the end is taken to be always one chunk further on.
+            progress = AlmostDone * body.Length / Math.Max(length ?? body.Length + ChunkSize, body.Length);
+        }
+
+        return body.ToArray();
+    }
+
+    /// <summary>What a request ends with.</summary>
+    private sealed record Outcome(int StatusCode, byte[] Body, string? Error)
+    {
+        public static Outcome Failed(string error) => new(0, [], error);
+    }
+}
