@@ -1,0 +1,69 @@
+namespace Castellan.Client;
+
+// The per-frame driver. No manager has a step of its own: each is advanced here, in this order.
+public sealed partial class Game
+{
+    private readonly FrameRateMeter frameRate = new();
+
+    protected override void OnUpdate()
+    {
+        if (!isInited)
+            return;
+
+        try
+        {
+            UpdateManagers();
+        }
+        catch (Exception error)
+        {
+            var text = $"Exception Update GVer:{Global.packageVersion} \n{error}";
+            ReportEach("exception", text);
+            Log.Error(text);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!isInited)
+            return;
+
+        frameRate.CalcFPS();
+        try
+        {
+            LateUpdateManagers();
+        }
+        catch (Exception error)
+        {
+            ReportEach("exception", $"Exception  LateUpdate GVer:{Global.packageVersion} \n{error}");
+        }
+    }
+
+    private static void UpdateManagers()
+    {
+        // TODO(Client): Client.Instance.Update();
+        WaitManager.Instance.Update();
+        // TODO(HttpManager): HttpManager.Instance.Update();
+        // TODO(ImageManager): ImageManager.Instance.Update();
+        // TODO(SoundManager): SoundManager.Instance.Update();
+        // TODO(ParticleManager): ParticleManager.Instance.Update();
+        // TODO(AniPlayManager): AniPlayManager.Instance.Update();
+        TimerManager.Instance.Update();
+        // TODO(LoadManager): LoadManager.Instance.Update();
+        // TODO(CheckVersionManager): CheckVersionManager.Instance.Update();
+        // TODO(UIManager): UIManager.Instance.Update();
+        LuaUtils.LuaUpdate();
+        MainThreadManager.Instance.Update();
+        CheckTimeOver();
+        UpdateReportDataInThread();
+        // TODO(AutoTextureManager): AutoTextureManager.Instance.UpdateFromBehaviour();
+        // TODO(AutoSpriteManager): AutoSpriteManager.Instance.UpdateFromBehaviour();
+    }
+
+    private static void LateUpdateManagers()
+    {
+        // TODO(AnimationManager): AnimationManager.Instance.Update();
+        // TODO(MoveManager): MoveManager.Instance.Update();
+        // TODO(FlyEffectManager): FlyEffectManager.Instance.Update();
+        LuaUtils.LuaLateUpdate();
+    }
+}

@@ -1,0 +1,67 @@
+namespace Castellan.Client;
+
+// Background and return, quit and low memory.
+public sealed partial class Game
+{
+    private const int BackgroundFrameRate = 2;
+    private const int LongestAbsenceSeconds = 60;
+    private const int ReportedMemoryNotices = 3;
+
+    private int _lowMemoryCnt;
+
+    private static bool IsPlaying => Global.isFinish && DatabaseManager.PlayerDatabase.HasLogIn();
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (!isInited)
+            return;
+
+        Log.Info("Paused:" + paused);
+        if (paused)
+            GoToBackground();
+        else
+            ComeBack();
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (!isInited)
+            return;
+
+        // TODO(Client): Client.Instance.Close();
+        // TODO(LoadManager): LoadManager.Instance.StopDownload();
+        // TODO(PreDownLoadMgr): PreDownLoadMgr.Stop();
+    }
+
+    private static void GoToBackground()
+    {
+        App.TargetFrameRate = BackgroundFrameRate;
+        Global.GetAndClearNotificationTypeStrings();
+        // TODO(SoundManager): Pause(SoundType.Music); Pause(SoundType.Sound);
+        // TODO(LocalNotifactionManager): if (IsPlaying && !blockAppPause) SetData(), ignoring what it throws.
+        // TODO(Client): appGoBackgroundTime = the local wall clock in whole seconds.
+    }
+
+    private static void ComeBack()
+    {
+        // TODO(LuaUtilsCallAfterCheckGlobalVersionCode): blockAppPause = false;
+        App.TargetFrameRate = Global.FrameRate;
+        // TODO(SoundManager): Play(SoundType.Music); Play(SoundType.Sound);
+        if (!IsPlaying)
+            return;
+
+        // TODO(LocalNotifactionManager): Clear();
+        // TODO(DynamicFontTextureRebuildTracker): RefreshFont();
+        // TODO(Client): CheckPlayerLongTimeOffLine(LongestAbsenceSeconds);
+        Message.Instance.Send(MsgCMD.AppResume);
+    }
+
+    private void OnLowMemory()
+    {
+        var kilobytes = GC.GetTotalMemory(forceFullCollection: false) / 1024;
+        Log.Info(Invariant.Format("OnLowMemory:{0} TotalAllocate:{1:F2}", ++_lowMemoryCnt, kilobytes));
+        if (_lowMemoryCnt <= ReportedMemoryNotices)
+            ReportEach("low_memory", Invariant.Text(kilobytes / 1024, "F2"));
+        Message.Instance.Send(MsgCMD.OnMemoryLow);
+    }
+}

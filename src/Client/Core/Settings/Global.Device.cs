@@ -1,0 +1,66 @@
+namespace Castellan.Client;
+
+// The device's class, and the frame rate and quality that follow from it.
+public static partial class Global
+{
+    private const string DeviceTable = "DeviceInfo";
+    private const string DeviceTableHashKey = "DeviceInfoHash";
+
+    private static int frameRate;
+    private static int quality;
+
+    public static bool IsIos => App.Platform.Equals("iOS", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The stored frame rate; at first, one that suits the device.</summary>
+    public static int FrameRate
+    {
+        get => frameRate != 0 ? frameRate : frameRate = StoredOrChosen(nameof(FrameRate), isLowDevice ? 30 : IsIos ? 60 : 45);
+        set
+        {
+            App.TargetFrameRate = frameRate = value;
+            StoredSettings.SetInt(nameof(FrameRate), value);
+        }
+    }
+
+    /// <summary>The stored quality level; at first, one that suits the device.</summary>
+    public static int Quality
+    {
+        get => quality != 0 ? quality : quality = StoredOrChosen(nameof(Quality), IsLowProfile() ? 1 : 3);
+        set
+        {
+            // TODO(Quality): Engine.Quality.Level = value;
+            quality = value;
+            StoredSettings.SetInt(nameof(Quality), value);
+        }
+    }
+
+    /// <summary>A hook for a code patch.</summary>
+    public static bool IsLowProfile() => false;
+
+    /// <summary>Classes the device by the platform's own test.</summary>
+    public static void CheckLowDevice()
+    {
+        // TODO(PlatformCommon): isLowDevice = PlatformCommon.IsLowLevelDevice();
+    }
+
+    /// <summary>Classes the device by the device table, once that has loaded.</summary>
+    public static void CheckLowDevice(Action action)
+    {
+        // TODO(DevicePerformanceUtil): load DeviceTable with the hash under DeviceTableHashKey, classify, then call back.
+    }
+
+    /// <summary>Remembers which device table is current: the next start needs it before it has a resource list.</summary>
+    public static void SetDeviceInfoHash()
+    {
+        // TODO(ResourceManager): store the hash of the record DeviceTable under DeviceTableHashKey.
+    }
+
+    private static int StoredOrChosen(string key, int choice)
+    {
+        if (StoredSettings.GetInt(key) is not 0 and var stored)
+            return stored;
+
+        StoredSettings.SetInt(key, choice);
+        return choice;
+    }
+}

@@ -1,0 +1,73 @@
+namespace Castellan.Client;
+
+// Screen metrics, and the handles of the objects that outlive scenes.
+public static partial class Global
+{
+    public static int designWidth = 1920;
+    public static int designHeight = 1080;
+    public static int halfWidthOffset;
+    public static int leftAnchorOffset;
+    public static int rightAnchorOffset;
+    public static int deviceWidth;
+    public static int deviceHeight;
+    public static int deviceRealyHeight;
+    public static Vector2 pixelOffest;
+    public static Vector2 pixelOffestBottom;
+    public static Vector2 tempPixelOffest;
+    public static bool isPadScreen;
+    public static bool isNotchFixAtLandscape;
+
+    public static SceneObject? gameLooper;
+    public static Transform? gameEffect;
+    public static SceneObject? textEffectCameraGO;
+    public static FSM? sceneFSM;
+
+    // TODO(Font): public static Font? font;
+    // TODO(SceneController): public static SceneController? sceneCtrl;
+
+    private const int DefaultLayer = 3;
+    private const int SecondaryLayer = 4;
+    private const int ResBarHeight = 20;
+    private const float WidestWithoutNotch = 1.86f;
+
+    private static readonly string[] NotchedModels = ["iPhone10,3", "iPhone10,6", "iPhone11,2", "iPhone11,4", "iPhone11,6", "iPhone11,8"];
+    private static readonly string[] ViewsWithoutResBar = ["LoadingView", "MapOperateView", "LoginView", "BattleMainView", "BattleResoultView"];
+
+    private static Transform? mainCameraTf;
+    private static LuaFunction? notShowFunc;
+
+    // TODO(Camera): MainCamera, cached in mainCamera like MainCameraTF.
+    public static Transform? MainCameraTF => mainCameraTf.Exists() ? mainCameraTf : mainCameraTf = SceneObject.FindWithTag("MainCamera")?.Transform;
+
+    /// <summary>Whether the UI must keep clear of a notch.</summary>
+    public static bool NeedScreenFixed() =>
+        NotchedModels.Contains(Device.Model)
+        || Device.Model.StartsWith("iPhone12", StringComparison.Ordinal)
+        || (float)Screen.Width / Screen.Height > WidestWithoutNotch;
+
+    public static bool IsShowFixedBarView(string viewName) => viewName is not ("LoadingView" or "LoginView");
+
+    /// <summary>Whether a screen shows the resource bar along its top.</summary>
+    public static bool IsShowResBar(string viewName, int layer)
+    {
+        if (!LuaManager.Instance.IsLuaSystemOpen || viewName == "MainResBarView" || sceneFSM?.State == SceneState.Battle)
+            return false;
+
+        // The scripts name the exceptions: screens of the two main layers that go without the bar, and those of others that have it.
+        return layer is DefaultLayer or SecondaryLayer ? !ViewsWithoutResBar.Contains(viewName) && !IsException(viewName) : IsException(viewName);
+    }
+
+    public static int GetViewHeightByName(string name, int layer) => IsShowResBar(name, layer) ? deviceHeight - ResBarHeight : deviceHeight;
+
+    // TODO(UIManager): under the resource bar, tempPixelOffest = pixelOffest less ResBarHeight / the UI camera's orthographic size.
+    public static Vector2 GetPixelOffestByName(string name, int layer) => pixelOffest;
+
+    /// <summary>Forgets the script function that <see cref="IsShowResBar"/> asks, for its state is going.</summary>
+    public static void ClearResCheckLuaFunc() => notShowFunc = null;
+
+    private static bool IsException(string viewName)
+    {
+        notShowFunc ??= LuaManager.Instance.Lua.GetFunction("LuaHelper.GetNotShowResView");
+        return notShowFunc?.Invoke<bool>(viewName) ?? false;
+    }
+}

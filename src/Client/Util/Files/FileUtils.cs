@@ -1,0 +1,159 @@
+using System.Text;
+
+namespace Castellan.Client;
+
+/// <summary>
+/// The path roots and the file helpers. A helper that says so logs a failure and gives false, "" or null; the others raise it. Safe on
+/// any thread, as long as no two work on one file.
+/// </summary>
+public static partial class FileUtils
+{
+    public static bool Exists(string? path) => File.Exists(path);
+
+    /// <summary>Makes the folders above a file.</summary>
+    public static void CheckDirectory(string path) => Directory.CreateDirectory(Path.GetDirectoryName(path) ?? path);
+
+    /// <summary>Writes a file as UTF-8, with the folders above it. Logs a failure.</summary>
+    public static bool WriteFile(string path, string data) => Written(path, () => File.WriteAllText(path, data));
+
+    /// <summary>Writes a file, with the folders above it. Logs a failure.</summary>
+    public static bool WriteFile(string path, byte[] bytes) => Written(path, () => File.WriteAllBytes(path, bytes));
+
+    /// <summary>Appends to a file as UTF-8. Logs a failure.</summary>
+    public static bool WriteStringFile(string path, string data) => Written(path, () => File.AppendAllText(path, data));
+
+    /// <summary>Replaces a file so that a crash leaves either the old content or the new, never a mix.</summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content)
+    {
+        CheckDirectory(path);
+        SafeFile.WriteWhole(path, content);
+    }
+
+    /// <inheritdoc cref="WriteWhole(string, ReadOnlySpan{byte})"/>
+    public static void WriteWhole(string path, string text) => WriteWhole(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>A file's text with any byte-order mark; empty when it is missing. Logs a failure.</summary>
+    public static string ReadFile(string path) => GameUtils.BytesToString(ReadFileBytes(path));
+
+    /// <summary>Appends a file's lines to a list. Logs a failure.</summary>
+    public static void ReadFile(string path, List<string> lines) => Attempt(() => lines.AddRange(ReadFileAllLines(path) ?? []));
+
+    /// <summary>Null when the file is missing.</summary>
+    public static string? ReadFileAllText(string path) => Exists(path) ? File.ReadAllText(path) : null;
+
+    /// <summary>Null when the file is missing.</summary>
+    public static string[]? ReadFileAllLines(string path) => Exists(path) ? File.ReadAllLines(path) : null;
+
+    /// <summary>Null when the file is missing. Logs a failure.</summary>
+    public static byte[]? ReadFileBytes(string path)
+    {
+        byte[]? bytes = null;
+        if (Exists(path))
+            Attempt(() => bytes = File.ReadAllBytes(path));
+        return bytes;
+    }
+
+    /// <inheritdoc cref="ReadFileBytes"/>
+    public static byte[]? ReadStringFileBytesRemoveBOM(string path)
+    {
+        var bytes = ReadFileBytes(path);
+        var mark = Encoding.UTF8.Preamble;
+        return bytes != null && bytes.AsSpan().StartsWith(mark) ? bytes[mark.Length..] : bytes;
+    }
+
+    /// <inheritdoc cref="ReadFileBytes"/>
+    public static string? ReadStringFileRemoveBOM(string path) =>
+        ReadStringFileBytesRemoveBOM(path) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+
+    /// <summary>Moves a file, if it exists, over any other.</summary>
+    public static void ReNameFile(string src, string dest)
+    {
+        if (!Exists(src))
+            return;
+
+        CheckDirectory(dest);
+        File.Move(src, dest, overwrite: true);
+    }
+
+    /// <summary>Copies a file over any other; a missing source is no failure. Logs a failure.</summary>
+    public static bool CopyFile(string sourcePath, string destPath) =>
+        !Exists(sourcePath) || Written(destPath, () => File.Copy(sourcePath, destPath, overwrite: true));
+
+    /// <summary>0 when the file is missing.</summary>
+    public static int GetFileSize(string path) => new FileInfo(path) is { Exists: true } file ? (int)file.Length : 0;
+
+    /// <summary>Deletes a file if it exists. Logs a failure.</summary>
+    public static void DeleteFile(string path)
+    {
+        if (Exists(path))
+            Attempt(() => File.Delete(path));
+    }
+
+    /// <summary>Deletes a folder with all that it holds, if it exists. Logs a failure.</summary>
+    public static void DeleteDirectory(string path)
+    {
+        if (Directory.Exists(path))
+            Attempt(() => Directory.Delete(path, recursive: true));
+    }
+
+    /// <summary>
+    /// The files of a folder tree whose extension occurs in <paramref name="files"/> (any, when that is empty) and not in
+    /// <paramref name="filters"/>. Both name extensions side by side, in lower case: ".lua.txt".
+    /// </summary>
+    public static List<FileInfo> GetFiles(DirectoryInfo folder, string? files, string filters)
+    {
+        var found = new List<FileInfo>();
+        var folders = new Stack<DirectoryInfo>([folder]);
+        while (folders.TryPop(out var next))
+        {
+            foreach (var inner in next.GetDirectories())
+                folders.Push(inner);
+            found.AddRange(next.GetFiles().Where(file => Passes(file.Extension.ToLowerInvariant())));
+        }
+
+        return found;
+
+        bool Passes(string extension) => (string.IsNullOrEmpty(files) || files.Contains(extension)) && !filters.Contains(extension);
+    }
+
+    /// <summary>Appends every folder below a path, each before its own folders.</summary>
+    public static void AddPath(List<string> list, string path)
+    {
+        foreach (var folder in new DirectoryInfo(path).GetDirectories())
+        {
+            list.Add(folder.FullName.Replace('\\', '/'));
+            AddPath(list, folder.FullName);
+        }
+    }
+
+    /// <summary>The folders in which the scripts are looked for when they run from loose files, in order.</summary>
+    // TODO(LuaManager): AddLuaSearchFile(LuaManager) adds each of these to the search path of its state.
+    public static List<string> LuaSearchFolders()
+    {
+        var scripts = App.PackagedFolder + "/Scripts/Lua/";
+        var runtime = App.PackagedFolder + "/Scripts/Runtime";
+        List<string> folders = [scripts, App.PackagedFolder + "/Scripts/LuaPB"];
+        AddPath(folders, scripts);
+        return [.. folders, runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []];
+    }
+
+    private static bool Written(string path, Action write) => Attempt(() =>
+    {
+        CheckDirectory(path);
+        write();
+    });
+
+    private static bool Attempt(Action work)
+    {
+        try
+        {
+            work();
+            return true;
+        }
+        catch (Exception error)
+        {
+            GameUtils.LogError(error.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Castellan.Client.ZOND;
+
+/// <summary>gzip for whole files and byte arrays. Safe on any thread.</summary>
+public static class KGZip
+{
+    public const string ZIP_SUFFIX = ".gz";
+
+    private const int BlockSize = 4096;
+    private const int LargestUnpackedSize = 256 << 20;
+    private const int HeaderAndTrailerSize = 18;
+
+    // The library writes nothing at all for no data, which no other gzip reader accepts.
+    private static ReadOnlySpan<byte> EmptyMember => [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 3, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    public static string GetZipName(string fn) => fn + ZIP_SUFFIX;
+
+    /// <summary>Packs a file, by default beside itself. False when it is missing or on a failure, which is logged.</summary>
+    public static bool CompressFile(string src, string? dest = null) => Convert(src, string.IsNullOrEmpty(dest) ? GetZipName(src) : dest, Pack);
+
+    /// <summary>Unpacks a file. False when it is missing or on a failure, which is logged.</summary>
+    public static bool DeCompressFile(string src, string dest) => Convert(src, dest, (input, output) => Unpack(input, output, long.MaxValue));
+
+    public static byte[] CompressBytes(byte[] bytes)
+    {
+        using var packed = new MemoryStream();
+        Pack(new MemoryStream(bytes), packed);
+        return packed.ToArray();
+    }
+
+    /// <exception cref="InvalidDataException">The data is damaged, cut short or unreasonably large when unpacked.</exception>
+    public static byte[] Decompress(byte[] bytes)
+    {
+        using var unpacked = new MemoryStream();
+        Unpack(new MemoryStream(bytes), unpacked, LargestUnpackedSize);
+        return unpacked.ToArray();
+    }
+
+    private static bool Convert(string src, string dest, Action<Stream, Stream> convert)
+    {
+        if (!File.Exists(src))
+            return false;
+
+        try
+        {
+            using var input = File.OpenRead(src);
+            using var output = File.Create(dest);
+            convert(input, output);
+            return true;
+        }
+        catch (Exception error)
+        {
+            GameUtils.LogError(error);
+            return false;
+        }
+    }
+
+    private static void Pack(Stream input, Stream output)
+    {
+        if (input.Length == 0)
+        {
+            output.Write(EmptyMember);
+            return;
+        }
+
+        using var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true);
+        input.CopyTo(gzip, BlockSize);
+    }
+
+    private static void Unpack(Stream input, Stream output, long limit)
+    {
+        var stated = StatedLength(input);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
+        Span<byte> block = stackalloc byte[BlockSize];
+        while (gzip.Read(block) is > 0 and var count)
+        {
+            if (output.Position + count > limit)
+                throw new InvalidDataException($"The gzip data unpacks to more than {limit} bytes.");
+            output.Write(block[..count]);
+        }
+
+        // The library takes data that was cut short for whole; the length in the trailer tells.
+        if ((uint)output.Position != stated)
+            throw new InvalidDataException($"The gzip data unpacks to {output.Position} bytes, not the {stated} that it states.");
+    }
+
+    private static uint StatedLength(Stream input)
+    {
+        if (input.Length < HeaderAndTrailerSize)
+            throw new InvalidDataException("The data is too short to be gzip.");
+
+        Span<byte> length = stackalloc byte[sizeof(uint)];
+        input.Seek(-length.Length, SeekOrigin.End);
+        input.ReadExactly(length);
+        input.Position = 0;
+        return BinaryPrimitives.ReadUInt32LittleEndian(length);
+    }
+}

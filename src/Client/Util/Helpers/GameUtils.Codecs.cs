@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text;
+
+namespace Castellan.Client;
+
+// The compact forms in which a resource list writes digests, sizes and ids.
+public static partial class GameUtils
+{
+    private const int Md5Digits = 32;
+    private const int Base64Group = 3;
+    private const int LargestInt3 = 0xFFFFFF;
+    private const int Int3Length = 4;
+
+    /// <summary>A hexadecimal digest as Base64, filled with zero bytes so that it needs no "=".</summary>
+    public static string MD5ToBase64(string md5) => MD5ToBase64(Encoding.UTF8.GetBytes(md5.ToLowerInvariant()));
+
+    /// <summary>The same for lower-case digits held as bytes.</summary>
+    public static string MD5ToBase64(byte[] md5, int startIndex = 0)
+    {
+        var count = (md5.Length - startIndex) / 2;
+        var bytes = new byte[(count + Base64Group - 1) / Base64Group * Base64Group];
+        for (var i = 0; i < count; i++)
+            bytes[i] = (byte)(Digit(md5[startIndex + 2 * i]) * 16 + Digit(md5[startIndex + 2 * i + 1]));
+        return Convert.ToBase64String(bytes);
+
+        static int Digit(byte c) => c >= 'a' ? c - 'a' + 10 : c - '0';
+    }
+
+    public static string Base64ToMd5(string b64, int size = Md5Digits) =>
+        Convert.ToHexStringLower(Convert.FromBase64String(b64), 0, size / 2).PadRight(size, '\0');
+
+    /// <summary>A size as four Base64 characters, or in decimal when it needs more than three bytes.</summary>
+    public static string Int3ToB64(int n) =>
+        n > LargestInt3 ? Invariant.Text(n) : Convert.ToBase64String([(byte)(n >> 16), (byte)(n >> 8), (byte)n]);
+
+    public static int B64ToInt3(string str)
+    {
+        if (str.Length > Int3Length)
+            return int.Parse(str, CultureInfo.InvariantCulture);
+        return Convert.FromBase64String(str) is [var high, var middle, var low]
+            ? (high << 16) | (middle << 8) | low
+            : throw new FormatException($"\"{str}\" does not hold three bytes.");
+    }
+
+    /// <summary>The length of the beginning that two texts share.</summary>
+    public static int GetFirstSameLength(string? s1, string? s2) => s1.AsSpan().CommonPrefixLength(s2);
+}

@@ -1,0 +1,33 @@
+namespace Castellan.Client.Tests;
+
+/// <summary>The engine with the boot object on it, driving the managers each frame, but without the start-up chain.</summary>
+public abstract class ClientTest : EngineTest
+{
+    protected ClientTest()
+    {
+        Global.gameLooper = new SceneObject("GameLooper");
+        Global.gameLooper.KeepAcrossScenes();
+        Global.gameLooper.AddComponent<Game>().TakeCharge();
+    }
+
+    /// <summary>Collects the messages of these ids from now on.</summary>
+    protected static MessageRecorder Listen(params int[] ids) => new(ids);
+
+    /// <summary>Runs a chunk in the client's Lua state, and opens the scripts to native calls.</summary>
+    protected static void RunScript(string chunk)
+    {
+        LuaManager.Instance.Lua.RunChunk("""
+            LuaMain = LuaMain or { Update = function() end, LateUpdate = function() end, ClearDB = function() end }
+            SceneManager = SceneManager or { TransmitGlobalMessage = function() end }
+            """);
+        LuaManager.Instance.Lua.RunChunk(chunk);
+        LuaManager.Instance.InitOver();
+    }
+
+    /// <summary>Collects telemetry from now on, and gives the events that no uploader has taken, oldest first.</summary>
+    protected static IEnumerable<Dictionary<string, object?>> CollectReports()
+    {
+        Global.reportUrl ??= "http://collector.invalid";
+        return Game.logQueue;
+    }
+}
