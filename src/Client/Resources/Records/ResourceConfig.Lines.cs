@@ -1,0 +1,186 @@
+using System.Globalization;
+
+namespace Castellan.Client;
+
+// The record as a line of a resource list: id, path, extension, type, size, digest, save level, priority.
+public sealed partial class ResourceConfig
+{
+    public const string STR_SEP = "\t";
+
+    /// <summary>Stands for the previous line's value, or opens an id that begins like the previous one.</summary>
+    public const string REP = "-";
+
+    /// <summary>The list format with compact sizes and digests.</summary>
+    public const int CompactVersion = 2;
+
+    private const int DigestLength = 32;
+    private const int MinSharedPrefix = 3;
+    private const int MaxSharedPrefix = 78;
+
+    /// <summary>A shared prefix's length is written as the character this far above it.</summary>
+    private const int PrefixCodeBase = 47;
+
+    private const string UIFolder = "GameRes/UI";
+
+    private static readonly (string Folder, DesignType Type)[] DesignTypeByFolder =
+    [
+        ("GameRes/Effect", DesignType.Effect),
+        ("/UI/TexturePack", DesignType.Texture),
+        ("/UI/View", DesignType.UiView),
+        ("/UI/Puppet", DesignType.Puppet),
+        ("/UI/Atlas", DesignType.Atlas),
+        ("/CastleBuilding", DesignType.Building),
+        ("GameRes/Map", DesignType.Building),
+        ("/Castle/Castle1", DesignType.Building),
+        ("/Lua", DesignType.Code),
+        ("GameRes/Config", DesignType.Config),
+        ("GameRes/EventTrigger", DesignType.Guide),
+        ("GameRes/Scene", DesignType.Scene),
+    ];
+
+    private string WrittenPath => path.Length == 0 ? "/" : path;
+
+    /// <summary>Reads one line. A comment or a stub gives null; so does an unreadable line, which is logged.</summary>
+    public static ResourceConfig? CreateRC(string? line, ResourceConfig? previous, int formatVersion)
+    {
+        line = line?.Trim();
+        if (string.IsNullOrEmpty(line) || line.StartsWith('#'))
+            return null;
+
+        var fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (fields.Length < 3)
+            return null;
+
+        try
+        {
+            var record = new ResourceConfig();
+            record.Init(fields, previous, formatVersion);
+            return record;
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"{line}\n{failure.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Fills the record from the fields of a line, and throws when they make no sense.</summary>
+    public void Init(string[] fields, ResourceConfig? previous, int formatVersion)
+    {
+        id = fields[0];
+        path = fields[1] is "./" or "/" ? "" : fields[1];
+        extension = fields[2];
+        resType = (ResourceType)byte.Parse(fields[3], CultureInfo.InvariantCulture);
+        hash = "";
+        if (fields.Length is >= 7 and <= 10)
+            ReadSizeAndDigest(fields[4], fields[5], formatVersion);
+        if (previous != null)
+            ExpandRepeats(previous);
+
+        var (levelField, priorityField) = fields.Length switch
+        {
+            5 => (fields[4], "0"),
+            6 => (fields[4], fields[5]),
+            7 => (fields[6], "0"),
+            >= 8 and <= 10 => (fields[6], fields[7]),
+            _ => ("0", "0"),
+        };
+        normalPriority = priorityField == REP && previous != null ? previous.normalPriority : ParseNumber(priorityField);
+        resourceSaveLevel = ToSaveLevel(ParseNumber(levelField));
+
+        if (!StaysInRoot)
+            throw new FormatException("The file name leaves its root folder.");
+        DeriveFromPath();
+    }
+
+    /// <summary>The record as a list line that says "in the package", whatever its save level.</summary>
+    public string FullDataToString(ResourceConfig? previous, int formatVersion) =>
+        WriteLine(previous, formatVersion, ResourceSaveLevel.InPackage, sizeFormat: "D");
+
+    /// <summary>
+    /// The record as a line to publish. A decimal size is padded to five digits, so that it is not taken for a compact one when a
+    /// restart reads the packaged list again under the format version that the server named.
+    /// </summary>
+    public string ToListLine(ResourceConfig? previous, int formatVersion) =>
+        WriteLine(previous, formatVersion, resourceSaveLevel, sizeFormat: "D5");
+
+    /// <summary>A line for diagnostics; it is not read back.</summary>
+    public string DataToString() => string.Join(
+        STR_SEP, id, WrittenPath, extension, Text((int)resType), Text(priority), Text(size), hash, "0", isRemove ? "1" : "0",
+        Text((int)resourceSaveLevel), Text(normalPriority));
+
+    private string WriteLine(ResourceConfig? previous, int formatVersion, ResourceSaveLevel level, string sizeFormat)
+    {
+        var compact = formatVersion == CompactVersion;
+        var above = compact ? previous : null;
+        return string.Join(
+            STR_SEP,
+            above == null ? id : ShortenId(above.id),
+            path.Length > 1 && path == above?.path ? REP : WrittenPath,
+            extension == above?.extension ? REP : extension,
+            Text((int)resType),
+            compact ? GameUtils.Int3ToB64(size) : size.ToString(sizeFormat, CultureInfo.InvariantCulture),
+            compact ? GameUtils.MD5ToBase64(hash) : hash,
+            Text((int)level),
+            normalPriority >= PrioritiesPerLevel && normalPriority == above?.normalPriority ? REP : Text(normalPriority));
+    }
+
+    private void ReadSizeAndDigest(string sizeField, string digestField, int formatVersion)
+    {
+        var compact = formatVersion == CompactVersion;
+        size = compact ? GameUtils.B64ToInt3(sizeField) : ParseNumber(sizeField);
+        hash = compact && digestField.Length < DigestLength ? GameUtils.Base64ToMd5(digestField, DigestLength) : digestField;
+    }
+
+    private void ExpandRepeats(ResourceConfig previous)
+    {
+        if (path == REP)
+            path = previous.path;
+        if (extension == REP)
+            extension = previous.extension;
+        if (id.StartsWith(REP, StringComparison.Ordinal))
+            id = previous.id[..(id[1] - PrefixCodeBase)] + id[2..];
+    }
+
+    private string ShortenId(string previousId)
+    {
+        var shared = Math.Min(GameUtils.GetFirstSameLength(id, previousId), MaxSharedPrefix);
+        return shared < MinSharedPrefix ? id : REP + (char)(shared + PrefixCodeBase) + id[shared..];
+    }
+
+    private void DeriveFromPath()
+    {
+        var isUI = path.StartsWith(UIFolder, StringComparison.Ordinal);
+        back_priority = priority = isUI ? 10 : 1;
+        maxErrorTime = (byte)(isUI ? 4 : 3);
+        desType = extension == TextExtension ? DesignType.Txt : resType switch
+        {
+            ResourceType.Shader => DesignType.Shader,
+            ResourceType.Sound => DesignType.Sound,
+            ResourceType.Config => DesignType.Config,
+            _ => id.StartsWith("effect", StringComparison.Ordinal) ? DesignType.Effect : DesignTypeOf(path),
+        };
+    }
+
+    private static DesignType DesignTypeOf(string path)
+    {
+        foreach (var (folder, type) in DesignTypeByFolder)
+        {
+            if (path.Contains(folder, StringComparison.Ordinal))
+                return type;
+        }
+
+        return DesignType.UnKnow;
+    }
+
+    // Levels from 100 up keep this client's level in their last digit; levels that it does not know mean "in the package".
+    private static ResourceSaveLevel ToSaveLevel(int listed)
+    {
+        var level = listed < 100 ? listed : listed % 10;
+        return level <= (int)ResourceSaveLevel.DownloadAtUse ? (ResourceSaveLevel)level : ResourceSaveLevel.InPackage;
+    }
+
+    private static int ParseNumber(string field) => int.Parse(field, CultureInfo.InvariantCulture);
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+}

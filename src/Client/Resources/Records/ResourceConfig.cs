@@ -1,0 +1,155 @@
+using System.Globalization;
+
+namespace Castellan.Client;
+
+/// <summary>One loadable file: its line of the resource list, and the working state of its download and load.</summary>
+public sealed partial class ResourceConfig : IComparable<ResourceConfig>
+{
+    public const string ArchiveExtension = ".ab";
+    public const string TextExtension = ".txt";
+
+    /// <summary>A list priority is the background-download level times this, plus the order within the level.</summary>
+    private const int PrioritiesPerLevel = 100;
+
+    /// <summary>Puts every background priority below every foreground one.</summary>
+    private const int BackgroundOffset = 10000;
+
+    /// <summary>The next serial number. Records are also made on the parser threads.</summary>
+    private static int SID = 1;
+
+    /// <summary>Turns on <see cref="LogFormat"/>; set on records that a stuck request had to ask for again.</summary>
+    public bool useLog;
+
+    public string id = "";
+
+    /// <summary>The folder below a root, ending in "/"; empty for the root itself.</summary>
+    public string path = "";
+
+    public string extension = "";
+    public ResourceType resType;
+    public DesignType desType;
+
+    /// <summary>Place in the wait list: higher goes first, and below zero is background work.</summary>
+    public int priority;
+
+    /// <summary>Network errors do not count against <see cref="maxErrorTime"/>.</summary>
+    public bool NoDownFailSkip;
+
+    /// <summary>The base of the foreground priority.</summary>
+    public int back_priority;
+
+    /// <summary>Queued as a silent background download.</summary>
+    public bool isAutoDownLoad;
+
+    /// <summary>The background-download level.</summary>
+    public int extra_p1;
+
+    /// <summary>The order within the background-download level.</summary>
+    public int extra_p2;
+
+    /// <summary>In bytes. Zero or negative while the file is not on the device; the magnitude is the size.</summary>
+    public int size;
+
+    public int downSize;
+
+    /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none.</summary>
+    public string hash = "";
+
+    /// <summary>The archive only carries other files, which are written out when it arrives.</summary>
+    public bool isPack;
+
+    public ResourceSaveLevel resourceSaveLevel;
+    public bool isRemove;
+    public string version = "";
+    public LoadPathType pathType;
+
+    /// <summary>The path type before a download-only request; anything but <see cref="LoadPathType.NONE"/> marks one.</summary>
+    public LoadPathType backPathType = LoadPathType.NONE;
+
+    /// <summary>Asks the loader slot, once, to store what it fetched.</summary>
+    public bool isSave;
+
+    /// <summary>Failures of the current request.</summary>
+    public byte errorNum;
+
+    /// <summary>Failed downloads that are retried.</summary>
+    public byte maxErrorTime = 4;
+
+    /// <summary>A text, an archive, a table of assets by name, a sprite atlas or a path; null while not loaded.</summary>
+    public object? data;
+
+    /// <summary>Ids of the records that must be loaded first, direct and indirect alike.</summary>
+    public List<string>? depends;
+
+    public List<string>? supports;
+
+    /// <summary>How many loaded records depend on this one.</summary>
+    public int refCount;
+
+    /// <summary>Tells apart, in logs, records that share an id.</summary>
+    public readonly int InstanceId = Interlocked.Increment(ref SID) - 1;
+
+    /// <summary>The last download was given up.</summary>
+    public bool downLoadFail;
+
+    /// <summary>Start and end of the download, in clock ticks.</summary>
+    public long t_start, t_end;
+
+    public string fullId => id + extension;
+
+    /// <summary>The name in the packaged folder.</summary>
+    public string resPath => path + id + extension;
+
+    /// <summary>The name in the persistent folder and on the CDN.</summary>
+    public string resPathWithMd5 => $"{path}{id}_{hash}{extension}";
+
+    /// <summary>The name of a partial download.</summary>
+    public string resPathWithMd5ForDownload => $"{path}{id}_{hash}_temp{extension}";
+
+    /// <summary>The name of the file that holds the full path of the current version.</summary>
+    public string resPathForOldFilePath => path + id + "_md.md5";
+
+    /// <summary>The key in the dependency list.</summary>
+    public string resDependKey => path + id;
+
+    /// <summary>The priority column of the list.</summary>
+    public int normalPriority
+    {
+        get => extra_p1 * PrioritiesPerLevel + extra_p2;
+        set => (extra_p1, extra_p2) = Math.DivRem(value, PrioritiesPerLevel);
+    }
+
+    public bool IsForeground => priority >= 0;
+
+    public bool IsOnDevice => pathType is not (LoadPathType.Web or LoadPathType.WebDownload);
+
+    /// <summary>Whether every file name of this record lies inside the folder that it is joined to.</summary>
+    public bool StaysInRoot => RelativePath.StaysInRoot(resPath) && RelativePath.StaysInRoot(resPathWithMd5);
+
+    /// <summary>The asset of that name, when the payload is a table of assets.</summary>
+    public EngineObject? GetObject(string name) => (data as Dictionary<string, EngineObject?>)?.GetValueOrDefault(name);
+
+    public void LogFormat(string format, params ReadOnlySpan<object?> args)
+    {
+        if (useLog)
+            Log.Error($"RES:{id} {string.Format(CultureInfo.InvariantCulture, format, args)}");
+    }
+
+    public float GetDownTimeMs() => (t_end - t_start) / (float)TimeSpan.TicksPerMillisecond;
+
+    /// <summary>Makes this background or foreground work. A foreground priority grows with time, so newer requests go first.</summary>
+    public void SetAutoLoadMode(bool auto)
+    {
+        isAutoDownLoad = auto;
+        priority = auto ? -normalPriority - BackgroundOffset : back_priority + (int)Time.Real;
+    }
+
+    public void SetCacheMode() => priority = normalPriority;
+
+    public bool dataEqual(ResourceConfig other) =>
+        hash == other.hash && size == other.size && normalPriority == other.normalPriority
+        && path == other.path && resourceSaveLevel == other.resourceSaveLevel;
+
+    public int CompareTo(ResourceConfig? other) =>
+        path == other?.path ? string.CompareOrdinal(id, other.id) : string.CompareOrdinal(path, other?.path);
+}

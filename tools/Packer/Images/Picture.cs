@@ -1,0 +1,102 @@
+using System.Runtime.InteropServices;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Castellan.Packer;
+
+/// <summary>An image in straight-alpha RGBA, rows from the top.</summary>
+internal sealed class Picture(int width, int height)
+{
+    public const string Suffix = ".png";
+    public const int MaxSide = 8192;
+
+    private const uint ColourBits = 0x00FF_FFFF;
+
+    private readonly uint[] texels = new uint[width * height];
+
+    public int Width => width;
+
+    public int Height => height;
+
+    private SKImageInfo Format => new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+
+    /// <summary>Reads a bitmap as it is, or draws an SVG file at the given texels per unit.</summary>
+    public static Picture Load(string file, float scale)
+    {
+        using var bitmap = Path.GetExtension(file) == ".svg" ? Draw(file, scale) : Decode(file);
+        var picture = new Picture(bitmap.Width, bitmap.Height);
+        using var converted = new SKBitmap(picture.Format);
+        using var source = bitmap.PeekPixels();
+        source.ReadPixels(picture.Format, converted.GetPixels(), converted.RowBytes);
+        MemoryMarshal.Cast<byte, uint>(converted.GetPixelSpan()).CopyTo(picture.texels);
+        picture.BleedColours();
+        return picture;
+    }
+
+    /// <summary>Copies an image in, repeating its edge texels over a margin around it.</summary>
+    public void Paste(Picture image, int left, int top, int margin)
+    {
+        for (var y = -margin; y < image.Height + margin; y++)
+        {
+            for (var x = -margin; x < image.Width + margin; x++)
+                texels[(top + y) * width + left + x] = image.NearestTexel(x, y);
+        }
+    }
+
+    public byte[] ToPng()
+    {
+        using var image = SKImage.FromPixelCopy(Format, MemoryMarshal.AsBytes(texels.AsSpan()));
+        using var png = image.Encode(SKEncodedImageFormat.Png, quality: 100);
+        return png.ToArray();
+    }
+
+    private uint NearestTexel(int x, int y) => texels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+
+    // A clear texel comes out of the rasteriser black, and filtering would draw that as a dark rim round every shape.
+    private void BleedColours()
+    {
+        for (var i = 0; i < texels.Length; i++)
+        {
+            if (texels[i] > ColourBits)
+                continue;
+
+            var (y, x) = Math.DivRem(i, width);
+            var mostOpaque = 0u;
+            for (var neighbour = 0; neighbour < 9; neighbour++)
+                mostOpaque = Math.Max(mostOpaque, NearestTexel(x + neighbour % 3 - 1, y + neighbour / 3 - 1));
+            if (mostOpaque > ColourBits)
+                texels[i] = mostOpaque & ColourBits;
+        }
+    }
+
+    private static SKBitmap Decode(string file) => SKBitmap.Decode(file) ?? throw new ContentProblem(file, "it is not an image");
+
+    private static SKBitmap Draw(string file, float scale)
+    {
+        using var svg = new SKSvg();
+        var drawing = Parse(svg, file);
+        var size = new SKSizeI((int)MathF.Ceiling(drawing.CullRect.Width * scale), (int)MathF.Ceiling(drawing.CullRect.Height * scale));
+        if (Math.Min(size.Width, size.Height) < 1 || Math.Max(size.Width, size.Height) > MaxSide)
+            throw new ContentProblem(file, $"it would be {size.Width}x{size.Height} texels; a side must have 1 to {MaxSide}");
+
+        var bitmap = new SKBitmap(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        canvas.Scale(scale);
+        canvas.DrawPicture(drawing);
+        return bitmap;
+    }
+
+    private static SKPicture Parse(SKSvg svg, string file)
+    {
+        try
+        {
+            return svg.Load(file) ?? throw new InvalidDataException("it is not an SVG drawing");
+        }
+        catch (Exception mistake)
+        {
+            throw new ContentProblem(file, (mistake as XmlException)?.LineNumber ?? 1, mistake.Message);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Castellan.Packer;
+
+/// <summary>Takes over a file that the engine reads as it is. JSON is checked, and searched for references to other archives.</summary>
+internal sealed class CopyImporter : Importer
+{
+    public const string TemplateSuffix = ".template.json";
+
+    public override void Import(SourceItem input, ArchiveBuilder archive)
+    {
+        archive.AddAsset(input.Path, input.AssetName, input.Suffix, Read(input.Path, archive));
+        if (input.Suffix == TemplateSuffix)
+            archive.Contents.Templates.Add(input.AssetName);
+        if (File.Exists(input.SettingsFile))
+            archive.AddSideFile(input.Path, input.AssetName + input.Suffix + AuthoredJson.Suffix, Read(input.SettingsFile, archive));
+    }
+
+    private static byte[] Read(string file, ArchiveBuilder archive)
+    {
+        if (Path.GetExtension(file) != AuthoredJson.Suffix)
+            return File.ReadAllBytes(file);
+
+        // By way of text, which drops a byte-order mark.
+        var json = Encoding.UTF8.GetBytes(File.ReadAllText(file));
+        try
+        {
+            FindReferences(file, json, archive.Contents.References);
+            return json;
+        }
+        catch (JsonException mistake)
+        {
+            throw AuthoredJson.ProblemIn(file, mistake);
+        }
+    }
+
+    private static void FindReferences(string file, byte[] json, List<Reference> found)
+    {
+        var reader = new Utf8JsonReader(json, AuthoredJson.ReaderOptions);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.String || reader.GetString() is not [AssetReference.Mark, .. var target])
+                continue;
+            if (target.Split('#')[0].Split('/', 2) is [var archive, var asset])
+                found.Add(new Reference(archive, asset, file, json.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n') + 1));
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Castellan.Packer;
+
+/// <summary>JSON as authors may write it, with comments and trailing commas; mistakes are reported by line.</summary>
+internal static class AuthoredJson
+{
+    public const string Suffix = ".json";
+
+    public static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static T Read<T>(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Options) ?? throw new ContentProblem(file, "it holds only null");
+        }
+        catch (JsonException mistake)
+        {
+            throw ProblemIn(file, mistake);
+        }
+    }
+
+    /// <summary>Reads a settings file that need not exist.</summary>
+    public static T ReadOptional<T>(string file)
+        where T : new() => File.Exists(file) ? Read<T>(file) : new T();
+
+    public static byte[] Write<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
+
+    public static string WriteText<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    // The reader appends its own position, counted from zero, which would contradict ours.
+    public static ContentProblem ProblemIn(string file, JsonException mistake) =>
+        new(file, (mistake.LineNumber ?? 0) + 1, mistake.Message.Split([" Path: ", " LineNumber: "], StringSplitOptions.None)[0]);
+}

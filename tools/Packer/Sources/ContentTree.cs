@@ -1,0 +1,74 @@
+namespace Castellan.Packer;
+
+/// <summary>Finds the resources in the content folders. The game's folder mirrors the packaged folder.</summary>
+internal sealed class ContentTree
+{
+    /// <summary>Built-in content that the client reads as plain files, outside the built-in archive.</summary>
+    private const string PackagedFolder = "Packaged";
+
+    private const string GroupsFolder = "Groups";
+
+    /// <summary>Files that become resources as they are. Every other file is wrapped in an archive.</summary>
+    private static readonly string[] PlainExtensions = [ResourceConfig.TextExtension, ".mp4"];
+
+    public ContentTree(string builtInFolder, string gameFolder)
+    {
+        (builtInFolder, gameFolder) = (Path.GetFullPath(builtInFolder), Path.GetFullPath(gameFolder));
+        var packaged = Path.Combine(builtInFolder, PackagedFolder);
+        var groups = Path.Combine(gameFolder, GroupsFolder);
+
+        var builtIn = SourceItem.EntriesOf(builtInFolder).Except([packaged]).SelectMany(SourceItem.At).Select(KeepingFolders);
+        BuiltIn = new ResourceSource(builtInFolder, "", Engine.BuiltIn.ArchiveName, ResourceConfig.ArchiveExtension, new(), [.. builtIn]);
+        GroupFiles = [.. SourceItem.Below(groups)];
+        Scan(packaged, "", new ResourceSettings(), except: null);
+        Scan(gameFolder, "", new ResourceSettings(), except: groups);
+        CheckIds();
+
+        SourceItem KeepingFolders(SourceItem input)
+        {
+            var relative = Path.GetRelativePath(builtInFolder, input.Path).Replace('\\', '/');
+            return input with { Prefix = relative[..(relative.LastIndexOf('/') + 1)] };
+        }
+    }
+
+    public ResourceSource BuiltIn { get; }
+
+    public List<ResourceSource> Resources { get; } = [];
+
+    /// <summary>Files that each add members to the group of their name, or are a named table.</summary>
+    public IReadOnlyList<SourceItem> GroupFiles { get; }
+
+    private void Scan(string directory, string folder, ResourceSettings inherited, string? except)
+    {
+        var settings = inherited.With(Path.Combine(directory, ResourceSettings.FileName));
+        foreach (var path in SourceItem.EntriesOf(directory).Where(path => path != except))
+        {
+            if (SourceItem.IsPlainFolder(path) && Path.GetExtension(path) != ResourceConfig.ArchiveExtension)
+                Scan(path, folder + Path.GetFileName(path) + "/", settings, except: null);
+            else
+                Resources.Add(Describe(path, folder, settings));
+        }
+    }
+
+    private static ResourceSource Describe(string path, string folder, ResourceSettings inherited)
+    {
+        var origin = new SourceItem(path);
+        var inside = Path.Combine(path, ResourceSettings.FileName);
+        var settings = inherited.With(File.Exists(inside) ? inside : $"{path[..^origin.Suffix.Length]}.{ResourceSettings.FileName}");
+        var extension = PlainExtensions.Contains(origin.Suffix) ? origin.Suffix : ResourceConfig.ArchiveExtension;
+        return new ResourceSource(
+            path, folder, origin.Stem, extension, settings, [.. SourceItem.At(path), .. settings.Include.SelectMany(SourceItem.Below)]);
+    }
+
+    private void CheckIds()
+    {
+        var seen = new Dictionary<(string, bool), ResourceSource> { [(BuiltIn.Id, false)] = BuiltIn };
+        foreach (var resource in Resources)
+        {
+            if (resource.Id.StartsWith('-') || resource.FileName.Any(letter => char.IsWhiteSpace(letter) || ",;:#$".Contains(letter)))
+                throw new ContentProblem(resource.Origin, "a resource's name may not begin with \"-\" or hold blanks or any of ,;:#$");
+            if (!seen.TryAdd((resource.Id, resource.IsLowVariant), resource))
+                throw new ContentProblem(resource.Origin, $"its id is taken by {seen[(resource.Id, resource.IsLowVariant)].Origin}");
+        }
+    }
+}
