@@ -6,13 +6,19 @@ public static class SafeFile
     public const string DraftSuffix = ".draft";
 
     /// <summary>Replaces a file so that a crash leaves either the old content or the new, never a mix.</summary>
-    public static void WriteWhole(string path, ReadOnlySpan<byte> content)
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content) =>
+        WriteWhole(path, content, static (file, bytes) => file.Write(bytes));
+
+    /// <inheritdoc cref="WriteWhole(string, ReadOnlySpan{byte})"/>
+    public static void WriteWhole(string path, Stream content) => WriteWhole(path, content, static (file, source) => source.CopyTo(file));
+
+    private static void WriteWhole<T>(string path, T content, Action<Stream, T> write) where T : allows ref struct
     {
         // Beside the target, because a rename is atomic only within one file system.
         var draft = path + DraftSuffix;
         using (var file = File.Create(draft))
         {
-            file.Write(content);
+            write(file, content);
             file.Flush(flushToDisk: true);
         }
 

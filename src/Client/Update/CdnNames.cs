@@ -1,0 +1,19 @@
+namespace Castellan.Client;
+
+/// <summary>The names in a CDN tree, which the client and the publishing tool must agree on.</summary>
+public static class CdnNames
+{
+    /// <summary>The folder below a CDN root that holds everything else.</summary>
+    public const string Platform = "and";
+
+    /// <summary>The file whose first line is the digest of the current resource list.</summary>
+    public const string CurrentListDigest = "ResourceMd5.txt";
+
+    /// <summary>A full resource list.</summary>
+    public static string List(string digest, int format, bool forLowDevices) =>
+        $"{(format > 0 ? $"V{format}_" : "")}ResourceFull_{(forLowDevices ? "Low_" : "")}{digest.Trim()}.txt";
+
+    /// <summary>A digest from a server becomes part of a file name, so nothing but a plain word will do.</summary>
+    public static bool IsDigest(string? text) =>
+        text?.Trim() is { Length: > 0 } word && word.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '_' or '-');
+}

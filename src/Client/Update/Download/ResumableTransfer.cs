@@ -1,0 +1,110 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Castellan.Client;
+
+/// <summary>
+/// Fetches the rest of a partial file, blocking its worker thread. Trouble with the network, a broken body included, is thrown as
+/// <see cref="WebException"/>; trouble with the disk as whatever it is; a stop as <see cref="OperationCanceledException"/>.
+/// </summary>
+/// <param name="log">Takes the failures of <see cref="CloseHandler"/>.</param>
+internal sealed class ResumableTransfer(int bufferSize, Action<string> log, CancellationToken stop)
+{
+    private static readonly TimeSpan ResponseTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(40);
+
+    private readonly byte[] _buffer = new byte[bufferSize];
+    private string path = "";
+    private FileStream? down_fs;
+    private HttpRequestMessage? down_req;
+    private HttpResponseMessage? down_res;
+
+    /// <summary>How many bytes the partial file holds.</summary>
+    public long Position { get; private set; }
+
+    /// <summary>Opens the partial file, or makes an empty one.</summary>
+    public void Open(string partialPath)
+    {
+        (path, Position) = (partialPath, 0);
+        FileUtils.CheckDirectory(path);
+        // Unbuffered, so that killing the process loses nothing that has been received.
+        down_fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        Position = down_fs.Seek(0, SeekOrigin.End);
+    }
+
+    /// <summary>Asks for what the open file lacks, and waits for the head of the answer.</summary>
+    public void Request(string url)
+    {
+        down_req = new HttpRequestMessage(HttpMethod.Get, url) { Version = HttpVersion.Version11 };
+        if (Position > 0)
+            down_req.Headers.Range = new RangeHeaderValue(Position, null);
+
+        down_res = Await(ResponseTimeout, limit => Http.Client.SendAsync(down_req, HttpCompletionOption.ResponseHeadersRead, limit));
+        if (!down_res.IsSuccessStatusCode)
+            throw new WebException($"The server answered with status {(int)down_res.StatusCode}.", WebExceptionStatus.ProtocolError);
+    }
+
+    /// <summary>Appends the answer's body to the file, until it ends or the file is longer than it should be.</summary>
+    /// <param name="received">Called after each chunk.</param>
+    public void Receive(long totalSize, Action? received = null)
+    {
+        if (down_fs == null || down_res == null)
+            throw new InvalidOperationException("Nothing has been requested.");
+
+        var body = Await(ReadTimeout, down_res.Content.ReadAsStreamAsync);
+        while (Position <= totalSize && Await(ReadTimeout, limit => body.ReadAsync(_buffer, limit).AsTask()) is > 0 and var count)
+        {
+            down_fs.Write(_buffer, 0, count);
+            Position += count;
+            received?.Invoke();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Whether the closed file has this length and digest.</summary>
+    public bool Matches(long totalSize, string md5) => Position == totalSize && HashUtils.MD5(path) == md5;
+
+    public void CloseHandler()
+    {
+        Close(ref down_fs, $"Close FileStream {path} Ex:");
+        Close(ref down_res, "Close Down Stream Ex:");
+        Close(ref down_req, "Close Down Request Ex:");
+    }
+
+    private void Close<T>(ref T? handle, string complaint)
+        where T : class, IDisposable
+    {
+        try
+        {
+            handle?.Dispose();
+        }
+        catch (Exception error)
+        {
+            log(complaint + error);
+        }
+
+        handle = null;
+    }
+
+    private T Await<T>(TimeSpan timeout, Func<CancellationToken, Task<T>> step)
+    {
+        stop.ThrowIfCancellationRequested();
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        limit.CancelAfter(timeout);
+        try
+        {
+            return step(limit.Token).GetAwaiter().GetResult();
+        }
+        catch (Exception error) when (error is HttpRequestException or IOException or OperationCanceledException)
+        {
+            stop.ThrowIfCancellationRequested();
+            var status = error switch
+            {
+                OperationCanceledException => WebExceptionStatus.Timeout,
+                HttpRequestException => WebExceptionStatus.ConnectFailure,
+                _ => WebExceptionStatus.ReceiveFailure,
+            };
+            throw new WebException(error.Message, error, status, null);
+        }
+    }
+}

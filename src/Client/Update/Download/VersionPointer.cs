@@ -1,0 +1,26 @@
+namespace Castellan.Client;
+
+/// <summary>
+/// The file beside a downloaded resource that holds the full path of its current version. Versions are named for their digests, so
+/// this is the only way to find the one that a new version makes obsolete.
+/// </summary>
+internal static class VersionPointer
+{
+    /// <summary>Makes a file that is already in place the current version, and deletes the version before it.</summary>
+    /// <param name="deleting">Told the path of the old version, when there is one to delete.</param>
+    public static void Replace(string pointerPath, string filePath, Action<string>? deleting = null)
+    {
+        var previous = FileUtils.ReadFile(pointerPath);
+        if (FileUtils.IsInside(App.PersistentFolder, previous) && File.Exists(previous)
+            && Path.GetFullPath(previous) != Path.GetFullPath(filePath))
+        {
+            deleting?.Invoke(previous);
+            FileUtils.DeleteFile(previous);
+        }
+
+        Write(pointerPath, filePath);
+    }
+
+    /// <summary>Makes a file the current version and leaves the one before it where it is.</summary>
+    public static void Write(string pointerPath, string filePath) => WritableFolder.TryWrite(pointerPath, filePath);
+}

@@ -1,0 +1,57 @@
+namespace Castellan.Client;
+
+/// <summary>The HTTP service for small requests. They run one at a time, in the order sent, and each is answered exactly once.</summary>
+public sealed class HttpManager
+{
+    /// <summary>Seconds without progress after which a request fails.</summary>
+    private const float StallLimit = 7;
+
+    public static readonly HttpManager Instance = new();
+
+    private readonly Queue<HttpData> waitList = [];
+    private HttpData? runningData;
+
+    private HttpManager()
+    {
+    }
+
+    public void Init(Transform parent) => _ = new SceneObject("HttpLoader", parent);
+
+    public void Send(
+        string url, WebForm? form, string? bodyData, HttpCallBack? callBack,
+        Dictionary<string, string>? headers = null, bool useText = true, string tag = "") =>
+        waitList.Enqueue(new HttpData
+        {
+            url = url,
+            form = form,
+            bodyData = bodyData,
+            callBack = callBack,
+            headerDic = headers,
+            useText = useText,
+            tag = tag,
+        });
+
+    public void Update()
+    {
+        if (runningData == null && waitList.TryDequeue(out runningData))
+            WebRequestComponent.Instance.Send(runningData, OnRequestCallback, StallLimit);
+    }
+
+    public void OnRequestCallback(WebRequest response, LoadState state)
+    {
+        if (runningData is not { } request)
+            return;
+
+        // Cleared first, so that a callback which throws cannot block the queue.
+        runningData = null;
+        object? answer = null;
+        if (state == LoadState.Success)
+            answer = request.useText ? response.Text : response.Bytes;
+        else
+            GameUtils.LogError("OnReqDone()> HttpRequest failed: " + request.MaskedUrl);
+        request.callBack?.Invoke(answer, request.useText);
+    }
+
+    /// <summary>The completion of a request that ran on a <see cref="WebRequestActor"/>.</summary>
+    public void OnReqDone(TimeoutWWW request, LoadState state) => OnRequestCallback(request.Request, state);
+}

@@ -1,0 +1,93 @@
+namespace Castellan.Client;
+
+/// <summary>
+/// Sends the one request that start-up cannot do without, and hides network trouble from its caller: it retries by itself, and then
+/// offers the player a retry. A caller may therefore be answered with null first and with the data later.
+/// </summary>
+public sealed class HttpRequestManager
+{
+    private const int AttemptsPerSeries = 4;
+    private const string WeakNetworkTips = "UI_WeakNetworkTips";
+
+    public static readonly HttpRequestManager Instance = new();
+
+    private bool hasTask;
+    private string url = "";
+    private WebForm? form;
+    private string? bodyData;
+    private Dictionary<string, string>? headerDic;
+    private string tag = "";
+    private bool useText = true;
+    private HttpCallBack? callBack;
+    private Predicate<object>? isUsable;
+
+    /// <summary>Failed attempts since the request was taken or the player last retried.</summary>
+    private int errorTime;
+
+    private HttpRequestManager()
+    {
+    }
+
+    /// <summary>Takes the request. While an earlier one has not succeeded, this one gets a single attempt instead.</summary>
+    /// <param name="isUsable">
+    /// Tells a real answer from whatever else came with status 200, such as a gateway's login page, which counts as a failed attempt.
+    /// </param>
+    public void Send(
+        string url, WebForm? form, string? bodyData, HttpCallBack? callBack,
+        Dictionary<string, string>? headers = null, bool useText = true, string tag = "", Predicate<object>? isUsable = null)
+    {
+        if (hasTask)
+        {
+            GameUtils.LogError("HttpRequestManager 忙碌中，直接转HttpManager处理");
+            HttpManager.Instance.Send(url, form, bodyData, callBack, headers, useText, tag);
+            return;
+        }
+
+        (this.url, this.form, this.bodyData, headerDic) = (url, form, bodyData, headers);
+        (this.callBack, this.useText, this.tag, this.isUsable) = (callBack, useText, tag, isUsable);
+        hasTask = true;
+        AgreeReConnect();
+    }
+
+    /// <summary>Begins a series of attempts; the action of the retry button.</summary>
+    public void AgreeReConnect()
+    {
+        errorTime = 0;
+        RequestOneTime();
+    }
+
+    private static void HideWeakNetworkTips() =>
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
+
+    private void RequestOneTime() => HttpManager.Instance.Send(url, form, bodyData, RequestCallBack, headerDic, useText, tag);
+
+    private void RequestCallBack(object? data, bool useText)
+    {
+        if (data != null && isUsable?.Invoke(data) != false)
+        {
+            hasTask = false;
+            HideWeakNetworkTips();
+            callBack?.Invoke(data, useText);
+            return;
+        }
+
+        UIManager.Instance.Show(WeakNetworkTips);
+        if (++errorTime < AttemptsPerSeries)
+        {
+            UIManager.Instance.Show(WeakNetworkTips, UI_WeakNetworkTips.WeakTypeHttpRequest);
+            RequestOneTime();
+            return;
+        }
+
+        HideWeakNetworkTips();
+        callBack?.Invoke(null, useText);
+        OfferRetry();
+    }
+
+    private void OfferRetry() => UIManager.Instance.Show(
+        "LoadingOneButtonConfirmView",
+        LanguageManager.Instance.GetPreLanguage("connection_internet_unstable_title"),
+        LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description"),
+        LanguageManager.Instance.GetPreLanguage("connection_uppercase_retry_button"),
+        new Action(AgreeReConnect));
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Text;
+
+namespace Castellan.Client;
+
+/// <summary>Runs a request for as long as it makes progress, however slowly, and gives it up once it stalls.</summary>
+public sealed class WebRequestComponent : Singleton<WebRequestComponent>
+{
+    private const float PollInterval = 0.05f;
+    private const float ProgressTolerance = 0.0001f;
+
+    public delegate void WebRequestCallback(WebRequest response, LoadState state);
+
+    /// <summary>The engine's request for this one, not yet sent.</summary>
+    public static WebRequest NewWebRequest(HttpData data)
+    {
+        if (data.form != null)
+            return WebRequest.Post(data.url, data.form);
+        if (string.IsNullOrEmpty(data.bodyData))
+            return WebRequest.Get(data.url);
+
+        var request = WebRequest.Post(data.url, Encoding.UTF8.GetBytes(data.bodyData), "application/x-www-form-urlencoded");
+        foreach (var (name, value) in data.headerDic ?? [])
+            request.SetHeader(name, value);
+        return request;
+    }
+
+    /// <param name="timeout">Seconds without progress after which the request fails.</param>
+    public void Send(HttpData data, WebRequestCallback done, float timeout) => Game.Instance.StartRoutine(BeginRequest(data, done, timeout));
+
+    private static IEnumerator BeginRequest(HttpData data, WebRequestCallback done, float timeout)
+    {
+        using var request = NewWebRequest(data).Send();
+        var poll = Wait.RealSeconds(PollInterval);
+        var (lastProgress, lastTime) = (0f, Time.Real);
+        while (!request.IsDone)
+        {
+            if (request.Progress > lastProgress)
+            {
+                (lastProgress, lastTime) = (request.Progress, Time.Real);
+            }
+            else if (Time.Real - lastTime > timeout)
+            {
+                request.Abort();
+                done(request, Failure(data, $"No Data Received In {Invariant.Text(timeout)} seconds."));
+                yield break;
+            }
+
+            yield return poll;
+        }
+
+        done(request, request.Error is { } error ? Failure(data, error) : Completion(data, request));
+    }
+
+    private static LoadState Completion(HttpData data, WebRequest request)
+    {
+        GameUtils.Log($"{data.MaskedUrl} request complete ");
+        return Math.Abs(request.Progress - 1) < ProgressTolerance ? LoadState.Success : LoadState.Fail;
+    }
+
+    private static LoadState Failure(HttpData data, string error)
+    {
+        GameUtils.LogError($"{data.MaskedUrl} request failed, error: {error}");
+        return LoadState.Fail;
+    }
+}
