@@ -13,6 +13,7 @@ internal abstract class Importer
         [".frames"] = new FramesImporter(),
         [".table"] = new TableImporter(),
         [".language"] = new LanguageImporter(),
+        [".score"] = new ScoreImporter(),
     };
 
     /// <summary>Whether an importer of its own reads this file or folder.</summary>

@@ -42,7 +42,7 @@ public sealed partial class Game
     {
         // TODO(Client): Client.Instance.Update();
         WaitManager.Instance.Update();
-        // TODO(HttpManager): HttpManager.Instance.Update();
+        HttpManager.Instance.Update();
         // TODO(ImageManager): ImageManager.Instance.Update();
         // TODO(SoundManager): SoundManager.Instance.Update();
         // TODO(ParticleManager): ParticleManager.Instance.Update();

@@ -83,6 +83,12 @@ public sealed partial class Game
         // TODO(QSDKInterface): QSDKInterface.SendCustomEvent(FunnelEvent, key, value);
     }
 
+    /// <summary>Sends an analytics event, the first time on this installation only.</summary>
+    public static void FunnelOnce(string eventId)
+    {
+        // TODO(QSDKInterface): QSDKInterface.SendLoginAnalyticsEvent(eventId);
+    }
+
     /// <summary>Reports the first few exceptions of the connection.</summary>
     public void ExceptionReport(string msg)
     {

@@ -7,7 +7,9 @@ namespace Castellan.Client;
 public sealed class HttpRequestManager
 {
     private const int AttemptsPerSeries = 4;
-    private const string WeakNetworkTips = "UI_WeakNetworkTips";
+
+    // TODO(UI_WeakNetworkTips): use its constant.
+    private const int WeakTypeHttpRequest = 1;
 
     public static readonly HttpRequestManager Instance = new();
 
@@ -57,7 +59,7 @@ public sealed class HttpRequestManager
     }
 
     private static void HideWeakNetworkTips() =>
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakTypeHttpRequest);
 
     private void RequestOneTime() => HttpManager.Instance.Send(url, form, bodyData, RequestCallBack, headerDic, useText, tag);
 
@@ -71,10 +73,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        UIManager.Instance.Show(WeakNetworkTips);
+        // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips");
         if (++errorTime < AttemptsPerSeries)
         {
-            UIManager.Instance.Show(WeakNetworkTips, UI_WeakNetworkTips.WeakTypeHttpRequest);
+            // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips", WeakTypeHttpRequest);
             RequestOneTime();
             return;
         }
@@ -84,10 +86,15 @@ public sealed class HttpRequestManager
         OfferRetry();
     }
 
-    private void OfferRetry() => UIManager.Instance.Show(
-        "LoadingOneButtonConfirmView",
-        LanguageManager.Instance.GetPreLanguage("connection_internet_unstable_title"),
-        LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description"),
-        LanguageManager.Instance.GetPreLanguage("connection_uppercase_retry_button"),
-        new Action(AgreeReConnect));
+    private void OfferRetry()
+    {
+        object[] box =
+        [
+            LanguageManager.Instance.GetPreLanguage("connection_internet_unstable_title"),
+            LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description"),
+            LanguageManager.Instance.GetPreLanguage("connection_uppercase_retry_button"),
+            new Action(AgreeReConnect),
+        ];
+        // TODO(UIManager): UIManager.Instance.Show("LoadingOneButtonConfirmView", box);
+    }
 }

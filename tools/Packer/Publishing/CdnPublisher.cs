@@ -1,0 +1,118 @@
+using System.Text;
+
+namespace Castellan.Packer;
+
+/// <summary>
+/// Publishes into a CDN tree. Files are only ever added, and the file that points to a version is written last, so a client in the
+/// middle of an update and a publisher that is interrupted both leave no harm.
+/// </summary>
+/// <param name="root">The folder that is served as the CDN root.</param>
+public sealed class CdnPublisher(string root)
+{
+    private const string CurrentPointer = CdnNames.CurrentListDigest;
+    private const string NextPointer = "NextResourceMd5.txt";
+    private const string PatchPointer = "PatchMd5.txt";
+
+    /// <summary>How many earlier versions get a zip patch. Older clients download file by file.</summary>
+    private const int PatchedVersions = 5;
+
+    private static readonly bool[] DeviceClasses = [false, true];
+    private static readonly int[] ListFormats = [0, ResourceConfig.CompactVersion];
+
+    private string HistoryFile => Path.Combine(root, "releases.json");
+
+    /// <summary>Makes this content the current version, which is a new one only if the content has changed.</summary>
+    public Release Publish(PackedContent content)
+    {
+        var history = ReadHistory();
+        var release = Stage(content, history);
+        if (release != history.LastOrDefault())
+            Write(HistoryFile, AuthoredJson.Write<Release[]>([.. history, release]));
+
+        WriteText(CurrentPointer, release.ListDigest);
+        if (File.Exists(PathOf(NextPointer)) && File.ReadAllText(PathOf(NextPointer)) == release.ListDigest)
+            File.Delete(PathOf(NextPointer));
+        return release;
+    }
+
+    /// <summary>Offers this content as the next version, which running clients fetch ahead of its <see cref="Publish"/>.</summary>
+    public Release Announce(PackedContent content)
+    {
+        var release = Stage(content, ReadHistory());
+        WriteText(NextPointer, release.ListDigest);
+        return release;
+    }
+
+    /// <summary>Makes this the code patch that clients load at their next start, and gives its digest.</summary>
+    public string PublishPatch(byte[] patch)
+    {
+        var digest = Store.DigestOf(patch);
+        Write(PathOf($"Assembly-Core.{digest}.bytes"), patch);
+        WriteText(PatchPointer, digest);
+        return digest;
+    }
+
+    private static string DigestOfLists(Func<bool, string> listFor) =>
+        Store.DigestOf(Encoding.UTF8.GetBytes(string.Concat(DeviceClasses.Select(listFor))));
+
+    private static void Write(string path, byte[] bytes)
+    {
+        new FileInfo(path).Directory?.Create();
+        SafeFile.WriteWhole(path, bytes);
+    }
+
+    private string PathOf(string name) => Path.Combine(root, CdnNames.Platform, name);
+
+    private void WriteText(string name, string text) => Write(PathOf(name), Encoding.UTF8.GetBytes(text));
+
+    private Release[] ReadHistory() => File.Exists(HistoryFile) ? AuthoredJson.Read<Release[]>(HistoryFile) : [];
+
+    /// <summary>Writes every file of a version without pointing anyone to it.</summary>
+    private Release Stage(PackedContent content, Release[] history)
+    {
+        var resources = content.Resources;
+        foreach (var resource in resources.Where(resource => !File.Exists(PathOf(resource.Record.resPathWithMd5))))
+            Write(PathOf(resource.Record.resPathWithMd5), File.ReadAllBytes(resource.File));
+
+        var fingerprint = DigestOfLists(low => ResourceList.Write(resources, low));
+        if (history is [.., var latest] && latest.Fingerprint == fingerprint)
+            return latest;
+
+        var version = $"{Global.versionString}.{history.Length}";
+        var headers = DeviceClasses.ToDictionary(low => low, low => WritePatches(resources, low, version, history.TakeLast(PatchedVersions)));
+        var digest = DigestOfLists(low => ResourceList.Write(resources, low, header: headers[low]));
+        foreach (var low in DeviceClasses)
+        {
+            foreach (var format in ListFormats)
+                WriteText(CdnNames.List(digest, format, low), ResourceList.Write(resources, low, format, headers[low]));
+        }
+
+        // A client that has never updated counts as version 0, and has nothing but its package.
+        var present = resources.Where(resource => resource.Delivery == Delivery.Package || (resource.Delivery == Delivery.Update && history.Length > 0));
+        return new Release(version, digest, fingerprint, [.. present.Select(resource => resource.Record.resPathWithMd5)]);
+    }
+
+    /// <summary>Writes a zip patch from each earlier version, and gives the list header that offers them.</summary>
+    private string WritePatches(IEnumerable<PackedResource> resources, bool low, string version, IEnumerable<Release> earlier)
+    {
+        var eligible = ResourceList.Choose(resources, low).Where(ZipPatchWriter.Carries).ToArray();
+        List<string> unpatched = [];
+        List<object[]> patches = [];
+        foreach (var from in earlier)
+        {
+            var missing = eligible.ExceptBy(from.Files, resource => resource.Record.resPathWithMd5).ToArray();
+            if (missing.Length == 0)
+            {
+                unpatched.Add(from.Version);
+                continue;
+            }
+
+            var zip = ZipPatchWriter.Write(missing);
+            var digest = Store.DigestOf(zip);
+            Write(PathOf($"{from.Version}{(low ? "_Low" : "")}_{digest}.zip"), zip);
+            patches.Add([from.Version, zip.Length, digest]);
+        }
+
+        return Json.Write(new { CurVer = version, IgnoreVer = unpatched, HistoryVer = patches });
+    }
+}
