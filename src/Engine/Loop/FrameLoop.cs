@@ -33,6 +33,7 @@ public static class FrameLoop
         BehaviourSchedule.LateUpdates.Run();
         Run(FramePhase.UiGeometry);
         Run(FramePhase.Render);
+        Guard(Graphics.DrawFrame);
         RoutineSchedule.Resume(atEndOfFrame: true);
         DeferredDestruction.RunDue();
         Run(FramePhase.End);

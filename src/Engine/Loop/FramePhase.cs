@@ -12,7 +12,7 @@ public enum FramePhase
     /// <summary>After late updates, when everything has its place.</summary>
     UiGeometry,
 
-    /// <summary>Cameras draw.</summary>
+    /// <summary>Just before the cameras draw.</summary>
     Render,
 
     /// <summary>Last, after end-of-frame routines and deferred destruction.</summary>

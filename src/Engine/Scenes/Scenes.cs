@@ -84,6 +84,7 @@ public static class Scenes
             foreach (var old in LoadedScenes.ToArray())
                 old.DestroyRoots();
             LoadedScenes.Clear();
+            Lighting.Lightmaps = [];
         }
 
         LoadedScenes.Add(scene);

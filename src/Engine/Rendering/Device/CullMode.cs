@@ -1,0 +1,9 @@
+namespace Castellan.Engine;
+
+/// <summary>Which faces are left out. Front faces are clockwise.</summary>
+public enum CullMode
+{
+    Back,
+    Front,
+    Off,
+}

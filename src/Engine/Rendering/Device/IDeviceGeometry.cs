@@ -1,0 +1,7 @@
+namespace Castellan.Engine;
+
+/// <summary>Vertices and triangle indices on the graphics device.</summary>
+public interface IDeviceGeometry : IDisposable
+{
+    void Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
+}

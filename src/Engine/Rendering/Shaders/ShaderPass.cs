@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+
+namespace Castellan.Engine;
+
+/// <summary>One pass of a shader. It is compiled on first use for each combination of the keywords that its source tests.</summary>
+internal sealed partial class ShaderPass(Shader shader, DrawState state, string vertexSource, string fragmentSource)
+{
+    private readonly Dictionary<ulong, IDeviceProgram?> programs = [];
+
+    private readonly string[] keywords =
+        [.. KeywordTest().Matches(vertexSource + fragmentSource).Select(test => test.Groups[1].Value).Distinct()];
+
+    public DrawState State => state;
+
+    /// <summary>The program for a material; null when it does not compile, which is logged once.</summary>
+    public IDeviceProgram? ProgramFor(IGraphicsDevice device, Material material, HashSet<string> drawKeywords)
+    {
+        var variant = 0UL;
+        for (var i = 0; i < keywords.Length; i++)
+        {
+            var keyword = keywords[i];
+            if (drawKeywords.Contains(keyword) || material.Keywords.Contains(keyword) || Shader.GlobalKeywords.Contains(keyword))
+                variant |= 1UL << i;
+        }
+
+        if (!programs.TryGetValue(variant, out var program))
+            programs[variant] = program = Compile(device, variant);
+        return program;
+    }
+
+    public void ReleasePrograms()
+    {
+        foreach (var program in programs.Values)
+            program?.Dispose();
+        programs.Clear();
+    }
+
+    [GeneratedRegex(@"(?:#\s*ifn?def\s+|\bdefined\s*\(\s*)(\w+)")]
+    private static partial Regex KeywordTest();
+
+    private IDeviceProgram? Compile(IGraphicsDevice device, ulong variant)
+    {
+        var defined = keywords.Where((_, i) => (variant >> i & 1) != 0).Select(keyword => $"#define {keyword}\n");
+        var head = ShaderPrelude.Version + string.Concat(defined);
+        try
+        {
+            return device.Compile(head + vertexSource, head + fragmentSource);
+        }
+        catch (InvalidDataException error)
+        {
+            Log.Error($"Shader \"{shader.Name}\" does not compile: {error.Message}");
+            return null;
+        }
+    }
+}

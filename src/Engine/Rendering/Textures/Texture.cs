@@ -1,0 +1,150 @@
+namespace Castellan.Engine;
+
+/// <summary>
+/// An image whose pixels stay readable in memory, rows from the bottom. It reaches the graphics device when it is first drawn,
+/// so it can be made on any thread.
+/// </summary>
+public class Texture : Asset
+{
+    private const int ColourBytes = 4;
+
+    private byte[]? pixels;
+    private IDeviceTexture? uploaded;
+    private bool changed = true;
+
+    public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba)
+    {
+        Format = format;
+        Allocate(width, height);
+    }
+
+    public static Texture White => field = field.Exists() ? field : Plain("white", Colour32.White);
+
+    public static Texture Black => field = field.Exists() ? field : Plain("black", Colour.Black);
+
+    public static Texture Clear => field = field.Exists() ? field : Plain("clear", default);
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public Vector2 Size => new(Width, Height);
+
+    public TextureFormat Format { get; }
+
+    public TextureFilter Filter { get; set; }
+
+    public TextureWrap Wrap { get; set; }
+
+    /// <summary>Whether reduced copies are made for drawing the texture small. Takes effect at the next <see cref="Apply"/>.</summary>
+    public bool Mipmaps { get; set; }
+
+    /// <summary>The sprite of the whole image, for a texture that was loaded from an image file.</summary>
+    public Sprite? Sprite { get; internal set; }
+
+    public override IEnumerable<Asset> SubAssets => Sprite is null ? [] : [Sprite];
+
+    public int BytesPerPixel => Format is TextureFormat.Red or TextureFormat.Alpha ? 1 : ColourBytes;
+
+    /// <summary>The pixels themselves, with straight alpha. Call <see cref="Apply"/> after writing to them.</summary>
+    public virtual Span<byte> Pixels => pixels ??= new byte[checked(Width * Height * BytesPerPixel)];
+
+    /// <summary>Reads a PNG or JPEG image; null when the bytes are neither.</summary>
+    public static Texture? Decode(ReadOnlySpan<byte> image) => ImageCodec.Decode(image);
+
+    public byte[] EncodePng() => ImageCodec.EncodePng(this);
+
+    public byte[] EncodeJpeg(int quality = 75) => ImageCodec.EncodeJpeg(this, quality);
+
+    /// <summary>A position outside the texture gives the nearest pixel on its edge.</summary>
+    public Colour32 GetPixel(int x, int y)
+    {
+        var pixel = Pixels[OffsetOf(Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1))..];
+        return Format switch
+        {
+            TextureFormat.Red => new Colour32(pixel[0], 0, 0, byte.MaxValue),
+            TextureFormat.Alpha => new Colour32(byte.MaxValue, byte.MaxValue, byte.MaxValue, pixel[0]),
+            TextureFormat.Rgb => new Colour32(pixel[0], pixel[1], pixel[2], byte.MaxValue),
+            _ => new Colour32(pixel[0], pixel[1], pixel[2], pixel[3]),
+        };
+    }
+
+    /// <summary>A position outside the texture is ignored.</summary>
+    public void SetPixel(int x, int y, Colour32 colour)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height)
+            return;
+
+        var pixel = Pixels[OffsetOf(x, y)..];
+        if (BytesPerPixel == 1)
+            pixel[0] = Format == TextureFormat.Red ? colour.R : colour.A;
+        else
+            (pixel[0], pixel[1], pixel[2], pixel[3]) = (colour.R, colour.G, colour.B, colour.A);
+    }
+
+    /// <summary>Fills this texture from the part of another, or of the screen, whose bottom left pixel is (x, y).</summary>
+    public void CopyFrom(Texture source, int x = 0, int y = 0)
+    {
+        var (left, right) = (Math.Max(0, -x), Math.Min(Width, source.Width - x));
+        var (bottom, top) = (Math.Max(0, -y), Math.Min(Height, source.Height - y));
+        for (var row = bottom; row < top; row++)
+        {
+            for (var column = left; column < right; column++)
+                SetPixel(column, row, source.GetPixel(x + column, y + row));
+        }
+
+        Apply();
+    }
+
+    /// <summary>Gives the texture a new size and blank pixels.</summary>
+    public void Resize(int width, int height)
+    {
+        Allocate(width, height);
+        ReleaseFromDevice();
+    }
+
+    /// <summary>Makes changed pixels show. However often it is called, they are sent once before the next draw.</summary>
+    public void Apply() => changed = true;
+
+    /// <summary>Brings the device's copy up to date.</summary>
+    internal virtual IDeviceImage OnDevice(IGraphicsDevice device)
+    {
+        if (uploaded is null || changed)
+        {
+            uploaded ??= device.CreateTexture();
+            uploaded.Upload(Width, Height, Format, Pixels, Mipmaps);
+            changed = false;
+        }
+
+        uploaded.SetSampling(new Sampling(Filter, Wrap, Mipmaps ? Math.Max(0, Quality.TextureLimit) : 0));
+        return uploaded;
+    }
+
+    private protected virtual void ReleaseFromDevice()
+    {
+        uploaded?.Dispose();
+        uploaded = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseFromDevice();
+        pixels = null;
+    }
+
+    private static Texture Plain(string name, Colour32 colour)
+    {
+        var texture = new Texture(1, 1) { Name = name };
+        texture.SetPixel(0, 0, colour);
+        return texture;
+    }
+
+    private void Allocate(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        (Width, Height, pixels) = (width, height, null);
+    }
+
+    private int OffsetOf(int x, int y) => (y * Width + x) * BytesPerPixel;
+}
