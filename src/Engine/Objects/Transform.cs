@@ -84,6 +84,8 @@ public sealed partial class Transform : Component
         }
     }
 
+    public Matrix4x4 LocalToParent => Matrix4x4.FromPose(LocalPosition, LocalRotation, LocalScale);
+
     /// <summary>All zero while a scale is zero.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : default;
 
@@ -160,7 +162,7 @@ public sealed partial class Transform : Component
         if (!isStale)
             return;
 
-        localToWorld = Matrix4x4.FromPose(LocalPosition, LocalRotation, LocalScale);
+        localToWorld = LocalToParent;
         worldRotation = LocalRotation;
         if (Parent is { } parent)
         {
