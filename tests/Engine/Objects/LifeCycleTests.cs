@@ -1,0 +1,98 @@
+namespace Castellan.Engine.Tests;
+
+public class LifeCycleTests : EngineTest
+{
+    [IsolatedFact]
+    public void HooksRunInOrderFromWakingToDeferredDestruction()
+    {
+        var a = Recorder.On("a");
+        var b = Recorder.On("b", a.Transform);
+        Assert.Equal("a.wake a.enable b.wake b.enable", Recorder.Take());
+
+        a.SceneObject.Destroy();
+        Assert.True(b.Exists());
+        Step(2);
+        Assert.Equal("a.start b.start a.update b.update a.late b.late a.disable b.disable a.destroy b.destroy", Recorder.Take());
+        Assert.False(b.Exists() || b.Transform.Exists() || a.SceneObject.Exists());
+        Assert.Empty(Scenes.Active.Roots);
+    }
+
+    [IsolatedFact]
+    public void WakingWaitsForAnActiveParentAndStartRunsOnce()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var a = Recorder.On("a", parent.Transform);
+        Step();
+        Assert.Equal("", Recorder.Take());
+
+        a.Transform.SetParent(null);
+        Step();
+        a.Enabled = false;
+        Step();
+        a.Enabled = true;
+        Step();
+        Assert.Equal("a.wake a.enable a.start a.update a.late a.disable a.enable a.update a.late", Recorder.Take());
+    }
+
+    [IsolatedFact]
+    public void AHookMayThrowDestroyOrCreateWithoutUpsettingTheFrame()
+    {
+        var (a, b, _) = (Recorder.On("a"), Recorder.On("b"), Recorder.On("c"));
+        Step();
+        Recorder.Take();
+        a.InHook = _ =>
+        {
+            a.InHook = null;
+            b.SceneObject.DestroyNow();
+            Recorder.On("d");
+            throw new InvalidOperationException("boom");
+        };
+
+        Step();
+        Assert.Equal("a.update b.disable b.destroy d.wake d.enable c.update d.start a.late c.late d.late", Recorder.Take());
+        Assert.Equal(["InvalidOperationException: boom"], TakeErrors());
+    }
+
+    [IsolatedFact]
+    public void AHigherUpdateOrderRunsLaterWheneverItWasAdded()
+    {
+        new SceneObject("last").AddComponent<Straggler>();
+        Recorder.On("a");
+        Recorder.On("b");
+        Step();
+        Assert.EndsWith("a.update b.update last.update a.late b.late last.late", Recorder.Take());
+    }
+
+    [IsolatedFact]
+    public void SearchesDifferInWhetherTheySeeInactiveObjects()
+    {
+        var root = TestArchive.Instantiate("""
+            {"name": "Root", "children": [
+              {"name": "Hall", "active": false, "children": [{"name": "Door", "components": [{"type": "Recorder"}]}]},
+              {"name": "Yard", "children": [{"name": "Door", "tag": "Exit"}]}]}
+            """);
+
+        Assert.Equal("Root/Hall/Door", root.Transform.Find("Hall/Door")?.Path);
+        Assert.All(["Door", "Yard/Door", "/Root/Yard/Door"], path => Assert.Equal("Root/Yard/Door", SceneObject.Find(path)?.Transform.Path));
+        Assert.All(["Hall/Door", "/Yard", "Root/Door"], path => Assert.Null(SceneObject.Find(path)));
+        Assert.Same(SceneObject.Find("Door"), SceneObject.FindWithTag("Exit"));
+        Assert.Empty(root.GetComponentsInChildren<Recorder>());
+        Assert.Same(root.GetComponentInChildren<Recorder>(includeInactive: true), root.Transform.Find("Hall/Door")!.SceneObject.GetComponent("Behaviour"));
+    }
+
+    [IsolatedFact]
+    public async Task AMessageFromAnyThreadReachesThePrivateMethodOfTheNamedObject()
+    {
+        Recorder.On("a");
+        await Task.Run(() => SceneObject.Post("a", "Hear", "hello"));
+        Recorder.Take();
+        Step();
+        Assert.StartsWith("a.hello a.start", Recorder.Take());
+    }
+
+    private sealed class Straggler : Recorder
+    {
+        protected internal override int UpdateOrder => 1;
+    }
+}
