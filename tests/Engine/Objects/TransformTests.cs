@@ -34,7 +34,7 @@ public class TransformTests : EngineTest
     [Fact]
     public void EulerAnglesGiveBackTheSameRotationAlsoAtThePoles()
     {
-        var angle = Gen.OneOf(Gen.Int[-3600, 3600].Select(tenths => tenths / 10f), Gen.OneOfConst(90f, -90f, 180f));
+        var angle = Gen.OneOf(Gen.Int[-3600, 3600].Select(tenths => tenths / 10f), Gen.Int[-2, 2].Select(quarters => quarters * 90f));
         Gen.Select(angle, angle, angle).Sample((x, y, z) =>
         {
             var rotation = Quaternion.FromEuler(x, y, z);
