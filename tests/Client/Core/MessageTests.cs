@@ -1,0 +1,105 @@
+namespace Castellan.Client.Tests;
+
+public sealed class MessageTests : ClientTest
+{
+    private const int Id = MsgCMD.NetMask;
+
+    private readonly List<string> heard = [];
+
+    private static Message Bus => Message.Instance;
+
+    [IsolatedFact]
+    public void ListenersChangedDuringADispatchTakeEffectAsPromised()
+    {
+        Listener late = Hearing("late"), doomed = Hearing("doomed");
+        var first = Hearing("first", () =>
+        {
+            Bus.Add(Id, late);
+            Bus.Remove(Id, doomed);
+        });
+        foreach (var listener in new[] { first, doomed, first, Hearing("last") })
+            Bus.Add(Id, listener);
+
+        Bus.Send(Id);
+        Bus.Send(Id);
+
+        Assert.Equal(["first", "last", "first", "last", "late"], heard);
+    }
+
+    [IsolatedFact]
+    public void AListenerMayLeaveAndSendTheSameIdAgain()
+    {
+        Listener? leaving = null;
+        Bus.Add(Id, leaving = Hearing("leaving", () =>
+        {
+            Bus.Remove(Id, leaving!);
+            Bus.Send(Id);
+        }));
+        Bus.Add(Id, Hearing("a"));
+        Bus.Add(Id, Hearing("b"));
+
+        Bus.Send(Id);
+
+        Assert.Equal(["leaving", "a", "b", "a", "b"], heard);
+    }
+
+    [IsolatedFact]
+    public void TheScriptsHearEveryMessageWithItsIdFirst()
+    {
+        RunScript("seen = {}; function SceneManager.TransmitGlobalMessage(...) seen[#seen + 1] = table.concat({...}, ',') end");
+
+        Bus.Send(7, "x", 2);
+        Bus.Send(8, null);
+
+        Assert.Equal("7,x,2 8", LuaManager.Instance.Lua.RunChunk<string>("return table.concat(seen, ' ')"));
+    }
+
+    [IsolatedFact]
+    public void AStateChangeLeavesThenEntersThenAnnounces()
+    {
+        var changes = Listen(MsgCMD.OnFSMStateChanged);
+        var machine = Global.sceneFSM = new FSM(heard);
+        machine.Add<Narrator>(SceneState.Castle);
+        machine.Add<Narrator>(SceneState.Map);
+
+        foreach (var state in new[] { SceneState.Castle, SceneState.Castle, SceneState.Map, SceneState.Battle, SceneState.Map })
+            machine.State = state;
+
+        Assert.Equal(["enter 0>2", "exit 2>3", "enter 2>3", "exit 3>6", "enter 6>3"], heard);
+        Assert.Equal(["ErrorButSafe: Change To Same Scene:2"], TakeErrors());
+        Assert.Equal((4, "6"), (changes.Count, Global.GetValue("prevST")));
+    }
+
+    [IsolatedFact]
+    public void ArgumentsReadTheSameFromNativeCodeAndScripts()
+    {
+        object?[] data = [3, 3.0, "3", long.MaxValue, true];
+
+        Assert.Equal([3, 3, 3, -1, -1], new[] { 0, 1, 2, 4, 5 }.Select(index => data.Int(index, -1)));
+        Assert.Equal((long.MaxValue, "3", true, false), (data.Long(3), data.Text(1), data.Flag(4), data.Flag(9)));
+    }
+
+    private Listener Hearing(string name, Action? then = null) => new(() =>
+    {
+        heard.Add(name);
+        then?.Invoke();
+    });
+
+    private sealed class Listener(Action heard) : IMessage
+    {
+        public void RecvMsg(int cmd, object?[] data) => heard();
+    }
+
+    private sealed class Narrator : IFSMState
+    {
+        private List<string>? story;
+
+        public void Enter(object? data) => (story = (List<string>)data!).Add($"enter {Global.sceneFSM!.PrevState}>{Global.sceneFSM.State}");
+
+        public void Execute(float delta)
+        {
+        }
+
+        public void Exit() => story!.Add($"exit {Global.sceneFSM!.PrevState}>{Global.sceneFSM.State}");
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Castellan.Client.ZOND;
+
+namespace Castellan.Client.Tests;
+
+public sealed class BytesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly byte[] sample = [.. Enumerable.Range(0, 50_000).Select(i => (byte)(i * i / 7))];
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void DigestsAgreeWithTheSystemsTools()
+    {
+        var path = folder.Write("sample", sample);
+
+        Assert.StartsWith(HashUtils.MD5(path) + " ", GameUtils.BytesToString(Filter("md5sum", sample)));
+        Assert.StartsWith(HashUtils.SHA1(path) + " ", GameUtils.BytesToString(Filter("sha1sum", sample)));
+        Assert.Equal(BitConverter.ToUInt32(Filter("gzip", sample).AsSpan()[^8..]), Crc32.Compute(sample));
+        Assert.Equal("cbf43926", HashUtils.CRC32(folder.Write("digits", "123456789")));
+        Assert.Equal("", HashUtils.MD5(folder["missing"]));
+    }
+
+    [Fact]
+    public void TheCipherIsPlainAes()
+    {
+        // From: printf 'castle' | openssl enc -aes-128-ecb -K 30313233343536373839303132333435
+        var encrypted = Convert.FromHexString("4ba2254b8b843b77890cb103e8c567b4");
+
+        Assert.Equal(encrypted, Cryptography.AESEncrypt([.. "castle"u8], "0123456789012345"));
+        Assert.Equal("castle"u8, Cryptography.AESDecrypt(encrypted, "0123456789012345"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(50_000)]
+    public void GzipAgreesWithTheSystemsTool(int length)
+    {
+        var packed = folder.Write("sample.gz", new byte[100_000]);
+
+        Assert.True(KGZip.CompressFile(folder.Write("sample", sample[..length])));
+        Assert.Equal(sample[..length], Filter("gunzip", File.ReadAllBytes(packed)));
+        Assert.Equal(sample[..length], KGZip.Decompress(Filter("gzip", sample[..length])));
+    }
+
+    [Fact]
+    public void DamagedGzipIsRefused()
+    {
+        var packed = KGZip.CompressBytes(sample);
+        byte[][] damaged = [packed[..3], packed[..(packed.Length / 2)], [.. packed[..^4], 0xFF, 0xFF, 0xFF, 0x7F], [.. packed[..^4], 1, 0, 0, 0]];
+
+        Assert.All(damaged, bytes => Assert.Throws<InvalidDataException>(() => KGZip.Decompress(bytes)));
+    }
+
+    [Fact]
+    public void ABufferIsBigEndianAndKeepsWhatIsUnread()
+    {
+        var buffer = new ByteBuffer(2).WriteUshort(0x1234).WriteInt(-2).WriteString("城").WriteDouble(0.1).WriteByte(9);
+        var front = new byte[6];
+        buffer.ReadBytes(front, 0, front.Length);
+        Assert.Equal("1234FFFFFFFE", Convert.ToHexString(front));
+
+        buffer.MarkReaderIndex();
+        buffer.DiscardReadBytes();
+        Assert.Equal("城", buffer.ReadString());
+        buffer.ResetReaderIndex();
+        Assert.Equal(("城", 0.1, 1), (buffer.ReadString(), buffer.ReadDouble(), buffer.ReadableBytes()));
+    }
+
+    [Theory]
+    [InlineData(2, 3, 4)]
+    [InlineData(3, 4, 16)]
+    [InlineData(1000, 1001, 2048)]
+    [InlineData(2048, 10000, 32768)]
+    public void ABufferGrowsBySizeClass(int capacity, int written, int grown) =>
+        Assert.Equal(grown, new ByteBuffer(capacity).WriteBytes(new byte[written]).GetCapacity());
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void ATextCannotClaimMoreThanWasWritten(int count) =>
+        Assert.Throws<InvalidDataException>(new ByteBuffer(64).WriteInt(count).WriteByte(65).ReadString);
+
+    private static byte[] Filter(string program, byte[] input)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program) { RedirectStandardInput = true, RedirectStandardOutput = true })!;
+        using var output = new MemoryStream();
+        var reading = process.StandardOutput.BaseStream.CopyToAsync(output);
+        using (var pipe = process.StandardInput.BaseStream)
+            pipe.Write(input);
+        reading.Wait();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output.ToArray();
+    }
+}

@@ -1,0 +1,112 @@
+using CsCheck;
+
+namespace Castellan.Client.Tests;
+
+public sealed class TextTests
+{
+    [Theory]
+    [InlineData(0, "00:00:00", "00:00", "00:00", "00:00:00", "00")]
+    [InlineData(3725, "01:02:05", "02:05", "01:02", "01:02:05", "00")]
+    [InlineData(86399, "23:59:59", "59:59", "23:59", "23:59:59", "00")]
+    [InlineData(90061, "25:01:01", "01:01", "01:01", "1d 01:01:01", "01")]
+    [InlineData(864000, "240:00:00", "00:00", "00:00", "10d 00:00:00", "10")]
+    public void Durations(int t, string hms, string ms, string hm, string dhms, string d) => Assert.Equal(
+        (hms, ms, hm, dhms, d), (GameUtils.GetTimeHMS(t), GameUtils.GetTimeMS(t), GameUtils.GetTimeHM(t), GameUtils.GetTimeDHMS(t), GameUtils.GetTimeD(t)));
+
+    [Theory]
+    [InlineData(999, "999", "999")]
+    [InlineData(-123456, "-123,456", "-123456")]
+    [InlineData(1000, "1,000", "1.0k")]
+    [InlineData(1999, "1,999", "1.9k")]
+    [InlineData(999999, "999,999", "999.9k")]
+    [InlineData(1000000, "1,000,000", "1.0M")]
+    [InlineData(2500000000, "2,500,000,000", "2.5B")]
+    public void Amounts(long amount, string grouped, string brief) =>
+        Assert.Equal((grouped, brief), (GameUtils.GetMoneyNum(amount), GameUtils.GetKMNum(amount)));
+
+    [Theory]
+    [InlineData("a   b", "  ", " ", "a b")]
+    [InlineData("banana", "a", "aa", "baanaanaa")]
+    [InlineData("aaaabbbb", "ab", "ba", "bbbbaaaa")]
+    [InlineData("aaaaaaaaaaaaaaaaaaaabbbbbbbbbbbbbbbbbbbb", "ab", "", "")]
+    public void ReplaceRepeatsUntilNothingIsLeft(string text, string old, string replacement, string expected) =>
+        Assert.Equal(expected, GameUtils.Replace(text, old, replacement));
+
+    [Fact]
+    public void ReplaceEndsForEveryInput()
+    {
+        var letters = Gen.Char["ab"];
+        Assert.InRange(GameUtils.Replace("aab", "ab", "bbaa").Length, 3, 1000);
+        Gen.Select(Gen.String[letters, 0, 12], Gen.String[letters, 1, 3], Gen.String[letters, 0, 5])
+            .Sample((text, old, replacement) => GameUtils.Replace(text, old, replacement).Length < 10_000, iter: 2000);
+    }
+
+    [Theory]
+    [InlineData("""{"token":"a\/b+c","pid":"7"}""", """{"token":"***","pid":"7"}""")]
+    [InlineData("""{"data":"{\"access_token\":\"abc\",\"Sign\": 123}"}""", """{"data":"{\"access_token\":\"***\",\"Sign\": ***}"}""")]
+    [InlineData("""{"design":"kept","sign":"","ticket":"t"}""", """{"design":"kept","sign":"","ticket":"***"}""")]
+    [InlineData("http://host/up?token=abc&uid=4&jwt=x.y.z", "http://host/up?token=***&uid=4&jwt=***")]
+    public void SecretsAreMaskedAndTheRestKept(string text, string masked) => Assert.Equal(masked, Secrets.Mask(text));
+
+    [Theory]
+    [InlineData("a\ax\r\nb\ay\r\n", "a=x|b=y")]
+    [InlineData("a\ax\nb\ay\na\az\n", "a=z|b=y")]
+    [InlineData("a\aone\ntwo\r\nb\ay\n", "a=one\ntwo|b=y")]
+    [InlineData("a\a1</br>2\\n3\r\n\r\nb\a\rc\aunfinished", "a=1\n2\n3|\r\nb=")]
+    public void LanguageFiles(string file, string entries)
+    {
+        var table = new Dictionary<string, LanguageConfig>();
+        LanguageFile.Parse(file, table);
+        Assert.Equal(entries, string.Join('|', table.Values.Select(entry => $"{entry.id}={entry.value}")));
+    }
+
+    [Fact]
+    public void AWindowSearchesOnlyItself()
+    {
+        var window = new StrPart("x=key  =value=x", 2, 11);
+        window.PushState();
+
+        Assert.Equal((5, -1, 5, -1), (window.IndexOf('='), window.IndexOf("=x"), window.LastIndexOf('='), window.LastIndexOf('=', 10)));
+        Assert.Equal((0, 3, 3), (window.TryShiftStartUtil('?'), window.TryShiftStartUtil(StrPartCharEx.IsWhite), window.TryShiftStartBySkipStr("=")));
+        Assert.True(window.Equals("value"));
+        Assert.Throws<InvalidOperationException>(window.PushState);
+
+        window.PopState();
+        Assert.Equal("key  =value", window.ToString());
+        window.ShiftStartIndexDirect(12);
+        Assert.Throws<ArgumentOutOfRangeException>(() => window.IndexOf('x'));
+    }
+
+    [Fact]
+    public void ListValuesSurviveTheirCompactForms()
+    {
+        Assert.Equal("1B2M2Y8AsgTpgAmY7PhCfgAA", GameUtils.MD5ToBase64("D41D8CD98F00B204E9800998ECF8427E"));
+        Assert.Equal(["AAPo", "////", "16777216"], new[] { 1000, 16_777_215, 16_777_216 }.Select(GameUtils.Int3ToB64));
+        Gen.Int[0, 1 << 25].Sample(size => GameUtils.B64ToInt3(GameUtils.Int3ToB64(size)) == size);
+        Gen.Byte.Array[16].Select(Convert.ToHexStringLower).Sample(md5 => GameUtils.Base64ToMd5(GameUtils.MD5ToBase64(md5)) == md5);
+    }
+
+    [Fact]
+    public void CellsParseIntoTablesOfWholeRows()
+    {
+        var table = new int[0, 0];
+        ShareUtils.String2Ints("1,2;3,4;5,6", ConfigManager.Comma_Semicolon, ref table);
+        ShareUtils.String2Ints("", ConfigManager.Comma_Semicolon, ref table);
+
+        Assert.Equal((3, 2, 5), (table.GetLength(0), table.GetLength(1), table[2, 0]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShareUtils.String2Ints("1,2;3", ConfigManager.Comma_Semicolon, ref table));
+    }
+
+    [Theory]
+    [InlineData(0, 8, false, 7)]
+    [InlineData(22.5, 8, false, 7)]
+    [InlineData(67.5, 8, false, 5)]
+    [InlineData(-90, 8, false, 1)]
+    [InlineData(180, 8, true, -7)]
+    [InlineData(-90, 4, true, 5)]
+    [InlineData(-135, 16, true, -15)]
+    [InlineData(120, 6, true, 2)]
+    [InlineData(360, 8, true, 8)]
+    public void FramesFaceTheirAngle(float angle, int directions, bool mirrors, int frame) =>
+        Assert.Equal(frame, GameUtils.GetDirection(angle, directions, mirrors));
+}
