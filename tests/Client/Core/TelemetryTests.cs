@@ -9,7 +9,7 @@ public sealed class TelemetryTests : ClientTest
     {
         var servers = LocalHost.StartAsync(Folder["cdn"]).GetAwaiter().GetResult();
         using var stop = new Cleanup(() => servers.DisposeAsync().AsTask().Wait());
-        servers.Faults.Add("/collect", Fault.ServerError, times: 1);
+        servers.Faults.Add("/collect", Fault.Refuse, times: 1);
         (Global.reportUrl, Global.ssoPlayerId) = (servers.Url + "/collect", 77);
 
         Game.Report("lost", "0");

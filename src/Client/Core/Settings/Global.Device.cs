@@ -28,8 +28,7 @@ public static partial class Global
         get => quality != 0 ? quality : quality = StoredOrChosen(nameof(Quality), IsLowProfile() ? 1 : 3);
         set
         {
-            // TODO(Quality): Engine.Quality.Level = value;
-            quality = value;
+            Engine.Quality.Level = quality = value;
             StoredSettings.SetInt(nameof(Quality), value);
         }
     }

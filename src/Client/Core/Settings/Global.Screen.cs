@@ -34,10 +34,13 @@ public static partial class Global
     private static readonly string[] ViewsWithoutResBar = ["LoadingView", "MapOperateView", "LoginView", "BattleMainView", "BattleResoultView"];
 
     private static Transform? mainCameraTf;
+    private static Camera? mainCamera;
     private static LuaFunction? notShowFunc;
 
-    // TODO(Camera): MainCamera, cached in mainCamera like MainCameraTF.
-    public static Transform? MainCameraTF => mainCameraTf.Exists() ? mainCameraTf : mainCameraTf = SceneObject.FindWithTag("MainCamera")?.Transform;
+    /// <summary>The object tagged as the main camera, looked up again when its scene has gone.</summary>
+    public static Transform? MainCameraTF => mainCameraTf = mainCameraTf.OrNull() ?? SceneObject.FindWithTag(Camera.MainTag)?.Transform;
+
+    public static Camera? MainCamera => mainCamera = mainCamera.OrNull() ?? MainCameraTF?.GetComponent<Camera>();
 
     /// <summary>Whether the UI must keep clear of a notch.</summary>
     public static bool NeedScreenFixed() =>

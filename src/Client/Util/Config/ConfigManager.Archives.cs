@@ -8,7 +8,8 @@ public sealed partial class ConfigManager
     /// <summary>Notes the tables that a loaded configuration archive lists in its manifest.</summary>
     public void AddAB(Archive archive, string archiveName)
     {
-        // TODO(AssetAB): foreach (var entry in archive.Load<AssetAB>("manifest")?.datas ?? []) idDic[entry.name] = archiveName;
+        foreach (var entry in archive.Load<AssetAB>(AssetAB.AssetName)?.datas ?? [])
+            idDic[entry.name] = archiveName;
     }
 
     public void ClearIDDic() => idDic.Clear();
