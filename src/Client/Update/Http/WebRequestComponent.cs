@@ -25,12 +25,17 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         return request;
     }
 
+    /// <summary>Starts a request, and gives it to a caller that wants to watch its progress.</summary>
     /// <param name="timeout">Seconds without progress after which the request fails.</param>
-    public void Send(HttpData data, WebRequestCallback done, float timeout) => Game.Instance.StartRoutine(BeginRequest(data, done, timeout));
-
-    private static IEnumerator BeginRequest(HttpData data, WebRequestCallback done, float timeout)
+    public WebRequest Send(HttpData data, WebRequestCallback done, float timeout)
     {
-        using var request = NewWebRequest(data).Send();
+        var request = NewWebRequest(data).Send();
+        Game.Instance.StartRoutine(BeginRequest(data, request, done, timeout));
+        return request;
+    }
+
+    private static IEnumerator BeginRequest(HttpData data, WebRequest request, WebRequestCallback done, float timeout)
+    {
         var poll = Wait.RealSeconds(PollInterval);
         var (lastProgress, lastTime) = (0f, Time.Real);
         while (!request.IsDone)

@@ -1,0 +1,224 @@
+using System.IO.Compression;
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class DownLoadTests : ServedTest
+{
+    private const int Size = 5000;
+
+    private static readonly byte[] Content = [.. Enumerable.Range(0, Size).Select(i => (byte)(i % 251))];
+
+    private readonly DownLoad slot = new SceneObject().AddComponent<DownLoad>();
+    private readonly ResourceConfig gate;
+
+    public DownLoadTests() => gate = Publish("gate", Content);
+
+    private string Partial => Persistent(gate.resPathWithMd5ForDownload);
+
+    private string[] Ranges => [.. Servers.Traffic.To("gate").Select(request => request.Range)];
+
+    [IsolatedTheory]
+    [InlineData(0, true, true, "")]
+    [InlineData(1000, true, true, "bytes=1000-")]
+    [InlineData(1000, false, false, "bytes=1000-")]
+    [InlineData(Size, true, true, null)]
+    [InlineData(Size, false, false, null)]
+    [InlineData(Size + 1, false, false, null)]
+    public void A_partial_file_is_resumed_and_only_a_sound_result_installed(int length, bool sound, bool installed, string? range)
+    {
+        FileUtils.WriteFile(Partial, sound ? Content[..length] : new byte[length]);
+
+        Assert.Equal(installed, Download(gate));
+
+        Assert.Equal(range == null ? [] : [range], Ranges);
+        Assert.Equal(installed ? Content : null, FileUtils.ReadFileBytes(Persistent(gate.resPathWithMd5)));
+        Assert.False(File.Exists(Partial));
+    }
+
+    [IsolatedTheory]
+    [InlineData(Fault.Refuse, true, "bytes=1000-")]
+    [InlineData(Fault.CutBody, true, "bytes=3000-")]
+    [InlineData(Fault.Corrupt, false, "")]
+    [InlineData(Fault.IgnoreRange, false, "")]
+    public void A_spoilt_answer_installs_nothing_and_the_retry_makes_it_good(Fault fault, bool isNetwork, string retriedRange)
+    {
+        FileUtils.WriteFile(Partial, Content[..1000]);
+        Servers.Faults.Add("gate", fault, times: 1);
+
+        slot.Load(gate);
+        Until(() => !slot.IsLoad);
+        Assert.Equal((false, isNetwork), (slot.IsComplete, slot.isWebError));
+        Assert.False(File.Exists(Persistent(gate.resPathWithMd5)));
+        slot.Close(closeThread: true);
+
+        Assert.True(Download(gate));
+        Assert.Equal(retriedRange, Ranges[^1]);
+        Assert.Equal(isNetwork, TakeErrors().Exists(error => error.StartsWith("WebException:")));
+    }
+
+    [IsolatedFact]
+    public void A_download_that_stalls_times_out_and_the_next_worker_resumes_it()
+    {
+        StoredSettings.SetInt("DownloadTimeOutTime_preSet", 1);
+        Servers.Faults.Add("gate", Fault.StallHalfWay, times: 1);
+        slot.Load(gate);
+        Until(() => slot.Progress == 0.5f && slot.IsTimeOut());
+        slot.Close(closeThread: true);
+
+        Assert.True(Download(gate));
+        Assert.Equal(["", "bytes=2500-"], Ranges);
+    }
+
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_version_deletes_the_old_one_unless_it_cannot_be_written(bool byFallback)
+    {
+        Assert.True(Download(gate));
+        var next = Publish("gate", [1, 2, 3]);
+        next.size = -next.size;
+        var obstacle = Directory.CreateDirectory(Persistent(next.resPathWithMd5));
+
+        Assert.False(Download(next, byFallback));
+        Assert.NotEmpty(TakeErrors());
+        Assert.Equal(Content, File.ReadAllBytes(File.ReadAllText(Persistent("GameRes/gate_md.md5"))));
+
+        obstacle.Delete();
+        Assert.True(Download(next, byFallback));
+        Assert.Equal([$"gate_{next.hash}.ab", "gate_md.md5"], FilesIn("GameRes"));
+        Assert.Equal(Persistent(next.resPathWithMd5), File.ReadAllText(Persistent("GameRes/gate_md.md5")));
+    }
+
+    [IsolatedFact]
+    public void Nothing_outside_the_writable_folder_is_written_or_deleted()
+    {
+        var precious = Folder.Write("precious", "keep");
+        foreach (var named in new[] { precious, Persistent("") + "../precious" })
+        {
+            FileUtils.WriteFile(Persistent(gate.resPathForOldFilePath), named);
+            Assert.True(Download(gate));
+        }
+
+        gate.path = "../";
+        Assert.False(Download(gate));
+
+        Assert.Single(TakeErrors());
+        Assert.Equal([precious], Directory.GetFiles(Folder.Path));
+    }
+
+    [IsolatedTheory]
+    [InlineData(Size, 0)]
+    [InlineData(Size - 1, 1)]
+    public void A_pre_cached_copy_of_the_right_length_replaces_the_request(int length, int requests)
+    {
+        FileUtils.WriteFile(FileUtils.PersistentCacheDataPath(gate.resPathWithMd5), Content[..length]);
+
+        Assert.True(Download(gate));
+
+        Assert.Equal(requests, Ranges.Length);
+        Assert.Empty(FilesIn("Cache/GameRes"));
+    }
+
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zip_patch_is_unpacked_inside_the_writable_folder_and_a_bad_one_fails(bool byFallback)
+    {
+        DownLoad.USE_ZIP = true;
+        Assert.False(Download(Publish("1.0", Content, ResourceType.ZIP), byFallback));
+        Assert.Single(TakeErrors());
+
+        Assert.True(Download(Publish("1.1", Zip("Empty/", "../escaped", "Walls/wall_1.ab", "plain"), ResourceType.ZIP), byFallback));
+        Assert.Equal("Walls/wall_1.ab", File.ReadAllText(Persistent("Walls/wall_1.ab")));
+        Assert.True(Directory.Exists(Persistent("Empty")) && File.Exists(Persistent("plain")));
+        Assert.False(File.Exists(Folder["escaped"]));
+    }
+
+    [IsolatedFact]
+    public void The_fallback_gives_up_on_a_silent_server()
+    {
+        Servers.Faults.Add("gate", Fault.Stall);
+        ArmFallback();
+        slot.Load(gate);
+        RunFor(19.9);
+        Assert.True(slot.IsLoad && !slot.IsTimeOut());
+        RunFor(0.2);
+        Assert.False(slot.IsLoad || slot.IsComplete);
+    }
+
+    [IsolatedFact]
+    public void Retries_change_the_scheme_only_and_after_two_everything_does()
+    {
+        FileUtils.WebPath = "https://cdn/https/";
+        var retried = new ResourceConfig { errorNum = 1 };
+        string Address(ResourceConfig record) => DownLoad.AddressOf(record).Split("/_")[0];
+
+        Global.isReviewVersion = true;
+        Assert.Equal("https://cdn/https", Address(retried));
+        Global.isReviewVersion = false;
+        Assert.Equal(
+            ["http://cdn/https", "https://cdn/https", "http://cdn/https", "http://cdn/https"],
+            new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));
+    }
+
+    [IsolatedFact]
+    public void The_loading_log_reports_once_what_was_fetched_while_it_was_open()
+    {
+        var reports = CollectReports();
+        Download(Publish("before", [1]));
+        DownLoad.StartLogLoading2();
+        Download(gate);
+        RunFor(2);
+        DownLoad.StopLogLoading2();
+        DownLoad.StopLogLoading2();
+
+        Assert.Equal(["4.88", "2.00", "[\"gate\"]"], reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]));
+        Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
+    }
+
+    private static byte[] Zip(params string[] names)
+    {
+        using var bytes = new MemoryStream();
+        using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create))
+        {
+            foreach (var name in names)
+            {
+                using var entry = new StreamWriter(zip.CreateEntry(name).Open());
+                entry.Write(name.EndsWith('/') ? "" : name);
+            }
+        }
+
+        return bytes.ToArray();
+    }
+
+    private ResourceConfig Publish(string id, byte[] content, ResourceType type = ResourceType.AssetBundle)
+    {
+        var record = new ResourceConfig { id = id, path = "GameRes/", extension = ".ab", resType = type };
+        (record.size, record.hash) = (content.Length, HashUtils.MD5(content));
+        Folder.Write("cdn/and/" + record.resPathWithMd5, content);
+        return record;
+    }
+
+    private void ArmFallback()
+    {
+        DownLoad.USE_WWW_BACK = true;
+        for (var failure = 0; failure < 3; failure++)
+            slot.Close(closeThread: true);
+    }
+
+    /// <summary>Drives the slot as the load scheduler does.</summary>
+    private bool Download(ResourceConfig record, bool byFallback = false)
+    {
+        Log.Enabled = Global.isLog = true;
+        if (byFallback)
+            ArmFallback();
+        slot.Load(record);
+        Until(() => !slot.IsLoad);
+        Assert.Equal(byFallback, Logged.Any(line => line.StartsWith("www 开始下载")));
+
+        var complete = slot.IsComplete;
+        slot.Close(closeThread: !complete);
+        return complete;
+    }
+}

@@ -1,0 +1,117 @@
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class HttpServiceTests : ServedTest
+{
+    private readonly List<object?> answers = [];
+
+    [IsolatedFact]
+    public void Requests_run_one_at_a_time_and_a_stalled_one_gives_way_after_seven_seconds()
+    {
+        Servers.Faults.Add("stalls", Fault.Stall);
+        HttpManager.Instance.Send(Serve("stalls", "") + "?jwt=hush&q=1", null, "", Record);
+        HttpManager.Instance.Send(Serve("throws", ""), null, "", (_, _) => throw new InvalidOperationException("a caller's own fault"));
+        HttpManager.Instance.Send(Serve("bytes", "b"), null, "", Record, useText: false);
+        Until(() => Servers.Traffic.To("stalls").Count == 1);
+
+        RunFor(6.9);
+        Assert.Empty(answers);
+        Assert.Empty(Servers.Traffic.To("throws"));
+        RunFor(0.2);
+        UntilAnswered(() => answers.Count == 2);
+
+        Assert.Equal([null, "b"u8.ToArray()], answers);
+        Assert.Contains(TakeErrors(), error => error.EndsWith("?jwt=***&q=1 request failed, error: No Data Received In 7 seconds."));
+        Assert.DoesNotContain(Logged, line => line.Contains("hush"));
+    }
+
+    [IsolatedFact]
+    public void A_slow_answer_is_never_cut_off_and_headers_go_with_a_text_body()
+    {
+        using var server = new RawHttpServer();
+        var data = new HttpData { url = server.Url, bodyData = "a=1", headerDic = new() { ["X-Realm"] = "north" } };
+        var request = WebRequestComponent.Instance.Send(data, (response, state) => answers.Add((state, response.Text)), timeout: 7);
+        Assert.Matches("(?s)X-Realm: north.*x-www-form-urlencoded.*a=1$", server.Accept());
+
+        server.Write("HTTP/1.1 200 OK\r\nContent-Length: 4\r\n\r\n");
+        foreach (var letter in "slow")
+        {
+            var before = request.Progress;
+            server.Write($"{letter}");
+            Until(() => request.Progress > before);
+            RunFor(6);
+        }
+
+        UntilAnswered(() => answers.Count == 1);
+        Assert.Equal((LoadState.Success, "slow"), answers[0]);
+    }
+
+    [IsolatedTheory]
+    [InlineData(Fault.Refuse, 3, false)]
+    [InlineData(Fault.CutBody, 4, true)]
+    [InlineData(Fault.Impostor, 4, true)]
+    public void The_retrying_service_hides_three_failures_and_leaves_the_fourth_to_the_player(Fault fault, int times, bool givesUp)
+    {
+        Servers.Faults.Add("list", fault, times);
+        HttpRequestManager.Instance.Send(Serve("list", "real"), null, "", Record, isUsable: answer => answer is "real");
+        UntilAnswered(() => answers.Count == 1);
+        Assert.Equal(4, Servers.Traffic.To("list").Count);
+
+        if (givesUp)
+        {
+            Assert.Null(Assert.Single(answers));
+            HttpRequestManager.Instance.Send(Serve("other", "other"), null, "", Record);
+            HttpRequestManager.Instance.AgreeReConnect();
+            UntilAnswered(() => answers.Count == 3);
+        }
+
+        Assert.Equal(givesUp ? [null, "other", "real"] : ["real"], answers);
+        Assert.Equal(givesUp, TakeErrors().Exists(error => error.Contains("忙碌中")));
+    }
+
+    [IsolatedFact]
+    public void The_older_transport_limits_the_whole_duration()
+    {
+        Servers.Faults.Add("stalls", Fault.Stall);
+        var actor = new SceneObject().AddComponent<WebRequestActor>();
+        actor.SentData(new HttpData { url = Serve("stalls", "") }, (request, state) => answers.Add((state, request.timedOut)), timeout: 60);
+        actor.SentData(new HttpData { url = Serve("quick", "") }, (request, state) => answers.Add((state, request.timedOut)), timeout: 60);
+        Until(() => answers.Count == 1);
+        RunFor(7.1);
+
+        Assert.Equal([(LoadState.Success, false), (LoadState.Fail, true)], answers);
+    }
+
+    [IsolatedTheory]
+    [InlineData("Content-Length: 2\r\n\r", "\nab", true)]
+    [InlineData("Content-Length: 9\r\n\r\n", "cut", false)]
+    [InlineData("Server: none\r\n\r\n", "", false)]
+    public void The_diagnostic_client_reports_the_phases_that_it_reached(string first, string second, bool whole)
+    {
+        using var server = new RawHttpServer();
+        var reports = CollectReports();
+        new HttpClientLite().send(server.Url + "file?x=1", answers.Add);
+        Assert.StartsWith("GET /file?x=1 HTTP/1.1\r\nHost: 127.0.0.1\r\n", server.Accept());
+        server.Write("HTTP/1.1 200 OK\r\n" + first);
+        Thread.Sleep(50);
+        server.Write(second);
+        server.HangUp();
+        Until(() => answers.Count == 1);
+
+        Assert.Matches($"^t2:[^;]+;t3:[^;]+;t4:[^;]+;t5:[^;]+;{(whole ? "t6:[^;]+;" : "")}$", $"{answers[0]}");
+        Assert.Contains(reports, report => report["eventKey"] is "httpcdnlog" && report["eventValue"] == answers[0]);
+    }
+
+    [IsolatedTheory]
+    [InlineData("no address")]
+    [InlineData("http://127.0.0.1:1/")]
+    public void The_diagnostic_client_survives_what_it_cannot_reach(string url)
+    {
+        new HttpClientLite().send(url, answers.Add);
+        Until(() => TakeErrors().Count > 0);
+        Assert.Empty(answers);
+    }
+
+    private void Record(object? data, bool useText) => answers.Add(data);
+}
