@@ -1,9 +1,13 @@
 namespace Castellan.Engine;
 
-/// <summary>Plays one clip at a time, the same in both ears wherever its object is. It stops when disabled.</summary>
+/// <summary>Plays one clip at a time, the same in both ears. It stops when disabled.</summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>How near the main camera a placed sound has its full volume; at twice the distance it has half.</summary>
+    public const float FullVolumeDistance = 20;
+
     private AudioClip? clip;
+    private float distanceGain = 1;
     private double position;
     private double delayLeft;
     private bool isPaused;
@@ -43,6 +47,10 @@ public sealed class AudioSource : Behaviour
 
     [Content]
     public bool Mute { get; set; }
+
+    /// <summary>From 0, heard alike everywhere, to 1, placed at its object and fading with the distance from the main camera.</summary>
+    [Content]
+    public float SpatialBlend { get; set; }
 
     /// <summary>From 0, the most important, to 256. It counts from the next play on.</summary>
     [Content]
@@ -134,6 +142,12 @@ public sealed class AudioSource : Behaviour
             Play();
     }
 
+    protected override void OnLateUpdate()
+    {
+        var distance = SpatialBlend > 0 && Camera.Main is { } ear ? Vector3.Distance(ear.Transform.Position, Transform.Position) : 0;
+        distanceGain = float.Lerp(1, FullVolumeDistance / Math.Max(distance, FullVolumeDistance), Maths.Clamp01(SpatialBlend));
+    }
+
     protected override void OnDisable() => Stop();
 
     private void Render(AudioClip sound, Span<Vector2> frames)
@@ -147,7 +161,7 @@ public sealed class AudioSource : Behaviour
 
             var before = (int)(place % count);
             var after = before + 1 < count ? before + 1 : Loop ? 0 : before;
-            frames[i] += Vector2.Lerp(sound.FrameAt(before), sound.FrameAt(after), (float)(place % 1)) * Volume;
+            frames[i] += Vector2.Lerp(sound.FrameAt(before), sound.FrameAt(after), (float)(place % 1)) * (Volume * distanceGain);
         }
     }
 }
