@@ -1,0 +1,118 @@
+using System.Collections;
+using System.IO.Compression;
+using ProtoBuf;
+using slg.protocol;
+
+namespace Castellan.Client;
+
+/// <summary>Fetches battle records, one at a time, and keeps them in a small file cache as the server sent them.</summary>
+public sealed class BattleRecordLoadManager : Behaviour
+{
+    private const string Folder = "BattleRecord";
+    private const string CountKey = "BattleRecordCount";
+    private const int CachedRecords = 15;
+
+    /// <summary>Anything shorter is an error page, not a record.</summary>
+    private const int ShortestRecord = 101;
+
+    private Action<long, BattleMsgDTO?>? loadCallback;
+    private string recordLocalPath = "";
+    private string wwwUrl = "";
+    private Routine? download;
+    private WebRequest? request;
+
+    public static BattleRecordLoadManager? Instance { get; private set; }
+
+    /// <summary>The battle of the pending request; 0 when there is none.</summary>
+    public long loadBattleId { get; set; }
+
+    private static string Endpoint => Global.isRelease || Global.IsOuterNet || IsPublic(ConnectServerManager.Instance.IP)
+        ? App.Setting("BattleReportUrl", ServerMgr.ServicesUrl + "/report")
+        : App.Setting("TestBattleReportUrl", "http://localhost:8100/report");
+
+    /// <summary>Replaces any request that is still pending, whose callback is then never called.</summary>
+    /// <param name="callback">Gets the id and the record, or null for it; before this returns when the record is cached.</param>
+    public void Load(long battleId, long time, Action<long, BattleMsgDTO?>? callback)
+    {
+        Close();
+        (loadCallback, loadBattleId) = (callback, battleId);
+        recordLocalPath = FileUtils.PersistentDataPath($"{Folder}/BattleRecord{Invariant.Text(battleId)}", false);
+        if (FileUtils.Exists(recordLocalPath))
+        {
+            LoadAsset(recordLocalPath);
+            return;
+        }
+
+        CheckFolderCapacity(CachedRecords);
+        wwwUrl = FormattableString.Invariant($"{Endpoint}?reportId={battleId}&timestamp={time}");
+        download = StartRoutine(LoadAsset());
+    }
+
+    /// <summary>Gives up the download; no callback follows.</summary>
+    public void Close()
+    {
+        download?.Stop();
+        request?.Dispose();
+        (download, request) = (null, null);
+    }
+
+    protected override void OnStart() => Instance = this;
+
+    private static bool IsPublic(string address) =>
+        App.Setting("PublicGameHosts", "localhost,127.,203.").Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
+
+    private static void CheckFolderCapacity(int threshold)
+    {
+        if (StoredSettings.GetInt(CountKey, 0) <= threshold)
+            return;
+
+        StoredSettings.SetInt(CountKey, 0);
+        FileUtils.DeleteDirectory(FileUtils.PersistentDataPath(Folder, false));
+    }
+
+    private static BattleMsgDTO? Decode(string path)
+    {
+        try
+        {
+            using var record = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
+            return Serializer.Deserialize<BattleMsgDTO>(record);
+        }
+        catch (Exception error)
+        {
+            // Were it kept, every later request for this battle would fail in the same way.
+            GameUtils.LogError(error.Message);
+            FileUtils.DeleteFile(path);
+            return null;
+        }
+    }
+
+    private IEnumerator LoadAsset()
+    {
+        using (var report = request = WebRequest.Get(wwwUrl))
+        {
+            yield return report.Send();
+            if (report.Error == null && report.Bytes.Length >= ShortestRecord)
+            {
+                FileUtils.WriteFile(recordLocalPath, report.Bytes);
+                StoredSettings.SetInt(CountKey, StoredSettings.GetInt(CountKey, 0) + 1);
+            }
+        }
+
+        (download, request) = (null, null);
+        LoadAsset(recordLocalPath);
+    }
+
+    private void LoadAsset(string path)
+    {
+        GameUtils.Log("BattleRecordLoadPath===" + path);
+        LoadComplete(Decode(path));
+    }
+
+    /// <summary>Forgets the request first, since the callback may make the next one.</summary>
+    private void LoadComplete(BattleMsgDTO? record)
+    {
+        var (callback, battleId) = (loadCallback, loadBattleId);
+        (loadCallback, loadBattleId) = (null, 0);
+        callback?.Invoke(battleId, record);
+    }
+}

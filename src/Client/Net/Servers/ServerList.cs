@@ -1,0 +1,7 @@
+namespace Castellan.Client;
+
+/// <summary>The content of the built-in resource "server".</summary>
+public sealed class ServerList
+{
+    public List<ServerNode> serverList = [];
+}

@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Castellan.Client;
+
+/// <summary>The built-in list of deployments, and which of them is selected.</summary>
+public static class ServerMgr
+{
+    private const string AuthRoute = "auth";
+    private const string ExperienceKey = "exp";
+
+    private static readonly JsonSerializerOptions Reading = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Takes the addresses typed on the developer login screen.</summary>
+    private static readonly ServerNode _defNode = new();
+
+    private static readonly Dictionary<string, ServerNode> serverDic = [];
+    private static ServerNode? _snode;
+
+    /// <summary>The entries that a developer may choose from; null until <see cref="Init"/> has run.</summary>
+    public static List<ServerNode>? serverList { get; private set; }
+
+    public static ServerNode curServerNode
+    {
+        get => _snode ?? _defNode;
+        set => _snode = value;
+    }
+
+    /// <summary>What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.</summary>
+    public static string ServicesUrl => App.Setting("ServicesUrl", "http://127.0.0.1:9300").TrimEnd('/');
+
+    public static void Init()
+    {
+        if (serverList != null)
+            return;
+
+        var text = BuiltIn.Load<TextAsset>("server")?.Text ?? throw new FileNotFoundException("The built-in server list is missing.");
+        var nodes = JsonSerializer.Deserialize<ServerList>(text.Replace("$SERVICES", ServicesUrl), Reading)?.serverList ?? [];
+        foreach (var node in nodes)
+        {
+            node.loginUrl = node.PatchStr(node.loginUrl);
+            node.newUrl = node.PatchStr(node.newUrl);
+            SetCoreUrl(node);
+            if (!string.IsNullOrEmpty(node.key))
+                serverDic[node.key] = node;
+        }
+
+        serverList = nodes.FindAll(node => !node.hideInEditor);
+    }
+
+    /// <summary>Selects an entry and points the connection and the telemetry at it. Null selects the default entry and nothing more.</summary>
+    public static void SetCurServerNode(ServerNode? node)
+    {
+        _snode = node;
+        if (node == null)
+            return;
+
+        ConnectServerManager.Instance.IP = node.server;
+        ConnectServerManager.Instance.PORT = node.port;
+        Global.reportUrl = node.reportUrl;
+        StoredSettings.SetString("R_URL", node.reportUrl);
+        if (node.key == ExperienceKey)
+            Global.IsExpVersion = true;
+    }
+
+    /// <summary>A key that the list does not hold changes nothing.</summary>
+    public static void SetCurServerKey(string key)
+    {
+        GameUtils.Log("SetCurServerKey:" + key);
+        if (serverDic.TryGetValue(key, out var node))
+            SetCurServerNode(node);
+    }
+
+    /// <summary>Derives the other services' addresses from a typed authentication address.</summary>
+    public static void CheckAuthURL(string url)
+    {
+        if (url != curServerNode.loginUrl)
+        {
+            curServerNode = _defNode;
+            _defNode.loginUrl = url;
+            _defNode.newUrl = url.Replace(AuthRoute, "renew");
+        }
+
+        curServerNode.createUrl = url.Replace(AuthRoute, "create");
+        curServerNode.coreUrl = url.Replace(AuthRoute, "core");
+        curServerNode.nextMd5Url = url.Replace(AuthRoute, "nextMd5");
+    }
+
+    public static void SetCoreUrl(ServerNode node)
+    {
+        if (string.IsNullOrEmpty(node.coreUrl))
+            node.coreUrl = node.loginUrl.Replace(AuthRoute, "core");
+    }
+}

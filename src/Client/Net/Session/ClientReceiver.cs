@@ -1,0 +1,75 @@
+using System.Reflection;
+using ashgroves.protocol;
+using Castellan.Protocol;
+
+namespace Castellan.Client;
+
+/// <summary>The native handlers of the session's messages. The scripts get each of these messages too, afterwards.</summary>
+public sealed class ClientReceiver
+{
+    private const ushort Error = (ushort)NetworkCommand.ERROR_COMMAND;
+    private const ushort Auth = (ushort)NetworkCommand.AUTH_COMMAND;
+    private const ushort Reconnect = (ushort)NetworkCommand.RECONNECT_COMMAND;
+    private const ushort HeartBeat = (ushort)NetworkCommand.HEARTBEAT_COMMAND;
+
+    public ClientReceiver(Client client) => Register(client);
+
+    private static ConnectServerManager Policy => ConnectServerManager.Instance;
+
+    public void Register(Client client)
+    {
+        foreach (var method in typeof(ClientReceiver).GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (method.GetCustomAttribute<PacketAttribute>() is { id: Auth or Error or HeartBeat or Reconnect } packet)
+                client.mainSocket.AddHandler(packet.id, method.CreateDelegate<HubSocket.ProtocolHandler>(this));
+        }
+    }
+
+    [Packet(Auth)]
+    public void AuthResponse(byte[] data)
+    {
+        Game.Funnel("auth_response");
+        var answer = Packet.Deserialize<AuthResponse>(data);
+        Policy.ClearRetry();
+        DatabaseManager.Instance.PlayerDatabase.sessionKey = answer.sessionKey;
+        DatabaseManager.Instance.SetSysTime(answer.timestamp);
+        Global.isNewPlayer = answer.newbie;
+        Global.playerCreatedAt = answer.createdAt;
+        GameUtils.Log("========================= AuthResponse:createdAt " + answer.createdAt);
+        QSDKInterface.PlayerLoginEnd();
+        LuaUtils.CallFunctionNoNeedReturnValue("LuaSender.LoginRequest");
+    }
+
+    [Packet(Reconnect)]
+    public void ReConectResponse(byte[] data)
+    {
+        var answer = Packet.Deserialize<ReconnectResponse>(data);
+        Policy.ClearRetry();
+        DatabaseManager.Instance.SetSysTime(answer.timestamp);
+        ConnectServerManager.ShowReconnectMask(false);
+        GameUtils.Log($"OnReconnected:{answer.result}");
+        if (answer.result == ReconnectResult.RE_LOGIN)
+            Policy.ReloadGame();
+    }
+
+    [Packet(Error)]
+    public void ServerErrorInfo(byte[] data)
+    {
+        switch ((ErrorFlag)Packet.Deserialize<ErrorMessage>(data).flag)
+        {
+            case ErrorFlag.Restart:
+                Message.Instance.Send(MsgCMD.ReStartNewGame);
+                break;
+            case ErrorFlag.LoggedInElsewhere:
+                Policy.KickOutByOtherDevice();
+                break;
+            case ErrorFlag.ChangeServer:
+                GameUtils.Log(FormattableString.Invariant($"KICK BY SERVER AT:{Time.Real}  ServerTime:{DatabaseManager.Instance.SysTime}"));
+                Policy.ChangeServers();
+                break;
+        }
+    }
+
+    [Packet(HeartBeat)]
+    public void PlayerHeartBeatResponse(byte[] data) => DatabaseManager.Instance.SetSysTime(Packet.Deserialize<HeartBeatResponse>(data).timestamp);
+}

@@ -1,0 +1,144 @@
+namespace Castellan.Client;
+
+public sealed partial class ConnectServerManager
+{
+    private const float AnswerTimeout = 8;
+
+    /// <summary>Added to the connect time-out, so that an attempt has ended before the next begins.</summary>
+    private const float RetryMargin = 0.5f;
+
+    /// <summary>The one timer of this class: the answer watchdog or the retry timer.</summary>
+    private int timeId = -1;
+
+    private int sendNum;
+    private int connectNum;
+    private bool useReConnect;
+
+    /// <summary>How often a transport is tried again before it is given up.</summary>
+    public static int ConnectRetryTime { get; set; } = 2;
+
+    public bool IsRetrying { get; private set; }
+
+    private static HubSocket Socket => Client.Instance.mainSocket;
+
+    /// <summary>Starts a connection, unless a prompt is up.</summary>
+    /// <param name="isAlert">Makes no difference.</param>
+    public void Connect(bool isAlert)
+    {
+        if (isUnConnectTip)
+            return;
+
+        WaitManager.Instance.Clear();
+        Client.Instance.Connect(ip, port, OnConnect);
+    }
+
+    public void SendLoginRequestNew()
+    {
+        Game.Funnel("auth_request");
+        Client.Instance.ClientSender.SSOLoginAuthRequest(Global.ssoPlayerId, Global.ssoServerId, Global.ssoServerToken);
+    }
+
+    public void SendReconnectRequest() =>
+        Client.Instance.ClientSender.SSOReConnectAuthRequest(Global.ssoPlayerId, DatabaseManager.Instance.PlayerDatabase.sessionKey, Socket.lastPushSeq);
+
+    /// <summary>Ends the retries and the wait for the first answer.</summary>
+    public void ClearRetry()
+    {
+        useReConnect = false;
+        ResetAttempts();
+    }
+
+    /// <summary>Reacts to a lost connection: resumes the session where the server allows it, and otherwise logs in afresh.</summary>
+    public void AutoReloadOrConnect()
+    {
+        if (Global.GetValue("UseReConnect") != "1")
+        {
+            GameUtils.Log("AutoReloadOrConnect  Reload");
+            ReloadGame();
+            return;
+        }
+
+        GameUtils.Log("AutoReloadOrConnect  Connect");
+        ClearRetry();
+        Client.Instance.Close();
+        isReStartConnect = useReConnect = true;
+        Connect(false);
+        ShowReconnectMask(true);
+    }
+
+    /// <summary>The mask is the scripts' own.</summary>
+    internal static void ShowReconnectMask(bool isShown) => Message.Instance.Send(MsgCMD.NetMaskTag, "tag", isShown, "Net_ReConnect");
+
+    private void ResetAttempts()
+    {
+        sendNum = connectNum = 0;
+        IsRetrying = false;
+        TimerManager.Instance.Remove(ref timeId);
+        UIManager.Instance.Hide("ConnectWaitView");
+        ShowReconnectMask(false);
+    }
+
+    private void OnConnect(ConnectState state)
+    {
+        if (state == ConnectState.Connected)
+        {
+            DatabaseManager.Instance.UnLockClear();
+            ResetAttempts();
+            WatchFirstRequest();
+            return;
+        }
+
+        IsRetrying = true;
+        TimerManager.Instance.Add(ref timeId, _ => Retry(state), Socket.connectTimeout + RetryMargin);
+    }
+
+    /// <summary>Sends the connection's first request as soon as no scene is changing, and gives up when it has had its time.</summary>
+    private void WatchFirstRequest()
+    {
+        Game.Funnel("success_tcp");
+        TimerManager.Instance.Remove(ref timeId);
+        var isChanging = ChangeSceneManager.isChange;
+        if (!isChanging && sendNum != 0)
+        {
+            UnConnectTip();
+            return;
+        }
+
+        // Before the request, which may find the connection gone and start all over.
+        TimerManager.Instance.Add(ref timeId, _ => WatchFirstRequest(), AnswerTimeout, 1);
+        if (!isChanging)
+            SendFirstRequest();
+    }
+
+    private void SendFirstRequest()
+    {
+        var resumes = useReConnect;
+        (sendNum, useReConnect) = (1, false);
+        if (resumes)
+            SendReconnectRequest();
+        else
+            SendLoginRequestNew();
+    }
+
+    private void Retry(ConnectState failure)
+    {
+        if (connectNum++ < ConnectRetryTime)
+        {
+            Game.Funnel("failonce_tcp");
+            Connect(true);
+            GameUtils.Log($"OnConnect,ConnectState={failure},num={connectNum}");
+        }
+        else if (Socket.isUsingKCP)
+        {
+            GameUtils.Log("Change socket to TCP");
+            ClearRetry();
+            Socket.isUsingKCP = false;
+            Connect(true);
+        }
+        else
+        {
+            Game.Funnel("fail_tcp");
+            UnConnectTip();
+        }
+    }
+}

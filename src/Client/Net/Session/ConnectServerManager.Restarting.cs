@@ -1,0 +1,185 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+public sealed partial class ConnectServerManager
+{
+    private const float LoadingBarAfterRestart = 0.5f;
+
+    private bool isReStartConnect;
+    private bool isOnlineKicked;
+    private int tipConnectCnt;
+
+    /// <summary>The cannot-connect or the kicked prompt is up, and nothing connects until it is answered.</summary>
+    public bool isUnConnectTip { get; private set; }
+
+    private static int Scene => Global.sceneFSM?.State ?? 0;
+
+    /// <summary>Drops the connection and everything that the session has brought.</summary>
+    public void ClearData()
+    {
+        ClearRetry();
+        Client.Instance.Close();
+        DatabaseManager.Instance.PlayerDatabase.hasLogin = false;
+        WaitManager.Instance.Clear();
+        // TODO(ResHarvestEffectManager): Clear the resource-harvest effects.
+        DatabaseManager.Instance.Clear();
+        FlyEffectManager.Instance.Clear();
+        AniPlayManager.Instance.Clear();
+        GameUtils.GC(true);
+    }
+
+    /// <summary>Tells the player that the server cannot be reached. By default, every second time restarts from authentication instead.</summary>
+    public void UnConnectTip()
+    {
+        isUnConnectTip = true;
+        if (StoredSettings.GetInt("Connect_Sol", 1) != 1)
+        {
+            Prompt(RestartFromAuthentication);
+        }
+        else if (++tipConnectCnt < 2)
+        {
+            Prompt(() => ReStartGame(true));
+        }
+        else
+        {
+            ClearData();
+            RestartFromAuthentication();
+            tipConnectCnt = 0;
+        }
+    }
+
+    public void ForceNetRestart() => Prompt(ReloadGame);
+
+    public void ForceReConnect()
+    {
+        if (isOnlineKicked)
+            return;
+
+        isUnConnectTip = false;
+        if (Scene == SceneState.Login)
+        {
+            ReStartGame(true);
+            return;
+        }
+
+        if (Scene is SceneState.Castle or SceneState.Map)
+        {
+            UIManager.Instance.HideAll();
+            UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
+        }
+
+        ClearData();
+        Connect(true);
+    }
+
+    /// <summary>Goes back to the login scene.</summary>
+    /// <param name="isConnect">Whether to connect again from there without being asked.</param>
+    public void ReStartGame(bool isConnect)
+    {
+        isReStartConnect = isConnect;
+        if (Scene != SceneState.Login)
+            UIManager.Instance.HideAll();
+        ClearDataAndRequests();
+        EnterLogin();
+        if (UIManager.Instance.IsShow("DialogView"))
+            UIManager.Instance.Hide("DialogView");
+    }
+
+    /// <summary>What a restart does once the login scene stands.</summary>
+    public void ReStartGameCallback()
+    {
+        isUnConnectTip = false;
+        var wasSentToServer = loginType is eLoginType.Sdk or eLoginType.TestSSO;
+        if (isReStartConnect || !(wasSentToServer || IsAccount()))
+            Connect(false);
+        else if (IsAccount())
+            UIManager.Instance.Show("LoginView", true);
+        isReStartConnect &= !wasSentToServer;
+
+        UIManager.Instance.Hide("LockTouchView");
+        UIManager.Instance.SetLayerActive(UILayer.Default, true);
+        UIManager.Instance.SetLayerActive(UILayer.Scene, true);
+    }
+
+    /// <summary>Logs in again behind the loading screen.</summary>
+    public void ReloadGame()
+    {
+        UIManager.Instance.HideAll();
+        ClearDataAndRequests();
+        isReStartConnect = true;
+        ChangeSceneManager.Instance.changeAnim = eChangeAnim.None;
+        EnterLogin();
+        ShowLoading();
+    }
+
+    public void ChangeServers()
+    {
+        ReStartGame(false);
+        ShowLoading();
+    }
+
+    public void KickOutByOtherDevice()
+    {
+        isUnConnectTip = true;
+        ShowPrompt("error_kick_title", "error_kick_content", () =>
+        {
+            ClearData();
+            if (Global.isUseQsdk)
+                Message.Instance.Send(MsgCMD.QSDKReLogin);
+            else
+                ReloadGame();
+        });
+    }
+
+    public void OnlineKicked()
+    {
+        isOnlineKicked = true;
+        if (Global.isFinish)
+            ClearData();
+    }
+
+    public bool CheckOnlineKicked()
+    {
+        if (isOnlineKicked)
+            OnlineKicked();
+        return isOnlineKicked;
+    }
+
+    private static void RestartFromAuthentication() => Message.Instance.Send(MsgCMD.ReStartNewGame);
+
+    private static void ShowLoading() => UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
+
+    private static void ShowPrompt(string titleKey, string bodyKey, Action button) =>
+        UIHelper.ReatartCallBack1(LanguageManager.GetLanguage(titleKey), LanguageManager.GetLanguage(bodyKey), button);
+
+    private void Prompt(Action button)
+    {
+        LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
+        Game.Instance.StartRoutine(PromptOverScreenshot(button));
+    }
+
+    /// <summary>A frame for the blurred background to be taken, and another before the scene behind it is emptied.</summary>
+    private IEnumerator PromptOverScreenshot(Action button)
+    {
+        yield return null;
+        ShowPrompt("error_title_opps", "error_server_fail_retry", button);
+        yield return null;
+        ClearData();
+    }
+
+    private void ClearDataAndRequests()
+    {
+        ClearData();
+        LuaUtils.CallFunctionNoNeedReturnValue("LuaNet.ClearRsDic");
+    }
+
+    /// <summary>The login state calls <see cref="ReStartGameCallback"/> itself, once its scene has loaded.</summary>
+    private void EnterLogin()
+    {
+        if (Global.sceneFSM is { State: not SceneState.Login } scenes)
+            scenes.State = SceneState.Login;
+        else
+            ReStartGameCallback();
+    }
+}

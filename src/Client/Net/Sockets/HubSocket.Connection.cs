@@ -1,0 +1,92 @@
+using System.Net.Sockets;
+using Castellan.Protocol;
+
+namespace Castellan.Client;
+
+public sealed partial class HubSocket
+{
+    /// <summary>Appends received bytes to a connection's stream and delivers every frame that is now whole.</summary>
+    private void ReadData(Connection connection, byte[] bytes, int length)
+    {
+        try
+        {
+            var buffer = connection.buffer.WriteBytes(bytes, length);
+            while (buffer.ReadableBytes() >= Packet.headLen && CutFrame(buffer) is { } packet)
+                Deliver(connection, packet);
+            buffer.DiscardReadBytes();
+        }
+        catch (Exception error)
+        {
+            Fail(connection, ReceiveError, cause: error);
+        }
+    }
+
+    /// <summary>Null, with nothing consumed, while the rest of the frame is still on its way.</summary>
+    private Packet? CutFrame(ByteBuffer buffer)
+    {
+        var arrived = buffer.ReadableBytes();
+        buffer.MarkReaderIndex();
+        var total = buffer.ReadUshort();
+        if (total < Frame.HeaderLength)
+            throw new InvalidDataException($"A frame cannot be {total} bytes long.");
+        if (arrived < total)
+        {
+            buffer.ResetReaderIndex();
+            return null;
+        }
+
+        var (_, seq, id) = (buffer.ReadUshort(), buffer.ReadUshort(), buffer.ReadUshort());
+        var body = new byte[total - Frame.HeaderLength];
+        buffer.ReadBytes(body, 0, body.Length);
+        return new Packet(seq, id, isEncrypt ? Cryptography.AESDecrypt(body, Cryptography.AESKEY) : body, handlerDic.GetValueOrDefault(id));
+    }
+
+    private void Deliver(Connection connection, Packet packet)
+    {
+        lock (gate)
+        {
+            if (connection.threadState)
+                recvDataCallBack?.Invoke(packet);
+        }
+    }
+
+    /// <summary>All that belongs to one attempt, so that a thread which outlives it never touches its successor.</summary>
+    private sealed class Connection
+    {
+        /// <summary>Received bytes that have not been cut into frames yet.</summary>
+        public readonly ByteBuffer buffer = new(bufferSize);
+
+        public Socket? socket;
+        public UdpSocket? kcpSocket;
+
+        /// <summary>True from the start of the attempt until it is closed.</summary>
+        public volatile bool threadState = true;
+
+        /// <summary>True while it is established.</summary>
+        public volatile bool isRuning;
+
+        public void Write(byte[] frame)
+        {
+            kcpSocket?.Send(frame);
+            if (socket != null && socket.Send(frame) < frame.Length)
+                throw new SocketException((int)SocketError.TimedOut);
+        }
+
+        public void Close()
+        {
+            isRuning = threadState = false;
+            kcpSocket?.Close();
+            try
+            {
+                if (socket is { Connected: true })
+                    socket.Shutdown(SocketShutdown.Both);
+            }
+            catch (SocketException error)
+            {
+                GameUtils.LogWarning(error);
+            }
+
+            socket?.Close();
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Net;
+
+namespace Castellan.Client;
+
+public sealed partial class HubSocket
+{
+    private int kcpConnectTimer = -1;
+
+    private void ConnectKcp(Connection connection, IPAddress address)
+    {
+        GameUtils.LogWarning("Using KCP");
+        connection.kcpSocket = new UdpSocket((bytes, length) => ReadData(connection, bytes, length))
+        {
+            Answered = () => MainThreadManager.Instance.CallOnMainThread(() => OnKCPConnect(connection)),
+        };
+        connection.kcpSocket.Connect(address.ToString(), port + 1);
+        TimerManager.Instance.Add(ref kcpConnectTimer, _ => Fail(connection, TimeoutError, ConnectState.ConnectTimeOut), connectTimeout, 1);
+    }
+
+    private void OnKCPConnect(Connection connection)
+    {
+        if (connection != current)
+            return;
+
+        GameUtils.LogWarning("KCP Connedted");
+        TimerManager.Instance.Remove(ref kcpConnectTimer);
+        ReportConnected(connection);
+    }
+}
