@@ -44,7 +44,7 @@ public sealed class LocalHost : IAsyncDisposable
 
     public int GamePort => Game.Port;
 
-    /// <summary>The root of the HTTP services: the client's setting "ServicesUrl".</summary>
+    /// <summary>The root of the HTTP services: the client's setting "services.url".</summary>
     public string Url => web.Urls.Single();
 
     /// <param name="cdnFolder">The tree that the packer publishes into. It may change while the servers run.</param>

@@ -104,7 +104,7 @@ public sealed class Client
 
         if (isDue)
         {
-            lastUpdateTime = Time.Real;
+            lastUpdateTime = HubSocket.Now;
             CheckState();
         }
     }
@@ -179,7 +179,7 @@ public sealed class Client
 
     private void HandleReceived()
     {
-        var began = Time.Real;
+        var began = HubSocket.Now;
         if (!TakeOverReceived())
             return;
 
@@ -193,7 +193,7 @@ public sealed class Client
         }
 
         if (!Global.isRelease)
-            GameUtils.LogWarning(FormattableString.Invariant($"handle msg use time:{Time.Real - began}"));
+            GameUtils.LogWarning(FormattableString.Invariant($"handle msg use time:{HubSocket.Now - began}"));
     }
 
     private void Handle(Packet packet)
@@ -201,19 +201,19 @@ public sealed class Client
         var body = packet.bytes ?? [];
         try
         {
-            var began = Time.Real;
+            var began = HubSocket.Now;
             if (packet.handler != null)
             {
                 Global.coreMsgRcvCount++;
                 currentHandleDownPackageSeq = packet.seq;
                 packet.handler(body);
-                Global.coreMsgUseTime += Time.Real - began;
-                began = Time.Real;
+                Global.coreMsgUseTime += HubSocket.Now - began;
+                began = HubSocket.Now;
             }
 
             Global.luaMsgRcvCount++;
             LuaProto.Handler(packet.seq, packet.id, body);
-            Global.luaMsgUseTime += Time.Real - began;
+            Global.luaMsgUseTime += HubSocket.Now - began;
         }
         catch (Exception error)
         {

@@ -22,6 +22,9 @@ public static class Device
 
     public static int GraphicsMemoryMegabytes => AppSettings.Get("device.graphicsMemoryMegabytes", Facts.GraphicsMemoryMegabytes);
 
+    /// <inheritdoc cref="DeviceFacts.GraphicsVendorId"/>
+    public static int GraphicsVendorId => AppSettings.Get("device.graphicsVendorId", Facts.GraphicsVendorId);
+
     public static int SystemMemoryMegabytes => AppSettings.Get("device.systemMemoryMegabytes", Facts.SystemMemoryMegabytes);
 
     /// <inheritdoc cref="DeviceFacts.Language"/>

@@ -25,6 +25,9 @@ public sealed record DeviceFacts
 
     public int GraphicsMemoryMegabytes { get; init; }
 
+    /// <summary>The PCI id of the graphics chip's maker; 0 when unknown.</summary>
+    public int GraphicsVendorId { get; init; }
+
     public int SystemMemoryMegabytes { get; init; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
 
     /// <summary>A language tag such as "en-GB" or "zh-TW".</summary>

@@ -27,8 +27,8 @@ public sealed class BattleRecordLoadManager : Behaviour
     public long loadBattleId { get; set; }
 
     private static string Endpoint => Global.isRelease || Global.IsOuterNet || IsPublic(ConnectServerManager.Instance.IP)
-        ? App.Setting("BattleReportUrl", ServerMgr.ServicesUrl + "/report")
-        : App.Setting("TestBattleReportUrl", "http://localhost:8100/report");
+        ? AppSettings.Get("battleReports.url", ServerMgr.ServicesUrl + "/report")
+        : AppSettings.Get("battleReports.testUrl", "http://localhost:8100/report");
 
     /// <summary>Replaces any request that is still pending, whose callback is then never called.</summary>
     /// <param name="callback">Gets the id and the record, or null for it; before this returns when the record is cached.</param>
@@ -59,7 +59,7 @@ public sealed class BattleRecordLoadManager : Behaviour
     protected override void OnStart() => Instance = this;
 
     private static bool IsPublic(string address) =>
-        App.Setting("PublicGameHosts", "localhost,127.,203.").Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
+        AppSettings.Get("battleReports.publicHosts", "localhost,127.,203.").Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
 
     private static void CheckFolderCapacity(int threshold)
     {

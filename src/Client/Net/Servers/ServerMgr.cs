@@ -26,7 +26,7 @@ public static class ServerMgr
     }
 
     /// <summary>What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.</summary>
-    public static string ServicesUrl => App.Setting("ServicesUrl", "http://127.0.0.1:9300").TrimEnd('/');
+    public static string ServicesUrl => AppSettings.Get("services.url", "http://127.0.0.1:9300").TrimEnd('/');
 
     public static void Init()
     {

@@ -31,13 +31,13 @@ public sealed class ClientReceiver
         Game.Funnel("auth_response");
         var answer = Packet.Deserialize<AuthResponse>(data);
         Policy.ClearRetry();
-        DatabaseManager.Instance.PlayerDatabase.sessionKey = answer.sessionKey;
-        DatabaseManager.Instance.SetSysTime(answer.timestamp);
+        DatabaseManager.PlayerDatabase.sessionKey = answer.sessionKey;
+        DatabaseManager.SetSysTime(answer.timestamp);
         Global.isNewPlayer = answer.newbie;
         Global.playerCreatedAt = answer.createdAt;
         GameUtils.Log("========================= AuthResponse:createdAt " + answer.createdAt);
         QSDKInterface.PlayerLoginEnd();
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaSender.LoginRequest");
+        LuaUtils.CallFunctionNoNeedReturnValue("LuaSender", "LoginRequest");
     }
 
     [Packet(Reconnect)]
@@ -45,7 +45,7 @@ public sealed class ClientReceiver
     {
         var answer = Packet.Deserialize<ReconnectResponse>(data);
         Policy.ClearRetry();
-        DatabaseManager.Instance.SetSysTime(answer.timestamp);
+        DatabaseManager.SetSysTime(answer.timestamp);
         ConnectServerManager.ShowReconnectMask(false);
         GameUtils.Log($"OnReconnected:{answer.result}");
         if (answer.result == ReconnectResult.RE_LOGIN)
@@ -64,12 +64,12 @@ public sealed class ClientReceiver
                 Policy.KickOutByOtherDevice();
                 break;
             case ErrorFlag.ChangeServer:
-                GameUtils.Log(FormattableString.Invariant($"KICK BY SERVER AT:{Time.Real}  ServerTime:{DatabaseManager.Instance.SysTime}"));
+                GameUtils.Log(FormattableString.Invariant($"KICK BY SERVER AT:{Time.Real}  ServerTime:{DatabaseManager.SysTime}"));
                 Policy.ChangeServers();
                 break;
         }
     }
 
     [Packet(HeartBeat)]
-    public void PlayerHeartBeatResponse(byte[] data) => DatabaseManager.Instance.SetSysTime(Packet.Deserialize<HeartBeatResponse>(data).timestamp);
+    public void PlayerHeartBeatResponse(byte[] data) => DatabaseManager.SetSysTime(Packet.Deserialize<HeartBeatResponse>(data).timestamp);
 }

@@ -39,7 +39,7 @@ public sealed partial class ConnectServerManager
     }
 
     public void SendReconnectRequest() =>
-        Client.Instance.ClientSender.SSOReConnectAuthRequest(Global.ssoPlayerId, DatabaseManager.Instance.PlayerDatabase.sessionKey, Socket.lastPushSeq);
+        Client.Instance.ClientSender.SSOReConnectAuthRequest(Global.ssoPlayerId, DatabaseManager.PlayerDatabase.sessionKey, Socket.lastPushSeq);
 
     /// <summary>Ends the retries and the wait for the first answer.</summary>
     public void ClearRetry()
@@ -82,7 +82,7 @@ public sealed partial class ConnectServerManager
     {
         if (state == ConnectState.Connected)
         {
-            DatabaseManager.Instance.UnLockClear();
+            DatabaseManager.UnLockClear();
             ResetAttempts();
             WatchFirstRequest();
             return;

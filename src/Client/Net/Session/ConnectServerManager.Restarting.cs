@@ -20,10 +20,10 @@ public sealed partial class ConnectServerManager
     {
         ClearRetry();
         Client.Instance.Close();
-        DatabaseManager.Instance.PlayerDatabase.hasLogin = false;
+        DatabaseManager.PlayerDatabase.hasLogin = false;
         WaitManager.Instance.Clear();
         // TODO(ResHarvestEffectManager): Clear the resource-harvest effects.
-        DatabaseManager.Instance.Clear();
+        DatabaseManager.Clear();
         FlyEffectManager.Instance.Clear();
         AniPlayManager.Instance.Clear();
         GameUtils.GC(true);
@@ -151,7 +151,7 @@ public sealed partial class ConnectServerManager
     private static void ShowLoading() => UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
 
     private static void ShowPrompt(string titleKey, string bodyKey, Action button) =>
-        UIHelper.ReatartCallBack1(LanguageManager.GetLanguage(titleKey), LanguageManager.GetLanguage(bodyKey), button);
+        UIHelper.ReatartCallBack1(LanguageManager.Instance.GetLanguage(titleKey), LanguageManager.Instance.GetLanguage(bodyKey), button);
 
     private void Prompt(Action button)
     {
@@ -171,7 +171,7 @@ public sealed partial class ConnectServerManager
     private void ClearDataAndRequests()
     {
         ClearData();
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaNet.ClearRsDic");
+        LuaUtils.CallFunctionNoNeedReturnValue("LuaNet", "ClearRsDic");
     }
 
     /// <summary>The login state calls <see cref="ReStartGameCallback"/> itself, once its scene has loaded.</summary>

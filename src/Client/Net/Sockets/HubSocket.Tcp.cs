@@ -14,7 +14,7 @@ public sealed partial class HubSocket
     /// <summary>Asks the system, rather than our own records, whether a TCP connection still stands.</summary>
     public bool GetConnectState()
     {
-        if (!Device.IsOnline)
+        if (Device.Reachability == Reachability.None)
             return false;
         if (current?.socket is not { } socket)
             return true;

@@ -60,8 +60,11 @@ public sealed partial class HubSocket
 
     public bool IsConnected => current is { isRuning: true } and ({ socket.Connected: true } or { kcpSocket.Connected: true });
 
+    /// <summary>The engine's real time, as a number that threads can share without tearing.</summary>
+    internal static float Now => (float)Time.Real;
+
     /// <summary>The time to stamp the idle clocks with.</summary>
-    internal static float CheckTimeNow => Time.Real + (PlayerDatabase.HasLogIn() ? 0 : LoginGrace);
+    internal static float CheckTimeNow => Now + (DatabaseManager.PlayerDatabase.HasLogIn() ? 0 : LoginGrace);
 
     /// <summary>Starts an attempt, whose result comes through <see cref="connectCallBack"/>. A host name is looked up on this thread.</summary>
     public void Connect(string ip, int port)
@@ -135,7 +138,7 @@ public sealed partial class HubSocket
     public void ResetWaitHeartBeatCheckTime()
     {
         if (sendTime > 0)
-            sendTime = recvTime = Time.Real;
+            sendTime = recvTime = Now;
     }
 
     /// <summary>Whether a heartbeat is due. A connection that has been silent for too long is given up here.</summary>
@@ -144,12 +147,12 @@ public sealed partial class HubSocket
         if (current is not { isRuning: true } connection)
             return false;
 
-        var now = Time.Real;
+        var now = Now;
         if (now - recvTime <= SilenceLimit)
             return now - sendTime >= HeartBeatPeriod;
 
         Fail(connection, FormattableString.Invariant(
-            $"HeartBeat,timeout..... lastSendTime: {sendTime},lastRecvTime:{recvTime} curTime:{now} / {DatabaseManager.Instance.SysTime}"));
+            $"HeartBeat,timeout..... lastSendTime: {sendTime},lastRecvTime:{recvTime} curTime:{now} / {DatabaseManager.SysTime}"));
         return false;
     }
 

@@ -6,6 +6,9 @@ namespace Castellan.Client;
 /// <summary>The body cipher that the game server speaks: AES in ECB mode with PKCS #7 padding. Safe on any thread.</summary>
 public static class Cryptography
 {
+    /// <summary>The payload key: 16 characters, the same as the game server's. It has no default.</summary>
+    public static string AESKEY => AppSettings.Get("game.payloadKey", "");
+
     public static byte[] AESEncrypt(byte[] data, string key)
     {
         using var aes = Cipher(key);

@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Castellan.Client;
+
+public sealed partial class QSDKInterface
+{
+    private const int RuleLength = 30;
+
+    private static readonly string[] DeviceKeys = ["os_name", "os_version", "imei", "android_id", "device_serial", "model", "brand"];
+
+    /// <summary>The host calls this by name with every answer of the SDK.</summary>
+    public void SDKCallBack(string jsonData)
+    {
+        Log.Info("SDKCallBack:" + Secrets.Mask(jsonData));
+        if (Json.ParseObject(jsonData) is not { } answer)
+        {
+            GameUtils.LogError("SDKCallBack  JOSN Parse Wrong Data.");
+        }
+        else if (Json.Text(Find(answer, "cmd")) is { } cmd && Json.Text(Find(answer, "data")) is { } data
+            && int.TryParse(Json.Text(Find(answer, "code")), CultureInfo.InvariantCulture, out var code))
+        {
+            OnAnswer(cmd, code, data);
+        }
+        else
+        {
+            GameUtils.LogError("SDKCallBack  JOSN Parse No Enough Field");
+        }
+    }
+
+    private static void OnAnswer(string cmd, int code, string data)
+    {
+        switch (cmd, code)
+        {
+            case (LoginCmd, _) when !OnLoginAnswer(code, data):
+                return;
+            case (StartPushCmd, QsdkCmdCode.sucess):
+                googlePushToken = GetStringFromJsonDic(Json.ParseObject(data), "googlePushToken");
+                if (platformHasLogin)
+                    Global.googlePushToken = googlePushToken;
+                break;
+            case (CustomFuncCallbackCmd, QsdkCmdCode.sucess):
+                var result = Json.ParseObject(data);
+                (cmd, data) = (GetStringFromJsonDic(result, "functionName"), AutoJsonStringFromJsonDic(result, "params"));
+                Log.Info($"{new string('-', RuleLength)}{cmd},{Secrets.Mask(data)}");
+                break;
+        }
+
+        Message.Instance.Send(MsgCMD.QsdkCallBack, cmd, code, data);
+    }
+
+    /// <summary>Tells whether the answer is to be passed on.</summary>
+    private static bool OnLoginAnswer(int code, string data)
+    {
+        if (IgnoreSdkCmd)
+        {
+            Log.Info("Ignore SDKCMD");
+            return false;
+        }
+
+        Game.Instance.OnSDKLoginResponsed();
+        if (code != QsdkCmdCode.sucess)
+        {
+            Game.Funnel("fail_sdk");
+            Game.Instance.OnSDKLoginFail(code, data);
+            return true;
+        }
+
+        StoreLogin(data);
+
+        // An answer that nobody asked for: the player has switched accounts inside the SDK.
+        if (Global.isQSDKLogin)
+        {
+            Message.Instance.Send(MsgCMD.ReStartNewGame, false);
+            return false;
+        }
+
+        Global.isQSDKLogin = true;
+        Game.Funnel("success_sdk");
+        Game.Instance.LoginServerListServer(0);
+        SendCmd(StartPushCmd, "");
+        Message.Instance.Send(MsgCMD.QSDKLoginSucess);
+        return true;
+    }
+
+    private static void StoreLogin(string data)
+    {
+        var login = infoJsonData = Json.ParseObject(data);
+        Global.sdkAccountId = platformId = GetStringFromJsonDic(login, "userId");
+        qsdkSign = GetStringFromJsonDic(login, "qsdk_sign");
+        qsdkLoginTime = GetStringFromJsonDic(login, "qsdk_login_time");
+        Global.deviceInfo = DeviceKeys.ToDictionary(key => key, key => GetStringFromJsonDic(login, key));
+        Global.PushValue("deviceInfo", Json.Write(Global.deviceInfo));
+        LuaUtilsCallAfterCheckGlobalVersionCode.sub_app_id = GetStringFromJsonDic(login, "sub_app_id");
+        Global.PushValue("bind_list", AutoJsonStringFromJsonDic(login, "bind_list"));
+    }
+}
