@@ -141,7 +141,10 @@ public sealed class Client
             addRecvList.Add(packet);
     }
 
-    private static void ShowLostConnection() => UIManager.Instance.Show("UI_WeakNetworkTips", LostConnectionCause);
+    private static void ShowLostConnection()
+    {
+        // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips", LostConnectionCause);
+    }
 
     private void OnConnect(ConnectState state)
     {

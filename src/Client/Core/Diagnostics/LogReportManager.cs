@@ -51,7 +51,8 @@ public sealed class LogReportManager : Behaviour
     {
         var trace = string.Concat(stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(MostTraceLines).Select(line => line + '\n'));
         var fields = new Dictionary<string, string>();
-        // TODO(PlatformManager): fields["userId"] = the user id of the platform layer's account, when it has one.
+        if (PlatformManager.platfrom is { } platform)
+            fields["userId"] = platform.account.userid;
         // TODO(CheckVersionManager): fields["gameVersion"] = the current resource version.
         fields["condition"] = condition;
         fields["stackTrace"] = trace;

@@ -40,7 +40,7 @@ public sealed partial class Game
 
     private static void UpdateManagers()
     {
-        // TODO(Client): Client.Instance.Update();
+        Client.Instance.Update();
         WaitManager.Instance.Update();
         HttpManager.Instance.Update();
         // TODO(ImageManager): ImageManager.Instance.Update();

@@ -28,7 +28,7 @@ public sealed partial class Game
         if (!isInited)
             return;
 
-        // TODO(Client): Client.Instance.Close();
+        Client.Instance.Close();
         // TODO(LoadManager): LoadManager.Instance.StopDownload();
         // TODO(PreDownLoadMgr): PreDownLoadMgr.Stop();
     }
@@ -38,21 +38,22 @@ public sealed partial class Game
         App.TargetFrameRate = BackgroundFrameRate;
         Global.GetAndClearNotificationTypeStrings();
         // TODO(SoundManager): Pause(SoundType.Music); Pause(SoundType.Sound);
-        // TODO(LocalNotifactionManager): if (IsPlaying && !blockAppPause) SetData(), ignoring what it throws.
-        // TODO(Client): appGoBackgroundTime = the local wall clock in whole seconds.
+        if (IsPlaying && !LuaUtilsCallAfterCheckGlobalVersionCode.blockAppPause)
+            FrameLoop.Guard(LocalNotifactionManager.Instance.SetData);
+        Client.Instance.appGoBackgroundTime = Client.WallClockSeconds;
     }
 
     private static void ComeBack()
     {
-        // TODO(LuaUtilsCallAfterCheckGlobalVersionCode): blockAppPause = false;
+        LuaUtilsCallAfterCheckGlobalVersionCode.blockAppPause = false;
         App.TargetFrameRate = Global.FrameRate;
         // TODO(SoundManager): Play(SoundType.Music); Play(SoundType.Sound);
         if (!IsPlaying)
             return;
 
-        // TODO(LocalNotifactionManager): Clear();
+        LocalNotifactionManager.Instance.Clear();
         // TODO(DynamicFontTextureRebuildTracker): RefreshFont();
-        // TODO(Client): CheckPlayerLongTimeOffLine(LongestAbsenceSeconds);
+        Client.Instance.CheckPlayerLongTimeOffLine(LongestAbsenceSeconds);
         Message.Instance.Send(MsgCMD.AppResume);
     }
 

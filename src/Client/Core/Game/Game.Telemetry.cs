@@ -13,7 +13,7 @@ public sealed partial class Game
     /// <summary>Whether the server's switches have arrived, some of which mute events.</summary>
     public static bool AuthCodeArrivaled;
 
-    private const string FunnelEvent = "custom_loss";
+    internal const string FunnelEvent = "custom_loss";
     private const int UploadTimeout = 5;
     private const int MostReportedExceptions = 10;
 
@@ -78,16 +78,10 @@ public sealed partial class Game
     }
 
     /// <summary>Marks a step of the start-up funnel, for the publisher's analytics and for the collector.</summary>
-    public static void Funnel(string key, string value = "1")
-    {
-        // TODO(QSDKInterface): QSDKInterface.SendCustomEvent(FunnelEvent, key, value);
-    }
+    public static void Funnel(string key, string value = "1") => QSDKInterface.SendCustomEvent(FunnelEvent, key, value);
 
     /// <summary>Sends an analytics event, the first time on this installation only.</summary>
-    public static void FunnelOnce(string eventId)
-    {
-        // TODO(QSDKInterface): QSDKInterface.SendLoginAnalyticsEvent(eventId);
-    }
+    public static void FunnelOnce(string eventId) => QSDKInterface.SendLoginAnalyticsEvent(eventId);
 
     /// <summary>Reports the first few exceptions of the connection.</summary>
     public void ExceptionReport(string msg)
@@ -141,7 +135,7 @@ public sealed partial class Game
 
     private static void AddOrigin(Event body)
     {
-        // TODO(LuaUtilsCallAfterCheckGlobalVersionCode): body["GUID"] = GetGUID();
+        body["GUID"] = LuaUtilsCallAfterCheckGlobalVersionCode.GetGUID();
         body["playerId"] = Invariant.Text(Global.ssoPlayerId);
         body["runTS"] = Invariant.Text(runTimeStamp, "F0");
         body["isNew"] = Global.isFirstRun.ToString();

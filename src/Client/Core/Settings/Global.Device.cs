@@ -37,10 +37,7 @@ public static partial class Global
     public static bool IsLowProfile() => false;
 
     /// <summary>Classes the device by the platform's own test.</summary>
-    public static void CheckLowDevice()
-    {
-        // TODO(PlatformCommon): isLowDevice = PlatformCommon.IsLowLevelDevice();
-    }
+    public static void CheckLowDevice() => isLowDevice = PlatformCommon.IsLowLevelDevice();
 
     /// <summary>Classes the device by the device table, once that has loaded.</summary>
     public static void CheckLowDevice(Action action)

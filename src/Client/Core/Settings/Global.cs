@@ -151,13 +151,9 @@ public static partial class Global
     /// <summary>The scripts' way onto the message bus.</summary>
     public static void SendToCore(int cmd, params object?[]? data) => Message.Instance.Send(cmd, data);
 
-    public static void SendGooglePushToken()
-    {
-        // TODO(ClientSender): ClientSender.PlayerSetDeviceTokenRequest(googlePushToken);
-    }
+    public static void SendGooglePushToken() => Client.Instance.ClientSender.PlayerSetDeviceTokenRequest(googlePushToken);
 
-    // TODO(PlatformCommon): PlatformCommon.GetNotificationsStringData()
-    public static string GetAndClearNotificationTypeStrings() => "";
+    public static string GetAndClearNotificationTypeStrings() => PlatformCommon.GetNotificationsStringData();
 
     /// <summary>Shows the log on the screen.</summary>
     public static void ShowLog()

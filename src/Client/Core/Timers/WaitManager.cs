@@ -99,7 +99,7 @@ public sealed class WaitManager
                 continue;
 
             GameUtils.LogError($"seq={request.seq} cmd={request.cmd} request timeout...");
-            // TODO(ConnectServerManager): Connect(isAlert: true);
+            ConnectServerManager.Instance.Connect(isAlert: true);
             return;
         }
 
@@ -120,7 +120,7 @@ public sealed class WaitManager
         if (statCount <= SamplesInBatch || (startDelyTime >= 0 && Time.Real - startDelyTime <= SecondsBetweenBatches))
             return;
 
-        // TODO(ClientSender): ClientSender.PlayerEnterGameDelayRequest(AverageDelay, statAllTime / statCount);
+        Client.Instance.ClientSender.PlayerEnterGameDelayRequest(AverageDelay, statAllTime / statCount);
         Log.Info(DelayLine(AverageDelay, delay));
         (startDelyTime, statCount, statAllTime) = (Time.Real, 0, 0);
     }
@@ -131,7 +131,7 @@ public sealed class WaitManager
         if (!netDelyTask.Remove(cmd))
             return;
 
-        // TODO(ClientSender): ClientSender.PlayerEnterGameDelayRequest(cmd, delay);
+        Client.Instance.ClientSender.PlayerEnterGameDelayRequest(cmd, delay);
         GameUtils.Log(DelayLine(cmd, delay));
     }
 

@@ -31,7 +31,7 @@ public sealed class ClientReceiver
         Game.Funnel("auth_response");
         var answer = Packet.Deserialize<AuthResponse>(data);
         Policy.ClearRetry();
-        DatabaseManager.PlayerDatabase.sessionKey = answer.sessionKey;
+        DatabaseManager.PlayerDatabase.sessionKey = answer.sessionKey ?? "";
         DatabaseManager.SetSysTime(answer.timestamp);
         Global.isNewPlayer = answer.newbie;
         Global.playerCreatedAt = answer.createdAt;

@@ -74,7 +74,7 @@ public sealed partial class ConnectServerManager
         sendNum = connectNum = 0;
         IsRetrying = false;
         TimerManager.Instance.Remove(ref timeId);
-        UIManager.Instance.Hide("ConnectWaitView");
+        // TODO(UIManager): UIManager.Instance.Hide("ConnectWaitView");
         ShowReconnectMask(false);
     }
 
@@ -97,7 +97,7 @@ public sealed partial class ConnectServerManager
     {
         Game.Funnel("success_tcp");
         TimerManager.Instance.Remove(ref timeId);
-        var isChanging = ChangeSceneManager.isChange;
+        var isChanging = false; // TODO(ChangeSceneManager): ChangeSceneManager.instance.isChange
         if (!isChanging && sendNum != 0)
         {
             UnConnectTip();

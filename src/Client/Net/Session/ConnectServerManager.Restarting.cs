@@ -22,10 +22,10 @@ public sealed partial class ConnectServerManager
         Client.Instance.Close();
         DatabaseManager.PlayerDatabase.hasLogin = false;
         WaitManager.Instance.Clear();
-        // TODO(ResHarvestEffectManager): Clear the resource-harvest effects.
+        // TODO(ResourceHarvestManager): ResourceHarvestManager.Instance.Clear();
         DatabaseManager.Clear();
-        FlyEffectManager.Instance.Clear();
-        AniPlayManager.Instance.Clear();
+        // TODO(FlyEffectManager): FlyEffectManager.Instance.Clear();
+        // TODO(AniPlayManager): AniPlayManager.Instance.Clear();
         GameUtils.GC(true);
     }
 
@@ -65,8 +65,8 @@ public sealed partial class ConnectServerManager
 
         if (Scene is SceneState.Castle or SceneState.Map)
         {
-            UIManager.Instance.HideAll();
-            UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
+            // TODO(UIManager): UIManager.Instance.HideAll();
+            // TODO(UIManager): UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
         }
 
         ClearData();
@@ -78,12 +78,10 @@ public sealed partial class ConnectServerManager
     public void ReStartGame(bool isConnect)
     {
         isReStartConnect = isConnect;
-        if (Scene != SceneState.Login)
-            UIManager.Instance.HideAll();
+        // TODO(UIManager): if (Scene != SceneState.Login) UIManager.Instance.HideAll();
         ClearDataAndRequests();
         EnterLogin();
-        if (UIManager.Instance.IsShow("DialogView"))
-            UIManager.Instance.Hide("DialogView");
+        // TODO(UIManager): if (UIManager.Instance.IsShow("DialogView")) UIManager.Instance.Hide("DialogView");
     }
 
     /// <summary>What a restart does once the login scene stands.</summary>
@@ -93,22 +91,21 @@ public sealed partial class ConnectServerManager
         var wasSentToServer = loginType is eLoginType.Sdk or eLoginType.TestSSO;
         if (isReStartConnect || !(wasSentToServer || IsAccount()))
             Connect(false);
-        else if (IsAccount())
-            UIManager.Instance.Show("LoginView", true);
+        // TODO(UIManager): else if (IsAccount()) UIManager.Instance.Show("LoginView", true);
         isReStartConnect &= !wasSentToServer;
 
-        UIManager.Instance.Hide("LockTouchView");
-        UIManager.Instance.SetLayerActive(UILayer.Default, true);
-        UIManager.Instance.SetLayerActive(UILayer.Scene, true);
+        // TODO(UIManager): UIManager.Instance.Hide("LockTouchView");
+        // TODO(UIManager): UIManager.Instance.SetLayerActive(UILayer.Default, true);
+        // TODO(UIManager): UIManager.Instance.SetLayerActive(UILayer.Scene, true);
     }
 
     /// <summary>Logs in again behind the loading screen.</summary>
     public void ReloadGame()
     {
-        UIManager.Instance.HideAll();
+        // TODO(UIManager): UIManager.Instance.HideAll();
         ClearDataAndRequests();
         isReStartConnect = true;
-        ChangeSceneManager.Instance.changeAnim = eChangeAnim.None;
+        // TODO(ChangeSceneManager): ChangeSceneManager.instance.animType = eChangeAnim.None;
         EnterLogin();
         ShowLoading();
     }
@@ -148,14 +145,20 @@ public sealed partial class ConnectServerManager
 
     private static void RestartFromAuthentication() => Message.Instance.Send(MsgCMD.ReStartNewGame);
 
-    private static void ShowLoading() => UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
+    private static void ShowLoading()
+    {
+        // TODO(UIManager): UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
+    }
 
-    private static void ShowPrompt(string titleKey, string bodyKey, Action button) =>
-        UIHelper.ReatartCallBack1(LanguageManager.Instance.GetLanguage(titleKey), LanguageManager.Instance.GetLanguage(bodyKey), button);
+    private static void ShowPrompt(string titleKey, string bodyKey, Action button)
+    {
+        var texts = LanguageManager.Instance;
+        // TODO(UIHelper): UIHelper.ReatartCallBack1(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button.Invoke);
+    }
 
     private void Prompt(Action button)
     {
-        LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
+        // TODO(CreateBlurBackground): LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
         Game.Instance.StartRoutine(PromptOverScreenshot(button));
     }
 

@@ -57,11 +57,11 @@ public sealed partial class QSDKInterface
             return false;
         }
 
-        Game.Instance.OnSDKLoginResponsed();
+        // TODO(Game): Game.Instance.OnSDKLoginResponsed();
         if (code != QsdkCmdCode.sucess)
         {
             Game.Funnel("fail_sdk");
-            Game.Instance.OnSDKLoginFail(code, data);
+            // TODO(Game): Game.Instance.OnSDKLoginFail(code, data);
             return true;
         }
 
@@ -76,7 +76,7 @@ public sealed partial class QSDKInterface
 
         Global.isQSDKLogin = true;
         Game.Funnel("success_sdk");
-        Game.Instance.LoginServerListServer(0);
+        // TODO(Game): Game.Instance.LoginServerListServer(0);
         SendCmd(StartPushCmd, "");
         Message.Instance.Send(MsgCMD.QSDKLoginSucess);
         return true;

@@ -35,8 +35,7 @@ public partial class PlatfromBase
         // A fresh record, or a failure that names no result would inherit the last payment's success.
         var onSdkPayProtocol = ReadInto(new OnSdkPayProtocol(), json);
         Message.Instance.Send(MsgCMD.OnSdkPay, onSdkPayProtocol.error, onSdkPayProtocol.payReslut);
-        if (onSdkPayProtocol.payReslut == "1")
-            UIHelper.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
+        // TODO(UIHelper): if (onSdkPayProtocol.payReslut == "1") UIHelper.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
     }
 
     public virtual void OnSdkRoleLogin(string result)

@@ -72,7 +72,8 @@ public sealed class LanguageManager
         string[] files = language == BASE_LANGUAGE ? [FileOf(language)] : [FileOf(BASE_LANGUAGE), FileOf(language)];
         ParseThread = Task.Factory.StartNew(() => Parse(files), TaskCreationOptions.LongRunning);
 
-        // TODO(PlatformManager): if (Global.isUseSdk) PlatformManager.platfrom.SetLanaguage(language);
+        if (Global.isUseSdk)
+            PlatformManager.platfrom?.SetLanaguage(language);
     }
 
     public string GetLanguage(string id, bool enableDeubg = true)

@@ -1,0 +1,10 @@
+namespace Castellan.Client;
+
+// How many received packets the native handlers and the scripts have had, and the seconds they took over them.
+public static partial class Global
+{
+    public static int coreMsgRcvCount;
+    public static float coreMsgUseTime;
+    public static int luaMsgRcvCount;
+    public static float luaMsgUseTime;
+}
