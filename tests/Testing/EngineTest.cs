@@ -8,7 +8,7 @@ namespace Castellan.Testing;
 /// The real engine on a stepped clock, with folders of its own. Use with <see cref="IsolatedFactAttribute"/>.
 /// A test fails if it leaves a logged error that it has not taken with <see cref="TakeErrors"/>.
 /// </summary>
-public abstract class EngineTest : IDisposable
+public abstract partial class EngineTest : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
 
@@ -42,6 +42,7 @@ public abstract class EngineTest : IDisposable
     {
         var errors = untakenErrors.Select(entry => $"{entry.Message}\n{entry.StackTrace}").ToList();
         Host.Stop();
+        surface?.Dispose();
         Folder.Dispose();
         GC.SuppressFinalize(this);
         Assert.True(errors.Count == 0, $"Errors were logged:\n{string.Join('\n', errors.Take(3))}");

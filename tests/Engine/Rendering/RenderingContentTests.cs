@@ -1,0 +1,108 @@
+using SkiaSharp;
+
+namespace Castellan.Engine.Tests;
+
+public class RenderingContentTests : RenderingTest
+{
+    /// <summary>Red above green.</summary>
+    private static byte[] Image => Pattern(1, Colour.Green, Colour.Red).EncodePng();
+
+    [IsolatedFact]
+    public void ImageFilesAreUprightAndBadOnesGiveNothing()
+    {
+        using var file = SKBitmap.Decode(Image);
+        Assert.Equal(SKColors.Red, file.GetPixel(0, 0));
+        Near.Equal(Colour.Red, Texture.Decode(Image)!.GetPixel(0, 1));
+        Near.Equal(Colour.Blue, Texture.Decode(Pattern(1, Colour.Blue).EncodeJpeg())!.GetPixel(0, 0));
+        Assert.Null(Texture.Decode(Image.AsSpan(0, 45)));
+        Assert.Null(Texture.Decode([]));
+    }
+
+    [IsolatedFact]
+    public void AMaterialBringsItsShaderTextureAndTiling()
+    {
+        var archive = TestArchive.Open(
+            "pack",
+            ("flag.png", Image),
+            ("flag.png.json", """{"filter": "Nearest", "wrap": "Repeat", "sprite": {"pixelsPerUnit": 2}}"""),
+            ("Cloth.material.json", """{"shader": "Unlit/Texture", "properties": {"_MainTex": "@flag", "_MainTexTiling": [1, 1, 0, 0.5]}}"""));
+        AddSquare(default).Material = archive.Load<Material>("Cloth");
+        AssertShows(Colour.Green, y: 40);
+        Assert.Equal(new Vector2(0.5f, 1), archive.Load<Sprite>("flag")!.Size);
+
+        archive.Unload(destroyLoaded: true);
+        AssertShows(Colour.Magenta);
+    }
+
+    [IsolatedFact]
+    public void ASheetsSpritesAreFoundByReference()
+    {
+        TestArchive.Open(
+            "pack",
+            ("Icons.png", Image),
+            ("Icons.png.json", """{"filter": "Nearest"}"""),
+            ("Icons.sheet.json", """{"texture": "Icons.png", "pixelsPerUnit": 0.1, "sprites": [{"name": "top", "rect": [0, 1, 1, 1]}]}"""));
+        TestArchive.Instantiate("""{"position": [32, 32, 0], "components": [{"type": "SpriteRenderer", "sprite": "@pack/Icons#top"}]}""");
+        AssertShows(Colour.Red);
+    }
+
+    [IsolatedTheory]
+    [InlineData("box", 1)]
+    [InlineData("pyramid", 1 / 3f)]
+    [InlineData("prism", 1 / 2f)]
+    [InlineData("cylinder", MathF.PI / 4)]
+    [InlineData("cone", MathF.PI / 12)]
+    [InlineData("sphere", MathF.PI / 6)]
+    public void SolidsAreClosedAndFaceOutwardsAlsoWhenMirroredAndRepeated(string shape, float volume)
+    {
+        var mesh = TestArchive.Open("pack", ("It.shape.json", $$$"""
+            {"palette": {"gold": "#FFFF00"}, "colour": "gold", "mirror": "x", "parts": [
+              {"shape": "{{{shape}}}", "sides": 64, "base": [3, 0, 0], "size": [1, 2, 1], "repeat": {"count": 2, "step": [0, 0, 5]}}]}
+            """)).Load<Mesh>("It")!;
+
+        var enclosed = 0f;
+        foreach (var triangle in mesh.Indices.ToArray().Chunk(3))
+        {
+            var (a, b, c) = (mesh.Vertices[triangle[0]], mesh.Vertices[triangle[1]], mesh.Vertices[triangle[2]]);
+            enclosed += Vector3.Dot(a.Position, Vector3.Cross(b.Position, c.Position)) / 6;
+            Near.Equal(Vector3.Cross((b.Position - a.Position) * 100, (c.Position - a.Position) * 100).Normalized, a.Normal, 0.01f);
+        }
+
+        Assert.Equal(8 * volume, enclosed, 0.05f);
+        Near.Equal(new Vector3(-3.5f, 0, -0.5f), mesh.Bounds.Min);
+        Near.Equal(Colour.Yellow, mesh.Vertices[0].Colour);
+    }
+
+    [IsolatedFact]
+    public void AModelsFrontFaceAndColourSurviveTheChangeOfHandedness()
+    {
+        float[] corners = [0, 0, 0, 64, 0, 0, 0, 64, 0];
+        var model = """
+            {"asset": {"version": "2.0"}, "scenes": [{"nodes": [0]}], "nodes": [{"mesh": 0, "translation": [0, 0, 7]}],
+             "meshes": [{"primitives": [{"attributes": {"POSITION": 0}, "material": 0}]}],
+             "materials": [{"pbrMetallicRoughness": {"baseColorFactor": [0, 1, 0, 1]}}],
+             "accessors": [{"bufferView": 0, "componentType": 5126, "count": 3, "type": "VEC3", "min": [0, 0, 0], "max": [64, 64, 0]}],
+             "bufferViews": [{"buffer": 0, "byteLength": 36}], "buffers": [{"uri": "Sail.bin", "byteLength": 36}]}
+            """;
+        var archive = TestArchive.Open("pack", ("Sail.gltf", model), ("Sail.bin", corners.SelectMany(BitConverter.GetBytes).ToArray()));
+        var mesh = new SceneObject().AddComponent<MeshRenderer>().Mesh = archive.Load<Mesh>("Sail")!;
+        new SceneObject().AddComponent<Light>();
+
+        AssertShows(Colour.Green, x: 10, y: 10);
+        Assert.Equal(-7, mesh.Bounds.Center.Z);
+    }
+
+    [IsolatedFact]
+    public void AMeshRefusesIndicesThatWouldReadPastItsVertices()
+    {
+        var mesh = new Mesh();
+        mesh.SetPositions(new Vector3[4]);
+        mesh.SetTriangles([1, 2, 3], subMesh: 1);
+        mesh.SetTriangles([0, 1, 2]);
+        Assert.Equal([1, 2, 3], mesh.GetTriangles(1));
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles([0, 1, 4]));
+
+        mesh.SetPositions(new Vector3[3]);
+        Assert.True(mesh.Indices.IsEmpty);
+    }
+}
