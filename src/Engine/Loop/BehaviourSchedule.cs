@@ -9,6 +9,8 @@ internal static class BehaviourSchedule
 
     public static HookList Updates { get; } = new(Hook.Update);
 
+    public static HookList Animations { get; } = new(Hook.Animate);
+
     public static HookList LateUpdates { get; } = new(Hook.LateUpdate);
 
     public static void AwaitStart(Behaviour behaviour) => AwaitingStart.Enqueue(behaviour);
@@ -21,7 +23,7 @@ internal static class BehaviourSchedule
 
     public static void SetUpdating(Behaviour behaviour, bool updating)
     {
-        foreach (var list in (ReadOnlySpan<HookList>)[FixedUpdates, Updates, LateUpdates])
+        foreach (var list in (ReadOnlySpan<HookList>)[FixedUpdates, Updates, Animations, LateUpdates])
         {
             if (updating)
                 list.Add(behaviour);

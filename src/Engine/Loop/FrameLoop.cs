@@ -26,6 +26,7 @@ public static class FrameLoop
         BehaviourSchedule.Updates.Run();
         DelayedCalls.RunDue();
         RoutineSchedule.Resume(atEndOfFrame: false);
+        BehaviourSchedule.Animations.Run();
         Run(FramePhase.Animation);
 
         // Again, or what this frame has made would be drawn once before it has started.

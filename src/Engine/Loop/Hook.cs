@@ -5,6 +5,7 @@ internal enum Hook
 {
     FixedUpdate,
     Update,
+    Animate,
     LateUpdate,
     Wake,
     Enable,

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Castellan.Engine;
 
 /// <summary>
-/// A cubic curve through keys, level beyond its ends. In content: a number, "linear", "easeIn", "easeOut", "easeInOut", or a list
-/// of keys, each [time, value] (straight towards its neighbours) or [time, value, inSlope, outSlope].
+/// A cubic curve through keys, level beyond its ends. In content: a number, "linear", "easeIn", "easeOut", "easeInOut",
+/// "overshoot", or a list of keys, each [time, value] (straight towards its neighbours) or [time, value, inSlope, outSlope].
 /// </summary>
 public sealed class Curve(params CurveKey[] keys) : IContentValue<Curve>
 {
@@ -17,6 +17,9 @@ public sealed class Curve(params CurveKey[] keys) : IContentValue<Curve>
     public static Curve EaseOut { get; } = new(new CurveKey(0, 0, 2, 2), new CurveKey(1, 1));
 
     public static Curve EaseInOut { get; } = new(new CurveKey(0, 0), new CurveKey(1, 1));
+
+    /// <summary>Passes 1 by a tenth and settles back, as a pop-up does.</summary>
+    public static Curve Overshoot { get; } = new(new CurveKey(0, 0, 4.7f, 4.7f), new CurveKey(1, 1));
 
     public ReadOnlySpan<CurveKey> Keys => keys;
 
@@ -34,6 +37,7 @@ public sealed class Curve(params CurveKey[] keys) : IContentValue<Curve>
             "easeIn" => EaseIn,
             "easeOut" => EaseOut,
             "easeInOut" => EaseInOut,
+            "overshoot" => Overshoot,
             var name => throw value.Error($"there is no curve \"{name}\""),
         },
         _ => FromRows([.. value.Items.Select(key => key.AsNumbers(2, 4))]),

@@ -52,6 +52,11 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>After the updates and routines, so that the late updates see the pose that is drawn.</summary>
+    protected virtual void OnAnimate()
+    {
+    }
+
     protected virtual void OnLateUpdate()
     {
     }
@@ -124,6 +129,7 @@ public abstract partial class Behaviour : Component
             switch (hook)
             {
                 case Hook.Update: OnUpdate(); break;
+                case Hook.Animate: OnAnimate(); break;
                 case Hook.LateUpdate: OnLateUpdate(); break;
                 case Hook.FixedUpdate: OnFixedUpdate(); break;
                 case Hook.Wake: OnWake(); break;

@@ -1,0 +1,141 @@
+namespace Castellan.Toolkit;
+
+/// <summary>
+/// Hands an object's input to callbacks. Most events have a second slot whose callback also receives <see cref="Parameter"/>;
+/// it is used when the plain slot is empty.
+/// </summary>
+public sealed class PointerListener : Control
+{
+    private BoxCollider? resizedCollider;
+    private Vector3 normalSize;
+    private Vector3 pressedSize;
+
+    /// <summary>Raised just before any listener's click callback: the place for click sounds.</summary>
+    public static event Action<SceneObject>? Clicking;
+
+    public object? Parameter { get; set; }
+
+    public Action<SceneObject>? Click { get; set; }
+
+    public Action<SceneObject, object?>? ParamClick { get; set; }
+
+    public Action<SceneObject>? DoubleClick { get; set; }
+
+    public Action<SceneObject, object?>? ParamDoubleClick { get; set; }
+
+    public Action<SceneObject, bool>? Press { get; set; }
+
+    public Action<SceneObject, bool, object?>? ParamPress { get; set; }
+
+    public Action<SceneObject>? DragStart { get; set; }
+
+    public Action<SceneObject, object?>? ParamDragStart { get; set; }
+
+    public Action<SceneObject, Vector2>? Drag { get; set; }
+
+    public Action<SceneObject, object?>? ParamDrag { get; set; }
+
+    public Action<SceneObject>? DragOver { get; set; }
+
+    public Action<SceneObject, object?>? ParamDragOver { get; set; }
+
+    public Action<SceneObject>? DragOut { get; set; }
+
+    public Action<SceneObject, object?>? ParamDragOut { get; set; }
+
+    public Action<SceneObject>? DragEnd { get; set; }
+
+    /// <summary>Unlike its sisters, called after the plain callback rather than in its place.</summary>
+    public Action<SceneObject, object?>? ParamDragEnd { get; set; }
+
+    /// <summary>Receives this object and the one dropped on it.</summary>
+    public Action<SceneObject, SceneObject>? Drop { get; set; }
+
+    public Action<SceneObject, float>? Wheel { get; set; }
+
+    /// <summary>The object's listener, which is added on first request.</summary>
+    public static PointerListener Of(SceneObject target) => target.GetOrAddComponent<PointerListener>();
+
+    protected override void OnStart()
+    {
+        // A shrinking button would otherwise slip from under a finger that rests near its edge.
+        if (GetComponent<BoxCollider>() is not { } box || GetComponent<PressScale>()?.Pressed is not { X: > 0, Y: > 0 } scale)
+            return;
+
+        resizedCollider = box;
+        normalSize = box.Size;
+        pressedSize = normalSize / (scale with { Z = 1 });
+    }
+
+    protected internal override void OnClick()
+    {
+        RestoreCollider();
+        if (Click == null && ParamClick == null)
+            return;
+
+        Clicking?.Invoke(SceneObject);
+        Call(Click, ParamClick);
+    }
+
+    protected internal override void OnDoubleClick() => Call(DoubleClick, ParamDoubleClick);
+
+    protected internal override void OnPress(bool isPressed)
+    {
+        ResizeCollider(isPressed ? pressedSize : normalSize);
+        if (Press != null)
+            Press(SceneObject, isPressed);
+        else
+            ParamPress?.Invoke(SceneObject, isPressed, Parameter);
+    }
+
+    protected internal override void OnDragBegin() => Call(DragStart, ParamDragStart);
+
+    protected internal override void OnDrag(Vector2 delta)
+    {
+        if (Drag != null)
+            Drag(SceneObject, delta);
+        else if (delta != Vector2.Zero)
+            ParamDrag?.Invoke(SceneObject, Parameter);
+    }
+
+    protected internal override void OnDragOver() => Call(DragOver, ParamDragOver);
+
+    protected internal override void OnDragOut()
+    {
+        RestoreCollider();
+        Call(DragOut, ParamDragOut);
+    }
+
+    protected internal override void OnDragFinish()
+    {
+        RestoreCollider();
+        DragEnd?.Invoke(SceneObject);
+        ParamDragEnd?.Invoke(SceneObject, Parameter);
+    }
+
+    protected internal override void OnDrop(SceneObject dragged)
+    {
+        RestoreCollider();
+        Drop?.Invoke(SceneObject, dragged);
+    }
+
+    protected internal override void OnWheel(float notches) => Wheel?.Invoke(SceneObject, notches);
+
+    protected override void OnDisable() => RestoreCollider();
+
+    private void Call(Action<SceneObject>? plain, Action<SceneObject, object?>? withParameter)
+    {
+        if (plain != null)
+            plain(SceneObject);
+        else
+            withParameter?.Invoke(SceneObject, Parameter);
+    }
+
+    private void RestoreCollider() => ResizeCollider(normalSize);
+
+    private void ResizeCollider(Vector3 size)
+    {
+        if (resizedCollider.Exists())
+            resizedCollider.Size = size;
+    }
+}
