@@ -38,6 +38,6 @@ internal sealed class FramesImporter : Importer
         };
 
         archive.AddAsset(input.Path, texture, Picture.Suffix, collage.Picture.ToPng());
-        archive.AddAsset(input.Path, input.AssetName + "_config", ".frames.json", AuthoredJson.Write(atlas));
+        archive.AddAsset(input.Path, input.AssetName + SpriteAtlas.NameSuffix, SpriteAtlas.Suffix, AuthoredJson.Write(atlas));
     }
 }

@@ -53,7 +53,7 @@ public static class DatabaseManager
         LuaUtils.CallFunctionNoNeedReturnValue("LuaMain", "ClearDB");
         foreach (var database in databaseList)
             database.Clear();
-        // TODO(LoadManager): LoadManager.Instance.ClearAuto();
+        LoadManager.Instance.ClearAuto();
         playerDatabase?.Clear();
     }
 

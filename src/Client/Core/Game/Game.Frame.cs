@@ -48,7 +48,7 @@ public sealed partial class Game
         // TODO(ParticleManager): ParticleManager.Instance.Update();
         // TODO(AniPlayManager): AniPlayManager.Instance.Update();
         TimerManager.Instance.Update();
-        // TODO(LoadManager): LoadManager.Instance.Update();
+        LoadManager.Instance.Update();
         // TODO(CheckVersionManager): CheckVersionManager.Instance.Update();
         // TODO(UIManager): UIManager.Instance.Update();
         LuaUtils.LuaUpdate();

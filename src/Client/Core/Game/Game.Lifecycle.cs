@@ -29,7 +29,7 @@ public sealed partial class Game
             return;
 
         Client.Instance.Close();
-        // TODO(LoadManager): LoadManager.Instance.StopDownload();
+        LoadManager.Instance.StopDownload();
         // TODO(PreDownLoadMgr): PreDownLoadMgr.Stop();
     }
 

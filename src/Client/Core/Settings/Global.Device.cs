@@ -48,7 +48,8 @@ public static partial class Global
     /// <summary>Remembers which device table is current: the next start needs it before it has a resource list.</summary>
     public static void SetDeviceInfoHash()
     {
-        // TODO(ResourceManager): store the hash of the record DeviceTable under DeviceTableHashKey.
+        if (ResourceManager.Instance.Find(DeviceTable) is { } table)
+            StoredSettings.SetString(DeviceTableHashKey, table.hash);
     }
 
     private static int StoredOrChosen(string key, int choice)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Castellan.Client.Invariant;
 
 namespace Castellan.Client;
 
@@ -119,7 +120,7 @@ public sealed partial class ResourceConfig
             path.Length > 1 && path == above?.path ? REP : WrittenPath,
             extension == above?.extension ? REP : extension,
             Text((int)resType),
-            compact ? GameUtils.Int3ToB64(size) : size.ToString(sizeFormat, CultureInfo.InvariantCulture),
+            compact ? GameUtils.Int3ToB64(size) : Text(size, sizeFormat),
             compact ? GameUtils.MD5ToBase64(hash) : hash,
             Text((int)level),
             normalPriority >= PrioritiesPerLevel && normalPriority == above?.normalPriority ? REP : Text(normalPriority));
@@ -181,6 +182,4 @@ public sealed partial class ResourceConfig
     }
 
     private static int ParseNumber(string field) => int.Parse(field, CultureInfo.InvariantCulture);
-
-    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Castellan.Client;
 
 /// <summary>One loadable file: its line of the resource list, and the working state of its download and load.</summary>
@@ -132,7 +130,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public void LogFormat(string format, params ReadOnlySpan<object?> args)
     {
         if (useLog)
-            Log.Error($"RES:{id} {string.Format(CultureInfo.InvariantCulture, format, args)}");
+            Log.Error($"RES:{id} {Invariant.Format(format, args)}");
     }
 
     public float GetDownTimeMs() => (t_end - t_start) / (float)TimeSpan.TicksPerMillisecond;

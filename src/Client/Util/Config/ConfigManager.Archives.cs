@@ -15,13 +15,20 @@ public sealed partial class ConfigManager
     public void ClearIDDic() => idDic.Clear();
 
     /// <summary>The text of a table from the archive that holds it; null when no loaded one does.</summary>
-    // TODO(ResourceManager): idDic.TryGetValue(table, out var archiveName) ? the TextAsset named table in that archive : null
-    public TextAsset? GetResourceConfig(string table) => null;
+    public TextAsset? GetResourceConfig(string table) => ResourceManager.Instance.GetResource<TextAsset>(idDic.GetValueOrDefault(table), table);
 
     /// <summary>Unloads the tables of a game-server version, and has the scripts drop their copies.</summary>
     public void ClearResourceConfig(int sv)
     {
-        // TODO(LoadManager): for each member of the group "KXVResCut", the record of KXVId(name, sv): unload its objects, drop its data.
+        foreach (var member in LoadManager.Instance.GetRawMembers("KXVResCut"))
+        {
+            if (ResourceManager.Instance.Find(LoadManager.KXVId(member, sv)) is not { } resource)
+                continue;
+            if (resource.data is Dictionary<string, EngineObject?> tables)
+                ResourceManager.UnloadTable(tables);
+            resource.data = null;
+        }
+
         LuaUtils.CallFunctionNoNeedReturnValue("LuaHelper", "ClearConfig");
     }
 }

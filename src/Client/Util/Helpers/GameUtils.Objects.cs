@@ -55,7 +55,7 @@ public static partial class GameUtils
         Material? paint = null;
         foreach (var renderer in RenderersOf<Renderer>(obj))
         {
-            paint ??= new Material(FindShader("Unlit/Color")) { Colour = colour };
+            paint ??= new Material(ShaderMgr.Find("Unlit/Color")) { Colour = colour };
             renderer.SceneObject.Layer = Layers.Define("Army");
             renderer.Materials = [.. Enumerable.Repeat(paint, renderer.Materials.Length)];
         }
@@ -86,7 +86,7 @@ public static partial class GameUtils
             return;
         }
 
-        // TODO(ResourceManager): shadow.Sprite = ResourceManager.Instance.GetSprite(shadowPackName, shadowName);
+        shadow.Sprite = ResourceManager.Instance.GetSprite(shadowPackName, shadowName);
         shadow.Material = BuiltIn.Load<Material>("Materials/Mat_CustomSprite");
         shadow.SceneObject.Layer = Layers.Define("Shadow");
     }
@@ -111,9 +111,6 @@ public static partial class GameUtils
     private static void Rebind(Material? material, string? shaderName = null)
     {
         if (material.Exists() && (shaderName ?? material.Shader?.Name) is { } name)
-            material.Shader = FindShader(name) ?? material.Shader;
+            material.Shader = ShaderMgr.Find(name) ?? material.Shader;
     }
-
-    // TODO(ShaderMgr): call ShaderMgr.Find in place of this.
-    private static Shader? FindShader(string name) => Shader.Find(name);
 }

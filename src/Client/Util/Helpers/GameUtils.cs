@@ -55,9 +55,9 @@ public static partial class GameUtils
         if (clearAll)
         {
             // TODO(ParticleManager): ParticleManager.Instance.Clear();
-            // TODO(PoolManager): PoolManager.Instance.Clear();
+            PoolManager.Instance.Clear();
             // TODO(SoundManager): SoundManager.Instance.Clear();
-            // TODO(ResourceManager): ResourceManager.Instance.ClearAtlas();
+            ResourceManager.Instance.ClearAtlas();
         }
 
         System.GC.Collect();

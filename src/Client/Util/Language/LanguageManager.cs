@@ -124,8 +124,7 @@ public sealed class LanguageManager
 
     private static string Marked(string? text, string id) => text != null ? $"[{text}]" : $"[FF0000]*{id}*[-]";
 
-    // TODO(ResourceManager): the text of the TextAsset named language in the loaded archive of that name, or "".
-    private static string FileOf(string language) => "";
+    private static string FileOf(string language) => ResourceManager.Instance.GetResource<TextAsset>(language, language)?.Text ?? "";
 
     private static Dictionary<string, LanguageConfig> Parse(string[] files)
     {
@@ -137,8 +136,7 @@ public sealed class LanguageManager
 
     private void InitPreLanguage()
     {
-        // TODO(ResourceManager): the line source is ResourceManager.GetPreConfigText.
-        var tables = ConfigManager.CreatePreInstance(name => ConfigManager.SplitLines(BuiltIn.Load<TextAsset>(name)?.Text));
+        var tables = ConfigManager.CreatePreInstance(ResourceManager.GetPreConfigText);
         foreach (var row in tables.GetConfig<PreLanguageConfig>(PreLanguageTable) ?? [])
             preLangDic.TryAdd(row.Keys, row);
     }

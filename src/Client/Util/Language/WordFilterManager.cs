@@ -29,9 +29,7 @@ public sealed class WordFilterManager
     /// <summary>Builds the tree of words, if their archive is loaded.</summary>
     public void InitWord()
     {
-        // TODO(ResourceManager): the TextAsset "MaskWordConfig" of the loaded archive "Config".
-        TextAsset? list = null;
-        if (list == null)
+        if (ResourceManager.Instance.GetResource<TextAsset>("Config", "MaskWordConfig") is not { } list)
             return;
 
         wordDic = new Node();

@@ -1,0 +1,99 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Castellan.Client;
+
+// The resource list and the dependency list. Both are parsed on a worker, without locks: the main thread must leave the target
+// table alone until ParserComplete is true.
+public sealed partial class ResourceManager
+{
+    private static readonly JsonSerializerOptions ByFieldName = new() { IncludeFields = true, RespectNullableAnnotations = true };
+
+    /// <summary>The id of the record that holds the packaged resource list.</summary>
+    public string resourceConfigFileName = "Resource";
+
+    private Thread? ParserThread;
+
+    /// <summary>Whether the parse that was started last has ended; true before the first.</summary>
+    public bool ParserComplete => ParserThread is not { IsAlive: true };
+
+    /// <summary>Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread.</summary>
+    public static void ParserResource(string text, Dictionary<string, ResourceConfig> table)
+    {
+        var lines = ConfigManager.SplitLines(text) ?? [];
+        // TODO(CheckVersionManager): CheckVersionManager.Instance.resVerJson = lines.FirstOrDefault("");
+        table.EnsureCapacity(lines.Length);
+
+        var formatVersion = Global.RF_Ver;
+        ResourceConfig? previous = null;
+        foreach (var line in lines)
+        {
+            previous = ResourceConfig.CreateRC(line, previous, formatVersion);
+            if (previous != null && !table.TryAdd(previous.id, previous))
+                GameUtils.LogError("资源配置重复" + previous.id);
+        }
+    }
+
+    /// <summary>Starts filling the registry from the packaged list, if that is loaded.</summary>
+    public void InitResource()
+    {
+        if (GetResource<string>(resourceConfigFileName) is not { } text)
+            return;
+
+        Remove(resourceConfigFileName);
+        ParseTxtResourceInThread(text, resourceDic, savePath: null);
+    }
+
+    /// <summary>Starts parsing a resource list into a table; with a path, the text is then saved there.</summary>
+    public void ParseTxtResourceInThread(string text, Dictionary<string, ResourceConfig> table, string? savePath) =>
+        StartParser(() => ParseAndSave(text, table, savePath));
+
+    /// <summary>Like <see cref="ParseTxtResourceInThread"/>, for a gzipped list.</summary>
+    public void ParseResourceInThread(byte[] bytes, Dictionary<string, ResourceConfig> table, string? savePath) =>
+        StartParser(() => ParseAndSave(Encoding.UTF8.GetString(ZOND.KGZip.Decompress(bytes)), table, savePath));
+
+    /// <summary>Starts giving the registered records their dependencies from a loaded list, whose text is then dropped.</summary>
+    public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
+    {
+        (var text, list.data) = (list.data as string ?? "", null);
+        foreach (var entry in JsonSerializer.Deserialize<AssetBundleDependencyList>(text, ByFieldName)?.dependency ?? [])
+            ApplyDependencies(entry);
+    });
+
+    private static void ParseAndSave(string text, Dictionary<string, ResourceConfig> table, string? savePath)
+    {
+        ParserResource(text, table);
+        if (!string.IsNullOrEmpty(savePath))
+            FileUtils.WriteFile(savePath, text);
+    }
+
+    private void ApplyDependencies(AssetBundleDependency? entry)
+    {
+        if (entry is not { dependency.Count: > 0, bundleKey: var key })
+            return;
+
+        var id = key.LastIndexOf('/') is > 0 and var slash ? key[(slash + 1)..] : key;
+        if (Find(id) is { } resource && resource.resDependKey == key)
+            resource.depends = [.. entry.dependency];
+    }
+
+    private void StartParser(Action parse)
+    {
+        ParserThread = new Thread(() =>
+        {
+            try
+            {
+                parse();
+            }
+            catch (Exception failure)
+            {
+                GameUtils.LogError($"A resource list cannot be read: {failure.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Resource list parser",
+        };
+        ParserThread.Start();
+    }
+}

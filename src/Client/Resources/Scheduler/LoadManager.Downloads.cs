@@ -1,0 +1,194 @@
+namespace Castellan.Client;
+
+// The two download slots.
+public sealed partial class LoadManager
+{
+    /// <summary>The weak-network tip's reason for a failed download.</summary>
+    private const int DownloadFailReason = 3;
+
+    /// <summary>Whether there is a second download slot.</summary>
+    public static bool useDown2 = true;
+
+    /// <summary>The callback of a download-only request. Only a code patch sets it.</summary>
+    public LoadCallBack? downloadCallBack;
+
+    /// <summary>The files that were handed to a slot and have not failed, so that none is fetched twice.</summary>
+    private readonly HashSet<string> downDic = [];
+
+    private DownLoad? download1, download2;
+
+    /// <summary>The record in each download slot; null when the slot is free.</summary>
+    private ResourceConfig? downloadRes1, downloadRes2;
+
+    public bool Downloading => downloadCallBack != null;
+
+    private bool AreDownloadSlotsIdle => downloadRes1 == null && downloadRes2 == null;
+
+    private bool HasFreeDownloadSlot => (download1 != null && downloadRes1 == null) || (useDown2 && download2 != null && downloadRes2 == null);
+
+    /// <summary>Abandons a download-only request and everything else that is queued. Without such a request it does nothing.</summary>
+    public void StopDownload()
+    {
+        if (!Downloading)
+            return;
+
+        downloadCallBack = null;
+        AbandonRequests();
+        CloseLoaders();
+    }
+
+    /// <summary>Like <see cref="StopDownload"/>, but the callback and the request's name stay for a later resumption.</summary>
+    public void PauseDownload()
+    {
+        if (!Downloading)
+            return;
+
+        var request = progress.id;
+        AbandonRequests();
+        progress.Clear();
+        progress.id = request;
+    }
+
+    /// <summary>Empties the wait lists and closes every slot. Pending requests and parked records stay.</summary>
+    public void ClearForRepair()
+    {
+        downloadCallBack = null;
+        AbandonDownloads();
+        downDic.Clear();
+        CloseLoaders();
+    }
+
+    private void AbandonRequests()
+    {
+        foreach (var interrupted in new[] { downloadRes1, downloadRes2 }.OfType<ResourceConfig>())
+            downDic.Remove(interrupted.resPathWithMd5);
+        AbandonDownloads();
+        waitForDependencys.Clear();
+        ClearCallBacks();
+    }
+
+    private void AbandonDownloads()
+    {
+        downloadRes1 = downloadRes2 = null;
+        loadResList.Clear();
+        silentResList.Clear();
+        download1?.Close(true);
+        download2?.Close(true);
+    }
+
+    /// <summary>Tells whether the entry is done with the wait list: started, or not to be fetched after all.</summary>
+    private bool TryStartDownload(ResourceConfig resource)
+    {
+        if (!HasFreeDownloadSlot)
+            return false;
+
+        if (resource.isAutoDownLoad && !autoDownLoad)
+        {
+            Log.Info($"LoadResList Remove1:{resource.id}");
+        }
+        else if (downDic.Add(resource.resPathWithMd5))
+        {
+            var useFirst = downloadRes1 == null;
+            (useFirst ? ref downloadRes1 : ref downloadRes2) = resource;
+            (useFirst ? download1 : download2)?.Load(resource);
+        }
+
+        return true;
+    }
+
+    private void CheckDownload(DownLoad? slot, ref ResourceConfig? held)
+    {
+        if (slot == null || held is not { } resource)
+            return;
+
+        var running = slot.IsLoad;
+        if (running)
+        {
+            slot.UpdateWWW();
+            if (!slot.IsTimeOut())
+            {
+                if (resource.pathType != LoadPathType.Web)
+                    progress.SetProgress(resource.id, slot.Progress);
+                return;
+            }
+
+            Log.Info($"T {slot.downId} download timeout.");
+        }
+
+        held = null;
+        if (!running && slot.IsComplete)
+            DownloadSucceeded(slot, resource);
+        else
+            DownloadFail(slot, resource);
+    }
+
+    private void DownloadSucceeded(DownLoad slot, ResourceConfig resource)
+    {
+        slot.Close(false);
+        var seconds = resource.GetDownTimeMs() / TimeSpan.MillisecondsPerSecond;
+        downLog.Add(resource.downSize, seconds);
+        GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
+        if (resource.backPathType == LoadPathType.NONE)
+            MakeCurrent(resource);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, DownloadFailReason);
+    }
+
+    private void MakeCurrent(ResourceConfig resource)
+    {
+        var wanted = resource is { pathType: LoadPathType.Web, isAutoDownLoad: false, resType: not ResourceType.Raw };
+        if (resource.pathType != LoadPathType.Web)
+            progress.SetProgress(resource.id, 1);
+
+        // TODO(CheckVersionManager): CheckVersionManager.Instance.SetResource(resource);
+        resource.downLoadFail = false;
+        resource.SetAutoLoadMode(false);
+        resource.pathType = LoadPathType.PersistentDataPath;
+
+        // A download that began in the background has not had its dependencies looked at.
+        if (wanted && resource.data == null)
+            QueueBehindDependencies(resource, noDownFailSkip: false);
+    }
+
+    private void DownloadFail(DownLoad slot, ResourceConfig resource)
+    {
+        var isNetworkError = slot.isWebError;
+        slot.Close(true);
+        resource.t_end = Time.UtcNow.Ticks;
+        downDic.Remove(resource.resPathWithMd5);
+        Game.Report(
+            "downloadfile_fail", resource.id, "errorNum", $"{resource.errorNum}", "time", Invariant.Text(resource.GetDownTimeMs(), "F2"));
+
+        if (resource.errorNum < resource.maxErrorTime)
+            RetryDownload(resource, isNetworkError);
+        else
+            GiveUpDownload(resource);
+    }
+
+    private void RetryDownload(ResourceConfig resource, bool isNetworkError)
+    {
+        if (isNetworkError && resource.NoDownFailSkip)
+        {
+            resource.errorNum = 0;
+            Log.Error($"NetWorkError:{resource.id}");
+        }
+        else
+        {
+            resource.errorNum++;
+        }
+
+        loadResList.Add(resource);
+        Game.Funnel("failonce_downloadfile");
+        // TODO(UIManager): if (!Global.isFinish) UIManager.Instance.Show("UI_WeakNetworkTips", DownloadFailReason);
+    }
+
+    // No request is told: one that still waits for the record asks for it again once the scheduler is idle.
+    private void GiveUpDownload(ResourceConfig resource)
+    {
+        GameUtils.Log("pass download " + resource.resPath);
+        resource.downLoadFail = true;
+        progress.Remove(resource.id);
+        loadResult = false;
+        Game.Funnel("fail_downloadfile");
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, DownloadFailReason);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Castellan.Client;
+
+/// <summary>Opens archives that are stored scrambled.</summary>
+public static class StreamEncryption
+{
+    private const uint DefaultKey = 0x5CA5_7E11;
+
+    /// <summary>The key that the archives were scrambled with.</summary>
+    public static uint encryKey => AppSettings.Get("archives.scrambleKey", DefaultKey);
+
+    /// <summary>Null when the file is not an archive under this key. The engine takes the stream in one read, as the key needs.</summary>
+    public static Archive? DecryptAssetBundle(string path) =>
+        Archive.Open(new EncryptionStream(path, FileMode.Open, FileAccess.Read, encryKey));
+}
