@@ -1,0 +1,66 @@
+using Castellan.OpenGL;
+
+namespace Castellan.Desktop;
+
+/// <summary>Runs the engine on a display, which it takes over.</summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const string ProfileName = "castellan";
+
+    private readonly IDisplay display;
+    private readonly FramePacer pacer = new();
+
+    /// <exception cref="LaunchException">The packaged folder is not there.</exception>
+    public DesktopHost(LaunchOptions options, IDisplay display)
+    {
+        this.display = display;
+        if (!File.Exists(Path.Combine(options.Packaged, BuiltIn.FileName)))
+            throw new LaunchException($"there is no {BuiltIn.FileName} in {options.Packaged}: pack the content, or name its folder with --packaged");
+
+        Graphics.Device = new GlDevice(display.Surface);
+        var profile = options.Profile ?? UsersProfile;
+        Host.Start(new HostOptions
+        {
+            PackagedFolder = options.Packaged,
+            PersistentFolder = profile,
+            IsDevelopment = options.IsDevelopment,
+            Device = Machine.Describe(Graphics.Device, profile),
+        });
+        foreach (var (name, value) in options.Settings)
+            AppSettings.Set(name, value);
+        FitScreen();
+    }
+
+    public static string BootScene => AppSettings.Get("app.bootScene", "Showcase");
+
+    private static string UsersProfile =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), ProfileName);
+
+    /// <summary>Loads the scene that starts the game.</summary>
+    public void Boot()
+    {
+        if (Scenes.Load(BootScene) is null)
+            throw new LaunchException($"the boot scene {BootScene} cannot be loaded");
+    }
+
+    /// <summary>Takes in what the player did, runs one frame, and waits until the next one is due.</summary>
+    public void RunFrame()
+    {
+        display.Poll();
+        FitScreen();
+        FrameLoop.Step();
+        display.Rest(pacer.TimeUntilNextFrame(Time.Real, App.TargetFrameRate));
+    }
+
+    public void Dispose()
+    {
+        Host.Stop();
+        display.Dispose();
+    }
+
+    private void FitScreen()
+    {
+        var scale = Quality.ResolutionScale is > 0 and <= 1 and var share ? share : 1;
+        Screen.Resize(Maths.CeilToInt(display.Size.X * scale), Maths.CeilToInt(display.Size.Y * scale));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+
+namespace Castellan.Desktop;
+
+/// <summary>Plays unattended and without a display until the castle shows, which proves that a build is whole.</summary>
+internal static class SmokeRun
+{
+    private const int PatienceSeconds = 60;
+
+    /// <summary>Long enough for the curtain to open and the first screen to arrive.</summary>
+    private const double SettlingSeconds = 1.5;
+
+    private static string Goal => AppSettings.Get("smoke.scene", DesktopHost.BootScene);
+
+    /// <exception cref="LaunchException">An error was logged, or the goal was not reached in time.</exception>
+    public static void Play(LaunchOptions options, string shot)
+    {
+        var scratch = Directory.CreateTempSubdirectory("castellan-smoke-");
+        try
+        {
+            using var host = new DesktopHost(options with { Profile = options.Profile ?? scratch.FullName }, new NoDisplay(options.Width, options.Height));
+            PlayToGoal(host);
+            File.WriteAllBytes(shot, Graphics.Frame.EncodePng());
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static void PlayToGoal(DesktopHost host)
+    {
+        var errors = new ConcurrentQueue<string>();
+        Log.Written += entry =>
+        {
+            if (entry.Kind >= LogKind.Error)
+                errors.Enqueue(entry.Message);
+        };
+
+        host.Boot();
+        double? reachedAt = null;
+        while (!(Time.Real - reachedAt > SettlingSeconds))
+        {
+            host.RunFrame();
+            if (Scenes.Active.Name == Goal)
+                reachedAt ??= Time.Real;
+
+            if (errors.TryPeek(out var error))
+                throw new LaunchException($"the smoke run logged an error: {error}");
+            if (reachedAt is null && (Time.Real > PatienceSeconds || App.IsQuitRequested))
+                throw new LaunchException($"the smoke run did not reach the scene {Goal} in {PatienceSeconds} s; it is in \"{Scenes.Active.Name}\"");
+        }
+    }
+}

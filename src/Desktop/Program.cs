@@ -1,0 +1,55 @@
+namespace Castellan.Desktop;
+
+/// <summary>The executable: reads the command line, runs the game, and says in one line why when it cannot.</summary>
+internal static class Program
+{
+    private const int Failed = 1;
+    private const int Misused = 2;
+
+    private static int Main(string[] arguments)
+    {
+        try
+        {
+            var options = LaunchOptions.Parse(arguments);
+            if (options.WantsHelp)
+                Console.WriteLine(LaunchOptions.Usage);
+            else
+                Launch(options);
+            return 0;
+        }
+        catch (UsageException error)
+        {
+            Console.Error.WriteLine($"castellan: {error.Message} (try --help)");
+            return Misused;
+        }
+        catch (Exception error) when (error is LaunchException or ContentException or NotSupportedException or DllNotFoundException
+            or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"castellan: {error.Message.Split('\n')[0]}");
+            return Failed;
+        }
+    }
+
+    private static void Launch(LaunchOptions options)
+    {
+        Log.Written += Print;
+        if (options.SmokeShot is { } shot)
+        {
+            SmokeRun.Play(options, shot);
+            return;
+        }
+
+        using var host = new DesktopHost(options, new Window(options.Width, options.Height));
+        host.Boot();
+        while (!App.IsQuitRequested)
+            host.RunFrame();
+    }
+
+    private static void Print(LogEntry entry)
+    {
+        var stream = entry.Kind == LogKind.Info ? Console.Out : Console.Error;
+        stream.WriteLine($"{Time.Real,8:0.000} {entry.Kind,-9} {entry.Message}");
+        if (entry.Kind == LogKind.Exception)
+            stream.WriteLine(entry.StackTrace);
+    }
+}
