@@ -1,10 +1,11 @@
 namespace Castellan.Client.Tests;
 
-/// <summary>The engine with the boot object on it, driving the managers each frame, but without the start-up chain.</summary>
+/// <summary>The engine with the boot object and the UI root on it, driving the managers each frame, but without the start-up chain.</summary>
 public abstract class ClientTest : EngineTest
 {
     protected ClientTest()
     {
+        TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json"))).Name = "UI Root";
         Global.gameLooper = new SceneObject("GameLooper");
         Global.gameLooper.KeepAcrossScenes();
         Global.gameLooper.AddComponent<Game>().TakeCharge();

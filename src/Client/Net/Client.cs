@@ -143,7 +143,7 @@ public sealed class Client
 
     private static void ShowLostConnection()
     {
-        // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips", LostConnectionCause);
+        UIManager.Instance.Show("UI_WeakNetworkTips", LostConnectionCause);
     }
 
     private void OnConnect(ConnectState state)

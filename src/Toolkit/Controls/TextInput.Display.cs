@@ -15,6 +15,7 @@ public sealed partial class TextInput
     private Colour? textColour;
     private int firstShown;
     private int endShown;
+    private int shownWidth;
     private double lastEditTime;
 
     private void PointCaret(bool extends)
@@ -43,6 +44,7 @@ public sealed partial class TextInput
         label.Colour = showsPlaceholder ? colour with { A = colour.A * PlaceholderAlpha } : colour;
         var stretch = ChooseStretch(label);
         label.Text = showsPlaceholder ? Placeholder : stretch;
+        shownWidth = label.Width;
         lastEditTime = Time.Unscaled;
         ShowCaret(label, colour);
         ShowSelection(label, colour with { A = SelectionAlpha });

@@ -108,6 +108,8 @@ public sealed partial class TextInput : Control
                 UiInput.Selected = null;
         }
 
+        if (Label.Exists() && Label.Width != shownWidth)
+            Show();
         Blink();
     }
 

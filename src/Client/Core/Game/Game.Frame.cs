@@ -46,11 +46,11 @@ public sealed partial class Game
         // TODO(ImageManager): ImageManager.Instance.Update();
         // TODO(SoundManager): SoundManager.Instance.Update();
         // TODO(ParticleManager): ParticleManager.Instance.Update();
-        // TODO(AniPlayManager): AniPlayManager.Instance.Update();
+        AniPlayManager.Instance.Update();
         TimerManager.Instance.Update();
         LoadManager.Instance.Update();
         // TODO(CheckVersionManager): CheckVersionManager.Instance.Update();
-        // TODO(UIManager): UIManager.Instance.Update();
+        UIManager.Instance.Update();
         LuaUtils.LuaUpdate();
         MainThreadManager.Instance.Update();
         CheckTimeOver();

@@ -62,8 +62,9 @@ public static partial class Global
 
     public static int GetViewHeightByName(string name, int layer) => IsShowResBar(name, layer) ? deviceHeight - ResBarHeight : deviceHeight;
 
-    // TODO(UIManager): under the resource bar, tempPixelOffest = pixelOffest less ResBarHeight / the UI camera's orthographic size.
-    public static Vector2 GetPixelOffestByName(string name, int layer) => pixelOffest;
+    public static Vector2 GetPixelOffestByName(string name, int layer) => IsShowResBar(name, layer)
+        ? tempPixelOffest = pixelOffest - new Vector2(0, ResBarHeight / UIManager.UICamera.OrthographicSize)
+        : pixelOffest;
 
     /// <summary>Forgets the script function that <see cref="IsShowResBar"/> asks, for its state is going.</summary>
     public static void ClearResCheckLuaFunc() => notShowFunc = null;

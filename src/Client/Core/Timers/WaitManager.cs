@@ -109,7 +109,8 @@ public sealed class WaitManager
     /// <summary>Hides the wait view when nothing is awaited.</summary>
     public void CheckWait()
     {
-        // TODO(UIManager): if (waitList.Count == 0 && gameWaitList.Count == 0 && UIManager.Instance.IsShow(WaitView)) Hide(WaitView);
+        if (waitList.Count == 0 && gameWaitList.Count == 0 && UIManager.Instance.IsShow(WaitView))
+            UIManager.Instance.Hide(WaitView);
     }
 
     /// <summary>Adds a sample, and reports the average of a batch that is large and old enough.</summary>
@@ -139,7 +140,7 @@ public sealed class WaitManager
 
     private static void ShowWait()
     {
-        // TODO(UIManager): UIManager.Instance.Show(WaitView);
+        UIManager.Instance.Show(WaitView);
     }
 
     private bool IsUnanswered(WaitEntity request) =>

@@ -74,7 +74,7 @@ public sealed partial class ConnectServerManager
         sendNum = connectNum = 0;
         IsRetrying = false;
         TimerManager.Instance.Remove(ref timeId);
-        // TODO(UIManager): UIManager.Instance.Hide("ConnectWaitView");
+        UIManager.Instance.Hide("ConnectWaitView");
         ShowReconnectMask(false);
     }
 

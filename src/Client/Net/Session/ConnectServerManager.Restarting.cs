@@ -25,7 +25,7 @@ public sealed partial class ConnectServerManager
         // TODO(ResourceHarvestManager): ResourceHarvestManager.Instance.Clear();
         DatabaseManager.Clear();
         // TODO(FlyEffectManager): FlyEffectManager.Instance.Clear();
-        // TODO(AniPlayManager): AniPlayManager.Instance.Clear();
+        AniPlayManager.Instance.Clear();
         GameUtils.GC(true);
     }
 
@@ -65,8 +65,8 @@ public sealed partial class ConnectServerManager
 
         if (Scene is SceneState.Castle or SceneState.Map)
         {
-            // TODO(UIManager): UIManager.Instance.HideAll();
-            // TODO(UIManager): UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
+            UIManager.Instance.HideAll();
+            UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
         }
 
         ClearData();
@@ -78,10 +78,12 @@ public sealed partial class ConnectServerManager
     public void ReStartGame(bool isConnect)
     {
         isReStartConnect = isConnect;
-        // TODO(UIManager): if (Scene != SceneState.Login) UIManager.Instance.HideAll();
+        if (Scene != SceneState.Login)
+            UIManager.Instance.HideAll();
         ClearDataAndRequests();
         EnterLogin();
-        // TODO(UIManager): if (UIManager.Instance.IsShow("DialogView")) UIManager.Instance.Hide("DialogView");
+        if (UIManager.Instance.IsShow("DialogView"))
+            UIManager.Instance.Hide("DialogView");
     }
 
     /// <summary>What a restart does once the login scene stands.</summary>
@@ -91,18 +93,19 @@ public sealed partial class ConnectServerManager
         var wasSentToServer = loginType is eLoginType.Sdk or eLoginType.TestSSO;
         if (isReStartConnect || !(wasSentToServer || IsAccount()))
             Connect(false);
-        // TODO(UIManager): else if (IsAccount()) UIManager.Instance.Show("LoginView", true);
+        else if (IsAccount())
+            UIManager.Instance.Show("LoginView", true);
         isReStartConnect &= !wasSentToServer;
 
-        // TODO(UIManager): UIManager.Instance.Hide("LockTouchView");
-        // TODO(UIManager): UIManager.Instance.SetLayerActive(UILayer.Default, true);
-        // TODO(UIManager): UIManager.Instance.SetLayerActive(UILayer.Scene, true);
+        UIManager.Instance.Hide("LockTouchView");
+        UIManager.Instance.SetLayerActive(UILayer.Default, true);
+        UIManager.Instance.SetLayerActive(UILayer.Scene, true);
     }
 
     /// <summary>Logs in again behind the loading screen.</summary>
     public void ReloadGame()
     {
-        // TODO(UIManager): UIManager.Instance.HideAll();
+        UIManager.Instance.HideAll();
         ClearDataAndRequests();
         isReStartConnect = true;
         // TODO(ChangeSceneManager): ChangeSceneManager.instance.animType = eChangeAnim.None;
@@ -147,13 +150,13 @@ public sealed partial class ConnectServerManager
 
     private static void ShowLoading()
     {
-        // TODO(UIManager): UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
+        UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
     }
 
     private static void ShowPrompt(string titleKey, string bodyKey, Action button)
     {
         var texts = LanguageManager.Instance;
-        // TODO(UIHelper): UIHelper.ReatartCallBack1(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button.Invoke);
+        UIHelper.ReatartCallBack1(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button.Invoke);
     }
 
     private void Prompt(Action button)

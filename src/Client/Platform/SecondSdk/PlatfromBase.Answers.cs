@@ -35,7 +35,8 @@ public partial class PlatfromBase
         // A fresh record, or a failure that names no result would inherit the last payment's success.
         var onSdkPayProtocol = ReadInto(new OnSdkPayProtocol(), json);
         Message.Instance.Send(MsgCMD.OnSdkPay, onSdkPayProtocol.error, onSdkPayProtocol.payReslut);
-        // TODO(UIHelper): if (onSdkPayProtocol.payReslut == "1") UIHelper.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
+        if (onSdkPayProtocol.payReslut == "1")
+            UIHelper.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
     }
 
     public virtual void OnSdkRoleLogin(string result)

@@ -31,7 +31,7 @@ public sealed partial class ResourceManager
         if (Global.isUseSdk || !FileUtils.StaysInside(file) || FileUtils.ReadFileAllText(FileUtils.PersistentDataPath(file)) is not { } text)
             return ArchivedTable(name)?.Text;
 
-        // TODO(UIHelper): UIHelper.Tip($"测试加载 {name}成功");
+        UIHelper.Tip($"测试加载 {name}成功");
         return text;
     }
 

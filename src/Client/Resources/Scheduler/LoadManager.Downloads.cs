@@ -178,7 +178,8 @@ public sealed partial class LoadManager
 
         loadResList.Add(resource);
         Game.Funnel("failonce_downloadfile");
-        // TODO(UIManager): if (!Global.isFinish) UIManager.Instance.Show("UI_WeakNetworkTips", DownloadFailReason);
+        if (!Global.isFinish)
+            UIManager.Instance.Show("UI_WeakNetworkTips", DownloadFailReason);
     }
 
     // No request is told: one that still waits for the record asks for it again once the scheduler is idle.

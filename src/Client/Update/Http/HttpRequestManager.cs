@@ -73,10 +73,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips");
+        UIManager.Instance.Show("UI_WeakNetworkTips");
         if (++errorTime < AttemptsPerSeries)
         {
-            // TODO(UIManager): UIManager.Instance.Show("UI_WeakNetworkTips", WeakTypeHttpRequest);
+            UIManager.Instance.Show("UI_WeakNetworkTips", WeakTypeHttpRequest);
             RequestOneTime();
             return;
         }
@@ -95,6 +95,6 @@ public sealed class HttpRequestManager
             LanguageManager.Instance.GetPreLanguage("connection_uppercase_retry_button"),
             new Action(AgreeReConnect),
         ];
-        // TODO(UIManager): UIManager.Instance.Show("LoadingOneButtonConfirmView", box);
+        UIManager.Instance.Show("LoadingOneButtonConfirmView", box);
     }
 }

@@ -1,0 +1,246 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+/// <summary>The way of a script screen from the request to the display, under a mask while its archives load.</summary>
+public sealed partial class UIManager
+{
+    private const int DefaultWaitSeconds = 10;
+    private const float WaitLogSeconds = 5;
+    private const float MainViewFadeSeconds = 0.5f;
+
+    private readonly Dictionary<string, LuaView> luaViewDic = [];
+
+    /// <summary>The screens whose archives are loading.</summary>
+    private readonly Dictionary<string, LuaView> waitLoadResLuaViewDic = [];
+
+    /// <summary>The screens whose show routine runs; the routine is null until it first waits.</summary>
+    private readonly Dictionary<string, Routine?> waitShowView = [];
+
+    /// <summary>The screens that the routine is done with, which leave the wait table at the next step.</summary>
+    private readonly HashSet<string> afterShowView = [];
+
+    /// <summary>A copy of the wait table to walk, since showing a screen runs scripts that may change the table.</summary>
+    private readonly List<LuaView> waiting = [];
+
+    private readonly float loadLuaViewResTimeOutTime;
+
+    /// <summary>Seconds since a screen last entered the wait table.</summary>
+    private float loadLuaViewResTime;
+
+    /// <summary>Seconds since the waiting was last logged.</summary>
+    private float lastTime;
+
+    /// <summary>Shows the script screen of a name, at once or when what it needs has been loaded.</summary>
+    public void ShowLuaNew(string name, params object?[]? data)
+    {
+        if (waitLoadResLuaViewDic.ContainsKey(name))
+            return;
+
+        ShowUIMask(name);
+        if (!luaViewDic.TryGetValue(name, out var view))
+            luaViewDic[name] = view = new LuaView(name);
+        view.LoadNeedResAssetBundle(data);
+        PushStackOnOpen(name);
+        view.showViewData = data;
+        if (!view.needResHasAllLoad && !LoadManager.Instance.IsResourceAllLoad(view.needRes))
+            BeginWait(view);
+        else if (view.needResTemplate.Count == 0)
+            DoShowLuaAfterLoad(view);
+        else
+            StartShowRoutine(view);
+    }
+
+    /// <summary>Shows a script screen directly: without its parameters, its archives, the mask or the announcements.</summary>
+    public void ShowLua(string name, UILayer layer, bool isFull, params object?[]? data)
+    {
+        if (!luaViewDic.TryGetValue(name, out var view) && InstantiateTemplate("", name, layer) is { } go)
+            luaViewDic[name] = view = new LuaView(name, layer, isFull, go);
+        if (view != null)
+        {
+            MakeCurrent(layer, name);
+            PushStackOnOpen(name);
+            Reveal(view, data);
+        }
+
+        ShowBarsFor(layer, name);
+        ShowResBar(layer, name);
+    }
+
+    /// <summary>The per-frame step: shows or gives up the screens that wait for their archives.</summary>
+    public void Update()
+    {
+        if (waitLoadResLuaViewDic.Count == 0)
+            return;
+
+        lastTime += Time.Delta;
+        loadLuaViewResTime += Time.Delta;
+        foreach (var name in afterShowView)
+            waitLoadResLuaViewDic.Remove(name);
+        afterShowView.Clear();
+
+        waiting.Clear();
+        waiting.AddRange(waitLoadResLuaViewDic.Values);
+        foreach (var view in waiting)
+        {
+            if (waitLoadResLuaViewDic.ContainsKey(view.luaName))
+                Watch(view);
+        }
+
+        if (lastTime > WaitLogSeconds)
+        {
+            GameUtils.Log(FormattableString.Invariant($"加载资源delta = {Time.Delta}"));
+            lastTime = 0;
+        }
+
+        if (waitLoadResLuaViewDic.Count == 0)
+            Message.Instance.Send(MsgCMD.ShowLuaNewBeginLoadResEnd);
+    }
+
+    public void DoShowLuaAfterLoad(LuaView view)
+    {
+        if (view.TryBeginInit() && !Bind(view, InstantiateTemplate(view.templatePackage, view.luaName, view.layer)))
+            return;
+
+        Present(view, skipsLoading: false);
+    }
+
+    /// <summary>Fills the pool with the screen's rows and loads its template over several frames, then shows it.</summary>
+    public IEnumerator DoShowLuaAfterLoadAsync(LuaView view)
+    {
+        var name = view.luaName;
+        var isNew = view.TryBeginInit();
+        Template? template = null;
+        if (isNew && FindArchive(view.templatePackage) is { } archive)
+        {
+            if (view.needResTemplate.Count > 0)
+                yield return PoolManager.Instance.PreloadUITemplate(view.needResTemplate);
+            var load = archive.LoadAsync<Template>(name);
+            yield return load;
+            template = load.Result;
+        }
+
+        // Before any script runs, so that one that fails does not leave the screen pending for good.
+        waitShowView.Remove(name);
+        afterShowView.Add(name);
+        if (isNew)
+        {
+            var go = Place(template, name, view.layer);
+            if (go != null && name == MainView)
+                FadeIn();
+            if (!Bind(view, go))
+                yield break;
+        }
+
+        Present(view, skipsLoading: true);
+    }
+
+    /// <summary>For a code patch to fill.</summary>
+    public void LoadLuaViewResEnd()
+    {
+    }
+
+    private static void FadeIn()
+    {
+        var root = UiRoot.All[0];
+        root.Alpha = 0;
+        AlphaTween.Begin(root.SceneObject, MainViewFadeSeconds, 1);
+    }
+
+    private void BeginWait(LuaView view)
+    {
+        loadLuaViewResTime = 0;
+        waitLoadResLuaViewDic.Add(view.luaName, view);
+        afterShowView.Remove(view.luaName);
+        Message.Instance.Send(MsgCMD.ShowLuaNewLoadResBegin);
+        LoadManager.Instance.Load(view.needRes);
+    }
+
+    private void Watch(LuaView view)
+    {
+        var loads = LoadManager.Instance;
+        if (loads.IsResourceAllLoad(view.needRes))
+        {
+            StartShowRoutine(view);
+            return;
+        }
+
+        if (lastTime > WaitLogSeconds)
+            GameUtils.Log(FormattableString.Invariant($"正在加载 {view.luaName} 的资源  Time:{loadLuaViewResTime}"));
+        if (loads.IsResourceAllHasDownloadError(view.needRes) || loadLuaViewResTime >= loadLuaViewResTimeOutTime)
+            GiveUp(view);
+    }
+
+    private void GiveUp(LuaView view)
+    {
+        var name = view.luaName;
+        GameUtils.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
+        Game.ReportEach("open_ui_fail", name);
+        AbandonWait(name);
+        UIHelper.Tip(LanguageManager.Instance.GetLanguage("error_ab_download_failed"), isEffect: false);
+        Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
+    }
+
+    /// <summary>Drops a pending request, with its routine and its mask.</summary>
+    private void AbandonWait(string name)
+    {
+        var isPending = waitLoadResLuaViewDic.Remove(name) && !afterShowView.Contains(name);
+        if (waitShowView.Remove(name, out var routine))
+        {
+            routine?.Stop();
+            luaViewDic.GetValueOrDefault(name)?.viewIsInitting = false;
+            isPending = true;
+        }
+
+        if (isPending)
+            HideUIMask(name);
+    }
+
+    private void StartShowRoutine(LuaView view)
+    {
+        if (!waitShowView.TryAdd(view.luaName, null))
+            return;
+
+        var routine = Game.Instance.StartRoutine(DoShowLuaAfterLoadAsync(view));
+        if (waitShowView.ContainsKey(view.luaName))
+            waitShowView[view.luaName] = routine;
+    }
+
+    /// <returns>False when there was no template, and the request has ended.</returns>
+    private bool Bind(LuaView view, SceneObject? go)
+    {
+        view.viewIsInitting = false;
+        if (go != null)
+        {
+            view.InitLuaView(go);
+            return true;
+        }
+
+        GameUtils.LogError(view.luaName + ".template未找到，请检查");
+        HideUIMask(view.luaName);
+        return false;
+    }
+
+    /// <param name="view">A screen that has its object.</param>
+    /// <param name="skipsLoading">Whether the load scheduler sits this frame out, to leave its time to the screen.</param>
+    private void Present(LuaView view, bool skipsLoading)
+    {
+        var name = view.luaName;
+        MakeCurrent(view.layer, name);
+        HideUIMask(name);
+        if (skipsLoading)
+            LoadManager.SkipFrameCount = Time.FrameCount;
+        Reveal(view, view.showViewData);
+        Message.Instance.Send(MsgCMD.ShowLuaView, name);
+        ShowBarsFor(view.layer, name);
+        ShowResBar(view.layer, name);
+        CheckOnlyMainViewShow(true);
+    }
+
+    private void Reveal(LuaView view, object?[]? data)
+    {
+        view.Show(data);
+        AddOnce(showList, view.luaName);
+        CheckFullScreen(view.IsFull, true);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Reflection;
+
+namespace Castellan.Client;
+
+/// <summary>Native screens, and the templates of all screens.</summary>
+public sealed partial class UIManager
+{
+    private const string BuiltInTemplates = "Templates/UI/";
+
+    private readonly Dictionary<string, View> viewDic = [];
+
+    private readonly Dictionary<string, Type> viewClasses = typeof(View).Assembly.GetTypes()
+        .Where(type => type.IsSubclassOf(typeof(View)) && !type.IsAbstract)
+        .ToDictionary(type => type.Name);
+
+    /// <summary>Shows the native screen of a name, which is created on first use.</summary>
+    public void Show(string name, params object?[]? data)
+    {
+        GameUtils.Log("Show View:" + name);
+        var view = viewDic.GetValueOrDefault(name) ?? CreateView(viewClasses.GetValueOrDefault(name), name);
+        if (view == null)
+            return;
+
+        MakeCurrent(view.layer, name);
+        ShowBarsFor(view.layer, name);
+        view.Showing(data);
+        AddOnce(showList, name);
+        PushStackOnOpen(name);
+        CheckFullScreen(view.isFull, true);
+        ShowResBar(view.layer, name);
+    }
+
+    /// <returns>The new, registered screen; null when there is no such screen class or no template for it.</returns>
+    public View? CreateView(Type? type, string name)
+    {
+        GameUtils.Log("create View:" + name);
+        if (type?.GetCustomAttribute<UIAttribute>() is not { } declared || Activator.CreateInstance(type) is not View view)
+        {
+            GameUtils.LogWarning($"There is no native screen named {name}.");
+            return null;
+        }
+
+        if (InstantiateTemplate(ResourceManager.Instance.GetUITemplatePackage(name), name, declared.Layer) is not { } go)
+            return null;
+
+        view.viewName = name;
+        view.layer = declared.Layer;
+        view.isFull = declared.IsFull;
+        view.SetTemplate(go);
+        viewDic.Add(name, view);
+        return view;
+    }
+
+    /// <summary>Places a template from a loaded archive, or else the built-in one of its name, on a layer.</summary>
+    public SceneObject? InstantiateTemplate(string package, string templateName, UILayer layer) =>
+        Place(FindArchive(package)?.Load<Template>(templateName), templateName, layer);
+
+    /// <summary>Has every screen set its texts again when it is next shown.</summary>
+    public void LanguageChange()
+    {
+        foreach (var view in viewDic.Values)
+            view.isLanguageText = true;
+        foreach (var view in luaViewDic.Values)
+            view.isLanguageText = true;
+    }
+
+    private static Archive? FindArchive(string package) => ResourceManager.Instance.GetResource(package) as Archive;
+
+    private SceneObject? Place(Template? template, string name, UILayer layer)
+    {
+        if ((template ?? BuiltIn.Load<Template>(BuiltInTemplates + name))?.Instantiate(GetLayer(layer)) is not { } placed)
+            return null;
+
+        placed.Name = name;
+        if (placed.Layer == Layers.Default)
+            placed.SetLayerDeep(Layers.Ui);
+        placed.Transform.LocalScale = Vector3.One;
+        placed.Transform.LocalPosition = Vector3.Zero;
+        return placed;
+    }
+}
