@@ -46,6 +46,8 @@ public static class Time
     /// <summary>The number of this frame; the first is 1.</summary>
     public static int FrameCount { get; private set; }
 
+    internal static long FixedStepCount { get; private set; }
+
     internal static void Advance()
     {
         var real = Real;
@@ -62,6 +64,7 @@ public static class Time
             return false;
 
         fixedTime += FixedDelta;
+        FixedStepCount++;
         return true;
     }
 }

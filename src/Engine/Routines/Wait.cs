@@ -18,5 +18,12 @@ public sealed class Wait
     /// <summary>Until a condition holds; it is tested once a frame, from the next frame on.</summary>
     public static Wait Until(Func<bool> condition) => new((_, _) => condition());
 
+    /// <summary>Until another fixed step has been taken after this call. Unlike the others, this wait is good for one use.</summary>
+    public static Wait NextFixedStep()
+    {
+        var taken = Time.FixedStepCount;
+        return Until(() => Time.FixedStepCount > taken);
+    }
+
     internal bool IsOver(double gameSeconds, double realSeconds) => isOver(gameSeconds, realSeconds);
 }

@@ -43,7 +43,7 @@ public sealed partial class Game
         Client.Instance.Update();
         WaitManager.Instance.Update();
         HttpManager.Instance.Update();
-        // TODO(ImageManager): ImageManager.Instance.Update();
+        ImageManager.Instance.Update();
         // TODO(SoundManager): SoundManager.Instance.Update();
         // TODO(ParticleManager): ParticleManager.Instance.Update();
         AniPlayManager.Instance.Update();
@@ -55,8 +55,8 @@ public sealed partial class Game
         MainThreadManager.Instance.Update();
         CheckTimeOver();
         UpdateReportDataInThread();
-        // TODO(AutoTextureManager): AutoTextureManager.Instance.UpdateFromBehaviour();
-        // TODO(AutoSpriteManager): AutoSpriteManager.Instance.UpdateFromBehaviour();
+        AutoTextureManager.Instance.UpdateFromBehaviour();
+        AutoSpriteManager.Instance.UpdateFromBehaviour();
     }
 
     private static void LateUpdateManagers()

@@ -52,7 +52,7 @@ public sealed partial class Game
             return;
 
         LocalNotifactionManager.Instance.Clear();
-        // TODO(DynamicFontTextureRebuildTracker): RefreshFont();
+        DynamicFontTextureRebuildTracker.Instance?.RefreshFont();
         Client.Instance.CheckPlayerLongTimeOffLine(LongestAbsenceSeconds);
         Message.Instance.Send(MsgCMD.AppResume);
     }

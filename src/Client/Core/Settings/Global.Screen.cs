@@ -22,7 +22,7 @@ public static partial class Global
     public static SceneObject? textEffectCameraGO;
     public static FSM? sceneFSM;
 
-    // TODO(Font): public static Font? font;
+    public static Font? font;
     // TODO(SceneController): public static SceneController? sceneCtrl;
 
     private const int DefaultLayer = 3;

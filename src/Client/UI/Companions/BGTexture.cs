@@ -14,7 +14,7 @@ public sealed class BGTexture : Behaviour, IMessage
         if (data.Text(0) != luaViewName || !_widgetTexture.Exists() || _widgetTexture.Texture.Exists())
             return;
 
-        // TODO(TextureLoadManager): TextureLoadManager.Instance.SetDefaultTexture(_widgetTexture);
+        TextureLoadManager.SetDefaultTexture(_widgetTexture);
     }
 
     protected override void OnWake()

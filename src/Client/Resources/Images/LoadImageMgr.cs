@@ -1,0 +1,74 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+/// <summary>Web images by URL: from memory, else from the cache in the persistent folder, else downloaded into both.</summary>
+public sealed class LoadImageMgr
+{
+    public static readonly LoadImageMgr instance = new();
+
+    private readonly Dictionary<string, Texture> imageDic = [];
+
+    private LoadImageMgr()
+    {
+    }
+
+    /// <summary>The cache folder, which is created when missing.</summary>
+    public static string GetLocalPath() => Directory.CreateDirectory(FileUtils.PersistentDataPath("pics")).FullName;
+
+    /// <summary>A routine that fetches and decodes one image. An answer that is no image counts as a failure.</summary>
+    public static IEnumerator DownloadImage(string url, Action<bool, Texture?> downloadEnd)
+    {
+        using var request = WebRequest.Get(url).Send();
+        yield return request;
+
+        var image = request.Error == null ? Texture.Decode(request.Bytes) : null;
+        downloadEnd(image != null, image);
+        if (image == null)
+            Log.Info($"{Secrets.Mask(url)}: {request.Error ?? "not an image"}");
+    }
+
+    public static void Save2LocalPath(string url, Texture texture)
+    {
+        try
+        {
+            FileUtils.WriteWhole(CacheFileOf(url), texture.EncodePng());
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(failure.ToString());
+        }
+    }
+
+    /// <summary>Calls back at once if the image is in memory, and tells whether it was.</summary>
+    public bool LoadImageInMem(string url, Action<Texture> loadEnd)
+    {
+        var image = imageDic.GetValueOrDefault(url).OrNull();
+        if (image != null)
+            loadEnd(image);
+        return image != null;
+    }
+
+    /// <summary>A routine that calls back with the image, and not at all when it cannot be had.</summary>
+    public IEnumerator LoadImage(string url, Action<Texture> loadEnd)
+    {
+        if (LoadImageInMem(url, loadEnd))
+            yield break;
+
+        Texture? image = null;
+        if (FileUtils.Exists(CacheFileOf(url)))
+            yield return DownloadImage("file://" + CacheFileOf(url), (_, cached) => image = cached);
+        var wasCached = image != null;
+        if (!wasCached)
+            yield return DownloadImage(url, (_, fetched) => image = fetched);
+        if (image == null)
+            yield break;
+
+        loadEnd(image);
+        imageDic[url] = imageDic.GetValueOrDefault(url).OrNull() ?? image;
+        if (!wasCached)
+            Save2LocalPath(url, image);
+    }
+
+    private static string CacheFileOf(string url) => $"{GetLocalPath()}/{HubUtil.MD5Encrypt(url)}.png";
+}
