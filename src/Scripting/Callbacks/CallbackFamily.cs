@@ -12,7 +12,7 @@ public sealed class CallbackFamily<T>(DelegateCreate factory, Func<LuaStack, int
     public DelegateCreate Factory => factory;
 
     /// <summary>The standard check. A bare function fails it, because it would suit every callback type alike.</summary>
-    public static bool Check(LuaStack stack, int position) => stack.IsNil(position) || stack.ObjectAt(position) is T;
+    public static bool Check(LuaStack stack, int position) => stack.IsNil(position) || stack.ObjectAt(position)?.GetType() == typeof(T);
 
     /// <summary>The standard push: as a callback object, or nil.</summary>
     public static void PushObject(LuaStack stack, T? callback) => stack.State.Objects.Push(stack, callback);

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Castellan.Scripting;
+
+/// <summary>A Lua module that is not written in Lua: one of the system's libraries, or one of our own.</summary>
+public sealed class NativeModule
+{
+    private const string JsonLibrary = "liblua5.1-cjson.so.0";
+
+    private readonly NativeFunction open;
+
+    private NativeModule(string name, NativeFunction open)
+    {
+        Name = name;
+        this.open = open;
+    }
+
+    public static NativeModule Pb { get; } = new("pb", PbModule.Open);
+
+    public static NativeModule Struct { get; } = new("struct", StructModule.Open);
+
+    public static NativeModule Lpeg { get; } = FromLibrary("lpeg", "liblua5.1-lpeg.so.2");
+
+    public static NativeModule SocketCore { get; } = FromLibrary("socket.core", "liblua5.1-socket.so.2");
+
+    public static NativeModule Json { get; } = FromLibrary("cjson", JsonLibrary);
+
+    public static NativeModule SafeJson { get; } = FromLibrary("cjson.safe", JsonLibrary);
+
+    /// <summary>The name by which scripts require it.</summary>
+    public string Name { get; }
+
+    /// <summary>The module's opener: pushes its table.</summary>
+    public int Open(LuaStack stack) => open(stack);
+
+    /// <summary>Opens the module and enters it among the state's loaded ones, where <c>require</c> finds it.</summary>
+    public void Register(LuaState state)
+    {
+        var stack = state.Stack;
+        Open(stack);
+        stack.PushField(RegistryIndex, "_LOADED");
+        stack.PushCopy(-2);
+        stack.PopToField(stack.Count - 1, Name);
+        stack.Pop(2);
+    }
+
+    /// <summary>Pushes a module table of native functions.</summary>
+    internal static int PushFunctions(LuaStack stack, params ReadOnlySpan<(string Name, NativeFunction Function)> functions)
+    {
+        var module = stack.PushTable(fields: functions.Length);
+        foreach (var (name, function) in functions)
+        {
+            stack.Push(function);
+            stack.PopToField(module, name);
+        }
+
+        return 1;
+    }
+
+    private static NativeModule FromLibrary(string name, string file) => new(name, stack =>
+    {
+        var opener = NativeLibrary.GetExport(SharedLibrary.Load(file), "luaopen_" + name.Replace('.', '_'));
+        using var call = new LuaCall(stack.State);
+        lua_pushcclosure(stack.Thread, opener, 0);
+        call.Push(name);
+        call.Run();
+        call.KeepResult();
+        return 1;
+    });
+}

@@ -1,0 +1,28 @@
+namespace Castellan.Generators.Bindings;
+
+/// <summary>The class that gets the callback families, and the class that gets their script constructors.</summary>
+internal sealed record Factory(PartialClass Class, PartialClass Binder, Items<CallbackType> Further)
+{
+    public static Factory Read(INamedTypeSymbol factory, AttributeData declaration)
+    {
+        var further = declaration.ConstructorArguments[1].Values
+            .Select(argument => argument.Value)
+            .OfType<INamedTypeSymbol>()
+            .Where(type => type.TypeKind == TypeKind.Delegate)
+            .Select(type => CallbackType.Of(type, factory.ContainingAssembly));
+        var binder = (INamedTypeSymbol)declaration.ConstructorArguments[0].Value!;
+        return new Factory(PartialClass.Of(factory), PartialClass.Of(binder), new Items<CallbackType>(further));
+    }
+
+    public string Write(IEnumerable<CallbackType> mentioned)
+    {
+        var types = Further.Concat(mentioned).DistinctBy(type => type.Type).OrderBy(type => type.Type, StringComparer.Ordinal).ToList();
+        var families = $"    private ICallbackFamily[] Families() =>\n    [\n{Each(type => type.WriteListing())}    ];\n";
+        var constructors = $"    private static readonly CallbackConstructor[] Constructors =\n    [\n{Each(type => type.WriteConstructorListing())}    ];\n";
+        return PartialClass.FileHeader
+            + Class.With(families + Each(type => type.WriteFamily()))
+            + Binder.With(Each(type => type.WriteConstructor()) + constructors);
+
+        string Each(Func<CallbackType, string> write) => string.Concat(types.Select(write));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text;
+
+namespace Castellan.Generators.Bindings;
+
+/// <summary>Turns one declaration into its module: finds the members that it names and writes a native function for each.</summary>
+internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declaration)
+{
+    private const string WrapSuffix = "Wrap";
+
+    private readonly INamedTypeSymbol type = (INamedTypeSymbol)declaration.ConstructorArguments[0].Value!;
+    private readonly string table = wrap.Name.EndsWith(WrapSuffix, StringComparison.Ordinal) ? wrap.Name[..^WrapSuffix.Length] : wrap.Name;
+    private readonly StringBuilder registrations = new();
+    private readonly StringBuilder functions = new();
+    private readonly List<CallbackType> callbacks = [];
+    private readonly List<string> problems = [];
+
+    private TableKind Kind => type switch
+    {
+        { TypeKind: TypeKind.Enum } => TableKind.Enumeration,
+        { IsStatic: true } => TableKind.Library,
+        { IsValueType: true } => TableKind.Record,
+        _ => TableKind.Class,
+    };
+
+    public Module Read()
+    {
+        foreach (var named in Members().GroupBy(member => member.Entry.ScriptName))
+            Bind(named.First().Entry, [.. named.Select(member => member.Symbol)]);
+
+        return new Module(
+            PartialClass.Of(wrap),
+            type.Code(),
+            new Items<string>(type.Lineage().Skip(1).Select(Symbols.Code)),
+            table,
+            Kind,
+            registrations.ToString(),
+            functions.ToString(),
+            new Items<CallbackType>(callbacks.Distinct()),
+            new Items<string>(problems),
+            problems.Count > 0 ? wrap.Locations[0] : null);
+    }
+
+    private IEnumerable<(Entry Entry, ISymbol Symbol)> Members()
+    {
+        var entries = Entry.Parse(declaration.ConstructorArguments[1].Value as string ?? "").ToList();
+        var adapters = wrap.GetMembers()
+            .Where(member => member.CanBeReferencedByName && member.DeclaredAccessibility != Accessibility.Private)
+            .ToList();
+        if (entries.RemoveAll(entry => entry.Member == Entry.Everything) > 0 || Kind == TableKind.Enumeration)
+        {
+            var spokenFor = entries.Select(entry => entry.ScriptName).Concat(adapters.Select(adapter => adapter.Name));
+            entries.AddRange(NamesOfEverything().Except(spokenFor).Select(name => new Entry(name, name)).ToList());
+        }
+
+        foreach (var adapter in adapters.Where(adapter => Usable(adapter.Name, [adapter]).Count > 0))
+            yield return (new Entry(adapter.Name, adapter.Name), adapter);
+        foreach (var entry in entries.Where(entry => !entry.IsExcluded))
+        {
+            foreach (var symbol in Usable(entry.Member, Find(entry)))
+                yield return (entry, symbol);
+        }
+    }
+
+    private IEnumerable<string> NamesOfEverything() => type.GetMembers()
+        .Where(member => member is { CanBeReferencedByName: true, IsOverride: false, IsImplicitlyDeclared: false })
+        .Where(member => member.IsPublic() && member.CanBeBound())
+        .Select(member => member.Name);
+
+    /// <summary>The public members that an entry names, inherited ones included unless overridden or hidden.</summary>
+    private List<ISymbol> Find(Entry entry)
+    {
+        var candidates = entry.Member == Entry.Constructor
+            ? type.InstanceConstructors.Where(_ => !type.IsAbstract)
+            : type.Lineage().SelectMany(ancestor => ancestor.GetMembers(entry.Member));
+        return
+        [
+            .. candidates
+                .Where(member => member.IsPublic())
+                .Where(member => entry.Signature is null || (member as IMethodSymbol)?.Signature() == entry.Signature)
+                .DistinctBy(member => member is IMethodSymbol method ? $"{method.Arity}:{method.Signature()}" : ""),
+        ];
+    }
+
+    /// <summary>Those of the members of one name that can be bound. It is an error when none can.</summary>
+    private List<ISymbol> Usable(string name, List<ISymbol> members)
+    {
+        var usable = members.FindAll(Symbols.CanBeBound);
+        if (usable.Count == 0)
+        {
+            var reason = members.Count == 0 ? "there is no such public member" : "it is generic, or uses a span or a pointer";
+            problems.Add($"{type.Name}.{name} cannot be bound: {reason}");
+        }
+
+        return usable;
+    }
+
+    private void Bind(Entry entry, List<ISymbol> members)
+    {
+        callbacks.AddRange(members
+            .SelectMany(Symbols.MentionedTypes)
+            .OfType<INamedTypeSymbol>()
+            .Where(mentioned => mentioned.TypeKind == TypeKind.Delegate)
+            .Select(mentioned => CallbackType.Of(mentioned, wrap.ContainingAssembly)));
+
+        switch (members[0])
+        {
+            case IMethodSymbol:
+                AddFunction(entry.ScriptName, Form.WriteChoice(table, entry.ScriptName, type, members.OfType<IMethodSymbol>()));
+                break;
+            case IFieldSymbol field:
+                AddVariable(entry, field, field.Type, entry.CanRead, entry.CanWrite && field is { IsReadOnly: false, IsConst: false });
+                break;
+            case IPropertySymbol property:
+                var writable = IsOffered(property, each => each.SetMethod is { IsInitOnly: false } setter ? setter : null);
+                AddVariable(entry, property, property.Type, entry.CanRead && IsOffered(property, each => each.GetMethod), entry.CanWrite && writable);
+                break;
+            case IEventSymbol notice:
+                AddSubscription("Add", "+=", entry, notice);
+                AddSubscription("Remove", "-=", entry, notice);
+                break;
+            case INamedTypeSymbol callback:
+                Register($"Function(\"{entry.ScriptName}\", CallbackFamily<{callback.Code()}>.Construct)");
+                break;
+        }
+    }
+
+    /// <summary>Whether an accessor is as visible as its property. An override may restate only one of the two.</summary>
+    private static bool IsOffered(IPropertySymbol? property, Func<IPropertySymbol, IMethodSymbol?> accessor) =>
+        property is not null
+        && (accessor(property)?.DeclaredAccessibility == property.DeclaredAccessibility || IsOffered(property.OverriddenProperty, accessor));
+
+    private void AddFunction(string name, string body) => Register($"Function(\"{name}\", {Define($"Call_{name}", body)})");
+
+    private void AddVariable(Entry entry, ISymbol member, ITypeSymbol value, bool readable, bool writable)
+    {
+        var name = entry.ScriptName;
+        var variable = $"{Holder(member, $"stack.Owner<{type.Code()}>(\"{name}\")")}.@{member.Name}";
+        var read = readable ? Define($"Get_{name}", $"return stack.Return({variable});") : "null";
+        var write = writable ? Define($"Set_{name}", $"{variable} = stack.Read<{value.Code()}>(2); return 0;") : "null";
+        if (!readable && !writable)
+            problems.Add($"{type.Name}.{member.Name} cannot be bound: it does not allow the access asked for");
+        Register($"Variable(\"{name}\", {read}, {write})");
+    }
+
+    private void AddSubscription(string verb, string operation, Entry entry, IEventSymbol notice)
+    {
+        var count = notice.IsStatic ? 1 : 2;
+        var change = $"{Holder(notice, $"stack.Read<{type.Code()}>(1)")}.@{notice.Name} {operation} stack.Read<{notice.Type.Code()}>({count})";
+        AddFunction(verb + entry.ScriptName, $"stack.CheckCount({count}); {change}; return 0;");
+    }
+
+    private string Holder(ISymbol member, string instance)
+    {
+        if (member.IsStatic)
+            return member.ContainingType.Code();
+        return type.IsValueType ? $"stack.Record<{type.Code()}>()" : instance;
+    }
+
+    private string Define(string name, string body)
+    {
+        functions.Append($"        public static int {name}(LuaStack stack) {{ {body} }}\n");
+        return $"Bound.{name}";
+    }
+
+    private void Register(string call) => registrations.Append($"        registrar.{call};\n");
+}
