@@ -62,11 +62,11 @@ public sealed partial class LuaState : IDisposable
 
     public void RunChunk(string text, string name = DefaultChunkName) => RunChunk(Encoding.UTF8.GetBytes(text), name);
 
-    /// <exception cref="ScriptException">The chunk is missing, does not compile or raises an error.</exception>
-    public void RunChunk(byte[]? chunk, string name = DefaultChunkName)
+    /// <exception cref="ScriptException">The chunk does not compile, or raises an error.</exception>
+    public void RunChunk(ReadOnlySpan<byte> chunk, string name = DefaultChunkName)
     {
         using var call = new LuaCall(this);
-        call.Stack.PushChunk(chunk ?? throw new ScriptException("the chunk to run is missing"), name);
+        call.Stack.PushChunk(chunk, name);
         call.Run();
     }
 

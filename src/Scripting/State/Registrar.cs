@@ -49,6 +49,13 @@ public sealed class Registrar
 
     public void Function(string name, NativeFunction function) => Innermost.SetRaw(name, function);
 
+    /// <summary>Leaves the opener of a native module for <c>require</c> to run.</summary>
+    public void Preload(string module, NativeFunction opener)
+    {
+        using var preload = state.GetTable("package.preload");
+        preload?.SetRaw(module, opener);
+    }
+
     /// <summary>Adds a variable to the open class, library or enumeration. The object is at position 1, a written value at 2.</summary>
     public void Variable(string name, NativeFunction? read, NativeFunction? write)
     {

@@ -1,11 +1,25 @@
+using System.Collections;
+
 namespace Castellan.Client;
 
 /// <summary>The host of the one Lua state: brings it up over several frames, and replaces it when the client restarts.</summary>
+/// <remarks>Its routines end when it is disposed.</remarks>
 public sealed partial class LuaManager
 {
+    private const string CostRecord = "LuaInitCost";
+
     private static LuaManager? instance;
 
     private readonly LuaState lua = new(new ScriptHost());
+
+    /// <summary>The names of the game script archives that are present, in rising number.</summary>
+    private List<string> abList = [];
+
+    private LuaManager()
+    {
+        lua.Disposed += static () => LuaFileUtils.Instance.Dispose();
+        SetUseEditor(false);
+    }
 
     public static LuaManager Instance => instance ??= new LuaManager();
 
@@ -24,16 +38,96 @@ public sealed partial class LuaManager
         instance = new LuaManager();
     }
 
-    public void InitOver()
+    public static int LuaOpen_Socket_Core(LuaStack stack) => NativeModule.SocketCore.Open(stack);
+
+    /// <summary>The start-up routine: native modules, bindings, script archives and the chunk "LuaInitRequires".</summary>
+    public IEnumerator Init()
     {
-        LuaUtils.Init();
-        IsLuaSystemOpen = true;
+        DebugToolsUtils.StartRecordCostTime(CostRecord);
+        OpenLibs();
+        DebugToolsUtils.LogStepTime(CostRecord, "OpenLibs");
+
+        yield return LuaBinder.Bind(lua);
+        if (!lua.IsAlive)
+            yield break;
+
+        DebugToolsUtils.LogStepTime(CostRecord, "LuaBinder");
+        DelegateFactory.Init();
+        StartState();
+        RegisterArchive(LuaFileUtils.ProtoArchive);
+        abList = [.. LuaFileUtils.GameArchives.Where(RegisterArchive)];
+        if (LuaFileUtils.Instance.FirstChunk(abList, "LuaInitRequires") is { } chunk)
+            lua.RunChunk(chunk);
     }
 
+    /// <summary>Runs the chunk "LuaMain" and opens the scripts to native calls.</summary>
+    public void InitOver()
+    {
+        InitGameLua();
+        GC.Collect();
+        LuaUtils.Init();
+        IsLuaSystemOpen = lua.IsAlive;
+    }
+
+    public void InitGameLua()
+    {
+        if (abList is not [var first, ..])
+            return;
+
+        lua.RunChunk(LuaFileUtils.Instance.GetLuaBytes(first, "LuaMain") ?? throw new ScriptException($"{first} has no chunk LuaMain"));
+        DebugToolsUtils.LogStepTime(CostRecord, "DoString LuaMain");
+    }
+
+    public void OpenLibs()
+    {
+        foreach (var module in (NativeModule[])[NativeModule.Pb, NativeModule.Struct, NativeModule.Lpeg, NativeModule.SocketCore])
+            module.Register(lua);
+        OpenLuaSocket();
+        OpenCJson();
+    }
+
+    public void OpenLuaSocket() => lua.Registrar.Preload(NativeModule.SocketCore.Name, LuaOpen_Socket_Core);
+
+    public void OpenCJson()
+    {
+        NativeModule.Json.Register(lua);
+        NativeModule.SafeJson.Register(lua);
+    }
+
+    /// <summary>Ends the scripts and unloads their archives. A script may be the caller: it then runs on to its end.</summary>
     public void Dispose()
     {
         IsLuaSystemOpen = false;
+        Global.gameLooper.OrNull()?.GetComponent<ScriptBeats>()?.DestroyNow();
         lua.Dispose();
-        instance = null;
+        if (instance == this)
+            instance = null;
+    }
+
+    private static Archive? FindArchive(string id) => ResourceManager.Instance.GetResource(id) as Archive;
+
+    private static bool RegisterArchive(string id)
+    {
+        if (FindArchive(id) is not { } archive)
+            return false;
+
+        LuaFileUtils.Instance.AddSearchBundle(id, archive);
+        return true;
+    }
+
+    private void StartState()
+    {
+        try
+        {
+            if (!RegisterArchive(LuaFileUtils.RuntimeArchive))
+                return;
+
+            lua.Start();
+            Global.gameLooper?.AddComponent<ScriptBeats>().Drive(lua);
+        }
+        catch (Exception failure)
+        {
+            GameUtils.LogError(failure.Message);
+        }
     }
 }

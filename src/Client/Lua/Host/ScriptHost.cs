@@ -3,16 +3,13 @@ namespace Castellan.Client;
 /// <summary>Ties a Lua state to the engine's objects, the chunk loader and the log.</summary>
 internal sealed class ScriptHost : IScriptHost
 {
-    // TODO(EngineObject): the engine's base class and its test
-    public Type DestructibleBase => typeof(void);
+    public Type DestructibleBase => typeof(EngineObject);
 
-    public bool IsDestroyed(object value) => false;
+    public bool IsDestroyed(object value) => value is EngineObject { IsDestroyed: true };
 
-    // TODO(LuaFileUtils): ReadFile and FindFileError
-    public byte[]? ReadModule(string path) => null;
+    public byte[]? ReadModule(string path) => LuaFileUtils.Instance.ReadFile(path);
 
-    public string DescribeMissingModule(string path) => "";
+    public string DescribeMissingModule(string path) => LuaFileUtils.Instance.FindFileError(path);
 
-    // TODO(Log): Log.Info
-    public void Log(string line) => Console.WriteLine(line);
+    public void Log(string line) => ScriptLog.Info(line);
 }

@@ -126,15 +126,15 @@ public static partial class FileUtils
         }
     }
 
-    /// <summary>The folders in which the scripts are looked for when they run from loose files, in order.</summary>
-    // TODO(LuaManager): AddLuaSearchFile(LuaManager) adds each of these to the search path of its state.
-    public static List<string> LuaSearchFolders()
+    /// <summary>Tells the Lua host the folders in which to look when the scripts run from loose files.</summary>
+    public static void AddLuaSearchFile(LuaManager host)
     {
-        var scripts = App.PackagedFolder + "/Scripts/Lua/";
+        var scripts = App.PackagedFolder + LuaFileUtils.LooseGameFolder;
         var runtime = App.PackagedFolder + "/Scripts/Runtime";
-        List<string> folders = [scripts, App.PackagedFolder + "/Scripts/LuaPB"];
+        List<string> folders = [scripts, App.PackagedFolder + LuaFileUtils.LooseProtoFolder];
         AddPath(folders, scripts);
-        return [.. folders, runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []];
+        folders.AddRange([runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []]);
+        folders.ForEach(host.AddSearchFolder);
     }
 
     private static bool Written(string path, Action write) => Attempt(() =>

@@ -1,0 +1,94 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace Castellan.PatchWeaver;
+
+/// <summary>Numbers the methods of an assembly, and starts each with the question whether a patch has replaced it.</summary>
+internal sealed class Weaver
+{
+    private const string RuntimeAssembly = "Castellan.Scripting";
+    private const string IdAttribute = "PatchIdAttribute";
+
+    private readonly ModuleDefinition module;
+    private readonly MethodReference find;
+    private readonly MethodReference idConstructor;
+
+    private Weaver(ModuleDefinition module, ModuleDefinition runtime)
+    {
+        this.module = module;
+        find = Import("PatchRuntime", "Find");
+        idConstructor = Import(IdAttribute, ".ctor");
+
+        MethodReference Import(string type, string method) =>
+            module.ImportReference(runtime.GetType(RuntimeAssembly, type).Methods.Single(candidate => candidate.Name == method));
+    }
+
+    /// <summary>Rewrites an assembly and its line numbers in place. One that is woven already is left alone.</summary>
+    public static void Weave(string file, IEnumerable<string> references)
+    {
+        using var resolver = new ReferenceResolver(references);
+        var symbolFile = Path.ChangeExtension(file, ".pdb");
+        using var module = ModuleDefinition.ReadModule(new MemoryStream(File.ReadAllBytes(file)), new ReaderParameters
+        {
+            AssemblyResolver = resolver,
+            SymbolReaderProvider = new PortablePdbReaderProvider(),
+            SymbolStream = new MemoryStream(File.ReadAllBytes(symbolFile)),
+        });
+
+        var methods = module.Types.SelectMany(ReplaceableMethods).ToList();
+        if (methods.Count == 0 || Has(methods[0], IdAttribute))
+            return;
+
+        var weaver = new Weaver(module, resolver.Resolve(RuntimeAssembly).MainModule);
+        for (var id = 0; id < methods.Count; id++)
+            weaver.AddGuard(methods[id], id);
+        module.Write(file, new WriterParameters { SymbolWriterProvider = new PortablePdbWriterProvider(), DeterministicMvid = true });
+    }
+
+    /// <summary>
+    /// Generic code has no single entry point, a constructor must run its base's, and what the compiler made has no name by which
+    /// a patch could ask for it.
+    /// </summary>
+    private static IEnumerable<MethodDefinition> ReplaceableMethods(TypeDefinition type) => type.HasGenericParameters || IsGenerated(type)
+        ? []
+        : type.Methods
+            .Where(method => method is { HasBody: true, IsConstructor: false, HasGenericParameters: false } && !IsGenerated(method))
+            .Concat(type.NestedTypes.SelectMany(ReplaceableMethods));
+
+    private static bool IsGenerated(IMemberDefinition member) => member.Name.StartsWith('<') || Has(member, "CompilerGeneratedAttribute");
+
+    private static bool Has(ICustomAttributeProvider member, string attribute) =>
+        member.HasCustomAttributes && member.CustomAttributes.Any(applied => applied.AttributeType.Name == attribute);
+
+    private static TypeReference WithoutModifiers(TypeReference type) => type is IModifierType modified ? WithoutModifiers(modified.ElementType) : type;
+
+    /// <summary>Puts <c>if (Find(id) != 0) return Find(id)(this, arguments);</c> ahead of the body.</summary>
+    private void AddGuard(MethodDefinition method, int id)
+    {
+        var body = method.Body.Instructions;
+        var call = new CallSite(WithoutModifiers(method.ReturnType));
+        List<Instruction> guard = [.. AskFor(id), Instruction.Create(OpCodes.Brfalse, body[0])];
+        if (method.HasThis)
+        {
+            var owner = method.DeclaringType;
+            call.Parameters.Add(new ParameterDefinition(owner.IsValueType ? new ByReferenceType(owner) : owner));
+            guard.Add(Instruction.Create(OpCodes.Ldarg_0));
+        }
+
+        foreach (var parameter in method.Parameters)
+        {
+            call.Parameters.Add(new ParameterDefinition(WithoutModifiers(parameter.ParameterType)));
+            guard.Add(Instruction.Create(OpCodes.Ldarg_S, parameter));
+        }
+
+        guard.AddRange([.. AskFor(id), Instruction.Create(OpCodes.Calli, call), Instruction.Create(OpCodes.Ret)]);
+        for (var i = 0; i < guard.Count; i++)
+            body.Insert(i, guard[i]);
+
+        var mark = new CustomAttribute(idConstructor);
+        mark.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.Int32, id));
+        method.CustomAttributes.Add(mark);
+    }
+
+    private Instruction[] AskFor(int id) => [Instruction.Create(OpCodes.Ldc_I4, id), Instruction.Create(OpCodes.Call, find)];
+}
