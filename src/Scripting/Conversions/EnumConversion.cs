@@ -1,10 +1,12 @@
+using System.Collections.Concurrent;
+
 namespace Castellan.Scripting;
 
 /// <summary>Enumeration values, as objects that no number passes for. Each value has one object, so that they compare equal.</summary>
 internal sealed class EnumConversion<T> : ObjectConversion<T>
     where T : struct, Enum
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<T, object> Boxes = new();
+    private static readonly ConcurrentDictionary<T, object> Boxes = new();
 
     /// <summary>The scripts' <c>IntToEnum</c>. The value need not be a declared one.</summary>
     public static int FromNumber(LuaStack stack) =>

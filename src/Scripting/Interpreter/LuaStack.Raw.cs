@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Castellan.Scripting;
@@ -55,7 +56,7 @@ public readonly unsafe partial struct LuaStack
             lua_pushlstring(Thread, start, (nuint)bytes.Length);
     }
 
-    [System.Runtime.CompilerServices.SkipLocalsInit]
+    [SkipLocalsInit]
     internal void PushText(string text)
     {
         var most = Encoding.UTF8.GetMaxByteCount(text.Length);

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Castellan.Scripting;
 
@@ -70,8 +71,11 @@ public readonly partial struct LuaStack
 
     /// <summary>The value record at position 1, in place, so that a change is seen by the script that holds it.</summary>
     public ref T Record<T>()
-        where T : struct =>
-        ref System.Runtime.CompilerServices.Unsafe.Unbox<T>(ObjectAt(1) is T and var box ? box : throw Mismatch(1, typeof(T).Name));
+        where T : struct
+    {
+        var box = ObjectAt(1);
+        return ref Unsafe.Unbox<T>(box is T ? box : throw Mismatch(1, typeof(T).Name));
+    }
 
     public void Push<T>(T value) => Conversion<T>.Current.Push(this, value);
 

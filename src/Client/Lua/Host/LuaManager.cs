@@ -104,7 +104,7 @@ public sealed partial class LuaManager
             instance = null;
     }
 
-    private static Archive? FindArchive(string id) => ResourceManager.Instance.GetResource(id) as Archive;
+    private static Archive? FindArchive(string id) => ResourceManager.Instance.GetResource<Archive>(id);
 
     private static bool RegisterArchive(string id)
     {

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(ConfigBase), "Init ReadDataByKey hasLoadError")]
+internal static partial class ConfigBaseWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(DebugToolsUtils), "StartRecordCostTime GetRecordCostTime LogTime LogStepTime StartLogTime LogLastTime LogAndRecord")]
+internal static partial class DebugToolsUtilsWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(EmojiUtils), "HasEmoji")]
+internal static partial class EmojiUtilsWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(LuaSendHelper))]
+internal static partial class LuaSendHelperWrap;

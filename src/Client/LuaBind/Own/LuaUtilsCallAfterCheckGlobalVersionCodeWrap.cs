@@ -1,0 +1,12 @@
+namespace Castellan.Client;
+
+// TODO(LuaUtilsCallAfterCheckGlobalVersionCode): also list BindCastleSceneCGCamera ItemHarvestManager_PlayForUnit RemoveResource
+// RemoveToolkitAtlasResource FixCameraColor GetUICameraLastHitPoint GetActiveSceneName GetLensorBodyComponent SetLensorBrainTransPattern
+// UpdateRenderQueueByUIWidget GetComponentsInChildren SetUIParticScale GetUIManagerShowList Repair FindShader SendTranslate
+// SendLogToServer FixRender LockBtn LockBtnByTime UnLockBtn IsBtnLocked SetSpriteType ForceNetRestart Screenshot NewPlaySound
+// SceneIsValid UIManagerCreateBlurBackgroundCacheTexture GetChangeSceneManagerAnimType SetChangeSceneManagerIsChange GetLuaViewName
+// LoadSceneAdditive RemoveScene SetAnimationWrapMode GetAnimationLength SetUISprite SyncUISprite SetSpriteRenderer getHeadUploadUrl
+// getHeadDownloadUrl testCdnHttp AutoSetUITexture AddTextureWhiteList SetUITextureCacheSize AddSpriteWhiteList SetUISpriteCacheSize
+// LimitLoaderCount OnRenderCallback
+[ScriptBinding(typeof(LuaUtilsCallAfterCheckGlobalVersionCode), "GetGUID sub_app_id blockAppPause")]
+internal static partial class LuaUtilsCallAfterCheckGlobalVersionCodeWrap;

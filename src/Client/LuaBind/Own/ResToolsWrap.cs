@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(ResTools), "SetTexture GetTexture New")]
+internal static partial class ResToolsWrap;

@@ -1,0 +1,92 @@
+namespace Castellan.Scripting.Tests;
+
+public sealed class BindingTests : ScriptTest
+{
+    [Theory]
+    // Conversions.
+    [InlineData("Kit.Whole(-2.9), Kit.Whole(0xFFFFFFFF), Kit.Real(0.1) == 0.1", "-2 -1 false")]
+    [InlineData("Kit.Whole('3')", "!bad argument #1 (number expected, got string)")]
+    [InlineData("Kit.Whole(nil)", "!bad argument #1 (number expected, got nil)")]
+    [InlineData("Kit.Flag(nil)", "!bad argument #1 (boolean expected, got nil)")]
+    [InlineData("Kit.Text(nil), Kit.Text('城' .. ('x'):rep(600)):sub(1, 4)", "nil 城x")]
+    [InlineData(@"Kit.Bytes('a\0\255') == 'a\0\255'", "true")]
+    [InlineData("Int64.ToString(Kit.Wide(Int64.New('-9007199254740993')) - 2), Kit.Wide(5) == 5, Kit.Whole(Kit.Wide(6))", "-9007199254740995 true 6")]
+    [InlineData("Kit.Wide(require('ffi').new('char[1]'))", "!bad argument #1 (number expected, got cdata)")]
+    [InlineData("Kit.Promote(Rank.Knight) == Rank.IntToEnum(5.9), Kit.Any(Rank.Knight) == Rank.Knight, Rank.Squire", "true true Squire")]
+    [InlineData("Rank.IntToEnum(99):ToInt(), Rank.IntToEnum('x'):ToInt()", "99 0")]
+    [InlineData("Kit.Promote(5)", "!bad argument #1 (Rank expected, got number)")]
+    [InlineData("Kit.Double({ x = 1, y = 2, z = 3 }) + Vector3.New(1)", "(3, 4, 6)")]
+    [InlineData("Kit.Double(Vector2.New())", "!bad argument #1 (Vector3 expected, got table)")]
+    [InlineData("Kit.Same(Post.New())", "!bad argument #1 (Unit expected, got Post)")]
+    [InlineData("Kit.Same(io.stdout)", "!bad argument #1 (Unit expected, got userdata)")]
+    [InlineData("local a = Kit.Numbers({ 5, 6 }) a[0] = 7 return #a, a[0], Kit.Numbers(a) == a, unpack(a:ToTable())", "2 7 true 7 6")]
+    [InlineData("Kit.Numbers({ 5, 'six' })", "!bad argument #1 (list of number expected, got table)")]
+    [InlineData("local t = {} return Kit.Any(t) == t, Kit.Any(print) == print, Kit.Any(io.stdout) == io.stdout", "true true true")]
+    [InlineData("Kit.Kinds(1), Kit.Count(), Kit.Count('a', 'b')", "none 0 2")]
+    [InlineData("Kit.Kinds(1, 2, 's', true, nil, {}, print, Vector2.New(), 1LL)", "Double,String,Boolean,,LuaTable,LuaFunction,Vector2,Int64")]
+    // Counts and forms.
+    [InlineData("Kit.Split(42, nil, 1)", "true 4 2")]
+    [InlineData("Kit.Split(42)", "!no overload for method takes '1' arguments")]
+    [InlineData("select('#', Kit.Run(function() end))", "0")]
+    [InlineData("Kit.Replace('abc', 'b', 'xx'), Kit.Replace('abc', 98, 65), Kit.Digest('x')", "axxc aAc bytes")]
+    [InlineData("Kit.Replace(1, 'b', 'c')", "!bad argument #1 (string expected, got number)")]
+    [InlineData("Kit.Replace('abc', 'b', 65)", "!invalid arguments to method: Kit.Replace")]
+    [InlineData("Kit.Move(1, nil), Kit.Move(Vector3.New(), Unit.Alarm(print)), Kit.Move(Vector2.New(), nil)", "distance position point")]
+    [InlineData("Kit.Move(1, print)", "!invalid arguments to method: Kit.Move")]
+    [InlineData("Kit.Move(1, Action(print))", "!invalid arguments to method: Kit.Move")]
+    [InlineData("local a = Archer.New() return a:Play(1), a:Play(1, 2), a:Play(Rank.Squire, true)", "clock 1 7 clock 1 2 action Squire True")]
+    [InlineData("Unit.New()", "!invalid arguments to ctor method: Unit.New")]
+    [InlineData("Kit.Fail()", "!the gate is stuck")]
+    // Objects and variables.
+    [InlineData("local u = Kit.Recruit() u.Name = 'Ann' return u, u.Label, Unit.Cry(u), Kit.Same(u) == u, u.Nothing", "unit Ann Ann archer true nil")]
+    [InlineData("Unit.Cry(nil)", "!Object reference not set to an instance of an object.")]
+    [InlineData("Unit.Name", "!attempt to index Name on a nil value")]
+    [InlineData("local u = Unit.New('') u.IsDead = true return Exists(u), Unit.__eq(u, nil), pcall(function() return u.Name end)", "false true false attempt to index Name on a nil value")]
+    [InlineData("Exists(Unit.New('')), Exists(nil), Unit.__tostring(nil), Post.__eq", "true false nil nil")]
+    [InlineData("Archer.New().Secret", "!variable Secret cannot be read")]
+    [InlineData("Archer.New().Label = '' return 0", "!variable Label cannot be written")]
+    [InlineData("Archer.New().Nmae = '' return 0", "!variable Nmae does not exist")]
+    [InlineData("Archer.Total = 3 return Unit.Total", "3")]
+    [InlineData("local p = Post.New(1, 2) p.Name = 'gate' return p.Name", "gate")]
+    [InlineData("local s = Archer.New().Scores s:Add(9) s:Remove(3) return s.Count, s[1], s:Contains(4), (pcall(s.RemoveAt, s, 5))", "2 9 true false")]
+    [InlineData("local p = Archer.New().Purse p.wood = 2 return #p, p.gold == 9, p.iron, p:ToTable().wood == 2", "2 true nil true")]
+    // Callbacks.
+    [InlineData("return Kit.Ask(function(n) return n + 1 end)", "21")]
+    [InlineData("Kit.Ask(function() return 'many' end)", "!bad result (number expected, got string)")]
+    [InlineData("Unit.Alarm()", "!bad argument #1 (function expected, got no value)")]
+    [InlineData("Unit.Alarm(print, 1)", "!bad argument #2 (table expected, got number)")]
+    [InlineData("Kit.Run(Action(nil))", "")]
+    // The layer's own scripts.
+    [InlineData("(Quaternion.FromEuler(-90, 90, 0) * Vector3.New(0, 1, 0)):Distance(Vector3.New(-1, 0, 0)) < 1e-9", "true")]
+    [InlineData("Colour.FromHex('#FF0000'):Lerp(Colour.New(0, 0, 1), 0.5)", "(0.5, 0, 0.5, 1)")]
+    public void ScriptsSeeTheConventions(string code, string expected) => Assert.Equal(expected, Outcome(code));
+
+    [Theory]
+    [InlineData("u.OnAlarm = f", "Knight true")]
+    [InlineData("u.OnAlarm = Unit.Alarm(f, self)", "me Knight true")]
+    [InlineData("local plain = Unit.Alarm(f) u.OnAlarm = Unit.Alarm(f, nil)", "nil Knight true")]
+    [InlineData("local other = Action(f) u.OnAlarm = f", "Knight true")]
+    [InlineData("u.OnAlarm = Unit.Alarm(f) + f - f collectgarbage()", "Knight true")]
+    [InlineData("u.OnAlarm = Unit.Alarm(f) + Unit.Alarm(f, self) - Unit.Alarm(f)", "me Knight true")]
+    [InlineData("u:AddHurt(f) u:Hit() u:RemoveHurt(f) u:Hit()", "2")]
+    public void CallbacksReachTheirFunction(string setUp, string heard) => Assert.Equal(heard, Outcome($$"""
+        local heard, u = {}, Unit.New("")
+        local self = setmetatable({}, { __tostring = function() return "me" end })
+        local function f(...) heard[#heard + 1] = show(...) end
+        {{setUp}}
+        u:Raise()
+        return table.concat(heard, ";")
+        """));
+
+    [Fact]
+    public void BeatsSurviveListenersThatFailOrLeave() => Assert.Equal("false 11 21", Outcome("""
+        local beat, count = Beats.Update, 0
+        local function once() count = count + 1 beat.Remove(Once) error("first") end
+        Once = once
+        beat.Add(once)
+        beat.Add(function(seconds) count = count + seconds end)
+        local succeeded, first = pcall(beat.Fire, 10), count
+        beat.Fire(10)
+        return succeeded, first, count
+        """));
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text;
+using CsCheck;
+
+namespace Castellan.Scripting.Tests;
+
+public sealed class PbTests : ScriptTest
+{
+    private const string Common = """
+        syntax = "proto2";
+        package war;
+        enum Side { RED = 1; BLUE = -2; }
+        """;
+
+    private const string Schema = """
+        syntax = "proto2";
+        package war;
+        import "common.proto";
+        message Army {
+          required int32 id = 1;
+          optional uint64 owner = 2;
+          optional sint64 debt = 3;
+          optional string name = 4;
+          optional bytes seal = 5;
+          optional Side side = 6 [default = RED];
+          repeated sint32 path = 7 [packed = true];
+          repeated Army escorts = 8;
+          optional float speed = 9 [default = 1.5];
+          optional double range = 10;
+          optional bool ready = 11;
+          optional sfixed32 morale = 12;
+          map<string, int32> stores = 300;
+        }
+        """;
+
+    private const string Table = """
+        { id = -1, owner = 18446744073709551615ULL, debt = -9007199254740993LL, name = ("n"):rep(130), seal = "\0\255", side = "BLUE",
+          path = { -1, 300 }, escorts = { { id = 2 } }, speed = 0.25, range = -2.5, ready = true, morale = -7, stores = { hay = 4 } }
+        """;
+
+    private static readonly string Text = $$"""
+        id: -1 owner: 18446744073709551615 debt: -9007199254740993 name: "{{new string('n', 130)}}" seal: "\000\377" side: BLUE
+        path: -1 path: 300 escorts { id: 2 } speed: 0.25 range: -2.5 ready: true morale: -7 stores { key: "hay" value: 4 }
+        """;
+
+    public PbTests() => Lua.RunChunk($"pb.load([[{Common}]], 'common.proto') pb.load([[{Schema}]])");
+
+    [Fact]
+    public void ProtocDecodesWhatIsEncoded()
+    {
+        var decoded = Encoding.UTF8.GetString(Protoc("--decode=war.Army", Lua.RunChunk<byte[]>($"return pb.encode('war.Army', {Table})")!));
+
+        Assert.Equal(Words(Text), Words(decoded));
+    }
+
+    [Fact]
+    public void WhatProtocEncodesIsDecoded()
+    {
+        Lua.GetTable("_G")!["bytes"] = Protoc("--encode=war.Army", Encoding.UTF8.GetBytes(Text));
+
+        Assert.Equal("-1 18446744073709551615ULL -9007199254740993LL 130 true -2 -1 300 0.25 -2.5 true -7 4 | 2 1 1.5 nil 0", Outcome("""
+            local a = pb.decode("war.Army", bytes)
+            local e = a.escorts[1]
+            return a.id, a.owner, a.debt, #a.name, a.seal == "\0\255", a.side, a.path[1], a.path[2], a.speed, a.range, a.ready, a.morale,
+                a.stores.hay, "|", e.id, e.side, e.speed, e.name, #e.path
+            """));
+    }
+
+    [Theory]
+    [InlineData(@"pb.decode('war.Army', '\8\1\123\8\1\124\56\3\114\1x').path[1], pb.enum('war.Side').BLUE", "-2 -2")]
+    [InlineData("pb.decode('war.Army', '')", "!war.Army.id: required field is missing")]
+    [InlineData(@"pb.decode('war.Army', '\8\1\34\255\255\255\255\15')", "!malformed message: cut short")]
+    [InlineData(@"local b = '' for i = 1, 70 do b = '\66' .. struct.pack('BB', #b % 128 + 128, #b / 128) .. b end return pb.decode('war.Army', b)", "!malformed message: nested too deeply")]
+    [InlineData("local a = { id = 1 } a.escorts = { a } return pb.encode('war.Army', a)", "!war.Army is nested too deeply")]
+    [InlineData("pb.encode('war.Army', { id = 'one' })", "!war.Army.id: number expected, got string")]
+    [InlineData("pb.encode('war.Navy', {})", "!no loaded schema has the type war.Navy")]
+    [InlineData("(pcall(pb.load, 'message {'))", "false")]
+    public void OddInputIsSkippedOrRefused(string code, string expected) => Assert.Equal(expected, Outcome(code));
+
+    [Fact]
+    public void DamagedBytesNeverDoWorseThanAScriptError()
+    {
+        var sound = Lua.RunChunk<byte[]>($"return pb.encode('war.Army', {Table})")!;
+        using var decode = Lua.RunChunk<LuaFunction>("return function(b) local ok, e = pcall(pb.decode, 'war.Army', b) return ok and '' or e end")!;
+
+        Gen.Select(Gen.Int[0, sound.Length - 1], Gen.Byte, Gen.Int[0, sound.Length]).Sample(
+            (at, value, length) =>
+            {
+                byte[] damaged = [.. sound];
+                damaged[at] = value;
+                Assert.Matches("^$|^malformed message|^war.Army", decode.Invoke<string>(damaged[..length]));
+            },
+            iter: 3000,
+            threads: 1);
+    }
+
+    private static string[] Words(string text) => text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+
+    private static byte[] Protoc(string action, byte[] input)
+    {
+        using var folder = new TempFolder();
+        folder.Write("common.proto", Common);
+        folder.Write("army.proto", Schema);
+        var start = new ProcessStartInfo("protoc", [action, "army.proto"])
+        {
+            WorkingDirectory = folder.Path,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        using var protoc = Process.Start(start)!;
+        protoc.StandardInput.BaseStream.Write(input);
+        protoc.StandardInput.Close();
+        using var output = new MemoryStream();
+        protoc.StandardOutput.BaseStream.CopyTo(output);
+        return output.ToArray();
+    }
+}

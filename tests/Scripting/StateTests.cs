@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+
+namespace Castellan.Scripting.Tests;
+
+public sealed class StateTests : ScriptTest
+{
+    [Theory]
+    [InlineData("local function deep() error('boom') end Kit.Run(function() Kit.Run(function() deep() end) end)", "boom", "'deep'")]
+    [InlineData("coroutine.wrap(function() Kit.Run(function() coroutine.wrap(Kit.Fail)() end) end)()", "the gate is stuck", "")]
+    [InlineData("coroutine.wrap(function() Kit.Run(coroutine.yield) end)()", "yield across", "")]
+    [InlineData("local function again() Kit.Run(again) end again()", "stack overflow", "")]
+    [InlineData("local function again() Kit.Double(Vector3.New()) again() end again()", "stack overflow", "")]
+    [InlineData("error(setmetatable({}, { __tostring = function() return 'custom' end }))", "custom", "")]
+    [InlineData("error(setmetatable({}, { __tostring = function() error('worse') end }))", "", "")]
+    [InlineData("error()", "nil", "")]
+    [InlineData("this is not Lua", "'=' expected", "")]
+    [InlineData("require('a.missing')", "not in the test: a/missing", "")]
+    [InlineData("require('broken')", "broken.lua:1:", "")]
+    public void ErrorsCrossBothWaysAndLeaveTheStateSound(string chunk, string reason, string traceback)
+    {
+        Modules["broken"] = "end";
+
+        var failure = Assert.Throws<ScriptException>(() => Lua.RunChunk(chunk));
+
+        Assert.Contains(reason, failure.Reason);
+        Assert.Contains(traceback, failure.Traceback ?? "");
+        Assert.Equal(0, Lua.Stack.Count);
+        Assert.Equal("3", Outcome("Kit.Whole(3)"));
+    }
+
+    [Fact]
+    public void ANativeFailureKeepsItsStackUnlessAScriptCaughtIt()
+    {
+        var passed = Assert.Throws<ScriptException>(() => Lua.RunChunk("Kit.Run(Kit.Fail)"));
+        var caught = Assert.Throws<ScriptException>(() => Lua.RunChunk("pcall(Kit.Fail) error('other')"));
+
+        Assert.IsType<InvalidOperationException>(passed.InnerException);
+        Assert.Null(caught.InnerException);
+    }
+
+    [Fact]
+    public void LookupFollowsInheritanceAndLogsOnlyWhenAsked()
+    {
+        Lua.RunChunk("View = setmetatable({ n = 1 }, { __index = { Sum = function(a, b) return a + b, 'more' end } }) print('up', nil)");
+
+        using var sum = Lua.GetFunction("View.Sum")!;
+        Assert.Equal([3.0, "more"], sum.InvokeForAll(1, 2));
+        Assert.Equal("stack overflow", Assert.Throws<ScriptException>(() => sum.CallWith(new object[10_000])).Message);
+        Assert.Null(Lua.GetFunction("View.n.deeper", beLogMiss: false));
+        Assert.Null(Lua.GetFunction("View.n"));
+        Assert.Equal(["up\tnil", "The scripts have no function View.n"], Logged);
+
+        sum.Dispose();
+        Assert.Contains("released", Assert.Throws<ScriptException>(sum.Call).Message);
+        Assert.Equal(0, Lua.Stack.Count);
+    }
+
+    [Fact]
+    public void AScriptMayDisposeItsOwnState()
+    {
+        var unit = Lua.RunChunk<Unit>("local u = Unit.New('') u.OnAlarm = error return u")!;
+        var table = Lua.RunChunk<LuaTable>("return { 1 }")!;
+        Lua.Registrar.Function("Restart", stack =>
+        {
+            stack.State.Dispose();
+            return 0;
+        });
+
+        Assert.Equal(4, Lua.RunChunk<int>("Kit.Run(function() Restart() end) collectgarbage() return Kit.Whole(4)"));
+
+        Assert.Throws<ObjectDisposedException>(() => Lua.Stack);
+        Assert.Equal((false, 0, null), (table.IsAlive, table.Length, table[1]));
+        Assert.Null(Lua.GetFunction("print"));
+        unit.Raise();
+        table.Dispose();
+    }
+
+    [Fact]
+    public void EachSideReleasesWhatTheOtherHasDropped()
+    {
+        var native = HandOver();
+        Collect();
+        Assert.True(native.IsAlive);
+
+        Lua.RunChunk("held = nil");
+        Collect();
+        Collect();
+
+        Assert.False(native.IsAlive);
+        Assert.Equal("nil", Outcome("next(watched)"));
+    }
+
+    [Fact]
+    public void AnObjectPushedAgainBeforeItsFinaliserStaysValid() => Assert.Equal("3", Outcome("""
+        local unit = Unit.New("")
+        for i = 1, 50000 do
+            local scores = unit.Scores
+            local litter = { i }
+            assert(scores == unit.Scores and scores[0] == 3)
+        end
+        return unit.Scores[0]
+        """));
+
+    [Fact]
+    public void ModulesReopenAndRefuseANameThatIsTaken()
+    {
+        Lua.Registrar.OpenModule("Unit");
+        Lua.Registrar.OpenModule("Inner");
+        Lua.Registrar.Function("One", stack => stack.Return(1));
+        Lua.Registrar.Close();
+        Lua.Registrar.Close();
+
+        Assert.Equal("1 unit x", Outcome("Unit.Inner.One(), Unit.New('x')"));
+        Assert.Equal("create table print fail", Assert.Throws<ScriptException>(() => Lua.Registrar.OpenModule("print")).Message);
+    }
+
+    [Theory]
+    [InlineData("require('cjson').encode({ 1, 2 }), (require('cjson.safe').decode('{'))", "[1,2] nil")]
+    [InlineData("require('lpeg').P('ab'):match('abc'), require('socket.core').gettime() > 0", "3 true")]
+    [InlineData(@"struct.pack('>Hb<i3 s c2', 258, -1, -2, 'a', 'xyz') == '\1\2\255\254\255\255a\0xy'", "true")]
+    [InlineData(@"struct.unpack('>Hb<i3 s c2', '\1\2\255\254\255\255a\0xy')", "258 -1 -2 a xy 11")]
+    [InlineData("struct.unpack('fdL', struct.pack('xfdL', 0.5, -1.25, -1), 2)", "0.5 -1.25 18446744073709551615ULL 22")]
+    [InlineData(@"struct.size('!4bid'), struct.unpack('Bc0', '\2abc')", "16 ab 4")]
+    [InlineData(@"struct.unpack('Bc0', '\9abc')", "!data string too short")]
+    [InlineData(@"struct.unpack('bc0', '\255abc')", "!data string too short")]
+    [InlineData("struct.unpack('s', 'abc')", "!unfinished string in data")]
+    [InlineData("struct.unpack('b', 'abc', 0)", "!start position out of range")]
+    [InlineData("struct.pack('i99', 1)", "!size out of range for format option 'i'")]
+    public void NativeModulesWork(string code, string expected) => Assert.Equal(expected, Outcome(code));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference HandOver() => new(Lua.RunChunk<Unit>("""
+        held, watched = Unit.New(""), setmetatable({}, { __mode = "k" })
+        local function callback() return held end
+        watched[callback] = true
+        held.OnAlarm = callback
+        return held
+        """));
+
+    private void Collect()
+    {
+        Lua.RunChunk("collectgarbage() collectgarbage()");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+}
