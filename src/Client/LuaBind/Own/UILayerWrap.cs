@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(UILayer))]
+internal static partial class UILayerWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(WindowNameBinder), "viewName")]
+internal static partial class WindowNameBinderWrap;
