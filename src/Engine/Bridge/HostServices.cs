@@ -11,6 +11,12 @@ public static class HostServices
 
     public static IHostBridge? Bridge { get; set; }
 
+    public static IVideoDecoder? Video { get; set; }
+
+    public static IGallery? Gallery { get; set; }
+
+    public static IDeviceCamera? Camera { get; set; }
+
     /// <summary>Opens an address in the user's browser or store.</summary>
     public static Action<string>? OpenAddress { get; set; }
 }

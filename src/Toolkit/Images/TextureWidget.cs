@@ -1,7 +1,7 @@
 namespace Castellan.Toolkit;
 
 /// <summary>Shows a texture of its own, one texel to a design unit.</summary>
-public sealed class TextureWidget : ImageWidget
+public class TextureWidget : ImageWidget
 {
     /// <summary>Null too once the texture has been destroyed.</summary>
     [Content]

@@ -48,7 +48,7 @@ public sealed partial class ExtendManager
     {
         GameUtils.Log("photo=" + path);
         GameUtils.Log(App.PersistentFolder);
-        // TODO(HeadIconManager): HeadIconManager.Instance?.GainPhotoTexture(path);
+        HeadIconManager.Instance?.GainPhotoTexture(path);
     }
 
     public void GetAdTrackingEnabled(string text) =>
