@@ -32,6 +32,13 @@ public sealed class Accounts
         }
     }
 
+    /// <summary>Whether this token was issued to anyone.</summary>
+    public bool HasIssued(string token)
+    {
+        lock (gate)
+            return issued.Any(login => login.Token == token);
+    }
+
     /// <summary>Whether this token was issued to this player.</summary>
     public bool Verify(long playerId, string token)
     {

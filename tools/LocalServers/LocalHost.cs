@@ -17,6 +17,7 @@ public sealed class LocalHost : IAsyncDisposable
     {
         Cdn = new Cdn(cdnFolder, () => Url);
         Game = new GameServer(Accounts);
+        Uploads = new Uploads(Accounts);
         Authentication = new Authentication(Accounts, Cdn, GamePort);
 
         web = CreateWebServer();
@@ -26,6 +27,8 @@ public sealed class LocalHost : IAsyncDisposable
         Authentication.Map(web);
         Telemetry.Map(web);
         BattleReports.Map(web);
+        Translation.Map(web);
+        Uploads.Map(web);
     }
 
     public Accounts Accounts { get; } = new();
@@ -39,6 +42,8 @@ public sealed class LocalHost : IAsyncDisposable
     public Faults Faults { get; } = new();
 
     public Traffic Traffic { get; } = new();
+
+    public Uploads Uploads { get; }
 
     public GameServer Game { get; }
 

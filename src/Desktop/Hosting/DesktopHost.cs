@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
         });
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value);
+        DesktopServices.Install();
         FitScreen();
     }
 

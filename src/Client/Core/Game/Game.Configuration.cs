@@ -11,6 +11,6 @@ public sealed partial class Game
 
         Log.Info("===SetCDN:" + rootPath);
         FileUtils.WebPath = rootPath + "and/";
-        // TODO(PlatVideo): PlatVideo.CDN_ROOT = FileUtils.WebPath;
+        PlatVideo.CDN_ROOT = FileUtils.WebPath;
     }
 }

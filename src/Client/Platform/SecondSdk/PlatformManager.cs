@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>Selects the second SDK layer. Start-up does not, so every reader of <see cref="platfrom"/> must allow for null.</summary>
-public sealed class PlatformManager // TODO(IClear): implement it
+public sealed class PlatformManager : IClear
 {
     public const string ObjectName = "PlatfromInstance";
 

@@ -6,7 +6,7 @@ namespace Castellan.Client;
 /// The second SDK layer's component: turns the game's requests into JSON records for the SDK, and its answers into messages. A request's
 /// record is used again, so a field that it does not set keeps its last value; an item that a caller leaves out counts as "".
 /// </summary>
-public partial class PlatfromBase : Behaviour // TODO(IClear): implement it
+public partial class PlatfromBase : Behaviour, IClear
 {
     protected readonly SDKLoginProtocol loginProtocol = new();
     protected HubSdkBase sdk = new();

@@ -23,7 +23,11 @@ internal sealed class StandInSecondSdk : HostObject
 
     public void SdkLogin(string json) => Answer(nameof(PlatfromBase.OnSdkLogin), new OnSDKLoginedProtocol
     {
-        error = Error, userid = StandInSdk.AccountId, sign = StandInSdk.NewSecret(), timestamp = StandInSdk.Timestamp, loginTypeStr = "guest",
+        error = Error,
+        userid = StandInSdk.AccountId,
+        sign = StandInSdk.NewSecret(),
+        timestamp = StandInSdk.Timestamp,
+        loginTypeStr = "guest",
     });
 
     public void SdkLogout() => Answer(nameof(PlatfromBase.OnSdkLogout), new OnSdkLogoutProtocol { error = NoError, logoutType = "1" });
