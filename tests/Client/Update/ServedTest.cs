@@ -9,6 +9,7 @@ public abstract class ServedTest : ClientTest
     {
         Servers = Task.Run(() => LocalHost.StartAsync(CdnRoot)).Result;
         FileUtils.WebPath = Servers.Cdn.Root + "and/";
+        Global._isRelease = true;
         DownLoad.NetWorkErrorThreadSleepTime = 1;
     }
 

@@ -19,7 +19,7 @@ public sealed class PlayerDatabase
             SceneState.Battle => "M_Battle",
             _ => "bgm_loading",
         };
-        // TODO(SoundManager): LuaUtils.NewPlayMusic(music);
+        SoundManager.Instance.PlayMusic(music);
     }
 
     public bool HasLogIn() => hasLogin;

@@ -53,7 +53,7 @@ public sealed class LogReportManager : Behaviour
         var fields = new Dictionary<string, string>();
         if (PlatformManager.platfrom is { } platform)
             fields["userId"] = platform.account.userid;
-        // TODO(CheckVersionManager): fields["gameVersion"] = the current resource version.
+        fields["gameVersion"] = CheckVersionManager.Instance.curResVer;
         fields["condition"] = condition;
         fields["stackTrace"] = trace;
         fields["deviceModel"] = Device.Model;

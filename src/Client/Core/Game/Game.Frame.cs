@@ -44,12 +44,12 @@ public sealed partial class Game
         WaitManager.Instance.Update();
         HttpManager.Instance.Update();
         ImageManager.Instance.Update();
-        // TODO(SoundManager): SoundManager.Instance.Update();
+        SoundManager.Instance.Update();
         // TODO(ParticleManager): ParticleManager.Instance.Update();
         AniPlayManager.Instance.Update();
         TimerManager.Instance.Update();
         LoadManager.Instance.Update();
-        // TODO(CheckVersionManager): CheckVersionManager.Instance.Update();
+        CheckVersionManager.Instance.Update();
         UIManager.Instance.Update();
         LuaUtils.LuaUpdate();
         MainThreadManager.Instance.Update();

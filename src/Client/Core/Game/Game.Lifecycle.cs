@@ -30,14 +30,15 @@ public sealed partial class Game
 
         Client.Instance.Close();
         LoadManager.Instance.StopDownload();
-        // TODO(PreDownLoadMgr): PreDownLoadMgr.Stop();
+        PreDownLoadMgr.Instance?.Stop();
     }
 
     private static void GoToBackground()
     {
         App.TargetFrameRate = BackgroundFrameRate;
         Global.GetAndClearNotificationTypeStrings();
-        // TODO(SoundManager): Pause(SoundType.Music); Pause(SoundType.Sound);
+        SoundManager.Instance.Pause(SoundType.Music);
+        SoundManager.Instance.Pause(SoundType.Sound);
         if (IsPlaying && !LuaUtilsCallAfterCheckGlobalVersionCode.blockAppPause)
             FrameLoop.Guard(LocalNotifactionManager.Instance.SetData);
         Client.Instance.appGoBackgroundTime = Client.WallClockSeconds;
@@ -47,7 +48,8 @@ public sealed partial class Game
     {
         LuaUtilsCallAfterCheckGlobalVersionCode.blockAppPause = false;
         App.TargetFrameRate = Global.FrameRate;
-        // TODO(SoundManager): Play(SoundType.Music); Play(SoundType.Sound);
+        SoundManager.Instance.Play(SoundType.Music);
+        SoundManager.Instance.Play(SoundType.Sound);
         if (!IsPlaying)
             return;
 

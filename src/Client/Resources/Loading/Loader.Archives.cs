@@ -121,7 +121,8 @@ public partial class Loader
                 Log.Info(res.id);
         }
 
-        // TODO(SoundManager): if (res.resType == ResourceType.Sound) SoundManager.Instance.AddAB(archive, res.id);
+        if (res.resType == ResourceType.Sound)
+            SoundManager.Instance.AddAB(archive, res.id);
         archive.Unload(destroyLoaded: false);
     }
 
@@ -161,7 +162,7 @@ public partial class Loader
             ShowAssetProgress(index + 1, files.Count);
         }
 
-        // TODO(CheckVersionManager): CheckVersionManager.Instance.SetResource(written);
+        CheckVersionManager.Instance.SetResource(written);
 
         static byte[]? Verified(TextAsset? file, string hash) => file != null && HasDigest(file.Bytes, hash) ? file.Bytes : null;
     }

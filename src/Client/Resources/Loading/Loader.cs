@@ -123,9 +123,7 @@ public partial class Loader : Behaviour
         res.isSave = false;
         var isPack = res is { isPack: true, extension: ResourceConfig.ArchiveExtension };
         if (isPack || WriteLogged(res.fullId, FileUtils.PersistentDataPath(res.resPathWithMd5), bytes))
-        {
-            // TODO(CheckVersionManager): CheckVersionManager.Instance.SetResource(res);
-        }
+            CheckVersionManager.Instance.SetResource(res);
     }
 
     private void Begin(object request, float readShare)

@@ -18,10 +18,10 @@ public sealed partial class ResourceManager
     public bool ParserComplete => ParserThread is not { IsAlive: true };
 
     /// <summary>Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread.</summary>
-    public static void ParserResource(string text, Dictionary<string, ResourceConfig> table)
+    /// <returns>The list's first line, its header.</returns>
+    public static string ParserResource(string text, Dictionary<string, ResourceConfig> table)
     {
         var lines = ConfigManager.SplitLines(text) ?? [];
-        // TODO(CheckVersionManager): CheckVersionManager.Instance.resVerJson = lines.FirstOrDefault("");
         table.EnsureCapacity(lines.Length);
 
         var formatVersion = Global.RF_Ver;
@@ -32,6 +32,8 @@ public sealed partial class ResourceManager
             if (previous != null && !table.TryAdd(previous.id, previous))
                 GameUtils.LogError("资源配置重复" + previous.id);
         }
+
+        return lines.FirstOrDefault("");
     }
 
     /// <summary>Starts filling the registry from the packaged list, if that is loaded.</summary>
@@ -44,13 +46,14 @@ public sealed partial class ResourceManager
         ParseTxtResourceInThread(text, resourceDic, savePath: null);
     }
 
-    /// <summary>Starts parsing a resource list into a table; with a path, the text is then saved there.</summary>
-    public void ParseTxtResourceInThread(string text, Dictionary<string, ResourceConfig> table, string? savePath) =>
-        StartParser(() => ParseAndSave(text, table, savePath));
+    /// <summary>Starts parsing a resource list into a table; with a path, a text that holds records is then saved there.</summary>
+    /// <returns>The list's header, once this very parse has ended.</returns>
+    public Task<string> ParseTxtResourceInThread(string text, Dictionary<string, ResourceConfig> table, string? savePath) =>
+        ParseAndSave(() => text, table, savePath);
 
     /// <summary>Like <see cref="ParseTxtResourceInThread"/>, for a gzipped list.</summary>
-    public void ParseResourceInThread(byte[] bytes, Dictionary<string, ResourceConfig> table, string? savePath) =>
-        StartParser(() => ParseAndSave(Encoding.UTF8.GetString(ZOND.KGZip.Decompress(bytes)), table, savePath));
+    public Task<string> ParseResourceInThread(byte[] bytes, Dictionary<string, ResourceConfig> table, string? savePath) =>
+        ParseAndSave(() => Encoding.UTF8.GetString(ZOND.KGZip.Decompress(bytes)), table, savePath);
 
     /// <summary>Starts giving the registered records their dependencies from a loaded list, whose text is then dropped.</summary>
     public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
@@ -60,11 +63,25 @@ public sealed partial class ResourceManager
             ApplyDependencies(entry);
     });
 
-    private static void ParseAndSave(string text, Dictionary<string, ResourceConfig> table, string? savePath)
+    private Task<string> ParseAndSave(Func<string> read, Dictionary<string, ResourceConfig> table, string? savePath)
     {
-        ParserResource(text, table);
-        if (!string.IsNullOrEmpty(savePath))
-            FileUtils.WriteFile(savePath, text);
+        var ended = new TaskCompletionSource<string>();
+        StartParser(() =>
+        {
+            var header = "";
+            try
+            {
+                var text = read();
+                header = ParserResource(text, table);
+                if (table.Count > 0 && !string.IsNullOrEmpty(savePath))
+                    WritableFolder.TryWrite(savePath, text);
+            }
+            finally
+            {
+                ended.SetResult(header);
+            }
+        });
+        return ended.Task;
     }
 
     private void ApplyDependencies(AssetBundleDependency? entry)

@@ -139,7 +139,7 @@ public sealed partial class LoadManager
         if (resource.pathType != LoadPathType.Web)
             progress.SetProgress(resource.id, 1);
 
-        // TODO(CheckVersionManager): CheckVersionManager.Instance.SetResource(resource);
+        CheckVersionManager.Instance.SetResource(resource);
         resource.downLoadFail = false;
         resource.SetAutoLoadMode(false);
         resource.pathType = LoadPathType.PersistentDataPath;

@@ -109,7 +109,10 @@ public sealed partial class LoadManager
         }
 
         // This version's files come before the next version's.
-        // TODO(PreDownLoadMgr): if (silentResList.Count > 0) PreDownLoadMgr.Instance?.Pause(); else PreDownLoadMgr.Instance?.Resume();
+        if (silentResList.Count > 0)
+            PreDownLoadMgr.Instance?.Pause();
+        else
+            PreDownLoadMgr.Instance?.Resume();
     }
 
     // Only on an idle line does the test measure the CDN rather than our own downloads.

@@ -51,6 +51,12 @@ internal static class ZipPatch
 
     private static void MakeCurrent(string id, string name)
     {
-        // TODO(ResourceManager): (update does this) make the record of that id and name current.
+        // A record of another version would be sent looking for a file that is not there.
+        if (!ResourceManager.Instance.ResourceDic.TryGetValue(id, out var record) || record.resPathWithMd5 != name)
+            return;
+
+        record.pathType = LoadPathType.PersistentDataPath;
+        record.downLoadFail = false;
+        VersionPointer.Replace(WritableFolder.PathOf(record.resPathForOldFilePath), WritableFolder.PathOf(name));
     }
 }

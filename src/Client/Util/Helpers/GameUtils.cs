@@ -56,7 +56,7 @@ public static partial class GameUtils
         {
             // TODO(ParticleManager): ParticleManager.Instance.Clear();
             PoolManager.Instance.Clear();
-            // TODO(SoundManager): SoundManager.Instance.Clear();
+            SoundManager.Instance.Clear();
             ResourceManager.Instance.ClearAtlas();
         }
 

@@ -1,0 +1,218 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+/// <summary>
+/// The first step of start-up: fetches and loads the code patch, so that the patch can replace anything that runs later. Whatever goes
+/// wrong, the game starts: with the stored patch if that is sound, else without one.
+/// </summary>
+public sealed class HotFixManager : Behaviour
+{
+    /// <summary>The stored switch, which each login sets for the next start.</summary>
+    public const string ENABLE_KEY = "enableCoreHotfix";
+
+    /// <summary>The stored digest that the patch service vouched for.</summary>
+    private const string DigestKey = "coreHotfixMd5";
+
+    private const string hotFixDataUrl = "{0}/{1}/Assembly-Core.{2}.bytes";
+    private const float ShortTimeout = 5;
+    private const float LongTimeout = 10;
+
+    private static HotFixManager? instance;
+
+    private string hotFixCheckUrl = AppSettings.Get("patch.debugQueryUrl", ServerMgr.ServicesUrl + "/core");
+    private Action? actionStartGame;
+
+    /// <summary>There is a stored patch that this run is yet to load.</summary>
+    private bool localPathPatch;
+
+    public static HotFixManager Instance => instance.Exists() ? instance : instance = Create();
+
+    private static string hotFixFileLocalPath => WritableFolder.PathOf("Assembly-Core.patch.bytes");
+
+    /// <summary>A request that is not yet sent; a POST carries the patch query.</summary>
+    public static WebRequest CreatOneWebRequest(string url, string method)
+    {
+        var request = method == "POST" ? VersionQuery.Post(url) : WebRequest.Get(url);
+        request.Timeout = method == "POST" ? LongTimeout : ShortTimeout;
+        return request;
+    }
+
+    /// <summary>Replaces a file whole or not at all.</summary>
+    public static bool WriteFile(string path, byte[] bytes) => WritableFolder.TryWrite(path, bytes);
+
+    public static string GetStringFromJsonDic(Dictionary<string, object?>? dictionary, string key) => dictionary.TextOf(key);
+
+    /// <summary>The CDN's folder for this platform.</summary>
+    public static string GetPlatform() => CdnNames.Platform;
+
+    /// <summary>The CDN root of a patch under test, when the developer has named none.</summary>
+    public static string GetDefaultCDN() => AppSettings.Get("patch.debugCdn", ServerMgr.ServicesUrl + "/cdn");
+
+    /// <summary>Whether the patch is the one that a developer has named, instead of the service's.</summary>
+    public static bool IsDebugFromAndroid()
+    {
+        if (HostServices.Bridge is not { } android)
+            return Global.isDebug;
+
+        try
+        {
+            using var activity = android.FindClass("org.Engine.Util.AppActivity");
+            var debug = activity?.CallStatic("isDebug") is true;
+            Log.Info("HotFixManager isDebug :" + debug);
+            return debug;
+        }
+        catch (Exception error)
+        {
+            Log.Info(error.Message);
+            return false;
+        }
+    }
+
+    /// <param name="callback">The rest of start-up; runs exactly once.</param>
+    public void CheckHotFix(Action? callback)
+    {
+        actionStartGame = callback;
+        if (!Global.isDebug)
+            hotFixCheckUrl = ServerMgr.curServerNode.coreUrl ?? "";
+        Log.Info(Secrets.Mask(hotFixCheckUrl));
+        // TODO(UIManager): UIManager.Instance.Show("StartView");
+        if (StoredSettings.GetInt(ENABLE_KEY) == 0)
+        {
+            StartGame();
+            return;
+        }
+
+        localPathPatch = File.Exists(hotFixFileLocalPath);
+        if (IsDebugFromAndroid())
+            DebugTestHotFix();
+        else
+            StartRoutine(Query());
+    }
+
+    public void StartGame()
+    {
+        if (localPathPatch)
+            LoadStoredPatch();
+        Log.Info("game start!");
+        actionStartGame?.Invoke();
+    }
+
+    /// <summary>Deletes the stored patch. One that is loaded stays in force until the process ends.</summary>
+    public void ClearCore()
+    {
+        if (!File.Exists(hotFixFileLocalPath))
+            return;
+
+        FileUtils.DeleteFile(hotFixFileLocalPath);
+        Log.Info("clear core hotfix");
+    }
+
+    protected override void OnStart() => instance = this;
+
+    private static HotFixManager Create()
+    {
+        var host = new SceneObject("HotfixManager");
+        host.KeepAcrossScenes();
+        return host.AddComponent<HotFixManager>();
+    }
+
+    private static bool SameDigest(string one, string other) => one.Trim().Equals(other.Trim(), StringComparison.OrdinalIgnoreCase);
+
+    private static void Trust(string md5)
+    {
+        StoredSettings.SetString(DigestKey, md5);
+        StoredSettings.Save();
+    }
+
+    private void DebugTestHotFix()
+    {
+        var md5 = StoredSettings.GetString("cdn_md5Core");
+        if (md5.Length == 0)
+        {
+            StartGame();
+            return;
+        }
+
+        var cdn = StoredSettings.GetString("coreDownloadServer");
+        Log.Info("hot coreDownloadServer  cdn = " + cdn);
+        TryDownloadHotfix(cdn.Length > 0 ? cdn : GetDefaultCDN(), md5);
+    }
+
+    private IEnumerator Query()
+    {
+        using var webRequest = CreatOneWebRequest(hotFixCheckUrl, "POST");
+        webRequest.Timeout = ShortTimeout;
+        yield return webRequest.Send();
+
+        var payload = webRequest.Error == null ? VersionQuery.Payload(webRequest.Text) : null;
+        if (!int.TryParse(GetStringFromJsonDic(payload, "isReview"), out var wanted))
+        {
+            Log.Error(webRequest.Error ?? "The answer of the patch service cannot be read.");
+            TryDownloadHotfix("", "");
+            yield break;
+        }
+
+        Log.Info("hotFixName:" + webRequest.Text);
+        if (wanted != 0)
+            TryDownloadHotfix(GetStringFromJsonDic(payload, "cdn"), GetStringFromJsonDic(payload, "md5"));
+        else
+            StartGame();
+    }
+
+    private void TryDownloadHotfix(string cdn, string md5)
+    {
+        var local = localPathPatch && FileUtils.ReadFileBytes(hotFixFileLocalPath) is { } stored ? HashUtils.MD5(stored) : "";
+        Log.Info($"cdn:{cdn}   serverMD5:{md5}   localFileMD5:{local}");
+        var isCurrent = local.Length > 0 && SameDigest(md5, local);
+        if (isCurrent)
+            Trust(local);
+
+        if (isCurrent || cdn.Length == 0 || md5.Length == 0)
+            StartGame();
+        else
+            StartRoutine(DownloadHotFix(Invariant.Format(hotFixDataUrl, cdn.Trim(), GetPlatform(), md5.Trim()), md5));
+    }
+
+    private IEnumerator DownloadHotFix(string url, string md5)
+    {
+        Log.Info("DownloadHotFix:" + url);
+        using var webRequest = CreatOneWebRequest(url, "GET");
+        webRequest.Timeout = LongTimeout;
+        yield return webRequest.Send();
+
+        if (webRequest.Error != null)
+        {
+            Log.Error(webRequest.Error);
+        }
+        else if (!SameDigest(HashUtils.MD5(webRequest.Bytes), md5))
+        {
+            Log.Error($"The downloaded code patch is refused: its digest is not {md5}.");
+        }
+        else if (WriteFile(hotFixFileLocalPath, webRequest.Bytes))
+        {
+            Trust(md5);
+            localPathPatch = true;
+        }
+
+        StartGame();
+    }
+
+    private void LoadStoredPatch()
+    {
+        localPathPatch = false;
+        try
+        {
+            // Read once, so that the bytes that run are the bytes that were checked.
+            var patch = File.ReadAllBytes(hotFixFileLocalPath);
+            if (SameDigest(HashUtils.MD5(patch), StoredSettings.GetString(DigestKey)))
+                PatchRuntime.Load(new MemoryStream(patch), overwrite: true);
+            else
+                Log.Error("The stored code patch is refused: it is not the file that was verified.");
+        }
+        catch (Exception error)
+        {
+            Log.Error(error.Message);
+        }
+    }
+}

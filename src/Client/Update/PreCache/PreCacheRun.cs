@@ -1,0 +1,175 @@
+using System.Diagnostics;
+
+namespace Castellan.Client;
+
+/// <summary>The pre-cache of one list, on a thread of its own that goes slowly enough never to compete with play.</summary>
+internal sealed class PreCacheRun
+{
+    private const int ChunkSize = 2048;
+    private const int StartDelayMs = 100;
+    private const int GapMs = 50;
+    private const int PausedGapMs = 120_000;
+
+    private readonly string? rfTxt;
+    private readonly string rfPath;
+    private readonly Func<bool> isPaused;
+    private readonly Action listRefused;
+
+    /// <summary>A copy, because the registry belongs to the main thread.</summary>
+    private readonly Dictionary<string, (string Hash, int Size)> installed;
+
+    private readonly CancellationTokenSource stop = new();
+    private readonly ResumableTransfer transfer;
+    private readonly Thread _thread;
+    private ResourceConfig? DownRes;
+    private int totalCount;
+    private int curCount;
+
+    /// <summary>Starts the run; to be called on the main thread.</summary>
+    /// <param name="listRefused">Called on the main thread when the list turns out to hold no records.</param>
+    /// <param name="predecessor">A stopped run, which may still hold a partial file; this one begins once it has ended.</param>
+    public PreCacheRun(string? rfTxt, string rfPath, Func<bool> isPaused, Action listRefused, PreCacheRun? predecessor)
+    {
+        (this.rfTxt, this.rfPath, this.isPaused, this.listRefused) = (rfTxt, rfPath, isPaused, listRefused);
+        installed = ResourceManager.Instance.ResourceDic.ToDictionary(entry => entry.Key, entry => (entry.Value.hash, entry.Value.size));
+        transfer = new ResumableTransfer(ChunkSize, LogFormat, stop.Token);
+        _thread = new Thread(T_Loop) { Name = "Pre-cache", IsBackground = true, Priority = ThreadPriority.Lowest };
+        _thread.Start(predecessor?._thread);
+    }
+
+    public void Stop() => stop.Cancel();
+
+    private static void Report(string key, string value) => Game.T_Report(key, value, "replace", "false");
+
+    private static void LogInDebug(string line)
+    {
+        if (Global.isDebug)
+            GameUtils.Log(line);
+    }
+
+    private void LogFormat(string line) => LogInDebug($"Down Cache ID:{DownRes?.id ?? "null"}{line}");
+
+    private void Sleep(int milliseconds)
+    {
+        stop.Token.WaitHandle.WaitOne(milliseconds);
+        stop.Token.ThrowIfCancellationRequested();
+    }
+
+    private void T_Loop(object? predecessor)
+    {
+        (predecessor as Thread)?.Join();
+        Attempt("T_Loop", () =>
+        {
+            var startTime = Stopwatch.GetTimestamp();
+            var downList = T_ReadAndParseResourceFullTxt();
+            Sleep(StartDelayMs);
+            totalCount = downList.Count;
+            foreach (var record in downList)
+            {
+                curCount++;
+                T_DownOneFile(record);
+                Sleep(isPaused() ? PausedGapMs : GapMs);
+            }
+
+            Report("pre_down_finish", Units.Figure(Stopwatch.GetElapsedTime(startTime).TotalSeconds));
+            GameUtils.Log("Cache Thread Complete");
+        });
+    }
+
+    /// <summary>Runs a step. Nothing may escape, or it would end the process.</summary>
+    private void Attempt(string name, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // A stop is no error.
+        }
+        catch (Exception error)
+        {
+            GameUtils.LogError($"{name}:{error}");
+        }
+    }
+
+    /// <summary>The files to fetch, in order.</summary>
+    private List<ResourceConfig> T_ReadAndParseResourceFullTxt()
+    {
+        var records = new Dictionary<string, ResourceConfig>();
+        ResourceManager.ParserResource(rfTxt ?? FileUtils.ReadFile(rfPath), records);
+        if (records.Count == 0)
+        {
+            FileUtils.DeleteFile(rfPath);
+            MainThreadManager.Instance.CallOnMainThread(listRefused);
+        }
+        else if (rfTxt != null)
+        {
+            WritableFolder.TryWrite(rfPath, rfTxt);
+        }
+
+        var downList = records.Values.Where(IsMissing).ToList();
+        downList.ForEach(record => record.SetCacheMode());
+        downList.Sort((one, other) => one.priority.CompareTo(other.priority));
+
+        var size = Units.MiB(downList.Sum(record => (long)record.size));
+        Report("pre_down_start", size);
+        LogInDebug($"Cache Count:{downList.Count}  Size:{size} MB\n" + string.Concat(downList.Select(Describe)));
+        return downList;
+    }
+
+    private string Describe(ResourceConfig record) =>
+        $"{record.id} priority:{record.priority}  size {installed.GetValueOrDefault(record.id).Size} -> {record.size} \n";
+
+    private bool IsMissing(ResourceConfig record)
+    {
+        if (record.size <= 0 || installed.GetValueOrDefault(record.id).Hash == record.hash)
+            return false;
+        if (FileUtils.GetFileSize(WritableFolder.CachePathOf(record.resPathWithMd5)) != record.size)
+            return true;
+
+        GameUtils.Log($"Skip {record.id}");
+        return false;
+    }
+
+    private void T_DownOneFile(ResourceConfig record)
+    {
+        DownRes = record;
+        LogInDebug($"Start Cache {curCount}/{totalCount}  Size:{Units.KiB(record.size)}KB  id:{record.resPathWithMd5}");
+        record.t_start = DateTime.Now.Ticks;
+
+        var partial = WritableFolder.CachePathOf(record.resPathWithMd5ForDownload);
+        Attempt("T_DownOneFile1", () => Fetch(record, partial));
+        transfer.CloseHandler();
+        stop.Token.ThrowIfCancellationRequested();
+        Attempt("T_DownOneFile2", () => Complete(record, partial));
+    }
+
+    private void Fetch(ResourceConfig record, string partial)
+    {
+        transfer.Open(partial);
+        record.downSize = (int)(record.size - transfer.Position);
+        if (record.downSize <= 0)
+            return;
+
+        transfer.Request(FileUtils.GetWebPath(record.resPathWithMd5));
+        transfer.Receive(record.size);
+    }
+
+    private void Complete(ResourceConfig record, string partial)
+    {
+        if (!transfer.Matches(record.size, record.hash))
+        {
+            FileUtils.DeleteFile(partial);
+            return;
+        }
+
+        record.t_end = DateTime.Now.Ticks;
+        var path = WritableFolder.CachePathOf(record.resPathWithMd5);
+        File.Move(partial, path, overwrite: true);
+        VersionPointer.Replace(WritableFolder.CachePathOf(record.resPathForOldFilePath), path);
+
+        var seconds = Units.Figure(TimeSpan.FromMilliseconds(record.GetDownTimeMs()).TotalSeconds);
+        LogInDebug($"Complete Cache {curCount}/{totalCount}  Size:{Units.KiB(record.size)}KB   Time:{seconds}sec id:{record.resPathWithMd5}");
+    }
+}

@@ -1,0 +1,156 @@
+namespace Castellan.Client;
+
+// Runs the download of the update list, and uses the loader's idle time during it.
+public sealed partial class CheckVersionManager
+{
+    /// <summary>The size of update, in MiB, from which the player is asked first.</summary>
+    public const int TIPSIZE = 30;
+
+    private const string FirstLoginKey = "First_Login";
+    private const string PreLoadGroup = "otaPreLoadList";
+    private const int LinesPerLogEntry = 23;
+
+    /// <summary>The update has been started, as opposed to waiting for the player's consent.</summary>
+    public bool isUpdate;
+
+    /// <summary>The ids still to be loaded into memory while the update downloads.</summary>
+    private Queue<string>? needResList;
+
+    /// <summary>There is an update list, and it is not done yet.</summary>
+    public bool isDownloading { get; private set; }
+
+    /// <summary>Downloads the update list.</summary>
+    /// <param name="force">The player has agreed, or is not to be asked.</param>
+    public void StartUpdate(bool force)
+    {
+        if (updateList.Count == 0)
+        {
+            Game.ReportEach("ota_cache_size", Units.MiB(cacheSize));
+            UpdateFinish();
+            return;
+        }
+
+        DownLoad.WaitingInNetworkError = true;
+        isDownloading = true;
+        InitNeedRes();
+        if (!force && !isUpdate && totalSize >= TIPSIZE * Units.BytesPerMiB && StoredSettings.GetInt(FirstLoginKey) != 0)
+            AskPlayer();
+        else
+            Download();
+    }
+
+    public void UpdateFinish()
+    {
+        var whole = !updateList.Exists(record => record.downLoadFail);
+        updateList.Clear();
+        DownLoad.StartLogLoading2();
+        isDownloading = false;
+        needResList = null;
+
+        if (totalSize > 0)
+        {
+            var elapsed = Time.Real - startTime;
+            Game.ReportEach("otaTime", Units.Figure(elapsed));
+            Game.ReportEach("otaSpeed", Units.Figure(Units.KiBPerSecond(totalSize, elapsed)));
+        }
+
+        // The next zip patch is chosen by this version, and takes all of its files for granted.
+        if (whole)
+            StoredSettings.SetString(LocalVersionKey, curResVer);
+        LoadManager.Instance.updateLogStartTime = -1;
+        Game.Funnel("end_loadingdownload");
+        UpdateCall();
+    }
+
+    /// <summary>Runs the continuation of the check, once.</summary>
+    public void UpdateCall()
+    {
+        if (callBack is not { } continuation)
+            return;
+
+        // Forgotten first: the continuation may well begin the next check.
+        (callBack, isUpdate, webVersionDic) = (null, false, null);
+        continuation();
+    }
+
+    /// <summary>The per-frame step: gives an idle loader the next resource to pre-load.</summary>
+    public void Update()
+    {
+        if (!isDownloading || needResList is not { Count: > 0 } || LoadManager.Instance.isLoading)
+            return;
+        if (!Registry.ResourceDic.TryGetValue(needResList.Dequeue(), out var record))
+            return;
+
+        if (record.resourceSaveLevel == ResourceSaveLevel.InPackage)
+            LoadManager.Instance.Load(record.id, null, "");
+        else
+            GameUtils.Log($"Skip For DownAtUse:{record.id}");
+    }
+
+    private static void AskPlayer()
+    {
+        Game.Funnel("update_confirm_show");
+        // TODO(UIManager): UIManager.Instance.Show("OTAView");
+        Message.Instance.Send(MsgCMD.UpdateLoadTips);
+    }
+
+    private void Download()
+    {
+        StoredSettings.SetInt(FirstLoginKey, 1);
+        isUpdate = true;
+        startTime = Time.Real;
+        PatchUpdateList();
+        Game.ReportEach("ota_real_size", Units.MiB(totalSize));
+        Game.ReportEach("ota_cache_size", Units.MiB(cacheSize));
+        LoadManager.Instance.Load(updateList, UpdateFinish, "update");
+        Global.loadStep = 1;
+    }
+
+    private void InitNeedRes()
+    {
+        if (needResList == null && !Global.isFirstRun && Global.enableOtaPreLoad && updateList.Count > 1)
+            LoadManager.Instance.Load(new List<string> { GroupFileId }, OnResGroupLoaded, "");
+    }
+
+    private void OnResGroupLoaded()
+    {
+        GameUtils.Log("OnResGroupLoaded");
+        LoadManager.Instance.SetResGroup();
+        needResList = new Queue<string>(updateList.Select(record => record.id));
+        if (!LoadManager.Instance.HasGroup(PreLoadGroup))
+            return;
+
+        var updating = needResList.ToHashSet();
+        needResList.Clear();
+        foreach (var id in LoadManager.Instance.GetGroup(PreLoadGroup))
+        {
+            if (updating.Contains(id))
+                GameUtils.Log("SkipLoad for OTA:" + id);
+            else
+                needResList.Enqueue(id);
+        }
+
+        GameUtils.Log($"otaNeedResList:{Json.Write(needResList)}");
+        needResList.TryDequeue(out _);
+    }
+
+    /// <summary>Logs what is downloaded now and what later.</summary>
+    private void PatchUpdateList()
+    {
+        if (!Global.isDebug)
+            return;
+
+        var waitSize = waitLoadList.Sum(record => (long)record.size);
+        var title = $"======================== DownSize:{Units.MiB(totalSize)} MB WaitSize:{Units.MiB(waitSize)} MB"
+            + $"=======================useNew:{Global.forceUseNew}";
+        string[] lines =
+        [
+            WrapLogHelper.WrapLogColor(title, "yellow"),
+            .. updateList.Select(record => $"{record.id}      {Units.KiB(record.size)}"),
+            "******************* NO OTA *******************",
+            .. waitLoadList.Select(record => $"{record.id}      {Units.KiB(record.size)}      {record.hash}"),
+        ];
+        foreach (var entry in lines.Chunk(LinesPerLogEntry))
+            Log.Info(string.Join('\n', entry));
+    }
+}

@@ -1,0 +1,196 @@
+namespace Castellan.Client;
+
+// The checks built on the CDN's "Version.txt": roll-back, forced update, step-wise resource versions; and the review check.
+public sealed partial class CheckVersionManager
+{
+    private const string VersionFile = "Version.txt";
+    private const string MarkerKey = "versionRollbackMarker";
+    private const string ClientVersionKey = "version";
+    private const string ResourceVersionKey = "resVersion";
+
+    /// <summary>Major and minor: the numbers that only a new app can raise.</summary>
+    private const int AppParts = 2;
+
+    private const int ResourceParts = 3;
+
+    private static readonly string[] UpdateFiles = [VersionFile, "Resource.txt", "ResGroup.txt"];
+    private static readonly string[] UpdateFolders = ["GameRes", "Cache", "video", "Image"];
+
+    /// <summary>The client's version.</summary>
+    public string version = Global.versionString;
+
+    /// <summary>The resource version that the last step led to.</summary>
+    public string resVersion = "";
+
+    public string backupLoginUrl1 = "";
+    public string backupLoginUrl2 = "";
+
+    /// <summary>The CDN's version record, until the check that fetched it ends.</summary>
+    private Dictionary<string, object?>? webVersionDic;
+
+    /// <summary>The local version record: the one given to <see cref="InitVersion"/>, else the saved one, else the package's own.</summary>
+    private Dictionary<string, object?> versionDic
+    {
+        get => field ??= Json.ParseObject(FileUtils.ReadFile(WritableFolder.PathOf(VersionFile)))
+            ?? new() { [ClientVersionKey] = version, [ResourceVersionKey] = version };
+        set;
+    }
+
+    /// <summary>Takes the local version record, and the CDN folder that it names.</summary>
+    public void InitVersion(string sVersion)
+    {
+        if (Json.ParseObject(sVersion) is not { } record)
+            return;
+
+        versionDic = record;
+        FileUtils.WebPath = record.TextOf(Global.isRelease ? "resWebPath" : "resTestWebPath") + CdnNames.Platform + "/";
+    }
+
+    public void SaveVersion()
+    {
+        if (webVersionDic != null)
+        {
+            versionDic[MarkerKey] = webVersionDic.GetValueOrDefault(MarkerKey);
+            versionDic[ClientVersionKey] = webVersionDic.GetValueOrDefault(ClientVersionKey);
+        }
+
+        versionDic[ResourceVersionKey] = resVersion;
+        WritableFolder.TryWrite(WritableFolder.PathOf(VersionFile), Json.Write(versionDic));
+    }
+
+    /// <summary>Deletes everything that updates have brought.</summary>
+    public void RemoveUpdateFile()
+    {
+        foreach (var name in UpdateFiles)
+            FileUtils.DeleteFile(WritableFolder.PathOf(name));
+        foreach (var name in UpdateFolders)
+            FileUtils.DeleteDirectory(WritableFolder.PathOf(name));
+        GameUtils.Log("remove all persistentData.");
+    }
+
+    /// <summary>Wipes the downloads when the CDN has raised its roll-back marker.</summary>
+    /// <param name="callBack">Null keeps the continuation of the check that is being retried.</param>
+    public void CheckVersionRoll(LoadManager.LoadCallBack? callBack)
+    {
+        this.callBack = callBack ?? this.callBack;
+        if (ChecksVersions)
+            RequestVersionFile(RollBackIfMarked);
+        else
+            UpdateCall();
+    }
+
+    /// <summary>Stops at the update announcement when the CDN asks for a newer app.</summary>
+    public void CheckForceUpdate(LoadManager.LoadCallBack? callBack)
+    {
+        this.callBack = callBack;
+        RequestVersionFile(() =>
+        {
+            if (!ForceUpdateVersion(webVersionDic.TextOf(ClientVersionKey)))
+                UpdateCall();
+        });
+    }
+
+    /// <summary>Whether that version needs a newer app, in which case the player is told so.</summary>
+    public bool ForceUpdateVersion(string? serverVersion) =>
+        DottedVersion.Parse(serverVersion, AppParts) is { } wanted && DottedVersion.Parse(version) is { } own && DemandNewApp(wanted, own);
+
+    /// <summary>Takes one step towards the resource version that a "Version.txt" text names.</summary>
+    public void CheckVersionCallBack(object? data)
+    {
+        webVersionDic = Json.ParseObject(data as string);
+        if (DottedVersion.Parse(webVersionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } web
+            || DottedVersion.Parse(versionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } local)
+        {
+            UpdateCall();
+        }
+        else if (!DottedVersion.IsNewer(web, local, ResourceParts))
+        {
+            KeepWebRecord(isInstalled: !DottedVersion.IsNewer(local, web, ResourceParts));
+            UpdateCall();
+        }
+        else if (!DemandNewApp(web, local))
+        {
+            RequestStepList(DottedVersion.Step(web, local[AppParts] + 1));
+        }
+    }
+
+    /// <summary>Turns to the review CDN if this package is under review, and then updates to the list that the CDN names.</summary>
+    public void CheckReviewVersion(LoadManager.LoadCallBack? callBack)
+    {
+        this.callBack = callBack;
+        if (ChecksVersions)
+            HttpRequestManager.Instance.Send(FileUtils.GetWebPathWithTime("reviewGlobalVersion.txt"), null, "", ApplyReviewVersion);
+        else
+            UpdateCall();
+    }
+
+    private void ApplyReviewVersion(object? data, bool useText)
+    {
+        Game.FunnelOnce(data == null ? "LoadReviewVersionFail" : "LoadReviewVersionSucess");
+        if (data == null)
+            return;
+
+        if (int.TryParse($"{data}", out var firstUnderReview) && Global.packageVersion >= firstUnderReview
+            && (Global.isRelease || Global.isUseQsdk))
+        {
+            Global.isReviewVersion = true;
+            Game.SetCdnFullPath(Global.cdnRootForReview);
+        }
+
+        RequestDigest();
+    }
+
+    /// <summary>Sets <see cref="webVersionDic"/>, to null when there is no readable answer, and goes on.</summary>
+    private void RequestVersionFile(Action then) => HttpManager.Instance.Send(FileUtils.GetWebPath(VersionFile), null, "", (data, _) =>
+    {
+        webVersionDic = Json.ParseObject(data as string);
+        then();
+    });
+
+    private void RollBackIfMarked()
+    {
+        if (webVersionDic == null)
+        {
+            // TODO(UIManager): UIManager.Instance.Show("SystemTipsView");
+            Message.Instance.Send(MsgCMD.CannotConnectCDNServer);
+            return;
+        }
+
+        if (Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey)))
+        {
+            RemoveUpdateFile();
+            if (DottedVersion.Parse(version, AppParts) is { } own)
+                versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
+        }
+
+        UpdateCall();
+    }
+
+    private bool DemandNewApp(int[] wanted, int[] own)
+    {
+        if (!DottedVersion.IsNewer(wanted, own, AppParts))
+            return false;
+
+        RemoveUpdateFile();
+        // TODO(UIManager): UIManager.Instance.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
+        return true;
+    }
+
+    private void RequestStepList(string step)
+    {
+        (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
+        // No answer is taken for an empty list, which ends the check as if nothing had changed.
+        HttpManager.Instance.Send(FileUtils.GetWebPath(step + "/Resource.txt"), null, "", (data, _) => LoadResourceCallBack(data ?? "", true));
+    }
+
+    private void KeepWebRecord(bool isInstalled)
+    {
+        var path = WritableFolder.PathOf(VersionFile);
+        if (isInstalled && !FileUtils.Exists(path))
+            WritableFolder.TryWrite(path, Json.Write(webVersionDic));
+        if (webVersionDic.TextOf(nameof(backupLoginUrl1)) is { Length: > 0 } first)
+            backupLoginUrl1 = first;
+        if (webVersionDic.TextOf(nameof(backupLoginUrl2)) is { Length: > 0 } second)
+            backupLoginUrl2 = second;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+/// <summary>
+/// The hot-update driver. It fetches the resource list that the servers name, compares it with the registry, has what is needed
+/// before play downloaded and leaves the rest for later. Main thread only.
+/// </summary>
+public sealed partial class CheckVersionManager
+{
+    /// <summary>In place of a list's transfer time: it has just arrived, so the time is to be measured.</summary>
+    private const float JustArrived = -1;
+
+    public static readonly CheckVersionManager Instance = new();
+
+    /// <summary>The speed, in KB/s, from which the player is given new versions at first use instead of keeping the old ones.</summary>
+    public static float CdnCheckSpeed;
+
+    /// <summary>The first line of the list under comparison.</summary>
+    public string resVerJson = "";
+
+    /// <summary>The name of the full list, on the CDN and in the persistent folder; empty for a list that is not to be kept.</summary>
+    public string resourceFullName = "";
+
+    private LoadManager.LoadCallBack? callBack;
+
+    /// <summary>When the list was requested, and later when the download began.</summary>
+    private double startTime;
+
+    private string listTag = "";
+
+    private CheckVersionManager() => SetOTAType(StoredSettings.GetInt(OtaTypeKey, -1));
+
+    private static bool ChecksVersions => Global.isRelease || Global.isCheckVersionUpdate;
+
+    /// <summary>The name of the full list with this digest, for this class of device and this list format.</summary>
+    public static string GetResourceFullNam(string md5, int ver) => CdnNames.List(md5, ver, Global.isLowDevice);
+
+    /// <summary>Updates to the list that the CDN names.</summary>
+    public void CheckResourceUpdate(LoadManager.LoadCallBack? callBack)
+    {
+        this.callBack = callBack;
+        Game.FunnelOnce("LoadReviewVersionFail");
+        if (ChecksVersions)
+            RequestDigest();
+        else
+            UpdateCall();
+    }
+
+    /// <summary>Updates to the list that the login named.</summary>
+    public void CheckResourceMd5Callback(object? md5, LoadManager.LoadCallBack? callBack)
+    {
+        this.callBack = callBack;
+        if (!ReportDigest(md5?.ToString()))
+            RequestDigest();
+        else
+            OpenList(GetResourceFullNam($"{md5}", Global.RF_Ver), "ResourceFull");
+    }
+
+    /// <summary>Takes the answer to the request for the CDN's list digest.</summary>
+    public void CheckResourceMd5Callback(object? data, bool useText)
+    {
+        var md5 = FirstLine(data);
+        if (ReportDigest(md5))
+            OpenList(CdnNames.List(md5, format: 0, forLowDevices: false), tag: "");
+    }
+
+    public void LoadResourceCallBack(object? data, bool useText) =>
+        Game.Instance.StartRoutine(ParserResourceAsync(data, useText, JustArrived));
+
+    public void LoadResourceCallBackFromLocal(object? data, bool useText) => Game.Instance.StartRoutine(ParserResourceAsync(data, useText, 0));
+
+    /// <summary>Parses a list, as text or as gzip bytes, on a worker; then compares it with the registry and starts the update.</summary>
+    /// <param name="dt">Seconds that the list took to arrive: 0 for a stored copy, negative to measure from its request until now.</param>
+    public IEnumerator ParserResourceAsync(object? data, bool useText, float dt)
+    {
+        var records = new Dictionary<string, ResourceConfig>();
+        var savePath = resourceFullName.Length > 0 ? WritableFolder.PathOf(resourceFullName) : null;
+        var parse = (data, useText) switch
+        {
+            (string text, true) => ResourceManager.Instance.ParseTxtResourceInThread(text, records, savePath),
+            (byte[] bytes, false) => ResourceManager.Instance.ParseResourceInThread(bytes, records, savePath),
+            _ => null,
+        };
+        if (parse == null)
+        {
+            Game.Funnel("fail_resourcefull");
+            yield break;
+        }
+
+        var length = data is byte[] packed ? packed.Length : $"{data}".Length;
+        var seconds = dt < 0 ? Time.Real - startTime : dt;
+        while (!parse.IsCompleted)
+            yield return null;
+
+        if (records.Count == 0)
+        {
+            DiscardList(savePath);
+            yield break;
+        }
+
+        JudgeSpeed(length, seconds);
+        resVerJson = parse.Result;
+        Compare(records.Values);
+        StartUpdate(force: false);
+    }
+
+    private static string FirstLine(object? data) => $"{data}".Split('\n')[0];
+
+    private static bool ReportDigest(string? md5)
+    {
+        Game.FunnelOnce(CdnNames.IsDigest(md5) ? "DownLoadResourceMD5Sucess" : "DownLoadResourceMD5Fail");
+        return CdnNames.IsDigest(md5);
+    }
+
+    /// <summary>Reads no further than the first record, which in a real list is on the second line.</summary>
+    private static bool HasRecords(object list)
+    {
+        foreach (var line in $"{list}".EnumerateLines())
+        {
+            if (ResourceConfig.CreateRC(line.ToString(), null, Global.RF_Ver) != null)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static void JudgeSpeed(int length, double seconds)
+    {
+        var local = StoredSettings.GetFloat("cdn_speed");
+        if (CdnCheckSpeed >= 1 && local > CdnCheckSpeed)
+            ForceUseNew(true, "local speed:{0} check:{1} forceUseNew:True", local);
+
+        var speed = Units.KiBPerSecond(length, seconds);
+        if (seconds > 0 && speed >= CdnCheckSpeed)
+            ForceUseNew(true, "resourcefull speed:{0} check:{1}  forceUseNew:True", speed);
+        if (seconds > 0 && speed <= CdnCheckSpeed / 2)
+            ForceUseNew(false, "resourcefull speed:{0} check:{1} forceUseNew:False", speed);
+
+        if (Global.forceUseNew)
+            Game.ReportEach("forceUseNew", Units.Figure(local));
+        else
+            GameUtils.Log("forceUseNew:False");
+        Game.Funnel("success_resourcefull", Units.Figure(speed));
+    }
+
+    private static void ForceUseNew(bool force, string reason, double speed)
+    {
+        Global.forceUseNew = force;
+        GameUtils.Log(Invariant.Format(reason, speed, CdnCheckSpeed));
+    }
+
+    private void RequestDigest() => HttpRequestManager.Instance.Send(
+        FileUtils.GetWebPathWithTime(CdnNames.CurrentListDigest), null, "", CheckResourceMd5Callback, isUsable: answer => CdnNames.IsDigest(FirstLine(answer)));
+
+    private void OpenList(string name, string tag)
+    {
+        (resourceFullName, listTag, startTime) = (name, tag, Time.Real);
+        var stored = WritableFolder.PathOf(name);
+        if (FileUtils.Exists(stored))
+            LoadResourceCallBackFromLocal(FileUtils.ReadFile(stored), useText: true);
+        else
+            RequestList();
+    }
+
+    private void RequestList()
+    {
+        startTime = Time.Real;
+        HttpRequestManager.Instance.Send(
+            FileUtils.GetWebPath(resourceFullName), null, "", LoadResourceCallBack, tag: listTag, isUsable: HasRecords);
+    }
+
+    /// <summary>A list without records is not an update with nothing to do, but a failed fetch.</summary>
+    private void DiscardList(string? savePath)
+    {
+        Game.Funnel("fail_resourcefull");
+        if (savePath == null)
+        {
+            UpdateCall();
+            return;
+        }
+
+        FileUtils.DeleteFile(savePath);
+        RequestList();
+    }
+}

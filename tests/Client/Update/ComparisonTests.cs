@@ -1,0 +1,112 @@
+namespace Castellan.Client.Tests;
+
+public sealed class ComparisonTests : ServedTest
+{
+    private const string History = """[["1.0.0.0",10,"a"],["1.1.0.0","11","b"],["1.2.0.0",12,"c"]]""";
+
+    private bool finished;
+
+    public ComparisonTests()
+    {
+        Global.isReviewVersion = false;
+        // Never started, so that what is decided stays to be seen.
+        LoadManager.Instance.PauseLoad();
+    }
+
+    private static CheckVersionManager Updater => CheckVersionManager.Instance;
+
+    [IsolatedTheory]
+    [InlineData("main GameRes/Lua/ .ab 1 5 new 0 0", false, "now")]
+    [InlineData("main GameRes/Lua/ .ab 1 0 new 0 0", false, "unchanged")]
+    [InlineData("main GameRes/Lua/ .ab 1 9 old 0 0", false, "unchanged")]
+    [InlineData("main GameRes/Lua/ .ab 1 5 new 2 0", false, "first use")]
+    [InlineData("main GameRes/Lua/ .ab 1 5 new 0 -9999", true, "background")]
+    [InlineData("main GameRes/Lua/ .ab 1 5 new 0 -8888", false, "first use")]
+    [InlineData("main GameRes/Map/ .ab 1 5 new 0 0", false, "background")]
+    [InlineData("main GameRes/Map/ .ab 1 5 new 0 0", true, "first use")]
+    [InlineData("main GameRes/Map/ .ab 1 5 new 0 -1", false, "now")]
+    [InlineData("fresh GameRes/Map/ .ab 1 5 new 0 0", false, "first use")]
+    [InlineData("ResGroup / .txt 0 5 new 0 0", false, "background")]
+    [InlineData("English GameRes/Language/ .ab 6 5 new 0 0", false, "now")]
+    [InlineData("German GameRes/Language/ .ab 6 5 new 0 0", false, "background")]
+    [InlineData("ConfigKX1 GameRes/Config/ .ab 6 5 new 0 0", false, "now")]
+    [InlineData("ConfigKX2 GameRes/Config/ .ab 6 5 new 0 0", false, "first use")]
+    public void Each_changed_record_meets_its_fate(string line, bool forceUseNew, string fate)
+    {
+        var id = line.Split(' ')[0];
+        Global.forceUseNew = forceUseNew;
+        LanguageManager.Instance.language = "English";
+        if (id != "fresh")
+            ResourceManager.Instance.Add(new ResourceConfig { id = id, size = 9, hash = "old" });
+
+        Compare(line);
+
+        var registered = ResourceManager.Instance.ResourceDic[id];
+        Assert.Equal(fate, (Updater.updateList.Count, Updater.waitLoadList.Count, registered.hash, registered.pathType) switch
+        {
+            (1, 0, "old", _) => "now",
+            (0, 1, "old", _) => "background",
+            (0, 0, "new", LoadPathType.Web) => "first use",
+            (0, 0, "old", _) => "unchanged",
+            var other => $"{other}",
+        });
+        Assert.Equal(fate != "now", finished);
+    }
+
+    [IsolatedTheory]
+    [InlineData(31_457_279, 1, false)]
+    [InlineData(31_457_280, 1, true)]
+    [InlineData(31_457_280, 0, false)]
+    public void A_large_update_asks_first_unless_it_is_the_first(int size, int firstLogin, bool asks)
+    {
+        StoredSettings.SetInt("First_Login", firstLogin);
+        Compare($"main GameRes/Lua/ .ab 1 {size} new 0 0");
+        Assert.Equal(asks, !Updater.isUpdate);
+
+        Updater.StartUpdate(force: true);
+        Assert.True(Updater.isUpdate);
+    }
+
+    [IsolatedTheory]
+    [InlineData("1.1.5.0", History, "1.1.0.0_b.zip")]
+    [InlineData("1.3.0.0", History, "1.2.0.0_c.zip")]
+    [InlineData("0.9.0.0", History, null)]
+    [InlineData("1.1.1.1", History, null)]
+    [InlineData("2.0.0.0", History, null)]
+    [InlineData("torn", History, null)]
+    [InlineData("1.1.5.0", """[["1.0.0.0",10,"a/../../b"]]""", null)]
+    [InlineData("1.1.5.0", """[["../1",10,"a"]]""", null)]
+    [InlineData("1.1.5.0", """[["1.0.0.0"]]""", null)]
+    [InlineData("1.1.5.0", "[[", null)]
+    public void The_zip_patch_is_that_of_the_last_version_not_newer_than_the_installed_one(string installed, string history, string? zip)
+    {
+        DownLoad.USE_ZIP = true;
+        StoredSettings.SetString("LocalVer", installed);
+
+        Compare($$"""#{"CurVer":"2.0.0.0","IgnoreVer":["1.1.1.1"],"HistoryVer":{{history}}}""" + "\nmain GameRes/Lua/ .ab 1 5 new 0 0");
+
+        Assert.Equal(zip ?? "GameRes/Lua/main_new.ab", Assert.Single(Updater.updateList).resPathWithMd5);
+    }
+
+    [IsolatedTheory]
+    [InlineData(0, 1, true)]
+    [InlineData(100, 120, true)]
+    [InlineData(100, 40, false)]
+    public void The_lists_own_speed_decides_whether_new_versions_are_forced(float threshold, float speed, bool forced)
+    {
+        const string list = "main GameRes/Lua/ .ab 1 0 new 0 0";
+        (CheckVersionManager.CdnCheckSpeed, Global.forceUseNew) = (threshold, !forced);
+
+        var parse = Game.Instance.StartRoutine(Updater.ParserResourceAsync(list, useText: true, dt: list.Length / (speed * 1024)));
+        Until(() => parse.IsDone);
+
+        Assert.Equal(forced, Global.forceUseNew);
+    }
+
+    private void Compare(string list)
+    {
+        FileUtils.WriteFile(Persistent("ResourceFull_digest.txt"), list);
+        Updater.CheckResourceMd5Callback("digest", () => finished = true);
+        Until(() => finished || Updater.isDownloading);
+    }
+}

@@ -1,0 +1,188 @@
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class UpdateTests : PublishedTest
+{
+    [IsolatedTheory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void A_published_change_is_downloaded_once_and_the_old_files_vanish(int listFormat, bool lowDevice)
+    {
+        (Global.RF_Ver, Global.isLowDevice) = (listFormat, lowDevice);
+        var list = listFormat > 0 ? "V2" : "ResourceFull";
+        StartAndUpdate();
+        Assert.Equal([list], Fetched);
+
+        foreach (var text in new[] { "two", "three" })
+        {
+            Publish(text);
+            StartAndUpdate();
+            Assert.Equal(new[] { "Config", list, "Scripts" }.Order(StringComparer.Ordinal), Fetched);
+            Assert.Equal((text, text), (Use("Scripts"), Use("Sparks")));
+            Assert.Single(FilesIn(Scripts), name => name.EndsWith(".ab"));
+        }
+
+        StartAndUpdate();
+        Assert.Equal(("three", "three"), (Use("Scripts"), Use("Sparks")));
+        Assert.Empty(Fetched);
+    }
+
+    [IsolatedTheory]
+    [InlineData("ResourceMd5", Fault.Refuse, 3)]
+    [InlineData("ResourceMd5", Fault.Impostor, 1)]
+    [InlineData("ResourceFull", Fault.Impostor, 2)]
+    [InlineData("ResourceFull", Fault.CutBody, 1)]
+    [InlineData("Scripts", Fault.Refuse, 12)]
+    [InlineData("Scripts", Fault.CutBody, 6)]
+    [InlineData("Scripts", Fault.Corrupt, 2)]
+    [InlineData("Scripts", Fault.Impostor, 1)]
+    public void The_update_outlasts_a_bad_network(string file, Fault fault, int times)
+    {
+        Publish("two");
+        Servers.Faults.Add(file, fault, times);
+        Restart();
+
+        Finish(Updater.CheckResourceUpdate);
+
+        Assert.Equal("two", Use("Scripts"));
+        TakeErrors();
+    }
+
+    [IsolatedFact]
+    public void A_stored_list_without_records_is_fetched_again()
+    {
+        var release = Publish("two");
+        FileUtils.WriteFile(Persistent(CheckVersionManager.GetResourceFullNam(release.ListDigest, 0)), "");
+
+        StartAndUpdate();
+
+        Assert.Equal("two", Use("Scripts"));
+    }
+
+    [IsolatedFact]
+    public void A_file_that_stays_corrupt_is_never_installed_and_the_next_start_tries_again()
+    {
+        DownLoad.USE_ZIP = true;
+        var release = Publish("two");
+        Servers.Faults.Add("Config", Fault.Corrupt);
+        StartAndUpdate();
+        Assert.Empty(FilesIn("GameRes/Config"));
+        Assert.Equal("", StoredSettings.GetString("LocalVer"));
+
+        Servers.Faults.Clear();
+        StartAndUpdate();
+        Assert.Equal(2, FilesIn("GameRes/Config").Length);
+        Assert.Equal(release.Version, StoredSettings.GetString("LocalVer"));
+    }
+
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zip_patch_replaces_the_single_downloads(bool lowDevice)
+    {
+        (DownLoad.USE_ZIP, Global.isLowDevice) = (true, lowDevice);
+        Publish("skipped");
+        Publish("two");
+        StartAndUpdate();
+        Assert.Equal(("two", "two"), (Use("Scripts"), Use("Sparks")));
+        Assert.Equal(["1.40.0.0", "Config", "ResourceFull"], Fetched);
+
+        Publish("three");
+        StartAndUpdate();
+        Assert.Equal("three", Use("Scripts"));
+        Assert.Equal(["1.40.0.2", "Config", "ResourceFull"], Fetched);
+        Assert.Single(FilesIn(Scripts), name => name.EndsWith(".ab"));
+    }
+
+    [IsolatedFact]
+    public void What_a_zip_patch_fails_to_bring_is_downloaded_at_first_use()
+    {
+        DownLoad.USE_ZIP = true;
+        Publish("two");
+        Servers.Faults.Add(".zip", Fault.Corrupt);
+
+        StartAndUpdate();
+
+        Assert.Equal("two", Use("Scripts"));
+    }
+
+    [IsolatedFact]
+    public void Publishing_the_same_content_again_makes_no_new_version()
+    {
+        var two = Publish("two");
+        Assert.Equal((two.Version, two.ListDigest), (Publish("two").Version, Servers.Cdn.CurrentList));
+        Assert.Equal("1.40.0.2", Publish("one").Version);
+    }
+
+    [IsolatedFact]
+    public void A_pre_cached_version_installs_with_no_request()
+    {
+        var reports = CollectReports();
+        var preCache = StartPreCache();
+        Servers.Faults.Add("ResourceFull", Fault.Impostor, times: 1);
+        for (var period = 1; period <= 2; period++)
+        {
+            preCache.SendMD5Request();
+            Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == period);
+        }
+
+        Publish("two");
+        StartAndUpdate();
+
+        Assert.Equal(("two", "two"), (Use("Scripts"), Use("Sparks")));
+        Assert.Empty(Fetched);
+    }
+
+    [IsolatedFact]
+    public void The_pre_cache_starts_on_its_schedule_and_a_stopped_run_is_resumed()
+    {
+        var preCache = StartPreCache();
+        Servers.Faults.Add("Scripts", Fault.StallHalfWay, times: 1);
+        preCache.StartCheck();
+        RunFor(10.1);
+        Until(() => FilesIn("Cache/" + Scripts) is [var partial] && FileUtils.GetFileSize(Persistent($"Cache/{Scripts}/{partial}")) > 0);
+
+        preCache.ResetTask(null, Persistent(CheckVersionManager.GetResourceFullNam(Publisher.Announce(Pack()).ListDigest, 0)));
+        Until(() => FilesIn("Cache/" + Scripts).Contains("Scripts_md.md5"));
+
+        Assert.StartsWith("bytes=", Servers.Traffic.To("Scripts")[^1].Range);
+    }
+
+    [IsolatedTheory]
+    [InlineData("Android")]
+    [InlineData("Linux")]
+    public void Files_released_from_the_package_need_no_download(string platform)
+    {
+        AppSettings.Set("app.platform", platform);
+        var release = Publish("two");
+        var packaged = Directory.CreateDirectory(FileUtils.StreamingAssetsPath("ReHotFix")).FullName;
+        File.Copy(Folder["cdn/and/" + CheckVersionManager.GetResourceFullNam(release.ListDigest, 0)], packaged + "/RF.txt");
+        var scripts = Assert.Single(release.Files, name => name.StartsWith(Scripts));
+        FileUtils.CopyFile(Folder["cdn/and/" + scripts], $"{packaged}/{scripts}");
+
+        var manager = new SceneObject().AddComponent<ReHotFixMgr>();
+        Until(() => manager.allDone);
+        TakeErrors();
+        Assert.Empty(FilesIn("GameRes/Config"));
+        Assert.Equal(Persistent(scripts), File.ReadAllText(Persistent(Scripts + "/Scripts_md.md5")));
+        manager.CheckReHotFix();
+        Assert.Contains("ReHotFix Already Done Skip..", Logged);
+
+        StartAndUpdate();
+        Assert.Equal("two", Use("Scripts"));
+        Assert.DoesNotContain("Scripts", Fetched);
+    }
+
+    /// <summary>A client in play on version "one", with version "two" announced.</summary>
+    private PreDownLoadMgr StartPreCache()
+    {
+        StartAndUpdate();
+        Edit("two");
+        Publisher.Announce(Pack());
+        ServerMgr.curServerNode = new ServerNode { nextMd5Url = Servers.Url + "/nextMd5" };
+        var preCache = new SceneObject().AddComponent<PreDownLoadMgr>();
+        preCache.SetMD5(Servers.Cdn.CurrentList);
+        return preCache;
+    }
+}

@@ -1,0 +1,108 @@
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class VersionFileTests : ServedTest
+{
+    private int continued;
+
+    public VersionFileTests()
+    {
+        Updater.version = "2.3";
+        Updater.InitVersion($$"""{"versionRollbackMarker":1,"resVersion":"2.3.3","resWebPath":"{{Servers.Cdn.Root}}"}""");
+        FileUtils.WriteFile(Persistent("GameRes/kept"), "x");
+    }
+
+    private static CheckVersionManager Updater => CheckVersionManager.Instance;
+
+    private static bool Wiped => FilesIn("GameRes").Length == 0;
+
+    [IsolatedTheory]
+    [InlineData("1", false)]
+    [InlineData("\"soon\"", false)]
+    [InlineData("2", true)]
+    public void A_raised_marker_wipes_the_downloads_once_the_CDN_can_be_read(string marker, bool wiped)
+    {
+        var messages = Listen(MsgCMD.CannotConnectCDNServer);
+        Serve("Version.txt", $$"""{"versionRollbackMarker":{{marker}}}""");
+        Servers.Faults.Add("Version.txt", Fault.Impostor, times: 1);
+        Updater.CheckVersionRoll(Continue);
+        UntilAnswered(() => messages.Count == 1);
+        Assert.Equal(0, continued);
+
+        Updater.CheckVersionRoll(null);
+        UntilAnswered(() => continued == 1);
+        Assert.Equal(wiped, Wiped);
+    }
+
+    [IsolatedTheory]
+    [InlineData("""{"version":"2.10.0"}""", true)]
+    [InlineData("""{"version":"2.3.9"}""", false)]
+    [InlineData("""{"version":"1.9"}""", false)]
+    [InlineData("""{"version":"3.x"}""", false)]
+    [InlineData("[]", false)]
+    public void Only_a_higher_major_or_minor_forces_a_new_app(string record, bool forced)
+    {
+        Serve("Version.txt", record);
+        Updater.CheckForceUpdate(Continue);
+        UntilAnswered(() => continued == 1 || Wiped);
+
+        Assert.Equal((forced, forced ? 0 : 1), (Wiped, continued));
+    }
+
+    [IsolatedFact]
+    public void The_resource_version_rises_one_step_at_a_time_and_leaves_the_full_list_alone()
+    {
+        Updater.resourceFullName = "ResourceFull_digest.txt";
+        FileUtils.WriteFile(Persistent(Updater.resourceFullName), "full");
+        Serve("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
+
+        Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
+        UntilAnswered(() => ResourceManager.Instance.HasResourceConfig("main"));
+        Updater.SaveVersion();
+
+        Assert.Equal("full", File.ReadAllText(Persistent("ResourceFull_digest.txt")));
+        Assert.Contains("\"resVersion\":\"2.3.4\"", File.ReadAllText(Persistent("Version.txt")));
+    }
+
+    [IsolatedTheory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_package_under_review_turns_to_the_review_CDN(int ahead, bool inReview)
+    {
+        (Global.isReviewVersion, Global.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
+        Serve("reviewGlobalVersion.txt", $"{Global.packageVersion + ahead}\n");
+        Servers.Faults.Add("ResourceMd5", Fault.Stall);
+
+        Updater.CheckReviewVersion(Continue);
+        UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
+
+        Assert.Equal((inReview, inReview), (Global.isReviewVersion, Servers.Traffic.To("/review/and/").Count == 1));
+    }
+
+    [IsolatedFact]
+    public void The_fastest_CDN_root_serves_the_starts_of_the_next_week()
+    {
+        var (broken, sound) = (Servers.Cdn.Root + "broken/", Servers.Cdn.Root + "and/");
+        Serve("probe", "x");
+        ResourceManager.Instance.Add("ResGroup", "", ".txt").data = """{"TestFilesCdnChoose":{"filepathandname":"probe"}}""";
+        LoadManager.Instance.SetResGroup();
+        string ChooseAndWait(int requests)
+        {
+            var choice = CdnChooseLogic.Choose(broken, [sound]);
+            RunFor(10.1);
+            Until(() => Servers.Traffic.To("probe").Count == requests
+                && CdnChooseLogic.currentTs() - StoredSettings.GetInt(CdnChooseLogic.BEST_CDN_TIME_KEY) <= CdnChooseLogic.RETEST_CDN_TIME);
+            return choice;
+        }
+
+        Assert.Equal(broken, ChooseAndWait(requests: 2));
+        Assert.Equal(sound, ChooseAndWait(requests: 2));
+        Clock.Advance(CdnChooseLogic.RETEST_CDN_TIME);
+        Assert.Equal(sound, ChooseAndWait(requests: 4));
+        Assert.Equal("other", CdnChooseLogic.Choose("other", [broken]));
+        Assert.Equal(2, TakeErrors().Count);
+    }
+
+    private void Continue() => continued++;
+}
