@@ -12,7 +12,8 @@ internal static class UIInputHooks
 
     private static void AnnounceClick(SceneObject target)
     {
-        // TODO(SoundManager): if (target.GetComponent<SpriteWidget>() is { ClickSound: not ClickSound.None }) SoundManager.Instance.PlaySound("sfx_ui_click");
+        if (target.GetComponent<SpriteWidget>() is { ClickSound: not ClickSound.None })
+            SoundManager.Instance.PlaySound("sfx_ui_click");
         LuaUtils.CallFunctionNoNeedReturnValue("MissionDatabase", "RefreshOpenUIHand", target);
     }
 }
