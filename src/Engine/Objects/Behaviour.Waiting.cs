@@ -21,7 +21,7 @@ public abstract partial class Behaviour
         }
 
         (routines ??= []).Add(routine);
-        RoutineSchedule.Start(routine);
+        RoutineSchedule.Run(routine);
         return routine;
     }
 

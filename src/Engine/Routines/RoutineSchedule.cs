@@ -1,15 +1,22 @@
 namespace Castellan.Engine;
 
-/// <summary>All waiting routines, resumed in the order in which they were started.</summary>
+/// <summary>All waiting routines, resumed in the order in which they began their waits.</summary>
 internal static class RoutineSchedule
 {
-    private static readonly List<Routine> Waiting = [];
+    private static readonly List<Routine?> Waiting = [];
 
-    public static void Start(Routine routine)
+    /// <summary>Runs a routine to its next wait. One that it starts and awaits is thus ahead of it, and is seen to end in time.</summary>
+    public static void Run(Routine routine)
     {
-        Advance(routine, onlyIfReadyAt: null);
+        try
+        {
+            routine.Resume();
+        }
+        catch (Exception exception)
+        {
+            Fail(routine, exception);
+        }
 
-        // After its first stretch, so that a routine that it started and awaits comes first and is seen ending in the same frame.
         if (!routine.IsDone)
             Waiting.Add(routine);
     }
@@ -17,22 +24,33 @@ internal static class RoutineSchedule
     public static void Resume(bool atEndOfFrame)
     {
         for (int i = 0, count = Waiting.Count; i < count; i++)
-            Advance(Waiting[i], atEndOfFrame);
+        {
+            if (Waiting[i] is not { } routine || !IsReady(routine, atEndOfFrame))
+                continue;
 
-        Waiting.RemoveAll(static routine => routine.IsDone);
+            Waiting[i] = null;
+            Run(routine);
+        }
+
+        Waiting.RemoveAll(static routine => routine is null or { IsDone: true });
     }
 
-    private static void Advance(Routine routine, bool? onlyIfReadyAt)
+    private static bool IsReady(Routine routine, bool atEndOfFrame)
     {
         try
         {
-            if (onlyIfReadyAt is not { } atEndOfFrame || routine.IsReady(atEndOfFrame))
-                routine.Resume();
+            return routine.IsReady(atEndOfFrame);
         }
         catch (Exception exception)
         {
-            routine.Stop();
-            Log.Exception(exception);
+            Fail(routine, exception);
+            return false;
         }
+    }
+
+    private static void Fail(Routine routine, Exception exception)
+    {
+        routine.Stop();
+        Log.Exception(exception);
     }
 }
