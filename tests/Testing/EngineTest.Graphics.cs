@@ -22,7 +22,7 @@ public abstract partial class EngineTest
             return;
 
         var root = Repository.PathOf("content/builtin");
-        string[] folders = ["Shaders", "Meshes"];
+        string[] folders = ["Shaders", "Meshes", "WarFog"];
         var files = folders.SelectMany(folder => Directory.GetFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories));
         TestArchive.Open(BuiltIn.ArchiveName, [.. files.Select(file => (Path.GetRelativePath(root, file), (object)File.ReadAllBytes(file)))]);
     }

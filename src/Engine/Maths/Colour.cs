@@ -57,6 +57,17 @@ public record struct Colour(float R, float G, float B, float A = 1) : IContentVa
         return true;
     }
 
+    /// <summary>Reads "#" and hexadecimal digits, or a colour's name. What it cannot read gives white.</summary>
+    public static bool TryParseHtml(string? text, out Colour colour)
+    {
+        if (text is ['#', ..])
+            return TryParse(text, out colour);
+
+        var named = System.Drawing.Color.FromName(text ?? "");
+        colour = named.IsKnownColor ? new Colour32(named.R, named.G, named.B, named.A) : White;
+        return named.IsKnownColor;
+    }
+
     public static Colour FromContent(ContentValue value)
     {
         if (value.Kind == JsonValueKind.String)

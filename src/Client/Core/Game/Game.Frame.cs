@@ -62,7 +62,7 @@ public sealed partial class Game
     private static void LateUpdateManagers()
     {
         // TODO(AnimationManager): AnimationManager.Instance.Update();
-        // TODO(MoveManager): MoveManager.Instance.Update();
+        MoveManager.Instance.Update();
         // TODO(FlyEffectManager): FlyEffectManager.Instance.Update();
         LuaUtils.LuaLateUpdate();
     }
