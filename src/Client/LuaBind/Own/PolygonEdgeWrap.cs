@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(PolygonEdge), "SetEdgePoints SetColor SetLayerAndOrder scaleDistance useStart")]
+internal static partial class PolygonEdgeWrap;
