@@ -9,7 +9,6 @@ namespace Castellan.Client;
 public sealed class Client
 {
     private const int HeartBeatTestFrames = 10;
-    private const int LostConnectionCause = 2;
 
     private readonly Lock handOver = new();
     private readonly List<Packet> addRecvList = [];
@@ -143,7 +142,7 @@ public sealed class Client
 
     private static void ShowLostConnection()
     {
-        UIManager.Instance.Show("UI_WeakNetworkTips", LostConnectionCause);
+        UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeTCPDisConnect);
     }
 
     private void OnConnect(ConnectState state)
@@ -247,7 +246,7 @@ public sealed class Client
         mainComplete = null;
         if (state == ConnectState.Connected)
         {
-            Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, LostConnectionCause);
+            Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeTCPDisConnect);
         }
         else
         {

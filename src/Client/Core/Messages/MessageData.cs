@@ -16,6 +16,15 @@ public static class MessageData
         /// <summary>The argument at this place, or null when there is none of this type.</summary>
         public T? At<T>(int index) where T : class => data.At(index) as T;
 
+        /// <summary>The callback at this place, or null. Any delegate of the same shape serves, and so does a script's function.</summary>
+        public T? Callback<T>(int index) where T : Delegate => data.At(index) switch
+        {
+            T same => same,
+            Delegate other => Reshaped<T>(other),
+            LuaFunction function => Reshaped<T>(new Action(() => function.Call())),
+            _ => null,
+        };
+
         public bool Flag(int index, bool missing = false) => data.At(index) as bool? ?? missing;
 
         public int Int(int index, int missing = 0) => (int)data.Long(index, missing);
@@ -27,6 +36,8 @@ public static class MessageData
         public string Text(int index, string missing = "") =>
             data.At(index) is { } item ? Convert.ToString(item, CultureInfo.InvariantCulture) ?? missing : missing;
     }
+
+    private static T Reshaped<T>(Delegate callback) where T : Delegate => (T)Delegate.CreateDelegate(typeof(T), callback, nameof(Action.Invoke));
 
     private static double? Number(object? item) => item switch
     {

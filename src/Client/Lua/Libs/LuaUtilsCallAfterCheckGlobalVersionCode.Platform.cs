@@ -16,6 +16,9 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
     /// <summary>The id of this installation, made on first use.</summary>
     public static string GetGUID() => installationId ??= StoredSettings.GetString(GuidKey) is { Length: > 0 } stored ? stored : NewGuid();
 
+    /// <summary>Keeps a picture of the next frame, for the curtain or the restart prompt to stand in front of.</summary>
+    public static void Screenshot() => UIManager.Instance.createBlurBackground.StartScreenshot(null, withBlur: false);
+
     private static string NewGuid()
     {
         var id = Guid.NewGuid().ToString();

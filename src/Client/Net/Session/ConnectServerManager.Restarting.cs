@@ -161,7 +161,7 @@ public sealed partial class ConnectServerManager
 
     private void Prompt(Action button)
     {
-        // TODO(CreateBlurBackground): LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
+        LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
         Game.Instance.StartRoutine(PromptOverScreenshot(button));
     }
 

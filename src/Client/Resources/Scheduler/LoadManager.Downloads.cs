@@ -3,9 +3,6 @@ namespace Castellan.Client;
 // The two download slots.
 public sealed partial class LoadManager
 {
-    /// <summary>The weak-network tip's reason for a failed download.</summary>
-    private const int DownloadFailReason = 3;
-
     /// <summary>Whether there is a second download slot.</summary>
     public static bool useDown2 = true;
 
@@ -130,7 +127,7 @@ public sealed partial class LoadManager
         GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
         if (resource.backPathType == LoadPathType.NONE)
             MakeCurrent(resource);
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, DownloadFailReason);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 
     private void MakeCurrent(ResourceConfig resource)
@@ -179,7 +176,7 @@ public sealed partial class LoadManager
         loadResList.Add(resource);
         Game.Funnel("failonce_downloadfile");
         if (!Global.isFinish)
-            UIManager.Instance.Show("UI_WeakNetworkTips", DownloadFailReason);
+            UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 
     // No request is told: one that still waits for the record asks for it again once the scheduler is idle.
@@ -190,6 +187,6 @@ public sealed partial class LoadManager
         progress.Remove(resource.id);
         loadResult = false;
         Game.Funnel("fail_downloadfile");
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, DownloadFailReason);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class LuaView
         blurUITexture = tex;
         if (tex == null)
             GameUtils.LogWarning("LuaView CreateBlurBackground参数为空 name = " + luaName);
-        // TODO(CreateBlurBackground): UIManager.Instance.createBlurBackground.StartCreateBackground(this, withBlur: true);
+        UIManager.Instance.createBlurBackground.StartCreateBackground(this, withBlur: true);
         if (hidden.Exists())
             hidden.SetActive(false);
     }

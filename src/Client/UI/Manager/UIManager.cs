@@ -26,7 +26,7 @@ public sealed partial class UIManager
         uiRoot = Require<UiRoot>(SceneObject.Find("UI Root")?.Transform, "UI Root");
         uiRootTf = uiRoot.Transform;
         uiCamera = Require<Camera>(uiRootTf.Find("Camera"), "UI Root/Camera");
-        // TODO(CreateBlurBackground): createBlurBackground = uiCamera.GetComponent<CreateBlurBackground>() ?? a new, disabled one.
+        createBlurBackground = uiCamera.SceneObject.GetOrAddComponent<CreateBlurBackground>();
         perspectCamera = Require<Camera>(uiRootTf.Find("PerspectCamera"), "UI Root/PerspectCamera");
         perspectCamera.SceneObject.SetActive(false);
         uiRoot.SceneObject.KeepAcrossScenes();
@@ -42,7 +42,7 @@ public sealed partial class UIManager
     /// <summary>A slot for the scripts; the framework leaves it empty.</summary>
     public static Camera? MiniMapCamera { get; set; }
 
-    // TODO(CreateBlurBackground): public CreateBlurBackground createBlurBackground { get; }
+    public CreateBlurBackground createBlurBackground { get; }
 
     /// <summary>The layer's panel, or the UI root for a layer without one.</summary>
     public Transform GetLayer(UILayer layer) => layerPanelDic.GetValueOrDefault(layer, uiRootTf);

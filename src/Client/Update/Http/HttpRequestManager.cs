@@ -8,9 +8,6 @@ public sealed class HttpRequestManager
 {
     private const int AttemptsPerSeries = 4;
 
-    // TODO(UI_WeakNetworkTips): use its constant.
-    private const int WeakTypeHttpRequest = 1;
-
     public static readonly HttpRequestManager Instance = new();
 
     private bool hasTask;
@@ -59,7 +56,7 @@ public sealed class HttpRequestManager
     }
 
     private static void HideWeakNetworkTips() =>
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakTypeHttpRequest);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
 
     private void RequestOneTime() => HttpManager.Instance.Send(url, form, bodyData, RequestCallBack, headerDic, useText, tag);
 
@@ -73,10 +70,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        UIManager.Instance.Show("UI_WeakNetworkTips");
+        UIManager.Instance.Show(nameof(UI_WeakNetworkTips));
         if (++errorTime < AttemptsPerSeries)
         {
-            UIManager.Instance.Show("UI_WeakNetworkTips", WeakTypeHttpRequest);
+            UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeHttpRequest);
             RequestOneTime();
             return;
         }

@@ -1,0 +1,8 @@
+namespace Castellan.Client;
+
+/// <summary>The picture that stands until the loading screen can be shown.</summary>
+[UI(Layer = UILayer.Default)]
+public sealed class StartView : View
+{
+    public override void Adaptive() => SetBackgroundUITextureFit(GetComponent<TextureWidget>("Center/Bg"), padFix: false);
+}

@@ -1,0 +1,46 @@
+namespace Castellan.Client;
+
+/// <summary>The sign of a weak network, shown while it has any cause. Only a lost connection also blocks input.</summary>
+[UI(Layer = UILayer.Tip)]
+public sealed class UI_WeakNetworkTips : BuiltInView, IMessage
+{
+    public const int WeakTypeHttpRequest = 1;
+    public const int WeakTypeTCPDisConnect = 2;
+    public const int WeakTypeDownloadFail = 3;
+
+    private readonly HashSet<int> weakTypes = [];
+
+    /// <summary>The sign's fading, which runs by itself.</summary>
+    public Tween SP_Tips => field ??= GetComponent<Tween>("Sprite");
+
+    private BoxCollider collider => field ??= GetComponent<BoxCollider>("");
+
+    /// <param name="data">A cause to add, or nothing.</param>
+    public override void Show(object?[] data)
+    {
+        if (data.Length > 0)
+            weakTypes.Add(data.Int(0));
+        BlockInputIfDisconnected();
+        Listen(this, MsgCMD.WeakNetworkTipsUIHideByType);
+    }
+
+    // While hidden it would not hear that a cause has ended.
+    public override void Hide()
+    {
+        StopListening(this, MsgCMD.WeakNetworkTipsUIHideByType);
+        weakTypes.Clear();
+    }
+
+    public void RecvMsg(int cmd, object?[] data)
+    {
+        if (cmd != MsgCMD.WeakNetworkTipsUIHideByType)
+            return;
+
+        weakTypes.Remove(data.Int(0));
+        BlockInputIfDisconnected();
+        if (weakTypes.Count == 0)
+            HideSelf();
+    }
+
+    private void BlockInputIfDisconnected() => collider.Enabled = weakTypes.Contains(WeakTypeTCPDisConnect);
+}

@@ -1,0 +1,40 @@
+namespace Castellan.Client;
+
+/// <summary>A short text that floats in and hides itself when its template's animation has run out.</summary>
+public abstract class FloatingTipView : BuiltInView
+{
+    private UIHelper.TipCallBack? callBack;
+    private int tweenCode;
+
+    private protected Label mLabelTips => field ??= GetComponent<Label>("Center/Move/Animation/Sprite/Label");
+
+    private Transform tweenTf => field ??= GetChildGO("Center/Move/Animation").Transform;
+
+    private Transform mMove => field ??= GetChildGO("Center/Move").Transform;
+
+    /// <param name="data">The text, an unused flag, the height in UI units, and a callback for the end or null.</param>
+    public override void Show(object?[] data)
+    {
+        mLabelTips.Text = data.Text(0);
+        GameUtils.SetLocalPosY(mMove, data.Int(2));
+        callBack = data.Callback<UIHelper.TipCallBack>(3);
+
+        DropAnimation();
+        tweenCode = AniPlayManager.Instance.AddAni(tweenTf);
+        AniPlayManager.Instance.Play(tweenCode, forward: true, OnFinished);
+    }
+
+    public override void Hide() => callBack = null;
+
+    private protected void DropAnimation() => AniPlayManager.Instance.RemoveAni(tweenCode);
+
+    private void OnFinished(float seconds)
+    {
+        var finished = tweenCode;
+        FrameLoop.Guard(Take(ref callBack) is { } action ? action.Invoke : null);
+
+        // Unless the callback has shown the next tip.
+        if (tweenCode == finished)
+            HideSelf();
+    }
+}
