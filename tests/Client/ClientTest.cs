@@ -6,6 +6,7 @@ public abstract class ClientTest : EngineTest
     protected ClientTest()
     {
         TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json"))).Name = "UI Root";
+        AppSettings.Set("reachability.host", "");
         Global.gameLooper = new SceneObject("GameLooper");
         Global.gameLooper.KeepAcrossScenes();
         Global.gameLooper.AddComponent<Game>().TakeCharge();

@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
         FitScreen();
     }
 
-    public static string BootScene => AppSettings.Get("app.bootScene", "Showcase");
+    public static string BootScene => AppSettings.Get("app.bootScene", "Boot");
 
     private static string UsersProfile =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), ProfileName);

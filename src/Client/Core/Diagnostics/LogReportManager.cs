@@ -41,6 +41,7 @@ public sealed class LogReportManager : Behaviour
     protected override void OnWake()
     {
         Instance = this;
+        SceneObject.KeepAcrossScenes();
         exceptionPath = FileUtils.PersistentDataPath("ExceptionLogReport.txt");
         Log.Written += OnLogged;
     }

@@ -1,3 +1,5 @@
+using Castellan.Client.DP;
+
 namespace Castellan.Client;
 
 // The device's class, and the frame rate and quality that follow from it.
@@ -42,7 +44,15 @@ public static partial class Global
     /// <summary>Classes the device by the device table, once that has loaded.</summary>
     public static void CheckLowDevice(Action action)
     {
-        // TODO(DevicePerformanceUtil): load DeviceTable with the hash under DeviceTableHashKey, classify, then call back.
+        var table = ResourceManager.Instance.Add(DeviceTable, "", ResourceConfig.TextExtension);
+        table.hash = StoredSettings.GetString(DeviceTableHashKey);
+        Log.Info("DeviceInfo resource.hash:" + table.hash);
+        LoadManager.Instance.Load(table, () =>
+        {
+            Classify(table.data as string);
+            ResourceManager.Instance.Remove(DeviceTable);
+            action();
+        });
     }
 
     /// <summary>Remembers which device table is current: the next start needs it before it has a resource list.</summary>
@@ -50,6 +60,19 @@ public static partial class Global
     {
         if (ResourceManager.Instance.Find(DeviceTable) is { } table)
             StoredSettings.SetString(DeviceTableHashKey, table.hash);
+    }
+
+    private static void Classify(string? table)
+    {
+        if (table != null)
+            DevicePerformanceUtil.InitEx(DevicePerformanceUtil.ParseTable(table));
+        else
+            DevicePerformanceUtil.customPerformance += PlatformCommon.CustomPerformance;
+
+        var level = DevicePerformanceUtil.GetDeviceLevel();
+        Log.Info("DevicePerformanceUtil.GetDeviceLevel:" + level);
+        isLowDevice = level < DevicePerformanceLevel.High;
+        Log.Info("isLowDevice:" + isLowDevice);
     }
 
     private static int StoredOrChosen(string key, int choice)

@@ -156,8 +156,5 @@ public static partial class Global
     public static string GetAndClearNotificationTypeStrings() => PlatformCommon.GetNotificationsStringData();
 
     /// <summary>Shows the log on the screen.</summary>
-    public static void ShowLog()
-    {
-        // TODO(InGameLog): get or add it on gameLooper, and show it.
-    }
+    public static void ShowLog() => gameLooper?.GetOrAddComponent<InGameLog>().visible = true;
 }

@@ -53,7 +53,7 @@ public sealed partial class TimerManager
 
     public void Update()
     {
-        // TODO(Slider): core brings the countdowns when Label and Slider are in.
+        UpdateCountdowns();
 
         // By index, for callbacks add timers.
         var now = Time.Real;

@@ -28,13 +28,16 @@ public static class ServerMgr
     /// <summary>What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.</summary>
     public static string ServicesUrl => AppSettings.Get("services.url", "http://127.0.0.1:9300").TrimEnd('/');
 
+    /// <summary>A packaged text with <see cref="ServicesUrl"/> in the place of each "$SERVICES".</summary>
+    public static string Expand(string text) => text.Replace("$SERVICES", ServicesUrl);
+
     public static void Init()
     {
         if (serverList != null)
             return;
 
         var text = BuiltIn.Load<TextAsset>("server")?.Text ?? throw new FileNotFoundException("The built-in server list is missing.");
-        var nodes = JsonSerializer.Deserialize<ServerList>(text.Replace("$SERVICES", ServicesUrl), Reading)?.serverList ?? [];
+        var nodes = JsonSerializer.Deserialize<ServerList>(Expand(text), Reading)?.serverList ?? [];
         foreach (var node in nodes)
         {
             node.loginUrl = node.PatchStr(node.loginUrl);

@@ -57,11 +57,11 @@ public sealed partial class QSDKInterface
             return false;
         }
 
-        // TODO(Game): Game.Instance.OnSDKLoginResponsed();
+        Game.Instance.OnSDKLoginResponsed();
         if (code != QsdkCmdCode.sucess)
         {
             Game.Funnel("fail_sdk");
-            // TODO(Game): Game.Instance.OnSDKLoginFail(code, data);
+            Game.Instance.OnSDKLoginFail(code, data);
             return true;
         }
 
@@ -76,7 +76,7 @@ public sealed partial class QSDKInterface
 
         Global.isQSDKLogin = true;
         Game.Funnel("success_sdk");
-        // TODO(Game): Game.Instance.LoginServerListServer(0);
+        Game.Instance.LoginServerListServer(0);
         SendCmd(StartPushCmd, "");
         Message.Instance.Send(MsgCMD.QSDKLoginSucess);
         return true;

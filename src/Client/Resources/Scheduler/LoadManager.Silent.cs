@@ -125,7 +125,7 @@ public sealed partial class LoadManager
         else if (Time.Real - last_cdn_checkTime > IdleSecondsBeforeCdnTest)
         {
             check_cdn_done = true;
-            // TODO(TestCDNFiles): Game.Instance.TestCDNFiles();
+            Game.Instance.TestCDNFiles();
         }
     }
 }

@@ -1,0 +1,121 @@
+using System.Collections;
+
+namespace Castellan.Client;
+
+// The ways back that replace the scripts: a restart, a repair, and the reload after a code patch.
+public sealed partial class Game
+{
+    /// <summary>Deletes the stored code patch.</summary>
+    public static void ClearCoreHotfix() => HotFixManager.Instance.ClearCore();
+
+    /// <summary>Drops every script function that native code holds on to, and the tables that the scripts were started with.</summary>
+    private static void ForgetScripts()
+    {
+        // TODO(ScrollItem): ScrollItem.ClearAll();
+        Global.ClearResCheckLuaFunc();
+        LuaUtils.ClearForRepair();
+        ConfigManager.Instance?.ClearDataDic();
+    }
+
+    /// <summary>Ends whatever the start-up chain is doing and shuts its gate, so that nothing connects before the new scripts are up.</summary>
+    private void AbandonChain()
+    {
+        chainRun++;
+        loginServerCnt = 0;
+        resFlag = severFlag = false;
+        StopRoutine(ChainRoutine);
+        DelTimeOut_LoginSDK();
+        DelTimeOut_HttpAuth();
+        CancelCalls(nameof(OnSDKLoginTimeOut));
+        CancelCalls(nameof(DelaySDKReLogin));
+    }
+
+    /// <summary>Runs the chain again from the resource list.</summary>
+    private void ReStartNewGame()
+    {
+        AbandonChain();
+        if (Global.sceneFSM is { State: not SceneState.Login } machine)
+            machine.State = SceneState.Login;
+        UIManager.Instance.HideAll();
+        UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: false);
+
+        ForgetScripts();
+        DatabaseManager.ClearAllDataBase();
+        ConnectServerManager.Instance.ClearData();
+        ResourceManager.Instance.ClearForRepair(true);
+        LuaManager.RelaodInstance();
+        LoadResource();
+    }
+
+    /// <summary>Throws the downloaded files away and runs the chain again from the making of the services.</summary>
+    private void RepairStart()
+    {
+        AbandonChain();
+        UpdateFlag = false;
+        LoadManager.Instance.ClearForRepair();
+        ResourceManager.Instance.ClearForRepair(false);
+        ForgetScripts();
+        UIManager.Instance.DestroyAll();
+        LuaManager.RelaodInstance();
+        PoolManager.Instance.Clear();
+        ConnectServerManager.Instance.ClearData();
+        CheckVersionManager.Instance.RemoveUpdateFile();
+        ClearGame();
+        InitAwake();
+    }
+
+    /// <summary>Strips the boot object. At once, so that no old service says its farewell after the new one has registered.</summary>
+    private void ClearGame()
+    {
+        foreach (var component in GetComponents<Component>())
+        {
+            if (component != this && component != Transform)
+                component.DestroyNow();
+        }
+
+        foreach (var child in Transform.GetChildren())
+            child.SceneObject.DestroyNow();
+    }
+
+    private void ReloadHotFixData()
+    {
+        StopRoutine(ChainRoutine);
+        LoadManager.Instance.NeedReloadHotRes = false;
+        UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: true);
+        ForgetScripts();
+        LuaManager.RelaodInstance();
+        PoolManager.Instance.Clear();
+        DatabaseManager.ClearAllDataBase();
+
+        LoadManager.Instance.RemoveGroup(InitRes);
+        LoadManager.Instance.LoadGroup(InitRes, ReloadHotFixDataStep2, InitRes, addLoadingResToGroup: false, noDownFailSkip: false);
+        UIManager.Instance.Hide(LoginView);
+        UIManager.Instance.Show(LoadingView);
+    }
+
+    private void ReloadHotFixDataStep2() => StartStep(ReloadHotFixDataStep2E());
+
+    private static IEnumerator ReloadHotFixDataStep2E()
+    {
+        const string ScreensArchive = "View";
+        var reload = LoadManager.Instance.ReloadHotRes;
+        yield return StartScripts();
+        LuaProto.ResetLuaHandlerFun();
+        ResourceManager.Instance.ClearAtlas();
+        if (reload.Count == 0)
+        {
+            ReloadHotFixDataStep3();
+            yield break;
+        }
+
+        // The screens refer to the atlases, so they come last.
+        if (reload.Remove(ScreensArchive))
+            reload.Add(ScreensArchive);
+        foreach (var id in reload)
+            ResourceManager.Instance.RemoveResource(id, true);
+        LoadManager.Instance.Load(reload, ReloadHotFixDataStep3, "", addLoadingResToGroup: false, noDownFailSkip: false);
+        reload.Clear();
+    }
+
+    private static void ReloadHotFixDataStep3() => ConnectServerManager.Instance.Connect(false);
+}

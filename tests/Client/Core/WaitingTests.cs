@@ -1,0 +1,51 @@
+namespace Castellan.Client.Tests;
+
+public sealed class WaitingTests : ResourceTest
+{
+    private static WaitManager Waits => WaitManager.Instance;
+
+    private static bool IsWaitShown => UIManager.Instance.IsShow("WaitView");
+
+    [IsolatedFact]
+    public void ACountdownFollowsTheServerClock()
+    {
+        var (label, slider) = (new SceneObject().AddComponent<Label>(), new SceneObject().AddComponent<Slider>());
+        var finished = new List<string>();
+        DatabaseManager.SetSysTime(1000);
+        TimerManager.Instance.AddTimer("wall", slider, label, 900, 1300, () => finished.Add("wall"));
+        TimerManager.Instance.AddTimer("wall", slider, label, 0, 0, () => finished.Add("duplicate"));
+        TimerManager.Instance.AddTimer("gate", null, null, 1300, 1300, () => finished.Add("gate"));
+
+        Clock.Start = Clock.Start.AddDays(9);
+        Step(1, 100);
+        Assert.Equal(("00:03:20", 0.5f), (label.Text, slider.Value));
+
+        DatabaseManager.SetSysTime(1300);
+        Step();
+        Assert.Equal(("00:00:00", 0), (label.Text, finished.Count));
+        Step(2, 1);
+        Assert.Equal(["wall", "gate"], finished);
+    }
+
+    [IsolatedFact]
+    public void DelaysAreReportedOnceForEachListedIdAndThenInBatches()
+    {
+        void Answer(int cmd, int times = 1)
+        {
+            for (var seq = 1; seq <= times; seq++)
+            {
+                Waits.Add(seq, cmd, showView: false);
+                Clock.Advance(0.5);
+                Waits.Remove(cmd, seq);
+            }
+        }
+
+        Answer(101);
+        Answer(1001, times: 20);
+        Clock.Advance(600);
+        Answer(300);
+
+        const string Line = "send net operate dely:";
+        Assert.Equal(["0 0.5", "101 0.5", "1001 0.5", "131 0.5", "131 0.5"], Logged.Where(line => line.StartsWith(Line)).Select(line => line[Line.Length..]));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Castellan.Journeys;
+
+/// <summary>The running client, as a test holds it. The game boots after the first call that it is sent.</summary>
+public sealed partial class GameProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(int.TryParse(Environment.GetEnvironmentVariable("JOURNEY_PATIENCE"), out var seconds) ? seconds : 90);
+
+    private readonly Process process;
+    private readonly BlockingCollection<PuppetLine> answers = [];
+    private readonly ConcurrentQueue<LogEntry> log = [];
+    private readonly List<string> expectedErrors = [];
+
+    internal GameProcess(IEnumerable<string> options)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(Puppet).Assembly.Location, .. options])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, line) => Hear(line.Data);
+        process.ErrorDataReceived += (_, line) => Hear(line.Data ?? "");
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Every message so far, of any kind.</summary>
+    public IEnumerable<string> Logged => log.Select(entry => entry.Message);
+
+    /// <summary>Runs a lambda on the client's main thread, between two frames. It may capture plain values, and gives what JSON can carry.</summary>
+    public T Ask<T>(Func<T> question) => JsonSerializer.Deserialize<T>(Call(question), RemoteCall.Values)!;
+
+    /// <inheritdoc cref="Ask"/>
+    public void Do(Action action) => Call(action);
+
+    /// <summary>Waits until a condition holds in the client.</summary>
+    public void Until(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "") => Await(() => Ask(condition), text);
+
+    /// <summary>Waits until a condition holds here in the test, such as one on what the servers have seen.</summary>
+    public void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "")
+    {
+        for (var waited = Stopwatch.StartNew(); !condition(); Thread.Sleep(20))
+        {
+            if (waited.Elapsed < Patience)
+                continue;
+
+            var shot = Shot($"failed-{process.Id}");
+            Fail($"Never came true: {text}\nThe screen is in {shot}. Clickable:\n{string.Join('\n', Ask(() => Sight.Clickable()))}");
+        }
+    }
+
+    /// <summary>Accepts the logged errors, past and future, that contain one of these texts.</summary>
+    public void Expect(params string[] errorParts) => expectedErrors.AddRange(errorParts);
+
+    /// <summary>Quits as a player does who closes the window.</summary>
+    public void Dispose()
+    {
+        if (process.HasExited)
+            return;
+
+        process.StandardInput.Close();
+        if (!process.WaitForExit(Patience))
+            process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    internal void AssertNoErrorsLeft()
+    {
+        var errors = log.Where(entry => entry.Kind >= LogKind.Error && !expectedErrors.Exists(entry.Message.Contains)).DistinctBy(entry => entry.Message).ToList();
+        Assert.True(errors.Count == 0, $"Errors were logged:\n{string.Join('\n', errors.Take(5).Select(entry => $"{entry.Message}\n{entry.StackTrace}"))}");
+        if (process.ExitCode != 0)
+            Fail($"The client ended with status {process.ExitCode}.");
+    }
+
+    private string Call(Delegate code)
+    {
+        if (!process.HasExited)
+            process.StandardInput.WriteLine(RemoteCall.Pack(code));
+        if (!answers.TryTake(out var answer, Patience))
+            Fail("The client does not answer.");
+        return answer?.Result ?? throw new InvalidOperationException("In the client: " + answer?.Failure);
+    }
+
+    private void Hear(string? text)
+    {
+        if (text == null)
+            answers.CompleteAdding();
+        else if (!text.StartsWith(PuppetLine.Mark, StringComparison.Ordinal))
+            log.Enqueue(new LogEntry(LogKind.Info, text, ""));
+        else if (JsonSerializer.Deserialize<PuppetLine>(text[PuppetLine.Mark.Length..]) is { Logged: { } entry })
+            log.Enqueue(entry);
+        else
+            answers.Add(JsonSerializer.Deserialize<PuppetLine>(text[PuppetLine.Mark.Length..])!);
+    }
+
+    private void Fail(string reason)
+    {
+        // Each telemetry event has a line, and they would crowd out the rest.
+        var lines = Logged.Where(line => !line.StartsWith("Report:", StringComparison.Ordinal)).TakeLast(40);
+        Assert.Fail($"{reason}\nThe log ends:\n{string.Join('\n', lines)}");
+    }
+}

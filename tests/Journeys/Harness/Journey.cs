@@ -1,0 +1,74 @@
+using Castellan.Client;
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+// Each client draws in software on several cores; more of them at once only starve each other into time-outs.
+[assembly: CollectionBehavior(MaxParallelThreads = 3)]
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// A test of the whole client, in a process of its own, against local servers and a profile of its own. It fails if the client leaves
+/// a logged error that the test has not accepted with <see cref="GameProcess.Expect"/>.
+/// </summary>
+public abstract class Journey : IAsyncLifetime
+{
+    private static readonly Lazy<string> Packed = new(Pack);
+
+    private readonly List<GameProcess> launched = [];
+    private LocalHost? servers;
+
+    protected LocalHost Servers => servers ?? throw new InvalidOperationException("The servers start after the constructor.");
+
+    /// <summary>The persistent folder of every client that this test launches.</summary>
+    protected TempFolder Profile { get; } = new();
+
+    /// <summary>The keys of the telemetry that has arrived, in order.</summary>
+    protected IEnumerable<string> ReportedKeys => Servers.Telemetry.Events.Select(report => $"{report["eventKey"]}");
+
+    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(Path.Combine(Packed.Value, "cdn"));
+
+    public async Task DisposeAsync()
+    {
+        launched.ForEach(game => game.Dispose());
+        await Servers.DisposeAsync();
+        Profile.Dispose();
+        launched.ForEach(game => game.AssertNoErrorsLeft());
+    }
+
+    /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>
+    protected GameProcess Launch(params string[] options)
+    {
+        string[] settings = [$"services.url={Servers.Url}", "reachability.host=", "log.always=true", "device.language=en"];
+        launched.Add(new GameProcess(
+        [
+            "--packaged", Path.Combine(Packed.Value, "packaged"), "--profile", Profile.Path, "--size", "1280x720",
+            .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
+        ]));
+        return launched[^1];
+    }
+
+    /// <summary>Starts the client as a player who has seen the intro film, and waits for the castle.</summary>
+    protected GameProcess LaunchIntoCastle(params string[] options)
+    {
+        var game = LaunchWithoutFilm(options);
+        game.WaitForScene(SceneState.Castle);
+        return game;
+    }
+
+    /// <summary>Starts the client as a player who has seen the intro film.</summary>
+    protected GameProcess LaunchWithoutFilm(params string[] options)
+    {
+        var game = Launch(options);
+        game.Do(() => StoredSettings.SetInt("playVideo", 1));
+        return game;
+    }
+
+    private static string Pack()
+    {
+        var folder = Repository.PathOf("artifacts/journeys");
+        var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), Path.Combine(folder, "packaged"));
+        new CdnPublisher(Path.Combine(folder, "cdn")).Publish(ContentPacker.Pack(options));
+        return folder;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Castellan.Desktop;
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// The client's side of a journey: the real desktop host without a window. Between two frames it runs the calls that arrive on its
+/// input, and it writes their results and the log to its output.
+/// </summary>
+internal static class Puppet
+{
+    private static void Main(string[] arguments)
+    {
+        Log.Written += entry => Say(new PuppetLine { Logged = entry });
+        var options = LaunchOptions.Parse(arguments);
+        using var host = new DesktopHost(options, new NoDisplay(options.Width, options.Height));
+        using var calls = new BlockingCollection<string>();
+        new Thread(() => ReadCalls(calls)) { IsBackground = true }.Start();
+
+        // The first call is answered before the game boots, so that a test can prepare the stored settings.
+        if (calls.TryTake(out var first, Timeout.Infinite))
+            Answer(first);
+        host.Boot();
+        while (!App.IsQuitRequested && !calls.IsCompleted)
+        {
+            host.RunFrame();
+            while (calls.TryTake(out var call))
+                Answer(call);
+        }
+    }
+
+    // The input ends when the test does, however it does, so that no client outlives it.
+    private static void ReadCalls(BlockingCollection<string> calls)
+    {
+        while (Console.ReadLine() is { } call)
+            calls.Add(call);
+        calls.CompleteAdding();
+    }
+
+    private static void Answer(string call)
+    {
+        try
+        {
+            Say(new PuppetLine { Result = JsonSerializer.Serialize(RemoteCall.Run(call), RemoteCall.Values) });
+        }
+        catch (Exception error)
+        {
+            Say(new PuppetLine { Failure = error.ToString() });
+        }
+    }
+
+    private static void Say(PuppetLine line) => Console.WriteLine(PuppetLine.Mark + JsonSerializer.Serialize(line));
+}
