@@ -76,7 +76,7 @@ public sealed class HotFixManager : Behaviour
         if (!Global.isDebug)
             hotFixCheckUrl = ServerMgr.curServerNode.coreUrl ?? "";
         Log.Info(Secrets.Mask(hotFixCheckUrl));
-        // TODO(UIManager): UIManager.Instance.Show("StartView");
+        UIManager.Instance.Show("StartView");
         if (StoredSettings.GetInt(ENABLE_KEY) == 0)
         {
             StartGame();

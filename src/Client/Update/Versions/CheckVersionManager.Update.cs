@@ -90,7 +90,7 @@ public sealed partial class CheckVersionManager
     private static void AskPlayer()
     {
         Game.Funnel("update_confirm_show");
-        // TODO(UIManager): UIManager.Instance.Show("OTAView");
+        UIManager.Instance.Show("OTAView");
         Message.Instance.Send(MsgCMD.UpdateLoadTips);
     }
 

@@ -151,7 +151,7 @@ public sealed partial class CheckVersionManager
     {
         if (webVersionDic == null)
         {
-            // TODO(UIManager): UIManager.Instance.Show("SystemTipsView");
+            UIManager.Instance.Show("SystemTipsView");
             Message.Instance.Send(MsgCMD.CannotConnectCDNServer);
             return;
         }
@@ -172,7 +172,7 @@ public sealed partial class CheckVersionManager
             return false;
 
         RemoveUpdateFile();
-        // TODO(UIManager): UIManager.Instance.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
+        UIManager.Instance.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
         return true;
     }
 

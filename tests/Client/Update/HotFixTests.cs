@@ -1,0 +1,84 @@
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+namespace Castellan.Client.Tests;
+
+public sealed class HotFixTests : ServedTest
+{
+    private static readonly byte[] Patch = File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes"));
+
+    private readonly string digest;
+
+    public HotFixTests()
+    {
+        ServerMgr.curServerNode = new ServerNode { coreUrl = Servers.Url + "/core" };
+        StoredSettings.SetInt(HotFixManager.ENABLE_KEY, 1);
+        digest = new CdnPublisher(CdnRoot).PublishPatch(Patch);
+    }
+
+    private static string Stored => Persistent("Assembly-Core.patch.bytes");
+
+    private static bool IsPatched => !EmojiUtils.HasEmoji("★");
+
+    [IsolatedFact]
+    public void A_published_patch_is_in_force_when_the_game_starts_and_is_fetched_once()
+    {
+        Assert.True(StartsPatched());
+        Assert.True(StartsPatched());
+        Assert.Single(Servers.Traffic.To("Assembly-Core"));
+
+        HotFixManager.Instance.ClearCore();
+        Assert.False(File.Exists(Stored));
+    }
+
+    [IsolatedTheory]
+    [InlineData("Assembly-Core", Fault.Corrupt)]
+    [InlineData("Assembly-Core", Fault.CutBody)]
+    [InlineData("/core", Fault.Refuse)]
+    [InlineData("/core", Fault.Impostor)]
+    public void A_patch_that_does_not_arrive_whole_is_refused_and_the_game_still_starts(string path, Fault fault)
+    {
+        Servers.Faults.Add(path, fault);
+
+        Assert.False(StartsPatched());
+
+        Assert.False(File.Exists(Stored));
+        Assert.Single(TakeErrors());
+    }
+
+    [IsolatedTheory]
+    [InlineData("verified", true)]
+    [InlineData("planted", false)]
+    [InlineData("switched off", false)]
+    public void Without_the_service_only_the_verified_stored_patch_is_loaded(string history, bool loaded)
+    {
+        FileUtils.WriteFile(Stored, Patch);
+        StoredSettings.SetString("coreHotfixMd5", history == "planted" ? HashUtils.MD5([1]) : digest);
+        StoredSettings.SetInt(HotFixManager.ENABLE_KEY, history == "switched off" ? 0 : 1);
+        Servers.Faults.Add("/core", Fault.Refuse);
+
+        Assert.Equal(loaded, StartsPatched());
+
+        Assert.Equal(history == "planted", TakeErrors().Exists(error => error.Contains("stored code patch is refused")));
+    }
+
+    [IsolatedFact]
+    public void A_developer_names_the_patch_in_place_of_the_service()
+    {
+        Global.isDebug = true;
+        StoredSettings.SetString("cdn_md5Core", digest);
+        StoredSettings.SetString("coreDownloadServer", Servers.Url + "/cdn");
+
+        Assert.True(StartsPatched());
+        Assert.Empty(Servers.Traffic.To("/core"));
+    }
+
+    private bool StartsPatched()
+    {
+        var starts = new List<bool>();
+        HotFixManager.Instance.CheckHotFix(() => starts.Add(IsPatched));
+        Until(() => starts.Count > 0);
+        Step(2);
+        return Assert.Single(starts);
+    }
+}
