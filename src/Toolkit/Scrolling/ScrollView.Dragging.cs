@@ -93,7 +93,7 @@ public partial class ScrollView
         else if (velocity != Vector2.Zero)
             Glide(delta);
         else if (PendingWheel != 0)
-            Roll(delta);
+            Roll();
     }
 
     /// <summary>Follows one step of a drag, which meets resistance at the content's ends.</summary>
@@ -104,6 +104,14 @@ public partial class ScrollView
         MoveRelative(new Vector3(isPullingAway ? step * OvershootGive : step, 0));
         if (isBounded && DragEffect != DragEffect.MomentumAndSpring)
             MoveRelative(new Vector3(Overshoot, 0));
+    }
+
+    /// <summary>Takes this frame's share off <see cref="PendingWheel"/>.</summary>
+    protected float TakeWheelStep()
+    {
+        var way = MathF.Abs(PendingWheel) < 1 ? PendingWheel : PendingWheel * (1 - MathF.Exp(-WheelRate * Time.UnscaledDelta));
+        PendingWheel -= way;
+        return way;
     }
 
     private void Grab()
@@ -148,10 +156,9 @@ public partial class ScrollView
         Restrict(instant: false);
     }
 
-    private void Roll(float delta)
+    private void Roll()
     {
-        var way = MathF.Abs(PendingWheel) < 1 ? PendingWheel : PendingWheel * (1 - MathF.Exp(-WheelRate * delta));
-        PendingWheel -= way;
+        var way = TakeWheelStep();
         MoveRelative(MovesVertically ? new Vector3(0, -way, 0) : new Vector3(way, 0, 0));
         Restrict(instant: true);
     }

@@ -11,7 +11,7 @@ public sealed partial class Game
     /// <summary>Drops every script function that native code holds on to, and the tables that the scripts were started with.</summary>
     private static void ForgetScripts()
     {
-        // TODO(ScrollItem): ScrollItem.ClearAll();
+        ScrollItem.ClearAll();
         Global.ClearResCheckLuaFunc();
         LuaUtils.ClearForRepair();
         ConfigManager.Instance?.ClearDataDic();

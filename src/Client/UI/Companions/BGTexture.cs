@@ -11,10 +11,8 @@ public sealed class BGTexture : Behaviour, IMessage
         // A template's objects wake before their screen has been given its name.
         if (luaViewName.Length == 0)
             luaViewName = WindowNameBinder.NameOf(SceneObject);
-        if (data.Text(0) != luaViewName || !_widgetTexture.Exists() || _widgetTexture.Texture.Exists())
-            return;
-
-        TextureLoadManager.SetDefaultTexture(_widgetTexture);
+        if (data.Text(0) == luaViewName && _widgetTexture.Exists() && !_widgetTexture.Texture.Exists())
+            TextureLoadManager.SetDefaultTexture(_widgetTexture);
     }
 
     protected override void OnWake()

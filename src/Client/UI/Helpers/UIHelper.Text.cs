@@ -62,7 +62,7 @@ public static partial class UIHelper
     public static void GetMapPosIndex(string data, int index, int direction, out int pIndex)
     {
         var isY = direction == 1;
-        var limit = isY ? 2560 : 1280; // TODO(MapUtils): MapUtils.MaxPosY and MapUtils.MaxPosX
+        var limit = isY ? MapUtils.MaxPosY : MapUtils.MaxPosX;
         pIndex = -1;
         for (var length = 1; length <= CoordinateDigits; length++)
         {

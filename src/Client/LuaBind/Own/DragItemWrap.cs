@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(DragItem), "Init Reset SetType isDrag CallBack")]
+internal static partial class DragItemWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(FollowPosition), "SetPosition SetUIPosition position target offset targetIsUI")]
+internal static partial class FollowPositionWrap;

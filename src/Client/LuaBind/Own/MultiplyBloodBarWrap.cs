@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(MultiplyBloodBar), "InitBlood ChangeBlood nowBar middleBar nextBar countText colors")]
+internal static partial class MultiplyBloodBarWrap;

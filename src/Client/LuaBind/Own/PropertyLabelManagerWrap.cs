@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(PropertyLabelManager), "AddLua GetItemNum GetItemOwnNum RemoveLua Instance:get")]
+internal static partial class PropertyLabelManagerWrap;

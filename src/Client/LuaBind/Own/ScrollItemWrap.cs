@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(ScrollItem), "ClearAll mGameObject luaName data")]
+internal static partial class ScrollItemWrap;

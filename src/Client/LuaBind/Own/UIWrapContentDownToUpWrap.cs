@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(UIWrapContentDownToUp), "Init UpdateAllChilds WrapContent")]
+internal static partial class UIWrapContentDownToUpWrap;

@@ -1,0 +1,69 @@
+namespace Castellan.Client;
+
+/// <summary>Sits on a list's row template, and turns the life of each row object into calls of a script module.</summary>
+public class ScrollItem : Behaviour
+{
+    private static readonly Dictionary<string, ModuleFunctions> funcDic = [];
+
+    [NotContent]
+    public SceneObject? mGameObject;
+
+    /// <summary>The name of the row's module; empty for none.</summary>
+    public string luaName = "";
+
+    /// <summary>The row last given to this object.</summary>
+    [NotContent]
+    public ScrollData? data;
+
+    /// <summary>The list that made this object.</summary>
+    public ScrollController? scrollCtrl { get; private set; }
+
+    /// <summary>Releases the script functions that the rows have looked up.</summary>
+    public static void ClearAll()
+    {
+        foreach (var module in funcDic.Values)
+            module.Dispose();
+        funcDic.Clear();
+    }
+
+    public virtual void Init(ScrollController list)
+    {
+        mGameObject = SceneObject;
+        scrollCtrl = list;
+        CallFunc(luaName, "Init", SceneObject.InstanceId, Transform, list);
+    }
+
+    public virtual void SetData(ScrollData row)
+    {
+        SceneObject.SetActive(true);
+        CallFunc(luaName, "SetData", SceneObject.InstanceId, row);
+        data = row;
+    }
+
+    public virtual void SetPosition(float x, float y) => Transform.LocalPosition = new Vector3(x, y, 0);
+
+    public virtual void Clear()
+    {
+        SceneObject.SetActive(false);
+        CallFunc(luaName, "Clear", SceneObject.InstanceId);
+    }
+
+    public virtual void Dispose()
+    {
+        Clear();
+        scrollCtrl = null;
+        mGameObject.OrNull()?.DestroyNow();
+        mGameObject = null;
+    }
+
+    private static void CallFunc(string? module, string function, params ReadOnlySpan<object?> arguments)
+    {
+        if (string.IsNullOrEmpty(module))
+            return;
+
+        // However the host was replaced, nothing of the old one is called again.
+        if (!funcDic.TryGetValue(module, out var functions) || !functions.IsAlive)
+            funcDic[module] = functions = new ModuleFunctions(LuaManager.Instance.Lua, module);
+        functions.Find(function)?.CallWith(arguments);
+    }
+}
