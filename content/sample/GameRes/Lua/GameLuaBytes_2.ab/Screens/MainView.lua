@@ -1,0 +1,44 @@
+-- The screen over the castle and the map: the player, the resources, and the ways to everything else.
+local Events = require("Events")
+local Player = require("Player")
+local Ui = require("Ui")
+
+MainView = {}
+
+local root
+
+local function refresh()
+    Ui.SetText(root, "Player/Name", Player.profile and Player.profile.name or "")
+    Ui.SetText(root, "Player/Level", LuaUtils.Format("player_level", Player.Get("level")))
+    for _, resource in ipairs(Player.Resources) do
+        Ui.SetText(root, "Resources/" .. resource .. "/Amount", GameUtils.GetMoneyNum(Player.Get(resource)))
+    end
+end
+
+function MainView.GetParameter()
+    return Ui.Parameters("MainView", UILayer.Default, false)
+end
+
+function MainView.Init(transform)
+    root = transform
+    Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
+    Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
+end
+
+function MainView.LanguageText()
+    Ui.Translate(root, {
+        ["Corner/Settings/Caption"] = "settings_title",
+        ["Corner/News/Caption"] = "news_title",
+    })
+end
+
+function MainView.Show()
+    refresh()
+    Events.Listen("PlayerChanged", MainView, refresh)
+end
+
+function MainView.Hide()
+    Events.Forget(MainView)
+end
+
+MainView.Dispose = MainView.Hide
