@@ -178,6 +178,20 @@ public class PipelineTests : RenderingTest
         AssertShows(Colour.Red);
     }
 
+    [IsolatedFact]
+    public void AnOverlayButtonShowsItsTextAndAnswersAPressOnIt()
+    {
+        Screen.Resize(240, 100);
+        var presses = 0;
+        FrameLoop.Add(FramePhase.Animation, () => presses += Overlay.Button(new Rect(0, 0, 240, 40), "生成节点数据 Go") ? 1 : 0);
+        Click(new Vector2(20, 20));
+        Click(new Vector2(20, 80));
+        Shot("overlay");
+
+        Assert.Equal(1, presses);
+        Assert.Contains(Enumerable.Range(0, 240), x => PixelAt(x, 80).R > 0.9f);
+    }
+
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]

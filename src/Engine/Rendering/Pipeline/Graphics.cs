@@ -52,6 +52,7 @@ public static class Graphics
                 Render(camera);
         }
 
+        Overlay.Paint(Painter, Frame);
         Device.Present(Frame.OnDevice(Device));
         EndFrame();
     }

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Castellan.Desktop.Tests;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--fast", 2, "unknown option --fast")]
+    [InlineData("--size 0x10", 2, "--size needs")]
+    [InlineData("--profile --dev", 2, "--profile needs a value")]
+    [InlineData("--dev", 1, "no display")]
+    [InlineData("--smoke shot.png --packaged nowhere", 1, "no builtin.archive")]
+    public void AFailureIsOneClearLine(string arguments, int expectedCode, string expected)
+    {
+        var (code, errors) = Run(arguments.Split(' '));
+
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(expected, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void ASmokeRunSavesItsFrameWithoutADisplay()
+    {
+        using var game = new TinyGame();
+        var (code, _) = Run([.. game.Arguments, "--size", "80x60", "--smoke", game.Folder["shot.png"]]);
+
+        Assert.Equal(0, code);
+        Near.Equal(Colour.Red, Texture.Decode(File.ReadAllBytes(game.Folder["shot.png"]))!.GetPixel(20, 45));
+    }
+
+    [Fact]
+    public void ASmokeRunFailsOnALoggedError()
+    {
+        using var game = new TinyGame(colour: "nonsense");
+        var (code, errors) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Shader \"Red\" does not compile", errors[^1]);
+    }
+
+    [Fact]
+    public void FramesKeepTheirPaceButDoNotRushAfterAStall()
+    {
+        var pacer = new FramePacer();
+        double[] frameEnds = [0.02, 0.13, 5, 5.01];
+
+        Assert.Equal([0.08, 0.07, 0, 0.09], frameEnds.Select(now => Math.Round(pacer.TimeUntilNextFrame(now, 10).TotalSeconds, 3)));
+    }
+
+    private static (int Code, string[] Errors) Run(string[] arguments)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop"), arguments) { RedirectStandardError = true };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}

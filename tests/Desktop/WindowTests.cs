@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using SDL;
+
+namespace Castellan.Desktop.Tests;
+
+public class WindowTests
+{
+    [IsolatedFact]
+    public void ARealWindowShowsTheSceneAndFeedsPointerKeysSizeAndLifeCycle()
+    {
+        using var game = new TinyGame();
+        using var screen = new VirtualScreen();
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
+        Input.WantsText = true;
+        host.Boot();
+
+        VirtualScreen.Do("windowmove %1 0 0 windowsize --sync %1 800 600 windowfocus --sync %1");
+        RunUntil(() => Screen.Size == new Vector2(800, 600) && screen.Photograph().GetPixel(200, 450) == (Colour32)Colour.Red);
+        Near.Equal(Colour.Blue, screen.Photograph().GetPixel(200, 150));
+
+        VirtualScreen.Do("mousemove 200 150 click 1");
+        RunUntil(() => Input.WasPressed(MouseButton.Left));
+        Assert.True(Physics.Cast(Camera.Main!.ScreenRay(Input.MousePosition), out var hit));
+        Assert.Equal("Gate", hit.SceneObject.Name);
+
+        VirtualScreen.Do("click --window 0 4");
+        RunUntil(() => Input.Wheel > 0);
+        VirtualScreen.Do("key --window 0 Escape");
+        RunUntil(() => Input.WasPressed(Key.Escape));
+        VirtualScreen.Do("key --window 0 q");
+        RunUntil(() => Input.Keystrokes.ToArray().Any(stroke => stroke.Text == "q"));
+
+        // These come from a window manager, and the server has none.
+        Push(SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        RunUntil(() => App.IsPaused);
+        Push(SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        RunUntil(() => !App.IsPaused);
+        Push(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED);
+        RunUntil(() => App.IsQuitRequested);
+        Assert.True(AudioMixer.HasDevice);
+
+        void RunUntil(Func<bool> condition)
+        {
+            var waited = Stopwatch.StartNew();
+            do
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window never got there.");
+                host.RunFrame();
+            }
+            while (!condition());
+        }
+    }
+
+    private static unsafe void Push(SDL_EventType type)
+    {
+        var pushed = new SDL_Event { type = (uint)type };
+        SDL3.SDL_PushEvent(&pushed);
+    }
+}
