@@ -5,7 +5,7 @@ public sealed class TinyGame : IDisposable
 {
     private const string Scene = """
         {"objects": [
-          {"tag": "MainCamera", "position": [0, 0, -10], "components": [{"type": "Camera", "background": "#0000FF"}]},
+          {"name": "Eye", "tag": "MainCamera", "position": [0, 0, -10], "components": [{"type": "Camera", "background": "#0000FF"}]},
           {"name": "Gate", "position": [-4, 3, 0], "scale": [3, 3, 3], "components": [{"type": "BoxCollider"},
             {"type": "MeshRenderer", "mesh": "@Gate", "material": {"shader": "@Red"}}]}]}
         """;

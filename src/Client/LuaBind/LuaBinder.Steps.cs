@@ -71,7 +71,7 @@ public static partial class LuaBinder
             HexUtilsWrap.Register,
         ],
         [
-            // TODO(SceneController): SceneControllerWrap.Register,
+            SceneControllerWrap.Register,
             CastleBuildingPosDataWrap.Register,
             // TODO(EventEngineTriggerData): EventEngineTriggerDataWrap.Register,
             // TODO(EventEngineTriggerOneData): EventEngineTriggerOneDataWrap.Register,
@@ -122,7 +122,7 @@ public static partial class LuaBinder
         ],
         [
             // TODO(BattleRoleEffect): BattleRoleEffectWrap.Register,
-            // TODO(CameraShake): CameraShakeWrap.Register,
+            CameraShakeWrap.Register,
             // TODO(UseAssets): UseAssetsWrap.Register,
             UIWrapContentDownToUpWrap.Register,
             PolygonEdgeWrap.Register,

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Castellan.Client;
 
 namespace Castellan.Desktop;
 
@@ -10,7 +11,7 @@ internal static class SmokeRun
     /// <summary>Long enough for the curtain to open and the first screen to arrive.</summary>
     private const double SettlingSeconds = 1.5;
 
-    private static string Goal => AppSettings.Get("smoke.scene", "MC_b_d");
+    private static string Goal => AppSettings.Get("smoke.scene", CastleSceneState.SceneName);
 
     /// <exception cref="LaunchException">An error was logged, or the goal was not reached in time.</exception>
     public static void Play(LaunchOptions options, string shot)

@@ -28,8 +28,8 @@ public sealed class FPS : Behaviour
             netStr = GameUtils.IsWifi() ? "WIFI" : GameUtils.IsData() ? "LTE" : "X";
         }
 
-        // TODO(Overlay): Overlay.Label(labelRect1, RateText(), FontSize);
-        // TODO(Overlay): Overlay.Label(labelRect2, DetailsText(), FontSize);
+        Overlay.Label(labelRect1, RateText(), FontSize);
+        Overlay.Label(labelRect2, DetailsText(), FontSize);
     }
 
     private string RateText()

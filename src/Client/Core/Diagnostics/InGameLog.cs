@@ -22,7 +22,7 @@ public sealed class InGameLog : Behaviour
     protected override void OnLateUpdate()
     {
         var button = new Rect(Margin, Screen.Height / 2f, ButtonSize.X, ButtonSize.Y);
-        // TODO(Overlay): visible ^= Overlay.Button(button, "Log");
+        visible ^= Overlay.Button(button, "Log");
         if (!visible)
             return;
 
@@ -31,7 +31,7 @@ public sealed class InGameLog : Behaviour
         {
             foreach (var (text, colour) in lines)
             {
-                // TODO(Overlay): Overlay.Label(area, text, FontSize, colour);
+                Overlay.Label(area, text, FontSize, colour);
                 area = area with { Y = area.YMax };
             }
         }

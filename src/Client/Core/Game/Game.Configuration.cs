@@ -99,7 +99,7 @@ public sealed partial class Game
 
     private void InitComponent()
     {
-        // TODO(ChangeSceneManager): SceneObject.AddComponent<ChangeSceneManager>();
+        SceneObject.AddComponent<ChangeSceneManager>();
         SceneObject.AddComponent<CaptureManager>();
         SceneObject.AddComponent<HeadIconManager>();
         SceneObject.AddComponent<DynamicFontTextureRebuildTracker>();
@@ -148,14 +148,14 @@ public sealed partial class Game
     private static void InitFSM()
     {
         var machine = Global.sceneFSM = new FSM(null);
-        // TODO(LoginSceneState): machine.Add<LoginSceneState>(SceneState.Login);
-        // TODO(CastleSceneState): machine.Add<CastleSceneState>(SceneState.Castle);
-        // TODO(MapSceneState): machine.Add<MapSceneState>(SceneState.Map);
-        // TODO(MiniMapSceneState): machine.Add<MiniMapSceneState>(SceneState.MiniMap);
-        // TODO(BattleNewSceneState): machine.Add<BattleNewSceneState>(SceneState.Battle);
-        // TODO(ServerListSceneState): machine.Add<ServerListSceneState>(SceneState.ServerList);
-        // TODO(AllianceWarSceneState): machine.Add<AllianceWarSceneState>(SceneState.AllianceWarMap);
-        // TODO(CityOutBattleSceneState): machine.Add<CityOutBattleSceneState>(SceneState.CityOutBattle);
+        machine.Add<LoginSceneState>(SceneState.Login);
+        machine.Add<CastleSceneState>(SceneState.Castle);
+        machine.Add<MapSceneState>(SceneState.Map);
+        machine.Add<MiniMapSceneState>(SceneState.MiniMap);
+        machine.Add<BattleNewSceneState>(SceneState.Battle);
+        machine.Add<ServerListSceneState>(SceneState.ServerList);
+        machine.Add<AllianceWarSceneState>(SceneState.AllianceWarMap);
+        machine.Add<CityOutBattleSceneState>(SceneState.CityOutBattle);
         machine.State = SceneState.Login;
     }
 }

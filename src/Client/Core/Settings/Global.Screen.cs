@@ -23,7 +23,7 @@ public static partial class Global
     public static FSM? sceneFSM;
 
     public static Font? font;
-    // TODO(SceneController): public static SceneController? sceneCtrl;
+    public static SceneController? sceneCtrl;
 
     private const int DefaultLayer = 3;
     private const int SecondaryLayer = 4;

@@ -14,8 +14,12 @@ public sealed class FSM(object? data) : IDisposable
         set => ChangeTo(value);
     }
 
-    /// <summary>The current id. Setting it changes nothing else, which lets a state that failed to load step back.</summary>
-    public int StateId { get; set; }
+    /// <summary>The current id. Setting it neither leaves nor enters a state, which lets one that failed to load step back.</summary>
+    public int StateId
+    {
+        get;
+        set => (field, nowState) = (value, stateDic.GetValueOrDefault(value));
+    }
 
     public int PrevState { get; private set; }
 
@@ -44,12 +48,12 @@ public sealed class FSM(object? data) : IDisposable
         }
 
         // The ids change first: a state that is being left asks where the client is going.
+        var leaving = nowState;
         PrevState = StateId;
         Global.PushValue("prevST", Invariant.Text(PrevState));
         StateId = id;
 
-        nowState?.Exit();
-        nowState = stateDic.GetValueOrDefault(id);
+        leaving?.Exit();
         nowState?.Enter(data);
         Message.Instance.Send(MsgCMD.OnFSMStateChanged);
     }

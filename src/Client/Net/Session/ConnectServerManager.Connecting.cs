@@ -97,8 +97,7 @@ public sealed partial class ConnectServerManager
     {
         Game.Funnel("success_tcp");
         TimerManager.Instance.Remove(ref timeId);
-        var isChanging = false; // TODO(ChangeSceneManager): ChangeSceneManager.instance.isChange
-        if (!isChanging && sendNum != 0)
+        if (!ChangeSceneManager.instance.isChange && sendNum != 0)
         {
             UnConnectTip();
             return;
@@ -106,7 +105,7 @@ public sealed partial class ConnectServerManager
 
         // Before the request, which may find the connection gone and start all over.
         TimerManager.Instance.Add(ref timeId, _ => WatchFirstRequest(), AnswerTimeout, 1);
-        if (!isChanging)
+        if (!ChangeSceneManager.instance.isChange)
             SendFirstRequest();
     }
 

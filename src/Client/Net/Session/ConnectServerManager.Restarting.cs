@@ -108,7 +108,7 @@ public sealed partial class ConnectServerManager
         UIManager.Instance.HideAll();
         ClearDataAndRequests();
         isReStartConnect = true;
-        // TODO(ChangeSceneManager): ChangeSceneManager.instance.animType = eChangeAnim.None;
+        ChangeSceneManager.instance.animType = eChangeAnim.None;
         EnterLogin();
         ShowLoading();
     }

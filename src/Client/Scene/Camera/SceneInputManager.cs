@@ -1,0 +1,25 @@
+namespace Castellan.Client;
+
+/// <summary>Tells the scripts what the first finger touches, for scenes whose touch logic is theirs. It sits beside a camera.</summary>
+public sealed class SceneInputManager : Behaviour
+{
+    private Camera? _camera;
+
+    protected override void OnStart() => _camera = GetComponent<Camera>();
+
+    protected override void OnUpdate()
+    {
+        if (!_camera.Exists())
+            GameUtils.LogError("触摸事件摄像机丢失");
+        else if (Input.Touches is [var touch, ..] && HandlerOf(touch.Phase) is { } handler && Physics.Cast(_camera.ScreenRay(touch.Position), out var hit))
+            LuaUtils.CallFunctionNoNeedReturnValue("LuaMain", handler, hit);
+    }
+
+    private static string? HandlerOf(TouchPhase phase) => phase switch
+    {
+        TouchPhase.Began => "OnClickDown",
+        TouchPhase.Moved => "OnClickMove",
+        TouchPhase.Ended or TouchPhase.Cancelled => "OnClickUp",
+        _ => null,
+    };
+}

@@ -1,0 +1,18 @@
+namespace Castellan.Client;
+
+/// <summary>A battle's root.</summary>
+public sealed class BattleNewScene : SceneRoot
+{
+    public void Init()
+    {
+        foreach (var root in Scenes.Active.Roots)
+            GameUtils.ResetShader(root);
+        CallScripts("EnterBattleNewScene", this);
+    }
+
+    public void Dispose()
+    {
+        CallScripts("ExitBattleNewScene");
+        GameUtils.GC(clearAll: true);
+    }
+}

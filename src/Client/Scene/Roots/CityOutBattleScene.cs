@@ -1,0 +1,13 @@
+namespace Castellan.Client;
+
+/// <summary>The root of the battle on the outskirts.</summary>
+public sealed class CityOutBattleScene : SceneRoot
+{
+    public void Init() => CallScripts("EnterCityOutBattleScene", this);
+
+    public void Dispose()
+    {
+        CallScripts("ExitCityOutBattleScene");
+        GameUtils.GC(clearAll: true);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Castellan.Client;
+
+/// <summary>The alliance war's map, which is made of the world map's resources.</summary>
+public sealed class AllianceWarSceneState : SceneStateBase
+{
+    private const string Group = "Map";
+
+    protected override void OnEnter()
+    {
+        SceneChange.isChange = true;
+        if (LoadManager.Instance.LoadGroup(Group, LoadComplete, pid: Group))
+            Screens.Show(LoadingView);
+    }
+
+    protected override void TearDown()
+    {
+        Screens.Hide("AllianceWarMainView");
+        Screens.Hide("WarMarchQueueView");
+    }
+
+    private void LoadComplete()
+    {
+        ReplaceLoadingScreenByDoors();
+        ChangeTo("AllianceWar");
+    }
+}

@@ -1,0 +1,60 @@
+namespace Castellan.Client;
+
+/// <summary>A battle, in a scene that the scripts choose. When its resources cannot be had, the player stays where they were.</summary>
+public sealed class BattleNewSceneState : SceneStateBase
+{
+    private const string Group = "Battle";
+
+    private readonly List<string> enterSceneNeedResList = [];
+
+    /// <summary>The name of both the scene and its resource.</summary>
+    private static string SceneName => LuaUtils.InvokeFunction<string>("LuaHelper", "GetBattleSceneName") ?? "";
+
+    public override void Exit()
+    {
+        base.Exit();
+        ResourceManager.Instance.RemoveResource(Scenes.Active.Name, unloadObjects: false);
+    }
+
+    protected override void OnEnter()
+    {
+        LoadManager.Instance.ClearLoadingRes();
+        enterSceneNeedResList.Clear();
+        SceneChange.isChange = true;
+        AddGroup(enterSceneNeedResList, Group);
+        AddScriptResources(enterSceneNeedResList, "GatherBattleNeedRes");
+        enterSceneNeedResList.Add(SceneName);
+        LoadManager.Instance.LoadWithResult(enterSceneNeedResList, LoadComplete, pid: Group);
+        SceneChange.CloseCurtain(ChangeSceneViewMode.switchInBattle);
+    }
+
+    protected override void LoadSceneComplete()
+    {
+        PlayerDatabase.CheckSceneMusic();
+        AddRoot<BattleNewScene>(nameof(BattleNewScene))?.Init();
+    }
+
+    protected override void TearDown() => FindRoot<BattleNewScene>(nameof(BattleNewScene))?.Dispose();
+
+    private static void RollBack()
+    {
+        if (Global.sceneFSM is { State: SceneState.Battle } states)
+        {
+            states.StateId = states.PrevState;
+
+            // Its scene is still up, so it must be left in two calls again.
+            (states.GetPrevState() as SceneStateBase)?.isExit = false;
+        }
+
+        Screens.Hide(ChangeSceneManager.Curtain);
+        UIHelper.TipLan("error_ab_download_failed");
+    }
+
+    private void LoadComplete(bool result)
+    {
+        if (result)
+            ChangeTo(SceneName);
+        else
+            RollBack();
+    }
+}

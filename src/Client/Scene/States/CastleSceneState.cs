@@ -1,0 +1,108 @@
+namespace Castellan.Client;
+
+/// <summary>The player's castle. It is reloaded in place when the castle enters a new age.</summary>
+public sealed class CastleSceneState : SceneStateBase, IMessage
+{
+    public const string SceneName = "MC_b_d";
+
+    private const string Group = "Castle1";
+    private const string Stopwatch = "EnterCastle";
+    private const int LoadingFinished = 100;
+
+    private readonly List<string> enterSceneNeedResList = [];
+    private int enterCnt;
+
+    private bool IsFirstEntry => enterCnt == 1;
+
+    public void RecvMsg(int cmd, object?[] data)
+    {
+        if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.State != SceneState.Castle)
+            return;
+
+        TearDown();
+        Enter(null);
+    }
+
+    public void UnloadRes() => UnloadGroup("Castle1_Unload");
+
+    protected override void OnEnter()
+    {
+        enterCnt++;
+        Message.Instance.Add(MsgCMD.UpgradeAge, this);
+        SceneChange.isChange = true;
+        SetSceneNeedRes();
+        DebugToolsUtils.StartRecordCostTime(Stopwatch);
+        LoadManager.Instance.ClearLoadingRes();
+        if (IsFirstEntry)
+            GameUtils.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
+        LoadManager.Instance.Load(enterSceneNeedResList, LoadComplete, pid: Group, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
+        CoverScreen();
+    }
+
+    protected override void LoadSceneComplete()
+    {
+        if (Screens.IsShow(LoadingView))
+        {
+            Screens.Destroy(LoadingView, gc: false);
+            Message.Instance.Send(MsgCMD.VideoViewDestroy);
+        }
+
+        if (IsFirstEntry)
+            Game.Funnel("load_castle_end");
+        PlayerDatabase.CheckSceneMusic();
+        AddRoot<CastleScene>("CastleSceneCommon/Main")?.Init();
+        if (Global.isFirstRun)
+            StoredSettings.SetInt("isFirstRun", 1);
+        DebugToolsUtils.LogTime(Stopwatch);
+    }
+
+    protected override void WillExit() => FindRoot<CastleScene>(MainObject)?.WillExit();
+
+    protected override void TearDown()
+    {
+        FindRoot<CastleScene>(MainObject)?.Dispose();
+        Screens.Hide(MainView);
+        UnloadRes();
+    }
+
+    /// <summary>Coming from any other state, the scene change raises the curtain itself.</summary>
+    private static void CoverScreen()
+    {
+        switch (Global.sceneFSM?.PrevState)
+        {
+            case SceneState.Login:
+                Screens.Show(LoadingView);
+                break;
+            case SceneState.Battle or SceneState.CityOutBattle:
+                Screens.Show(ChangeSceneManager.Curtain, ChangeSceneViewMode.switchOutBattle);
+                break;
+            case SceneState.Map:
+                SceneChange.CloseCurtain();
+                break;
+        }
+    }
+
+    private void SetSceneNeedRes()
+    {
+        enterSceneNeedResList.Clear();
+        AddGroup(enterSceneNeedResList, Group);
+        StoredSettings.SetInt("RUN_TIME", 1);
+        AddScriptResources(enterSceneNeedResList, "GatherCastleNeedRes");
+    }
+
+    private void LoadComplete()
+    {
+        DownLoad.StopLogLoading2();
+        DownLoad.WaitingInNetworkError = false;
+        Game.Report("EnterCastleTime", Invariant.Text(DebugToolsUtils.GetRecordCostTime(Stopwatch)));
+        if (IsFirstEntry)
+            Game.Funnel("load_castle_start");
+
+        // The loading screen hides the change by itself.
+        var isLoading = Screens.IsShow(LoadingView);
+        if (isLoading)
+            Global.loadStep = LoadingFinished;
+        SceneChange.animType = isLoading ? eChangeAnim.None : eChangeAnim.BeginMask;
+        ChangeTo(SceneName);
+    }
+}

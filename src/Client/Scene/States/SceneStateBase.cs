@@ -1,0 +1,105 @@
+namespace Castellan.Client;
+
+/// <summary>
+/// What the scene states share. A state is left in two calls of <see cref="Exit"/>: the state machine's, while its scene is still on
+/// the screen, and the next state's, once the curtain covers it. Only the second tears the scene down.
+/// </summary>
+public abstract class SceneStateBase : IFSMState
+{
+    protected const string LoadingView = "LoadingView";
+    protected const string MainView = "MainView";
+    protected const string MainObject = "Main";
+
+    /// <summary>Whether the first of the two exit calls has come.</summary>
+    protected internal bool isExit;
+
+    protected static ChangeSceneManager SceneChange => ChangeSceneManager.instance;
+
+    protected static UIManager Screens => UIManager.Instance;
+
+    public void Enter(object? data)
+    {
+        // A change that was overtaken before its curtain closed never made the second call.
+        isExit = false;
+        OnEnter();
+    }
+
+    public void Execute(float delta)
+    {
+    }
+
+    public virtual void Exit()
+    {
+        isExit = !isExit;
+        if (isExit)
+            WillExit();
+        else
+            TearDown();
+    }
+
+    /// <summary>Adds the members of a resource group that the list lacks.</summary>
+    protected static void AddGroup(List<string> resources, string group) =>
+        resources.AddRange([.. LoadManager.Instance.GetRawMembers(group).Except(resources)]);
+
+    /// <summary>Adds the resources that a function of the scripts' scene manager asks for.</summary>
+    protected static void AddScriptResources(List<string> resources, string function)
+    {
+        using var wanted = LuaUtils.InvokeFunction<LuaTable>(SceneRoot.Scripts, function);
+        resources.AddRange(wanted?.ToArray<string>() ?? []);
+    }
+
+    /// <summary>Releases a group's resources, while what was made from them lives on.</summary>
+    protected static void UnloadGroup(string group)
+    {
+        try
+        {
+            var members = LoadManager.Instance.GetRawMembers(group).ToList();
+            members.ForEach(id => ResourceManager.Instance.RemoveResource(id, unloadObjects: false));
+            if (members.Count > 0)
+                GameUtils.GC(clearAll: true);
+        }
+        catch (Exception error)
+        {
+            GameUtils.LogError(error.Message);
+        }
+    }
+
+    /// <summary>Has the doors take the loading screen's place without a gap, or else slide shut.</summary>
+    protected static void ReplaceLoadingScreenByDoors()
+    {
+        var isLoading = Screens.IsShow(LoadingView);
+        if (isLoading)
+            Screens.Hide(LoadingView);
+        SceneChange.animType = isLoading ? eChangeAnim.Mask : eChangeAnim.BeginMask;
+    }
+
+    protected static T? FindRoot<T>(string path)
+        where T : Component => SceneObject.Find(path)?.GetComponent<T>();
+
+    protected static T? AddRoot<T>(string path)
+        where T : SceneRoot, new() => SceneObject.Find(path)?.AddComponent<T>();
+
+    /// <summary>Loads what the scene needs, and sees to it that <see cref="ChangeTo"/> is called.</summary>
+    protected abstract void OnEnter();
+
+    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, LoadSceneComplete);
+
+    /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
+    protected virtual void MaskComplete()
+    {
+        if (Global.sceneFSM?.GetPrevState() is { } previous and not SceneStateBase { isExit: false })
+            previous.Exit();
+    }
+
+    protected virtual void LoadSceneComplete()
+    {
+    }
+
+    protected virtual void WillExit()
+    {
+    }
+
+    protected virtual void TearDown()
+    {
+    }
+}
