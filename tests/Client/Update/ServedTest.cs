@@ -3,7 +3,7 @@ using Castellan.LocalServers;
 namespace Castellan.Client.Tests;
 
 /// <summary>The client with the local servers beside it, and its CDN folder pointing at them.</summary>
-public abstract class ServedTest : ClientTest
+public abstract class ServedTest : ResourceTest
 {
     protected ServedTest()
     {

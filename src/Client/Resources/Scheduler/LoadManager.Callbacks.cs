@@ -110,12 +110,14 @@ public sealed partial class LoadManager
         || downloadRes1?.IsForeground == true
         || downloadRes2?.IsForeground == true
         || (!AreDownloadSlotsIdle && GetWaitLoadResNum() > 0)
-        || waitForDependencys.Exists(static parked => Registry.IsDownLoadAllDependencys(parked));
+        || HasReleasableRecord();
+
+    private bool HasReleasableRecord() => waitForDependencys.Exists(static parked => Registry.IsDownLoadAllDependencys(parked));
 
     // By index, because a callback may make new requests or drop them all.
     private void CheckCallBack()
     {
-        var busy = loadResList.Count > 0 || !AreDownloadSlotsIdle || HasLoadingRes();
+        var busy = loadResList.Count > 0 || !AreDownloadSlotsIdle || HasLoadingRes() || HasReleasableRecord();
         for (var i = 0; i < cbList.Count; i++)
         {
             var node = cbList[i];

@@ -1,0 +1,22 @@
+using Castellan.Client;
+
+namespace Castellan.Benchmarks;
+
+/// <summary>What the resource list costs at start-up, and the scheduler in every frame after.</summary>
+internal sealed class ResourceBenchmark : EngineTest, IBenchmark
+{
+    public IEnumerable<Figure> Run()
+    {
+        var (large, small) = (TimeToParse(50_000), TimeToParse(5_000));
+        yield return Figure.Ratio("parsing and registering 50,000 records against 5,000", large, small, budget: 12);
+
+        LoadManager.Instance.Init(new SceneObject().Transform, loaderCnt: 8);
+        yield return Figure.NoAllocation("a frame of the idle load scheduler", LoadManager.Instance.Update);
+    }
+
+    private static double TimeToParse(int records)
+    {
+        var list = string.Concat(Enumerable.Range(0, records).Select(i => $"view_{i}\tGameRes/UI/View/\t.ab\t1\t{i}\t{i:x32}\t0\t{i % 500}\n"));
+        return Measure.Nanoseconds(() => ResourceManager.ParserResource(list, []));
+    }
+}

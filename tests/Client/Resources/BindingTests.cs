@@ -1,0 +1,181 @@
+namespace Castellan.Client.Tests;
+
+public sealed class BindingTests : ResourceTest
+{
+    private const int Pictures = 20;
+
+    public BindingTests()
+    {
+        CopyContent("builtin/Sprite");
+        CopyContent("builtin/Shaders");
+        CopyContent("builtin/Texture/banner_common.svg");
+        CopyContent("sample/GameRes/UI/Atlas/AtlasDefault.atlas");
+        AddContent("GameRes/UI/Atlas/Arms.atlas/sword.svg", Swatch());
+        AddContent("GameRes/UI/Atlas/Food.atlas/bread.svg", Swatch());
+        AddContent("GameRes/UI/View/Shop.template.json", """{ "components": [{ "type": "SpriteWidget", "atlas": "@Arms/Arms" }] }""");
+        foreach (var name in new[] { "dawn", "dusk" })
+        {
+            AddContent($"GameRes/UI/TexturePack/Skies.ab/{name}.svg", Swatch());
+            AddContent($"GameRes/Sprite/Props.sheet/{name}.svg", Swatch());
+        }
+
+        for (var page = 0; page < Pictures; page++)
+            AddContent($"GameRes/UI/TexturePack/page{page}.svg", Swatch());
+        StartResources();
+        Load("AtlasDefault");
+    }
+
+    private static SpriteLoadManager Sprites => SpriteLoadManager.Instance;
+
+    [IsolatedTheory]
+    [InlineData(100, 100, "default_sprite_circle", DrawType.Simple)]
+    [InlineData(100, 80, "default_sprite_rect", DrawType.Sliced)]
+    public void A_sprite_widget_shows_a_placeholder_and_then_its_sprite(int width, int height, string placeholder, DrawType drawn)
+    {
+        var widget = New<SpriteWidget>();
+        widget.SetSize(width, height);
+        widget.DrawType = DrawType.Tiled;
+        Scheduler.PauseLoad();
+
+        Sprites.SetSprite(widget, "sword", setDefault: true);
+        RunFor(0.2);
+        Assert.Equal((placeholder, drawn), (widget.Sprite?.Name, widget.DrawType));
+
+        Scheduler.ResumeLoad();
+        Until(() => widget.Sprite?.Name == "sword");
+        Assert.Equal(DrawType.Tiled, widget.DrawType);
+    }
+
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_late_atlas_leaves_a_widget_that_was_bound_anew_alone(bool archiveWasLoaded)
+    {
+        var (widget, witness) = (New<SpriteWidget>(), New<SpriteWidget>());
+        Load(archiveWasLoaded ? ["Food", "Arms"] : ["Food"]);
+        Registry.GetAtlas("Food", "Food");
+
+        Sprites.SetSprite(widget, "sword", "Arms", setDefault: true);
+        Sprites.SetSprite(witness, "sword", "Arms");
+        Sprites.SetSprite(widget, "bread", "Food");
+        Until(() => witness.Sprite != null);
+
+        Assert.Equal("bread", widget.Sprite?.Name);
+    }
+
+    [IsolatedFact]
+    public void A_binding_after_a_final_failure_asks_again_and_serves_the_earlier_widgets_too()
+    {
+        var file = FileUtils.StreamingAssetsPath("GameRes/UI/Atlas/Arms.ab");
+        var (early, late) = (New<SpriteWidget>(), New<SpriteWidget>());
+        File.Move(file, file + ".away");
+        Sprites.SetSprite(early, "sword", setDefault: true);
+        Until(() => TakeErrors().Count > 0);
+        File.Move(file + ".away", file);
+
+        Sprites.SetSprite(late, "sword", setDefault: true);
+
+        Until(() => early.Sprite?.Name == "sword" && late.Sprite?.Name == "sword");
+    }
+
+    [IsolatedFact]
+    public void A_hidden_widgets_atlas_is_unloaded_unless_a_screen_needs_it_and_comes_back_with_the_widget()
+    {
+        AutoSpriteManager.Instance.SetCacheSize(0);
+        var (food, arms) = (New<SpriteWidget>(), New<SpriteWidget>());
+        Sprites.SetSprite(food, "bread");
+        Sprites.SetSprite(arms, "sword");
+        Load("Shop");
+        Until(() => food.Sprite != null && arms.Sprite != null);
+
+        foreach (var widget in new[] { food, arms })
+        {
+            widget.SceneObject.SetActive(false);
+            Step();
+        }
+
+        Assert.Equal((false, true), (Registry.HasResource("Food"), Registry.HasResource("Arms")));
+        food.SceneObject.SetActive(true);
+        RunFor(0.1);
+        Until(() => food.Atlas?.Name == "Food" && food.SpriteName == "bread");
+    }
+
+    [IsolatedFact]
+    public void Each_texture_widget_gets_its_own_latest_request()
+    {
+        var widgets = Enumerable.Range(0, 3).Select(_ => New<TextureWidget>()).ToArray();
+        Load("page0");
+
+        foreach (var (widget, name) in widgets.Zip(["dawn", "dusk", "dusk"]))
+            TextureLoadManager.Instance.GetTexture("Skies", name, widget, isSetDefult: true);
+        TextureLoadManager.Instance.GetTexture("page0", "page0", widgets[2], isSetDefult: true);
+        Assert.Equal("banner_common", widgets[0].Texture?.Name);
+        Load("Skies");
+
+        Assert.Equal(["dawn", "dusk", "page0"], widgets.Select(widget => widget.Texture?.Name));
+    }
+
+    [IsolatedFact]
+    public void Paging_through_pictures_unloads_the_oldest_and_paging_back_shows_them_again()
+    {
+        var widget = New<TextureWidget>();
+        widget.AutoWidgetTexture();
+        var pages = Enumerable.Range(0, Pictures).Select(page => $"page{page}").ToArray();
+
+        Array.ForEach(pages, Show);
+        Assert.Equal(pages[^16..], pages.Where(Registry.HasResource));
+        Array.ForEach([.. Enumerable.Reverse(pages)], Show);
+        Assert.Equal(pages[..16], pages.Where(Registry.HasResource));
+
+        void Show(string page)
+        {
+            widget.SetTexture(page);
+            Until(() => widget.Texture?.Name == page);
+            Step();
+        }
+    }
+
+    [IsolatedFact]
+    public void Each_renderer_gets_its_own_sprite_and_draw_mode_unless_it_was_given_another()
+    {
+        var renderers = Enumerable.Range(0, 3).Select(_ => New<SpriteRenderer>()).ToArray();
+        renderers[1].DrawMode = SpriteDrawMode.Tiled;
+
+        foreach (var (renderer, name) in renderers.Zip(["dawn", "dusk", "dusk"]))
+            SpriteRenderLoadManager.Instance.SetSpriteRenderer(renderer, name, "Props", setDefault: true);
+        Assert.StartsWith("default_sprite", renderers[0].Sprite?.Name);
+        renderers[2].Sprite = new Sprite(Texture.White) { Name = "own" };
+        Load("Props");
+
+        Assert.Equal(
+            [("dawn", SpriteDrawMode.Simple), ("dusk", SpriteDrawMode.Tiled), ("own", SpriteDrawMode.Simple)],
+            renderers.Select(renderer => (renderer.Sprite?.Name, renderer.DrawMode)));
+    }
+
+    [IsolatedFact]
+    public void The_placeholders_and_then_the_pictures_reach_the_screen()
+    {
+        UseGraphics(960, 540);
+        var layer = UIManager.Instance.GetLayer(UILayer.Default)!.Transform;
+        var screen = TestArchive.Instantiate("""
+            { "children": [
+              { "name": "Icon", "position": [-480, 0], "components": [{ "type": "SpriteWidget", "width": 400, "height": 400 }] },
+              { "name": "Page", "position": [480, 0], "components": [{ "type": "TextureWidget", "width": 600, "height": 400 }] } ] }
+            """, layer);
+        screen.SetLayerDeep(layer.SceneObject.Layer);
+        Scheduler.PauseLoad();
+        Sprites.SetSprite(screen.GetComponentInChildren<SpriteWidget>()!, "sword", setDefault: true);
+        screen.GetComponentInChildren<TextureWidget>()!.SetTexture("page0");
+        Step(2);
+        Shot("binding-placeholders");
+        Assert.All(new[] { 240, 720 }, x => Assert.NotEqual(PixelAt(480, 270), PixelAt(x, 270)));
+
+        Scheduler.ResumeLoad();
+        Until(() => new[] { 240, 720 }.All(x => PixelAt(x, 270) == new Colour(1, 0, 0, 1)));
+    }
+
+    private static T New<T>()
+        where T : Component, new() => new SceneObject().AddComponent<T>();
+
+    private void Until(Func<bool> condition) => RunUntil(condition, secondsEach: 0);
+}

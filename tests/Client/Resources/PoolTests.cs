@@ -1,0 +1,88 @@
+namespace Castellan.Client.Tests;
+
+public sealed class PoolTests : ResourceTest
+{
+    private readonly Transform parent = new SceneObject("Parent").Transform;
+
+    private static PoolManager Pool => PoolManager.Instance;
+
+    [IsolatedFact]
+    public void An_object_comes_back_placed_and_active_and_a_dead_one_never_does()
+    {
+        AddContent("GameRes/Units.ab/Knight.template.json", """{ "active": false, "scale": [2, 2, 2] }""");
+        StartResources();
+        Assert.Null(Pool.GetAtPool("Units", "Knight", parent));
+        Load("Units");
+        var (first, second) = (Pool.GetAtPool("Units", "Knight", parent)!, Pool.GetAtPool("Units", "Knight", parent)!);
+        first.Transform.LocalScale = new Vector3(3);
+
+        Pool.PoolGo(first);
+        Pool.PoolGo(second);
+        Assert.False(first.IsActive);
+        second.DestroyNow();
+
+        Assert.Same(first, Pool.GetAtPool("Units", "Knight", parent));
+        Assert.Equal((true, parent, Vector3.One), (first.IsActive, first.Transform.Parent, first.Transform.LocalScale));
+    }
+
+    [IsolatedTheory]
+    [InlineData(false, 1, 300, 300)]
+    [InlineData(true, 1, 6, 5)]
+    [InlineData(true, 200, 200, 200)]
+    [InlineData(true, 201, 201, 150)]
+    public void Trimming_bounds_each_name_and_the_whole_pool(bool trimming, int names, int parked, int left)
+    {
+        Pool.USE_LRU = trimming;
+        var objects = Enumerable.Range(0, parked).Select(i => new SceneObject($"n{i % names}")).ToArray();
+
+        Array.ForEach(objects, Pool.PoolGo);
+        Step();
+
+        Assert.Equal(names == 1 ? objects[..left] : objects[^left..], objects.Where(obj => obj.Exists()));
+    }
+
+    [IsolatedFact]
+    public void Preloading_ends_once_and_only_when_every_template_has_answered()
+    {
+        AddContent("GameRes/UI/View/Bag.ab/Row.template.json", "{}");
+        AddContent("GameRes/UI/View/Bag.ab/Cell.template.json", "{}");
+        AddContent("Groups/PoolPreload.json", """{ "Lost": "Nowhere", "Row": "Bag" }""");
+        StartResources();
+        Load("Bag");
+        var calls = 0;
+
+        Pool.Preload(() => calls++);
+        Assert.Equal(0, calls);
+        var routine = Game.Instance.StartRoutine(Pool.PreloadUITemplate(["Cell", "Unlisted"]));
+        RunUntil(() => calls > 0 && routine.IsDone && Pool.GetAtPool("Elsewhere", "Cell", parent) != null, secondsEach: 0);
+        RunFor(11);
+
+        Assert.Equal(1, calls);
+        Assert.NotNull(Pool.GetAtPool("Elsewhere", "Row", parent));
+    }
+
+    [IsolatedFact]
+    public void Templates_are_placed_in_order_once_loaded_and_bring_their_lightmaps()
+    {
+        AddContent("GameRes/Tower.ab/resource.json", """{ "type": "Object" }""");
+        AddContent("GameRes/Tower.ab/night.svg", Swatch());
+        AddContent("GameRes/Tower.ab/flash.svg", Swatch());
+        AddContent("GameRes/Tower.ab/Tower.template.json", """
+            { "children": [{ "name": "Roof", "components": [{ "type": "MeshRenderer" }] }],
+              "components": [{ "type": "TemplateLightmapData", "m_Lightmaps": ["@night"], "extraLightMap": "@flash",
+                               "m_RendererInfo": [{ "renderer": "Roof", "lightmapIndex": 0 }] }] }
+            """);
+        StartResources();
+        List<TemplateEntity> placed = [];
+        var requests = Enumerable.Range(0, 3).Select(_ => TemplateManager.Instance.Add("Tower", "Tower", parent, placed.Add)).ToArray();
+        TemplateManager.Instance.Remove(requests[1]);
+
+        RunUntil(() => placed.Count > 0, secondsEach: 0);
+
+        Assert.Equal([requests[0], requests[2]], placed);
+        Assert.Equal([0, 1], parent.GetComponentsInChildren<MeshRenderer>().Select(roof => roof.LightmapIndex));
+        placed[1].gameObject!.GetComponent<TemplateLightmapData>()!.StartFlashing(2, 0.5f);
+        RunFor(3);
+        Assert.Equal(["night", "flash"], Lighting.Lightmaps.Select(lightmap => lightmap.Colour?.Name));
+    }
+}

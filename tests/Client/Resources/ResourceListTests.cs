@@ -1,0 +1,108 @@
+using CsCheck;
+
+namespace Castellan.Client.Tests;
+
+public sealed class ResourceListTests : ClientTest
+{
+    private const string Digest = "d41d8cd98f00b204e9800998ecf8427e";
+
+    [IsolatedFact]
+    public void A_line_is_read_by_its_number_of_fields()
+    {
+        (string Fields, int Version, int Size, string Hash, int Level, int Priority)[] cases =
+        [
+            ("", 0, 0, "", 0, 0),
+            ("102", 0, 0, "", 2, 0),
+            ("20 1203", 0, 0, "", 0, 1203),
+            ($"-7 {Digest} 2", 0, -7, Digest, 2, 0),
+            ($"12 {Digest} 3 -9999 x y", 0, 12, Digest, 0, -9999),
+            ($"12 {Digest} 2 5 x y z", 0, 0, "", 0, 0),
+            ("AAPo 1B2M2Y8AsgTpgAmY7PhCfgAA 0 1", 2, 1000, Digest, 0, 1),
+            ($"-2048 {Digest} 0 1", 2, -2048, Digest, 0, 1),
+        ];
+
+        Assert.Equal(cases, cases.Select(expected =>
+        {
+            var record = ResourceConfig.CreateRC("gate ./ .ab 1 " + expected.Fields, null, expected.Version)!;
+            return (expected.Fields, expected.Version, record.size, record.hash, (int)record.resourceSaveLevel, record.normalPriority);
+        }));
+    }
+
+    [IsolatedFact]
+    public void Path_and_type_decide_the_kind_and_the_urgency()
+    {
+        (string Line, DesignType Kind, int Priority, int Retries)[] cases =
+        [
+            ("bag GameRes/UI/View/ .ab 1", DesignType.UiView, 10, 4),
+            ("effect_fire GameRes/UI/Atlas/ .ab 1", DesignType.Effect, 10, 4),
+            ("map GameRes/Map/ .ab 5", DesignType.Building, 1, 3),
+            ("horn GameRes/Effect/ .ab 4", DesignType.Sound, 1, 3),
+            ("notes / .txt 3", DesignType.Txt, 1, 3),
+        ];
+
+        Assert.Equal(cases, cases.Select(expected =>
+        {
+            var record = ResourceConfig.CreateRC(expected.Line, null, 0)!;
+            return (expected.Line, record.desType, record.back_priority, (int)record.maxErrorTime);
+        }));
+    }
+
+    [IsolatedFact]
+    public void Unreadable_lines_and_names_that_leave_the_root_are_logged_and_skipped()
+    {
+        string[] bad =
+        [
+            "three / .ab", "size / .ab 1 many hash 0", "priority / .ab 1 0 -",
+            "up ../ .ab 1", "../../id a/ .ab 1", "rooted /etc/ .ab 1", @"back a\..\..\ .ab 1", "drive C:/ .ab 1",
+            "hash a/ .ab 1 5 /../../../x 0", "suffix a/ /../../../x 1",
+        ];
+
+        var table = Parse(string.Join("\n#\n", bad) + "\ngood / .ab 1");
+
+        Assert.Equal(["good"], table.Keys);
+        Assert.Equal(bad, TakeErrors().Select(error => error.Split('\n')[0]));
+    }
+
+    [IsolatedFact]
+    public void Repeat_marks_follow_the_line_above_even_when_that_was_a_duplicate()
+    {
+        var table = Parse("#{}\r\neffect_fire_01 a/ .ab 1 0 300\r\n\r\neffect_fire_01 b/ .txt 1 0 400\n-<2 - - 1 0 -");
+
+        Assert.Equal(["资源配置重复effect_fire_01"], TakeErrors());
+        Assert.Equal([("a/effect_fire_01.ab", 300), ("b/effect_fire_02.txt", 400)], table.Values.Select(r => (r.resPath, r.normalPriority)));
+    }
+
+    [IsolatedFact]
+    public void Written_lines_read_back_the_same_and_a_plain_list_also_under_the_compact_version()
+    {
+        var records = Gen.Select(
+            Gen.String[Gen.Char["ab_"], 1, 90].Select(id => id.Length > 80 ? id.PadLeft(170, 'a') : id),
+            AnyOf("", "GameRes/", "GameRes/UI/"),
+            Gen.OneOf(Gen.Int[0, 20], Gen.Int[0, int.MaxValue]),
+            AnyOf(0, 100, -9999),
+            AnyOf(ResourceSaveLevel.InPackage, ResourceSaveLevel.DownloadAtUse),
+            (id, path, size, priority, level) => new ResourceConfig
+            {
+                id = id,
+                path = path,
+                extension = ".ab",
+                size = size,
+                hash = Digest,
+                normalPriority = priority,
+                resourceSaveLevel = level,
+            });
+
+        Gen.Select(records, records, AnyOf((0, 0), (2, 2), (0, 2))).Sample((above, record, versions) =>
+            ResourceConfig.CreateRC(record.ToListLine(above, versions.Item1), above, versions.Item2) is { } read
+            && read.dataEqual(record) && read.resPath == record.resPath);
+    }
+
+    private static Gen<T> AnyOf<T>(params T[] values) => Gen.Int[0, values.Length - 1].Select(index => values[index]);
+
+    private static Dictionary<string, ResourceConfig> Parse(string list)
+    {
+        Dictionary<string, ResourceConfig> table = [];
+        ResourceManager.ParserResource(list, table);
+        return table;
+    }
+}

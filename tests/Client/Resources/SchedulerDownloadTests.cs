@@ -1,0 +1,120 @@
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+namespace Castellan.Client.Tests;
+
+public sealed class SchedulerDownloadTests : ServedTest
+{
+    public SchedulerDownloadTests()
+    {
+        AddContent("GameRes/Far/resource.json", """{ "delivery": "AtUse", "priority": 100 }""");
+        AddContent("GameRes/Far/Ore.template.json", "{}");
+        AddContent("GameRes/Far/Gem.template.json", "{}");
+        AddContent("GameRes/Far/Gem.resource.json", """{ "priority": 200 }""");
+        AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
+        new CdnPublisher(CdnRoot).Publish(StartResources(packagesEverything: false));
+        Ore.pathType = Registry.ResourceDic["Gem"].pathType = LoadPathType.Web;
+        Global.isFinish = Global.isCheckVersionUpdate = true;
+    }
+
+    private static ResourceConfig Ore => Registry.ResourceDic["Ore"];
+
+    [IsolatedFact]
+    public void The_global_callback_waits_until_a_dependency_is_downloaded_and_its_user_loaded()
+    {
+        bool? loaded = null;
+        Scheduler.Load("Mine", () => loaded = Registry.HasResource("Mine"));
+
+        Until(() => loaded != null);
+
+        Assert.True(loaded);
+        Assert.Equal(LoadPathType.PersistentDataPath, Ore.pathType);
+    }
+
+    [IsolatedFact]
+    public void A_download_that_is_given_up_frees_the_global_callback_and_a_group_asks_for_it_again()
+    {
+        Servers.Faults.Add("Ore", Fault.Refuse);
+        var called = false;
+        Scheduler.Load("Mine", () => called = true);
+        Until(() => called);
+        Assert.Equal(4, Servers.Traffic.To("Ore").Count);
+        Assert.True(Scheduler.IsResourceAllHasDownloadError(["Mine", "Ore"]));
+
+        Servers.Faults.Clear();
+        Servers.Faults.Add("Ore", Fault.Refuse, times: 4);
+        Assert.True(Load("Mine"));
+        Assert.All(TakeErrors(), trace => Assert.StartsWith("RES:Mine", trace));
+    }
+
+    [IsolatedFact]
+    public void The_silent_download_stores_the_started_levels_without_loading_them()
+    {
+        Scheduler.StartAutoByExtraP1(1);
+        Step(10, secondsEach: 0);
+        Assert.Empty(Servers.Traffic.To("Ore"));
+
+        Scheduler.EnableAutoLoad(true);
+        Until(() => Ore.IsOnDevice);
+        Step(10, secondsEach: 0);
+
+        Assert.Equal((false, false), (Registry.HasResource("Ore"), Registry.HasResourecLocation("Gem")));
+    }
+
+    [IsolatedFact]
+    public void A_newer_version_is_fetched_beside_the_one_in_use()
+    {
+        var newer = ResourceConfig.CreateRC(Ore.ToListLine(null, 0), null, 0)!;
+        var inUse = Registry.Add("Ore", "GameRes/Far/", ".ab");
+        Scheduler.AddToWaitLoad(newer);
+        Scheduler.EnableAutoLoad(true);
+        Scheduler.StartAutoByExtraP1(0);
+
+        Until(() => Scheduler.downLog.Cnt == 1);
+
+        Assert.True(File.Exists(Persistent(newer.resPathWithMd5)));
+        Assert.Equal(("", LoadPathType.StreamingAssetsPath), (inUse.hash, inUse.pathType));
+    }
+
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loader_slot_saves_what_it_fetched_only_when_the_digest_is_right(bool sound)
+    {
+        Servers.Faults.Add("Ore", Fault.Corrupt, times: sound ? 0 : 1);
+        Ore.isSave = true;
+
+        Assert.Equal(sound ? LoadState.Success : LoadState.Fail, LoadInSlot(Ore));
+
+        Assert.Equal((sound, sound), (File.Exists(Persistent(Ore.resPathWithMd5)), Ore.IsOnDevice));
+    }
+
+    [IsolatedFact]
+    public void Of_a_pack_only_the_sound_files_inside_the_root_are_written_and_registered()
+    {
+        var pack = TestArchive.Pack("pack", ("good.txt", "a"), ("spoilt.txt", "a"), ("sly.txt", "a"), ("blocked.txt", "a"), ("manifest.pack.json", $$"""
+            { "datas": [
+              { "id": "good", "path": "Notes/", "extension": ".txt", "hash": "{{HashUtils.MD5("a"u8.ToArray())}}" },
+              { "id": "spoilt", "path": "Notes/", "extension": ".txt", "hash": "00" },
+              { "id": "sly", "path": "../", "extension": ".txt" },
+              { "id": "blocked", "path": "Notes/good.txt/", "extension": ".txt" } ] }
+            """));
+        var record = new ResourceConfig { id = "pack", extension = ".ab", hash = HashUtils.MD5(pack), isPack = true, pathType = LoadPathType.Web };
+        Folder.Write("cdn/and/" + record.resPathWithMd5, pack);
+
+        Assert.Equal(LoadState.Success, LoadInSlot(record));
+
+        Assert.Equal(["good.txt"], FilesIn("Notes"));
+        Assert.False(File.Exists(Folder["sly.txt"]));
+        Assert.Equal(["good"], new[] { "good", "spoilt", "sly", "blocked" }.Where(Registry.HasResourceConfig));
+        Assert.Equal(2, TakeErrors().Count);
+    }
+
+    private LoadState LoadInSlot(ResourceConfig record)
+    {
+        var slot = new SceneObject().AddComponent<Loader>();
+        slot.Load(record);
+        Until(() => slot.State != LoadState.Progress);
+        return slot.State;
+    }
+}

@@ -1,0 +1,199 @@
+namespace Castellan.Client.Tests;
+
+public sealed class SchedulerTests : ResourceTest
+{
+    private readonly MessageRecorder heard = Listen(MsgCMD.LoadComplete, MsgCMD.LoadResFail);
+
+    public SchedulerTests()
+    {
+        AddContent("GameRes/Stone.template.json", "{}");
+        AddContent("GameRes/Wall.template.json", """{ "children": [{ "name": "Brick", "template": "@Stone/Stone" }] }""");
+        AddContent("GameRes/Keep.template.json", """{ "children": [{ "name": "Side", "template": "@Wall/Wall" }] }""");
+        AddContent("GameRes/Tree.template.json", "{}");
+        AddContent("GameRes/UI/View/Bag.template.json", "{}");
+        AddContent("Groups/Castle.json", """["Keep", "#Bag", "$Wood", "$Castle"]""");
+        AddContent("Groups/Wood.json", """["Tree", "$Castle", "$Nowhere"]""");
+        StartResources();
+        heard.Clear();
+    }
+
+    private string[] Loaded => Heard(MsgCMD.LoadComplete);
+
+    private string[] Failed => Heard(MsgCMD.LoadResFail);
+
+    [IsolatedFact]
+    public void A_group_loads_newest_and_screens_first_with_dependencies_before_their_users()
+    {
+        Scheduler.LoaderCount = 1;
+        var done = false;
+        Scheduler.Load("Bag");
+        Clock.Advance(2);
+        Scheduler.Load("Tree");
+        Clock.Advance(2);
+        Scheduler.Load(["Wall", "Keep"], () => done = true, "castle", addLoadingResToGroup: true);
+
+        RunUntil(() => done, secondsEach: 0);
+
+        Assert.Equal(["Bag", "Stone"], Loaded[..2]);
+        Assert.Equal(["Wall", "Keep"], Loaded[2..].Except(["Tree"]));
+        Assert.Equal(5, Loaded.Length);
+        Assert.Equal(100, Scheduler.GetProgress());
+        Assert.NotNull(((SceneObject)Registry.GetABResource("Keep", "Keep")!).Transform.Find("Side/Brick"));
+    }
+
+    [IsolatedFact]
+    public void A_dependency_waits_for_its_own_dependencies()
+    {
+        Scheduler.Load("Keep");
+        Step(secondsEach: 0);
+
+        Assert.Equal(["Stone"], Registry.ResourceDic.Values.Where(Scheduler.IsResInLoad).Select(record => record.id));
+    }
+
+    [IsolatedFact]
+    public void Groups_expand_once_each_and_call_back_in_a_later_frame_unless_they_are_missing()
+    {
+        List<string> called = [];
+        Assert.Equal(["Keep", "Tree"], Scheduler.GetGroup("Castle"));
+        Load("Keep", "Tree");
+
+        Assert.False(Scheduler.LoadGroup("Castle", () => throw new InvalidOperationException("Spoilsport")));
+        Scheduler.LoadGroup("Castle", () => called.Add("loaded"));
+        Scheduler.LoadGroup("Nowhere", () => called.Add("missing"));
+        Assert.Equal(["missing"], called);
+        Step();
+
+        Assert.Equal(["missing", "loaded"], called);
+        Assert.Contains("Spoilsport", Assert.Single(TakeErrors()));
+    }
+
+    [IsolatedFact]
+    public void A_corrupt_archive_is_retried_then_skipped_and_fails_only_the_requests_that_need_it()
+    {
+        Folder.Write("packaged/GameRes/Stone.ab", "rubble");
+        var bystander = Scheduler.GetAndCreateOneCallBackNode(false);
+        bystander.AddLoadRes(Registry.ResourceDic["Bag"]);
+
+        Assert.False(Load(Scheduler.GetGroup("Castle")));
+
+        Assert.True(bystander.loadRes);
+        Assert.True(Registry.HasResource("Tree"));
+        Assert.Equal(["Keep", "Stone", "Stone", "Stone", "Stone", "Wall"], Failed.Order());
+        Assert.Single(TakeErrors(), error => error.StartsWith("加载失败，跳过GameRes/Stone.ab", StringComparison.Ordinal));
+    }
+
+    [IsolatedFact]
+    public void The_global_callback_is_the_latest_and_waits_for_a_parked_record()
+    {
+        List<string> called = [];
+        Scheduler.Load("Tree", () => called.Add("replaced"));
+        Scheduler.Load("Keep", () => called.Add($"keep loaded: {Registry.HasResource("Keep")}"));
+
+        RunUntil(() => called.Count > 0, secondsEach: 0);
+        Step(5);
+
+        Assert.Equal(["keep loaded: True"], called);
+    }
+
+    [IsolatedTheory]
+    [InlineData("Ghost", "")]
+    [InlineData("Wall", "Stone")]
+    [InlineData("Stone", "")]
+    public void Unregistered_and_circular_dependencies_neither_block_loading_nor_break_removal(string stoneNeeds, string wallNeeds)
+    {
+        Registry.ResourceDic["Stone"].depends = [stoneNeeds];
+        Registry.ResourceDic["Wall"].depends = [wallNeeds];
+
+        Assert.True(Load("Stone"));
+        Registry.RemoveResource("Stone", unloadObjects: true);
+
+        Assert.False(Registry.HasResource("Stone") || Registry.HasResource("Wall"));
+    }
+
+    [IsolatedFact]
+    public void A_dependency_goes_with_its_last_holder_and_a_second_removal_takes_nothing_from_others()
+    {
+        Registry.ResourceDic["Tree"].depends = ["Stone"];
+        Load("Keep", "Tree");
+        var stone = Registry.GetABResource("Stone", "Stone");
+
+        Registry.RemoveResource("Keep", unloadObjects: true);
+        Registry.RemoveResource("Keep", unloadObjects: true);
+        Assert.Equal((false, true), (Registry.HasResource("Wall"), stone.Exists()));
+
+        Registry.RemoveResource("Tree", unloadObjects: true);
+        Assert.Equal((false, false), (Registry.HasResource("Stone"), stone.Exists()));
+    }
+
+    [IsolatedFact]
+    public void A_request_whose_work_was_dropped_asks_again_and_no_stopped_load_stays_open()
+    {
+        var done = false;
+        Scheduler.LoadGroup("Castle", () => done = true);
+        Step(secondsEach: 0);
+        Scheduler.ClearLoadingRes();
+        Scheduler.CloseLoaders();
+
+        RunUntil(() => done, secondsEach: 0);
+
+        Assert.All(TakeErrors(), trace => Assert.StartsWith("RES:Keep", trace));
+        RunUntil(() => Archive.All.Count(archive => archive.Name is "Tree" or "Stone") == 2, secondsEach: 0);
+    }
+
+    [IsolatedFact]
+    public void Loading_works_again_after_a_repair_has_destroyed_the_slots()
+    {
+        Scheduler.ClearForRepair();
+        Game.Instance.Transform.Find("Loader")!.SceneObject.DestroyNow();
+        Scheduler.Init(Game.Instance.Transform, 2);
+
+        Assert.True(Load("Tree"));
+        Assert.Equal(2, Scheduler.LoaderCount);
+    }
+
+    [IsolatedFact]
+    public void A_pause_a_skipped_frame_and_a_loader_limit_hold_work_back()
+    {
+        Scheduler.Load(["Tree", "Bag", "Stone"]);
+        Scheduler.PauseLoad();
+        Step();
+        Scheduler.ResumeLoad();
+        LoadManager.SkipFrameCount = Time.FrameCount + 1;
+        Step();
+        Assert.Equal(3, Scheduler.GetWaitLoadResNum());
+
+        Scheduler.SetLoaderLimit(1, time: 3);
+        Step();
+        Assert.Equal(2, Scheduler.GetWaitLoadResNum());
+    }
+
+    [IsolatedFact]
+    public void A_load_that_never_ends_is_timed_out_and_tried_again()
+    {
+        Scheduler.Load("Tree");
+        Scheduler.Update();
+        Clock.Advance(16);
+        Scheduler.Update();
+
+        Assert.StartsWith("loader timeout. id:Tree", Assert.Single(TakeErrors()));
+        Assert.True(Load("Tree"));
+    }
+
+    [IsolatedFact]
+    public void Waiters_for_one_asset_are_each_answered_once_also_when_the_load_is_cut_short()
+    {
+        List<string?> answers = [];
+        Load("Tree");
+        Scheduler.LoadAssetFromBundle<SceneObject>("Bag", "Bag", asset => answers.Add(asset?.Name));
+        Scheduler.LoadAssetFromBundle<SceneObject>("Tree", "Tree", asset => answers.Add(asset?.Name));
+        Scheduler.LoadAssetFromBundle<SceneObject>("Tree", "Tree", asset => answers.Add(asset?.Name));
+        Assert.Equal([null], answers);
+
+        Scheduler.ClearAssetLoad();
+        Step(10);
+
+        Assert.Equal([null, "Tree", "Tree"], answers);
+    }
+
+    private string[] Heard(int id) => [.. heard.Where(message => message.Id == id).Select(message => message.Data.Text(0))];
+}

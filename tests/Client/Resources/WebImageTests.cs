@@ -1,0 +1,46 @@
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class WebImageTests : ServedTest
+{
+    private readonly LoadImageHelper images = new SceneObject().AddComponent<LoadImageHelper>();
+    private readonly TextureWidget widget = new SceneObject().AddComponent<TextureWidget>();
+
+    [IsolatedTheory]
+    [InlineData(true, 3, 0)]
+    [InlineData(false, 5, 1)]
+    public void The_file_cache_spares_the_server_unless_its_file_is_damaged(bool sound, int width, int requests)
+    {
+        var url = ServeImage("face.png", width: 5);
+        var cached = Folder.Write($"persistent/pics/{HubUtil.MD5Encrypt(url)}.png", sound ? new Texture(3, 3).EncodePng() : [1, 2, 3]);
+        Assert.False(images.LoadImageInMem(widget, url));
+
+        images.LoadImage(widget, url);
+        Until(() => widget.Texture != null);
+
+        Assert.Equal((width, requests), (widget.Texture?.Width, Servers.Traffic.To("face").Count));
+        Assert.Equal(width, Texture.Decode(File.ReadAllBytes(cached))?.Width);
+        Assert.True(images.LoadImageInMem(widget, url));
+    }
+
+    [IsolatedFact]
+    public void Neither_a_late_image_nor_a_page_that_is_no_image_replaces_what_was_asked_for_last()
+    {
+        var (earlier, later) = (ServeImage("earlier.png", width: 2), ServeImage("later.png", width: 4));
+        Servers.Faults.Add("later", Fault.Impostor);
+        widget.Texture = Texture.White;
+
+        images.LoadImage(widget, earlier);
+        images.LoadImage(widget, later);
+        Until(() => FilesIn("pics").Length == 1 && Logged.Any(line => line.EndsWith("not an image", StringComparison.Ordinal)));
+
+        Assert.Same(Texture.White, widget.Texture);
+    }
+
+    private string ServeImage(string name, int width)
+    {
+        Folder.Write("cdn/and/" + name, new Texture(width, width).EncodePng());
+        return FileUtils.GetWebPath(name);
+    }
+}

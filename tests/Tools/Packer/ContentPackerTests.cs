@@ -1,0 +1,97 @@
+using System.Text.Json.Nodes;
+using Castellan.Packer;
+
+namespace Castellan.Tools.Tests;
+
+public sealed class ContentPackerTests : IDisposable
+{
+    private const string Drawing = """<svg xmlns="http://www.w3.org/2000/svg" width="9" height="9"><circle cx="4" cy="4" r="3"/></svg>""";
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_repositorys_content_packs_to_the_same_bytes_wherever_it_goes()
+    {
+        Assert.Equal(PackInto("one"), PackInto("other"));
+
+        string[] PackInto(string name)
+        {
+            ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder[name]));
+            return [.. FilesOf(name).Select(file => $"{file} {Store.DigestOf(File.ReadAllBytes(folder[$"{name}/{file}"]))}")];
+        }
+    }
+
+    [Fact]
+    public void Only_changes_are_built_again_and_only_the_packers_own_stale_files_are_deleted()
+    {
+        folder.Write("game/Icons.atlas/dot.svg", Drawing);
+        folder.Write("game/Gate.template.json", "{}");
+        folder.Write("game/notes.txt", "old");
+        folder.Write("package/settings.json", "{}");
+        Pack();
+        Assert.Equal(0, Pack().Rebuilt);
+
+        folder.Write("game/Icons.atlas/atlas.json", """{ "scale": 2 }""");
+        folder.Write("game/notes.txt", "newer");
+        File.Delete(folder["game/Gate.template.json"]);
+
+        Assert.Equal(2, Pack().Rebuilt);
+        Assert.Equal("newer", File.ReadAllText(folder["package/notes.txt"]));
+        Assert.Equal((false, true), (File.Exists(folder["package/Gate.ab"]), File.Exists(folder["package/settings.json"])));
+    }
+
+    [Fact]
+    public void Delivery_and_low_variants_decide_the_package_and_each_list()
+    {
+        folder.Write("game/Art/resource.json", """{ "groups": ["Art"] }""");
+        folder.Write("game/Art/near.svg", Drawing);
+        folder.Write("game/Art/Low/near.svg", Drawing);
+        folder.Write("game/Art/Far/resource.json", """{ "delivery": "AtUse", "groups": ["Far"] }""");
+        folder.Write("game/Art/Far/far.svg", Drawing);
+        folder.Write("game/Art/Far/new.svg", Drawing);
+        folder.Write("game/Art/Far/new.resource.json", """{ "delivery": "Update" }""");
+
+        Pack();
+
+        Assert.Equal(["Art/Low/near.ab", "Art/near.ab"], FilesOf("package").Where(file => file.EndsWith(".ab", StringComparison.Ordinal)));
+        Assert.Equal(["Art/near 0"], Listed("Resource"));
+        Assert.Equal(["Art/near 0", "Art/Far/far 2"], Listed("ResourceFull"));
+        Assert.Equal(["Art/Far/far 2", "Art/Low/near 0"], Listed("ResourceFull_Low"));
+        Assert.Equal(["far", "new", "near"], JsonNode.Parse(File.ReadAllText(folder["package/ResGroup.txt"]))!["Art"]!.AsArray().GetValues<string>());
+
+        IEnumerable<string> Listed(string list) => File.ReadLines(folder[$"package/{list}.txt"])
+            .Select(line => line.Split('\t')).Where(fields => fields is [_, _, ".ab", ..]).Select(fields => $"{fields[1]}{fields[0]} {fields[6]}");
+    }
+
+    [Theory]
+    [InlineData("A.template.json", "{\n\n  oops }", "A.template.json(3): ")]
+    [InlineData("A.template.json", "{\n\"template\": \"@Nowhere/x\" }", "A.template.json(2): there is no archive \"Nowhere\"")]
+    [InlineData("A.template.json", "{ \"template\": \"@B/x\" }", "A.template.json(1): the archive \"B\" has no asset \"x\"")]
+    [InlineData("A.template.json", "{ \"template\": \"@B/B\" }", "archives need each other")]
+    [InlineData("A.template.json", "{ \"texture\": \"@sky/sky\" }", "A.template.json(1): \"sky\" is closed once loaded")]
+    [InlineData("Other/B.txt", "", "its id is taken by")]
+    [InlineData("two words.txt", "", "two words.txt: a resource's name")]
+    [InlineData("ResGroup.txt", "", "ResGroup.txt: the packer writes")]
+    [InlineData("B.resource.json", "{\n\"group\": [] }", "B.resource.json(2): ")]
+    [InlineData("C.ab/x.svg", "<svg>\n<g></svg>", "x.svg(2): ")]
+    [InlineData("C.atlas/x.png", "no picture", "x.png: it is not an image")]
+    [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
+    [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
+    public void A_mistake_is_reported_with_its_place_and_nothing_is_packaged(string file, string text, string report)
+    {
+        folder.Write("game/A.template.json", "{}");
+        folder.Write("game/B.template.json", """{ "template": "@A/A" }""");
+        folder.Write("game/UI/TexturePack/sky.svg", Drawing);
+        folder.Write("game/" + file, text);
+
+        Assert.Contains(report, Assert.Throws<ContentProblem>(Pack).Message);
+        Assert.False(Directory.Exists(folder["package"]));
+    }
+
+    private PackedContent Pack() => ContentPacker.Pack(new PackOptions(folder["builtin"], folder["game"], folder["package"]));
+
+    private IEnumerable<string> FilesOf(string name) => Directory.GetFiles(folder[name], "*", SearchOption.AllDirectories)
+        .Select(file => Path.GetRelativePath(folder[name], file)).Order(StringComparer.Ordinal);
+}
