@@ -16,7 +16,8 @@ internal sealed class ResourceBenchmark : EngineTest, IBenchmark
 
     private static double TimeToParse(int records)
     {
-        var list = string.Concat(Enumerable.Range(0, records).Select(i => $"view_{i}\tGameRes/UI/View/\t.ab\t1\t{i}\t{i:x32}\t0\t{i % 500}\n"));
+        var lines = Enumerable.Range(0, records).Select(i => $"view_{i:D5} GameRes/UI/View/ .ab 1 {i:D5} {i:x32} 0 {i % 500}\n");
+        var list = string.Concat(lines);
         return Measure.Nanoseconds(() => ResourceManager.ParserResource(list, []));
     }
 }

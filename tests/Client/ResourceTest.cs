@@ -13,7 +13,9 @@ public abstract class ResourceTest : ClientTest
 
     /// <summary>An SVG drawing of one colour.</summary>
     protected static string Swatch(string colour = "red", int width = 8, int height = 8) =>
-        $"""<svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="100%" height="100%" fill="{colour}"/></svg>""";
+        $"""
+        <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="100%" height="100%" fill="{colour}"/></svg>
+        """;
 
     /// <summary>Writes a file of the game's content, such as "GameRes/UI/View/Bag.template.json".</summary>
     protected void AddContent(string path, string text) => Folder.Write("game/" + path, text);
@@ -28,7 +30,8 @@ public abstract class ResourceTest : ClientTest
         foreach (var file in File.Exists(source) ? [source] : Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(content, file);
-            Folder.Write(relative.StartsWith("sample/", StringComparison.Ordinal) ? "game" + relative["sample".Length..] : relative, File.ReadAllBytes(file));
+            var target = relative.StartsWith("sample/", StringComparison.Ordinal) ? "game" + relative["sample".Length..] : relative;
+            Folder.Write(target, File.ReadAllBytes(file));
         }
     }
 

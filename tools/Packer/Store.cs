@@ -47,7 +47,9 @@ internal sealed class Store : IDisposable
     /// <summary>Stores a text and gives its full path.</summary>
     public string Write(string name, string text) => Write(name, Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Brings a folder in line with the given stored files by name. Only files that an earlier run put there are deleted.</summary>
+    /// <summary>
+    /// Brings a folder in line with the given stored files by name. Only files that an earlier run put there are deleted.
+    /// </summary>
     public void Install(Dictionary<string, string> files, string target)
     {
         var installed = File.Exists(PathOf(InstalledList)) ? File.ReadAllLines(PathOf(InstalledList)) : [];

@@ -116,7 +116,8 @@ public sealed class PayloadTests : ResourceTest
     public void A_broken_dependency_list_is_logged_and_changes_nothing()
     {
         var gate = Registry.Add("gate", "a/", ".ab");
-        foreach (var text in new[] { "[", """{"dependency":[{"bundleKey":null}]}""", """{"dependency":[null,{"bundleKey":"b/gate","dependency":["x"]}]}""" })
+        string[] entries = ["[", """{"bundleKey":null}""", """null,{"bundleKey":"b/gate","dependency":["x"]}"""];
+        foreach (var text in entries.Select(entry => $$"""{"dependency":[{{entry}}]}"""))
         {
             Registry.ParseDependencyInThread(new ResourceConfig { data = text });
             RunUntil(() => Registry.ParserComplete);

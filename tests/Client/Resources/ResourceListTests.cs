@@ -69,7 +69,8 @@ public sealed class ResourceListTests : ClientTest
         var table = Parse("#{}\r\neffect_fire_01 a/ .ab 1 0 300\r\n\r\neffect_fire_01 b/ .txt 1 0 400\n-<2 - - 1 0 -");
 
         Assert.Equal(["资源配置重复effect_fire_01"], TakeErrors());
-        Assert.Equal([("a/effect_fire_01.ab", 300), ("b/effect_fire_02.txt", 400)], table.Values.Select(r => (r.resPath, r.normalPriority)));
+        Assert.Equal(
+            [("a/effect_fire_01.ab", 300), ("b/effect_fire_02.txt", 400)], table.Values.Select(r => (r.resPath, r.normalPriority)));
     }
 
     [IsolatedFact]

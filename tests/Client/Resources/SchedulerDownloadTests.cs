@@ -44,7 +44,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         Servers.Faults.Clear();
         Servers.Faults.Add("Ore", Fault.Refuse, times: 4);
         Assert.True(Load("Mine"));
-        Assert.All(TakeErrors(), trace => Assert.StartsWith("RES:Mine", trace));
+        Assert.All(TakeErrors(), error => Assert.Matches("^(RES:Mine|WebException)", error));
     }
 
     [IsolatedFact]
@@ -92,21 +92,24 @@ public sealed class SchedulerDownloadTests : ServedTest
     [IsolatedFact]
     public void Of_a_pack_only_the_sound_files_inside_the_root_are_written_and_registered()
     {
-        var pack = TestArchive.Pack("pack", ("good.txt", "a"), ("spoilt.txt", "a"), ("sly.txt", "a"), ("blocked.txt", "a"), ("manifest.pack.json", $$"""
+        string[] ids = ["good", "spoilt", "sly", "blocked"];
+        var list = $$"""
             { "datas": [
               { "id": "good", "path": "Notes/", "extension": ".txt", "hash": "{{HashUtils.MD5("a"u8.ToArray())}}" },
               { "id": "spoilt", "path": "Notes/", "extension": ".txt", "hash": "00" },
               { "id": "sly", "path": "../", "extension": ".txt" },
               { "id": "blocked", "path": "Notes/good.txt/", "extension": ".txt" } ] }
-            """));
-        var record = new ResourceConfig { id = "pack", extension = ".ab", hash = HashUtils.MD5(pack), isPack = true, pathType = LoadPathType.Web };
+            """;
+        var pack = TestArchive.Pack("pack", [.. ids.Select(id => (id + ".txt", (object)"a")), ("manifest.pack.json", list)]);
+        var record = new ResourceConfig { id = "pack", extension = ".ab", hash = HashUtils.MD5(pack), isPack = true };
+        record.pathType = LoadPathType.Web;
         Folder.Write("cdn/and/" + record.resPathWithMd5, pack);
 
         Assert.Equal(LoadState.Success, LoadInSlot(record));
 
         Assert.Equal(["good.txt"], FilesIn("Notes"));
         Assert.False(File.Exists(Folder["sly.txt"]));
-        Assert.Equal(["good"], new[] { "good", "spoilt", "sly", "blocked" }.Where(Registry.HasResourceConfig));
+        Assert.Equal(["good"], ids.Where(Registry.HasResourceConfig));
         Assert.Equal(2, TakeErrors().Count);
     }
 

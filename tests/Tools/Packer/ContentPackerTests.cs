@@ -59,10 +59,12 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(["Art/near 0"], Listed("Resource"));
         Assert.Equal(["Art/near 0", "Art/Far/far 2"], Listed("ResourceFull"));
         Assert.Equal(["Art/Far/far 2", "Art/Low/near 0"], Listed("ResourceFull_Low"));
-        Assert.Equal(["far", "new", "near"], JsonNode.Parse(File.ReadAllText(folder["package/ResGroup.txt"]))!["Art"]!.AsArray().GetValues<string>());
+        var groups = JsonNode.Parse(File.ReadAllText(folder["package/ResGroup.txt"]))!;
+        Assert.Equal(["far", "new", "near"], groups["Art"]!.AsArray().GetValues<string>());
 
         IEnumerable<string> Listed(string list) => File.ReadLines(folder[$"package/{list}.txt"])
-            .Select(line => line.Split('\t')).Where(fields => fields is [_, _, ".ab", ..]).Select(fields => $"{fields[1]}{fields[0]} {fields[6]}");
+            .Select(line => line.Split('\t')).Where(fields => fields is [_, _, ".ab", ..])
+            .Select(fields => $"{fields[1]}{fields[0]} {fields[6]}");
     }
 
     [Theory]

@@ -17,10 +17,10 @@ internal sealed class AtlasImporter : Importer
             Border = folder.Settings.Borders.GetValueOrDefault(piece.Name),
         });
         var atlas = new { Type = "Atlas", Texture = archive.ReferenceTo(texture), folder.Settings.Scale, Sprites = sprites };
+        var template = new { Name = input.Stem, Components = new[] { atlas } };
 
         archive.AddAsset(input.Path, texture, Picture.Suffix, folder.Collage.Picture.ToPng());
-        archive.AddAsset(
-            input.Path, input.AssetName, CopyImporter.TemplateSuffix, AuthoredJson.Write(new { Name = input.Stem, Components = new[] { atlas } }));
+        archive.AddAsset(input.Path, input.AssetName, CopyImporter.TemplateSuffix, AuthoredJson.Write(template));
         archive.Contents.Atlases[input.AssetName] = folder.SpriteNames;
     }
 }

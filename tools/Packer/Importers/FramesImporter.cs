@@ -1,6 +1,8 @@
 namespace Castellan.Packer;
 
-/// <summary>Packs frame animations into the client's sprite atlas. Each subfolder is an animation, its images the frames in name order.</summary>
+/// <summary>
+/// Packs frame animations into the client's sprite atlas. Each subfolder is an animation, its images the frames in name order.
+/// </summary>
 internal sealed class FramesImporter : Importer
 {
     public override void Import(SourceItem input, ArchiveBuilder archive)

@@ -49,9 +49,11 @@ internal sealed class DependencyGraph(BuiltResource builtIn, BuiltResource[] res
             var target = reference.Archive;
             if (target == id || target == builtIn.Id || found.Contains(target))
                 continue;
+
+            List<string> onward = [.. trail, target];
             if (trail.Contains(target))
-                throw new ContentProblem(reference.File, reference.Line, $"archives need each other: {string.Join(" -> ", trail)} -> {target}");
-            Visit(target, [.. trail, target], found);
+                throw new ContentProblem(reference.File, reference.Line, $"archives need each other: {string.Join(" -> ", onward)}");
+            Visit(target, onward, found);
             found.Add(target);
         }
     }

@@ -34,5 +34,6 @@ internal static class Manifests
 
     // Never empty, because the update passes over a file of no bytes and the client would keep the old one.
     private static string Join(IEnumerable<KeyValuePair<string, string[]>> entries) =>
-        string.Join(';', entries.Where(entry => entry.Value.Length > 0).Select(entry => $"{entry.Key},{string.Join(',', entry.Value)}")) + ";";
+        string.Join(';', entries.Where(entry => entry.Value.Length > 0).Select(entry => string.Join(',', [entry.Key, .. entry.Value])))
+        + ";";
 }

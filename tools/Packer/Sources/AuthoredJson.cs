@@ -8,7 +8,8 @@ internal static class AuthoredJson
 {
     public const string Suffix = ".json";
 
-    public static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    public static readonly JsonReaderOptions ReaderOptions =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
     {

@@ -43,7 +43,8 @@ internal sealed record SourceItem(string Path, string Prefix = "")
     {
         var name = System.IO.Path.GetFileName(path);
         var isResourceSettings = ("." + name).EndsWith("." + ResourceSettings.FileName, StringComparison.Ordinal);
-        var isImportSettings = name.EndsWith(AuthoredJson.Suffix, StringComparison.Ordinal) && File.Exists(path[..^AuthoredJson.Suffix.Length]);
+        var isImportSettings = name.EndsWith(AuthoredJson.Suffix, StringComparison.Ordinal)
+            && File.Exists(path[..^AuthoredJson.Suffix.Length]);
         return !name.StartsWith('.') && !isResourceSettings && !isImportSettings;
     }
 }

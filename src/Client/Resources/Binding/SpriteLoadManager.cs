@@ -43,7 +43,8 @@ public sealed class SpriteLoadManager
     /// them applies the binding again. An empty sprite name with an empty atlas name clears the widget.
     /// </summary>
     /// <param name="setDefault">Shows a placeholder while the archive loads.</param>
-    public void SetSprite(SpriteWidget widget, string? spriteName = null, string? atlasName = null, string? abName = null, bool setDefault = false)
+    public void SetSprite(
+        SpriteWidget widget, string? spriteName = null, string? atlasName = null, string? abName = null, bool setDefault = false)
     {
         var binding = widget.Binding;
         if (spriteName == "" && atlasName == "")

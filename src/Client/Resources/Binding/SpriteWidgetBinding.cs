@@ -70,7 +70,8 @@ public static class SpriteWidgetBinding
 
     private static State StateOf(SpriteWidget widget) => States.GetValue(widget, static owner => new State(owner));
 
-    private static State? KnownState(Widget widget) => widget is SpriteWidget sprite && States.TryGetValue(sprite, out var state) ? state : null;
+    private static State? KnownState(Widget widget) =>
+        widget is SpriteWidget sprite && States.TryGetValue(sprite, out var state) ? state : null;
 
     private sealed class State(SpriteWidget widget)
     {

@@ -88,7 +88,8 @@ public static class TextureWidgetBinding
 
     private static State StateOf(TextureWidget widget) => States.GetValue(widget, static owner => new State(owner));
 
-    private static State? KnownState(Widget widget) => widget is TextureWidget texture && States.TryGetValue(texture, out var state) ? state : null;
+    private static State? KnownState(Widget widget) =>
+        widget is TextureWidget texture && States.TryGetValue(texture, out var state) ? state : null;
 
     private sealed class State(TextureWidget widget)
     {

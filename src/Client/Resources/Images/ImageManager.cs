@@ -17,7 +17,8 @@ public sealed class ImageManager
 
     private Texture? defaultTex;
 
-    public Texture? DefaultTex => defaultTex = defaultTex.OrNull() ?? ResourceManager.Instance.GetABResource("TexRole", "icon_player2") as Texture;
+    public Texture? DefaultTex =>
+        defaultTex = defaultTex.OrNull() ?? ResourceManager.Instance.GetABResource("TexRole", "icon_player2") as Texture;
 
     public void Init(Transform parent)
     {

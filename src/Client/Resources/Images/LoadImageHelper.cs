@@ -8,7 +8,9 @@ public sealed class LoadImageHelper : Behaviour
     /// <summary>Shows the image if it is in memory, and tells whether it was.</summary>
     public bool LoadImageInMem(TextureWidget widget, string url) => LoadImageMgr.instance.LoadImageInMem(url, image => Show(widget, image));
 
-    /// <summary>Shows the image once it is there, unless the widget has asked for another since. A failure leaves the widget as it is.</summary>
+    /// <summary>
+    /// Shows the image once it is there, unless the widget has asked for another since. A failure leaves the widget as it is.
+    /// </summary>
     public void LoadImage(TextureWidget widget, string url)
     {
         widget.AwaitedPicture = (WebSource, url);

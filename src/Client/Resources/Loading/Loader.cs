@@ -74,7 +74,9 @@ public partial class Loader : Behaviour
         httpRequestRoutine = StartRoutine(RequestText(request));
     }
 
-    /// <summary>Whether the request has taken longer than this since its start, however well it is coming on. Also samples its progress.</summary>
+    /// <summary>
+    /// Whether the request has taken longer than this since its start, however well it is coming on. Also samples its progress.
+    /// </summary>
     public bool IsTimeOut(int seconds)
     {
         if (www is { IsDone: false } && (nowProgress = www.Progress * ratio) != prevProgress)
@@ -150,7 +152,8 @@ public partial class Loader : Behaviour
     private IEnumerator LoadResource(ResourceConfig res)
     {
         // A phone's packaged files lie inside the app's own archive, which only a web request reaches.
-        var byRequest = res.pathType == LoadPathType.Web || (res.pathType == LoadPathType.StreamingAssetsPath && OperatingSystem.IsAndroid());
+        var byRequest = res.pathType == LoadPathType.Web
+            || (res.pathType == LoadPathType.StreamingAssetsPath && OperatingSystem.IsAndroid());
         var url = GetAssetUrl(res, byRequest);
         yield return byRequest ? Fetch(res, url) : Read(res, url);
         ReleaseRequest();

@@ -9,5 +9,5 @@ public sealed class PoolKV<TKey, TValue> : KeyedPool<TKey, TValue>
     public void RegType(TKey key, Type type) => typeDic.TryAdd(key, type);
 
     public TValue Get(TKey key) =>
-        TakeParked(key) ?? (typeDic.TryGetValue(key, out var type) && Activator.CreateInstance(type) is { } made ? (TValue)made : new TValue());
+        TakeParked(key) ?? (typeDic.TryGetValue(key, out var type) ? (TValue?)Activator.CreateInstance(type) : null) ?? new TValue();
 }

@@ -42,7 +42,8 @@ public sealed partial class PoolManager
     public IEnumerator Preload(IEnumerable<string> packages, IEnumerable<string> templates) => PreloadAll(packages.Zip(templates));
 
     /// <summary>A routine that loads templates given as "archive:template", or by name alone when the UI manifest lists them.</summary>
-    public IEnumerator PreloadUITemplate(IEnumerable<string> entries) => PreloadAll(entries.Select(Locate).Where(entry => entry.Package != ""));
+    public IEnumerator PreloadUITemplate(IEnumerable<string> entries) =>
+        PreloadAll(entries.Select(Locate).Where(entry => entry.Package != ""));
 
     private static (string Package, string Template) Locate(string entry) => entry.Split(':', 2) is [var package, var template]
         ? (package, template)

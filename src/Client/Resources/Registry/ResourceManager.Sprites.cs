@@ -28,7 +28,8 @@ public sealed partial class ResourceManager
 
     /// <summary>A sprite of a sprite atlas with a pivot and trims of its own. Only the first call for a name decides them.</summary>
     public Sprite? GetSprite(
-        string package, string name, float pivotX, float pivotY, int leftRemove = 0, int rightRemove = 0, int topRemove = 0, int bottomRemove = 0)
+        string package, string name, float pivotX, float pivotY,
+        int leftRemove = 0, int rightRemove = 0, int topRemove = 0, int bottomRemove = 0)
     {
         if (FindSprite(package, name) is not var (atlas, data))
             return null;

@@ -6,7 +6,9 @@ public sealed partial class ResourceManager
     /// <summary>The lines of a built-in text; null when it is missing or empty.</summary>
     public static string[]? GetPreConfigText(string name) => ConfigManager.SplitLines(BuiltIn.Load<TextAsset>(name)?.Text);
 
-    /// <summary>The lines of a table; null when it is missing or empty. Without the SDK a file in the persistent folder overrides it.</summary>
+    /// <summary>
+    /// The lines of a table; null when it is missing or empty. Without the SDK a file in the persistent folder overrides it.
+    /// </summary>
     public string[]? GetConfigText(string name) => ConfigManager.SplitLines(OwnText(name) ?? ArchivedOrOverridden(name));
 
     /// <summary>The whole text of a table. The asset of one from an archive is then unloaded.</summary>
@@ -21,14 +23,16 @@ public sealed partial class ResourceManager
     }
 
     /// <summary>The lines of a terrain table; null when it is missing or empty.</summary>
-    public string[]? GetTreeCfgText(string name) => ConfigManager.SplitLines(OwnText(name) ?? GetResource<TextAsset>("Terrain", name)?.Text);
+    public string[]? GetTreeCfgText(string name) =>
+        ConfigManager.SplitLines(OwnText(name) ?? GetResource<TextAsset>("Terrain", name)?.Text);
 
     private static TextAsset? ArchivedTable(string name) => ConfigManager.Instance?.GetResourceConfig(name);
 
     private static string? ArchivedOrOverridden(string name)
     {
         var file = name + ResourceConfig.TextExtension;
-        if (Global.isUseSdk || !FileUtils.StaysInside(file) || FileUtils.ReadFileAllText(FileUtils.PersistentDataPath(file)) is not { } text)
+        var mayOverride = !Global.isUseSdk && FileUtils.StaysInside(file);
+        if (!mayOverride || FileUtils.ReadFileAllText(FileUtils.PersistentDataPath(file)) is not { } text)
             return ArchivedTable(name)?.Text;
 
         UIHelper.Tip($"测试加载 {name}成功");

@@ -33,7 +33,9 @@ public sealed partial class LoadManager
     /// <summary>Drops every grouped request without calling back.</summary>
     public void ClearCallBacks() => cbList.Clear();
 
-    /// <summary>Loads one asset of a loaded archive in the background. The callback gets null, at once, when the archive is not loaded.</summary>
+    /// <summary>
+    /// Loads one asset of a loaded archive in the background. The callback gets null, at once, when the archive is not loaded.
+    /// </summary>
     public void LoadAssetFromBundle<T>(string bundle, string id, Action<T?>? callback, Archive? ab = null)
         where T : EngineObject
     {

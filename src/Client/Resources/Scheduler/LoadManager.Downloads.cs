@@ -21,7 +21,8 @@ public sealed partial class LoadManager
 
     private bool AreDownloadSlotsIdle => downloadRes1 == null && downloadRes2 == null;
 
-    private bool HasFreeDownloadSlot => (download1 != null && downloadRes1 == null) || (useDown2 && download2 != null && downloadRes2 == null);
+    private bool HasFreeDownloadSlot =>
+        (download1 != null && downloadRes1 == null) || (useDown2 && download2 != null && downloadRes2 == null);
 
     /// <summary>Abandons a download-only request and everything else that is queued. Without such a request it does nothing.</summary>
     public void StopDownload()

@@ -79,7 +79,8 @@ public sealed partial class LoadManager
     }
 
     /// <summary>The number of the game's script archives.</summary>
-    public int getGameLuaCuts() => GetRawMembers("InitResCutNew").Count(member => member.Contains("GameLuaBytes_", StringComparison.Ordinal));
+    public int getGameLuaCuts() =>
+        GetRawMembers("InitResCutNew").Count(member => member.Contains("GameLuaBytes_", StringComparison.Ordinal));
 
     private List<string> InnerGetStrGroup(string name, HashSet<string> visited)
     {

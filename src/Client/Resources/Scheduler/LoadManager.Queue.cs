@@ -116,7 +116,10 @@ public sealed partial class LoadManager
 
     /// <summary>The ids that parked, waiting or loading records depend on, and that must therefore not be unloaded.</summary>
     public List<string> GetLoadingDependency() =>
-        [.. waitForDependencys.Concat(loadResList).Concat(loaderList.Select(slot => slot.loadingRes)).SelectMany(held => held?.depends ?? [])];
+    [
+        .. waitForDependencys.Concat(loadResList).Concat(loaderList.Select(slot => slot.loadingRes))
+            .SelectMany(resource => resource?.depends ?? []),
+    ];
 
     /// <summary>Whether the resource is on its way into memory: waiting, parked or in a slot, as foreground work.</summary>
     public bool IsUnderWay(string id) => Registry.Find(KXVId(id)) is { IsForeground: true } resource && IsPending(resource);
@@ -205,7 +208,8 @@ public sealed partial class LoadManager
 
             // It waits for its own dependencies only when all of them are under way already, so a cycle cannot park for ever.
             ForgetFailures(dependency);
-            if (Registry.GetNeedDownLoadDependencys(dependency) is { Count: > 0 } own && !own.Contains(resource) && own.TrueForAll(IsPending))
+            var own = Registry.GetNeedDownLoadDependencys(dependency);
+            if (own.Count > 0 && !own.Contains(resource) && own.TrueForAll(IsPending))
                 waitForDependencys.Add(dependency);
             else
                 AddResByPriority(dependency);

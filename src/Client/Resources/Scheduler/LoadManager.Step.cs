@@ -168,7 +168,11 @@ public sealed partial class LoadManager
             return false;
 
         if (Global.isDebug)
-            Log.Info($"Loader {slot.LoaderId} Loading:{resource.id} pri:{resource.priority} AT {Time.FrameCount} RES:{resource.InstanceId}");
+        {
+            Log.Info($"Loader {slot.LoaderId} Loading:{resource.id} pri:{resource.priority}" +
+                $" AT {Time.FrameCount} RES:{resource.InstanceId}");
+        }
+
         slot.Load(resource);
         return true;
     }

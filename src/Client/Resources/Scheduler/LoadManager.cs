@@ -40,7 +40,8 @@ public sealed partial class LoadManager
         ? id.Replace(ServerVersionMark, $"KX{(frv < 0 ? Global.GameServerVersion : frv)}", StringComparison.Ordinal)
         : id;
 
-    public static bool CheckConfigList(List<ResourceConfig> list, ResourceConfig config) => list.Exists(item => item.fullId == config.fullId);
+    public static bool CheckConfigList(List<ResourceConfig> list, ResourceConfig config) =>
+        list.Exists(item => item.fullId == config.fullId);
 
     /// <summary>Requests one resource, and tells whether its id is registered.</summary>
     /// <param name="id">The resource.</param>

@@ -17,7 +17,8 @@ public sealed class TemplateManager : IMessage
 
     /// <summary>Places a template now or once it is loaded. The caller hands the entity back with <see cref="Remove"/>.</summary>
     public TemplateEntity Add(
-        string package, string template, Transform? parent, Action<TemplateEntity>? action, Vector3 position, Vector3 scale, Quaternion rotation)
+        string package, string template, Transform? parent, Action<TemplateEntity>? action,
+        Vector3 position, Vector3 scale, Quaternion rotation)
     {
         var entity = pool.Get();
         (entity.package, entity.template, entity.parent, entity.action) = (package, template, parent, action);
