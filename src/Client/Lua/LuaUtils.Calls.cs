@@ -36,8 +36,7 @@ public static partial class LuaUtils
     /// <summary>Calls <c>name.func</c> through the array call, once the scripts are up.</summary>
     public static void CallFunctionNoNeedReturnValue(string name, string func, params object?[]? data)
     {
-        // TODO(App): also return when the application is not running
-        if (!LuaManager.Instance.IsLuaSystemOpen)
+        if (!App.IsRunning || !LuaManager.Instance.IsLuaSystemOpen)
             return;
 
         using var function = FindFunction(name, func);

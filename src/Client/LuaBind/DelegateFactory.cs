@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>Turns script functions into native callbacks. The build adds a family of members for each callback type in use.</summary>
-[CallbackFactory(typeof(LuaBinder), typeof(Action))]
+[CallbackFactory(typeof(LuaBinder), typeof(LoadManager.LoadCallBack), typeof(SoundManager.SoundCallBack))]
 public sealed partial class DelegateFactory
 {
     private static readonly Dictionary<Type, DelegateCreate> dict = [];

@@ -28,6 +28,9 @@ public static class App
     /// <summary>The frames a second that the host aims at; 0 or less leaves it to the display.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>True from the host's start until it has stopped.</summary>
+    public static bool IsRunning { get; internal set; }
+
     /// <summary>Whether the application is in the background.</summary>
     public static bool IsPaused { get; internal set; }
 

@@ -17,6 +17,7 @@ public static class Host
     {
         CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         Options = options;
+        App.IsRunning = true;
         if (options.Seed is { } seed)
             Chance.Seed(seed);
 
@@ -46,6 +47,7 @@ public static class Host
     {
         BehaviourSchedule.Broadcast(Hook.AppQuit);
         App.RaiseQuitting();
+        App.IsRunning = false;
         StoredSettings.Save();
     }
 }

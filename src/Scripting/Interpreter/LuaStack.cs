@@ -30,6 +30,7 @@ public readonly partial struct LuaStack
 
     /// <exception cref="ScriptException">The value is of another kind.</exception>
     [return: MaybeNull]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Read<T>(int position) => Conversion<T>.Current.Read(this, position);
 
     /// <summary>Reads a value for which nil will not do.</summary>
@@ -59,15 +60,15 @@ public readonly partial struct LuaStack
         return rest;
     }
 
+    /// <summary>The object on which a method is being called; null for nil.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? Target<T>()
+        where T : class => ObjectAt(1) as T ?? Read<T>(1);
+
     /// <summary>The object whose variable is being read or written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Owner<T>(string variable)
-        where T : class
-    {
-        var owner = ObjectAt(1);
-        if (owner is null || State.Host.IsDestroyed(owner))
-            throw new ScriptException($"attempt to index {variable} on a nil value");
-        return owner as T ?? throw Mismatch(1, typeof(T).Name);
-    }
+        where T : class => ObjectAt(1) is T owner && !State.Host.IsDestroyed(owner) ? owner : throw NoOwner(variable, typeof(T));
 
     /// <summary>The value record at position 1, in place, so that a change is seen by the script that holds it.</summary>
     public ref T Record<T>()
@@ -95,6 +96,10 @@ public readonly partial struct LuaStack
     /// <summary>The error for a value that is not of the kind expected.</summary>
     public ScriptException Mismatch(int position, string expected) =>
         new(FormattableString.Invariant($"bad argument #{position} ({expected} expected, got {Describe(position)})"));
+
+    private ScriptException NoOwner(string variable, Type expected) => ObjectAt(1) is { } other && !expected.IsInstanceOfType(other)
+        ? Mismatch(1, expected.Name)
+        : new ScriptException($"attempt to index {variable} on a nil value");
 
     internal string Describe(int position) => TypeAt(position) switch
     {

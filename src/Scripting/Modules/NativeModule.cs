@@ -36,12 +36,9 @@ public sealed class NativeModule
     /// <summary>Opens the module and enters it among the state's loaded ones, where <c>require</c> finds it.</summary>
     public void Register(LuaState state)
     {
-        var stack = state.Stack;
-        Open(stack);
-        stack.PushField(RegistryIndex, "_LOADED");
-        stack.PushCopy(-2);
-        stack.PopToField(stack.Count - 1, Name);
-        stack.Pop(2);
+        using var loaded = state.GetTable("package.loaded")!;
+        Open(state.Stack);
+        loaded.PopToField(state.Stack, Name);
     }
 
     /// <summary>Pushes a module table of native functions.</summary>

@@ -48,9 +48,7 @@ internal sealed class ScriptClass
             return;
 
         var stack = accessors.State.Stack;
-        accessors.PushOnto(stack);
         stack.State.Boundary.PushUnguarded(stack, accessor);
-        stack.PopToField(stack.Count - 1, name);
-        stack.Pop();
+        accessors.PopToField(stack, name);
     }
 }

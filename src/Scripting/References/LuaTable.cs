@@ -68,10 +68,17 @@ public sealed class LuaTable : LuaReference
     internal void SetRaw<T>(string name, T value)
     {
         var stack = State.Stack;
-        stack.PushRegistered(Slot);
         stack.Push(value);
+        PopToField(stack, name);
+    }
+
+    /// <summary>Stores the top value of the stack, past any metamethod.</summary>
+    internal void PopToField(LuaStack stack, string name)
+    {
+        stack.PushRegistered(Slot);
+        stack.PushCopy(-2);
         stack.PopToField(stack.Count - 1, name);
-        stack.Pop();
+        stack.Pop(2);
     }
 
     private LuaCall BeginAccess(int accessor, object key)

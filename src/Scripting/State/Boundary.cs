@@ -63,12 +63,13 @@ internal sealed unsafe class Boundary
     public int Objects { get; }
 
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
-    public void Push(LuaStack stack, NativeFunction function)
+    public void Push(LuaStack stack, NativeFunction function, int? results = null)
     {
         if (!guarded.TryGetValue(function, out var slot))
         {
             using var call = new LuaCall(state, guard);
             PushUnguarded(stack, function);
+            call.Push(results);
             call.Run();
             guarded[function] = slot = stack.PopToRegistry();
         }

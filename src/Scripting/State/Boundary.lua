@@ -18,9 +18,21 @@ local function finish(...)
     return ...
 end
 
-function boundary.guard(native)
+-- Passing on any number of results costs a second call, which a function known to give none or one is spared.
+function boundary.guard(native, results)
+    if results ~= 0 and results ~= 1 then
+        return function(...)
+            return finish(native(...))
+        end
+    end
+
     return function(...)
-        return finish(native(...))
+        local result, problem = native(...)
+        if result == FAILED then
+            error(problem, 0)
+        elseif results == 1 then
+            return result
+        end
     end
 end
 
@@ -72,57 +84,61 @@ function boundary.connect(loader, log)
     end
 end
 
+-- Reading and writing walk from a class through its bases on every access, so a class may be registered before its base.
+-- They recur, because the compiler gives up on a loop that is left in its first round.
+local function read(class, owner, target, key)
+    local member = rawget(owner.members, key)
+    if member ~= nil then
+        return member
+    end
+
+    local reader = owner.readers[key]
+    if reader then
+        local value, problem = reader(target)
+        if value == FAILED then
+            error(problem, 0)
+        end
+        return value
+    elseif owner.writers[key] then
+        error("variable " .. key .. " cannot be read", 0)
+    elseif owner.base then
+        return read(class, owner.base, target, key)
+    elseif class.readItem then
+        return class.readItem(target, key)
+    end
+end
+
+local function write(class, owner, target, key, value)
+    local writer = owner.writers[key]
+    if writer then
+        finish(writer(target, value))
+    elseif owner.readers[key] then
+        error("variable " .. key .. " cannot be written", 0)
+    elseif owner.base then
+        return write(class, owner.base, target, key, value)
+    elseif type(target) == "table" then
+        rawset(target, key, value)
+    elseif class.writeItem then
+        class.writeItem(target, key, value)
+    else
+        error("variable " .. tostring(key) .. " does not exist", 0)
+    end
+end
+
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
--- `base` is looked up on every miss, so a class may be registered before its base.
 function boundary.newClass(describe)
     local class = { members = {}, readers = {}, writers = {} }
 
-    local function read(target, key)
-        local owner = class
-        repeat
-            local member = rawget(owner.members, key)
-            if member ~= nil then
-                return member
-            end
-            local reader = owner.readers[key]
-            if reader then
-                local value, problem = reader(target)
-                if value == FAILED then
-                    error(problem, 0)
-                end
-                return value
-            elseif owner.writers[key] then
-                error("variable " .. key .. " cannot be read", 0)
-            end
-            owner = owner.base
-        until not owner
-        if class.readItem then
-            return class.readItem(target, key)
-        end
+    local function index(target, key)
+        return read(class, class, target, key)
     end
 
-    local function write(target, key, value)
-        local owner = class
-        repeat
-            local writer = owner.writers[key]
-            if writer then
-                return finish(writer(target, value))
-            elseif owner.readers[key] then
-                error("variable " .. key .. " cannot be written", 0)
-            end
-            owner = owner.base
-        until not owner
-        if type(target) == "table" then
-            rawset(target, key, value)
-        elseif class.writeItem then
-            class.writeItem(target, key, value)
-        else
-            error("variable " .. tostring(key) .. " does not exist", 0)
-        end
+    local function assign(target, key, value)
+        return write(class, class, target, key, value)
     end
 
-    setmetatable(class.members, { __index = read, __newindex = write })
-    class.objects = { __index = read, __newindex = write, __gc = release, __tostring = describe }
+    setmetatable(class.members, { __index = index, __newindex = assign })
+    class.objects = { __index = index, __newindex = assign, __gc = release, __tostring = describe }
     return class
 end
 

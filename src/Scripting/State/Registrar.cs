@@ -47,7 +47,13 @@ public sealed class Registrar
     /// <summary>Returns to the table around the innermost one.</summary>
     public void Close() => open.Pop();
 
-    public void Function(string name, NativeFunction function) => Innermost.SetRaw(name, function);
+    /// <summary>Adds a function. Its calls are quicker when it says how many results it always gives.</summary>
+    public void Function(string name, NativeFunction function, int? results = null)
+    {
+        var stack = state.Stack;
+        state.Boundary.Push(stack, function, results);
+        Innermost.PopToField(stack, name);
+    }
 
     /// <summary>Leaves the opener of a native module for <c>require</c> to run.</summary>
     public void Preload(string module, NativeFunction opener)

@@ -47,6 +47,14 @@ internal sealed class Form
         return $"var count = stack.Count;{string.Concat(branches)}\n            throw new ScriptException(\"{failure}\");";
     }
 
+    /// <summary>The number of results, if all overloads agree on it.</summary>
+    public static int? ResultsOf(IEnumerable<IMethodSymbol> overloads) =>
+        overloads.Select(method => (HasResult(method) ? 1 : 0) + method.Parameters.Count(each => Argument.Of(each).ComesBack))
+            .Distinct()
+            .ToList() is [var results] ? results : null;
+
+    private static bool HasResult(IMethodSymbol method) => method.MethodKind == MethodKind.Constructor || !method.ReturnsVoid;
+
     private static IEnumerable<Form> Expand(INamedTypeSymbol owner, IMethodSymbol method)
     {
         var rest = method.Parameters is [.., var last] && TakesRest(last) ? last : null;
@@ -100,7 +108,7 @@ internal sealed class Form
             values.Add($"stack.ReadRest<{RestItem}>({Count + 1}){(rest.NullableAnnotation == NullableAnnotation.Annotated ? "" : " ?? []")}");
 
         var call = $"{Callee()}({string.Join(", ", values)})";
-        var hasResult = IsConstructor || !method.ReturnsVoid;
+        var hasResult = HasResult(method);
         if (hasResult)
             results.Insert(0, call);
         var pushes = string.Concat(results.Select(result => $"stack.Push({result}); "));
@@ -115,7 +123,9 @@ internal sealed class Form
             return $"{method.ContainingType.Code()}.@{method.Name}";
 
         // The cast keeps a derived class's overloads from capturing a call that was meant for an inherited one.
-        var target = owner.IsValueType ? $"stack.Record<{owner.Code()}>()" : $"(({method.ContainingType.Code()}){arguments[0].Read(1)})";
+        var target = owner.IsValueType
+            ? $"stack.Record<{owner.Code()}>()"
+            : $"(({method.ContainingType.Code()})stack.Target<{owner.Code()}>())";
         return $"{target}.@{method.Name}";
     }
 }

@@ -105,14 +105,16 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         switch (members[0])
         {
             case IMethodSymbol:
-                AddFunction(entry.ScriptName, Form.WriteChoice(table, entry.ScriptName, type, members.OfType<IMethodSymbol>()));
+                var overloads = members.OfType<IMethodSymbol>().ToList();
+                AddFunction(entry.ScriptName, Form.WriteChoice(table, entry.ScriptName, type, overloads), Form.ResultsOf(overloads));
                 break;
             case IFieldSymbol field:
                 AddVariable(entry, field, field.Type, entry.CanRead, entry.CanWrite && field is { IsReadOnly: false, IsConst: false });
                 break;
             case IPropertySymbol property:
+                var readable = IsOffered(property, each => each.GetMethod);
                 var writable = IsOffered(property, each => each.SetMethod is { IsInitOnly: false } setter ? setter : null);
-                AddVariable(entry, property, property.Type, entry.CanRead && IsOffered(property, each => each.GetMethod), entry.CanWrite && writable);
+                AddVariable(entry, property, property.Type, entry.CanRead && readable, entry.CanWrite && writable);
                 break;
             case IEventSymbol notice:
                 AddSubscription("Add", "+=", entry, notice);
@@ -129,7 +131,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         property is not null
         && (accessor(property)?.DeclaredAccessibility == property.DeclaredAccessibility || IsOffered(property.OverriddenProperty, accessor));
 
-    private void AddFunction(string name, string body) => Register($"Function(\"{name}\", {Define($"Call_{name}", body)})");
+    private void AddFunction(string name, string body, int? results) =>
+        Register($"Function(\"{name}\", {Define($"Call_{name}", body)}, {(object?)results ?? "null"})");
 
     private void AddVariable(Entry entry, ISymbol member, ITypeSymbol value, bool readable, bool writable)
     {
@@ -145,8 +148,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     private void AddSubscription(string verb, string operation, Entry entry, IEventSymbol notice)
     {
         var count = notice.IsStatic ? 1 : 2;
-        var change = $"{Holder(notice, $"stack.Read<{type.Code()}>(1)")}.@{notice.Name} {operation} stack.Read<{notice.Type.Code()}>({count})";
-        AddFunction(verb + entry.ScriptName, $"stack.CheckCount({count}); {change}; return 0;");
+        var change = $"{Holder(notice, $"stack.Target<{type.Code()}>()")}.@{notice.Name} {operation} stack.Read<{notice.Type.Code()}>({count})";
+        AddFunction(verb + entry.ScriptName, $"stack.CheckCount({count}); {change}; return 0;", results: 0);
     }
 
     private string Holder(ISymbol member, string instance)

@@ -12,12 +12,14 @@ public sealed partial class LuaManager
 
     private readonly LuaState lua = new(new ScriptHost());
 
+    private readonly List<string> registeredArchives = [];
+
     /// <summary>The names of the game script archives that are present, in rising number.</summary>
     private List<string> abList = [];
 
     private LuaManager()
     {
-        lua.Disposed += static () => LuaFileUtils.Instance.Dispose();
+        lua.Disposed += DropArchives;
         SetUseEditor(false);
     }
 
@@ -106,13 +108,23 @@ public sealed partial class LuaManager
 
     private static Archive? FindArchive(string id) => ResourceManager.Instance.GetResource<Archive>(id);
 
-    private static bool RegisterArchive(string id)
+    private bool RegisterArchive(string id)
     {
         if (FindArchive(id) is not { } archive)
             return false;
 
         LuaFileUtils.Instance.AddSearchBundle(id, archive);
+        registeredArchives.Add(id);
         return true;
+    }
+
+    private void DropArchives()
+    {
+        LuaFileUtils.Instance.Dispose();
+
+        // Their records must not go on saying that they are loaded, or the next host would be handed closed archives.
+        foreach (var id in registeredArchives)
+            ResourceManager.Instance.RemoveResource(id, unloadObjects: true);
     }
 
     private void StartState()

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>Drawing 3D renderers in between the widgets.</summary>
-public static partial class UIHelper
+public sealed partial class UIHelper
 {
     /// <summary>Gives every <see cref="RenderQueue"/> on the object itself a queue, at once.</summary>
     public static void SetRenderQueue(SceneObject target, int queue)

@@ -4,7 +4,7 @@ using System.Text;
 namespace Castellan.Client;
 
 /// <summary>Shortening labels, and turning map coordinates into links.</summary>
-public static partial class UIHelper
+public sealed partial class UIHelper
 {
     private const int CoordinateDigits = 4;
 

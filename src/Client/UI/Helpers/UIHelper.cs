@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>Small UI operations for native code and the scripts: tips, prompts and one-line conveniences.</summary>
-public static partial class UIHelper
+public sealed partial class UIHelper
 {
     private const string CentreTip = "TipViewCenter";
     private const string TopTip = "TipView";
