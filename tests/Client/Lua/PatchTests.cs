@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -50,5 +52,18 @@ public sealed class PatchTests : ClientTest
         var failure = Assert.Throws<KeyNotFoundException>(() => LuaFileUtils.Instance.GetLuaText("absent"));
 
         Assert.Matches(@"\.cs:line \d+", failure.StackTrace!.Split('\n').First(frame => frame.Contains("GetLuaText")));
+    }
+
+    [IsolatedFact]
+    public void TheGuardIsValidCodeForEverySignature()
+    {
+        const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+        var woven = typeof(Game).Assembly.GetTypes()
+            .SelectMany(type => type.GetMethods(Any | BindingFlags.DeclaredOnly))
+            .Where(method => method.IsDefined(typeof(PatchIdAttribute)))
+            .ToList();
+
+        Assert.NotEmpty(woven);
+        woven.ForEach(method => RuntimeHelpers.PrepareMethod(method.MethodHandle));
     }
 }

@@ -1,12 +1,12 @@
 namespace Castellan.Client;
 
-// TODO(LuaUtilsCallAfterCheckGlobalVersionCode): also list BindCastleSceneCGCamera ItemHarvestManager_PlayForUnit RemoveResource
+// TODO(LuaUtilsCallAfterCheckGlobalVersionCode): also list BindCastleSceneCGCamera ItemHarvestManager_PlayForUnit
 // RemoveToolkitAtlasResource FixCameraColor GetUICameraLastHitPoint GetActiveSceneName GetLensorBodyComponent SetLensorBrainTransPattern
 // UpdateRenderQueueByUIWidget GetComponentsInChildren SetUIParticScale GetUIManagerShowList Repair FindShader SendTranslate
-// SendLogToServer FixRender LockBtn LockBtnByTime UnLockBtn IsBtnLocked SetSpriteType ForceNetRestart Screenshot NewPlaySound
-// SceneIsValid UIManagerCreateBlurBackgroundCacheTexture GetChangeSceneManagerAnimType SetChangeSceneManagerIsChange GetLuaViewName
-// LoadSceneAdditive RemoveScene SetAnimationWrapMode GetAnimationLength SetUISprite SyncUISprite SetSpriteRenderer getHeadUploadUrl
-// getHeadDownloadUrl testCdnHttp AutoSetUITexture AddTextureWhiteList SetUITextureCacheSize AddSpriteWhiteList SetUISpriteCacheSize
-// LimitLoaderCount OnRenderCallback
-[ScriptBinding(typeof(LuaUtilsCallAfterCheckGlobalVersionCode), "GetGUID sub_app_id blockAppPause")]
+// SendLogToServer FixRender LockBtn LockBtnByTime UnLockBtn IsBtnLocked SetSpriteType ForceNetRestart NewPlaySound SceneIsValid
+// UIManagerCreateBlurBackgroundCacheTexture GetChangeSceneManagerAnimType SetChangeSceneManagerIsChange GetLuaViewName LoadSceneAdditive
+// RemoveScene SetAnimationWrapMode GetAnimationLength SetUISprite SyncUISprite SetSpriteRenderer getHeadUploadUrl getHeadDownloadUrl
+// testCdnHttp AutoSetUITexture AddTextureWhiteList SetUITextureCacheSize AddSpriteWhiteList SetUISpriteCacheSize LimitLoaderCount
+// OnRenderCallback
+[ScriptBinding(typeof(LuaUtilsCallAfterCheckGlobalVersionCode), "GetGUID RemoveResource Screenshot sub_app_id blockAppPause")]
 internal static partial class LuaUtilsCallAfterCheckGlobalVersionCodeWrap;

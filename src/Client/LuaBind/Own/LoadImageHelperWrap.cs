@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(LoadImageHelper), "LoadImageInMem LoadImage uploadImage")]
+internal static partial class LoadImageHelperWrap;

@@ -1,0 +1,6 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(PlatVideo), """
+    Play PlayWithResCfg PauseOrPlay PauseOrResume GetCurrentTimeMs Stop PauseToTime SetLoop IsLoop initType initURL CDN_ROOT
+    """)]
+internal static partial class PlatVideoWrap;
