@@ -60,7 +60,8 @@ internal sealed class Weaver
     private static bool Has(ICustomAttributeProvider member, string attribute) =>
         member.HasCustomAttributes && member.CustomAttributes.Any(applied => applied.AttributeType.Name == attribute);
 
-    private static TypeReference WithoutModifiers(TypeReference type) => type is IModifierType modified ? WithoutModifiers(modified.ElementType) : type;
+    private static TypeReference WithoutModifiers(TypeReference type) =>
+        type is IModifierType modified ? WithoutModifiers(modified.ElementType) : type;
 
     /// <summary>Puts <c>if (Find(id) != 0) return Find(id)(this, arguments);</c> ahead of the body.</summary>
     private void AddGuard(MethodDefinition method, int id)

@@ -43,7 +43,7 @@ public static partial class LuaUtils
         function?.CallSpread(data);
     }
 
-    /// <summary>Calls <c>name.func</c>, even before the scripts are up, and gives its first result; the default when it is missing.</summary>
+    /// <summary>Calls <c>name.func</c>, even before the scripts are up, and gives its first result, or the default.</summary>
     [return: MaybeNull]
     public static R InvokeFunction<R>(string name, string func) => Invoke<R>(name, func);
 

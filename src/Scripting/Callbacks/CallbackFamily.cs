@@ -41,5 +41,6 @@ public sealed class CallbackFamily<T>(DelegateCreate factory, Func<LuaStack, int
 
     public override void Push(LuaStack stack, T? value) => push(stack, value);
 
-    private T Create(LuaFunction? function, LuaTable? self, bool withSelf) => (T)CallbackCache.Create(Type, factory, function, self, withSelf);
+    private T Create(LuaFunction? function, LuaTable? self, bool withSelf) =>
+        (T)CallbackCache.Create(Type, factory, function, self, withSelf);
 }

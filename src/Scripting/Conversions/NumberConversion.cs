@@ -1,6 +1,6 @@
 namespace Castellan.Scripting;
 
-/// <summary>Every native number is read from a script number or a 64-bit integer, since arithmetic on the latter gives more of them.</summary>
+/// <summary>Native numbers. A 64-bit integer passes for any of them, since arithmetic on one gives another.</summary>
 internal abstract class NumberConversion<T> : Conversion<T>
     where T : INumberBase<T>
 {

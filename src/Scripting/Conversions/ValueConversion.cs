@@ -26,7 +26,8 @@ internal sealed class ValueConversion<T> : Conversion<T>
 
     public override bool CanRead(LuaStack stack, int position) => TryRead(stack, position, out _);
 
-    public override T Read(LuaStack stack, int position) => TryRead(stack, position, out var value) ? value : throw Mismatch(stack, position);
+    public override T Read(LuaStack stack, int position) =>
+        TryRead(stack, position, out var value) ? value : throw Mismatch(stack, position);
 
     public override void Push(LuaStack stack, T value)
     {

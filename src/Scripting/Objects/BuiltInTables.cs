@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Castellan.Scripting;
 
-/// <summary>What every state knows before anything is registered: the root object, enumeration values, collections, callbacks, vectors.</summary>
+/// <summary>What every state starts out with: the root object, enumeration values, collections, callbacks, vectors.</summary>
 internal static class BuiltInTables
 {
     public static void Register(Registrar registrar)
@@ -43,5 +43,6 @@ internal static class BuiltInTables
     }
 
     private static bool IsMissing(LuaStack stack, int position) =>
-        stack.TypeAt(position) is LuaType.None or LuaType.Nil || (stack.ObjectAt(position) is { } value && stack.State.Host.IsDestroyed(value));
+        stack.TypeAt(position) is LuaType.None or LuaType.Nil
+        || (stack.ObjectAt(position) is { } value && stack.State.Host.IsDestroyed(value));
 }

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Castellan.Scripting;
 
-/// <summary>One protected call: push the arguments, run, read the results. Disposing leaves the stack as it was, whatever happened.</summary>
+/// <summary>One protected call: push the arguments, run, read the results. Disposing leaves the stack as it was.</summary>
 public ref struct LuaCall
 {
     private int floor;

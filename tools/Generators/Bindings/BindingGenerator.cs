@@ -31,7 +31,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
     private static IncrementalValuesProvider<T> Declarations<T>(
         IncrementalGeneratorInitializationContext context, string attribute, Func<INamedTypeSymbol, AttributeData, T> read) =>
         context.SyntaxProvider
-            .ForAttributeWithMetadataName($"Castellan.Scripting.{attribute}", (node, _) => node is ClassDeclarationSyntax, (found, _) => found)
+            .ForAttributeWithMetadataName(
+                $"Castellan.Scripting.{attribute}", (node, _) => node is ClassDeclarationSyntax, (found, _) => found)
             .Where(found => found.Attributes[0].ConstructorArguments is [{ Value: INamedTypeSymbol { TypeKind: not TypeKind.Error } }, _])
             .Select((found, _) => read((INamedTypeSymbol)found.TargetSymbol, found.Attributes[0]));
 }

@@ -45,7 +45,8 @@ internal sealed record CallbackType(string Type, string Owner, string Name, stri
 
                 internal static bool Check_{{Family}}(LuaStack stack, int position) => CallbackFamily<{{Type}}>.Check(stack, position);
 
-                internal static void Push_{{Family}}(LuaStack stack, {{Type}} callback) => CallbackFamily<{{Type}}>.PushObject(stack, callback);
+                internal static void Push_{{Family}}(LuaStack stack, {{Type}} callback) =>
+                    CallbackFamily<{{Type}}>.PushObject(stack, callback);
 
                 private sealed class {{Family}}_Event(LuaFunction function, LuaTable self) : ScriptCallback(function, self)
                 {

@@ -3,7 +3,8 @@ using System.Text.RegularExpressions;
 namespace Castellan.Generators.Bindings;
 
 /// <summary>One word of a declaration's member list.</summary>
-internal sealed partial record Entry(string ScriptName, string Member, string? Signature = null, string Access = "", bool IsExcluded = false)
+internal sealed partial record Entry(
+    string ScriptName, string Member, string? Signature = null, string Access = "", bool IsExcluded = false)
 {
     public const string Everything = "*";
     public const string Constructor = "New";
@@ -20,6 +21,7 @@ internal sealed partial record Entry(string ScriptName, string Member, string? S
         word.Groups["access"].Value,
         word.Groups["excluded"].Success));
 
-    [GeneratedRegex(@"(?<excluded>-)?((?<alias>\w+)=)?(?<member>\w+)(\((?<signature>[^)]*)\))?(:(?<access>get|set))?(?=\s|$)|(?<member>\S+)")]
+    [GeneratedRegex(
+        @"(?<excluded>-)?((?<alias>\w+)=)?(?<member>\w+)(\((?<signature>[^)]*)\))?(:(?<access>get|set))?(?=\s|$)|(?<member>\S+)")]
     private static partial Regex Word();
 }

@@ -18,7 +18,8 @@ internal sealed record Factory(PartialClass Class, PartialClass Binder, Items<Ca
     {
         var types = Further.Concat(mentioned).DistinctBy(type => type.Type).OrderBy(type => type.Type, StringComparer.Ordinal).ToList();
         var families = $"    private ICallbackFamily[] Families() =>\n    [\n{Each(type => type.WriteListing())}    ];\n";
-        var constructors = $"    private static readonly CallbackConstructor[] Constructors =\n    [\n{Each(type => type.WriteConstructorListing())}    ];\n";
+        var listing = Each(type => type.WriteConstructorListing());
+        var constructors = $"    private static readonly CallbackConstructor[] Constructors =\n    [\n{listing}    ];\n";
         return PartialClass.FileHeader
             + Class.With(families + Each(type => type.WriteFamily()))
             + Binder.With(Each(type => type.WriteConstructor()) + constructors);

@@ -43,7 +43,8 @@ internal sealed class Form
         }
 
         var failure = $"invalid arguments to {(forms[0].IsConstructor ? "ctor " : "")}method: {table}.{name}";
-        var branches = forms.Select(form => $"\n            if ({form.WriteTest(forms.FindAll(form.SharesCountWith))}) {{ {form.WriteCall()} }}");
+        var branches = forms.Select(form =>
+            $"\n            if ({form.WriteTest(forms.FindAll(form.SharesCountWith))}) {{ {form.WriteCall()} }}");
         return $"var count = stack.Count;{string.Concat(branches)}\n            throw new ScriptException(\"{failure}\");";
     }
 
@@ -100,12 +101,14 @@ internal sealed class Form
                 results.Add($"value{position}");
             }
 
-            values.Add(argument.ComesBack ? $"{(argument.Passing == RefKind.Out ? "out" : "ref")} value{position}" : argument.Read(position));
+            var keyword = argument.Passing == RefKind.Out ? "out" : "ref";
+            values.Add(argument.ComesBack ? $"{keyword} value{position}" : argument.Read(position));
         }
 
         // No remaining value is no array, unless the member has said that it needs one.
+        var fallback = rest?.NullableAnnotation == NullableAnnotation.Annotated ? "" : " ?? []";
         if (rest is not null)
-            values.Add($"stack.ReadRest<{RestItem}>({Count + 1}){(rest.NullableAnnotation == NullableAnnotation.Annotated ? "" : " ?? []")}");
+            values.Add($"stack.ReadRest<{RestItem}>({Count + 1}){fallback}");
 
         var call = $"{Callee()}({string.Join(", ", values)})";
         var hasResult = HasResult(method);

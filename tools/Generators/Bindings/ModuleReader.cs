@@ -129,7 +129,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     /// <summary>Whether an accessor is as visible as its property. An override may restate only one of the two.</summary>
     private static bool IsOffered(IPropertySymbol? property, Func<IPropertySymbol, IMethodSymbol?> accessor) =>
         property is not null
-        && (accessor(property)?.DeclaredAccessibility == property.DeclaredAccessibility || IsOffered(property.OverriddenProperty, accessor));
+        && (accessor(property)?.DeclaredAccessibility == property.DeclaredAccessibility
+            || IsOffered(property.OverriddenProperty, accessor));
 
     private void AddFunction(string name, string body, int? results) =>
         Register($"Function(\"{name}\", {Define($"Call_{name}", body)}, {(object?)results ?? "null"})");
@@ -148,7 +149,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     private void AddSubscription(string verb, string operation, Entry entry, IEventSymbol notice)
     {
         var count = notice.IsStatic ? 1 : 2;
-        var change = $"{Holder(notice, $"stack.Target<{type.Code()}>()")}.@{notice.Name} {operation} stack.Read<{notice.Type.Code()}>({count})";
+        var holder = Holder(notice, $"stack.Target<{type.Code()}>()");
+        var change = $"{holder}.@{notice.Name} {operation} stack.Read<{notice.Type.Code()}>({count})";
         AddFunction(verb + entry.ScriptName, $"stack.CheckCount({count}); {change}; return 0;", results: 0);
     }
 

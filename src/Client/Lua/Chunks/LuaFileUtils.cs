@@ -93,5 +93,6 @@ public partial class LuaFileUtils
         return places.ToString();
     }
 
-    private static string WithoutExtension(string name) => name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length] : name;
+    private static string WithoutExtension(string name) =>
+        name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length] : name;
 }

@@ -1,4 +1,4 @@
 namespace Castellan.Client;
 
-[ScriptBinding(typeof(DragPageEntity), "New Create DragPageEndCallBack DragPageDataCallBack")]
+[ScriptBinding(typeof(DragPageEntity), "Create DragPageEndCallBack DragPageDataCallBack New")]
 internal static partial class DragPageEntityWrap;

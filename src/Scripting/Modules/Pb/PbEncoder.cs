@@ -128,9 +128,11 @@ internal sealed class PbEncoder(LuaStack stack)
         where T : struct =>
         stack.Is<T>(position) ? stack.Read<T>(position) : throw Mismatch(field, position, Conversion<T>.Current.Kind);
 
-    private int Table(PbField field, int position) => stack.TypeAt(position) == LuaType.Table ? position : throw Mismatch(field, position, "table");
+    private int Table(PbField field, int position) =>
+        stack.TypeAt(position) == LuaType.Table ? position : throw Mismatch(field, position, "table");
 
-    private ScriptException Mismatch(PbField field, int position, string kind) => field.Problem($"{kind} expected, got {stack.Describe(position)}");
+    private ScriptException Mismatch(PbField field, int position, string kind) =>
+        field.Problem($"{kind} expected, got {stack.Describe(position)}");
 
     /// <summary>Writes a field's tag and gives the offset after it.</summary>
     private int WriteTag(PbField field, WireType wire)

@@ -36,8 +36,9 @@ internal sealed class PbField(PbSchema schema, string owner, FieldDescriptorProt
         _ => WireType.Varint,
     };
 
-    public int NumberOf(string enumValue) =>
-        schema.Enumeration(source.TypeName).TryGetValue(enumValue, out var number) ? number : throw Problem($"no value is named {enumValue}");
+    public int NumberOf(string enumValue) => schema.Enumeration(source.TypeName).TryGetValue(enumValue, out var number)
+        ? number
+        : throw Problem($"no value is named {enumValue}");
 
     public ScriptException Problem(string what) => new($"{owner}.{Name}: {what}");
 }

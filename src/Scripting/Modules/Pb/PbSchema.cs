@@ -43,7 +43,8 @@ internal sealed class PbSchema : IFileSystem
         foreach (var type in messageTypes)
         {
             var name = scope + type.Name;
-            messages[name] = new PbMessage(name, type.Fields.Select(field => new PbField(this, name, field)), type.Options?.MapEntry ?? false);
+            var fields = type.Fields.Select(field => new PbField(this, name, field));
+            messages[name] = new PbMessage(name, fields, type.Options?.MapEntry ?? false);
             Add(name + ".", type.NestedTypes, type.EnumTypes);
         }
     }
