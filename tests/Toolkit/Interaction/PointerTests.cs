@@ -1,0 +1,132 @@
+namespace Castellan.Toolkit.Tests;
+
+public sealed class PointerTests : InteractionTest
+{
+    private readonly List<string> heard = [];
+
+    [IsolatedFact]
+    public void The_topmost_collider_that_can_be_seen_wins()
+    {
+        Pad("low", depth: 1);
+        var high = Pad("high", depth: 2);
+        var panel = Place("""{ "components": [{ "type": "Panel", "depth": 5, "clipping": "Soft", "clipRegion": [0, 0, 40, 40] }] }""");
+        Pad("front", depth: -9, parent: panel.Transform);
+
+        Assert.Equal(("front", "high", null), (NameAt(0), NameAt(30), NameAt(60)));
+        panel.GetComponent<Panel>()!.Alpha = 0;
+        high.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.Equal("low", NameAt(0));
+
+        string? NameAt(float x) => UiInput.Pick(At(x, 0), out _)?.Name;
+    }
+
+    [IsolatedTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2520, 1080)]
+    public void Clicks_land_where_things_are_at_any_window_size(int width, int height)
+    {
+        Listen(Pad("pad", 700, -400));
+        Screen.Resize(0, 0);
+        Click(Vector2.Zero);
+        Screen.Resize(width, height);
+        Step();
+
+        Click(At(755, -400));
+        Assert.Empty(heard);
+        Click(At(745, -400));
+        Assert.Equal(["pad press True", "pad press False", "pad click"], heard);
+    }
+
+    [IsolatedFact]
+    public void A_drag_visits_other_objects_and_is_no_click()
+    {
+        var source = Listen(Pad("a"));
+        Listen(Pad("b", 200));
+        var way = Vector2.Zero;
+        source.Drag = (_, delta) => way += delta;
+        UiInput.DragStarted += dragged => heard.Add($"any start {dragged.Name}");
+        UiInput.DragEnded += dragged => heard.Add($"any end {UiInput.Current.TotalDelta.X}");
+
+        Drag(At(0, 0), At(200, 0), frames: 20);
+
+        Assert.Equal(new Vector2(100, 0), way);
+        Assert.Equal(
+            ["a press True", "any start a", "a start", "a over", "a out", "b over", "b out", "any end 100", "a end", "a press False", "b gets a"],
+            heard);
+    }
+
+    [IsolatedFact]
+    public void A_parameter_slot_stands_in_for_an_empty_plain_one_and_a_failing_callback_stops_nothing()
+    {
+        var listener = PointerListener.Of(Pad("pad"));
+        PointerListener.Clicking += _ => heard.Add("sound");
+        Click(At(0, 0));
+        RunFor(1);
+
+        listener.Parameter = 7;
+        listener.Press = (_, _) => throw new InvalidOperationException("press");
+        listener.ParamClick = (_, value) => heard.Add($"click {value}");
+        listener.ParamDoubleClick = (_, value) => heard.Add($"double {value}");
+        Click(At(0, 0));
+        listener.Click = _ => heard.Add("plain");
+        Click(At(0, 0));
+
+        Assert.Equal(["sound", "click 7", "sound", "plain", "double 7"], heard);
+        Assert.Equal(4, TakeErrors().Count);
+    }
+
+    [IsolatedFact]
+    public void A_shrinking_button_stays_under_a_finger_at_its_edge()
+    {
+        var pad = Pad("pad");
+        pad.AddComponent<PressScale>().Pressed = new Vector3(0.5f);
+        Listen(pad);
+
+        Drag(At(45, 0), At(45, 0), release: false);
+        Assert.Equal(0.5f, pad.Transform.LocalScale.X);
+        LetGo();
+        RunFor(0.2);
+
+        Assert.Contains("pad click", heard);
+        Assert.Equal((1, 100), (pad.Transform.LocalScale.X, pad.GetComponent<BoxCollider>()!.Size.X));
+    }
+
+    [IsolatedFact]
+    public void Fingers_press_apart_and_a_cancelled_one_does_not_click()
+    {
+        Listen(Pad("a"));
+        Listen(Pad("b", 200));
+        UiInput.Overlooks = target => target.Name == "a";
+
+        Touch(1, TouchPhase.Began, 0);
+        Assert.False(UiInput.IsOverUi);
+        Touch(2, TouchPhase.Began, 200);
+        Assert.True(UiInput.IsOverUi);
+        Touch(1, TouchPhase.Cancelled, 0);
+        Touch(2, TouchPhase.Ended, 200);
+
+        Assert.Equal(["a press True", "b press True", "a press False", "b press False", "b click"], heard);
+
+        void Touch(int finger, TouchPhase phase, float x)
+        {
+            Input.FeedTouch(finger, phase, At(x, 0));
+            StepThroughInput();
+        }
+    }
+
+    private PointerListener Listen(SceneObject pad)
+    {
+        var listener = PointerListener.Of(pad);
+        listener.Press = (_, isPressed) => Note($"press {isPressed}");
+        listener.Click = _ => Note("click");
+        listener.DragStart = _ => Note("start");
+        listener.DragOver = _ => Note("over");
+        listener.DragOut = _ => Note("out");
+        listener.DragEnd = _ => Note("end");
+        listener.Drop = (_, dragged) => Note($"gets {dragged.Name}");
+        return listener;
+
+        void Note(string what) => heard.Add($"{pad.Name} {what}");
+    }
+}
