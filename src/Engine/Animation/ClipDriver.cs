@@ -59,7 +59,9 @@ public abstract class ClipDriver : Behaviour
         var includesStart = isFresh;
         isFresh = false;
         var way = to >= from ? 1 : -1;
-        var (first, last) = clip.Repeats ? ((int)MathF.Floor(from / clip.Length), (int)MathF.Floor(to / clip.Length)) : (0, 0);
+
+        // One round further than the stretch reaches, for an event at the seam belongs to the round on its far side.
+        var (first, last) = clip.Repeats ? ((int)MathF.Floor(from / clip.Length), (int)MathF.Floor(to / clip.Length) + way) : (0, 0);
         for (var round = first; round != last + way; round += way)
         {
             var runsBack = clip.RunsBackIn(round);

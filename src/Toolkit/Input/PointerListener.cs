@@ -6,9 +6,8 @@ namespace Castellan.Toolkit;
 /// </summary>
 public sealed class PointerListener : Control
 {
-    private BoxCollider? resizedCollider;
+    private BoxCollider? enlarged;
     private Vector3 normalSize;
-    private Vector3 pressedSize;
 
     /// <summary>Raised just before any listener's click callback: the place for click sounds.</summary>
     public static event Action<SceneObject>? Clicking;
@@ -56,17 +55,6 @@ public sealed class PointerListener : Control
     /// <summary>The object's listener, which is added on first request.</summary>
     public static PointerListener Of(SceneObject target) => target.GetOrAddComponent<PointerListener>();
 
-    protected override void OnStart()
-    {
-        // A shrinking button would otherwise slip from under a finger that rests near its edge.
-        if (GetComponent<BoxCollider>() is not { } box || GetComponent<PressScale>()?.Pressed is not { X: > 0, Y: > 0 } scale)
-            return;
-
-        resizedCollider = box;
-        normalSize = box.Size;
-        pressedSize = normalSize / (scale with { Z = 1 });
-    }
-
     protected internal override void OnClick()
     {
         RestoreCollider();
@@ -81,7 +69,9 @@ public sealed class PointerListener : Control
 
     protected internal override void OnPress(bool isPressed)
     {
-        ResizeCollider(isPressed ? pressedSize : normalSize);
+        RestoreCollider();
+        if (isPressed)
+            EnlargeCollider();
         if (Press != null)
             Press(SceneObject, isPressed);
         else
@@ -131,11 +121,20 @@ public sealed class PointerListener : Control
             withParameter?.Invoke(SceneObject, Parameter);
     }
 
-    private void RestoreCollider() => ResizeCollider(normalSize);
-
-    private void ResizeCollider(Vector3 size)
+    /// <summary>Keeps a shrinking button from slipping out from under a finger that rests near its edge.</summary>
+    private void EnlargeCollider()
     {
-        if (resizedCollider.Exists())
-            resizedCollider.Size = size;
+        if (GetComponent<BoxCollider>() is not { } box || GetComponent<PressScale>()?.Pressed is not { X: > 0, Y: > 0 } scale)
+            return;
+
+        // Measured at each press: the collider follows its widget, which may have changed size since the last.
+        (enlarged, normalSize) = (box, box.Size);
+        box.Size = normalSize / (scale with { Z = 1 });
+    }
+
+    private void RestoreCollider()
+    {
+        enlarged?.Size = normalSize;
+        enlarged = null;
     }
 }

@@ -42,7 +42,7 @@ public partial class ScrollView : Control
     public bool MovesVertically => Movement != ScrollMovement.Horizontal;
 
     /// <summary>The box around the content in local space. It is measured when a press or the wheel begins to scroll, then kept.</summary>
-    public Bounds ContentBounds => contentBounds ??= Widget.BoundsOf(Transform, Transform);
+    public Bounds ContentBounds => contentBounds ??= MeasureContent();
 
     /// <summary>Whether a press may start a drag: by default when there is more content than view.</summary>
     public virtual bool ShouldMove
@@ -55,6 +55,9 @@ public partial class ScrollView : Control
                 || MovesVertically && content.Size.Y > view.Size.Y + Tolerance;
         }
     }
+
+    /// <summary>Children that belong to the content even while they are deactivated for being out of view.</summary>
+    internal List<Transform> CulledContent { get; set; } = [];
 
     private bool Clips => Panel is { Clipping: not PanelClipping.None };
 
@@ -152,6 +155,18 @@ public partial class ScrollView : Control
         VerticalBar?.Changed.Add(FollowBars);
         InvalidateBounds();
         UpdateScrollBars();
+    }
+
+    private Bounds MeasureContent()
+    {
+        var bounds = Widget.BoundsOf(Transform, Transform);
+        foreach (var child in CulledContent)
+        {
+            if (child.Exists() && !child.SceneObject.IsActiveSelf && Widget.BoundsOf(child, Transform) is var part && part != default)
+                bounds = bounds == default ? part : bounds.Including(part);
+        }
+
+        return bounds;
     }
 
     private void ShowOn(ScrollBar? bar, int axis)

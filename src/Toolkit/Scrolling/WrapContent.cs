@@ -50,6 +50,8 @@ public class WrapContent : Behaviour
         Children.AddRange(Transform.GetChildren()
             .Where(child => !SkipsInactive || child.SceneObject.IsActiveSelf)
             .OrderBy(child => child.Name, StringComparer.Ordinal));
+        if (CullsContent)
+            ScrollView.CulledContent = Children;
         ResetChildPositions();
     }
 

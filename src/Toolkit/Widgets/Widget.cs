@@ -143,7 +143,7 @@ public partial class Widget : UiElement
 
     private static void Enclose(Transform transform, Transform space, bool isTop, ref Vector2 min, ref Vector2 max)
     {
-        if (!transform.SceneObject.IsActiveSelf)
+        if (!isTop && !transform.SceneObject.IsActiveSelf)
             return;
 
         var clipper = !isTop && transform.GetComponent<Panel>() is { Clipping: not PanelClipping.None } inner ? inner : null;

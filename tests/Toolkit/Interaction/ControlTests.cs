@@ -119,7 +119,7 @@ public sealed class ControlTests : InteractionTest
 
     private TextInput AddField() => Place("""
         { "components": [{ "type": "Widget", "width": 320, "height": 60 }, { "type": "BoxCollider" }, { "type": "TextInput" }],
-          "children": [{ "position": [-150, 0], "components": [
+          "children": [{ "name": "Text", "position": [-150, 0], "components": [
             { "type": "Label", "pivot": "Left", "overflow": "Clip", "maxLines": 1, "width": 300, "height": 50 }] }] }
         """).GetComponent<TextInput>()!;
 
