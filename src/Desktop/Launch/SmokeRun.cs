@@ -38,6 +38,8 @@ internal static class SmokeRun
                 errors.Enqueue(entry.Message);
         };
 
+        // With nobody to skip it, the intro film would take more than half of the time allowed.
+        StoredSettings.SetInt("enterCG", 1);
         host.Boot();
         double? reachedAt = null;
         while (!(Time.Real - reachedAt > SettlingSeconds))

@@ -28,6 +28,26 @@ public sealed class WaitingTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void TheWaitViewStaysUntilNothingIsAwaited()
+    {
+        CopyContent("builtin");
+        StartResources();
+        Waits.Add(seq: 1, cmd: 300);
+        Waits.Add(seq: 2, cmd: 300);
+
+        Waits.Remove(id: 300, seq: 1);
+        Waits.Remove(id: 50000, seq: 2);
+        Assert.True(IsWaitShown);
+
+        Waits.AddGameWait(WaitCMD.CoustomWait);
+        Waits.Remove(id: 7, seq: 2);
+        Assert.True(IsWaitShown);
+
+        Waits.RemoveGameWait(WaitCMD.CoustomWait);
+        Assert.False(IsWaitShown);
+    }
+
+    [IsolatedFact]
     public void DelaysAreReportedOnceForEachListedIdAndThenInBatches()
     {
         void Answer(int cmd, int times = 1)

@@ -8,12 +8,14 @@ namespace Castellan.Journeys;
 /// <summary>The running client, as a test holds it. The game boots after the first call that it is sent.</summary>
 public sealed partial class GameProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(int.TryParse(Environment.GetEnvironmentVariable("JOURNEY_PATIENCE"), out var seconds) ? seconds : 90);
+    private static readonly TimeSpan Patience =
+        TimeSpan.FromSeconds(Client.Invariant.Int(Environment.GetEnvironmentVariable("JOURNEY_PATIENCE"), otherwise: 90));
 
     private readonly Process process;
     private readonly BlockingCollection<PuppetLine> answers = [];
     private readonly ConcurrentQueue<LogEntry> log = [];
     private readonly List<string> expectedErrors = [];
+    private bool hasFailed;
 
     internal GameProcess(IEnumerable<string> options)
     {
@@ -34,6 +36,8 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Every message so far, of any kind.</summary>
     public IEnumerable<string> Logged => log.Select(entry => entry.Message);
 
+    private string FailureName => $"failed-{process.Id}";
+
     /// <summary>Runs a lambda on the client's main thread, between two frames. It may capture plain values, and gives what JSON can carry.</summary>
     public T Ask<T>(Func<T> question) => JsonSerializer.Deserialize<T>(Call(question), RemoteCall.Values)!;
 
@@ -48,15 +52,15 @@ public sealed partial class GameProcess : IDisposable
     {
         for (var waited = Stopwatch.StartNew(); !condition(); Thread.Sleep(20))
         {
-            if (waited.Elapsed < Patience)
+            if (waited.Elapsed < Patience && UnexpectedErrors().Length == 0)
                 continue;
 
-            var shot = Shot($"failed-{process.Id}");
-            Fail($"Never came true: {text}\nThe screen is in {shot}. Clickable:\n{string.Join('\n', Ask(() => Sight.Clickable()))}");
+            Shot(FailureName);
+            Fail($"Never came true: {text}\nClickable: {string.Join(", ", Ask(() => Sight.Clickable()))}");
         }
     }
 
-    /// <summary>Accepts the logged errors, past and future, that contain one of these texts.</summary>
+    /// <summary>Accepts the logged errors that contain one of these texts. Any other ends the next wait and fails the test.</summary>
     public void Expect(params string[] errorParts) => expectedErrors.AddRange(errorParts);
 
     /// <summary>Quits as a player does who closes the window.</summary>
@@ -73,11 +77,12 @@ public sealed partial class GameProcess : IDisposable
 
     internal void AssertNoErrorsLeft()
     {
-        var errors = log.Where(entry => entry.Kind >= LogKind.Error && !expectedErrors.Exists(entry.Message.Contains)).DistinctBy(entry => entry.Message).ToList();
-        Assert.True(errors.Count == 0, $"Errors were logged:\n{string.Join('\n', errors.Take(5).Select(entry => $"{entry.Message}\n{entry.StackTrace}"))}");
-        if (process.ExitCode != 0)
+        if (!hasFailed && (UnexpectedErrors().Length > 0 || process.ExitCode != 0))
             Fail($"The client ended with status {process.ExitCode}.");
     }
+
+    private LogEntry[] UnexpectedErrors() =>
+        [.. log.Where(entry => entry.Kind >= LogKind.Error && !expectedErrors.Exists(entry.Message.Contains)).DistinctBy(entry => entry.Message)];
 
     private string Call(Delegate code)
     {
@@ -102,8 +107,11 @@ public sealed partial class GameProcess : IDisposable
 
     private void Fail(string reason)
     {
-        // Each telemetry event has a line, and they would crowd out the rest.
-        var lines = Logged.Where(line => !line.StartsWith("Report:", StringComparison.Ordinal)).TakeLast(40);
-        Assert.Fail($"{reason}\nThe log ends:\n{string.Join('\n', lines)}");
+        hasFailed = true;
+        var logFile = Path.ChangeExtension(Repository.Shot(FailureName), "log");
+        File.WriteAllLines(logFile, log.Select(Describe));
+        Assert.Fail(string.Join('\n', [reason, .. UnexpectedErrors().Take(3).Select(Describe), $"The log is in {logFile}, beside the last frame."]));
+
+        static string Describe(LogEntry entry) => $"{entry.Kind}: {entry.Message}\n{entry.StackTrace}".TrimEnd();
     }
 }

@@ -15,6 +15,9 @@ public abstract class Journey : IAsyncLifetime
 {
     private static readonly Lazy<string> Packed = new(Pack);
 
+    // A development build does not update, so it is packaged with everything.
+    private static readonly Lazy<string> PackedWhole = new(() => PackInto("whole", packagesEverything: true).Folder);
+
     private readonly List<GameProcess> launched = [];
     private LocalHost? servers;
 
@@ -26,7 +29,9 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>The keys of the telemetry that has arrived, in order.</summary>
     protected IEnumerable<string> ReportedKeys => Servers.Telemetry.Events.Select(report => $"{report["eventKey"]}");
 
-    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(Path.Combine(Packed.Value, "cdn"));
+    private static string CdnFolder => Repository.PathOf("artifacts/journeys/cdn");
+
+    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(CdnFolder);
 
     public async Task DisposeAsync()
     {
@@ -42,7 +47,7 @@ public abstract class Journey : IAsyncLifetime
         string[] settings = [$"services.url={Servers.Url}", "reachability.host=", "log.always=true", "device.language=en"];
         launched.Add(new GameProcess(
         [
-            "--packaged", Path.Combine(Packed.Value, "packaged"), "--profile", Profile.Path, "--size", "1280x720",
+            "--packaged", options.Contains("--dev") ? PackedWhole.Value : Packed.Value, "--profile", Profile.Path, "--size", "1280x720",
             .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
         ]));
         return launched[^1];
@@ -60,15 +65,25 @@ public abstract class Journey : IAsyncLifetime
     protected GameProcess LaunchWithoutFilm(params string[] options)
     {
         var game = Launch(options);
-        game.Do(() => StoredSettings.SetInt("playVideo", 1));
+        game.Do(() => StoredSettings.SetInt("enterCG", 1));
         return game;
     }
 
     private static string Pack()
     {
-        var folder = Repository.PathOf("artifacts/journeys");
-        var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), Path.Combine(folder, "packaged"));
-        new CdnPublisher(Path.Combine(folder, "cdn")).Publish(ContentPacker.Pack(options));
+        var (folder, content) = PackInto("packaged", packagesEverything: false);
+        new CdnPublisher(CdnFolder).Publish(content);
         return folder;
+    }
+
+    private static (string Folder, PackedContent Content) PackInto(string name, bool packagesEverything)
+    {
+        var folder = Repository.PathOf("artifacts/journeys/" + name);
+        var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder)
+        {
+            StoreFolder = Repository.PathOf("artifacts/journeys/store"),
+            PackagesEverything = packagesEverything,
+        };
+        return (folder, ContentPacker.Pack(options));
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class Game
         chainRun++;
         loginServerCnt = 0;
         resFlag = severFlag = false;
+        ConnectServerManager.Instance.StandBy();
         StopRoutine(ChainRoutine);
         DelTimeOut_LoginSDK();
         DelTimeOut_HttpAuth();

@@ -28,6 +28,7 @@ public sealed partial class ConnectServerManager
         if (isUnConnectTip)
             return;
 
+        isStandingBy = false;
         WaitManager.Instance.Clear();
         Client.Instance.Connect(ip, port, OnConnect);
     }

@@ -7,6 +7,7 @@ public sealed partial class ConnectServerManager
     private const float LoadingBarAfterRestart = 0.5f;
 
     private bool isReStartConnect;
+    private bool isStandingBy;
     private bool isOnlineKicked;
     private int tipConnectCnt;
 
@@ -86,14 +87,17 @@ public sealed partial class ConnectServerManager
             UIManager.Instance.Hide("DialogView");
     }
 
+    /// <summary>Leaves the next connection to the start-up chain, which runs again and knows when its scripts are ready for one.</summary>
+    public void StandBy() => (isStandingBy, isUnConnectTip) = (true, false);
+
     /// <summary>What a restart does once the login scene stands.</summary>
     public void ReStartGameCallback()
     {
         isUnConnectTip = false;
         var wasSentToServer = loginType is eLoginType.Sdk or eLoginType.TestSSO;
-        if (isReStartConnect || !(wasSentToServer || IsAccount()))
+        if (!isStandingBy && (isReStartConnect || !(wasSentToServer || IsAccount())))
             Connect(false);
-        else if (IsAccount())
+        else if (!isStandingBy && IsAccount())
             UIManager.Instance.Show("LoginView", true);
         isReStartConnect &= !wasSentToServer;
 

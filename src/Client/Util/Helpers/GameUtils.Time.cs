@@ -11,6 +11,10 @@ public static partial class GameUtils
     private const int DaysInYear = 365;
     private const string DayPattern = "yyyyMMdd";
 
+    private static readonly TimeUnit Minutes = new("id_minute", "alliance_members_online_time_minutes");
+    private static readonly TimeUnit Hours = new("id_hour", "alliance_members_online_time_hours");
+    private static readonly TimeUnit Days = new("id_day", "alliance_members_online_time_days");
+
     // The zone's offset of 1970 holds for every date, so summer time never shifts a day's boundary.
     private static readonly DateTime startTime = DateTime.UnixEpoch.ToLocalTime();
 
@@ -35,16 +39,16 @@ public static partial class GameUtils
     public static string GetTimeDHM(int t)
     {
         var (count, unit) = LargestUnit(t);
-        return $"{count} {Word("id_" + unit)} {Word("id_ago")}";
+        return $"{count} {Word(unit.WordKey)} {Word("id_ago")}";
     }
 
     /// <summary>An age of at least a minute, in the largest unit that fits, up to years.</summary>
     public static string GetTimeYDHM(int t)
     {
         var (count, unit) = LargestUnit(Math.Max(t, Minute));
-        if (count >= DaysInYear)
-            (count, unit) = (Divide(count, DaysInYear), "year");
-        return LanguageManager.Instance.Format($"alliance_members_online_time_{unit}s", count);
+        return count < DaysInYear
+            ? LanguageManager.Instance.Format(unit.AgeKey, count)
+            : LanguageManager.Instance.Format("alliance_members_online_time_years", Divide(count, DaysInYear));
     }
 
     public static int GetTimeDay(int t) => Divide(t, Day);
@@ -86,12 +90,12 @@ public static partial class GameUtils
         return epoch.AddSeconds(time).Date != epoch.AddSeconds(nowSysTime).Date;
     }
 
-    private static (int Count, string Unit) LargestUnit(int t)
+    private static (int Count, TimeUnit Unit) LargestUnit(int t)
     {
         var minutes = Math.Max(Divide(t, Minute), 0);
         var hours = Divide(minutes, Hour / Minute);
         var days = Divide(hours, Day / Hour);
-        return days > 0 ? (days, "day") : hours > 0 ? (hours, "hour") : (minutes, "minute");
+        return days > 0 ? (days, Days) : hours > 0 ? (hours, Hours) : (minutes, Minutes);
     }
 
     // In single precision, as the scripts and the server do it.
@@ -106,4 +110,7 @@ public static partial class GameUtils
     private static string Word(string key) => LanguageManager.Instance.GetLanguage(key);
 
     private static string Worded(string key, string amount) => Invariant.Format(Word(key), amount);
+
+    /// <summary>The language keys of a unit's word and of an age in it.</summary>
+    private sealed record TimeUnit(string WordKey, string AgeKey);
 }
