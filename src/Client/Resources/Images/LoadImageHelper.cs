@@ -21,10 +21,8 @@ public sealed class LoadImageHelper : Behaviour
         }));
     }
 
-    public void uploadImage(string url, Texture tex, string token, string uid, string kdmId, Action<bool, string> uploadCb)
-    {
-        // TODO(UploadImageMgr): StartRoutine(UploadImageMgr.instance.UploadImage(url, tex, token, uid, kdmId, uploadCb));
-    }
+    public void uploadImage(string url, Texture tex, string token, string uid, string kdmId, Action<bool, string> uploadCb) =>
+        StartRoutine(UploadImageMgr.instance.UploadImage(url, tex, token, uid, kdmId, uploadCb));
 
     private static void Show(TextureWidget widget, Texture image)
     {

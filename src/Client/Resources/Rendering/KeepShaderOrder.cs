@@ -7,7 +7,7 @@ public sealed class KeepShaderOrder : Behaviour
 
     public void SetRenderQueue()
     {
-        // TODO(ParticleSystem): foreach (var particles in GetComponentsInChildren<ParticleSystem>(includeInactive: true)) its renderer's OwnMaterial?.Queue = renderQueue;
+        // TODO(ParticleSystem): for each one here and below, inactive ones too: its renderer's OwnMaterial?.Queue = renderQueue;
     }
 
     protected override void OnStart() => SetRenderQueue();
