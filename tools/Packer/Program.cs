@@ -6,11 +6,13 @@ internal static class Program
     private const string Usage = """
         Usage: Castellan.Packer BUILTIN GAME PACKAGE [--all] [--publish CDN | --announce CDN]
                Castellan.Packer --patch FILE CDN
+               Castellan.Packer --film DRAWING.svg FILM.mp4
           Packs the content folders BUILTIN and GAME into the app's packaged folder PACKAGE.
           --all        also packages what is normally fetched from the CDN, for a client that does not update
           --publish    makes the content the current version of the CDN tree in the folder CDN
           --announce   offers it there as the next version, which running clients fetch ahead of time
           --patch      publishes FILE as the code patch
+          --film       makes a film of an animated drawing and the score of the same name
         """;
 
     private static int Main(string[] args)
@@ -36,6 +38,12 @@ internal static class Program
         if (args is ["--patch", var patch, var target])
         {
             Console.WriteLine($"Published the code patch {new CdnPublisher(target).PublishPatch(File.ReadAllBytes(patch))}.");
+            return true;
+        }
+
+        if (args is ["--film", var drawing, var film])
+        {
+            FilmMaker.Make(drawing, film);
             return true;
         }
 
