@@ -7,7 +7,7 @@ namespace Castellan.Packer;
 
 /// <summary>
 /// Makes an MP4 file of an animated SVG drawing and the score beside it, which decides the length. This is no importer because it takes
-/// a minute, and its bytes differ with the encoder's version: the result is kept with the content.
+/// minutes, and its bytes differ with the encoder's version: the result is kept with the content.
 /// </summary>
 internal static class FilmMaker
 {
@@ -42,7 +42,7 @@ internal static class FilmMaker
             "-v", "error", "-y",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Width}x{Height}", "-r", $"{FramesPerSecond}", "-i", "-",
             "-f", "wav", "-i", soundtrack,
-            "-c:v", "libx264", "-preset", "slow", "-tune", "animation", "-crf", "25", "-pix_fmt", "yuv420p",
+            "-c:v", "libx264", "-preset", "slow", "-tune", "animation", "-crf", "28", "-pix_fmt", "yuv420p",
             "-c:a", "aac", "-b:a", "48k",
             "-t", seconds.ToString(CultureInfo.InvariantCulture), "-movflags", "+faststart", Path.GetFullPath(film),
         ];

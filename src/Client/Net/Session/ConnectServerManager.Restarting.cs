@@ -129,6 +129,9 @@ public sealed partial class ConnectServerManager
         ShowPrompt("error_kick_title", "error_kick_content", () =>
         {
             ClearData();
+
+            // The SDK's way back does not pass the login scene, where this is otherwise cleared.
+            isUnConnectTip = false;
             if (Global.isUseQsdk)
                 Message.Instance.Send(MsgCMD.QSDKReLogin);
             else

@@ -5,15 +5,20 @@ namespace Castellan.Client;
 
 public sealed partial class HubSocket
 {
-    /// <summary>Appends received bytes to a connection's stream and delivers every frame that is now whole.</summary>
-    private void ReadData(Connection connection, byte[] bytes, int length)
+    /// <summary>Appends received bytes to a stream and delivers every frame that is now whole.</summary>
+    internal void ReadData(ByteBuffer buffer, byte[] bytes, int length, RecvDataCallBack deliver)
+    {
+        buffer.WriteBytes(bytes, length);
+        while (buffer.ReadableBytes() >= Packet.headLen && CutFrame(buffer) is { } packet)
+            deliver(packet);
+        buffer.DiscardReadBytes();
+    }
+
+    private void OnReceived(Connection connection, byte[] bytes, int length)
     {
         try
         {
-            var buffer = connection.buffer.WriteBytes(bytes, length);
-            while (buffer.ReadableBytes() >= Packet.headLen && CutFrame(buffer) is { } packet)
-                Deliver(connection, packet);
-            buffer.DiscardReadBytes();
+            ReadData(connection.buffer, bytes, length, packet => Deliver(connection, packet));
         }
         catch (Exception error)
         {

@@ -9,7 +9,7 @@ public sealed partial class HubSocket
     private void ConnectKcp(Connection connection, IPAddress address)
     {
         GameUtils.LogWarning("Using KCP");
-        connection.kcpSocket = new UdpSocket((bytes, length) => ReadData(connection, bytes, length))
+        connection.kcpSocket = new UdpSocket((bytes, length) => OnReceived(connection, bytes, length))
         {
             Answered = () => MainThreadManager.Instance.CallOnMainThread(() => OnKCPConnect(connection)),
         };

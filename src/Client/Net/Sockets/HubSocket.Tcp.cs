@@ -87,7 +87,7 @@ public sealed partial class HubSocket
                 else if (!socket.Poll(0, SelectMode.SelectRead))
                     continue;
                 else if (socket.Receive(recvBuffer) is > 0 and var length)
-                    ReadData(connection, recvBuffer, length);
+                    OnReceived(connection, recvBuffer, length);
                 else
                     Fail(connection, ReceiveError);
             }

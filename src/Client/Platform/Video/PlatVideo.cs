@@ -33,7 +33,7 @@ public sealed class PlatVideo : Behaviour
             return;
 
         vp_path = type == Packaged ? FileUtils.StreamingAssetsPath("") : type == Persistent ? FileUtils.PersistentDataPath("") : "";
-        // TODO(SoundManager): mp?.Mute = !SoundManager.Instance.IsMusic;
+        mp?.Mute = !SoundManager.Instance.IsMusic;
         mp?.Loop = loop;
         mp?.Open(vp_path + (type == Cdn ? CDN_ROOT : "") + url);
     }

@@ -1,0 +1,257 @@
+using ashgroves.protocol;
+using Castellan.Protocol;
+using sample;
+
+namespace Castellan.Client.Tests;
+
+public sealed class ConnectionTests : ConnectedTest
+{
+    private const ushort Auth = 1001;
+    private const ushort Reconnect = 1002;
+    private const ushort HeartBeat = 1003;
+
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LogsInAndCarriesAScriptsRequestWithItsPush(bool overKcp)
+    {
+        Socket.isUsingKCP = overKcp;
+        LogIn();
+        LuaProto.data = Packet.Serialize(new CollectRequest { resource = Resource.WOOD });
+        var collect = LuaProto.Send((ushort)MessageId.COLLECT);
+        var profile = LuaProto.Send((ushort)MessageId.PROFILE);
+        Assert.True(UIManager.Instance.IsShow("WaitView"));
+
+        Until(() => Heard.Length == 4);
+        RunFor(9);
+
+        Assert.Equal(["1001:1", $"1201:{collect}", $"101:{profile}", "50001:1"], Heard);
+        Assert.Equal([2, 0], Server.Requests.Skip(1).Select(request => request.Body.Length));
+        Assert.InRange(DatabaseManager.SysTime - DateTimeOffset.UtcNow.ToUnixTimeSeconds(), -100, 100);
+        Assert.True(Global.isNewPlayer);
+        Assert.False(UIManager.Instance.IsShow("WaitView") || IsPrompting);
+        Assert.DoesNotContain(Logged, line => line.Contains(Global.ssoServerToken));
+    }
+
+    [IsolatedTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void BeatsWhenIdleAndGivesUpOnSilenceWhicheverFramesHandlePackets(int phase)
+    {
+        Global.PushValue("UseReConnect", "1");
+        LogIn();
+        Client.Instance.messageStepMax = 0;
+        Step(2 + (Time.FrameCount + phase) % 2);
+        Client.Instance.messageStepMax = 1;
+
+        Step(20, secondsEach: 3.1);
+        Until(() => Heard.Length == 2);
+        var beat = Server.Requests[^1];
+        Assert.Equal((HeartBeat, beat.Sequence - 1), (beat.Id, beat.Decode<HeartBeatRequest>().seq));
+
+        Server.Faults.Drop(HeartBeat);
+        Step(20, secondsEach: 3.1);
+        UntilError("HeartBeat,timeout");
+        Until(() => Server.Requests[^1].Id == Reconnect);
+    }
+
+    [IsolatedFact]
+    public void DispatchKeepsItsPaceAndOutlivesAHandlersError()
+    {
+        var reported = new List<string>();
+        Client.Instance.exceptionCallBack = reported.Add;
+        Packet[] packets = [new(1, 7, [], null), new(2, 8, [], _ => throw new InvalidDataException()), new(3, 50666, [9], null), new(4, 7, [], null), new(5, 7, [], null)];
+        Array.ForEach(packets, Client.Instance.OnRecvData);
+
+        var counts = Enumerable.Range(0, 6).Select(_ =>
+        {
+            Step();
+            return Heard.Length;
+        });
+
+        Assert.Equal([0, 1, 1, 3, 3, 4], counts.ToList());
+        Assert.Equal(["Exception ID:    8 \tSEQ:    2", "Exception ID:50666 \tSEQ:    3"], reported.Select(text => text[..29]));
+        Assert.Equal(reported, TakeErrors());
+    }
+
+    [IsolatedFact]
+    public void AScriptErrorLeavesNoBodyBehindAndALateHandlerGetsItsFirstPacket()
+    {
+        Assert.ThrowsAny<Exception>(() => LuaProto.Handler(1, 50666, [1]));
+
+        Assert.True(LuaProto.Empty);
+        Assert.Equal(["50666:1"], Heard);
+    }
+
+    [IsolatedFact]
+    public void RetriesOnTimeThenPromptsAndLogsInOnceTheServerIsBack()
+    {
+        Server.Stop();
+        Policy.Connect(false);
+        Until(() => Policy.IsRetrying);
+        for (var retry = 1; retry <= 3; retry++)
+        {
+            UntilError("OnConnect:");
+            Step(2, secondsEach: 2.7);
+            Assert.Equal((retry - 1, false), (FunnelCount("failonce_tcp"), IsPrompting));
+            Step(4, secondsEach: 0.026);
+        }
+
+        Step(2);
+        Assert.Equal((2, 1, true), (FunnelCount("failonce_tcp"), FunnelCount("fail_tcp"), IsPrompting));
+        Server.Start();
+        ConfirmPrompt();
+        Until(() => Logins == 1);
+    }
+
+    [IsolatedFact]
+    public void AnUnansweredLoginPromptsFirstAndRestartsTheSecondTime()
+    {
+        var restarts = Listen(MsgCMD.ReStartNewGame);
+        Server.Faults.Drop(Auth);
+        Policy.Connect(false);
+        Until(() => Server.Requests.Count == 1);
+        RunFor(7.9);
+        Assert.False(IsPrompting);
+        RunFor(0.2);
+
+        ConfirmPrompt();
+        Until(() => Server.Requests.Count == 2);
+        RunFor(8.1);
+        Assert.Equal((1, false), (restarts.Count, IsPrompting));
+    }
+
+    [IsolatedFact]
+    public void TheFirstRequestWaitsOutAnySceneChangeAndThenHasItsEightSeconds()
+    {
+        var scenes = Global.gameLooper!.AddComponent<ChangeSceneManager>();
+        scenes.isChange = true;
+        Server.Faults.Drop(Auth);
+        Policy.Connect(false);
+        Until(() => FunnelCount("success_tcp") == 1);
+        RunFor(20);
+        Assert.Equal(0, FunnelCount("auth_request"));
+
+        scenes.isChange = false;
+        RunFor(11.8);
+        Assert.Equal((1, false), (FunnelCount("auth_request"), IsPrompting));
+        RunFor(0.5);
+        Assert.True(IsPrompting);
+    }
+
+    [IsolatedFact]
+    public void KcpFallsBackToTcp()
+    {
+        Server.Stop();
+        Socket.isUsingKCP = true;
+        Policy.Connect(false);
+        RunFor(17.5);
+        Server.Start();
+        Step(1, secondsEach: 4.5);
+
+        Until(() => Logins == 1);
+        Assert.False(Socket.isUsingKCP);
+        Assert.All(TakeErrors(), error => Assert.Equal("Connect timeout", error));
+    }
+
+    [IsolatedTheory]
+    [InlineData("closed by the client")]
+    [InlineData("cut in mid-frame")]
+    public void AResumedSessionLosesAndDoublesNoPush(string how)
+    {
+        Global.PushValue("UseReConnect", "1");
+        LogIn();
+        Client.Instance.maxParserCount = 1;
+        for (var push = 1; push <= 20; push++)
+        {
+            if (push == 12 && how == "cut in mid-frame")
+                Server.Faults.CutNextFrame();
+            Server.Push(50002, [(byte)push]);
+        }
+
+        Until(() => Heard.Length > 3);
+        if (how == "closed by the client")
+            Policy.AutoReloadOrConnect();
+        Until(() => Heard.Contains("50002:20") && Server.Requests[^1].Id == Reconnect);
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(number => $"50002:{number}"), Heard.Where(packet => packet.StartsWith("50002")));
+        Assert.Equal(1, Logins);
+        TakeErrors();
+    }
+
+    [IsolatedFact]
+    public void ASessionThatTheServerHasForgottenLogsInAfresh()
+    {
+        Global.PushValue("UseReConnect", "1");
+        LogIn();
+        Server.ForgetSessions();
+        Client.Instance.appGoBackgroundTime = Client.WallClockSeconds - 61;
+
+        Assert.True(Client.Instance.CheckPlayerLongTimeOffLine(60));
+        Until(() => Logins == 2);
+        Assert.Equal([Auth, Reconnect, Auth], Server.Requests.Select(request => request.Id));
+    }
+
+    [IsolatedFact]
+    public void AForeignTokenIsRefused()
+    {
+        Global.ssoServerToken = Servers.Accounts.Issue("someone else").Token;
+        Policy.Connect(false);
+
+        Until(() => Heard.Length > 0);
+        Assert.Equal(["1000:1"], Heard);
+    }
+
+    [IsolatedFact]
+    public void AKickStandsWhenTheServerHangsUpAndItsButtonLeadsBackIn()
+    {
+        var logins = Listen(MsgCMD.QSDKReLogin);
+        Global.isUseQsdk = true;
+        LogIn();
+        Server.Kick(ErrorFlag.LoggedInElsewhere);
+        Until(() => IsPrompting);
+        Server.Disconnect();
+        UntilError("OnRead");
+        RunFor(20);
+        Assert.Equal((true, 1), (IsPrompting, Server.Requests.Count));
+
+        ConfirmPrompt();
+        Assert.Single(logins);
+        Policy.Connect(false);
+        Until(() => Logins == 2);
+    }
+
+    [IsolatedTheory]
+    [InlineData(ErrorFlag.None, true, 0)]
+    [InlineData(ErrorFlag.ChangeServer, false, 0)]
+    [InlineData(ErrorFlag.Restart, true, 1)]
+    public void TheOtherErrorFlags(ErrorFlag flag, bool staysConnected, int restartCount)
+    {
+        var restarts = Listen(MsgCMD.ReStartNewGame);
+        LogIn();
+        Server.Kick(flag);
+
+        Until(() => Heard.Length == 2);
+        Assert.Equal((staysConnected, restartCount, !staysConnected), (Socket.IsConnected, restarts.Count, UIManager.Instance.IsShow("LoadingView")));
+    }
+
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GarbageEndsAtMostTheConnection(bool overKcp)
+    {
+        Global.PushValue("UseReConnect", "1");
+        Socket.isUsingKCP = overKcp;
+        LogIn();
+
+        Server.SendRaw(Frame.Write(9, HeartBeat, [0xFF, 0xFF]));
+        UntilError("Exception ID: 1003");
+        Assert.True(Socket.GetConnectState());
+
+        Server.SendRaw([0, 7, 0, 0, 0, 1, 0, 1]);
+        UntilError("OnRead Socket Receive Error.");
+        Until(() => Heard[^1].StartsWith("1002"));
+        Assert.Equal(2, Heard.Length);
+        TakeErrors();
+    }
+}

@@ -1,0 +1,66 @@
+using Castellan.Client.DP;
+
+namespace Castellan.Client.Tests;
+
+public sealed class DeviceTests : DesktopServicesTest
+{
+    [IsolatedFact]
+    public void TheDeviceIsClassedByTableThenByItsParts()
+    {
+        DevicePerformanceUtil.InitEx(DevicePerformanceUtil.ParseTable("name,,level\r\nslate\r\nslate,,many\r\nSLATE,,2\r\nodd,,0\r\nodd,,3\r\nswift,,3\r\n"));
+        (string Model, string Chip, int Vendor, int Cores, int Graphics, int Memory, string Level)[] devices =
+        [
+            ("Big Slate 9", "swift", 0, 1, 0, 0, "Mid"),
+            ("odd", "Swift 2", 0, 1, 0, 0, "High"),
+            ("odd", "x", 0, 4, 4000, 8000, "Low"),
+            ("x", "x", 32902, 8, 4000, 8000, "Low"),
+            ("x", "x", 0, 5, 2000, 6000, "High"),
+            ("x", "x", 0, 8, 2048, 5999, "Mid"),
+            ("x", "x", 0, 8, 2048, 3999, "Low"),
+            ("x", "x", 0, 8, 1500, 8000, "Mid"),
+            ("x", "x", 0, 8, 999, 8000, "Low"),
+        ];
+        Assert.All(devices, device =>
+        {
+            Describe(("model", device.Model), ("graphicsDevice", device.Chip), ("graphicsVendorId", device.Vendor));
+            Describe(("processorCount", device.Cores), ("graphicsMemoryMegabytes", device.Graphics), ("systemMemoryMegabytes", device.Memory));
+            Assert.Equal(device.Level, $"{DevicePerformanceUtil.GetDeviceLevel()}");
+        });
+
+        DevicePerformanceUtil.customPerformance += PlatformCommon.CustomPerformance;
+        Assert.Equal(DevicePerformanceLevel.High, DevicePerformanceUtil.GetDeviceLevel());
+        Describe(("processorCount", 4));
+        Assert.Equal(DevicePerformanceLevel.Low, DevicePerformanceUtil.GetDeviceLevel());
+    }
+
+    [IsolatedFact]
+    public void StoredChoicesHoldOverThePreset()
+    {
+        string[][] table = [["", "", "3"]];
+        DevicePerformanceUtil.Init(table);
+        Assert.Equal((2, 4, 30), (Quality.Level, Quality.AntiAliasing, App.TargetFrameRate));
+
+        DevicePerformanceUtil.SetAntiLv(8);
+        DevicePerformanceUtil.SetGraphicsQualityLv(7);
+        DevicePerformanceUtil.Init(table);
+        Assert.Equal((0, 8), (Quality.AntiAliasing, StoredSettings.GetInt("Quality_Anti")));
+        Assert.Equal(["LowQuality"], Shader.GlobalKeywords);
+    }
+
+    [IsolatedFact]
+    public void ANotificationReachesTheDesktopsNotifierWhenItIsDue()
+    {
+        var notifier = Record("desktop.notifier");
+        LocalNotifactionManager.Instance.AddLocalNotification("Too soon", "", 0.9, "dropped");
+        LocalNotifactionManager.Instance.AddLocalNotification("-Granary", "It is full; $(come) back", 1.7, "food");
+        LocalNotifactionManager.Instance.SetData();
+
+        var shown = "";
+        Until(() => (shown += Global.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
+        Assert.Equal("food", shown);
+        Assert.Equal(["--app-name=Castellan", "--", "-Granary", "It is full; $(come) back"], notifier());
+    }
+
+    private static void Describe(params (string Name, object Value)[] facts) =>
+        Array.ForEach(facts, fact => AppSettings.Set("device." + fact.Name, $"{fact.Value}"));
+}
