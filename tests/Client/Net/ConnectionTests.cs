@@ -124,7 +124,7 @@ public sealed class ConnectionTests : ConnectedTest
     [IsolatedFact]
     public void TheFirstRequestWaitsOutAnySceneChangeAndThenHasItsEightSeconds()
     {
-        var scenes = Global.gameLooper!.AddComponent<ChangeSceneManager>();
+        var scenes = ChangeSceneManager.instance;
         scenes.isChange = true;
         Server.Faults.Drop(Auth);
         Policy.Connect(false);
