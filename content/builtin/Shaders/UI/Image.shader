@@ -5,9 +5,23 @@
 void main() { placeWidget(); }
 
 @fragment
+// Atlases are drawn for large screens and have no mipmaps, which would mix their sprites. On a small screen one sample would
+// skip texels, so four are taken, never further out than an atlas' gutter allows.
+vec4 smoothTexel()
+{
+    vec2 size = vec2(textureSize(_MainTex, 0));
+    vec2 texelsPerPixel = fwidth(uv) * size;
+    if (max(texelsPerPixel.x, texelsPerPixel.y) < 2.1)
+        return textureLod(_MainTex, uv, 0.0);
+
+    vec2 reach = min(texelsPerPixel / 4.0, 1.5) / size;
+    return (textureLod(_MainTex, uv + reach, 0.0) + textureLod(_MainTex, uv - reach, 0.0)
+        + textureLod(_MainTex, uv + vec2(reach.x, -reach.y), 0.0) + textureLod(_MainTex, uv + vec2(-reach.x, reach.y), 0.0)) / 4.0;
+}
+
 void main()
 {
-    vec4 texel = texture(_MainTex, uv);
+    vec4 texel = smoothTexel();
     vec3 grey = vec3(dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
     result = clipped(vec4(mix(texel.rgb * tint.rgb, grey, uv2.y), texel.a * tint.a));
 }

@@ -21,7 +21,9 @@ public abstract class FloatingTipView : BuiltInView
 
         DropAnimation();
         tweenCode = AniPlayManager.Instance.AddAni(tweenTf);
-        AniPlayManager.Instance.Play(tweenCode, forward: true, OnFinished);
+
+        // From the beginning: the tweens still stand where the last tip left them.
+        AniPlayManager.Instance.Play(tweenCode, forward: true, OnFinished, param: true);
     }
 
     public override void Hide() => callBack = null;

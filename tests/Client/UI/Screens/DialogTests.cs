@@ -1,0 +1,147 @@
+using Castellan.LocalServers;
+
+namespace Castellan.Client.Tests;
+
+public sealed class DialogTests : ScreenTest
+{
+    private LocalHost? servers;
+
+    public override void Dispose()
+    {
+        servers?.DisposeAsync().AsTask().Wait();
+        base.Dispose();
+    }
+
+    [IsolatedTheory]
+    [InlineData("German|x\r\n\r\nEnglish\nEnglish|one</br>two|rest", "one\r\ntwo")]
+    [InlineData("English|x\nGerman|y", null)]
+    [InlineData("english|x\nGerman|y\nFrench|z", null)]
+    public void AnAnnouncementNeedsThreeLinesAndItsLanguage(string file, string? text) => Assert.Equal(text, Announcement.TextIn(file, "English"));
+
+    [IsolatedFact]
+    public void EachMessageChoosesTheButtonsAndNoneCoversAnother()
+    {
+        Ui.Show("SystemTipsView");
+        Expect(MsgCMD.CannotConnectCDNServer, "Setting ReConnectCDN");
+        Expect(MsgCMD.UpdateNotEnough, "Setting StartUpdate ReConnectCDN");
+        Expect(MsgCMD.UpdateApp, "SkipFB UpdateApp");
+        Expect(MsgCMD.ServerError, "SkipFB Confirm");
+        Assert.Contains("(503)", TextOf("SystemTipsView/Center/MsgLab"));
+
+        Ui.Hide("SystemTipsView");
+        Expect(MsgCMD.UpdateApp, "SkipFB Confirm");
+        Ui.Show("SystemTipsView");
+        Press("SystemTipsView/Center/Confirm");
+        Assert.True(App.IsQuitRequested);
+
+        static void Expect(int message, string names)
+        {
+            Message.Instance.Send(message, 503.0);
+            var buttons = Find("SystemTipsView/Center").GetComponentsInChildren<Button>();
+            Assert.Equal(names, string.Join(' ', buttons.Select(button => button.Name)));
+            Assert.Distinct(buttons.Select(button => button.Transform.LocalPosition));
+        }
+    }
+
+    [IsolatedFact]
+    public void TheOneButtonBoxHidesBeforeItsActionUnlessToldToStay()
+    {
+        const string Box = "LoadingOneButtonConfirmView";
+        List<bool> shownDuringAction = [];
+        Action action = () => shownDuringAction.Add(Ui.IsShow(Box));
+        foreach (var data in new object?[][] { ["t", "x", "b", null], ["t", "x", "b", action], ["t", "x", "b", action, true], ["t", "x", "b", action] })
+        {
+            Ui.Show(Box, data);
+            Press(Box + "/content/BT_YES");
+        }
+
+        Assert.Equal([false, true, true], shownDuringAction);
+    }
+
+    [IsolatedFact]
+    public void MaintenanceCountsDownToZero()
+    {
+        DatabaseManager.SetSysTime(1000);
+        Ui.Show("ServerCloseView");
+        Message.Instance.Send(MsgCMD.SetServerCloseViewTime, 4725);
+        Assert.Equal("01:02:05", TextOf("ServerCloseView/content/LB_Time"));
+
+        Step(2, secondsEach: 2000);
+        Assert.Equal("00:00:00", TextOf("ServerCloseView/content/LB_Time"));
+    }
+
+    [IsolatedFact]
+    public void AFailedAnnouncementIsAskedForAgainSlowlyAndOnlyWhileShown()
+    {
+        var host = Serve();
+        FileUtils.WebPath = host.Cdn.Root;
+        int Requests() => host.Traffic.To("1.5.1/UpdateAnnouncement.txt").Count();
+
+        Ui.Show("UpdateAnnouncementView", "1.5.1");
+        RunUntil(() => Requests() == 2);
+        Assert.True(Time.Real >= 3);
+
+        Ui.Hide("UpdateAnnouncementView");
+        RunUntil(() => Time.Real > 30, secondsEach: 0.1);
+        Assert.Equal(2, Requests());
+        Assert.All(TakeErrors(), error => Assert.Contains("UpdateAnnouncement.txt", error));
+
+        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "German|Neu\nEnglish|New\nFrench|Neuf");
+        Ui.Show("UpdateAnnouncementView", "1.5.1");
+        RunUntil(() => TextOf("UpdateAnnouncementView/Center/UIScrollView/Table/MsgLab") == "New");
+    }
+
+    [IsolatedFact]
+    public void ASecondTipReplacesTheFirstAndACallbackMayShowAThird()
+    {
+        List<string> finished = [];
+        UIHelper.TipCallback("first", true, 0, () => finished.Add("first"));
+        RunFor(1);
+        UIHelper.TipCallback("second", true, 0, () =>
+        {
+            finished.Add("second");
+            UIHelper.TipTop("third");
+        });
+        RunUntil(() => finished.Count > 0);
+        RunFor(1);
+
+        Assert.Equal(["second"], finished);
+        Assert.Equal(1, Find<Label>("TipView/Center/Move/Animation/Sprite/Label").FinalAlpha);
+        Assert.True(Ui.IsShow("TipView"));
+        RunUntil(() => !Ui.IsShow("TipView"));
+    }
+
+    [IsolatedFact]
+    public void TheWeakNetworkSignBlocksInputOnlyWhileTheConnectionIsLost()
+    {
+        const string Sign = "UI_WeakNetworkTips";
+        Ui.Show(Sign, 2);
+        Ui.Show(Sign, 3.0);
+        Assert.True(Find<BoxCollider>(Sign).Enabled);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, 2);
+        Assert.Equal((true, false), (Ui.IsShow(Sign), Find<BoxCollider>(Sign).Enabled));
+
+        Ui.Show(Sign, 2);
+        Ui.Hide(Sign);
+        Ui.Show(Sign, 1);
+        Assert.False(Find<BoxCollider>(Sign).Enabled);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, 1);
+        Assert.False(Ui.IsShow(Sign));
+    }
+
+    [IsolatedFact]
+    public void TheSpinnerWaitsHalfASecondAfterTheLatestRequest()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Ui.Show("WaitView");
+            RunFor(0.4);
+            Assert.False(IsVisible("WaitView/Center/Loading"));
+        }
+
+        RunFor(0.2);
+        Assert.True(IsVisible("WaitView/Center/Loading"));
+    }
+
+    private LocalHost Serve() => servers = Task.Run(() => LocalHost.StartAsync(Folder["cdn"])).Result;
+}
