@@ -35,6 +35,12 @@ public sealed class Grid : Behaviour
         var origin = -block * new Vector2(Pivot.Fraction.X, 1 - Pivot.Fraction.Y);
         for (var i = 0; i < children.Count; i++)
             children[i].LocalPosition = new Vector3(origin + OffsetOf(i % perLine, i / perLine), children[i].LocalPosition.Z);
+
+        if (GetComponentInParent<ScrollView>() is { } scrollView)
+        {
+            scrollView.InvalidateBounds();
+            scrollView.UpdateScrollBars();
+        }
     }
 
     protected override void OnStart() => Reposition();

@@ -134,7 +134,7 @@ public sealed class DialogTests : ScreenTest
     {
         for (var i = 0; i < 3; i++)
         {
-            Ui.Show("WaitView");
+            WaitManager.Instance.Add(seq: i, cmd: 1201);
             RunFor(0.4);
             Assert.False(IsVisible("WaitView/Center/Loading"));
         }

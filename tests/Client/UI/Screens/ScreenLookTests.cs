@@ -60,6 +60,7 @@ public sealed class ScreenLookTests : ScreenTest
         Shot($"showcase-{width}x{height}");
         Assert.True(PixelAt(OnScreen("Showcase/Close") + new Vector2(0, height / 45f)) is { R: > 0.6f, G: < 0.45f });
         Assert.True(Vector2.Distance(OnScreen("Showcase/Close"), new Vector2(width, height)) < height / 10f);
+        Assert.InRange(Find<ScrollBar>("Showcase/Bar").Size, 0.7f, 0.75f);
 
         Press("Showcase/Hints");
         Press("Showcase/Volume");
