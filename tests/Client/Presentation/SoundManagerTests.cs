@@ -24,7 +24,8 @@ public sealed class SoundManagerTests : ClientTest
         Folder.Write("builtin/Sound/click.score", "voice drum 1\nC3:1.7");
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));
         Archive.Open(FileUtils.StreamingAssetsPath(BuiltIn.FileName));
-        ResourceManager.ParserResource(File.ReadAllText(FileUtils.StreamingAssetsPath("Resource.txt")), ResourceManager.Instance.ResourceDic);
+        var list = File.ReadAllText(FileUtils.StreamingAssetsPath("Resource.txt"));
+        ResourceManager.ParserResource(list, ResourceManager.Instance.ResourceDic);
         LoadManager.Instance.Init(Game.Instance.Transform, 2);
         ConfigManager.CreateInstance(name => File.ReadAllLines(Folder[$"game/GameRes/Config/{name}.txt"]));
         Sounds.Init(Game.Instance.Transform);
@@ -130,7 +131,10 @@ public sealed class SoundManagerTests : ClientTest
     {
         Load("fanfare", "march");
         SoundEntity?[] playing =
-            [Sounds.PlaySound("click"), Sounds.PlayInChannel("click", 0), Sounds.PlayInChannel("march", 1), Sounds.PlayInChannel("fanfare", 1)];
+        [
+            Sounds.PlaySound("click"), Sounds.PlayInChannel("click", 0),
+            Sounds.PlayInChannel("march", 1), Sounds.PlayInChannel("fanfare", 1),
+        ];
         Sounds.StopChannel(0);
 
         Assert.Equal([true, false, true, false], playing.Select(sound => sound?.isRemove));

@@ -173,7 +173,8 @@ public sealed class DownLoadTests : ServedTest
         DownLoad.StopLogLoading2();
         DownLoad.StopLogLoading2();
 
-        Assert.Equal(["4.88", "2.00", "[\"gate\"]"], reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]));
+        var values = reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]);
+        Assert.Equal(["4.88", "2.00", "[\"gate\"]"], values);
         Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }
 

@@ -48,7 +48,8 @@ public abstract class PublishedTest : ServedTest
     {
         LoadManager.Instance.ClearLoadingRes();
         ResourceManager.Instance.ClearForRepair(true);
-        ResourceManager.ParserResource(File.ReadAllText(FileUtils.StreamingAssetsPath("ResourceFull.txt")), ResourceManager.Instance.ResourceDic);
+        var list = File.ReadAllText(FileUtils.StreamingAssetsPath("ResourceFull.txt"));
+        ResourceManager.ParserResource(list, ResourceManager.Instance.ResourceDic);
         Servers.Traffic.Clear();
     }
 

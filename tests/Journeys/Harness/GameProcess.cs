@@ -16,6 +16,7 @@ public sealed partial class GameProcess : IDisposable
     private readonly ConcurrentQueue<LogEntry> log = [];
     private readonly List<string> expectedErrors = [];
     private bool hasFailed;
+    private bool wasKilled;
 
     internal GameProcess(IEnumerable<string> options)
     {
@@ -63,6 +64,14 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Accepts the logged errors that contain one of these texts. Any other ends the next wait and fails the test.</summary>
     public void Expect(params string[] errorParts) => expectedErrors.AddRange(errorParts);
 
+    /// <summary>Ends the client as the system does, with no chance to tidy up.</summary>
+    public void Kill()
+    {
+        wasKilled = true;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     /// <summary>Quits as a player does who closes the window.</summary>
     public void Dispose()
     {
@@ -77,7 +86,7 @@ public sealed partial class GameProcess : IDisposable
 
     internal void AssertNoErrorsLeft()
     {
-        if (!hasFailed && (UnexpectedErrors().Length > 0 || process.ExitCode != 0))
+        if (!hasFailed && (UnexpectedErrors().Length > 0 || (process.ExitCode != 0 && !wasKilled)))
             Fail($"The client ended with status {process.ExitCode}.");
     }
 

@@ -31,7 +31,7 @@ public abstract class Journey : IAsyncLifetime
 
     private static string CdnFolder => Repository.PathOf("artifacts/journeys/cdn");
 
-    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(CdnFolder);
+    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(ChooseCdn());
 
     public async Task DisposeAsync()
     {
@@ -39,6 +39,18 @@ public abstract class Journey : IAsyncLifetime
         await Servers.DisposeAsync();
         Profile.Dispose();
         launched.ForEach(game => game.AssertNoErrorsLeft());
+    }
+
+    /// <summary>The folder to serve. All journeys share the published one, so a journey that publishes must serve a copy.</summary>
+    protected virtual string ChooseCdn() => CdnFolder;
+
+    /// <summary>Copies the published tree into a folder, and gives that folder.</summary>
+    protected static string CopyCdn(string folder)
+    {
+        _ = Packed.Value;
+        foreach (var file in Directory.GetFiles(CdnFolder, "*", SearchOption.AllDirectories))
+            FileUtils.CopyFile(file, Path.Combine(folder, Path.GetRelativePath(CdnFolder, file)));
+        return folder;
     }
 
     /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>

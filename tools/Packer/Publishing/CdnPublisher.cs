@@ -79,7 +79,8 @@ public sealed class CdnPublisher(string root)
             return latest;
 
         var version = $"{Global.versionString}.{history.Length}";
-        var headers = DeviceClasses.ToDictionary(low => low, low => WritePatches(resources, low, version, history.TakeLast(PatchedVersions)));
+        var patched = history.TakeLast(PatchedVersions);
+        var headers = DeviceClasses.ToDictionary(low => low, low => WritePatches(resources, low, version, patched));
         var digest = DigestOfLists(low => ResourceList.Write(resources, low, header: headers[low]));
         foreach (var low in DeviceClasses)
         {
@@ -88,7 +89,8 @@ public sealed class CdnPublisher(string root)
         }
 
         // A client that has never updated counts as version 0, and has nothing but its package.
-        var present = resources.Where(resource => resource.Delivery == Delivery.Package || (resource.Delivery == Delivery.Update && history.Length > 0));
+        var present = resources
+            .Where(resource => history is [] ? resource.Delivery == Delivery.Package : resource.Delivery != Delivery.AtUse);
         return new Release(version, digest, fingerprint, [.. present.Select(resource => resource.Record.resPathWithMd5)]);
     }
 

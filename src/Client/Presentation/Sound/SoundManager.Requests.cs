@@ -95,8 +95,9 @@ public sealed partial class SoundManager
     public int ActiveSoundCount() => sounds.Count(sound => sound.IsLiveEffect);
 
     /// <summary>How many sound effects are sounding whose name begins with this text, as a row's variants do.</summary>
-    public int ActiveSoundCount(string key) =>
-        soundDic.Where(entry => entry.Key.StartsWith(key, StringComparison.Ordinal)).Sum(entry => entry.Value.Count(sound => sound.IsLiveEffect));
+    public int ActiveSoundCount(string key) => soundDic
+        .Where(entry => entry.Key.StartsWith(key, StringComparison.Ordinal))
+        .Sum(entry => entry.Value.Count(sound => sound.IsLiveEffect));
 
     private static SoundConfig? ConfigOf(int id) => ConfigManager.Instance?.GetConfig<int, SoundConfig>(id);
 

@@ -170,6 +170,7 @@ internal sealed class PreCacheRun
         VersionPointer.Replace(WritableFolder.CachePathOf(record.resPathForOldFilePath), path);
 
         var seconds = Units.Figure(TimeSpan.FromMilliseconds(record.GetDownTimeMs()).TotalSeconds);
-        LogInDebug($"Complete Cache {curCount}/{totalCount}  Size:{Units.KiB(record.size)}KB   Time:{seconds}sec id:{record.resPathWithMd5}");
+        var size = Units.KiB(record.size);
+        LogInDebug($"Complete Cache {curCount}/{totalCount}  Size:{size}KB   Time:{seconds}sec id:{record.resPathWithMd5}");
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Castellan.Client;
 
-/// <summary>Picks the CDN root of this run. The roots are timed in the background, and the result serves the starts of the next week.</summary>
+/// <summary>Picks the CDN root of this run. The roots are timed in the background, and the result serves for the next week.</summary>
 public static class CdnChooseLogic
 {
     public const string BEST_CDN_KEY = "__KX_BEST_CDN__";

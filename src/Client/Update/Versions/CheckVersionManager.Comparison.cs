@@ -7,7 +7,7 @@ public sealed partial class CheckVersionManager
     private const string GroupFileId = "ResGroup";
     private const string VersionedConfig = "ConfigKX";
 
-    /// <summary>The list priority of a file that is never needed before play, and whose old version stays in use until the new one is in.</summary>
+    /// <summary>The list priority of a file that is never needed before play: its old version serves until the new one is in.</summary>
     private const int AlwaysInBackground = -9999;
 
     /// <summary>The list priority of a file that is always downloaded at first use.</summary>

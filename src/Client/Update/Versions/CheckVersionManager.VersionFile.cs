@@ -179,8 +179,9 @@ public sealed partial class CheckVersionManager
     private void RequestStepList(string step)
     {
         (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
+        var url = FileUtils.GetWebPath(step + "/Resource.txt");
         // No answer is taken for an empty list, which ends the check as if nothing had changed.
-        HttpManager.Instance.Send(FileUtils.GetWebPath(step + "/Resource.txt"), null, "", (data, _) => LoadResourceCallBack(data ?? "", true));
+        HttpManager.Instance.Send(url, null, "", (data, _) => LoadResourceCallBack(data ?? "", useText: true));
     }
 
     private void KeepWebRecord(bool isInstalled)

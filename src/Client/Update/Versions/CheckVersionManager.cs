@@ -68,7 +68,8 @@ public sealed partial class CheckVersionManager
     public void LoadResourceCallBack(object? data, bool useText) =>
         Game.Instance.StartRoutine(ParserResourceAsync(data, useText, JustArrived));
 
-    public void LoadResourceCallBackFromLocal(object? data, bool useText) => Game.Instance.StartRoutine(ParserResourceAsync(data, useText, 0));
+    public void LoadResourceCallBackFromLocal(object? data, bool useText) =>
+        Game.Instance.StartRoutine(ParserResourceAsync(data, useText, 0));
 
     /// <summary>Parses a list, as text or as gzip bytes, on a worker; then compares it with the registry and starts the update.</summary>
     /// <param name="dt">Seconds that the list took to arrive: 0 for a stored copy, negative to measure from its request until now.</param>
@@ -151,7 +152,8 @@ public sealed partial class CheckVersionManager
     }
 
     private void RequestDigest() => HttpRequestManager.Instance.Send(
-        FileUtils.GetWebPathWithTime(CdnNames.CurrentListDigest), null, "", CheckResourceMd5Callback, isUsable: answer => CdnNames.IsDigest(FirstLine(answer)));
+        FileUtils.GetWebPathWithTime(CdnNames.CurrentListDigest), null, "", CheckResourceMd5Callback,
+        isUsable: answer => CdnNames.IsDigest(FirstLine(answer)));
 
     private void OpenList(string name, string tag)
     {

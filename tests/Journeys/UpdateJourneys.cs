@@ -1,0 +1,57 @@
+using Castellan.Client;
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+namespace Castellan.Journeys;
+
+public sealed class UpdateJourneys : Journey
+{
+    private const string Scripts = "GameLuaBytes_1";
+
+    private string Cdn => Profile["served"];
+
+    [Fact]
+    public void A_download_killed_half_way_is_resumed_and_the_start_after_that_fetches_nothing()
+    {
+        Servers.Faults.Add(Scripts, Fault.StallHalfWay, times: 1);
+        var game = LaunchWithoutFilm();
+        game.Await(() => Directory.GetFiles(Profile.Path, Scripts + "_*_temp.ab", SearchOption.AllDirectories)
+            is [var partial] && new FileInfo(partial).Length > 0);
+        game.Kill();
+
+        LaunchUntilUpdated().Dispose();
+        Assert.Matches("^bytes=[1-9]", Servers.Traffic.To(Scripts)[^1].Range);
+
+        Servers.Traffic.Clear();
+        LaunchUntilUpdated();
+        Assert.Empty(Servers.Traffic.To("/Lua/").Concat(Servers.Traffic.To("ResourceFull")));
+    }
+
+    [Fact]
+    public void A_code_patch_takes_effect_at_the_next_start_and_a_tampered_one_is_refused()
+    {
+        new CdnPublisher(Cdn).PublishPatch(File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes")));
+        Assert.False(StartsPatched(), "Only a login turns patches on.");
+        Assert.True(StartsPatched());
+
+        File.AppendAllText(Profile["Assembly-Core.patch.bytes"], "tampered");
+        Servers.Faults.Add("Assembly-Core", Fault.Corrupt);
+        Assert.False(StartsPatched("code patch is refused"));
+    }
+
+    protected override string ChooseCdn() => CopyCdn(Cdn);
+
+    private GameProcess LaunchUntilUpdated(params string[] expectedErrors)
+    {
+        var game = LaunchWithoutFilm();
+        game.Expect(expectedErrors);
+        game.Until(() => ResourceManager.Instance.ParserComplete && ResourceManager.Instance.HasResource(Scripts));
+        return game;
+    }
+
+    private bool StartsPatched(params string[] expectedErrors)
+    {
+        using var game = LaunchUntilUpdated(expectedErrors);
+        return game.Ask(() => !EmojiUtils.HasEmoji("★"));
+    }
+}
