@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Castellan.Packer;
 
-/// <summary>A sound or a piece of music written as text; docs/content.md describes the notation.</summary>
+/// <summary>A sound or a piece of music written as text; docs/sound.md describes the notation.</summary>
 internal sealed partial class Score
 {
     private const string Scale = "C D EF G A B";
