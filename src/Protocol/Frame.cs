@@ -2,7 +2,9 @@ using System.Buffers.Binary;
 
 namespace Castellan.Protocol;
 
-/// <summary>The envelope of every message: total length, a reserved zero, sequence number and id (16 bits each, big-endian), then the body.</summary>
+/// <summary>
+/// The envelope of every message: total length, a reserved zero, sequence number and id (16 bits each, big-endian), then the body.
+/// </summary>
 public static class Frame
 {
     public const int HeaderLength = 8;

@@ -7,7 +7,8 @@ internal static class BuiltInContent
 {
     /// <summary>Puts it into the test's packaged folder. Call this before anything asks for a built-in resource.</summary>
     public static void Install() =>
-        ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), Path.Combine(App.PersistentFolder, "none"), App.PackagedFolder)
+        ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), Path.Combine(App.PersistentFolder, "none"), App.PackagedFolder)
         {
             StoreFolder = Repository.PathOf("artifacts/builtin.store"),
         });

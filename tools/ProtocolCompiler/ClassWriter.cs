@@ -61,6 +61,7 @@ internal sealed class ClassWriter
     private void WriteField(FieldDescriptorProto field)
     {
         var (name, type) = (field.Name, TypeOf(field));
+        var isReference = field.type is Type.TypeMessage or Type.TypeBytes or Type.TypeString;
         var required = field.label == Label.LabelRequired ? "true" : "false";
         var packed = field.Options?.Packed == true ? "true" : "false";
         Lines($"[ProtoMember({field.Number}, Name = \"{name}\", IsRequired = {required}, IsPacked = {packed}, "
@@ -71,7 +72,7 @@ internal sealed class ClassWriter
         else if (field.label == Label.LabelOptional && field.type is not (Type.TypeMessage or Type.TypeBytes))
             WriteOptional(field, type);
         else
-            Lines($"public {type}{(field.type is Type.TypeMessage or Type.TypeBytes or Type.TypeString ? "?" : "")} @{name} {{ get; set; }}");
+            Lines($"public {type}{(isReference ? "?" : "")} @{name} {{ get; set; }}");
     }
 
     private void WriteOptional(FieldDescriptorProto field, string type)

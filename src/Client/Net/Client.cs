@@ -108,7 +108,9 @@ public sealed class Client
         }
     }
 
-    /// <summary>On the return to the foreground: reconnects and gives true when the app was away for longer than this many seconds.</summary>
+    /// <summary>
+    /// On the return to the foreground: reconnects and gives true when the app was away for longer than this many seconds.
+    /// </summary>
     public bool CheckPlayerLongTimeOffLine(float backgroundTime)
     {
         var now = WallClockSeconds;

@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>The scripts' side of the connection: they encode and decode bodies themselves, and pass them through <see cref="data"/>.</summary>
+/// <summary>
+/// The scripts' side of the connection: they encode and decode bodies themselves, and pass them through <see cref="data"/>.
+/// </summary>
 public static class LuaProto
 {
     private static LuaFunction? handlerFunc;
@@ -13,7 +15,9 @@ public static class LuaProto
     /// <summary>Takes the handler from the current Lua state.</summary>
     public static void ResetLuaHandlerFun() => handlerFunc = LuaManager.Instance.Lua.GetFunction("LuaReceiver.Handler", true);
 
-    /// <summary>Sends <see cref="data"/>, sets the pace of the dispatch, and gives the sequence number that the answer will carry.</summary>
+    /// <summary>
+    /// Sends <see cref="data"/>, sets the pace of the dispatch, and gives the sequence number that the answer will carry.
+    /// </summary>
     public static int Send(ushort id, bool isWait = true, int messageStepMax = 0, int maxParserCount = 1)
     {
         Client.Instance.messageStepMax = messageStepMax;

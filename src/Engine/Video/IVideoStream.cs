@@ -9,6 +9,8 @@ public interface IVideoStream : IDisposable
     /// <summary>Why it has ended before its time; null when it has not.</summary>
     string? Error { get; }
 
-    /// <summary>Fills a texture with the latest picture that is due at this many seconds into the film. False when there is no new one.</summary>
+    /// <summary>
+    /// Fills a texture with the latest picture that is due at this many seconds into the film. False when there is no new one.
+    /// </summary>
     bool TryShow(double seconds, Texture picture);
 }

@@ -16,6 +16,7 @@ public sealed class ConnectionTests : ConnectedTest
     public void LogsInAndCarriesAScriptsRequestWithItsPush(bool overKcp)
     {
         Socket.isUsingKCP = overKcp;
+        Server.Faults.Delay = TimeSpan.FromMilliseconds(30);
         LogIn();
         LuaProto.data = Packet.Serialize(new CollectRequest { resource = Resource.WOOD });
         var collect = LuaProto.Send((ushort)MessageId.COLLECT);
@@ -60,7 +61,11 @@ public sealed class ConnectionTests : ConnectedTest
     {
         var reported = new List<string>();
         Client.Instance.exceptionCallBack = reported.Add;
-        Packet[] packets = [new(1, 7, [], null), new(2, 8, [], _ => throw new InvalidDataException()), new(3, 50666, [9], null), new(4, 7, [], null), new(5, 7, [], null)];
+        Packet[] packets =
+        [
+            new(1, 7, [], null), new(2, 8, [], _ => throw new InvalidDataException()), new(3, 50666, [9], null),
+            new(4, 7, [], null), new(5, 7, [], null),
+        ];
         Array.ForEach(packets, Client.Instance.OnRecvData);
 
         var counts = Enumerable.Range(0, 6).Select(_ =>
@@ -232,7 +237,8 @@ public sealed class ConnectionTests : ConnectedTest
         Server.Kick(flag);
 
         Until(() => Heard.Length == 2);
-        Assert.Equal((staysConnected, restartCount, !staysConnected), (Socket.IsConnected, restarts.Count, UIManager.Instance.IsShow("LoadingView")));
+        Assert.Equal((staysConnected, restartCount, !staysConnected),
+            (Socket.IsConnected, restarts.Count, UIManager.Instance.IsShow("LoadingView")));
     }
 
     [IsolatedTheory]

@@ -73,7 +73,8 @@ public sealed class FrameTests : ClientTest
         buffer.WriteBytesFrom([7, 8, 9]);
 
         Assert.Equal((-2, 0, 3), (buffer.ReadInt32(), buffer.ReadInt32(), buffer.Size));
-        Assert.Equal((-1, -2, 3), (buffer.GetBytes(0, new byte[9], 0, 4), buffer.GetBytes(0, new byte[2], 0, 3), buffer.GetBytes(0, new byte[3], 0, 3)));
+        Assert.Equal((-1, -2, 3),
+            (buffer.GetBytes(0, new byte[9], 0, 4), buffer.GetBytes(0, new byte[2], 0, 3), buffer.GetBytes(0, new byte[3], 0, 3)));
     }
 
     private static List<Packet> Cut(HubSocket socket, params byte[][] pieces)

@@ -26,7 +26,8 @@ public sealed class ServicesTests : ServedTest
         ServerMgr.SetCurServerKey("missing");
 
         Assert.Same(Assert.Single(ServerMgr.serverList!), ServerMgr.curServerNode);
-        Assert.Equal(("http://core.test:7/core", 7, true), (ServerMgr.curServerNode.coreUrl, ConnectServerManager.Instance.PORT, Global.IsExpVersion));
+        Assert.Equal(("http://core.test:7/core", 7, true),
+            (ServerMgr.curServerNode.coreUrl, ConnectServerManager.Instance.PORT, Global.IsExpVersion));
         Assert.Equal(Servers.Url.TrimEnd('/') + "/collect", StoredSettings.GetString("R_URL"));
 
         ServerMgr.CheckAuthURL("http://mine/auth");

@@ -24,7 +24,8 @@ public abstract class DesktopServicesTest : ServedTest
     protected Func<string[]> Record(string setting)
     {
         var arguments = Folder[setting + ".txt"];
-        var program = Folder.Write(setting, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{arguments}.part' && mv '{arguments}.part' '{arguments}'\n");
+        var program =
+            Folder.Write(setting, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{arguments}.part' && mv '{arguments}.part' '{arguments}'\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         AppSettings.Set(setting, program);

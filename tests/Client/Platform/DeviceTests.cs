@@ -7,7 +7,8 @@ public sealed class DeviceTests : DesktopServicesTest
     [IsolatedFact]
     public void TheDeviceIsClassedByTableThenByItsParts()
     {
-        DevicePerformanceUtil.InitEx(DevicePerformanceUtil.ParseTable("name,,level\r\nslate\r\nslate,,many\r\nSLATE,,2\r\nodd,,0\r\nodd,,3\r\nswift,,3\r\n"));
+        DevicePerformanceUtil.InitEx(
+            DevicePerformanceUtil.ParseTable("name,,level\r\nslate\r\nslate,,many\r\nSLATE,,2\r\nodd,,0\r\nodd,,3\r\nswift,,3\r\n"));
         (string Model, string Chip, int Vendor, int Cores, int Graphics, int Memory, string Level)[] devices =
         [
             ("Big Slate 9", "swift", 0, 1, 0, 0, "Mid"),
@@ -23,7 +24,8 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.All(devices, device =>
         {
             Describe(("model", device.Model), ("graphicsDevice", device.Chip), ("graphicsVendorId", device.Vendor));
-            Describe(("processorCount", device.Cores), ("graphicsMemoryMegabytes", device.Graphics), ("systemMemoryMegabytes", device.Memory));
+            Describe(("processorCount", device.Cores),
+                ("graphicsMemoryMegabytes", device.Graphics), ("systemMemoryMegabytes", device.Memory));
             Assert.Equal(device.Level, $"{DevicePerformanceUtil.GetDeviceLevel()}");
         });
 

@@ -17,7 +17,8 @@ public sealed class GalleryTests : DesktopServicesTest
 
         foreach (var token in (string[])["forged", login.Token])
         {
-            var upload = UploadImageMgr.instance.UploadImage(Servers.Url.TrimEnd('/') + "/upload", picked!, token, $"{login.PlayerId}", "1", (done, _) => results.Add(done));
+            var upload = UploadImageMgr.instance.UploadImage(
+                Servers.Url.TrimEnd('/') + "/upload", picked!, token, $"{login.PlayerId}", "1", (done, _) => results.Add(done));
             var routine = Game.Instance.StartRoutine(upload);
             Until(() => routine.IsDone);
         }

@@ -14,9 +14,12 @@ public sealed class SdkTests : DesktopServicesTest
         Answer("sdkcmd_login", 0, """{"userId":"u1","qsdk_sign":"s3cret","imei":"","brand":"B","appVersion":"old","bind_list":[1]}""");
         var body = JsonNode.Parse(QSDKInterface.GetServerListLoginJSON(2, 3))!.AsObject();
 
-        Assert.Equal("plat puid ptoken encode guid params device clientVersion zoneId roleId", string.Join(' ', body.Select(member => member.Key)));
-        Assert.Equal(("s3cret", $"{body["guid"]}", "B"), ($"{body["ptoken"]}", $"{body["device"]!["imei"]}", $"{body["device"]!["brand"]}"));
-        Assert.Equal((App.Version, null, "[1]"), ($"{body["params"]!["appVersion"]}", body["params"]!["bind_list"], Global.GetValue("bind_list")));
+        Assert.Equal("plat puid ptoken encode guid params device clientVersion zoneId roleId",
+            string.Join(' ', body.Select(member => member.Key)));
+        Assert.Equal(("s3cret", $"{body["guid"]}", "B"),
+            ($"{body["ptoken"]}", $"{body["device"]!["imei"]}", $"{body["device"]!["brand"]}"));
+        Assert.Equal((App.Version, null, "[1]"),
+            ($"{body["params"]!["appVersion"]}", body["params"]!["bind_list"], Global.GetValue("bind_list")));
 
         Answer("sdkcmd_login", 0, """{"userId":"u2"}""");
         Assert.Equal([1308, 1099, 1303], messages.Ids);
@@ -38,7 +41,8 @@ public sealed class SdkTests : DesktopServicesTest
         Assert.Empty(messages);
         Step();
 
-        var answer = messages.Where(message => message.Id == MsgCMD.QsdkCallBack).Select(message => string.Join(' ', message.Data)).SingleOrDefault();
+        var answer = messages.Where(message => message.Id == MsgCMD.QsdkCallBack)
+            .Select(message => string.Join(' ', message.Data)).SingleOrDefault();
         Assert.Equal(expected, answer?[..(expected?.Length ?? 0)]);
         TakeErrors();
     }
@@ -76,7 +80,8 @@ public sealed class SdkTests : DesktopServicesTest
 
         Assert.Equal(("login_sdk", false), (reports.First()["eventKey"], reports.First()["replace"]));
         Assert.All(reports, report => Assert.Equal("custom_loss", report["eventName"]));
-        Assert.Collection(Logged.Where(line => line.Contains("SendCmd:")), line => Assert.Contains("new_login_sdk", line), line => Assert.Contains("Once", line));
+        Assert.Collection(Logged.Where(line => line.Contains("SendCmd:")),
+            line => Assert.Contains("new_login_sdk", line), line => Assert.Contains("Once", line));
     }
 
     [IsolatedFact]
@@ -92,7 +97,8 @@ public sealed class SdkTests : DesktopServicesTest
         platform.OnSdkPay("""{"error":"3"}""");
         platform.OnSdkLogin("""{"error":1,"userid":"intruder"}""");
 
-        Assert.Equal(["6003 0", "6002 0 1", "6001", "6002 3"], heard.Select(message => $"{message.Id} {string.Join(' ', message.Data)}".Trim()));
+        Assert.Equal(["6003 0", "6002 0 1", "6001", "6002 3"],
+            heard.Select(message => $"{message.Id} {string.Join(' ', message.Data)}".Trim()));
         Assert.Equal(HubUtil.MD5Encrypt("desktop-player" + platform.account.timestamp), platform.account.ticket);
         Assert.DoesNotContain(Logged, line => line.Contains(platform.account.sign));
     }
@@ -120,7 +126,9 @@ public sealed class SdkTests : DesktopServicesTest
         FaqManager.Instance.HelperCenter("pay");
 
         Until(() => browser().Length > 0);
-        Assert.Equal(["https://help.example/SDKFAQ/detail.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk&moduleType=pay"], browser());
+        Assert.Equal(
+            ["https://help.example/SDKFAQ/detail.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk&moduleType=pay"],
+            browser());
         Assert.Contains("Only web addresses are opened.", Logged);
     }
 

@@ -16,7 +16,8 @@ public sealed class TranslationTests : DesktopServicesTest
             Servers.Faults.Add("/translate", Enum.Parse<Fault>(fault));
 
         Assert.False(GoogleTranslate.Instance.TranslateLanguage("en", target, "", null));
-        GoogleTranslate.Instance.TranslateLanguage("", target, "Thank you & Send help", (error, message, result) => answers.Add($"{error}|{message}|{result}"), "k3y");
+        GoogleTranslate.Instance.TranslateLanguage(
+            "", target, "Thank you & Send help", (error, message, result) => answers.Add($"{error}|{message}|{result}"), "k3y");
         UntilAnswered(() => answers.Count > 0);
         RunFor(10);
 
@@ -30,7 +31,10 @@ public sealed class TranslationTests : DesktopServicesTest
     {
         RunScript("""
             answers = ''
-            TranslateManager = { JsonReturn = function(text, channel, id) answers = answers .. channel .. id .. (text:match('Merci') or text) .. ';' end }
+            TranslateManager = {}
+            function TranslateManager.JsonReturn(text, channel, id)
+              answers = answers .. channel .. id .. (text:match('Merci') or text) .. ';'
+            end
             """);
         TranslateManager.Instance.Init(Global.gameLooper!.Transform);
         Servers.Faults.Add("/translate", Fault.Stall, times: 1);

@@ -11,7 +11,8 @@ public sealed class VideoTests : DesktopServicesTest
     {
         // Two seconds with a tone: the top half is red for the first of them and blue for the second, the bottom half black.
         const string film = "color=red:32x16:d=1[a];color=blue:32x16:d=1[b];[a][b]concat,pad=32:32[out0];sine=d=2[out1]";
-        using var ffmpeg = Process.Start("ffmpeg", ["-nostdin", "-v", "error", "-f", "lavfi", "-i", film, "-f", "mp4", Persistent("-a film.mp4")]);
+        using var ffmpeg =
+            Process.Start("ffmpeg", ["-nostdin", "-v", "error", "-f", "lavfi", "-i", film, "-f", "mp4", Persistent("-a film.mp4")]);
         ffmpeg.WaitForExit();
         var node = TestArchive.Instantiate("""{"components": [{"type": "MediaPlayer"}, {"type": "FilmPlayer"}, {"type": "PlatVideo"}]}""");
         (video, player) = (node.GetComponent<PlatVideo>()!, node.GetComponent<MediaPlayer>()!);

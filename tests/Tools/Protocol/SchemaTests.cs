@@ -15,7 +15,8 @@ public sealed class SchemaTests
     {
         ["mode: SSO sso { playerId: 9000000000 serverId: 0 token: 'é' }"] =
             new AuthRequest { mode = AccountMode.SSO, sso = new() { playerId = 9_000_000_000, token = "é" } },
-        ["userId: 'u' qsdkSign: '' qsdkLoginTime: '1'"] = new QSdkAccount { userId = "u", qsdkSign = "", qsdkLoginTime = "1", deviceToken = null },
+        ["userId: 'u' qsdkSign: '' qsdkLoginTime: '1'"] =
+            new QSdkAccount { userId = "u", qsdkSign = "", qsdkLoginTime = "1", deviceToken = null },
         ["sessionKey: 'k' timestamp: -1 playerId: 0 newbie: false"] = new AuthResponse { sessionKey = "k", timestamp = -1, newbie = false },
         ["result: CONTINUE timestamp: 0"] = new ReconnectResponse(),
         ["position: 0"] = new FormationDTO(),
@@ -25,7 +26,8 @@ public sealed class SchemaTests
             new BattleEndDTO { operations = [1], isWin = true, formations = { new() { position = 2 } }, setting = new() },
         ["unitId: 1 multTargetIds: [0, -2]"] = new SetMultTargetIdsMsg { unitId = 1, multTargetIds = { 0, -2 } },
         ["posX: -0.25 posY: 0"] = new Position { posX = -0.25f },
-        ["operations { frame: 0 unitId: 0 skillId: -3 posX: 1.5 posY: 0 }"] = new BattleOperation { operations = { new() { skillId = -3, posX = 1.5 } } },
+        ["operations { frame: 0 unitId: 0 skillId: -3 posX: 1.5 posY: 0 }"] =
+            new BattleOperation { operations = { new() { skillId = -3, posX = 1.5 } } },
     };
 
     public static TheoryData<string> Texts => [.. Messages.Keys];
@@ -75,7 +77,8 @@ public sealed class SchemaTests
 
         Assert.Equal(2, outcomes.Distinct().Count());
         Assert.Equal(BattleReports.Report(7), BattleReports.Report(7));
-        Assert.Contains("resources: \"Knight\"", Encoding.UTF8.GetString(Protoc("--decode=slg.protocol.BattleMsgDTO", Inflate(7).ToArray())));
+        Assert.Contains("resources: \"Knight\"",
+            Encoding.UTF8.GetString(Protoc("--decode=slg.protocol.BattleMsgDTO", Inflate(7).ToArray())));
     }
 
     private static MemoryStream Inflate(long battleId)

@@ -5,7 +5,9 @@ using static System.Buffers.Binary.BinaryPrimitives;
 
 namespace Castellan.LocalServers;
 
-/// <summary>One client's connection, over either transport: cuts its frames, and sends the server's in order with the faults applied.</summary>
+/// <summary>
+/// One client's connection, over either transport: cuts its frames, and sends the server's in order with the faults applied.
+/// </summary>
 internal abstract class Link(Realm realm)
 {
     private readonly Channel<(long Due, byte[] Bytes)> outbox = Channel.CreateUnbounded<(long, byte[])>();
@@ -35,7 +37,8 @@ internal abstract class Link(Realm realm)
     public void SendError(string langKey, ErrorFlag flag = ErrorFlag.None) =>
         Send(new(0, (ushort)NetworkCommand.ERROR_COMMAND, GameMessage.Encode(new ErrorMessage { langKey = langKey, flag = (int)flag })));
 
-    public void SendRaw(byte[] bytes) => outbox.Writer.TryWrite((Environment.TickCount64 + (long)realm.Faults.Delay.TotalMilliseconds, bytes));
+    public void SendRaw(byte[] bytes) =>
+        outbox.Writer.TryWrite((Environment.TickCount64 + (long)realm.Faults.Delay.TotalMilliseconds, bytes));
 
     public void Close()
     {

@@ -89,7 +89,8 @@ internal sealed class Realm(Accounts accounts, GameFaults faults)
 
     private void Authenticate(Link link, GameMessage request)
     {
-        if (request.Decode<AuthRequest>() is not { mode: AccountMode.SSO, sso: { token: { } token } sso } || !accounts.Verify(sso.playerId, token))
+        if (request.Decode<AuthRequest>() is not { mode: AccountMode.SSO, sso: { token: { } token } sso }
+            || !accounts.Verify(sso.playerId, token))
         {
             Refuse(link, request, "error_bad_token");
             return;

@@ -2,7 +2,9 @@ using System.Security.Cryptography;
 
 namespace Castellan.LocalServers;
 
-/// <summary>What lasts from one authentication to the next: the key to resume with, and the pushes that a resuming client may have missed.</summary>
+/// <summary>
+/// What lasts from one authentication to the next: the key to resume with, and the pushes that a resuming client may have missed.
+/// </summary>
 internal sealed class Session
 {
     private const int KeyLength = 32;

@@ -24,9 +24,9 @@ internal static class Translation
         context.Response.WriteAsJsonAsync(Answer(context.Request.Query["target"].ToString(), context.Request.Query["q"].ToString())));
 
     private static JsonObject Answer(string target, string text) => Array.IndexOf(Languages, target) is >= 0 and var column
-        ? new() { ["code"] = "1", ["message"] = "success", ["translatedText"] = Phrases.Aggregate(text, (soFar, row) => Translate(soFar, row, column)) }
+        ? new() { ["code"] = "1", ["message"] = "success", ["translatedText"] = Translate(text, column) }
         : new() { ["code"] = "4002", ["message"] = "unknown target language" };
 
-    private static string Translate(string text, string[] phrase, int column) =>
-        Regex.Replace(text, $@"\b({string.Join('|', phrase.Select(Regex.Escape))})\b", phrase[column], RegexOptions.IgnoreCase);
+    private static string Translate(string text, int column) => Phrases.Aggregate(text, (soFar, phrase) =>
+        Regex.Replace(soFar, $@"\b({string.Join('|', phrase.Select(Regex.Escape))})\b", phrase[column], RegexOptions.IgnoreCase));
 }

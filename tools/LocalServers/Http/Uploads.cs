@@ -15,10 +15,13 @@ public sealed class Uploads(Accounts accounts)
     internal void Map(WebApplication web)
     {
         web.MapPost("/upload", context =>
-            Take(context, "fileIcon", form => long.TryParse(form["uid"], out var playerId) && accounts.Verify(playerId, $"{form["token"]}")));
+            Take(context, "fileIcon", form => long.TryParse(form["uid"], out var playerId)
+                && accounts.Verify(playerId, $"{form["token"]}")));
         web.MapPost("/avatar", context => Take(context, "file", _ => accounts.HasIssued($"{context.Request.Query["token"]}")));
         web.MapGet("/pictures/{md5}.png", (string md5) =>
-            Pictures.FirstOrDefault(picture => picture.Md5 == md5) is { } found ? Results.Bytes(found.Png, "image/png") : Results.NotFound());
+            Pictures.FirstOrDefault(picture => picture.Md5 == md5) is { } found
+                ? Results.Bytes(found.Png, "image/png")
+                : Results.NotFound());
     }
 
     private static Task Answer(HttpContext context, int status, string msg, string md5 = "")

@@ -58,8 +58,8 @@ public sealed class BattleRecordLoadManager : Behaviour
 
     protected override void OnStart() => Instance = this;
 
-    private static bool IsPublic(string address) =>
-        AppSettings.Get("battleReports.publicHosts", "localhost,127.,203.").Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
+    private static bool IsPublic(string address) => AppSettings.Get("battleReports.publicHosts", "localhost,127.,203.")
+        .Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
 
     private static void CheckFolderCapacity(int threshold)
     {

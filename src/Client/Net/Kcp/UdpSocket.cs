@@ -47,7 +47,11 @@ public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
         state = State.Connect;
 
         var conversation = (uint)new Random((int)DateTime.Now.Ticks).Next(1, int.MaxValue);
-        var kcp = mKcp = new Kcp(conversation, datagram => udp.Send(datagram)) { TakeSegment = mSegpool.Get, ReturnSegment = mSegpool.Return };
+        var kcp = mKcp = new Kcp(conversation, datagram => udp.Send(datagram))
+        {
+            TakeSegment = mSegpool.Get,
+            ReturnSegment = mSegpool.Return,
+        };
         _ = Receive(udp);
         Task.Factory.StartNew(() => Work(kcp), TaskCreationOptions.LongRunning);
     }

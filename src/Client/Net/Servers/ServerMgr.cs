@@ -25,7 +25,9 @@ public static class ServerMgr
         set => _snode = value;
     }
 
-    /// <summary>What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.</summary>
+    /// <summary>
+    /// What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.
+    /// </summary>
     public static string ServicesUrl => AppSettings.Get("services.url", "http://127.0.0.1:9300").TrimEnd('/');
 
     /// <summary>A packaged text with <see cref="ServicesUrl"/> in the place of each "$SERVICES".</summary>
@@ -50,7 +52,9 @@ public static class ServerMgr
         serverList = nodes.FindAll(node => !node.hideInEditor);
     }
 
-    /// <summary>Selects an entry and points the connection and the telemetry at it. Null selects the default entry and nothing more.</summary>
+    /// <summary>
+    /// Selects an entry and points the connection and the telemetry at it. Null selects the default entry and nothing more.
+    /// </summary>
     public static void SetCurServerNode(ServerNode? node)
     {
         _snode = node;

@@ -40,7 +40,8 @@ public sealed partial class ConnectServerManager
     }
 
     public void SendReconnectRequest() =>
-        Client.Instance.ClientSender.SSOReConnectAuthRequest(Global.ssoPlayerId, DatabaseManager.PlayerDatabase.sessionKey, Socket.lastPushSeq);
+        Client.Instance.ClientSender.SSOReConnectAuthRequest(
+            Global.ssoPlayerId, DatabaseManager.PlayerDatabase.sessionKey, Socket.lastPushSeq);
 
     /// <summary>Ends the retries and the wait for the first answer.</summary>
     public void ClearRetry()

@@ -30,7 +30,9 @@ public sealed partial class ConnectServerManager
         GameUtils.GC(true);
     }
 
-    /// <summary>Tells the player that the server cannot be reached. By default, every second time restarts from authentication instead.</summary>
+    /// <summary>
+    /// Tells the player that the server cannot be reached. By default, every second time restarts from authentication instead.
+    /// </summary>
     public void UnConnectTip()
     {
         isUnConnectTip = true;

@@ -41,7 +41,9 @@ public sealed partial class HubSocket
 
     public int port { get; private set; }
 
-    /// <summary>The number of the last push that was dispatched. One that was only read may yet be discarded, and must then be sent again.</summary>
+    /// <summary>
+    /// The number of the last push that was dispatched. One that was only read may yet be discarded, and must then be sent again.
+    /// </summary>
     public ushort lastPushSeq { get; internal set; }
 
     /// <summary>Changing it closes the connection.</summary>
@@ -66,7 +68,9 @@ public sealed partial class HubSocket
     /// <summary>The time to stamp the idle clocks with.</summary>
     internal static float CheckTimeNow => Now + (DatabaseManager.PlayerDatabase.HasLogIn() ? 0 : LoginGrace);
 
-    /// <summary>Starts an attempt, whose result comes through <see cref="connectCallBack"/>. A host name is looked up on this thread.</summary>
+    /// <summary>
+    /// Starts an attempt, whose result comes through <see cref="connectCallBack"/>. A host name is looked up on this thread.
+    /// </summary>
     public void Connect(string ip, int port)
     {
         Close();

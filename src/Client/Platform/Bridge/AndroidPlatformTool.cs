@@ -44,7 +44,8 @@ public sealed class AndroidPlatformTool
         return javaObject;
     }
 
-    public void ClassCallStatic(string className, string methodName, params object?[] args) => ClassCallStatic<object>(className, methodName, args);
+    public void ClassCallStatic(string className, string methodName, params object?[] args) =>
+        ClassCallStatic<object>(className, methodName, args);
 
     public T? ClassCallStatic<T>(string className, string methodName, params object?[] args) =>
         (T?)Present(GetAndroidJavaClass(className), className).CallStatic(methodName, args);
@@ -77,7 +78,8 @@ public sealed class AndroidPlatformTool
         javaObjectDic.Clear();
     }
 
-    private static IHostObject Present(IHostObject? handle, string name) => handle ?? throw new MissingMemberException($"The host has no {name}.");
+    private static IHostObject Present(IHostObject? handle, string name) =>
+        handle ?? throw new MissingMemberException($"The host has no {name}.");
 
     private IHostObject? Cached(string key, Func<object?> find) =>
         javaObjectDic.TryGetValue(key, out var handle) ? handle : javaObjectDic[key] = find() as IHostObject;

@@ -48,7 +48,8 @@ public sealed partial class ExtendManager : Behaviour
     {
     }
 
-    public T? Call<T>(string methodName, params object?[] args) => CallInstance("Call<T> android ", methodName, args) is T result ? result : default;
+    public T? Call<T>(string methodName, params object?[] args) =>
+        CallInstance("Call<T> android ", methodName, args) is T result ? result : default;
 
     public void CallAndroid(string methodName, params object?[] args) => CallInstance("call android ", methodName, args);
 

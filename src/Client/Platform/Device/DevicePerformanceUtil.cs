@@ -2,7 +2,9 @@ using static Castellan.Client.DP.DevicePerformanceLevel;
 
 namespace Castellan.Client.DP;
 
-/// <summary>Classes the device: by a custom rule, by its model or graphics chip in the device table, or else by its cores and memory.</summary>
+/// <summary>
+/// Classes the device: by a custom rule, by its model or graphics chip in the device table, or else by its cores and memory.
+/// </summary>
 public static partial class DevicePerformanceUtil
 {
     private const int NameCell = 0;
@@ -17,10 +19,12 @@ public static partial class DevicePerformanceUtil
     public static event CustomPerformance? customPerformance;
 
     /// <summary>The rows of a device table: a header line, then "name part, remark, level" on each line.</summary>
-    public static string[][] ParseTable(string text) => [.. text.Split('\n').Skip(1).Where(line => line.Length > 0).Select(line => line.Split(','))];
+    public static string[][] ParseTable(string text) =>
+        [.. text.Split('\n').Skip(1).Where(line => line.Length > 0).Select(line => line.Split(','))];
 
     /// <param name="data">Null reads the packaged "DeviceInfo.bytes", a table in the same text form.</param>
-    public static void InitEx(string[][]? data) => deviceData = data ?? ParseTable(FileUtils.ReadFile(FileUtils.StreamingAssetsPath("DeviceInfo.bytes")));
+    public static void InitEx(string[][]? data) =>
+        deviceData = data ?? ParseTable(FileUtils.ReadFile(FileUtils.StreamingAssetsPath("DeviceInfo.bytes")));
 
     public static DevicePerformanceLevel GetDeviceLevel() =>
         Decided(customPerformance?.Invoke()) ?? Decided(GetDeviceModelLevel()) ?? Decided(GetDeviceGPULevel()) ?? GetDeviceCPULevel();

@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>Lets the scripts schedule the device's notifications when the app goes to the background, and withdraws them on its return.</summary>
+/// <summary>
+/// Lets the scripts schedule the device's notifications when the app goes to the background, and withdraws them on its return.
+/// </summary>
 public sealed class LocalNotifactionManager
 {
     private readonly Dictionary<string, string> localNotifyIDs = [];

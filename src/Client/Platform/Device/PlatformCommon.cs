@@ -40,13 +40,15 @@ public static class PlatformCommon
             AndroidPlatformTool.Instance.StaticObjectCall(HostServices.PlayerClass, HostServices.CurrentActivity, "HideSystemUI", bHide);
     }
 
-    public static void CheckNotificationAuthorization() => Extension?.CallAndroidStaticInterface(ExtendManager.And_CheckNotificationAuthorization);
+    public static void CheckNotificationAuthorization() =>
+        Extension?.CallAndroidStaticInterface(ExtendManager.And_CheckNotificationAuthorization);
 
     /// <param name="delayTime">Seconds; a notification that is not in the future is dropped.</param>
     public static void AddLocalNotification(string title, string body, int delayTime, string typeString)
     {
         if (delayTime > 0)
-            Extension?.CallAndroidStaticInterface(ExtendManager.And_AddNotification, App.ProductName, title, body, delayTime, typeString, 0);
+            Extension?.CallAndroidStaticInterface(
+                ExtendManager.And_AddNotification, App.ProductName, title, body, delayTime, typeString, 0);
     }
 
     public static string GetNotificationsStringData()
@@ -65,10 +67,12 @@ public static class PlatformCommon
     public static bool IsPackageUseSDK() => Extension?.CallAndroidStaticInterface<bool>("IsSdkPackage") ?? false;
 
     public static bool IsLowLevelDevice() =>
-        Device.SystemMemoryMegabytes < LeastMemoryMegabytes || (Extension?.CallAndroidStaticInterface<int>("getNumberOfCPUCores") ?? 0) < LeastCores;
+        Device.SystemMemoryMegabytes < LeastMemoryMegabytes
+            || (Extension?.CallAndroidStaticInterface<int>("getNumberOfCPUCores") ?? 0) < LeastCores;
 
     /// <summary>The device's class when there is no device table.</summary>
-    public static DevicePerformanceLevel CustomPerformance() => IsLowLevelDevice() ? DevicePerformanceLevel.Low : DevicePerformanceLevel.High;
+    public static DevicePerformanceLevel CustomPerformance() =>
+        IsLowLevelDevice() ? DevicePerformanceLevel.Low : DevicePerformanceLevel.High;
 
     /// <summary>A value as the host last sent it; one that has not come yet is asked for.</summary>
     private static string Delivered(string? value, string request)

@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>The device's gallery, camera, album and toasts, for the scripts. A pick that is refused or cancelled never calls back.</summary>
+/// <summary>
+/// The device's gallery, camera, album and toasts, for the scripts. A pick that is refused or cancelled never calls back.
+/// </summary>
 public static partial class NativeCall
 {
     private const string Pictures = "image/*";
@@ -17,7 +19,8 @@ public static partial class NativeCall
         PickOne(Pictures, path => callBack?.Invoke(LoadPicture(path)), noPermissionTipStr, "photonopermission");
 
     /// <param name="callBack">Gets one entry for each chosen file, null where it could not be loaded.</param>
-    public static void OpenPhotos(Action<Texture?[]>? callBack) => PickSeveral(Pictures, paths => callBack?.Invoke([.. paths.Select(TryLoadPicture)]));
+    public static void OpenPhotos(Action<Texture?[]>? callBack) =>
+        PickSeveral(Pictures, paths => callBack?.Invoke([.. paths.Select(TryLoadPicture)]));
 
     public static void OpenPhotos(Action<string[]>? callBack) => PickSeveral(Pictures, callBack);
 
@@ -32,7 +35,8 @@ public static partial class NativeCall
         Demand(permission, Camera, noPermissionTipStr, "cameranopermission");
     }
 
-    public static void OpenCameraVideo(Action<string>? callBack) => Demand(Camera?.RecordVideo(UnlessCancelled(callBack)), Camera, NoCameraAccess);
+    public static void OpenCameraVideo(Action<string>? callBack) =>
+        Demand(Camera?.RecordVideo(UnlessCancelled(callBack)), Camera, NoCameraAccess);
 
     public static void ShowToast(string? msg)
     {

@@ -7,6 +7,8 @@ public sealed class FaqManager
 
     public string CurrentLanguage => LanguageManager.Instance.GetFaqLanguageCode();
 
+    private static string Site => AppSettings.Get("faq.host", "help.example");
+
     private static string Account => PlatformManager.platfrom?.account.userid is { Length: > 0 } id ? id : QSDKInterface.platformId;
 
     public void HelperCenter() => Open("index", "");
@@ -14,5 +16,5 @@ public sealed class FaqManager
     public void HelperCenter(string moduleType) => Open("detail", "&moduleType=" + moduleType);
 
     private void Open(string page, string more) => ExtendManager.Instance?.OpenUrl(
-        $"https://{AppSettings.Get("faq.host", "help.example")}/SDKFAQ/{page}.html?gameCode=kelvo&language={CurrentLanguage}&userId={Account}&source=sdk{more}");
+        $"https://{Site}/SDKFAQ/{page}.html?gameCode=kelvo&language={CurrentLanguage}&userId={Account}&source=sdk{more}");
 }

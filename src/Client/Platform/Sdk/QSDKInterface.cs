@@ -116,7 +116,8 @@ public sealed partial class QSDKInterface : Behaviour
     public static string AutoJsonStringFromJsonDic(JsonMap? dic, string? key, string defv = "") =>
         Find(dic, key) is { } value ? value as string ?? Json.Write(value) : defv;
 
-    public void RegisterSDKCallBack() => ExtendManager.Instance?.CallAndroidStaticInterface("RegisterSDKCallBack", nameof(SDKCallBack), "GameLooper");
+    public void RegisterSDKCallBack() =>
+        ExtendManager.Instance?.CallAndroidStaticInterface("RegisterSDKCallBack", nameof(SDKCallBack), "GameLooper");
 
     protected override void OnStart()
     {
@@ -124,7 +125,8 @@ public sealed partial class QSDKInterface : Behaviour
         RegisterSDKCallBack();
     }
 
-    private static T? Find<T>(Dictionary<string, T>? dic, string? key) => string.IsNullOrEmpty(key) || dic == null ? default : dic.GetValueOrDefault(key);
+    private static T? Find<T>(Dictionary<string, T>? dic, string? key) =>
+        string.IsNullOrEmpty(key) || dic == null ? default : dic.GetValueOrDefault(key);
 
     private static JsonMap LoginParameters() => new((infoJsonData ?? []).Where(member => member.Value is string))
     {

@@ -2,7 +2,9 @@ using static Castellan.Client.AndroidPlatformTool;
 
 namespace Castellan.Client;
 
-/// <summary>Passes each request to the SDK object that the host's activity holds. That SDK has no sharing and no purchase tracking.</summary>
+/// <summary>
+/// Passes each request to the SDK object that the host's activity holds. That SDK has no sharing and no purchase tracking.
+/// </summary>
 public sealed class HubSdkAndroid : HubSdkBase
 {
     public override void PerfStartTrace(string traceName) => Call("PerfStartTrace", traceName);

@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>All that the second SDK layer can ask of an SDK. As it stands it is the absence of one: nothing happens, and nothing answers.</summary>
+/// <summary>
+/// All that the second SDK layer can ask of an SDK. As it stands it is the absence of one: nothing happens, and nothing answers.
+/// </summary>
 public class HubSdkBase
 {
     public virtual void PerfStartTrace(string traceName) { }

@@ -50,7 +50,8 @@ public partial class PlatfromBase : Behaviour, IClear
     public virtual void SdkPay(params object?[] args)
     {
         var pay = sdkPayProtocol;
-        (pay.productID, pay.roleLevel, pay.remark, pay.price, pay.payStone) = (args.Text(0), args.Text(1), args.Text(2), args.Text(3), args.Text(4));
+        (pay.productID, pay.roleLevel, pay.remark, pay.price, pay.payStone) =
+            (args.Text(0), args.Text(1), args.Text(2), args.Text(3), args.Text(4));
         sdk.SdkPay(Json.Write(pay));
     }
 
@@ -64,7 +65,8 @@ public partial class PlatfromBase : Behaviour, IClear
         sdkRoleLoginedComplate = false;
     }
 
-    public virtual void SdkAdsWall(bool isBulletinBoard, float bRatio, float fBillBoardRatio) => sdk.SdkAdsWall(isBulletinBoard, bRatio, fBillBoardRatio);
+    public virtual void SdkAdsWall(bool isBulletinBoard, float bRatio, float fBillBoardRatio) =>
+        sdk.SdkAdsWall(isBulletinBoard, bRatio, fBillBoardRatio);
 
     /// <param name="args">The event's name.</param>
     public virtual void TrackCoustomEvent(params object?[] args) { }
@@ -99,7 +101,8 @@ public partial class PlatfromBase : Behaviour, IClear
     /// <param name="args">Image address, image type, role level.</param>
     public virtual void OpenUserCenter(params object?[] args)
     {
-        (userCenterProtocol.imageUrl, userCenterProtocol.imageType, userCenterProtocol.roleLevel) = (args.Text(0), args.Text(1), args.Text(2));
+        (userCenterProtocol.imageUrl, userCenterProtocol.imageType, userCenterProtocol.roleLevel) =
+            (args.Text(0), args.Text(1), args.Text(2));
         sdk.SdkOpenUserSetting(Json.Write(userCenterProtocol));
     }
 

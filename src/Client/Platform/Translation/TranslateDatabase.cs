@@ -23,7 +23,9 @@ public sealed class TranslateDatabase : Behaviour
         Progress,
     }
 
-    /// <summary>The answer's text, or "" on any failure, goes to the script function TranslateManager.JsonReturn with the two tags.</summary>
+    /// <summary>
+    /// The answer's text, or "" on any failure, goes to the script function TranslateManager.JsonReturn with the two tags.
+    /// </summary>
     /// <param name="outTime">Seconds, counted from when the request's turn has come.</param>
     public void StartSend(string url, int channel, int msgId, int outTime)
     {

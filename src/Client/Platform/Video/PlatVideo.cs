@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>Plays one film at a time through the <see cref="MediaPlayer"/> on its object. Before the first film, nothing has any effect.</summary>
+/// <summary>
+/// Plays one film at a time through the <see cref="MediaPlayer"/> on its object. Before the first film, nothing has any effect.
+/// </summary>
 public sealed class PlatVideo : Behaviour
 {
     public const int Packaged = 0;

@@ -15,7 +15,9 @@ internal sealed class DesktopBridge : IHostBridge
     public IHostObject? FindClass(string name) => classes.GetValueOrDefault(name);
 
     public IHostObject Create(string className, params object?[] arguments) =>
-        (className, arguments) is ("java.lang.String", [string text]) ? new HostText(text) : throw new TypeLoadException($"The desktop has no {className}.");
+        (className, arguments) is ("java.lang.String", [string text])
+            ? new HostText(text)
+            : throw new TypeLoadException($"The desktop has no {className}.");
 
     private sealed class Player : HostObject
     {

@@ -39,7 +39,8 @@ internal sealed class Notifications
 
     private void Show(Notice notice)
     {
-        if (Programs.TryStart(AppSettings.Get("desktop.notifier", "notify-send"), $"--app-name={notice.AppName}", "--", notice.Title, notice.Body))
+        var notifier = AppSettings.Get("desktop.notifier", "notify-send");
+        if (Programs.TryStart(notifier, $"--app-name={notice.AppName}", "--", notice.Title, notice.Body))
             shownTypes.Enqueue(notice.Type);
     }
 

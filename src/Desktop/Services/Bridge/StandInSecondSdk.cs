@@ -34,7 +34,8 @@ internal sealed class StandInSecondSdk : HostObject
 
     public void SdkRoleLogin(string json) => Answer(nameof(PlatfromBase.OnSdkRoleLogin), new ReturnErrorCode { error = Error });
 
-    public void SdkPay(string json) => Answer(nameof(PlatfromBase.OnSdkPay), new OnSdkPayProtocol { error = Error, payReslut = Succeeds ? "1" : "0" });
+    public void SdkPay(string json) =>
+        Answer(nameof(PlatfromBase.OnSdkPay), new OnSdkPayProtocol { error = Error, payReslut = Succeeds ? "1" : "0" });
 
     public void QueryStorePrice(string json) => Answer(nameof(PlatfromBase.OnQueryStorePrice), new OnQueryStorePriceProtocol
     {
@@ -49,7 +50,8 @@ internal sealed class StandInSecondSdk : HostObject
 
     public bool GlobalPushNotifyStateWithIndentifier(string group) => !mutedGroups.Contains(group);
 
-    public void ChangeIndentifierGlobalPushState(bool state, string group) => _ = state ? mutedGroups.Remove(group) : mutedGroups.Add(group);
+    public void ChangeIndentifierGlobalPushState(bool state, string group) =>
+        _ = state ? mutedGroups.Remove(group) : mutedGroups.Add(group);
 
     public void QuitIndentifierGlobalPushState(string group) => mutedGroups.Add(group);
 

@@ -4,7 +4,9 @@ using Castellan.Client;
 
 namespace Castellan.Desktop;
 
-/// <summary>The pictures that one ffmpeg process writes, read a few ahead on a thread of their own. A full queue holds ffmpeg back.</summary>
+/// <summary>
+/// The pictures that one ffmpeg process writes, read a few ahead on a thread of their own. A full queue holds ffmpeg back.
+/// </summary>
 internal sealed class FfmpegStream : IVideoStream
 {
     private const int FramesPerSecond = 30;
@@ -83,8 +85,9 @@ internal sealed class FfmpegStream : IVideoStream
         try
         {
             // Flipped, because a texture's rows start at the bottom.
+            var filters = $"fps={FramesPerSecond},vflip";
             using var ffmpeg = FfmpegDecoder.Start(
-                source, from, "-an", "-vf", $"fps={FramesPerSecond},vflip", "-pix_fmt", "rgba", "-c:v", "pam", "-threads", "1", "-f", "image2pipe");
+                source, from, "-an", "-vf", filters, "-pix_fmt", "rgba", "-c:v", "pam", "-threads", "1", "-f", "image2pipe");
             using var killer = closed.Token.Register(ffmpeg.Kill);
             var complaint = ffmpeg.StandardError.ReadToEndAsync();
             ReadFrames(new BufferedStream(ffmpeg.StandardOutput.BaseStream));

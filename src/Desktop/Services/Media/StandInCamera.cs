@@ -1,6 +1,8 @@
 namespace Castellan.Desktop;
 
-/// <summary>A device without a camera, unless the settings "camera.picture" and "camera.video" name the files that it is to have taken.</summary>
+/// <summary>
+/// A device without a camera, unless the settings "camera.picture" and "camera.video" name the files that it is to have taken.
+/// </summary>
 internal sealed class StandInCamera : IDeviceCamera
 {
     public Permission TakePicture(Action<string?> answer) => Take("camera.picture", answer);
