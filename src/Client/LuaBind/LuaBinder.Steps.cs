@@ -54,7 +54,7 @@ public static partial class LuaBinder
             DrawLineRenderWrap.Register,
             AGBuildingConfigWrap.Register,
             AGBuildingLimitDataWrap.Register,
-            // TODO(LuaDBHelper): LuaDBHelperWrap.Register,
+            LuaDBHelperWrap.Register,
         ],
         [
             LuaSendHelperWrap.Register,
@@ -73,8 +73,8 @@ public static partial class LuaBinder
         [
             SceneControllerWrap.Register,
             CastleBuildingPosDataWrap.Register,
-            // TODO(EventEngineTriggerData): EventEngineTriggerDataWrap.Register,
-            // TODO(EventEngineTriggerOneData): EventEngineTriggerOneDataWrap.Register,
+            EventEngineTriggerDataWrap.Register,
+            EventEngineTriggerOneDataWrap.Register,
             PlatVideoWrap.Register,
             WindowNameBinderWrap.Register,
             MeshUtilsWrap.Register,

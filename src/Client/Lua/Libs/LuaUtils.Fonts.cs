@@ -6,13 +6,26 @@ public static partial class LuaUtils
     /// <summary>The archive of the game's fonts.</summary>
     internal const string FontArchive = "English_Font";
 
+    private const int GlyphTextureSize = 512;
+
+    /// <summary>Prepares the game's font for drawing. The two names make no difference.</summary>
+    public static void SetCustomFont(string? noramlFontName, string? bordFontName) =>
+        DynamicFontTextureRebuildTracker.InitCustomFont(Global.font, GlyphTextureSize);
+
+    /// <summary>Prepares a font of an archive for drawing, if it is there.</summary>
+    public static void FixCustomFont(string packageName, string fontName, int size)
+    {
+        if (GetABResource(packageName, fontName) is Font font)
+            DynamicFontTextureRebuildTracker.InitCustomFont(font, size);
+    }
+
     /// <summary>Gives a label another font, if it has the one named <paramref name="checkName"/> or that is empty.</summary>
     public static void ReplaceLabelFont(Label? label, string? checkName, string changeName)
     {
         if (!label.Exists() || (!string.IsNullOrEmpty(checkName) && checkName != Path.GetFileName(label.Font.Name)))
             return;
 
-        if ((ResourceManager.Instance.GetABResource(FontArchive, changeName) as Font ?? BuiltIn.Load<Font>("Font/" + changeName)) is { } font)
+        if ((GetABResource(FontArchive, changeName) as Font ?? BuiltIn.Load<Font>("Font/" + changeName)) is { } font)
             label.Font = font;
     }
 

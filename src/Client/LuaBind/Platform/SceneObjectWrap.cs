@@ -7,14 +7,11 @@ namespace Castellan.Client;
     """)]
 internal static partial class SceneObjectWrap
 {
-    public static Component AddComponent(SceneObject owner, string className) => owner.AddComponent(ClassNamed(className));
+    public static Component AddComponent(SceneObject owner, string className) => owner.AddComponent(LuaUtils.ComponentClass(className));
 
     public static Component? GetComponentInChildren(SceneObject owner, string className, bool includeInactive = false) =>
         GetComponentsInChildren(owner, className, includeInactive).FirstOrDefault();
 
     public static Component[] GetComponentsInChildren(SceneObject owner, string className, bool includeInactive = false) =>
-        Array.FindAll(owner.GetComponentsInChildren<Component>(includeInactive), ClassNamed(className).IsInstanceOfType);
-
-    private static Type ClassNamed(string name) =>
-        ContentTypes.Find(name, typeof(Component)) ?? throw new ScriptException($"there is no component class {name}");
+        LuaUtils.GetComponentsInChildren(owner, className, includeInactive);
 }

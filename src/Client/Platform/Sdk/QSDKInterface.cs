@@ -46,7 +46,7 @@ public sealed partial class QSDKInterface : Behaviour
     }
 
     /// <summary>Calls one of the SDK's own functions. A wanted answer arrives as a message that carries the function's name.</summary>
-    public static void CallCustomFunc(string funcName, string funcParams = "", bool wantsAnswer = false) =>
+    public static void CallCustomFunc(string funcName, string? funcParams = "", bool wantsAnswer = false) =>
         SendCmd(wantsAnswer ? CustomFuncCallbackCmd : CustomFuncCmd, Json.Write(new { funcName, funcParams }));
 
     /// <summary>Sends an analytics event. A funnel event goes to the telemetry collector too.</summary>

@@ -7,8 +7,7 @@ public sealed class LanguageLabel : Behaviour
 
     protected override void OnStart()
     {
-        // TODO(LuaUtils.GetLanguage): ask that instead, here and in UIHelper.TipLan and TipTopLan.
         if (!string.IsNullOrEmpty(key))
-            GetComponent<Label>()?.Text = LanguageManager.Instance.GetLanguage(key, true);
+            GetComponent<Label>()?.Text = LuaUtils.GetLanguage(key);
     }
 }

@@ -106,6 +106,9 @@ public class Texture : Asset
     /// <summary>Makes changed pixels show. However often it is called, they are sent once before the next draw.</summary>
     public void Apply() => changed = true;
 
+    /// <summary>Frees the texture's graphics memory. It is uploaded again if it is drawn again.</summary>
+    public void Evict() => ReleaseFromDevice();
+
     /// <summary>Brings the device's copy up to date.</summary>
     internal virtual IDeviceImage OnDevice(IGraphicsDevice device)
     {
