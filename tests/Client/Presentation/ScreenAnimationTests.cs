@@ -1,0 +1,62 @@
+namespace Castellan.Client.Tests;
+
+public sealed class ScreenAnimationTests : ClientTest
+{
+    private readonly List<string> calls = [];
+
+    private static AniPlayManager Manager => AniPlayManager.Instance;
+
+    [IsolatedFact]
+    public void Only_the_last_callback_runs_once_after_the_longest_tween()
+    {
+        var code = Manager.AddAni(TestArchive.Instantiate("""
+            { "components": [{ "type": "PositionTween", "duration": 0.25, "delay": 0.125 }, { "type": "ScaleTween", "duration": 0.25, "delay": 0.25 }] }
+            """).Transform);
+        Manager.Play(code, forward: true, _ => calls.Add("replaced"));
+        RunFor(0.3);
+        Manager.Play(code, forward: true, seconds => calls.Add($"{seconds * 10}"), param: true);
+        RunFor(0.45);
+        Assert.Empty(calls);
+        RunFor(1);
+
+        Manager.Play(code, forward: false, _ => calls.Add("removed"));
+        Manager.RemoveAni(code);
+        RunFor(1);
+        Assert.Equal(["5"], calls);
+    }
+
+    [IsolatedTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_clip_ends_on_time_and_on_its_pose_and_its_callback_may_play_it_back(float timeScale)
+    {
+        var door = AddDoor();
+        var code = Manager.AddAni(door);
+        Time.Scale = timeScale;
+        Manager.Play(code, forward: true, _ =>
+        {
+            calls.Add($"open at {door.LocalPosition.X}");
+            Manager.Play(code, forward: false, _ => calls.Add($"shut at {door.LocalPosition.X}"), "Open");
+        });
+        RunFor(1.5);
+        Assert.Equal(10 - 5 * timeScale, door.LocalPosition.X, 0.5f);
+        RunFor(1);
+        Assert.Equal(["open at 10", "shut at 0"], calls);
+    }
+
+    [IsolatedFact]
+    public void A_destroyed_object_still_gets_its_callback()
+    {
+        var door = AddDoor();
+        Manager.Play(Manager.AddAni(door), forward: true, _ => calls.Add("done"));
+        door.SceneObject.Destroy();
+        RunFor(2);
+        Assert.Equal(["done"], calls);
+    }
+
+    private static Transform AddDoor()
+    {
+        TestArchive.Open("clips", ("Open.clip.json", """{ "tracks": [{ "member": "LocalPosition", "keys": [[0, 0], [1, 10]] }] }"""));
+        return TestArchive.Instantiate("""{ "components": [{ "type": "ClipPlayer", "clips": ["@clips/Open"] }] }""").Transform;
+    }
+}

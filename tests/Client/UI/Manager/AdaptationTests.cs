@@ -1,0 +1,46 @@
+namespace Castellan.Client.Tests;
+
+public sealed class AdaptationTests : ClientTest
+{
+    [IsolatedTheory]
+    [InlineData(1920, 1080, 1920, 1080, false)]
+    [InlineData(1280, 720, 1920, 1080, false)]
+    [InlineData(1919, 1080, 1920, 1080, true)]
+    [InlineData(2048, 1536, 1920, 1440, true)]
+    [InlineData(2436, 1125, 2338, 1080, false)]
+    public void The_design_size_follows_the_screen_s_proportions(int width, int height, int designWidth, int designHeight, bool isPad)
+    {
+        Screen.Resize(width, height);
+        var root = UIManager.Instance.GetLayer(UILayer.None).GetComponent<UiRoot>()!;
+        Screen.Resize(0, 0);
+        UIManager.Instance.CheckScreen();
+        Screen.Resize(width, height);
+        UIManager.Instance.CheckScreen();
+
+        Assert.Equal((designWidth, designHeight, isPad), (Global.designWidth, Global.designHeight, Global.isPadScreen));
+        Near.Equal(new Vector2(designWidth, designHeight), root.Size, 1);
+        Assert.Equal(68, UIManager.PerspectCamera.FieldOfView, 0.1f);
+    }
+
+    [IsolatedTheory]
+    [InlineData(UILayer.Default, true)]
+    [InlineData(UILayer.NetMask, true)]
+    [InlineData(UILayer.Scene, false)]
+    [InlineData(UILayer.MapUI, false)]
+    public void The_scripts_hear_of_presses_and_clicks_on_any_layer_but_the_scene_s_are_no_UI(UILayer layer, bool isUi)
+    {
+        RunScript("""
+            heard = ""
+            LuaUIHelper = { SomeUIObjectPress = function(target) heard = heard .. "press " .. target.Name end }
+            MissionDatabase = { RefreshOpenUIHand = function(target) heard = heard .. " click " .. target.Name end }
+            """);
+        var pad = TestArchive.Instantiate("""{ "name": "Pad", "components": [{ "type": "Widget" }, { "type": "BoxCollider" }] }""");
+        UIManager.Instance.AddChild(pad.Transform, layer);
+        PointerListener.Of(pad).Click = _ => RunScript("heard = heard .. ' callback'");
+        Step();
+
+        Click(Screen.Size / 2);
+
+        Assert.Equal(("press Pad click Pad callback", isUi), (LuaManager.Instance.Lua.RunChunk<string>("return heard"), UiInput.IsOverUi));
+    }
+}

@@ -1,0 +1,115 @@
+namespace Castellan.Client.Tests;
+
+public sealed class ScreenLoadingTests : ScriptScreenTest
+{
+    private readonly MessageRecorder masks = Listen(MsgCMD.NetMaskTag);
+
+    private bool IsMasked => masks[^1].Data[1] is true;
+
+    [IsolatedFact]
+    public void A_screen_opens_under_its_mask_once_its_archive_and_rows_are_there()
+    {
+        StartWithBag();
+        var messages = Listen(1096, 1097, 1101);
+        Ui.ShowLuaNew("Bag", "first");
+        Ui.ShowLuaNew("Bag", "dropped");
+        Assert.Equal((true, ""), (IsMasked, Shown));
+
+        RunUntil(() => messages.Count == 3, secondsEach: 0);
+        Assert.Equal([1096, 1101, 1097], messages.Ids);
+        Assert.Equal((false, "Bag"), (IsMasked, Shown));
+        Assert.EndsWith("Bag.Show:first", TakeCalls());
+        Assert.NotNull(PoolManager.Instance.PoolRoot.Find("Row"));
+    }
+
+    [IsolatedTheory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_pending_screen_that_is_called_off_stays_away_and_can_be_asked_for_again(bool isLoaded, bool destroys)
+    {
+        StartWithBag();
+        if (isLoaded)
+            Load("Bag");
+        Ui.ShowLuaNew("Bag");
+        if (destroys)
+            Ui.Destroy("Bag", gc: false);
+        else
+            Ui.Hide("Bag");
+        Assert.False(IsMasked);
+
+        Load("Bag");
+        Await(((Archive)Registry.GetResource("Bag")!).LoadAsync<Template>("Bag"));
+        Step(10);
+        Assert.Equal("", Shown);
+
+        Ui.ShowLuaNew("Bag");
+        RunUntil(() => Shown == "Bag", secondsEach: 0);
+        Assert.Equal(1, Ui.GetLayer(UILayer.Default).ChildCount);
+    }
+
+    [IsolatedTheory]
+    [InlineData(false, 9.9)]
+    [InlineData(true, 0)]
+    public void A_wait_is_given_up_after_a_failed_download_or_ten_seconds(bool downloadFails, double patience)
+    {
+        // The scheduler has no loaders, so nothing ever arrives.
+        var record = Registry.Add("Far", "", ".ab");
+        var (failures, reports) = (Listen(MsgCMD.ShowLuaViewFail), CollectReports());
+        Define("Bag", "needResAssetBundle = { 'Far' }");
+        Ui.ShowLuaNew("Bag");
+        RunFor(patience);
+        Assert.Empty(failures);
+
+        record.downLoadFail = downloadFails;
+        RunFor(0.2);
+        Assert.Equal(("Bag", false), (Assert.Single(failures).Data[0], IsMasked));
+        Assert.StartsWith("UI Bag资源下载失败，跳过UI显示\nFar", Assert.Single(TakeErrors()));
+        Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
+        Assert.Contains("Show View:TipViewCenter", Logged);
+    }
+
+    [IsolatedTheory]
+    [InlineData("")]
+    [InlineData("needResTemplate = { 'Row' }")]
+    public void A_missing_template_or_archive_is_reported_and_leaves_no_mask(string parameters)
+    {
+        Define("Bag", $"needResAssetBundle = {{ 'Gone' }}, {parameters}");
+        Ui.ShowLuaNew("Bag");
+        Assert.Equal(["View:Bag Res Gone not exist. check Resource.txt", "Bag.template未找到，请检查"], TakeErrors());
+        Assert.Equal((false, ""), (IsMasked, Shown));
+    }
+
+    [IsolatedFact]
+    public void What_was_hidden_for_a_capture_comes_back_however_the_capture_ends()
+    {
+        UseTemplates("Bag");
+        Define("Bag");
+        Ui.ShowLuaNew("Bag");
+        var view = LuaManager.Instance.Lua.RunChunk<LuaView>("return views.Bag");
+        var title = view.GetGameObject()!.Transform.GetChild(0).SceneObject;
+        var backdrop = new SceneObject("Backdrop", title.Transform).AddComponent<TextureWidget>();
+
+        view.CreateBlurBackgroundForFull(backdrop, title);
+        backdrop.DestroyNow();
+        var picture = new Texture(2, 2);
+        view.CreateBlurbackgroundEnd(picture);
+        Assert.True(title.IsActive && picture.IsDestroyed);
+
+        view.CreateBlurBackgroundForFull(null, title);
+        Ui.Hide("Bag");
+        view.CreateBlurbackgroundEnd(null);
+        Assert.False(title.IsActive);
+        Ui.ShowLuaNew("Bag");
+        Assert.True(title.IsActive);
+    }
+
+    private void StartWithBag()
+    {
+        AddContent("GameRes/UI/View/Bag.ab/Bag.template.json", Blank);
+        AddContent("GameRes/UI/View/Bag.ab/Row.template.json", "{}");
+        StartResources();
+        Define("Bag", "templatePackage = 'Bag', needResTemplate = { 'Bag:Row' }");
+    }
+}

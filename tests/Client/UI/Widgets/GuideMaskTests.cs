@@ -1,0 +1,67 @@
+namespace Castellan.Client.Tests;
+
+public sealed class GuideMaskTests : WidgetTest
+{
+    private readonly List<string> clicks = [];
+
+    public GuideMaskTests() => BuiltInContent.Install();
+
+    [IsolatedTheory]
+    [InlineData(960, 540, "Center")]
+    [InlineData(640, 480, "TopLeft")]
+    [InlineData(840, 360, "Right")]
+    public void The_hole_closes_on_its_button_at_any_window_size(int width, int height, string pivot)
+    {
+        UseGraphics(width, height);
+        var button = Place<Widget>($$"""
+            { "children": [
+              { "name": "Page", "template": "@builtin/UI/Shade", "components": [{ "type": "SpriteWidget", "colour": "#F3E7C9" }] },
+              { "name": "Button", "position": [400, -200], "template": "@builtin/UI/Button",
+                "components": [{ "type": "SpriteWidget", "width": 200, "height": 80, "pivot": "{{pivot}}" }] }] }
+            """).Transform.Parent!.Find("Button")!.GetComponent<Widget>()!;
+        var (x, y) = (400 + button.LocalRect.Center.X, -200 + button.LocalRect.Center.Y);
+        var lit = PixelAt(At(x - 600, y));
+        var mask = new Modal(_ => clicks.Add("target"));
+        mask.SetRect(button.SceneObject, isUI: true);
+        Step();
+
+        Click(At(x - 90, y - 30));
+        Click(At(x + 90, y + 30));
+        Click(At(x + 110, y));
+        Assert.Equal(2, clicks.Count);
+        Near.Equal(lit, PixelAt(At(x - 300, y)));
+
+        // A stall must not carry the hole past its end.
+        Step(2, secondsEach: 5);
+        Shot($"guide-mask-{width}x{height}");
+        Near.Equal(lit, PixelAt(At(x - 120, y)));
+        Assert.All([At(x - 200, y), At(x, y + 80), Vector2.Zero, Screen.Size - Vector2.One], point => Assert.InRange(PixelAt(point).R, 0.4f, 0.55f));
+
+        button.Transform.LocalPosition -= new Vector3(600, 0, 0);
+        mask.UpdatePos();
+        Step();
+        Near.Equal(lit, PixelAt(At(x - 720, y)));
+
+        Click(At(x, y));
+        mask.Dispose();
+        RunFor(1);
+        Near.Equal(lit, PixelAt(Vector2.Zero));
+    }
+
+    [IsolatedTheory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Over_the_whole_screen_it_takes_or_swallows_every_click(bool isClick, int taken)
+    {
+        var beneath = Place<Widget>($$"""{ "components": [{{Touchable(200, 200)}}] }""");
+        PointerListener.Of(beneath.SceneObject).Click = _ => clicks.Add("beneath");
+        var mask = new Modal(_ => clicks.Add("mask"));
+        mask.SetRect(isClick, isMask: true);
+        Step();
+        Click(At(0, 0));
+        mask.Clear();
+        Click(At(0, 0));
+
+        Assert.Equal([.. Enumerable.Repeat("mask", taken), "beneath"], clicks);
+    }
+}
