@@ -73,6 +73,9 @@ public sealed partial class TextInput : Control
     protected internal override void OnSelect(bool isSelected)
     {
         Input.WantsText = HasFocus = isSelected;
+
+        // Within what shows, or a long text would scroll away from under the press.
+        edited.MoveTo(endShown, extends: false);
         Show();
         if (!isSelected)
             Deselected.Invoke();

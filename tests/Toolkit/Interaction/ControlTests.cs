@@ -103,9 +103,9 @@ public sealed class ControlTests : InteractionTest
     {
         var field = AddField();
         field.Text = "start_" + new string('m', 40) + "_end";
+        Click(At(0, 0));
         Assert.StartsWith("start", field.Label!.Text);
 
-        Click(At(0, 0));
         Type("<End>");
         Assert.EndsWith("m_end", field.Label.Text);
         Assert.InRange(field.Label.PrintedSize.X, 250, 300);

@@ -74,7 +74,7 @@ public sealed partial class ScrollController
         if (instant || !(horizontal || vertical) || (WindowStart > 0 && WindowStart < LastStart))
             return false;
 
-        Fling();
+        SetMovePos();
         PendingWheel = 0;
         return true;
     }
@@ -124,7 +124,7 @@ public sealed partial class ScrollController
         UiInput.DragEnded -= OnDragEnd;
         if (Time.Real - startTime <= FlingSeconds)
         {
-            Fling();
+            SetMovePos();
             return;
         }
 
@@ -132,7 +132,8 @@ public sealed partial class ScrollController
         MoveEndCallBack?.Invoke();
     }
 
-    private void Fling()
+    /// <summary>Sets off for where the last drag step points, within the content.</summary>
+    private void SetMovePos()
     {
         movePos = Bounded(WindowStart - FlingSteps * Along(direction));
         isMove = true;

@@ -23,6 +23,8 @@ public sealed partial class DragPage
 
     private static Vector2 Pointer => Input.Touches is [var first, ..] ? first.Position : Input.MousePosition;
 
+    private float UnitsPerPixel => UIManager.UICamera.OrthographicSize / (GetComponentInParent<UiRoot>()?.PixelsPerUnit ?? 1);
+
     public void OnPageDragStart(SceneObject obj)
     {
         if (obj.Tag != PageTag || isDrag)
@@ -38,7 +40,7 @@ public sealed partial class DragPage
         if (!isDrag || isMoving || isLock)
             return;
 
-        var step = (Pointer.X - currentPos.X) * UIManager.UICamera.OrthographicSize;
+        var step = (Pointer.X - currentPos.X) * UnitsPerPixel;
         currentPos = Pointer;
         if (currentPos == downPos)
             return;
@@ -55,7 +57,7 @@ public sealed partial class DragPage
 
         isDrag = false;
         PostponeAutoPlay();
-        var way = (currentPos.X - downPos.X) * UIManager.UICamera.OrthographicSize;
+        var way = (currentPos.X - downPos.X) * UnitsPerPixel;
         var isFlick = Time.Real - startTime < FlickSeconds && MathF.Abs(way) > ShortestFlick;
         if (!isLock && !EndsThere(forward: way < 0) && (isFlick || MathF.Abs(way) >= pageWidth / pageOffWidth))
         {

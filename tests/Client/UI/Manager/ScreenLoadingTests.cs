@@ -19,7 +19,9 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.Equal([1096, 1101, 1097], messages.Ids);
         Assert.Equal((false, "Bag"), (IsMasked, Shown));
         Assert.EndsWith("Bag.Show:first", TakeCalls());
-        Assert.NotNull(PoolManager.Instance.PoolRoot.Find("Row"));
+
+        // Only what has been preloaded is found without its package.
+        Assert.NotNull(PoolManager.Instance.GetAtPool("", "Row", null));
     }
 
     [IsolatedTheory]
@@ -87,7 +89,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         UseTemplates("Bag");
         Define("Bag");
         Ui.ShowLuaNew("Bag");
-        var view = LuaManager.Instance.Lua.RunChunk<LuaView>("return views.Bag");
+        var view = LuaManager.Instance.Lua.RunChunk<LuaView>("return views.Bag")!;
         var title = view.GetGameObject()!.Transform.GetChild(0).SceneObject;
         var backdrop = new SceneObject("Backdrop", title.Transform).AddComponent<TextureWidget>();
 

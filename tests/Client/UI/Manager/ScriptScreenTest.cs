@@ -33,5 +33,5 @@ public abstract class ScriptScreenTest : ResourceTest
 
     /// <summary>The modules' calls since the last time of asking.</summary>
     protected static string TakeCalls() =>
-        LuaManager.Instance.Lua.RunChunk<string>("local text = table.concat(calls, ' ') calls = {} return text");
+        LuaManager.Instance.Lua.RunChunk<string>("local text = table.concat(calls, ' ') calls = {} return text")!;
 }

@@ -103,8 +103,8 @@ public sealed class ListTests : WidgetTest
 
         string Run(string code)
         {
-            using var function = LuaManager.Instance.Lua.RunChunk<LuaFunction>($"return function(list) {code} return Take() end");
-            return function.Invoke<string>(list);
+            using var function = LuaManager.Instance.Lua.RunChunk<LuaFunction>($"return function(list) {code} return Take() end")!;
+            return function.Invoke<string>(list)!;
         }
     }
 

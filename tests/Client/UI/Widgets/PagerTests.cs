@@ -15,6 +15,7 @@ public sealed class PagerTests : WidgetTest
     [InlineData(-5, false, 250, 0, 0.3, 0)]
     public void A_swipe_turns_the_page_or_snaps_back(int start, bool loops, float byX, float byY, double seconds, int end)
     {
+        Screen.Resize(960, 540);
         var pager = AddPager(loops);
         pager.SetPage(start);
         Swipe(0, -100, byX, byY, seconds);
