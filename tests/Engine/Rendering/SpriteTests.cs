@@ -30,9 +30,12 @@ public class SpriteTests : RenderingTest
     public void SpritesOfOneTextureShareADrawCallWithoutLosingTheirOrder()
     {
         var white = new Sprite(Pattern(1, Colour.White), Rect.Unit, Sprite.CentrePivot, pixelsPerUnit: 0.1f);
+        var raised = AddSprite(white, Middle + 8);
+        (raised.Colour, raised.SortingOrder) = (Colour.Green, 1);
         for (var i = 0; i < 500; i++)
             AddSprite(white, Middle).Colour = i == 499 ? Colour.Red : Colour.Blue;
         AssertShows(Colour.Red);
+        AssertShows(Colour.Green, Middle + 4, Middle + 4);
         Assert.Equal(1, Graphics.DrawCalls);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

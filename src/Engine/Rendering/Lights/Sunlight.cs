@@ -30,8 +30,7 @@ internal static class Sunlight
         painter.Aim(ShadowMap, worldToShadow);
         painter.Clear(colour: null, depth: true);
         Casters.CollectShadowCasters(viewer, worldToShadow);
-        painter.Paint(Casters, viewer);
-        Casters.Clear();
+        Casters.Paint(painter);
 
         painter.View.SetMatrix(ShaderPrelude.WorldToShadow, worldToShadow);
         painter.View.SetTexture(ShaderPrelude.ShadowMap, ShadowMap);

@@ -1,22 +1,22 @@
 namespace Castellan.Engine;
 
-/// <summary>One thing to draw with one material.</summary>
-internal record struct Draw(Material Material)
+/// <summary>A run of triangles to draw with one material. It is kept small, since thousands are read out of order.</summary>
+internal record struct Draw(Material Material, Geometry Geometry, IndexRange Range)
 {
-    /// <summary>Null when <see cref="Builder"/> has yet to make the triangles.</summary>
-    public Geometry? Geometry;
+    /// <summary>The space of the vertices; the world when null.</summary>
+    public Transform? Transform;
 
-    public IndexRange Range;
-    public Matrix4x4 Placement = Matrix4x4.Identity;
     public bool Mirrored;
-    public BatchedRenderer? Builder;
     public Texture? MainTexture;
     public PropertyBlock? Properties;
-    public Texture? Lightmap;
-    public Vector4 LightmapTiling;
 
-    /// <summary>Whether one draw call can serve both.</summary>
-    public readonly bool Joins(in Draw other) =>
-        Material == other.Material && Geometry == other.Geometry && Range == other.Range && MainTexture == other.MainTexture
-        && Mirrored == other.Mirrored && (Properties ?? other.Properties) is null && (Lightmap ?? other.Lightmap) is null;
+    /// <summary>The renderer, if it has a lightmap.</summary>
+    public Renderer? Lightmapped;
+
+    public readonly Matrix4x4 Placement => Transform?.LocalToWorld ?? Matrix4x4.Identity;
+
+    /// <summary>Whether both need the same of the device, so that one draw call could serve them.</summary>
+    public readonly bool IsLike(in Draw other) =>
+        Material == other.Material && Geometry == other.Geometry && MainTexture == other.MainTexture && Mirrored == other.Mirrored
+        && (Properties ?? other.Properties) is null && (Lightmapped ?? other.Lightmapped) is null;
 }

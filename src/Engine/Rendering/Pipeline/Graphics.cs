@@ -69,10 +69,6 @@ public static class Graphics
         {
             Log.Exception(error);
         }
-        finally
-        {
-            Draws.Clear();
-        }
     }
 
     private static RenderTexture NewFrame()
@@ -124,8 +120,7 @@ public static class Graphics
         Painter.Clear(camera.Clear == ClearMode.Colour ? camera.Background : null, depth: camera.Clear != ClearMode.Nothing);
 
         Draws.Collect(camera);
-        Painter.Paint(Draws, camera);
-        Draws.Clear();
+        Draws.Paint(Painter);
         DebugLines.Paint(Painter, camera);
     }
 

@@ -1,14 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace Castellan.Engine;
 
-/// <summary>Turns draws into device calls: joins neighbours, picks programs and fills their uniforms.</summary>
+/// <summary>Turns draws into device calls: picks programs and fills their uniforms.</summary>
 internal sealed class Painter(IGraphicsDevice device)
 {
     public const int AllPasses = -1;
-
-    private readonly Geometry built = new();
-    private readonly List<Matrix4x4> placements = [];
 
     public int DrawCalls { get; set; }
 
@@ -27,39 +22,11 @@ internal sealed class Painter(IGraphicsDevice device)
 
     public void Clear(Colour? colour, bool depth) => device.Clear(colour, depth);
 
-    public void Paint(DrawList list, Camera camera)
-    {
-        for (int first = 0, end = 0; first < list.Count; first = end)
-        {
-            ref readonly var draw = ref list[first];
-            built.Clear();
-            placements.Clear();
-            do
-            {
-                Gather(list[end++], camera);
-            }
-            while (end < list.Count && draw.Joins(list[end]));
-
-            if (draw.Geometry is not null)
-                Paint(draw, CollectionsMarshal.AsSpan(placements), AllPasses);
-            else if (!built.IsEmpty)
-                Paint(draw with { Geometry = built, Range = built.Everything }, [Matrix4x4.Identity], AllPasses);
-        }
-    }
-
     /// <summary>Draws geometry whose vertices are already where they belong.</summary>
     public void Paint(Geometry geometry, Material material, Texture? mainTexture, int pass = AllPasses) =>
-        Paint(new Draw(material) { Geometry = geometry, Range = geometry.Everything, MainTexture = mainTexture }, [Matrix4x4.Identity], pass);
+        Paint(new Draw(material, geometry, geometry.Everything) { MainTexture = mainTexture }, [Matrix4x4.Identity], pass);
 
-    private void Gather(in Draw draw, Camera camera)
-    {
-        if (draw.Builder is null)
-            placements.Add(draw.Placement);
-        else
-            draw.Builder.Build(built, camera);
-    }
-
-    private void Paint(in Draw draw, ReadOnlySpan<Matrix4x4> at, int onlyPass)
+    public void Paint(in Draw draw, ReadOnlySpan<Matrix4x4> at, int onlyPass = AllPasses)
     {
         UseLightmap(draw);
         if (!TryPaint(draw, at, onlyPass))
@@ -68,7 +35,7 @@ internal sealed class Painter(IGraphicsDevice device)
 
     private bool TryPaint(in Draw draw, ReadOnlySpan<Matrix4x4> at, int onlyPass)
     {
-        if (draw.Material.Shader is not { } shader || !shader.Exists() || onlyPass >= shader.PassCount || draw.Geometry is null)
+        if (draw.Material.Shader is not { } shader || !shader.Exists() || onlyPass >= shader.PassCount)
             return false;
 
         var (first, end) = onlyPass == AllPasses ? (0, shader.PassCount) : (onlyPass, onlyPass + 1);
@@ -89,15 +56,15 @@ internal sealed class Painter(IGraphicsDevice device)
 
     private void UseLightmap(in Draw draw)
     {
-        if (draw.Lightmap is null)
+        if (draw.Lightmapped is not { } renderer)
         {
             Keywords.Remove(ShaderPrelude.LightmapKeyword);
             return;
         }
 
         Keywords.Add(ShaderPrelude.LightmapKeyword);
-        View.SetTexture(ShaderPrelude.Lightmap, draw.Lightmap);
-        View.SetVector(ShaderPrelude.LightmapTiling, draw.LightmapTiling);
+        View.SetTexture(ShaderPrelude.Lightmap, Lighting.LightmapOf(renderer));
+        View.SetVector(ShaderPrelude.LightmapTiling, renderer.LightmapTiling);
     }
 
     private void FillUniforms(IDeviceProgram program, in Draw draw, Shader shader)

@@ -17,9 +17,9 @@ public abstract class BatchedRenderer : Renderer
     /// <summary>Appends the triangles, in world space, to what other renderers have put there.</summary>
     public abstract void Build(Geometry geometry, Camera camera);
 
-    internal sealed override void Submit(DrawList list, float distance)
+    internal sealed override void Submit(DrawList list, Camera camera, float distance)
     {
         if (HasContent)
-            list.Add(this, distance);
+            list.Add(this, camera, distance);
     }
 }

@@ -34,8 +34,6 @@ public sealed class DrawBatch : IDisposable
 
     internal static LinkedList<DrawBatch> All { get; } = [];
 
-    internal Matrix4x4 Placement => Transform.Exists() ? Transform.LocalToWorld : Matrix4x4.Identity;
-
     public void Dispose()
     {
         registration.List?.Remove(registration);

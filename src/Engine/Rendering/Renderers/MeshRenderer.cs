@@ -18,7 +18,7 @@ public class MeshRenderer : Renderer
     private protected override Material?[] DefaultMaterials() =>
         Mesh is { DefaultMaterials.Length: > 0 } ? [.. Mesh.DefaultMaterials] : [StockMaterials.Lit];
 
-    internal override void Submit(DrawList list, float distance)
+    internal override void Submit(DrawList list, Camera camera, float distance)
     {
         if (!Mesh.Exists())
             return;

@@ -80,7 +80,7 @@ public abstract class Renderer : Behaviour
     private protected abstract Material?[] DefaultMaterials();
 
     /// <summary>Adds the renderer's draws to a camera's list.</summary>
-    internal abstract void Submit(DrawList list, float distance);
+    internal abstract void Submit(DrawList list, Camera camera, float distance);
 
     protected override void OnEnable() => Shown.AddLast(registration);
 
