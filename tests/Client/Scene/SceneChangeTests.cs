@@ -1,0 +1,122 @@
+namespace Castellan.Client.Tests;
+
+/// <summary>The real states, curtain and loader, over empty scenes and scripts that note which hooks are called.</summary>
+public class SceneChangeTests : ResourceTest
+{
+    private readonly FSM states = Global.sceneFSM = new FSM(null);
+
+    public SceneChangeTests()
+    {
+        CopyContent("builtin");
+        AddBuiltIn("Scenes/MC_b_d.scene.json", """{"objects": [{"name": "CastleSceneCommon", "children": [{"name": "Main"}]}]}""");
+        AddBuiltIn("Scenes/Map.scene.json", """{"objects": [{"name": "Main"}]}""");
+        AddBuiltIn("Scenes/worldmap_battle_a.scene.json", """{"objects": [{"name": "CityOutBattleScene"}]}""");
+        AddContent("GameRes/Scene/Field.scene.json", """{"objects": [{"name": "BattleNewScene"}]}""");
+        AddContent("GameRes/UI/View/MainView.template.json", """{"components": [{"type": "Panel"}]}""");
+        StartResources();
+        RunScript("""
+            hooks = {}
+            LuaHelper = setmetatable({ GetBattleSceneName = function() return "Field" end }, { __index = function() return function() end end })
+            setmetatable(SceneManager, { __index = function(_, name)
+                return function() if name:find("Scene$") then table.insert(hooks, name:sub(1, -6)) end end
+            end })
+            """);
+
+        states.Add<CastleSceneState>(SceneState.Castle);
+        states.Add<MapSceneState>(SceneState.Map);
+        states.Add<BattleNewSceneState>(SceneState.Battle);
+        states.Add<CityOutBattleSceneState>(SceneState.CityOutBattle);
+        GoTo(SceneState.Castle);
+        Assert.Equal("EnterCastle", TakeHooks());
+    }
+
+    private static ChangeSceneManager Change => ChangeSceneManager.instance;
+
+    [IsolatedTheory]
+    [InlineData(SceneState.Map, "Map", "Map")]
+    [InlineData(SceneState.Battle, "Field", "BattleNew")]
+    [InlineData(SceneState.CityOutBattle, "worldmap_battle_a", "CityOutBattle")]
+    public void EachHookIsCalledOnceATripEvenFromAPausedGame(int state, string scene, string hook)
+    {
+        for (var trip = 0; trip < 2; trip++)
+        {
+            Time.Scale = 0;
+            GoTo(state);
+            Assert.Equal(scene, Scenes.Active.Name);
+            GoTo(SceneState.Castle);
+            Assert.Equal($"WillExitCastle ExitCastle Enter{hook} Exit{hook} EnterCastle", TakeHooks());
+        }
+    }
+
+    [IsolatedFact]
+    public void ANewAgeReloadsTheCastleButOnlyWhileItShows()
+    {
+        GoTo(SceneState.CityOutBattle);
+        TakeHooks();
+        Message.Instance.Send(MsgCMD.UpgradeAge);
+        GoTo(SceneState.Castle);
+        Message.Instance.Send(MsgCMD.UpgradeAge);
+        Settle();
+        Assert.Equal("ExitCityOutBattle EnterCastle ExitCastle EnterCastle", TakeHooks());
+
+        GoTo(SceneState.CityOutBattle);
+        TakeHooks();
+        states.State = SceneState.Castle;
+        Assert.Equal("", TakeHooks());
+    }
+
+    [IsolatedFact]
+    public void ABattleThatCannotBeLoadedLeavesTheCastleWhole()
+    {
+        File.WriteAllText(Directory.GetFiles(App.PackagedFolder, "Field*", SearchOption.AllDirectories).Single(), "damaged");
+        GoTo(SceneState.Battle);
+        GoTo(SceneState.Battle);
+        Assert.NotEmpty(TakeErrors());
+        Assert.Equal((SceneState.Castle, "WillExitCastle WillExitCastle"), (states.State, TakeHooks()));
+
+        GoTo(SceneState.CityOutBattle);
+        Assert.Equal("WillExitCastle ExitCastle EnterCityOutBattle", TakeHooks());
+    }
+
+    [IsolatedFact]
+    public void TheCurtainOpensAfterAMissingSceneAndAfterThrowingCallbacks()
+    {
+        Change.animType = eChangeAnim.BeginMask;
+        Change.ChangeScene("Nowhere", null, () => Assert.Fail("There is no scene to start."));
+        Settle();
+        Assert.Contains("Nowhere", Assert.Single(TakeErrors()));
+
+        Change.animType = eChangeAnim.Mask;
+        Change.ChangeScene("Map", () => throw new InvalidOperationException(), () => throw new InvalidOperationException());
+        Settle();
+        Assert.Equal((2, "Map"), (TakeErrors().Count, Scenes.Active.Name));
+    }
+
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChangeStartedInsideACallbackKeepsItsOwnCallbacks(bool fromMask)
+    {
+        var calls = new List<string>();
+        ChangeSceneManager.CallBack onwards = () => Change.ChangeScene(
+            "worldmap_battle_a",
+            () => calls.Add("covered"),
+            () => calls.Add($"{Scenes.Active.Name} {UIManager.Instance.IsShow(ChangeSceneManager.Curtain)}"));
+        Change.animType = eChangeAnim.BeginMask;
+        Change.ChangeScene("Map", fromMask ? onwards : null, fromMask ? null : onwards);
+        Settle();
+
+        Assert.Equal(["covered", "worldmap_battle_a True"], calls);
+    }
+
+    private static string? TakeHooks() =>
+        LuaManager.Instance.Lua.RunChunk<string>("local called = table.concat(hooks, ' '); hooks = {}; return called");
+
+    private void GoTo(int state)
+    {
+        states.State = state;
+        Settle();
+    }
+
+    private void Settle() => RunUntil(() => !Change.isChange && !UIManager.Instance.IsShow(ChangeSceneManager.Curtain));
+}
