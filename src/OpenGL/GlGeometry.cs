@@ -68,8 +68,9 @@ internal sealed unsafe class GlGeometry : GlResource, IDeviceGeometry
         for (var row = 0u; row < MatrixRows; row++)
         {
             var location = PlacementLocation + row;
+            var offset = (void*)(row * sizeof(Vector4));
             Gl.EnableVertexAttribArray(location);
-            Gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, (uint)sizeof(Matrix4x4), (void*)(row * sizeof(Vector4)));
+            Gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, (uint)sizeof(Matrix4x4), offset);
             Gl.VertexAttribDivisor(location, 1);
         }
     }

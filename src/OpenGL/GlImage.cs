@@ -55,7 +55,8 @@ internal abstract class GlImage(GlDevice device) : GlResource(device), IDeviceIm
                 Set(TextureParameterName.TextureSwizzleA, GLEnum.One);
                 break;
             case TextureFormat.Alpha:
-                Gl.TexParameter(Flat, TextureParameterName.TextureSwizzleRgba, [(int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.Red]);
+                const int One = (int)GLEnum.One;
+                Gl.TexParameter(Flat, TextureParameterName.TextureSwizzleRgba, [One, One, One, (int)GLEnum.Red]);
                 break;
             case TextureFormat.Depth:
                 Set(TextureParameterName.TextureCompareMode, GLEnum.CompareRefToTexture);

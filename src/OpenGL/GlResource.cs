@@ -1,6 +1,8 @@
 namespace Castellan.OpenGL;
 
-/// <summary>Something that holds device memory. One that is dropped without being disposed is still deleted, on the device's thread.</summary>
+/// <summary>
+/// Something that holds device memory. One that is dropped without being disposed is still deleted, on the device's thread.
+/// </summary>
 internal abstract class GlResource(GlDevice device) : IDisposable
 {
     private bool deleted;

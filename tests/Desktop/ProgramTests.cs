@@ -49,7 +49,8 @@ public class ProgramTests
 
     private static (int Code, string[] Errors) Run(string[] arguments)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop"), arguments) { RedirectStandardError = true };
+        var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;

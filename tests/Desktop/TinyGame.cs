@@ -20,7 +20,8 @@ public sealed class TinyGame : IDisposable
 
     public TempFolder Folder { get; } = new();
 
-    public string[] Arguments => ["--packaged", Folder[""], "--profile", Folder["profile"], "--set", "app.bootScene=Tiny", "--set", "smoke.scene=Tiny"];
+    public string[] Arguments =>
+        ["--packaged", Folder[""], "--profile", Folder["profile"], "--set", "app.bootScene=Tiny", "--set", "smoke.scene=Tiny"];
 
     public void Dispose() => Folder.Dispose();
 }

@@ -23,8 +23,8 @@ public sealed class VirtualScreen : IDisposable
     public static void Do(string commands) => Run("xdotool", ["search", "--sync", "--name", App.ProductName, .. commands.Split(' ')]);
 
     /// <summary>What a person would see.</summary>
-    public Texture Photograph() =>
-        Texture.Decode(Run("ffmpeg", "-f", "x11grab", "-draw_mouse", "0", "-i", name, "-frames:v", "1", "-c:v", "png", "-f", "image2pipe", "-"))!;
+    public Texture Photograph() => Texture.Decode(
+        Run("ffmpeg", "-f", "x11grab", "-draw_mouse", "0", "-i", name, "-frames:v", "1", "-c:v", "png", "-f", "image2pipe", "-"))!;
 
     public void Dispose()
     {
@@ -36,7 +36,8 @@ public sealed class VirtualScreen : IDisposable
 
     private static Process Start(string program, params string[] arguments)
     {
-        var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var process = Process.Start(start)!;
         process.BeginErrorReadLine();
         return process;
     }

@@ -24,10 +24,13 @@ public abstract partial class EngineTest
         var root = Repository.PathOf("content/builtin");
         string[] folders = ["Shaders", "Meshes", "WarFog"];
         var files = folders.SelectMany(folder => Directory.GetFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories));
-        TestArchive.Open(BuiltIn.ArchiveName, [.. files.Select(file => (Path.GetRelativePath(root, file), (object)File.ReadAllBytes(file)))]);
+        TestArchive.Open(
+            BuiltIn.ArchiveName, [.. files.Select(file => (Path.GetRelativePath(root, file), (object)File.ReadAllBytes(file)))]);
     }
 
-    /// <summary>Makes frames really be drawn, off screen. Call it before the first step, and do not await: the device is this thread's.</summary>
+    /// <summary>
+    /// Makes frames really be drawn, off screen. Call it before the first step, and do not await: the device is this thread's.
+    /// </summary>
     protected void UseGraphics(int width = 64, int height = 64)
     {
         surface = new OffscreenSurface();

@@ -15,7 +15,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.display = display;
         if (!File.Exists(Path.Combine(options.Packaged, BuiltIn.FileName)))
-            throw new LaunchException($"there is no {BuiltIn.FileName} in {options.Packaged}: pack the content, or name its folder with --packaged");
+            throw new LaunchException($"there is no {BuiltIn.FileName} in {options.Packaged}; see --packaged");
 
         Graphics.Device = new GlDevice(display.Surface);
         var profile = options.Profile ?? UsersProfile;
@@ -34,8 +34,9 @@ public sealed class DesktopHost : IDisposable
 
     public static string BootScene => AppSettings.Get("app.bootScene", "Boot");
 
-    private static string UsersProfile =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), ProfileName);
+    private static string UsersProfile => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        ProfileName);
 
     /// <summary>Loads the scene that starts the game.</summary>
     public void Boot()

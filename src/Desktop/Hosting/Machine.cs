@@ -20,7 +20,9 @@ internal static class Machine
         };
     }
 
-    /// <summary>Made up and kept in the profile, so that each profile is a device of its own and the machine's identity stays private.</summary>
+    /// <summary>
+    /// Made up and kept in the profile, so that each profile is a device of its own and the machine's identity stays private.
+    /// </summary>
     private static string IdOf(string profile)
     {
         var file = Path.Combine(Directory.CreateDirectory(profile).FullName, IdFile);

@@ -65,9 +65,10 @@ public sealed record LaunchOptions
     private static int? Side(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var side) && side is > 0 and <= LongestSide ? side : null;
 
-    private LaunchOptions WithSize(string size) => size.Split('x') is [var first, var second] && (Side(first), Side(second)) is (int width, int height)
-        ? this with { Width = width, Height = height }
-        : throw new UsageException($"--size needs WIDTHxHEIGHT, each from 1 to {LongestSide}, not {size}");
+    private LaunchOptions WithSize(string size) =>
+        size.Split('x') is [var first, var second] && (Side(first), Side(second)) is (int width, int height)
+            ? this with { Width = width, Height = height }
+            : throw new UsageException($"--size needs WIDTHxHEIGHT, each from 1 to {LongestSide}, not {size}");
 
     private LaunchOptions WithSetting(string setting) => setting.Split('=', 2) is [{ Length: > 0 } name, var value]
         ? this with { Settings = [.. Settings, (name, value)] }

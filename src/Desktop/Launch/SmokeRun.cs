@@ -19,7 +19,8 @@ internal static class SmokeRun
         var scratch = Directory.CreateTempSubdirectory("castellan-smoke-");
         try
         {
-            using var host = new DesktopHost(options with { Profile = options.Profile ?? scratch.FullName }, new NoDisplay(options.Width, options.Height));
+            var profile = options.Profile ?? scratch.FullName;
+            using var host = new DesktopHost(options with { Profile = profile }, new NoDisplay(options.Width, options.Height));
             PlayToGoal(host);
             File.WriteAllBytes(shot, Graphics.Frame.EncodePng());
         }
@@ -51,7 +52,7 @@ internal static class SmokeRun
             if (errors.TryPeek(out var error))
                 throw new LaunchException($"the smoke run logged an error: {error}");
             if (reachedAt is null && (Time.Real > PatienceSeconds || App.IsQuitRequested))
-                throw new LaunchException($"the smoke run did not reach the scene {Goal} in {PatienceSeconds} s; it is in \"{Scenes.Active.Name}\"");
+                throw new LaunchException($"the smoke run is in \"{Scenes.Active.Name}\" after {Time.Real:0} s, not in \"{Goal}\"");
         }
     }
 }

@@ -101,7 +101,8 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
 
     private void FollowWishes()
     {
-        var wanted = (Title: App.ProductName, Input.WantsText, Screen.KeepAwake, VerticalSync: Quality.VerticalSync || App.TargetFrameRate <= 0);
+        var waitsForDisplay = Quality.VerticalSync || App.TargetFrameRate <= 0;
+        var wanted = (Title: App.ProductName, Input.WantsText, Screen.KeepAwake, VerticalSync: waitsForDisplay);
         if (wishes == wanted)
             return;
 

@@ -16,7 +16,11 @@ public class SceneChangeTests : ResourceTest
         StartResources();
         RunScript("""
             hooks = {}
-            LuaHelper = setmetatable({ GetBattleSceneName = function() return "Field" end }, { __index = function() return function() end end })
+            package.preload.MainView = function()
+                MainView = { GetParameter = function() return { templatePackage = "MainView" } end }
+            end
+            LuaHelper = setmetatable({ GetBattleSceneName = function() return "Field" end },
+                { __index = function() return function() end end })
             setmetatable(SceneManager, { __index = function(_, name)
                 return function() if name:find("Scene$") then table.insert(hooks, name:sub(1, -6)) end end
             end })

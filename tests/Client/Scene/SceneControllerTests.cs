@@ -32,12 +32,14 @@ public class SceneControllerTests : ClientTest
         var direction = controller.Point.Normalized;
         var before = controller.Point;
         Input.FeedMouseMove(end + new Vector2(30, 20));
+        Step();
         Input.FeedMouseButton(MouseButton.Left, down: false);
         RunFor(2);
 
         Assert.True(Vector3.Distance(before, controller.Point) > before.Length());
         Near.Equal(direction, (controller.Point - before).Normalized, tolerance: 0.1f);
-        Assert.Equal([(MouseEvent.Down, false), (MouseEvent.Move, false), (MouseEvent.Up, false), (MouseEvent.Up, true)], events.Distinct());
+        Assert.Equal(
+            [(MouseEvent.Down, false), (MouseEvent.Move, false), (MouseEvent.Up, false), (MouseEvent.Up, true)], events.Distinct());
     }
 
     [IsolatedTheory]

@@ -51,6 +51,7 @@ public class WallTests : ClientTest
 
         var renderer = handler.SceneObject.AddComponent<MeshRenderer>();
         handler.UpdateHollowData(wall, [gate]);
-        Assert.Equal("##..########", string.Concat(renderer.Material!.GetTexture("_MarkTex")!.Pixels.ToArray().Select(a => a == 0 ? '.' : '#')));
+        var mask = renderer.Material!.GetTexture("_MarkTex")!.Pixels.ToArray();
+        Assert.Equal("##..########", string.Concat(mask.Select(a => a == 0 ? '.' : '#')));
     }
 }

@@ -137,7 +137,8 @@ public class PipelineTests : RenderingTest
     public void ABatchIsDrawnAtItsOwnQueueUntilItIsDisposed()
     {
         AddSquare(Colour.Red, shader: Blended);
-        var batch = new DrawBatch { Material = StockMaterials.Sprite, Texture = Pattern(1, Colour.Green), Queue = DrawQueue.Transparent + 1 };
+        var batch = new DrawBatch { Material = StockMaterials.Sprite, Texture = Pattern(1, Colour.Green) };
+        batch.Queue = DrawQueue.Transparent + 1;
         batch.Geometry.AddRectangle(Vector2.Zero, new Vector2(64), Vector2.Zero, Vector2.One, Colour.White);
         AssertShows(Colour.Green);
 

@@ -25,7 +25,9 @@ public class RenderingContentTests : RenderingTest
             "pack",
             ("flag.png", Image),
             ("flag.png.json", """{"filter": "Nearest", "wrap": "Repeat", "sprite": {"pixelsPerUnit": 2}}"""),
-            ("Cloth.material.json", """{"shader": "Unlit/Texture", "properties": {"_MainTex": "@flag", "_MainTexTiling": [1, 1, 0, 0.5]}}"""));
+            ("Cloth.material.json", """
+                {"shader": "Unlit/Texture", "properties": {"_MainTex": "@flag", "_MainTexTiling": [1, 1, 0, 0.5]}}
+                """));
         AddSquare(default).Material = archive.Load<Material>("Cloth");
         AssertShows(Colour.Green, y: 40);
         Assert.Equal(new Vector2(0.5f, 1), archive.Load<Sprite>("flag")!.Size);

@@ -1,6 +1,8 @@
 namespace Castellan.Engine.Tests;
 
-/// <summary>A 64 by 64 screen under an orthographic camera that shows one world unit as one pixel, with the origin at the bottom left.</summary>
+/// <summary>
+/// A 64 by 64 screen under an orthographic camera that shows one world unit as one pixel, with the origin at the bottom left.
+/// </summary>
 public abstract class RenderingTest : EngineTest
 {
     protected const int Middle = 32;

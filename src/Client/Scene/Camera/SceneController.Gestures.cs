@@ -67,7 +67,9 @@ public partial class SceneController
     /// <summary>Whether a finger is down, or was within the last <paramref name="timeout"/> seconds.</summary>
     public bool IsTouch(float timeout) => isDown || Time.Real - prevTouchTime < timeout;
 
-    /// <summary>While the right button is held, turns the camera about the ground at the middle of the screen. Call it every frame.</summary>
+    /// <summary>
+    /// While the right button is held, turns the camera about the ground at the middle of the screen. Call it every frame.
+    /// </summary>
     public void SetRotation()
     {
         if (!mCamera.Exists() || !Input.IsHeld(MouseButton.Right) || Input.MouseDelta == Vector2.Zero)
@@ -239,7 +241,8 @@ public partial class SceneController
     private bool IsClick(Vector3 endPos)
     {
         var deviceSize = Global.deviceWidth + Global.deviceHeight;
-        return Time.Real - downTime <= LongestClickSeconds && (deviceSize == 0 || Vector3.Distance(endPos, startPos) < deviceSize * FarthestClick);
+        return Time.Real - downTime <= LongestClickSeconds
+            && (deviceSize == 0 || Vector3.Distance(endPos, startPos) < deviceSize * FarthestClick);
     }
 
     /// <summary>Starts the glide that follows a drag, and tells whether there is one.</summary>

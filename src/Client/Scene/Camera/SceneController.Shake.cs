@@ -24,7 +24,8 @@ public partial class SceneController
     /// <param name="shakeSpeed">In units a second.</param>
     /// <param name="shakeNumber">The number of passes.</param>
     /// <param name="Shakereduce">How much less far each pass pushes than the one before.</param>
-    public void StartShake(float positionOffset, float distanceOffset, int shakeSpeed = DefaultShakeSpeed, int shakeNumber = 1, float Shakereduce = 0)
+    public void StartShake(
+        float positionOffset, float distanceOffset, int shakeSpeed = DefaultShakeSpeed, int shakeNumber = 1, float Shakereduce = 0)
     {
         shakePoints.Clear();
         shakePoints.AddRange(Vector3.Zero, new Vector3(0, distanceOffset, 0), Vector3.Zero);

@@ -146,7 +146,8 @@ public partial class SceneController : Behaviour
     /// <summary>Zooms at once, within the range; a touch may pass it by the spring-back distance.</summary>
     public void SetCameraDistance(float distance, bool isTouch = false)
     {
-        cameraDistance = targetCameraDistance = Limit(distance, cameraMinDistance, cameraMaxDistance, isTouch ? cameraSpringBackDistance : 0);
+        var overshoot = isTouch ? cameraSpringBackDistance : 0;
+        cameraDistance = targetCameraDistance = Limit(distance, cameraMinDistance, cameraMaxDistance, overshoot);
         isChange = true;
     }
 
@@ -190,10 +191,10 @@ public partial class SceneController : Behaviour
     protected static float Limit(float zoom, float least, float most, float overshoot) =>
         Math.Min(Math.Max(zoom, least - overshoot), most + overshoot);
 
-    protected void TakeCamera(Camera camera, Transform ground, MouseEventCallBack? callBack, int groundMask, float rayLength, Vector4 bounds)
+    protected void TakeCamera(Camera camera, Transform ground, MouseEventCallBack? callBack, int mask, float rayLength, Vector4 bounds)
     {
         (mCamera, cameraTf, touchCollider, mouseEventCallBack) = (camera, camera.Transform, ground, callBack);
-        (layerMask, maxDistance, rect) = (groundMask, rayLength, bounds);
+        (layerMask, maxDistance, rect) = (mask, rayLength, bounds);
         MultiTouch = true;
     }
 

@@ -68,7 +68,9 @@ public class SceneControllerInOrthographicMode : SceneController
 
     protected override float Zoom => cameraSize;
 
-    /// <summary>Makes the controller usable, for a camera and the active cameras below it. They stay as they are until first placed.</summary>
+    /// <summary>
+    /// Makes the controller usable, for a camera and the active cameras below it. They stay as they are until first placed.
+    /// </summary>
     public void SetCamera(
         Camera mainCamera,
         Transform touchCollider,

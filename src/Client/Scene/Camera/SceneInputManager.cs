@@ -11,7 +11,13 @@ public sealed class SceneInputManager : Behaviour
     {
         if (!_camera.Exists())
             GameUtils.LogError("触摸事件摄像机丢失");
-        else if (Input.Touches is [var touch, ..] && HandlerOf(touch.Phase) is { } handler && Physics.Cast(_camera.ScreenRay(touch.Position), out var hit))
+        else if (Input.Touches is [var touch, ..])
+            Forward(touch, _camera);
+    }
+
+    private static void Forward(Touch touch, Camera camera)
+    {
+        if (HandlerOf(touch.Phase) is { } handler && Physics.Cast(camera.ScreenRay(touch.Position), out var hit))
             LuaUtils.CallFunctionNoNeedReturnValue("LuaMain", handler, hit);
     }
 

@@ -6,5 +6,6 @@ public abstract class SceneRoot : Behaviour
     /// <summary>The scripts' table of scene hooks.</summary>
     internal const string Scripts = "SceneManager";
 
-    protected static void CallScripts(string hook, params object?[] arguments) => LuaUtils.CallFunctionNoNeedReturnValue(Scripts, hook, arguments);
+    protected static void CallScripts(string hook, params object?[] arguments) =>
+        LuaUtils.CallFunctionNoNeedReturnValue(Scripts, hook, arguments);
 }

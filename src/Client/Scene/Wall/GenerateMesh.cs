@@ -56,7 +56,7 @@ public sealed class GenerateMesh : Behaviour
     {
         var region = RegionOf(type);
         square.vertices.AddRange(bottomLeft, bottomRight, topRight, topLeft);
-        square.uvs.AddRange(new Vector2(region.X, region.Y), new Vector2(region.Z, region.Y), new Vector2(region.Z, region.W), new Vector2(region.X, region.W));
+        square.uvs.AddRange(new(region.X, region.Y), new(region.Z, region.Y), new(region.Z, region.W), new(region.X, region.W));
         square.uvs2.AddRange(AcrossWall(bottomLeft), AcrossWall(bottomRight), AcrossWall(topRight), AcrossWall(topLeft));
         square.triangles.AddRange(0, 2, 1, 0, 3, 2);
     }
@@ -110,13 +110,14 @@ public sealed class GenerateMesh : Behaviour
         if (SplitsTile(opening.XMax))
             Add(opening.XMax, TileType.RightOfOpening);
 
-        void Add(float left, TileType type) => tiles.TryAdd(new Vector3(left, opening.Y, Half), NewTile(left, left + HalfTile, opening.Y, type));
+        void Add(float left, TileType type) =>
+            tiles.TryAdd(new Vector3(left, opening.Y, Half), NewTile(left, left + HalfTile, opening.Y, type));
     }
 
     private Square NewTile(float left, float right, float bottom, TileType type)
     {
         var (square, top) = (new Square(), bottom + TileSize);
-        Generate(new Vector3(left, bottom, 0), new Vector3(right, bottom, 0), new Vector3(right, top, 0), new Vector3(left, top, 0), square, type);
+        Generate(new(left, bottom, 0), new(right, bottom, 0), new(right, top, 0), new(left, top, 0), square, type);
         return square;
     }
 
@@ -135,7 +136,8 @@ public sealed class GenerateMesh : Behaviour
     }
 
     /// <summary>The second texture spans the wall from right to left, with its lower half.</summary>
-    private Vector2 AcrossWall(Vector3 corner) => new(1 - (corner.X - wallRect.X) / wallRect.Width, (corner.Y - wallRect.Y) / wallRect.Height / 2);
+    private Vector2 AcrossWall(Vector3 corner) =>
+        new(1 - (corner.X - wallRect.X) / wallRect.Width, (corner.Y - wallRect.Y) / wallRect.Height / 2);
 
     /// <summary>One tile's part of the mesh.</summary>
     public readonly struct Square()

@@ -28,7 +28,7 @@ public sealed class WallHollowOutHandler : Behaviour
     private static void Paint(Texture mask, Rect wall, IEnumerable<Rect> openings)
     {
         var scale = mask.Size / wall.Size;
-        var holes = openings.Select(opening => Rect.FromMinMax((opening.Min - wall.Min) * scale, (opening.Max - wall.Min) * scale)).ToList();
+        var holes = openings.Select(hole => Rect.FromMinMax((hole.Min - wall.Min) * scale, (hole.Max - wall.Min) * scale)).ToList();
         for (var y = 0; y < mask.Height; y++)
         {
             for (var x = 0; x < mask.Width; x++)

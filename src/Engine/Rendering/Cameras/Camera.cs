@@ -67,8 +67,8 @@ public sealed class Camera : Behaviour
     /// <summary>The camera's scale takes no part in this.</summary>
     public Matrix4x4 WorldToView => Projections.View(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 WorldToClip =>
-        WorldToView * (Orthographic ? Projections.Orthographic(HalfViewAt(1), Near, Far) : Projections.Perspective(HalfViewAt(1), Near, Far));
+    public Matrix4x4 WorldToClip => WorldToView
+        * (Orthographic ? Projections.Orthographic(HalfViewAt(1), Near, Far) : Projections.Perspective(HalfViewAt(1), Near, Far));
 
     internal Action<RenderTexture, RenderTexture>? ImageHooks => Rendered;
 

@@ -11,7 +11,8 @@ public static class DebugLines
     public static int Count => Lines.Count;
 
     /// <summary>Shows a line for some seconds, and for at least one frame.</summary>
-    public static void Draw(Vector3 from, Vector3 to, Colour colour, float seconds = 0) => Lines.Add((from, to, colour, Time.Now + seconds));
+    public static void Draw(Vector3 from, Vector3 to, Colour colour, float seconds = 0) =>
+        Lines.Add((from, to, colour, Time.Now + seconds));
 
     internal static void Paint(Painter painter, Camera camera)
     {

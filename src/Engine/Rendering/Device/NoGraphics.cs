@@ -1,6 +1,8 @@
 namespace Castellan.Engine;
 
-/// <summary>The device of a host that shows nothing. Everything up to the drawing itself still happens, and pictures read back blank.</summary>
+/// <summary>
+/// The device of a host that shows nothing. Everything up to the drawing itself still happens, and pictures read back blank.
+/// </summary>
 internal sealed class NoGraphics : IGraphicsDevice, IDeviceTexture, IDeviceTarget, IDeviceGeometry, IDeviceProgram
 {
     public string Name => "none";

@@ -19,7 +19,8 @@ internal static class Sunlight
     public static void CastShadows(Painter painter)
     {
         painter.Keywords.Remove(ShaderPrelude.ShadowsKeyword);
-        if (Quality.Shadows == ShadowQuality.None || Light.Sun is not { ShadowRadius: > 0 and var radius } sun || Camera.Main is not { } viewer)
+        if (Quality.Shadows == ShadowQuality.None
+            || Light.Sun is not { ShadowRadius: > 0 and var radius } sun || Camera.Main is not { } viewer)
             return;
 
         var worldToShadow = Projections.View(sun.Transform.Position, sun.Transform.Rotation)

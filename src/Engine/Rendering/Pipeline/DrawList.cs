@@ -41,8 +41,11 @@ internal sealed class DrawList
         var frustum = new Frustum(worldToLight);
         foreach (var renderer in Renderer.Shown)
         {
-            if (renderer is MeshRenderer { CastsShadow: true } && viewer.Sees(renderer.SceneObject.Layer) && frustum.MayShow(renderer.Bounds))
+            if (renderer is MeshRenderer { CastsShadow: true } && viewer.Sees(renderer.SceneObject.Layer)
+                && frustum.MayShow(renderer.Bounds))
+            {
                 renderer.Submit(this, viewer, distance: 0);
+            }
         }
     }
 

@@ -37,10 +37,16 @@ internal sealed class ImageReader : AssetReader
         return texture;
     }
 
-    public static Sprite ReadSprite(ContentValue json, Texture texture, Rect rect, float pixelsPerUnit) =>
-        new(texture, rect, json.Get("pivot", Sprite.CentrePivot), json.Get("pixelsPerUnit", pixelsPerUnit), json.Get("border", Vector4.Zero));
+    public static Sprite ReadSprite(ContentValue json, Texture texture, Rect rect, float pixelsPerUnit) => new(
+        texture,
+        rect,
+        json.Get("pivot", Sprite.CentrePivot),
+        json.Get("pixelsPerUnit", pixelsPerUnit),
+        json.Get("border", Vector4.Zero));
 
-    /// <summary>Gives blank pixels the colour of a visible neighbour. Filtering would otherwise draw a dark rim round every shape.</summary>
+    /// <summary>
+    /// Gives blank pixels the colour of a visible neighbour. Filtering would otherwise draw a dark rim round every shape.
+    /// </summary>
     private static void BleedEdges(Span<Colour32> pixels, int width)
     {
         ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];

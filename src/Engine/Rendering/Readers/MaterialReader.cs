@@ -23,7 +23,8 @@ internal sealed class MaterialReader : AssetReader
         return material;
     }
 
-    private static bool IsReference(ContentValue value) => value.Kind == JsonValueKind.String && value.AsString().StartsWith(AssetReference.Mark);
+    private static bool IsReference(ContentValue value) =>
+        value.Kind == JsonValueKind.String && value.AsString().StartsWith(AssetReference.Mark);
 
     // Without any built-in resources there is nothing to hold the name against.
     private static Shader? ReadShader(ContentValue name) => IsReference(name)

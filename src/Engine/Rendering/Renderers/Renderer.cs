@@ -45,7 +45,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The first of <see cref="OwnMaterials"/>.</summary>
     public Material? OwnMaterial => OwnMaterials[0];
 
-    /// <summary>The name of one of the <see cref="SortingLayers"/>. It counts before the sorting order, and both before the queue.</summary>
+    /// <summary>
+    /// The name of one of the <see cref="SortingLayers"/>. It counts before the sorting order, and both before the queue.
+    /// </summary>
     [Content]
     public string SortingLayer
     {

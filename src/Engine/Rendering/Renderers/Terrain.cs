@@ -15,7 +15,8 @@ public sealed class Terrain : MeshRenderer
         geometry.AddQuad(Corner(0, 0), Corner(0, 1), Corner(1, 1), Corner(1, 0));
         Mesh = ground = new Mesh(geometry);
 
-        Vertex Corner(float u, float v) => new(new Vector3(u * Size.X, 0, v * Size.Y), new Vector2(u, v), Colour32.White) { Normal = Vector3.Up };
+        Vertex Corner(float u, float v) =>
+            new(new Vector3(u * Size.X, 0, v * Size.Y), new Vector2(u, v), Colour32.White) { Normal = Vector3.Up };
     }
 
     protected override void OnDestroy() => ground?.DestroyNow();

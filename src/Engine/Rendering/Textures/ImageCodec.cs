@@ -28,7 +28,8 @@ internal static class ImageCodec
 
     public static byte[] EncodePng(Texture texture) => Encode(texture, SKEncodedImageFormat.Png, quality: 100);
 
-    public static byte[] EncodeJpeg(Texture texture, int quality) => Encode(texture, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
+    public static byte[] EncodeJpeg(Texture texture, int quality) =>
+        Encode(texture, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
 
     private static byte[] Encode(Texture texture, SKEncodedImageFormat format, int quality)
     {

@@ -1,8 +1,8 @@
 namespace Castellan.Engine;
 
 /// <summary>A rectangle of a texture, with the point that it is placed by and its size in the world.</summary>
-public sealed class Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit, Vector4 border = default)
-    : Asset
+public sealed class Sprite(
+    Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit, Vector4 border = default) : Asset
 {
     public const float DefaultPixelsPerUnit = 100;
 
