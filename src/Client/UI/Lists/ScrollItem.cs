@@ -30,13 +30,13 @@ public class ScrollItem : Behaviour
     {
         mGameObject = SceneObject;
         scrollCtrl = list;
-        CallFunc(luaName, "Init", SceneObject.InstanceId, Transform, list);
+        Find(luaName, "Init")?.CallWith([SceneObject.InstanceId, Transform, list]);
     }
 
     public virtual void SetData(ScrollData row)
     {
         SceneObject.SetActive(true);
-        CallFunc(luaName, "SetData", SceneObject.InstanceId, row);
+        Find(luaName, "SetData")?.Call(SceneObject.InstanceId, row);
         data = row;
     }
 
@@ -45,7 +45,7 @@ public class ScrollItem : Behaviour
     public virtual void Clear()
     {
         SceneObject.SetActive(false);
-        CallFunc(luaName, "Clear", SceneObject.InstanceId);
+        Find(luaName, "Clear")?.Call(SceneObject.InstanceId);
     }
 
     public virtual void Dispose()
@@ -56,14 +56,14 @@ public class ScrollItem : Behaviour
         mGameObject = null;
     }
 
-    private static void CallFunc(string? module, string function, params ReadOnlySpan<object?> arguments)
+    private static LuaFunction? Find(string? module, string function)
     {
         if (string.IsNullOrEmpty(module))
-            return;
+            return null;
 
         // However the host was replaced, nothing of the old one is called again.
         if (!funcDic.TryGetValue(module, out var functions) || !functions.IsAlive)
             funcDic[module] = functions = new ModuleFunctions(LuaManager.Instance.Lua, module);
-        functions.Find(function)?.CallWith(arguments);
+        return functions.Find(function);
     }
 }
