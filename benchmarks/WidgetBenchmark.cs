@@ -20,14 +20,16 @@ internal sealed class WidgetBenchmark : EngineTest, IBenchmark
         yield return new Figure("geometry rebuilt on a still screen", Rebuilds(panel) - rebuilds, Budget: 0, "times");
         yield return new Figure("draw calls for one atlas and one font", Graphics.DrawCalls, Budget: 4, "calls");
 
-        var shapings = labels.Sum(label => label.ShapeCount);
+        var shapings = Shapings();
         labels[0].Text = "Changed";
         Step();
-        yield return new Figure("labels shaped when one of 250 changes", labels.Sum(label => label.ShapeCount) - shapings, Budget: 1, "labels");
+        yield return new Figure("labels shaped when one of 250 changes", Shapings() - shapings, Budget: 1, "labels");
     }
 
     private static int Rebuilds(Panel panel) =>
         panel.DrawCalls.Sum(call => call.BuildCount) + panel.GetComponentsInChildren<Widget>().Sum(widget => widget.FillCount);
+
+    private int Shapings() => labels.Sum(label => label.ShapeCount);
 
     private Panel BuildScreen()
     {

@@ -10,6 +10,7 @@ public sealed class Font : Asset
     private static readonly string[] FallBackFamilies = ["Noto Sans", "Noto Sans Thai", "Noto Sans Arabic", "WenQuanYi Micro Hei"];
 
     private readonly Dictionary<(int CodePoint, bool Bold, bool Italic), FontFace> faces = [];
+    private GlyphAtlas? glyphs;
 
     /// <summary>Raised when a font's texture ran full and was replaced; whatever was drawn from the old one must be drawn again.</summary>
     public static event Action<Font>? TextureRebuilt;
@@ -27,7 +28,7 @@ public sealed class Font : Asset
     /// <summary>White, with the glyphs' coverage as alpha.</summary>
     public Texture Texture => Glyphs.Texture;
 
-    internal GlyphAtlas Glyphs => field ??= new GlyphAtlas(() => TextureRebuilt?.Invoke(this));
+    internal GlyphAtlas Glyphs => glyphs ??= new GlyphAtlas(() => TextureRebuilt?.Invoke(this));
 
     /// <summary>Draws the characters into the texture ahead of need, at a size in pixels.</summary>
     public void RequestCharacters(string text, int size)
@@ -46,6 +47,8 @@ public sealed class Font : Asset
             faces[key] = face = Search(codePoint, bold || Bold, italic);
         return face;
     }
+
+    protected override void OnDestroy() => glyphs?.Texture.DestroyNow();
 
     private FontFace Search(int codePoint, bool bold, bool italic)
     {

@@ -24,6 +24,9 @@ public sealed class AtlasSprite : IInlinePicture
 
     public float Aspect => Height > 0 ? (float)Width / Height : 0;
 
-    internal Rect UvIn(Texture texture) =>
-        new((float)X / texture.Width, 1 - (float)(Y + Height) / texture.Height, (float)Width / texture.Width, (float)Height / texture.Height);
+    internal Rect UvIn(Texture texture)
+    {
+        var bottomLeft = new Vector2(X, texture.Height - Y - Height);
+        return Rect.FromMinMax(bottomLeft / texture.Size, (bottomLeft + new Vector2(Width, Height)) / texture.Size);
+    }
 }

@@ -134,7 +134,8 @@ public abstract class ImageWidget : Widget
     private Vertex VertexAt(Vector2 fromCentre, Rect uv)
     {
         var mirror = new Vector2((Flip & Flip.Horizontal) != 0 ? -1 : 1, (Flip & Flip.Vertical) != 0 ? -1 : 1);
-        return new Vertex(new Vector3(LocalRect.Center + fromCentre * LocalSize, 0), uv.Center + fromCentre * mirror * uv.Size, VertexColour);
+        var position = LocalRect.Center + fromCentre * LocalSize;
+        return new Vertex(position.WithZ(), uv.Center + fromCentre * mirror * uv.Size, VertexColour);
     }
 
     private static Rect Part(Rect whole, float left, float right, float bottom, float top) =>

@@ -19,8 +19,10 @@ public class TextureWidget : ImageWidget
     [Content]
     public Vector4 Border { get; set => Change(ref field, value); }
 
-    // A material of its own may need no texture at all, as a mask does.
-    private protected override Picture? Picture => (Texture ?? (Material is null ? null : Material.MainTexture ?? Texture.White)) is { } shown
-        ? new Picture(shown, UvRect, Vector2.Abs(UvRect.Size) * new Vector2(shown.Width, shown.Height), Border)
+    private protected override Picture? Picture => ShownTexture is { } shown
+        ? new Picture(shown, UvRect, Vector2.Abs(UvRect.Size) * shown.Size, Border)
         : null;
+
+    // A material of its own may need no texture at all, as a mask does.
+    private Texture? ShownTexture => Texture ?? (Material is null ? null : Material.MainTexture ?? Texture.White);
 }

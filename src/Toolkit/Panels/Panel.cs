@@ -45,7 +45,8 @@ public sealed partial class Panel : UiElement
 
     public override Rect LocalRect => Clipping == PanelClipping.None
         ? Pivot.Center.RectOf(Root?.Size ?? new Vector2(Screen.Width, Screen.Height))
-        : new Rect(ClipRegion.X + ClipOffset.X - ClipRegion.Z / 2, ClipRegion.Y + ClipOffset.Y - ClipRegion.W / 2, ClipRegion.Z, ClipRegion.W);
+        : new Rect(
+            ClipRegion.X + ClipOffset.X - ClipRegion.Z / 2, ClipRegion.Y + ClipOffset.Y - ClipRegion.W / 2, ClipRegion.Z, ClipRegion.W);
 
     /// <summary>Its place among all enabled panels when they were last drawn; higher is on top.</summary>
     public int Order { get; internal set; }

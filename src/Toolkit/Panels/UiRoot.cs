@@ -57,7 +57,8 @@ public sealed class UiRoot : UiElement
 
     internal Camera? RootCamera => field.Exists() ? field : field = GetComponentInChildren<Camera>();
 
-    private Vector2 ScreenSize => Screen.Width > 0 && Screen.Height > 0 ? screenSize = new Vector2(Screen.Width, Screen.Height) : screenSize;
+    private Vector2 ScreenSize =>
+        Screen.Width > 0 && Screen.Height > 0 ? screenSize = new Vector2(Screen.Width, Screen.Height) : screenSize;
 
     protected override void OnEnable()
     {

@@ -91,7 +91,7 @@ public partial class Widget : UiElement
     /// <summary>The size that was set, which a label may set aside for its text's.</summary>
     private protected Vector2 GivenSize => new(width, height);
 
-    /// <summary>The box around all enabled widgets at and below a transform, in another's space. Clipped panels count as their view.</summary>
+    /// <summary>The box around the enabled widgets at and below a transform, in another's space. A clipped panel is its view.</summary>
     public static Bounds BoundsOf(Transform content, Transform relativeTo)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));

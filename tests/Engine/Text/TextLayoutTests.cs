@@ -33,7 +33,8 @@ public sealed class TextLayoutTests : EngineTest
     {
         var layout = Lay(text);
 
-        Assert.Equal(leftToRight, string.Concat(text.Index().OrderBy(letter => layout.RectOf(letter.Index)!.Value.X).Select(letter => letter.Item)));
+        var drawn = text.Index().OrderBy(letter => layout.RectOf(letter.Index)!.Value.X);
+        Assert.Equal(leftToRight, string.Concat(drawn.Select(letter => letter.Item)));
     }
 
     [IsolatedFact]

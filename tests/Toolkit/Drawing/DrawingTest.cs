@@ -15,7 +15,8 @@ public abstract class DrawingTest : EngineTest
         UseGraphics(200, 100);
         Root = TestArchive.Instantiate("""
             { "components": [{ "type": "UiRoot", "manualWidth": 200, "manualHeight": 100 }, { "type": "Panel" }],
-              "children": [{ "name": "Camera", "components": [{ "type": "Camera", "orthographic": true, "orthographicSize": 1, "near": -9 }] }] }
+              "children": [{ "name": "Camera",
+                "components": [{ "type": "Camera", "orthographic": true, "orthographicSize": 1, "near": -9 }] }] }
             """).GetComponent<UiRoot>()!;
 
         // "quadrants" is red and green above, blue and yellow below.
@@ -32,7 +33,8 @@ public abstract class DrawingTest : EngineTest
     protected Atlas Atlas { get; }
 
     /// <summary>The colour at a point of the root's space.</summary>
-    protected Colour At(float x, float y) => PixelAt(Root.Camera!.WorldToScreen(Root.Transform.TransformPoint(new Vector3(x, y, 0))).AsVector2());
+    protected Colour At(float x, float y) =>
+        PixelAt(Root.Camera!.WorldToScreen(Root.Transform.TransformPoint(new Vector3(x, y, 0))).AsVector2());
 
     protected T Add<T>(Component? parent = null, float x = 0, float y = 0) where T : Component, new()
     {

@@ -17,7 +17,8 @@ public sealed class LabelTests : DrawingTest
 
         var centres = Enumerable.Range(0, 5).Select(i => (label.CaretRect(i).Center + label.CaretRect(i + 1).Center) / 2).ToArray();
         Assert.Equal([Colour.Red, Colour.Blue, Colour.Red, Colour.Green, Colour.Red], centres.Select(point => At(point.X, point.Y)));
-        Assert.Equal([null, "keep", null, null, null], centres.Select(point => label.LinkAt(label.Transform.TransformPoint(point.WithZ()))));
+        var links = centres.Select(point => label.LinkAt(label.Transform.TransformPoint(point.WithZ())));
+        Assert.Equal([null, "keep", null, null, null], links);
     }
 
     [IsolatedFact]

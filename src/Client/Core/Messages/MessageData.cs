@@ -37,7 +37,8 @@ public static class MessageData
             data.At(index) is { } item ? Convert.ToString(item, CultureInfo.InvariantCulture) ?? missing : missing;
     }
 
-    private static T Reshaped<T>(Delegate callback) where T : Delegate => (T)Delegate.CreateDelegate(typeof(T), callback, nameof(Action.Invoke));
+    private static T Reshaped<T>(Delegate callback) where T : Delegate =>
+        (T)Delegate.CreateDelegate(typeof(T), callback, nameof(Action.Invoke));
 
     private static double? Number(object? item) => item switch
     {

@@ -36,7 +36,7 @@ public sealed class CurtainTests : ScreenTest
         Ui.Show(Curtain, ChangeSceneViewMode.switchOutBattle);
         Animate(eChangeAnim.BeginMask, () => calls++);
         RunFor(1);
-        Assert.Equal([Find(Curtain + "/" + picture)], Find(Curtain).GetComponentsInChildren<TextureWidget>().Select(widget => widget.Transform));
+        Assert.Same(Find(Curtain + "/" + picture), Assert.Single(Find(Curtain).GetComponentsInChildren<TextureWidget>()).Transform);
 
         Animate(eChangeAnim.EndMask);
         Assert.Equal((1, false), (calls, Ui.IsShow(Curtain)));

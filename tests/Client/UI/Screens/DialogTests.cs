@@ -16,7 +16,8 @@ public sealed class DialogTests : ScreenTest
     [InlineData("German|x\r\n\r\nEnglish\nEnglish|one</br>two|rest", "one\r\ntwo")]
     [InlineData("English|x\nGerman|y", null)]
     [InlineData("english|x\nGerman|y\nFrench|z", null)]
-    public void AnAnnouncementNeedsThreeLinesAndItsLanguage(string file, string? text) => Assert.Equal(text, Announcement.TextIn(file, "English"));
+    public void AnAnnouncementNeedsThreeLinesAndItsLanguage(string file, string? text) =>
+        Assert.Equal(text, Announcement.TextIn(file, "English"));
 
     [IsolatedFact]
     public void EachMessageChoosesTheButtonsAndNoneCoversAnother()
@@ -49,9 +50,9 @@ public sealed class DialogTests : ScreenTest
         const string Box = "LoadingOneButtonConfirmView";
         List<bool> shownDuringAction = [];
         Action action = () => shownDuringAction.Add(Ui.IsShow(Box));
-        foreach (var data in new object?[][] { ["t", "x", "b", null], ["t", "x", "b", action], ["t", "x", "b", action, true], ["t", "x", "b", action] })
+        foreach (var rest in new object?[][] { [null], [action], [action, true], [action] })
         {
-            Ui.Show(Box, data);
+            Ui.Show(Box, ["title", "text", "caption", .. rest]);
             Press(Box + "/content/BT_YES");
         }
 

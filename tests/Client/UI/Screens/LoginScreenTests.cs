@@ -25,10 +25,12 @@ public sealed class LoginScreenTests : ScreenTest
         var messages = Listen(MsgCMD.InitLoad, MsgCMD.VideoViewShowAndPlay);
         ServerMgr.Init();
         Ui.Show("LoginView");
+        Assert.Equal(ServerMgr.ServicesUrl + "/auth", Find<TextInput>("LoginView/Center/auth").Text);
         Press("LoginView/Center/SelectBtn");
         Press("LoginView/Center/DownloadTestToggleBg");
         Click(UIManager.UICamera.WorldToScreen(Find("LoginView/Center/LoadScroll/Grid").GetChild(0).Position).AsVector2());
-        foreach (var (field, text) in new[] { ("Account", account), ("HubQsdk", "SECRET"), ("downMd5", md5), ("downMd5Core", md5), ("ver", "x") })
+        (string, string)[] typed = [("Account", account), ("HubQsdk", "SECRET"), ("downMd5", md5), ("downMd5Core", md5), ("ver", "x")];
+        foreach (var (field, text) in typed)
             Find<TextInput>("LoginView/Center/" + field).Text = text;
         Find<TextInput>("LoginView/Center/DCon/Loader").Text = "many";
         Press("LoginView/Center/SdkLoginBtn");
@@ -48,8 +50,10 @@ public sealed class LoginScreenTests : ScreenTest
     public void ServerDotsGoRoundTheCircleAndOntoTheClipboard()
     {
         var tool = TestArchive.Instantiate("""
-            { "components": [{ "type": "EditorServerList", "dotGo": "Dot", "centerPos": "Centre", "startPos": "Start", "dotParent": "Dots" }],
-              "children": [{ "name": "Dot" }, { "name": "Centre", "position": [1, 0, 0] }, { "name": "Start", "position": [1, 2, 0] }, { "name": "Dots" }] }
+            { "components": [{ "type": "EditorServerList", "dotGo": "Dot", "centerPos": "Centre",
+                "startPos": "Start", "dotParent": "Dots" }],
+              "children": [{ "name": "Dot" }, { "name": "Centre", "position": [1, 0, 0] },
+                { "name": "Start", "position": [1, 2, 0] }, { "name": "Dots" }] }
             """).GetComponent<EditorServerList>()!;
         tool.GeneratePoint();
         tool.InitCreateServerDot();

@@ -10,7 +10,7 @@ public sealed class ScreenLookTests : ScreenTest
         StoredSettings.SetInt("enterCG", 1);
         (Global.isQSDKLogin, Global.loadStep) = (true, 4);
         ServerMgr.Init();
-        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands lie beyond the fog.\nGerman|Neu\nFrench|Neuf");
+        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
         FileUtils.WebPath = new Uri(Folder["cdn"]).AbsoluteUri + "/";
         var screens = typeof(View).Assembly.GetTypes().Where(type => type.IsDefined(typeof(UIAttribute), false)).ToList();
         Assert.Equal(23, screens.Count);

@@ -1,11 +1,13 @@
-using Castellan.Packer;
-
 namespace Castellan.Client.Tests;
 
 /// <summary>The client with the repository's own built-in content, and clicks that go through the pointer.</summary>
 public abstract class ScreenTest : ClientTest
 {
-    protected ScreenTest() => Screen.Resize(1920, 1080);
+    protected ScreenTest()
+    {
+        BuiltInContent.Install();
+        Screen.Resize(1920, 1080);
+    }
 
     protected static UIManager Ui => UIManager.Instance;
 
@@ -22,15 +24,6 @@ public abstract class ScreenTest : ClientTest
 
     protected static Vector2 OnScreen(string path) =>
         UIManager.UICamera.WorldToScreen(Find(path).TransformPoint(Find<Widget>(path).LocalRect.Center.WithZ())).AsVector2();
-
-    protected override HostOptions Configure(HostOptions options)
-    {
-        ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), Folder["game"], options.PackagedFolder)
-        {
-            StoreFolder = Repository.PathOf("artifacts/builtin.store"),
-        });
-        return options;
-    }
 
     protected void Press(string path)
     {

@@ -130,7 +130,9 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
         Write("doTitleLabel", "story_loading_do");
         Write("doConentLabel", entering ? "story_loading_wasteland_survival_text_do_1" : "story_loading_base_management_do_text_1");
         Write("doNotTitleLabel", "story_loading_don’t");
-        Write("doNotConentLabel", entering ? "story_loading_wasteland_survival_text_dont_1" : "story_loading_ base_management _text_dont_1");
+        Write("doNotConentLabel", entering
+            ? "story_loading_wasteland_survival_text_dont_1"
+            : "story_loading_ base_management _text_dont_1");
 
         void Write(string label, string key) => SetText("SwitchBattleRoot/labelRoot/" + label, LanguageManager.Instance.GetLanguage(key));
     }

@@ -42,7 +42,8 @@ public sealed class ServerCloseView : BuiltInView, IMessage
         TimerCallBack(1);
     }
 
-    private void TimerCallBack(int count) => timeLabel.Text = GameUtils.GetTimeHMS(Math.Max(0, serverCloseEndTime - DatabaseManager.SysTime));
+    private void TimerCallBack(int count) =>
+        timeLabel.Text = GameUtils.GetTimeHMS(Math.Max(0, serverCloseEndTime - DatabaseManager.SysTime));
 
     private void ClickReconnected(SceneObject clicked)
     {

@@ -82,7 +82,7 @@ public sealed class SystemTipsView : BuiltInView, IMessage
                 break;
             case MsgCMD.ServerMaintain:
                 Present("", [confirmObj, skipFBObj]);
-                Announcement.Request(FileUtils.GetWebPath("MaintainAnnouncement.txt"), text => msgLab.Text = text ?? SystemText("ServerMaintain"));
+                Announcement.Request(FileUtils.GetWebPath("MaintainAnnouncement.txt"), ShowAnnouncement);
                 break;
             case MsgCMD.ServerError:
                 Present(Invariant.Format(SystemText("ServerError"), data.Text(0)), [confirmObj, skipFBObj]);
@@ -103,6 +103,8 @@ public sealed class SystemTipsView : BuiltInView, IMessage
             button.SetActive(shown.Contains(button));
         CentreButtons();
     }
+
+    private void ShowAnnouncement(string? text) => msgLab.Text = text ?? SystemText("ServerMaintain");
 
     // Which buttons meet depends on the order of the messages, so no fixed places would do.
     private void CentreButtons()

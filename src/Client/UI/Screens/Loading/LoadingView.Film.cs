@@ -45,7 +45,8 @@ public sealed partial class LoadingView
 
     private static void ReportFilm(string key) => Game.Report(key, "1", "replace", "true");
 
-    private static int After(float seconds, TimerManager.TimerCallBack callBack) => TimerManager.Instance.Add(callBack, seconds, maxCount: 1);
+    private static int After(float seconds, TimerManager.TimerCallBack callBack) =>
+        TimerManager.Instance.Add(callBack, seconds, maxCount: 1);
 
     private void Start_Video()
     {

@@ -112,7 +112,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
 
     private static void repairBtnClick(SceneObject clicked) => UIManager.Instance.Show(nameof(RepairView));
 
-    private static void customServiceBtnClick(SceneObject clicked) => QSDKInterface.CallCustomFunc("openFAQView");
+    private static void customServiceBtnClick(SceneObject clicked) => LuaUtils.SendQsdkCmdWithWrapperNoCallback("openFAQView", "");
 
     private void SetUpButtons()
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Castellan.Client;
 
-/// <summary>The login panel of development builds: servers, CDN roots, overrides and switches, or only an account in its simple form.</summary>
+/// <summary>The login panel of development builds: servers, CDN roots, overrides and switches; or just an account.</summary>
 [UI(Layer = UILayer.Default)]
 public sealed partial class LoginView : BuiltInView
 {
@@ -83,6 +83,10 @@ public sealed partial class LoginView : BuiltInView
         md5CoreInput.Text = StoredSettings.GetString(PatchMd5Key);
         ChooseServer(ConnectServerManager.Instance.AuthUrl);
         selectIndex = 0;
+
+        // No listed address is stored on a first start, and logging in with an empty one could only fail.
+        if (authInput.Text == "" && serverList.Count > 0)
+            ApplyServer(serverList[0]);
     }
 
     private static void OnStoreClick(SceneObject clicked) => StoreLinks.Open(StoreLinks.StorePage);
@@ -150,7 +154,8 @@ public sealed partial class LoginView : BuiltInView
         SetDayBtnLabel();
     }
 
-    private void SetDayBtnLabel() => SetText("Center/DayBtn/Label", WeatherCaptions.ElementAtOrDefault(StoredSettings.GetInt(WeatherKey)) ?? "");
+    private void SetDayBtnLabel() =>
+        SetText("Center/DayBtn/Label", WeatherCaptions.ElementAtOrDefault(StoredSettings.GetInt(WeatherKey)) ?? "");
 
     private void ForceSetLow(bool low)
     {
@@ -167,5 +172,6 @@ public sealed partial class LoginView : BuiltInView
             LoadManager.Instance.LoaderCount = count;
     }
 
-    private static int? WholeNumberIn(TextInput input) => int.TryParse(input.Text, CultureInfo.InvariantCulture, out var number) ? number : null;
+    private static int? WholeNumberIn(TextInput input) =>
+        int.TryParse(input.Text, CultureInfo.InvariantCulture, out var number) ? number : null;
 }

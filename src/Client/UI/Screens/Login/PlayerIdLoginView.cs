@@ -23,5 +23,6 @@ public sealed class PlayerIdLoginView() : IdLoginView("SDKLoginPlayerId")
         loginCallback = data.Callback<Action<string, bool>>(0);
     }
 
-    private protected override void LogIn(SceneObject clicked) => Take(ref loginCallback)?.Invoke(PlayerId, clicked.Name == OuterNetworkButton);
+    private protected override void LogIn(SceneObject clicked) =>
+        Take(ref loginCallback)?.Invoke(PlayerId, clicked.Name == OuterNetworkButton);
 }
