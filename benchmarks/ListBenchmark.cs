@@ -24,10 +24,12 @@ internal sealed class ListBenchmark : EngineTest, IBenchmark
         list.AddTemplate("Row", TestArchive.Instantiate(
             """{ "active": false, "components": [{ "type": "Widget" }, { "type": "BoxCollider" }, { "type": "ScrollItem" }] }"""));
 
-        var few = Measure.Nanoseconds(Scrolling(list, 100));
+        // The baseline comes last: measured first, it would pay for code that is not optimised yet and flatter the ratio.
         var scrolling = Scrolling(list, 100_000);
-        yield return Figure.Ratio("a scrolling frame of 100,000 rows against 100", Measure.Nanoseconds(scrolling), few, budget: 1.5);
         yield return Figure.NoAllocation("a scrolling frame of 100,000 rows", scrolling);
+        var many = Measure.Nanoseconds(scrolling);
+        var few = Measure.Nanoseconds(Scrolling(list, 100));
+        yield return Figure.Ratio("a scrolling frame of 100,000 rows against 100", many, few, budget: 1.5);
     }
 
     private Action Scrolling(ScrollController list, int rows)
