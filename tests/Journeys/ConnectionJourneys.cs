@@ -1,0 +1,43 @@
+using Castellan.Client;
+using Castellan.Protocol;
+
+namespace Castellan.Journeys;
+
+public sealed class ConnectionJourneys : Journey
+{
+    private const ushort ProfileRequest = 101;
+    private const ushort ReconnectRequest = 1002;
+
+    [Fact]
+    public void ThePlayerGetsBackIntoTheCastleAfterACutAndAfterAKick()
+    {
+        var game = LaunchIntoCastle();
+        game.Expect("OnRead Socket Receive Error.", "SocketException");
+
+        Servers.Game.Disconnect();
+        WaitForLogin(game, count: 2);
+
+        game.Do(() => Global.PushValue("UseReConnect", "1"));
+        Servers.Game.Disconnect();
+        game.Await(() => Requests(ReconnectRequest) == 1);
+        game.WaitForGone("UI_WeakNetworkTips");
+
+        Servers.Game.Kick(ErrorFlag.LoggedInElsewhere);
+        game.Reach("UI_Reatart/BT_YES");
+        game.Shot("connection-kicked");
+        game.Click("UI_Reatart/BT_YES");
+        WaitForLogin(game, count: 3);
+        game.Shot("connection-back");
+        Assert.Equal(1, Servers.Game.ConnectionCount);
+    }
+
+    private int Requests(ushort id) => Servers.Game.Requests.Count(request => request.Id == id);
+
+    private void WaitForLogin(GameProcess game, int count)
+    {
+        game.Await(() => Requests(ProfileRequest) == count);
+        game.WaitForScene(SceneState.Castle);
+        game.WaitForGone("LoadingView");
+        game.WaitFor("MainView");
+    }
+}
