@@ -23,7 +23,7 @@ public sealed class ConnectionJourneys : Journey
         game.WaitForGone("UI_WeakNetworkTips");
 
         Servers.Game.Kick(ErrorFlag.LoggedInElsewhere);
-        game.Reach("UI_Reatart/BT_YES");
+        game.WaitForText("UI_Reatart/LB_Text", "another device");
         game.Shot("connection-kicked");
         game.Click("UI_Reatart/BT_YES");
         WaitForLogin(game, count: 3);
