@@ -35,6 +35,20 @@ public sealed class GalleryTests : DesktopServicesTest
     }
 
     [IsolatedFact]
+    public void AScriptsStringIsAPathOnlyWhenItNamesAFile()
+    {
+        var film = Folder.Write("film.mp4", "frames");
+
+        RunScript($"NativeCall.SaveVideo([[{film}]])");
+        Step();
+        RunScript(@"NativeCall.SaveVideo('raw\0data', System.Action_Boolean(function() end))");
+        Until(() => Toasts.Count == 2);
+
+        var saved = Directory.GetFiles(Folder["pictures"], "*.mp4", SearchOption.AllDirectories);
+        Assert.Equal(["frames", "raw\0data"], saved.Select(File.ReadAllText).Order());
+    }
+
+    [IsolatedFact]
     public void BadFilesAmongSeveralLeaveGapsAndACancelledPickIsSilent()
     {
         var answers = new List<Texture?[]>();
