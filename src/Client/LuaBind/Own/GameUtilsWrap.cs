@@ -3,7 +3,7 @@ namespace Castellan.Client;
 [ScriptBinding(typeof(GameUtils), """
     PrintConnectInfo PrintExceptionConnectInfo Log LogWarning LogError World2UIPositionForPos World2UIPosition World2UIPositionEDC
     UI2WorldPosition ScreenToToolkitLocalPosition ResetUIModel Reset SetPosition SetLocalPosX SetLocalPosY SetLocalPosZ IsWifi IsData
-    GetStrByteLength GetStrByte Replace GetDirection GetEffectRotation GetCameraViewPointAtCollider GC CheckIsNextDay
+    GetStrByteLength GetStrByte Replace GetDirection(Vector3,Vector3,int,bool) GetEffectRotation GetCameraViewPointAtCollider GC CheckIsNextDay
     CheckIsNextDayHaveParam GetTimeHMS GetTimeMS GetTimeYDHM GetTimeDHM GetTimeDHMS GetTimeWDHM GetTimeHM GetTimeD GetTimeDay
     GetTimeHour GetTimeMinute GetTimeFormat TimeDifferenceBetweenLocalNow DayDifferenceBetweenLocalNow GetLocalWeek GetMoneyNum GetKMNum
     GetCompareValue SetLabelAnchor SetUIAnchor ResetShader SetArmyPlaceHolderShow ResetTrailShader ResetWidgetTextureMaterialShader

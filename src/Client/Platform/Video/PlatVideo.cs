@@ -28,7 +28,7 @@ public sealed class PlatVideo : Behaviour
     public RenderTexture? vp_rt { get; set; }
 
     /// <param name="type">Where the film lies: one of this class's constants. Any other number plays nothing.</param>
-    public void Play(int type, string url, bool loop)
+    public void Play(int type, string url, bool loop = true)
     {
         TakePlayer();
         if (type is < Packaged or > Cdn)
