@@ -45,7 +45,7 @@ public sealed partial class Game
         HttpManager.Instance.Update();
         ImageManager.Instance.Update();
         SoundManager.Instance.Update();
-        // TODO(ParticleManager): ParticleManager.Instance.Update();
+        ParticleManager.Instance.Update();
         AniPlayManager.Instance.Update();
         TimerManager.Instance.Update();
         LoadManager.Instance.Update();
@@ -63,7 +63,7 @@ public sealed partial class Game
     {
         // TODO(AnimationManager): AnimationManager.Instance.Update();
         MoveManager.Instance.Update();
-        // TODO(FlyEffectManager): FlyEffectManager.Instance.Update();
+        FlyEffectManager.Instance.Update();
         LuaUtils.LuaLateUpdate();
     }
 }

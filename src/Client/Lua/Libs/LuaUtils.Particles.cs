@@ -14,11 +14,6 @@ public static partial class LuaUtils
 
     public static void RemoveParticle(ParticleEntity entity) => ParticleManager.Instance.Remove(entity);
 
-    /// <summary>Has no effect; scripts still call it.</summary>
-    public static void RemoveParticleImmediate(ParticleEntity? entity)
-    {
-    }
-
     public static void ReClipCnt(ParticleSystemClipper? par) => par.OrNull()?.ReClipCnt();
 
     /// <summary>Sets a colour of the system's own material.</summary>

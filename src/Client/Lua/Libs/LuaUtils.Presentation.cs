@@ -35,7 +35,6 @@ public static partial class LuaUtils
 
     public static void IsSound(bool isPlay) => Sounds.IsSound = isPlay;
 
-    // TODO(ParticleManager): AddParticle, AddParticleWithQueue, RemoveParticle and ReClipCnt.
     // TODO(PuppetAnimation): GetSkeletonAnimations.
     public static ClipState? GetAniClip(ClipPlayer ani, string aniName) => ani.Find(aniName);
 

@@ -75,14 +75,6 @@ public static partial class LuaUtils
         }
     }
 
-    // TODO(ParticleSystem): take a ParticleSystem.
-    /// <summary>Sets a colour property on the particle system's own copy of its material.</summary>
-    public static void ChangeParticleSystemColor(Component? particleSystem, string? name, float r, float g, float b, float a)
-    {
-        if (particleSystem.Exists() && !string.IsNullOrEmpty(name))
-            Required<Renderer>(particleSystem.SceneObject).OwnMaterial?.SetColour(name, new(r, g, b, a));
-    }
-
     /// <summary>Gives a renderer a building's day or night material.</summary>
     public static void ChangeMeshRendererMat(Renderer meshRenderer, SceneObject obj, bool isNight)
     {
@@ -126,6 +118,6 @@ public static partial class LuaUtils
         return template;
     }
 
-    private static T Required<T>(SceneObject holder)
+    internal static T Required<T>(SceneObject holder)
         where T : Component => holder.GetComponent<T>() ?? throw new ArgumentException($"{holder.Name} has no {typeof(T).Name}");
 }

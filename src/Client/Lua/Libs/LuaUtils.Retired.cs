@@ -9,8 +9,7 @@ public static partial class LuaUtils
 
     public static void TimeAfterPerforming(string? type, long time) { }
 
-    // TODO(ParticleEntity): take a ParticleEntity.
-    public static void RemoveParticleImmediate(object? entity) { }
+    public static void RemoveParticleImmediate(ParticleEntity? entity) { }
 
     public static void AddAllianceBaseFlag(SceneObject? gameObject) { }
 

@@ -53,8 +53,6 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
     }
 
     // TODO(CameraDriver): BindCastleSceneCGCamera, GetVirtualCameraBodyComponent and SetVirtualCameraBrainTransPattern.
-    // TODO(CommonFxLogic): SetUIParticScale.
-    // TODO(ItemHarvestManager): ItemHarvestManager_PlayForUnit.
     public static void SetAnimationWrapMode(Animator animator, string animation, int wrapMode)
     {
         foreach (var clip in ClipsNamed(animator, animation))

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-// TODO(LuaUtils): also list AddParticle AddParticleWithQueue ReClipCnt RemoveParticle NavMeshSamplePosition GetSkeletonAnimations
+// TODO(LuaUtils): also list NavMeshSamplePosition GetSkeletonAnimations
 [ScriptBinding(typeof(LuaUtils), """
     ClearForRepair Load RemoveResourceInLoading RemoveResource UnloadUnusedAssets GetResource GetResourceGO GetSprite GetABResource
     HasResource HasResourceConfig HasResourecLocation ResourcesLoad GetAtlas SetUITexture GetAniClip GetLanguage GetLanguageForName
@@ -18,15 +18,15 @@ namespace Castellan.Client;
     AddDragOver AddDragEnd ScrollBarChange InputChange InputDisSelect SliderChange InputSubmit GetTimeChange GetTimeSpriteChange
     DestroyTimer AddTimer TimeAfterPerforming GridSort SetMapSelectGrid SetPlayerPos SetBoxCollider CheckUrl GetUrlData Jump
     AddPropertyLabel IsWordLegal StopSound StopSoundForType PlaySound PlayDucking NewPlaySound NewStopSound NewPlayMusic IsMusic IsSound
-    GetWidgetRenderQueue RemoveParticleImmediate CompareToString SetUIButtonScaleDefaultPressValue SettingsSetString SettingsGetString
-    SetObjLayer SettingsDelete SettingsGetInt SettingsSetInt IsSameDayWithCurSysTime GetKeyboardHeight SetAllianceFlag
-    AddAllianceBaseFlag OpenUrl OpenUrl2 TrackCoustomEvent GetNoSymbolString Substring JudgeHaveEmajiAddHeight SetTweenFinishedCallBack
-    GetServersCount IsSceneControllerOnUI CopyTextToClipboard SetCustomFont FixCustomFont ReplaceCustomFont ReplaceLabelFont
-    AddLocalNotification ReloadGame ServerReloadGame RandomInt RandomFloat LoadEventTrigger GetComponentsInChildren PbrSetMaterial
-    SendQsdkCmd SendQsdkCmdWithWrapper SendQsdkCmdWithWrapperNoCallback IsHubEditor IsIOS CreateSphere IsAnimatorHavePara PlayAnimator
-    ChangeMeshRendererMat ChangLock ChangNormal ChangBlock ChangSkinedLock ChangeSkinnedMeshRendererMat ChangeParticleSystemColor
-    GetCurrentTouchObj EnableAutoDownLoad AddAutoDownLoadByLevel GetGroup SetFogInit SetFogEnable SetFogClear SetFogPos SetPointPos
-    SetPointRect RemoveFog SetRedDot IsAndroid64bit GMLogin AddRoleReStartGame ChangeRoleReStartGame SetSkyBoxColor GetSkyBoxColor
-    cutTexture IsInClipRegion GetChild SetOtherUnActive
+    AddParticle AddParticleWithQueue GetWidgetRenderQueue ReClipCnt RemoveParticle RemoveParticleImmediate CompareToString
+    SetUIButtonScaleDefaultPressValue SettingsSetString SettingsGetString SetObjLayer SettingsDelete SettingsGetInt SettingsSetInt
+    IsSameDayWithCurSysTime GetKeyboardHeight SetAllianceFlag AddAllianceBaseFlag OpenUrl OpenUrl2 TrackCoustomEvent GetNoSymbolString
+    Substring JudgeHaveEmajiAddHeight SetTweenFinishedCallBack GetServersCount IsSceneControllerOnUI CopyTextToClipboard SetCustomFont
+    FixCustomFont ReplaceCustomFont ReplaceLabelFont AddLocalNotification ReloadGame ServerReloadGame RandomInt RandomFloat
+    LoadEventTrigger GetComponentsInChildren PbrSetMaterial SendQsdkCmd SendQsdkCmdWithWrapper SendQsdkCmdWithWrapperNoCallback
+    IsHubEditor IsIOS CreateSphere IsAnimatorHavePara PlayAnimator ChangeMeshRendererMat ChangLock ChangNormal ChangBlock
+    ChangSkinedLock ChangeSkinnedMeshRendererMat ChangeParticleSystemColor GetCurrentTouchObj EnableAutoDownLoad AddAutoDownLoadByLevel
+    GetGroup SetFogInit SetFogEnable SetFogClear SetFogPos SetPointPos SetPointRect RemoveFog SetRedDot IsAndroid64bit GMLogin
+    AddRoleReStartGame ChangeRoleReStartGame SetSkyBoxColor GetSkyBoxColor cutTexture IsInClipRegion GetChild SetOtherUnActive
     """)]
 internal static partial class LuaUtilsWrap;

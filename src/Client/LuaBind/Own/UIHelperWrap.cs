@@ -1,9 +1,8 @@
 namespace Castellan.Client;
 
-// TODO(UIHelper): also list SetExpeditionParticlePos
 [ScriptBinding(typeof(UIHelper), """
     Tip TipLan TipTop TipTopLan TipForLanguage TipWithPos UnOpen TipCallback ReatartCallBack1 CostItemTip ShowRecharge SetOrnitMsg
-    SetLabelAlignment GetMapPosMsg SetUITexture AgeUpTip PlayUITween SetRenderQueue GetRenderQueue SetRenderQueueByUIWidget
-    UpdateRenderQueueByUIWidget TipCallBack ReatartCallBack New
+    SetLabelAlignment GetMapPosMsg SetExpeditionParticlePos SetUITexture AgeUpTip PlayUITween SetRenderQueue GetRenderQueue
+    SetRenderQueueByUIWidget UpdateRenderQueueByUIWidget TipCallBack ReatartCallBack New
     """)]
 internal static partial class UIHelperWrap;

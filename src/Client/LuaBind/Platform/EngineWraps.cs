@@ -89,6 +89,9 @@ internal static partial class LineRendererWrap;
 [ScriptBinding(typeof(TrailRenderer), "*")]
 internal static partial class TrailRendererWrap;
 
+[ScriptBinding(typeof(ParticleSystem), "Play Stop Clear Advance IsPlaying Count Speed Loops Delay Duration Emits Rate IgnoresTimeScale")]
+internal static partial class ParticleSystemWrap;
+
 [ScriptBinding(typeof(Material), "* -FromContent -SetMatrix")]
 internal static partial class MaterialWrap;
 

@@ -23,9 +23,9 @@ public sealed partial class ConnectServerManager
         Client.Instance.Close();
         DatabaseManager.PlayerDatabase.hasLogin = false;
         WaitManager.Instance.Clear();
-        // TODO(ResourceHarvestManager): ResourceHarvestManager.Instance.Clear();
+        ResourceHarvestManager.Instance.Clear();
         DatabaseManager.Clear();
-        // TODO(FlyEffectManager): FlyEffectManager.Instance.Clear();
+        FlyEffectManager.Instance.Clear();
         AniPlayManager.Instance.Clear();
         GameUtils.GC(true);
     }

@@ -7,7 +7,8 @@ public sealed class KeepShaderOrder : Behaviour
 
     public void SetRenderQueue()
     {
-        // TODO(ParticleSystem): for each one here and below, inactive ones too: its renderer's OwnMaterial?.Queue = renderQueue;
+        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            system.OwnMaterial?.Queue = renderQueue;
     }
 
     protected override void OnStart() => SetRenderQueue();

@@ -39,6 +39,8 @@ public sealed partial class UIManager
 
     public static Camera UICamera => Instance.uiCamera;
 
+    internal static UiRoot Root => Instance.uiRoot;
+
     /// <summary>A slot for the scripts; the framework leaves it empty.</summary>
     public static Camera? MiniMapCamera { get; set; }
 

@@ -54,7 +54,7 @@ public static partial class GameUtils
         EngineLog.Info($"GC:{clearAll}");
         if (clearAll)
         {
-            // TODO(ParticleManager): ParticleManager.Instance.Clear();
+            ParticleManager.Instance.Clear();
             PoolManager.Instance.Clear();
             SoundManager.Instance.Clear();
             ResourceManager.Instance.ClearAtlas();
