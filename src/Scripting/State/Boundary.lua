@@ -84,61 +84,55 @@ function boundary.connect(loader, log)
     end
 end
 
--- Reading and writing walk from a class through its bases on every access, so a class may be registered before its base.
--- They recur, because the compiler gives up on a loop that is left in its first round.
-local function read(class, owner, target, key)
-    local member = rawget(owner.members, key)
-    if member ~= nil then
-        return member
-    end
-
-    local reader = owner.readers[key]
-    if reader then
-        local value, problem = reader(target)
-        if value == FAILED then
-            error(problem, 0)
-        end
-        return value
-    elseif owner.writers[key] then
-        error("variable " .. key .. " cannot be read", 0)
-    elseif owner.base then
-        return read(class, owner.base, target, key)
-    elseif class.readItem then
-        return class.readItem(target, key)
-    end
-end
-
-local function write(class, owner, target, key, value)
-    local writer = owner.writers[key]
-    if writer then
-        finish(writer(target, value))
-    elseif owner.readers[key] then
-        error("variable " .. key .. " cannot be written", 0)
-    elseif owner.base then
-        return write(class, owner.base, target, key, value)
-    elseif type(target) == "table" then
-        rawset(target, key, value)
-    elseif class.writeItem then
-        class.writeItem(target, key, value)
-    else
-        error("variable " .. tostring(key) .. " does not exist", 0)
-    end
-end
-
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
+-- A miss asks the base anew each time, so a class may be registered before its base. `asked` is the class that was asked first.
 function boundary.newClass(describe)
-    local class = { members = {}, readers = {}, writers = {} }
+    local members, readers, writers = {}, {}, {}
+    local class = { members = members, readers = readers, writers = writers }
 
-    local function index(target, key)
-        return read(class, class, target, key)
+    function class.read(target, key, asked)
+        local reader = readers[key]
+        if reader then
+            local value, problem = reader(target)
+            if value == FAILED then
+                error(problem, 0)
+            end
+            return value
+        end
+
+        local member = rawget(members, key)
+        asked = asked or class
+        if member ~= nil then
+            return member
+        elseif writers[key] then
+            error("variable " .. key .. " cannot be read", 0)
+        elseif class.base then
+            return class.base.read(target, key, asked)
+        elseif asked.readItem then
+            return asked.readItem(target, key)
+        end
     end
 
-    local function assign(target, key, value)
-        return write(class, class, target, key, value)
+    function class.write(target, key, value, asked)
+        local writer = writers[key]
+        asked = asked or class
+        if writer then
+            finish(writer(target, value))
+        elseif readers[key] then
+            error("variable " .. key .. " cannot be written", 0)
+        elseif class.base then
+            return class.base.write(target, key, value, asked)
+        elseif type(target) == "table" then
+            rawset(target, key, value)
+        elseif asked.writeItem then
+            asked.writeItem(target, key, value)
+        else
+            error("variable " .. tostring(key) .. " does not exist", 0)
+        end
     end
 
-    setmetatable(class.members, { __index = index, __newindex = assign })
-    class.objects = { __index = index, __newindex = assign, __gc = release, __tostring = describe }
+    setmetatable(members, { __index = class.read, __newindex = class.write })
+    class.objects = { __index = class.read, __newindex = class.write, __gc = release, __tostring = describe }
     return class
 end
 

@@ -24,7 +24,8 @@ public static partial class LuaUtils
         int id, float centerx, float centery, float width, float height, float fadeInTime = 1, float innner = 0, float outter = 0) =>
         WarFog.Instance.SetCircle(id, centerx, centery, width, height, innner, outter, alpha: 1, fadeInTime);
 
-    public static void SetPointRect(float lb_x, float lb_y, float tr_x, float tr_y) => WarFog.Instance.SetCircleRect(lb_x, lb_y, tr_x, tr_y);
+    public static void SetPointRect(float lb_x, float lb_y, float tr_x, float tr_y) =>
+        WarFog.Instance.SetCircleRect(lb_x, lb_y, tr_x, tr_y);
 
     public static void RemoveFog(int id) => WarFog.Instance.RemoveFog(id);
 

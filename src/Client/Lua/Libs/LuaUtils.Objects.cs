@@ -27,7 +27,8 @@ public static partial class LuaUtils
     public static Component? GetComponent(Transform transform, string? name, string typeName) =>
         SelfOrChild(transform, name).GetComponent(typeName);
 
-    public static bool HasComponent(Transform transform, string? name, string typeName) => GetComponent(transform, name, typeName) is not null;
+    public static bool HasComponent(Transform transform, string? name, string typeName) =>
+        GetComponent(transform, name, typeName) is not null;
 
     /// <summary>A component of the child at a position.</summary>
     public static Component? GetComponent1(Transform transform, int index, string typeName)

@@ -20,7 +20,8 @@ public static partial class LuaUtils
     public static void NewPlaySound(string id) => Sounds.PlaySound(id);
 
     /// <summary>Plays a sound by name after a delay, at a speed that follows the time scale.</summary>
-    public static void NewPlaySound(string id, float delay, float playBackSpeed = 1) => Sounds.PlaySound(id, delay, Time.Scale * playBackSpeed);
+    public static void NewPlaySound(string id, float delay, float playBackSpeed = 1) =>
+        Sounds.PlaySound(id, delay, Time.Scale * playBackSpeed);
 
     public static void NewStopSound(string id) => Sounds.Stop(id);
 

@@ -15,7 +15,8 @@ public static partial class LuaUtils
         return holder.GetOrAddComponent<SpriteRenderer>();
     }
 
-    public static void SetSpriteRenderer(SpriteRenderer? s, string package, string sprName) => s.OrNull()?.Sprite = GetSprite(package, sprName);
+    public static void SetSpriteRenderer(SpriteRenderer? s, string package, string sprName) =>
+        s.OrNull()?.Sprite = GetSprite(package, sprName);
 
     /// <summary>Names, places, shows and fills a sprite renderer in one call.</summary>
     public static void SetSpriteRenderer(

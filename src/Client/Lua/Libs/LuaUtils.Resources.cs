@@ -62,7 +62,8 @@ public static partial class LuaUtils
     /// <summary>The trigger assets that an archive's manifest lists after the archive's own key.</summary>
     public static EventEngineTriggerData?[] LoadEventTrigger(string packageName) =>
     [
-        .. (Resources.GetManifest(packageName) ?? []).Skip(1).Select(name => Resources.GetResource<EventEngineTriggerData>(packageName, name)),
+        .. (Resources.GetManifest(packageName) ?? []).Skip(1)
+            .Select(name => Resources.GetResource<EventEngineTriggerData>(packageName, name)),
     ];
 
     /// <summary>Shows a texture of an archive in a widget, now or once the archive is loaded.</summary>

@@ -60,7 +60,8 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
     }
 
     /// <summary>The seconds of the animator's first clip of that name; 0 when it has none.</summary>
-    public static float GetAnimationLength(Animator animator, string animation) => ClipsNamed(animator, animation).FirstOrDefault()?.Length ?? 0;
+    public static float GetAnimationLength(Animator animator, string animation) =>
+        ClipsNamed(animator, animation).FirstOrDefault()?.Length ?? 0;
 
     public static void NewPlaySound(string id, float delay, float pitch = 1) => SoundManager.Instance.PlaySound(id, delay, pitch);
 

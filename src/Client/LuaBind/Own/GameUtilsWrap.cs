@@ -9,6 +9,6 @@ namespace Castellan.Client;
     GetMoneyNum GetKMNum GetCompareValue SetLabelAnchor SetUIAnchor ResetShader SetArmyPlaceHolderShow ResetTrailShader
     ResetWidgetTextureMaterialShader ResetWidgetSpriteMaterialShader GetStrLength GetStrLength1 HasChinese IsLegal IsLegalEnNumSpace
     IsLegalEn IsLegalEnNum IsLegalSpace StringToColor GetAreaInfo GetLong GetStringIndex SetDayNightLightWight WriteStringFile
-    GetFirstSameLength MD5ToBase64 Base64ToMd5 Int3ToB64 B64ToInt3 StrBuilder:get
+    GetFirstSameLength MD5ToBase64(byte[],int) MD5ToBase64(string) Base64ToMd5 Int3ToB64 B64ToInt3 StrBuilder:get
     """)]
 internal static partial class GameUtilsWrap;
