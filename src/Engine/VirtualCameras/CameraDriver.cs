@@ -28,10 +28,10 @@ public sealed class CameraDriver : Behaviour
         _ => Curve.EaseInOut,
     };
 
-    /// <summary>Shows a camera, or a share of the way to it from another, whatever the priorities, until <see cref="Release"/>.</summary>
+    /// <summary>Shows a camera, or a share of the way to it from another, whatever the priorities, until <see cref="EndDirection"/>.</summary>
     internal void Direct(VirtualCamera camera, VirtualCamera? from, float share) => direction = new Direction(camera, from, share);
 
-    internal void Release() => direction = null;
+    internal void EndDirection() => direction = null;
 
     protected override void OnLateUpdate()
     {

@@ -17,7 +17,7 @@ public sealed class CameraShake : Behaviour
     private Vector3 shakeDir;
     private int frameIndex;
     private float TotalTime;
-    private Behaviour? brain;
+    private CameraDriver? brain;
 
     public void Trigger()
     {
@@ -50,8 +50,7 @@ public sealed class CameraShake : Behaviour
         frameIndex++;
     }
 
-    // TODO(CameraDriver): look the virtual cameras' driving component up by its type, and give the field that type.
-    protected override void OnStart() => (brain, TotalTime) = (SceneObject.GetComponent("CameraDriver") as Behaviour, 0);
+    protected override void OnStart() => (brain, TotalTime) = (GetComponent<CameraDriver>(), 0);
 
     protected override void OnLateUpdate() => UpdateShake();
 }

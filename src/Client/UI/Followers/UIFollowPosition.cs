@@ -8,6 +8,9 @@ public sealed class UIFollowPosition : Behaviour
     /// <summary>Added to the target's world position; the followed point itself when there is no target.</summary>
     public Vector3 offset;
 
+    /// <summary>After the camera has been placed, or the bubble would trail it by a frame.</summary>
+    protected override int UpdateOrder => CameraDriver.Order + 1;
+
     public void SetPosition()
     {
         if (Camera.Main is { } camera)

@@ -45,7 +45,7 @@ public sealed class ShotTrack : TimelineTrack
 
         private void Release()
         {
-            driver?.Release();
+            driver?.EndDirection();
             driver = null;
         }
     }

@@ -1,0 +1,7 @@
+namespace Castellan.Client;
+
+/// <summary>Plays a <see cref="COBFinishAsset"/>.</summary>
+public sealed class COBFinishBehaviour : ClipBehaviour
+{
+    protected override void OnPlay(in FrameInfo frame) => LuaUtils.CallFunctionNoNeedReturnValue("CityOutBattleView", "BattleFinish", this);
+}
