@@ -123,7 +123,7 @@ public static partial class LuaBinder
         [
             BattleRoleEffectWrap.Register,
             CameraShakeWrap.Register,
-            // TODO(UseAssets): UseAssetsWrap.Register,
+            UseAssetsWrap.Register,
             UIWrapContentDownToUpWrap.Register,
             PolygonEdgeWrap.Register,
             // TODO(BaseAnimation): BaseAnimationWrap.Register,
@@ -168,7 +168,14 @@ public static partial class LuaBinder
             AssetWrap.Register,
             SceneWrap.Register,
             ScenesWrap.Register,
-            // TODO(Timeline): the timeline's director and asset, and the navigation library
+            TimelineWrap.Register,
+            TimelineTrackWrap.Register,
+            TimelineDirectorWrap.Register,
+            DirectorStateWrap.Register,
+            FrameInfoWrap.Register,
+            EvaluationKindWrap.Register,
+            NavigationWrap.Register,
+            NavigationAgentWrap.Register,
         ],
         [
             Close,
@@ -180,7 +187,12 @@ public static partial class LuaBinder
             LabelOverflowWrap.Register,
             LabelEffectWrap.Register,
             TweenStyleWrap.Register,
-            // TODO(VirtualCamera): the virtual cameras, in a table of their own
+            Open("VirtualCameras"),
+            VirtualCameraWrap.Register,
+            CameraBodyWrap.Register,
+            CameraDriverWrap.Register,
+            BlendStyleWrap.Register,
+            Close,
         ],
         [UiPointerWrap.Register, Callbacks("System"), Callbacks("SoundManager"), Callbacks("LoadManager")],
         [

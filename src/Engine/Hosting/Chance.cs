@@ -19,10 +19,10 @@ public static class Chance
     /// <inheritdoc cref="Range(int, int)"/>
     public static long Range(long from, long to) => from <= to ? source.NextInt64(from, to) : source.NextInt64(to, from) + 1;
 
-    /// <summary>A point of the unit disc, each as likely as any other.</summary>
     /// <summary>Any one of the items; the default when there are none.</summary>
     public static T? OneOf<T>(IReadOnlyList<T>? items) => items is { Count: > 0 } ? items[Range(0, items.Count)] : default;
 
+    /// <summary>A point of the unit disc, each as likely as any other.</summary>
     public static Vector2 InUnitDisc()
     {
         var (sin, cos) = MathF.SinCos(Value * MathF.Tau);

@@ -49,7 +49,10 @@ public static partial class LuaUtils
     public static void SetBoxCollider(BoxCollider collider, float sx, float sy, float sz, float cx, float cy, float cz) =>
         (collider.Size, collider.Center) = (new(sx, sy, sz), new(cx, cy, cz));
 
-    // TODO(Navigation): Vector3 NavMeshSamplePosition(x, y, z, maxDistance), the nearest walkable point or else the origin.
+    /// <summary>The nearest walkable point, or the origin when none is within the distance.</summary>
+    public static Vector3 NavMeshSamplePosition(float x, float y, float z, float maxDistance) =>
+        Navigation.NearestPoint(new Vector3(x, y, z), maxDistance) ?? Vector3.Zero;
+
     private static int LayerNamed(string name) =>
         Layers.Find(name) is >= 0 and var layer ? layer : throw new ArgumentException($"There is no layer {name}");
 }

@@ -52,7 +52,18 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
             camera.Background = NeutralBackground;
     }
 
-    // TODO(CameraDriver): BindCastleSceneCGCamera, GetVirtualCameraBodyComponent and SetVirtualCameraBrainTransPattern.
+    /// <summary>Lets the shots of the track of a name drive the camera at a path.</summary>
+    public static void BindCastleSceneCGCamera(TimelineDirector? director, string tranceName, string cameraPath)
+    {
+        if (director.Exists() && director.Timeline?.FindTrack(tranceName) is { } track)
+            CastleCGInterfaceBehaviour.BindCamera(director, track, cameraPath);
+    }
+
+    public static CameraBody? GetVirtualCameraBodyComponent(VirtualCamera camera) => camera.Body;
+
+    public static void SetVirtualCameraBrainTransPattern(CameraDriver brain, int Style, float time) =>
+        (brain.BlendStyle, brain.BlendSeconds) = ((BlendStyle)Style, time);
+
     public static void SetAnimationWrapMode(Animator animator, string animation, int wrapMode)
     {
         foreach (var clip in ClipsNamed(animator, animation))

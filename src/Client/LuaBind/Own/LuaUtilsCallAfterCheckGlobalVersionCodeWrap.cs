@@ -1,6 +1,5 @@
 namespace Castellan.Client;
 
-// TODO(LuaUtilsCallAfterCheckGlobalVersionCode): also list BindCastleSceneCGCamera GetLensorBodyComponent SetLensorBrainTransPattern
 [ScriptBinding(typeof(LuaUtilsCallAfterCheckGlobalVersionCode), """
     GetGUID ItemHarvestManager_PlayForUnit RemoveResource RemoveToolkitAtlasResource FixCameraColor GetUICameraLastHitPoint
     GetActiveSceneName UpdateRenderQueueByUIWidget GetComponentsInChildren SetUIParticScale GetUIManagerShowList Repair FindShader
@@ -9,5 +8,7 @@ namespace Castellan.Client;
     GetLuaViewName LoadSceneAdditive RemoveScene SetAnimationWrapMode GetAnimationLength SetUISprite SyncUISprite SetSpriteRenderer
     getHeadUploadUrl getHeadDownloadUrl testCdnHttp AutoSetUITexture AddTextureWhiteList SetUITextureCacheSize AddSpriteWhiteList
     SetUISpriteCacheSize LimitLoaderCount sub_app_id blockAppPause OnRenderCallback
+    BindCastleSceneCGCamera GetVirtualCameraBodyComponent GetLensorBodyComponent=GetVirtualCameraBodyComponent
+    SetVirtualCameraBrainTransPattern SetLensorBrainTransPattern=SetVirtualCameraBrainTransPattern
     """)]
 internal static partial class LuaUtilsCallAfterCheckGlobalVersionCodeWrap;

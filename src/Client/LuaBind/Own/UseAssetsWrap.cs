@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(UseAssets), "winAsset loseAsset")]
+internal static partial class UseAssetsWrap;
