@@ -2,15 +2,13 @@ using Castellan.LocalServers;
 
 namespace Castellan.Client.Tests;
 
-public sealed class TelemetryTests : ClientTest
+public sealed class TelemetryTests : ServedTest
 {
     [IsolatedFact]
     public void EventsReachTheCollectorInOrderAndAFailedOneIsLost()
     {
-        var servers = LocalHost.StartAsync(Folder["cdn"]).GetAwaiter().GetResult();
-        using var stop = new Cleanup(() => servers.DisposeAsync().AsTask().Wait());
-        servers.Faults.Add("/collect", Fault.Refuse, times: 1);
-        (Global.reportUrl, Global.ssoPlayerId) = (servers.Url + "/collect", 77);
+        Servers.Faults.Add("/collect", Fault.Refuse, times: 1);
+        (Global.reportUrl, Global.ssoPlayerId) = (Servers.Url + "/collect", 77);
 
         Game.Report("lost", "0");
         Game.Report("first", "1", "a", "", "b", "2", "named");
@@ -20,9 +18,9 @@ public sealed class TelemetryTests : ClientTest
         Step();
         Game.Instance.StartUploader();
         Game.Instance.StartUploader();
-        RunUntil(() => servers.Telemetry.Events.Count == 3, secondsEach: 0);
+        RunUntil(() => Servers.Telemetry.Events.Count == 3, secondsEach: 0);
 
-        var (first, function, worker) = (servers.Telemetry.Events[0], servers.Telemetry.Events[1], servers.Telemetry.Events[2]);
+        var (first, function, worker) = (Servers.Telemetry.Events[0], Servers.Telemetry.Events[1], Servers.Telemetry.Events[2]);
         Assert.Equal("first named  2 77", $"{first["eventKey"]} {first["eventName"]} {first["a"]} {first["b"]} {first["playerId"]}");
         Assert.Equal(["funcName", "params"], function.Select(field => field.Key));
         Assert.Subset(function["params"]!.AsObject().Select(field => field.Key).ToHashSet(), new HashSet<string> { "item", "logTime", "sendTime" });
@@ -63,6 +61,24 @@ public sealed class TelemetryTests : ClientTest
             reports.Select(report => $"{report["eventKey"]} {report["eventValue"]}"));
     }
 
+    [IsolatedFact]
+    public void TheCdnTestTimesEachFileOnceAndRepeatsThoseThatFailed()
+    {
+        var files = new { good = Serve("probe.bin", "x"), missing = FileUtils.GetWebPath("none.bin"), closed = "http://127.0.0.1:1/probe.bin" };
+        AddContent("Groups/TestFiles.json", Json.Write(files));
+        StartResources();
+        var reports = CollectReports().Where(report => report["eventName"] is "net_test");
+
+        foreach (var reported in new[] { 3, 5 })
+        {
+            Game.Instance.TestCDNFiles();
+            Game.Instance.TestCDNFiles();
+            Until(() => reports.Count() == reported);
+        }
+
+        Assert.Equal(["good 0", "missing -1", "closed -1", "missing -1", "closed -1"], reports.Select(report => $"{report["eventKey"]} {report["eventValue"]}"));
+    }
+
     [IsolatedTheory]
     [InlineData(0, 2)]
     [InlineData(150_000, 0)]
@@ -85,9 +101,4 @@ public sealed class TelemetryTests : ClientTest
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
     private static int ThrowFrom(int depth) => depth == 0 ? throw new InvalidOperationException() : ThrowFrom(depth - 1) + 1;
-
-    private sealed class Cleanup(Action action) : IDisposable
-    {
-        public void Dispose() => action();
-    }
 }

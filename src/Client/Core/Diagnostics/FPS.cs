@@ -28,8 +28,15 @@ public sealed class FPS : Behaviour
             netStr = GameUtils.IsWifi() ? "WIFI" : GameUtils.IsData() ? "LTE" : "X";
         }
 
-        Overlay.Label(labelRect1, RateText(), FontSize);
-        Overlay.Label(labelRect2, DetailsText(), FontSize);
+        Draw(labelRect1, RateText());
+        Draw(labelRect2, DetailsText());
+    }
+
+    /// <summary>In design units, so that it covers no more of a small window than of a phone.</summary>
+    private static void Draw(Rect area, string text)
+    {
+        var scale = Math.Min(1, (float)Screen.Height / Global.designHeight);
+        Overlay.Label(new Rect(area.X * scale, area.Y * scale, area.Width, area.Height), text, Math.Max(1, (int)(FontSize * scale)));
     }
 
     private string RateText()

@@ -11,7 +11,7 @@ public sealed class InGameLog : Behaviour
     private const int LineHeight = 22;
     private const int Margin = 20;
 
-    private static readonly Vector2 ButtonSize = new(64, 32);
+    private static readonly Vector2 ButtonSize = new(52, 32);
 
     private readonly Queue<(string Text, Colour Colour)> lines = new();
 
@@ -21,7 +21,7 @@ public sealed class InGameLog : Behaviour
 
     protected override void OnLateUpdate()
     {
-        var button = new Rect(Margin, Screen.Height / 2f, ButtonSize.X, ButtonSize.Y);
+        var button = new Rect(0, Screen.Height / 2f, ButtonSize.X, ButtonSize.Y);
         visible ^= Overlay.Button(button, "Log");
         if (!visible)
             return;

@@ -194,7 +194,7 @@ public sealed partial class Game
         Funnel("end_update");
         Global.loadStep = LoadStep.Finished;
         Global.isFinish = true;
-        DynamicFontTextureRebuildTracker.InitCustomFont(Global.font, 512);
+        LuaUtils.SetCustomFont("", "Arial_EN_BORD");
         QueryStorePirce();
         CheckEnterCastle(EntryStep.ResourcesReady);
         Global.SetDeviceInfoHash();

@@ -17,6 +17,14 @@ public sealed partial class Game
         ConfigManager.Instance?.ClearDataDic();
     }
 
+    /// <summary>Goes back to the login scene, while the scripts that run the current one are still there to tidy it up.</summary>
+    private static void LeaveScene()
+    {
+        if (Global.sceneFSM is { State: not SceneState.Login } machine)
+            machine.State = SceneState.Login;
+        UIManager.Instance.HideAll();
+    }
+
     /// <summary>Ends whatever the start-up chain is doing and shuts its gate, so that nothing connects before the new scripts are up.</summary>
     private void AbandonChain()
     {
@@ -35,9 +43,7 @@ public sealed partial class Game
     private void ReStartNewGame()
     {
         AbandonChain();
-        if (Global.sceneFSM is { State: not SceneState.Login } machine)
-            machine.State = SceneState.Login;
-        UIManager.Instance.HideAll();
+        LeaveScene();
         UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: false);
 
         ForgetScripts();
@@ -81,6 +87,8 @@ public sealed partial class Game
     private void ReloadHotFixData()
     {
         StopRoutine(ChainRoutine);
+        ConnectServerManager.Instance.StandBy();
+        LeaveScene();
         LoadManager.Instance.NeedReloadHotRes = false;
         UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: true);
         ForgetScripts();

@@ -81,7 +81,9 @@ public sealed partial class LoginView : BuiltInView
         md5Input.Text = StoredSettings.GetString(ListMd5Key);
         preDownMd5Input.Text = StoredSettings.GetString(NextListMd5Key);
         md5CoreInput.Text = StoredSettings.GetString(PatchMd5Key);
-        ChooseServer(ConnectServerManager.Instance.AuthUrl);
+
+        // Without an address the login button would lead nowhere.
+        ChooseServer(ConnectServerManager.Instance.AuthUrl is { Length: > 0 } last ? last : ServerMgr.serverList?.FirstOrDefault()?.loginUrl ?? "");
         selectIndex = 0;
 
         // No listed address is stored on a first start, and logging in with an empty one could only fail.
