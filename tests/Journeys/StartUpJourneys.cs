@@ -7,8 +7,8 @@ public sealed class StartUpJourneys : Journey
     private static readonly string[] Funnel =
     [
         "start_game", "start_cg", "end_gamebase", "end_gameconfig", "end_resourceconfig", "login_sdk", "success_sdk", "login_doorserver",
-        "success_resourcefull", "end_loadingdownload", "start_resgroup", "end_resgroup", "end_manifest", "end_initres", "needres_try_connect",
-        "game_start_connect", "success_tcp", "auth_request", "player_login", "enter_castle",
+        "success_resourcefull", "end_loadingdownload", "start_resgroup", "end_resgroup", "end_manifest", "end_initres",
+        "needres_try_connect", "game_start_connect", "success_tcp", "auth_request", "player_login", "enter_castle",
     ];
 
     [Fact]
@@ -29,8 +29,9 @@ public sealed class StartUpJourneys : Journey
 
         game.Await(() => ReportedKeys.Contains(Funnel[^1]));
         Assert.Equal(Funnel, ReportedKeys.Where(Funnel.Contains));
-        Assert.NotEmpty(Servers.Traffic.To("GameLuaBytes"));
-        string[] secrets = game.Ask(() => new[] { Global.ssoServerToken, QSDKInterface.qsdkSign, DatabaseManager.PlayerDatabase.sessionKey });
+        Assert.NotEmpty(Servers.Traffic.To("/GameRes/"));
+        string[] secrets =
+            game.Ask(() => new[] { Global.ssoServerToken, QSDKInterface.qsdkSign, DatabaseManager.PlayerDatabase.sessionKey });
         Assert.Contains(game.Logged, line => line.StartsWith("登录信息返回:"));
         Assert.All(secrets, secret => Assert.DoesNotContain(game.Logged, line => line.Contains(secret)));
         game.Dispose();
@@ -57,7 +58,8 @@ public sealed class StartUpJourneys : Journey
 
         Assert.Equal(
             (2, "1.1", false, false, "kept", Servers.Cdn.Root + "and/"),
-            game.Ask(() => (Global.CreateVersion, $"{DownLoad.HttpVer}", Global.uiSkipAtlas, DownLoad.USE_CACHE_DOWN, Global.GetValue("graphic"), FileUtils.WebPath)));
+            game.Ask(() => (Global.CreateVersion, $"{DownLoad.HttpVer}", Global.uiSkipAtlas, DownLoad.USE_CACHE_DOWN,
+                Global.GetValue("graphic"), FileUtils.WebPath)));
     }
 
     [Fact]
@@ -96,7 +98,9 @@ public sealed class StartUpJourneys : Journey
         game.Do(() => LuaUtils.Init());
 
         game.Await(() => Servers.Telemetry.ValuesOf("exception").Count == 3);
-        Assert.Matches("(?s)^Exception Update GVer:14000 \n.*the well is dry.*traceback.*drawWater", Servers.Telemetry.ValuesOf("exception")[0]);
+        Assert.Matches(
+            "(?s)^Exception Update GVer:14000 \n.*the well is dry.*traceback.*drawWater",
+            Servers.Telemetry.ValuesOf("exception")[0]);
         game.Await(() => game.Lua("return (framesSince or 0) > 5") == "true");
     }
 }

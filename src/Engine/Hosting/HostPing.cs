@@ -3,7 +3,9 @@ using System.Net.NetworkInformation;
 
 namespace Castellan.Engine;
 
-/// <summary>One ICMP echo, polled from the main thread. Where the system refuses ICMP or the name is unknown, it is never answered.</summary>
+/// <summary>
+/// One ICMP echo, polled from the main thread. Where the system refuses ICMP or the name is unknown, it is never answered.
+/// </summary>
 public sealed class HostPing : IDisposable
 {
     public const int Unanswered = -1;
@@ -42,7 +44,8 @@ public sealed class HostPing : IDisposable
             if (reply.Status == IPStatus.Success)
                 milliseconds = (int)reply.RoundtripTime;
         }
-        catch (Exception error) when (error is PingException or PlatformNotSupportedException or ArgumentException or OperationCanceledException)
+        catch (Exception error)
+            when (error is PingException or PlatformNotSupportedException or ArgumentException or OperationCanceledException)
         {
             // To the caller, all of these are silence.
         }

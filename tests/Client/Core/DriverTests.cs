@@ -118,6 +118,8 @@ public sealed class DriverTests : ClientTest
         Step(8, 1.0 / 4);
         Step(16 * 238, 1.0 / 16);
 
-        Assert.Equal([("fps_avg", 14), ("fps_min", "fps:4,scene:3,view:")], reports.Select(report => (report["eventKey"], report["eventValue"])));
+        Assert.Equal(
+            [("fps_avg", 14), ("fps_min", "fps:4,scene:3,view:")],
+            reports.Select(report => (report["eventKey"], report["eventValue"])));
     }
 }

@@ -23,7 +23,9 @@ public sealed class TelemetryTests : ServedTest
         var (first, function, worker) = (Servers.Telemetry.Events[0], Servers.Telemetry.Events[1], Servers.Telemetry.Events[2]);
         Assert.Equal("first named  2 77", $"{first["eventKey"]} {first["eventName"]} {first["a"]} {first["b"]} {first["playerId"]}");
         Assert.Equal(["funcName", "params"], function.Select(field => field.Key));
-        Assert.Subset(function["params"]!.AsObject().Select(field => field.Key).ToHashSet(), new HashSet<string> { "item", "logTime", "sendTime" });
+        Assert.Subset(
+            function["params"]!.AsObject().Select(field => field.Key).ToHashSet(),
+            new HashSet<string> { "item", "logTime", "sendTime" });
         Assert.Equal("worker custom_loss", $"{worker["eventKey"]} {worker["eventName"]}");
     }
 
@@ -64,7 +66,8 @@ public sealed class TelemetryTests : ServedTest
     [IsolatedFact]
     public void TheCdnTestTimesEachFileOnceAndRepeatsThoseThatFailed()
     {
-        var files = new { good = Serve("probe.bin", "x"), missing = FileUtils.GetWebPath("none.bin"), closed = "http://127.0.0.1:1/probe.bin" };
+        var files =
+            new { good = Serve("probe.bin", "x"), missing = FileUtils.GetWebPath("none.bin"), closed = "http://127.0.0.1:1/probe.bin" };
         AddContent("Groups/TestFiles.json", Json.Write(files));
         StartResources();
         var reports = CollectReports().Where(report => report["eventName"] is "net_test");
@@ -76,7 +79,9 @@ public sealed class TelemetryTests : ServedTest
             Until(() => reports.Count() == reported);
         }
 
-        Assert.Equal(["good 0", "missing -1", "closed -1", "missing -1", "closed -1"], reports.Select(report => $"{report["eventKey"]} {report["eventValue"]}"));
+        Assert.Equal(
+            ["good 0", "missing -1", "closed -1", "missing -1", "closed -1"],
+            reports.Select(report => $"{report["eventKey"]} {report["eventValue"]}"));
     }
 
     [IsolatedTheory]

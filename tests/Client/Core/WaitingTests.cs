@@ -66,6 +66,8 @@ public sealed class WaitingTests : ResourceTest
         Answer(300);
 
         const string Line = "send net operate dely:";
-        Assert.Equal(["0 0.5", "101 0.5", "1001 0.5", "131 0.5", "131 0.5"], Logged.Where(line => line.StartsWith(Line)).Select(line => line[Line.Length..]));
+        Assert.Equal(
+            ["0 0.5", "101 0.5", "1001 0.5", "131 0.5", "131 0.5"],
+            Logged.Where(line => line.StartsWith(Line)).Select(line => line[Line.Length..]));
     }
 }

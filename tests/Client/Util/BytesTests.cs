@@ -48,7 +48,8 @@ public sealed class BytesTests : IDisposable
     public void DamagedGzipIsRefused()
     {
         var packed = KGZip.CompressBytes(sample);
-        byte[][] damaged = [packed[..3], packed[..(packed.Length / 2)], [.. packed[..^4], 0xFF, 0xFF, 0xFF, 0x7F], [.. packed[..^4], 1, 0, 0, 0]];
+        byte[][] damaged =
+            [packed[..3], packed[..(packed.Length / 2)], [.. packed[..^4], 0xFF, 0xFF, 0xFF, 0x7F], [.. packed[..^4], 1, 0, 0, 0]];
 
         Assert.All(damaged, bytes => Assert.Throws<InvalidDataException>(() => KGZip.Decompress(bytes)));
     }

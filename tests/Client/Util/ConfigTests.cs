@@ -15,7 +15,9 @@ public sealed class ConfigTests : EngineTest
 
         var items = Config.GetConfig<string, AGItemConfig>("Items", false)!;
 
-        Assert.Equal([("horn", "march", 0, 0.75f), ("short", "", 0, 0)], items.Values.Select(item => (item.id, item.buff, item.usable, item.base_image_scaling)));
+        Assert.Equal(
+            [("horn", "march", 0, 0.75f), ("short", "", 0, 0)],
+            items.Values.Select(item => (item.id, item.buff, item.usable, item.base_image_scaling)));
         Assert.Equal(["AGItemConfig id repeated,id=horn"], TakeErrors());
         Assert.Same(items, Config.GetConfig<string, AGItemConfig>("Other", false));
         Assert.Null(Config.GetConfig<string, AGItemConfig>("Missing", forceReload: true));

@@ -18,7 +18,9 @@ public sealed class FileTests : EngineTest
             Assert.All(["", "/pics", "a/b..c/..d"], name => Assert.EndsWith(name, root(name)));
         }
 
-        Assert.Equal([true, false, false], new[] { "/data/a/b", "/data2/b", "/data/../b" }.Select(path => FileUtils.IsInside("/data", path)));
+        Assert.Equal(
+            [true, false, false],
+            new[] { "/data/a/b", "/data2/b", "/data/../b" }.Select(path => FileUtils.IsInside("/data", path)));
     }
 
     [IsolatedFact]

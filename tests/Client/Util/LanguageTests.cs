@@ -7,7 +7,9 @@ public sealed class LanguageTests : ResourceTest
     [IsolatedFact]
     public void ALanguageLiesOverEnglishAndIsRemembered()
     {
-        AddContent("GameRes/Language/English.language/a.txt", "gate = Gate\nwall = Wall\nid_hour = h\nid_ago = ago\nalliance_members_online_time_years = {0} y");
+        AddContent(
+            "GameRes/Language/English.language/a.txt",
+            "gate = Gate\nwall = Wall\nid_hour = h\nid_ago = ago\nalliance_members_online_time_years = {0} y");
         AddContent("GameRes/Language/German.language/a.txt", "gate = Tor");
         AddBuiltIn("Text/translate_loading.txt", "Keys|Type|English|German\n-\nretry||Retry|Nochmal\nwait||Wait|");
         StartResources();
@@ -22,7 +24,9 @@ public sealed class LanguageTests : ResourceTest
         Assert.Equal(("2 h ago", "1 y"), (GameUtils.GetTimeDHM(7200), GameUtils.GetTimeYDHM(86400 * 365)));
 
         LanguageManager.DebugKey = true;
-        Assert.Equal(("[Tor]", "[FF0000]*moat*[-]", "moat"), (Texts.GetLanguage("gate"), Texts.GetLanguage("moat"), Texts.GetLanguage("moat", false)));
+        Assert.Equal(
+            ("[Tor]", "[FF0000]*moat*[-]", "moat"),
+            (Texts.GetLanguage("gate"), Texts.GetLanguage("moat"), Texts.GetLanguage("moat", false)));
 
         Texts.language = "";
         Texts.Init();
@@ -32,7 +36,8 @@ public sealed class LanguageTests : ResourceTest
     [IsolatedFact]
     public void WithoutAChoiceTheDevicesLanguageHolds()
     {
-        foreach (var (tag, language) in new[] { ("de-AT", "German"), ("zh-TW", "Chinese(Traditional)"), ("zh-CN", "English"), ("", "English") })
+        (string, string)[] cases = [("de-AT", "German"), ("zh-TW", "Chinese(Traditional)"), ("zh-CN", "English"), ("", "English")];
+        foreach (var (tag, language) in cases)
         {
             AppSettings.Set("device.language", tag);
             Texts.Init();

@@ -11,7 +11,8 @@ public sealed class TextTests
     [InlineData(90061, "25:01:01", "01:01", "01:01", "1d 01:01:01", "01")]
     [InlineData(864000, "240:00:00", "00:00", "00:00", "10d 00:00:00", "10")]
     public void Durations(int t, string hms, string ms, string hm, string dhms, string d) => Assert.Equal(
-        (hms, ms, hm, dhms, d), (GameUtils.GetTimeHMS(t), GameUtils.GetTimeMS(t), GameUtils.GetTimeHM(t), GameUtils.GetTimeDHMS(t), GameUtils.GetTimeD(t)));
+        (hms, ms, hm, dhms, d),
+        (GameUtils.GetTimeHMS(t), GameUtils.GetTimeMS(t), GameUtils.GetTimeHM(t), GameUtils.GetTimeDHMS(t), GameUtils.GetTimeD(t)));
 
     [Theory]
     [InlineData(999, "999", "999")]
@@ -67,7 +68,9 @@ public sealed class TextTests
         window.PushState();
 
         Assert.Equal((5, -1, 5, -1), (window.IndexOf('='), window.IndexOf("=x"), window.LastIndexOf('='), window.LastIndexOf('=', 10)));
-        Assert.Equal((0, 3, 3), (window.TryShiftStartUtil('?'), window.TryShiftStartUtil(StrPartCharEx.IsWhite), window.TryShiftStartBySkipStr("=")));
+        Assert.Equal(
+            (0, 3, 3),
+            (window.TryShiftStartUtil('?'), window.TryShiftStartUtil(StrPartCharEx.IsWhite), window.TryShiftStartBySkipStr("=")));
         Assert.True(window.Equals("value"));
         Assert.Throws<InvalidOperationException>(window.PushState);
 

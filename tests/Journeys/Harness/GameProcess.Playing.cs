@@ -16,13 +16,16 @@ public sealed partial class GameProcess
 
     public void WaitForText(string path, string part) => Until(() => Sight.TextOf(path).Contains(part), $"{path} reads \"{part}\"");
 
-    /// <summary>Waits until a <see cref="SceneState"/> has been entered, its scene is there, and neither curtain nor loading screen hides it.</summary>
+    /// <summary>
+    /// Waits until a <see cref="SceneState"/> has been entered, its scene is there, and neither curtain nor loading screen hides it.
+    /// </summary>
     public void WaitForScene(int state) => Until(
         () => Global.sceneFSM?.State == state && !ChangeSceneManager.instance.isChange && Sight.Find("LoadingView") == null,
         $"the scene state {state} shows");
 
     /// <summary>Runs Lua in the client, and gives what it returns as text.</summary>
-    public string? Lua(string chunk) => Ask(() => LuaManager.Instance.Lua.RunChunk<string>($"return tostring((function() {chunk}\nend)() or nil)"));
+    public string? Lua(string chunk) =>
+        Ask(() => LuaManager.Instance.Lua.RunChunk<string>($"return tostring((function() {chunk}\nend)() or nil)"));
 
     public void WaitFrames(int count)
     {

@@ -39,14 +39,17 @@ public sealed partial class GameProcess : IDisposable
 
     private string FailureName => $"failed-{process.Id}";
 
-    /// <summary>Runs a lambda on the client's main thread, between two frames. It may capture plain values, and gives what JSON can carry.</summary>
+    /// <summary>
+    /// Runs a lambda on the client's main thread, between two frames. It may capture plain values, and gives what JSON can carry.
+    /// </summary>
     public T Ask<T>(Func<T> question) => JsonSerializer.Deserialize<T>(Call(question), RemoteCall.Values)!;
 
     /// <inheritdoc cref="Ask"/>
     public void Do(Action action) => Call(action);
 
     /// <summary>Waits until a condition holds in the client.</summary>
-    public void Until(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "") => Await(() => Ask(condition), text);
+    public void Until(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "") =>
+        Await(() => Ask(condition), text);
 
     /// <summary>Waits until a condition holds here in the test, such as one on what the servers have seen.</summary>
     public void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "")
@@ -91,7 +94,10 @@ public sealed partial class GameProcess : IDisposable
     }
 
     private LogEntry[] UnexpectedErrors() =>
-        [.. log.Where(entry => entry.Kind >= LogKind.Error && !expectedErrors.Exists(entry.Message.Contains)).DistinctBy(entry => entry.Message)];
+    [
+        .. log.Where(entry => entry.Kind >= LogKind.Error && !expectedErrors.Exists(entry.Message.Contains))
+            .DistinctBy(entry => entry.Message),
+    ];
 
     private string Call(Delegate code)
     {
@@ -119,7 +125,8 @@ public sealed partial class GameProcess : IDisposable
         hasFailed = true;
         var logFile = Path.ChangeExtension(Repository.Shot(FailureName), "log");
         File.WriteAllLines(logFile, log.Select(Describe));
-        Assert.Fail(string.Join('\n', [reason, .. UnexpectedErrors().Take(3).Select(Describe), $"The log is in {logFile}, beside the last frame."]));
+        var errors = UnexpectedErrors().Take(3).Select(Describe);
+        Assert.Fail(string.Join('\n', [reason, .. errors, $"The log is in {logFile}, beside the last frame."]));
 
         static string Describe(LogEntry entry) => $"{entry.Kind}: {entry.Message}\n{entry.StackTrace}".TrimEnd();
     }

@@ -38,7 +38,8 @@ internal static class RemoteCall
     {
         if (value == null || !IsClosure(value.GetType()))
             return value != null && IsPlain(value.GetType()) ? JsonSerializer.SerializeToNode(value, Values) : null;
-        return new JsonObject(value.GetType().GetFields(Fields).Select(field => KeyValuePair.Create(field.Name, Capture(field.GetValue(value)))));
+        return new JsonObject(
+            value.GetType().GetFields(Fields).Select(field => KeyValuePair.Create(field.Name, Capture(field.GetValue(value)))));
     }
 
     private static object? Restore(JsonNode? node, Type type)

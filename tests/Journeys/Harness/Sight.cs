@@ -12,12 +12,13 @@ public static class Sight
     public static IEnumerable<Transform> FindAll(string path)
     {
         var names = path.Split('/');
-        return SceneObject.FindAll<Transform>().Where(place => NameOf(place) == names[^1] && LiesUnder(place.Parent, names.AsSpan(..^1)) && !IsFaded(place));
+        return SceneObject.FindAll<Transform>()
+            .Where(place => NameOf(place) == names[^1] && LiesUnder(place.Parent, names.AsSpan(..^1)) && !IsFaded(place));
     }
 
     /// <summary>The texts of the visible labels at and under a path, a line each.</summary>
     public static string TextOf(string path) =>
-        string.Join('\n', Find(path)?.GetComponentsInChildren<Label>().Where(label => label.FinalAlpha > 0).Select(label => label.Text) ?? []);
+        string.Join('\n', Find(path)?.GetComponentsInChildren<Label>().Where(text => text.FinalAlpha > 0).Select(text => text.Text) ?? []);
 
     /// <summary>Where an object is on the screen, in pixels from the bottom left: the middle of its collider, or else its origin.</summary>
     public static Vector2 PointOf(Transform place)
@@ -41,7 +42,7 @@ public static class Sight
 
     /// <summary>The paths of all that can be clicked in the UI, for the message of a failed wait.</summary>
     public static string[] Clickable() =>
-        [.. SceneObject.FindAll<Collider>().Where(collider => collider.SceneObject.Layer == Layers.Ui).Select(collider => collider.Transform.Path)];
+        [.. SceneObject.FindAll<Collider>().Where(box => box.SceneObject.Layer == Layers.Ui).Select(box => box.Transform.Path)];
 
     private static string NameOf(Transform place) => place.Name.Replace(SceneObject.CloneSuffix, "");
 

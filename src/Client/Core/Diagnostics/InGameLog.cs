@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>The latest lines of the log over the game, for a tester without a console. A button in the corner shows and hides them.</summary>
+/// <summary>
+/// The latest lines of the log over the game, for a tester without a console. A button in the corner shows and hides them.
+/// </summary>
 public sealed class InGameLog : Behaviour
 {
     public bool visible;

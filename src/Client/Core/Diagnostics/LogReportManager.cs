@@ -50,7 +50,8 @@ public sealed class LogReportManager : Behaviour
 
     private static string Describe(string condition, string stackTrace, string md5)
     {
-        var trace = string.Concat(stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(MostTraceLines).Select(line => line + '\n'));
+        var trace =
+            string.Concat(stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(MostTraceLines).Select(line => line + '\n'));
         var fields = new Dictionary<string, string>();
         if (PlatformManager.platfrom is { } platform)
             fields["userId"] = platform.account.userid;

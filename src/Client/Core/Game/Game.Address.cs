@@ -71,7 +71,9 @@ public sealed partial class Game
     private void TestPing()
     {
         if (AppSettings.Get("reachability.host", "example.com") is { Length: > 0 } host)
-            AddPing(1, host, ReachabilityPatience, static node => Funnel(node.isOk ? "ping_amazon_2ok" : "ping_amazon_2fail", Invariant.Text(node.pingTime)));
+            AddPing(1, host, ReachabilityPatience, Ended);
+
+        static void Ended(PingNode node) => Funnel(node.isOk ? "ping_amazon_2ok" : "ping_amazon_2fail", Invariant.Text(node.pingTime));
     }
 
     private IEnumerator SendPing(List<ServerAddress> addresses)

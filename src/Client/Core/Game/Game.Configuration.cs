@@ -6,6 +6,12 @@ public sealed partial class Game
     private const string GameConfig = "GameConfig";
     private const string HighQuality = "HighQuality";
 
+    private static readonly string[] AskedDeviceFacts =
+    [
+        ExtendManager.And_DeviceId, ExtendManager.And_SystemSoftware, ExtendManager.And_SystemHardware, ExtendManager.And_TelecomOper,
+        ExtendManager.And_Network, ExtendManager.And_Density,
+    ];
+
     /// <summary>Points downloads and films at this platform's folder under a CDN root, unless a tester has chosen another.</summary>
     public static void SetCdnFullPath(string rootPath)
     {
@@ -66,7 +72,7 @@ public sealed partial class Game
         InitSDK();
         Log.Info("Low Devices:" + Global.isLowDevice);
         Log.Info("Devices:" + GetSystemInfo());
-        foreach (var fact in (string[])["GetDeviceId", "GetSystemSoftware", "GetSystemHardware", "GetTelecomOper", "GetNetwork", "GetDensity"])
+        foreach (var fact in AskedDeviceFacts)
             ExtendManager.Instance?.Call(fact);
 
         RestoreSoundSwitches();

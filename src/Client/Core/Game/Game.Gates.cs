@@ -44,7 +44,8 @@ public sealed partial class Game
 
     private void Connect()
     {
-        Log.Info($"============================ Start Connect: useSDK:{Global.isUseQsdk} resFlag:{resFlag} severFlag:{severFlag} updateFlag:{UpdateFlag}");
+        Log.Info($"============================ Start Connect: useSDK:{Global.isUseQsdk} "
+            + $"resFlag:{resFlag} severFlag:{severFlag} updateFlag:{UpdateFlag}");
         if (!resFlag || !severFlag || !UpdateFlag)
             return;
 
@@ -81,7 +82,7 @@ public sealed partial class Game
         if (t == EntryStep.LoggedIn && login && !finish)
             Funnel("enter_castle_needres");
 
-        Log.Info(Invariant.Format("CheckEnterCastle Step:{0}  login:{1},video:{2} finish:{3}  Time:{4}", (int)t, login, video, finish, (float)Time.Real));
+        Log.Info($"CheckEnterCastle Step:{(int)t}  login:{login},video:{video} finish:{finish}  Time:{Invariant.Text((float)Time.Real)}");
         if (!login || !video || !finish)
             return;
 

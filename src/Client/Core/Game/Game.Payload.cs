@@ -155,7 +155,9 @@ public sealed partial class Game
         CheckVersionManager.Instance.CheckResourceMd5Callback(list, UpdataEnd);
     }
 
-    /// <summary>After a later authentication, which may lead to a server of another version, swaps the resources that depend on it.</summary>
+    /// <summary>
+    /// After a later authentication, which may lead to a server of another version, swaps the resources that depend on it.
+    /// </summary>
     private void ReloadVersionedResources()
     {
         const string Whole = "KXVRes";

@@ -23,7 +23,9 @@ public sealed partial class Game
     {
     }
 
-    /// <summary>The first of some groups that the group list has, or else the last: packages of different ages name them differently.</summary>
+    /// <summary>
+    /// The first of some groups that the group list has, or else the last: packages of different ages name them differently.
+    /// </summary>
     private static string NewestGroup(params string[] names) => Array.Find(names, LoadManager.Instance.HasGroup) ?? names[^1];
 
     private static void LogLoadStep(string step)

@@ -25,7 +25,9 @@ public sealed partial class Game
         UIManager.Instance.HideAll();
     }
 
-    /// <summary>Ends whatever the start-up chain is doing and shuts its gate, so that nothing connects before the new scripts are up.</summary>
+    /// <summary>
+    /// Ends whatever the start-up chain is doing and shuts its gate, so that nothing connects before the new scripts are up.
+    /// </summary>
     private void AbandonChain()
     {
         chainRun++;

@@ -5,9 +5,11 @@ public sealed partial class Game
 {
     private static readonly string[] ViewsKeptOverLogins = ["MainView", "NetMask", "HeroView"];
 
-    public void CreateNewByRole(int zoneId, int playerId) => SendAuthLogin(ServerMgr.curServerNode.createUrl, NewRoleCallBack, zoneId, playerId);
+    public void CreateNewByRole(int zoneId, int playerId) =>
+        SendAuthLogin(ServerMgr.curServerNode.createUrl, NewRoleCallBack, zoneId, playerId);
 
-    public void CreateNewByChangeRole(int zoneId, int playerId) => SendAuthLogin(ServerMgr.curServerNode.loginUrl, CreateNewCallBack, zoneId, playerId);
+    public void CreateNewByChangeRole(int zoneId, int playerId) =>
+        SendAuthLogin(ServerMgr.curServerNode.loginUrl, CreateNewCallBack, zoneId, playerId);
 
     private static void SwitchNewRestart()
     {

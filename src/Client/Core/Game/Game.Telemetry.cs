@@ -39,7 +39,8 @@ public sealed partial class Game
     }
 
     /// <summary>Reports an event of which the collector is to keep each, not only the latest.</summary>
-    public static void ReportEach(string key, string? value, string eventName = FunnelEvent) => Report(key, value, "replace", "false", eventName);
+    public static void ReportEach(string key, string? value, string eventName = FunnelEvent) =>
+        Report(key, value, "replace", "false", eventName);
 
     /// <summary>Completes an event with who sent it and when, and queues it, unless it is muted or there is no collector.</summary>
     public static void Report(Event bodyDic, Dictionary<string, string>? headerDic = null)
@@ -49,7 +50,9 @@ public sealed partial class Game
 
         try
         {
-            var queued = bodyDic.Remove("funcName", out var function) ? new Event { ["funcName"] = function, ["params"] = bodyDic } : bodyDic;
+            var queued = bodyDic.Remove("funcName", out var function)
+                ? new Event { ["funcName"] = function, ["params"] = bodyDic }
+                : bodyDic;
             AddOrigin(bodyDic);
 
             // Writing it now also keeps an event that is not JSON from ending the uploader later.
@@ -127,11 +130,13 @@ public sealed partial class Game
             logCor = StartRoutine(LogUpdate());
     }
 
-    private static Event NewEvent(string name, string key, object? value) => new() { ["eventKey"] = key, ["eventValue"] = value, ["eventName"] = name };
+    private static Event NewEvent(string name, string key, object? value) =>
+        new() { ["eventKey"] = key, ["eventValue"] = value, ["eventName"] = name };
 
     private static bool IsMuted(Event body) => (AuthCodeArrivaled && IsSwitchedOff(body, "eventName")) || IsSwitchedOff(body, "funcName");
 
-    private static bool IsSwitchedOff(Event body, string field) => Json.Text(body.GetValueOrDefault(field)) is { } name && Global.GetValue(name) == "off";
+    private static bool IsSwitchedOff(Event body, string field) =>
+        Json.Text(body.GetValueOrDefault(field)) is { } name && Global.GetValue(name) == "off";
 
     private static void AddOrigin(Event body)
     {

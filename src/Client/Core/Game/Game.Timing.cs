@@ -31,8 +31,9 @@ public sealed partial class Game
         var now = logTimeDic[key] = (float)Time.Real;
         var previousKey = step > 0 ? logidList[step - 1] : "";
         var previous = logTimeDic.GetValueOrDefault(previousKey);
+        var gapMark = previous < 0.0001f ? " *********************" : "";
         if (Global.isDebug)
-            Log.Info(Invariant.Format("{0} -> {1}  Time:{2:F3}", previousKey, key, now - previous) + (previous < 0.0001f ? " *********************" : ""));
+            Log.Info(Invariant.Format("{0} -> {1}  Time:{2:F3}", previousKey, key, now - previous) + gapMark);
         ReportSeconds("TIME_" + key, now - previous);
 
         if (step == logidList.Count - 1)

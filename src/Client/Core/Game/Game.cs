@@ -42,6 +42,7 @@ public sealed partial class Game : Behaviour, IMessage
 
     protected override void OnStart()
     {
+        // Whoever has put this in charge already wants the driver without the chain.
         if (isInited)
             return;
 
@@ -52,7 +53,8 @@ public sealed partial class Game : Behaviour, IMessage
 
     /// <summary>Shows a failure from which the player can only try again.</summary>
     private static void ShowRetryDialog(string titleKey, string text, Action retry) =>
-        UIManager.Instance.Show("LoadingOneButtonConfirmView", PreText(titleKey), text, PreText("connection_uppercase_retry_button"), retry);
+        UIManager.Instance.Show(
+            "LoadingOneButtonConfirmView", PreText(titleKey), text, PreText("connection_uppercase_retry_button"), retry);
 
     private static string PreText(string key) => LanguageManager.Instance.GetPreLanguage(key);
 

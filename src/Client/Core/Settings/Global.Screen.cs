@@ -25,13 +25,12 @@ public static partial class Global
     public static Font? font;
     public static SceneController? sceneCtrl;
 
-    private const int DefaultLayer = 3;
-    private const int SecondaryLayer = 4;
     private const int ResBarHeight = 20;
     private const float WidestWithoutNotch = 1.86f;
 
     private static readonly string[] NotchedModels = ["iPhone10,3", "iPhone10,6", "iPhone11,2", "iPhone11,4", "iPhone11,6", "iPhone11,8"];
-    private static readonly string[] ViewsWithoutResBar = ["LoadingView", "MapOperateView", "LoginView", "BattleMainView", "BattleResoultView"];
+    private static readonly string[] ViewsWithoutResBar =
+        ["LoadingView", "MapOperateView", "LoginView", "BattleMainView", "BattleResoultView"];
 
     private static Transform? mainCameraTf;
     private static Camera? mainCamera;
@@ -57,7 +56,9 @@ public static partial class Global
             return false;
 
         // The scripts name the exceptions: screens of the two main layers that go without the bar, and those of others that have it.
-        return layer is DefaultLayer or SecondaryLayer ? !ViewsWithoutResBar.Contains(viewName) && !IsException(viewName) : IsException(viewName);
+        return (UILayer)layer is UILayer.Default or UILayer.Secondary
+            ? !ViewsWithoutResBar.Contains(viewName) && !IsException(viewName)
+            : IsException(viewName);
     }
 
     public static int GetViewHeightByName(string name, int layer) => IsShowResBar(name, layer) ? deviceHeight - ResBarHeight : deviceHeight;

@@ -15,7 +15,8 @@ public sealed partial class ConfigManager
     public void ClearIDDic() => idDic.Clear();
 
     /// <summary>The text of a table from the archive that holds it; null when no loaded one does.</summary>
-    public TextAsset? GetResourceConfig(string table) => ResourceManager.Instance.GetResource<TextAsset>(idDic.GetValueOrDefault(table), table);
+    public TextAsset? GetResourceConfig(string table) =>
+        ResourceManager.Instance.GetResource<TextAsset>(idDic.GetValueOrDefault(table), table);
 
     /// <summary>Unloads the tables of a game-server version, and has the scripts drop their copies.</summary>
     public void ClearResourceConfig(int sv)

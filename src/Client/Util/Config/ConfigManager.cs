@@ -51,7 +51,9 @@ public sealed partial class ConfigManager
     public List<T>? GetConfig<T>(string? fileName) where T : ConfigBase, new() =>
         Cached<T, List<T>>() ?? Keep<T, List<T>>(ByName<T>(string.IsNullOrEmpty(fileName) ? typeof(T).Name : fileName)?.ToList());
 
-    /// <summary>The records of the table named after their type, filled by position and keyed as their <see cref="ConfigAttribute"/> says.</summary>
+    /// <summary>
+    /// The records of the table named after their type, filled by position and keyed as their <see cref="ConfigAttribute"/> says.
+    /// </summary>
     public Dictionary<K, T>? GetConfig<K, T>(bool forceReload = false) where K : notnull where T : IConfig, new() =>
         Cached<T, Dictionary<K, T>>(forceReload) ?? Keep<T, Dictionary<K, T>>(Keyed<K, T>(ByPosition<T>()));
 

@@ -23,7 +23,8 @@ public static partial class FileUtils
 
     /// <summary>A name in the folder where the next version's files wait.</summary>
     /// <exception cref="ArgumentException">The name leads out of the folder.</exception>
-    public static string PersistentCacheDataPath(string fileName, bool isWWW = false) => PersistentDataPath("Cache/" + Checked(fileName), isWWW);
+    public static string PersistentCacheDataPath(string fileName, bool isWWW = false) =>
+        PersistentDataPath("Cache/" + Checked(fileName), isWWW);
 
     /// <summary>The address of a name on the CDN.</summary>
     /// <exception cref="ArgumentException">The name leads out of the folder.</exception>
@@ -33,7 +34,8 @@ public static partial class FileUtils
     public static string GetWebPathWithTime(string fileName) => $"{GetWebPath(fileName)}?t={GameUtils.GetDateString()}";
 
     /// <summary>Whether a name, written after a folder and a slash, stays inside that folder.</summary>
-    public static bool StaysInside(string name) => name.AsSpan().TrimStart('/') is var rest && (rest.IsEmpty || RelativePath.StaysInRoot(rest));
+    public static bool StaysInside(string name) =>
+        name.AsSpan().TrimStart('/') is var rest && (rest.IsEmpty || RelativePath.StaysInRoot(rest));
 
     /// <summary>Whether a full path lies inside a folder.</summary>
     public static bool IsInside(string root, string path) =>

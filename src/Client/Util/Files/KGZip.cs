@@ -18,10 +18,12 @@ public static class KGZip
     public static string GetZipName(string fn) => fn + ZIP_SUFFIX;
 
     /// <summary>Packs a file, by default beside itself. False when it is missing or on a failure, which is logged.</summary>
-    public static bool CompressFile(string src, string? dest = null) => Convert(src, string.IsNullOrEmpty(dest) ? GetZipName(src) : dest, Pack);
+    public static bool CompressFile(string src, string? dest = null) =>
+        Convert(src, string.IsNullOrEmpty(dest) ? GetZipName(src) : dest, Pack);
 
     /// <summary>Unpacks a file. False when it is missing or on a failure, which is logged.</summary>
-    public static bool DeCompressFile(string src, string dest) => Convert(src, dest, (input, output) => Unpack(input, output, long.MaxValue));
+    public static bool DeCompressFile(string src, string dest) =>
+        Convert(src, dest, (input, output) => Unpack(input, output, long.MaxValue));
 
     public static byte[] CompressBytes(byte[] bytes)
     {

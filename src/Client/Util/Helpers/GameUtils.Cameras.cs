@@ -31,7 +31,8 @@ public static partial class GameUtils
         Physics.Cast(camera.ScreenRay(screenPosition), out hit, distance, layerMask);
 
     /// <summary>Whether the nearest collider under a point of the screen is the one of this name, and where it is hit.</summary>
-    public static bool GetClickPosition(Camera camera, Vector2 screenPosition, out Vector3 point, string collider, float distance, int layerMask)
+    public static bool GetClickPosition(
+        Camera camera, Vector2 screenPosition, out Vector3 point, string collider, float distance, int layerMask)
     {
         var isHit = GetClickInfo(camera, screenPosition, out var hit, distance, layerMask) && hit.SceneObject.Name == collider;
         point = isHit ? hit.Point : Vector3.Zero;

@@ -22,7 +22,8 @@ public static partial class GameUtils
     public static float GetAngle(Vector3 p0, Vector3 p1) => GetAngle(new Vector2(p0.X, p0.Z), new Vector2(p1.X, p1.Z));
 
     /// <inheritdoc cref="GetDirection(float, int, bool)"/>
-    public static int GetDirection(Vector3 p0, Vector3 p1, int dirNum = 8, bool isFlip = true) => GetDirection(GetAngle(p0, p1), dirNum, isFlip);
+    public static int GetDirection(Vector3 p0, Vector3 p1, int dirNum = 8, bool isFlip = true) =>
+        GetDirection(GetAngle(p0, p1), dirNum, isFlip);
 
     /// <summary>The frame that faces an angle. With <paramref name="isFlip"/> it may be negative: that frame, mirrored.</summary>
     public static int GetDirection(float angle, int dirNum = 8, bool isFlip = true)
@@ -39,5 +40,6 @@ public static partial class GameUtils
     public static Quaternion GetEffectRotation(int direction) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(direction * 45f));
 
-    public static Vector3 GetBezier2Pos(Vector3 p0, Vector3 p1, Vector3 p2, float t) => (1 - t) * (1 - t) * p0 + 2 * t * (1 - t) * p1 + t * t * p2;
+    public static Vector3 GetBezier2Pos(Vector3 p0, Vector3 p1, Vector3 p2, float t) =>
+        (1 - t) * (1 - t) * p0 + 2 * t * (1 - t) * p1 + t * t * p2;
 }

@@ -110,7 +110,8 @@ public static partial class GameUtils
 
     public static void ResetWidgetSpriteMaterialShader(SpriteWidget widget, string? matPath) => Rebind(widget.Material);
 
-    private static T[] RenderersOf<T>(SceneObject? obj) where T : Renderer => obj.OrNull()?.GetComponentsInChildren<T>(includeInactive: true) ?? [];
+    private static T[] RenderersOf<T>(SceneObject? obj) where T : Renderer =>
+        obj.OrNull()?.GetComponentsInChildren<T>(includeInactive: true) ?? [];
 
     private static void Rebind(Material? material, string? shaderName = null)
     {

@@ -33,7 +33,8 @@ public static partial class GameUtils
     public static string GetTimeD(int t) => Pad(t / Day);
 
     /// <summary>Days, hours and minutes, in the words of the current language.</summary>
-    public static string GetTimeWDHM(int t) => Worded("DayNum", GetTimeD(t)) + Worded("HourNum", HourPart(t)) + Worded("MinuteNum", MinutePart(t));
+    public static string GetTimeWDHM(int t) =>
+        Worded("DayNum", GetTimeD(t)) + Worded("HourNum", HourPart(t)) + Worded("MinuteNum", MinutePart(t));
 
     /// <summary>How long ago, in the largest unit that fits.</summary>
     public static string GetTimeDHM(int t)

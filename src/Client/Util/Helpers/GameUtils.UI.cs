@@ -46,17 +46,20 @@ public static partial class GameUtils
         LayOutRow([Tf1, Tf2], space, rightOffset);
 
     /// <summary>The same for three.</summary>
-    public static void SetUIAnchor(Transform? Tf1, Transform? Tf2, Transform? Tf3, int space = DefaultSpacing, int rightOffset = DefaultSpacing) =>
+    public static void SetUIAnchor(
+        Transform? Tf1, Transform? Tf2, Transform? Tf3, int space = DefaultSpacing, int rightOffset = DefaultSpacing) =>
         LayOutRow([Tf1, Tf2, Tf3], space, rightOffset);
 
-    private static Vector3 OverOnUI(Camera camera, Vector3 position) => UIManager.UICamera.ScreenToWorld(camera.WorldToScreen(position)) with { Z = 0 };
+    private static Vector3 OverOnUI(Camera camera, Vector3 position) =>
+        UIManager.UICamera.ScreenToWorld(camera.WorldToScreen(position)) with { Z = 0 };
 
     private static void LayOutRow(Transform?[] places, int space, int centre)
     {
         if (!Array.TrueForAll(places, place => place.Exists()))
             return;
 
-        var widgets = Array.ConvertAll(places, place => place?.GetComponent<Widget>() ?? throw new ArgumentException($"{place} has no widget."));
+        var widgets =
+            Array.ConvertAll(places, place => place?.GetComponent<Widget>() ?? throw new ArgumentException($"{place} has no widget."));
         var x = centre - ((widgets.Sum(widget => widget.Width + space) - space) >> 1);
         foreach (var widget in widgets)
         {

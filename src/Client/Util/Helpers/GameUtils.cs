@@ -60,7 +60,7 @@ public static partial class GameUtils
             ResourceManager.Instance.ClearAtlas();
         }
 
-        System.GC.Collect();
+        Archive.UnloadUnusedAssets();
     }
 
     /// <summary>The opaque colour of a hexadecimal RRGGBB; transparent for no text.</summary>
@@ -68,7 +68,9 @@ public static partial class GameUtils
 
     public static Colour IntToColor(int value) => new((byte)(value >> 16) / 255f, (byte)(value >> 8) / 255f, (byte)value / 255f, 1);
 
-    /// <summary>A diagnostic that prints the city which the geo-IP service names for a fixed address. It blocks, and gives no text.</summary>
+    /// <summary>
+    /// A diagnostic that prints the city which the geo-IP service names for a fixed address. It blocks, and gives no text.
+    /// </summary>
     public static string GetAreaInfo()
     {
         var address = $"{AppSettings.Get("geoIp.url", "http://127.0.0.1:9300")}/xml/{AppSettings.Get("geoIp.address", "192.0.2.1")}";

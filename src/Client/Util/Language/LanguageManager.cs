@@ -63,7 +63,9 @@ public sealed class LanguageManager
         Log.Info("Get Language:" + language);
     }
 
-    /// <summary>Makes a language current and parses its loaded file over the English one. Until that is done, keys stand for their texts.</summary>
+    /// <summary>
+    /// Makes a language current and parses its loaded file over the English one. Until that is done, keys stand for their texts.
+    /// </summary>
     public void SetLanguage(string language)
     {
         this.language = language;
@@ -90,7 +92,9 @@ public sealed class LanguageManager
     public string GetDebugLan(string? result, string id, bool enableDeubg = true) =>
         enableDeubg && DebugKey ? Marked(result == "" ? null : result, id) : result ?? "";
 
-    /// <summary>A text of the built-in table, in the current language whatever <paramref name="language"/> says, or else in English.</summary>
+    /// <summary>
+    /// A text of the built-in table, in the current language whatever <paramref name="language"/> says, or else in English.
+    /// </summary>
     public string GetPreLanguage(string id, string? language = null)
     {
         if (!preLangDic.TryGetValue(id, out var row))

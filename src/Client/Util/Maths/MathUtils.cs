@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>The scripts' cost and time arithmetic. The rates, and the members that give a fixed answer, are for a code patch to fill.</summary>
+/// <summary>
+/// The scripts' cost and time arithmetic. The rates, and the members that give a fixed answer, are for a code patch to fill.
+/// </summary>
 public sealed class MathUtils
 {
     public static int DiamondToGold;

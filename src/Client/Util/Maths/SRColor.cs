@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>A tuning aid for the map scene: while <see cref="reset"/> is on, it tints the floor and the grid and stores the unit scale.</summary>
+/// <summary>
+/// A tuning aid for the map scene: while <see cref="reset"/> is on, it tints the floor and the grid and stores the unit scale.
+/// </summary>
 public sealed class SRColor : Behaviour
 {
     public int unitScale = DefaultUnitScale;

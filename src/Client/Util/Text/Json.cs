@@ -10,7 +10,8 @@ namespace Castellan.Client;
 /// </summary>
 public static class Json
 {
-    private static readonly JsonSerializerOptions Writing = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true };
+    private static readonly JsonSerializerOptions Writing =
+        new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true };
 
     /// <summary>The value of a JSON text; null when it is not JSON.</summary>
     public static object? Parse(string? text)

@@ -7,9 +7,12 @@ public static partial class Secrets
 {
     private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
     private const string Hidden = "***";
-    private const string SecretName = @"(?:\w*(?:token|ticket|password|secret|sessionkey|session_key)|sign(?:ature|code|encode)?|\w+_sign|jwt)";
+    private const string SecretName =
+        @"(?:\w*(?:token|ticket|password|secret|sessionkey|session_key)|sign(?:ature|code|encode)?|\w+_sign|jwt)";
 
-    /// <summary>A JSON text or an address, with the value of every field or query parameter that names a secret replaced by stars.</summary>
+    /// <summary>
+    /// A JSON text or an address, with the value of every field or query parameter that names a secret replaced by stars.
+    /// </summary>
     public static string Mask(string? text) => text == null ? "" : QueryValue().Replace(JsonValue().Replace(text, Hidden), Hidden);
 
     // The quotes may be escaped, for the SDK nests JSON texts in JSON texts.

@@ -34,7 +34,9 @@ public sealed class StrPart
 
     public int IndexOf(string str, int start = 0) => Position(From(start).IndexOf(str), start);
 
-    /// <summary>The last position of a character at or before <paramref name="start"/>, which must lie before the last position or be -1.</summary>
+    /// <summary>
+    /// The last position of a character at or before <paramref name="start"/>, which must lie before the last position or be -1.
+    /// </summary>
     public int LastIndexOf(char c, int start = Default)
     {
         if (start == Default)
