@@ -48,7 +48,7 @@ build() {
     [[ -f $stamp && $(<"$stamp") == "$sources" ]] && return
 
     say "Building $1"
-    dotnet build "$1" --verbosity quiet -consoleLoggerParameters:NoSummary || fail "The build failed."
     mkdir -p artifacts/built
+    dotnet build "$1" --verbosity quiet >"artifacts/built/log" 2>&1 || fail "$(<artifacts/built/log)"
     echo "$sources" >"$stamp"
 }
