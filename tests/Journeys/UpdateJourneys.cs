@@ -39,6 +39,23 @@ public sealed class UpdateJourneys : Journey
         Assert.False(StartsPatched("code patch is refused"));
     }
 
+    [Fact]
+    public void A_changed_script_reaches_the_screen_through_an_update_that_removes_the_old_archive()
+    {
+        LaunchIntoCastle().Dispose();
+
+        var sample = CopyTree(Repository.PathOf("content/sample"), Profile["checkout/content/sample"]);
+        Directory.CreateSymbolicLink(Profile["checkout/src"], Repository.PathOf("src"));
+        var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
+        File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\""));
+        new CdnPublisher(Cdn).Publish(ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"])));
+
+        Servers.Traffic.Clear();
+        LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");
+        Assert.Single(Servers.Traffic.To("/Lua/"));
+        Assert.Single(Directory.GetFiles(Profile["GameRes/Lua"], "GameLuaBytes_2_*.ab"));
+    }
+
     protected override string ChooseCdn() => CopyCdn(Cdn);
 
     private GameProcess LaunchUntilUpdated(params string[] expectedErrors)

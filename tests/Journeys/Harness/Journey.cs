@@ -48,9 +48,15 @@ public abstract class Journey : IAsyncLifetime
     protected static string CopyCdn(string folder)
     {
         _ = Packed.Value;
-        foreach (var file in Directory.GetFiles(CdnFolder, "*", SearchOption.AllDirectories))
-            FileUtils.CopyFile(file, Path.Combine(folder, Path.GetRelativePath(CdnFolder, file)));
-        return folder;
+        return CopyTree(CdnFolder, folder);
+    }
+
+    /// <summary>Gives the copy's folder.</summary>
+    protected static string CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            FileUtils.CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        return to;
     }
 
     /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>

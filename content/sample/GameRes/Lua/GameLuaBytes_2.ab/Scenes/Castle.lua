@@ -77,7 +77,7 @@ function Castle.Enter(root)
         nearest = 60,
         farthest = 125,
         bounds = Vector4.New(-75, 50, 75, -45),
-        point = Vector3.New(0, 0, 0),
+        point = Vector3.New(0, 0, 1),
         onClick = onClick,
     })
     UIManager.Instance:ShowLuaNew("MainView")
