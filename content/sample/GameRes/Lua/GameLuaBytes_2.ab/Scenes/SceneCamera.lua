@@ -10,7 +10,7 @@ function SceneCamera.Attach(owner, options)
     local camera = Global.MainCamera
     local controller = owner:AddComponent("SceneController")
     local onPointer = SceneController.MouseEventCallBack(function(event, isOverUi)
-        if event == Click and not isOverUi and options.onClick then
+        if event:ToInt() == Click and not isOverUi and options.onClick then
             local pointer = Engine.Input.MousePosition
             options.onClick(camera:ScreenRay(pointer))
         end
