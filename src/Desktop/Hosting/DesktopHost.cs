@@ -11,7 +11,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer pacer = new();
 
     /// <exception cref="LaunchException">The packaged folder is not there.</exception>
-    public DesktopHost(LaunchOptions options, IDisplay display)
+    public DesktopHost(LaunchOptions options, IDisplay display, IClock? clock = null)
     {
         this.display = display;
         if (!File.Exists(Path.Combine(options.Packaged, BuiltIn.FileName)))
@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
             PackagedFolder = options.Packaged,
             PersistentFolder = profile,
             IsDevelopment = options.IsDevelopment,
+            Clock = clock ?? new SystemClock(),
             Device = Machine.Describe(Graphics.Device, profile),
         });
         foreach (var (name, value) in options.Settings)

@@ -49,7 +49,12 @@ public sealed partial class GameProcess
 
     public void Click(string path) => Click(Reach(path));
 
-    public void Click(Vector2 point) => Drag(point, point, steps: 0);
+    public void Click(Vector2 point) => Feed(() =>
+    {
+        Input.FeedMouseMove(point);
+        Input.FeedMouseButton(MouseButton.Left, down: true);
+        Input.FeedMouseButton(MouseButton.Left, down: false);
+    });
 
     /// <summary>Presses the left button, moves evenly over some frames and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)

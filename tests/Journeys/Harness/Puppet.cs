@@ -14,7 +14,8 @@ internal static class Puppet
     {
         Log.Written += entry => Say(new PuppetLine { Logged = entry });
         var options = LaunchOptions.Parse(arguments);
-        using var host = new DesktopHost(options, new NoDisplay(options.Width, options.Height));
+        var clock = new GestureClock();
+        using var host = new DesktopHost(options, new NoDisplay(options.Width, options.Height), clock);
         using var calls = new BlockingCollection<string>();
         new Thread(() => ReadCalls(calls)) { IsBackground = true }.Start();
 
@@ -24,6 +25,7 @@ internal static class Puppet
         host.Boot();
         while (!App.IsQuitRequested && !calls.IsCompleted)
         {
+            clock.BeginFrame(isInGesture: Input.HasPendingEvents || Input.IsHeld(MouseButton.Left));
             host.RunFrame();
             while (calls.TryTake(out var call))
                 Answer(call);
