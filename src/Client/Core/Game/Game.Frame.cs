@@ -61,7 +61,7 @@ public sealed partial class Game
 
     private static void LateUpdateManagers()
     {
-        // TODO(AnimationManager): AnimationManager.Instance.Update();
+        AnimationManager.Instance.Update();
         MoveManager.Instance.Update();
         FlyEffectManager.Instance.Update();
         LuaUtils.LuaLateUpdate();

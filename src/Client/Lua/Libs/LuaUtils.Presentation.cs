@@ -36,7 +36,9 @@ public static partial class LuaUtils
 
     public static void IsSound(bool isPlay) => Sounds.IsSound = isPlay;
 
-    // TODO(PuppetAnimation): GetSkeletonAnimations.
+    public static SkeletalAnimation[]? GetSkeletonAnimations(AnimatedSkeleton? skeletonAnimation) =>
+        skeletonAnimation.OrNull()?.Skeleton?.Animations;
+
     public static ClipState? GetAniClip(ClipPlayer ani, string aniName) => ani.Find(aniName);
 
     public static bool IsAnimatorHavePara(Animator? animator, string? paraName) =>

@@ -1,6 +1,5 @@
 namespace Castellan.Client;
 
-// TODO(LuaUtils): also list GetSkeletonAnimations
 [ScriptBinding(typeof(LuaUtils), """
     ClearForRepair Load RemoveResourceInLoading RemoveResource UnloadUnusedAssets GetResource GetResourceGO GetSprite GetABResource
     HasResource HasResourceConfig HasResourecLocation ResourcesLoad GetAtlas SetUITexture GetAniClip GetLanguage GetLanguageForName
@@ -24,10 +23,10 @@ namespace Castellan.Client;
     Substring JudgeHaveEmajiAddHeight SetTweenFinishedCallBack GetServersCount IsSceneControllerOnUI CopyTextToClipboard SetCustomFont
     FixCustomFont ReplaceCustomFont ReplaceLabelFont AddLocalNotification ReloadGame ServerReloadGame RandomInt RandomFloat
     LoadEventTrigger GetComponentsInChildren PbrSetMaterial SendQsdkCmd SendQsdkCmdWithWrapper SendQsdkCmdWithWrapperNoCallback
-    IsHubEditor IsIOS NavMeshSamplePosition CreateSphere IsAnimatorHavePara PlayAnimator ChangeMeshRendererMat ChangLock ChangNormal
-    ChangBlock ChangSkinedLock ChangeSkinnedMeshRendererMat ChangeParticleSystemColor GetCurrentTouchObj EnableAutoDownLoad
-    AddAutoDownLoadByLevel GetGroup SetFogInit SetFogEnable SetFogClear SetFogPos SetPointPos SetPointRect RemoveFog SetRedDot
-    IsAndroid64bit GMLogin AddRoleReStartGame ChangeRoleReStartGame SetSkyBoxColor GetSkyBoxColor cutTexture IsInClipRegion GetChild
-    SetOtherUnActive
+    IsHubEditor IsIOS NavMeshSamplePosition CreateSphere IsAnimatorHavePara PlayAnimator GetSkeletonAnimations ChangeMeshRendererMat
+    ChangLock ChangNormal ChangBlock ChangSkinedLock ChangeSkinnedMeshRendererMat ChangeParticleSystemColor GetCurrentTouchObj
+    EnableAutoDownLoad AddAutoDownLoadByLevel GetGroup SetFogInit SetFogEnable SetFogClear SetFogPos SetPointPos SetPointRect RemoveFog
+    SetRedDot IsAndroid64bit GMLogin AddRoleReStartGame ChangeRoleReStartGame SetSkyBoxColor GetSkyBoxColor cutTexture IsInClipRegion
+    GetChild SetOtherUnActive
     """)]
 internal static partial class LuaUtilsWrap;

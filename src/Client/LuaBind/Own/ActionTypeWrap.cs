@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(ActionType))]
+internal static partial class ActionTypeWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(DirectionType))]
+internal static partial class DirectionTypeWrap;

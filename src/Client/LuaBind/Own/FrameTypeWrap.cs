@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(FrameType))]
+internal static partial class FrameTypeWrap;

@@ -1,0 +1,4 @@
+namespace Castellan.Client;
+
+[ScriptBinding(typeof(PuppetAnimation), "PlayAni")]
+internal static partial class PuppetAnimationWrap;
