@@ -46,8 +46,11 @@ internal static class SmokeRun
         while (!(Time.Real - reachedAt > SettlingSeconds))
         {
             host.RunFrame();
-            if (Scenes.Active.Name == Goal)
-                reachedAt ??= Time.Real;
+            if (reachedAt is null && Scenes.Active.Name == Goal)
+            {
+                reachedAt = Time.Real;
+                Console.WriteLine($"Reached \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second.");
+            }
 
             if (errors.TryPeek(out var error))
                 throw new LaunchException($"the smoke run logged an error: {error}");

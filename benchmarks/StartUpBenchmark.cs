@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Castellan.Benchmarks;
+
+/// <summary>A warm start of the real executable to the castle, against its start to an empty scene.</summary>
+internal sealed partial class StartUpBenchmark : IBenchmark
+{
+    private const int Tries = 5;
+
+    public IEnumerable<Figure> Run()
+    {
+        using var game = new ServedGame();
+        var castle = BestStart(game);
+        var empty = BestStart(game, "--set", "app.bootScene=Login", "--set", "smoke.scene=Login");
+
+        var floor = empty.Time + castle.Pacing;
+        yield return Figure.Ratio("a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.5);
+        yield return new Figure(
+            "peak memory against the empty start's", (double)castle.PeakBytes / empty.PeakBytes, 2.5, "x", $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
+    }
+
+    private static Start BestStart(ServedGame game, params string[] options) =>
+        Enumerable.Range(0, Tries).Select(_ => TimeStart([.. game.Options, "--smoke", game.ShotFile, .. options])).MinBy(start => start.Time)!;
+
+    private static Start TimeStart(string[] options)
+    {
+        var executable = Repository.PathOf("artifacts/bin/Castellan.Desktop/release/Castellan.Desktop");
+        var clock = Stopwatch.StartNew();
+        using var client = Process.Start(new ProcessStartInfo(executable, options) { RedirectStandardOutput = true })!;
+        Match reached;
+        do
+            reached = ReachedLine().Match(client.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The client failed."));
+        while (!reached.Success);
+
+        var (time, peak) = (clock.Elapsed, 0L);
+        for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
+            peak = Math.Max(peak, PeakOf(client));
+        return new Start(time, TimeSpan.FromSeconds(Number("frames") / Number("rate")), peak);
+
+        double Number(string group) => double.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static long PeakOf(Process process)
+    {
+        try
+        {
+            return process.PeakWorkingSet64;
+        }
+        catch (InvalidOperationException)
+        {
+            // It has just ended.
+            return 0;
+        }
+    }
+
+    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+)")]
+    private static partial Regex ReachedLine();
+
+    private sealed record Start(TimeSpan Time, TimeSpan Pacing, long PeakBytes);
+}
