@@ -1,9 +1,11 @@
 -- Listeners for the client's bus messages, by id, and for the scripts' own events, by name.
 local Events = {
+    LoadComplete = 1001,
     SetCastleWall = 1017,
     SetCastleWallHollowOut = 1018,
     ReStartNewGame = 1303,
     PlayerLoginSucess = 6101,
+    ResTween = 120000,
 }
 
 local listeners = {}

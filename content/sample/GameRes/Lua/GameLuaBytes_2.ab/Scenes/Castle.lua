@@ -24,6 +24,8 @@ end
 local function unlock(building)
     LuaUtils.SettingsSetInt(unlockKey(building), 1)
     setFog(building, false)
+    LuaUtils.AddParticle("Effects", "Unlock", 0, building.Transform, false, false)
+    Events.Raise("Unlocked", building.Transform)
     LuaUtils.NewPlaySound("sfx_reward")
     UIHelper.Tip(LuaUtils.Format("building_unlocked", Ui.Text(building.extraData1)), true)
 end

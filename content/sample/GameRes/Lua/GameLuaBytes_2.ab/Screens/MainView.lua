@@ -1,5 +1,6 @@
 -- The screen over the castle and the map: the player, the resources, and the ways to everything else.
 local Events = require("Events")
+local Gains = require("Gains")
 local Player = require("Player")
 local Ui = require("Ui")
 
@@ -35,10 +36,12 @@ end
 function MainView.Show()
     refresh()
     Events.Listen("PlayerChanged", MainView, refresh)
+    Gains.Attach(root)
 end
 
 function MainView.Hide()
     Events.Forget(MainView)
+    Gains.Detach()
 end
 
 MainView.Dispose = MainView.Hide
