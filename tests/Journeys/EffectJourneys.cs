@@ -7,6 +7,9 @@ public sealed class EffectJourneys : Journey
     private const string Icon = "Tip/ResourceHarvestEffect";
     private const string Reward = "Tip/CommonAwardItem";
 
+    /// <summary>A time scale at which a slow machine misses nothing. At 0 the scene would take no clicks.</summary>
+    private const float Crawl = 1e-4f;
+
     [Fact]
     public void Gains_fly_home_a_late_effect_is_clipped_and_reused_and_the_wheels_stop_on_their_prizes()
     {
@@ -22,9 +25,7 @@ public sealed class EffectJourneys : Journey
 
     private static void CollectWood(GameProcess game)
     {
-        // Time stands while the server answers, and then crawls, so that a slow machine misses nothing.
-        game.Reach("Buildings/Sawmill");
-        game.Do(() => Time.Scale = 0);
+        game.Do(() => Time.Scale = Crawl);
         game.Click("Buildings/Sawmill");
         game.WaitForText("ResourceHarvestTip", "+");
         Assert.Equal(14, game.Ask(() => Sight.FindAll(Icon).Count()));
@@ -40,7 +41,7 @@ public sealed class EffectJourneys : Journey
 
     private static void UnlockTheBarracks(GameProcess game)
     {
-        game.Do(() => Time.Scale = 0);
+        game.Do(() => Time.Scale = Crawl);
         game.Click("Buildings/WestBarracks");
         game.WaitFor("WestBarracks/Unlock");
         game.Lua("LuaUtils.AddParticle('Effects', 'HitSpark', 0, nil, false, false):SetPosition(Vector3.New(-12, 2, -26))");

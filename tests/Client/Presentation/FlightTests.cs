@@ -1,0 +1,150 @@
+namespace Castellan.Client.Tests;
+
+public class FlightTests : EffectTest
+{
+    private readonly Transform goal = PlaceAt(1, 1);
+
+    private static FlyEffectManager Flights => FlyEffectManager.Instance;
+
+    private static Transform TipLayer => UIManager.Instance.GetLayer(UILayer.Tip);
+
+    [IsolatedFact]
+    public void AParticleFollowsItsTargetForFortyOnePointsAndReturnsToThePool()
+    {
+        Load("Spark");
+        Transform? arrived = null;
+        Flights.RegData(FlyEffectType.Exp, goal, "Spark");
+        Flights.RegData(FlyEffectType.Exp, goal, "");
+        Flights.PlayXYZ(FlyEffectType.Exp, 0, 0, 0, flown => arrived = flown);
+        Step(20);
+        goal.Position = new Vector3(-1, 0, 0);
+        Step(21);
+        Assert.Null(arrived);
+
+        Step();
+        Near.Equal(goal.Position, arrived!.Position);
+        Step();
+        Assert.Same(Particles.PoolTransform, arrived.Parent);
+    }
+
+    [IsolatedTheory]
+    [InlineData("target destroyed")]
+    [InlineData("object destroyed")]
+    [InlineData("particle loading")]
+    [InlineData("no way points")]
+    [InlineData("cleared")]
+    public void AFlightThatCannotGoOnEndsWithOneCallback(string mishap)
+    {
+        var (mover, calls) = (PlaceAt(0, 0), 0);
+        Flights.RegData(7, goal, "Spark");
+        if (mishap == "particle loading")
+            Flights.PlayPos(7, Vector3.Zero, _ => calls++);
+        else
+            Flights.PlayTF(7, mover, _ => calls++, mishap == "no way points" ? 0 : 40);
+
+        (mishap switch { "target destroyed" => goal, "object destroyed" => mover, _ => null })?.SceneObject.DestroyNow();
+        if (mishap == "cleared")
+            Flights.Clear();
+        Step(2);
+        Assert.Equal(1, calls);
+
+        Load("Spark");
+        Step(50);
+        Assert.Equal(1, calls);
+        Assert.Empty(SceneObject.FindAll<ParticleSystem>());
+        if (mishap == "no way points")
+            Near.Equal(goal.Position, mover.Position);
+    }
+
+    [IsolatedTheory]
+    [InlineData("wood", 100, 100, 14, 8, "animation_wood_0")]
+    [InlineData("ore", 25, 100, 7, 4, "animation_steel_0")]
+    [InlineData("food", 0, 100, 1, 1, "animation_bread_0")]
+    [InlineData("food", -5, 100, 1, 1, "animation_bread_0")]
+    [InlineData("amber", 50, 0, 1, 1, "Gold")]
+    public void CollectingSendsIconsByTheShareOfTheStore(string type, int value, int limit, int icons, int arrivals, string sprite)
+    {
+        Load("MainUI");
+        var heard = Listen(MsgCMD.ResTween);
+        ResourceHarvestManager.Instance.AddTarget(type, goal.SceneObject);
+        ResourceHarvestManager.Instance.Play(type, PlaceAt(0, 0), value, limit);
+        RunFor(0.15);
+        Assert.Equal($"[76F74E]+{value}[-]", TipLayer.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(Enumerable.Repeat(sprite == "Gold" ? sprite : sprite + "3", icons),
+            TipLayer.GetComponentsInChildren<SpriteWidget>().Select(icon => icon.SpriteName));
+
+        RunFor(2);
+        Assert.Equal(Enumerable.Repeat(type, arrivals), heard.Select(message => message.Data[0]));
+        Assert.Equal(0, TipLayer.ChildCount);
+    }
+
+    [IsolatedFact]
+    public void IconsThatThePoolCannotGiveAreSkippedAndClearedOnesNeverArrive()
+    {
+        var (harvest, heard) = (ResourceHarvestManager.Instance, Listen(MsgCMD.ResTween));
+        harvest.Play("wood", goal);
+        Load("MainUI");
+        harvest.PlayGetProperty("wood", Vector3.Zero, showIndex: 25);
+        Assert.Equal(10, TipLayer.ChildCount);
+
+        harvest.Clear();
+        RunFor(2);
+        Assert.Empty(heard);
+        Assert.Equal(0, TipLayer.ChildCount);
+    }
+
+    [IsolatedFact]
+    public void ARewardSpringsBackAndArrivesWhileTimeStands()
+    {
+        Time.Scale = 0;
+        var unit = new SceneObject();
+        ItemHarvestManager.Instance.PlayForUnit(goal, PlaceAt(0, 1.2f), unit);
+        RunFor(0.36);
+        Near.Equal(new Vector3(-0.3f, 1.2f, 0), unit.Transform.Position, tolerance: 0.03f);
+
+        RunUntil(() => unit.Transform.Position.X == 1);
+        Step();
+        Assert.False(unit.Exists());
+    }
+
+    [IsolatedFact]
+    public void AnEffectThatWasNotReadyToFlyNeverAppearsAndAReadyOneStaysForGameTime()
+    {
+        ItemHarvestManager.Instance.PlayEffect("Spark", goal, PlaceAt(0, 0));
+        Load("Spark");
+        Assert.Empty(SceneObject.FindAll<ParticleSystem>());
+
+        Time.Scale = 0;
+        ItemHarvestManager.Instance.PlayEffect("Spark", goal, PlaceAt(0, 0), offsety: 0.2f);
+        RunFor(2);
+        Near.Equal(goal.Position, TipLayer.GetChild(0).Position);
+        Time.Scale = 1;
+        RunFor(0.6);
+        Assert.Equal(0, TipLayer.ChildCount);
+    }
+
+    [IsolatedFact]
+    public void TheCutsceneClipCountsAndFliesCopiesThatDestroyThemselves()
+    {
+        var heard = Listen(MsgCMD.ResTween);
+        var stage = TestArchive.Open("stage", ("Gain.timeline.json", """
+            { "tracks": [{ "clips": [{ "type": "ResourceFlyAsset", "start": 0, "duration": 1, "settings": {
+              "resourceBar": "Bar", "resourceCount": 30, "effectTarget": "Icon", "effectCount": 4, "target": "Bar" } }] }] }
+            """), ("Stage.template.json", """
+            {
+              "components": [{ "type": "TimelineDirector", "timeline": "@Gain" }],
+              "children": [
+                { "name": "Bar", "active": false, "components": [{ "type": "Label" }, { "type": "ResourceBar", "Txt_ResCount": ".", "resCount": 5 }] },
+                { "name": "Icon", "active": false, "components": [{ "type": "ResourceHarvestEffect", "typ": "food" }] }
+              ]
+            }
+            """)).Load<Template>("Stage")!.Instantiate();
+        stage.GetComponent<TimelineDirector>()!.Play();
+        Step(2);
+        Assert.Equal(("35", 6), (stage.GetComponentInChildren<Label>()!.Text, stage.Transform.ChildCount));
+
+        RunFor(2);
+        Assert.Equal(["food", "food", "food"], heard.Select(message => message.Data[0]));
+        Assert.Equal(2, stage.Transform.ChildCount);
+    }
+}
