@@ -1,3 +1,4 @@
+using System.Collections;
 using Castellan.Client;
 
 namespace Castellan.Journeys;
@@ -6,9 +7,7 @@ public sealed class EffectJourneys : Journey
 {
     private const string Icon = "Tip/ResourceHarvestEffect";
     private const string Reward = "Tip/CommonAwardItem";
-
-    /// <summary>A time scale at which a slow machine misses nothing. At 0 the scene would take no clicks.</summary>
-    private const float Crawl = 1e-4f;
+    private const string Landed = "landed";
 
     [Fact]
     public void Gains_fly_home_a_late_effect_is_clipped_and_reused_and_the_wheels_stop_on_their_prizes()
@@ -25,7 +24,8 @@ public sealed class EffectJourneys : Journey
 
     private static void CollectWood(GameProcess game)
     {
-        game.Do(() => Time.Scale = Crawl);
+        // Time goes by only in measured steps, so that a slow machine misses nothing.
+        game.Do(() => Time.Scale = 0);
         game.Click("Buildings/Sawmill");
         game.WaitForText("ResourceHarvestTip", "+");
         Assert.Equal(14, game.Ask(() => Sight.FindAll(Icon).Count()));
@@ -41,7 +41,7 @@ public sealed class EffectJourneys : Journey
 
     private static void UnlockTheBarracks(GameProcess game)
     {
-        game.Do(() => Time.Scale = Crawl);
+        game.Do(() => Time.Scale = 0);
         game.Click("Buildings/WestBarracks");
         game.WaitFor("WestBarracks/Unlock");
         game.Lua("LuaUtils.AddParticle('Effects', 'HitSpark', 0, nil, false, false):SetPosition(Vector3.New(-12, 2, -26))");
@@ -58,13 +58,26 @@ public sealed class EffectJourneys : Journey
     {
         game.Click("Reward/StopTime");
         game.Until(() => Time.Scale == 0);
+
+        // Watched from inside, because the reward is on the bag for a single frame.
+        game.Do(() => Game.Instance.StartRoutine(WatchTheReward()));
         game.Click("Reward/Go");
-        game.Until(() => Sight.Find("Tip/Comet") is { } comet && Vector2.Distance(Sight.PointOf(comet), Sight.PointOf(Sight.Find("Bag")!)) < 2);
+        game.Until(() => IsOnTheBag("Tip/Comet"));
         game.Shot("effects-reward");
+        game.Until(() => Global.GetValue(Reward) == Landed);
         game.WaitForGone(Reward);
 
         game.Click("Reward/StopTime");
         game.WaitForGone("Tip/Comet");
+    }
+
+    private static bool IsOnTheBag(string path) =>
+        Sight.Find(path) is { } flying && Vector3.Distance(flying.Position, Sight.Find("Reward/Bag")!.Position) < 0.01f;
+
+    private static IEnumerator WatchTheReward()
+    {
+        yield return Wait.Until(() => IsOnTheBag(Reward));
+        Global.PushValue(Reward, Landed);
     }
 
     private static void SpinBothWheels(GameProcess game)

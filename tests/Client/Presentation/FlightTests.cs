@@ -128,7 +128,7 @@ public class FlightTests : EffectTest
     {
         var heard = Listen(MsgCMD.ResTween);
         var stage = TestArchive.Open("stage", ("Gain.timeline.json", """
-            { "tracks": [{ "clips": [{ "type": "ResourceFlyAsset", "start": 0, "duration": 1, "settings": {
+            { "tracks": [{ "type": "BehaviourTrack", "clips": [{ "type": "ResourceFlyAsset", "start": 0, "duration": 1, "settings": {
               "resourceBar": "Bar", "resourceCount": 30, "effectTarget": "Icon", "effectCount": 4, "target": "Bar" } }] }] }
             """), ("Stage.template.json", """
             {
