@@ -187,7 +187,7 @@ public sealed class Client
         if (!TakeOverReceived())
             return;
 
-        mainSocket.SetCheckTime(HubSocket.CheckTimeNow, isSend: false);
+        mainSocket.StampReceipt();
         for (var budget = maxParserCount; budget > 0 && recvList.TryDequeue(out var packet); budget--)
         {
             if (packet.id >= Frame.FirstPushId)

@@ -57,6 +57,22 @@ public sealed class ConnectionTests : ConnectedTest
     }
 
     [IsolatedFact]
+    public void APushRightAfterLoginBringsTheFirstHeartbeatForwardWithTheTimeOut()
+    {
+        LogIn();
+        Server.Push(50002, []);
+        Until(() => Heard.Length == 2);
+
+        for (var beats = 1; beats <= 4; beats++)
+        {
+            Step(40, secondsEach: 1);
+            Until(() => Heard.Length >= 2 + beats);
+        }
+
+        Assert.Equal((true, 1), (Socket.IsConnected, Logins));
+    }
+
+    [IsolatedFact]
     public void DispatchKeepsItsPaceAndOutlivesAHandlersError()
     {
         var reported = new List<string>();

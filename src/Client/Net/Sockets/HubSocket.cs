@@ -66,7 +66,7 @@ public sealed partial class HubSocket
     internal static float Now => (float)Time.Real;
 
     /// <summary>The time to stamp the idle clocks with.</summary>
-    internal static float CheckTimeNow => Now + (DatabaseManager.PlayerDatabase.HasLogIn() ? 0 : LoginGrace);
+    private static float CheckTimeNow => Now + (DatabaseManager.PlayerDatabase.HasLogIn() ? 0 : LoginGrace);
 
     /// <summary>
     /// Starts an attempt, whose result comes through <see cref="connectCallBack"/>. A host name is looked up on this thread.
@@ -158,6 +158,15 @@ public sealed partial class HubSocket
         Fail(connection, FormattableString.Invariant(
             $"HeartBeat,timeout..... lastSendTime: {sendTime},lastRecvTime:{recvTime} curTime:{now} / {DatabaseManager.SysTime}"));
         return false;
+    }
+
+    /// <summary>Notes that the server has been heard from.</summary>
+    internal void StampReceipt()
+    {
+        SetCheckTime(CheckTimeNow, isSend: false);
+
+        // The login's grace ends for both clocks together, or the first heartbeat would not fall due before the time-out.
+        sendTime = Math.Min(sendTime, recvTime);
     }
 
     /// <summary>Ends a connection and reports it, unless it has been ended already. Safe on any thread.</summary>
