@@ -73,8 +73,84 @@ public sealed class LibraryTests : ResourceTest
             ("U.AddParamClick(button, hear('param'), 1), U.AddParamDrag(button, nil, 2), U.FireClickEvent(button), heard", "nil nil nil clickparam2"),
             ("U.FireParamClickEvent(button, 3), heard", "nil clickparam2param3"),
             ("grid.Transform:Find('3').LocalPosition.x < grid.Transform:Find('2').LocalPosition.x", "true"),
+            ("More.IsBtnLocked(button), U.HasComponent(dot.Transform, '', 'ButtonLocker')", "false false"),
+            ("More.LockBtnByTime(button), More.IsBtnLocked(button), More.UnLockBtn(button), More.IsBtnLocked(button)", "nil true nil false"),
             ("pcall(U.GetChildGO, dot.Transform, 'Absent')", "false UI Root/SpriteWidget has no child Absent"),
             ("pcall(U.SetSpriteRenderer, dot, 'a', 'b')", "false invalid arguments to method: LuaUtils.SetSpriteRenderer"));
+    }
+
+    [IsolatedFact]
+    public void ScenesCamerasAndAnimators()
+    {
+        TestArchive.Open(
+            "stage",
+            ("Sky.scene.json", """
+                {"objects": [
+                  {"name": "Eye", "components": [{"type": "Camera"}, {"type": "CameraDriver", "enabled": false}, {"type": "VirtualCamera"}]},
+                  {"name": "Story", "components": [{"type": "TimelineDirector", "timeline": "@Opening"}]},
+                  {"name": "Actor", "components": [{"type": "Animator", "graph": "@Actor"}]}]}
+                """),
+            ("Opening.timeline.json", """{"tracks": [{"type": "ShotTrack", "name": "Shots"}]}"""),
+            ("Wave.clip.json", """{"tracks": [{"member": "LocalPosition", "keys": [[0, 0], [2, 10]]}]}"""),
+            ("Actor.animator.json", """{"triggers": ["go"], "states": [{"name": "Wave", "clip": "@Wave"}]}"""));
+        var announced = Listen(MsgCMD.SendTimeLineId);
+        RunScript("function find(name, class) return Engine.SceneObject.Find(name):GetComponent(class) end");
+
+        Expect(
+            ("More.LoadSceneAdditive('Sky'), More.SceneIsValid('Sky'), More.GetActiveSceneName() == 'Sky'", "true true false"),
+            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Other', 'Eye'), find('Eye', 'CameraDriver').Enabled", "nil false"),
+            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Shots', 'Eye'), find('Eye', 'CameraDriver').Enabled", "nil true"),
+            ("(function(story) return story:GetBinding(story.Timeline:FindTrack('Shots')).Name end)(find('Story', 'TimelineDirector'))", "Eye"),
+            ("More.SetLensorBrainTransPattern(find('Eye', 'CameraDriver'), 4, 2), find('Eye', 'CameraDriver').BlendStyle", "nil Linear"),
+            ("More.GetAnimationLength(find('Actor', 'Animator'), 'Wave'), More.GetAnimationLength(find('Actor', 'Animator'), 'Bow')", "2 0"),
+            ("U.IsAnimatorHavePara(find('Actor', 'Animator'), 'go'), U.IsAnimatorHavePara(nil, 'go')", "true false"),
+            ("More.RemoveScene('Sky'), More.SceneIsValid('Sky'), More.LoadSceneAdditive('Nowhere')", "nil true false"));
+        Step();
+
+        Assert.Null(Scenes.Find("Sky"));
+        Assert.Equal(2, announced.Count);
+        Assert.Contains("Nowhere", Assert.Single(TakeErrors()));
+    }
+
+    [IsolatedFact]
+    public void ARenderHookThatResetsRunsOnceEvenIfItFails()
+    {
+        var label = new SceneObject("Sign").AddComponent<Label>();
+        RunScript("""
+            local More, sign = LuaUtilsCallAfterCheckGlobalVersionCode, Engine.SceneObject.Find("Sign"):GetComponent("Label")
+            heard = ""
+            More.FixRender(sign, function() heard = heard .. "always " end, false)
+            More.FixRender(sign, function() heard = heard .. "once " error("broken") end)
+            """);
+
+        Assert.Throws<ScriptException>(() => label.Rendering!(null!));
+        label.Rendering!(null!);
+
+        Expect(("heard", "always once always "));
+    }
+
+    [IsolatedFact]
+    public void FogFunctionsTakeTheFadeBeforeTheEdges()
+    {
+        UseGraphics(WarFog.Width, WarFog.Height);
+        TestArchive.Instantiate("""
+            {"position": [0, 10, 0], "rotation": [90, 0, 0],
+             "components": [{"type": "Camera", "orthographic": true, "orthographicSize": 50, "background": "#00FF00"}]}
+            """);
+        WarFog.Instance.SetFogColor(Colour.Red);
+
+        RunScript("""
+            LuaUtils.SetFogPos(40, 20, 30, 10, 0, 1, 1)
+            LuaUtils.SetFogPos(-40, 20, 30, 10, 1000, 1, 1)
+            LuaUtils.SetPointPos(7, 50, -30, 20, 20)
+            LuaUtils.SetPointRect(-80, -40, -40, -10)
+            """);
+        Step(5, secondsEach: 0.25);
+
+        (int X, int Z)[] points = [(50, 20), (40, 32), (-40, 20), (50, -30), (-60, -20)];
+        Assert.Equal(
+            [true, false, false, true, true],
+            points.Select(point => PixelAt(point.X + (WarFog.Width / 2), point.Z + (WarFog.Height / 2)).G > 0.5f));
     }
 
     [IsolatedFact]
@@ -104,11 +180,11 @@ public sealed class LibraryTests : ResourceTest
         WeakReference Unheld() => new(archive.Load<TextAsset>("idle"));
     }
 
-    /// <summary>Evaluates each list of expressions in turn, with <c>U</c> for the main library, and compares the results as a text.</summary>
+    /// <summary>Evaluates each list of expressions in turn, with <c>U</c> and <c>More</c> for the libraries, and compares the results.</summary>
     private static void Expect(params (string Code, string Result)[] cases)
     {
         RunScript("""
-            U = LuaUtils
+            U, More = LuaUtils, LuaUtilsCallAfterCheckGlobalVersionCode
             function show(...)
                 local texts = {}
                 for i = 1, select("#", ...) do texts[i] = tostring((select(i, ...))) end

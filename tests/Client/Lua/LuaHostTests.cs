@@ -175,6 +175,18 @@ public sealed class LuaHostTests : ResourceTest
         Assert.Null(LuaFileUtils.Instance.ReadFile("Three"));
     }
 
+    [IsolatedFact]
+    public void TheEagerProtocolRunStartsWithTheChunksThatOthersNeed()
+    {
+        Pack([.. new[] { "army_pb", "map_pb", "common_pb" }.Select(name => ("ProtoLuaBytes.ab/" + name, $"order = order .. ' {name}'"))]);
+        Lua.RunChunk("order = 'ran'");
+
+        LuaManager.Instance.InitProtoLua();
+
+        Assert.Equal("ran common_pb map_pb army_pb", Lua.RunChunk<string>("return order"));
+        Assert.False(Registry.HasResource("ProtoLuaBytes"));
+    }
+
     private void Pack(params (string Path, string Text)[] chunks)
     {
         foreach (var chunk in Directory.GetFiles(Repository.PathOf("src/Scripting/Chunks")))

@@ -12,14 +12,14 @@ public sealed class ScreenAnimationTests : ClientTest
         var code = Manager.AddAni(TestArchive.Instantiate("""
             { "components": [{ "type": "PositionTween", "duration": 0.25, "delay": 0.125 }, { "type": "ScaleTween", "duration": 0.25, "delay": 0.25 }] }
             """).Transform);
-        Manager.Play(code, forward: true, _ => calls.Add("replaced"));
+        Manager.Play(code, forward: true, _ => calls.Add("replaced"), null);
         RunFor(0.3);
         Manager.Play(code, forward: true, seconds => calls.Add($"{seconds * 10}"), param: true);
         RunFor(0.45);
         Assert.Empty(calls);
         RunFor(1);
 
-        Manager.Play(code, forward: false, _ => calls.Add("removed"));
+        Manager.Play(code, forward: false, _ => calls.Add("removed"), null);
         Manager.RemoveAni(code);
         RunFor(1);
         Assert.Equal(["5"], calls);
@@ -37,7 +37,7 @@ public sealed class ScreenAnimationTests : ClientTest
         {
             calls.Add($"open at {door.LocalPosition.X}");
             Manager.Play(code, forward: false, _ => calls.Add($"shut at {door.LocalPosition.X}"), "Open");
-        });
+        }, null);
         RunFor(1.5);
         Assert.Equal(10 - 5 * timeScale, door.LocalPosition.X, 0.5f);
         RunFor(1);
@@ -48,7 +48,7 @@ public sealed class ScreenAnimationTests : ClientTest
     public void A_destroyed_object_still_gets_its_callback()
     {
         var door = AddDoor();
-        Manager.Play(Manager.AddAni(door), forward: true, _ => calls.Add("done"));
+        Manager.Play(Manager.AddAni(door), forward: true, _ => calls.Add("done"), null);
         door.SceneObject.Destroy();
         RunFor(2);
         Assert.Equal(["done"], calls);

@@ -16,7 +16,7 @@ public static class DebugToolsUtils
     public static void LogTime(string key, string? logInfo = null) => LogCost(key, logInfo ?? key);
 
     /// <summary>The same, and marks the key again for the next step.</summary>
-    public static void LogStepTime(string key, string? logInfo = null)
+    public static void LogStepTime(string key, string? logInfo)
     {
         if (LogCost(key, logInfo == null ? key : $"{key} {logInfo}"))
             StartRecordCostTime(key);

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-// Sound, particles and animation.
+// Sound and animation.
 public static partial class LuaUtils
 {
     private static SoundManager Sounds => SoundManager.Instance;

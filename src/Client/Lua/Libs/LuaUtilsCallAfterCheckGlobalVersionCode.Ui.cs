@@ -38,10 +38,16 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
         var saved = widget.Rendering;
         widget.Rendering += material =>
         {
-            // First, so that a callback that fails does not do so every frame.
-            if (Reset)
-                widget.Rendering = saved;
-            callback?.Invoke(material);
+            try
+            {
+                callback?.Invoke(material);
+            }
+            finally
+            {
+                // Also after a failure, which would otherwise come again with every frame.
+                if (Reset)
+                    widget.Rendering = saved;
+            }
         };
     }
 }

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 [ScriptBinding(typeof(Global), """
-    CheckLowDevice SetDeviceInfoHash IsLowProfile ShowLog NeedScreenFixed IsShowFixedBarView GetViewHeightByName GetPixelOffestByName
+    CheckLowDevice() SetDeviceInfoHash IsLowProfile ShowLog NeedScreenFixed IsShowFixedBarView GetViewHeightByName GetPixelOffestByName
     ClearResCheckLuaFunc IsShowResBar GetAndClearNotificationTypeStrings PushValue PopValue GetValue GetIntValue SendToCore
     SendGooglePushToken GetVersionNumber isReviewVersion videoPlayFinished isLoginCompleted font designWidth halfWidthOffset
     designHeight isPadScreen deviceHeight pixelOffest pixelOffestBottom leftAnchorOffset rightAnchorOffset deviceRealyHeight deviceWidth

@@ -145,3 +145,6 @@ internal static partial class ClearModeWrap;
 
 [ScriptBinding(typeof(ClipWrap))]
 internal static partial class ClipWrapWrap;
+
+[ScriptBinding(typeof(SpriteDrawMode))]
+internal static partial class SpriteDrawModeWrap;

@@ -130,3 +130,30 @@ internal static partial class LabelEffectWrap;
 
 [ScriptBinding(typeof(TweenStyle))]
 internal static partial class TweenStyleWrap;
+
+[ScriptBinding(typeof(ClickSound))]
+internal static partial class ClickSoundWrap;
+
+[ScriptBinding(typeof(DragEffect))]
+internal static partial class DragEffectWrap;
+
+[ScriptBinding(typeof(GridArrangement))]
+internal static partial class GridArrangementWrap;
+
+[ScriptBinding(typeof(PanelClipping))]
+internal static partial class PanelClippingWrap;
+
+[ScriptBinding(typeof(QueueMode))]
+internal static partial class QueueModeWrap;
+
+[ScriptBinding(typeof(RootScaling))]
+internal static partial class RootScalingWrap;
+
+[ScriptBinding(typeof(ScrollMovement))]
+internal static partial class ScrollMovementWrap;
+
+[ScriptBinding(typeof(SlideDirection))]
+internal static partial class SlideDirectionWrap;
+
+[ScriptBinding(typeof(StretchMode))]
+internal static partial class StretchModeWrap;

@@ -30,7 +30,7 @@ public sealed class AniPlayManager
     /// <param name="forward">True to show, false to hide.</param>
     /// <param name="callback">Called once at the end, unless another play replaces it.</param>
     /// <param name="param">For clips, the name of the one to play; for tweens, true to start from the beginning.</param>
-    public void Play(int code, bool forward, AniCallback? callback = null, object? param = null)
+    public void Play(int code, bool forward, AniCallback? callback, object? param)
     {
         if (!aniDict.TryGetValue(code, out var entry))
             return;

@@ -52,9 +52,14 @@ public sealed class BattleNewSceneState : SceneStateBase
 
     private void LoadComplete(bool result)
     {
-        if (result)
-            ChangeTo(SceneName);
-        else
+        if (!result)
+        {
             RollBack();
+            return;
+        }
+
+        // The scripts expect this question before each battle, although one scene serves both day and night.
+        LuaUtils.InvokeFunction<bool>("LuaHelper", "IsDayOrNight");
+        ChangeTo(SceneName);
     }
 }
