@@ -35,10 +35,12 @@ internal sealed class EffectBenchmark : EngineTest, IBenchmark
         yield return new Figure("draw calls of 100 running effects", Graphics.DrawCalls, 1, "calls");
     }
 
-    private static ParticleEntity Play(float time) => ParticleManager.Instance.Add(Name, Name, time, parent: null, isDestroy: false, isUI: false);
+    private static ParticleEntity Play(float time) =>
+        ParticleManager.Instance.Add(Name, Name, time, parent: null, isDestroy: false, isUI: false);
 
     private static int CountObjects() =>
-        SceneObject.FindAll<Transform>().Count() + PoolManager.Instance.PoolRoot.GetComponentsInChildren<Transform>(includeInactive: true).Length;
+        SceneObject.FindAll<Transform>().Count()
+        + PoolManager.Instance.PoolRoot.GetComponentsInChildren<Transform>(includeInactive: true).Length;
 
     private void Replay()
     {

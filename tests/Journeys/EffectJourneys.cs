@@ -93,7 +93,8 @@ public sealed class EffectJourneys : Journey
     }
 
     private static string PrizeNearest(GameProcess game, string prizes, string marker) =>
-        game.Ask(() => Sight.Find(prizes)!.GetChildren().MinBy(prize => Vector3.Distance(prize.Position, Sight.Find(marker)!.Position))!.Name);
+        game.Ask(() => Sight.Find(prizes)!.GetChildren()
+            .MinBy(prize => Vector3.Distance(prize.Position, Sight.Find(marker)!.Position))!.Name);
 
     /// <summary>Lets a little game time go by, and stops it again.</summary>
     private static void Pass(GameProcess game, float seconds)

@@ -1,6 +1,6 @@
 namespace Castellan.Engine;
 
-/// <summary>One living particle. Its position and velocity are in the world if its system leaves it behind, else in the system's frame.</summary>
+/// <summary>One living particle. It moves in the world if its system leaves it behind, else in the system's frame.</summary>
 internal struct Particle
 {
     public Vector3 Position;

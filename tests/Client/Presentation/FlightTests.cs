@@ -94,6 +94,45 @@ public class FlightTests : EffectTest
     }
 
     [IsolatedFact]
+    public void TheSummingTipAddsUpUntilItHasFaded()
+    {
+        Load("MainUI");
+        var harvest = ResourceHarvestManager.Instance;
+        harvest.Play("wood", goal, value: 900, limit: 0);
+        harvest.Clear();
+        harvest.resTFDic["wood"] = goal;
+
+        harvest.CheckUITip("wood", 5, isDouble: false);
+        harvest.CheckUITip("wood", 7, isDouble: true);
+        var label = goal.GetComponentInChildren<Label>()!;
+        Assert.Equal("[FFCB17]+12[-]", label.Text);
+
+        RunFor(2);
+        harvest.CheckUITip("wood", 3, isDouble: false);
+        Assert.Equal("[76F74E]+3[-]", label.Text);
+    }
+
+    [IsolatedFact]
+    public void AChestShowsOnlyItsItemAndIsNotPooledAgain()
+    {
+        var chest = TestArchive.Instantiate("""
+            { "children": [{ "name": "Center", "children": [
+              { "name": "lid" },
+              { "name": "prop", "components": [{ "type": "SpriteWidget" }],
+                "children": [{ "name": "name" }, { "name": "num", "components": [{ "type": "Label" }] }] }
+            ] }] }
+            """);
+        PoolManager.Instance.AddToPool("Activity_Chest", chest);
+        ItemHarvestManager.Instance.PlayChest(goal, PlaceAt(0, 0), quality: 4, "gem", atlas: null, value: 25);
+        Assert.Equal(["Center", "prop", "num"], chest.GetComponentsInChildren<Transform>().Skip(1).Select(part => part.Name));
+        Assert.Equal("image_propbg_04", chest.GetComponentInChildren<SpriteWidget>()!.SpriteName);
+        Assert.Equal("25", chest.GetComponentInChildren<Label>()!.Text);
+
+        RunFor(2);
+        Assert.False(chest.Exists());
+    }
+
+    [IsolatedFact]
     public void ARewardSpringsBackAndArrivesWhileTimeStands()
     {
         Time.Scale = 0;
@@ -134,7 +173,8 @@ public class FlightTests : EffectTest
             {
               "components": [{ "type": "TimelineDirector", "timeline": "@Gain" }],
               "children": [
-                { "name": "Bar", "active": false, "components": [{ "type": "Label" }, { "type": "ResourceBar", "Txt_ResCount": ".", "resCount": 5 }] },
+                { "name": "Bar", "active": false,
+                  "components": [{ "type": "Label" }, { "type": "ResourceBar", "Txt_ResCount": ".", "resCount": 5 }] },
                 { "name": "Icon", "active": false, "components": [{ "type": "ResourceHarvestEffect", "typ": "food" }] }
               ]
             }

@@ -112,6 +112,21 @@ public class ParticleManagerTests : EffectTest
         Assert.Equal((1, 0, false, Vector3.One), (tail.Speed, tail.Count, tail.IsPlaying, tail.Transform.LocalScale));
     }
 
+    [IsolatedTheory]
+    [InlineData("Anim", 2)]
+    [InlineData("Wave", 2)]
+    [InlineData("Other", 0)]
+    public void TheControlRestartsTheStateAnimOrThatOfTheFirstClip(string state, float speed)
+    {
+        var animator = new SceneObject().AddComponent<Animator>();
+        animator.Graph = new AnimatorGraph { States = [new() { Name = state, Clip = new AnimationClip { Name = "Wave" } }] };
+        var control = animator.SceneObject.AddComponent<CommonFxLogic>();
+        control.OnPause();
+        control.OnEnd();
+        control.OnPlay(2);
+        Assert.Equal((true, speed), (animator.Enabled, animator.Speed));
+    }
+
     [IsolatedFact]
     public void TheClipperGivesUpAfterTenLooksUntilItIsAskedAgain()
     {
@@ -119,7 +134,10 @@ public class ParticleManagerTests : EffectTest
         var list = TestArchive.Instantiate("""
             {
               "position": [540, 0],
-              "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 270, 540, 1080] }, { "type": "ParticleSystemClipper" }]
+              "components": [
+                { "type": "Panel", "clipping": "Soft", "clipRegion": [0, 270, 540, 1080] },
+                { "type": "ParticleSystemClipper" }
+              ]
             }
             """, UIManager.Instance.GetLayer(UILayer.Default));
         RunFor(5);

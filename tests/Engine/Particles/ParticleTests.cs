@@ -59,7 +59,8 @@ public class ParticleTests : RenderingTest
     [IsolatedFact]
     public void StretchedParticlesLieAlongTheirWayAndLikeSystemsShareADrawCall()
     {
-        const string Streak = """ "bursts": [[0, 1]], "spread": 0, "startSpeed": 10, "startSize": 4, "facing": "Stretched", "velocityScale": 3 """;
+        const string Streak =
+            """ "bursts": [[0, 1]], "spread": 0, "startSpeed": 10, "startSize": 4, "facing": "Stretched", "velocityScale": 3 """;
         Camera.Background = Colour.Blue;
         Add(Streak).Transform.EulerAngles = new Vector3(0, 0, 90);
         AssertShows(Colour.White, x: Middle - 14);

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>Steps a highlight round a ring of slots, counted from 1: some full laps and on to the prize, slowing down in the last lap.</summary>
+/// <summary>Steps a highlight round a ring of slots, counted from 1: some full laps and on to the prize, slower in the last.</summary>
 public sealed class DialNewEffect : Behaviour
 {
     /// <summary>The number of slots.</summary>

@@ -25,7 +25,7 @@ public abstract class HarvestFlight : Behaviour
         isUI = true;
     }
 
-    /// <summary>Flies for some seconds. True when the goal is within this step's reach, or when it is time to home and there is none.</summary>
+    /// <summary>Flies for some seconds. True when it is homing and the goal is within this step's reach, or missing.</summary>
     protected bool Fly(float seconds, Vector3? goal)
     {
         if (explodeMoveTime > 0)

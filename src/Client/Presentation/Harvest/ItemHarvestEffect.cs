@@ -30,8 +30,8 @@ public sealed class ItemHarvestEffect : HarvestFlight
     internal ItemHarvestManager Owner { get; set; } = ItemHarvestManager.Instance;
 
     /// <summary>Starts the usual flight. Only the target, the start and the template's name have an effect.</summary>
-    public void SetData(Transform tar, Vector3 start, int value, bool isUI, int quality, string? spriteName, string? atlas, string? template,
-        bool isShowBg) => SetDataForUnit(tar, start, isUI, template);
+    public void SetData(Transform tar, Vector3 start, int value, bool isUI, int quality, string? spriteName, string? atlas,
+        string? template, bool isShowBg) => SetDataForUnit(tar, start, isUI, template);
 
     /// <inheritdoc cref="SetData"/>
     public void SetDataForUnit(Transform tar, Vector3 start, bool isUI, string? template)

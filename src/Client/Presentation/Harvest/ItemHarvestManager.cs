@@ -17,7 +17,7 @@ public sealed class ItemHarvestManager
     public static T CreateAndGet<T>(SceneObject go)
         where T : Component, new() => go.GetOrAddComponent<T>();
 
-    /// <summary>Flies a copy of an item's cell, named after the template. What describes the item has no effect: the copy shows it.</summary>
+    /// <summary>Flies a copy of an item's cell, named after the template. What describes the item has no effect.</summary>
     public void Play(Transform target, Transform item, int quality, string? spriteName, string? atlas = null, int value = 1,
         string? poolName = "UIProp", string template = "CommonAwardItem", bool isShowBg = true)
     {
@@ -55,7 +55,8 @@ public sealed class ItemHarvestManager
             return;
         }
 
-        var effect = LuaUtils.AddParticleWithQueue(effectName, effectName, ParticleEntity.Endless, start, isDestroy: false, isUI: true, EffectQueue);
+        var effect = LuaUtils.AddParticleWithQueue(
+            effectName, effectName, ParticleEntity.Endless, start, isDestroy: false, isUI: true, EffectQueue);
         if (!effect.obj.Exists())
         {
             // Left alone, it would appear at the start once it has loaded, and stay for ever.

@@ -47,8 +47,9 @@ public sealed class ResourceHarvestManager
 
     public void AddTarget(string type, SceneObject targetGo) => resTargetTFDic[type] = targetGo.Transform;
 
-    /// <summary>Shows a gain at a building, with more icons the nearer the value is to the limit. Donation and tween have no effect.</summary>
-    public void Play(string type, Transform building, int value = 1, int limit = 1, int donate = 0, bool isDouble = false, Tween? tween = null)
+    /// <summary>Shows a gain at a building, with more icons for a fuller store. Donation and tween have no effect.</summary>
+    public void Play(string type, Transform building, int value = 1, int limit = 1, int donate = 0, bool isDouble = false,
+        Tween? tween = null)
     {
         if (Take<ResourceHarvestTip>(Package, TipName, TipLayer) is { } tip)
         {
@@ -72,10 +73,11 @@ public sealed class ResourceHarvestManager
         if (resTFDic.GetValueOrDefault(type).OrNull() is not { } anchor)
             return;
 
-        if ((resDic.GetValueOrDefault(type).OrNull() ?? Take<ResourceHarvestTip>(SummingTipPackage, TipName, anchor)) is not { } tip)
+        var showing = resDic.GetValueOrDefault(type).OrNull();
+        if ((showing ?? Take<ResourceHarvestTip>(SummingTipPackage, TipName, anchor)) is not { } tip)
             return;
 
-        tip.SetData(type, value + (resDic.GetValueOrDefault(type) == tip ? tip.resValue : 0), anchor, isDouble, DoubleColour, TipFontSize, isUi: true);
+        tip.SetData(type, value + (showing?.resValue ?? 0), anchor, isDouble, DoubleColour, TipFontSize, isUi: true);
         resDic[type] = tip;
     }
 

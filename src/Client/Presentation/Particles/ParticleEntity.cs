@@ -170,7 +170,7 @@ public sealed partial class ParticleEntity(string package, string id, bool isUI,
 
     public void StopPlay() => SetPlaying(false);
 
-    /// <summary>Puts the object away and reports the end. Position, scale, rotation and the followed widget stay for the next use.</summary>
+    /// <summary>Puts the object away and reports the end. Its pose and the followed widget stay for the next use.</summary>
     public void Clear()
     {
         if (transform.Exists())

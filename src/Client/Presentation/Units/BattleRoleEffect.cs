@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Castellan.Client;
 
-/// <summary>Makes one battle unit flash, glow or melt away and steers its flat shadow, leaving the materials that it shares alone.</summary>
+/// <summary>Makes one battle unit flash, glow or melt away and steers its flat shadow, leaving its shared materials alone.</summary>
 public sealed class BattleRoleEffect : Behaviour
 {
     private const string GlitterName = "_ColorGliter";
