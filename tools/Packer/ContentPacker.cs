@@ -66,7 +66,8 @@ public static class ContentPacker
 
     private static PackedResource StoreText(string id, string text, Store store)
     {
-        var record = new ResourceConfig { id = id, extension = ResourceConfig.TextExtension };
+        // Not in the root, where a repair would leave a damaged copy alone.
+        var record = new ResourceConfig { id = id, path = "GameRes/", extension = ResourceConfig.TextExtension };
         var file = store.Write(record.resPath, text);
         var bytes = File.ReadAllBytes(file);
         (record.size, record.hash) = (bytes.Length, Store.DigestOf(bytes));

@@ -9,6 +9,9 @@ public static class CdnNames
     /// <summary>The file whose first line is the digest of the current resource list.</summary>
     public const string CurrentListDigest = "ResourceMd5.txt";
 
+    /// <summary>The pattern that every name of a <see cref="List"/> matches.</summary>
+    public const string AnyList = "*ResourceFull_*.txt";
+
     /// <summary>A full resource list.</summary>
     public static string List(string digest, int format, bool forLowDevices) =>
         $"{(format > 0 ? $"V{format}_" : "")}ResourceFull_{(forLowDevices ? "Low_" : "")}{digest.Trim()}.txt";

@@ -16,12 +16,22 @@ public static class SafeFile
     {
         // Beside the target, because a rename is atomic only within one file system.
         var draft = path + DraftSuffix;
-        using (var file = File.Create(draft))
+        var file = File.Create(draft);
+        try
         {
-            write(file, content);
-            file.Flush(flushToDisk: true);
-        }
+            using (file)
+            {
+                write(file, content);
+                file.Flush(flushToDisk: true);
+            }
 
-        File.Move(draft, path, overwrite: true);
+            File.Move(draft, path, overwrite: true);
+        }
+        catch
+        {
+            // On a full disk the draft would hold on to the last of the room.
+            File.Delete(draft);
+            throw;
+        }
     }
 }

@@ -42,6 +42,22 @@ public sealed class PoolTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void Keyed_pools_make_each_keys_own_kind_and_hand_back_what_was_cleared()
+    {
+        var (components, plain) = (new PoolGO<string, Token>(), new PoolKV<string, TemplateEntity>());
+        components.RegType("coin", typeof(Token), new SceneObject("Coin"));
+        var (coin, entity) = (components.Get("coin")!, plain.Get("any"));
+
+        components.Add("coin", coin);
+        plain.Add("any", entity);
+
+        Assert.Equal((null, coin, "cleared"), (components.Get("gem"), components.Get("coin"), coin.Name));
+        Assert.NotSame(coin, components.Get("coin"));
+        Assert.NotSame(entity, plain.Get("other"));
+        Assert.Same(entity, plain.Get("any"));
+    }
+
+    [IsolatedFact]
     public void Preloading_ends_once_and_only_when_every_template_has_answered()
     {
         AddContent("GameRes/UI/View/Bag.ab/Row.template.json", "{}");
@@ -84,5 +100,12 @@ public sealed class PoolTests : ResourceTest
         placed[1].gameObject!.GetComponent<TemplateLightmapData>()!.StartFlashing(2, 0.5f);
         RunFor(3);
         Assert.Equal(["night", "flash"], Lighting.Lightmaps.Select(lightmap => lightmap.Colour?.Name));
+    }
+
+    private sealed class Token : Behaviour, IClear, IDispose
+    {
+        public void Clear() => SceneObject.Name = "cleared";
+
+        public void Dispose() => Destroy();
     }
 }

@@ -47,6 +47,38 @@ public sealed class SchedulerDownloadTests : ServedTest
         Assert.All(TakeErrors(), error => Assert.Matches("^(RES:Mine|WebException)", error));
     }
 
+    [IsolatedTheory]
+    [InlineData("Mine")]
+    [InlineData("Ore")]
+    public void A_circle_of_dependencies_that_runs_through_a_download_still_loads(string oreNeeds)
+    {
+        Ore.depends = [oreNeeds];
+
+        Assert.True(Load("Mine"));
+    }
+
+    [IsolatedFact]
+    public void The_CDN_is_tested_once_after_fifteen_idle_seconds_of_silent_download()
+    {
+        int Tests() => Logged.Count(line => line == "DownLoadOneFileAndSendReport");
+        RunFor(20);
+        Scheduler.EnableAutoLoad(true);
+        RunFor(14.9);
+        Assert.Equal(0, Tests());
+
+        RunFor(40);
+        Assert.Equal(1, Tests());
+    }
+
+    [IsolatedFact]
+    public void The_recent_speed_covers_the_last_ten_downloads_that_brought_anything()
+    {
+        foreach (var kibibytes in Enumerable.Range(1, 12).Append(0))
+            Scheduler.downLog.Add(kibibytes * 1024, seconds: 1);
+
+        Assert.Equal((12, 6.5f, 7.5f), (Scheduler.downLog.Cnt, Scheduler.downLog.Avg, Scheduler.downLog.LastAvg));
+    }
+
     [IsolatedFact]
     public void The_silent_download_stores_the_started_levels_without_loading_them()
     {

@@ -14,6 +14,7 @@ public sealed class WebImageTests : ServedTest
     {
         var url = ServeImage("face.png", width: 5);
         var cached = Folder.Write($"persistent/pics/{HubUtil.MD5Encrypt(url)}.png", sound ? new Texture(3, 3).EncodePng() : [1, 2, 3]);
+        Servers.Faults.Add("face", Fault.Refuse, times: sound ? int.MaxValue : 0);
         Assert.False(images.LoadImageInMem(widget, url));
 
         images.LoadImage(widget, url);
@@ -36,6 +37,17 @@ public sealed class WebImageTests : ServedTest
         Until(() => FilesIn("pics").Length == 1 && Logged.Any(line => line.EndsWith("not an image", StringComparison.Ordinal)));
 
         Assert.Same(Texture.White, widget.Texture);
+    }
+
+    [IsolatedFact]
+    public void An_image_shows_although_it_cannot_be_cached()
+    {
+        Folder.Write("persistent/pics", "a file where the folder should be");
+
+        images.LoadImage(widget, ServeImage("face.png", width: 5));
+        Until(() => widget.Texture != null);
+
+        Assert.Single(TakeErrors());
     }
 
     private string ServeImage(string name, int width)

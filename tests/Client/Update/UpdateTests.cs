@@ -61,6 +61,19 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
+    public void A_repair_leaves_nothing_that_an_update_has_brought()
+    {
+        Folder.Write("game/GameRes/UI/View/Bag.template.json", "{}");
+        Publish("two");
+        StartAndUpdate();
+        Assert.Contains("UIManifest", Fetched);
+
+        Updater.RemoveUpdateFile();
+
+        Assert.Equal(["stored-settings.json"], Directory.GetFileSystemEntries(App.PersistentFolder).Select(Path.GetFileName));
+    }
+
+    [IsolatedFact]
     public void A_file_that_stays_corrupt_is_never_installed_and_the_next_start_tries_again()
     {
         DownLoad.USE_ZIP = true;
@@ -74,6 +87,53 @@ public sealed class UpdateTests : PublishedTest
         StartAndUpdate();
         Assert.Equal(2, FilesIn("GameRes/Config").Length);
         Assert.Equal(release.Version, StoredSettings.GetString("LocalVer"));
+    }
+
+    [IsolatedTheory]
+    [InlineData("full disk")]
+    [InlineData("corrupt file with no older version")]
+    public void An_update_that_leaves_nothing_to_play_with_waits_for_the_player_to_retry(string trouble)
+    {
+        var scripts = Assert.Single(Publish("two").Files, name => name.StartsWith(Scripts));
+        var partial = Persistent(scripts.Replace(".ab", "_temp.ab"));
+        FileUtils.CheckDirectory(partial);
+        Restart();
+        if (trouble == "full disk")
+        {
+            File.CreateSymbolicLink(partial, "/dev/full");
+        }
+        else
+        {
+            Registry.Remove("Scripts");
+            Servers.Faults.Add("Scripts", Fault.Corrupt);
+        }
+
+        var done = false;
+        Updater.CheckResourceUpdate(() => done = true);
+        UntilAnswered(() => done || Updater.updateList is [{ downLoadFail: true }]);
+        Assert.False(done);
+
+        File.Delete(partial);
+        Servers.Faults.Clear();
+        Updater.StartUpdate(force: true);
+        UntilAnswered(() => done);
+        Assert.Equal("two", Use("Scripts"));
+        TakeErrors();
+    }
+
+    [IsolatedFact]
+    public void The_pre_load_group_is_loaded_during_the_download_but_for_its_first_member_and_what_is_being_updated()
+    {
+        (Global.isFirstRun, Global.enableOtaPreLoad) = (false, true);
+        Publish("two");
+        Servers.Faults.Add("Scripts", Fault.Stall);
+        Restart();
+        Registry.ResourceDic["ResGroup"].data = """{ "otaPreLoadList": ["Scripts", "UIManifest", "Nowhere", "Dependency"] }""";
+
+        Updater.CheckResourceUpdate(null);
+        UntilAnswered(() => Registry.HasResource("Dependency"));
+
+        Assert.False(Registry.HasResource("Scripts") || Registry.HasResource("UIManifest"));
     }
 
     [IsolatedTheory]

@@ -59,7 +59,7 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(["Art/near 0"], Listed("Resource"));
         Assert.Equal(["Art/near 0", "Art/Far/far 2"], Listed("ResourceFull"));
         Assert.Equal(["Art/Far/far 2", "Art/Low/near 0"], Listed("ResourceFull_Low"));
-        var groups = JsonNode.Parse(File.ReadAllText(folder["package/ResGroup.txt"]))!;
+        var groups = JsonNode.Parse(File.ReadAllText(folder["package/GameRes/ResGroup.txt"]))!;
         Assert.Equal(["far", "new", "near"], groups["Art"]!.AsArray().GetValues<string>());
 
         IEnumerable<string> Listed(string list) => File.ReadLines(folder[$"package/{list}.txt"])

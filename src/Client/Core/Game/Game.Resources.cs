@@ -6,6 +6,7 @@ namespace Castellan.Client;
 public sealed partial class Game
 {
     private const string Dependency = "Dependency";
+    private const string ResGroup = "ResGroup";
     private const string InitRes = "InitRes";
     private const string LoadCostTime = "LoadCostTime";
 
@@ -32,6 +33,20 @@ public sealed partial class Game
     {
         if (Global.isTestTimeUse)
             DebugToolsUtils.LogStepTime(LoadCostTime, step);
+    }
+
+    private static bool TryReadGroups()
+    {
+        try
+        {
+            LoadManager.Instance.SetResGroup();
+            return ResourceManager.Instance.Find(ResGroup) is not { data: null };
+        }
+        catch (FormatException failure)
+        {
+            Log.Error(failure.Message);
+            return false;
+        }
     }
 
     private void InitVersion() => LoadResource();
@@ -106,12 +121,17 @@ public sealed partial class Game
     {
         Global.loadStep = LoadStep.LoggingIn;
         Funnel("start_resgroup");
-        LoadManager.Instance.Load("ResGroup", LoadResGroupCallback);
+        LoadManager.Instance.Load(ResGroup, LoadResGroupCallback);
     }
 
     private void LoadResGroupCallback()
     {
-        LoadManager.Instance.SetResGroup();
+        if (!TryReadGroups())
+        {
+            ShowRetryDialog("load_failed_title", PreText("load_failed_description"), LoadResGroup);
+            return;
+        }
+
         ShowUnlessShown(LoadingView);
         Global.loadStep = LoadStep.LoggingIn;
         if (LoadManager.Instance.GetGroup("ReportURL") is [{ Length: > 0 } collector, ..])

@@ -62,6 +62,9 @@ public sealed partial class Game
         AbandonChain();
         UpdateFlag = false;
         LoadManager.Instance.ClearForRepair();
+
+        // A group of the abandoned chain would otherwise be asked for again, and carry that chain on beside the new one.
+        LoadManager.Instance.ClearCallBacks();
         ResourceManager.Instance.ClearForRepair(false);
         ForgetScripts();
         UIManager.Instance.DestroyAll();

@@ -52,7 +52,7 @@ public sealed partial class Game : Behaviour, IMessage
     }
 
     /// <summary>Shows a failure from which the player can only try again.</summary>
-    private static void ShowRetryDialog(string titleKey, string text, Action retry) =>
+    internal static void ShowRetryDialog(string titleKey, string text, Action retry) =>
         UIManager.Instance.Show(
             "LoadingOneButtonConfirmView", PreText(titleKey), text, PreText("connection_uppercase_retry_button"), retry);
 

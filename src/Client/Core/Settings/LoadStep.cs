@@ -3,6 +3,7 @@ namespace Castellan.Client;
 /// <summary>The values of <see cref="Global.loadStep"/>.</summary>
 public static class LoadStep
 {
+    public const int Downloading = 1;
     public const int LoggingIn = 2;
     public const int ManifestsLoaded = 3;
     public const int StartingScripts = 4;

@@ -13,8 +13,10 @@ public sealed class LoadImageMgr
     {
     }
 
+    private static string CacheFolder => FileUtils.PersistentDataPath("pics");
+
     /// <summary>The cache folder, which is created when missing.</summary>
-    public static string GetLocalPath() => Directory.CreateDirectory(FileUtils.PersistentDataPath("pics")).FullName;
+    public static string GetLocalPath() => Directory.CreateDirectory(CacheFolder).FullName;
 
     /// <summary>A routine that fetches and decodes one image. An answer that is no image counts as a failure.</summary>
     public static IEnumerator DownloadImage(string url, Action<bool, Texture?> downloadEnd)
@@ -70,5 +72,6 @@ public sealed class LoadImageMgr
             Save2LocalPath(url, image);
     }
 
-    private static string CacheFileOf(string url) => $"{GetLocalPath()}/{HubUtil.MD5Encrypt(url)}.png";
+    // Creates nothing, so that an image still shows when the folder cannot be written.
+    private static string CacheFileOf(string url) => $"{CacheFolder}/{HubUtil.MD5Encrypt(url)}.png";
 }

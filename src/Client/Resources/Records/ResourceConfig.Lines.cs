@@ -130,6 +130,9 @@ public sealed partial class ResourceConfig
     {
         var compact = formatVersion == CompactVersion;
         size = compact ? GameUtils.B64ToInt3(sizeField) : ParseNumber(sizeField);
+
+        // Its magnitude, which is what counts, is no 32-bit number.
+        ArgumentOutOfRangeException.ThrowIfEqual(size, int.MinValue);
         hash = compact && digestField.Length < DigestLength ? GameUtils.Base64ToMd5(digestField, DigestLength) : digestField;
     }
 

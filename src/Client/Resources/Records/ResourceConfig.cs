@@ -90,6 +90,9 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>The last download was given up.</summary>
     public bool downLoadFail;
 
+    /// <summary>The last attempt at a download failed because the file could not be written.</summary>
+    public bool writeFail;
+
     /// <summary>Start and end of the download, in clock ticks.</summary>
     public long t_start, t_end;
 

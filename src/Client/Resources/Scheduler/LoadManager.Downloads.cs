@@ -151,7 +151,7 @@ public sealed partial class LoadManager
     {
         var isNetworkError = slot.isWebError;
         slot.Close(true);
-        resource.t_end = Time.UtcNow.Ticks;
+        resource.t_end = DateTime.Now.Ticks;
         downDic.Remove(resource.resPathWithMd5);
         Game.Report(
             "downloadfile_fail", resource.id, "errorNum", $"{resource.errorNum}", "time", Invariant.Text(resource.GetDownTimeMs(), "F2"));

@@ -184,13 +184,14 @@ public sealed partial class LoadManager
 
     private void QueueBehindDependencies(ResourceConfig resource, bool noDownFailSkip)
     {
-        if (QueueDependencies(resource, noDownFailSkip))
+        if (QueueDependencies(resource, noDownFailSkip) && CanPark(resource))
         {
             resource.LogFormat(" Add To waitForDependencys 1");
             waitForDependencys.Add(resource);
         }
-        else
+        else if (resource.depends?.Contains(resource.id) != true)
         {
+            // One that depends on itself has just been queued as its own dependency.
             AddResByPriority(resource);
         }
     }
@@ -206,16 +207,26 @@ public sealed partial class LoadManager
             if (IsPending(dependency))
                 continue;
 
-            // It waits for its own dependencies only when all of them are under way already, so a cycle cannot park for ever.
+            // Its own dependencies are not followed: the list names them too, and before it.
             ForgetFailures(dependency);
             var own = Registry.GetNeedDownLoadDependencys(dependency);
-            if (own.Count > 0 && !own.Contains(resource) && own.TrueForAll(IsPending))
+            if (own.Count > 0 && own.TrueForAll(IsPending) && CanPark(dependency))
                 waitForDependencys.Add(dependency);
             else
                 AddResByPriority(dependency);
         }
 
         return missing.Count > 0;
+    }
+
+    /// <summary>False when parking the record would close a circle of records that wait for each other.</summary>
+    private bool CanPark(ResourceConfig resource)
+    {
+        HashSet<ResourceConfig> visited = [];
+        return !LeadsBack(resource);
+
+        bool LeadsBack(ResourceConfig from) => Registry.GetNeedDownLoadDependencys(from)
+            .Exists(next => next == resource || (waitForDependencys.Contains(next) && visited.Add(next) && LeadsBack(next)));
     }
 
     private void CheckDependencyLoad()

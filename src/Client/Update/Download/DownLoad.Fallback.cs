@@ -52,6 +52,7 @@ public sealed partial class DownLoad
         catch (Exception error)
         {
             GameUtils.LogError(error.Message);
+            job.resource.writeFail = WritableFolder.IsRefusal(error);
             return false;
         }
 

@@ -85,7 +85,7 @@ public sealed partial class DownLoad : Behaviour
     public void Load(ResourceConfig resource)
     {
         resource.t_start = DateTime.Now.Ticks;
-        resource.downSize = resource.size;
+        (resource.downSize, resource.writeFail) = (resource.size, false);
         data = resource;
         isComplete = false;
         downloadTimeOutTime = StoredSettings.GetInt("DownloadTimeOutTime_preSet", DefaultTimeOut);

@@ -145,7 +145,7 @@ public sealed class OneDownNode
                 File.Delete(FilePathForCache);
             }
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (WritableFolder.IsRefusal(error))
         {
             LogFormat(" CheckCacheFile:{0} ", FilePathForCache);
         }
@@ -175,6 +175,7 @@ public sealed class OneDownNode
         catch (Exception error)
         {
             Log.Error($"T:{did} Exception: {error}");
+            resource.writeFail |= WritableFolder.IsRefusal(error);
         }
     }
 

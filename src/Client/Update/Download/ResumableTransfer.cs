@@ -59,6 +59,9 @@ internal sealed class ResumableTransfer(int bufferSize, Action<string> log, Canc
             received?.Invoke();
             Thread.Sleep(1);
         }
+
+        // Or a power cut could leave the file's final name on the disk without its content.
+        down_fs.Flush(flushToDisk: true);
     }
 
     /// <summary>Whether the closed file has this length and digest.</summary>

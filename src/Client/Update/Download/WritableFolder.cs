@@ -12,6 +12,9 @@ internal static class WritableFolder
 
     public static string CachePathOf(string name) => FileUtils.PersistentCacheDataPath(name);
 
+    /// <summary>Whether an error is the file system's: a full disk, say, or a folder that may not be written.</summary>
+    public static bool IsRefusal(Exception error) => error is IOException or UnauthorizedAccessException;
+
     /// <summary>Writes a file, with its folders. A failure is thrown and leaves what was there.</summary>
     public static void Write(string path, Stream content)
     {
@@ -27,7 +30,7 @@ internal static class WritableFolder
             Write(path, new MemoryStream(content));
             return true;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (IsRefusal(error))
         {
             GameUtils.LogError(error.Message);
             return false;

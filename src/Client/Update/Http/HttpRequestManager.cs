@@ -80,18 +80,7 @@ public sealed class HttpRequestManager
 
         HideWeakNetworkTips();
         callBack?.Invoke(null, useText);
-        OfferRetry();
-    }
-
-    private void OfferRetry()
-    {
-        object[] box =
-        [
-            LanguageManager.Instance.GetPreLanguage("connection_internet_unstable_title"),
-            LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description"),
-            LanguageManager.Instance.GetPreLanguage("connection_uppercase_retry_button"),
-            new Action(AgreeReConnect),
-        ];
-        UIManager.Instance.Show("LoadingOneButtonConfirmView", box);
+        var text = LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description");
+        Game.ShowRetryDialog("connection_internet_unstable_title", text, AgreeReConnect);
     }
 }

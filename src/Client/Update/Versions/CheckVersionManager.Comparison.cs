@@ -138,6 +138,8 @@ public sealed partial class CheckVersionManager
 
     private void Compare(IEnumerable<ResourceConfig> published)
     {
+        // A repair may have cut the last update short.
+        updateList.Clear();
         totalSize = 0;
         var zip = !Global.isReviewVersion && CheckResVersion();
         foreach (var record in published)

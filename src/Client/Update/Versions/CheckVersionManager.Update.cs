@@ -102,8 +102,26 @@ public sealed partial class CheckVersionManager
         PatchUpdateList();
         Game.ReportEach("ota_real_size", Units.MiB(totalSize));
         Game.ReportEach("ota_cache_size", Units.MiB(cacheSize));
-        LoadManager.Instance.Load(updateList, UpdateFinish, "update");
-        Global.loadStep = 1;
+        LoadManager.Instance.Load(updateList, FinishUnlessStranded, "update");
+        Global.loadStep = LoadStep.Downloading;
+    }
+
+    /// <summary>Play can go on with a file's older version, but not without any, nor on a disk that takes no more files.</summary>
+    private void FinishUnlessStranded()
+    {
+        var failed = updateList.FindAll(record => record.downLoadFail);
+        if (failed.Exists(record => record.writeFail))
+            OfferRetry("storage_failed_title", "storage_failed_description");
+        else if (failed.Exists(record => record.resType != ResourceType.ZIP && !Registry.HasResourceConfig(record.id)))
+            OfferRetry("load_failed_title", "load_failed_description");
+        else
+            UpdateFinish();
+    }
+
+    private void OfferRetry(string titleKey, string textKey)
+    {
+        updateList.RemoveAll(record => !record.downLoadFail);
+        Game.ShowRetryDialog(titleKey, LanguageManager.Instance.GetPreLanguage(textKey), () => StartUpdate(force: true));
     }
 
     private void InitNeedRes()

@@ -63,6 +63,8 @@ public sealed partial class CheckVersionManager
     {
         foreach (var name in UpdateFiles)
             FileUtils.DeleteFile(WritableFolder.PathOf(name));
+        foreach (var list in Directory.GetFiles(App.PersistentFolder, CdnNames.AnyList))
+            FileUtils.DeleteFile(list);
         foreach (var name in UpdateFolders)
             FileUtils.DeleteDirectory(WritableFolder.PathOf(name));
         GameUtils.Log("remove all persistentData.");

@@ -9,6 +9,9 @@ internal static class ImageCodec
     /// <summary>No device takes a larger texture, and a forged header must not make us allocate gigabytes.</summary>
     private const int LongestSide = 16384;
 
+    /// <summary>One bit a pixel, deflated as far as that goes. A file that claims more is not all there.</summary>
+    private const long MostPixelsPerByte = 8 * 1032;
+
     public static Texture? Decode(ReadOnlySpan<byte> image)
     {
         using var data = SKData.CreateCopy(image);
@@ -17,8 +20,11 @@ internal static class ImageCodec
             return null;
 
         var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
-        if (codec.GetPixels(layout, out var rows) != SKCodecResult.Success)
+        if ((long)layout.Width * layout.Height > image.Length * MostPixelsPerByte
+            || codec.GetPixels(layout, out var rows) != SKCodecResult.Success)
+        {
             return null;
+        }
 
         var texture = new Texture(layout.Width, layout.Height);
         for (var y = 0; y < layout.Height; y++)

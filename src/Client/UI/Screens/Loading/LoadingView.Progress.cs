@@ -3,9 +3,9 @@ namespace Castellan.Client;
 // The bar and the lines around it follow Global.loadStep. Its stages do not come in the order of their numbers.
 public sealed partial class LoadingView
 {
-    private const int DownloadStage = 1;
-    private const int ScriptsStage = 4;
-    private const int FinishedStage = 5;
+    private const int DownloadStage = LoadStep.Downloading;
+    private const int ScriptsStage = LoadStep.StartingScripts;
+    private const int FinishedStage = LoadStep.Finished;
     private const int CastleLoadedStage = 100;
 
     private const float TickSeconds = 0.05f;

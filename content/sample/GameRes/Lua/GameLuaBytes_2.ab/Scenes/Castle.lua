@@ -67,6 +67,13 @@ local function shroudLockedBuildings()
     end
 end
 
+-- Brings what the update left for later, and then the next version. No resource has so low a level, so those that wait for
+-- their first use go on waiting.
+local function downloadInBackground()
+    LuaUtils.EnableAutoDownLoad(true)
+    LuaUtils.AddAutoDownLoadByLevel(-1)
+end
+
 function Castle.NeedRes()
     return { "MainView" }
 end
@@ -83,6 +90,7 @@ function Castle.Enter(root)
         onClick = onClick,
     })
     UIManager.Instance:ShowLuaNew("MainView")
+    downloadInBackground()
 end
 
 function Castle.Exit()
