@@ -18,9 +18,10 @@ public sealed partial class GameProcess : IDisposable
     private bool hasFailed;
     private bool wasKilled;
 
-    internal GameProcess(IEnumerable<string> options)
+    internal GameProcess(string[] launcher, IEnumerable<string> options)
     {
-        var start = new ProcessStartInfo("dotnet", [typeof(Puppet).Assembly.Location, .. options])
+        string[] command = [.. launcher, "dotnet", typeof(Puppet).Assembly.Location, .. options];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

@@ -13,7 +13,7 @@ namespace Castellan.Journeys;
 /// </summary>
 public abstract class Journey : IAsyncLifetime
 {
-    private static readonly Lazy<string> Packed = new(Pack);
+    private static readonly Lazy<(string Folder, PackedContent Content)> Packed = new(Pack);
 
     // A development build does not update, so it is packaged with everything.
     private static readonly Lazy<string> PackedWhole = new(() => PackInto("whole", packagesEverything: true).Folder);
@@ -28,6 +28,12 @@ public abstract class Journey : IAsyncLifetime
 
     /// <summary>The keys of the telemetry that has arrived, in order.</summary>
     protected IEnumerable<string> ReportedKeys => Servers.Telemetry.Events.Select(report => $"{report["eventKey"]}");
+
+    /// <summary>The resources of the version that is packaged and published.</summary>
+    protected static PackedContent Content => Packed.Value.Content;
+
+    /// <summary>A command, with its options, through which the next clients are started.</summary>
+    protected string[] Launcher { get; set; } = [];
 
     private static string CdnFolder => Repository.PathOf("artifacts/journeys/cdn");
 
@@ -63,9 +69,10 @@ public abstract class Journey : IAsyncLifetime
     protected GameProcess Launch(params string[] options)
     {
         string[] settings = [$"services.url={Servers.Url}", "reachability.host=", "log.always=true", "device.language=en"];
-        launched.Add(new GameProcess(
+        launched.Add(new GameProcess(Launcher,
         [
-            "--packaged", options.Contains("--dev") ? PackedWhole.Value : Packed.Value, "--profile", Profile.Path, "--size", "1280x720",
+            "--packaged", options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
+            "--profile", Profile.Path, "--size", "1280x720",
             .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
         ]));
         return launched[^1];
@@ -87,11 +94,11 @@ public abstract class Journey : IAsyncLifetime
         return game;
     }
 
-    private static string Pack()
+    private static (string Folder, PackedContent Content) Pack()
     {
         var (folder, content) = PackInto("packaged", packagesEverything: false);
         new CdnPublisher(CdnFolder).Publish(content);
-        return folder;
+        return (folder, content);
     }
 
     private static (string Folder, PackedContent Content) PackInto(string name, bool packagesEverything)

@@ -1,0 +1,160 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Castellan.Client;
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+namespace Castellan.Journeys;
+
+/// <summary>However an update ends, the next one brings the player to the castle with the right files.</summary>
+public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
+{
+    private const string RetryBox = "LoadingOneButtonConfirmView";
+    private const int BallastFiles = 12;
+    private const int BallastSize = 200_000;
+
+    private readonly TempFolder publisher = new();
+
+    private string Cdn => publisher["cdn"];
+
+    private string[] Files => Directory.GetFiles(Profile.Path, "*", SearchOption.AllDirectories);
+
+    public void Dispose() => publisher.Dispose();
+
+    [Fact]
+    public void Killed_at_any_moment()
+    {
+        for (var round = 0; round < LongRuns.Rounds(brief: 2, full: 100); round++)
+        {
+            var random = new Random(round);
+            var byZip = round % 2 == 1;
+            var published = PublishAnew(random);
+            Servers.Authentication.Switches["use_zip"] = byZip ? "true" : "false";
+
+            // The moment is chosen by what has been written, which does not depend on the machine's speed. A patch is written twice.
+            var (before, moment) = (Files, random.Next(BallastFiles * BallastSize * (byZip ? 2 : 1)));
+            var game = LaunchWithoutFilm();
+            Assert.True(SpinWait.SpinUntil(() => Files.Except(before).Sum(FileUtils.GetFileSize) >= moment, TimeSpan.FromMinutes(2)));
+            Thread.Sleep(random.Next(4));
+            game.Kill();
+
+            AssertNothingIsDamaged();
+            LaunchIntoCastle().Dispose();
+            AssertInstalled(published);
+        }
+    }
+
+    [Fact]
+    public void On_a_full_disk_or_a_read_only_one_the_player_is_told()
+    {
+        var published = PublishAnew(new Random(1));
+        var partials = Array.ConvertAll(published, record => Profile[record.resPathWithMd5ForDownload]);
+        foreach (var partial in partials)
+        {
+            FileUtils.CheckDirectory(partial);
+            File.CreateSymbolicLink(partial, "/dev/full");
+        }
+
+        var game = LaunchUntilTold("No space left");
+        game.Shot("update-disk-full");
+        game.Dispose();
+        Array.ForEach(partials, File.Delete);
+
+        // Root may write anywhere, until it gives that right up.
+        Launcher = Environment.IsPrivilegedProcess ? ["setpriv", "--bounding-set=-dac_override", "--inh-caps=-dac_override"] : [];
+        SetWritable(false);
+        try
+        {
+            game = LaunchUntilTold("is denied");
+        }
+        finally
+        {
+            SetWritable(true);
+        }
+
+        game.Click(RetryBox + "/BT_YES");
+        game.WaitForScene(SceneState.Castle);
+        AssertInstalled(published);
+    }
+
+    [Fact]
+    public void A_repair_in_the_middle_starts_it_afresh()
+    {
+        var published = PublishAnew(new Random(1));
+        Servers.Faults.Add(published[^1].id, Fault.StallHalfWay, times: 1);
+        var game = LaunchWithoutFilm();
+        game.Await(() => published.Count(record => File.Exists(Profile[record.resPathWithMd5])) == published.Length - 1);
+
+        game.Click("LoadingView/repair");
+        game.Click("RepairView/BT_YES");
+
+        game.WaitForScene(SceneState.Castle);
+        AssertInstalled(published);
+    }
+
+    protected override string ChooseCdn() => CopyCdn(Cdn);
+
+    [GeneratedRegex(@"_([0-9a-f]{32})\.(ab|zip)$")]
+    private static partial Regex DigestInName();
+
+    private GameProcess LaunchUntilTold(string error)
+    {
+        var game = LaunchWithoutFilm();
+        game.Expect(error);
+        game.WaitForText(RetryBox + "/LB_Title", "cannot be saved");
+        game.Reach(RetryBox + "/BT_YES");
+        return game;
+    }
+
+    private void SetWritable(bool writable)
+    {
+        foreach (var path in Directory.GetFileSystemEntries(Profile.Path, "*", SearchOption.AllDirectories).Append(Profile.Path))
+        {
+            FileSystemInfo entry = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+            entry.Attributes = writable ? FileAttributes.Normal : FileAttributes.ReadOnly;
+        }
+    }
+
+    /// <summary>Publishes a version in which every script archive has changed, with more files that are needed before play.</summary>
+    private ResourceConfig[] PublishAnew(Random random)
+    {
+        var scripts = Content.Resources.Where(resource => resource is { Delivery: Delivery.Update, Record.path: "GameRes/Lua/" }).ToArray();
+        PackedResource[] changed =
+        [
+            // An archive is read from its directory, so bytes after that change nothing but its digest.
+            .. scripts.Select(script => Describe(script.Record.id, script.Record.resType, [.. File.ReadAllBytes(script.File), .. Noise(8)])),
+            .. Enumerable.Range(10, BallastFiles).Select(number => Describe($"Ballast{number}", ResourceType.Raw, Noise(BallastSize))),
+        ];
+        new CdnPublisher(Cdn).Publish(Content with { Resources = [.. Content.Resources.Except(scripts), .. changed] });
+        return [.. changed.Select(resource => resource.Record)];
+
+        byte[] Noise(int length)
+        {
+            var bytes = new byte[length];
+            random.NextBytes(bytes);
+            return bytes;
+        }
+    }
+
+    private PackedResource Describe(string id, ResourceType type, byte[] bytes)
+    {
+        var record = new ResourceConfig { id = id, path = "GameRes/Lua/", extension = ".ab", resType = type };
+        (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
+        return new PackedResource(record, publisher.Write(id, bytes), Delivery.Update, IsLowVariant: false);
+    }
+
+    private void AssertNothingIsDamaged()
+    {
+        foreach (var file in Files.Where(file => DigestInName().IsMatch(file)))
+            Assert.Equal(DigestInName().Match(file).Groups[1].Value, HashUtils.MD5(file));
+        JsonDocument.Parse(File.ReadAllText(Profile["stored-settings.json"])).Dispose();
+    }
+
+    private void AssertInstalled(ResourceConfig[] published)
+    {
+        AssertNothingIsDamaged();
+        Assert.Equal(
+            published.Select(record => Profile[record.resPathWithMd5]).Order(),
+            Directory.GetFiles(Profile["GameRes/Lua"]).Where(file => !file.EndsWith("_md.md5")).Order());
+    }
+}
