@@ -44,6 +44,16 @@ U.SendMessage(90000, 20, Vector2.New(3))
 SceneManager.TransmitGlobalMessage = transmit
 assert(relayed == 90023)
 
+-- The SDK answers with a message.
+local answered = awaited("sdk", function(code, info) return code == 0 and info == '{"a":1}' end)
+SceneManager.TransmitGlobalMessage = function(id, name, ...)
+    if name == "tour" then
+        answered(...)
+    end
+    transmit(id, name, ...)
+end
+U.SendQsdkCmdWithWrapper("tour", '{"a":1}')
+
 -- The scene graph and rendering.
 local holder = U.CreatGameObj().Transform
 U.SetPosTF(holder, 1, 2, 3)
@@ -73,6 +83,18 @@ U.SetTweenAlpha(fade, 1, 0.5)
 U.SetTweenFinishedCallBack(fade, awaited("tween", function() return label.Alpha == 0.5 end))
 fade:PlayForward()
 U.AddTimer("tour", nil, label, LuaDBHelper.SysTime, LuaDBHelper.SysTime + 2, awaited("timer"))
+
+-- Particles and frame animation.
+local spark = U.AddParticle("Effects", "HitSpark", -1, holder, false, false)
+assert(spark.transform.Parent == holder and spark.psList[0].IsPlaying)
+U.ChangeParticleSystemColor(spark.psList[0], "_TintColor", 0, 1, 0, 1)
+assert(spark.psList[0].OwnMaterial:GetColour("_TintColor") == Colour.New(0, 1, 0))
+U.RemoveParticle(spark)
+assert(not spark.obj.IsActive)
+local soldier = AnimationManager.Instance:Create()
+soldier.PlayComplete = awaited("frames", function() return Exists(soldier.ATransform:GetComponent("SpriteRenderer").Sprite) end)
+soldier:Play("MarchArmyType1", ActionType.Walk, DirectionType.D:ToInt(), false, 1, FrameType.First)
+AnimationManager.Instance:Add(soldier)
 
 -- Fog and sound.
 assert(U.SetFogPos(0, 0, 10, 10) ~= U.SetFogPos(5, 5, 10, 10, 0, 1, 1) and U.SetPointPos(7, 0, 0, 4, 4) == -1)

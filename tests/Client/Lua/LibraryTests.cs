@@ -80,7 +80,7 @@ public sealed class LibraryTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void ScenesCamerasAndAnimators()
+    public void ScenesCamerasAndAnimation()
     {
         TestArchive.Open(
             "stage",
@@ -88,10 +88,12 @@ public sealed class LibraryTests : ResourceTest
                 {"objects": [
                   {"name": "Eye", "components": [{"type": "Camera"}, {"type": "CameraDriver", "enabled": false}, {"type": "VirtualCamera"}]},
                   {"name": "Story", "components": [{"type": "TimelineDirector", "timeline": "@Opening"}]},
-                  {"name": "Actor", "components": [{"type": "Animator", "graph": "@Actor"}]}]}
+                  {"name": "Actor", "components": [{"type": "Animator", "graph": "@Actor"}]},
+                  {"name": "Flag", "components": [{"type": "AnimatedSkeleton", "skeleton": "@Flag"}, {"type": "PuppetAnimation"}]}]}
                 """),
             ("Opening.timeline.json", """{"tracks": [{"type": "ShotTrack", "name": "Shots"}]}"""),
             ("Wave.clip.json", """{"tracks": [{"member": "LocalPosition", "keys": [[0, 0], [2, 10]]}]}"""),
+            ("Flag.skeleton.json", """{"bones": [{"name": "pole"}], "animations": [{"name": "fly"}]}"""),
             ("Actor.animator.json", """{"triggers": ["go"], "states": [{"name": "Wave", "clip": "@Wave"}]}"""));
         var announced = Listen(MsgCMD.SendTimeLineId);
         RunScript("function find(name, class) return Engine.SceneObject.Find(name):GetComponent(class) end");
@@ -104,6 +106,8 @@ public sealed class LibraryTests : ResourceTest
             ("More.SetLensorBrainTransPattern(find('Eye', 'CameraDriver'), 4, 2), find('Eye', 'CameraDriver').BlendStyle", "nil Linear"),
             ("More.GetAnimationLength(find('Actor', 'Animator'), 'Wave'), More.GetAnimationLength(find('Actor', 'Animator'), 'Bow')", "2 0"),
             ("U.IsAnimatorHavePara(find('Actor', 'Animator'), 'go'), U.IsAnimatorHavePara(nil, 'go')", "true false"),
+            ("U.GetSkeletonAnimations(find('Flag', 'AnimatedSkeleton'))[0].Name, U.GetSkeletonAnimations(nil)", "fly nil"),
+            ("find('Flag', 'PuppetAnimation'):PlayAni(1, 'fly', true), find('Flag', 'AnimatedSkeleton').Tracks:AnimationOn(1).Name", "nil fly"),
             ("More.RemoveScene('Sky'), More.SceneIsValid('Sky'), More.LoadSceneAdditive('Nowhere')", "nil true false"));
         Step();
 
