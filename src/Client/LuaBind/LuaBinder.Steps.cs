@@ -118,6 +118,7 @@ public static partial class LuaBinder
             HangPointsWrap.Register,
             CommonFxLogicWrap.Register,
             MultiplyBloodBarWrap.Register,
+            ModalWrap.Register,
             LuaUtilsCallAfterCheckGlobalVersionCodeWrap.Register,
         ],
         [

@@ -101,6 +101,9 @@ public sealed class SdkTests : DesktopServicesTest
             heard.Select(message => $"{message.Id} {string.Join(' ', message.Data)}".Trim()));
         Assert.Equal(HubUtil.MD5Encrypt("desktop-player" + platform.account.timestamp), platform.account.ticket);
         Assert.DoesNotContain(Logged, line => line.Contains(platform.account.sign));
+
+        platform.OnSdkLogin("""{"error":0,"timestamp":"170"}""");
+        Assert.Equal("", platform.account.userid);
     }
 
     [IsolatedFact]

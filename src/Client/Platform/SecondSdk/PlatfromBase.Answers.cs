@@ -7,8 +7,6 @@ namespace Castellan.Client;
 // The SDK calls these methods by name. One that cannot read its answer throws, which the engine logs.
 public partial class PlatfromBase
 {
-    private readonly OnSDKLoginedProtocol onLoginProtocol = new();
-
     public virtual void OnSdkInit(string result)
     {
         loginProtocol.lanauge = Language;
@@ -20,20 +18,17 @@ public partial class PlatfromBase
     {
         Global.sdkLoginReport.Add("OnSdkLogin: \r\n" + new StackTrace());
         Log.Info(Secrets.Mask(loginJson));
-        var login = ReadInto(onLoginProtocol, loginJson);
-        if (IsFailure(login.error))
+        var onLoginProtocol = Read<OnSDKLoginedProtocol>(loginJson);
+        if (IsFailure(onLoginProtocol.error))
             return;
 
-        (account.userid, account.iconUrl, account.loginTypeStr, account.sex) = (login.userid, login.iconUrl, login.loginTypeStr, login.sex);
-        (account.sign, account.thirdId, account.timestamp) = (login.sign, login.thirdId, login.timestamp);
-        account.ticket = HubUtil.MD5Encrypt(login.userid + login.timestamp);
+        SignIn(onLoginProtocol);
         Message.Instance.Send(MsgCMD.SdkLoginSucess);
     }
 
     public virtual void OnSdkPay(string json)
     {
-        // A fresh record, or a failure that names no result would inherit the last payment's success.
-        var onSdkPayProtocol = ReadInto(new OnSdkPayProtocol(), json);
+        var onSdkPayProtocol = Read<OnSdkPayProtocol>(json);
         Message.Instance.Send(MsgCMD.OnSdkPay, onSdkPayProtocol.error, onSdkPayProtocol.payReslut);
         if (onSdkPayProtocol.payReslut == "1")
             UIHelper.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
@@ -41,14 +36,14 @@ public partial class PlatfromBase
 
     public virtual void OnSdkRoleLogin(string result)
     {
-        var returnErrorCode = ReadInto(new ReturnErrorCode(), result);
+        var returnErrorCode = Read<ReturnErrorCode>(result);
         sdkRoleLoginedComplate |= !IsFailure(returnErrorCode.error);
         Message.Instance.Send(MsgCMD.OnSdkRoleLogin, returnErrorCode.error);
     }
 
     public virtual void OnSdkLogout(string result)
     {
-        var sdkLogoutProtocol = ReadInto(new OnSdkLogoutProtocol(), result);
+        var sdkLogoutProtocol = Read<OnSdkLogoutProtocol>(result);
         Message.Instance.Send(MsgCMD.OnSdkLogout, sdkLogoutProtocol.error, sdkLogoutProtocol.logoutType);
     }
 
@@ -62,11 +57,20 @@ public partial class PlatfromBase
 
     private static bool IsFailure(string error) => int.Parse(error, CultureInfo.InvariantCulture) > 0;
 
-    /// <summary>Overwrites those of a record's texts that the answer has a member for.</summary>
-    private static T ReadInto<T>(T record, string json)
+    /// <summary>Always into a fresh record, or an answer that lacks a member would inherit the last one's success or account.</summary>
+    private static T Read<T>(string json)
+        where T : new()
     {
+        var record = new T();
         foreach (var (name, value) in Json.ParseObject(json) ?? throw new FormatException("The SDK's answer is not a JSON object."))
             typeof(T).GetField(name)?.SetValue(record, Json.Text(value) ?? "");
         return record;
+    }
+
+    private void SignIn(OnSDKLoginedProtocol login)
+    {
+        (account.userid, account.iconUrl, account.loginTypeStr, account.sex) = (login.userid, login.iconUrl, login.loginTypeStr, login.sex);
+        (account.sign, account.thirdId, account.timestamp) = (login.sign, login.thirdId, login.timestamp);
+        account.ticket = HubUtil.MD5Encrypt(login.userid + login.timestamp);
     }
 }

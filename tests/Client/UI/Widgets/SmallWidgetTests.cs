@@ -90,6 +90,21 @@ public sealed class SmallWidgetTests : WidgetTest
     }
 
     [IsolatedTheory]
+    [InlineData("Free", 202, 102)]
+    [InlineData("Width", 152, 77)]
+    [InlineData("Height", 202, 102)]
+    public void An_adaptive_widget_scales_from_its_first_size_however_often_it_is_shown(string aspect, int width, int height)
+    {
+        (Global.deviceWidth, Global.deviceHeight) = (Global.designWidth * 3 / 2, Global.designHeight * 2);
+        var widget = Place<Widget>($$"""
+            { "components": [{ "type": "Widget", "width": 101, "height": 51 }, { "type": "AdaptiveScreen", "aspec": "{{aspect}}" }] }
+            """);
+        widget.SceneObject.SetActive(false);
+        widget.SceneObject.SetActive(true);
+        Assert.Equal((width, height), (widget.Width, widget.Height));
+    }
+
+    [IsolatedTheory]
     [InlineData("12,34", "<12,34>")]
     [InlineData("x7,05y", "x<7,0>5y")]
     [InlineData("007,8", "00<7,8>")]

@@ -24,12 +24,14 @@ function MainView.Init(transform)
     root = transform
     Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
     Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
+    Ui.OnClick(root, "Menu/Gallery", Ui.Opens("GalleryView"))
 end
 
 function MainView.LanguageText()
     Ui.Translate(root, {
         ["Corner/Settings/Caption"] = "settings_title",
         ["Corner/News/Caption"] = "news_title",
+        ["Menu/Gallery/Caption"] = "gallery_title",
     })
 end
 

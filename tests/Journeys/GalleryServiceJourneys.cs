@@ -1,0 +1,126 @@
+using Castellan.Client;
+using Castellan.LocalServers;
+
+namespace Castellan.Journeys;
+
+public sealed class GalleryServiceJourneys : GalleryJourney
+{
+    private const string Toast = "Toast/Plate/Text";
+    private const int PortraitWidth = 384;
+
+    private static DragPage Album => Seen<DragPage>("AlbumView/Pager");
+
+    private static string? PictureShown => Album.CurrentPageTF.GetComponent<TextureWidget>()?.Texture.OrNull()?.Name;
+
+    private string Pictures => Profile["pictures"];
+
+    [Fact]
+    public void PicturesAndTranslationsComeAndGoAndAWebImageOutlivesItsServer()
+    {
+        // What "echo" is asked to open or announce ends up in the client's output.
+        var game = LaunchIntoGallery("--set", "desktop.browser=echo", "--set", "desktop.notifier=echo", "--set", "gallery.folder=" + Pictures);
+        Visit(game, "Album", LeafThroughTheAlbum);
+        Visit(game, "Services", Translate, PickUploadAndSave, UseTheDevice);
+        Visit(game, "Album", WaitForThePortrait);
+        game.Dispose();
+
+        Servers.Faults.Add("/pictures/", Fault.Refuse);
+        Servers.Traffic.Clear();
+        game = LaunchIntoGallery("--size", "1024x768");
+        Visit(game, "Album", WaitForThePortrait);
+        Assert.Empty(Servers.Traffic.To("/pictures/"));
+        Visit(game, "Yard", FollowTheGuide);
+    }
+
+    private static void WaitForThePortrait(GameProcess game)
+    {
+        game.Until(() => Seen<TextureWidget>("Web/Picture").Texture?.Width == PortraitWidth);
+        game.Until(() => PictureShown == "album_01");
+        game.Shot("gallery-album-web-" + game.Ask(() => Screen.Width));
+    }
+
+    private static void TurnTo(GameProcess game, string arrow, int page)
+    {
+        game.Click("Views/" + arrow);
+        game.WaitForText("Views/Caption", $"{page}. ");
+        var picture = $"album_{page:00}";
+        game.Until(() => PictureShown == picture, picture + " shows");
+    }
+
+    private static void Pick(GameProcess game, string setting, string value)
+    {
+        game.Do(() => AppSettings.Set(setting, value));
+        game.Click("Portrait/Pick");
+    }
+
+    private static void UseTheDevice(GameProcess game)
+    {
+        game.Click("Device/Toast/Button");
+        game.Await(() => game.Logged.Contains("Toast: To your health!"));
+        game.Click("Device/Help/Button");
+        game.Await(() => game.Logged.Any(line => line.Contains("/SDKFAQ/index.html?gameCode=kelvo&language=en-US")));
+        game.Click("Device/Remind/Button");
+        game.Do(() => Host.SetPaused(true));
+        game.Await(() => game.Logged.Any(line => line.EndsWith("Your castle awaits you.", StringComparison.Ordinal)));
+        game.Do(() => Host.SetPaused(false));
+    }
+
+    private void LeafThroughTheAlbum(GameProcess game)
+    {
+        Assert.Contains("banner_common", game.Ask(() =>
+        {
+            Album.SetPage(10);
+            return PictureShown;
+        }));
+        game.Until(() => PictureShown == "album_11");
+        game.Do(() => Album.SetPage(0));
+        game.Until(() => PictureShown == "album_01");
+        for (var page = 2; page <= 20; page++)
+            TurnTo(game, "Next", page);
+        game.Until(() => !LuaUtils.HasResource("album_01") && LuaUtils.HasResource("album_10"));
+        Assert.NotEmpty(Servers.Traffic.To("album_20"));
+        game.Shot("gallery-album-last");
+
+        for (var page = 19; page >= 1; page--)
+            TurnTo(game, "Previous", page);
+    }
+
+    private void Translate(GameProcess game)
+    {
+        game.Click("Translation/French");
+        game.WaitForText("Translation/Result", "L'ennemi est à la porte");
+
+        game.Expect("translate");
+        Servers.Faults.Add("/translate", Fault.Refuse);
+        game.Click("Translation/German");
+        game.WaitForText("Translation/Result", "does not answer");
+        Servers.Faults.Clear();
+
+        game.Click("Translation/German");
+        game.WaitForText("Translation/Result", "Der Feind steht vor dem Tor");
+        game.Click("Translation/Copy");
+        game.Until(() => Input.Clipboard.Text == "Der Feind steht vor dem Tor");
+    }
+
+    private void PickUploadAndSave(GameProcess game)
+    {
+        Pick(game, "gallery.answer", Profile.Write("corrupt.png", "no picture"));
+        game.Await(() => game.Logged.Contains("Toast: That file is not a picture"));
+
+        var photo = Profile["photo.png"];
+        game.Do(() => File.WriteAllBytes(photo, ResourceManager.Instance.GetResource<Texture>("album_03", "album_03")!.EncodePng()));
+        Pick(game, "gallery.answer", photo);
+        game.Until(() => Seen<TextureWidget>("Portrait/Picture").Texture?.Width == PortraitWidth);
+        game.Click("Portrait/Upload");
+        game.WaitForText(Toast, "Your portrait now hangs in the album");
+        game.Shot("gallery-services");
+        Assert.Equal(PortraitWidth, Texture.Decode(Servers.Uploads.Pictures.Single().Png)?.Width);
+
+        game.Click("Portrait/Save");
+        game.Await(() => game.Logged.Contains("Toast: 保存图片成功 ! "));
+        Assert.Single(Directory.GetFiles(Path.Combine(Pictures, "Castellan"), "*.jpg"));
+
+        Pick(game, "gallery.permission", "Denied");
+        game.Await(() => game.Logged.Contains("Toast: The game may not open your pictures") && ReportedKeys.Contains("customhead"));
+    }
+}
