@@ -5,7 +5,6 @@ namespace Castellan.Journeys;
 
 public sealed class GalleryServiceJourneys : GalleryJourney
 {
-    private const string Toast = "Toast/Plate/Text";
     private const int PortraitWidth = 384;
 
     private static DragPage Album => Seen<DragPage>("AlbumView/Pager");
@@ -32,6 +31,9 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         Visit(game, "Yard", FollowTheGuide);
     }
 
+    // By the log, because a busy machine may draw no frame in a toast's two seconds.
+    private static void WaitForToast(GameProcess game, string text) => game.Await(() => game.Logged.Contains("Toast: " + text), text);
+
     private static void WaitForThePortrait(GameProcess game)
     {
         game.Until(() => Seen<TextureWidget>("Web/Picture").Texture?.Width == PortraitWidth);
@@ -56,7 +58,7 @@ public sealed class GalleryServiceJourneys : GalleryJourney
     private static void UseTheDevice(GameProcess game)
     {
         game.Click("Device/Toast/Button");
-        game.Await(() => game.Logged.Contains("Toast: To your health!"));
+        WaitForToast(game, "To your health!");
         game.Click("Device/Help/Button");
         game.Await(() => game.Logged.Any(line => line.Contains("/SDKFAQ/index.html?gameCode=kelvo&language=en-US")));
         game.Click("Device/Remind/Button");
@@ -105,22 +107,23 @@ public sealed class GalleryServiceJourneys : GalleryJourney
     private void PickUploadAndSave(GameProcess game)
     {
         Pick(game, "gallery.answer", Profile.Write("corrupt.png", "no picture"));
-        game.Await(() => game.Logged.Contains("Toast: That file is not a picture"));
+        WaitForToast(game, "That file is not a picture");
 
         var photo = Profile["photo.png"];
         game.Do(() => File.WriteAllBytes(photo, ResourceManager.Instance.GetResource<Texture>("album_03", "album_03")!.EncodePng()));
         Pick(game, "gallery.answer", photo);
         game.Until(() => Seen<TextureWidget>("Portrait/Picture").Texture?.Width == PortraitWidth);
         game.Click("Portrait/Upload");
-        game.WaitForText(Toast, "Your portrait now hangs in the album");
+        WaitForToast(game, "Your portrait now hangs in the album");
         game.Shot("gallery-services");
         Assert.Equal(PortraitWidth, Texture.Decode(Servers.Uploads.Pictures.Single().Png)?.Width);
 
         game.Click("Portrait/Save");
-        game.Await(() => game.Logged.Contains("Toast: 保存图片成功 ! "));
+        WaitForToast(game, "保存图片成功 ! ");
         Assert.Single(Directory.GetFiles(Path.Combine(Pictures, "Castellan"), "*.jpg"));
 
         Pick(game, "gallery.permission", "Denied");
-        game.Await(() => game.Logged.Contains("Toast: The game may not open your pictures") && ReportedKeys.Contains("customhead"));
+        WaitForToast(game, "The game may not open your pictures");
+        game.Await(() => ReportedKeys.Contains("customhead"));
     }
 }

@@ -21,6 +21,7 @@ public sealed class GalleryWidgetJourneys : GalleryJourney
             armoury.WaitForText("Showcase/Title", "The Armoury");
             armoury.Shot("gallery-armoury");
         });
+        Visit(game, "Effects");
         game.Click("GalleryView/Close");
         game.WaitFor("MainView");
     }
@@ -32,7 +33,7 @@ public sealed class GalleryWidgetJourneys : GalleryJourney
         game.Until(() => Roll.ItemDic[0].Transform.LocalPosition.Y == 0, "the list springs back");
 
         // The drag itself passes two rows; the rest is the fling.
-        game.Drag(middle, middle + new Vector2(0, 120), steps: 2);
+        game.Flick(middle, middle + new Vector2(0, 120));
         game.Until(() => Roll.FirstIndex > 6);
 
         game.Click("Roll/Last");
@@ -51,7 +52,7 @@ public sealed class GalleryWidgetJourneys : GalleryJourney
         game.Shot("gallery-lists");
 
         // A swipe on another row first closes the open one.
-        game.Drag(lower, lower + swipe / 3, steps: 2);
+        game.Drag(lower, lower + swipe, steps: 1);
         game.Until(() => LetterShifts.Length == 0 && !ScrollView.IsLock);
         game.Drag(lower, lower + swipe);
         game.Until(() => LetterShifts.SequenceEqual(new[] { -176f }));

@@ -69,6 +69,15 @@ public sealed partial class GameProcess
         Feed(() => Input.FeedMouseButton(MouseButton.Left, down: false));
     }
 
+    /// <summary>A drag of one step that is let go at once, however slowly the calls travel.</summary>
+    public void Flick(Vector2 from, Vector2 to) => Feed(() =>
+    {
+        Input.FeedMouseMove(from);
+        Input.FeedMouseButton(MouseButton.Left, down: true);
+        Input.FeedMouseMove(to);
+        Input.FeedMouseButton(MouseButton.Left, down: false);
+    });
+
     public void Wheel(Vector2 point, float notches) => Feed(() =>
     {
         Input.FeedMouseMove(point);
