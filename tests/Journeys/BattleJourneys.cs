@@ -48,7 +48,7 @@ public class BattleJourneys : Journey
     {
         Servers.Faults.Add("Battlemap", Fault.Refuse);
         var game = LaunchIntoCastle();
-        game.Expect("Battlemap");
+        game.Expect("WebException", "Battlemap");
         for (var attempt = 0; attempt < 2; attempt++)
         {
             game.Click("MainView/Battle");

@@ -58,6 +58,10 @@ public static partial class LuaBinder
         ],
         [
             LuaSendHelperWrap.Register,
+            BattleRecordLoadManagerWrap.Register,
+            BattleMsgDTOWrap.Register,
+            EachFrameMsgDTOWrap.Register,
+            MsgDetailDTOWrap.Register,
             DirectionTypeWrap.Register,
             PropertyLabelManagerWrap.Register,
             ResourceHarvestManagerWrap.Register,

@@ -43,7 +43,23 @@ public sealed class SchedulerDownloadTests : ServedTest
 
         Servers.Faults.Clear();
         Servers.Faults.Add("Ore", Fault.Refuse, times: 4);
-        Assert.True(Load("Mine"));
+        called = false;
+        Scheduler.Load(["Mine"], () => called = true);
+        Until(() => called);
+        Assert.True(Registry.HasResource("Mine"));
+        Assert.All(TakeErrors(), error => Assert.Matches("^(RES:Mine|WebException)", error));
+    }
+
+    [IsolatedTheory]
+    [InlineData("Ore")]
+    [InlineData("Mine")]
+    public void A_request_for_a_result_hears_of_a_download_that_is_given_up_and_can_be_made_again(string id)
+    {
+        Servers.Faults.Add("Ore", Fault.Refuse);
+        Assert.False(Load(id));
+
+        Servers.Faults.Clear();
+        Assert.True(Load(id));
         Assert.All(TakeErrors(), error => Assert.Matches("^(RES:Mine|WebException)", error));
     }
 

@@ -16,14 +16,21 @@ internal sealed class SampleBattle(int seed)
     private const int OpeningPause = 10;
     private const int ArrowFrames = 6;
     private const float ChestHeight = 1.1f;
-    private const float Elbowroom = 1.3f;
-    private const float FileWidth = 2.4f;
+    private const float Elbowroom = 2;
+    private const float FileWidth = 2.8f;
+
+    /// <summary>The front line runs aslant, so that seen from the side its duels do not hide each other.</summary>
+    private const float FrontSlant = 0.9f;
+
+    /// <summary>How much farther away an enemy seems for each metre that he stands to the side.</summary>
+    private const float SidewaysCost = 2;
+
     private const string HitEffect = "HitSpark";
 
-    private static readonly Fighter.Kind Knight = new("Knight", Life: 520, Damage: 64, Reach: 1.8f, Speed: 0.3f, Rest: 12);
-    private static readonly Fighter.Kind Footman = new("Footman", Life: 300, Damage: 38, Reach: 1.6f, Speed: 0.24f, Rest: 11);
+    private static readonly Fighter.Kind Knight = new("Knight", Life: 520, Damage: 64, Reach: 2.7f, Speed: 0.3f, Rest: 12);
+    private static readonly Fighter.Kind Footman = new("Footman", Life: 300, Damage: 38, Reach: 2, Speed: 0.24f, Rest: 11);
     private static readonly Fighter.Kind Archer = new("Archer", Life: 170, Damage: 30, Reach: 10, Speed: 0.2f, Rest: 15, Shoots: true);
-    private static readonly (Fighter.Kind Kind, int Count, float Distance)[] Ranks = [(Footman, 4, 7), (Knight, 1, 9.5f), (Archer, 3, 12)];
+    private static readonly (Fighter.Kind Kind, int Count, float Distance)[] Ranks = [(Footman, 4, 6), (Knight, 1, 9.5f), (Archer, 3, 12)];
 
     private readonly Random random = new(seed);
     private readonly BattleMsgDTO record = new();
@@ -57,6 +64,8 @@ internal sealed class SampleBattle(int seed)
 
     private static float Gap(Fighter from, Fighter to) => Vector2.Distance(from.Position, to.Position);
 
+    private static float Effort(Fighter from, Fighter to) => Gap(from, to) + SidewaysCost * MathF.Abs(to.Position.Y - from.Position.Y);
+
     private void Deploy(int team, int side)
     {
         foreach (var (kind, count, distance) in Ranks)
@@ -64,6 +73,7 @@ internal sealed class SampleBattle(int seed)
             for (var file = 0; file < count; file++)
             {
                 var place = new Vector2(side * (distance + random.NextSingle()), (file - (count - 1) / 2f) * FileWidth);
+                place.X += kind == Footman ? place.Y * FrontSlant : 0;
                 var fighter = new Fighter(living.Count + 1, team, kind, place);
                 living.Add(fighter);
                 Note(BattleCommand.CREATE_UNIT, new CreateUnitMsg
@@ -85,7 +95,7 @@ internal sealed class SampleBattle(int seed)
     {
         if (fighter.Life == 0 || frame < fighter.ReadyAt)
             return;
-        if (living.Where(other => other.Team != fighter.Team).MinBy(other => Gap(fighter, other)) is not { } target)
+        if (living.Where(other => other.Team != fighter.Team).MinBy(other => Effort(fighter, other)) is not { } target)
             return;
 
         if (Gap(fighter, target) > fighter.Type.Reach)

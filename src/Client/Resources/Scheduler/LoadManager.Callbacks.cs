@@ -81,6 +81,14 @@ public sealed partial class LoadManager
         item.LoadAssetComplete();
     }
 
+    /// <summary>Lets the requests that can deal with a failure stop waiting for a record, and for those parked behind it.</summary>
+    private void FailRequestsWithResult(ResourceConfig failed)
+    {
+        var lost = waitForDependencys.Where(parked => parked.depends?.Contains(failed.id) == true).Append(failed).ToList();
+        foreach (var node in cbList.Where(node => node.callbackWithRes != null))
+            lost.ForEach(resource => node.OnResLoaded(resource, loadSuccess: false));
+    }
+
     private void CheckGlobalCallBack()
     {
         if ((loadCallBack == null && loadCallBackResult == null) || HasForegroundWork())

@@ -180,13 +180,14 @@ public sealed partial class LoadManager
             UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 
-    // No request is told: one that still waits for the record asks for it again once the scheduler is idle.
+    // A request without a result callback is not told: it asks for the record again once the scheduler is idle.
     private void GiveUpDownload(ResourceConfig resource)
     {
         GameUtils.Log("pass download " + resource.resPath);
         resource.downLoadFail = true;
         progress.Remove(resource.id);
         loadResult = false;
+        FailRequestsWithResult(resource);
         Game.Funnel("fail_downloadfile");
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
     }

@@ -5,6 +5,7 @@ local Events = {
     SetCastleWallHollowOut = 1018,
     ReStartNewGame = 1303,
     PlayerLoginSucess = 6101,
+    ChangeSceneViewClose = 9060,
     ResTween = 120000,
 }
 

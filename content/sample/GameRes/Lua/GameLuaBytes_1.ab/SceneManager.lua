@@ -10,7 +10,19 @@ local current
 -- follows gestures only while it is not. So it is set for every change of scene, and a scene that wants gestures clears it.
 Global.luaCastle = true
 
+-- The client steps back from a battle that it cannot load, and only the curtain's going tells of that.
+local function restoreIfTurnedBack()
+    local state, luaCastle = LuaDBHelper.GetSceneState(), Global.luaCastle
+    Events.Listen(Events.ChangeSceneViewClose, SceneManager, function()
+        Events.Forget(SceneManager)
+        if SceneManager.Is(state) then
+            Global.luaCastle = luaCastle
+        end
+    end)
+end
+
 function SceneManager.GoTo(state)
+    restoreIfTurnedBack()
     Global.luaCastle = true
     LuaDBHelper.SetSceneState(state)
 end

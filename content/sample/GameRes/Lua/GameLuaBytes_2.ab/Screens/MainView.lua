@@ -22,6 +22,7 @@ end
 
 function MainView.Init(transform)
     root = transform
+    Ui.OnClick(root, "Menu/Battle", require("Battle").Watch)
     Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
     Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
     Ui.OnClick(root, "Menu/Gallery", Ui.Opens("GalleryView"))
@@ -29,6 +30,7 @@ end
 
 function MainView.LanguageText()
     Ui.Translate(root, {
+        ["Menu/Battle/Caption"] = "battle_title",
         ["Corner/Settings/Caption"] = "settings_title",
         ["Corner/News/Caption"] = "news_title",
         ["Menu/Gallery/Caption"] = "gallery_title",

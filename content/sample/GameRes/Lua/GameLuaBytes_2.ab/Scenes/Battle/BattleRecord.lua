@@ -37,7 +37,7 @@ end
 
 -- The function gets the commands, or nil when the record cannot be had.
 function BattleRecord.Fetch(battleId, onFetched)
-    BattleRecordLoadManager.Instance:Load(battleId, LuaDBHelper.ServerTime, function(_, record)
+    BattleRecordLoadManager.Instance:Load(battleId, LuaDBHelper.SysTime, function(_, record)
         onFetched(record and commandsOf(record))
     end)
 end
