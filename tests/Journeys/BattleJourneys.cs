@@ -1,3 +1,4 @@
+using System.Collections;
 using Castellan.Client;
 using Castellan.LocalServers;
 
@@ -9,13 +10,13 @@ public class BattleJourneys : Journey
     public void ARecordIsReplayedToItsEndAndThePlayerGoesHome()
     {
         var game = LaunchIntoCastle("--set", "device.graphicsDevice=GeForce");
+        game.Do(() => FreezeWhen(unit => unit.GetColour("_ColorGliter").R > 0));
         game.Click("MainView/Battle");
         game.WaitForScene(SceneState.Battle);
         game.WaitFor("BattleView/Bars/Fill");
         Assert.False(game.IsVisible("MainView"));
         game.Shot("battle-opening");
 
-        game.Do(() => FreezeWhen(unit => unit.GetColour("_ColorGliter").R > 0));
         game.Until(() => Time.Scale == 0);
         game.WaitFrames(2);
         game.Shot("battle-hit");
@@ -53,6 +54,7 @@ public class BattleJourneys : Journey
         {
             game.Click("MainView/Battle");
             game.Until(() => IsRefusalShown());
+            game.WaitFrames(4);
             game.Shot("battle-refused");
             game.Until(() => !IsRefusalShown());
         }
@@ -87,7 +89,7 @@ public class BattleJourneys : Journey
         Time.Scale = 1;
         Game.Instance.StartRoutine(Watch());
 
-        System.Collections.IEnumerator Watch()
+        IEnumerator Watch()
         {
             while (!Units().Any(unit => looks(unit.Properties)))
                 yield return null;
