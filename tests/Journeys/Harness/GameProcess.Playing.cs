@@ -103,7 +103,7 @@ public sealed partial class GameProcess
     }
 
     /// <summary>Sends input events, and waits until the game has seen them.</summary>
-    private void Feed(Action events)
+    public void Feed(Action events)
     {
         Do(events);
         var fedIn = Ask(() => Time.FrameCount);

@@ -6,7 +6,7 @@ public static partial class LuaUtils
     private const int NewFogSpot = -1;
     private const string AllianceFlagArchive = "MapAllianceFlagTex";
 
-    /// <summary>Lays the fog flat on the map.</summary>
+    /// <summary>Stands the fog in the x/y plane, for a map that lies there. Without this it lies on the x/z ground.</summary>
     public static void SetFogInit() => WarFog.Instance.SetInXY(true);
 
     public static void SetFogEnable(bool setEnable) => WarFog.Instance.Enable = setEnable;

@@ -52,7 +52,7 @@ public sealed class PathEdit : Behaviour
             nodes.Add(node);
     }
 
-    private static bool Pressed(int row, string text) => Overlay.Button(new Rect(10, 60 + (row * 50), 180, 40), text);
+    private static bool Pressed(int row, string text) => Overlay.Button(ToolScene.ButtonAt(0, row + 1), text);
 
     private static void Export(string text)
     {

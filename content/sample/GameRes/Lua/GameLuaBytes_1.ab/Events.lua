@@ -1,8 +1,10 @@
 -- Listeners for the client's bus messages, by id, and for the scripts' own events, by name.
 local Events = {
     LoadComplete = 1001,
+    ChangeSceneAnimation = 1006,
     SetCastleWall = 1017,
     SetCastleWallHollowOut = 1018,
+    OnFSMStateChanged = 1211,
     ReStartNewGame = 1303,
     PlayerLoginSucess = 6101,
     ChangeSceneViewClose = 9060,

@@ -67,6 +67,27 @@ local function tell(name)
     end
 end
 
+-- The client changed the scene by itself, as it does to log in again, and so called no hook.
+Events.Listen(Events.OnFSMStateChanged, SceneManager, function()
+    if not Global.luaCastle then
+        Global.luaCastle = true
+        exit()
+    end
+end)
+
+-- Two states tell the scripts nothing. Their screens are shown when the curtain is told to open on their scene.
+local ScreensByScene = {
+    ServerList = { state = SceneManager.ServerList, name = "ServerListView" },
+    AllianceWar = { state = SceneManager.AllianceWarMap, name = "AllianceWarMainView" },
+}
+
+Events.Listen(Events.ChangeSceneAnimation, SceneManager, function()
+    local screen = ScreensByScene[Engine.Scenes.Active.Name]
+    if screen and SceneManager.Is(screen.state) then
+        UIManager.Instance:ShowLuaNew(screen.name)
+    end
+end)
+
 SceneManager.GatherCastleNeedRes = gather("Castle")
 SceneManager.EnterCastleScene = enter("Castle")
 SceneManager.WillExitCastleScene = tell("WillExit")

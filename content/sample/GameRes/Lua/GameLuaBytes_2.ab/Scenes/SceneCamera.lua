@@ -38,4 +38,9 @@ function SceneCamera.Pick(ray, layer)
     return isHit and hit.SceneObject or nil
 end
 
+-- Where a ray that points downwards meets the ground.
+function SceneCamera.GroundUnder(ray)
+    return ray:PointAt(-ray.Origin.y / ray.Direction.y)
+end
+
 return SceneCamera

@@ -16,6 +16,16 @@ local function refresh()
     end
 end
 
+local function showTravel()
+    local isOnMap = SceneManager.Is(SceneManager.Map)
+    Ui.SetText(root, "Travel/Caption", Ui.Text(isOnMap and "travel_castle" or "travel_map"))
+    Ui.Get(root, "Travel/Icon", "SpriteWidget").SpriteName = isOnMap and "icon_castle" or "icon_map"
+end
+
+local function travel()
+    SceneManager.GoTo(SceneManager.Is(SceneManager.Map) and SceneManager.Castle or SceneManager.Map)
+end
+
 function MainView.GetParameter()
     return Ui.Parameters("MainView", UILayer.Default, false)
 end
@@ -23,12 +33,14 @@ end
 function MainView.Init(transform)
     root = transform
     Ui.OnClick(root, "Menu/Battle", require("Battle").Watch)
+    Ui.OnClick(root, "Travel", travel)
     Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
     Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
     Ui.OnClick(root, "Menu/Gallery", Ui.Opens("GalleryView"))
 end
 
 function MainView.LanguageText()
+    showTravel()
     Ui.Translate(root, {
         ["Menu/Battle/Caption"] = "battle_title",
         ["Corner/Settings/Caption"] = "settings_title",
@@ -38,6 +50,7 @@ function MainView.LanguageText()
 end
 
 function MainView.Show()
+    showTravel()
     refresh()
     Events.Listen("PlayerChanged", MainView, refresh)
     Gains.Attach(root)
