@@ -120,8 +120,11 @@ public sealed class MapJourneys : Journey
         for (var step = 1; step <= 4; step++)
             Move(game, Vector2.Lerp(from, to, step / 4f));
         game.Until(() => Vector2.Distance(Camera.Main!.WorldToScreen(grabbed).XY, to) < 2);
+
+        game.WaitFrames(2);
         LetGo(game);
         WaitForRest(game);
+        Assert.InRange(Vector2.Distance(OnScreen(game, grabbed), to), 0, 2);
     }
 
     private static void MarchIntoTheFog(GameProcess game)
@@ -136,13 +139,14 @@ public sealed class MapJourneys : Journey
         var beyond = OnScreen(game, goal + new Vector3(2, 0, 0));
         var fogged = game.PixelAt(beyond);
         game.Click("Card/March");
+        game.Until(() => Sight.Find("Armies")!.ChildCount == 3);
         game.Do(() => Time.Scale = 3);
-        game.Until(() => Sight.Find("Armies")!.GetChild(3).Position.X > 12);
-        var onTheWay = game.Ask(() => Sight.Find("Armies")!.GetChild(3).Position);
+        game.Until(() => Sight.Find("Armies")!.GetChild(2).Position.X > 12);
+        var onTheWay = game.Ask(() => Sight.Find("Armies")!.GetChild(2).Position);
         Assert.InRange(Vector3.Angle(goal - onTheWay, goal - new Vector3(0, 0, -6.24f)), 0, 0.5f);
         game.Shot("map-march");
 
-        game.Until(() => Sight.Find("Armies")!.ChildCount == 3);
+        game.Until(() => Sight.Find("Armies")!.ChildCount == 2);
         game.Until(() => Sight.FindAll("FogSpot").All(spot => spot.GetComponent<MeshRenderer>()!.Mesh!.Vertices is [{ Colour.R: byte.MaxValue }, ..]));
         game.Do(() => Time.Scale = 1);
         Assert.True(game.PixelAt(beyond).B < fogged.B - 0.2f, "the land shows through the pale fog");
@@ -176,7 +180,7 @@ public sealed class MapJourneys : Journey
     {
         for (var flick = 0; flick < 3; flick++)
         {
-            // The last move and the release come together, as they do from a finger that is still moving.
+            // The release comes in the frame after the last move, as it does from a finger that is still moving.
             Hold(game, new Vector2(400, 400));
             Move(game, new Vector2(500, 400));
             game.Do(() =>

@@ -28,7 +28,6 @@ local function enlist(banner, place)
     soldier.ATransform.Rotation = Global.MainCameraTF.Rotation
     LuaUtils.SetLocalPosTF(soldier.ATransform, place[1], 0.1, place[2])
     LuaUtils.SetScaleTF(soldier.ATransform, SoldierScale, SoldierScale, SoldierScale)
-    AnimationManager.Instance:Add(soldier)
     return soldier
 end
 
@@ -52,11 +51,16 @@ function Army.New(root, alliance, route, onArrival)
         army.soldiers[index] = enlist(army.banner, place)
     end
 
-    local colour = Colour.FromHex(Lands.Alliances[alliance].bright)
+    local colour = Colour.Lerp(Colour.FromHex(Lands.Alliances[alliance].bright), Colour.New(1, 1, 1), 0.7)
     for leg = 1, #route - 1 do
         army.lines[leg] = drawLeg(root:Find("Lines"), route[leg].position, route[leg + 1].position, colour)
     end
     startLeg(army, 1)
+
+    -- Not before they play, since the manager loads the frames that they then name.
+    for _, soldier in ipairs(army.soldiers) do
+        AnimationManager.Instance:Add(soldier)
+    end
     return army
 end
 

@@ -14,13 +14,12 @@ local ScoutedSize = 22
 local ArcHeight, RoofHeight = 16, 4.5
 
 -- Each is x, z, width and depth. Those that armies find are added, and last as long as the scripts.
-local clearings = { { 0, -6, 46, 38 }, { -20, 4, 26, 24 }, { 23, 2, 26, 22 }, { 20, -17, 22, 14 }, { -20, -16, 20, 16 }, { 4, 15, 30, 14 } }
+local clearings = { { 0, -7, 40, 42 }, { -20, 5, 22, 22 }, { 23, 3, 22, 22 }, { 20, -18, 22, 16 }, { -2, 14, 22, 14 } }
 
 -- Columns and rows, in loops.
 local Patrols = {
-    [Player] = { { 17, 10 }, { 21, 11 }, { 24, 10 }, { 17, 10 } },
-    [Ally] = { { 26, 8 }, { 29, 8 }, { 30, 5 }, { 28, 7 }, { 26, 8 } },
-    [Rival] = { { 16, 8 }, { 12, 8 }, { 12, 6 }, { 15, 7 }, { 16, 5 }, { 16, 8 } },
+    [Player] = { { 21, 10 }, { 24, 9 }, { 25, 10 }, { 23, 11 }, { 19, 11 }, { 21, 10 } },
+    [Rival] = { { 15, 7 }, { 18, 6 }, { 17, 8 }, { 13, 8 }, { 15, 7 } },
 }
 
 local root, map, marked

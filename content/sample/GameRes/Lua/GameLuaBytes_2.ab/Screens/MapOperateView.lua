@@ -6,7 +6,7 @@ local WorldMap = require("WorldMap")
 
 MapOperateView = {}
 
-local BelowCastle = Vector3.New(0, 0, -3.2)
+local BelowCastle = Vector3.New(0, 0, -3)
 
 local root
 

@@ -1,0 +1,118 @@
+using Castellan.Client;
+using Castellan.Packer;
+
+namespace Castellan.Benchmarks;
+
+/// <summary>What armies, fog and tiles add to a frame of the world map. There is no device, so drawing ends at the draw list.</summary>
+internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
+{
+    private const string Soldiers = "MarchArmyType1";
+    private const int FogSpots = 200;
+    private const int Reach = 45;
+    private const int TileKinds = 3;
+
+    public IEnumerable<Figure> Run()
+    {
+        StartResources();
+        var camera = TestArchive.Instantiate("""
+            { "tag": "MainCamera", "position": [0, 200, 0], "rotation": [90, 0, 0], "components": [{ "type": "Camera" }] }
+            """);
+
+        AddTiles(100);
+        Frame();
+        var fewTiles = Graphics.DrawCalls;
+        var tiles = AddTiles(4_900);
+        Frame();
+        yield return new Figure("5,000 terrain tiles", Graphics.DrawCalls, fewTiles, "draws", $"100 tiles take {fewTiles}");
+        tiles.DestroyNow();
+
+        var armies = AddArmies(100);
+        for (var i = 0; i < FogSpots; i++)
+            WarFog.Instance.AddSpot(-1, armies[i % armies.Length], size: 5, alpha: 1);
+        var few = TimeOfUpdate(camera);
+        AddArmies(900);
+        yield return Figure.Ratio("the update of 1,000 marching armies against 100", TimeOfUpdate(camera), few, budget: 12);
+        yield return Figure.NoAllocation("a frame of 1,000 marching armies and 200 fog spots", Frame);
+        if (SceneObject.FindAll<SpriteRenderer>().Count(soldier => soldier.Sprite is not null) != 1_000)
+            throw new InvalidOperationException("The soldiers are not shown, so the figures mean nothing.");
+    }
+
+    private static Vector3 Anywhere() => new(Chance.Range(-Reach, Reach), 0, Chance.Range(-Reach, Reach));
+
+    private static SceneObject AddTiles(int count)
+    {
+        var land = new SceneObject();
+        ReadOnlySpan<Primitive> kinds = [Primitive.Cylinder, Primitive.Cube, Primitive.Sphere];
+        for (var i = 0; i < count; i++)
+        {
+            var tile = new SceneObject("Tile", land.Transform).AddComponent<MeshRenderer>();
+            (tile.Mesh, tile.Transform.Position) = (Primitives.MeshOf(kinds[i % TileKinds]), Anywhere());
+        }
+
+        return land;
+    }
+
+    private static Transform[] AddArmies(int count) => [.. Enumerable.Range(0, count).Select(_ => AddArmy())];
+
+    /// <summary>An army that turns towards a new goal whenever it arrives.</summary>
+    private static Transform AddArmy()
+    {
+        var banner = new SceneObject();
+        var army = new MapArmyForLua(banner);
+        army.SetData(Vector3.Zero, Anywhere());
+        var move = MoveManager.Instance.Create();
+        move.SetData(banner.Transform, Anywhere(), Anywhere(), Chance.Range(1, 5), MarchOn, army);
+        MoveManager.Instance.Add(move);
+        return banner.Transform;
+    }
+
+    private static void MarchOn(MoveEntity move, object? army)
+    {
+        var goal = Anywhere();
+        (army as MapArmyForLua)?.UpdateAnimDir(goal);
+        if (move.target is { } banner)
+            move.SetData(banner, move.endPos, goal, Chance.Range(1, 5), move.callBack, army);
+    }
+
+    private double TimeOfUpdate(SceneObject camera)
+    {
+        camera.SetActive(false);
+        var time = Measure.Nanoseconds(Frame);
+        camera.SetActive(true);
+        return time;
+    }
+
+    private void StartResources()
+    {
+        ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), App.PackagedFolder)
+        {
+            StoreFolder = Repository.PathOf("artifacts/journeys/store"),
+        });
+        var (registry, scheduler) = (ResourceManager.Instance, LoadManager.Instance);
+        scheduler.Init(new SceneObject().Transform, loaderCnt: 2);
+        registry.resourceConfigFileName = registry.Add("ResourceFull", "", ".txt").id;
+        Load("ResourceFull");
+        registry.InitResource();
+        RunUntil(() => registry.ParserComplete, secondsEach: 0);
+        Load(Soldiers);
+    }
+
+    private void Load(string id)
+    {
+        LoadManager.Instance.Load(id);
+        RunUntil(
+            () =>
+            {
+                LoadManager.Instance.Update();
+                return ResourceManager.Instance.HasResource(id);
+            },
+            secondsEach: 0);
+    }
+
+    private void Frame()
+    {
+        AnimationManager.Instance.Update();
+        MoveManager.Instance.Update();
+        Step();
+    }
+}
