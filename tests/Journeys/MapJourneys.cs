@@ -136,7 +136,7 @@ public sealed class MapJourneys : Journey
         Assert.InRange(Vector3.Distance(game.Ask(() => Sight.Find("Marker")!.Position), goal), 0, 0.05f);
         game.Shot("map-marked");
 
-        var beyond = OnScreen(game, goal + new Vector3(2, 0, 0));
+        var beyond = OnScreen(game, goal + new Vector3(0, 0, 5));
         var fogged = game.PixelAt(beyond);
         game.Click("Card/March");
         game.Until(() => Sight.Find("Armies")!.ChildCount == 3);

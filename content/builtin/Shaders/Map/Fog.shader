@@ -5,7 +5,7 @@
 @depthTest off
 @depthWrite off
 @texture _MainTex black
-@colour _FogColor 0.78 0.83 0.9 0.94
+@colour _FogColor 0.8 0.85 0.92 0.86
 // The hole's centre and its two diameters, and the rectangle's corners, all in the mask's coordinates.
 @vector _holeV 0 0 0 0
 @vector _rectV 0 0 0 0

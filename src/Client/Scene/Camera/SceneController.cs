@@ -208,7 +208,8 @@ public partial class SceneController : Behaviour
         if (Global.luaCastle || !mCamera.Exists())
             return;
 
-        if (Input.Touches.IsEmpty)
+        // Read as the finger that it stands in for, a mouse that rests before it is released would fling the camera.
+        if (Input.Touches is [] or [{ FingerId: Touch.MouseFingerId }])
             ReadMouse();
         else
             ReadTouches();
