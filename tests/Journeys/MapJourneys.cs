@@ -1,4 +1,5 @@
 using Castellan.Client;
+using Castellan.Protocol;
 
 namespace Castellan.Journeys;
 
@@ -31,28 +32,33 @@ public sealed class MapJourneys : Journey
                 "WillExitCastleScene GatherMapNeedRes ExitCastleScene EnterMapScene MapTerrainLoadEnd "
                 + "GatherCastleNeedRes ExitMapScene EnterCastleScene",
                 game.Lua("local called = table.concat(hooks, ' ') hooks = {} return called"));
-            Assert.False(game.IsVisible("MapOperateView") || game.IsVisible("WarFog"));
+            Assert.False(game.IsVisible("MapNamesView") || game.IsVisible("WarFog"));
         }
 
         game.Shot("map-back-in-the-castle");
-        foreach (var (button, state, screen) in new[]
+        Travel(game, "MainView/Travel", SceneState.Map, "MapNamesView");
+        (string, int, string)[] smallScenes =
+            [("War", SceneState.AllianceWarMap, "AllianceWarMainView"), ("Realms", SceneState.ServerList, "ServerListView")];
+        foreach (var (button, state, screen) in smallScenes)
         {
-            ("War", SceneState.AllianceWarMap, "AllianceWarMainView"), ("Realms", SceneState.ServerList, "ServerListView"),
-        })
-        {
-            Travel(game, state == SceneState.AllianceWarMap ? "MainView/Travel" : "Back", SceneState.Map, "MapOperateView");
             Travel(game, "Overview", SceneState.MiniMap, "MiniMapView");
-            game.Shot("map-overview");
             Travel(game, "MiniMapView/" + button, state, screen);
             game.Shot("map-" + button.ToLowerInvariant());
+            Travel(game, screen + "/Back", SceneState.Map, "MapNamesView");
         }
 
-        Travel(game, "ServerListView/Back", SceneState.Map, "MapOperateView");
         Travel(game, "Overview", SceneState.MiniMap, "MiniMapView");
+        game.Shot("map-overview");
         game.Reach("MiniMapView/Ground");
         game.Click(OnScreen(game, new Vector3(25, 0, 5)));
         game.WaitForScene(SceneState.Map);
         Assert.InRange(Vector3.Distance(LookPoint(game), new Vector3(25, 0, 5)), 0, 0.5f);
+
+        // Logging in again leaves the map without any of its hooks.
+        game.Expect("OnRead Socket Receive Error.", "SocketException");
+        Servers.Game.Kick(ErrorFlag.LoggedInElsewhere);
+        Travel(game, "UI_Reatart/BT_YES", SceneState.Castle, "MainView");
+        game.Until(() => Global.sceneCtrl.Exists() && Sight.Find("MapNamesView") == null);
     }
 
     [Fact]
@@ -60,7 +66,7 @@ public sealed class MapJourneys : Journey
     {
         var game = LaunchIntoCastle();
         Travel(game, "MainView/Travel", SceneState.Map, "FogSpot");
-        game.Until(() => Sight.FindAll("FogSpot").All(spot => spot.GetComponent<MeshRenderer>()!.Mesh!.Vertices[0].Colour.R == byte.MaxValue));
+        game.Until(() => AreClearingsOpen());
         game.Shot("map");
 
         DragKeepsTheGroundUnderThePointer(game);
@@ -88,7 +94,7 @@ public sealed class MapJourneys : Journey
         game.Click(ToolButton(column: 2));
         Hold(game, new Vector2(740, 200));
         Move(game, new Vector2(300, 480));
-        game.Until(() => Sight.Find("West")!.LocalScale.X > 1 && Sight.Find("Middle")!.LocalScale.X > 1 && Sight.Find("East")!.LocalScale.X == 1);
+        game.Until(() => Sight.Find("Selection")!.GetChildren().Select(crate => crate.LocalScale.X > 1).ToArray() is [true, true, false]);
         game.Shot("tools-selection");
         LetGo(game);
 
@@ -140,6 +146,7 @@ public sealed class MapJourneys : Journey
         var fogged = game.PixelAt(beyond);
         game.Click("Card/March");
         game.Until(() => Sight.Find("Armies")!.ChildCount == 3);
+        Assert.False(game.IsVisible("Marker"), "the click on the button must not reach the map");
         game.Do(() => Time.Scale = 3);
         game.Until(() => Sight.Find("Armies")!.GetChild(2).Position.X > 12);
         var onTheWay = game.Ask(() => Sight.Find("Armies")!.GetChild(2).Position);
@@ -147,7 +154,7 @@ public sealed class MapJourneys : Journey
         game.Shot("map-march");
 
         game.Until(() => Sight.Find("Armies")!.ChildCount == 2);
-        game.Until(() => Sight.FindAll("FogSpot").All(spot => spot.GetComponent<MeshRenderer>()!.Mesh!.Vertices is [{ Colour.R: byte.MaxValue }, ..]));
+        game.Until(() => AreClearingsOpen());
         game.Do(() => Time.Scale = 1);
         Assert.True(game.PixelAt(beyond).B < fogged.B - 0.2f, "the land shows through the pale fog");
         game.Shot("map-scouted");
@@ -160,7 +167,8 @@ public sealed class MapJourneys : Journey
         var wheeled = Distance();
         Assert.True(wheeled < before);
 
-        foreach (var (phase, spread) in new[] { (TouchPhase.Began, 60), (TouchPhase.Moved, 110), (TouchPhase.Moved, 160), (TouchPhase.Ended, 160) })
+        (TouchPhase, int)[] pinch = [(TouchPhase.Began, 60), (TouchPhase.Moved, 110), (TouchPhase.Moved, 160), (TouchPhase.Ended, 160)];
+        foreach (var (phase, spread) in pinch)
         {
             var (left, right) = (Middle - new Vector2(spread, 0), Middle + new Vector2(spread, 0));
             game.Feed(() =>
@@ -194,7 +202,8 @@ public sealed class MapJourneys : Journey
             Assert.True(flick > 0 || LookPoint(game).X < released.X - 10, "the first flick glides on");
         }
 
-        Assert.Equal(-80, game.Ask(() => Camera.Main!.ViewportToWorld(new Vector3(0, 1, Global.sceneCtrl!.CameraDistance)).X), tolerance: 0.01f);
+        var topLeft = game.Ask(() => Camera.Main!.ViewportToWorld(new Vector3(0, 1, Global.sceneCtrl!.CameraDistance)));
+        Assert.Equal(-80, topLeft.X, tolerance: 0.01f);
         game.Shot("map-west-end");
     }
 
@@ -205,6 +214,9 @@ public sealed class MapJourneys : Journey
         game.WaitFor(sign);
         game.WaitFrames(2);
     }
+
+    private static bool AreClearingsOpen() =>
+        Sight.FindAll("FogSpot").All(spot => spot.GetComponent<MeshRenderer>()!.Mesh!.Vertices is [{ Colour.R: byte.MaxValue }, ..]);
 
     private static Vector2 OnScreen(GameProcess game, Vector3 place) => game.Ask(() => Camera.Main!.WorldToScreen(place).XY);
 

@@ -68,7 +68,7 @@ local function tell(name)
 end
 
 -- The client changed the scene by itself, as it does to log in again, and so called no hook.
-Events.Listen(Events.OnFSMStateChanged, SceneManager, function()
+Events.Listen(Events.OnFSMStateChanged, exit, function()
     if not Global.luaCastle then
         Global.luaCastle = true
         exit()
@@ -81,7 +81,7 @@ local ScreensByScene = {
     AllianceWar = { state = SceneManager.AllianceWarMap, name = "AllianceWarMainView" },
 }
 
-Events.Listen(Events.ChangeSceneAnimation, SceneManager, function()
+Events.Listen(Events.ChangeSceneAnimation, ScreensByScene, function()
     local screen = ScreensByScene[Engine.Scenes.Active.Name]
     if screen and SceneManager.Is(screen.state) then
         UIManager.Instance:ShowLuaNew(screen.name)

@@ -1,6 +1,5 @@
 -- The kingdom under its fog: a click marks a hexagon, and an army sent there clears the fog about it.
 local Army = require("Army")
-local Events = require("Events")
 local HexMap = require("HexMap")
 local Lands = require("Lands")
 local SceneCamera = require("SceneCamera")
@@ -51,8 +50,10 @@ local function mark(cell)
     marker.SceneObject:SetActive(cell ~= nil)
     if cell then
         marker.Position = cell.position
+        UIManager.Instance:ShowLuaNew("MapOperateView", cell, map:IsWayClear(map.castles[Player], cell))
+    else
+        UIManager.Instance:Hide("MapOperateView")
     end
-    Events.Raise("CellMarked", cell, cell and map:IsWayClear(map.castles[Player], cell))
 end
 
 local function onClick(ray)
@@ -74,7 +75,7 @@ function WorldMap.March()
 end
 
 function WorldMap.NeedRes()
-    return { "MainView", "MapOperateView", Army.Frames }
+    return { "MainView", "MapNamesView", "MapOperateView", Army.Frames }
 end
 
 function WorldMap.Enter(scene)
@@ -95,7 +96,7 @@ function WorldMap.Enter(scene)
         onClick = onClick,
     }).CameraDistanceDelta = 0.12
     WorldMap.lookAt = nil
-    UIManager.Instance:ShowLuaNew("MapOperateView", map.castles)
+    UIManager.Instance:ShowLuaNew("MapNamesView", map.castles)
 end
 
 function WorldMap.TerrainLoaded()
@@ -115,6 +116,7 @@ function WorldMap.Exit()
         army:Disband()
     end
     armies, root, map, marked = {}, nil, nil, nil
+    UIManager.Instance:Hide("MapNamesView")
     SceneCamera.Detach()
 end
 

@@ -20,6 +20,7 @@ local function showTravel()
     local isOnMap = SceneManager.Is(SceneManager.Map)
     Ui.SetText(root, "Travel/Caption", Ui.Text(isOnMap and "travel_castle" or "travel_map"))
     Ui.Get(root, "Travel/Icon", "SpriteWidget").SpriteName = isOnMap and "icon_castle" or "icon_map"
+    Ui.SetActive(root, "Overview", isOnMap)
 end
 
 local function travel()
@@ -34,6 +35,9 @@ function MainView.Init(transform)
     root = transform
     Ui.OnClick(root, "Menu/Battle", require("Battle").Watch)
     Ui.OnClick(root, "Travel", travel)
+    Ui.OnClick(root, "Overview", function()
+        SceneManager.GoTo(SceneManager.MiniMap)
+    end)
     Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
     Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
     Ui.OnClick(root, "Menu/Gallery", Ui.Opens("GalleryView"))
@@ -43,6 +47,7 @@ function MainView.LanguageText()
     showTravel()
     Ui.Translate(root, {
         ["Menu/Battle/Caption"] = "battle_title",
+        ["Overview/Caption"] = "map_overview",
         ["Corner/Settings/Caption"] = "settings_title",
         ["Corner/News/Caption"] = "news_title",
         ["Menu/Gallery/Caption"] = "gallery_title",
