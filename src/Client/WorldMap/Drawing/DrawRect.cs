@@ -49,7 +49,10 @@ public sealed class DrawRect : Behaviour
 
         ReadOnlySpan<Vector2> corners = [low, new(low.X, high.Y), high, new(high.X, low.Y), low];
         for (var i = 1; i < corners.Length; i++)
-            AddBox(picture.Geometry, mCamera, Vector2.Min(corners[i - 1], corners[i]), Vector2.Max(corners[i - 1], corners[i]) + Vector2.One, rectColor);
+        {
+            var (from, to) = (corners[i - 1], corners[i]);
+            AddBox(picture.Geometry, mCamera, Vector2.Min(from, to), Vector2.Max(from, to) + Vector2.One, rectColor);
+        }
     }
 
     protected override void OnDisable() => picture?.Geometry.Clear();

@@ -20,7 +20,8 @@ public sealed partial class WarFog
         private readonly List<int> _triangles = [];
 
         /// <summary>The core, then the top, right, bottom and left bands.</summary>
-        private static ReadOnlySpan<int> CoreAndBands => [0, 1, 2, 1, 3, 2, 0, 5, 6, 0, 6, 1, 1, 7, 8, 1, 8, 3, 10, 2, 3, 10, 3, 9, 11, 4, 0, 11, 0, 2];
+        private static ReadOnlySpan<int> CoreAndBands =>
+            [0, 1, 2, 1, 3, 2, 0, 5, 6, 0, 6, 1, 1, 7, 8, 1, 8, 3, 10, 2, 3, 10, 3, 9, 11, 4, 0, 11, 0, 2];
 
         private void UpdateMesh()
         {
@@ -56,7 +57,8 @@ public sealed partial class WarFog
             var (x, z) = ((_sizeX / 2) - SoftEdge_inner, (_sizeZ / 2) - SoftEdge_inner);
             var (rimX, rimZ) = ((_sizeX / 2) + SoftEdge_outer, (_sizeZ / 2) + SoftEdge_outer);
             AddVertices(core, new(-x, z), new(x, z), new(-x, -z), new(x, -z));
-            AddVertices(Rim, new(-rimX, z), new(-x, rimZ), new(x, rimZ), new(rimX, z), new(rimX, -z), new(x, -rimZ), new(-x, -rimZ), new(-rimX, -z));
+            AddVertices(Rim, new(-rimX, z), new(-x, rimZ), new(x, rimZ), new(rimX, z));
+            AddVertices(Rim, new(rimX, -z), new(x, -rimZ), new(-x, -rimZ), new(-rimX, -z));
             _triangles.AddRange(CoreAndBands);
 
             ReadOnlySpan<Vector2> clockwise = [new(-x, z), new(x, z), new(x, -z), new(-x, -z)];
@@ -74,7 +76,8 @@ public sealed partial class WarFog
                 AddVertices(Rim, RimPoint(step), RimPoint(step + 1));
             }
 
-            Vector2 RimPoint(int step) => corner + (new Vector2(-MathF.Cos(step * CornerStepRadians), MathF.Sin(step * CornerStepRadians)) * radius);
+            Vector2 RimPoint(int step) =>
+                corner + (new Vector2(-MathF.Cos(step * CornerStepRadians), MathF.Sin(step * CornerStepRadians)) * radius);
         }
 
         private void AddVertices(Colour32 colour, params ReadOnlySpan<Vector2> points)

@@ -107,7 +107,8 @@ public sealed partial class WarFog
         _cache.Push(spot);
     }
 
-    private int AddFog(FogSpot.ShapeType shape, int id, float px, float py, float wid, float hgt, float inner, float outter, float alpha, float fadeIn)
+    private int AddFog(
+        FogSpot.ShapeType shape, int id, float px, float py, float wid, float hgt, float inner, float outter, float alpha, float fadeIn)
     {
         if (!_actives.TryGetValue(id, out var spot))
         {

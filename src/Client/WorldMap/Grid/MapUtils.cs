@@ -32,19 +32,22 @@ public static class MapUtils
     /// <summary>Left, top, right, bottom.</summary>
     public static Vector4 GetSceneBound() => new(-SceneMargin, SceneMargin, MaxPosX + SceneMargin, -MaxPosY - SceneMargin);
 
-    public static void RectGridToWorld(int x, int y, out float px, out float py, float width, float height) => (px, py) = (x * width, y * height);
+    public static void RectGridToWorld(int x, int y, out float px, out float py, float width, float height) =>
+        (px, py) = (x * width, y * height);
 
     /// <summary>Unlike <see cref="RectGridToWorld"/>, counts rows downwards.</summary>
     public static void RectWorldToGrid(float x, float y, out int gx, out int gy, float width, float height) =>
         (gx, gy) = ((int)(x / width), -(int)(y / height));
 
     /// <summary>The edges count as inside.</summary>
-    public static bool IsPointRect(float x, float y, float rectLeftTopX, float rectLeftTopY, float rectRightBottomX, float rectRightBottomY) =>
+    public static bool IsPointRect(
+        float x, float y, float rectLeftTopX, float rectLeftTopY, float rectRightBottomX, float rectRightBottomY) =>
         x >= rectLeftTopX && x <= rectRightBottomX && y >= rectRightBottomY && y <= rectLeftTopY;
 
     /// <summary>Whether a segment touches a rectangle.</summary>
     public static bool IsLineIntersectRect(
-        float lineX0, float lineY0, float lineX1, float lineY1, float rectLeftTopX, float rectLeftTopY, float rectRightBottomX, float rectRightBottomY)
+        float lineX0, float lineY0, float lineX1, float lineY1,
+        float rectLeftTopX, float rectLeftTopY, float rectRightBottomX, float rectRightBottomY)
     {
         return (CrossesDiagonal(rectLeftTopY, rectRightBottomY) || CrossesDiagonal(rectRightBottomY, rectLeftTopY))
             && Overlap(lineX0, lineX1, rectLeftTopX, rectRightBottomX)
@@ -55,7 +58,8 @@ public static class MapUtils
 
         float SideOf(float x, float y) => ((lineY0 - lineY1) * x) + ((lineX1 - lineX0) * y) + ((lineX0 * lineY1) - (lineY0 * lineX1));
 
-        static bool Overlap(float a0, float a1, float b0, float b1) => Math.Max(a0, a1) >= Math.Min(b0, b1) && Math.Min(a0, a1) <= Math.Max(b0, b1);
+        static bool Overlap(float a0, float a1, float b0, float b1) =>
+            Math.Max(a0, a1) >= Math.Min(b0, b1) && Math.Min(a0, a1) <= Math.Max(b0, b1);
     }
 
     public static void MiniMapGridToWorld(int gx, int gy, out float px, out float py)

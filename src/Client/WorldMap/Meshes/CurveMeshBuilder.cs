@@ -72,7 +72,8 @@ public sealed class CurveMeshBuilder : Behaviour
 
         var samples = CalculateCurve(ClosedLoop(), smooth, curveClose: false);
         Vector3[] positions = [.. GetVertices(samples, width / 2).Select(point => new Vector3(point.X, 0, point.Y))];
-        int[] triangles = [.. Enumerable.Range(1, samples.Count - 1).Select(k => 2 * k).SelectMany(j => new[] { j - 2, j, j - 1, j - 1, j, j + 1 })];
+        int[] triangles =
+            [.. Enumerable.Range(1, samples.Count - 1).Select(k => 2 * k).SelectMany(j => new[] { j - 2, j, j - 1, j - 1, j, j + 1 })];
         GeneratedMesh.Assign(meshRender, positions, [.. GetVerticesUV(samples)], triangles).RecalculateNormals();
 
         if (isExporter)
@@ -80,7 +81,8 @@ public sealed class CurveMeshBuilder : Behaviour
         return true;
     }
 
-    private static List<CurveSegment2D> Segments(List<Vector2> points) => [.. points.Zip(points.Skip(1), (from, to) => new CurveSegment2D(from, to))];
+    private static List<CurveSegment2D> Segments(List<Vector2> points) =>
+        [.. points.Zip(points.Skip(1), (from, to) => new CurveSegment2D(from, to))];
 
     /// <summary>A left and a right vertex for each point.</summary>
     private static IEnumerable<Vector2> GetVertices(List<Vector2> points, float expands) =>
@@ -94,7 +96,8 @@ public sealed class CurveMeshBuilder : Behaviour
         return [moved[0].point1, .. joints, moved[^1].point2];
     }
 
-    private static bool TryCalculateLinesIntersection(CurveSegment2D segment1, CurveSegment2D segment2, out Vector2 intersection, float angleLimit)
+    private static bool TryCalculateLinesIntersection(
+        CurveSegment2D segment1, CurveSegment2D segment2, out Vector2 intersection, float angleLimit)
     {
         intersection = Vector2.Zero;
         var (first, second) = (segment1.SegmentVector, segment2.SegmentVector);

@@ -6,7 +6,8 @@ internal sealed class GeneratedMesh : Behaviour
     private Mesh? mesh;
 
     /// <summary>Gives a renderer a new mesh.</summary>
-    public static Mesh Assign(MeshRenderer renderer, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> triangles)
+    public static Mesh Assign(
+        MeshRenderer renderer, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> triangles)
     {
         var mesh = new Mesh();
         mesh.SetPositions(positions);

@@ -11,7 +11,7 @@ public static class MeshUtils
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(segmentWidth);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(segmentHeight);
 
-        var uvs = Lattice(segmentWidth, segmentHeight, (column, row) => new Vector2((float)column / segmentWidth, (float)row / segmentHeight));
+        var uvs = Lattice(segmentWidth, segmentHeight, (x, y) => new Vector2(x, y) / new Vector2(segmentWidth, segmentHeight));
         var positions = Array.ConvertAll(uvs, uv => new Vector3(uv.X * width, 0, uv.Y * height));
         GeneratedMesh.Assign(filter, positions, uvs, CellTriangles(segmentWidth, segmentHeight)).RecalculateNormals();
     }
@@ -22,7 +22,8 @@ public static class MeshUtils
         var (uvs, triangles) = StoredSettings.GetInt(QuadPerTileKey) != 0
             ? (Lattice(1, tileNum, (column, row) => new Vector2(column, row)), CellTriangles(1, tileNum))
             : ([new(0, 0), new(1, 0), new(1, tileNum), new(0, tileNum)], [0, 2, 1, 0, 3, 2]);
-        GeneratedMesh.Assign(filter, Array.ConvertAll(uvs, uv => new Vector3((uv.X - 0.5f) * tileWidth, 0, uv.Y * tileHeight)), uvs, triangles);
+        var positions = Array.ConvertAll(uvs, uv => new Vector3((uv.X - 0.5f) * tileWidth, 0, uv.Y * tileHeight));
+        GeneratedMesh.Assign(filter, positions, uvs, triangles);
     }
 
     private static Vector2[] Lattice(int columns, int rows, Func<int, int, Vector2> point) =>

@@ -54,7 +54,7 @@ public sealed class PolygonEdge : Behaviour
             render,
             [.. corners.SelectMany(i => new[] { scalePoints[Wrap(i + 1)], scalePoints[i], edgePoints[i], edgePoints[Wrap(i + 1)] })],
             [.. corners.SelectMany(_ => EdgeUvs)],
-            [.. corners.Select(i => i * EdgeUvs.Length).SelectMany(first => new[] { first, first + 3, first + 2, first, first + 2, first + 1 })]);
+            [.. corners.Select(i => i * EdgeUvs.Length).SelectMany(at => new[] { at, at + 3, at + 2, at, at + 2, at + 1 })]);
     }
 
     private int Wrap(int index) => (index + edgePoints.Count) % edgePoints.Count;

@@ -31,8 +31,9 @@ public class MoveEntity : IClear, IDispose
         OnMove = transformStep ??= MoveTransform;
     }
 
-    /// <summary>Prepares a move at a steady velocity, on foot if <paramref name="isSimpleMove"/>. It stops wherever it has got to.</summary>
-    public void SetData(CharacterMover character, Vector3 startPos, Vector3 endPos, float time, bool isSimpleMove, MoveCallBack? callBack, object? data)
+    /// <summary>Prepares a move at a steady velocity, on foot if <paramref name="isSimpleMove"/>. It stops where it then is.</summary>
+    public void SetData(
+        CharacterMover character, Vector3 startPos, Vector3 endPos, float time, bool isSimpleMove, MoveCallBack? callBack, object? data)
     {
         Begin(startPos, endPos, time, callBack, data);
         (this.character, direction) = (character, (endPos - startPos).Normalized * (distance / time));

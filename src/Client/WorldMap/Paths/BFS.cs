@@ -66,5 +66,6 @@ public sealed class BFS
         }
     }
 
-    private BFSEntity? StepBack(BFSEntity node) => node.nodes.Select(id => nodeDic[id]).FirstOrDefault(neighbour => neighbour.num == node.num - 1);
+    private BFSEntity? StepBack(BFSEntity node) =>
+        node.nodes.Select(id => nodeDic[id]).FirstOrDefault(neighbour => neighbour.num == node.num - 1);
 }

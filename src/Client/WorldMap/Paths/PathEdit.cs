@@ -73,7 +73,8 @@ public sealed class PathEdit : Behaviour
         foreach (var entry in nodeData.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var nodes = Array.ConvertAll(entry.Split(','), id =>
-                Transform.Find(PathNode.NamePrefix + id)?.GetComponent<PathNode>() ?? throw new FormatException($"There is no waypoint {id}."));
+                Transform.Find(PathNode.NamePrefix + id)?.GetComponent<PathNode>()
+                ?? throw new FormatException($"There is no waypoint {id}."));
             nodeList.Add(nodes[0]);
             nodes[0].list.AddRange(nodes[1..]);
         }
@@ -132,11 +133,13 @@ public sealed class PathEdit : Behaviour
     }
 
     private string WaypointsText() => string.Concat(mTransform.GetComponentsInChildren<Transform>().Skip(1).Select(point =>
-        Invariant.Format("{0}\t{1:G7}\t{2:G7}\t{3:G7}\r\n", PathNode.IdText(point.SceneObject), point.Position.X, point.Position.Y, point.Position.Z)));
+        Invariant.Format("{0}\t{1:G7}\t{2:G7}\t{3:G7}\r\n",
+            PathNode.IdText(point.SceneObject), point.Position.X, point.Position.Y, point.Position.Z)));
 
     private string PathText() => $"[{string.Join(',', pointList.Where(point => point.IsActiveSelf).Select(PathNode.IdText))}]";
 
-    private string GraphText() => string.Join(';', nodeList.Select(node => string.Join(',', node.list.Prepend(node).Select(each => each.Id))));
+    private string GraphText() =>
+        string.Join(';', nodeList.Select(node => string.Join(',', node.list.Prepend(node).Select(each => each.Id))));
 
     private void ClearPath()
     {
