@@ -13,6 +13,8 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     private const int BallastFiles = 12;
     private const int BallastSize = 200_000;
 
+    private static readonly string[] SmallWindow = ["--size", "480x270"];
+
     private readonly TempFolder publisher = new();
 
     private string Cdn => publisher["cdn"];
@@ -33,13 +35,13 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
 
             // The moment is chosen by what has been written, which does not depend on the machine's speed. A patch is written twice.
             var (before, moment) = (Files, random.Next(BallastFiles * BallastSize * (byZip ? 2 : 1)));
-            var game = LaunchWithoutFilm();
+            var game = LaunchWithoutFilm(SmallWindow);
             Assert.True(SpinWait.SpinUntil(() => Files.Except(before).Sum(FileUtils.GetFileSize) >= moment, TimeSpan.FromMinutes(2)));
             Thread.Sleep(random.Next(4));
             game.Kill();
 
             AssertNothingIsDamaged();
-            LaunchIntoCastle().Dispose();
+            LaunchIntoCastle(SmallWindow).Dispose();
             AssertInstalled(published);
         }
     }

@@ -61,6 +61,19 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
+    public void An_old_version_goes_although_the_process_ended_as_the_new_one_arrived()
+    {
+        Publish("two");
+        StartAndUpdate();
+        var newer = Assert.Single(Publish("three").Files, name => name.StartsWith(Scripts));
+        File.Copy(Folder["cdn/and/" + newer], Persistent(newer));
+
+        StartAndUpdate();
+
+        Assert.Equal([Path.GetFileName(newer), "Scripts_md.md5"], FilesIn(Scripts));
+    }
+
+    [IsolatedFact]
     public void A_repair_leaves_nothing_that_an_update_has_brought()
     {
         Folder.Write("game/GameRes/UI/View/Bag.template.json", "{}");

@@ -11,6 +11,9 @@ internal static class VersionPointer
     public static void Replace(string pointerPath, string filePath, Action<string>? deleting = null)
     {
         var previous = FileUtils.ReadFile(pointerPath);
+        if (previous == filePath)
+            return;
+
         if (FileUtils.IsInside(App.PersistentFolder, previous) && File.Exists(previous)
             && Path.GetFullPath(previous) != Path.GetFullPath(filePath))
         {
@@ -20,6 +23,10 @@ internal static class VersionPointer
 
         Write(pointerPath, filePath);
     }
+
+    /// <summary>Makes a record's file in the persistent folder the current version.</summary>
+    public static void Replace(ResourceConfig record) =>
+        Replace(WritableFolder.PathOf(record.resPathForOldFilePath), WritableFolder.PathOf(record.resPathWithMd5));
 
     /// <summary>Makes a file the current version and leaves the one before it where it is.</summary>
     public static void Write(string pointerPath, string filePath) => WritableFolder.TryWrite(pointerPath, filePath);

@@ -57,6 +57,6 @@ internal static class ZipPatch
 
         record.pathType = LoadPathType.PersistentDataPath;
         record.downLoadFail = false;
-        VersionPointer.Replace(WritableFolder.PathOf(record.resPathForOldFilePath), WritableFolder.PathOf(name));
+        VersionPointer.Replace(record);
     }
 }

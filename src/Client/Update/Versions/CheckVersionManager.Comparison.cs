@@ -159,7 +159,7 @@ public sealed partial class CheckVersionManager
             (web.resourceSaveLevel, web.pathType) = (ResourceSaveLevel.DownloadAtUse, LoadPathType.Web);
 
         if (IsDownloaded(web))
-            SetResource(web);
+            AdoptDownloaded(web);
         else if (web.resourceSaveLevel == ResourceSaveLevel.DownloadAtUse)
             LeaveToFirstUse(web);
         else if (web.size == 0 || Global.isReviewVersion)
@@ -168,6 +168,14 @@ public sealed partial class CheckVersionManager
             LeaveToZipPatch(web);
         else
             AddToList(web, local);
+    }
+
+    private void AdoptDownloaded(ResourceConfig item)
+    {
+        SetResource(item);
+
+        // The process may have ended between the file's arrival and the deletion of the version before it.
+        VersionPointer.Replace(item);
     }
 
     private bool IsNeededBeforePlay(ResourceConfig item) =>
