@@ -10,6 +10,7 @@ namespace Castellan.Journeys;
 public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
 {
     private const string RetryBox = "LoadingOneButtonConfirmView";
+    private const string TooOldForAPatch = "0.0.0.0";
     private const int BallastFiles = 12;
     private const int BallastSize = 200_000;
 
@@ -26,17 +27,24 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     [Fact]
     public void Killed_at_any_moment()
     {
+        Servers.Authentication.Switches["use_zip"] = "true";
         for (var round = 0; round < LongRuns.Rounds(brief: 2, full: 100); round++)
         {
             var random = new Random(round);
             var byZip = round % 2 == 1;
             var published = PublishAnew(random);
-            Servers.Authentication.Switches["use_zip"] = byZip ? "true" : "false";
 
             // The moment is chosen by what has been written, which does not depend on the machine's speed. A patch is written twice.
             var (before, moment) = (Files, random.Next(BallastFiles * BallastSize * (byZip ? 2 : 1)));
-            var game = LaunchWithoutFilm(SmallWindow);
-            Assert.True(SpinWait.SpinUntil(() => Files.Except(before).Sum(FileUtils.GetFileSize) >= moment, TimeSpan.FromMinutes(2)));
+            var game = Launch(SmallWindow);
+            game.Do(() =>
+            {
+                StoredSettings.SetInt("enterCG", 1);
+                if (!byZip)
+                    StoredSettings.SetString("LocalVer", TooOldForAPatch);
+            });
+            var reached = SpinWait.SpinUntil(() => Files.Except(before).Sum(FileUtils.GetFileSize) >= moment, TimeSpan.FromMinutes(2));
+            Assert.True(reached, $"In round {round} the update never wrote {moment} bytes.");
             Thread.Sleep(random.Next(4));
             game.Kill();
 
