@@ -10,6 +10,7 @@ namespace Castellan.Journeys;
 public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
 {
     private const string RetryBox = "LoadingOneButtonConfirmView";
+    private const string Scripts = "GameRes/Lua/";
     private const string TooOldForAPatch = "0.0.0.0";
     private const int BallastFiles = 12;
     private const int BallastSize = 200_000;
@@ -88,15 +89,19 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     }
 
     [Fact]
-    public void A_repair_in_the_middle_starts_it_afresh()
+    public void A_repair_in_the_middle_starts_it_afresh_and_a_group_file_that_does_not_arrive_is_asked_for_again()
     {
-        var published = PublishAnew(new Random(1));
+        // The group file is never part of the update proper, but fetched right after it.
+        var groups = Content.Resources.Single(resource => resource.Record.id == "ResGroup");
+        var published = PublishAnew(new Random(1), Describe(groups.Record, [.. File.ReadAllBytes(groups.File), .. "\n"u8]));
+        Servers.Faults.Add("ResGroup", Fault.Corrupt, times: 4);
         Servers.Faults.Add(published[^1].id, Fault.StallHalfWay, times: 1);
         var game = LaunchWithoutFilm();
         game.Await(() => published.Count(record => File.Exists(Profile[record.resPathWithMd5])) == published.Length - 1);
 
         game.Click("LoadingView/repair");
         game.Click("RepairView/BT_YES");
+        game.Click(RetryBox + "/BT_YES");
 
         game.WaitForScene(SceneState.Castle);
         AssertInstalled(published);
@@ -126,17 +131,18 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     }
 
     /// <summary>Publishes a version in which every script archive has changed, with more files that are needed before play.</summary>
-    private ResourceConfig[] PublishAnew(Random random)
+    private ResourceConfig[] PublishAnew(Random random, params PackedResource[] others)
     {
-        var scripts = Content.Resources.Where(resource => resource is { Delivery: Delivery.Update, Record.path: "GameRes/Lua/" }).ToArray();
-        PackedResource[] changed =
-        [
-            // An archive is read from its directory, so bytes after that change nothing but its digest.
-            .. scripts.Select(script => Describe(script.Record.id, script.Record.resType, [.. File.ReadAllBytes(script.File), .. Noise(8)])),
-            .. Enumerable.Range(10, BallastFiles).Select(number => Describe($"Ballast{number}", ResourceType.Raw, Noise(BallastSize))),
-        ];
-        new CdnPublisher(Cdn).Publish(Content with { Resources = [.. Content.Resources.Except(scripts), .. changed] });
-        return [.. changed.Select(resource => resource.Record)];
+        // An archive is read from its directory, so bytes after that change nothing but its digest.
+        var scripts = Content.Resources.Where(resource => resource is { Delivery: Delivery.Update, Record.path: Scripts })
+            .Select(script => Describe(script.Record, [.. File.ReadAllBytes(script.File), .. Noise(8)]));
+        var ballast = Enumerable.Range(10, BallastFiles)
+            .Select(number => Describe(new() { id = $"Ballast{number}", path = Scripts, extension = ".ab" }, Noise(BallastSize)));
+        PackedResource[] needed = [.. scripts, .. ballast];
+
+        var all = needed.Concat(others).Concat(Content.Resources).DistinctBy(resource => resource.Record.resPath);
+        new CdnPublisher(Cdn).Publish(Content with { Resources = [.. all] });
+        return [.. needed.Select(resource => resource.Record)];
 
         byte[] Noise(int length)
         {
@@ -146,11 +152,11 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         }
     }
 
-    private PackedResource Describe(string id, ResourceType type, byte[] bytes)
+    private PackedResource Describe(ResourceConfig like, byte[] bytes)
     {
-        var record = new ResourceConfig { id = id, path = "GameRes/Lua/", extension = ".ab", resType = type };
+        var record = new ResourceConfig { id = like.id, path = like.path, extension = like.extension, resType = like.resType };
         (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
-        return new PackedResource(record, publisher.Write(id, bytes), Delivery.Update, IsLowVariant: false);
+        return new PackedResource(record, publisher.Write(record.id, bytes), Delivery.Update, IsLowVariant: false);
     }
 
     private void AssertNothingIsDamaged()
@@ -165,6 +171,6 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         AssertNothingIsDamaged();
         Assert.Equal(
             published.Select(record => Profile[record.resPathWithMd5]).Order(),
-            Directory.GetFiles(Profile["GameRes/Lua"]).Where(file => !file.EndsWith("_md.md5")).Order());
+            Directory.GetFiles(Profile[Scripts]).Where(file => !file.EndsWith("_md.md5")).Order());
     }
 }

@@ -87,8 +87,10 @@ public sealed class DamagedInputTests : PublishedTest
     [IsolatedFact]
     public void Archives_and_the_files_in_them()
     {
-        // A few of each kind of file that the game has.
+        // A few of each kind of asset that the game has.
+        BuiltInContent.Install();
         var files = Directory.GetFiles(Repository.PathOf("content"), "*.*.json", SearchOption.AllDirectories)
+            .Where(file => !AssetFormats.AssetName(Path.GetFileName(file)).Contains('.'))
             .Order(StringComparer.Ordinal)
             .GroupBy(file => Path.GetExtension(Path.GetFileNameWithoutExtension(file)))
             .SelectMany(kind => kind.Take(3))
