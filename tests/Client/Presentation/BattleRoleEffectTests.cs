@@ -34,6 +34,18 @@ public class BattleRoleEffectTests : EngineTest
         }
     }
 
+    [IsolatedFact]
+    public void ACutsceneRolesShadowFollowsItsHeightAndLeavesItsTwinsAlone()
+    {
+        var shared = new Material(Shader.Find("Battle/Unit"));
+        var climber = AddUnit(0, shared).SceneObject.AddComponent<TimeLineRoleShadow>();
+        Step();
+        climber.Transform.Position = new Vector3(0, 3, 0);
+        Step();
+
+        Assert.Equal((3, 0), (climber.GetComponent<Renderer>()!.Material!.GetFloat("_ShadowOffset"), shared.GetFloat("_ShadowOffset")));
+    }
+
     private static BattleRoleEffect AddUnit(float x, Material material)
     {
         var body = new SceneObject().AddComponent<MeshRenderer>();

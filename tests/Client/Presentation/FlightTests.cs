@@ -113,6 +113,38 @@ public class FlightTests : EffectTest
     }
 
     [IsolatedFact]
+    public void ADonationTipFollowsItsTargetAndReturnsToThePool()
+    {
+        var tip = TestArchive.Instantiate("""
+            {
+              "components": [{ "type": "Widget" }, { "type": "AlphaTween", "to": 0 }, { "type": "ResourceHarvestDonteTip" }],
+              "children": [{ "name": "Label", "components": [{ "type": "Label" }] }]
+            }
+            """, TipLayer);
+        tip.GetComponent<ResourceHarvestDonteTip>()!.SetData(9, goal);
+        goal.Position = new Vector3(2, -1, 0);
+        Step();
+        Assert.Equal("+9", tip.GetComponentInChildren<Label>()!.Text);
+        Near.Equal(GameUtils.World2UIPosition(goal.Position), tip.Transform.Position);
+
+        RunFor(2);
+        Assert.Same(tip, PoolManager.Instance.GetAtPool("ResourceHarvestDonteTip", TipLayer));
+    }
+
+    [IsolatedFact]
+    public void ADropSpringsBackFurtherThanAReward()
+    {
+        var drop = new SceneObject();
+        PoolManager.Instance.AddToPool("BattleDropUiItem", drop);
+        ItemHarvestManager.Instance.PlayChest(goal, new Vector3(0, 1.2f, 0));
+        RunFor(0.56);
+        Near.Equal(new Vector3(-0.5f, 1.2f, 0), drop.Transform.Position, tolerance: 0.03f);
+
+        RunFor(1);
+        Assert.False(drop.Exists());
+    }
+
+    [IsolatedFact]
     public void AChestShowsOnlyItsItemAndIsNotPooledAgain()
     {
         var chest = TestArchive.Instantiate("""

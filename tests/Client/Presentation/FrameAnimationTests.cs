@@ -119,6 +119,21 @@ public class FrameAnimationTests : ResourceTest
         Assert.Equal(0, container.Transform.ChildCount);
     }
 
+    [IsolatedFact]
+    public void AClipsEventBecomesAMessageWithItsObjectAndNumber()
+    {
+        var heard = Listen(MsgCMD.AnimationEventMessage);
+        var actor = TestArchive.Instantiate("""
+            { "components": [
+              { "type": "AnimationMessage" },
+              { "type": "ClipPlayer", "playsOnEnable": true,
+                "clips": [{ "events": [{ "time": 0.1, "method": "SendMessage", "number": 7 }] }] }] }
+            """);
+        RunFor(0.5);
+
+        Assert.Equal([actor, 7], Assert.Single(heard).Data);
+    }
+
     private static SpriteRenderer RendererOf(SimpleAnimation animation) => animation.ATransform!.GetComponent<SpriteRenderer>()!;
 
     private static string? Shown(SimpleAnimation animation) => RendererOf(animation).Sprite?.Name;

@@ -112,6 +112,26 @@ public class ParticleManagerTests : EffectTest
         Assert.Equal((1, 0, false, Vector3.One), (tail.Speed, tail.Count, tail.IsPlaying, tail.Transform.LocalScale));
     }
 
+    [IsolatedFact]
+    public void ATemplatesScaleIsAppliedToItsSystemsOnce()
+    {
+        var effect = TestArchive.Instantiate("""
+            {
+              "components": [{ "type": "ParticleScale", "scaleSize": 2 }],
+              "children": [
+                { "name": "Rays", "components": [{ "type": "ParticleSystem", "startSpeed": [1, 3], "startSize": 4, "velocityScale": 5 }] }
+              ]
+            }
+            """);
+        Step();
+        effect.SetActive(false);
+        effect.SetActive(true);
+        Step();
+
+        var system = effect.GetComponentInChildren<ParticleSystem>()!;
+        Assert.Equal((new Interval(2, 6), 8, 2, 10), (system.StartSpeed, system.StartSize.Max, system.LengthScale, system.VelocityScale));
+    }
+
     [IsolatedTheory]
     [InlineData("Anim", 2)]
     [InlineData("Wave", 2)]

@@ -26,6 +26,9 @@ public sealed class ItemHarvestEffect : HarvestFlight
 
     private bool nextClear;
 
+    /// <summary>The target of a usual flight, which does not follow it.</summary>
+    public Transform? tars { get; private set; }
+
     /// <summary>The manager that lists it.</summary>
     internal ItemHarvestManager Owner { get; set; } = ItemHarvestManager.Instance;
 
@@ -37,7 +40,7 @@ public sealed class ItemHarvestEffect : HarvestFlight
     public void SetDataForUnit(Transform tar, Vector3 start, bool isUI, string? template)
     {
         SetPlayData(tar, start, delayTime, offsety: 0, EXP_TIME, HomingAcceleration);
-        mstemplate = template;
+        (mstemplate, tars) = (template, tar);
     }
 
     /// <summary>Fills a chest cell and starts the usual flight.</summary>

@@ -67,6 +67,8 @@ public sealed class ParticleManager : IMessage
         if (entity.HasEnded || RemoveWaitTimeList.Contains(entity))
             return false;
 
+        // An object that arrived after this would have no fade steps, and stay for ever.
+        loadList.Remove(entity);
         RemoveWaitTimeList.Add(entity);
         entity.DeadWatiTime = time * FadeFramesPerSecond;
         entity.SetReduceList();
