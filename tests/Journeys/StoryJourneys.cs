@@ -16,7 +16,6 @@ public sealed class StoryJourneys : Journey
         WatchTheOpening(game);
         TalkToTheRaiders(game);
         game.WaitFor("Guide/Hand");
-        game.Do(StoredSettings.Save);
         game.Kill();
 
         game = LaunchIntoCastle();
@@ -36,6 +35,7 @@ public sealed class StoryJourneys : Journey
     public void TheIntroRunsThroughItsShotsAndGivesTheCastleBack()
     {
         var game = LaunchIntoCastle();
+        game.Do(() => Global.isLog = true);
         game.Lua("require('StoryIntro').Play()");
         game.WaitForText("Panel/Anim", "green valley");
         game.Until(() => Sight.Find("Panel/Anim")?.LocalPosition.Y is null or > -100);
@@ -47,6 +47,7 @@ public sealed class StoryJourneys : Journey
             if (word is "hundred" or "dragon" or "home")
                 game.Shot("intro-" + word);
             game.Click("Line/Next");
+            if (word == "fourth") { game.WaitFrames(20); game.Shot("intro-preface"); }
         }
 
         game.WaitFor("MainView");

@@ -7,6 +7,9 @@ local Events = {
     OnFSMStateChanged = 1211,
     ReStartNewGame = 1303,
     PlayerLoginSucess = 6101,
+    DialogComplete = 9070,
+    TimeLineObjects = 10251,
+    TimeLineSendCheckPoint = 10254,
     ChangeSceneViewClose = 9060,
     ResTween = 120000,
 }

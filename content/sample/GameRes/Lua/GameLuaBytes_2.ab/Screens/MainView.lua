@@ -38,6 +38,9 @@ function MainView.Init(transform)
     Ui.OnClick(root, "Overview", function()
         SceneManager.GoTo(SceneManager.MiniMap)
     end)
+    Ui.OnClick(root, "Menu/Story", function()
+        SceneManager.GoTo(SceneManager.CityOutBattle)
+    end)
     Ui.OnClick(root, "Corner/Settings", Ui.Opens("SettingsView"))
     Ui.OnClick(root, "Corner/News", Ui.Opens("NewsView"))
     Ui.OnClick(root, "Menu/Gallery", Ui.Opens("GalleryView"))
@@ -48,6 +51,7 @@ function MainView.LanguageText()
     Ui.Translate(root, {
         ["Menu/Battle/Caption"] = "battle_title",
         ["Overview/Caption"] = "map_overview",
+        ["Menu/Story/Caption"] = "story_title",
         ["Corner/Settings/Caption"] = "settings_title",
         ["Corner/News/Caption"] = "news_title",
         ["Menu/Gallery/Caption"] = "gallery_title",

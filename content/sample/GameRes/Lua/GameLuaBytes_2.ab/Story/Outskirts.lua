@@ -41,7 +41,7 @@ local function onCheckPoint(report)
 end
 
 function Outskirts.Enter(root)
-    UIManager.Instance:HideLua("MainView")
+    UIManager.Instance:Hide("MainView")
     LuaUtils.NewPlayMusic("M_Battle")
     LuaUtils.SettingsSetString("TimeLinePlayerId", Player.profile.name)
     Ui.Translate(root.Transform, { ["UI/Skip/Label"] = "story_skip" })
