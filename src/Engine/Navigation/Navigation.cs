@@ -1,4 +1,4 @@
-using Gateway = Castellan.Engine.WalkableArea.Gateway;
+using static Castellan.Engine.WalkableArea;
 
 namespace Castellan.Engine;
 
@@ -77,8 +77,8 @@ public static class Navigation
         for (var i = 1; i < gateways.Count; i++)
         {
             var (leftLimit, rightLimit, next) = (gateways[left].Left, gateways[right].Right, gateways[i]);
-            var turnsLeft = WalkableArea.Leftness(corner, leftLimit, next.Right) > 0 && WalkableArea.Leftness(corner, rightLimit, next.Right) >= 0;
-            var turnsRight = WalkableArea.Leftness(corner, rightLimit, next.Left) < 0 && WalkableArea.Leftness(corner, leftLimit, next.Left) <= 0;
+            var turnsLeft = Leftness(corner, leftLimit, next.Right) > 0 && Leftness(corner, rightLimit, next.Right) >= 0;
+            var turnsRight = Leftness(corner, rightLimit, next.Left) < 0 && Leftness(corner, leftLimit, next.Left) <= 0;
             if (turnsLeft || turnsRight)
             {
                 corners.Add(corner = turnsLeft ? leftLimit : rightLimit);
@@ -86,9 +86,9 @@ public static class Navigation
                 continue;
             }
 
-            if (WalkableArea.Leftness(corner, leftLimit, next.Left) <= 0)
+            if (Leftness(corner, leftLimit, next.Left) <= 0)
                 left = i;
-            if (WalkableArea.Leftness(corner, rightLimit, next.Right) >= 0)
+            if (Leftness(corner, rightLimit, next.Right) >= 0)
                 right = i;
         }
     }

@@ -10,7 +10,8 @@ public sealed class WalkableGround : Behaviour
 
     protected override void OnEnable()
     {
-        placed = [.. Areas.Where(area => area.Length >= 3).Select(area => new WalkableArea(Array.ConvertAll(area, Transform.TransformPoint)))];
+        var polygons = Areas.Where(area => area.Length >= 3);
+        placed = [.. polygons.Select(area => new WalkableArea(Array.ConvertAll(area, Transform.TransformPoint)))];
         foreach (var area in placed)
         {
             foreach (var other in placed.Where(other => other != area))

@@ -7,5 +7,6 @@ public readonly record struct SceneSlot<T>(string? Name) : IContentValue<SceneSl
     public static SceneSlot<T> FromContent(ContentValue value) => new(value.AsString());
 
     /// <returns>Null when the slot is empty, names nothing, or names an object without such a component.</returns>
-    public T? Resolve(TimelineGraph graph) => graph.Director.FindReference(Name) is { } found ? found as T ?? found.GetComponent<T>() : null;
+    public T? Resolve(TimelineGraph graph) =>
+        graph.Director.FindReference(Name) is { } found ? found as T ?? found.GetComponent<T>() : null;
 }

@@ -1,6 +1,6 @@
 namespace Castellan.Engine;
 
-/// <summary>Combines the clips of one track in one graph. It is processed every frame, after those clips, whether or not any plays.</summary>
+/// <summary>Combines the clips of one track in one graph. It is processed after them, every frame, even when none plays.</summary>
 public abstract class TrackMixer
 {
     /// <summary>The behaviours of the track's clips, in the track's order.</summary>

@@ -28,7 +28,7 @@ public sealed class CameraDriver : Behaviour
         _ => Curve.EaseInOut,
     };
 
-    /// <summary>Shows a camera, or a share of the way to it from another, whatever the priorities, until <see cref="EndDirection"/>.</summary>
+    /// <summary>Shows a camera, or a share of the way to it from another, until <see cref="EndDirection"/>.</summary>
     internal void Direct(VirtualCamera camera, VirtualCamera? from, float share) => direction = new Direction(camera, from, share);
 
     internal void EndDirection() => direction = null;
@@ -56,7 +56,9 @@ public sealed class CameraDriver : Behaviour
 
         Live = camera;
         blended += Time.Delta;
-        return blended < BlendSeconds ? CameraPose.Blend(blendOrigin, camera.Pose, BlendCurve.Evaluate(blended / BlendSeconds)) : camera.Pose;
+        return blended < BlendSeconds
+            ? CameraPose.Blend(blendOrigin, camera.Pose, BlendCurve.Evaluate(blended / BlendSeconds))
+            : camera.Pose;
     }
 
     private void Show(CameraPose pose)

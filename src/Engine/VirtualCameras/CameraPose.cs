@@ -5,11 +5,10 @@ internal readonly record struct CameraPose(Vector3 Position, Quaternion Rotation
 {
     public static CameraPose Blend(in CameraPose from, in CameraPose to, float share)
     {
-        // Turning by the shortest way tilts the horizon on the road; carrying "up" across separately keeps it level.
+        // Turning by the shortest way tilts the horizon on the road; blending the right-hand side separately keeps it level.
         var forward = Quaternion.Slerp(from.Rotation, to.Rotation, share) * Vector3.Forward;
-        var up = Vector3.Lerp(from.Rotation * Vector3.Right, to.Rotation * Vector3.Right, share) is var right && right.LengthSquared() > Maths.Tiny
-            ? Vector3.Cross(forward, right)
-            : Vector3.Up;
+        var right = Vector3.Lerp(from.Rotation * Vector3.Right, to.Rotation * Vector3.Right, share);
+        var up = right.LengthSquared() > Maths.Tiny ? Vector3.Cross(forward, right) : Vector3.Up;
         return new CameraPose(
             Vector3.Lerp(from.Position, to.Position, share),
             Quaternion.LookRotation(forward, up),

@@ -76,6 +76,20 @@ public sealed class TrackTests : EngineTest
     }
 
     [IsolatedFact]
+    public void ASkeletonCueStartsItsAnimationOncePerEntry()
+    {
+        var skeleton = Cart.SceneObject.AddComponent<AnimatedSkeleton>();
+        skeleton.Skeleton = new Skeleton { Animations = [new SkeletalAnimation { Name = "wave" }] };
+        var track = new SkeletonTrack { Target = new("Cart"), Clips = [new TimelineClip(0.1, 3, new SkeletonCue { Animation = "wave" })] };
+        Director.Play(new Timeline { Tracks = [track] });
+        Step();
+        Assert.Null(skeleton.Tracks!.CURRENT);
+
+        RunFor(0.2);
+        Assert.Equal("wave", skeleton.Tracks.CURRENT);
+    }
+
+    [IsolatedFact]
     public void PlayingAllocatesNothing()
     {
         Director.Time = 1;

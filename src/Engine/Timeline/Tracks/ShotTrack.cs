@@ -36,7 +36,8 @@ public sealed class ShotTrack : TimelineTrack
             Shot.View? latest = null;
             foreach (var input in Inputs)
             {
-                if (input is Shot.View { IsPlaying: true, Camera: not null } shot && shot != besides && shot.Clip.Start >= (latest?.Clip.Start ?? 0))
+                if (input is Shot.View { IsPlaying: true, Camera: not null } shot && shot != besides
+                    && shot.Clip.Start >= (latest?.Clip.Start ?? 0))
                     latest = shot;
             }
 

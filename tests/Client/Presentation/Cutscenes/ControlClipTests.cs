@@ -63,8 +63,14 @@ public sealed class ControlClipTests : CutsceneTest
 
         Play(
             Crowd.Replace("Goal", "Nowhere").Replace("10", "0.5"),
-            """{ "type": "BroadcastWhenClickAsset", "duration": 0.2, "settings": { "m_director": ".", "gameObjects": [], "button": "Goal" } }""",
-            """{ "type": "GuidePointAsset", "duration": 0.2, "settings": { "director": ".", "skipView": "UI/Guide", "button": "UI/Skip" } }""");
+            """
+            { "type": "BroadcastWhenClickAsset", "duration": 0.2,
+              "settings": { "m_director": ".", "gameObjects": [], "button": "Goal" } }
+            """,
+            """
+            { "type": "GuidePointAsset", "duration": 0.2,
+              "settings": { "director": ".", "skipView": "UI/Guide", "button": "UI/Skip" } }
+            """);
         RunFor(0.6);
         Assert.Equal(DirectorState.Stopped, Director.State);
         Assert.Empty(Roles);

@@ -8,7 +8,8 @@ public abstract class CutsceneTest : ScreenTest
     /// <summary>A role every quarter of a second for ten seconds, each of which needs ten for its path.</summary>
     protected const string Crowd = """
         { "type": "CreatRoleAsset", "duration": 10, "settings": { "maxCreatNum": 99, "creatInterval": 0.25,
-          "roles": [{ "target": "@props/Role", "runSpeed": 1 }], "paths": [{ "pathPoints": [{ "point": "Start" }, { "point": "Goal" }] }] } }
+          "roles": [{ "target": "@props/Role", "runSpeed": 1 }],
+            "paths": [{ "pathPoints": [{ "point": "Start" }, { "point": "Goal" }] }] } }
         """;
 
     private const string StageFile = """
@@ -17,7 +18,8 @@ public abstract class CutsceneTest : ScreenTest
           "components": [{ "type": "TimelineDirector" }],
           "children": [
             { "name": "Camera", "tag": "MainCamera", "position": [0, 0, -30],
-              "components": [{ "type": "Camera", "cullingMask": 1 }, { "type": "CameraShake" }, { "type": "CameraDriver", "enabled": false }] },
+              "components": [{ "type": "Camera", "cullingMask": 1 }, { "type": "CameraShake" }, { "type": "CameraDriver",
+                "enabled": false }] },
             { "name": "Shot", "position": [1, 2, -20], "components": [{ "type": "VirtualCamera" }] },
             { "name": "Start", "components": [{ "type": "SphereCollider", "radius": 1 }] },
             { "name": "Goal", "position": [10, 0, 0] },
@@ -39,7 +41,9 @@ public abstract class CutsceneTest : ScreenTest
     {
         TestArchive.Open(
             "props",
-            ("Role.template.json", """{ "components": [{ "type": "Animator", "graph": { "states": [{ "name": "run" }, { "name": "die" }] } }] }"""),
+            ("Role.template.json", """
+                { "components": [{ "type": "Animator", "graph": { "states": [{ "name": "run" }, { "name": "die" }] } }] }
+                """),
             ("Puff.template.json", "{}"),
             ("puppet_arliament_hero_12.template.json", "{}"));
         Director = TestArchive.Instantiate(StageFile).GetComponent<TimelineDirector>()!;
@@ -65,7 +69,10 @@ public abstract class CutsceneTest : ScreenTest
     protected void Tap(string path) => Click(UIManager.UICamera.WorldToScreen(At(path).Position).AsVector2());
 
     protected void AssertOver(string target, string widget) =>
-        Near.Equal(Camera.Main!.WorldToScreen(At(target).Position).AsVector2(), UIManager.UICamera.WorldToScreen(At(widget).Position).AsVector2(), 0.5f);
+        Near.Equal(
+            Camera.Main!.WorldToScreen(At(target).Position).AsVector2(),
+            UIManager.UICamera.WorldToScreen(At(widget).Position).AsVector2(),
+            tolerance: 0.5f);
 
     protected void AssertCrowdStands(bool stands)
     {

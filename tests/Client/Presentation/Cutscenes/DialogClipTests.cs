@@ -17,8 +17,10 @@ public sealed class DialogClipTests : CutsceneTest
     {
         var reports = Listen(MsgCMD.TimeLineSendCheckPoint);
         Play("""
-            { "type": "UIDialogLogicAsset", "start": 0.5, "duration": 1, "settings": { "m_director": ".", "dialog": "UI/Dialog", "lastTime": 3,
-              "stepData": { "isLeft": true, "puppet": "@props/puppet_arliament_hero_12", "isSdkCheckPoint": true, "type": "t", "value": "v" } } }
+            { "type": "UIDialogLogicAsset", "start": 0.5, "duration": 1, "settings": { "m_director": ".",
+              "dialog": "UI/Dialog", "lastTime": 3,
+              "stepData": { "isLeft": true, "puppet": "@props/puppet_arliament_hero_12", "isSdkCheckPoint": true,
+                "type": "t", "value": "v" } } }
             """);
         RunFor(2);
         Assert.Equal(0.5, Director.Time);
@@ -88,11 +90,14 @@ public sealed class DialogClipTests : CutsceneTest
         Director.Play();
 
         RunFor(1.5);
-        Assert.Equal([false, true], SceneObject.FindAll<AudioSource>().Where(source => source.Clip == sound).Select(source => source.IsPlaying));
+        Assert.Equal([false, true], Playing());
         RunFor(1);
         Director.Time = 0;
         Step();
-        Assert.Equal([true, true], SceneObject.FindAll<AudioSource>().Where(source => source.Clip == sound).Select(source => source.IsPlaying));
+        Assert.Equal([true, true], Playing());
+
+        IEnumerable<bool> Playing() =>
+            SceneObject.FindAll<AudioSource>().Where(source => source.Clip == sound).Select(source => source.IsPlaying);
 
         TimelineClip Loop(bool isMusic) => new(0, 0.5, new PlayAudioAsset { audioClip = sound, loop = true, isMusic = isMusic });
     }
@@ -121,7 +126,10 @@ public sealed class DialogClipTests : CutsceneTest
     public void BubblesStayOverTheirTargetsWhileTheCameraMoves()
     {
         Play(
-            """{ "type": "UITalkLogicAsset", "duration": 1, "settings": { "dialog": "UI/Talk", "content": "key", "followTrans": "Goal" } }""",
+            """
+            { "type": "UITalkLogicAsset", "duration": 1,
+              "settings": { "dialog": "UI/Talk", "content": "key", "followTrans": "Goal" } }
+            """,
             """
             { "type": "UIChatPop", "duration": 1, "settings": { "PopViews": "UI/Pop", "spriteName": "icon_gold", "followTrans": "Start",
               "PlayScale": true, "EndScale": [2, 2, 1], "EndPos": [50, 50] } }
@@ -144,7 +152,8 @@ public sealed class DialogClipTests : CutsceneTest
     public void AGuidePointIsPassedOnlyByItsClick(bool completePause)
     {
         Play(Crowd, $$"""
-            { "type": "GuidePointAsset", "start": 1, "duration": 0.2, "settings": { "director": ".", "target": "Goal", "skipView": "UI/Guide",
+            { "type": "GuidePointAsset", "start": 1, "duration": 0.2, "settings": { "director": ".", "target": "Goal",
+              "skipView": "UI/Guide",
               "button": "UI/Guide/Button", "showHand": {{Flag(completePause)}}, "completePause": {{Flag(completePause)}} } }
             """);
         At("UI/Guide/Button").SceneObject.SetActive(true);
@@ -167,6 +176,7 @@ public sealed class DialogClipTests : CutsceneTest
 
     private static string Conversation(string steps, bool completePause, int lastTime = 99) => $$"""
         { "type": "UIStepDialogAsset", "start": 1, "duration": 0.2, "settings": { "m_director": ".", "stepDialogView": "UI/Steps",
-          "UIChatView": "UI/Pop", "completePause": {{Flag(completePause)}}, "lastTime": {{lastTime}}, "caseDatas": [{ "stepDatas": [{{steps}}] }] } }
+          "UIChatView": "UI/Pop", "completePause": {{Flag(completePause)}}, "lastTime": {{lastTime}},
+            "caseDatas": [{ "stepDatas": [{{steps}}] }] } }
         """;
 }

@@ -8,7 +8,8 @@ public sealed class StoryIntroTests : ClientTest
             { "name": "MiniMap", "components": [{ "type": "ClipPlayer" }], "children": [{ "name": "Camera1" }] },
             { "name": "Home", "components": [{ "type": "ClipPlayer" }], "children": [
               { "name": "Camera2" }, { "name": "Camera3" }, { "name": "Camera4" }, { "name": "Camera5" }, { "name": "Camera6" },
-              { "name": "GameObject", "children": [{ "name": "Dragon_yanbi", "components": [{ "type": "Animator", "graph": { "bools": ["c4", "c5"] } }] }] }
+              { "name": "GameObject", "children": [{ "name": "Dragon_yanbi", "components": [{ "type": "Animator",
+                "graph": { "bools": ["c4", "c5"] } }] }] }
             ] }
           ]
         }

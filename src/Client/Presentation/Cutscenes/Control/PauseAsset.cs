@@ -8,5 +8,6 @@ public sealed class PauseAsset : ClipAsset
     /// <summary>Content may set it; the hold has no limit all the same.</summary>
     public double lastTime;
 
-    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) => m_director.Resolve(graph) is { } director ? new PauseBehaviour(director) : null;
+    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) =>
+        m_director.Resolve(graph) is { } director ? new PauseBehaviour(director) : null;
 }

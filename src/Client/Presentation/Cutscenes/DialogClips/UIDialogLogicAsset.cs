@@ -10,7 +10,8 @@ public sealed class UIDialogLogicAsset : ClipAsset
     /// <summary>The longest hold, in seconds.</summary>
     public double lastTime;
 
-    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) => (m_director.Resolve(graph), dialog.Resolve(graph)) is ({ } director, { } box)
-        ? new UIDialogLogicClipBehaviour(director, box, stepData, lastTime)
-        : null;
+    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) =>
+        (m_director.Resolve(graph), dialog.Resolve(graph)) is ({ } director, { } box)
+            ? new UIDialogLogicClipBehaviour(director, box, stepData, lastTime)
+            : null;
 }

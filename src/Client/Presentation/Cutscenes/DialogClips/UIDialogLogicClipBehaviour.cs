@@ -1,7 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>Plays a <see cref="UIDialogLogicAsset"/>. It holds again each time it is entered.</summary>
-public sealed class UIDialogLogicClipBehaviour(TimelineDirector m_director, CGDialogView dialog, StepData stepData, double lastTime) : ClipBehaviour
+public sealed class UIDialogLogicClipBehaviour(TimelineDirector m_director, CGDialogView dialog, StepData stepData, double lastTime)
+    : ClipBehaviour
 {
     private const double ReleaseSeconds = 10_000;
 

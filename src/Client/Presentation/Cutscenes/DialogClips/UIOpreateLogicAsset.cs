@@ -11,7 +11,8 @@ public sealed class UIOpreateLogicAsset : ClipAsset
     /// <summary>The longest hold, in seconds.</summary>
     public double lastTime;
 
-    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) => (m_director.Resolve(graph), dialog.Resolve(graph)) is ({ } director, { } prompt)
-        ? new UIOpreateLogicClipBehaviour(director, prompt, followTrans.Resolve(graph), followOffset, lastTime)
-        : null;
+    public override ClipBehaviour? CreateBehaviour(TimelineGraph graph) =>
+        (m_director.Resolve(graph), dialog.Resolve(graph)) is ({ } director, { } prompt)
+            ? new UIOpreateLogicClipBehaviour(director, prompt, followTrans.Resolve(graph), followOffset, lastTime)
+            : null;
 }

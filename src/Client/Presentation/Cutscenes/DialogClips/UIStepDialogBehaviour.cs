@@ -1,8 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>Plays a <see cref="UIStepDialogAsset"/>. Once released it stays so for the life of its graph.</summary>
-public sealed class UIStepDialogBehaviour(UIStepDialogAsset settings, TimelineGraph graph, TimelineDirector m_director, StepDialogView stepDialogView)
-    : ClipBehaviour
+public sealed class UIStepDialogBehaviour(
+    UIStepDialogAsset settings, TimelineGraph graph, TimelineDirector m_director, StepDialogView stepDialogView) : ClipBehaviour
 {
     /// <summary>Seconds waited. The view raises it past the limit when the case ends.</summary>
     public float timer;

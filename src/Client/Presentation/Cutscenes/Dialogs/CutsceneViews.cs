@@ -12,7 +12,8 @@ internal static class CutsceneViews
             PointerListener.Of(button).Click = handler;
     }
 
-    public static UIFollowPosition? FindFollower(this Component? view) => view.OrNull()?.GetComponentInChildren<UIFollowPosition>(includeInactive: true);
+    public static UIFollowPosition? FindFollower(this Component? view) =>
+        view.OrNull()?.GetComponentInChildren<UIFollowPosition>(includeInactive: true);
 
     /// <summary>Puts the view over a scene object at once, and keeps it there.</summary>
     public static void StartFollowing(this Component? view, Transform? target, Vector3 offset)

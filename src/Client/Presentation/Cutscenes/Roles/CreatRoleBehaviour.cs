@@ -1,8 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>Plays a <see cref="CreatRoleAsset"/>. The roles are scene objects of their own, which outlive the clip and the graph.</summary>
-public sealed class CreatRoleBehaviour(TimelineGraph graph, List<RoleData>? roles, List<PathData>? paths, int maxCreatNum, float creatInterval)
-    : ClipBehaviour
+public sealed class CreatRoleBehaviour(
+    TimelineGraph graph, List<RoleData>? roles, List<PathData>? paths, int maxCreatNum, float creatInterval) : ClipBehaviour
 {
     private readonly List<TimeLineZombie> zombies = [];
     private float timer;

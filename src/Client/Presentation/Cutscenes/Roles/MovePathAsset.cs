@@ -6,5 +6,6 @@ public sealed class MovePathAsset : ClipAsset
     public Vector3 m_destination;
     public float speed;
 
-    public override ClipBehaviour CreateBehaviour(TimelineGraph graph) => new MovePathClipBehviour { m_destination = m_destination, speed = speed };
+    public override ClipBehaviour CreateBehaviour(TimelineGraph graph) =>
+        new MovePathClipBehviour { m_destination = m_destination, speed = speed };
 }

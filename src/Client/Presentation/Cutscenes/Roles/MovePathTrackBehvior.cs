@@ -8,7 +8,7 @@ public sealed class MovePathTrackBehvior : TrackMixer
     protected override void OnProcess(in FrameInfo frame, EngineObject? bound)
     {
         m_navMeshAgent = bound is SceneObject walker ? walker.GetComponent<NavigationAgent>() : bound as NavigationAgent;
-        if (m_navMeshAgent != null && Array.FindLast(Inputs, static input => input is MovePathClipBehviour { IsPlaying: true }) is MovePathClipBehviour leg)
+        if (m_navMeshAgent != null && Array.FindLast(Inputs, static input => input.IsPlaying) is MovePathClipBehviour leg)
             (m_navMeshAgent.Destination, m_navMeshAgent.Speed) = (leg.m_destination, leg.speed);
     }
 }

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>A spawned role: runs along its path and dies at the end. It goes by the game's time, so also while the timeline is held.</summary>
+/// <summary>A spawned role: runs along its path and dies at the end. It does not wait for a held timeline.</summary>
 public sealed class TimeLineZombie : Behaviour
 {
     /// <summary>How long the body and the death effect stay.</summary>

@@ -15,5 +15,8 @@ public sealed class BroadcastWhenClickAsset : ClipAsset
     public BroadcastWhenClickBehaviour? behaviour;
 
     public override ClipBehaviour CreateBehaviour(TimelineGraph graph) => behaviour = new BroadcastWhenClickBehaviour(
-        m_director.Resolve(graph), gameObjects?.ConvertAll(slot => slot.gameObject.Resolve(graph)), messageId, button.Resolve(graph)?.SceneObject);
+        m_director.Resolve(graph),
+        gameObjects?.ConvertAll(slot => slot.gameObject.Resolve(graph)),
+        messageId,
+        button.Resolve(graph)?.SceneObject);
 }

@@ -1,8 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>Plays a <see cref="BroadcastWhenClickAsset"/>. The button keeps its handler after the clip has ended.</summary>
-public sealed class BroadcastWhenClickBehaviour(TimelineDirector? m_director, List<SceneObject?>? objects, int messageId, SceneObject? button)
-    : ClipBehaviour
+public sealed class BroadcastWhenClickBehaviour(
+    TimelineDirector? m_director, List<SceneObject?>? objects, int messageId, SceneObject? button) : ClipBehaviour
 {
     public void RemoveAllZombie()
     {
