@@ -27,7 +27,7 @@ public sealed class StoryJourneys : Journey
         ReturnToTheCastle(game, "Victory/Continue");
 
         EnterStory(game);
-        game.WaitFor("UI/Title");
+        game.WaitForText("Steps/Right/Content", "Open your gate");
         ReturnToTheCastle(game, "UI/Skip");
     }
 
@@ -47,13 +47,17 @@ public sealed class StoryJourneys : Journey
             if (word is "hundred" or "dragon" or "home")
                 game.Shot("intro-" + word);
             game.Click("Line/Next");
-            if (word == "fourth") { game.WaitFrames(20); game.Shot("intro-preface"); }
         }
 
         game.WaitFor("MainView");
         game.Until(() => Scenes.Loaded.Count == 1 && Camera.Main != null);
         game.Shot("intro-after");
         Assert.Contains(game.Logged, line => line.Contains("跳转场景"));
+
+        game.Lua("require('StoryIntro').Play()");
+        game.Click("UI/Skip");
+        game.WaitFor("MainView");
+        game.WaitForGone("Panel/Anim");
     }
 
     private static void EnterStory(GameProcess game)
@@ -66,10 +70,8 @@ public sealed class StoryJourneys : Journey
     {
         game.Until(() => Lighting.Lightmaps is [{ Colour.Name: "lightning" }] || Director.Time > 3);
         game.Shot("story-lightning");
-        var wide = game.Ask(() => Camera.Main!.Transform.Position.Z);
-        game.WaitForText("Talk/Left/Content", "Raiders");
+        game.Until(() => Director.Time > 5);
         game.Shot("story-lookout");
-        Assert.True(game.Ask(() => Camera.Main!.Transform.Position.Z) > wide + 10);
         Assert.Equal(6, game.Ask(() => SceneObject.FindAll<TemplateLightmapData>().Single().currentFlashingTime));
     }
 
@@ -80,6 +82,7 @@ public sealed class StoryJourneys : Journey
         game.WaitFrames(20);
         game.Shot("story-threat");
         Assert.NotEmpty(frozen);
+        AssertCameraIsAt(game, "Shots/Road");
         Assert.Equal((frozen, 8.6), (game.Ask(() => Raiders), game.Ask(() => Director.Time)));
         Assert.Contains(game.Logged, line => line.Contains("threat"));
 
@@ -94,6 +97,7 @@ public sealed class StoryJourneys : Journey
         game.WaitFrames(10);
         game.Shot("story-guide");
         Assert.Equal(11, game.Ask(() => Director.Time));
+        AssertCameraIsAt(game, "Shots/Gate");
         game.Click("Guide/Button");
         game.Until(() => Director.Time > 12.2);
         game.Shot("story-beacon");
@@ -116,6 +120,9 @@ public sealed class StoryJourneys : Journey
         game.WaitFrames(15);
         game.Shot("story-victory");
     }
+
+    private static void AssertCameraIsAt(GameProcess game, string shot) =>
+        Assert.True(game.Ask(() => Camera.Main!.Transform.Position == Sight.Find(shot)!.Position));
 
     private static void ReturnToTheCastle(GameProcess game, string button)
     {

@@ -76,17 +76,17 @@ public sealed class TrackTests : EngineTest
     }
 
     [IsolatedFact]
-    public void ASkeletonCueStartsItsAnimationOncePerEntry()
+    public void ASkeletonCueStartsItsAnimation()
     {
         var skeleton = Cart.SceneObject.AddComponent<AnimatedSkeleton>();
         skeleton.Skeleton = new Skeleton { Animations = [new SkeletalAnimation { Name = "wave" }] };
         var track = new SkeletonTrack { Target = new("Cart"), Clips = [new TimelineClip(0.1, 3, new SkeletonCue { Animation = "wave" })] };
         Director.Play(new Timeline { Tracks = [track] });
         Step();
-        Assert.Null(skeleton.Tracks!.CURRENT);
+        Assert.Null(skeleton.Tracks!.AnimationOn(0));
 
         RunFor(0.2);
-        Assert.Equal("wave", skeleton.Tracks.CURRENT);
+        Assert.Equal("wave", skeleton.Tracks.AnimationOn(0)?.Name);
     }
 
     [IsolatedFact]

@@ -1,5 +1,5 @@
 -- The story intro. The client's sequencer runs the shots and waits at each line; this shows the lines and says when one is read.
--- It plays beside the current scene, which is put away meanwhile.
+-- It plays beside the current scene, which with its screens is put away meanwhile.
 local Events = require("Events")
 local Ui = require("Ui")
 
@@ -23,11 +23,27 @@ local talk, line, settledAt
 
 local function showGame(isShown)
     for _, object in ipairs(putAway) do
-        object:SetActive(isShown)
+        if Exists(object) then
+            object:SetActive(isShown)
+        end
     end
+end
+
+local function findShown()
+    local objects = Engine.Scenes.Active.Roots:ToTable()
     for _, layer in ipairs(Layers) do
-        UIManager.Instance:SetLayerActive(layer, isShown)
+        for _, screen in ipairs(UIManager.Instance:GetLayer(layer):GetChildren():ToTable()) do
+            table.insert(objects, screen.SceneObject)
+        end
     end
+
+    local shown = {}
+    for _, object in ipairs(objects) do
+        if object.IsActiveSelf then
+            table.insert(shown, object)
+        end
+    end
+    return shown
 end
 
 local function showLine()
@@ -69,12 +85,7 @@ local function readOn()
 end
 
 local function start()
-    putAway = {}
-    for _, object in ipairs(Engine.Scenes.Active.Roots:ToTable()) do
-        if object.IsActiveSelf then
-            table.insert(putAway, object)
-        end
-    end
+    putAway = findShown()
     showGame(false)
     if not LuaUtilsCallAfterCheckGlobalVersionCode.LoadSceneAdditive(SceneName) then
         isPlaying = false
