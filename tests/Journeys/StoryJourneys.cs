@@ -32,11 +32,12 @@ public sealed class StoryJourneys : Journey
     }
 
     [Fact]
-    public void TheIntroRunsThroughItsShotsAndGivesTheCastleBack()
+    public void TheIntroRunsFromTheGalleryAndGivesItBack()
     {
         var game = LaunchIntoCastle();
         game.Do(() => Global.isLog = true);
-        game.Lua("require('StoryIntro').Play()");
+        game.Click("MainView/Gallery");
+        game.Click("Doors/Prologue");
         game.WaitForText("Panel/Anim", "green valley");
         game.Until(() => Sight.Find("Panel/Anim")?.LocalPosition.Y is null or > -100);
         game.Shot("intro-preface");
@@ -49,14 +50,14 @@ public sealed class StoryJourneys : Journey
             game.Click("Line/Next");
         }
 
-        game.WaitFor("MainView");
+        game.WaitFor("GalleryView");
         game.Until(() => Scenes.Loaded.Count == 1 && Camera.Main != null);
         game.Shot("intro-after");
         Assert.Contains(game.Logged, line => line.Contains("跳转场景"));
 
-        game.Lua("require('StoryIntro').Play()");
+        game.Click("Doors/Prologue");
         game.Click("UI/Skip");
-        game.WaitFor("MainView");
+        game.WaitFor("GalleryView");
         game.WaitForGone("Panel/Anim");
     }
 
