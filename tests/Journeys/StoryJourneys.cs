@@ -88,8 +88,8 @@ public sealed class StoryJourneys : Journey
         Assert.Contains(game.Logged, line => line.Contains("threat"));
 
         game.Click("Steps/Next");
-        game.WaitForText("Steps/Left/Content", "beacon");
         game.Until(() => SoundManager.Instance.IsPlaying("sfx_voice"));
+        game.WaitForText("Steps/Left/Content", "beacon");
         game.Click("Steps/Next");
     }
 
