@@ -14,12 +14,8 @@ public sealed class FSM(object? data) : IDisposable
         set => ChangeTo(value);
     }
 
-    /// <summary>The current id. Setting it neither leaves nor enters a state, which lets one that failed to load step back.</summary>
-    public int StateId
-    {
-        get;
-        set => (field, nowState) = (value, stateDic.GetValueOrDefault(value));
-    }
+    /// <summary>The current id. Setting it changes nothing else: the current state object stays.</summary>
+    public int StateId { get; set; }
 
     public int PrevState { get; private set; }
 
@@ -29,6 +25,9 @@ public sealed class FSM(object? data) : IDisposable
     public void Remove(int stateId) => stateDic.Remove(stateId);
 
     public IFSMState? GetPrevState() => stateDic.GetValueOrDefault(PrevState);
+
+    /// <summary>Makes the previous state current again without leaving or entering any, for a state that failed to load.</summary>
+    public void StepBack() => (StateId, nowState) = (PrevState, GetPrevState());
 
     public void OnUpdate(float delta) => nowState?.Execute(delta);
 
@@ -51,7 +50,7 @@ public sealed class FSM(object? data) : IDisposable
         var leaving = nowState;
         PrevState = StateId;
         Global.PushValue("prevST", Invariant.Text(PrevState));
-        StateId = id;
+        (StateId, nowState) = (id, stateDic.GetValueOrDefault(id));
 
         leaving?.Exit();
         nowState?.Enter(data);

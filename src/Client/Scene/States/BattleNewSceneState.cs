@@ -40,7 +40,7 @@ public sealed class BattleNewSceneState : SceneStateBase
     {
         if (Global.sceneFSM is { State: SceneState.Battle } states)
         {
-            states.StateId = states.PrevState;
+            states.StepBack();
 
             // Its scene is still up, so it must be left in two calls again.
             (states.GetPrevState() as SceneStateBase)?.isExit = false;
