@@ -9,7 +9,7 @@ public sealed class NoDisplay(int width, int height) : IDisplay
 
     public IGlSurface Surface => surface;
 
-    public Vector2 Size => new(width, height);
+    public Vector2 Size { get; set; } = new(width, height);
 
     public void Poll()
     {

@@ -10,12 +10,16 @@ namespace Castellan.Journeys;
 /// </summary>
 internal static class Puppet
 {
+    /// <summary>For code that runs in the client.</summary>
+    public static NoDisplay Display { get; private set; } = null!;
+
     private static void Main(string[] arguments)
     {
         Log.Written += entry => Say(new PuppetLine { Logged = entry });
         var options = LaunchOptions.Parse(arguments);
         var clock = new GestureClock();
-        using var host = new DesktopHost(options, new NoDisplay(options.Width, options.Height), clock);
+        Display = new NoDisplay(options.Width, options.Height);
+        using var host = new DesktopHost(options, Display, clock);
         using var calls = new BlockingCollection<string>();
         new Thread(() => ReadCalls(calls)) { IsBackground = true }.Start();
 

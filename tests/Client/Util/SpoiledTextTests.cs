@@ -1,0 +1,28 @@
+namespace Castellan.Client.Tests;
+
+public class SpoiledTextTests : ClientTest
+{
+    [IsolatedFact]
+    public void Damaged_tables_and_language_files_are_read_as_far_as_they_go()
+    {
+        var sounds = File.ReadAllText(Repository.PathOf("content/sample/GameRes/Config/Config.ab/SoundConfig.txt"));
+        const string Buildings = "id|level|req_type_1|req_value_1|benefit_value_1\n-\nkeep|2|walls|1|0.5\nmill|1\n";
+        const string Texts = "greeting\aHail,</br>{0}!\r\nfarewell\aGo\\nwell\r\n";
+
+        var table = "";
+        var tables = ConfigManager.CreateInstance(_ => ConfigManager.SplitLines(table));
+        var texts = new Dictionary<string, LanguageConfig>();
+        for (var seed = 0; seed < LongRuns.Rounds(brief: 500, full: 50_000); seed++)
+        {
+            var mutator = new Mutator(seed);
+            tables.ClearDataDic();
+            table = mutator.Spoil(sounds);
+            tables.GetConfig<int, SoundConfig>();
+            table = mutator.Spoil(Buildings);
+            tables.GetConfig<AGBuildingConfig>("");
+            LanguageFile.Parse(mutator.Spoil(Texts), texts);
+        }
+
+        Assert.All(TakeErrors(), error => Assert.Contains("repeated", error));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Castellan.Client;
+using Xunit.Abstractions;
+
+namespace Castellan.Journeys;
+
+public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
+{
+    private const int ActsBetweenRests = 40;
+    private const double MostGrowth = 1.1;
+
+    // Pool threads and their connections come and go by themselves.
+    private const int Noise = 6;
+
+    [Fact]
+    public void Random_play_raises_nothing_and_never_leaves_input_blocked()
+    {
+        var game = LaunchIntoCastle(
+            "--set", "desktop.browser=true", "--set", "desktop.notifier=true",
+            "--set", "gallery.permission=Denied", "--set", $"gallery.folder={Profile.Path}");
+        game.Expect("Screen SizeChanged");
+        var length = TimeSpan.FromSeconds(LongRuns.Rounds(brief: 20, full: 600));
+        var acts = 0;
+        for (var playing = Stopwatch.StartNew(); playing.Elapsed < length;)
+        {
+            foreach (var seed in Enumerable.Range(acts, ActsBetweenRests))
+            {
+                game.Do(() => Monkey.Act(seed));
+                game.Until(() => !Input.HasPendingEvents);
+            }
+
+            acts += ActsBetweenRests;
+            game.Do(() => Monkey.Rest());
+            game.Until(() => Screen.Width > 1 && Monkey.Buttons().Length > 0, $"a button can be clicked after {acts} acts");
+        }
+
+        output.WriteLine($"{acts} acts");
+    }
+
+    [Fact]
+    public void Trips_and_repairs_leave_nothing_behind()
+    {
+        var game = LaunchIntoCastle("--size", "480x270");
+        var tripsPerRound = LongRuns.Rounds(brief: 1, full: 10);
+        PlayRounds(2);
+        var early = game.Ask(() => Footprint.Take());
+        PlayRounds(LongRuns.Rounds(brief: 2, full: 20));
+        var late = game.Ask(() => Footprint.Take());
+
+        var changes = string.Join(", ", early.Keys.Select(kind => $"{kind} {early[kind]} -> {late[kind]}"));
+        output.WriteLine(changes);
+        Assert.True(early.Keys.All(kind => late[kind] <= Math.Max(early[kind] * MostGrowth, early[kind] + Noise)), changes);
+
+        // Each round ends in trips, so that what they leak is not swept away by the repair.
+        void PlayRounds(int rounds)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                Repair(game);
+                for (var trip = 0; trip < tripsPerRound; trip++)
+                    Visit(game, SceneState.Map, SceneState.Castle, SceneState.Battle, SceneState.Castle);
+            }
+
+            game.WaitFor("MainView");
+        }
+    }
+
+    private static void Repair(GameProcess game)
+    {
+        game.Do(() => Message.Instance.Send(MsgCMD.RepairAndRestart));
+        game.Until(() => Global.sceneFSM?.State != SceneState.Castle);
+        game.WaitForScene(SceneState.Castle);
+    }
+
+    private static void Visit(GameProcess game, params int[] states)
+    {
+        foreach (var state in states)
+        {
+            game.Lua($"SceneManager.GoTo({state})");
+            game.WaitForScene(state);
+        }
+    }
+}
