@@ -35,6 +35,7 @@ public sealed partial class Game
         resFlag = severFlag = false;
         ConnectServerManager.Instance.StandBy();
         StopRoutine(ChainRoutine);
+        CheckVersionManager.Instance.AbandonCheck();
         DelTimeOut_LoginSDK();
         DelTimeOut_HttpAuth();
         CancelCalls(nameof(OnSDKLoginTimeOut));

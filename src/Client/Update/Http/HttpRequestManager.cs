@@ -23,6 +23,9 @@ public sealed class HttpRequestManager
     /// <summary>Failed attempts since the request was taken or the player last retried.</summary>
     private int errorTime;
 
+    /// <summary>Counts the abandoned requests, so that a late answer to one is not taken for that of the next.</summary>
+    private int abandoned;
+
     private HttpRequestManager()
     {
     }
@@ -55,10 +58,31 @@ public sealed class HttpRequestManager
         RequestOneTime();
     }
 
+    /// <summary>Gives the request up: it is not tried again, and its callback is not called.</summary>
+    public void Abandon()
+    {
+        if (!hasTask)
+            return;
+
+        hasTask = false;
+        abandoned++;
+        HideWeakNetworkTips();
+    }
+
     private static void HideWeakNetworkTips() =>
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
 
-    private void RequestOneTime() => HttpManager.Instance.Send(url, form, bodyData, RequestCallBack, headerDic, useText, tag);
+    private void RequestOneTime()
+    {
+        var abandonedBefore = abandoned;
+        HttpManager.Instance.Send(url, form, bodyData, Answer, headerDic, useText, tag);
+
+        void Answer(object? data, bool isText)
+        {
+            if (abandoned == abandonedBefore)
+                RequestCallBack(data, isText);
+        }
+    }
 
     private void RequestCallBack(object? data, bool useText)
     {

@@ -106,6 +106,14 @@ public sealed partial class CheckVersionManager
         StartUpdate(force: false);
     }
 
+    /// <summary>Gives up a check that is under way, which would otherwise fill the next start-up's registry and carry its own on.</summary>
+    public void AbandonCheck()
+    {
+        callBack = null;
+        HttpRequestManager.Instance.Abandon();
+        Game.Instance.StopRoutine(nameof(ParserResourceAsync));
+    }
+
     private static string FirstLine(object? data) => $"{data}".Split('\n')[0];
 
     private static bool ReportDigest(string? md5)
