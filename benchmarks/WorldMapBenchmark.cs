@@ -26,15 +26,28 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         yield return new Figure("5,000 terrain tiles", Graphics.DrawCalls, fewTiles, "draws", $"100 tiles take {fewTiles}");
         tiles.DestroyNow();
 
-        var armies = AddArmies(100);
-        for (var i = 0; i < FogSpots; i++)
-            WarFog.Instance.AddSpot(-1, armies[i % armies.Length], size: 5, alpha: 1);
+        ClearFogAround(AddArmies(100));
         var few = TimeOfUpdate(camera);
         AddArmies(900);
         yield return Figure.Ratio("the update of 1,000 marching armies against 100", TimeOfUpdate(camera), few, budget: 12);
         yield return Figure.NoAllocation("a frame of 1,000 marching armies and 200 fog spots", Frame);
         if (SceneObject.FindAll<SpriteRenderer>().Count(soldier => soldier.Sprite is not null) != 1_000)
             throw new InvalidOperationException("The soldiers are not shown, so the figures mean nothing.");
+    }
+
+    /// <summary>Fills the map, and gives its frame. Without a camera that is the update alone.</summary>
+    public static Action PrepareBusyUpdate()
+    {
+        var map = new WorldMapBenchmark();
+        map.StartResources();
+        ClearFogAround(AddArmies(1_000));
+        return map.Frame;
+    }
+
+    private static void ClearFogAround(Transform[] armies)
+    {
+        for (var i = 0; i < FogSpots; i++)
+            WarFog.Instance.AddSpot(-1, armies[i % armies.Length], size: 5, alpha: 1);
     }
 
     private static Vector3 Anywhere() => new(Chance.Range(-Reach, Reach), 0, Chance.Range(-Reach, Reach));

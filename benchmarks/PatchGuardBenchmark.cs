@@ -1,0 +1,38 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Castellan.Benchmarks;
+
+/// <summary>The busy map's update with the guard that code patches need in every method, against the client as it was compiled.</summary>
+internal sealed class PatchGuardBenchmark : IBenchmark
+{
+    private const int Turns = 4;
+
+    public IEnumerable<Figure> Run()
+    {
+        var woven = BusyUpdate(Path.Combine(AppContext.BaseDirectory, "Castellan.Client.dll"));
+        var unwoven = BusyUpdate(Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll"));
+
+        // By turns, so that both meet the same machine.
+        var times = Enumerable.Range(0, Turns).Select(_ => (Woven: Measure.Nanoseconds(woven), Unwoven: Measure.Nanoseconds(unwoven))).ToList();
+        yield return Figure.Ratio("the busy map's update against one without guards", times.Min(t => t.Woven), times.Min(t => t.Unwoven), 1.05);
+    }
+
+    private static Action BusyUpdate(string clientPath)
+    {
+        var benchmarks = new ClientContext(clientPath).LoadFromAssemblyName(typeof(WorldMapBenchmark).Assembly.GetName());
+        var prepare = benchmarks.GetType(typeof(WorldMapBenchmark).FullName!)!.GetMethod(nameof(WorldMapBenchmark.PrepareBusyUpdate))!;
+        return (Action)prepare.Invoke(null, null)!;
+    }
+
+    private sealed class ClientContext(string clientPath) : AssemblyLoadContext
+    {
+        protected override Assembly? Load(AssemblyName assemblyName) => assemblyName.Name switch
+        {
+            "Castellan.Client" => LoadFromAssemblyPath(clientPath),
+            { } name when name.StartsWith("Castellan.", StringComparison.Ordinal) =>
+                LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name + ".dll")),
+            _ => null,
+        };
+    }
+}
