@@ -89,17 +89,17 @@ public sealed class GalleryServiceJourneys : GalleryJourney
 
     private void Translate(GameProcess game)
     {
-        game.Click("Translation/French");
-        game.WaitForText("Translation/Result", "L'ennemi est à la porte");
-
         game.Expect("translate");
-        Servers.Faults.Add("/translate", Fault.Refuse);
-        game.Click("Translation/German");
-        game.WaitForText("Translation/Result", "does not answer");
-        Servers.Faults.Clear();
+        foreach (var (language, translation) in new[] { ("French", "L'ennemi est à la porte"), ("German", "Der Feind steht vor dem Tor") })
+        {
+            Servers.Faults.Add("/translate", Fault.Refuse);
+            game.Click("Translation/" + language);
+            game.WaitForText("Translation/Result", "does not answer");
+            Servers.Faults.Clear();
+            game.Click("Translation/" + language);
+            game.WaitForText("Translation/Result", translation);
+        }
 
-        game.Click("Translation/German");
-        game.WaitForText("Translation/Result", "Der Feind steht vor dem Tor");
         game.Click("Translation/Copy");
         game.Until(() => Input.Clipboard.Text == "Der Feind steht vor dem Tor");
     }

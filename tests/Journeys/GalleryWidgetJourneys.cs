@@ -23,7 +23,13 @@ public sealed class GalleryWidgetJourneys : GalleryJourney
         });
         Visit(game, "Effects");
         game.Click("GalleryView/Close");
-        game.WaitFor("MainView");
+
+        // Neither the pooled rows nor their cached functions may outlive the scripts.
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Repair");
+        game.Await(() => Servers.Telemetry.ValuesOf("auth_request").Count == 2);
+        game.Click("MainView/Gallery");
+        Visit(game, "Lists", lists => lists.WaitForText("Roll/List", "Aldous Ashby"));
     }
 
     private static void ScrollTheRoll(GameProcess game)

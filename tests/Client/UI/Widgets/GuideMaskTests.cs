@@ -48,6 +48,23 @@ public sealed class GuideMaskTests : WidgetTest
         Near.Equal(lit, PixelAt(Vector2.Zero));
     }
 
+    [IsolatedFact]
+    public void Over_a_thing_of_the_scene_it_takes_the_clicks_near_where_that_is_seen()
+    {
+        var camera = new SceneObject { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var target = new SceneObject();
+        target.Transform.Position = new Vector3(3, 1, 10);
+        var (seenAt, unit) = (camera.WorldToScreen(target.Transform.Position).XY, At(1, 1) - At(0, 0));
+        new Modal(_ => clicks.Add("target")).SetRect(target, isUI: false);
+        Step();
+
+        Click(seenAt + new Vector2(-68, 43) * unit);
+        Assert.Single(clicks);
+        Click(seenAt + new Vector2(76, 0) * unit);
+        Click(seenAt + new Vector2(0, -51) * unit);
+        Assert.Single(clicks);
+    }
+
     [IsolatedTheory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
