@@ -20,7 +20,7 @@ public abstract class GalleryJourney : Journey
         game.Click(door + "View/Close");
     }
 
-    /// <summary>In the yard: a click beside the guide's target darkens all but a hole around it, and only the target ends the guide.</summary>
+    /// <summary>In the yard: a click beside the guide's target darkens all around it, and only the target ends the guide.</summary>
     protected static void FollowTheGuide(GameProcess game)
     {
         var (strike, mend) = (game.Reach("Drill/Strike"), game.Reach("Drill/Mend"));

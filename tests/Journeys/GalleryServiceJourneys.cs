@@ -17,7 +17,8 @@ public sealed class GalleryServiceJourneys : GalleryJourney
     public void PicturesAndTranslationsComeAndGoAndAWebImageOutlivesItsServer()
     {
         // What "echo" is asked to open or announce ends up in the client's output.
-        var game = LaunchIntoGallery("--set", "desktop.browser=echo", "--set", "desktop.notifier=echo", "--set", "gallery.folder=" + Pictures);
+        var game = LaunchIntoGallery(
+            "--set", "desktop.browser=echo", "--set", "desktop.notifier=echo", "--set", "gallery.folder=" + Pictures);
         Visit(game, "Album", LeafThroughTheAlbum);
         Visit(game, "Services", Translate, PickUploadAndSave, UseTheDevice);
         Visit(game, "Album", WaitForThePortrait);

@@ -92,7 +92,7 @@ public sealed class GalleryWidgetJourneys : GalleryJourney
         });
         var page = game.Ask(() => Sight.PointOf(Seen<DragPage>("Pager").CurrentPageTF));
         game.Drag(page, page + new Vector2(380, 0));
-        game.Until(() => Seen<DragPage>("Pager") is { CurrentPage: 3, CurrentPageTF.LocalPosition.X: 0 }, "the pager loops to its last page");
+        game.Until(() => Seen<DragPage>("Pager") is { CurrentPage: 3, CurrentPageTF.LocalPosition.X: 0 }, "the pager loops round");
         game.Shot("gallery-pagers");
     }
 

@@ -54,7 +54,12 @@ function AlbumView.Init(transform)
 end
 
 function AlbumView.LanguageText()
-    Ui.Translate(root, { Title = "gallery_album", ["Views/Note"] = "album_note", ["Web/Heading"] = "album_web", ["Web/Note"] = "album_web_note" })
+    Ui.Translate(root, {
+        Title = "gallery_album",
+        ["Views/Note"] = "album_note",
+        ["Web/Heading"] = "album_web",
+        ["Web/Note"] = "album_web_note",
+    })
 end
 
 function AlbumView.Show()
