@@ -186,22 +186,14 @@ public sealed class MapJourneys : Journey
 
     private static void FlicksGlideAndStopAtTheBounds(GameProcess game)
     {
-        for (var flick = 0; flick < 3; flick++)
-        {
-            // The release comes in the frame after the last move, as it does from a finger that is still moving.
-            Hold(game, new Vector2(400, 400));
-            Move(game, new Vector2(500, 400));
-            game.Do(() =>
-            {
-                Input.FeedMouseMove(new Vector2(700, 400));
-                FrameLoop.Step();
-                Input.FeedMouseButton(MouseButton.Left, down: false);
-            });
-            var released = LookPoint(game);
-            WaitForRest(game);
-            Assert.True(flick > 0 || LookPoint(game).X < released.X - 10, "the first flick glides on");
-        }
+        // The pointer covers about four units of ground.
+        var start = LookPoint(game);
+        game.Flick(new Vector2(500, 400), new Vector2(620, 400));
+        WaitForRest(game);
+        Assert.InRange(start.X - LookPoint(game).X, 15, 60);
 
+        game.Flick(new Vector2(300, 400), new Vector2(1000, 400));
+        WaitForRest(game);
         var topLeft = game.Ask(() => Camera.Main!.ViewportToWorld(new Vector3(0, 1, Global.sceneCtrl!.CameraDistance)));
         Assert.Equal(-80, topLeft.X, tolerance: 0.01f);
         game.Shot("map-west-end");
