@@ -9,12 +9,11 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
     private const string Soldiers = "MarchArmyType1";
     private const int FogSpots = 200;
     private const int Reach = 45;
-    private const int TileKinds = 3;
 
     public IEnumerable<Figure> Run()
     {
         StartResources();
-        var camera = TestArchive.Instantiate("""
+        TestArchive.Instantiate("""
             { "tag": "MainCamera", "position": [0, 200, 0], "rotation": [90, 0, 0], "components": [{ "type": "Camera" }] }
             """);
 
@@ -27,9 +26,9 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         tiles.DestroyNow();
 
         ClearFogAround(AddArmies(100));
-        var few = TimeOfUpdate(camera);
+        var few = TimeOfUpdate();
         AddArmies(900);
-        yield return Figure.Ratio("the update of 1,000 marching armies against 100", TimeOfUpdate(camera), few, budget: 12);
+        yield return Figure.Ratio("the update of 1,000 marching armies against 100", TimeOfUpdate(), few, budget: 12);
         yield return Figure.NoAllocation("a frame of 1,000 marching armies and 200 fog spots", Frame);
         if (SceneObject.FindAll<SpriteRenderer>().Count(soldier => soldier.Sprite is not null) != 1_000)
             throw new InvalidOperationException("The soldiers are not shown, so the figures mean nothing.");
@@ -59,7 +58,7 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         for (var i = 0; i < count; i++)
         {
             var tile = new SceneObject("Tile", land.Transform).AddComponent<MeshRenderer>();
-            (tile.Mesh, tile.Transform.Position) = (Primitives.MeshOf(kinds[i % TileKinds]), Anywhere());
+            (tile.Mesh, tile.Transform.Position) = (Primitives.MeshOf(kinds[i % kinds.Length]), Anywhere());
         }
 
         return land;
@@ -87,11 +86,13 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
             move.SetData(banner, move.endPos, goal, Chance.Range(1, 5), move.callBack, army);
     }
 
-    private double TimeOfUpdate(SceneObject camera)
+    /// <summary>A frame without the cameras, of which the fog has one too.</summary>
+    private double TimeOfUpdate()
     {
-        camera.SetActive(false);
+        var cameras = SceneObject.FindAll<Camera>().ToList();
+        cameras.ForEach(camera => camera.Enabled = false);
         var time = Measure.Nanoseconds(Frame);
-        camera.SetActive(true);
+        cameras.ForEach(camera => camera.Enabled = true);
         return time;
     }
 
@@ -99,7 +100,7 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
     {
         ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), App.PackagedFolder)
         {
-            StoreFolder = Repository.PathOf("artifacts/journeys/store"),
+            StoreFolder = Repository.PathOf("artifacts/benchmark.store"),
         });
         var (registry, scheduler) = (ResourceManager.Instance, LoadManager.Instance);
         scheduler.Init(new SceneObject().Transform, loaderCnt: 2);

@@ -42,6 +42,60 @@ public class SceneControllerTests : ClientTest
             [(MouseEvent.Down, false), (MouseEvent.Move, false), (MouseEvent.Up, false), (MouseEvent.Up, true)], events.Distinct());
     }
 
+    [IsolatedFact]
+    public void AFingerDragsAndFlicksWhileAMouseThatHasComeToRestFlingsNothing()
+    {
+        var controller = OverGround();
+        Drag(Middle, Middle + new Vector2(300, 0), release: false);
+        Step(20);
+        var rest = controller.Point;
+        Input.FeedMouseButton(MouseButton.Left, down: false);
+        RunFor(1);
+        Near.Equal(rest, controller.Point, tolerance: 0.02f);
+
+        var reach = GroundAt(Middle with { X = 600 }).X - GroundAt(Middle with { X = 500 }).X;
+        Touch(1, TouchPhase.Began, 500);
+        Touch(1, TouchPhase.Moved, 600);
+        Lift();
+        RunFor(2);
+        Assert.True(controller.Point.X < rest.X - (2 * reach));
+    }
+
+    [IsolatedFact]
+    public void TheRightButtonTurnsTheCameraAboutTheGroundInTheMiddle()
+    {
+        Layers.Define(GroundLayer, "Touch");
+        var controller = OverGround();
+        controller.Point = new Vector3(30, 0, 10);
+        controller.SetCameraPosition(isMove: false);
+        foreach (var (isHeld, yaw) in new[] { (false, 0f), (true, 20f) })
+        {
+            Input.FeedMouseButton(MouseButton.Right, isHeld);
+            Input.FeedMouseMove(Input.MousePosition + new Vector2(200, 0));
+            Step();
+            controller.SetRotation();
+            Assert.Equal(yaw, controller.CameraRotation.Y, tolerance: 0.01f);
+            Near.Equal(new Vector3(30, 0, 10), GroundAt(Middle), tolerance: 0.02f);
+        }
+    }
+
+    [IsolatedFact]
+    public void ScriptsChooseTheFormOfAMoveByItsGoalAndGetOutValuesBack()
+    {
+        var controller = Global.sceneCtrl = OverGround();
+        RunScript("""
+            local camera = Global.sceneCtrl
+            local isCalled, failure = pcall(camera.MoveTo, camera, 30, function() end)
+            assert(not isCalled and failure:find("invalid arguments to method: SceneController.MoveTo", 1, true), failure)
+            assert(select("#", camera:ForceCameraDistance(40)) == 0)
+            local distance, point = camera:ForceCameraDistance(45, nil, nil)
+            assert(distance == 40 and point == Vector3.New(0, 0, 0))
+            camera:MoveTo(30, SceneController.MoveCallBack(function() camera:MoveTo(Vector3.New(5, 0, 7), nil, 20) end))
+            """);
+        RunFor(3);
+        Assert.Equal((30, new Vector3(5, 0, 7)), (controller.CameraDistance, controller.Point));
+    }
+
     [IsolatedTheory]
     [InlineData(2, 3, true)]
     [InlineData(2, 15, false)]

@@ -21,6 +21,7 @@ local function showTravel()
     Ui.SetText(root, "Travel/Caption", Ui.Text(isOnMap and "travel_castle" or "travel_map"))
     Ui.Get(root, "Travel/Icon", "SpriteWidget").SpriteName = isOnMap and "icon_castle" or "icon_map"
     Ui.SetActive(root, "Overview", isOnMap)
+    Ui.SetActive(root, "Menu", not isOnMap)
 end
 
 local function travel()
