@@ -38,7 +38,13 @@ public class CastleJourneys : Journey
         game.Shot("settings-german");
 
         Assert.Empty(Servers.Traffic.To("NewsView"));
-        game.Click("SettingsView/News");
+        game.Do(() => LoadManager.Instance.PauseLoad());
+        var (news, close) = (game.Reach("SettingsView/News"), game.Reach("SettingsView/Close"));
+        game.Click(news);
+        game.WaitFor("ScreenMask");
+        game.Click(close);
+        Assert.True(game.IsVisible("SettingsView"));
+        game.Do(() => LoadManager.Instance.ResumeLoad());
         game.WaitForText("NewsView/Title", "Kunde");
         Assert.Single(Servers.Traffic.To("NewsView"));
         Assert.False(game.IsVisible("SettingsView"));

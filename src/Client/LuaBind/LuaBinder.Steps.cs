@@ -196,7 +196,7 @@ public static partial class LuaBinder
             LabelEffectWrap.Register,
             TweenStyleWrap.Register,
             ClickSoundWrap.Register,
-            DragEffectWrap.Register,
+            ScrollInertiaWrap.Register,
             GridArrangementWrap.Register,
             PanelClippingWrap.Register,
             QueueModeWrap.Register,

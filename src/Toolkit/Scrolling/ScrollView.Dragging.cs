@@ -102,7 +102,7 @@ public partial class ScrollView
         var isBounded = RestrictsToBounds && Clips;
         var isPullingAway = isBounded && Vector2.Dot(Overshoot, step) < 0;
         MoveRelative(new Vector3(isPullingAway ? step * OvershootGive : step, 0));
-        if (isBounded && DragEffect != DragEffect.MomentumAndSpring)
+        if (isBounded && Inertia != ScrollInertia.GlideAndSpring)
             MoveRelative(new Vector3(Overshoot, 0));
     }
 
@@ -130,9 +130,9 @@ public partial class ScrollView
         var wasDragging = IsDragging;
         holder = null;
         IsDragging = false;
-        if (DragEffect == DragEffect.None)
+        if (Inertia == ScrollInertia.None)
             velocity = Vector2.Zero;
-        Restrict(instant: DragEffect == DragEffect.None);
+        Restrict(instant: Inertia == ScrollInertia.None);
         if (wasDragging)
             DragFinished?.Invoke();
     }
@@ -149,7 +149,7 @@ public partial class ScrollView
         MoveRelative(new Vector3(velocity * delta, 0));
         var isOutside = RestrictsToBounds && Overshoot != Vector2.Zero;
         velocity *= MathF.Exp(-(isOutside ? OvershootFriction : GlideFriction) * delta);
-        if (velocity.Length() >= RestingSpeed && (!isOutside || DragEffect == DragEffect.MomentumAndSpring))
+        if (velocity.Length() >= RestingSpeed && (!isOutside || Inertia == ScrollInertia.GlideAndSpring))
             return;
 
         velocity = Vector2.Zero;

@@ -21,7 +21,7 @@ public partial class ScrollView : Control
     public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
 
     [Content]
-    public DragEffect DragEffect { get; set; } = DragEffect.MomentumAndSpring;
+    public ScrollInertia Inertia { get; set; } = ScrollInertia.GlideAndSpring;
 
     /// <summary>Whether the content is brought back when it has left the view.</summary>
     [Content]
@@ -117,7 +117,7 @@ public partial class ScrollView : Control
             return false;
 
         Stop();
-        if (instant || DragEffect != DragEffect.MomentumAndSpring)
+        if (instant || Inertia != ScrollInertia.GlideAndSpring)
             MoveRelative(way);
         else
             PanelSpring.Begin(SceneObject, Transform.LocalPosition + way * Transform.LocalScale, SpringStrength);

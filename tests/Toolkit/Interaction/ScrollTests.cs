@@ -45,13 +45,13 @@ public sealed class ScrollTests : InteractionTest
     }
 
     [IsolatedTheory]
-    [InlineData(DragEffect.MomentumAndSpring, true)]
-    [InlineData(DragEffect.Momentum, false)]
-    [InlineData(DragEffect.None, false)]
-    public void It_ends_within_its_content(DragEffect effect, bool overshoots)
+    [InlineData(ScrollInertia.GlideAndSpring, true)]
+    [InlineData(ScrollInertia.Glide, false)]
+    [InlineData(ScrollInertia.None, false)]
+    public void It_ends_within_its_content(ScrollInertia effect, bool overshoots)
     {
         AddRows(5);
-        view.DragEffect = effect;
+        view.Inertia = effect;
         Drag(At(0, 0), At(0, -200), release: false);
         Assert.Equal(overshoots, Scrolled is < -50 and > -150);
         LetGo();

@@ -8,4 +8,5 @@ public static class LoadStep
     public const int ManifestsLoaded = 3;
     public const int StartingScripts = 4;
     public const int Finished = 5;
+    public const int CastleLoaded = 100;
 }

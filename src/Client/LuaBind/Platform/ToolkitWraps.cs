@@ -134,8 +134,8 @@ internal static partial class TweenStyleWrap;
 [ScriptBinding(typeof(ClickSound))]
 internal static partial class ClickSoundWrap;
 
-[ScriptBinding(typeof(DragEffect))]
-internal static partial class DragEffectWrap;
+[ScriptBinding(typeof(ScrollInertia))]
+internal static partial class ScrollInertiaWrap;
 
 [ScriptBinding(typeof(GridArrangement))]
 internal static partial class GridArrangementWrap;

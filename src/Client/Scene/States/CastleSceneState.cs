@@ -7,7 +7,6 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
 
     private const string Group = "Castle1";
     private const string Stopwatch = "EnterCastle";
-    private const int LoadingFinished = 100;
 
     private readonly List<string> enterSceneNeedResList = [];
     private int enterCnt;
@@ -102,7 +101,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         // The loading screen hides the change by itself.
         var isLoading = Screens.IsShow(LoadingView);
         if (isLoading)
-            Global.loadStep = LoadingFinished;
+            Global.loadStep = LoadStep.CastleLoaded;
         SceneChange.animType = isLoading ? eChangeAnim.None : eChangeAnim.BeginMask;
         ChangeTo(SceneName);
     }

@@ -62,13 +62,16 @@ public sealed class CreateBlurBackground : Behaviour
     private static void FillScreen(TextureWidget widget, Texture picture)
     {
         widget.Texture = picture;
-        widget.SetSize(Global.designWidth + View.Bleed, Global.designHeight + View.Bleed);
+        View.Cover(widget);
     }
 
     private static RenderTexture Shrink(Texture frame, int width, int height)
     {
+        // A copy blends only neighbouring texels. Shrinking by more than half would skip some, and leave the edges ragged.
+        var larger = frame.Width > 2 * width ? Shrink(frame, 2 * width, 2 * height) : null;
         var small = RenderTexture.Borrow(width, height);
-        Graphics.Copy(frame, small);
+        Graphics.Copy(larger ?? frame, small);
+        larger?.Return();
         return small;
     }
 

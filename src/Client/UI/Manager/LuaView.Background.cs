@@ -60,7 +60,7 @@ public sealed partial class LuaView
         widget.Texture = texture;
         ReplacePicture(texture);
         widget.Transform.Position = new Vector3(0, 0, widget.Transform.Position.Z);
-        widget.SetSize(Global.designWidth + View.Bleed, Global.designHeight + View.Bleed);
+        View.Cover(widget);
     }
 
     private void ReplacePicture(Texture? texture)

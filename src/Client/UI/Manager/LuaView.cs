@@ -95,10 +95,14 @@ public sealed partial class LuaView : IMessage, IScreen
     {
         DestoryBlurBackground();
         isShow = false;
-        if (mGameObject.Exists())
+        try
         {
-            CallFunc("Hide");
-            mGameObject?.SetActive(false);
+            if (mGameObject.Exists())
+                CallFunc("Hide");
+        }
+        finally
+        {
+            mGameObject.OrNull()?.SetActive(false);
         }
 
         Message.Instance.Send(MsgCMD.HideView, luaName, layer);
@@ -138,7 +142,17 @@ public sealed partial class LuaView : IMessage, IScreen
     {
         viewHasInit = true;
         mGameObject = obj;
-        CallFunc("Init", obj.Transform, this);
-        CallFunc("Adaptive");
+        try
+        {
+            CallFunc("Init", obj.Transform, this);
+            CallFunc("Adaptive");
+        }
+        catch
+        {
+            // Half set up, it would cover the game with buttons that do nothing. The next request starts afresh.
+            (viewHasInit, mGameObject) = (false, null);
+            obj.DestroyNow();
+            throw;
+        }
     }
 }

@@ -59,6 +59,9 @@ public sealed partial class UIManager
         viewDic.Clear();
         luaViewDic.Clear();
         waitLoadResLuaViewDic.Clear();
+
+        // The scripts that raised it will not be there to lower it.
+        ScreenMask(false);
         GameUtils.GC(false);
     }
 

@@ -23,9 +23,16 @@ public sealed partial class UIManager
     public void Hide(string name)
     {
         var screen = FindScreen(name);
-        screen?.Conceal();
-        if (screen != null && showList.Remove(name))
-            CheckFullScreen(screen.IsFull, false);
+        try
+        {
+            screen?.Conceal();
+        }
+        finally
+        {
+            // Or a script error would stop every later back step at this screen.
+            if (screen != null && showList.Remove(name))
+                CheckFullScreen(screen.IsFull, false);
+        }
 
         PopStackOnHide(name);
         AbandonWait(name);
@@ -136,9 +143,15 @@ public sealed partial class UIManager
         if (layer != UILayer.Default || nowView == name)
             return;
 
-        HideOther(name);
-        SetViewLink(name);
-        nowView = name;
+        try
+        {
+            HideOther(name);
+        }
+        finally
+        {
+            SetViewLink(name);
+            nowView = name;
+        }
     }
 
     private void HideListed(int index)

@@ -38,9 +38,7 @@ public sealed partial class UIManager
             return;
 
         ShowUIMask(name);
-        if (!luaViewDic.TryGetValue(name, out var view))
-            luaViewDic[name] = view = new LuaView(name);
-        view.LoadNeedResAssetBundle(data);
+        var view = Prepare(name, data);
         PushStackOnOpen(name);
         view.showViewData = data;
         if (!view.needResHasAllLoad && !LoadManager.Instance.IsResourceAllLoad(view.needRes))
@@ -147,6 +145,23 @@ public sealed partial class UIManager
         AlphaTween.Begin(root.SceneObject, MainViewFadeSeconds, 1);
     }
 
+    /// <summary>Loads the screen's module if need be and reads its parameters. A script error ends the request.</summary>
+    private LuaView Prepare(string name, object?[]? data)
+    {
+        try
+        {
+            if (!luaViewDic.TryGetValue(name, out var view))
+                luaViewDic[name] = view = new LuaView(name);
+            view.LoadNeedResAssetBundle(data);
+            return view;
+        }
+        catch
+        {
+            HideUIMask(name);
+            throw;
+        }
+    }
+
     private void BeginWait(LuaView view)
     {
         loadLuaViewResTime = 0;
@@ -210,15 +225,19 @@ public sealed partial class UIManager
     private bool Bind(LuaView view, SceneObject? go)
     {
         view.viewIsInitting = false;
-        if (go != null)
+        try
         {
-            view.InitLuaView(go);
-            return true;
+            if (go != null)
+                view.InitLuaView(go);
+            else
+                GameUtils.LogError(view.luaName + ".template未找到，请检查");
+            return go != null;
         }
-
-        GameUtils.LogError(view.luaName + ".template未找到，请检查");
-        HideUIMask(view.luaName);
-        return false;
+        finally
+        {
+            if (!view.viewHasInit)
+                HideUIMask(view.luaName);
+        }
     }
 
     /// <param name="view">A screen that has its object.</param>
@@ -226,11 +245,19 @@ public sealed partial class UIManager
     private void Present(LuaView view, bool skipsLoading)
     {
         var name = view.luaName;
-        MakeCurrent(view.layer, name);
-        HideUIMask(name);
-        if (skipsLoading)
-            LoadManager.SkipFrameCount = Time.FrameCount;
-        Reveal(view, view.showViewData);
+        try
+        {
+            MakeCurrent(view.layer, name);
+        }
+        finally
+        {
+            // A script error in the screen that leaves must not strand the player with neither.
+            HideUIMask(name);
+            if (skipsLoading)
+                LoadManager.SkipFrameCount = Time.FrameCount;
+            Reveal(view, view.showViewData);
+        }
+
         Message.Instance.Send(MsgCMD.ShowLuaView, name);
         ShowBarsFor(view.layer, name);
         ShowResBar(view.layer, name);
@@ -239,8 +266,16 @@ public sealed partial class UIManager
 
     private void Reveal(LuaView view, object?[]? data)
     {
-        view.Show(data);
-        AddOnce(showList, view.luaName);
+        try
+        {
+            view.Show(data);
+        }
+        finally
+        {
+            // After a script error it is on display all the same, and only a listed screen can be closed by a back step.
+            AddOnce(showList, view.luaName);
+        }
+
         CheckFullScreen(view.IsFull, true);
     }
 }

@@ -131,6 +131,9 @@ public class View : IScreen
     public static void SetBackgroundUITextureFit2(TextureWidget tex) =>
         Scale(tex, MathF.Max(CoveredSize.X / tex.Width, CoveredSize.Y / tex.Height));
 
+    /// <summary>Stretches a widget over the design area.</summary>
+    internal static void Cover(Widget widget) => widget.SetSize((int)CoveredSize.X, (int)CoveredSize.Y);
+
     void IScreen.Conceal() => Hiding();
 
     private static void Scale(Widget widget, float scale) => widget.SetSize((int)(widget.Width * scale), (int)(widget.Height * scale));

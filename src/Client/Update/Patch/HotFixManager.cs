@@ -28,7 +28,7 @@ public sealed class HotFixManager : Behaviour
 
     public static HotFixManager Instance => instance.Exists() ? instance : instance = Create();
 
-    private static string hotFixFileLocalPath => WritableFolder.PathOf("Assembly-Core.patch.bytes");
+    internal static string hotFixFileLocalPath => WritableFolder.PathOf("Assembly-Core.patch.bytes");
 
     /// <summary>A request that is not yet sent; a POST carries the patch query.</summary>
     public static WebRequest CreatOneWebRequest(string url, string method)

@@ -23,6 +23,28 @@ public sealed class AdaptationTests : ClientTest
     }
 
     [IsolatedTheory]
+    [InlineData("picture", 1080, 2164, 1082)]
+    [InlineData("picture on a tablet", 1440, 2191, 1095)]
+    [InlineData("inside", 1080, 1082, 1082)]
+    [InlineData("over", 1080, 1922, 1922)]
+    public void A_background_is_fitted_to_the_design_area(string fit, int designHeight, int width, int height)
+    {
+        (Global.designHeight, Global.isPadScreen) = (designHeight, designHeight > 1080);
+        var widget = new SceneObject().AddComponent<TextureWidget>();
+        widget.Texture = new Texture(2048, 1024);
+        widget.SetSize(1000, 1000);
+
+        if (fit == "inside")
+            View.SetBackgroundUITextureFitIn(widget);
+        else if (fit == "over")
+            View.SetBackgroundUITextureFit2(widget);
+        else
+            View.SetBackgroundUITextureFit(widget, padFix: true);
+
+        Assert.Equal((width, height), (widget.Width, widget.Height));
+    }
+
+    [IsolatedTheory]
     [InlineData(UILayer.Default, true)]
     [InlineData(UILayer.NetMask, true)]
     [InlineData(UILayer.Scene, false)]

@@ -80,6 +80,31 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
+    public void A_screen_shown_directly_skips_its_parameters_and_the_mask_and_is_returned_to_the_same_way()
+    {
+        var messages = Listen(MsgCMD.NetMaskTag, MsgCMD.ShowLuaView);
+        Ui.ShowLua("P1", UILayer.Default, isFull: false, "a");
+        Ui.ShowLua("P2", UILayer.Default, isFull: false);
+        Ui.Back();
+
+        Assert.Equal(
+            "P1.Init P1.Adaptive P1.LanguageText P1.Show:a P2.Init P2.Adaptive P1.Hide P2.LanguageText P2.Show P2.Hide P1.Show P1.Back",
+            TakeCalls());
+        Assert.Equal(("P1", 0), (Shown, messages.Count));
+    }
+
+    [IsolatedFact]
+    public void A_pop_up_whose_hide_step_fails_closes_all_the_same()
+    {
+        RunScript("function Popup.Hide() error('rusty') end");
+        Ui.ShowLuaNew("P1");
+        Ui.ShowLuaNew("Popup");
+
+        Assert.Contains("rusty", Assert.ThrowsAny<Exception>(Ui.Back).Message);
+        Assert.Equal(("P1", false), (Shown, Ui.GetLayer(UILayer.Pupop).GetChild(0).SceneObject.IsActive));
+    }
+
+    [IsolatedFact]
     public void Hidden_screens_are_destroyed_when_they_fall_off_the_stack_or_on_request()
     {
         var destroyed = Listen(MsgCMD.DestroyView);

@@ -6,6 +6,9 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
 
     private bool IsMasked => masks[^1].Data[1] is true;
 
+    private static string OnDisplay =>
+        string.Join(' ', Ui.GetLayer(UILayer.Default).GetComponentsInChildren<WindowNameBinder>().Select(binder => binder.viewName));
+
     [IsolatedFact]
     public void A_screen_opens_under_its_mask_once_its_archive_and_rows_are_there()
     {
@@ -81,6 +84,30 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Ui.ShowLuaNew("Bag");
         Assert.Equal(["View:Bag Res Gone not exist. check Resource.txt", "Bag.template未找到，请检查"], TakeErrors());
         Assert.Equal((false, ""), (IsMasked, Shown));
+    }
+
+    [IsolatedTheory]
+    [InlineData("Bag.GetParameter", false, "Home")]
+    [InlineData("Bag.Init", false, "Home")]
+    [InlineData("Bag.Init", true, "Home")]
+    [InlineData("Bag.Show", false, "Bag")]
+    [InlineData("Home.Hide", false, "Bag")]
+    public void A_script_error_leaves_no_mask_and_no_unlisted_screen_and_the_next_request_works(string step, bool hasRows, string shown)
+    {
+        UseTemplates("Home", "Bag");
+        Define("Home");
+        Define("Bag", hasRows ? "needResTemplate = { 'Row' }" : "");
+        RunScript($"local sound = {step} {step} = function(...) assert(mended, 'rusty') return sound(...) end");
+        Ui.ShowLuaNew("Home");
+
+        FrameLoop.Guard(() => Ui.ShowLuaNew("Bag"));
+        Assert.Contains("rusty", Assert.Single(TakeErrors()));
+        Assert.Equal((false, shown), (IsMasked, Shown));
+        Assert.Equal(shown, OnDisplay);
+
+        RunScript("mended = true");
+        Ui.ShowLuaNew("Bag");
+        Assert.Equal(("Bag", "Bag"), (Shown, OnDisplay));
     }
 
     [IsolatedFact]

@@ -67,6 +67,22 @@ public sealed class CurtainTests : ScreenTest
     }
 
     [IsolatedFact]
+    public void ShrinkingACaptureSkipsNoPixels()
+    {
+        Global.isLowDevice = true;
+        UseGraphics(1920, 1080);
+        var stripes = new Texture(1920, 1);
+        for (var x = 0; x < stripes.Width; x++)
+            stripes.SetPixel(x, 0, x % 4 < 2 ? Colour.White : Colour.Black);
+        stripes.Apply();
+        var widget = new SceneObject("Stripes", Ui.GetLayer(UILayer.Default)).AddComponent<TextureWidget>();
+        widget.Texture = stripes;
+        widget.SetSize(1920, 1080);
+
+        Assert.InRange(Take(withBlur: false), 0, 64);
+    }
+
+    [IsolatedFact]
     public void TheTextEffectShowsItsCamerasPictureUntilItIsHidden()
     {
         UseGraphics(160, 90);

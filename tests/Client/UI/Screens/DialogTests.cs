@@ -59,6 +59,34 @@ public sealed class DialogTests : ScreenTest
         Assert.Equal([false, true, true], shownDuringAction);
     }
 
+    [IsolatedTheory]
+    [InlineData("OTAView", "BT_YES", true, false)]
+    [InlineData("OTAView", "BT_NO", false, true)]
+    [InlineData("RepairView", "BT_NO", false, false)]
+    public void AnAnswerDestroysItsQuestion(string screen, string button, bool updates, bool quits)
+    {
+        var reports = CollectReports();
+        Ui.Show(screen);
+        var question = Find(screen);
+        Press($"{screen}/content/{button}");
+
+        Assert.Equal((false, quits), (question.Exists(), App.IsQuitRequested));
+        Assert.Equal(updates, reports.Any(report => report.ContainsValue("ota_cache_size")));
+    }
+
+    [IsolatedFact]
+    public void TheStoreButtonLeavesItsPromptStandingAndTheOtherGoesOn()
+    {
+        const string Prompt = "ServerToShopOrGameView";
+        List<bool> shownWhenGoingOn = [];
+        Ui.Show(Prompt, () => shownWhenGoingOn.Add(Ui.IsShow(Prompt)));
+        Press(Prompt + "/content/BT_YES");
+        Press(Prompt + "/content/BT_NO");
+
+        Assert.Equal([true], shownWhenGoingOn);
+        Assert.False(Ui.IsShow(Prompt) || App.IsQuitRequested);
+    }
+
     [IsolatedFact]
     public void MaintenanceCountsDownToZero()
     {

@@ -65,6 +65,25 @@ public sealed class LoadingViewTests : ScreenTest
     }
 
     [IsolatedFact]
+    public void TipsChangeEveryHundredthTickAndTheLogosFifteenthTapOpensTheLog()
+    {
+        StoredSettings.SetInt("enterCG", 1);
+        Ui.Show("LoadingView");
+        var first = TextOf("LoadingView/Bottom/tips");
+        Step(90, secondsEach: 0.051);
+        Assert.Equal(first, TextOf("LoadingView/Bottom/tips"));
+        Step(10, secondsEach: 0.051);
+        Assert.NotEqual(first, TextOf("LoadingView/Bottom/tips"));
+
+        Find("LoadingView/Center/Logo").SceneObject.SetActive(true);
+        for (var taps = 1; taps <= 15; taps++)
+        {
+            Press("LoadingView/Center/Logo");
+            Assert.Equal(taps == 15, Global.gameLooper!.GetComponent<InGameLog>() is { visible: true });
+        }
+    }
+
+    [IsolatedFact]
     public void TheBarFollowsTheStagesAndTheirWeights()
     {
         StoredSettings.SetInt("enterCG", 1);

@@ -76,7 +76,8 @@ public sealed class ListTests : WidgetTest
         Assert.InRange(WindowStart(list), 999_800, 999_850);
         RunFor(4);
         Assert.Equal((999_700, true), (WindowStart(list), list.IsOnBottom));
-        Assert.InRange(list.Transform.ChildCount + PoolManager.Instance.PoolRoot.ChildCount, 4, 9);
+        var pooled = PoolManager.Instance.PoolRoot.GetComponentsInChildren<ScrollItem>(includeInactive: true);
+        Assert.InRange(list.Transform.ChildCount + pooled.Length, 4, 9);
     }
 
     [IsolatedFact]
@@ -149,7 +150,7 @@ public sealed class ListTests : WidgetTest
     public void Content_that_wraps_upwards_waits_for_its_script_and_then_counts_up()
     {
         var wrap = Place<UIWrapContentDownToUp>($$"""
-            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] }, { "type": "ScrollView", "dragEffect": "None" }],
+            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] }, { "type": "ScrollView", "inertia": "None" }],
               "children": [{ "name": "Rows", "components": [{ "type": "UIWrapContentDownToUp" }],
                 "children": [{{Repeat(5, i => $$"""{ "name": "{{4 - i}}", "components": [{{Touchable(400, 100)}}] }""")}}] }] }
             """);

@@ -4,6 +4,7 @@ local Events = {
     ChangeSceneAnimation = 1006,
     SetCastleWall = 1017,
     SetCastleWallHollowOut = 1018,
+    NetMaskTag = 1203,
     OnFSMStateChanged = 1211,
     ReStartNewGame = 1303,
     PlayerLoginSucess = 6101,

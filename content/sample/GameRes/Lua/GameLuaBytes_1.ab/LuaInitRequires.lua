@@ -2,5 +2,5 @@
 LuaInitRequires = {}
 
 function LuaInitRequires.GetRequires()
-    return { "LuaNet", "LuaSender", "LuaReceiver", "LuaHelper", "LuaUIHelper", "SceneManager", "MissionDatabase" }
+    return { "LuaNet", "LuaSender", "LuaReceiver", "LuaHelper", "LuaUIHelper", "SceneManager", "MissionDatabase", "InputMask" }
 end

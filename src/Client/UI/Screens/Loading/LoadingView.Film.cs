@@ -66,7 +66,7 @@ public sealed partial class LoadingView
     private void PlayFilm()
     {
         playCnt++;
-        rv_bg.SetSize(Global.designWidth + Bleed, Global.designHeight + Bleed);
+        Cover(rv_bg);
         SetBackgroundUITextureFit2(rv_vd);
         ClickNode.Transform.LocalPosition = new Vector3(new Vector2(rv_vd.Width / 2, rv_vd.Height / 2) * HintPlace, 0);
         video.Play(PlatVideo.Packaged, FilmFile, Global.isReviewVersion);
@@ -78,7 +78,7 @@ public sealed partial class LoadingView
     {
         // On a narrow screen the picture's edge lies out of sight.
         skipBtn.SetActive(false);
-        GameUtils.SetLocalPosX(skipBtn.Transform, Math.Min(rv_vd.Width, Global.designWidth + Bleed) / 2);
+        GameUtils.SetLocalPosX(skipBtn.Transform, Math.Min(rv_vd.Width, rv_bg.Width) / 2);
     }
 
     private void ShowFilm(bool isShown)

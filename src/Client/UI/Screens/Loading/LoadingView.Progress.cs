@@ -3,11 +3,6 @@ namespace Castellan.Client;
 // The bar and the lines around it follow Global.loadStep. Its stages do not come in the order of their numbers.
 public sealed partial class LoadingView
 {
-    private const int DownloadStage = LoadStep.Downloading;
-    private const int ScriptsStage = LoadStep.StartingScripts;
-    private const int FinishedStage = LoadStep.Finished;
-    private const int CastleLoadedStage = 100;
-
     private const float TickSeconds = 0.05f;
     private const int TicksPerTip = 100;
 
@@ -53,7 +48,7 @@ public sealed partial class LoadingView
             return;
 
         (isPlayAnim, animStartTime, animLastTime) = (data.Flag(0), Time.Real, data.Float(1));
-        Global.loadStep = ScriptsStage;
+        Global.loadStep = LoadStep.StartingScripts;
         showFastSwitch = true;
     }
 
@@ -76,7 +71,7 @@ public sealed partial class LoadingView
         }
 
         nameLabel.Text = PreText("room_explore_area_skip_button");
-        if (Global.loadStep == CastleLoadedStage)
+        if (Global.loadStep == LoadStep.CastleLoaded)
         {
             progress.Value = float.Lerp(progress.Value, 1, CastleLoadedEasing);
             return;
@@ -94,15 +89,15 @@ public sealed partial class LoadingView
 
     private void ShowFastSwitch()
     {
-        var isOver = Global.loadStep == CastleLoadedStage || Time.Real >= animStartTime + animLastTime;
+        var isOver = Global.loadStep == LoadStep.CastleLoaded || Time.Real >= animStartTime + animLastTime;
         progress.Value = isOver ? 1 : (float)(Time.Real - animStartTime) / animLastTime;
-        progressLab.Text = StatusOf(FinishedStage);
+        progressLab.Text = StatusOf(LoadStep.Finished);
     }
 
     private float ValueOfStage() => Global.loadStep switch
     {
-        < FinishedStage and var stage => GetCurrentSum() + LoadedShare * WeightOf(stage),
-        FinishedStage => float.Lerp(progress.Value, GetCurrentSum() + WeightOf(FinishedStage), FinishedEasing),
+        < LoadStep.Finished and var stage => GetCurrentSum() + LoadedShare * WeightOf(stage),
+        LoadStep.Finished => float.Lerp(progress.Value, GetCurrentSum() + WeightOf(LoadStep.Finished), FinishedEasing),
         _ => LoadedShare,
     };
 
@@ -121,7 +116,7 @@ public sealed partial class LoadingView
     {
         var status = StatusOf(Global.loadStep);
         var whole = Megabytes.OfUpdate;
-        progressLab.Text = Global.loadStep == DownloadStage
+        progressLab.Text = Global.loadStep == LoadStep.Downloading
             ? Invariant.Format(status, Megabytes.Text(LoadedShare * whole), Megabytes.Text(whole))
             : status;
     }

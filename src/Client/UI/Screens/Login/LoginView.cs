@@ -81,9 +81,7 @@ public sealed partial class LoginView : BuiltInView
         md5Input.Text = StoredSettings.GetString(ListMd5Key);
         preDownMd5Input.Text = StoredSettings.GetString(NextListMd5Key);
         md5CoreInput.Text = StoredSettings.GetString(PatchMd5Key);
-
-        // Without an address the login button would lead nowhere.
-        ChooseServer(ConnectServerManager.Instance.AuthUrl is { Length: > 0 } last ? last : ServerMgr.serverList?.FirstOrDefault()?.loginUrl ?? "");
+        ChooseServer(ConnectServerManager.Instance.AuthUrl);
         selectIndex = 0;
 
         // No listed address is stored on a first start, and logging in with an empty one could only fail.
@@ -109,7 +107,7 @@ public sealed partial class LoginView : BuiltInView
             return;
 
         StoredSettings.Delete(PatchMd5Key);
-        FileUtils.DeleteFile(Path.Combine(App.PersistentFolder, "Assembly-Core.patch.bytes"));
+        FileUtils.DeleteFile(HotFixManager.hotFixFileLocalPath);
         App.Quit();
     }
 
