@@ -15,6 +15,15 @@ fail() {
 # The executable of a built project: program Packer
 program() { echo "$PWD/artifacts/bin/Castellan.$1/release/Castellan.$1"; }
 
+find_sdk() {
+    [[ $(dotnet --version 2>/dev/null) =~ ^[1-9][0-9]\. ]] || fail "Castellan needs the .NET 10 SDK."
+
+    # The built programs do not search the PATH for their runtime, so they would miss an SDK in a folder of the user's own.
+    local runtime
+    runtime=$(dotnet --list-runtimes | sed -n 's|^Microsoft.NETCore.App .*\[\(.*\)/shared/.*|\1|p' | tail -n 1)
+    export DOTNET_ROOT=$runtime
+}
+
 install_packages() {
     if ! command -v dpkg-query >/dev/null; then
         [[ -n ${CASTELLAN_HAS_PACKAGES:-} ]] && return
@@ -39,16 +48,16 @@ install_packages() {
         fail "These packages could not be installed: ${missing[*]}"
 }
 
-# Builds a project or solution, unless no source has changed since it was last built.
+# Builds a project or solution, unless none of its sources has changed since: build PROJECT [FURTHER SOURCES]...
 build() {
-    [[ $(dotnet --version 2>/dev/null) =~ ^[1-9][0-9]\. ]] || fail "Castellan needs the .NET 10 SDK."
-
     local stamp="artifacts/built/$(basename "$1")" sources
-    sources=$(find src tools tests benchmarks Directory.* -type f -printf '%p %s %T@\n' | sort | cksum)
+    sources=$(find "$@" src tools Directory.* content/*/GameRes/Lua/ProtoLuaBytes.ab -type f -printf '%p %s %T@\n' | sort | cksum)
     [[ -f $stamp && $(<"$stamp") == "$sources" ]] && return
 
     say "Building $1"
     mkdir -p artifacts/built
+    # A build that fails half way must not pass for the one before it.
+    rm -f "$stamp"
     dotnet build "$1" --verbosity quiet >"artifacts/built/log" 2>&1 || fail "$(<artifacts/built/log)"
     echo "$sources" >"$stamp"
 }

@@ -20,16 +20,17 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>Runs xdotool commands, in which "%1" is the game's window.</summary>
-    public static void Do(string commands) => Run("xdotool", ["search", "--sync", "--name", App.ProductName, .. commands.Split(' ')]);
+    public static void Do(string commands) =>
+        OtherProgram.Run("xdotool", ["search", "--sync", "--name", App.ProductName, .. commands.Split(' ')]);
 
     /// <summary>What a person would see.</summary>
-    public Texture Photograph() => Texture.Decode(
-        Run("ffmpeg", "-f", "x11grab", "-draw_mouse", "0", "-i", name, "-frames:v", "1", "-c:v", "png", "-f", "image2pipe", "-"))!;
+    public Texture Photograph() => Texture.Decode(OtherProgram.Run(
+        "ffmpeg", ["-f", "x11grab", "-draw_mouse", "0", "-i", name, "-frames:v", "1", "-c:v", "png", "-f", "image2pipe", "-"]))!;
 
     public void Dispose()
     {
         // Asked politely, the server removes its socket.
-        Run("sh", "-c", $"kill {server.Id}");
+        OtherProgram.Run("sh", ["-c", $"kill {server.Id}"]);
         server.WaitForExit();
         server.Dispose();
     }
@@ -40,16 +41,6 @@ public sealed class VirtualScreen : IDisposable
         var process = Process.Start(start)!;
         process.BeginErrorReadLine();
         return process;
-    }
-
-    private static byte[] Run(string program, params string[] arguments)
-    {
-        using var process = Start(program, arguments);
-        using var output = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(output);
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed.");
-        return output.ToArray();
     }
 
     [DllImport("libc")]

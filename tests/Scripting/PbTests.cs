@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using CsCheck;
 
@@ -101,17 +100,6 @@ public sealed class PbTests : ScriptTest
         using var folder = new TempFolder();
         folder.Write("common.proto", Common);
         folder.Write("army.proto", Schema);
-        var start = new ProcessStartInfo("protoc", [action, "army.proto"])
-        {
-            WorkingDirectory = folder.Path,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-        };
-        using var protoc = Process.Start(start)!;
-        protoc.StandardInput.BaseStream.Write(input);
-        protoc.StandardInput.Close();
-        using var output = new MemoryStream();
-        protoc.StandardOutput.BaseStream.CopyTo(output);
-        return output.ToArray();
+        return OtherProgram.Run("protoc", [action, $"-I{folder.Path}", "army.proto"], input);
     }
 }

@@ -41,8 +41,6 @@ public sealed partial class Archive
     /// <summary>The assets' files, in the index's order.</summary>
     public IReadOnlyList<string> FileNames { get; }
 
-    public IEnumerable<string> AssetNames => FileNames.Select(AssetFormats.AssetName);
-
     /// <summary>False once unloaded; it then has no assets to give.</summary>
     public bool IsOpen { get; private set; } = true;
 

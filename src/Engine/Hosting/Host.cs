@@ -22,8 +22,8 @@ public static class Host
             Chance.Seed(seed);
 
         Directory.CreateDirectory(options.PersistentFolder);
-        string[] ownFiles = [Path.Combine(options.PackagedFolder, AppSettings.FileName), Path.Combine(options.PersistentFolder, AppSettings.FileName)];
-        foreach (var file in ownFiles.Where(File.Exists).Concat(options.SettingsFiles))
+        string[] folders = [options.PackagedFolder, options.PersistentFolder];
+        foreach (var file in folders.Select(folder => Path.Combine(folder, AppSettings.FileName)).Where(File.Exists))
             AppSettings.Load(file);
 
         StoredSettings.Open(Path.Combine(options.PersistentFolder, StoredSettingsFile));

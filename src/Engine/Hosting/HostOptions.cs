@@ -9,9 +9,6 @@ public sealed record HostOptions
     /// <summary>The writable folder that outlives the process.</summary>
     public required string PersistentFolder { get; init; }
 
-    /// <summary>Files for <see cref="AppSettings"/>, read after the packaged and the persistent folder's own; later ones win.</summary>
-    public IReadOnlyList<string> SettingsFiles { get; init; } = [];
-
     public bool IsDevelopment { get; init; }
 
     public IClock Clock { get; init; } = new SystemClock();

@@ -14,17 +14,6 @@ internal static class DelayedCalls
             call.IsOver |= call.Matches(owner, name);
     }
 
-    public static bool IsPending(Behaviour owner, string? name)
-    {
-        foreach (var call in Pending)
-        {
-            if (!call.IsOver && call.Matches(owner, name))
-                return true;
-        }
-
-        return false;
-    }
-
     public static void RunDue()
     {
         for (int i = 0, count = Pending.Count; i < count; i++)

@@ -42,7 +42,4 @@ public static class Maths
     public static int FloorToInt(float value) => (int)MathF.Floor(value);
 
     public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
-
-    /// <summary>Equal but for rounding errors.</summary>
-    public static bool Approximately(float a, float b) => MathF.Abs(b - a) <= 1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

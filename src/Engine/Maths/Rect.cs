@@ -27,6 +27,4 @@ public record struct Rect(float X, float Y, float Width, float Height) : IConten
 
     /// <summary>The low edges belong to the rectangle, the high ones do not.</summary>
     public readonly bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
-
-    public readonly bool Overlaps(Rect other) => other.XMax > X && other.X < XMax && other.YMax > Y && other.Y < YMax;
 }

@@ -53,8 +53,6 @@ public abstract partial class Behaviour
     /// <summary>Cancels the delayed and repeating calls of one method, or all.</summary>
     public void CancelCalls(string? methodName = null) => DelayedCalls.Cancel(this, methodName);
 
-    public bool HasPendingCall(string? methodName = null) => DelayedCalls.IsPending(this, methodName);
-
     internal void Forget(Routine routine) => routines?.Remove(routine);
 
     private Action MethodNamed(string name) => NamedMethods.Find(GetType(), name, argument: null)?.CreateDelegate<Action>(this)

@@ -23,19 +23,6 @@ public static class Physics
         return nearest.Collider is not null;
     }
 
-    /// <summary>Replaces a list's content with every hit, nearest first.</summary>
-    public static void CastAll(Ray ray, List<RayHit> hits, float length = float.PositiveInfinity, int layerMask = Layers.All)
-    {
-        hits.Clear();
-        foreach (var collider in Running)
-        {
-            if (Layers.Contains(layerMask, collider.SceneObject.Layer) && collider.Cast(ray, out var hit, length))
-                hits.Add(hit);
-        }
-
-        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-    }
-
     internal static void Add(Collider collider)
     {
         collider.Slot = Running.Count;

@@ -19,8 +19,6 @@ public static class Scenes
 
     public static Scene? Find(string name) => LoadedScenes.Find(scene => scene.Name == name);
 
-    public static bool CanLoad(string name) => Locate(name) is not null;
-
     /// <summary>Loads before returning. An unknown or broken scene is logged, gives null and leaves the loaded ones alone.</summary>
     public static Scene? Load(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {
@@ -83,6 +81,9 @@ public static class Scenes
         {
             foreach (var old in LoadedScenes.ToArray())
                 old.DestroyRoots();
+
+            // What the later scenes' hooks have made went into the first one, and would run on with no scene to end it.
+            Active.DestroyRoots();
             LoadedScenes.Clear();
             Lighting.Lightmaps = [];
         }

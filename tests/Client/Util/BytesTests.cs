@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Castellan.Client.ZOND;
 
 namespace Castellan.Client.Tests;
@@ -15,9 +14,9 @@ public sealed class BytesTests : IDisposable
     {
         var path = folder.Write("sample", sample);
 
-        Assert.StartsWith(HashUtils.MD5(path) + " ", GameUtils.BytesToString(Filter("md5sum", sample)));
-        Assert.StartsWith(HashUtils.SHA1(path) + " ", GameUtils.BytesToString(Filter("sha1sum", sample)));
-        Assert.Equal(BitConverter.ToUInt32(Filter("gzip", sample).AsSpan()[^8..]), Crc32.Compute(sample));
+        Assert.StartsWith(HashUtils.MD5(path) + " ", GameUtils.BytesToString(OtherProgram.Run("md5sum", [], sample)));
+        Assert.StartsWith(HashUtils.SHA1(path) + " ", GameUtils.BytesToString(OtherProgram.Run("sha1sum", [], sample)));
+        Assert.Equal(BitConverter.ToUInt32(OtherProgram.Run("gzip", [], sample).AsSpan()[^8..]), Crc32.Compute(sample));
         Assert.Equal("cbf43926", HashUtils.CRC32(folder.Write("digits", "123456789")));
         Assert.Equal("", HashUtils.MD5(folder["missing"]));
     }
@@ -40,8 +39,8 @@ public sealed class BytesTests : IDisposable
         var packed = folder.Write("sample.gz", new byte[100_000]);
 
         Assert.True(KGZip.CompressFile(folder.Write("sample", sample[..length])));
-        Assert.Equal(sample[..length], Filter("gunzip", File.ReadAllBytes(packed)));
-        Assert.Equal(sample[..length], KGZip.Decompress(Filter("gzip", sample[..length])));
+        Assert.Equal(sample[..length], OtherProgram.Run("gunzip", [], File.ReadAllBytes(packed)));
+        Assert.Equal(sample[..length], KGZip.Decompress(OtherProgram.Run("gzip", [], sample[..length])));
     }
 
     [Fact]
@@ -82,17 +81,4 @@ public sealed class BytesTests : IDisposable
     [InlineData(2)]
     public void ATextCannotClaimMoreThanWasWritten(int count) =>
         Assert.Throws<InvalidDataException>(new ByteBuffer(64).WriteInt(count).WriteByte(65).ReadString);
-
-    private static byte[] Filter(string program, byte[] input)
-    {
-        using var process = Process.Start(new ProcessStartInfo(program) { RedirectStandardInput = true, RedirectStandardOutput = true })!;
-        using var output = new MemoryStream();
-        var reading = process.StandardOutput.BaseStream.CopyToAsync(output);
-        using (var pipe = process.StandardInput.BaseStream)
-            pipe.Write(input);
-        reading.Wait();
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        return output.ToArray();
-    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using ashgroves.protocol;
@@ -92,18 +91,6 @@ public sealed class SchemaTests
     private static byte[] Protoc(string task, byte[] input)
     {
         var folder = Repository.PathOf("src/Protocol/Schemas");
-        var start = new ProcessStartInfo("protoc", [task, $"-I{folder}", .. Directory.GetFiles(folder)])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-        };
-        using var protoc = Process.Start(start)!;
-        protoc.StandardInput.BaseStream.Write(input);
-        protoc.StandardInput.Close();
-        using var output = new MemoryStream();
-        protoc.StandardOutput.BaseStream.CopyTo(output);
-        protoc.WaitForExit();
-        Assert.Equal(0, protoc.ExitCode);
-        return output.ToArray();
+        return OtherProgram.Run("protoc", [task, $"-I{folder}", .. Directory.GetFiles(folder)], input);
     }
 }

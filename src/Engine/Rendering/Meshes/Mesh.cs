@@ -67,8 +67,6 @@ public sealed class Mesh : Asset
         Fill(positions, static (ref vertex, position) => vertex.Position = position);
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals) => Fill(normals, static (ref vertex, normal) => vertex.Normal = normal);
-
     public void SetColours(ReadOnlySpan<Colour32> colours) => Fill(colours, static (ref vertex, colour) => vertex.Colour = colour);
 
     public void SetUvs(ReadOnlySpan<Vector2> uvs) => Fill(uvs, static (ref vertex, uv) => vertex.Uv = uv);
