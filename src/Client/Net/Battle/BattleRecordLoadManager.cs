@@ -1,5 +1,4 @@
 using System.Collections;
-using System.IO.Compression;
 using ProtoBuf;
 using slg.protocol;
 
@@ -14,6 +13,9 @@ public sealed class BattleRecordLoadManager : Behaviour
 
     /// <summary>Anything shorter is an error page, not a record.</summary>
     private const int ShortestRecord = 101;
+
+    /// <summary>Far beyond any real battle. Without a limit, a small download could decode into gigabytes of empty frames.</summary>
+    private const int LargestRecord = 16 << 20;
 
     private Action<long, BattleMsgDTO?>? loadCallback;
     private string recordLocalPath = "";
@@ -74,7 +76,7 @@ public sealed class BattleRecordLoadManager : Behaviour
     {
         try
         {
-            using var record = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
+            using var record = Unpacking.Inflate(File.ReadAllBytes(path), LargestRecord);
             return Serializer.Deserialize<BattleMsgDTO>(record);
         }
         catch (Exception error)

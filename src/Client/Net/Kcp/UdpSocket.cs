@@ -8,6 +8,13 @@ namespace Castellan.Client;
 /// <param name="onProcessMessage">Gets each message on the worker: an array that is used again, and the message's length in it.</param>
 public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
 {
+    /// <summary>Whether <see cref="Connect"/> starts receiving.</summary>
+    public bool rcvSync = true;
+
+    // Nothing here reads these two; they are for a code patch.
+    public int nxtPacketSize = -1;
+    public int rtt;
+
     private const int QueueCapacity = 128;
     private const int IdleWaitMs = 5;
 
@@ -35,6 +42,9 @@ public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
 
     public bool Connected => state == State.Connect;
 
+    /// <summary>Where the last datagram came from.</summary>
+    public IPEndPoint? mIPEndPoint { get; private set; }
+
     private static uint Now => (uint)kcpUtil.nowTotalMilliseconds;
 
     /// <param name="host">An address, not a name.</param>
@@ -52,7 +62,8 @@ public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
             TakeSegment = mSegpool.Get,
             ReturnSegment = mSegpool.Return,
         };
-        _ = Receive(udp);
+        if (rcvSync)
+            _ = Receive(udp);
         Task.Factory.StartNew(() => Work(kcp), TaskCreationOptions.LongRunning);
     }
 
@@ -81,7 +92,11 @@ public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
         try
         {
             while (Connected)
-                Hand(rcv_queue, (await udp.ReceiveAsync().ConfigureAwait(false)).Buffer);
+            {
+                var datagram = await udp.ReceiveAsync().ConfigureAwait(false);
+                mIPEndPoint = datagram.RemoteEndPoint;
+                Hand(rcv_queue, datagram.Buffer);
+            }
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException)
         {

@@ -75,13 +75,7 @@ public static class KGZip
     {
         var stated = StatedLength(input);
         using var gzip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
-        Span<byte> block = stackalloc byte[BlockSize];
-        while (gzip.Read(block) is > 0 and var count)
-        {
-            if (output.Position + count > limit)
-                throw new InvalidDataException($"The gzip data unpacks to more than {limit} bytes.");
-            output.Write(block[..count]);
-        }
+        Unpacking.Copy(gzip, output, limit);
 
         // The library takes data that was cut short for whole; the length in the trailer tells.
         if ((uint)output.Position != stated)
