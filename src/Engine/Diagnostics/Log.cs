@@ -14,6 +14,9 @@ public static class Log
     /// <summary>While off, information and warnings are dropped. Errors always get through.</summary>
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>Rewrites the texts of errors and exceptions, which may quote anything, before any listener sees them.</summary>
+    public static Func<string, string> Censor { get; set; } = static text => text;
+
     public static void Info(string message)
     {
         if (Enabled)
@@ -38,6 +41,9 @@ public static class Log
     {
         if (isNotifying)
             return;
+
+        if (entry.Kind >= LogKind.Error)
+            entry = entry with { Message = Censor(entry.Message), StackTrace = Censor(entry.StackTrace) };
 
         isNotifying = true;
         foreach (var listener in Delegate.EnumerateInvocationList(Written))

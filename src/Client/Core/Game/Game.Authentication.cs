@@ -54,7 +54,9 @@ public sealed partial class Game
     {
         Funnel("doorserver_stopserver");
         Global.isQSDKLogin = false;
-        DatabaseManager.SetSysTime(Invariant.Long(GetStringFromJsonDic(payload, "serverTime")));
+
+        // The clock's readers take it for 32 bits of seconds, and no date can be made of a wild number.
+        DatabaseManager.SetSysTime(Math.Clamp(Invariant.Long(GetStringFromJsonDic(payload, "serverTime")), 0, int.MaxValue));
         ShowUnlessShown("ServerCloseView");
         PreDownLoadMgr.Instance?.StartDirect();
         Message.Instance.Send(MsgCMD.SetServerCloseViewTime, GetIntFromJsonDic(payload, "finishedAt"));
@@ -94,7 +96,7 @@ public sealed partial class Game
         CancelCalls(nameof(TO_HttpAuth10));
     }
 
-    private void LoginServerListServerBack(object? data, bool useText)
+    internal void LoginServerListServerBack(object? data, bool useText)
     {
         DelTimeOut_HttpAuth();
         StartStep(RealLoginServerListServerBack(data as string));

@@ -17,7 +17,7 @@ public sealed partial class Game
         catch (Exception error)
         {
             var text = $"Exception Update GVer:{Global.packageVersion} \n{error}";
-            ReportEach("exception", text);
+            ReportException(text);
             Log.Error(text);
         }
     }
@@ -34,7 +34,7 @@ public sealed partial class Game
         }
         catch (Exception error)
         {
-            ReportEach("exception", $"Exception  LateUpdate GVer:{Global.packageVersion} \n{error}");
+            ReportException($"Exception  LateUpdate GVer:{Global.packageVersion} \n{error}");
         }
     }
 

@@ -36,7 +36,7 @@ public sealed partial class Game
 
     public void OnSDKLoginFail(int code, string? msg)
     {
-        Log.Error($"SDK LOGIN FAIL code:{code} MSG:{Secrets.Mask(msg)}");
+        Log.Error($"SDK LOGIN FAIL code:{code} MSG:{msg}");
         if (msg != null && msg.StartsWith(BanAnswer, StringComparison.Ordinal))
             OnSDKBan(code);
         else
@@ -65,7 +65,7 @@ public sealed partial class Game
 
     private void OnSDKRetry(int code, string msg)
     {
-        Funnel("sdk_failed", msg);
+        Funnel("sdk_failed", Secrets.Mask(msg));
         if (++sdk_retry < SdkAttempts)
         {
             CallLater(DelaySDKReLogin, SdkRetryDelay);

@@ -93,7 +93,7 @@ public sealed partial class Game
             return;
 
         exception_cnt++;
-        ReportEach("exception", msg, "exception");
+        ReportException(msg, "exception");
     }
 
     public static void ReportDeviceInfo()
@@ -129,6 +129,9 @@ public sealed partial class Game
         if (logCor is not { IsDone: false })
             logCor = StartRoutine(LogUpdate());
     }
+
+    private static void ReportException(string text, string eventName = FunnelEvent) =>
+        ReportEach("exception", Secrets.Mask(text), eventName);
 
     private static Event NewEvent(string name, string key, object? value) =>
         new() { ["eventKey"] = key, ["eventValue"] = value, ["eventName"] = name };

@@ -36,7 +36,11 @@ public sealed partial class Game : Behaviour, IMessage
         App.LowMemory += OnLowMemory;
     }
 
-    protected override void OnWake() => instance = this;
+    protected override void OnWake()
+    {
+        instance = this;
+        Log.Censor = Secrets.Mask;
+    }
 
     protected override void OnEnable() => TestPing();
 

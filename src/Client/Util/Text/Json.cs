@@ -49,10 +49,13 @@ public static class Json
         JsonValueKind.Object => TableOf(element),
         JsonValueKind.Array => element.EnumerateArray().Select(ValueOf).ToList(),
         JsonValueKind.String => element.GetString(),
-        JsonValueKind.Number => element.TryGetInt64(out var whole) ? whole : (object)element.GetDouble(),
+        JsonValueKind.Number => element.TryGetInt64(out var whole) ? whole : (object)Finite(element.GetDouble()),
         JsonValueKind.True or JsonValueKind.False => element.GetBoolean(),
         _ => null,
     };
+
+    /// <summary>"1e999" parses as infinity, which could not be written as JSON again.</summary>
+    private static double Finite(double number) => Math.Clamp(number, double.MinValue, double.MaxValue);
 
     private static Dictionary<string, object?> TableOf(JsonElement element)
     {

@@ -6,9 +6,11 @@ namespace Castellan.Client;
 public static partial class Secrets
 {
     private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
-    private const string Hidden = "***";
+    private const string Hidden = "${lead}***";
+
+    // "encode" is the authentication request's name for a developer's sign code.
     private const string SecretName =
-        @"(?:\w*(?:token|ticket|password|secret|sessionkey|session_key)|sign(?:ature|code|encode)?|\w+_sign|jwt)";
+        @"(?:\w*(?:token|ticket|password|secret|session_?key)|(?:\w+_|qsdk)?sign(?:ature|code|encode)?|encode|jwt)";
 
     /// <summary>
     /// A JSON text or an address, with the value of every field or query parameter that names a secret replaced by stars.
@@ -16,9 +18,9 @@ public static partial class Secrets
     public static string Mask(string? text) => text == null ? "" : QueryValue().Replace(JsonValue().Replace(text, Hidden), Hidden);
 
     // The quotes may be escaped, for the SDK nests JSON texts in JSON texts.
-    [GeneratedRegex($$"""(?<="{{SecretName}}\\*"\s*:\s*)-?\d+|(?<="{{SecretName}}\\*"\s*:\s*\\*")(?:\\*[^"\\])+""", Options)]
+    [GeneratedRegex($$"""(?<lead>"{{SecretName}}\\*"\s*:\s*)-?\d+|(?<lead>"{{SecretName}}\\*"\s*:\s*\\*")(?:\\*[^"\\])+""", Options)]
     private static partial Regex JsonValue();
 
-    [GeneratedRegex($$"""(?<=\b{{SecretName}}=)[^&\s"]+""", Options)]
+    [GeneratedRegex($$"""(?<lead>\b{{SecretName}}=)[^&\s"]+""", Options)]
     private static partial Regex QueryValue();
 }
