@@ -45,11 +45,4 @@ public sealed class RestartJourneys : Journey
         Assert.Equal("nil", game.Lua("return oldScripts"));
         game.Await(() => Servers.Game.ConnectionCount == 1);
     }
-
-    private void WaitForEntry(GameProcess game, int count)
-    {
-        game.Await(() => Servers.Telemetry.ValuesOf("enter_castle").Count == count);
-        game.WaitForScene(SceneState.Castle);
-        game.WaitFor("MainView");
-    }
 }

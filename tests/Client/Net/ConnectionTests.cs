@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using ashgroves.protocol;
 using Castellan.Protocol;
 using sample;
@@ -102,6 +104,8 @@ public sealed class ConnectionTests : ConnectedTest
 
         Assert.True(LuaProto.Empty);
         Assert.Equal(["50666:1"], Heard);
+        Assert.Contains("invalid arguments to method: LuaProto.Send",
+            Assert.ThrowsAny<Exception>(() => RunScript("LuaProto.Send(1, true, 0, 1, 5)")).Message);
     }
 
     [IsolatedFact]
@@ -211,6 +215,40 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.True(Client.Instance.CheckPlayerLongTimeOffLine(60));
         Until(() => Logins == 2);
         Assert.Equal([Auth, Reconnect, Auth], Server.Requests.Select(request => request.Id));
+    }
+
+    [IsolatedFact]
+    public void TheProbeLeavesALiveConnectionAloneAndReplacesADeadOneUnlessKicked()
+    {
+        LogIn();
+        Client.Instance.CheckConnect();
+        Assert.True(DatabaseManager.PlayerDatabase.hasLogin);
+
+        Client.Instance.Close();
+        Client.Instance.CheckConnect();
+        Until(() => Logins == 2);
+
+        Policy.OnlineKicked();
+        Client.Instance.Close();
+        Client.Instance.CheckConnect();
+        Assert.Equal(2, Logged.Count(line => line.StartsWith("connect ip=")));
+    }
+
+    [IsolatedFact]
+    public void ASendThatStallsInMidFrameEndsTheConnection()
+    {
+        using var deaf = new TcpListener(IPAddress.Loopback, 0);
+        deaf.Start();
+        var results = new List<ConnectState>();
+        Socket.Connect("127.0.0.1", ((IPEndPoint)deaf.LocalEndpoint).Port);
+        Until(() => Socket.IsConnected);
+        Socket.connectCallBack = results.Add;
+
+        for (var sent = 0; Socket.IsConnected && sent < 10_000; sent++)
+            Socket.Send(new Packet(7, new byte[Frame.MaxBodyLength]));
+
+        Assert.Contains(nameof(SocketException), Assert.Single(TakeErrors()));
+        Assert.Contains(ConnectState.ConnectError, results);
     }
 
     [IsolatedFact]

@@ -50,6 +50,19 @@ public sealed class VideoTests : DesktopServicesTest
     }
 
     [IsolatedFact]
+    public void ARegisteredFilmLoopsOnceItsFileIsOnTheDevice()
+    {
+        var film = Registry.Add("intro", "", ".mp4");
+        (film.pathType, film.size) = (LoadPathType.Web, -1);
+        Assert.False(video.PlayWithResCfg("intro") || video.PlayWithResCfg("unknown"));
+
+        (film.pathType, film.size) = (LoadPathType.PersistentDataPath, 1);
+        File.Move(Persistent("-a film.mp4"), Persistent(film.resPathWithMd5));
+        Assert.True(video.PlayWithResCfg("intro") && video.IsLoop());
+        Until(() => Shown == "red");
+    }
+
+    [IsolatedFact]
     public void AFileThatIsNoFilmEndsWithAWarningEvenWhenLooping()
     {
         video.Play(PlatVideo.Absolute, Folder.Write("noise.mp4", "not a film"), loop: true);

@@ -35,6 +35,9 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>A command, with its options, through which the next clients are started.</summary>
     protected string[] Launcher { get; set; } = [];
 
+    /// <summary>Whether a release build, too, is launched with all content in its package.</summary>
+    protected bool PackagesEverything { get; set; }
+
     private static string CdnFolder => Repository.PathOf("artifacts/journeys/cdn");
 
     public async Task InitializeAsync() => servers = await LocalHost.StartAsync(ChooseCdn());
@@ -71,7 +74,7 @@ public abstract class Journey : IAsyncLifetime
         string[] settings = [$"services.url={Servers.Url}", "reachability.host=", "log.always=true", "device.language=en"];
         launched.Add(new GameProcess(Launcher,
         [
-            "--packaged", options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
+            "--packaged", PackagesEverything || options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
             "--profile", Profile.Path, "--size", "1280x720",
             .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
         ]));
@@ -92,6 +95,14 @@ public abstract class Journey : IAsyncLifetime
         var game = Launch(options);
         game.Do(() => StoredSettings.SetInt("enterCG", 1));
         return game;
+    }
+
+    /// <summary>Waits until the client has come into the castle so many times.</summary>
+    protected void WaitForEntry(GameProcess game, int count)
+    {
+        game.Await(() => Servers.Telemetry.ValuesOf("enter_castle").Count == count);
+        game.WaitForScene(SceneState.Castle);
+        game.WaitFor("MainView");
     }
 
     private static (string Folder, PackedContent Content) Pack()

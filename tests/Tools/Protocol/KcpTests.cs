@@ -77,5 +77,39 @@ public sealed class KcpTests
         Assert.False(kcp.HasHeardPeer);
     }
 
+    [Fact]
+    public void SpoiledDatagramsNeverBreakAnEndOrMakeItGreedy()
+    {
+        for (var seed = 0; seed < LongRuns.Rounds(brief: 300, full: 100_000); seed++)
+        {
+            var (random, mutator, air) = (new Random(seed), new Mutator(seed), new Queue<(int To, byte[] Datagram)>());
+            Kcp[] ends = [new(Conversation, datagram => Carry(1, datagram)), new(Conversation, datagram => Carry(0, datagram))];
+            var (allocated, room) = (GC.GetAllocatedBytesForCurrentThread(), new byte[ushort.MaxValue]);
+
+            for (var now = 0u; now < 500; now += 25)
+            {
+                ends[random.Next(2)].Send(room.AsSpan(0, random.Next(3000)));
+                Array.ForEach(ends, end => end.Flush(now));
+                while (air.TryDequeue(out var arrival))
+                    ends[arrival.To].Input(arrival.Datagram, now);
+                foreach (var end in ends)
+                {
+                    while (end.PeekSize() is >= 0 and var size)
+                        Assert.Equal(size, end.Receive(room));
+                }
+            }
+
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 4 << 20, $"Seed {seed} took too much memory.");
+
+            // Most of a datagram is data, so the damage is aimed at its first header.
+            void Carry(int to, ReadOnlySpan<byte> datagram)
+            {
+                Assert.InRange(datagram.Length, 1, Kcp.Mtu);
+                var head = Math.Min(datagram.Length, 48);
+                air.Enqueue((to, random.Next(4) > 0 ? [.. datagram] : [.. mutator.Spoil([.. datagram[..head]]), .. datagram[head..]]));
+            }
+        }
+    }
+
     private static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 
 namespace Castellan.LocalServers;
 
@@ -30,6 +31,7 @@ public sealed class Authentication(Accounts accounts, Cdn cdn, int gamePort)
         web.MapService("/auth", request => Answer(request, accounts.Issue));
         web.MapService("/renew", request => Answer(request, accounts.Renew));
         web.MapService("/create", request => Answer(request, accounts.Renew));
+        web.MapGet("/queryRole", context => context.Response.WriteAsync(WhereEveryRoleLives().ToJsonString()));
     }
 
     private static string AccountOf(JsonObject request) =>
@@ -40,6 +42,8 @@ public sealed class Authentication(Accounts accounts, Cdn cdn, int gamePort)
         var now = DateTimeOffset.UtcNow;
         return new() { ["serverTime"] = $"{now.ToUnixTimeSeconds()}", ["finishedAt"] = $"{(now + MaintenanceLength).ToUnixTimeSeconds()}" };
     }
+
+    private JsonObject WhereEveryRoleLives() => new() { ["Code"] = "1000", ["Host"] = LocalHost.Address, ["Port"] = gamePort };
 
     private JsonObject Answer(JsonObject request, Func<string, Login> logIn) => Code switch
     {
