@@ -1,4 +1,5 @@
 using Castellan.Client;
+using Castellan.Protocol;
 
 namespace Castellan.Journeys;
 
@@ -59,6 +60,18 @@ public sealed class StoryJourneys : Journey
         game.Click("UI/Skip");
         game.WaitFor("GalleryView");
         game.WaitForGone("Panel/Anim");
+
+        // Logging in again takes the intro's scene away.
+        game.Click("Doors/Prologue");
+        game.WaitFor("UI/Skip");
+        game.Expect("OnRead Socket Receive Error.", "SocketException");
+        Servers.Game.Kick(ErrorFlag.LoggedInElsewhere);
+        game.Click("UI_Reatart/BT_YES");
+        game.WaitForGone("UI_Reatart");
+        game.WaitForScene(SceneState.Castle);
+        game.Click("MainView/Gallery");
+        game.Click("Doors/Prologue");
+        game.WaitFor("UI/Skip");
     }
 
     private static void EnterStory(GameProcess game)

@@ -40,6 +40,23 @@ public sealed class ControlClipTests : CutsceneTest
     }
 
     [IsolatedFact]
+    public void TheReportAndTheBattlesEndReachTheScriptsAtEveryEntry()
+    {
+        RunScript("finishes = 0; CityOutBattleView = { BattleFinish = function(clip) finishes = finishes + (clip and 1 or 0) end }");
+        var reports = Listen(MsgCMD.TimeLineSendCheckPoint);
+        Play(
+            """{ "type": "ServerCheckPointAsset", "duration": 1, "settings": { "isSdkCheckPoint": true, "type": "t", "value": "v" } }""",
+            """{ "type": "COBFinishAsset", "duration": 1 }""");
+        Director.Pause();
+        Director.Play();
+        Step(3);
+
+        Assert.Equal(2, reports.Count);
+        Assert.All(reports, report => Assert.Equal([true, "t", null, "v"], (List<object?>)report.Data.Single()!));
+        RunScript("assert(finishes == 2, finishes)");
+    }
+
+    [IsolatedFact]
     public void TheFinishClipTakesTheStageAwayUnderTheOtherClips()
     {
         Play(

@@ -71,6 +71,21 @@ public sealed class DialogClipTests : CutsceneTest
     }
 
     [IsolatedFact]
+    public void AConversationThatEndsBetweenTwoRoundsOfItsClipDoesNotBeginAgain()
+    {
+        Play(Crowd, Conversation("{}", completePause: false));
+        RunFor(1.5);
+        Director.Pause();
+        Tap(StepsNext);
+        RunFor(1);
+
+        Director.Play();
+        Step();
+        Assert.False(Shows("UI/Steps") || Shows("UI/Pop"));
+        RunUntil(() => Director.Time > 1.2);
+    }
+
+    [IsolatedFact]
     public void AConversationWithoutStepsEndsAtOnce()
     {
         Play(Crowd, Conversation("", completePause: true));

@@ -20,6 +20,7 @@ function LuaMain.ReInit()
 end
 
 function LuaMain.ClearDB()
+    require("Events").Raise("SessionEnded")
     require("Player").Clear()
 end
 

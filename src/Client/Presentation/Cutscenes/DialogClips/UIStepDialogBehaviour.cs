@@ -16,6 +16,9 @@ public sealed class UIStepDialogBehaviour(
     /// <summary>Whether it is this clip that has frozen the spawned roles.</summary>
     private bool paused;
 
+    /// <summary>Whether the clip was last left with its case unfinished.</summary>
+    private bool wasRewound;
+
     private bool IsReleased => timer >= settings.lastTime;
 
     /// <summary>Mutes the timeline's sound tracks, or lets them be heard again.</summary>
@@ -44,7 +47,8 @@ public sealed class UIStepDialogBehaviour(
 
         // A view that is still up is that of this clip's last round: the case goes on where it was.
         stepDialogView.currentBehaviour = this;
-        if (!dialogViewObj.IsActiveSelf)
+        var endedBetweenRounds = wasRewound && IsReleased;
+        if (!dialogViewObj.IsActiveSelf && !endedBetweenRounds)
             stepDialogView.SetCaseDatas(settings.caseDatas, UIChatView, graph);
         stepDialogView.SetShown(!stepDialogView.IsOver);
         if (follow.Exists() && follow.SceneObject.IsActive)
@@ -69,7 +73,8 @@ public sealed class UIStepDialogBehaviour(
         if (!App.IsRunning)
             return;
 
-        if (!IsReleased)
+        wasRewound = !IsReleased;
+        if (wasRewound)
         {
             m_director.Time = enterTime;
             return;

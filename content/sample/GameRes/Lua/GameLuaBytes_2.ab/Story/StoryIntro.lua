@@ -22,9 +22,10 @@ local isPlaying, root, putAway
 local talk, line, settledAt
 
 local function showGame(isShown)
-    for _, object in ipairs(putAway) do
-        if Exists(object) then
-            object:SetActive(isShown)
+    for _, entry in ipairs(putAway) do
+        -- The client may have closed a screen meanwhile.
+        if Exists(entry.object) and (not entry.isScreen or UIManager.Instance:IsShow(entry.object.Name)) then
+            entry.object:SetActive(isShown)
         end
     end
 end
@@ -40,7 +41,7 @@ local function findShown()
     local shown = {}
     for _, object in ipairs(objects) do
         if object.IsActiveSelf then
-            table.insert(shown, object)
+            table.insert(shown, { object = object, isScreen = UIManager.Instance:IsShow(object.Name) })
         end
     end
     return shown
@@ -64,6 +65,7 @@ local function watchShots()
 end
 
 local function stop()
+    Events.Forget(StoryIntro)
     Beats.Update.Remove(watchShots)
     root.SceneObject:Send("Dispose")
     root.SceneObject:SetActive(false)
@@ -98,6 +100,7 @@ local function start()
     Ui.OnClick(root, "UI/Line/Next", readOn)
     root.SceneObject:Send("Init")
     Beats.Update.Add(watchShots)
+    Events.Listen("SessionEnded", StoryIntro, stop)
 end
 
 function StoryIntro.Play()
