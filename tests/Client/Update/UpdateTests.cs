@@ -147,6 +147,9 @@ public sealed class UpdateTests : PublishedTest
         UntilAnswered(() => Registry.HasResource("Dependency"));
 
         Assert.False(Registry.HasResource("Scripts") || Registry.HasResource("UIManifest"));
+
+        // No worker may still be writing when the folder goes.
+        Until(() => Servers.Traffic.To("Scripts").Count > 0 && Updater.updateList.Count(record => !record.IsOnDevice) == 1);
     }
 
     [IsolatedTheory]
