@@ -62,5 +62,20 @@ public class CastleJourneys : Journey
         Assert.Equal(["MainView"], game.Ask(() => UIManager.Instance.GetShowList().Where(name => !name.StartsWith("Tip")).ToArray()));
     }
 
+    [Fact]
+    public void TheScreensFollowTheWindowWhenItNarrowsAndWidensAgain()
+    {
+        var game = LaunchIntoCastle();
+        var before = game.Reach("MainView/Settings");
+        game.Do(() => Puppet.Display.Size = new Vector2(720, 720));
+        game.Click("MainView/Gallery");
+        Assert.InRange(game.Reach("GalleryView/Close").X, 0, 720);
+        game.Shot("gallery-square");
+        game.Click("GalleryView/Close");
+
+        game.Do(() => Puppet.Display.Size = new Vector2(1280, 720));
+        game.Await(() => Vector2.Distance(game.Reach("MainView/Settings"), before) < 1);
+    }
+
     private static float FlagTip() => SceneObject.Find("Keep/Flag/Cloth")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices[0].Position.Y;
 }

@@ -18,7 +18,7 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
         var game = LaunchIntoCastle(
             "--set", "desktop.browser=true", "--set", "desktop.notifier=true",
             "--set", "gallery.permission=Denied", "--set", $"gallery.folder={Profile.Path}");
-        game.Expect("Screen SizeChanged");
+
         var length = TimeSpan.FromSeconds(LongRuns.Rounds(brief: 20, full: 600));
         var acts = 0;
         for (var playing = Stopwatch.StartNew(); playing.Elapsed < length;)
@@ -76,7 +76,7 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
     {
         foreach (var state in states)
         {
-            game.Lua($"SceneManager.GoTo({state})");
+            game.Lua(state == SceneState.Battle ? "require('Battle').Watch()" : $"SceneManager.GoTo({state})");
             game.WaitForScene(state);
         }
     }

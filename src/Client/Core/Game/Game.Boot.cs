@@ -136,6 +136,20 @@ public sealed partial class Game
         SceneObject.Find("PbrNode")?.KeepAcrossScenes();
     }
 
+    private static void MeasureScreen()
+    {
+        var size = UIManager.UICamera.OrthographicSize;
+        Global.deviceWidth = (int)MathF.Ceiling(Screen.Width * size);
+        Global.deviceHeight = Global.deviceRealyHeight = (int)MathF.Ceiling(Screen.Height * size);
+    }
+
+    /// <summary>For a window, unlike a phone's screen, a new size is nothing to report.</summary>
+    private static void FollowWindow()
+    {
+        UIManager.Instance.InitScreen();
+        MeasureScreen();
+    }
+
     private void SetUpScreen()
     {
         Screen.KeepAwake = Screen.LandscapeOnly = true;
@@ -143,9 +157,9 @@ public sealed partial class Game
         // Reading it chooses a rate; writing it tells the engine.
         Global.FrameRate = Global.FrameRate;
 
-        var size = UIManager.UICamera.OrthographicSize;
-        Global.deviceWidth = (int)MathF.Ceiling(Screen.Width * size);
-        Global.deviceHeight = Global.deviceRealyHeight = (int)MathF.Ceiling(Screen.Height * size);
+        MeasureScreen();
+        Screen.Resized -= FollowWindow;
+        Screen.Resized += FollowWindow;
         Global.pixelOffest = Global.pixelOffestBottom = Vector2.Zero;
         AvoidNotch();
         PlatformCommon.SetStatusBarHidden(true);

@@ -4,6 +4,7 @@ namespace Castellan.Client;
 public sealed partial class UIManager
 {
     private const int BaseWidth = 1920;
+    private const int BaseHeight = 1080;
 
     /// <summary>Just below 16:9, so that rounding never makes such a screen narrow.</summary>
     private const double NarrowBelow = 1.77777;
@@ -50,7 +51,8 @@ public sealed partial class UIManager
         }
         else
         {
-            uiRoot.ManualHeight = Global.designHeight;
+            // Not the height that a narrow window had before it was widened.
+            uiRoot.ManualHeight = Global.designHeight = BaseHeight;
             Global.designWidth = (int)(Global.designHeight * ratio);
             Global.halfWidthOffset = (Global.designWidth - BaseWidth) / 2;
         }

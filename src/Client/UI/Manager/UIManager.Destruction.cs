@@ -54,6 +54,9 @@ public sealed partial class UIManager
             AbandonWait(name);
             if (showList.Remove(name))
                 view.Hide();
+
+            // The module is not asked to dispose, since it goes with its Lua state; the object would stay for good.
+            view.GetGameObject()?.Destroy();
         }
 
         viewDic.Clear();
