@@ -5,9 +5,6 @@ public static class App
 {
     public static event Action? LowMemory;
 
-    /// <summary>The process is about to end; behaviours have had their <c>OnAppQuit</c>.</summary>
-    public static event Action? Quitting;
-
     public static string ProductName => AppSettings.Get("app.productName", "Castellan");
 
     public static string Version => AppSettings.Get("app.version", "1.0.0");
@@ -40,6 +37,4 @@ public static class App
     public static void Quit() => IsQuitRequested = true;
 
     internal static void RaiseLowMemory() => FrameLoop.Guard(LowMemory);
-
-    internal static void RaiseQuitting() => FrameLoop.Guard(Quitting);
 }

@@ -46,7 +46,6 @@ public static class Host
     public static void Stop()
     {
         BehaviourSchedule.Broadcast(Hook.AppQuit);
-        App.RaiseQuitting();
         App.IsRunning = false;
         StoredSettings.Save();
     }

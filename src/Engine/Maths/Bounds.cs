@@ -13,9 +13,6 @@ public record struct Bounds(Vector3 Center, Vector3 Size) : IContentValue<Bounds
 
     public static Bounds FromContent(ContentValue value) => new(value.Get("center", Vector3.Zero), value["size"].As<Vector3>());
 
-    /// <summary>The smallest box that also holds a point.</summary>
-    public readonly Bounds Including(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
     /// <summary>The smallest box that also holds another.</summary>
     public readonly Bounds Including(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 

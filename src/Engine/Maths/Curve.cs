@@ -21,8 +21,6 @@ public sealed class Curve(params CurveKey[] keys) : IContentValue<Curve>
     /// <summary>Passes 1 by a tenth and settles back, as a pop-up does.</summary>
     public static Curve Overshoot { get; } = new(new CurveKey(0, 0, 4.7f, 4.7f), new CurveKey(1, 1));
 
-    public ReadOnlySpan<CurveKey> Keys => keys;
-
     /// <summary>The time of the last key.</summary>
     public float Duration => keys is [.., var last] ? last.Time : 0;
 

@@ -31,8 +31,6 @@ public static class Maths
     /// <summary>Wraps a value into 0..length, negative ones too.</summary>
     public static float Repeat(float value, float length) => Clamp(value - (MathF.Floor(value / length) * length), 0, length);
 
-    public static float PingPong(float value, float length) => length - MathF.Abs(Repeat(value, length * 2) - length);
-
     /// <summary>The shortest turn from one angle to another, from -180 to 180.</summary>
     public static float DeltaAngle(float from, float to) => 180 - Repeat(180 - (to - from), 360);
 

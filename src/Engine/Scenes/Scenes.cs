@@ -5,9 +5,6 @@ public static class Scenes
 {
     private static readonly List<Scene> LoadedScenes = [new Scene("")];
 
-    /// <summary>A scene's objects are in place and awake.</summary>
-    public static event Action<Scene>? SceneLoaded;
-
     /// <summary>The loaded scenes, oldest first. Before any load there is one without a name.</summary>
     public static IReadOnlyList<Scene> Loaded => LoadedScenes;
 
@@ -93,7 +90,6 @@ public static class Scenes
             root.Transform.Attach(null, scene);
 
         SceneObject.RefreshActivity(roots);
-        FrameLoop.Guard(() => SceneLoaded?.Invoke(scene));
         return scene;
     }
 }

@@ -10,9 +10,6 @@ public partial class Widget : UiElement
     private int height = 100;
     private float keptAspect;
 
-    /// <summary>Raised after a widget's own waking.</summary>
-    public static event Action<Widget>? Woken;
-
     /// <summary>Raised after a widget's own enabling.</summary>
     public static event Action<Widget>? Shown;
 
@@ -120,11 +117,7 @@ public partial class Widget : UiElement
         Transform.LocalScale = Vector3.CopySign(Vector3.One, Transform.LocalScale);
     }
 
-    protected override void OnWake()
-    {
-        keptAspect = (float)width / height;
-        Woken?.Invoke(this);
-    }
+    protected override void OnWake() => keptAspect = (float)width / height;
 
     protected override void OnEnable()
     {

@@ -109,6 +109,11 @@ public class ContentTests : EngineTest
 
         Scenes.Unload("Town");
         Assert.EndsWith("Well.disable Well.destroy", Recorder.Take());
+
+        SceneObject? lastWish = null;
+        Scenes.Load("Town", SceneLoadMode.Additive)!.Roots[0].GetComponent<Recorder>()!.InHook = _ => lastWish = new SceneObject();
+        Scenes.Load("Sky");
+        Assert.True(lastWish?.IsDestroyed);
     }
 
     public sealed class Keep : Behaviour

@@ -17,13 +17,6 @@ public sealed class GameFaults
     /// <summary>Sends half of the next frame and then closes its connection.</summary>
     public void CutNextFrame() => Volatile.Write(ref cutsPending, 1);
 
-    public void Clear()
-    {
-        Delay = TimeSpan.Zero;
-        dropped.Clear();
-        TakeCut();
-    }
-
     internal bool Drops(ushort id) => dropped.ContainsKey(id);
 
     internal bool TakeCut() => Interlocked.Exchange(ref cutsPending, 0) == 1;

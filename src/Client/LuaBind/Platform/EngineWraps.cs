@@ -92,7 +92,7 @@ internal static partial class TrailRendererWrap;
 [ScriptBinding(typeof(ParticleSystem), "Play Stop Clear Advance IsPlaying Count Speed Loops Delay Duration Emits Rate IgnoresTimeScale")]
 internal static partial class ParticleSystemWrap;
 
-[ScriptBinding(typeof(Material), "* -FromContent -SetMatrix")]
+[ScriptBinding(typeof(Material), "* -FromContent")]
 internal static partial class MaterialWrap;
 
 [ScriptBinding(typeof(PropertyBlock), "* -SetMatrix")]

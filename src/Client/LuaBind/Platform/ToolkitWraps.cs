@@ -11,7 +11,7 @@ internal static partial class UiRootWrap;
 [ScriptBinding(typeof(Panel), "* -DrawCalls")]
 internal static partial class PanelWrap;
 
-[ScriptBinding(typeof(Widget), "* -DrawCall -FillCount -Woken -Shown -Hidden")]
+[ScriptBinding(typeof(Widget), "* -DrawCall -FillCount -Shown -Hidden")]
 internal static partial class WidgetWrap;
 
 [ScriptBinding(typeof(ImageWidget), "*")]

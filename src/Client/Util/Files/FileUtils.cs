@@ -29,9 +29,6 @@ public static partial class FileUtils
         SafeFile.WriteWhole(path, content);
     }
 
-    /// <inheritdoc cref="WriteWhole(string, ReadOnlySpan{byte})"/>
-    public static void WriteWhole(string path, string text) => WriteWhole(path, Encoding.UTF8.GetBytes(text));
-
     /// <summary>A file's text with any byte-order mark; empty when it is missing. Logs a failure.</summary>
     public static string ReadFile(string path) => GameUtils.BytesToString(ReadFileBytes(path));
 

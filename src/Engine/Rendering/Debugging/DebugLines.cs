@@ -8,8 +8,6 @@ public static class DebugLines
     private static readonly List<(Vector3 From, Vector3 To, Colour Colour, double Until)> Lines = [];
     private static readonly Geometry Bands = new();
 
-    public static int Count => Lines.Count;
-
     /// <summary>Shows a line for some seconds, and for at least one frame.</summary>
     public static void Draw(Vector3 from, Vector3 to, Colour colour, float seconds = 0) =>
         Lines.Add((from, to, colour, Time.Now + seconds));

@@ -7,8 +7,6 @@ public static class SortingLayers
 
     private static readonly string[] Ordered = ["Background", "Ground", Default, "Animation", "Effect", "Foreground"];
 
-    public static IReadOnlyList<string> Names => Ordered;
-
     internal static int DefaultRank { get; } = Array.IndexOf(Ordered, Default);
 
     /// <summary>An unknown name counts as the default layer.</summary>

@@ -81,8 +81,6 @@ public sealed class Material(Shader? shader) : Asset, IContentValue<Material>
 
     public void SetColour(string name, Colour value) => Values.SetColour(name, value);
 
-    public void SetMatrix(string name, in Matrix4x4 value) => Values.SetMatrix(name, value);
-
     public void SetTexture(string name, Texture? value) => Values.SetTexture(name, value);
 
     public void SetTextureScale(string name, Vector2 scale) => SetVector(TilingOf(name), GetTiling(name) with { X = scale.X, Y = scale.Y });
