@@ -9,7 +9,8 @@ public class CaptureTests : EngineTest
         var camera = TestArchive.Instantiate("""
             {"components": [{"type": "Camera", "orthographic": true, "orthographicSize": 1, "background": "#0000FF"}], "children": [
               {"name": "Sky", "position": [0, 1, 5], "scale": 2, "components": [
-                {"type": "MeshRenderer", "mesh": "@builtin/Meshes/Quad", "material": {"shader": "Unlit/Color", "properties": {"_Color": "#FF0000"}}}]}]}
+                {"type": "MeshRenderer", "mesh": "@builtin/Meshes/Quad",
+                 "material": {"shader": "Unlit/Color", "properties": {"_Color": "#FF0000"}}}]}]}
             """).GetComponent<Camera>()!;
         Texture? picture = null;
         var manager = new SceneObject().AddComponent<CaptureManager>();
@@ -34,6 +35,8 @@ public class CaptureTests : EngineTest
         tool.SplitImage(path, 10, 6, 4);
         var corner = Texture.Decode(File.ReadAllBytes(Folder["persistent/splitImage/map__1_2.png"]))!;
         Assert.Equal((2, 2, Colour.Red), (corner.Width, corner.Height, (Colour)corner.GetPixel(0, 0)));
-        Assert.Equal("""{"mapName":"map_","imageWidth":10,"imageHeight":6,"outImageSize":4}""", File.ReadAllText(Folder["persistent/splitImage/mapSplitData"]));
+        Assert.Equal(
+            """{"mapName":"map_","imageWidth":10,"imageHeight":6,"outImageSize":4}""",
+            File.ReadAllText(Folder["persistent/splitImage/mapSplitData"]));
     }
 }

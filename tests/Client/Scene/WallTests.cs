@@ -39,6 +39,9 @@ public class WallTests : ClientTest
         Assert.Equal([0, 0.5f, 0.5f, 0, 0.5f, 1, 1, 0.5f], halves.Select(vertex => vertex.Uv.X));
         Assert.Equal((new Vector2(1, 0), new Vector2(0, 0.5f)), (halves[0].Uv2, halves[6].Uv2));
         Assert.Equal([12, 14, 13, 12, 15, 14], mesh.Indices[^6..]);
+
+        wall.SceneObject.DestroyNow();
+        Assert.False(mesh.Exists(), "Each visit to the castle would leave a wall's buffers behind.");
     }
 
     [IsolatedFact]

@@ -6,7 +6,8 @@ public class GridTests
     public void AWorldPointFindsTheNearestUsedCell()
     {
         HexUtils.SetSize(2);
-        (float, float, int, int)[] cases = [(6, -10, 3, 5), (1.2f, -0.2f, 0, 0), (1.5f, -0.8f, 1, 1), (1.5f, -0.5f, 0, 0), (-1.5f, 0, 0, 0)];
+        (float, float, int, int)[] cases =
+            [(6, -10, 3, 5), (1.2f, -0.2f, 0, 0), (1.5f, -0.8f, 1, 1), (1.5f, -0.5f, 0, 0), (-1.5f, 0, 0, 0)];
         Assert.All(cases, expected =>
         {
             HexUtils.WorldToGrid(expected.Item1, expected.Item2, out var x, out var y);
@@ -24,7 +25,8 @@ public class GridTests
         foreach (var (table, column) in new[] { (HexUtils.even3, 10), (HexUtils.radix3, 11) })
         {
             var cells = table.Chunk(2).Select(offset => (X: column + offset[0], Y: 10 + offset[1])).ToList();
-            var rings = cells.ConvertAll(cell => (int)MathF.Ceiling((Vector2.Distance(Centre(cell), Centre(cells[0])) / (2 * MathF.Sqrt(3))) - 0.01f));
+            var rings = cells.ConvertAll(cell =>
+                (int)MathF.Ceiling((Vector2.Distance(Centre(cell), Centre(cells[0])) / (2 * MathF.Sqrt(3))) - 0.01f));
             Assert.Equal([1, 6, 12, 18, 8], rings.CountBy(ring => ring).Select(ring => ring.Value));
             Assert.Equal(45, cells.Distinct().Count());
             Assert.All(cells, cell =>

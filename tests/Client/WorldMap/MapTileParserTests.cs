@@ -18,7 +18,8 @@ public class MapTileParserTests : EngineTest
         var count = 1;
         Assert.Equal(("{x:3 y:7 name:g01}\n{x:4 y:1 name:g01}\n", 3), (parser.GetTilesContent(ref count), count));
         Assert.Equal(
-            "tiles.area1={\n\ttilePos={\n\t\t[\"g01\"]={x=0.5,y=0,z=-2},\n\t},\n\t[13]={\n\t\t[7]=\"g01\",\n\t},\n\t[14]={\n\t\t[1]=\"g01\",\n\t}\n}\n",
+            "tiles.area1={\n\ttilePos={\n\t\t[\"g01\"]={x=0.5,y=0,z=-2},\n\t},\n"
+            + "\t[13]={\n\t\t[7]=\"g01\",\n\t},\n\t[14]={\n\t\t[1]=\"g01\",\n\t}\n}\n",
             parser.GetTilesLuaData());
         Assert.Equal(("x:300,y:0,index:2,path:area1/tile", 2), (TakeErrors()[^1], parser.Transform.ChildCount));
     }

@@ -28,7 +28,9 @@ public class MoveTests : EngineTest
     public void ACharacterStopsAtAWallAndOnFootFollowsTheGround(bool walks, float height)
     {
         TestArchive.Instantiate("""
-            {"components": [{"type": "BoxCollider", "center": [6, 0, 0], "size": [2, 9, 9]}, {"type": "BoxCollider", "center": [0, -1, 0], "size": [99, 1, 99]}]}
+            {"components": [
+              {"type": "BoxCollider", "center": [6, 0, 0], "size": [2, 9, 9]},
+              {"type": "BoxCollider", "center": [0, -1, 0], "size": [99, 1, 99]}]}
             """);
         var character = new SceneObject().AddComponent<CharacterMover>();
         var move = MoveManager.Instance.Create();

@@ -54,6 +54,19 @@ public sealed class CastleScene : SceneRoot, IMessage
         SceneObject.SetActive(false);
     }
 
+    // These three are hooks for a code patch to fill.
+    public void OnAnimFinish(float delayTime)
+    {
+    }
+
+    public void MouseEventHandler(SceneController.MouseEvent type, bool isUI, bool isStop)
+    {
+    }
+
+    public void SetFog()
+    {
+    }
+
     protected override void OnDestroy() => StopListening();
 
     private static List<Rect> OpeningsIn(LuaTable? vectors) =>

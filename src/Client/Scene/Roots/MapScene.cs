@@ -44,9 +44,10 @@ public sealed class MapScene : SceneRoot, IMessage
             CallScripts("EnterMapScene", this);
     }
 
-    /// <summary>The scripts answer the map's messages; there is nothing to do natively.</summary>
     public void RecvMsg(int cmd, object?[] data)
     {
+        if (cmd == MsgCMD.CameraChange)
+            CameraChange();
     }
 
     /// <summary>Publishes the ground that is in view, with a margin, in <see cref="MapUtils"/>.</summary>
@@ -109,6 +110,31 @@ public sealed class MapScene : SceneRoot, IMessage
         floorContainer = gridContainer = lineContainer = armyContainer = null;
         obstacleContainer = decorateContainer = territoryRangeContainer = nuclearsiloPointContainer = null;
         SceneObject.SetActive(false);
+    }
+
+    // The scripts do this work; these six are hooks for a code patch to fill.
+    public void SetMapPos()
+    {
+    }
+
+    public void JumpTraderPos()
+    {
+    }
+
+    public void SetArmyLine()
+    {
+    }
+
+    public void EnterAllianceBuildView()
+    {
+    }
+
+    public void MouseEventHandler(SceneController.MouseEvent type, bool isUI, bool isStop)
+    {
+    }
+
+    public void CameraChange()
+    {
     }
 
     protected override void OnLateUpdate()

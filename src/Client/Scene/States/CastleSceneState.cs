@@ -50,7 +50,12 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         if (IsFirstEntry)
             Game.Funnel("load_castle_end");
         PlayerDatabase.CheckSceneMusic();
-        AddRoot<CastleScene>("CastleSceneCommon/Main")?.Init();
+        if (AddRoot<CastleScene>("CastleSceneCommon/Main") is { } root)
+        {
+            root.Init();
+            SetCastleLogic();
+        }
+
         if (Global.isFirstRun)
             StoredSettings.SetInt("isFirstRun", 1);
         DebugToolsUtils.LogTime(Stopwatch);
@@ -80,6 +85,11 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
                 SceneChange.CloseCurtain();
                 break;
         }
+    }
+
+    /// <summary>A hook for a code patch to fill.</summary>
+    private void SetCastleLogic()
+    {
     }
 
     private void SetSceneNeedRes()

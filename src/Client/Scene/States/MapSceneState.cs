@@ -44,6 +44,8 @@ public sealed class MapSceneState : SceneStateBase
         var root = AddRoot<MapScene>(MainObject);
         Screens.ShowLuaNew(MainView);
         root?.Init();
+        CheckShowSearch();
+        PlayStartSound();
     }
 
     protected override void TearDown()
@@ -56,6 +58,15 @@ public sealed class MapSceneState : SceneStateBase
 
         Array.ForEach(OwnScreens, Screens.Hide);
         UnloadRes();
+    }
+
+    // These two are hooks for a code patch to fill.
+    private void CheckShowSearch()
+    {
+    }
+
+    private void PlayStartSound()
+    {
     }
 
     private void SetMapNeedRes()

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Castellan.Client;
 
 /// <summary>
@@ -24,8 +22,6 @@ public sealed class GenerateMesh : Behaviour
 
     public Rect wallRect;
 
-    private Mesh? built;
-
     public enum TileType
     {
         Whole,
@@ -47,8 +43,9 @@ public sealed class GenerateMesh : Behaviour
         foreach (var opening in wallDatas)
             Cut(tiles, opening);
 
-        built?.Destroy();
-        built = SceneObject.GetOrAddComponent<MeshRenderer>().Mesh = Merge(tiles.Values);
+        var wall = Merge(tiles.Values);
+        var renderer = SceneObject.GetOrAddComponent<MeshRenderer>();
+        GeneratedMesh.Assign(renderer, [.. wall.vertices], [.. wall.uvs], [.. wall.triangles]).SetUvs2([.. wall.uvs2]);
     }
 
     /// <summary>Fills a tile from its corners, given anticlockwise from the bottom left.</summary>
@@ -75,7 +72,7 @@ public sealed class GenerateMesh : Behaviour
             tiles.Remove(new Vector3(opening.X - HalfTile, opening.Y, Whole));
     }
 
-    private static Mesh Merge(IEnumerable<Square> tiles)
+    private static Square Merge(IEnumerable<Square> tiles)
     {
         var all = new Square();
         foreach (var tile in tiles)
@@ -86,12 +83,7 @@ public sealed class GenerateMesh : Behaviour
             all.uvs2.AddRange(tile.uvs2);
         }
 
-        var mesh = new Mesh();
-        mesh.SetPositions(CollectionsMarshal.AsSpan(all.vertices));
-        mesh.SetUvs(CollectionsMarshal.AsSpan(all.uvs));
-        mesh.SetUvs2(CollectionsMarshal.AsSpan(all.uvs2));
-        mesh.SetTriangles(CollectionsMarshal.AsSpan(all.triangles));
-        return mesh;
+        return all;
     }
 
     private void AddRow(OrderedDictionary<Vector3, Square> tiles, float bottom)

@@ -25,6 +25,8 @@ public sealed class WallHollowOutHandler : Behaviour
         ownerMaterial.SetVector("_wallRect", new Vector4(wallRect.X, wallRect.Y, wallRect.Width, wallRect.Height));
     }
 
+    protected override void OnDestroy() => markTexture?.DestroyNow();
+
     private static void Paint(Texture mask, Rect wall, IEnumerable<Rect> openings)
     {
         var scale = mask.Size / wall.Size;
