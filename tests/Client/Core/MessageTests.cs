@@ -68,6 +68,14 @@ public sealed class MessageTests : ClientTest
         Assert.Equal(["enter 0>2", "exit 2>3", "enter 2>3", "exit 3>6", "enter 6>3"], heard);
         Assert.Equal(["ErrorButSafe: Change To Same Scene:2"], TakeErrors());
         Assert.Equal((4, "6"), (changes.Count, Global.GetValue("prevST")));
+
+        // The castle is not entered, so the next change must not leave it.
+        machine.Add<Stubborn>(SceneState.MiniMap);
+        machine.State = SceneState.MiniMap;
+        Assert.Throws<InvalidOperationException>(() => machine.State = SceneState.Castle);
+        heard.Clear();
+        machine.State = SceneState.Map;
+        Assert.Equal(["enter 2>3"], heard);
     }
 
     [IsolatedFact]
@@ -88,6 +96,15 @@ public sealed class MessageTests : ClientTest
     private sealed class Listener(Action heard) : IMessage
     {
         public void RecvMsg(int cmd, object?[] data) => heard();
+    }
+
+    private sealed class Stubborn : SceneStateBase
+    {
+        protected override void OnEnter()
+        {
+        }
+
+        protected override void WillExit() => throw new InvalidOperationException();
     }
 
     private sealed class Narrator : IFSMState

@@ -59,6 +59,9 @@ public class SceneChangeTests : ResourceTest
         TakeHooks();
         Message.Instance.Send(MsgCMD.UpgradeAge);
         GoTo(SceneState.Castle);
+
+        // What a repair leaves behind: the castle state of the machine before.
+        Message.Instance.Add(MsgCMD.UpgradeAge, new CastleSceneState());
         Message.Instance.Send(MsgCMD.UpgradeAge);
         Settle();
         Assert.Equal("ExitCityOutBattle EnterCastle ExitCastle EnterCastle", TakeHooks());

@@ -24,6 +24,8 @@ public sealed class FSM(object? data) : IDisposable
 
     public void Remove(int stateId) => stateDic.Remove(stateId);
 
+    public bool IsCurrent(IFSMState state) => nowState == state;
+
     public IFSMState? GetPrevState() => stateDic.GetValueOrDefault(PrevState);
 
     /// <summary>Makes the previous state current again without leaving or entering any, for a state that failed to load.</summary>
@@ -50,9 +52,11 @@ public sealed class FSM(object? data) : IDisposable
         var leaving = nowState;
         PrevState = StateId;
         Global.PushValue("prevST", Invariant.Text(PrevState));
-        (StateId, nowState) = (id, stateDic.GetValueOrDefault(id));
-
+        (StateId, nowState) = (id, null);
         leaving?.Exit();
+
+        // Only now, so that a failed exit leaves no state current that was never entered.
+        nowState = stateDic.GetValueOrDefault(id);
         nowState?.Enter(data);
         Message.Instance.Send(MsgCMD.OnFSMStateChanged);
     }

@@ -33,7 +33,7 @@ public sealed partial class TimerManager
     }
 
     /// <summary>Starts a timer unless the variable already holds the id of one.</summary>
-    public void Add(ref int id, TimerCallBack callBack, float delay, int maxCount = int.MaxValue, bool immediate = false)
+    public void Add(ref int id, TimerCallBack callBack, float delay = 1, int maxCount = int.MaxValue, bool immediate = false)
     {
         if (id <= 0)
             id = Add(callBack, delay, maxCount, immediate);

@@ -138,10 +138,7 @@ public sealed class WaitManager
 
     private static string DelayLine(int cmd, float delay) => Invariant.Format("send net operate dely:{0} {1}", cmd, delay);
 
-    private static void ShowWait()
-    {
-        UIManager.Instance.Show(WaitView);
-    }
+    private static void ShowWait() => UIManager.Instance.Show(WaitView);
 
     private bool IsUnanswered(WaitEntity request) =>
         request.Delay > AnswerTimeout && (!request.IsLogin || isWaitLogin || Time.Real - lastRecvTime >= LoginSilence);

@@ -15,7 +15,8 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
 
     public void RecvMsg(int cmd, object?[] data)
     {
-        if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.State != SceneState.Castle)
+        // Asked of the object, not the id: a repair makes a new machine, and the old one's castle state still listens.
+        if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.IsCurrent(this) != true)
             return;
 
         TearDown();

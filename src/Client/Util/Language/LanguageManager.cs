@@ -84,10 +84,6 @@ public sealed class LanguageManager
         return enableDeubg && DebugKey ? Marked(text, id) : text ?? id;
     }
 
-    /// <summary>The text of a key with arguments in the place of its "{0}", "{1}" and so on.</summary>
-    public string Format(string id, params ReadOnlySpan<object?> arguments) =>
-        GetDebugLan(Invariant.Format(GetLanguage(id, enableDeubg: false), arguments), id);
-
     /// <summary>Marks a finished text as <see cref="DebugKey"/> asks.</summary>
     public string GetDebugLan(string? result, string id, bool enableDeubg = true) =>
         enableDeubg && DebugKey ? Marked(result == "" ? null : result, id) : result ?? "";
