@@ -32,6 +32,7 @@ internal static class Program
 
     private static void Launch(LaunchOptions options)
     {
+        SystemLibraries.Require();
         Log.Written += Print;
         if (options.SmokeShot is { } shot)
         {

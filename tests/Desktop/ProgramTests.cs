@@ -18,6 +18,22 @@ public class ProgramTests
         Assert.Contains(expected, Assert.Single(errors));
     }
 
+    [Theory]
+    [InlineData("libluajit-5.1.so.2")]
+    [InlineData("liblua5.1-lpeg.so.2")]
+    [InlineData("libfontconfig.so.1")]
+    [InlineData("libEGL.so.1")]
+    public void AMissingLibraryIsNamedInOneLine(string library)
+    {
+        using var game = new TinyGame();
+        var unloadable = game.Folder.Write($"libraries/{library}", "");
+
+        var (code, errors) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], Path.GetDirectoryName(unloadable));
+
+        Assert.Equal(1, code);
+        Assert.Contains(library, Assert.Single(errors));
+    }
+
     [Fact]
     public void ASmokeRunSavesItsFrameWithoutADisplay()
     {
@@ -47,12 +63,14 @@ public class ProgramTests
         Assert.Equal([0.08, 0.07, 0, 0.09], frameEnds.Select(now => Math.Round(pacer.TimeUntilNextFrame(now, 10).TotalSeconds, 3)));
     }
 
-    private static (int Code, string[] Errors) Run(string[] arguments)
+    private static (int Code, string[] Errors) Run(string[] arguments, string? libraryFolder = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (libraryFolder is not null)
+            start.Environment["LD_LIBRARY_PATH"] = libraryFolder;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();

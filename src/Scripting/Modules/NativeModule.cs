@@ -6,6 +6,8 @@ namespace Castellan.Scripting;
 public sealed class NativeModule
 {
     private const string JsonLibrary = "liblua5.1-cjson.so.0";
+    private const string LpegLibrary = "liblua5.1-lpeg.so.2";
+    private const string SocketLibrary = "liblua5.1-socket.so.2";
 
     private readonly NativeFunction open;
 
@@ -19,9 +21,9 @@ public sealed class NativeModule
 
     public static NativeModule Struct { get; } = new("struct", StructModule.Open);
 
-    public static NativeModule Lpeg { get; } = FromLibrary("lpeg", "liblua5.1-lpeg.so.2");
+    public static NativeModule Lpeg { get; } = FromLibrary("lpeg", LpegLibrary);
 
-    public static NativeModule SocketCore { get; } = FromLibrary("socket.core", "liblua5.1-socket.so.2");
+    public static NativeModule SocketCore { get; } = FromLibrary("socket.core", SocketLibrary);
 
     public static NativeModule Json { get; } = FromLibrary("cjson", JsonLibrary);
 
@@ -29,6 +31,14 @@ public sealed class NativeModule
 
     /// <summary>The name by which scripts require it.</summary>
     public string Name { get; }
+
+    /// <summary>Loads the interpreter's and the modules' libraries ahead of their first use.</summary>
+    /// <exception cref="DllNotFoundException">One of them is not installed.</exception>
+    public static void LoadLibraries()
+    {
+        foreach (var file in (ReadOnlySpan<string>)[LuaApi.Library, JsonLibrary, LpegLibrary, SocketLibrary])
+            SharedLibrary.Load(file);
+    }
 
     /// <summary>The module's opener: pushes its table.</summary>
     public int Open(LuaStack stack) => open(stack);
