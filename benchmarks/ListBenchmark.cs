@@ -18,7 +18,9 @@ internal sealed class ListBenchmark : EngineTest, IBenchmark
     {
         var root = TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json")));
         var list = TestArchive.Instantiate(
-            """{ "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, -400, 600, 800] }, { "type": "ScrollController" }] }""",
+            """
+            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, -400, 600, 800] }, { "type": "ScrollController" }] }
+            """,
             root.Transform).GetComponent<ScrollController>()!;
         list.SetParent(list.SceneObject);
         list.AddTemplate("Row", TestArchive.Instantiate(

@@ -14,8 +14,10 @@ internal sealed class PatchGuardBenchmark : IBenchmark
         var unwoven = BusyUpdate(Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll"));
 
         // By turns, so that both meet the same machine.
-        var times = Enumerable.Range(0, Turns).Select(_ => (Woven: Measure.Nanoseconds(woven), Unwoven: Measure.Nanoseconds(unwoven))).ToList();
-        yield return Figure.Ratio("the busy map's update against one without guards", times.Min(t => t.Woven), times.Min(t => t.Unwoven), 1.05);
+        var times = Enumerable.Range(0, Turns).Select(_ => (Woven: Measure.Nanoseconds(woven), Unwoven: Measure.Nanoseconds(unwoven)))
+            .ToList();
+        yield return Figure.Ratio(
+            "the busy map's update against one without guards", times.Min(t => t.Woven), times.Min(t => t.Unwoven), 1.05);
     }
 
     private static Action BusyUpdate(string clientPath)

@@ -9,7 +9,8 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
-        var subjects = typeof(Program).Assembly.GetTypes().Where(type => type.IsClass && !type.IsAbstract && type.IsAssignableTo(typeof(IBenchmark)));
+        var subjects = typeof(Program).Assembly.GetTypes()
+            .Where(type => type.IsClass && !type.IsAbstract && type.IsAssignableTo(typeof(IBenchmark)));
         if (arguments is [RunHere, var name])
             return Run(subjects.Single(type => type.Name == name)) ? 0 : 1;
 

@@ -16,13 +16,19 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         var empty = BestStart(game, "--set", "app.bootScene=Login", "--set", "smoke.scene=Login");
 
         var floor = empty.Time + castle.Pacing;
-        yield return Figure.Ratio("a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.5);
+        yield return Figure.Ratio(
+            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.5);
         yield return new Figure(
-            "peak memory against the empty start's", (double)castle.PeakBytes / empty.PeakBytes, 2.5, "x", $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
+            "peak memory against the empty start's",
+            (double)castle.PeakBytes / empty.PeakBytes,
+            2.5,
+            "x",
+            $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
     }
 
     private static Start BestStart(ServedGame game, params string[] options) =>
-        Enumerable.Range(0, Tries).Select(_ => TimeStart([.. game.Options, "--smoke", game.ShotFile, .. options])).MinBy(start => start.Time)!;
+        Enumerable.Range(0, Tries).Select(_ => TimeStart([.. game.Options, "--smoke", game.ShotFile, .. options]))
+            .MinBy(start => start.Time)!;
 
     private static Start TimeStart(string[] options)
     {

@@ -11,7 +11,8 @@ internal sealed record Figure(string Name, double Value, double Budget, string U
 
     public static Figure NoAllocation(string name, Action action) => new(name, Measure.Bytes(action), 0, "bytes");
 
-    public override string ToString() => $"{(IsMet ? "ok  " : "MISS")} {Name,-64} {Value,9:0.##} {Unit,-7} budget {Budget,-6:0.##} {Baseline}";
+    public override string ToString() =>
+        $"{(IsMet ? "ok  " : "MISS")} {Name,-64} {Value,9:0.##} {Unit,-7} budget {Budget,-6:0.##} {Baseline}";
 
     private static string Duration(double nanoseconds) => nanoseconds switch
     {

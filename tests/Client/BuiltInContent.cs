@@ -9,7 +9,7 @@ internal static class BuiltInContent
     public static void Install() =>
         ContentPacker.Pack(
             new PackOptions(Repository.PathOf("content/builtin"), Path.Combine(App.PersistentFolder, "none"), App.PackagedFolder)
-        {
-            StoreFolder = Repository.PathOf("artifacts/builtin.store"),
-        });
+            {
+                StoreFolder = Repository.PathOf("artifacts/builtin.store"),
+            });
 }

@@ -1,6 +1,8 @@
 namespace Castellan.Client.Tests;
 
-/// <summary>The engine with the boot object and the UI root on it, driving the managers each frame, but without the start-up chain.</summary>
+/// <summary>
+/// The engine with the boot object and the UI root on it, driving the managers each frame, but without the start-up chain.
+/// </summary>
 public abstract class ClientTest : EngineTest
 {
     protected ClientTest()

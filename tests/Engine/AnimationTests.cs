@@ -26,8 +26,10 @@ public sealed class AnimationTests : EngineTest
         TestArchive.Open(
             "clips",
             ("Slide.clip.json", Slide),
-            ("Lift.clip.json", """{ "wrap": "Hold", "tracks": [{ "path": "Arm", "member": "LocalPosition", "keys": [[0, 0, 8, 0], [9, 0, 8, 0]] }] }"""),
-            ("Hop.clip.json", """{ "tracks": [{ "path": "Arm", "member": "LocalPosition", "keys": [[0, 0], [0.1, 9], [0.9, 10], [1, 0]] }] }"""),
+            ("Lift.clip.json",
+                """{ "wrap": "Hold", "tracks": [{ "path": "Arm", "member": "LocalPosition", "keys": [[0, 0, 8, 0], [9, 0, 8, 0]] }] }"""),
+            ("Hop.clip.json",
+                """{ "tracks": [{ "path": "Arm", "member": "LocalPosition", "keys": [[0, 0], [0.1, 9], [0.9, 10], [1, 0]] }] }"""),
             ("Actor.animator.json", Graph));
         actor = TestArchive.Instantiate("""
             { "components": [

@@ -13,7 +13,8 @@ public class CastleJourneys : Journey
         game.Until(() => !Sight.TextOf("MainView/Resources/gold").Contains("2,450"));
 
         // The gate leaves a gap between two half tiles of the wall.
-        var wall = game.Ask(() => SceneObject.Find("mc_wall")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray().Select(v => v.Position.X).ToArray());
+        var wall = game.Ask(() =>
+            SceneObject.Find("mc_wall")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray().Select(v => v.Position.X).ToArray());
         Assert.Equal([12, 14, 18, 20], wall.Where(x => x is >= 12 and <= 20).Distinct().Order());
 
         var lake = new Vector2(60, 240);

@@ -15,7 +15,8 @@ public sealed class ScriptLibraryJourneys : Journey
         game.Until(() => SoundManager.Instance.IsPlaying("sfx_march"));
         game.Await(() => game.Lua("return Tour.Pending()") == "");
         Assert.Equal("copied", game.Ask(() => Input.Clipboard.Text));
-        Assert.Equal("no overload for method takes '1' arguments", game.Lua("return select(2, pcall(UIManager.Instance.Hide, 'MainView'))"));
+        Assert.Equal(
+            "no overload for method takes '1' arguments", game.Lua("return select(2, pcall(UIManager.Instance.Hide, 'MainView'))"));
         game.WaitFor("MainView");
     }
 }

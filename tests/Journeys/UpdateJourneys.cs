@@ -48,7 +48,8 @@ public sealed class UpdateJourneys : Journey
         Directory.CreateSymbolicLink(Profile["checkout/src"], Repository.PathOf("src"));
         var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
         File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\""));
-        new CdnPublisher(Cdn).Publish(ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"])));
+        new CdnPublisher(Cdn).Publish(
+            ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"])));
 
         Servers.Traffic.Clear();
         LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");

@@ -10,7 +10,9 @@ public sealed class BindingTests : ScriptTest
     [InlineData("Kit.Flag(nil)", "!bad argument #1 (boolean expected, got nil)")]
     [InlineData("Kit.Text(nil), Kit.Text('城' .. ('x'):rep(600)):sub(1, 4)", "nil 城x")]
     [InlineData(@"Kit.Bytes('a\0\255') == 'a\0\255'", "true")]
-    [InlineData("Int64.ToString(Kit.Wide(Int64.New('-9007199254740993')) - 2), Kit.Wide(5) == 5, Kit.Whole(Kit.Wide(6))", "-9007199254740995 true 6")]
+    [InlineData(
+        "Int64.ToString(Kit.Wide(Int64.New('-9007199254740993')) - 2), Kit.Wide(5) == 5, Kit.Whole(Kit.Wide(6))",
+        "-9007199254740995 true 6")]
     [InlineData("Kit.Wide(require('ffi').new('char[1]'))", "!bad argument #1 (number expected, got cdata)")]
     [InlineData("Kit.Promote(Rank.Knight) == Rank.IntToEnum(5.9), Kit.Any(Rank.Knight) == Rank.Knight, Rank.Squire", "true true Squire")]
     [InlineData("Rank.IntToEnum(99):ToInt(), Rank.IntToEnum('x'):ToInt()", "99 0")]
@@ -23,7 +25,9 @@ public sealed class BindingTests : ScriptTest
     [InlineData("Kit.Numbers({ 5, 'six' })", "!bad argument #1 (list of number expected, got table)")]
     [InlineData("local t = {} return Kit.Any(t) == t, Kit.Any(print) == print, Kit.Any(io.stdout) == io.stdout", "true true true")]
     [InlineData("Kit.Kinds(1), Kit.Count(), Kit.Count('a', 'b')", "none 0 2")]
-    [InlineData("Kit.Kinds(1, 2, 's', true, nil, {}, print, Vector2.New(), 1LL)", "Double,String,Boolean,,LuaTable,LuaFunction,Vector2,Int64")]
+    [InlineData(
+        "Kit.Kinds(1, 2, 's', true, nil, {}, print, Vector2.New(), 1LL)",
+        "Double,String,Boolean,,LuaTable,LuaFunction,Vector2,Int64")]
     // Counts and forms.
     [InlineData("Kit.Split(42, nil, 1)", "true 4 2")]
     [InlineData("Kit.Split(42)", "!no overload for method takes '1' arguments")]
@@ -34,21 +38,29 @@ public sealed class BindingTests : ScriptTest
     [InlineData("Kit.Move(1, nil), Kit.Move(Vector3.New(), Unit.Alarm(print)), Kit.Move(Vector2.New(), nil)", "distance position point")]
     [InlineData("Kit.Move(1, print)", "!invalid arguments to method: Kit.Move")]
     [InlineData("Kit.Move(1, Action(print))", "!invalid arguments to method: Kit.Move")]
-    [InlineData("local a = Archer.New() return a:Play(1), a:Play(1, 2), a:Play(Rank.Squire, true)", "clock 1 7 clock 1 2 action Squire True")]
+    [InlineData(
+        "local a = Archer.New() return a:Play(1), a:Play(1, 2), a:Play(Rank.Squire, true)",
+        "clock 1 7 clock 1 2 action Squire True")]
     [InlineData("Unit.New()", "!invalid arguments to ctor method: Unit.New")]
     [InlineData("Kit.Fail()", "!the gate is stuck")]
     // Objects and variables.
-    [InlineData("local u = Kit.Recruit() u.Name = 'Ann' return u, u.Label, Unit.Cry(u), Kit.Same(u) == u, u.Nothing", "unit Ann Ann archer true nil")]
+    [InlineData(
+        "local u = Kit.Recruit() u.Name = 'Ann' return u, u.Label, Unit.Cry(u), Kit.Same(u) == u, u.Nothing",
+        "unit Ann Ann archer true nil")]
     [InlineData("Unit.Cry(nil)", "!Object reference not set to an instance of an object.")]
     [InlineData("Unit.Name", "!attempt to index Name on a nil value")]
-    [InlineData("local u = Unit.New('') u.IsDead = true return Exists(u), Unit.__eq(u, nil), pcall(function() return u.Name end)", "false true false attempt to index Name on a nil value")]
+    [InlineData(
+        "local u = Unit.New('') u.IsDead = true return Exists(u), Unit.__eq(u, nil), pcall(function() return u.Name end)",
+        "false true false attempt to index Name on a nil value")]
     [InlineData("Exists(Unit.New('')), Exists(nil), Unit.__tostring(nil), Post.__eq", "true false nil nil")]
     [InlineData("Archer.New().Secret", "!variable Secret cannot be read")]
     [InlineData("Archer.New().Label = '' return 0", "!variable Label cannot be written")]
     [InlineData("Archer.New().Nmae = '' return 0", "!variable Nmae does not exist")]
     [InlineData("Archer.Total = 3 return Unit.Total", "3")]
     [InlineData("local p = Post.New(1, 2) p.Name = 'gate' return p.Name", "gate")]
-    [InlineData("local s = Archer.New().Scores s:Add(9) s:Remove(3) return s.Count, s[1], s:Contains(4), (pcall(s.RemoveAt, s, 5))", "2 9 true false")]
+    [InlineData(
+        "local s = Archer.New().Scores s:Add(9) s:Remove(3) return s.Count, s[1], s:Contains(4), (pcall(s.RemoveAt, s, 5))",
+        "2 9 true false")]
     [InlineData("local p = Archer.New().Purse p.wood = 2 return #p, p.gold == 9, p.iron, p:ToTable().wood == 2", "2 true nil true")]
     // Callbacks.
     [InlineData("return Kit.Ask(function(n) return n + 1 end)", "21")]

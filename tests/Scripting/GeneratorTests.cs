@@ -22,7 +22,8 @@ public sealed class GeneratorTests
         string[] references = [core, Path.Combine(core, "../System.Runtime.dll"), typeof(LuaState).Assembly.Location];
         var compilation = CSharpCompilation.Create("Keep", [source], references.Select(file => MetadataReference.CreateFromFile(file)));
 
-        var problem = Assert.Single(CSharpGeneratorDriver.Create(new BindingGenerator()).RunGenerators(compilation).GetRunResult().Diagnostics);
+        var problem =
+            Assert.Single(CSharpGeneratorDriver.Create(new BindingGenerator()).RunGenerators(compilation).GetRunResult().Diagnostics);
 
         Assert.Equal((DiagnosticSeverity.Error, error), (problem.Severity, problem.GetMessage()));
     }

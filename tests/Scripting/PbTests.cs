@@ -69,7 +69,9 @@ public sealed class PbTests : ScriptTest
     [InlineData(@"pb.decode('war.Army', '\8\1\123\8\1\124\56\3\114\1x').path[1], pb.enum('war.Side').BLUE", "-2 -2")]
     [InlineData("pb.decode('war.Army', '')", "!war.Army.id: required field is missing")]
     [InlineData(@"pb.decode('war.Army', '\8\1\34\255\255\255\255\15')", "!malformed message: cut short")]
-    [InlineData(@"local b = '' for i = 1, 70 do b = '\66' .. struct.pack('BB', #b % 128 + 128, #b / 128) .. b end return pb.decode('war.Army', b)", "!malformed message: nested too deeply")]
+    [InlineData(
+        @"local b = '' for i = 1, 70 do b = '\66' .. struct.pack('BB', #b % 128 + 128, #b / 128) .. b end return pb.decode('war.Army', b)",
+        "!malformed message: nested too deeply")]
     [InlineData("local a = { id = 1 } a.escorts = { a } return pb.encode('war.Army', a)", "!war.Army is nested too deeply")]
     [InlineData("pb.encode('war.Army', { id = 'one' })", "!war.Army.id: number expected, got string")]
     [InlineData("pb.encode('war.Navy', {})", "!no loaded schema has the type war.Navy")]
@@ -80,7 +82,8 @@ public sealed class PbTests : ScriptTest
     public void DamagedBytesNeverDoWorseThanAScriptError()
     {
         var sound = Lua.RunChunk<byte[]>($"return pb.encode('war.Army', {Table})")!;
-        using var decode = Lua.RunChunk<LuaFunction>("return function(b) local ok, e = pcall(pb.decode, 'war.Army', b) return ok and '' or e end")!;
+        using var decode =
+            Lua.RunChunk<LuaFunction>("return function(b) local ok, e = pcall(pb.decode, 'war.Army', b) return ok and '' or e end")!;
 
         Gen.Select(Gen.Int[0, sound.Length - 1], Gen.Byte, Gen.Int[0, sound.Length]).Sample(
             (at, value, length) =>

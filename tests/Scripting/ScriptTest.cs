@@ -8,7 +8,9 @@ public abstract class ScriptTest : IScriptHost, IDisposable
     protected ScriptTest()
     {
         Lua = new LuaState(this);
-        foreach (var module in (NativeModule[])[NativeModule.Pb, NativeModule.Struct, NativeModule.Lpeg, NativeModule.SocketCore, NativeModule.Json, NativeModule.SafeJson])
+        NativeModule[] modules =
+            [NativeModule.Pb, NativeModule.Struct, NativeModule.Lpeg, NativeModule.SocketCore, NativeModule.Json, NativeModule.SafeJson];
+        foreach (var module in modules)
             module.Register(Lua);
         Specimens.Register(Lua);
         Lua.Start();

@@ -79,7 +79,8 @@ public static class Kit
 
     public static object? Any(object? value) => value;
 
-    public static string Kinds(int id, params object?[]? rest) => rest is null ? "none" : string.Join(',', rest.Select(item => item?.GetType().Name));
+    public static string Kinds(int id, params object?[]? rest) =>
+        rest is null ? "none" : string.Join(',', rest.Select(item => item?.GetType().Name));
 
     public static int Count(params string[] names) => names.Length;
 

@@ -76,7 +76,8 @@ public abstract partial class EngineTest : IDisposable
     /// Steps until a condition holds, leaving worker threads and servers real time for their part. Where one of the client's
     /// time-outs could overtake them on a busy machine, give 0 for <paramref name="secondsEach"/>: the clock then stands still.
     /// </summary>
-    protected void RunUntil(Func<bool> condition, double secondsEach = FrameSeconds, [CallerArgumentExpression(nameof(condition))] string text = "")
+    protected void RunUntil(
+        Func<bool> condition, double secondsEach = FrameSeconds, [CallerArgumentExpression(nameof(condition))] string text = "")
     {
         var waited = Stopwatch.StartNew();
         while (!condition())

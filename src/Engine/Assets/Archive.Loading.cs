@@ -25,7 +25,8 @@ public sealed partial class Archive
         DecodeThen(filesByName[name], decoded => LoadFiles<T>(filesByName[name], decoded).FirstOrDefault());
 
     /// <inheritdoc cref="LoadAll{T}"/>
-    public BackgroundOperation<T[]> LoadAllAsync<T>() where T : EngineObject => DecodeThen(FileNames, decoded => LoadFiles<T>(FileNames, decoded));
+    public BackgroundOperation<T[]> LoadAllAsync<T>() where T : EngineObject =>
+        DecodeThen(FileNames, decoded => LoadFiles<T>(FileNames, decoded));
 
     /// <inheritdoc cref="LoadWithSubAssets{T}"/>
     public BackgroundOperation<T[]> LoadWithSubAssetsAsync<T>(string name) where T : EngineObject =>
@@ -43,7 +44,8 @@ public sealed partial class Archive
     {
         null => [],
         Template template when type == typeof(SceneObject) => [template.Root],
-        Template template when type.IsAssignableTo(typeof(Component)) => template.Root.GetComponents<Component>().Where(type.IsInstanceOfType),
+        Template template when type.IsAssignableTo(typeof(Component)) =>
+            template.Root.GetComponents<Component>().Where(type.IsInstanceOfType),
         _ => asset.SubAssets.Prepend(asset).Where(type.IsInstanceOfType),
     };
 
@@ -87,7 +89,8 @@ public sealed partial class Archive
     {
         try
         {
-            return AssetFormats.Decode(ReadFile(file) ?? throw new ContentException($"{Name}/{file}", "", "it is in the index but not in the archive"));
+            return AssetFormats.Decode(
+                ReadFile(file) ?? throw new ContentException($"{Name}/{file}", "", "it is in the index but not in the archive"));
         }
         catch (ContentException exception)
         {
@@ -95,7 +98,8 @@ public sealed partial class Archive
         }
     }
 
-    private BackgroundOperation<T> DecodeThen<T>(IEnumerable<string> files, Func<Dictionary<string, Func<Asset>>, T?> finish) where T : class
+    private BackgroundOperation<T> DecodeThen<T>(IEnumerable<string> files, Func<Dictionary<string, Func<Asset>>, T?> finish)
+        where T : class
     {
         string[] missing = [.. files.Distinct().Where(file => !loaded.GetValueOrDefault(file).Exists())];
         return new BackgroundOperation<T>(() =>

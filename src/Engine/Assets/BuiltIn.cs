@@ -12,5 +12,6 @@ public static class BuiltIn
     /// <inheritdoc cref="Archive.Load{T}"/>
     public static T? Load<T>(string path) where T : EngineObject => Archive?.Load<T>(path);
 
-    internal static Archive? Open() => Path.Combine(App.PackagedFolder, FileName) is var file && File.Exists(file) ? Archive.Open(file) : null;
+    internal static Archive? Open() =>
+        Path.Combine(App.PackagedFolder, FileName) is var file && File.Exists(file) ? Archive.Open(file) : null;
 }

@@ -27,5 +27,6 @@ public sealed class AudioClip : Asset
     public float Length => (float)FrameCount / SampleRate;
 
     /// <summary>Left and right, each from -1 to 1.</summary>
-    internal Vector2 FrameAt(int frame) => new Vector2(samples[frame * Channels], samples[(frame * Channels) + Channels - 1]) / -short.MinValue;
+    internal Vector2 FrameAt(int frame) =>
+        new Vector2(samples[frame * Channels], samples[(frame * Channels) + Channels - 1]) / -short.MinValue;
 }

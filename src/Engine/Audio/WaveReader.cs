@@ -44,5 +44,6 @@ internal sealed class WaveReader : AssetReader
     }
 
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    private readonly record struct Format(ushort Encoding, ushort Channels, int SampleRate, int BytesPerSecond, ushort FrameSize, ushort BitsPerSample);
+    private readonly record struct Format(
+        ushort Encoding, ushort Channels, int SampleRate, int BytesPerSecond, ushort FrameSize, ushort BitsPerSample);
 }

@@ -27,7 +27,9 @@ internal sealed class Cloner
     private static bool IsShared(Type type) => SharedTypes.GetOrAdd(type, static type =>
         ContentMember.Of(type).Count == 0
         || ContentReader.HasOwnNotation(type)
-        || (type.IsValueType ? ContentMember.Of(type).All(member => member.Type.IsPrimitive) : type.GetConstructor(Type.EmptyTypes) is null));
+        || (type.IsValueType
+            ? ContentMember.Of(type).All(member => member.Type.IsPrimitive)
+            : type.GetConstructor(Type.EmptyTypes) is null));
 
     private SceneObject CopyStructure(SceneObject original, Transform? parent)
     {

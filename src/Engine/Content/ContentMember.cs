@@ -42,7 +42,9 @@ public sealed class ContentMember
     ];
 
     private static bool IsContent(FieldInfo field) => IsMarked(field)
-        || (field is { IsPublic: true, IsInitOnly: false } && !field.IsDefined(typeof(NotContentAttribute)) && !field.FieldType.IsAssignableTo(typeof(Delegate)));
+        || (field is { IsPublic: true, IsInitOnly: false }
+            && !field.IsDefined(typeof(NotContentAttribute))
+            && !field.FieldType.IsAssignableTo(typeof(Delegate)));
 
     private static bool IsMarked(MemberInfo member) => member.IsDefined(typeof(ContentAttribute), inherit: false);
 }

@@ -27,7 +27,8 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
     {
         foreach (var (name, memberValue) in value.Members.Where(member => !namesType || member.Name != TypeKey))
         {
-            var member = ContentMember.Find(target.GetType(), name) ?? throw memberValue.Error($"{target.GetType().Name} has no such member");
+            var member = ContentMember.Find(target.GetType(), name)
+                ?? throw memberValue.Error($"{target.GetType().Name} has no such member");
             try
             {
                 member.Set(target, Read(memberValue, member.Type));
@@ -49,7 +50,8 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
         return type switch
         {
             _ when type == typeof(string) => value.AsString(),
-            _ when type == typeof(bool) => value.Kind == JsonValueKind.True || value.Expect(JsonValueKind.False, "true or false").GetBoolean(),
+            _ when type == typeof(bool) =>
+                value.Kind == JsonValueKind.True || value.Expect(JsonValueKind.False, "true or false").GetBoolean(),
             _ when type == typeof(Vector2) => new Vector2(value.AsNumbers(2, 2)),
             _ when type == typeof(Vector3) => new Vector3([.. value.AsNumbers(2, 3), 0]),
             _ when type == typeof(Vector4) => new Vector4(value.AsNumbers(4, 4)),
@@ -77,9 +79,10 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
         _ => throw value.Error("expected a text, a number, true or false"),
     };
 
-    private static object ReadChoice(ContentValue value, Type type) => Enum.TryParse(type, value.Json.ToString(), ignoreCase: true, out var choice)
-        ? choice
-        : throw value.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}");
+    private static object ReadChoice(ContentValue value, Type type) =>
+        Enum.TryParse(type, value.Json.ToString(), ignoreCase: true, out var choice)
+            ? choice
+            : throw value.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}");
 
     private static object ReadNumber(ContentValue value, Type type)
     {
@@ -119,7 +122,11 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
     {
         var dictionary = (IDictionary)Activator.CreateInstance(type)!;
         foreach (var (key, item) in value.Members)
-            dictionary[Convert.ChangeType(key, type.GenericTypeArguments[0], CultureInfo.InvariantCulture)] = Read(item, type.GenericTypeArguments[1]);
+        {
+            dictionary[Convert.ChangeType(key, type.GenericTypeArguments[0], CultureInfo.InvariantCulture)] =
+                Read(item, type.GenericTypeArguments[1]);
+        }
+
         return dictionary;
     }
 

@@ -5,7 +5,8 @@ namespace Castellan.Engine;
 /// <summary>A value in a JSON content file that knows where it stands, so that whatever is wrong with it can be pointed at.</summary>
 public sealed class ContentValue
 {
-    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 128 };
+    private static readonly JsonDocumentOptions Lenient =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 128 };
 
     private readonly ContentValue? parent;
     private readonly string? key;
@@ -47,7 +48,9 @@ public sealed class ContentValue
     }
 
     public ContentValue? Find(string name) =>
-        Expect(JsonValueKind.Object, "an object").TryGetProperty(name, out var member) ? new ContentValue(member, Source, this, name) : null;
+        Expect(JsonValueKind.Object, "an object").TryGetProperty(name, out var member)
+            ? new ContentValue(member, Source, this, name)
+            : null;
 
     /// <summary>A member that may be left out.</summary>
     public T Get<T>(string name, T fallback) => Find(name) is { } member ? member.As<T>() : fallback;

@@ -5,7 +5,8 @@ namespace Castellan.Engine;
 /// <summary>Builds dormant scene objects from the nodes of a template or scene file.</summary>
 internal sealed class HierarchyBuilder
 {
-    private static readonly string[] NodeKeys = ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] NodeKeys =
+        ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
 
     private readonly List<(Component Component, ContentValue Members)> unfilled = [];
 
@@ -35,7 +36,11 @@ internal sealed class HierarchyBuilder
         transform.LocalPosition = node.Get("position", transform.LocalPosition);
         transform.LocalRotation = node.Get("rotation", transform.LocalRotation);
         if (node.Find("scale") is { } scale)
-            transform.LocalScale = scale.Kind == JsonValueKind.Number ? new Vector3(scale.As<float>()) : new Vector3([.. scale.AsNumbers(2, 3), 1]);
+        {
+            transform.LocalScale = scale.Kind == JsonValueKind.Number
+                ? new Vector3(scale.As<float>())
+                : new Vector3([.. scale.AsNumbers(2, 3), 1]);
+        }
     }
 
     private static int ReadLayer(ContentValue layer) => layer.Kind == JsonValueKind.String

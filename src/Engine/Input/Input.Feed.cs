@@ -23,7 +23,8 @@ public static partial class Input
 
     public static void FeedMouseMove(Vector2 position) => Pending.Enqueue(new Event(EventKind.MouseMove) { Position = position });
 
-    public static void FeedMouseButton(MouseButton button, bool down) => Pending.Enqueue(new Event(EventKind.MouseButton, (int)button) { Down = down });
+    public static void FeedMouseButton(MouseButton button, bool down) =>
+        Pending.Enqueue(new Event(EventKind.MouseButton, (int)button) { Down = down });
 
     public static void FeedWheel(float notches) => Pending.Enqueue(new Event(EventKind.Wheel) { Position = new Vector2(0, notches) });
 
@@ -121,5 +122,6 @@ public static partial class Input
         return true;
     }
 
-    private readonly record struct Event(EventKind Kind, int Code = 0, Vector2 Position = default, bool Down = false, TouchPhase Phase = default, string Text = "");
+    private readonly record struct Event(
+        EventKind Kind, int Code = 0, Vector2 Position = default, bool Down = false, TouchPhase Phase = default, string Text = "");
 }

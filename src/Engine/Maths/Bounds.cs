@@ -18,10 +18,13 @@ public record struct Bounds(Vector3 Center, Vector3 Size) : IContentValue<Bounds
 
     public readonly bool Contains(Vector3 point) => Vector3.LessThanOrEqualAll(Vector3.Abs(point - Center), Extents);
 
-    public readonly bool Intersects(Bounds other) => Vector3.LessThanOrEqualAll(Vector3.Abs(other.Center - Center), Extents + other.Extents);
+    public readonly bool Intersects(Bounds other) =>
+        Vector3.LessThanOrEqualAll(Vector3.Abs(other.Center - Center), Extents + other.Extents);
 
     /// <summary>The smallest box that holds this one after a transformation.</summary>
     public readonly Bounds Transformed(in Matrix4x4 matrix) => new(
         Vector3.Transform(Center, matrix),
-        Vector3.Abs(matrix.X.AsVector3() * Size.X) + Vector3.Abs(matrix.Y.AsVector3() * Size.Y) + Vector3.Abs(matrix.Z.AsVector3() * Size.Z));
+        Vector3.Abs(matrix.X.AsVector3() * Size.X)
+            + Vector3.Abs(matrix.Y.AsVector3() * Size.Y)
+            + Vector3.Abs(matrix.Z.AsVector3() * Size.Z));
 }

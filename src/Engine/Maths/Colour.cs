@@ -44,8 +44,11 @@ public record struct Colour(float R, float G, float B, float A = 1) : IContentVa
     {
         colour = White;
         var digits = text.StartsWith('#') ? text[1..] : text;
-        if (digits.Length is not (3 or 4 or 6 or 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed))
+        if (digits.Length is not (3 or 4 or 6 or 8)
+            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed))
+        {
             return false;
+        }
 
         var bits = digits.Length <= 4 ? 4 : 8;
         var full = (1u << bits) - 1;

@@ -70,8 +70,12 @@ public sealed class Curve(params CurveKey[] keys) : IContentValue<Curve>
 
     private static Curve FromRows(float[][] rows)
     {
-        return new Curve([.. rows.Select((row, i) => new CurveKey(row[0], row[1], row.Length > 2 ? row[2] : Slope(i - 1), row.Length > 2 ? row[^1] : Slope(i)))]);
+        return new Curve([.. rows.Select(ToKey)]);
 
-        float Slope(int from) => from >= 0 && from + 1 < rows.Length ? (rows[from + 1][1] - rows[from][1]) / (rows[from + 1][0] - rows[from][0]) : 0;
+        CurveKey ToKey(float[] row, int i) =>
+            row.Length > 2 ? new(row[0], row[1], row[2], row[^1]) : new(row[0], row[1], Slope(i - 1), Slope(i));
+
+        float Slope(int from) =>
+            from >= 0 && from + 1 < rows.Length ? (rows[from + 1][1] - rows[from][1]) / (rows[from + 1][0] - rows[from][0]) : 0;
     }
 }

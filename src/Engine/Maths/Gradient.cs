@@ -25,5 +25,7 @@ public sealed class Gradient(params (float Position, Colour Colour)[] stops) : I
     }
 
     private static (float, Colour) ReadStop(ContentValue stop) =>
-        stop.Items.ToArray() is [var position, var colour] ? (position.As<float>(), colour.As<Colour>()) : throw stop.Error("expected [position, colour]");
+        stop.Items.ToArray() is [var position, var colour]
+            ? (position.As<float>(), colour.As<Colour>())
+            : throw stop.Error("expected [position, colour]");
 }

@@ -26,7 +26,8 @@ public static class Maths
         return Lerp(from, to, t * t * (3 - (2 * t)));
     }
 
-    public static float MoveTowards(float from, float to, float step) => MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
+    public static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
 
     /// <summary>Wraps a value into 0..length, negative ones too.</summary>
     public static float Repeat(float value, float length) => Clamp(value - (MathF.Floor(value / length) * length), 0, length);

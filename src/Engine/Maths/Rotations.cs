@@ -28,7 +28,9 @@ public static class Rotations
             Quaternion.CreateFromYawPitchRoll(y * Maths.DegreesToRadians, x * Maths.DegreesToRadians, z * Maths.DegreesToRadians);
 
         public static Quaternion FromAngleAxis(float degrees, Vector3 axis) =>
-            axis.Normalized == Vector3.Zero ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis.Normalized, degrees * Maths.DegreesToRadians);
+            axis.Normalized == Vector3.Zero
+                ? Quaternion.Identity
+                : Quaternion.CreateFromAxisAngle(axis.Normalized, degrees * Maths.DegreesToRadians);
 
         /// <summary>Turns +z to <paramref name="forward"/>, with +y as near to <paramref name="up"/> as it can be.</summary>
         public static Quaternion LookRotation(Vector3 forward, Vector3? up = null)

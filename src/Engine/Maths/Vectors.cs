@@ -25,7 +25,8 @@ public static class Vectors
             Vector3.Distance(from, to) <= step ? to : from + ((to - from).Normalized * step);
 
         /// <summary>The angle between two directions, from 0 to 180 degrees.</summary>
-        public static float Angle(Vector3 a, Vector3 b) => MathF.Atan2(Vector3.Cross(a, b).Length(), Vector3.Dot(a, b)) * Maths.RadiansToDegrees;
+        public static float Angle(Vector3 a, Vector3 b) =>
+            MathF.Atan2(Vector3.Cross(a, b).Length(), Vector3.Dot(a, b)) * Maths.RadiansToDegrees;
     }
 
     extension(Vector2 vector)

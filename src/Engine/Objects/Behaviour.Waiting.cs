@@ -38,7 +38,9 @@ public abstract partial class Behaviour
             last.Stop();
     }
 
-    /// <summary>Calls a method after some game seconds, active or not, unless this is destroyed first. The call bears the method's name.</summary>
+    /// <summary>
+    /// Calls a method after some game seconds, active or not, unless this is destroyed first. The call bears the method's name.
+    /// </summary>
     public void CallLater(Action method, float delay) => DelayedCalls.Add(this, method, delay, interval: null);
 
     /// <inheritdoc cref="CallLater(Action, float)"/>

@@ -22,10 +22,12 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     /// <inheritdoc cref="SceneObject.GetComponentInChildren{T}"/>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
 
     /// <inheritdoc cref="SceneObject.GetComponentsInChildren{T}"/>
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <inheritdoc cref="SceneObject.GetComponentInParent{T}"/>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();

@@ -46,5 +46,6 @@ internal static class NamedMethods
         return argument is null ? without ?? withArgument : withArgument ?? without;
     }
 
-    private static bool Accepts(Type parameter, Type? argument) => argument is null ? !parameter.IsValueType : parameter.IsAssignableFrom(argument);
+    private static bool Accepts(Type parameter, Type? argument) =>
+        argument is null ? !parameter.IsValueType : parameter.IsAssignableFrom(argument);
 }

@@ -63,8 +63,11 @@ public sealed partial class SceneObject
 
         foreach (var child in Transform)
         {
-            if ((includeInactive || child.SceneObject.IsActiveSelf) && child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } match)
+            if ((includeInactive || child.SceneObject.IsActiveSelf)
+                && child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } match)
+            {
                 return match;
+            }
         }
 
         return null;

@@ -30,7 +30,9 @@ public sealed partial class SceneObject : EngineObject
     public int Layer
     {
         get;
-        set => field = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "No such layer.");
+        set => field = value is >= 0 and < Layers.Count
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "No such layer.");
     }
 
     /// <summary>The scene that holds this object; null for a template's objects.</summary>

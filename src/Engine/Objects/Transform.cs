@@ -113,7 +113,8 @@ public sealed partial class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Quaternion.Inverse(Rotation) * world;
 
-    public void Translate(Vector3 offset, Space space = Space.Local) => Position += space == Space.Local ? TransformDirection(offset) : offset;
+    public void Translate(Vector3 offset, Space space = Space.Local) =>
+        Position += space == Space.Local ? TransformDirection(offset) : offset;
 
     public void Rotate(Vector3 eulerAngles, Space space = Space.Local)
     {

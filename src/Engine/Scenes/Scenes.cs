@@ -30,8 +30,11 @@ public static class Scenes
         }
     }
 
-    /// <summary>Loads in a later frame. An unknown or broken scene is logged, ends with an error and leaves the loaded ones alone.</summary>
-    public static BackgroundOperation<Scene> LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace) => new(PlanLoad(name, mode));
+    /// <summary>
+    /// Loads in a later frame. An unknown or broken scene is logged, ends with an error and leaves the loaded ones alone.
+    /// </summary>
+    public static BackgroundOperation<Scene> LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace) =>
+        new(PlanLoad(name, mode));
 
     /// <summary>Destroys a scene's objects at once; tells whether it was loaded.</summary>
     public static bool Unload(string name)
@@ -52,7 +55,8 @@ public static class Scenes
         var place = Locate(name);
         return () =>
         {
-            var source = place?.Archive.ReadFile(place.Value.File) ?? throw new ContentException(name, "", "no open archive has such a scene");
+            var source = place?.Archive.ReadFile(place.Value.File)
+                ?? throw new ContentException(name, "", "no open archive has such a scene");
             var finish = AssetFormats.Decode(source);
             return () => Enter((SceneFile)finish(), mode);
         };
@@ -63,7 +67,8 @@ public static class Scenes
         var wanted = name + SceneFile.Suffix;
         foreach (var archive in Archive.All.Reverse().Append(BuiltIn.Archive).OfType<Archive>())
         {
-            if (archive.FileNames.FirstOrDefault(file => Path.GetFileName(file).Equals(wanted, StringComparison.OrdinalIgnoreCase)) is { } file)
+            var file = archive.FileNames.FirstOrDefault(file => Path.GetFileName(file).Equals(wanted, StringComparison.OrdinalIgnoreCase));
+            if (file is not null)
                 return (archive, file);
         }
 

@@ -60,7 +60,10 @@ public class AnimatedSkeleton : BatchedRenderer
         Tracks.Advance(seconds * Speed);
         Tracks.Pose(poses);
         for (var i = 0; i < bones.Length; i++)
-            boneToObject[i] = bones[i].ToHolder(poses[i]) * (bones[i].ParentIndex is { } parent ? boneToObject[parent] : Matrix3x2.Identity);
+        {
+            boneToObject[i] =
+                bones[i].ToHolder(poses[i]) * (bones[i].ParentIndex is { } parent ? boneToObject[parent] : Matrix3x2.Identity);
+        }
     }
 
     public override void Build(Geometry geometry, Camera camera)

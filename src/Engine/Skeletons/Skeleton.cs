@@ -34,7 +34,8 @@ public sealed class Skeleton : Asset
         }
     }
 
-    private int IndexOf(string bone, int among) => Array.FindIndex(Bones, 0, among, candidate => candidate.Name == bone) is >= 0 and var index
-        ? index
-        : throw new InvalidDataException($"the bone \"{bone}\" is used before it is defined");
+    private int IndexOf(string bone, int among) =>
+        Array.FindIndex(Bones, 0, among, candidate => candidate.Name == bone) is >= 0 and var index
+            ? index
+            : throw new InvalidDataException($"the bone \"{bone}\" is used before it is defined");
 }

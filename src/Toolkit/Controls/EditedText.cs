@@ -44,7 +44,9 @@ internal sealed class EditedText
         Insert("", limit: 0);
     }
 
-    /// <summary>Replaces the selection with as much of a text as a length limit allows; 0 is no limit. Control characters are dropped.</summary>
+    /// <summary>
+    /// Replaces the selection with as much of a text as a length limit allows; 0 is no limit. Control characters are dropped.
+    /// </summary>
     public void Insert(string typed, int limit)
     {
         var kept = string.Concat(typed.Where(letter => !char.IsControl(letter)));
@@ -61,5 +63,6 @@ internal sealed class EditedText
 
     public int Before(int index) => BoundaryUpTo(Text, index - 1);
 
-    private static int BoundaryUpTo(string text, int most) => StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start <= most);
+    private static int BoundaryUpTo(string text, int most) =>
+        StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start <= most);
 }

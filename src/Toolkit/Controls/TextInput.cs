@@ -1,6 +1,8 @@
 namespace Castellan.Toolkit;
 
-/// <summary>A field for one line of text. Pressing its collider gives it the keyboard; Enter submits, and pressing elsewhere leaves it.</summary>
+/// <summary>
+/// A field for one line of text. Pressing its collider gives it the keyboard; Enter submits, and pressing elsewhere leaves it.
+/// </summary>
 public sealed partial class TextInput : Control
 {
     private readonly EditedText edited = new();

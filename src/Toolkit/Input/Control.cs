@@ -1,6 +1,8 @@
 namespace Castellan.Toolkit;
 
-/// <summary>A behaviour that hears what pointers do to its object's collider. <see cref="UiInput.Current"/> is the pointer at work.</summary>
+/// <summary>
+/// A behaviour that hears what pointers do to its object's collider. <see cref="UiInput.Current"/> is the pointer at work.
+/// </summary>
 public abstract class Control : Behaviour
 {
     /// <summary>Whether it also hears the presses, drags and wheel of the colliders below it, as a scroll view does.</summary>

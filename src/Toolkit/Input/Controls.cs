@@ -1,6 +1,8 @@
 namespace Castellan.Toolkit;
 
-/// <summary>Delivers input to the running controls of an object. What one of them throws is logged and keeps nobody else from hearing.</summary>
+/// <summary>
+/// Delivers input to the running controls of an object. What one of them throws is logged and keeps nobody else from hearing.
+/// </summary>
 internal static class Controls
 {
     public static void Tell(SceneObject? target, Action<Control> call) => Tell(target, call, static (control, call) => call(control));

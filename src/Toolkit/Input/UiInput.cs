@@ -34,7 +34,9 @@ public sealed class UiInput : Behaviour
     /// <summary>Where in the world a pointer last met a collider.</summary>
     public static Vector3 LastHitPoint { get; private set; }
 
-    /// <summary>Names objects that take input but do not count for <see cref="IsOverUi"/>, such as labels that float over a scene.</summary>
+    /// <summary>
+    /// Names objects that take input but do not count for <see cref="IsOverUi"/>, such as labels that float over a scene.
+    /// </summary>
     public static Predicate<SceneObject>? Overlooks { get; set; }
 
     /// <summary>Whether the mouse or any finger is over the UI, so that the scene behind it should not react.</summary>
@@ -87,8 +89,11 @@ public sealed class UiInput : Behaviour
         (camera, RayHit best) = (null, default);
         foreach (var input in Running)
         {
-            if (input.GetComponent<Camera>() is { IsRunning: true } eye && !(camera?.Depth >= eye.Depth) && Pick(eye, screenPoint) is { } hit)
+            if (input.GetComponent<Camera>() is { IsRunning: true } eye && !(camera?.Depth >= eye.Depth)
+                && Pick(eye, screenPoint) is { } hit)
+            {
                 (camera, best) = (eye, hit);
+            }
         }
 
         if (camera == null)
@@ -174,7 +179,9 @@ public sealed class UiInput : Behaviour
     /// <summary>A collider ranks as its widget, else as the first one below it. One on a bare panel lies under all of that panel.</summary>
     private static long OrderOf(Collider collider, Panel panel)
     {
-        var widget = panel.SceneObject == collider.SceneObject ? collider.GetComponent<Widget>() : collider.GetComponentInChildren<Widget>();
+        var widget = panel.SceneObject == collider.SceneObject
+            ? collider.GetComponent<Widget>()
+            : collider.GetComponentInChildren<Widget>();
         return widget?.DrawOrder ?? ((long)panel.Order << 32) + int.MinValue;
     }
 }

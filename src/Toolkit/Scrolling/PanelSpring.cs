@@ -1,6 +1,8 @@
 namespace Castellan.Toolkit;
 
-/// <summary>Eases a panel to a local position while its clipping stays where it is, which scrolls the content. It runs while enabled.</summary>
+/// <summary>
+/// Eases a panel to a local position while its clipping stays where it is, which scrolls the content. It runs while enabled.
+/// </summary>
 public sealed class PanelSpring : Behaviour
 {
     private const float ArrivalDistance = 0.1f;

@@ -39,7 +39,9 @@ public class WrapContent : Behaviour
 
     private int Axis => ScrollView?.Movement == ScrollMovement.Vertical ? 1 : 0;
 
-    /// <summary>Finds the scroll view and lines the children up by name. Without a view that moves along one axis it does nothing.</summary>
+    /// <summary>
+    /// Finds the scroll view and lines the children up by name. Without a view that moves along one axis it does nothing.
+    /// </summary>
     public void SortByName()
     {
         ScrollView = Panel.Of(Transform)?.GetComponent<ScrollView>();

@@ -1,6 +1,8 @@
 namespace Castellan.Toolkit;
 
-/// <summary>Moves one value of its object between two ends over time. It runs while it is enabled, and disables itself at the end.</summary>
+/// <summary>
+/// Moves one value of its object between two ends over time. It runs while it is enabled, and disables itself at the end.
+/// </summary>
 public abstract class Tween : Behaviour
 {
     private float waited;

@@ -41,7 +41,9 @@ public class ContentTests : EngineTest
     [IsolatedTheory]
     [InlineData("{\n\"name\": }", "line 2")]
     [InlineData("""{"postion": [1, 2]}""", "postion: an object has no")]
-    [InlineData("""{"children": [{"name": "a", "components": [{"type": "Moat"}]}]}""", "children[0].components[0].type: there is no Component")]
+    [InlineData(
+        """{"children": [{"name": "a", "components": [{"type": "Moat"}]}]}""",
+        "children[0].components[0].type: there is no Component")]
     [InlineData("""{"components": [{"type": "Keep", "height": "tall"}]}""", "components[0].height: expected a number")]
     [InlineData("""{"components": [{"type": "Keep", "rooms": [{"size": [1]}]}]}""", "components[0].rooms[0].size: expected 2 numbers")]
     [InlineData("""{"components": [{"type": "Keep", "door": "Gone"}]}""", "components[0].door: there is no object")]

@@ -74,11 +74,14 @@ public class LifeCycleTests : EngineTest
             """);
 
         Assert.Equal("Root/Hall/Door", root.Transform.Find("Hall/Door")?.Path);
-        Assert.All(["Door", "Yard/Door", "/Root/Yard/Door"], path => Assert.Equal("Root/Yard/Door", SceneObject.Find(path)?.Transform.Path));
+        Assert.All(
+            ["Door", "Yard/Door", "/Root/Yard/Door"], path => Assert.Equal("Root/Yard/Door", SceneObject.Find(path)?.Transform.Path));
         Assert.All(["Hall/Door", "/Yard", "Root/Door"], path => Assert.Null(SceneObject.Find(path)));
         Assert.Same(SceneObject.Find("Door"), SceneObject.FindWithTag("Exit"));
         Assert.Empty(root.GetComponentsInChildren<Recorder>());
-        Assert.Same(root.GetComponentInChildren<Recorder>(includeInactive: true), root.Transform.Find("Hall/Door")!.SceneObject.GetComponent("Behaviour"));
+        Assert.Same(
+            root.GetComponentInChildren<Recorder>(includeInactive: true),
+            root.Transform.Find("Hall/Door")!.SceneObject.GetComponent("Behaviour"));
     }
 
     [IsolatedFact]

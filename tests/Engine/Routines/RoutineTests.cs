@@ -58,7 +58,8 @@ public class RoutineTests : EngineTest
     [IsolatedFact]
     public void AFailingRoutineEndsAlone()
     {
-        var failing = owner.StartRoutine(Enumerable.Range(0, 3).Select(i => i == 0 ? (object?)null : throw new FormatException("boom")).GetEnumerator());
+        var failing = owner.StartRoutine(
+            Enumerable.Range(0, 3).Select(i => i == 0 ? (object?)null : throw new FormatException("boom")).GetEnumerator());
         owner.StartRoutine(Inner());
         Step(3);
         Assert.True(failing.IsDone);

@@ -13,7 +13,8 @@ public class SettingsTests : EngineTest
         Step();
 
         StoredSettings.Open(StoredFile);
-        Assert.Equal((1, "loud", 2.2f), (StoredSettings.GetInt("Music"), StoredSettings.GetString("music"), StoredSettings.GetFloat("Gamma")));
+        Assert.Equal(
+            (1, "loud", 2.2f), (StoredSettings.GetInt("Music"), StoredSettings.GetString("music"), StoredSettings.GetFloat("Gamma")));
         Assert.Equal(7, StoredSettings.GetInt("music", 7));
     }
 
@@ -31,7 +32,8 @@ public class SettingsTests : EngineTest
     [IsolatedFact]
     public void ASettingsFileOverridesAppAndDeviceFacts()
     {
-        AppSettings.Load(Folder.Write("more.json", """{"app": {"version": "2.1"}, "device.processorCount": 3, "device": {"reachability": "none"}}"""));
+        AppSettings.Load(
+            Folder.Write("more.json", """{"app": {"version": "2.1"}, "device.processorCount": 3, "device": {"reachability": "none"}}"""));
         Assert.Equal(("2.1", 3, Reachability.None), (App.Version, Device.ProcessorCount, Device.Reachability));
     }
 }

@@ -29,7 +29,8 @@ internal static class Footprint
     private static long CountGlObjects()
     {
         var gl = GL.GetApi(Puppet.Display.Surface.FindFunction);
-        Func<uint, bool>[] kinds = [gl.IsTexture, gl.IsBuffer, gl.IsVertexArray, gl.IsFramebuffer, gl.IsRenderbuffer, gl.IsProgram, gl.IsShader];
+        Func<uint, bool>[] kinds =
+            [gl.IsTexture, gl.IsBuffer, gl.IsVertexArray, gl.IsFramebuffer, gl.IsRenderbuffer, gl.IsProgram, gl.IsShader];
         return kinds.Sum(isOne => Enumerable.Range(1, (int)HighestGlName).Count(name => isOne((uint)name)));
     }
 }

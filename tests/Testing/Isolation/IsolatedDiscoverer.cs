@@ -9,7 +9,9 @@ public sealed class IsolatedDiscoverer(IMessageSink diagnostics) : IXunitTestCas
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo attribute)
     {
         var sources = method.Method.ToRuntimeMethod().GetCustomAttributes(typeof(DataAttribute), inherit: false).Cast<DataAttribute>();
-        IEnumerable<object[]?> rows = sources.Any() ? sources.SelectMany(source => source.GetData(method.Method.ToRuntimeMethod())) : [null];
+        IEnumerable<object[]?> rows = sources.Any()
+            ? sources.SelectMany(source => source.GetData(method.Method.ToRuntimeMethod()))
+            : [null];
         return rows.Select(row => new IsolatedTestCase(diagnostics, options.MethodDisplayOrDefault(), method, row));
     }
 }

@@ -28,7 +28,8 @@ public sealed class IsolatedTestCase : XunitTestCase
 
     private sealed class Runner : XunitTestCaseRunner
     {
-        public Runner(IsolatedTestCase test, object[] constructorArguments, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
+        public Runner(
+            IsolatedTestCase test, object[] constructorArguments, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
             : base(test, test.DisplayName, test.SkipReason, constructorArguments, test.TestMethodArguments, bus, errors, stop)
         {
             var assembly = new FreshContext(test.DisplayName).LoadFromAssemblyName(TestClass.Assembly.GetName());

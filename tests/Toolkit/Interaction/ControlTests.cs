@@ -133,7 +133,8 @@ public sealed class ControlTests : InteractionTest
                 continue;
             }
 
-            Key[] chord = [name[0] switch { '^' => Key.Control, '+' => Key.Shift, _ => Key.Alt }, Enum.Parse<Key>(name.TrimStart('^', '+'))];
+            Key[] chord =
+                [name[0] switch { '^' => Key.Control, '+' => Key.Shift, _ => Key.Alt }, Enum.Parse<Key>(name.TrimStart('^', '+'))];
             Array.ForEach(chord, key => Input.FeedKey(key, down: true));
             Array.ForEach(chord, key => Input.FeedKey(key, down: false));
         }

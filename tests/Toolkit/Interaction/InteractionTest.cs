@@ -6,7 +6,8 @@ public abstract class InteractionTest : EngineTest
     protected InteractionTest()
     {
         Screen.Resize(960, 540);
-        Root = TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json"))).GetComponent<UiRoot>()!;
+        Root =
+            TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json"))).GetComponent<UiRoot>()!;
         Root.Scaling = RootScaling.Fitted;
     }
 

@@ -52,7 +52,10 @@ public sealed class PointerTests : InteractionTest
 
         Assert.Equal(new Vector2(100, 0), way);
         Assert.Equal(
-            ["a press True", "any start a", "a start", "a over", "a out", "b over", "b out", "any end 100", "a end", "a press False", "b gets a"],
+            [
+                "a press True", "any start a", "a start", "a over", "a out", "b over", "b out",
+                "any end 100", "a end", "a press False", "b gets a",
+            ],
             heard);
     }
 

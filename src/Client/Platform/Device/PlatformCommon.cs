@@ -47,8 +47,10 @@ public static class PlatformCommon
     public static void AddLocalNotification(string title, string body, int delayTime, string typeString)
     {
         if (delayTime > 0)
+        {
             Extension?.CallAndroidStaticInterface(
                 ExtendManager.And_AddNotification, App.ProductName, title, body, delayTime, typeString, 0);
+        }
     }
 
     public static string GetNotificationsStringData()

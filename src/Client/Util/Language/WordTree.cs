@@ -14,8 +14,11 @@ internal sealed class WordTree
 
         var root = new WordTree();
         foreach (var word in ConfigManager.SplitLines(list.Text)?.Skip(ConfigManager.HeaderLines) ?? [])
+        {
             word.Aggregate(
                 root, (node, letter) => node.next.GetValueOrDefault(letter) ?? (node.next[letter] = new WordTree())).endsWord = true;
+        }
+
         list.DestroyNow();
         return root;
     }

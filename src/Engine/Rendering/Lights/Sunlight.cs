@@ -21,7 +21,9 @@ internal static class Sunlight
         painter.Keywords.Remove(ShaderPrelude.ShadowsKeyword);
         if (Quality.Shadows == ShadowQuality.None
             || Light.Sun is not { ShadowRadius: > 0 and var radius } sun || Camera.Main is not { } viewer)
+        {
             return;
+        }
 
         var worldToShadow = Projections.View(sun.Transform.Position, sun.Transform.Rotation)
             * Projections.Orthographic(new Vector2(radius), -radius, radius);

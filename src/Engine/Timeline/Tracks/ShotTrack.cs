@@ -38,7 +38,9 @@ public sealed class ShotTrack : TimelineTrack
             {
                 if (input is Shot.View { IsPlaying: true, Camera: not null } shot && shot != besides
                     && shot.Clip.Start >= (latest?.Clip.Start ?? 0))
+                {
                     latest = shot;
+                }
             }
 
             return latest;
