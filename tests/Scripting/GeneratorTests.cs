@@ -15,7 +15,13 @@ public sealed class GeneratorTests
     {
         var source = CSharpSyntaxTree.ParseText($$"""
             namespace Keep;
-            public class Gate { public int Width => 1; public void Open() { } void Shut() { } public void Fill(System.Span<byte> bytes) { } }
+            public class Gate
+            {
+                public int Width => 1;
+                public void Open() { }
+                void Shut() { }
+                public void Fill(System.Span<byte> bytes) { }
+            }
             [Castellan.Scripting.ScriptBinding(typeof(Gate), "{{members}}")] static partial class GateWrap;
             """);
         var core = typeof(object).Assembly.Location;

@@ -52,7 +52,8 @@ public sealed class EventEngineTests : ResourceTest
     {
         Assert.Equal("条件判断", EventSystemSetting.LoadData().GetActionDefine("Compare")?.intro);
 
-        Folder.Write("packaged/" + EventSystemSetting.savePath, """{"enumDefineList": [0], "dataList": [{"name": "Side", "intro": "ours"}]}""");
+        Folder.Write(
+            "packaged/" + EventSystemSetting.savePath, """{"enumDefineList": [0], "dataList": [{"name": "Side", "intro": "ours"}]}""");
 
         Assert.Equal("ours", EventSystemSetting.LoadData().GetEnumDefine("Side")?.intro);
     }

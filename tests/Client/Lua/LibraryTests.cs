@@ -6,7 +6,9 @@ public sealed class LibraryTests : ResourceTest
     [IsolatedFact]
     public void Texts()
     {
-        AddContent("GameRes/Language/English.language/a.txt", "ab = found\npair = {0} and {1} {{x}}\ngreet = Hi {who}, {n}\ndesc = {a} {b} {a} {c}");
+        AddContent(
+            "GameRes/Language/English.language/a.txt",
+            "ab = found\npair = {0} and {1} {{x}}\ngreet = Hi {who}, {n}\ndesc = {a} {b} {a} {c}");
         AddContent("GameRes/UI/Atlas/EmailExpression.atlas/#001.svg", Swatch());
         StartResources();
         Load("English", "EmailExpression");
@@ -20,7 +22,10 @@ public sealed class LibraryTests : ResourceTest
             ("U.FormatText('greet', 'who', 'Ann', 'n}', 'x')", "[FF0000]Format error :Hi {0}, {1[-]"),
             ("U.FormatText('Hi {who}', 'who', 'Ann', 'odd'), U.FormatText('ab')", "Hi Ann found"),
             ("U.FormatDesc('desc', 1, 2), U.FormatDesc('} {a}', 1), U.FormatDesc('{a', 1)", "1 2 1 {c} } {a} {a"),
-            ("table.concat(U.SplitDesc('a,,b'):ToTable(), '|'), U.CompareToString('B', 'a'), (pcall(U.Substring, 'ab', 3))", "a||b true false"),
+            ("table.concat(U.SplitDesc('a,,b'):ToTable(), '|'), U.CompareToString('B', 'a'), (pcall(U.Substring, 'ab', 3))",
+                "a||b true false"),
+            ("pcall(U.IsWordLegal, nil) or pcall(U.GetLanguageForName, nil) or pcall(U.GetNoSymbolString, nil) or 'refused'", "refused"),
+            ("pcall(U.CompareToString, nil, 'a') or pcall(U.SettingsGetString, nil) or 'refused'", "refused"),
             ("U.CheckUrl('go [url]abc[/url]!')", "[000000]go [url=jumpUrl:abc][u][0033FF]abc[-][/u][/url]!"),
             ("U.CheckUrl('[/url]x[url]')", "[000000][/url]x[url]"),
             ("U.JudgeHaveEmajiAddHeight('...[#001]...[#002]..[#001][#001]', 10, 20), U.JudgeHaveEmajiAddHeight('.[#001]', 0, 20)", "20 0"));
@@ -32,7 +37,8 @@ public sealed class LibraryTests : ResourceTest
         DatabaseManager.SetSysTime(new DateTimeOffset(2024, 5, 10, 12, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds());
 
         Expect(
-            ("U.GetTimeChange(86399), U.GetTimeChange(90061), U.GetTimeChange(8640000), U.GetTimeChange(-5)", "23:59:59 1d 01:01:01 99 + 00:00:00"),
+            ("U.GetTimeChange(86399), U.GetTimeChange(90061), U.GetTimeChange(8640000), U.GetTimeChange(-5)",
+                "23:59:59 1d 01:01:01 99 + 00:00:00"),
             ("U.GetTimeSpriteChange(90061), U.GetTimeSpriteChange(8640000), U.GetTimeSpriteChange(-1)", "01010101 100000000 00000000"),
             ("U.IsSameDayWithCurSysTime(LuaDBHelper.SysTime), U.IsSameDayWithCurSysTime(LuaDBHelper.SysTime - 30 * 86400)", "true false"),
             ("LuaDBHelper.GetDisplayDate(90061, true), LuaDBHelper.ServerCode, LuaDBHelper.IsTouch(1)", "1970-01-02 01:01:01 999 true"),
@@ -69,12 +75,15 @@ public sealed class LibraryTests : ResourceTest
             ("U.SetLight(dot, count, true, ''), dot.Colour, count.Colour, box.Enabled", "nil (1, 1, 1, 1) (0, 0, 0, 0) false"),
             ("U.GetSpritePivot(dot.Transform), count:MovePivot(Pivot.BottomRight), U.GetSpritePivot(count.Transform)", "5 nil 3"),
             ("U.GetComponentID(count.SceneObject, 'BoxCollider') == button.InstanceId, U.GetComponentID(button, 'Grid')", "true 0"),
-            ("U.SetWidgetSize(dot, 9, 300), U.AddClick(button, hear('click')), U.HasComponent(dot.Transform, '', 'PressScale')", "nil nil false"),
-            ("U.AddParamClick(button, hear('param'), 1), U.AddParamDrag(button, nil, 2), U.FireClickEvent(button), heard", "nil nil nil clickparam2"),
+            ("U.SetWidgetSize(dot, 9, 300), U.AddClick(button, hear('click')), U.HasComponent(dot.Transform, '', 'PressScale')",
+                "nil nil false"),
+            ("U.AddParamClick(button, hear('param'), 1), U.AddParamDrag(button, nil, 2), U.FireClickEvent(button), heard",
+                "nil nil nil clickparam2"),
             ("U.FireParamClickEvent(button, 3), heard", "nil clickparam2param3"),
             ("grid.Transform:Find('3').LocalPosition.x < grid.Transform:Find('2').LocalPosition.x", "true"),
             ("More.IsBtnLocked(button), U.HasComponent(dot.Transform, '', 'ButtonLocker')", "false false"),
-            ("More.LockBtnByTime(button), More.IsBtnLocked(button), More.UnLockBtn(button), More.IsBtnLocked(button)", "nil true nil false"),
+            ("More.LockBtnByTime(button), More.IsBtnLocked(button), More.UnLockBtn(button), More.IsBtnLocked(button)",
+                "nil true nil false"),
             ("pcall(U.GetChildGO, dot.Transform, 'Absent')", "false UI Root/SpriteWidget has no child Absent"),
             ("pcall(U.SetSpriteRenderer, dot, 'a', 'b')", "false invalid arguments to method: LuaUtils.SetSpriteRenderer"));
     }
@@ -86,7 +95,8 @@ public sealed class LibraryTests : ResourceTest
             "stage",
             ("Sky.scene.json", """
                 {"objects": [
-                  {"name": "Eye", "components": [{"type": "Camera"}, {"type": "CameraDriver", "enabled": false}, {"type": "VirtualCamera"}]},
+                  {"name": "Eye", "components": [
+                    {"type": "Camera"}, {"type": "CameraDriver", "enabled": false}, {"type": "VirtualCamera"}]},
                   {"name": "Story", "components": [{"type": "TimelineDirector", "timeline": "@Opening"}]},
                   {"name": "Actor", "components": [{"type": "Animator", "graph": "@Actor"}]},
                   {"name": "Flag", "components": [{"type": "AnimatedSkeleton", "skeleton": "@Flag"}, {"type": "PuppetAnimation"}]}]}
@@ -100,14 +110,19 @@ public sealed class LibraryTests : ResourceTest
 
         Expect(
             ("More.LoadSceneAdditive('Sky'), More.SceneIsValid('Sky'), More.GetActiveSceneName() == 'Sky'", "true true false"),
-            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Other', 'Eye'), find('Eye', 'CameraDriver').Enabled", "nil false"),
-            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Shots', 'Eye'), find('Eye', 'CameraDriver').Enabled", "nil true"),
-            ("(function(story) return story:GetBinding(story.Timeline:FindTrack('Shots')).Name end)(find('Story', 'TimelineDirector'))", "Eye"),
+            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Other', 'Eye'), find('Eye', 'CameraDriver').Enabled",
+                "nil false"),
+            ("More.BindCastleSceneCGCamera(find('Story', 'TimelineDirector'), 'Shots', 'Eye'), find('Eye', 'CameraDriver').Enabled",
+                "nil true"),
+            ("(function(story) return story:GetBinding(story.Timeline:FindTrack('Shots')).Name end)(find('Story', 'TimelineDirector'))",
+                "Eye"),
             ("More.SetLensorBrainTransPattern(find('Eye', 'CameraDriver'), 4, 2), find('Eye', 'CameraDriver').BlendStyle", "nil Linear"),
-            ("More.GetAnimationLength(find('Actor', 'Animator'), 'Wave'), More.GetAnimationLength(find('Actor', 'Animator'), 'Bow')", "2 0"),
+            ("More.GetAnimationLength(find('Actor', 'Animator'), 'Wave'), More.GetAnimationLength(find('Actor', 'Animator'), 'Bow')",
+                "2 0"),
             ("U.IsAnimatorHavePara(find('Actor', 'Animator'), 'go'), U.IsAnimatorHavePara(nil, 'go')", "true false"),
             ("U.GetSkeletonAnimations(find('Flag', 'AnimatedSkeleton'))[0].Name, U.GetSkeletonAnimations(nil)", "fly nil"),
-            ("find('Flag', 'PuppetAnimation'):PlayAni(1, 'fly', true), find('Flag', 'AnimatedSkeleton').Tracks:AnimationOn(1).Name", "nil fly"),
+            ("find('Flag', 'PuppetAnimation'):PlayAni(1, 'fly', true), find('Flag', 'AnimatedSkeleton').Tracks:AnimationOn(1).Name",
+                "nil fly"),
             ("More.RemoveScene('Sky'), More.SceneIsValid('Sky'), More.LoadSceneAdditive('Nowhere')", "nil true false"));
         Step();
 
@@ -184,7 +199,7 @@ public sealed class LibraryTests : ResourceTest
         WeakReference Unheld() => new(archive.Load<TextAsset>("idle"));
     }
 
-    /// <summary>Evaluates each list of expressions in turn, with <c>U</c> and <c>More</c> for the libraries, and compares the results.</summary>
+    /// <summary>Evaluates each list of expressions, with <c>U</c> and <c>More</c> for the libraries, and compares the results.</summary>
     private static void Expect(params (string Code, string Result)[] cases)
     {
         RunScript("""

@@ -87,7 +87,8 @@ public sealed class LuaHostTests : ResourceTest
         while (whole.MoveNext())
             waits++;
         Assert.Equal(30, waits);
-        Assert.True(Lua.RunChunk<bool>("return UIHelper.Tip and UIHelper.TipCallBack and LoadManager.LoadCallBack and not next(LuaSendHelper)"));
+        Assert.True(Lua.RunChunk<bool>(
+            "return UIHelper.Tip and UIHelper.TipCallBack and LoadManager.LoadCallBack and not next(LuaSendHelper)"));
 
         LuaManager.RelaodInstance();
         var interrupted = Game.Instance.StartRoutine(LuaManager.Instance.Init());
@@ -152,7 +153,8 @@ public sealed class LuaHostTests : ResourceTest
         RunScript("function Mark(self) marked = self.name end Owner = { name = 'keep' }");
         DelegateFactory.Init();
 
-        var tip = (UIHelper.TipCallBack)DelegateFactory.CreateDelegate(typeof(UIHelper.TipCallBack), Lua.GetFunction("Mark"), Lua.GetTable("Owner"));
+        var tip = (UIHelper.TipCallBack)DelegateFactory.CreateDelegate(
+            typeof(UIHelper.TipCallBack), Lua.GetFunction("Mark"), Lua.GetTable("Owner"));
         var left = DelegateFactory.RemoveDelegate(tip + tip, Lua.GetFunction("Mark")!);
         ((UIHelper.TipCallBack)left!)();
 

@@ -21,13 +21,13 @@ public static partial class LuaUtils
         return id.Length == 0 ? "" : LanguageManager.Instance.GetLanguage(id, enableDeubg);
     }
 
-    public static string GetLanguageForName(string id) => GetLanguage(id + "_name");
+    public static string GetLanguageForName(string id) => GetLanguage(Given(id) + "_name");
 
-    public static string GetLanguageForName1(string id) => GetLanguage(id + "_1_name");
+    public static string GetLanguageForName1(string id) => GetLanguage(Given(id) + "_1_name");
 
-    public static string GetLanguageForInfo(string id) => GetLanguage(id + "_description");
+    public static string GetLanguageForInfo(string id) => GetLanguage(Given(id) + "_description");
 
-    public static string GetLanguageForInfo1(string id) => GetLanguage(id + "_1_description");
+    public static string GetLanguageForInfo1(string id) => GetLanguage(Given(id) + "_1_description");
 
     /// <summary>Reloads the texts in the stored language.</summary>
     public static void SetSystemLanguage() => LanguageManager.Instance.SetLanguage(StoredSettings.GetString(LanguageManager.SettingKey));
@@ -92,9 +92,10 @@ public static partial class LuaUtils
     public static string Substring(string str, int index) => str[..index];
 
     /// <summary>Whether the first text sorts after the second.</summary>
-    public static bool CompareToString(string s1, string s2) => CultureInfo.InvariantCulture.CompareInfo.Compare(s1, s2) > 0;
+    public static bool CompareToString(string s1, string s2) =>
+        CultureInfo.InvariantCulture.CompareInfo.Compare(Given(s1), Given(s2)) > 0;
 
-    public static string GetNoSymbolString(string str) => Markup.Strip(str);
+    public static string GetNoSymbolString(string str) => Markup.Strip(Given(str));
 
     /// <summary>Makes what a chat text encloses in "[url]" and "[/url]" a blue, underlined link.</summary>
     public static string CheckUrl(string message)
@@ -114,7 +115,7 @@ public static partial class LuaUtils
     /// <summary>The target of the label's link under the last touch, if there is one.</summary>
     public static string? GetUrlData(Label label) => label.LinkAt(UiInput.LastHitPoint);
 
-    public static bool IsWordLegal(string str) => WordFilterManager.Instance.IsLegal(str);
+    public static bool IsWordLegal(string str) => WordFilterManager.Instance.IsLegal(Given(str));
 
     /// <summary>The height to add for the lines after the first that hold an emoji, when a line takes so many characters.</summary>
     public static int JudgeHaveEmajiAddHeight(string str, int width, int addHeight)
@@ -127,6 +128,9 @@ public static partial class LuaUtils
             .DistinctBy(at => at / width)
             .Count();
     }
+
+    /// <summary>A script can pass nil for any text. It must not pass for an empty one, which would, say, count as a legal name.</summary>
+    private static string Given(string? text) => text ?? throw new ArgumentNullException(nameof(text));
 
     private static string AsText(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 }
