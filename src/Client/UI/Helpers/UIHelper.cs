@@ -64,7 +64,8 @@ public sealed partial class UIHelper
     {
     }
 
-    public static void SetLabelAlignment(Label label, bool isCenter) => label.Alignment = isCenter ? TextAlignment.Center : TextAlignment.Left;
+    public static void SetLabelAlignment(Label label, bool isCenter) =>
+        label.Alignment = isCenter ? TextAlignment.Center : TextAlignment.Left;
 
     /// <summary>Confines an effect to the heights between two.</summary>
     public static void SetExpeditionParticlePos(ParticleEntity? entity, float yMin, float yMax) =>

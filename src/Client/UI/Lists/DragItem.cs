@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>A list row whose content, the child "Item", is swiped to the left to reveal buttons. While a row is open no list scrolls.</summary>
+/// <summary>A list row whose child "Item" is swiped to the left to reveal buttons. While a row is open no list scrolls.</summary>
 public sealed class DragItem : Behaviour
 {
     private const float DefaultDuration = 0.2f;
@@ -123,7 +123,8 @@ public sealed class DragItem : Behaviour
 
         dragPos += delta;
         var sideways = new Vector3(MathF.Sign(delta.X), 0, 0);
-        if (!isDrag || MathF.Abs(delta.X) < LeastSwipeStep || dragPos == Vector2.Zero || Vector3.Angle(sideways, dragPos.WithZ()) > SteepestSwipe)
+        var isSideways = dragPos != Vector2.Zero && Vector3.Angle(sideways, dragPos.WithZ()) <= SteepestSwipe;
+        if (!isDrag || !isSideways || MathF.Abs(delta.X) < LeastSwipeStep)
             return;
 
         var open = tweenDic[type];

@@ -46,7 +46,8 @@ public sealed partial class ScrollController : ScrollView
     public int LastIndex { get; private set; }
 
     /// <summary>Whether the last row shows down to its bottom edge. Meant for vertical lists.</summary>
-    public bool IsOnBottom => datas is [.., var last] && LastIndex >= datas.Count - 1 && last.position - last.height >= rect.Y - rect.Height;
+    public bool IsOnBottom =>
+        datas is [.., var last] && LastIndex >= datas.Count - 1 && last.position - last.height >= rect.Y - rect.Height;
 
     /// <summary>The distance from the content's start to the window's.</summary>
     private float WindowStart

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>The native half of a screen whose logic is the script module of the same name: it calls the module at each step of its life.</summary>
+/// <summary>The native half of a screen whose logic is the script module of the same name, which it calls at each step.</summary>
 public sealed partial class LuaView : IMessage, IScreen
 {
     /// <summary>The name of the screen, its module and its template.</summary>
@@ -50,6 +50,9 @@ public sealed partial class LuaView : IMessage, IScreen
     public bool IsFull => isFull;
 
     public string LuaName => luaName;
+
+    /// <summary>True once the Lua state that held the module has been replaced.</summary>
+    internal bool IsOrphaned => !lua.IsAlive;
 
     public SceneObject? GetGameObject() => mGameObject;
 

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>Calls a script module's functions by name, looking each up once. A missing one is skipped, and looked for again next time.</summary>
+/// <summary>Finds a script module's functions by name, each once. A missing one is looked for again next time.</summary>
 internal sealed class ModuleFunctions(LuaState lua, string module) : IDisposable
 {
     private readonly Dictionary<string, LuaFunction> found = [];
@@ -10,6 +10,9 @@ internal sealed class ModuleFunctions(LuaState lua, string module) : IDisposable
 
     public LuaFunction? Find(string function)
     {
+        if (!IsAlive)
+            return null;
+
         if (!found.TryGetValue(function, out var known) && (known = lua.GetFunction($"{module}.{function}", beLogMiss: false)) != null)
             found.Add(function, known);
         return known;

@@ -26,7 +26,8 @@ public sealed partial class UIManager
     public static float CalcScale(float scale) => 1.5f * scale + MathF.Sqrt(scale);
 
     /// <summary>The point that the perspective camera shows where the UI camera shows the given one.</summary>
-    public Vector3 GetPerspectCameraPos(float x, float y, float z) => perspectCamera.ScreenToWorld(uiCamera.WorldToScreen(new Vector3(x, y, z)));
+    public Vector3 GetPerspectCameraPos(float x, float y, float z) =>
+        perspectCamera.ScreenToWorld(uiCamera.WorldToScreen(new Vector3(x, y, z)));
 
     /// <summary>The degrees by which the way from a point to the perspective camera leaves the backward axis.</summary>
     public float GetPerspectCameraAngle(float x, float y, float z) =>
@@ -62,6 +63,8 @@ public sealed partial class UIManager
         perspectCamera.FieldOfView = CalcScale(stretch) * BaseFieldOfView / CalcScale(1);
         (sw, sh) = (width, height);
         GameUtils.Log($"Screen  size:{sw}x{sh}  designWidth:{Global.designWidth}x{Global.designHeight}");
+        foreach (var view in viewDic.Values.Where(view => view.mGameObject.Exists()))
+            view.FitPictures();
     }
 
     /// <summary>Adapts again when the screen's size has changed.</summary>

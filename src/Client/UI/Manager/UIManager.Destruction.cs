@@ -39,7 +39,7 @@ public sealed partial class UIManager
             GameUtils.GC(false);
     }
 
-    /// <summary>Forgets every screen, for a repair. The scripts are about to be replaced, so their screens are only hidden.</summary>
+    /// <summary>Forgets every screen, for a repair. The scripts are about to be replaced, and their modules are not disposed.</summary>
     public void DestroyAll()
     {
         foreach (var (name, view) in viewDic.ToArray())
@@ -55,7 +55,7 @@ public sealed partial class UIManager
             if (showList.Remove(name))
                 view.Hide();
 
-            // The module is not asked to dispose, since it goes with its Lua state; the object would stay for good.
+            // The module goes with its Lua state, but the object would stay for good.
             view.GetGameObject()?.Destroy();
         }
 

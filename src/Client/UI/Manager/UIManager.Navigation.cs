@@ -181,6 +181,9 @@ public sealed partial class UIManager
             case View:
                 Show(target);
                 break;
+            case LuaView { IsOrphaned: true }:
+                ShowLuaNew(target);
+                break;
             case LuaView { showViewData: { } data }:
                 ShowLuaNew(target, data);
                 break;

@@ -39,7 +39,8 @@ public sealed partial class UIManager
     public bool OnlyMainViewShow() => showList.Count <= mainViews.Count && showList.TrueForAll(mainViews.Contains);
 
     /// <summary>Whether no shown screen wants the resource bar.</summary>
-    public bool ChekHideResBar() => !showList.Exists(name => FindScreen(name) is { } screen && Global.IsShowResBar(name, (int)screen.Layer));
+    public bool ChekHideResBar() =>
+        !showList.Exists(name => FindScreen(name) is { } screen && Global.IsShowResBar(name, (int)screen.Layer));
 
     /// <summary>Called after every showing, for a code patch to fill.</summary>
     public void ShowResBar(UILayer layer, string viewName)

@@ -34,6 +34,7 @@ public sealed partial class UIManager
     /// <summary>Shows the script screen of a name, at once or when what it needs has been loaded.</summary>
     public void ShowLuaNew(string name, params object?[]? data)
     {
+        DropIfOrphaned(name);
         if (waitLoadResLuaViewDic.ContainsKey(name))
             return;
 
@@ -143,6 +144,13 @@ public sealed partial class UIManager
         var root = UiRoot.All[0];
         root.Alpha = 0;
         AlphaTween.Begin(root.SceneObject, MainViewFadeSeconds, 1);
+    }
+
+    /// <summary>A reload of the scripts spares the screens of the back chain, whose modules are gone all the same.</summary>
+    private void DropIfOrphaned(string name)
+    {
+        if (luaViewDic.GetValueOrDefault(name) is { IsOrphaned: true })
+            Destroy(name, gc: false);
     }
 
     /// <summary>Loads the screen's module if need be and reads its parameters. A script error ends the request.</summary>

@@ -97,7 +97,8 @@ public sealed partial class UIManager
         {
             var rank = (int)layer;
             var depth = 50 * rank - 99;
-            CreatePanel(layer, depth, queue: 2000 + 500 * rank + depth, layer == UILayer.OutMainUICamera ? OutOfCameraZ : -LayerSpacing * rank);
+            var z = layer == UILayer.OutMainUICamera ? OutOfCameraZ : -LayerSpacing * rank;
+            CreatePanel(layer, depth, queue: 2000 + 500 * rank + depth, z);
         }
 
         SetLayerActive(UILayer.CastleLayoutDefault, false);

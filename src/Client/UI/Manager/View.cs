@@ -100,7 +100,7 @@ public class View : IScreen
             mGameObject.SetActive(false);
     }
 
-    public bool IsShow() => mGameObject.Exists() && mGameObject.IsActive;
+    public bool IsShow() => mGameObject.Exists() && mGameObject.IsActiveSelf;
 
     /// <summary>The descendant at a path such as "Center/Confirm", or null.</summary>
     public Transform? GetChildTF(string childName) => mTransform?.Find(childName);
@@ -114,7 +114,7 @@ public class View : IScreen
         where T : Component => GetChildGO(childName).GetComponent<T>()
         ?? throw new InvalidOperationException($"The screen {viewName} has no {typeof(T).Name} on \"{childName}\".");
 
-    /// <summary>Makes a picture cover the design area in its own proportions or, with padFix on a tablet, fill most of its height.</summary>
+    /// <summary>Makes a picture cover the design area undistorted or, with padFix on a tablet, fill most of its height.</summary>
     public static void SetBackgroundUITextureFit(TextureWidget tex, bool padFix)
     {
         tex.MakePixelPerfect();
@@ -130,6 +130,11 @@ public class View : IScreen
     /// <summary>Makes a widget cover the design area in its present proportions.</summary>
     public static void SetBackgroundUITextureFit2(TextureWidget tex) =>
         Scale(tex, MathF.Max(CoveredSize.X / tex.Width, CoveredSize.Y / tex.Height));
+
+    /// <summary>Sizes the pictures that cover the design area. It runs again whenever that area changes.</summary>
+    internal virtual void FitPictures()
+    {
+    }
 
     /// <summary>Stretches a widget over the design area.</summary>
     internal static void Cover(Widget widget) => widget.SetSize((int)CoveredSize.X, (int)CoveredSize.Y);

@@ -134,6 +134,33 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.True(title.IsActive);
     }
 
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_that_outlives_its_scripts_is_made_anew_by_the_next_ones(bool byBackStep)
+    {
+        UseTemplates("Home", "Bag");
+        Define("Home");
+        Define("Bag");
+        Ui.ShowLuaNew("Home");
+        Ui.ShowLuaNew("Bag");
+        Ui.HideAll();
+        Ui.DestroyAllHideView(keepLinkList: true);
+
+        LuaManager.RelaodInstance();
+        StartScripts();
+        Define("Home");
+        Define("Bag");
+        Ui.ShowLuaNew("Bag");
+        if (byBackStep)
+            Ui.Back();
+        else
+            Ui.ShowLuaNew("Home");
+
+        Assert.Matches("Home.Init .* Home.Show", TakeCalls());
+        Assert.Equal(("Home", "Home"), (Shown, OnDisplay));
+    }
+
     private void StartWithBag()
     {
         AddContent("GameRes/UI/View/Bag.ab/Bag.template.json", Blank);

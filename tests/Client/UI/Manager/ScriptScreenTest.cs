@@ -5,7 +5,13 @@ public abstract class ScriptScreenTest : ResourceTest
 {
     protected const string Blank = """{ "children": [{ "name": "Title", "components": [{ "type": "Label", "text": "placeholder" }] }] }""";
 
-    protected ScriptScreenTest() => RunScript("""
+    protected ScriptScreenTest() => StartScripts();
+
+    protected static UIManager Ui => UIManager.Instance;
+
+    protected static string Shown => string.Join(' ', Ui.GetShowList());
+
+    protected static void StartScripts() => RunScript("""
         calls, views = {}, {}
         LuaUIHelper = { PostViewShow = function() end }
         function Define(name, parameters)
@@ -19,10 +25,6 @@ public abstract class ScriptScreenTest : ResourceTest
             _G[name], package.loaded[name] = module, module
         end
         """);
-
-    protected static UIManager Ui => UIManager.Instance;
-
-    protected static string Shown => string.Join(' ', Ui.GetShowList());
 
     protected static void Define(string name, string parameters = "", UILayer layer = UILayer.Default) =>
         RunScript($"Define('{name}', {{ layer = UILayer.{layer}, {parameters} }})");

@@ -26,6 +26,27 @@ public sealed class CurtainTests : ScreenTest
         Assert.Equal((1, false), (closed.Count, ChangeSceneManager.instance.isChange));
     }
 
+    [IsolatedFact]
+    public void The_curtain_ends_its_change_even_while_its_layer_is_off()
+    {
+        Ui.Show(Curtain);
+        Ui.DisableLayers(true);
+        Animate(eChangeAnim.None, () => { });
+        Assert.False(Ui.IsShow(Curtain));
+    }
+
+    [IsolatedTheory]
+    [InlineData("LoadingView", "Center/Bg")]
+    [InlineData("LoadingView", "Center/reviewNode/Video")]
+    [InlineData(Curtain, "SwitchBattleRoot/switchInBattleBG")]
+    public void A_picture_still_covers_the_window_after_that_is_widened(string screen, string picture)
+    {
+        Ui.Show(screen);
+        Screen.Resize(2560, 1080);
+        Ui.InitScreen();
+        Assert.InRange(Find<Widget>($"{screen}/{picture}").Width, 2560, 2562);
+    }
+
     [IsolatedTheory]
     [InlineData("1", "SwitchBattleRoot/switchOutBattleBG")]
     [InlineData("0", "Other/bg")]

@@ -35,7 +35,9 @@ public sealed class GuideMaskTests : WidgetTest
         Step(2, secondsEach: 5);
         Shot($"guide-mask-{width}x{height}");
         Near.Equal(lit, PixelAt(At(x - 120, y)));
-        Assert.All([At(x - 200, y), At(x, y + 80), Vector2.Zero, Screen.Size - Vector2.One], point => Assert.InRange(PixelAt(point).R, 0.4f, 0.55f));
+        Assert.All(
+            [At(x - 200, y), At(x, y + 80), Vector2.Zero, Screen.Size - Vector2.One],
+            point => Assert.InRange(PixelAt(point).R, 0.4f, 0.55f));
 
         button.Transform.LocalPosition -= new Vector3(600, 0, 0);
         mask.UpdatePos();

@@ -95,7 +95,8 @@ public sealed class ListTests : WidgetTest
         Assert.Equal("a0@0 b1@-100", Run("list:SetDataLua({ New 'a', New 'b' }, true)"));
         Assert.Equal("c2@-200", Run("list:Add(New 'c')"));
         Assert.Equal("a0@0 d3@-100 b1@-200 c2@-300", Run("list:Insert(New 'd', 1)"));
-        Assert.Equal("d3@0 b1@-250 clear clear", Run("list:SetSize(list:GetData(1), 250) list:SetSize(list:GetData(2), 60) list:Remove(0)"));
+        Assert.Equal(
+            "d3@0 b1@-250 clear clear", Run("list:SetSize(list:GetData(1), 250) list:SetSize(list:GetData(2), 60) list:Remove(0)"));
         list.Clear();
 
         LuaManager.RelaodInstance();
@@ -143,14 +144,16 @@ public sealed class ListTests : WidgetTest
         RunFor(1);
         Assert.Equal(("0 0", false), (Offsets(), ScrollView.IsLock));
 
-        string Offsets() => $"{list.ItemDic[0].Transform.GetChild(0).LocalPosition.X} {list.ItemDic[1].Transform.GetChild(0).LocalPosition.X}";
+        string Offsets() =>
+            $"{list.ItemDic[0].Transform.GetChild(0).LocalPosition.X} {list.ItemDic[1].Transform.GetChild(0).LocalPosition.X}";
     }
 
     [IsolatedFact]
     public void Content_that_wraps_upwards_waits_for_its_script_and_then_counts_up()
     {
         var wrap = Place<UIWrapContentDownToUp>($$"""
-            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] }, { "type": "ScrollView", "inertia": "None" }],
+            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] },
+                { "type": "ScrollView", "inertia": "None" }],
               "children": [{ "name": "Rows", "components": [{ "type": "UIWrapContentDownToUp" }],
                 "children": [{{Repeat(5, i => $$"""{ "name": "{{4 - i}}", "components": [{{Touchable(400, 100)}}] }""")}}] }] }
             """);
@@ -164,20 +167,23 @@ public sealed class ListTests : WidgetTest
         Assert.Equal([5, 6, 2, 3, 4], shown.Values);
     }
 
-    private static IEnumerable<ScrollData> Rows(int count) => Enumerable.Range(0, count).Select(_ => new ScrollData("Row", 100, 100, null, 0));
+    private static IEnumerable<ScrollData> Rows(int count) =>
+        Enumerable.Range(0, count).Select(_ => new ScrollData("Row", 100, 100, null, 0));
 
     /// <summary>How far the window has come, as told by where a row's object stands.</summary>
     private static float WindowStart(ScrollController list)
     {
         var item = list.ItemDic.Values.First();
-        return list.MovesHorizontally ? item.data!.position - item.Transform.LocalPosition.X : item.Transform.LocalPosition.Y - item.data!.position;
+        var (place, position) = (item.Transform.LocalPosition, item.data!.position);
+        return list.MovesHorizontally ? position - place.X : place.Y - position;
     }
 
     private ScrollController AddList(int count, string movement = "Vertical", string luaName = "")
     {
+        var region = movement == "Vertical" ? "[200, -150, 400, 300]" : "[150, -50, 300, 100]";
         var list = Place<ScrollController>($$"""
             { "components": [
-                { "type": "Panel", "clipping": "Soft", "clipRegion": {{(movement == "Vertical" ? "[200, -150, 400, 300]" : "[150, -50, 300, 100]")}} },
+                { "type": "Panel", "clipping": "Soft", "clipRegion": {{region}} },
                 { "type": "ScrollController", "movement": "{{movement}}" }, { "type": "BoxCollider" }] }
             """);
         list.SetParent(list.SceneObject);

@@ -72,10 +72,10 @@ public sealed class PagerTests : WidgetTest
     [IsolatedFact]
     public void A_carousel_keeps_its_slots_and_depths_through_turns_of_every_kind()
     {
-        var carousel = Place<DragPanel>($$"""
-            { "components": [{ "type": "DragPanel" }],
-              "children": [{{Repeat(7, i => $$"""{ "name": "{{i}}", "position": [{{200 * (i - 3)}}, 0], "components": [{{Touchable(150, 150)}}] }""")}}] }
+        var items = Repeat(7, i => $$"""
+            { "name": "{{i}}", "position": [{{200 * (i - 3)}}, 0], "components": [{{Touchable(150, 150)}}] }
             """);
+        var carousel = Place<DragPanel>($$"""{ "components": [{ "type": "DragPanel" }], "children": [{{items}}] }""");
         var selected = new List<object?>();
         carousel.Init((item, data) => content[item.Transform] = (int)data!, (_, data) => selected.Add(data));
         Swipe(-400, 0, 0, 0);
@@ -104,7 +104,8 @@ public sealed class PagerTests : WidgetTest
 
         void AssertShown(params int[] elements)
         {
-            var seen = carousel.GetComponentsInChildren<Panel>().Where(item => item.Alpha > 0).OrderBy(item => item.Transform.LocalPosition.X);
+            var seen = carousel.GetComponentsInChildren<Panel>().Where(item => item.Alpha > 0)
+                .OrderBy(item => item.Transform.LocalPosition.X);
             Assert.Equal(
                 elements.Select((element, slot) => (element, 200f * (slot - 2), 1f, 113 - Math.Abs(slot - 2))),
                 seen.Select(item => (content[item.Transform], item.Transform.LocalPosition.X, item.Transform.LocalScale.X, item.Depth)));

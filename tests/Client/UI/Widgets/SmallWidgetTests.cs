@@ -76,7 +76,8 @@ public sealed class SmallWidgetTests : WidgetTest
         var camera = new SceneObject { Tag = Camera.MainTag }.AddComponent<Camera>();
         var target = new SceneObject().Transform;
         target.Position = new Vector3(3, 1, 10);
-        var follower = Place<FollowPosition>("""{ "components": [{ "type": "FollowPosition", "offset": [0, 1, 0], "position": [0, 0, 5] }] }""");
+        var follower = Place<FollowPosition>(
+            """{ "components": [{ "type": "FollowPosition", "offset": [0, 1, 0], "position": [0, 0, 5] }] }""");
         var bubble = Place<UIFollowPosition>("""{ "components": [{ "type": "UIFollowPosition", "offset": [0, 1, 0] }] }""");
         follower.target = bubble.target = target;
         Step();

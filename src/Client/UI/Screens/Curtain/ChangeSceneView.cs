@@ -52,12 +52,7 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
         LuaUtils.ReplaceFontByLanguage(mGameObject);
         tweenPosBg1.IgnoresTimeScale = tweenPosBg2.IgnoresTimeScale = false;
         tweenPosBg2.Finished.Add(Complete);
-
-        var scale = MathF.Max(Global.designHeight / DoorHeight, endOffsetX * 2 / ReferenceWidth);
-        normalModeRootGO.Transform.LocalScale = new Vector3(scale, scale, 1);
-        SetBackgroundUITextureFit(swtichInBattleTex, padFix: true);
-        SetBackgroundUITextureFit(swtichoutBattleTex, padFix: true);
-        SetBackgroundUITextureFit(otherBG, padFix: false);
+        FitPictures();
     }
 
     /// <param name="data">A <see cref="ChangeSceneViewMode"/>, or nothing for the doors.</param>
@@ -106,6 +101,15 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
             MoveDoors();
         else if (animType == eChangeAnim.EndMask)
             Complete();
+    }
+
+    internal override void FitPictures()
+    {
+        var scale = MathF.Max(Global.designHeight / DoorHeight, endOffsetX * 2 / ReferenceWidth);
+        normalModeRootGO.Transform.LocalScale = new Vector3(scale, scale, 1);
+        SetBackgroundUITextureFit(swtichInBattleTex, padFix: true);
+        SetBackgroundUITextureFit(swtichoutBattleTex, padFix: true);
+        SetBackgroundUITextureFit(otherBG, padFix: false);
     }
 
     private static void Slide(PositionTween door, float from, float to)

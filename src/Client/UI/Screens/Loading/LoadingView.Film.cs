@@ -25,6 +25,8 @@ public sealed partial class LoadingView
     private int timerId_4 = NoTimer;
     private int timerId_5 = NoTimer;
 
+    private (int Width, int Height)? filmSize;
+
     private SceneObject goReview => rv_bg.SceneObject;
 
     private TextureWidget rv_bg => field ??= GetComponent<TextureWidget>("Center/reviewNode");
@@ -66,18 +68,21 @@ public sealed partial class LoadingView
     private void PlayFilm()
     {
         playCnt++;
-        Cover(rv_bg);
-        SetBackgroundUITextureFit2(rv_vd);
-        ClickNode.Transform.LocalPosition = new Vector3(new Vector2(rv_vd.Width / 2, rv_vd.Height / 2) * HintPlace, 0);
         video.Play(PlatVideo.Packaged, FilmFile, Global.isReviewVersion);
         timerId_2 = After(time, PaseVideo);
         ReportFilm("cg_start");
     }
 
-    private void PlaceSkipButton()
+    private void FitFilm()
     {
+        // From the template's size each time, or the rounding of many fits would distort it.
+        var (width, height) = filmSize ??= (rv_vd.Width, rv_vd.Height);
+        rv_vd.SetSize(width, height);
+        SetBackgroundUITextureFit2(rv_vd);
+        Cover(rv_bg);
+        ClickNode.Transform.LocalPosition = new Vector3(new Vector2(rv_vd.Width / 2, rv_vd.Height / 2) * HintPlace, 0);
+
         // On a narrow screen the picture's edge lies out of sight.
-        skipBtn.SetActive(false);
         GameUtils.SetLocalPosX(skipBtn.Transform, Math.Min(rv_vd.Width, rv_bg.Width) / 2);
     }
 

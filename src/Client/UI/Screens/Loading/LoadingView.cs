@@ -43,9 +43,9 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         tipsLab.SceneObject.SetActive(false);
         ResTools.SetTexture(PictureId, bgTex.Texture);
         textEffectTexture = GetComponent<TextureWidget>("Center/textEffectTexture");
-        textEffectTexture.SetSize(Global.designWidth, Global.designHeight);
         SetClick("Center/Logo", OnClickLogo);
-        SetBackgroundUITextureFit(bgTex, padFix: false);
+        skipBtn.SetActive(false);
+        FitPictures();
         LoadTables();
         SetUpButtons();
     }
@@ -110,6 +110,13 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         }
     }
 
+    internal override void FitPictures()
+    {
+        textEffectTexture?.SetSize(Global.designWidth, Global.designHeight);
+        SetBackgroundUITextureFit(bgTex, padFix: false);
+        FitFilm();
+    }
+
     private static void repairBtnClick(SceneObject clicked) => UIManager.Instance.Show(nameof(RepairView));
 
     private static void customServiceBtnClick(SceneObject clicked) => LuaUtils.SendQsdkCmdWithWrapperNoCallback("openFAQView", "");
@@ -120,7 +127,6 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         customServiceLabel.Text = PreText("account_contact_support_button");
         LuaUtils.AddClick(customServiceBtn, customServiceBtnClick, addScale: true);
         LuaUtils.AddClick(GetChildGO("TopRight/repair"), repairBtnClick, addScale: true);
-        PlaceSkipButton();
     }
 
     private void OnClickLogo(SceneObject clicked)

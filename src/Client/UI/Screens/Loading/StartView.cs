@@ -4,5 +4,7 @@ namespace Castellan.Client;
 [UI(Layer = UILayer.Default)]
 public sealed class StartView : View
 {
-    public override void Adaptive() => SetBackgroundUITextureFit(GetComponent<TextureWidget>("Center/Bg"), padFix: false);
+    public override void Adaptive() => FitPictures();
+
+    internal override void FitPictures() => SetBackgroundUITextureFit(GetComponent<TextureWidget>("Center/Bg"), padFix: false);
 }

@@ -67,7 +67,7 @@ public sealed partial class LoginView : BuiltInView
         GetChildTF("Top/guid")?.GetComponent<Label>()?.Text = LuaUtilsCallAfterCheckGlobalVersionCode.GetGUID();
         verInput.Text = Invariant.Text(Global.packageVersion);
         HubQsdkInput.Masked = true;
-        SetBackgroundUITextureFit(bgTex, padFix: false);
+        FitPictures();
         FillLists();
         SetDayBtnLabel();
         backEndTg.Transform.Parent?.SceneObject.SetActive(false);
@@ -88,6 +88,8 @@ public sealed partial class LoginView : BuiltInView
         if (authInput.Text == "" && serverList.Count > 0)
             ApplyServer(serverList[0]);
     }
+
+    internal override void FitPictures() => SetBackgroundUITextureFit(bgTex, padFix: false);
 
     private static void OnStoreClick(SceneObject clicked) => StoreLinks.Open(StoreLinks.StorePage);
 
