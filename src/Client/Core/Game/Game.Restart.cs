@@ -49,6 +49,8 @@ public sealed partial class Game
         LeaveScene();
         UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: false);
 
+        // A pooled list row is never set up again, and would be a stranger to the new scripts.
+        PoolManager.Instance.Clear();
         ForgetScripts();
         DatabaseManager.ClearAllDataBase();
         ConnectServerManager.Instance.ClearData();
