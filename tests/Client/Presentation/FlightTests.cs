@@ -31,13 +31,20 @@ public class FlightTests : EffectTest
     [InlineData("target destroyed")]
     [InlineData("object destroyed")]
     [InlineData("particle loading")]
+    [InlineData("no camera")]
     [InlineData("no way points")]
     [InlineData("cleared")]
     public void AFlightThatCannotGoOnEndsWithOneCallback(string mishap)
     {
         var (mover, calls) = (PlaceAt(0, 0), 0);
         Flights.RegData(7, goal, "Spark");
-        if (mishap == "particle loading")
+        if (mishap == "no camera")
+        {
+            Load("Spark");
+            Camera.Main!.SceneObject.DestroyNow();
+        }
+
+        if (mishap is "particle loading" or "no camera")
             Flights.PlayPos(7, Vector3.Zero, _ => calls++);
         else
             Flights.PlayTF(7, mover, _ => calls++, mishap == "no way points" ? 0 : 40);

@@ -10,7 +10,10 @@ public sealed class ScreenAnimationTests : ClientTest
     public void Only_the_last_callback_runs_once_after_the_longest_tween()
     {
         var code = Manager.AddAni(TestArchive.Instantiate("""
-            { "components": [{ "type": "PositionTween", "duration": 0.25, "delay": 0.125 }, { "type": "ScaleTween", "duration": 0.25, "delay": 0.25 }] }
+            { "components": [
+              { "type": "PositionTween", "duration": 0.25, "delay": 0.125 },
+              { "type": "ScaleTween", "duration": 0.25, "delay": 0.25 }
+            ] }
             """).Transform);
         Manager.Play(code, forward: true, _ => calls.Add("replaced"), null);
         RunFor(0.3);

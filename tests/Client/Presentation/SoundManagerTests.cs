@@ -24,8 +24,7 @@ public sealed class SoundManagerTests : ClientTest
         Folder.Write("builtin/Sound/click.score", "voice drum 1\nC3:1.7");
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));
         Archive.Open(FileUtils.StreamingAssetsPath(BuiltIn.FileName));
-        var list = File.ReadAllText(FileUtils.StreamingAssetsPath("Resource.txt"));
-        ResourceManager.ParserResource(list, ResourceManager.Instance.ResourceDic);
+        RegisterResources();
         LoadManager.Instance.Init(Game.Instance.Transform, 2);
         ConfigManager.CreateInstance(name => File.ReadAllLines(Folder[$"game/GameRes/Config/{name}.txt"]));
         Sounds.Init(Game.Instance.Transform);
@@ -66,6 +65,22 @@ public sealed class SoundManagerTests : ClientTest
         RunFor(3);
         Assert.Equal((1, false), (callbacks, before.Exists()));
         Assert.True(Play("click") != null && IsHeard());
+    }
+
+    [IsolatedTheory]
+    [InlineData("theme", "theme")]
+    [InlineData("Hits", "hit_1")]
+    public void A_sound_is_loaded_again_after_a_restart(string archive, string clip)
+    {
+        Load(archive);
+        Sounds.Clear();
+        ResourceManager.Instance.ClearForRepair(true);
+        RegisterResources();
+
+        Sounds.PlayMusic(clip);
+
+        RunUntil(() => Sounds.IsPlaying(clip), secondsEach: 0);
+        Assert.True(IsHeard());
     }
 
     [IsolatedFact]
@@ -138,6 +153,12 @@ public sealed class SoundManagerTests : ClientTest
         Sounds.StopChannel(0);
 
         Assert.Equal([true, false, true, false], playing.Select(sound => sound?.isRemove));
+    }
+
+    private static void RegisterResources()
+    {
+        var list = File.ReadAllText(FileUtils.StreamingAssetsPath("Resource.txt"));
+        ResourceManager.ParserResource(list, ResourceManager.Instance.ResourceDic);
     }
 
     private static bool IsHeard()

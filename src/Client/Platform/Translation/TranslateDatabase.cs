@@ -82,6 +82,8 @@ public sealed class TranslateDatabase : Behaviour
         }
     }
 
+    protected override void OnDestroy() => Clear();
+
     private void SendNext()
     {
         if (url != null || !waiting.TryDequeue(out var next))

@@ -31,7 +31,8 @@ public sealed class FlyEffect
     {
         (this.type, this.target, this.particle, this.startPos, this.callBack) = (type, target, particle, startPos, callBack);
         transform = particle.transform;
-        particle.SetPosition(GameUtils.World2UIPosition(startPos));
+        if (Global.MainCamera != null)
+            particle.SetPosition(GameUtils.World2UIPosition(startPos));
         bezierOffset = new Vector3(Chance.Range(-SceneSway, SceneSway), SceneRise, 0);
         is3D = true;
     }

@@ -1,6 +1,8 @@
 namespace Castellan.Client;
 
-/// <summary>Shows an atlas's frames for an action and a direction on a sprite renderer. Get one from <see cref="AnimationManager"/>.</summary>
+/// <summary>
+/// Shows an atlas's frames for an action and a direction on a sprite renderer. Get one from <see cref="AnimationManager"/>.
+/// </summary>
 public sealed class SimpleAnimation(AnimationPlayCompleteCallBack? playComplete, AnimationPlayToFrameCallBack? playToFrame)
     : BaseAnimation(playComplete, playToFrame)
 {

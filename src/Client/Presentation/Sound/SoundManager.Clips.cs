@@ -53,10 +53,12 @@ public sealed partial class SoundManager
         if (clip.Exists())
             return clip;
 
-        if (idDic.TryGetValue(name, out var archive))
-            clip = ResourceManager.Instance.GetResource<AudioClip>(archive, name);
-        else if (ResourceManager.Instance.HasResourceConfig(name))
-            LoadManager.Instance.Load(name, null, "");
+        // An archive that was taken in once may have been unloaded since, as all are by a restart or a repair.
+        var registry = ResourceManager.Instance;
+        if (idDic.TryGetValue(name, out var archive) && registry.HasResource(archive))
+            clip = registry.GetResource<AudioClip>(archive, name);
+        else if (registry.HasResourceConfig(archive ??= name))
+            LoadManager.Instance.Load(archive, null, "");
         return clip.Exists() ? clip : BuiltIn.Load<AudioClip>("Sound/" + name);
     }
 }

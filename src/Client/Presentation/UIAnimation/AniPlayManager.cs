@@ -20,7 +20,9 @@ public sealed class AniPlayManager
     /// <returns>The code by which it is played.</returns>
     public int AddAni(Transform aniTf)
     {
-        BaseAni entry = aniTf.GetComponent<ClipPlayer>() is { } player ? new AnimationAni(player) : new TweenAni(aniTf.GetComponents<Tween>());
+        BaseAni entry = aniTf.GetComponent<ClipPlayer>() is { } player
+            ? new AnimationAni(player)
+            : new TweenAni(aniTf.GetComponents<Tween>());
         entry.code = ++code;
         aniDict.Add(code, entry);
         return code;

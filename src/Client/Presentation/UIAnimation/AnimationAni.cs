@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>A screen animation made of keyframe clips. It ends on time and exactly on its last pose, whatever the game's time scale.</summary>
+/// <summary>A screen animation made of keyframe clips. It ends on time and exactly on its last pose, at any time scale.</summary>
 public sealed class AnimationAni(ClipPlayer? anim) : BaseAni
 {
     /// <summary>The time at which each played clip must stand at the end.</summary>

@@ -19,12 +19,7 @@ public abstract class BaseAni
     public virtual void Play(int code, bool forward, AniPlayManager.AniCallback? callback, object? param) => this.callback = callback;
 
     /// <summary>Called in every step from the end of a play on. The callback runs only once.</summary>
-    public virtual void PlayEnd()
-    {
-        var due = callback;
-        callback = null;
-        due?.Invoke(delayTime);
-    }
+    public virtual void PlayEnd() => Callbacks.Take(ref callback)?.Invoke(delayTime);
 
     public virtual void Clear()
     {
