@@ -32,6 +32,28 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
+    public void A_download_that_outlives_a_restart_stays_out_of_the_registry_while_that_is_parsed()
+    {
+        const string Line = "Twice / .txt 0\n";
+        Scheduler.Load("Ore");
+        Step(secondsEach: 0);
+        var slot = Game.Instance.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
+        Registry.ClearForRepair(true);
+
+        // The complaint about the duplicate is where the parser is held.
+        var resume = new TaskCompletionSource();
+        Log.Written += entry => (entry.Message.EndsWith("Twice", StringComparison.Ordinal) ? resume.Task : Task.CompletedTask).Wait();
+        Registry.ParseTxtResourceInThread(Line + Line, Registry.ResourceDic, savePath: null);
+        Until(() => !slot.IsLoad);
+        Step(secondsEach: 0);
+        Assert.False(Registry.HasResourceConfig("Ore"));
+
+        resume.SetResult();
+        Until(() => Registry.HasResourecLocation("Ore"));
+        Assert.EndsWith("Twice", Assert.Single(TakeErrors()));
+    }
+
+    [IsolatedFact]
     public void A_download_that_is_given_up_frees_the_global_callback_and_a_group_asks_for_it_again()
     {
         Servers.Faults.Add("Ore", Fault.Refuse);

@@ -152,6 +152,18 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void A_record_that_was_parked_before_a_repair_is_not_loaded_after_it()
+    {
+        Scheduler.Load("Keep");
+        Scheduler.ClearForRepair();
+        Registry.ClearForRepair(false);
+
+        Step(secondsEach: 0);
+
+        Assert.False(Scheduler.isLoading);
+    }
+
+    [IsolatedFact]
     public void A_pause_a_skipped_frame_and_a_loader_limit_hold_work_back()
     {
         Scheduler.Load(["Tree", "Bag", "Stone"]);

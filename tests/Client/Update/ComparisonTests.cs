@@ -65,6 +65,9 @@ public sealed class ComparisonTests : ServedTest
 
         Updater.StartUpdate(force: true);
         Assert.True(Updater.isUpdate);
+
+        Updater.AbandonCheck();
+        Assert.False(Updater.isUpdate || Updater.isDownloading);
     }
 
     [IsolatedTheory]

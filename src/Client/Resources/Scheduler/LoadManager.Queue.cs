@@ -233,10 +233,14 @@ public sealed partial class LoadManager
     {
         for (var i = 0; i < waitForDependencys.Count; i++)
         {
-            if (!Registry.IsDownLoadAllDependencys(waitForDependencys[i]))
+            var parked = waitForDependencys[i];
+            if (!Registry.IsDownLoadAllDependencys(parked))
                 continue;
-            AddResByPriority(waitForDependencys[i]);
             waitForDependencys.RemoveAt(i--);
+
+            // After a repair or a restart it only seems ready, because the registry has forgotten it and its dependencies alike.
+            if (Registry.HasResourceConfig(parked.id))
+                AddResByPriority(parked);
         }
     }
 

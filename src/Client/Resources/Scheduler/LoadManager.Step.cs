@@ -85,9 +85,14 @@ public sealed partial class LoadManager
             return;
         }
 
-        CheckDownload(download1, ref downloadRes1);
-        CheckDownload(download2, ref downloadRes2);
-        CheckDependencyLoad();
+        // Work that outlives a restart must keep out of the registry while a worker fills that anew.
+        if (Registry.ParserComplete)
+        {
+            CheckDownload(download1, ref downloadRes1);
+            CheckDownload(download2, ref downloadRes2);
+            CheckDependencyLoad();
+        }
+
         CheckSilentLoad();
         CheckAllLoaders();
         LoadNextRes();

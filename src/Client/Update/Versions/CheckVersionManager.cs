@@ -109,7 +109,7 @@ public sealed partial class CheckVersionManager
     /// <summary>Gives up a check that is under way, which would otherwise fill the next start-up's registry and carry its own on.</summary>
     public void AbandonCheck()
     {
-        callBack = null;
+        (callBack, isUpdate, isDownloading, needResList) = (null, false, false, null);
         HttpRequestManager.Instance.Abandon();
         Game.Instance.StopRoutine(nameof(ParserResourceAsync));
     }
