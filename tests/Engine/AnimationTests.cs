@@ -51,7 +51,7 @@ public sealed class AnimationTests : EngineTest
     [InlineData(ClipWrap.Loop, 1, 2.5f, "0 5 end 0 5 end 0")]
     [InlineData(ClipWrap.Loop, -1, 7.5f, "0 end 5 0 end 5 0 end")]
     [InlineData(ClipWrap.PingPong, 1, 2.5f, "0 5 end 5 0")]
-    public void A_clip_wraps_and_raises_each_event_as_it_is_passed(ClipWrap wrap, float speed, float x, string events)
+    public void AClipWrapsAndRaisesEachEventAsItIsPassed(ClipWrap wrap, float speed, float x, string events)
     {
         var state = Player.Find("Slide")!;
         (state.Clip.Wrap, state.Speed) = (wrap, speed);
@@ -64,7 +64,7 @@ public sealed class AnimationTests : EngineTest
     }
 
     [IsolatedFact]
-    public void Sampling_poses_every_kind_of_member_without_allocating()
+    public void SamplingPosesEveryKindOfMemberWithoutAllocating()
     {
         Player.Play("Slide");
         Player.Current!.Time = 0.5f;
@@ -79,7 +79,7 @@ public sealed class AnimationTests : EngineTest
     }
 
     [IsolatedFact]
-    public void A_smooth_track_never_overshoots_its_keys()
+    public void ASmoothTrackNeverOvershootsItsKeys()
     {
         Player.Play("Hop");
         for (var frame = 0; frame < 60; frame++)
@@ -90,7 +90,7 @@ public sealed class AnimationTests : EngineTest
     }
 
     [IsolatedFact]
-    public void A_cross_fade_leads_from_the_present_pose_into_the_clip()
+    public void ACrossFadeLeadsFromThePresentPoseIntoTheClip()
     {
         Player.Play("Slide");
         Step(2, 0.25);
@@ -102,7 +102,7 @@ public sealed class AnimationTests : EngineTest
     }
 
     [IsolatedFact]
-    public void An_animator_uses_a_trigger_up_and_follows_a_bool_for_as_long_as_it_holds()
+    public void AnAnimatorUsesATriggerUpAndFollowsABoolForAsLongAsItHolds()
     {
         var animator = actor.GetComponent<Animator>()!;
         animator.Enabled = true;
@@ -125,7 +125,7 @@ public sealed class AnimationTests : EngineTest
     }
 
     [IsolatedFact]
-    public void A_track_without_its_target_is_named_once_and_the_others_play()
+    public void ATrackWithoutItsTargetIsNamedOnceAndTheOthersPlay()
     {
         Arm.SceneObject.DestroyNow();
         Player.Play();

@@ -10,7 +10,7 @@ public sealed class EffectJourneys : Journey
     private const string Landed = "landed";
 
     [Fact]
-    public void Gains_fly_home_a_late_effect_is_clipped_and_reused_and_the_wheels_stop_on_their_prizes()
+    public void GainsFlyHomeALateEffectIsClippedAndReusedAndTheWheelsStopOnTheirPrizes()
     {
         var game = LaunchIntoCastle();
         CollectWood(game);

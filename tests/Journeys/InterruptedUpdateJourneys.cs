@@ -26,7 +26,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     public void Dispose() => publisher.Dispose();
 
     [Fact]
-    public void Killed_at_any_moment()
+    public void KilledAtAnyMoment()
     {
         Servers.Authentication.Switches["use_zip"] = "true";
         for (var round = 0; round < LongRuns.Rounds(brief: 2, full: 100); round++)
@@ -56,7 +56,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_or_a_read_only_one_the_player_is_told()
+    public void OnAFullDiskOrAReadOnlyOneThePlayerIsTold()
     {
         var published = PublishAnew(new Random(1));
         var partials = Array.ConvertAll(published, record => Profile[record.resPathWithMd5ForDownload]);
@@ -89,7 +89,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     }
 
     [Fact]
-    public void A_repair_in_the_middle_starts_it_afresh_and_a_group_file_that_does_not_arrive_is_asked_for_again()
+    public void ARepairInTheMiddleStartsItAfreshAndAGroupFileThatDoesNotArriveIsAskedForAgain()
     {
         // The group file is never part of the update proper, but fetched right after it.
         var groups = Content.Resources.Single(resource => resource.Record.id == "ResGroup");

@@ -11,7 +11,7 @@ public sealed class UpdateJourneys : Journey
     private string Cdn => Profile["served"];
 
     [Fact]
-    public void A_download_killed_half_way_is_resumed_and_the_start_after_that_fetches_nothing()
+    public void ADownloadKilledHalfWayIsResumedAndTheStartAfterThatFetchesNothing()
     {
         Servers.Faults.Add(Scripts, Fault.StallHalfWay, times: 1);
         var game = LaunchWithoutFilm();
@@ -28,7 +28,7 @@ public sealed class UpdateJourneys : Journey
     }
 
     [Fact]
-    public void A_code_patch_takes_effect_at_the_next_start_and_a_tampered_one_is_refused()
+    public void ACodePatchTakesEffectAtTheNextStartAndATamperedOneIsRefused()
     {
         new CdnPublisher(Cdn).PublishPatch(File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes")));
         Assert.False(StartsPatched(), "Only a login turns patches on.");
@@ -40,7 +40,7 @@ public sealed class UpdateJourneys : Journey
     }
 
     [Fact]
-    public void A_changed_script_reaches_the_screen_through_an_update_that_removes_the_old_archive()
+    public void AChangedScriptReachesTheScreenThroughAnUpdateThatRemovesTheOldArchive()
     {
         LaunchIntoCastle().Dispose();
 

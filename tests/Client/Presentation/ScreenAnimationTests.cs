@@ -7,7 +7,7 @@ public sealed class ScreenAnimationTests : ClientTest
     private static AniPlayManager Manager => AniPlayManager.Instance;
 
     [IsolatedFact]
-    public void Only_the_last_callback_runs_once_after_the_longest_tween()
+    public void OnlyTheLastCallbackRunsOnceAfterTheLongestTween()
     {
         var code = Manager.AddAni(TestArchive.Instantiate("""
             { "components": [
@@ -31,7 +31,7 @@ public sealed class ScreenAnimationTests : ClientTest
     [IsolatedTheory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_clip_ends_on_time_and_on_its_pose_and_its_callback_may_play_it_back(float timeScale)
+    public void AClipEndsOnTimeAndOnItsPoseAndItsCallbackMayPlayItBack(float timeScale)
     {
         var door = AddDoor();
         var code = Manager.AddAni(door);
@@ -48,7 +48,7 @@ public sealed class ScreenAnimationTests : ClientTest
     }
 
     [IsolatedFact]
-    public void A_destroyed_object_still_gets_its_callback()
+    public void ADestroyedObjectStillGetsItsCallback()
     {
         var door = AddDoor();
         Manager.Play(Manager.AddAni(door), forward: true, _ => calls.Add("done"), null);

@@ -33,7 +33,7 @@ public sealed class SoundManagerTests : ClientTest
     private static SoundManager Sounds => SoundManager.Instance;
 
     [IsolatedFact]
-    public void Music_starts_when_it_has_loaded_unless_it_was_replaced_meanwhile()
+    public void MusicStartsWhenItHasLoadedUnlessItWasReplacedMeanwhile()
     {
         Assert.Null(Sounds.PlayMusic("march"));
         Assert.Null(Sounds.PlayMusic("theme"));
@@ -50,7 +50,7 @@ public sealed class SoundManagerTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Only_a_sound_that_ends_by_itself_calls_back_and_its_object_is_reused()
+    public void OnlyASoundThatEndsByItselfCallsBackAndItsObjectIsReused()
     {
         var first = Play("click", delay: 0.5f);
         Sounds.Stop(Play("click"));
@@ -70,7 +70,7 @@ public sealed class SoundManagerTests : ClientTest
     [IsolatedTheory]
     [InlineData("theme", "theme")]
     [InlineData("Hits", "hit_1")]
-    public void A_sound_is_loaded_again_after_a_restart(string archive, string clip)
+    public void ASoundIsLoadedAgainAfterARestart(string archive, string clip)
     {
         Load(archive);
         Sounds.Clear();
@@ -84,7 +84,7 @@ public sealed class SoundManagerTests : ClientTest
     }
 
     [IsolatedFact]
-    public void A_rows_limit_counts_all_of_its_variants()
+    public void ARowsLimitCountsAllOfItsVariants()
     {
         Load("Hits");
 
@@ -95,7 +95,7 @@ public sealed class SoundManagerTests : ClientTest
     }
 
     [IsolatedFact]
-    public void A_full_house_gives_up_the_least_important_sound_that_ends_soonest()
+    public void AFullHouseGivesUpTheLeastImportantSoundThatEndsSoonest()
     {
         Load("Hits", "fanfare");
         Sounds.soundNumLimit = 3;
@@ -111,7 +111,7 @@ public sealed class SoundManagerTests : ClientTest
     [InlineData("ends")]
     [InlineData("is stopped")]
     [InlineData("never starts")]
-    public void Ducked_music_always_comes_back(string fate)
+    public void DuckedMusicAlwaysComesBack(string fate)
     {
         Load("theme", "fanfare");
         var music = Sounds.PlayMusic(Theme)?.source;
@@ -126,7 +126,7 @@ public sealed class SoundManagerTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Paused_music_goes_on_from_where_it_was()
+    public void PausedMusicGoesOnFromWhereItWas()
     {
         Load("theme");
         var music = Sounds.PlayMusic(Theme)?.source;
@@ -142,7 +142,7 @@ public sealed class SoundManagerTests : ClientTest
     }
 
     [IsolatedFact]
-    public void A_name_restarts_and_a_channel_holds_one_sound()
+    public void ANameRestartsAndAChannelHoldsOneSound()
     {
         Load("fanfare", "march");
         SoundEntity?[] playing =

@@ -30,7 +30,7 @@ public sealed class BindingTests : ResourceTest
     [IsolatedTheory]
     [InlineData(100, 100, "default_sprite_circle", DrawType.Simple)]
     [InlineData(100, 80, "default_sprite_rect", DrawType.Sliced)]
-    public void A_sprite_widget_shows_a_placeholder_and_then_its_sprite(int width, int height, string placeholder, DrawType drawn)
+    public void ASpriteWidgetShowsAPlaceholderAndThenItsSprite(int width, int height, string placeholder, DrawType drawn)
     {
         var widget = New<SpriteWidget>();
         widget.SetSize(width, height);
@@ -49,7 +49,7 @@ public sealed class BindingTests : ResourceTest
     [IsolatedTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_late_atlas_leaves_a_widget_that_was_bound_anew_alone(bool archiveWasLoaded)
+    public void ALateAtlasLeavesAWidgetThatWasBoundAnewAlone(bool archiveWasLoaded)
     {
         var (widget, witness) = (New<SpriteWidget>(), New<SpriteWidget>());
         Load(archiveWasLoaded ? ["Food", "Arms"] : ["Food"]);
@@ -64,7 +64,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_binding_after_a_final_failure_asks_again_and_serves_the_earlier_widgets_too()
+    public void ABindingAfterAFinalFailureAsksAgainAndServesTheEarlierWidgetsToo()
     {
         var file = FileUtils.StreamingAssetsPath("GameRes/UI/Atlas/Arms.ab");
         var (early, late) = (New<SpriteWidget>(), New<SpriteWidget>());
@@ -79,7 +79,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_hidden_widgets_atlas_is_unloaded_unless_a_screen_needs_it_and_comes_back_with_the_widget()
+    public void AHiddenWidgetsAtlasIsUnloadedUnlessAScreenNeedsItAndComesBackWithTheWidget()
     {
         AutoSpriteManager.Instance.SetCacheSize(0);
         var (food, arms) = (New<SpriteWidget>(), New<SpriteWidget>());
@@ -101,7 +101,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Each_texture_widget_gets_its_own_latest_request()
+    public void EachTextureWidgetGetsItsOwnLatestRequest()
     {
         var widgets = Enumerable.Range(0, 3).Select(_ => New<TextureWidget>()).ToArray();
         Load("page0");
@@ -116,7 +116,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Paging_through_pictures_unloads_the_oldest_and_paging_back_shows_them_again()
+    public void PagingThroughPicturesUnloadsTheOldestAndPagingBackShowsThemAgain()
     {
         var widget = New<TextureWidget>();
         widget.AutoWidgetTexture();
@@ -136,7 +136,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Each_renderer_gets_its_own_sprite_and_draw_mode_unless_it_was_given_another()
+    public void EachRendererGetsItsOwnSpriteAndDrawModeUnlessItWasGivenAnother()
     {
         var renderers = Enumerable.Range(0, 3).Select(_ => New<SpriteRenderer>()).ToArray();
         renderers[1].DrawMode = SpriteDrawMode.Tiled;
@@ -153,7 +153,7 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void The_placeholders_and_then_the_pictures_reach_the_screen()
+    public void ThePlaceholdersAndThenThePicturesReachTheScreen()
     {
         UseGraphics(960, 540);
         var layer = UIManager.Instance.GetLayer(UILayer.Default)!.Transform;

@@ -3,7 +3,7 @@ namespace Castellan.Client.Tests;
 public sealed class FontTrackerTests : ClientTest
 {
     [IsolatedFact]
-    public void Fonts_whose_textures_grew_are_rebuilt_once_each_and_one_a_frame()
+    public void FontsWhoseTexturesGrewAreRebuiltOnceEachAndOneAFrame()
     {
         new SceneObject().AddComponent<DynamicFontTextureRebuildTracker>();
         Step();

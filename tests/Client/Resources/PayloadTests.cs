@@ -4,7 +4,7 @@ namespace Castellan.Client.Tests;
 public sealed class PayloadTests : ResourceTest
 {
     [IsolatedFact]
-    public void Start_up_gets_the_scripts_the_tables_and_the_base_language()
+    public void StartUpGetsTheScriptsTheTablesAndTheBaseLanguage()
     {
         AddContent("GameRes/Lua/GameLuaBytes_1.ab/LuaMain.lua", "return 1");
         AddContent("GameRes/Lua/GameLuaBytes_2.ab/ui/Bag.lua", "return 2");
@@ -26,7 +26,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_long_table_loads_in_a_few_frames_and_its_assets_die_with_it()
+    public void ALongTableLoadsInAFewFramesAndItsAssetsDieWithIt()
     {
         for (var i = 0; i < 130; i++)
             AddContent($"GameRes/EventTrigger/Quests.ab/quest{i}.template.json", "{}");
@@ -45,7 +45,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Sprites_are_found_on_sheets_and_as_single_images_also_when_two_sheets_share_a_name()
+    public void SpritesAreFoundOnSheetsAndAsSingleImagesAlsoWhenTwoSheetsShareAName()
     {
         AddContent("GameRes/Sprite/Land.ab/Tiles.sheet/grass.svg", Swatch("lime", 10, 30));
         AddContent("GameRes/Sprite/Land.ab/Tiles.sheet/edge.svg", Swatch("blue"));
@@ -68,7 +68,7 @@ public sealed class PayloadTests : ResourceTest
     [IsolatedTheory]
     [InlineData(10999, nameof(SpriteAtlas))]
     [InlineData(11000, nameof(Archive))]
-    public void Frame_animations_are_there_under_either_package_version(int version, string payload)
+    public void FrameAnimationsAreThereUnderEitherPackageVersion(int version, string payload)
     {
         AddContent("GameRes/Sprite/Knight.frames/2_3/01.svg", Swatch("red", 8, 20));
         AddContent("GameRes/Sprite/Knight.frames/2_3/02.svg", Swatch("blue"));
@@ -83,7 +83,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void An_atlas_is_found_from_a_sprites_name_and_a_dead_one_is_not_handed_out()
+    public void AnAtlasIsFoundFromASpritesNameAndADeadOneIsNotHandedOut()
     {
         AddContent("GameRes/UI/Atlas/Icons.atlas/sword.svg", Swatch());
         StartResources();
@@ -101,7 +101,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Shaders_come_from_archives_under_their_replacement_names()
+    public void ShadersComeFromArchivesUnderTheirReplacementNames()
     {
         AddContent("GameRes/Shader/Shaders.ab/Cheap.shader", "@fragment\nvoid main() {}");
         AddContent("Groups/shaderName.json", """{ "Costly": "Cheap", "Cheap": "", "Lost": "Gone" }""");
@@ -113,7 +113,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_broken_dependency_list_is_logged_and_changes_nothing()
+    public void ABrokenDependencyListIsLoggedAndChangesNothing()
     {
         var gate = Registry.Add("gate", "a/", ".ab");
         string[] entries = ["[", """{"bundleKey":null}""", """null,{"bundleKey":"b/gate","dependency":["x"]}"""];
@@ -128,7 +128,7 @@ public sealed class PayloadTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_scrambled_archive_opens_under_the_key_of_the_settings()
+    public void AScrambledArchiveOpensUnderTheKeyOfTheSettings()
     {
         var text = string.Concat(Enumerable.Range(0, 9001));
         var plain = TestArchive.Pack("secret", ("note.txt", text));

@@ -7,7 +7,7 @@ public sealed class PoolTests : ResourceTest
     private static PoolManager Pool => PoolManager.Instance;
 
     [IsolatedFact]
-    public void An_object_comes_back_placed_and_active_and_a_dead_one_never_does()
+    public void AnObjectComesBackPlacedAndActiveAndADeadOneNeverDoes()
     {
         AddContent("GameRes/Units.ab/Knight.template.json", """{ "active": false, "scale": [2, 2, 2] }""");
         StartResources();
@@ -30,7 +30,7 @@ public sealed class PoolTests : ResourceTest
     [InlineData(true, 1, 6, 5)]
     [InlineData(true, 200, 200, 200)]
     [InlineData(true, 201, 201, 150)]
-    public void Trimming_bounds_each_name_and_the_whole_pool(bool trimming, int names, int parked, int left)
+    public void TrimmingBoundsEachNameAndTheWholePool(bool trimming, int names, int parked, int left)
     {
         Pool.USE_LRU = trimming;
         var objects = Enumerable.Range(0, parked).Select(i => new SceneObject($"n{i % names}")).ToArray();
@@ -42,7 +42,7 @@ public sealed class PoolTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Keyed_pools_make_each_keys_own_kind_and_hand_back_what_was_cleared()
+    public void KeyedPoolsMakeEachKeysOwnKindAndHandBackWhatWasCleared()
     {
         var (components, plain) = (new PoolGO<string, Token>(), new PoolKV<string, TemplateEntity>());
         components.RegType("coin", typeof(Token), new SceneObject("Coin"));
@@ -58,7 +58,7 @@ public sealed class PoolTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Preloading_ends_once_and_only_when_every_template_has_answered()
+    public void PreloadingEndsOnceAndOnlyWhenEveryTemplateHasAnswered()
     {
         AddContent("GameRes/UI/View/Bag.ab/Row.template.json", "{}");
         AddContent("GameRes/UI/View/Bag.ab/Cell.template.json", "{}");
@@ -78,7 +78,7 @@ public sealed class PoolTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Templates_are_placed_in_order_once_loaded_and_bring_their_lightmaps()
+    public void TemplatesArePlacedInOrderOnceLoadedAndBringTheirLightmaps()
     {
         AddContent("GameRes/Tower.ab/resource.json", """{ "type": "Object" }""");
         AddContent("GameRes/Tower.ab/night.svg", Swatch());

@@ -7,7 +7,7 @@ public sealed class ResourceListTests : ClientTest
     private const string Digest = "d41d8cd98f00b204e9800998ecf8427e";
 
     [IsolatedFact]
-    public void A_line_is_read_by_its_number_of_fields()
+    public void ALineIsReadByItsNumberOfFields()
     {
         (string Fields, int Version, int Size, string Hash, int Level, int Priority)[] cases =
         [
@@ -29,7 +29,7 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Path_and_type_decide_the_kind_and_the_urgency()
+    public void PathAndTypeDecideTheKindAndTheUrgency()
     {
         (string Line, DesignType Kind, int Priority, int Retries)[] cases =
         [
@@ -48,7 +48,7 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Unreadable_lines_and_names_that_leave_the_root_are_logged_and_skipped()
+    public void UnreadableLinesAndNamesThatLeaveTheRootAreLoggedAndSkipped()
     {
         string[] bad =
         [
@@ -64,7 +64,7 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Repeat_marks_follow_the_line_above_even_when_that_was_a_duplicate()
+    public void RepeatMarksFollowTheLineAboveEvenWhenThatWasADuplicate()
     {
         var table = Parse("#{}\r\neffect_fire_01 a/ .ab 1 0 300\r\n\r\neffect_fire_01 b/ .txt 1 0 400\n-<2 - - 1 0 -");
 
@@ -74,7 +74,7 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
-    public void Written_lines_read_back_the_same_and_a_plain_list_also_under_the_compact_version()
+    public void WrittenLinesReadBackTheSameAndAPlainListAlsoUnderTheCompactVersion()
     {
         var records = Gen.Select(
             Gen.String[Gen.Char["ab_"], 1, 90].Select(id => id.Length > 80 ? id.PadLeft(170, 'a') : id),

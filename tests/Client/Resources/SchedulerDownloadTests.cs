@@ -20,7 +20,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     private static ResourceConfig Ore => Registry.ResourceDic["Ore"];
 
     [IsolatedFact]
-    public void The_global_callback_waits_until_a_dependency_is_downloaded_and_its_user_loaded()
+    public void TheGlobalCallbackWaitsUntilADependencyIsDownloadedAndItsUserLoaded()
     {
         bool? loaded = null;
         Scheduler.Load("Mine", () => loaded = Registry.HasResource("Mine"));
@@ -32,7 +32,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_download_that_outlives_a_restart_stays_out_of_the_registry_while_that_is_parsed()
+    public void ADownloadThatOutlivesARestartStaysOutOfTheRegistryWhileThatIsParsed()
     {
         const string Line = "Twice / .txt 0\n";
         Scheduler.Load("Ore");
@@ -54,7 +54,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_download_that_is_given_up_frees_the_global_callback_and_a_group_asks_for_it_again()
+    public void ADownloadThatIsGivenUpFreesTheGlobalCallbackAndAGroupAsksForItAgain()
     {
         Servers.Faults.Add("Ore", Fault.Refuse);
         var called = false;
@@ -75,7 +75,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     [IsolatedTheory]
     [InlineData("Ore")]
     [InlineData("Mine")]
-    public void A_request_for_a_result_hears_of_a_download_that_is_given_up_and_can_be_made_again(string id)
+    public void ARequestForAResultHearsOfADownloadThatIsGivenUpAndCanBeMadeAgain(string id)
     {
         Servers.Faults.Add("Ore", Fault.Refuse);
         Assert.False(Load(id));
@@ -88,7 +88,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     [IsolatedTheory]
     [InlineData("Mine")]
     [InlineData("Ore")]
-    public void A_circle_of_dependencies_that_runs_through_a_download_still_loads(string oreNeeds)
+    public void ACircleOfDependenciesThatRunsThroughADownloadStillLoads(string oreNeeds)
     {
         Ore.depends = [oreNeeds];
 
@@ -96,7 +96,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_CDN_is_tested_once_after_fifteen_idle_seconds_of_silent_download()
+    public void TheCDNIsTestedOnceAfterFifteenIdleSecondsOfSilentDownload()
     {
         int Tests() => Logged.Count(line => line == "DownLoadOneFileAndSendReport");
         RunFor(20);
@@ -109,7 +109,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_recent_speed_covers_the_last_ten_downloads_that_brought_anything()
+    public void TheRecentSpeedCoversTheLastTenDownloadsThatBroughtAnything()
     {
         foreach (var kibibytes in Enumerable.Range(1, 12).Append(0))
             Scheduler.downLog.Add(kibibytes * 1024, seconds: 1);
@@ -118,7 +118,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_silent_download_stores_the_started_levels_without_loading_them()
+    public void TheSilentDownloadStoresTheStartedLevelsWithoutLoadingThem()
     {
         Scheduler.StartAutoByExtraP1(1);
         Step(10, secondsEach: 0);
@@ -132,7 +132,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_newer_version_is_fetched_beside_the_one_in_use()
+    public void ANewerVersionIsFetchedBesideTheOneInUse()
     {
         var newer = ResourceConfig.CreateRC(Ore.ToListLine(null, 0), null, 0)!;
         var inUse = Registry.Add("Ore", "GameRes/Far/", ".ab");
@@ -149,7 +149,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     [IsolatedTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_loader_slot_saves_what_it_fetched_only_when_the_digest_is_right(bool sound)
+    public void ALoaderSlotSavesWhatItFetchedOnlyWhenTheDigestIsRight(bool sound)
     {
         Servers.Faults.Add("Ore", Fault.Corrupt, times: sound ? 0 : 1);
         Ore.isSave = true;
@@ -160,7 +160,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void Of_a_pack_only_the_sound_files_inside_the_root_are_written_and_registered()
+    public void OfAPackOnlyTheSoundFilesInsideTheRootAreWrittenAndRegistered()
     {
         string[] ids = ["good", "spoilt", "sly", "blocked"];
         var list = $$"""

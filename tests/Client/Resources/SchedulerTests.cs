@@ -22,7 +22,7 @@ public sealed class SchedulerTests : ResourceTest
     private string[] Failed => Heard(MsgCMD.LoadResFail);
 
     [IsolatedFact]
-    public void A_group_loads_newest_and_screens_first_with_dependencies_before_their_users()
+    public void AGroupLoadsNewestAndScreensFirstWithDependenciesBeforeTheirUsers()
     {
         Scheduler.LoaderCount = 1;
         var done = false;
@@ -42,7 +42,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_dependency_waits_for_its_own_dependencies()
+    public void ADependencyWaitsForItsOwnDependencies()
     {
         Scheduler.Load("Keep");
         Step(secondsEach: 0);
@@ -51,7 +51,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Groups_expand_once_each_and_call_back_in_a_later_frame_unless_they_are_missing()
+    public void GroupsExpandOnceEachAndCallBackInALaterFrameUnlessTheyAreMissing()
     {
         List<string> called = [];
         Assert.Equal(["Keep", "Tree"], Scheduler.GetGroup("Castle"));
@@ -68,7 +68,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_corrupt_archive_is_retried_then_skipped_and_fails_only_the_requests_that_need_it()
+    public void ACorruptArchiveIsRetriedThenSkippedAndFailsOnlyTheRequestsThatNeedIt()
     {
         Folder.Write("packaged/GameRes/Stone.ab", "rubble");
         var bystander = Scheduler.GetAndCreateOneCallBackNode(false);
@@ -83,7 +83,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void The_global_callback_is_the_latest_and_waits_for_a_parked_record()
+    public void TheGlobalCallbackIsTheLatestAndWaitsForAParkedRecord()
     {
         List<string> called = [];
         Scheduler.Load("Tree", () => called.Add("replaced"));
@@ -99,7 +99,7 @@ public sealed class SchedulerTests : ResourceTest
     [InlineData("Ghost", "")]
     [InlineData("Wall", "Stone")]
     [InlineData("Stone", "")]
-    public void Unregistered_and_circular_dependencies_neither_block_loading_nor_break_removal(string stoneNeeds, string wallNeeds)
+    public void UnregisteredAndCircularDependenciesNeitherBlockLoadingNorBreakRemoval(string stoneNeeds, string wallNeeds)
     {
         Registry.ResourceDic["Stone"].depends = [stoneNeeds];
         Registry.ResourceDic["Wall"].depends = [wallNeeds];
@@ -111,7 +111,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_dependency_goes_with_its_last_holder_and_a_second_removal_takes_nothing_from_others()
+    public void ADependencyGoesWithItsLastHolderAndASecondRemovalTakesNothingFromOthers()
     {
         Registry.ResourceDic["Tree"].depends = ["Stone"];
         Load("Keep", "Tree");
@@ -126,7 +126,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_request_whose_work_was_dropped_asks_again_and_no_stopped_load_stays_open()
+    public void ARequestWhoseWorkWasDroppedAsksAgainAndNoStoppedLoadStaysOpen()
     {
         var done = false;
         Scheduler.LoadGroup("Castle", () => done = true);
@@ -141,7 +141,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Loading_works_again_after_a_repair_has_destroyed_the_slots()
+    public void LoadingWorksAgainAfterARepairHasDestroyedTheSlots()
     {
         Scheduler.ClearForRepair();
         Game.Instance.Transform.Find("Loader")!.SceneObject.DestroyNow();
@@ -152,7 +152,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_record_that_was_parked_before_a_repair_is_not_loaded_after_it()
+    public void ARecordThatWasParkedBeforeARepairIsNotLoadedAfterIt()
     {
         Scheduler.Load("Keep");
         Scheduler.ClearForRepair();
@@ -164,7 +164,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_pause_a_skipped_frame_and_a_loader_limit_hold_work_back()
+    public void APauseASkippedFrameAndALoaderLimitHoldWorkBack()
     {
         Scheduler.Load(["Tree", "Bag", "Stone"]);
         Scheduler.PauseLoad();
@@ -180,7 +180,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void A_load_that_never_ends_is_timed_out_and_tried_again()
+    public void ALoadThatNeverEndsIsTimedOutAndTriedAgain()
     {
         Scheduler.Load("Tree");
         Scheduler.Update();
@@ -192,7 +192,7 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void Waiters_for_one_asset_are_each_answered_once_also_when_the_load_is_cut_short()
+    public void WaitersForOneAssetAreEachAnsweredOnceAlsoWhenTheLoadIsCutShort()
     {
         List<string?> answers = [];
         Load("Tree");

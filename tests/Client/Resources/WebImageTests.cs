@@ -10,7 +10,7 @@ public sealed class WebImageTests : ServedTest
     [IsolatedTheory]
     [InlineData(true, 3, 0)]
     [InlineData(false, 5, 1)]
-    public void The_file_cache_spares_the_server_unless_its_file_is_damaged(bool sound, int width, int requests)
+    public void TheFileCacheSparesTheServerUnlessItsFileIsDamaged(bool sound, int width, int requests)
     {
         var url = ServeImage("face.png", width: 5);
         var cached = Folder.Write($"persistent/pics/{HubUtil.MD5Encrypt(url)}.png", sound ? new Texture(3, 3).EncodePng() : [1, 2, 3]);
@@ -26,7 +26,7 @@ public sealed class WebImageTests : ServedTest
     }
 
     [IsolatedFact]
-    public void Neither_a_late_image_nor_a_page_that_is_no_image_replaces_what_was_asked_for_last()
+    public void NeitherALateImageNorAPageThatIsNoImageReplacesWhatWasAskedForLast()
     {
         var (earlier, later) = (ServeImage("earlier.png", width: 2), ServeImage("later.png", width: 4));
         Servers.Faults.Add("later", Fault.Impostor);
@@ -40,7 +40,7 @@ public sealed class WebImageTests : ServedTest
     }
 
     [IsolatedFact]
-    public void An_image_shows_although_it_cannot_be_cached()
+    public void AnImageShowsAlthoughItCannotBeCached()
     {
         Folder.Write("persistent/pics", "a file where the folder should be");
 

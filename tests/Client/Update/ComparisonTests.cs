@@ -31,7 +31,7 @@ public sealed class ComparisonTests : ServedTest
     [InlineData("German GameRes/Language/ .ab 6 5 new 0 0", false, "background")]
     [InlineData("ConfigKX1 GameRes/Config/ .ab 6 5 new 0 0", false, "now")]
     [InlineData("ConfigKX2 GameRes/Config/ .ab 6 5 new 0 0", false, "first use")]
-    public void Each_changed_record_meets_its_fate(string line, bool forceUseNew, string fate)
+    public void EachChangedRecordMeetsItsFate(string line, bool forceUseNew, string fate)
     {
         var id = line.Split(' ')[0];
         Global.forceUseNew = forceUseNew;
@@ -57,7 +57,7 @@ public sealed class ComparisonTests : ServedTest
     [InlineData(31_457_279, 1, false)]
     [InlineData(31_457_280, 1, true)]
     [InlineData(31_457_280, 0, false)]
-    public void A_large_update_asks_first_unless_it_is_the_first(int size, int firstLogin, bool asks)
+    public void ALargeUpdateAsksFirstUnlessItIsTheFirst(int size, int firstLogin, bool asks)
     {
         StoredSettings.SetInt("First_Login", firstLogin);
         Compare($"main GameRes/Lua/ .ab 1 {size} new 0 0");
@@ -81,7 +81,7 @@ public sealed class ComparisonTests : ServedTest
     [InlineData("1.1.5.0", """[["../1",10,"a"]]""", null)]
     [InlineData("1.1.5.0", """[["1.0.0.0"]]""", null)]
     [InlineData("1.1.5.0", "[[", null)]
-    public void The_zip_patch_is_that_of_the_last_version_not_newer_than_the_installed_one(string installed, string history, string? zip)
+    public void TheZipPatchIsThatOfTheLastVersionNotNewerThanTheInstalledOne(string installed, string history, string? zip)
     {
         DownLoad.USE_ZIP = true;
         StoredSettings.SetString("LocalVer", installed);
@@ -95,7 +95,7 @@ public sealed class ComparisonTests : ServedTest
     [InlineData(0, 1, true)]
     [InlineData(100, 120, true)]
     [InlineData(100, 40, false)]
-    public void The_lists_own_speed_decides_whether_new_versions_are_forced(float threshold, float speed, bool forced)
+    public void TheListsOwnSpeedDecidesWhetherNewVersionsAreForced(float threshold, float speed, bool forced)
     {
         const string list = "main GameRes/Lua/ .ab 1 0 new 0 0";
         (CheckVersionManager.CdnCheckSpeed, Global.forceUseNew) = (threshold, !forced);

@@ -24,7 +24,7 @@ public sealed class DamagedInputTests : PublishedTest
     [IsolatedTheory]
     [InlineData(0)]
     [InlineData(2)]
-    public void Resource_lists(int format)
+    public void ResourceLists(int format)
     {
         var list = File.ReadAllText(Folder["cdn/and/" + CdnNames.List(Publish("two").ListDigest, format, forLowDevices: false)]);
         var slots = Game.Instance.GetComponentsInChildren<DownLoad>();
@@ -52,7 +52,7 @@ public sealed class DamagedInputTests : PublishedTest
     [InlineData("Dependency")]
     [InlineData("ResGroup")]
     [InlineData("SpritesManifest AtlasManifest UIManifest ObjectManifest")]
-    public void Dependencies_groups_and_manifests(string spoilt)
+    public void DependenciesGroupsAndManifests(string spoilt)
     {
         AddContent("GameRes/Stone.template.json", "{}");
         AddContent("GameRes/Wall.template.json", """{ "template": "@Stone/Stone" }""");
@@ -85,7 +85,7 @@ public sealed class DamagedInputTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void Archives_and_the_files_in_them()
+    public void ArchivesAndTheFilesInThem()
     {
         // A few of each kind of asset that the game has.
         BuiltInContent.Install();
@@ -111,7 +111,7 @@ public sealed class DamagedInputTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void Zip_patches()
+    public void ZipPatches()
     {
         var patch = new ResourceConfig { resType = ResourceType.ZIP };
         var file = Persistent("patch.zip");

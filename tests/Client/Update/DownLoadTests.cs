@@ -25,7 +25,7 @@ public sealed class DownLoadTests : ServedTest
     [InlineData(Size, true, true, null)]
     [InlineData(Size, false, false, null)]
     [InlineData(Size + 1, false, false, null)]
-    public void A_partial_file_is_resumed_and_only_a_sound_result_installed(int length, bool sound, bool installed, string? range)
+    public void APartialFileIsResumedAndOnlyASoundResultInstalled(int length, bool sound, bool installed, string? range)
     {
         FileUtils.WriteFile(Partial, sound ? Content[..length] : new byte[length]);
 
@@ -41,7 +41,7 @@ public sealed class DownLoadTests : ServedTest
     [InlineData(Fault.CutBody, true, "bytes=3000-")]
     [InlineData(Fault.Corrupt, false, "")]
     [InlineData(Fault.IgnoreRange, false, "")]
-    public void A_spoilt_answer_installs_nothing_and_the_retry_makes_it_good(Fault fault, bool isNetwork, string retriedRange)
+    public void ASpoiltAnswerInstallsNothingAndTheRetryMakesItGood(Fault fault, bool isNetwork, string retriedRange)
     {
         FileUtils.WriteFile(Partial, Content[..1000]);
         Servers.Faults.Add("gate", fault, times: 1);
@@ -58,7 +58,7 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_download_that_stalls_times_out_and_the_next_worker_resumes_it()
+    public void ADownloadThatStallsTimesOutAndTheNextWorkerResumesIt()
     {
         StoredSettings.SetInt("DownloadTimeOutTime_preSet", 1);
         Servers.Faults.Add("gate", Fault.StallHalfWay, times: 1);
@@ -73,7 +73,7 @@ public sealed class DownLoadTests : ServedTest
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_new_version_deletes_the_old_one_unless_it_cannot_be_written(bool byFallback)
+    public void ANewVersionDeletesTheOldOneUnlessItCannotBeWritten(bool byFallback)
     {
         Assert.True(Download(gate));
         var next = Publish("gate", [1, 2, 3]);
@@ -91,7 +91,7 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void Nothing_outside_the_writable_folder_is_written_or_deleted()
+    public void NothingOutsideTheWritableFolderIsWrittenOrDeleted()
     {
         var precious = Folder.Write("precious", "keep");
         foreach (var named in new[] { precious, Persistent("") + "../precious" })
@@ -110,7 +110,7 @@ public sealed class DownLoadTests : ServedTest
     [IsolatedTheory]
     [InlineData(Size, 0)]
     [InlineData(Size - 1, 1)]
-    public void A_pre_cached_copy_of_the_right_length_replaces_the_request(int length, int requests)
+    public void APreCachedCopyOfTheRightLengthReplacesTheRequest(int length, int requests)
     {
         FileUtils.WriteFile(FileUtils.PersistentCacheDataPath(gate.resPathWithMd5), Content[..length]);
 
@@ -123,7 +123,7 @@ public sealed class DownLoadTests : ServedTest
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_zip_patch_is_unpacked_inside_the_writable_folder_and_a_bad_one_fails(bool byFallback)
+    public void AZipPatchIsUnpackedInsideTheWritableFolderAndABadOneFails(bool byFallback)
     {
         DownLoad.USE_ZIP = true;
         Assert.False(Download(Publish("1.0", Content, ResourceType.ZIP), byFallback));
@@ -136,7 +136,7 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_fallback_gives_up_on_a_silent_server()
+    public void TheFallbackGivesUpOnASilentServer()
     {
         Servers.Faults.Add("gate", Fault.Stall);
         ArmFallback();
@@ -148,7 +148,7 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void Retries_change_the_scheme_only_and_after_two_everything_does()
+    public void RetriesChangeTheSchemeOnlyAndAfterTwoEverythingDoes()
     {
         FileUtils.WebPath = "https://cdn/https/";
         var retried = new ResourceConfig { errorNum = 1 };
@@ -163,7 +163,7 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_loading_log_reports_once_what_was_fetched_while_it_was_open()
+    public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen()
     {
         var reports = CollectReports();
         Download(Publish("before", [1]));

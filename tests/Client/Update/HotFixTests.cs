@@ -21,7 +21,7 @@ public sealed class HotFixTests : ServedTest
     private static bool IsPatched => !EmojiUtils.HasEmoji("★");
 
     [IsolatedFact]
-    public void A_published_patch_is_in_force_when_the_game_starts_and_is_fetched_once()
+    public void APublishedPatchIsInForceWhenTheGameStartsAndIsFetchedOnce()
     {
         Assert.True(StartsPatched());
         Assert.True(StartsPatched());
@@ -36,7 +36,7 @@ public sealed class HotFixTests : ServedTest
     [InlineData("Assembly-Core", Fault.CutBody)]
     [InlineData("/core", Fault.Refuse)]
     [InlineData("/core", Fault.Impostor)]
-    public void A_patch_that_does_not_arrive_whole_is_refused_and_the_game_still_starts(string path, Fault fault)
+    public void APatchThatDoesNotArriveWholeIsRefusedAndTheGameStillStarts(string path, Fault fault)
     {
         Servers.Faults.Add(path, fault);
 
@@ -50,7 +50,7 @@ public sealed class HotFixTests : ServedTest
     [InlineData("verified", true)]
     [InlineData("planted", false)]
     [InlineData("switched off", false)]
-    public void Without_the_service_only_the_verified_stored_patch_is_loaded(string history, bool loaded)
+    public void WithoutTheServiceOnlyTheVerifiedStoredPatchIsLoaded(string history, bool loaded)
     {
         FileUtils.WriteFile(Stored, Patch);
         StoredSettings.SetString("coreHotfixMd5", history == "planted" ? HashUtils.MD5([1]) : digest);
@@ -63,7 +63,7 @@ public sealed class HotFixTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_developer_names_the_patch_in_place_of_the_service()
+    public void ADeveloperNamesThePatchInPlaceOfTheService()
     {
         Global.isDebug = true;
         StoredSettings.SetString("cdn_md5Core", digest);

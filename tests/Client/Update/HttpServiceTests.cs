@@ -7,7 +7,7 @@ public sealed class HttpServiceTests : ServedTest
     private readonly List<object?> answers = [];
 
     [IsolatedFact]
-    public void Requests_run_one_at_a_time_and_a_stalled_one_gives_way_after_seven_seconds()
+    public void RequestsRunOneAtATimeAndAStalledOneGivesWayAfterSevenSeconds()
     {
         Servers.Faults.Add("stalls", Fault.Stall);
         HttpManager.Instance.Send(Serve("stalls", "") + "?jwt=hush&q=1", null, "", Record);
@@ -27,7 +27,7 @@ public sealed class HttpServiceTests : ServedTest
     }
 
     [IsolatedFact]
-    public void A_slow_answer_is_never_cut_off_and_headers_go_with_a_text_body()
+    public void ASlowAnswerIsNeverCutOffAndHeadersGoWithATextBody()
     {
         using var server = new RawHttpServer();
         var data = new HttpData { url = server.Url, bodyData = "a=1", headerDic = new() { ["X-Realm"] = "north" } };
@@ -51,7 +51,7 @@ public sealed class HttpServiceTests : ServedTest
     [InlineData(Fault.Refuse, 3, false)]
     [InlineData(Fault.CutBody, 4, true)]
     [InlineData(Fault.Impostor, 4, true)]
-    public void The_retrying_service_hides_three_failures_and_leaves_the_fourth_to_the_player(Fault fault, int times, bool givesUp)
+    public void TheRetryingServiceHidesThreeFailuresAndLeavesTheFourthToThePlayer(Fault fault, int times, bool givesUp)
     {
         Servers.Faults.Add("list", fault, times);
         HttpRequestManager.Instance.Send(Serve("list", "real"), null, "", Record, isUsable: answer => answer is "real");
@@ -71,7 +71,7 @@ public sealed class HttpServiceTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_older_transport_limits_the_whole_duration()
+    public void TheOlderTransportLimitsTheWholeDuration()
     {
         Servers.Faults.Add("stalls", Fault.Stall);
         var actor = new SceneObject().AddComponent<WebRequestActor>();
@@ -87,7 +87,7 @@ public sealed class HttpServiceTests : ServedTest
     [InlineData("Content-Length: 2\r\n\r", "\nab", true)]
     [InlineData("Content-Length: 9\r\n\r\n", "cut", false)]
     [InlineData("Server: none\r\n\r\n", "", false)]
-    public void The_diagnostic_client_reports_the_phases_that_it_reached(string first, string second, bool whole)
+    public void TheDiagnosticClientReportsThePhasesThatItReached(string first, string second, bool whole)
     {
         using var server = new RawHttpServer();
         var reports = CollectReports();
@@ -106,7 +106,7 @@ public sealed class HttpServiceTests : ServedTest
     [IsolatedTheory]
     [InlineData("no address")]
     [InlineData("http://127.0.0.1:1/")]
-    public void The_diagnostic_client_survives_what_it_cannot_reach(string url)
+    public void TheDiagnosticClientSurvivesWhatItCannotReach(string url)
     {
         new HttpClientLite().send(url, answers.Add);
         Until(() => TakeErrors().Count > 0);

@@ -3,7 +3,7 @@ namespace Castellan.Client.Tests;
 public sealed class ProgressTests
 {
     [Fact]
-    public void Only_tracked_resources_count_and_each_counts_once()
+    public void OnlyTrackedResourcesCountAndEachCountsOnce()
     {
         var progress = new Progress();
         Assert.Equal(0, progress.GetProgress());

@@ -7,7 +7,7 @@ public sealed class UpdateTests : PublishedTest
     [IsolatedTheory]
     [InlineData(0, false)]
     [InlineData(2, true)]
-    public void A_published_change_is_downloaded_once_and_the_old_files_vanish(int listFormat, bool lowDevice)
+    public void APublishedChangeIsDownloadedOnceAndTheOldFilesVanish(int listFormat, bool lowDevice)
     {
         (Global.RF_Ver, Global.isLowDevice) = (listFormat, lowDevice);
         var list = listFormat > 0 ? "V2" : "ResourceFull";
@@ -37,7 +37,7 @@ public sealed class UpdateTests : PublishedTest
     [InlineData("Scripts", Fault.CutBody, 6)]
     [InlineData("Scripts", Fault.Corrupt, 2)]
     [InlineData("Scripts", Fault.Impostor, 1)]
-    public void The_update_outlasts_a_bad_network(string file, Fault fault, int times)
+    public void TheUpdateOutlastsABadNetwork(string file, Fault fault, int times)
     {
         Publish("two");
         Servers.Faults.Add(file, fault, times);
@@ -50,7 +50,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void A_stored_list_without_records_is_fetched_again()
+    public void AStoredListWithoutRecordsIsFetchedAgain()
     {
         var release = Publish("two");
         FileUtils.WriteFile(Persistent(CheckVersionManager.GetResourceFullNam(release.ListDigest, 0)), "");
@@ -61,7 +61,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void An_old_version_goes_although_the_process_ended_as_the_new_one_arrived()
+    public void AnOldVersionGoesAlthoughTheProcessEndedAsTheNewOneArrived()
     {
         Publish("two");
         StartAndUpdate();
@@ -74,7 +74,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void A_repair_leaves_nothing_that_an_update_has_brought()
+    public void ARepairLeavesNothingThatAnUpdateHasBrought()
     {
         Folder.Write("game/GameRes/UI/View/Bag.template.json", "{}");
         Publish("two");
@@ -87,7 +87,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void A_file_that_stays_corrupt_is_never_installed_and_the_next_start_tries_again()
+    public void AFileThatStaysCorruptIsNeverInstalledAndTheNextStartTriesAgain()
     {
         DownLoad.USE_ZIP = true;
         var release = Publish("two");
@@ -105,7 +105,7 @@ public sealed class UpdateTests : PublishedTest
     [IsolatedTheory]
     [InlineData("full disk")]
     [InlineData("corrupt file with no older version")]
-    public void An_update_that_leaves_nothing_to_play_with_waits_for_the_player_to_retry(string trouble)
+    public void AnUpdateThatLeavesNothingToPlayWithWaitsForThePlayerToRetry(string trouble)
     {
         var scripts = Assert.Single(Publish("two").Files, name => name.StartsWith(Scripts));
         var partial = Persistent(scripts.Replace(".ab", "_temp.ab"));
@@ -135,7 +135,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void The_pre_load_group_is_loaded_during_the_download_but_for_its_first_member_and_what_is_being_updated()
+    public void ThePreLoadGroupIsLoadedDuringTheDownloadButForItsFirstMemberAndWhatIsBeingUpdated()
     {
         (Global.isFirstRun, Global.enableOtaPreLoad) = (false, true);
         Publish("two");
@@ -155,7 +155,7 @@ public sealed class UpdateTests : PublishedTest
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_zip_patch_replaces_the_single_downloads(bool lowDevice)
+    public void AZipPatchReplacesTheSingleDownloads(bool lowDevice)
     {
         (DownLoad.USE_ZIP, Global.isLowDevice) = (true, lowDevice);
         Publish("skipped");
@@ -172,7 +172,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void What_a_zip_patch_fails_to_bring_is_downloaded_at_first_use()
+    public void WhatAZipPatchFailsToBringIsDownloadedAtFirstUse()
     {
         DownLoad.USE_ZIP = true;
         Publish("two");
@@ -184,7 +184,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void Publishing_the_same_content_again_makes_no_new_version()
+    public void PublishingTheSameContentAgainMakesNoNewVersion()
     {
         var two = Publish("two");
         Assert.Equal((two.Version, two.ListDigest), (Publish("two").Version, Servers.Cdn.CurrentList));
@@ -192,7 +192,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void A_pre_cached_version_installs_with_no_request()
+    public void APreCachedVersionInstallsWithNoRequest()
     {
         var reports = CollectReports();
         var preCache = StartPreCache();
@@ -211,7 +211,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
-    public void The_pre_cache_starts_on_its_schedule_and_a_stopped_run_is_resumed()
+    public void ThePreCacheStartsOnItsScheduleAndAStoppedRunIsResumed()
     {
         var preCache = StartPreCache();
         Servers.Faults.Add("Scripts", Fault.StallHalfWay, times: 1);
@@ -228,7 +228,7 @@ public sealed class UpdateTests : PublishedTest
     [IsolatedTheory]
     [InlineData("Android")]
     [InlineData("Linux")]
-    public void Files_released_from_the_package_need_no_download(string platform)
+    public void FilesReleasedFromThePackageNeedNoDownload(string platform)
     {
         AppSettings.Set("app.platform", platform);
         var release = Publish("two");

@@ -21,7 +21,7 @@ public sealed class VersionFileTests : ServedTest
     [InlineData("1", false)]
     [InlineData("\"soon\"", false)]
     [InlineData("2", true)]
-    public void A_raised_marker_wipes_the_downloads_once_the_CDN_can_be_read(string marker, bool wiped)
+    public void ARaisedMarkerWipesTheDownloadsOnceTheCDNCanBeRead(string marker, bool wiped)
     {
         var messages = Listen(MsgCMD.CannotConnectCDNServer);
         Serve("Version.txt", $$"""{"versionRollbackMarker":{{marker}}}""");
@@ -41,7 +41,7 @@ public sealed class VersionFileTests : ServedTest
     [InlineData("""{"version":"1.9"}""", false)]
     [InlineData("""{"version":"3.x"}""", false)]
     [InlineData("[]", false)]
-    public void Only_a_higher_major_or_minor_forces_a_new_app(string record, bool forced)
+    public void OnlyAHigherMajorOrMinorForcesANewApp(string record, bool forced)
     {
         Serve("Version.txt", record);
         Updater.CheckForceUpdate(Continue);
@@ -51,7 +51,7 @@ public sealed class VersionFileTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_resource_version_rises_one_step_at_a_time_and_leaves_the_full_list_alone()
+    public void TheResourceVersionRisesOneStepAtATimeAndLeavesTheFullListAlone()
     {
         Updater.resourceFullName = "ResourceFull_digest.txt";
         FileUtils.WriteFile(Persistent(Updater.resourceFullName), "full");
@@ -68,7 +68,7 @@ public sealed class VersionFileTests : ServedTest
     [IsolatedTheory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void A_package_under_review_turns_to_the_review_CDN(int ahead, bool inReview)
+    public void APackageUnderReviewTurnsToTheReviewCDN(int ahead, bool inReview)
     {
         (Global.isReviewVersion, Global.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
         Serve("reviewGlobalVersion.txt", $"{Global.packageVersion + ahead}\n");
@@ -81,7 +81,7 @@ public sealed class VersionFileTests : ServedTest
     }
 
     [IsolatedFact]
-    public void The_fastest_CDN_root_serves_the_starts_of_the_next_week()
+    public void TheFastestCDNRootServesTheStartsOfTheNextWeek()
     {
         var (broken, sound) = (Servers.Cdn.Root + "broken/", Servers.Cdn.Root + "and/");
         Serve("probe", "x");

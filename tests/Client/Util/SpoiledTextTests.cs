@@ -3,7 +3,7 @@ namespace Castellan.Client.Tests;
 public class SpoiledTextTests : ClientTest
 {
     [IsolatedFact]
-    public void Damaged_tables_and_language_files_are_read_as_far_as_they_go()
+    public void DamagedTablesAndLanguageFilesAreReadAsFarAsTheyGo()
     {
         var sounds = File.ReadAllText(Repository.PathOf("content/sample/GameRes/Config/Config.ab/SoundConfig.txt"));
         const string Buildings = "id|level|req_type_1|req_value_1|benefit_value_1\n-\nkeep|2|walls|1|0.5\nmill|1\n";

@@ -14,7 +14,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("HTTP/1.1 404 Not Found\r\nContent-Length: 4\r\n\r\ngone", 404, "gone", true, false)]
     [InlineData(Ok + "Content-Length: 9\r\n\r\ncut", 0, "", false, true)]
     [InlineData("not http at all\r\n\r\n", 0, "", false, true)]
-    public void An_error_status_differs_from_a_broken_connection(string answer, int status, string text, bool http, bool network)
+    public void AnErrorStatusDiffersFromABrokenConnection(string answer, int status, string text, bool http, bool network)
     {
         using var request = WebRequest.Get(server.Url).Send();
         server.Accept();
@@ -30,7 +30,7 @@ public sealed class WebRequestTests : IDisposable
     [Theory]
     [InlineData("Content-Length: 3\r\n")]
     [InlineData("")]
-    public void Progress_rises_with_every_byte(string lengthHeader)
+    public void ProgressRisesWithEveryByte(string lengthHeader)
     {
         using var request = WebRequest.Get(server.Url).Send();
         server.Accept();
@@ -45,7 +45,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Bodies_and_headers_reach_the_server()
+    public void BodiesAndHeadersReachTheServer()
     {
         using var raw = WebRequest.Post(server.Url, "{}"u8.ToArray(), "text/plain");
         raw.SetHeader("content-type", "application/json");
@@ -66,7 +66,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_silent_server_is_left_by_time_out_or_abort()
+    public void ASilentServerIsLeftByTimeOutOrAbort()
     {
         using var patient = WebRequest.Get(server.Url).Send();
         using var hasty = WebRequest.Get(server.Url);
@@ -84,7 +84,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("file://{0}/a #1%20.txt", "here")]
     [InlineData("file://{0}/missing.txt", null)]
     [InlineData("no address", null)]
-    public void Files_are_read_and_bad_addresses_fail_quietly(string url, string? text)
+    public void FilesAreReadAndBadAddressesFailQuietly(string url, string? text)
     {
         using var folder = new TempFolder();
         folder.Write("a #1%20.txt", "here");

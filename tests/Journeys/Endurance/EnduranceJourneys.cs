@@ -13,7 +13,7 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
     private const int Noise = 6;
 
     [Fact]
-    public void Random_play_raises_nothing_and_never_leaves_input_blocked()
+    public void RandomPlayRaisesNothingAndNeverLeavesInputBlocked()
     {
         var game = LaunchIntoCastle(
             "--set", "desktop.browser=true", "--set", "desktop.notifier=true",
@@ -38,7 +38,7 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
     }
 
     [Fact]
-    public void Trips_and_repairs_leave_nothing_behind()
+    public void TripsAndRepairsLeaveNothingBehind()
     {
         var game = LaunchIntoCastle("--size", "480x270");
         var tripsPerRound = LongRuns.Rounds(brief: 1, full: 10);

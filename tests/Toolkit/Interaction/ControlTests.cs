@@ -3,7 +3,7 @@ namespace Castellan.Toolkit.Tests;
 public sealed class ControlTests : InteractionTest
 {
     [IsolatedFact]
-    public void A_button_returns_to_a_colour_that_was_set_while_it_was_tinted()
+    public void AButtonReturnsToAColourThatWasSetWhileItWasTinted()
     {
         var button = Pad("pad").AddComponent<Button>();
         var face = button.GetComponent<Widget>()!;
@@ -23,7 +23,7 @@ public sealed class ControlTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_lone_toggle_flips_and_a_group_keeps_exactly_one_on()
+    public void ALoneToggleFlipsAndAGroupKeepsExactlyOneOn()
     {
         Toggle[] toggles = [.. Enumerable.Range(0, 3).Select(i => Pad("pad", 200 * i).AddComponent<Toggle>())];
         toggles[1].Group = toggles[2].Group = 4;
@@ -43,7 +43,7 @@ public sealed class ControlTests : InteractionTest
     [InlineData("LeftToRight", 0, 130, 0.825f, 130)]
     [InlineData("LeftToRight", 5, 130, 0.75f, 100)]
     [InlineData("RightToLeft", 0, -900, 1, -200)]
-    public void A_slider_follows_the_pointer_within_its_track(string direction, int steps, float pointer, float value, float thumb)
+    public void ASliderFollowsThePointerWithinItsTrack(string direction, int steps, float pointer, float value, float thumb)
     {
         var slider = Place($$"""
             { "components": [{ "type": "Widget", "width": 400, "height": 40 }, { "type": "BoxCollider" },
@@ -67,7 +67,7 @@ public sealed class ControlTests : InteractionTest
     [InlineData("a👍🏽é <Left> <Backspace>", "aé")]
     [InlineData("123456789 😀", "123456789")]
     [InlineData("a\n\tb <Home> <Backspace> <Escape> lost", "ab")]
-    public void Typing_edits_whole_characters(string typing, string text)
+    public void TypingEditsWholeCharacters(string typing, string text)
     {
         var field = AddField();
         field.MaxLength = 10;
@@ -77,7 +77,7 @@ public sealed class ControlTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_field_announces_changes_submission_and_leaving_and_keeps_a_secret()
+    public void AFieldAnnouncesChangesSubmissionAndLeavingAndKeepsASecret()
     {
         var field = AddField();
         var heard = "";
@@ -99,7 +99,7 @@ public sealed class ControlTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_long_text_scrolls_to_the_caret_and_the_pointer_selects_what_it_covers()
+    public void ALongTextScrollsToTheCaretAndThePointerSelectsWhatItCovers()
     {
         var field = AddField();
         field.Text = "start_" + new string('m', 40) + "_end";

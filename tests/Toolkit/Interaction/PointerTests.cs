@@ -5,7 +5,7 @@ public sealed class PointerTests : InteractionTest
     private readonly List<string> heard = [];
 
     [IsolatedFact]
-    public void The_topmost_collider_that_can_be_seen_wins()
+    public void TheTopmostColliderThatCanBeSeenWins()
     {
         Pad("low", depth: 1);
         var high = Pad("high", depth: 2);
@@ -24,7 +24,7 @@ public sealed class PointerTests : InteractionTest
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2520, 1080)]
-    public void Clicks_land_where_things_are_at_any_window_size(int width, int height)
+    public void ClicksLandWhereThingsAreAtAnyWindowSize(int width, int height)
     {
         Listen(Pad("pad", 700, -400));
         Screen.Resize(0, 0);
@@ -39,7 +39,7 @@ public sealed class PointerTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_drag_visits_other_objects_and_is_no_click()
+    public void ADragVisitsOtherObjectsAndIsNoClick()
     {
         var source = Listen(Pad("a"));
         Listen(Pad("b", 200));
@@ -60,7 +60,7 @@ public sealed class PointerTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_parameter_slot_stands_in_for_an_empty_plain_one_and_a_failing_callback_stops_nothing()
+    public void AParameterSlotStandsInForAnEmptyPlainOneAndAFailingCallbackStopsNothing()
     {
         var listener = PointerListener.Of(Pad("pad"));
         PointerListener.Clicking += _ => heard.Add("sound");
@@ -80,7 +80,7 @@ public sealed class PointerTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_shrinking_button_stays_under_a_finger_at_its_edge()
+    public void AShrinkingButtonStaysUnderAFingerAtItsEdge()
     {
         var pad = Pad("pad");
         pad.AddComponent<PressScale>().Pressed = new Vector3(0.5f);
@@ -96,7 +96,7 @@ public sealed class PointerTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void Fingers_press_apart_and_a_cancelled_one_does_not_click()
+    public void FingersPressApartAndACancelledOneDoesNotClick()
     {
         Listen(Pad("a"));
         Listen(Pad("b", 200));

@@ -26,7 +26,7 @@ public sealed class ScrollTests : InteractionTest
     private float Scrolled => view.Transform.LocalPosition.Y;
 
     [IsolatedFact]
-    public void It_follows_a_drag_on_a_row_or_beside_it_and_glides_on_after_a_fling()
+    public void ItFollowsADragOnARowOrBesideItAndGlidesOnAfterAFling()
     {
         AddRows(40);
         Drag(At(0, -200), At(30, -80), release: false);
@@ -48,7 +48,7 @@ public sealed class ScrollTests : InteractionTest
     [InlineData(ScrollInertia.GlideAndSpring, true)]
     [InlineData(ScrollInertia.Glide, false)]
     [InlineData(ScrollInertia.None, false)]
-    public void It_ends_within_its_content(ScrollInertia effect, bool overshoots)
+    public void ItEndsWithinItsContent(ScrollInertia effect, bool overshoots)
     {
         AddRows(5);
         view.Inertia = effect;
@@ -64,7 +64,7 @@ public sealed class ScrollTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void Short_content_the_lock_and_a_slider_keep_it_still()
+    public void ShortContentTheLockAndASliderKeepItStill()
     {
         AddRows(3);
         Drag(At(0, -200), At(0, 0), release: false);
@@ -81,7 +81,7 @@ public sealed class ScrollTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void The_wheel_the_bar_and_the_view_agree()
+    public void TheWheelTheBarAndTheViewAgree()
     {
         AddRows(6);
         Input.FeedMouseMove(At(0, 0));
@@ -102,7 +102,7 @@ public sealed class ScrollTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void Wrapped_rows_stand_for_a_long_column_that_ends_at_its_limits()
+    public void WrappedRowsStandForALongColumnThatEndsAtItsLimits()
     {
         AddRows(6);
         var wrap = rows.SceneObject.AddComponent<WrapContent>();

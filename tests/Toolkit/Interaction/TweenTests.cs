@@ -7,7 +7,7 @@ public sealed class TweenTests : InteractionTest
     [InlineData(TweenStyle.Once, 0.375f, new[] { 0f, 2, 6, 8, 8 })]
     [InlineData(TweenStyle.Loop, 0.125f, new[] { 2f, 6, 2, 6, 2 })]
     [InlineData(TweenStyle.PingPong, 0.125f, new[] { 2f, 6, 6, 2, 2 })]
-    public void A_tween_waits_and_then_runs_in_its_style(TweenStyle style, float delay, float[] places)
+    public void ATweenWaitsAndThenRunsInItsStyle(TweenStyle style, float delay, float[] places)
     {
         var tween = Pad("pad").AddComponent<PositionTween>();
         (tween.To, tween.Duration, tween.Delay, tween.Style) = (new Vector3(8, 0, 0), 0.5f, delay, style);
@@ -22,7 +22,7 @@ public sealed class TweenTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void It_lands_exactly_and_its_finish_list_may_be_edited_while_it_runs()
+    public void ItLandsExactlyAndItsFinishListMayBeEditedWhileItRuns()
     {
         var target = new Vector3(0.1f, -123.456f, 1e-3f);
         var tween = PositionTween.Begin(Pad("pad", 777), 0.3f, target);
@@ -43,7 +43,7 @@ public sealed class TweenTests : InteractionTest
     }
 
     [IsolatedFact]
-    public void A_player_shows_its_target_and_hides_it_after_the_slowest_tween_has_played_back()
+    public void APlayerShowsItsTargetAndHidesItAfterTheSlowestTweenHasPlayedBack()
     {
         var player = Place("""
             { "components": [{ "type": "TweenPlayer", "target": "Box", "hidesAfterReverse": true }],

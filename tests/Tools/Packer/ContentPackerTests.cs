@@ -12,7 +12,7 @@ public sealed class ContentPackerTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void The_repositorys_content_packs_to_the_same_bytes_wherever_it_goes()
+    public void TheRepositorysContentPacksToTheSameBytesWhereverItGoes()
     {
         Assert.Equal(PackInto("one"), PackInto("other"));
 
@@ -24,7 +24,7 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
-    public void Only_changes_are_built_again_and_only_the_packers_own_stale_files_are_deleted()
+    public void OnlyChangesAreBuiltAgainAndOnlyThePackersOwnStaleFilesAreDeleted()
     {
         folder.Write("game/Icons.atlas/dot.svg", Drawing);
         folder.Write("game/Gate.template.json", "{}");
@@ -43,7 +43,7 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
-    public void Delivery_and_low_variants_decide_the_package_and_each_list()
+    public void DeliveryAndLowVariantsDecideThePackageAndEachList()
     {
         folder.Write("game/Art/resource.json", """{ "groups": ["Art"] }""");
         folder.Write("game/Art/near.svg", Drawing);
@@ -81,7 +81,7 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("C.atlas/x.png", "no picture", "x.png: it is not an image")]
     [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
     [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
-    public void A_mistake_is_reported_with_its_place_and_nothing_is_packaged(string file, string text, string report)
+    public void AMistakeIsReportedWithItsPlaceAndNothingIsPackaged(string file, string text, string report)
     {
         folder.Write("game/A.template.json", "{}");
         folder.Write("game/B.template.json", """{ "template": "@A/A" }""");

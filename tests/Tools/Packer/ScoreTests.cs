@@ -12,7 +12,7 @@ public sealed class ScoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Lengths_stick_chords_sound_together_and_each_voice_starts_at_the_beginning()
+    public void LengthsStickChordsSoundTogetherAndEachVoiceStartsAtTheBeginning()
     {
         var score = Read("tempo 120\nvoice harp 1\nA4:2 - | A3+A5:1 // a comment\nvoice bass 1\nG#2>Ab3 x2");
 
@@ -22,7 +22,7 @@ public sealed class ScoreTests : IDisposable
     }
 
     [Fact]
-    public void A_loop_has_its_written_length_and_pitch()
+    public void ALoopHasItsWrittenLengthAndPitch()
     {
         var wave = Synthesiser.Render(Read("loop\nvoice bass 0.2\nA2:0.8 -:0.2"));
 
@@ -37,7 +37,7 @@ public sealed class ScoreTests : IDisposable
     [InlineData("voice harp 1\nC4 H4", "(2): 'H4' is not a pitch")]
     [InlineData("voice harp 1\n\nC4:0", "(3): '0' is not a positive number")]
     [InlineData("loop", "no notes")]
-    public void A_mistake_is_told_with_its_line(string text, string expected) =>
+    public void AMistakeIsToldWithItsLine(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<ContentProblem>(() => Read(text)).Message);
 
     private Score Read(string text) => Score.Read(folder.Write("tune.score", text));

@@ -8,7 +8,7 @@ public sealed class AdaptationTests : ClientTest
     [InlineData(1919, 1080, 1920, 1080, true)]
     [InlineData(2048, 1536, 1920, 1440, true)]
     [InlineData(2436, 1125, 2338, 1080, false)]
-    public void The_design_size_follows_the_screen_s_proportions(int width, int height, int designWidth, int designHeight, bool isPad)
+    public void TheDesignSizeFollowsTheScreenSProportions(int width, int height, int designWidth, int designHeight, bool isPad)
     {
         Screen.Resize(width, height);
         var root = UIManager.Instance.GetLayer(UILayer.None).GetComponent<UiRoot>()!;
@@ -27,7 +27,7 @@ public sealed class AdaptationTests : ClientTest
     [InlineData("picture on a tablet", 1440, 2191, 1095)]
     [InlineData("inside", 1080, 1082, 1082)]
     [InlineData("over", 1080, 1922, 1922)]
-    public void A_background_is_fitted_to_the_design_area(string fit, int designHeight, int width, int height)
+    public void ABackgroundIsFittedToTheDesignArea(string fit, int designHeight, int width, int height)
     {
         (Global.designHeight, Global.isPadScreen) = (designHeight, designHeight > 1080);
         var widget = new SceneObject().AddComponent<TextureWidget>();
@@ -49,7 +49,7 @@ public sealed class AdaptationTests : ClientTest
     [InlineData(UILayer.NetMask, true)]
     [InlineData(UILayer.Scene, false)]
     [InlineData(UILayer.MapUI, false)]
-    public void The_scripts_hear_of_presses_and_clicks_on_any_layer_but_the_scene_s_are_no_UI(UILayer layer, bool isUi)
+    public void TheScriptsHearOfPressesAndClicksOnAnyLayerButTheSceneSAreNoUI(UILayer layer, bool isUi)
     {
         RunScript("""
             heard = ""

@@ -19,7 +19,7 @@ public sealed class CompanionTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void Marked_labels_and_empty_backgrounds_fill_themselves()
+    public void MarkedLabelsAndEmptyBackgroundsFillThemselves()
     {
         var (empty, filled) = (Get<TextureWidget>("Empty"), Get<TextureWidget>("Filled"));
         filled.Texture = Texture.White;
@@ -37,7 +37,7 @@ public sealed class CompanionTests : ScriptScreenTest
     [IsolatedTheory]
     [InlineData(false, "next")]
     [InlineData(true, "")]
-    public void The_next_frame_call_is_dropped_when_the_screen_is_hidden(bool hides, string calls)
+    public void TheNextFrameCallIsDroppedWhenTheScreenIsHidden(bool hides, string calls)
     {
         RunScript("function LuaUIHelper.CallInNextFrame() calls[#calls + 1] = 'next' end");
         var view = Attach();

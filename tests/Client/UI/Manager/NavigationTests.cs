@@ -25,7 +25,7 @@ public sealed class NavigationTests : ScriptScreenTest
     [InlineData("P1 back back", "")]
     [InlineData("MainView P1 P2 P3 P4 P5 P6 P7 P8 P9 P10 P11 back back back back back back back back back", "P2")]
     [InlineData("MainView P1 P2 P3 P4 P5 P6 P7 P8 P9 P10 P11 back back back back back back back back back back", "MainView")]
-    public void Screens_replace_and_return_to_one_another(string steps, string shown)
+    public void ScreensReplaceAndReturnToOneAnother(string steps, string shown)
     {
         foreach (var step in steps.Split(' '))
         {
@@ -42,7 +42,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void A_module_hears_of_each_step_of_its_life_in_order()
+    public void AModuleHearsOfEachStepOfItsLifeInOrder()
     {
         var messages = Listen(1011, 1101, 1106, 1202, 1203, 1209);
         Ui.ShowLuaNew("Popup", "a");
@@ -63,7 +63,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void A_native_screen_takes_part_like_any_other()
+    public void ANativeScreenTakesPartLikeAnyOther()
     {
         var native = (Native)Ui.CreateView(typeof(Native), nameof(Native))!;
         Ui.Show("Native", 1, 2);
@@ -80,7 +80,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void A_screen_shown_directly_skips_its_parameters_and_the_mask_and_is_returned_to_the_same_way()
+    public void AScreenShownDirectlySkipsItsParametersAndTheMaskAndIsReturnedToTheSameWay()
     {
         var messages = Listen(MsgCMD.NetMaskTag, MsgCMD.ShowLuaView);
         Ui.ShowLua("P1", UILayer.Default, isFull: false, "a");
@@ -94,7 +94,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void A_pop_up_whose_hide_step_fails_closes_all_the_same()
+    public void APopUpWhoseHideStepFailsClosesAllTheSame()
     {
         RunScript("function Popup.Hide() error('rusty') end");
         Ui.ShowLuaNew("P1");
@@ -105,7 +105,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void Hidden_screens_are_destroyed_when_they_fall_off_the_stack_or_on_request()
+    public void HiddenScreensAreDestroyedWhenTheyFallOffTheStackOrOnRequest()
     {
         var destroyed = Listen(MsgCMD.DestroyView);
         Ui.enableHideStack = true;
@@ -118,7 +118,7 @@ public sealed class NavigationTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void The_main_screen_is_announced_only_while_no_other_objects()
+    public void TheMainScreenIsAnnouncedOnlyWhileNoOtherObjects()
     {
         var announced = Listen(MsgCMD.OnlyMainViewShow);
         Ui.ShowLuaNew("MainView");

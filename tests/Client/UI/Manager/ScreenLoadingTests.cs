@@ -10,7 +10,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         string.Join(' ', Ui.GetLayer(UILayer.Default).GetComponentsInChildren<WindowNameBinder>().Select(binder => binder.viewName));
 
     [IsolatedFact]
-    public void A_screen_opens_under_its_mask_once_its_archive_and_rows_are_there()
+    public void AScreenOpensUnderItsMaskOnceItsArchiveAndRowsAreThere()
     {
         StartWithBag();
         var messages = Listen(1096, 1097, 1101);
@@ -32,7 +32,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void A_pending_screen_that_is_called_off_stays_away_and_can_be_asked_for_again(bool isLoaded, bool destroys)
+    public void APendingScreenThatIsCalledOffStaysAwayAndCanBeAskedForAgain(bool isLoaded, bool destroys)
     {
         StartWithBag();
         if (isLoaded)
@@ -57,7 +57,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     [IsolatedTheory]
     [InlineData(false, 9.9)]
     [InlineData(true, 0)]
-    public void A_wait_is_given_up_after_a_failed_download_or_ten_seconds(bool downloadFails, double patience)
+    public void AWaitIsGivenUpAfterAFailedDownloadOrTenSeconds(bool downloadFails, double patience)
     {
         // The scheduler has no loaders, so nothing ever arrives.
         var record = Registry.Add("Far", "", ".ab");
@@ -78,7 +78,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     [IsolatedTheory]
     [InlineData("")]
     [InlineData("needResTemplate = { 'Row' }")]
-    public void A_missing_template_or_archive_is_reported_and_leaves_no_mask(string parameters)
+    public void AMissingTemplateOrArchiveIsReportedAndLeavesNoMask(string parameters)
     {
         Define("Bag", $"needResAssetBundle = {{ 'Gone' }}, {parameters}");
         Ui.ShowLuaNew("Bag");
@@ -92,7 +92,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     [InlineData("Bag.Init", true, "Home")]
     [InlineData("Bag.Show", false, "Bag")]
     [InlineData("Home.Hide", false, "Bag")]
-    public void A_script_error_leaves_no_mask_and_no_unlisted_screen_and_the_next_request_works(string step, bool hasRows, string shown)
+    public void AScriptErrorLeavesNoMaskAndNoUnlistedScreenAndTheNextRequestWorks(string step, bool hasRows, string shown)
     {
         UseTemplates("Home", "Bag");
         Define("Home");
@@ -111,7 +111,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     }
 
     [IsolatedFact]
-    public void What_was_hidden_for_a_capture_comes_back_however_the_capture_ends()
+    public void WhatWasHiddenForACaptureComesBackHoweverTheCaptureEnds()
     {
         UseTemplates("Bag");
         Define("Bag");
@@ -137,7 +137,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_screen_that_outlives_its_scripts_is_made_anew_by_the_next_ones(bool byBackStep)
+    public void AScreenThatOutlivesItsScriptsIsMadeAnewByTheNextOnes(bool byBackStep)
     {
         UseTemplates("Home", "Bag");
         Define("Home");

@@ -27,7 +27,7 @@ public sealed class CurtainTests : ScreenTest
     }
 
     [IsolatedFact]
-    public void The_curtain_ends_its_change_even_while_its_layer_is_off()
+    public void TheCurtainEndsItsChangeEvenWhileItsLayerIsOff()
     {
         Ui.Show(Curtain);
         Ui.DisableLayers(true);
@@ -39,7 +39,7 @@ public sealed class CurtainTests : ScreenTest
     [InlineData("LoadingView", "Center/Bg")]
     [InlineData("LoadingView", "Center/reviewNode/Video")]
     [InlineData(Curtain, "SwitchBattleRoot/switchInBattleBG")]
-    public void A_picture_still_covers_the_window_after_that_is_widened(string screen, string picture)
+    public void APictureStillCoversTheWindowAfterThatIsWidened(string screen, string picture)
     {
         Ui.Show(screen);
         Screen.Resize(2560, 1080);

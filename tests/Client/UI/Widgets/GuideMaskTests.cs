@@ -10,7 +10,7 @@ public sealed class GuideMaskTests : WidgetTest
     [InlineData(960, 540, "Center")]
     [InlineData(640, 480, "TopLeft")]
     [InlineData(840, 360, "Right")]
-    public void The_hole_closes_on_its_button_at_any_window_size(int width, int height, string pivot)
+    public void TheHoleClosesOnItsButtonAtAnyWindowSize(int width, int height, string pivot)
     {
         UseGraphics(width, height);
         var button = Place<Widget>($$"""
@@ -51,7 +51,7 @@ public sealed class GuideMaskTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Over_a_thing_of_the_scene_it_takes_the_clicks_near_where_that_is_seen()
+    public void OverAThingOfTheSceneItTakesTheClicksNearWhereThatIsSeen()
     {
         var camera = new SceneObject { Tag = Camera.MainTag }.AddComponent<Camera>();
         var target = new SceneObject();
@@ -70,7 +70,7 @@ public sealed class GuideMaskTests : WidgetTest
     [IsolatedTheory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Over_the_whole_screen_it_takes_or_swallows_every_click(bool isClick, int taken)
+    public void OverTheWholeScreenItTakesOrSwallowsEveryClick(bool isClick, int taken)
     {
         var beneath = Place<Widget>($$"""{ "components": [{{Touchable(200, 200)}}] }""");
         PointerListener.Of(beneath.SceneObject).Click = _ => clicks.Add("beneath");

@@ -9,7 +9,7 @@ public sealed class ListTests : WidgetTest
     [InlineData("Vertical", 5, 4, 3)]
     [InlineData("Horizontal", 5, 4, 4)]
     [InlineData("Horizontal", 6, 4, 3)]
-    public void Only_rows_that_touch_the_window_have_objects(string movement, int count, int objects, int lastIndex)
+    public void OnlyRowsThatTouchTheWindowHaveObjects(string movement, int count, int objects, int lastIndex)
     {
         var list = AddList(count, movement);
         Assert.Equal((objects, 0, lastIndex), (list.ItemDic.Count, list.FirstIndex, list.LastIndex));
@@ -18,7 +18,7 @@ public sealed class ListTests : WidgetTest
     [IsolatedTheory]
     [InlineData("Vertical")]
     [InlineData("Horizontal")]
-    public void Each_way_of_positioning_ends_where_it_should_on_either_axis(string movement)
+    public void EachWayOfPositioningEndsWhereItShouldOnEitherAxis(string movement)
     {
         var list = AddList(20, movement);
         var sign = list.MovesHorizontally ? 1 : -1;
@@ -49,7 +49,7 @@ public sealed class ListTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Ten_thousand_rows_drag_fling_roll_and_spring_back_with_a_handful_of_objects()
+    public void TenThousandRowsDragFlingRollAndSpringBackWithAHandfulOfObjects()
     {
         var list = AddList(10_000);
         var ends = 0;
@@ -81,7 +81,7 @@ public sealed class ListTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Scripts_fill_and_edit_the_rows_and_no_call_reaches_a_replaced_state()
+    public void ScriptsFillAndEditTheRowsAndNoCallReachesAReplacedState()
     {
         const string module = """
             log = {}
@@ -111,7 +111,7 @@ public sealed class ListTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void One_row_at_a_time_swipes_open_and_holds_the_list_still()
+    public void OneRowAtATimeSwipesOpenAndHoldsTheListStill()
     {
         var list = AddList(9);
         var clicks = 0;
@@ -149,7 +149,7 @@ public sealed class ListTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Content_that_wraps_upwards_waits_for_its_script_and_then_counts_up()
+    public void ContentThatWrapsUpwardsWaitsForItsScriptAndThenCountsUp()
     {
         var wrap = Place<UIWrapContentDownToUp>($$"""
             { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] },

@@ -13,7 +13,7 @@ public sealed class PagerTests : WidgetTest
     [InlineData(3, false, -250, 0, 0.3, 3)]
     [InlineData(3, true, -250, 0, 0.3, 0)]
     [InlineData(-5, false, 250, 0, 0.3, 0)]
-    public void A_swipe_turns_the_page_or_snaps_back(int start, bool loops, float byX, float byY, double seconds, int end)
+    public void ASwipeTurnsThePageOrSnapsBack(int start, bool loops, float byX, float byY, double seconds, int end)
     {
         Screen.Resize(960, 540);
         var pager = AddPager(loops);
@@ -26,7 +26,7 @@ public sealed class PagerTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void A_scripted_turn_past_the_end_shows_the_first_page()
+    public void AScriptedTurnPastTheEndShowsTheFirstPage()
     {
         var pager = AddPager();
         pager.SetPage(3);
@@ -36,7 +36,7 @@ public sealed class PagerTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void It_turns_by_itself_until_it_is_held_and_frees_the_lists_when_cleared()
+    public void ItTurnsByItselfUntilItIsHeldAndFreesTheListsWhenCleared()
     {
         var pager = AddPager(plays: true);
         pager.SetPage(3);
@@ -54,7 +54,7 @@ public sealed class PagerTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void A_drag_on_a_button_turns_the_page_only_with_a_forwarder()
+    public void ADragOnAButtonTurnsThePageOnlyWithAForwarder()
     {
         var pager = AddPager();
         pager.SetPage(1);
@@ -70,7 +70,7 @@ public sealed class PagerTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void A_carousel_keeps_its_slots_and_depths_through_turns_of_every_kind()
+    public void ACarouselKeepsItsSlotsAndDepthsThroughTurnsOfEveryKind()
     {
         var items = Repeat(7, i => $$"""
             { "name": "{{i}}", "position": [{{200 * (i - 3)}}, 0], "components": [{{Touchable(150, 150)}}] }

@@ -8,7 +8,7 @@ public sealed class SmallWidgetTests : WidgetTest
     [InlineData(-25000, 0.5f, null, "#FF0000")]
     [InlineData(3000, 0.3f, "X4", "#8E49FF")]
     [InlineData(-31000, 0, null, "#FF0000")]
-    public void The_health_bar_comes_to_rest_on_the_right_layer(float change, float fill, string? layers, string colour)
+    public void TheHealthBarComesToRestOnTheRightLayer(float change, float fill, string? layers, string colour)
     {
         var bar = Place<MultiplyBloodBar>("""
             { "components": [{ "type": "MultiplyBloodBar" }], "children": [
@@ -27,7 +27,7 @@ public sealed class SmallWidgetTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void A_locked_button_takes_no_click_and_wears_its_marker_until_its_time_is_up()
+    public void ALockedButtonTakesNoClickAndWearsItsMarkerUntilItsTimeIsUp()
     {
         var marker = TestArchive.Instantiate("""{ "components": [{ "type": "Widget", "height": 96 }] }""");
         PoolManager.Instance.AddToPool("Locker", marker);
@@ -55,7 +55,7 @@ public sealed class SmallWidgetTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Resource_labels_show_what_the_scripts_report()
+    public void ResourceLabelsShowWhatTheScriptsReport()
     {
         RunScript("amount = 1234567 LuaHelper = { GetPlayerResource = function() return amount end }");
         Label[] labels = [.. Enumerable.Range(0, 3).Select(_ => Place<Label>("""{ "components": [{ "type": "Label" }] }"""))];
@@ -71,7 +71,7 @@ public sealed class SmallWidgetTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Followers_stay_over_their_target_and_fall_back_when_it_is_gone()
+    public void FollowersStayOverTheirTargetAndFallBackWhenItIsGone()
     {
         var camera = new SceneObject { Tag = Camera.MainTag }.AddComponent<Camera>();
         var target = new SceneObject().Transform;
@@ -94,7 +94,7 @@ public sealed class SmallWidgetTests : WidgetTest
     [InlineData("Free", 202, 102)]
     [InlineData("Width", 152, 77)]
     [InlineData("Height", 202, 102)]
-    public void An_adaptive_widget_scales_from_its_first_size_however_often_it_is_shown(string aspect, int width, int height)
+    public void AnAdaptiveWidgetScalesFromItsFirstSizeHoweverOftenItIsShown(string aspect, int width, int height)
     {
         (Global.deviceWidth, Global.deviceHeight) = (Global.designWidth * 3 / 2, Global.designHeight * 2);
         var widget = Place<Widget>($$"""
@@ -112,14 +112,14 @@ public sealed class SmallWidgetTests : WidgetTest
     [InlineData("at 7,5 now", "at< 7,5 >now")]
     [InlineData("a, b,(1280,2560),1281,2561", "a, b,(<1280,2560>),1<281,256>1")]
     [InlineData(",-3,", ",-3,")]
-    public void Map_coordinates_become_links(string message, string linked) => Assert.Equal(
+    public void MapCoordinatesBecomeLinks(string message, string linked) => Assert.Equal(
         System.Text.RegularExpressions.Regex.Replace(linked, "<(.*?)>", "[url=MapPos:$1][u]$1[/u][/url]"), UIHelper.GetMapPosMsg(message));
 
     [IsolatedTheory]
     [InlineData(10, "mmmmmmmm")]
     [InlineData(5.5f, "mmmm...")]
     [InlineData(0.5f, "...")]
-    public void A_text_is_cut_to_its_room(float roomInLetters, string shown)
+    public void ATextIsCutToItsRoom(float roomInLetters, string shown)
     {
         var label = Place<Label>("""{ "components": [{ "type": "Label", "overflow": "Grow" }] }""");
         UIHelper.SetOrnitMsg("mmmmmmmm", label, 1, (int)(label.MeasureWidth("m") * roomInLetters));
@@ -127,7 +127,7 @@ public sealed class SmallWidgetTests : WidgetTest
     }
 
     [IsolatedFact]
-    public void Renderers_keep_their_place_beside_a_widget_as_its_queue_changes()
+    public void RenderersKeepTheirPlaceBesideAWidgetAsItsQueueChanges()
     {
         UseBuiltInShaders();
         var widget = Place<TextureWidget>("""{ "components": [{ "type": "TextureWidget" }] }""");
