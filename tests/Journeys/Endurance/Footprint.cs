@@ -9,10 +9,26 @@ internal static class Footprint
 {
     private const uint HighestGlName = 100_000;
 
+    // Two things would blur the figure by a tenth each: compiled traces, and the spare room of the weak table of bound objects,
+    // which depends on when the collector last ran. So the traces go, and the table is brought to a known size that is left out.
+    private const string CountLuaKilobytes = """
+        jit.flush() collectgarbage() collectgarbage()
+        local slots, slotBytes, room = 32768, 24, 0
+        for _, held in pairs(debug.getregistry()) do
+            if type(held) == 'table' and (getmetatable(held) or {}).__mode == 'v' then
+                for key = -slots / 2 - 1, -1 do held[key] = true end
+                for key = -slots / 2 - 1, -1 do held[key] = nil end
+                room = room + slots * slotBytes
+            end
+        end
+        jit.flush() collectgarbage()
+        return collectgarbage('count') - room / 1024
+        """;
+
     public static Dictionary<string, long> Take()
     {
         // The scripts first, since what they drop may be all that holds a managed object.
-        var luaKilobytes = LuaManager.Instance.Lua.RunChunk<double>("collectgarbage() collectgarbage() return collectgarbage('count')");
+        var luaKilobytes = LuaManager.Instance.Lua.RunChunk<double>(CountLuaKilobytes);
         var roots = Scenes.Loaded.Append(Scenes.Persistent).SelectMany(scene => scene.Roots);
         using var process = Process.GetCurrentProcess();
         return new Dictionary<string, long>
