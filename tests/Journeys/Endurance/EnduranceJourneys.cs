@@ -41,18 +41,17 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
     public void TripsAndRepairsLeaveNothingBehind()
     {
         var game = LaunchIntoCastle("--size", "480x270");
-        var tripsPerRound = LongRuns.Rounds(brief: 1, full: 10);
-        PlayRounds(2);
-        var early = game.Ask(() => Footprint.Take());
-        PlayRounds(LongRuns.Rounds(brief: 2, full: 20));
-        var late = game.Ask(() => Footprint.Take());
+        PlayRounds(2, tripsPerRound: 1);
+        var early = Footprint.Of(game);
+        PlayRounds(LongRuns.Rounds(brief: 2, full: 20), tripsPerRound: LongRuns.Rounds(brief: 3, full: 10));
+        var late = Footprint.Of(game);
 
         var changes = string.Join(", ", early.Keys.Select(kind => $"{kind} {early[kind]} -> {late[kind]}"));
         output.WriteLine(changes);
         Assert.True(early.Keys.All(kind => late[kind] <= Math.Max(early[kind] * MostGrowth, early[kind] + Noise)), changes);
 
         // Each round ends in trips, so that what they leak is not swept away by the repair.
-        void PlayRounds(int rounds)
+        void PlayRounds(int rounds, int tripsPerRound)
         {
             for (var round = 0; round < rounds; round++)
             {

@@ -4,7 +4,7 @@ using Silk.NET.OpenGL;
 
 namespace Castellan.Journeys;
 
-/// <summary>What the client holds of each thing that could leak. For code that runs in the client.</summary>
+/// <summary>What the client holds of each thing that could leak.</summary>
 internal static class Footprint
 {
     private const uint HighestGlName = 100_000;
@@ -25,9 +25,27 @@ internal static class Footprint
         return collectgarbage('count') - room / 1024
         """;
 
-    public static Dictionary<string, long> Take()
+    public static Dictionary<string, long> Of(GameProcess game)
     {
-        // The scripts first, since what they drop may be all that holds a managed object.
+        // What the scripts drop may be all that holds a managed object, whose finalizer leaves its GL objects to a later frame.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            game.Lua("collectgarbage()");
+            game.Do(() => CollectAndFinalize());
+            game.WaitFrames(2);
+        }
+
+        return game.Ask(() => Take());
+    }
+
+    private static void CollectAndFinalize()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    private static Dictionary<string, long> Take()
+    {
         var luaKilobytes = LuaManager.Instance.Lua.RunChunk<double>(CountLuaKilobytes);
         var roots = Scenes.Loaded.Append(Scenes.Persistent).SelectMany(scene => scene.Roots);
         using var process = Process.GetCurrentProcess();
