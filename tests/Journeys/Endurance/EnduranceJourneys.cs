@@ -77,6 +77,14 @@ public sealed class EnduranceJourneys(ITestOutputHelper output) : Journey
         {
             game.Lua(state == SceneState.Battle ? "require('Battle').Watch()" : $"SceneManager.GoTo({state})");
             game.WaitForScene(state);
+
+            // A mesh takes up GL objects only once it has been drawn, and the map's terrain comes after its scene.
+            if (state == SceneState.Map)
+                game.Until(() => HasTerrain());
+            game.WaitFrames(2);
         }
     }
+
+    private static bool HasTerrain() =>
+        Scenes.Active.Roots.SelectMany(root => root.GetComponentsInChildren<MeshRenderer>()).Any(tile => tile.Mesh?.Name == "Meadow");
 }
