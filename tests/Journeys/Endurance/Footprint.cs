@@ -40,6 +40,8 @@ internal static class Footprint
 
     private static void CollectAndFinalize()
     {
+        // An open archive keeps its unused assets until a sweep, and the game's own spares what the scripts have not yet collected.
+        Archive.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
