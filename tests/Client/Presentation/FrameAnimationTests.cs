@@ -104,7 +104,7 @@ public class FrameAnimationTests : ResourceTest
         var army = new MapArmyForLua(container);
         army.SetData(Vector3.Zero, Vector3.UnitX);
         var soldier = container.GetComponentInChildren<SpriteRenderer>()!;
-        RunUntil(() => soldier.Sprite is not null);
+        RunUntil(() => soldier.Sprite is not null, secondsEach: 0);
         Assert.Equal(("2_7", true, "Army"), (soldier.Sprite!.Name[..3], soldier.FlipX, Layers.NameOf(soldier.SceneObject.Layer)));
 
         var ways = Enumerable.Range(0, 8).Select(eighth =>

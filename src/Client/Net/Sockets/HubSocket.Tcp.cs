@@ -59,20 +59,41 @@ public sealed partial class HubSocket
     {
         try
         {
-            var connecting = socket.ConnectAsync(server);
-            if (Task.WaitAny([connecting], TimeSpan.FromSeconds(connectTimeout)) < 0)
+            if (!ConnectWithin(socket, server, TimeSpan.FromSeconds(connectTimeout)))
             {
                 Fail(connection, TimeoutError, ConnectState.ConnectTimeOut);
                 return;
             }
 
-            connecting.GetAwaiter().GetResult();
             ReportConnected(connection);
         }
         catch (Exception error)
         {
             Fail(connection, "OnConnect:" + error.Message);
         }
+    }
+
+    /// <summary>
+    /// Connects on this thread alone. An asynchronous connect completes through the thread pool, which a busy process can keep
+    /// waiting past the time-out even on loopback.
+    /// </summary>
+    private static bool ConnectWithin(Socket socket, IPEndPoint server, TimeSpan timeout)
+    {
+        socket.Blocking = false;
+        try
+        {
+            socket.Connect(server);
+        }
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+        {
+            if (!socket.Poll(timeout, SelectMode.SelectWrite))
+                return false;
+            if (socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is int code and not 0)
+                throw new SocketException(code);
+        }
+
+        socket.Blocking = true;
+        return true;
     }
 
     private void OnRead(Connection connection, Socket socket)
