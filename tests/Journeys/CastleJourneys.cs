@@ -25,8 +25,10 @@ public class CastleJourneys : Journey
         game.Shot("castle-locked");
         game.Click(west);
         game.Until(() => SceneObject.Find("WestBarracks")!.GetComponent<Renderer>()!.Material!.GetFloat("_DFPercent") <= 0);
+
+        // The flash and the notice of the unlocking pass over the buildings for a while: wait for a frame that shows them.
+        game.Await(() => game.PixelAt(west).ToVector().Length() > game.PixelAt(east).ToVector().Length() + 0.1f);
         game.Shot("castle");
-        Assert.True(game.PixelAt(west).ToVector().Length() > game.PixelAt(east).ToVector().Length() + 0.1f);
     }
 
     [Fact]
