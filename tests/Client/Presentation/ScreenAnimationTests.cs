@@ -47,13 +47,22 @@ public sealed class ScreenAnimationTests : ClientTest
         Assert.Equal(["open at 10", "shut at 0"], calls);
     }
 
-    [IsolatedFact]
-    public void ADestroyedObjectStillGetsItsCallback()
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedObjectStillGetsItsCallback(bool isGoneBeforePlay)
     {
         var door = AddDoor();
-        Manager.Play(Manager.AddAni(door), forward: true, _ => calls.Add("done"), null);
+        var code = Manager.AddAni(door);
+        if (isGoneBeforePlay)
+            door.SceneObject.DestroyNow();
+        Manager.Play(code, forward: true, _ => calls.Add("done"), null);
         door.SceneObject.Destroy();
         RunFor(2);
+        Assert.Equal(["done"], calls);
+
+        Manager.Play(code, forward: true, _ => calls.Add("again"), null);
+        RunFor(1);
         Assert.Equal(["done"], calls);
     }
 

@@ -37,8 +37,9 @@ public sealed class AniPlayManager
         if (!aniDict.TryGetValue(code, out var entry))
             return;
 
+        // One whose object has gone is watched all the same, so that its callback comes and the entry goes.
         entry.Play(code, forward, callback, param);
-        if (entry.aniPlayendTime <= Time.Real)
+        if (entry.aniPlayendTime <= Time.Real && !entry.IsOrphaned)
             return;
 
         entry.isRemove = false;

@@ -6,6 +6,8 @@ public sealed class AnimationAni(ClipPlayer? anim) : BaseAni
     /// <summary>The time at which each played clip must stand at the end.</summary>
     private readonly Dictionary<ClipState, float> endState = [];
 
+    internal override bool IsOrphaned => !anim.Exists();
+
     public override void Play(int code, bool forward, AniPlayManager.AniCallback? callback, object? param)
     {
         base.Play(code, forward, callback, param);

@@ -16,6 +16,9 @@ public abstract class BaseAni
 
     public AniPlayManager.AniCallback? callback;
 
+    /// <summary>Whether what it animates has gone, so that a play can only end at once.</summary>
+    internal virtual bool IsOrphaned => false;
+
     public virtual void Play(int code, bool forward, AniPlayManager.AniCallback? callback, object? param) => this.callback = callback;
 
     /// <summary>Called in every step from the end of a play on. The callback runs only once.</summary>

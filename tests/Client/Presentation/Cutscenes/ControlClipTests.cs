@@ -201,4 +201,22 @@ public sealed class ControlClipTests : CutsceneTest
         RunFor(0.6);
         Assert.Null(SceneObject.Find("horn"));
     }
+
+    [IsolatedFact]
+    public void ALoopingSoundOutlivesItsClipAndEnteringAgainKeepsTheOneThatPlays()
+    {
+        var asset = new PlayAudioAsset { audioClip = new AudioClip(new short[8000], 1, 8000) { Name = "horn" }, loop = true };
+        Director.Play(new Timeline
+        {
+            Tracks = [new BehaviourTrack { Clips = [new TimelineClip(0, 0.5, asset), new TimelineClip(2, 0.1, new ServerCheckPointAsset())] }],
+        });
+        RunFor(1);
+        Assert.True(Assert.Single(Horns()).IsPlaying);
+
+        Director.Time = 0.1;
+        RunFor(0.2);
+        Assert.True(Assert.Single(Horns()).IsPlaying);
+
+        static IEnumerable<AudioSource> Horns() => SceneObject.FindAll<AudioSource>().Where(source => source.Name == "horn");
+    }
 }
