@@ -102,6 +102,9 @@ public class View : IScreen
 
     public bool IsShow() => mGameObject.Exists() && mGameObject.IsActiveSelf;
 
+    /// <summary>Whether the screen's object still stands, shown or not.</summary>
+    protected bool IsAlive => mGameObject.Exists();
+
     /// <summary>The descendant at a path such as "Center/Confirm", or null.</summary>
     public Transform? GetChildTF(string childName) => mTransform?.Find(childName);
 

@@ -121,6 +121,31 @@ public sealed class DialogTests : ScreenTest
     }
 
     [IsolatedFact]
+    public void ALateAnnouncementNeitherReachesAGoneScreenNorOvertakesALaterMessage()
+    {
+        var host = Serve();
+        FileUtils.WebPath = host.Cdn.Root;
+        const string Notice = "German|Neu\nEnglish|New\nFrench|Neuf";
+        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", Notice);
+        Folder.Write("cdn/MaintainAnnouncement.txt", Notice);
+
+        Ui.Show("UpdateAnnouncementView", "1.5.1");
+        Ui.Destroy("UpdateAnnouncementView");
+        Ui.Show("SystemTipsView");
+        Message.Instance.Send(MsgCMD.ServerMaintain);
+        Message.Instance.Send(MsgCMD.UpdateApp);
+
+        // The requests are answered one at a time in order, so this one's answer comes after both notices. A slow clock keeps
+        // the stall limit from overtaking the server on a busy machine.
+        var drained = false;
+        HttpManager.Instance.Send(FileUtils.GetWebPath("MaintainAnnouncement.txt"), null, "", (_, _) => drained = true);
+        RunUntil(() => drained, secondsEach: 0.005);
+
+        Assert.Equal(2, host.Traffic.To("Announcement.txt").Count() - 1);
+        Assert.StartsWith("A new version of the game is needed", TextOf("SystemTipsView/Center/MsgLab"));
+    }
+
+    [IsolatedFact]
     public void ASecondTipReplacesTheFirstAndACallbackMayShowAThird()
     {
         List<string> finished = [];

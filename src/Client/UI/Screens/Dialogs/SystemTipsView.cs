@@ -12,6 +12,9 @@ public sealed class SystemTipsView : BuiltInView, IMessage
         MsgCMD.CannotConnectCDNServer,
     ];
 
+    /// <summary>Counts the messages so far, so that a late notice knows whether another has come after it.</summary>
+    private int messagesSeen;
+
     private Label msgLab => field ??= GetComponent<Label>("Center/MsgLab");
 
     private SceneObject settingObj => field ??= GetChildGO("Center/Setting");
@@ -63,6 +66,7 @@ public sealed class SystemTipsView : BuiltInView, IMessage
 
     public void RecvMsg(int cmd, object?[] data)
     {
+        messagesSeen++;
         switch (cmd)
         {
             case MsgCMD.UpdateLoadTips:
@@ -82,7 +86,8 @@ public sealed class SystemTipsView : BuiltInView, IMessage
                 break;
             case MsgCMD.ServerMaintain:
                 Present("", [confirmObj, skipFBObj]);
-                Announcement.Request(FileUtils.GetWebPath("MaintainAnnouncement.txt"), ShowAnnouncement);
+                var asked = messagesSeen;
+                Announcement.Request(FileUtils.GetWebPath("MaintainAnnouncement.txt"), text => ShowAnnouncement(asked, text));
                 break;
             case MsgCMD.ServerError:
                 Present(Invariant.Format(SystemText("ServerError"), data.Text(0)), [confirmObj, skipFBObj]);
@@ -104,7 +109,12 @@ public sealed class SystemTipsView : BuiltInView, IMessage
         CentreButtons();
     }
 
-    private void ShowAnnouncement(string? text) => msgLab.Text = text ?? SystemText("ServerMaintain");
+    /// <summary>Shows the notice unless the screen has gone or a later message has chosen another text meanwhile.</summary>
+    private void ShowAnnouncement(int asked, string? text)
+    {
+        if (IsAlive && asked == messagesSeen)
+            msgLab.Text = text ?? SystemText("ServerMaintain");
+    }
 
     // Which buttons meet depends on the order of the messages, so no fixed places would do.
     private void CentreButtons()

@@ -45,6 +45,9 @@ public sealed class UpdateAnnouncementView : BuiltInView
 
     private void OnAnswer(string? text)
     {
+        // An answer can outlive the screen that asked.
+        if (!IsAlive)
+            return;
         if (text is not null)
             msgLab.Text = text;
         else if (IsShow())
