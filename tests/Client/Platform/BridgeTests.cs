@@ -82,6 +82,27 @@ public sealed class BridgeTests : ClientTest
         Assert.Equal(["LocalPushNotify error!title = Granary,time =0"], TakeErrors());
     }
 
+    [IsolatedFact]
+    public void OnlyOneKindOfPlatformIsMadeAndSelectingItAgainKeepsIt()
+    {
+        Global.isLog = false;
+        PlatformManager.Instance.InitPlatfrom(PlatfromType.Common);
+        var holder = SceneObject.Find(PlatformManager.ObjectName);
+        Assert.Equal((null, PlatfromType.None), (PlatformManager.platfrom, PlatformManager.Instance.platfromType));
+
+        PlatformManager.Instance.InitPlatfrom(PlatfromType.Lumoc);
+        PlatformManager.Instance.InitPlatfrom(PlatfromType.Lumoc);
+        Assert.Same(holder, PlatformManager.Instance.platfromGo);
+        Assert.Same(PlatformManager.platfrom, Assert.Single(holder!.GetComponents<LumoPlatform>()));
+        Assert.Equal(PlatfromType.Lumoc, PlatformManager.Instance.platfromType);
+        Assert.Equal(2, Logged.Count(line => line == "platfromInit"));
+
+        // Without the log, a release build or the SDK switch there is no SDK behind the layer, and only the first selection says so.
+        Assert.Equal(["Use HubSdkBase"], TakeErrors());
+        PlatformManager.platfrom!.SdkFaq("");
+        Assert.Equal(["CustomInterface.CheckNotificationAuthorization()"], host.Calls);
+    }
+
     [IsolatedTheory]
     [InlineData(4199, 8, true)]
     [InlineData(8000, 4, true)]
