@@ -63,6 +63,20 @@ public sealed class VideoTests : DesktopServicesTest
     }
 
     [IsolatedFact]
+    public void NothingHappensBeforeTheFirstFilmOrForAnUnknownPlaceButThePlayerIsTakenAllTheSame()
+    {
+        video.PauseOrPlay(true);
+        video.SetLoop(true);
+        video.PauseToTime(500);
+        Assert.Equal((0f, false, false), (video.GetCurrentTimeMs(), video.IsLoop(), player.IsPlaying));
+
+        video.Play(PlatVideo.Cdn + 1, "-a film.mp4", loop: true);
+        Step();
+        Assert.Null(video.GetComponent<FilmPlayer>());
+        Assert.Equal((false, false, ""), (player.IsPlaying, video.IsLoop(), video.vp_path));
+    }
+
+    [IsolatedFact]
     public void AFileThatIsNoFilmEndsWithAWarningEvenWhenLooping()
     {
         video.Play(PlatVideo.Absolute, Folder.Write("noise.mp4", "not a film"), loop: true);
