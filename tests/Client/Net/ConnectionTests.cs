@@ -104,6 +104,12 @@ public sealed class ConnectionTests : ConnectedTest
 
         Assert.True(LuaProto.Empty);
         Assert.Equal(["50666:1"], Heard);
+        foreach (var empty in new byte[]?[] { null, [] })
+        {
+            LuaProto.data = empty;
+            Assert.Contains("LuaProto.data is empty", Assert.ThrowsAny<Exception>(() => RunScript("return LuaProto.data")).Message);
+        }
+
         Assert.Contains("invalid arguments to method: LuaProto.Send",
             Assert.ThrowsAny<Exception>(() => RunScript("LuaProto.Send(1, true, 0, 1, 5)")).Message);
     }
