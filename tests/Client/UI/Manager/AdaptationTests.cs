@@ -22,6 +22,18 @@ public sealed class AdaptationTests : ClientTest
         Assert.Equal(68, UIManager.PerspectCamera.FieldOfView, 0.1f);
     }
 
+    [IsolatedFact]
+    public void AWindowWidenedAfterBeingNarrowIsDesignedAsIfItHadAlwaysBeenWide()
+    {
+        Screen.Resize(2048, 1536);
+        UIManager.Instance.CheckScreen();
+        Screen.Resize(2340, 1080);
+        UIManager.Instance.CheckScreen();
+
+        Assert.Equal(["Screen SizeChanged: 2048x1536 ->2340x1080"], TakeErrors());
+        Assert.Equal((2340, 1080, 210, false), (Global.designWidth, Global.designHeight, Global.halfWidthOffset, Global.isPadScreen));
+    }
+
     [IsolatedTheory]
     [InlineData("picture", 1080, 2164, 1082)]
     [InlineData("picture on a tablet", 1440, 2191, 1095)]
