@@ -1,7 +1,12 @@
 namespace Castellan.Client;
 
 /// <summary>Turns script functions into native callbacks. The build adds a family of members for each callback type in use.</summary>
-[CallbackFactory(typeof(LuaBinder), typeof(LoadManager.LoadCallBack), typeof(SoundManager.SoundCallBack))]
+/// <remarks>A particle's end callback is only for native callers of the particle manager: scripts pass nil for it.</remarks>
+[CallbackFactory(
+    typeof(LuaBinder),
+    typeof(LoadManager.LoadCallBack),
+    typeof(SoundManager.SoundCallBack),
+    Without = [typeof(ParticleEntity.OnPlayEnd)])]
 public sealed partial class DelegateFactory
 {
     private static readonly Dictionary<Type, DelegateCreate> dict = [];

@@ -12,4 +12,7 @@ public sealed class CallbackFactoryAttribute(Type binder, params Type[] further)
     public Type Binder { get; } = binder;
 
     public IReadOnlyList<Type> Further { get; } = further;
+
+    /// <summary>Callback types that bound members mention but that take no script function: scripts may pass only nil.</summary>
+    public Type[] Without { get; set; } = [];
 }

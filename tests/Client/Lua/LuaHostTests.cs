@@ -159,9 +159,11 @@ public sealed class LuaHostTests : ResourceTest
         ((UIHelper.TipCallBack)left!)();
 
         Assert.Equal("keep", Lua.RunChunk<string>("return marked"));
-        Assert.Equal(
-            "Delegate ThreadStart not register",
-            Assert.Throws<ScriptException>(() => DelegateFactory.CreateDelegate(typeof(ThreadStart), null)).Message);
+        Assert.All(
+            [typeof(ThreadStart), typeof(ParticleEntity.OnPlayEnd)],
+            type => Assert.Equal(
+                $"Delegate {type.Name} not register",
+                Assert.Throws<ScriptException>(() => DelegateFactory.CreateDelegate(type, null)).Message));
     }
 
     [IsolatedFact]

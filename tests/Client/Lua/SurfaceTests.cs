@@ -80,6 +80,8 @@ public sealed class SurfaceTests : ClientTest
             ("HexUtils.GridToWorld, 1, 2", "no overload for method takes '2' arguments"),
             ("NativeCall.OpenPhotos, print", "invalid arguments to method: NativeCall.OpenPhotos"),
             ("AGBuildingLimitData.New", "invalid arguments to ctor method: AGBuildingLimitData.New"),
+            ("ParticleEntity.New, 'Fx', 'spark', false, nil", "gives 1"),
+            ("ParticleEntity.New, 'Fx', 'spark', false, print", "bad argument #4 (OnPlayEnd expected, got function)"),
             ("UIManager.Instance.SetLayerActive, UIManager.Instance, 5, true", "bad argument #2 (UILayer expected, got number)"),
         ];
 
