@@ -62,6 +62,18 @@ public sealed class SettingsTests : ClientTest
         Assert.Equal(fixedUp, Global.NeedScreenFixed());
     }
 
+    [IsolatedTheory]
+    [InlineData("Android", true, 10)]
+    [InlineData("iOS", true, 84)]
+    [InlineData("Windows", true, 84)]
+    [InlineData("Android", false, 0)]
+    public void OnlyAndroidTakesTheNarrowNotchOffset(string platform, bool hasNotch, int offset)
+    {
+        AppSettings.Set("app.platform", platform);
+
+        Assert.Equal(offset, Game.NotchFixPixelOffset(hasNotch));
+    }
+
     [IsolatedFact]
     public void TheScriptsNameTheScreensThatBreakTheResourceBarsRule()
     {
