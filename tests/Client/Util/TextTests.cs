@@ -33,6 +33,27 @@ public sealed class TextTests
     public void ReplaceRepeatsUntilNothingIsLeft(string text, string old, string replacement, string expected) =>
         Assert.Equal(expected, GameUtils.Replace(text, old, replacement));
 
+    [Theory]
+    [InlineData("Name_1", true, false, false, false, 6)]
+    [InlineData("王。", false, false, false, false, 5)]
+    [InlineData("", true, false, false, false, 0)]
+    [InlineData("Ab 12\n", true, false, true, false, 6)]
+    [InlineData("192.168.001.010", false, false, false, true, 15)]
+    [InlineData("256.1.1.1", false, false, false, false, 9)]
+    [InlineData("hi\u2764", true, false, false, false, 5)]
+    [InlineData("Abc\n", true, true, true, false, 4)]
+    public void NamesAreTestedCharacterByCharacter(string text, bool legal, bool letters, bool lettersDigitsAndSpace, bool ip, int width) =>
+        Assert.Equal(
+            (legal, letters, lettersDigitsAndSpace, ip, width),
+            (GameUtils.IsLegal(text), GameUtils.IsLegalEn(text), GameUtils.IsLegalEnNumSpace(text), GameUtils.IsIP(text),
+                GameUtils.GetStrByte(text)));
+
+    [Theory]
+    [InlineData("plain Latin, кириллица, 中文", false)]
+    [InlineData("heart \u2764", true)]
+    [InlineData("face \U0001F600", true)]
+    public void AnEmojiIsFoundByEitherHalfOfItsCode(string text, bool found) => Assert.Equal(found, EmojiUtils.HasEmoji(text));
+
     [Fact]
     public void ReplaceEndsForEveryInput()
     {
@@ -84,7 +105,10 @@ public sealed class TextTests
     public void ListValuesSurviveTheirCompactForms()
     {
         Assert.Equal("1B2M2Y8AsgTpgAmY7PhCfgAA", GameUtils.MD5ToBase64("D41D8CD98F00B204E9800998ECF8427E"));
-        Assert.Equal(["AAPo", "////", "16777216"], new[] { 1000, 16_777_215, 16_777_216 }.Select(GameUtils.Int3ToB64));
+        Assert.Equal(["AAPo", "////", "16777216", "////"], new[] { 1000, 16_777_215, 16_777_216, -1 }.Select(GameUtils.Int3ToB64));
+        Assert.Equal(20, GameUtils.MD5ToBase64("d41d8cd98f00b204e9800998ecf8427").Length);
+        Assert.Equal((2, 3, 0), (GameUtils.GetFirstSameLength("abc", "abd"), GameUtils.GetFirstSameLength("abc", "abcde"),
+            GameUtils.GetFirstSameLength(null, "x")));
         Gen.Int[0, 1 << 25].Sample(size => GameUtils.B64ToInt3(GameUtils.Int3ToB64(size)) == size);
         Gen.Byte.Array[16].Select(Convert.ToHexStringLower).Sample(md5 => GameUtils.Base64ToMd5(GameUtils.MD5ToBase64(md5)) == md5);
     }

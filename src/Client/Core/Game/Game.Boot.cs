@@ -172,11 +172,15 @@ public sealed partial class Game
     {
         var hasNotch = Global.NeedScreenFixed();
         Global.isNotchFixAtLandscape |= hasNotch;
-        Anchor.notchFixPixelOffset = !hasNotch ? 0 : Global.IsIos ? NotchOffset : NotchOffsetOnAndroid;
+        Anchor.notchFixPixelOffset = NotchFixPixelOffset(hasNotch);
         Anchor.isNotchFixAtLandscape |= hasNotch || testLeftNotch || testRightNotch;
         Anchor.testLeftNotch |= testLeftNotch;
         Anchor.testRightNotch |= testRightNotch;
     }
+
+    /// <summary>The UI's distance in pixels from a notch; 0 without one.</summary>
+    internal static int NotchFixPixelOffset(bool hasNotch) =>
+        !hasNotch ? 0 : App.Platform.Equals("Android", StringComparison.OrdinalIgnoreCase) ? NotchOffsetOnAndroid : NotchOffset;
 
     private void StartServices()
     {

@@ -1,0 +1,99 @@
+namespace Castellan.Client.Tests;
+
+public sealed class SettingsTests : ClientTest
+{
+    [IsolatedTheory]
+    [InlineData(" 12", 12)]
+    [InlineData("-5", -5)]
+    [InlineData("12.0", 7)]
+    [InlineData("twelve", 7)]
+    [InlineData(null, 7)]
+    public void AStoredNumberIsReadOnlyWhenItIsWhole(string? text, int read)
+    {
+        Global.PushValue("n", text);
+
+        Assert.Equal(read, Global.GetIntValue("n", 7));
+    }
+
+    [IsolatedFact]
+    public void ANullLeavesAValueInPlaceAndPoppingTakesItOut()
+    {
+        Global.PushValue("k", "a");
+        Global.PushValue("k", null);
+
+        Assert.Equal("a", Global.PopValue("k", "none"));
+        Assert.Equal(("none", "none"), (Global.PopValue("k", "none"), Global.GetValue("k", "none")));
+    }
+
+    [IsolatedTheory]
+    [InlineData(14000, "1.40.0", "1.40.0", 14000)]
+    [InlineData(10203, "1.2.3", "1.40.0.3", 1400003)]
+    [InlineData(14000, "1.40.0", "2", 2)]
+    public void VersionsAreWrittenAndReadWithTwoDigitsAPart(int package, string written, string resources, double number)
+    {
+        Global.packageVersion = package;
+
+        Assert.Equal((written, number), (Global.versionString, Global.GetVersionNumber(resources)));
+        Assert.Throws<FormatException>(() => Global.GetVersionNumber("1.x.0"));
+    }
+
+    [IsolatedFact]
+    public void AFirstRunChoosesTheFrameRateOfItsDeviceAndALaterOneKeepsIt()
+    {
+        Global.isLowDevice = true;
+        Assert.Equal((30, 30), (Global.FrameRate, StoredSettings.GetInt("FrameRate")));
+
+        Global.FrameRate = 50;
+        Global.isLowDevice = false;
+        Assert.Equal((50, 50, 50), (Global.FrameRate, StoredSettings.GetInt("FrameRate"), App.TargetFrameRate));
+    }
+
+    [IsolatedTheory]
+    [InlineData(2400, 1080, "Desktop", true)]
+    [InlineData(1920, 1080, "Desktop", false)]
+    [InlineData(1920, 1080, "iPhone12,1", true)]
+    [InlineData(1920, 1080, "iPhone11,8", true)]
+    [InlineData(1920, 1080, "iPhone11,1", false)]
+    public void WideScreensAndNotchedModelsKeepClearOfTheNotch(int width, int height, string model, bool fixedUp)
+    {
+        Screen.Resize(width, height);
+        AppSettings.Set("device.model", model);
+
+        Assert.Equal(fixedUp, Global.NeedScreenFixed());
+    }
+
+    [IsolatedTheory]
+    [InlineData("Android", true, 10)]
+    [InlineData("iOS", true, 84)]
+    [InlineData("Windows", true, 84)]
+    [InlineData("Android", false, 0)]
+    public void OnlyAndroidTakesTheNarrowNotchOffset(string platform, bool hasNotch, int offset)
+    {
+        AppSettings.Set("app.platform", platform);
+
+        Assert.Equal(offset, Game.NotchFixPixelOffset(hasNotch));
+    }
+
+    [IsolatedFact]
+    public void TheScriptsNameTheScreensThatBreakTheResourceBarsRule()
+    {
+        Assert.False(Global.IsShowResBar("MainView", (int)UILayer.Default));
+
+        RunScript("LuaHelper = { GetNotShowResView = function(name) return name == 'Shop' end }");
+        (string View, UILayer Layer)[] screens =
+        [
+            ("MainView", UILayer.Default), ("LoginView", UILayer.Secondary), ("MainResBarView", UILayer.Default),
+            ("Shop", UILayer.Default), ("Shop", UILayer.Pupop), ("MainView", UILayer.Pupop),
+        ];
+        Assert.Equal([true, false, false, false, true, false], screens.Select(Shows));
+
+        LuaManager.Instance.Lua.RunChunk("LuaHelper = nil");
+        Global.ClearResCheckLuaFunc();
+        Assert.Equal([true, false, false, true, false, false], screens.Select(Shows));
+
+        Global.sceneFSM = new FSM(null) { StateId = SceneState.Battle };
+        Assert.DoesNotContain(true, screens.Select(Shows));
+
+        static bool Shows((string View, UILayer Layer) screen) => Global.IsShowResBar(screen.View, (int)screen.Layer);
+    }
+}
