@@ -72,6 +72,26 @@ public class CastleVisualTests : ResourceTest
         Assert.Equal(6, flag.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray().Count(vertex => vertex.Position.Y == 0));
     }
 
+    [IsolatedFact]
+    public void AClipBandReachesHiddenPartsAndAFlagKeepsItsEmblem()
+    {
+        var expedition = new SceneObject().AddComponent<ExpeditionParticle>();
+        var trail = new SceneObject("Trail", expedition.Transform);
+        trail.SetActive(false);
+        var band = new Material(Shader.Find("Particles/ClipBand"));
+        trail.AddComponent<MeshRenderer>().Materials = [null, band];
+        expedition.SetWorldSide(-2, 7);
+        Assert.Equal((-2, 7), (band.GetFloat("_YminPosition"), band.GetFloat("_YmaxPosition")));
+
+        var flag = new SceneObject().AddComponent<FlagWave>();
+        var cloth = flag.GetComponent<MeshRenderer>()!;
+        cloth.Material = new Material(Shader.Find("Castle/Flag"));
+        var (picture, emblem, alliance) = (new Texture(1, 1), new Texture(1, 1), new Texture(1, 1));
+        flag.SetFlag(picture, emblem);
+        flag.SetFlag(alliance);
+        Assert.Equal((alliance, emblem), (cloth.Material!.GetTexture("_FlagBgTex"), cloth.Material.GetTexture("_FlagTex")));
+    }
+
     private static Renderer RendererOf(Component building) => building.GetComponent<Renderer>()!;
 
     private static CastleBuildingNightMat NewTower() =>

@@ -43,6 +43,37 @@ public class GridTests
         }
     }
 
+    [IsolatedFact]
+    public void RectanglesCountRowsDownwardOnlyOnTheWayBackAndTheMiniMapScalesTheGrid()
+    {
+        MapUtils.RectGridToWorld(3, 4, out var px, out var py, 10, 20);
+        MapUtils.RectWorldToGrid(30, 80, out var gx, out var gy, 10, 20);
+        MapUtils.RectWorldToGrid(-5, -5, out var nearX, out var nearY, 10, 10);
+        Assert.Equal((30f, 80f, 3, -4, 0, 0), (px, py, gx, gy, nearX, nearY));
+        Assert.All([(0f, 2f), (2f, 0f), (1f, 1f)], point => Assert.True(MapUtils.IsPointRect(point.Item1, point.Item2, 0, 2, 2, 0)));
+        Assert.False(MapUtils.IsPointRect(1, 2.01f, 0, 2, 2, 0));
+
+        HexUtils.SetSize(2);
+        MapUtils.isBigMap = false;
+        MapUtils.MiniMapGridToWorld(1, 1, out var miniX, out var miniY);
+        MapUtils.MiniMapWorldToGrid(miniX, miniY, out var cellX, out var cellY);
+        Near.Equal(new Vector2(0.02f, -0.02f), new Vector2(miniX, miniY));
+        Assert.Equal((1, 1), (cellX, cellY));
+    }
+
+    [Fact]
+    public void ASidesTypeAddsUpAndReadsFourOfItsFiveBits()
+    {
+        var cell = new HexData { x = 3, y = 4, c = [7] };
+        cell.SetLType(1, 3);
+        cell.SetLType(1, 3);
+        cell.SetLType(0, 16);
+        Assert.Equal((6, 0, 16 | (6 << 5)), (cell.GetLType(1), cell.GetLType(0), cell.l));
+
+        cell.Clear();
+        Assert.Equal((0, 0, 0, 0), (cell.x, cell.y, cell.l, cell.c.Count));
+    }
+
     [Theory]
     [InlineData(-1, 1, 3, 1, true)]
     [InlineData(-3, 1, -1, 1, false)]
