@@ -49,7 +49,7 @@ internal static class SmokeRun
             if (reachedAt is null && Scenes.Active.Name == Goal)
             {
                 reachedAt = Time.Real;
-                Console.WriteLine($"Reached \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second.");
+                Console.WriteLine($"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second.");
             }
 
             if (errors.TryPeek(out var error))
