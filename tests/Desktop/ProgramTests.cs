@@ -10,6 +10,7 @@ public class ProgramTests
     [InlineData("--profile --dev", 2, "--profile needs a value")]
     [InlineData("--dev", 1, "no display")]
     [InlineData("--smoke shot.png --packaged nowhere", 1, "no builtin.archive")]
+    [InlineData("--smoke nowhere/shot.png", 2, "--smoke needs a file in a folder that exists")]
     public void AFailureIsOneClearLine(string arguments, int expectedCode, string expected)
     {
         var (code, errors) = Run(arguments.Split(' '));

@@ -13,6 +13,12 @@ internal static class Program
 
     private static async Task<int> Main(string[] arguments)
     {
+        if (arguments is ["--help" or "-h"])
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
         if (arguments is not [var cdnFolder, var addressFile, .. var switches] || !switches.All(pair => pair.Contains('=')))
         {
             Console.Error.WriteLine(Usage);

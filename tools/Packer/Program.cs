@@ -17,6 +17,12 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args is ["--help" or "-h"])
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
         try
         {
             if (Run(args))

@@ -46,7 +46,7 @@ public sealed record LaunchOptions
             {
                 "--profile" => options with { Profile = Path.GetFullPath(ValueOf(option)) },
                 "--packaged" => options with { Packaged = Path.GetFullPath(ValueOf(option)) },
-                "--smoke" => options with { SmokeShot = Path.GetFullPath(ValueOf(option)) },
+                "--smoke" => options with { SmokeShot = ShotPath(ValueOf(option)) },
                 "--size" => options.WithSize(ValueOf(option)),
                 "--set" => options.WithSetting(ValueOf(option)),
                 "--dev" => options with { IsDevelopment = true },
@@ -61,6 +61,11 @@ public sealed record LaunchOptions
             ? value
             : throw new UsageException($"{option} needs a value");
     }
+
+    /// <summary>Refused before the run, which would otherwise play all the way to the castle only to fail at the end.</summary>
+    private static string ShotPath(string path) => Path.GetFullPath(path) is var full && Directory.Exists(Path.GetDirectoryName(full))
+        ? full
+        : throw new UsageException($"--smoke needs a file in a folder that exists, not {path}");
 
     private static int? Side(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var side) && side is > 0 and <= LongestSide ? side : null;
