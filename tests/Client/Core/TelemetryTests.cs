@@ -18,7 +18,8 @@ public sealed class TelemetryTests : ServedTest
         Step();
         Game.Instance.StartUploader();
         Game.Instance.StartUploader();
-        RunUntil(() => Servers.Telemetry.Events.Count == 3, secondsEach: 0);
+        // Slow enough for the collector to answer on a busy machine, yet moving, for the uploader rests while its queue is empty.
+        RunUntil(() => Servers.Telemetry.Events.Count == 3, secondsEach: 0.01);
 
         var (first, function, worker) = (Servers.Telemetry.Events[0], Servers.Telemetry.Events[1], Servers.Telemetry.Events[2]);
         Assert.Equal("first named  2 77", $"{first["eventKey"]} {first["eventName"]} {first["a"]} {first["b"]} {first["playerId"]}");
