@@ -9,6 +9,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly GL gl;
     private readonly ConcurrentQueue<GlResource> abandoned = [];
     private GlTarget? target;
+    private (int X, int Y, int Width, int Height)? confinement;
     private DrawState? state;
 
     public GlDevice(IGlSurface surface)
@@ -44,7 +45,13 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Aim(IDeviceTarget target)
     {
-        this.target = (GlTarget)target;
+        (this.target, confinement) = ((GlTarget)target, null);
+        RestoreTarget();
+    }
+
+    public void Confine(int x, int y, int width, int height)
+    {
+        confinement = (x, y, width, height);
         RestoreTarget();
     }
 
@@ -104,7 +111,12 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     internal void DeleteLater(GlResource resource) => abandoned.Enqueue(resource);
 
     /// <summary>Points drawing at the chosen target again, after another one was bound to be made or read.</summary>
-    internal void RestoreTarget() => target?.BindForDrawing();
+    internal void RestoreTarget()
+    {
+        target?.BindForDrawing();
+        if (confinement is var (x, y, width, height))
+            gl.Viewport(x, y, (uint)width, (uint)height);
+    }
 
     internal void Forget(GlTarget deleted)
     {

@@ -23,6 +23,8 @@ public static class ContentPacker
             package[resource.Record.resPath] = resource.File;
         foreach (var (name, text) in ResourceList.WritePackaged(packed))
             package[name] = store.Write(name, text);
+        if (File.Exists(tree.Settings))
+            package[Engine.AppSettings.FileName] = tree.Settings;
 
         store.Install(package, options.PackageFolder);
         return new PackedContent(packed, store.Rebuilt);

@@ -3,6 +3,34 @@ namespace Castellan.Client.Tests;
 public sealed class SettingsTests : ClientTest
 {
     [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheQualityPresetOfALowDeviceTurnsShadowsOffAndLeavesTheirDetail(bool low)
+    {
+        (Quality.ShadowResolution, Quality.ShadowProjection) = (ShadowResolution.Medium, ShadowProjection.CloseFit);
+        Quality.VerticalSync = true;
+        (Quality.ShadowDistance, Quality.ShadowmaskMode, Quality.ShadowCascades) = (33, ShadowmaskMode.Shadowmask, 2);
+        Global.isLowDevice = low;
+        Game.SetQualityDevice();
+
+        Assert.False(Quality.VerticalSync);
+        Assert.Equal(low, !Shader.GlobalKeywords.Contains("HighQuality"));
+        var chosen = (Quality.AntiAliasing, Quality.Level, Quality.Shadows, Quality.ShadowResolution, Quality.ShadowProjection,
+            Quality.ShadowDistance, Quality.ShadowmaskMode, Quality.ShadowCascades);
+        if (low)
+        {
+            // The level's own resolution, as for any change of level.
+            Assert.Equal(
+                (0, 0, ShadowQuality.None, ShadowResolution.Low, ShadowProjection.CloseFit, 33f, ShadowmaskMode.Shadowmask, 2), chosen);
+        }
+        else
+        {
+            var distant = ShadowmaskMode.DistanceShadowmask;
+            Assert.Equal((2, 4, ShadowQuality.Soft, ShadowResolution.VeryHigh, ShadowProjection.StableFit, 10f, distant, 4), chosen);
+        }
+    }
+
+    [IsolatedTheory]
     [InlineData(" 12", 12)]
     [InlineData("-5", -5)]
     [InlineData("12.0", 7)]

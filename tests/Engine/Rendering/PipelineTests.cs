@@ -155,7 +155,7 @@ public class PipelineTests : RenderingTest
         var wall = AddSquare(Colour.White, shader: "Lit");
         Lighting.Ambient = Colour.Blue;
         var sun = new SceneObject().AddComponent<Light>();
-        (sun.Colour, sun.ShadowRadius) = (Colour.Red, 100);
+        (sun.Colour, sun.CastsShadows) = (Colour.Red, true);
         sun.Transform.EulerAngles = new Vector3(0, 60, 0);
         AssertShows(new Colour(0.5f, 0, 0.85f));
 

@@ -9,7 +9,7 @@ public class ShaderTests : RenderingTest
         foreach (var shader in shaders)
             AddSquare(Colour.White).Material = new Material(shader);
         Step();
-        new SceneObject().AddComponent<Light>().ShadowRadius = 10;
+        new SceneObject().AddComponent<Light>().CastsShadows = true;
         Step();
 
         Assert.Contains(shaders, shader => shader.Name == "Particles/Additive");

@@ -43,6 +43,20 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesSettingsFileBecomesThePackagesAsItIsAndLeavesWithIt()
+    {
+        const string Settings = """{ "quality": { "shadowDistance": 200 } }""";
+        folder.Write("game/settings.json", Settings);
+        Pack();
+        Assert.Equal(Settings, File.ReadAllText(folder["package/settings.json"]));
+        Assert.DoesNotContain("settings.ab", FilesOf("package"));
+
+        File.Delete(folder["game/settings.json"]);
+        Pack();
+        Assert.False(File.Exists(folder["package/settings.json"]));
+    }
+
+    [Fact]
     public void DeliveryAndLowVariantsDecideThePackageAndEachList()
     {
         folder.Write("game/Art/resource.json", """{ "groups": ["Art"] }""");

@@ -16,12 +16,13 @@ internal sealed class ContentTree
         (builtInFolder, gameFolder) = (Path.GetFullPath(builtInFolder), Path.GetFullPath(gameFolder));
         var packaged = Path.Combine(builtInFolder, PackagedFolder);
         var groups = Path.Combine(gameFolder, GroupsFolder);
+        Settings = Path.Combine(gameFolder, Engine.AppSettings.FileName);
 
         var builtIn = SourceItem.EntriesOf(builtInFolder).Except([packaged]).SelectMany(SourceItem.At).Select(KeepingFolders);
         BuiltIn = new ResourceSource(builtInFolder, "", Engine.BuiltIn.ArchiveName, ResourceConfig.ArchiveExtension, new(), [.. builtIn]);
         GroupFiles = [.. SourceItem.Below(groups)];
-        Scan(packaged, "", new ResourceSettings(), except: null);
-        Scan(gameFolder, "", new ResourceSettings(), except: groups);
+        Scan(packaged, "", new ResourceSettings(), except: []);
+        Scan(gameFolder, "", new ResourceSettings(), except: [groups, Settings]);
         CheckIds();
 
         SourceItem KeepingFolders(SourceItem input)
@@ -33,18 +34,21 @@ internal sealed class ContentTree
 
     public ResourceSource BuiltIn { get; }
 
+    /// <summary>The game's own values of the client's settings, which become the packaged folder's settings file as they are.</summary>
+    public string Settings { get; }
+
     public List<ResourceSource> Resources { get; } = [];
 
     /// <summary>Files that each add members to the group of their name, or are a named table.</summary>
     public IReadOnlyList<SourceItem> GroupFiles { get; }
 
-    private void Scan(string directory, string folder, ResourceSettings inherited, string? except)
+    private void Scan(string directory, string folder, ResourceSettings inherited, string[] except)
     {
         var settings = inherited.With(Path.Combine(directory, ResourceSettings.FileName));
-        foreach (var path in SourceItem.EntriesOf(directory).Where(path => path != except))
+        foreach (var path in SourceItem.EntriesOf(directory).Where(path => !except.Contains(path)))
         {
             if (SourceItem.IsPlainFolder(path) && Path.GetExtension(path) != ResourceConfig.ArchiveExtension)
-                Scan(path, folder + Path.GetFileName(path) + "/", settings, except: null);
+                Scan(path, folder + Path.GetFileName(path) + "/", settings, except: []);
             else
                 Resources.Add(Describe(path, folder, settings));
         }

@@ -36,6 +36,8 @@ public sealed partial class Game
         else
         {
             (Quality.AntiAliasing, Quality.Level, Quality.Shadows) = (2, 4, ShadowQuality.Soft);
+            (Quality.ShadowResolution, Quality.ShadowProjection) = (ShadowResolution.VeryHigh, ShadowProjection.StableFit);
+            (Quality.ShadowDistance, Quality.ShadowmaskMode, Quality.ShadowCascades) = (10, ShadowmaskMode.DistanceShadowmask, 4);
             Shader.GlobalKeywords.Add(HighQuality);
             Log.Info("EnableKeyword HighQuality:");
         }

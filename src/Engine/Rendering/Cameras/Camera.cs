@@ -117,6 +117,6 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => Live.Remove(this);
 
-    private Vector2 HalfViewAt(float distance) =>
+    internal Vector2 HalfViewAt(float distance) =>
         new Vector2(Aspect, 1) * (Orthographic ? OrthographicSize : distance * MathF.Tan(float.DegreesToRadians(FieldOfView) / 2));
 }

@@ -18,6 +18,9 @@ public interface IGraphicsDevice
     /// <summary>Chooses where the following clears and draws go.</summary>
     void Aim(IDeviceTarget target);
 
+    /// <summary>Keeps the following draws, though not clears, to a rectangle of the target's pixels until it is aimed at again.</summary>
+    void Confine(int x, int y, int width, int height);
+
     void Clear(Colour? colour, bool depth);
 
     /// <summary>Chooses the program and state of the following draws. The program's uniforms are set after this.</summary>

@@ -19,6 +19,8 @@ internal sealed class NoGraphics : IGraphicsDevice, IDeviceTexture, IDeviceTarge
 
     public void Aim(IDeviceTarget target) { }
 
+    public void Confine(int x, int y, int width, int height) { }
+
     public void Clear(Colour? colour, bool depth) { }
 
     public void Use(IDeviceProgram program, DrawState state) { }

@@ -13,9 +13,9 @@ public sealed class Light : Behaviour
     [Content]
     public float Intensity { get; set; } = 1;
 
-    /// <summary>How far from the light's object shadows are cast, if the quality settings allow them; 0 for none.</summary>
+    /// <summary>Whether the light casts shadows, as far as <see cref="Quality"/> allows.</summary>
     [Content]
-    public float ShadowRadius { get; set; }
+    public bool CastsShadows { get; set; }
 
     protected override void OnEnable() => Live.Add(this);
 

@@ -20,6 +20,9 @@ internal sealed class Painter(IGraphicsDevice device)
         View.SetVector(ShaderPrelude.TargetSize, new Vector4(target.Size, 0, 0));
     }
 
+    /// <summary>Stretches the clip space of the following draws over a rectangle of the target's pixels, and keeps them in it.</summary>
+    public void Confine(int x, int y, int width, int height) => device.Confine(x, y, width, height);
+
     public void Clear(Colour? colour, bool depth) => device.Clear(colour, depth);
 
     /// <summary>Draws geometry whose vertices are already where they belong.</summary>

@@ -12,11 +12,16 @@ internal static class ShaderPrelude
     public const string TowardsLight = "towardsLight";
     public const string WorldToShadow = "worldToShadow";
     public const string ShadowMap = "shadowMap";
+    public const string ShadowRegion = "shadowRegion";
+    public const string ShadowDepth = "shadowDepth";
+    public const string ShadowSplits = "shadowSplits";
+    public const string ShadowFade = "shadowFade";
     public const string Lightmap = "lightmap";
     public const string LightmapTiling = "lightmapTiling";
 
     public const string ShadowsKeyword = "SHADOWS";
     public const string LightmapKeyword = "LIGHTMAP";
+    public const string DistanceShadowmaskKeyword = "DISTANCE_SHADOWMASK";
 
     public const string Version = "#version 330 core\n";
 
