@@ -47,13 +47,21 @@ public sealed partial class LoadManager
         progress.id = request;
     }
 
-    /// <summary>Empties the wait lists and closes every slot. Pending requests and parked records stay.</summary>
+    /// <summary>
+    /// Empties the wait lists and closes every slot. Pending requests and parked records stay. The download workers have ended when it
+    /// returns, so that the files they wrote may be deleted.
+    /// </summary>
     public void ClearForRepair()
     {
         downloadCallBack = null;
         AbandonDownloads();
         downDic.Clear();
         CloseLoaders();
+
+        // A stopped worker ends at its next read or wait; far less than this, unless the disk itself hangs.
+        var patience = TimeSpan.FromSeconds(2);
+        download1?.AwaitStoppedWorker(patience);
+        download2?.AwaitStoppedWorker(patience);
     }
 
     private void AbandonRequests()

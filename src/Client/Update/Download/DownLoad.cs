@@ -127,6 +127,9 @@ public sealed partial class DownLoad : Behaviour
         StopWorker();
     }
 
+    /// <summary>Waits for the stopped worker, whose last writes could otherwise land after what it wrote to is gone.</summary>
+    public void AwaitStoppedWorker(TimeSpan patience) => stoppedNode?.WaitForEnd(patience);
+
     protected override void OnWake() => USE_ZIP = false;
 
     protected override void OnDestroy() => StopWorker();

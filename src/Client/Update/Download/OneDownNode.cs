@@ -82,6 +82,9 @@ public sealed class OneDownNode
         stop.Cancel();
     }
 
+    /// <summary>Waits, at most so long, for a stopped worker's thread to end.</summary>
+    public bool WaitForEnd(TimeSpan patience) => _thread.Join(patience);
+
     public void LogFormat(string format, params ReadOnlySpan<object?> args)
     {
         if (USE_LOG)
