@@ -54,6 +54,22 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
+    public void ARepairReturnsOnlyOnceTheDownloadWorkersHaveEnded()
+    {
+        Servers.Faults.Add("Ore", Fault.StallHalfWay, times: 1);
+        Scheduler.Load("Ore");
+        Step(secondsEach: 0);
+        var slot = Game.Instance.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
+        Until(() => slot.Progress > 0);
+        var fetchedBefore = OneDownNode.downloadTotalSize;
+
+        Scheduler.ClearForRepair();
+
+        // A worker adds what it has fetched to the total as it ends.
+        Assert.True(OneDownNode.downloadTotalSize > fetchedBefore);
+    }
+
+    [IsolatedFact]
     public void ADownloadThatIsGivenUpFreesTheGlobalCallbackAndAGroupAsksForItAgain()
     {
         Servers.Faults.Add("Ore", Fault.Refuse);
