@@ -2,7 +2,10 @@ using System.IO.Compression;
 
 namespace Castellan.Engine;
 
-/// <summary>A zip of assets with an index. Names are matched in any case, with or without the file's suffix.</summary>
+/// <summary>
+/// A zip of assets with an index. Names are matched in any case, with or without the file's suffix; <see cref="LoadExactly"/> is the
+/// exception.
+/// </summary>
 public sealed partial class Archive
 {
     public const string IndexFile = "index.json";
@@ -30,6 +33,7 @@ public sealed partial class Archive
         filesByName = FileNames
             .SelectMany(file => new[] { file, AssetFormats.AssetName(file) }.Distinct(), (file, name) => (file, name))
             .ToLookup(pair => pair.name, pair => pair.file, StringComparer.OrdinalIgnoreCase);
+        exactNames = ExactNames(index);
     }
 
     /// <summary>The open archives, oldest first.</summary>

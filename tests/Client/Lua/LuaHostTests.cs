@@ -46,6 +46,28 @@ public sealed class LuaHostTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void AChunkIsFoundOnlyUnderTheNameThatItIsAskedFor()
+    {
+        Pack(
+            ("GameLuaBytes_1.ab/LuaMain", Main.Replace("\"Absent\", \"Three\"", "\"three\", \"Three\"")),
+            ("GameLuaBytes_1.ab/Three", "ran = (ran or '') .. 'three'"),
+            ("GameLuaBytes_1.ab/Dialog", "return 'Dialog'"),
+            ("GameLuaBytes_1.ab/dialog", "return 'dialog'"));
+        LuaFileUtils.Instance.AddSearchBundle("Plain", TestArchive.Open("Plain", ("Foo.lua", "return 1")));
+
+        StartScripts();
+        Step(3);
+
+        Assert.Equal("three", Lua.RunChunk<string>("return ran"));
+        Assert.Single(Logged, line => line.Contains("hree:"));
+        Assert.Equal("dialog Dialog", Lua.RunChunk<string>("return require('dialog') .. ' ' .. require('ui.Dialog')"));
+        Assert.Equal(
+            [false, false, true, false],
+            new[] { ("Plain", "Foo"), ("Plain", "foo.lua"), ("Plain", "Foo.lua"), ("GameLuaBytes_1", "luamain") }
+                .Select(ask => LuaFileUtils.Instance.GetLuaBytes(ask.Item1, ask.Item2) is not null));
+    }
+
+    [IsolatedFact]
     public void AFirstArchiveWithoutTheMainChunkLeavesTheSystemClosed()
     {
         Pack(("GameLuaBytes_1.ab/Other", ""), ("GameLuaBytes_2.ab/LuaMain", Main));

@@ -15,6 +15,7 @@ internal sealed class ArchiveBuilder(string id)
 
     private readonly SortedDictionary<string, byte[]> entries = new(StringComparer.Ordinal);
     private readonly List<string> assetEntries = [];
+    private readonly SortedDictionary<string, string> aliases = new(StringComparer.Ordinal);
     private readonly List<ContentProblem> problems = [];
 
     public Contents Contents { get; } = new();
@@ -29,7 +30,7 @@ internal sealed class ArchiveBuilder(string id)
 
         if (source.LoadsAsTable)
             archive.AddContentList(source.Origin);
-        archive.AddSideFile(source.Origin, Archive.IndexFile, AuthoredJson.Write(new { name = source.Id, assets = archive.assetEntries }));
+        archive.AddSideFile(source.Origin, Archive.IndexFile, archive.Index(source.Id));
         return (archive.Zip(), archive.Contents);
     }
 
@@ -43,6 +44,13 @@ internal sealed class ArchiveBuilder(string id)
         assetEntries.Add(name + suffix);
         if (!Contents.Assets.Contains(name))
             Contents.Assets.Add(name);
+    }
+
+    /// <summary>Gives an asset's entry a second name, by which it is found exactly as well.</summary>
+    public void AddAlias(string origin, string alias, string entry)
+    {
+        if (entries.ContainsKey(alias) || !aliases.TryAdd(alias, entry))
+            throw new ContentProblem(origin, $"its archive already holds \"{alias}\"");
     }
 
     public void AddText(string origin, string name, string text) =>
@@ -66,6 +74,10 @@ internal sealed class ArchiveBuilder(string id)
             problems.Add(problem);
         }
     }
+
+    private byte[] Index(string name) => aliases.Count == 0
+        ? AuthoredJson.Write(new { name, assets = assetEntries })
+        : AuthoredJson.Write(new { name, assets = assetEntries, aliases });
 
     private void AddContentList(string origin)
     {

@@ -8,11 +8,17 @@ internal sealed class CopyImporter : Importer
 {
     public const string TemplateSuffix = ".template.json";
 
+    private const string ScriptSuffix = ".lua";
+
     public override void Import(SourceItem input, ArchiveBuilder archive)
     {
         archive.AddAsset(input.Path, input.AssetName, input.Suffix, Read(input.Path, archive));
         if (input.Suffix == TemplateSuffix)
             archive.Contents.Templates.Add(input.AssetName);
+
+        // A module is required by its file's name, and a chunk that the client runs by itself is asked for without the suffix.
+        if (input.Suffix == ScriptSuffix)
+            archive.AddAlias(input.Path, input.AssetName, input.AssetName + input.Suffix);
         if (File.Exists(input.SettingsFile))
             archive.AddSideFile(input.Path, input.AssetName + input.Suffix + AuthoredJson.Suffix, Read(input.SettingsFile, archive));
     }

@@ -31,13 +31,13 @@ public partial class LuaFileUtils
 
     public void AddSearchBundle(string name, Archive archive) => zipMap[name] = archive;
 
-    /// <summary>One chunk of one registered archive, or null.</summary>
+    /// <summary>One chunk of one registered archive, or null. The archive must hold it under exactly this name.</summary>
     public byte[]? GetLuaBytes(string archiveName, string chunkName)
     {
-        if (!zipMap.TryGetValue(archiveName, out var archive) || !archive.Contains(chunkName))
+        if (!zipMap.TryGetValue(archiveName, out var archive) || !archive.ContainsExactly(chunkName))
             return null;
 
-        var asset = archive.Load<Asset>(chunkName);
+        var asset = archive.LoadExactly<Asset>(chunkName);
         var bytes = (asset as ByteAsset)?.bytes ?? (asset as TextAsset)?.Bytes;
         if (bytes is not null)
             asset?.DestroyNow();
