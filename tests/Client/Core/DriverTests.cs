@@ -10,7 +10,8 @@ public sealed class DriverTests : ClientTest
         var reports = CollectReports();
         var ran = new List<string>();
         RunScript("frames = 0; function LuaMain.Update() frames = frames + 1 end");
-        Timers.Add(_ => throw new InvalidOperationException("timer"), 0.01f, maxCount: 1);
+        var timerThrew = false;
+        Timers.Add(_ => Throw(ref timerThrew, "timer"), 0.01f, maxCount: 1);
         MainThreadManager.Instance.CallOnMainThread(() => throw new InvalidOperationException("action"));
         MainThreadManager.Instance.CallOnMainThread(() =>
         {
@@ -30,6 +31,28 @@ public sealed class DriverTests : ClientTest
         var errors = TakeErrors();
         Assert.Collection(errors, text => Assert.StartsWith(Start + "timer", text), text => Assert.StartsWith(Start + "action", text));
         Assert.Equal(errors, reports.Select(report => report["eventValue"]));
+    }
+
+    [IsolatedFact]
+    public void ATimerWhoseLastCallThrowsHasCountedItAndStays()
+    {
+        var calls = new List<int>();
+        var threw = false;
+        Time.Scale = 0;
+        Timers.Add(
+            n =>
+            {
+                calls.Add(n);
+                Throw(ref threw, "last");
+            },
+            1,
+            maxCount: 1);
+
+        foreach (var seconds in new[] { 1.5, 1, 5 })
+            Step(1, seconds);
+
+        Assert.Equal([1, 1], calls);
+        Assert.Single(TakeErrors(), error => error.Contains("last"));
     }
 
     [IsolatedFact]
@@ -121,5 +144,15 @@ public sealed class DriverTests : ClientTest
         Assert.Equal(
             [("fps_avg", 14), ("fps_min", "fps:4,scene:3,view:")],
             reports.Select(report => (report["eventKey"], report["eventValue"])));
+    }
+
+    /// <summary>Throws the first time only.</summary>
+    private static void Throw(ref bool thrown, string message)
+    {
+        if (thrown)
+            return;
+
+        thrown = true;
+        throw new InvalidOperationException(message);
     }
 }

@@ -91,11 +91,9 @@ public sealed partial class TimerManager
             if (n <= 0)
                 return true;
 
+            // Counted first: a callback that throws ends the frame's pass, and the timer stays with its intervals used.
             maxCount -= n;
             oldTime += (double)n * delay;
-
-            // Flagged first, so that a last call that throws is still the last.
-            isRemove = maxCount <= 0;
             callBack(n);
             return maxCount > 0;
         }
