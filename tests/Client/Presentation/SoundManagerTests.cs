@@ -107,6 +107,21 @@ public sealed class SoundManagerTests : ClientTest
         Assert.Equal([false, true, false], playing.Select(sound => sound?.isRemove));
     }
 
+    [IsolatedFact]
+    public void ASoundWithoutItsSourceIsCountedOffWhenItIsStoppedToMakeRoom()
+    {
+        Load("fanfare");
+        Sounds.soundNumLimit = 3;
+        var silent = Play("click", priority: 255)!;
+        SoundEntity?[] playing = [Play("click", priority: 200), Play("click", priority: 200), Play("click", priority: 100)];
+        silent.source!.DestroyNow();
+
+        Assert.NotNull(Sounds.PlaySound(Fanfare));
+
+        Assert.Equal([true, false, false, false], playing.Prepend(silent).Select(sound => sound?.isRemove));
+        Assert.Contains(Logged, line => line.EndsWith("\n  Stopped Sound Effect: click, Count: 3", StringComparison.Ordinal));
+    }
+
     [IsolatedTheory]
     [InlineData("ends")]
     [InlineData("is stopped")]

@@ -132,11 +132,11 @@ public sealed partial class SoundManager
         var warning = new StringBuilder($"Making room for {clip}, Count: {count}");
         foreach (var sound in sounds.TakeWhile(sound => count >= soundNumLimit && !(sound.HasSource && sound.Priority < priority)))
         {
-            if (sound.IsLiveEffect && sound.Priority > priority)
-                warning.Append($"\n  Stopped Sound Effect: {sound.id}, Count: {count--}");
-            else if (sound.HasSource)
+            // One whose source has gone is stopped and counted off like a less important one.
+            if (sound.HasSource && !(sound.IsLiveEffect && sound.Priority > priority))
                 continue;
 
+            warning.Append($"\n  Stopped Sound Effect: {sound.id}, Count: {count--}");
             Stop(sound);
         }
 
