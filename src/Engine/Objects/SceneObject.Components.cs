@@ -55,25 +55,14 @@ public sealed partial class SceneObject
 
     public T[] GetComponents<T>() where T : class => [.. components.OfType<T>()];
 
-    /// <summary>The first match here or below, depth first. This object is searched whether it is active or not.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
-    {
-        if (GetComponent<T>() is { } own)
-            return own;
+    /// <summary>
+    /// The first match here or below, depth first. Unless told otherwise, only switched-on objects are searched, so an object that
+    /// is itself switched off, or under one that is, has nothing to give.
+    /// </summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || IsSwitchedOnUpwards ? FindInChildren<T>(includeInactive) : null;
 
-        foreach (var child in Transform)
-        {
-            if ((includeInactive || child.SceneObject.IsActiveSelf)
-                && child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Every match here and below, depth first. This object is searched whether it is active or not.</summary>
+    /// <summary>Every match here and below, depth first, with the same rule as <see cref="GetComponentInChildren{T}"/>.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         using var found = Scratch<T>.Rent();
@@ -97,11 +86,31 @@ public sealed partial class SceneObject
     /// <summary>Appends what <see cref="GetComponentsInChildren{T}"/> finds, without allocating.</summary>
     public void CollectComponentsInChildren<T>(List<T> found, bool includeInactive = false) where T : class
     {
+        if (includeInactive || IsSwitchedOnUpwards)
+            CollectBelow(found, includeInactive);
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        if (GetComponent<T>() is { } own)
+            return own;
+
+        foreach (var child in Transform)
+        {
+            if ((includeInactive || child.SceneObject.IsActiveSelf) && child.SceneObject.FindInChildren<T>(includeInactive) is { } match)
+                return match;
+        }
+
+        return null;
+    }
+
+    private void CollectBelow<T>(List<T> found, bool includeInactive) where T : class
+    {
         CollectComponents(found);
         foreach (var child in Transform)
         {
             if (includeInactive || child.SceneObject.IsActiveSelf)
-                child.SceneObject.CollectComponentsInChildren(found, includeInactive);
+                child.SceneObject.CollectBelow(found, includeInactive);
         }
     }
 

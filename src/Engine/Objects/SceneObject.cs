@@ -44,6 +44,9 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Whether this object is in a scene and it and all its parents are switched on.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>Whether it and all its parents are switched on, in a scene or not (a template's objects are in none).</summary>
+    private bool IsSwitchedOnUpwards => IsActiveSelf && (Transform.Parent?.SceneObject.IsSwitchedOnUpwards ?? true);
+
     private bool ShouldBeActive => IsActiveSelf && !IsDying && (Transform.Parent?.SceneObject.IsActive ?? Transform.RootScene is not null);
 
     public void SetActive(bool active)

@@ -113,6 +113,23 @@ public class ParticleManagerTests : EffectTest
     }
 
     [IsolatedFact]
+    public void APlayOnASwitchedOffEffectFindsNothingToPlayUntilTheControlStartsAgain()
+    {
+        var effect = TestArchive.Instantiate("""
+            { "components": [{ "type": "CommonFxLogic" }], "children": [{ "name": "Rays", "components": [{ "type": "ParticleSystem" }] }] }
+            """);
+        var (control, rays) = (effect.GetComponent<CommonFxLogic>()!, effect.GetComponentInChildren<ParticleSystem>()!);
+        effect.SetActive(false);
+
+        control.OnPlay(2);
+        Assert.Equal((true, 1f), (effect.IsActive, rays.Speed));
+
+        control.OnEnd();
+        control.OnPlay(2);
+        Assert.Equal((true, 2f), (rays.IsPlaying, rays.Speed));
+    }
+
+    [IsolatedFact]
     public void ATemplatesScaleIsAppliedToItsSystemsOnce()
     {
         var effect = TestArchive.Instantiate("""

@@ -82,6 +82,17 @@ public class LifeCycleTests : EngineTest
         Assert.Same(
             root.GetComponentInChildren<Recorder>(includeInactive: true),
             root.Transform.Find("Hall/Door")!.SceneObject.GetComponent("Behaviour"));
+
+        // An object that is off, or under one that is, is not searched either.
+        var door = root.Transform.Find("Hall/Door")!.SceneObject;
+        Assert.Null(door.GetComponentInChildren<Recorder>());
+        root.Transform.Find("Hall")!.SceneObject.SetActive(true);
+        root.SetActive(false);
+        Assert.Empty(root.GetComponentsInChildren<Recorder>());
+        Assert.Empty(door.GetComponentsInChildren<Recorder>());
+        Assert.Single(root.GetComponentsInChildren<Recorder>(includeInactive: true));
+        root.SetActive(true);
+        Assert.Same(door.GetComponent("Behaviour"), root.GetComponentInChildren<Recorder>());
     }
 
     [IsolatedFact]

@@ -38,7 +38,9 @@ public sealed class DialogTests : ScreenTest
         static void Expect(int message, string names)
         {
             Message.Instance.Send(message, 503.0);
-            var buttons = Find("SystemTipsView/Center").GetComponentsInChildren<Button>();
+            // Whether the screen shows or not.
+            var buttons = Find("SystemTipsView/Center").GetComponentsInChildren<Button>(includeInactive: true)
+                .Where(button => button.SceneObject.IsActiveSelf);
             Assert.Equal(names, string.Join(' ', buttons.Select(button => button.Name)));
             Assert.Distinct(buttons.Select(button => button.Transform.LocalPosition));
         }
