@@ -53,6 +53,21 @@ public sealed class ComparisonTests : ServedTest
         Assert.Equal(fate != "now", finished);
     }
 
+    [IsolatedFact]
+    public void APackagedFileThatIsCurrentLosesItsCopyInThePersistentFolder()
+    {
+        ResourceManager.Instance.Add(new ResourceConfig
+        {
+            id = "main", path = "GameRes/Lua/", extension = ".ab", size = 5, hash = "new", pathType = LoadPathType.PersistentDataPath,
+        });
+        FileUtils.WriteFile(Persistent("GameRes/Lua/main_new.ab"), "copy");
+
+        Compare("main GameRes/Lua/ .ab 1 5 new 0 0");
+
+        Assert.False(File.Exists(Persistent("GameRes/Lua/main_new.ab")));
+        Assert.Empty(Updater.updateList);
+    }
+
     [IsolatedTheory]
     [InlineData(31_457_279, 1, false)]
     [InlineData(31_457_280, 1, true)]
@@ -92,12 +107,12 @@ public sealed class ComparisonTests : ServedTest
     }
 
     [IsolatedTheory]
-    [InlineData(0, 1, true)]
-    [InlineData(100, 120, true)]
-    [InlineData(100, 40, false)]
-    public void TheListsOwnSpeedDecidesWhetherNewVersionsAreForced(float threshold, float speed, bool forced)
+    [InlineData(0, 1, true, "main GameRes/Lua/ .ab 1 0 new 0 0")]
+    [InlineData(100, 120, true, "main GameRes/Lua/ .ab 1 0 new 0 0")]
+    [InlineData(100, 40, false, "main GameRes/Lua/ .ab 1 0 new 0 0")]
+    [InlineData(0, 1, true, "#{}")]
+    public void TheListsOwnSpeedDecidesWhetherNewVersionsAreForced(float threshold, float speed, bool forced, string list)
     {
-        const string list = "main GameRes/Lua/ .ab 1 0 new 0 0";
         (CheckVersionManager.CdnCheckSpeed, Global.forceUseNew) = (threshold, !forced);
 
         var parse = Game.Instance.StartRoutine(Updater.ParserResourceAsync(list, useText: true, dt: list.Length / (speed * 1024)));

@@ -148,8 +148,8 @@ public sealed partial class CheckVersionManager
 
     private void Compare(ResourceConfig web, ResourceConfig? local, bool zip)
     {
-        if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage, pathType: LoadPathType.StreamingAssetsPath }
-            && local.size == web.size && local.hash == web.hash)
+        // Also when the packaged file was read from a copy in the persistent folder, which this makes redundant.
+        if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage } && local.size == web.size && local.hash == web.hash)
         {
             FileUtils.DeleteFile(WritableFolder.PathOf(local.resPathWithMd5));
             return;

@@ -89,8 +89,9 @@ public sealed partial class CheckVersionManager
             yield break;
         }
 
+        // While the worker parses: the speed is that of the list's arrival, whatever it turns out to hold.
         var length = data is byte[] packed ? packed.Length : $"{data}".Length;
-        var seconds = dt < 0 ? Time.Real - startTime : dt;
+        JudgeSpeed(length, dt < 0 ? Time.Real - startTime : dt);
         while (!parse.IsCompleted)
             yield return null;
 
@@ -100,7 +101,6 @@ public sealed partial class CheckVersionManager
             yield break;
         }
 
-        JudgeSpeed(length, seconds);
         resVerJson = parse.Result;
         Compare(records.Values);
         StartUpdate(force: false);
