@@ -9,6 +9,9 @@ public sealed class SpriteWidget : ImageWidget
     /// <summary>Raised after every assignment to a widget's <see cref="Atlas"/>, also of the atlas it had.</summary>
     public static event Action<SpriteWidget>? AtlasAssigned;
 
+    /// <summary>Raised after a widget's own wake handling.</summary>
+    public static event Action<SpriteWidget>? Woken;
+
     /// <summary>Null too once the atlas has been unloaded.</summary>
     [Content]
     public Atlas? Atlas
@@ -42,6 +45,12 @@ public sealed class SpriteWidget : ImageWidget
                 (sprite, isLookedUp) = (Atlas?.Find(SpriteName), true);
             return sprite;
         }
+    }
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        Woken?.Invoke(this);
     }
 
     private protected override Picture? Picture => Atlas is { Texture: { } texture } atlas && texture.Exists() && Sprite is { } shown

@@ -46,6 +46,13 @@ public sealed class BindingTests : ResourceTest
         Assert.Equal(DrawType.Tiled, widget.DrawType);
     }
 
+    [IsolatedFact]
+    public void SpriteWidgetsAreNumberedInTheOrderInWhichTheyWake()
+    {
+        var (first, second) = (New<SpriteWidget>(), New<SpriteWidget>());
+        Assert.Equal(second.InsId - 1, first.InsId);
+    }
+
     [IsolatedTheory]
     [InlineData(true)]
     [InlineData(false)]

@@ -40,6 +40,9 @@ public sealed partial class Game : Behaviour, IMessage
     {
         instance = this;
         Log.Censor = Secrets.Mask;
+
+        // Before the first screen.
+        SpriteWidgetBinding.Install();
     }
 
     protected override void OnEnable() => TestPing();

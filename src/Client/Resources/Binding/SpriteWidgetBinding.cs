@@ -12,8 +12,13 @@ public static class SpriteWidgetBinding
     private static readonly ConditionalWeakTable<SpriteWidget, State> States = [];
     private static int _insId = 11;
 
+    /// <summary>Hooks the toolkit, so that the widgets that wake from now on are numbered as they wake.</summary>
+    internal static void Install() => RuntimeHelpers.RunClassConstructor(typeof(SpriteWidgetBinding).TypeHandle);
+
     static SpriteWidgetBinding()
     {
+        // A widget's number is fixed when it wakes, in the order of waking.
+        SpriteWidget.Woken += widget => StateOf(widget);
         Widget.Shown += widget => KnownState(widget)?.OnEnable();
         Widget.Hidden += widget => KnownState(widget)?.OnDisable();
         SpriteWidget.AtlasAssigned += widget => KnownState(widget)?.atlasName = NameOfAtlas(widget);
