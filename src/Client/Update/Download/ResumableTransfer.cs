@@ -67,9 +67,10 @@ internal sealed class ResumableTransfer(int bufferSize, Action<string> log, Canc
     /// <summary>Whether the closed file has this length and digest.</summary>
     public bool Matches(long totalSize, string md5) => Position == totalSize && HashUtils.MD5(path) == md5;
 
-    public void CloseHandler()
+    /// <param name="shownPath">The file as its complaint names it; by default its path.</param>
+    public void CloseHandler(string? shownPath = null)
     {
-        Close(ref down_fs, $"Close FileStream {path} Ex:");
+        Close(ref down_fs, $"Close FileStream {shownPath ?? path} Ex:");
         Close(ref down_res, "Close Down Stream Ex:");
         Close(ref down_req, "Close Down Request Ex:");
     }

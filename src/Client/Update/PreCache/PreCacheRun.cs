@@ -140,7 +140,9 @@ internal sealed class PreCacheRun
 
         var partial = WritableFolder.CachePathOf(record.resPathWithMd5ForDownload);
         Attempt("T_DownOneFile1", () => Fetch(record, partial));
-        transfer.CloseHandler();
+
+        // Its log names the resource instead.
+        transfer.CloseHandler(shownPath: "");
         stop.Token.ThrowIfCancellationRequested();
         Attempt("T_DownOneFile2", () => Complete(record, partial));
     }
