@@ -50,6 +50,8 @@ public sealed class MultiplyBloodBar : Behaviour
         count = cellCount - 1;
         nowBlood = oneBarBlood = number / cellCount;
         colorIndex = 0;
+
+        // A movement under way would carry the new bar on towards the old one's goal, through layers it still has.
         (isBloodMove, speed) = (false, 0);
         nowBar?.FillAmount = 1;
         nextBar?.SceneObject.SetActive(count != 0);

@@ -10,11 +10,7 @@ public sealed class SmallWidgetTests : WidgetTest
     [InlineData(-31000, 0, null, "#FF0000")]
     public void TheHealthBarComesToRestOnTheRightLayer(float change, float fill, string? layers, string colour)
     {
-        var bar = Place<MultiplyBloodBar>("""
-            { "components": [{ "type": "MultiplyBloodBar" }], "children": [
-              { "name": "top", "components": [{ "type": "SpriteWidget" }] }, { "name": "mid", "components": [{ "type": "SpriteWidget" }] },
-              { "name": "back", "components": [{ "type": "SpriteWidget" }] }, { "name": "Label", "components": [{ "type": "Label" }] }] }
-            """);
+        var bar = PlaceHealthBar();
         bar.InitBlood(3, 30000);
         bar.ChangeBlood(change);
         RunFor(3);
@@ -24,6 +20,20 @@ public sealed class SmallWidgetTests : WidgetTest
         Assert.True(Colour.TryParse(colour, out var expected));
         Near.Equal(expected, bar.nowBar.Colour);
         Assert.Equal((change == -4000, fill > 0), (bar.middleBar!.IsRunning, bar.Exists()));
+    }
+
+    [IsolatedFact]
+    public void AHealthBarSetUpAgainForgetsTheMovementThatItWasMaking()
+    {
+        var bar = PlaceHealthBar();
+        bar.InitBlood(3, 30000);
+        bar.ChangeBlood(-25000);
+        RunFor(0.1);
+
+        bar.InitBlood(3, 30000);
+        RunFor(3);
+
+        Assert.Equal((1, "X3", true), (bar.nowBar!.FillAmount, bar.countText!.Text, bar.Exists()));
     }
 
     [IsolatedFact]
@@ -148,4 +158,10 @@ public sealed class SmallWidgetTests : WidgetTest
         Step(2);
         Assert.Equal((3561, 5752), (shared.Queue, renderer.OwnMaterial.Queue));
     }
+
+    private MultiplyBloodBar PlaceHealthBar() => Place<MultiplyBloodBar>("""
+        { "components": [{ "type": "MultiplyBloodBar" }], "children": [
+          { "name": "top", "components": [{ "type": "SpriteWidget" }] }, { "name": "mid", "components": [{ "type": "SpriteWidget" }] },
+          { "name": "back", "components": [{ "type": "SpriteWidget" }] }, { "name": "Label", "components": [{ "type": "Label" }] }] }
+        """);
 }
