@@ -58,7 +58,12 @@ public sealed class ComparisonTests : ServedTest
     {
         ResourceManager.Instance.Add(new ResourceConfig
         {
-            id = "main", path = "GameRes/Lua/", extension = ".ab", size = 5, hash = "new", pathType = LoadPathType.PersistentDataPath,
+            id = "main",
+            path = "GameRes/Lua/",
+            extension = ".ab",
+            size = 5,
+            hash = "new",
+            pathType = LoadPathType.PersistentDataPath,
         });
         FileUtils.WriteFile(Persistent("GameRes/Lua/main_new.ab"), "copy");
 
