@@ -94,7 +94,7 @@ function WorldMap.Enter(scene)
         bounds = Vector4.New(-80, 32, 80, -40),
         point = WorldMap.lookAt or map.castles[Player].position,
         onClick = onClick,
-    }).CameraDistanceDelta = 0.12
+    }).CameraDistanceDelta = 0.05
     WorldMap.lookAt = nil
     UIManager.Instance:ShowLuaNew("MapNamesView", map.castles)
 end
