@@ -32,6 +32,27 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         Visit(game, "Yard", FollowTheGuide);
     }
 
+    [Fact]
+    public void WhatTheDesktopLacksIsToldToThePlayer()
+    {
+        var game = LaunchIntoGallery(
+            "--set", "desktop.browser=" + Profile["no-browser"], "--set", "desktop.notifier=" + Profile["no-notifier"]);
+        Visit(game, "Services", game =>
+        {
+            game.Click("Device/Help/Button");
+            WaitForToast(game, "No browser can open this page");
+            game.Shot("gallery-services-no-browser");
+            game.Click("Portrait/Camera");
+            WaitForToast(game, "The game cannot use a camera");
+
+            game.Click("Device/Remind/Button");
+            game.Do(() => Host.SetPaused(true));
+            game.Await(() => game.Logged.Any(line => line.Contains("No notification can be shown")), "the notification is due");
+            game.Do(() => Host.SetPaused(false));
+            WaitForToast(game, "Castellan: Your castle awaits you.");
+        });
+    }
+
     // By the log, because a busy machine may draw no frame in a toast's two seconds.
     private static void WaitForToast(GameProcess game, string text) => game.Await(() => game.Logged.Contains("Toast: " + text), text);
 
@@ -124,7 +145,7 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         Assert.Single(Directory.GetFiles(Path.Combine(Pictures, "Castellan"), "*.jpg"));
 
         Pick(game, "gallery.permission", "Denied");
-        WaitForToast(game, "The game may not open your pictures");
+        WaitForToast(game, "The game cannot open your pictures");
         game.Await(() => ReportedKeys.Contains("customhead"));
     }
 }

@@ -19,6 +19,12 @@ local function isLoaded(page)
     return LuaUtils.HasResource(pictureOf(page))
 end
 
+local function showCaption()
+    local page = pager.CurrentPage
+    local subject, time = Subjects[page % #Subjects + 1], Times[math.floor(page / #Subjects) + 1]
+    Ui.SetText(root, "Views/Caption", LuaUtils.Format("album_caption", page + 1, Ui.Text("album_" .. subject), Ui.Text("album_" .. time)))
+end
+
 local function showPicture(pageObject, page)
     local widget = pageObject:GetComponent("TextureWidget")
 
@@ -27,12 +33,11 @@ local function showPicture(pageObject, page)
     if page >= 0 and page < PageCount then
         LuaUtilsCallAfterCheckGlobalVersionCode.AutoSetUITexture(widget, pictureOf(page))
     end
-end
 
-local function showCaption()
-    local page = pager.CurrentPage
-    local subject, time = Subjects[page % #Subjects + 1], Times[math.floor(page / #Subjects) + 1]
-    Ui.SetText(root, "Views/Caption", LuaUtils.Format("album_caption", page + 1, Ui.Text("album_" .. subject), Ui.Text("album_" .. time)))
+    -- The pager fills the page that comes in as a turn begins, so the caption goes with its picture rather than after it.
+    if page == pager.CurrentPage then
+        showCaption()
+    end
 end
 
 local function showWhatIsLoaded()

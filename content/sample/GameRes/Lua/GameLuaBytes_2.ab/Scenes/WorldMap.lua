@@ -50,7 +50,8 @@ local function mark(cell)
     marker.SceneObject:SetActive(cell ~= nil)
     if cell then
         marker.Position = cell.position
-        UIManager.Instance:ShowLuaNew("MapOperateView", cell, map:IsWayClear(map.castles[Player], cell))
+        local home = map.castles[Player]
+        UIManager.Instance:ShowLuaNew("MapOperateView", cell, map:IsWayClear(home, cell), cell == home)
     else
         UIManager.Instance:Hide("MapOperateView")
     end
