@@ -9,7 +9,7 @@ local Subjects = { "keep", "mill", "ship", "bridge" }
 local Times = { "dawn", "noon", "dusk", "night", "winter" }
 local PageCount, PageWidth = #Subjects * #Times, 1040
 
-local root, pager, paintDots
+local root, pager, paintDots, captioned
 
 local function pictureOf(page)
     return ("album_%02d"):format(page + 1)
@@ -21,6 +21,7 @@ end
 
 local function showCaption()
     local page = pager.CurrentPage
+    captioned = page
     local subject, time = Subjects[page % #Subjects + 1], Times[math.floor(page / #Subjects) + 1]
     Ui.SetText(root, "Views/Caption", LuaUtils.Format("album_caption", page + 1, Ui.Text("album_" .. subject), Ui.Text("album_" .. time)))
 end
@@ -33,15 +34,15 @@ local function showPicture(pageObject, page)
     if page >= 0 and page < PageCount then
         LuaUtilsCallAfterCheckGlobalVersionCode.AutoSetUITexture(widget, pictureOf(page))
     end
-
-    -- The pager fills the page that comes in as a turn begins, so the caption goes with its picture rather than after it.
-    if page == pager.CurrentPage then
-        showCaption()
-    end
 end
 
-local function showWhatIsLoaded()
+-- The pager names its new page as a turn begins, and calls back only once it has come to rest: so the caption follows the page, by the
+-- frame, to go with its picture.
+local function followThePager()
     paintDots(pager.CurrentPage, isLoaded)
+    if pager.CurrentPage ~= captioned then
+        showCaption()
+    end
 end
 
 function AlbumView.GetParameter()
@@ -70,11 +71,11 @@ end
 function AlbumView.Show()
     pager:SetPage(0)
     Portrait.Show(Ui.Get(root, "Web/Picture", "TextureWidget"))
-    Beats.Update.Add(showWhatIsLoaded)
+    Beats.Update.Add(followThePager)
 end
 
 function AlbumView.Hide()
-    Beats.Update.Remove(showWhatIsLoaded)
+    Beats.Update.Remove(followThePager)
     pager:Clear()
 end
 
