@@ -30,10 +30,22 @@ install_packages() {
         fail "Install this system's equivalents of these Debian packages, then set CASTELLAN_HAS_PACKAGES=1: $*"
     fi
 
-    local missing=() package
+    local missing=() optional=() package
     for package in "$@"; do
-        [[ $(dpkg-query -W -f='${db:Status-Status}\n' "$package" 2>/dev/null) =~ (^|$'\n')installed ]] || missing+=("$package")
+        [[ $(dpkg-query -W -f='${db:Status-Status}\n' "${package%\?}" 2>/dev/null) =~ (^|$'\n')installed ]] && continue
+        if [[ $package == *\? ]]; then optional+=("${package%\?}"); else missing+=("$package"); fi
     done
+
+    # Asked of the archive once, since a system that lacks one would otherwise be asked again at every start.
+    local asked=artifacts/built/optional-packages
+    if ((${#optional[@]})) && { ((EUID == 0)) || command -v sudo >/dev/null; } && [[ $(cat "$asked" 2>/dev/null) != "${optional[*]}" ]]; then
+        mkdir -p artifacts/built
+        echo "${optional[*]}" >"$asked"
+        if ((EUID == 0)); then apt-get update -qq || true; else sudo apt-get update -qq || true; fi
+        for package in "${optional[@]}"; do
+            [[ $(apt-cache policy "$package" 2>/dev/null) =~ Candidate:\ [0-9] ]] && missing+=("$package")
+        done
+    fi
     ((${#missing[@]})) || return 0
 
     local as_root=()

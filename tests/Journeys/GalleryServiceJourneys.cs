@@ -6,6 +6,7 @@ namespace Castellan.Journeys;
 public sealed class GalleryServiceJourneys : GalleryJourney
 {
     private const int PortraitWidth = 384;
+    private const float SlowTurnSeconds = 4;
 
     private static DragPage Album => Seen<DragPage>("AlbumView/Pager");
 
@@ -32,6 +33,32 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         Visit(game, "Yard", FollowTheGuide);
     }
 
+    [Fact]
+    public void WhatTheDesktopLacksIsToldToThePlayer()
+    {
+        var game = LaunchIntoGallery(
+            "--set", "desktop.browser=" + Profile["no-browser"], "--set", "desktop.notifier=" + Profile["no-notifier"]);
+        Visit(game, "Services", game =>
+        {
+            game.Click("Device/Help/Button");
+            WaitForToast(game, "No browser can open this page");
+            game.Shot("gallery-services-no-browser");
+            game.Click("Portrait/Camera");
+            WaitForToast(game, "The game cannot use a camera");
+
+            // Before the first dialog, which is when the desktop's kind of dialog is chosen: so that none opens whatever this machine has.
+            game.Do(() => SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_FILE_DIALOG_DRIVER, "none"));
+            game.Click("Portrait/Pick");
+            WaitForToast(game, "The game cannot open your pictures");
+
+            game.Click("Device/Remind/Button");
+            game.Do(() => Host.SetPaused(true));
+            game.Await(() => game.Logged.Any(line => line.Contains("No notification can be shown")), "the notification is due");
+            game.Do(() => Host.SetPaused(false));
+            WaitForToast(game, "Castellan: Your castle awaits you.");
+        });
+    }
+
     // By the log, because a busy machine may draw no frame in a toast's two seconds.
     private static void WaitForToast(GameProcess game, string text) => game.Await(() => game.Logged.Contains("Toast: " + text), text);
 
@@ -47,8 +74,11 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         game.Click("Views/" + arrow);
         game.WaitForText("Views/Caption", $"{page}. ");
         var picture = $"album_{page:00}";
-        game.Until(() => PictureShown == picture, picture + " shows");
+        game.Until(() => PictureShown == picture && IsAtRest(), picture + " shows");
     }
+
+    // A pager that is turning takes no other turn.
+    private static bool IsAtRest() => Math.Abs(Album.CurrentPageTF.LocalPosition.X) < 0.5f;
 
     private static void Pick(GameProcess game, string setting, string value)
     {
@@ -78,7 +108,19 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         game.Until(() => PictureShown == "album_11");
         game.Do(() => Album.SetPage(0));
         game.Until(() => PictureShown == "album_01");
-        for (var page = 2; page <= 20; page++)
+
+        // The caption changes as the page begins to turn, not once it has come to rest: this turn is slow enough to be seen half way.
+        game.Do(() =>
+        {
+            Array.ForEach(Album.GetComponentsInChildren<PositionTween>(), tween => tween.Duration = SlowTurnSeconds);
+            Album.SetPageTween(true);
+        });
+        game.WaitForText("Views/Caption", "2. ");
+        Assert.True(game.Ask(() => Math.Abs(Album.CurrentPageTF.LocalPosition.X) > 1), "the page is still turning");
+        game.Shot("gallery-album-turning");
+        game.Until(() => PictureShown == "album_02" && IsAtRest());
+        game.Do(() => Array.ForEach(Album.GetComponentsInChildren<PositionTween>(), tween => tween.Duration = Album.duration));
+        for (var page = 3; page <= 20; page++)
             TurnTo(game, "Next", page);
         game.Until(() => !LuaUtils.HasResource("album_01") && LuaUtils.HasResource("album_10"));
         Assert.NotEmpty(Servers.Traffic.To("album_20"));
@@ -124,7 +166,7 @@ public sealed class GalleryServiceJourneys : GalleryJourney
         Assert.Single(Directory.GetFiles(Path.Combine(Pictures, "Castellan"), "*.jpg"));
 
         Pick(game, "gallery.permission", "Denied");
-        WaitForToast(game, "The game may not open your pictures");
+        WaitForToast(game, "The game cannot open your pictures");
         game.Await(() => ReportedKeys.Contains("customhead"));
     }
 }

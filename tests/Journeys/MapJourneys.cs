@@ -5,6 +5,8 @@ namespace Castellan.Journeys;
 
 public sealed class MapJourneys : Journey
 {
+    private const float MapZoomPerPixel = 0.05f;
+
     private static readonly Vector2 Middle = new(640, 360);
 
     [Fact]
@@ -39,15 +41,14 @@ public sealed class MapJourneys : Journey
         Travel(game, "MainView/Travel", SceneState.Map, "MapNamesView");
         (string, int, string)[] smallScenes =
             [("War", SceneState.AllianceWarMap, "AllianceWarMainView"), ("Realms", SceneState.ServerList, "ServerListView")];
+        Travel(game, "Overview", SceneState.MiniMap, "MiniMapView");
         foreach (var (button, state, screen) in smallScenes)
         {
-            Travel(game, "Overview", SceneState.MiniMap, "MiniMapView");
             Travel(game, "MiniMapView/" + button, state, screen);
             game.Shot("map-" + button.ToLowerInvariant());
-            Travel(game, screen + "/Back", SceneState.Map, "MapNamesView");
+            Travel(game, screen + "/Back", SceneState.MiniMap, "MiniMapView");
         }
 
-        Travel(game, "Overview", SceneState.MiniMap, "MiniMapView");
         game.Shot("map-overview");
         game.Reach("MiniMapView/Ground");
         game.Click(OnScreen(game, new Vector3(25, 0, 5)));
@@ -68,6 +69,12 @@ public sealed class MapJourneys : Journey
         Travel(game, "MainView/Travel", SceneState.Map, "FogSpot");
         game.Until(() => AreClearingsOpen());
         game.Shot("map");
+
+        // The map opens on the player's own castle, from which no army marches to itself.
+        game.Click(Middle);
+        game.WaitForText("MapOperateView/Card/NoWay", "Your castle stands here");
+        Assert.False(game.IsVisible("MapOperateView/Card/March"));
+        game.Shot("map-home-card");
 
         DragKeepsTheGroundUnderThePointer(game);
         MarchIntoTheFog(game);
@@ -162,10 +169,11 @@ public sealed class MapJourneys : Journey
 
     private static void WheelAndPinchZoom(GameProcess game)
     {
+        // A notch is worth a pinch of a hundred pixels.
         var before = Distance();
         game.Wheel(Middle, 1);
         var wheeled = Distance();
-        Assert.True(wheeled < before);
+        Assert.Equal(before - (100 * MapZoomPerPixel), wheeled, tolerance: 0.01f);
 
         (TouchPhase, int)[] pinch = [(TouchPhase.Began, 60), (TouchPhase.Moved, 110), (TouchPhase.Moved, 160), (TouchPhase.Ended, 160)];
         foreach (var (phase, spread) in pinch)
@@ -178,7 +186,7 @@ public sealed class MapJourneys : Journey
             });
         }
 
-        Assert.Equal(wheeled - (200 * 0.12f), Distance(), tolerance: 0.01f);
+        Assert.Equal(wheeled - (200 * MapZoomPerPixel), Distance(), tolerance: 0.01f);
         game.Shot("map-near");
 
         float Distance() => game.Ask(() => Global.sceneCtrl!.CameraDistance);

@@ -19,4 +19,31 @@ internal static class Programs
             return false;
         }
     }
+
+    /// <summary>
+    /// Like <see cref="TryStart(string, string[])"/>, and calls <paramref name="failed"/>, on some thread, when the program ends
+    /// unsuccessfully within <paramref name="verdict"/>.
+    /// </summary>
+    public static bool TryStart(string program, TimeSpan verdict, string[] arguments, Action<string> failed)
+    {
+        Process started;
+        try
+        {
+            started = Process.Start(program, arguments);
+        }
+        catch (Win32Exception)
+        {
+            return false;
+        }
+
+        var deadline = Stopwatch.StartNew();
+        started.EnableRaisingEvents = true;
+        started.Exited += (_, _) =>
+        {
+            if (started.ExitCode != 0 && deadline.Elapsed < verdict)
+                failed($"{program} ended with {started.ExitCode}");
+            started.Dispose();
+        };
+        return true;
+    }
 }

@@ -17,6 +17,8 @@ public static class HostServices
 
     public static IDeviceCamera? Camera { get; set; }
 
-    /// <summary>Opens an address in the user's browser or store.</summary>
-    public static Action<string>? OpenAddress { get; set; }
+    /// <summary>
+    /// Opens an address in the user's browser or store. The second argument is called, on the main thread, when it cannot be opened.
+    /// </summary>
+    public static Action<string, Action>? OpenAddress { get; set; }
 }

@@ -7,7 +7,8 @@ namespace Castellan.Engine;
 
 /// <summary>Turns content values into objects, guided by the type that is wanted.</summary>
 /// <param name="findObject">Resolves the path of a scene object; null outside templates and scenes.</param>
-internal sealed class ContentReader(Func<string, SceneObject?>? findObject = null)
+/// <param name="checking">Reads only to find mistakes: objects and assets that values name are left unresolved, since they may not exist yet.</param>
+internal sealed class ContentReader(Func<string, SceneObject?>? findObject = null, bool checking = false)
 {
     /// <summary>The member that names an object's class.</summary>
     public const string TypeKey = "type";
@@ -40,6 +41,23 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
         }
     }
 
+    /// <summary>Reads the members that <see cref="Fill"/> would set on an object of this type, and keeps none.</summary>
+    public void Check(Type type, ContentValue value, bool namesType = false)
+    {
+        foreach (var (name, memberValue) in value.Members.Where(member => !namesType || member.Name != TypeKey))
+        {
+            var member = ContentMember.Find(type, name) ?? throw memberValue.Error($"{type.Name} has no such member");
+            try
+            {
+                Read(memberValue, member.Type);
+            }
+            catch (Exception exception) when (exception is not ContentException)
+            {
+                throw memberValue.Error(exception.Message);
+            }
+        }
+    }
+
     public object? Read(ContentValue value, Type type)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -60,6 +78,7 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
             _ when type == typeof(object) => ReadPlain(value),
             { IsEnum: true } => ReadChoice(value, type),
             { IsPrimitive: true } => ReadNumber(value, type),
+            _ when checking && type.IsAssignableTo(typeof(EngineObject)) => CheckReference(value, type),
             _ when type.IsAssignableTo(typeof(EngineObject)) && value.Kind == JsonValueKind.String => ReadReference(value, type),
             _ when HasOwnNotation(type) => ReadOwnNotation(value, type),
             { IsArray: true } => ReadArray(value, type.GetElementType()!),
@@ -108,6 +127,11 @@ internal sealed class ContentReader(Func<string, SceneObject?>? findObject = nul
         var target = findObject?.Invoke(text) ?? throw value.Error($"there is no object \"{text}\"");
         return type.IsInstanceOfType(target) ? target : target.GetComponent(type) ?? throw value.Error($"\"{text}\" has no {type.Name}");
     }
+
+    private static object? CheckReference(ContentValue value, Type type) =>
+        value.Kind == JsonValueKind.String || !(type.IsAssignableTo(typeof(Component)) || type == typeof(SceneObject))
+            ? null
+            : throw value.Error("expected the path of an object");
 
     private Array ReadArray(ContentValue value, Type itemType)
     {

@@ -5,7 +5,7 @@ namespace Castellan.Engine;
 /// <summary>Builds dormant scene objects from the nodes of a template or scene file.</summary>
 internal sealed class HierarchyBuilder
 {
-    private static readonly string[] NodeKeys =
+    internal static readonly string[] NodeKeys =
         ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
 
     private readonly List<(Component Component, ContentValue Members)> unfilled = [];

@@ -63,6 +63,24 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.Equal(["--app-name=Castellan", "--", "-Granary", "It is full; $(come) back"], notifier());
     }
 
+    [IsolatedFact]
+    public void WhatTheDesktopLacksIsToldInAToastAndANotificationMissedInTheBackgroundOnceThePlayerIsBack()
+    {
+        AppSettings.Set("desktop.browser", "false");
+        AppSettings.Set("desktop.notifier", Folder["nowhere"]);
+        ExtendManager.Instance!.OpenUrl("https://help.example/");
+        NativeCall.OpenCamera(_ => Assert.Fail("A camera that is not there took a picture"), "There is no camera");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "Your castle awaits you.", 1, "back");
+        LocalNotifactionManager.Instance.SetData();
+
+        Until(() => Logged.Any(line => line.Contains("No notification can be shown")) && Toasts.Count == 2);
+        Step();
+        Assert.Equal(["No browser can open this page", "There is no camera"], Toasts.Order());
+        LocalNotifactionManager.Instance.Clear();
+        Assert.Equal("Castellan: Your castle awaits you.", Toasts[^1]);
+        Assert.Equal("back", Global.GetAndClearNotificationTypeStrings());
+    }
+
     private static void Describe(params (string Name, object Value)[] facts) =>
         Array.ForEach(facts, fact => AppSettings.Set("device." + fact.Name, $"{fact.Value}"));
 }

@@ -75,7 +75,7 @@ public sealed class GalleryTests : DesktopServicesTest
         NativeCall.SavePhoto(picture, saved.Add);
         Step(3);
         Shot("toast");
-        var (plate, beside) = (PixelAt(480, 66), PixelAt(100, 66));
+        var (plate, beside) = (PixelAt(480, 35), PixelAt(100, 35));
         Step(3, secondsEach: 1);
 
         Assert.Equal(["Please allow the album", "保存图片失败 : 没有权限"], Toasts);

@@ -144,13 +144,13 @@ public class SceneControllerTests : ClientTest
         RunFor(1);
         Assert.Equal(60, controller.CameraDistance);
 
-        foreach (var notches in new[] { -1, 3 })
+        // A notch is worth the short pinch above, and a fraction of one its share.
+        foreach (var (notches, distance) in new[] { (-1f, 60f), (3f, 57.5f), (0.4f, 56.5f) })
         {
             Input.FeedWheel(notches);
             Step();
+            Assert.Equal(distance, Vector3.Distance(camera.Transform.Position, controller.Point), 0.001f);
         }
-
-        Assert.Equal(59.5f, Vector3.Distance(camera.Transform.Position, controller.Point), 0.001f);
     }
 
     [IsolatedFact]

@@ -86,7 +86,15 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("A.template.json", "{\n\"template\": \"@Nowhere/x\" }", "A.template.json(2): there is no archive \"Nowhere\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/x\" }", "A.template.json(1): the archive \"B\" has no asset \"x\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/B\" }", "archives need each other")]
-    [InlineData("A.template.json", "{ \"texture\": \"@sky/sky\" }", "A.template.json(1): \"sky\" is closed once loaded")]
+    [InlineData("A.template.json", "{ \"components\": [{ \"type\": \"TextureWidget\", \"texture\": \"@sky/sky\" }] }",
+        "A.template.json(1): \"sky\" is closed once loaded")]
+    [InlineData("C.template.json", "{ \"children\": [{ \"name\": \"a\", \"children\": [{ \"name\": \"b\", \"position\": [0, \"x\"] }] }] }",
+        "C.template.json: children[0].children[0].position[1]: expected a number")]
+    [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"Label\", \"text\": 5 }] }", "C.template.json: components[0].text: expected a text")]
+    [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"Label\", \"txet\": \"\" }] }", "components[0].txet: Label has no such member")]
+    [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"Lable\" }] }", "components[0].type: there is no Component \"Lable\"")]
+    [InlineData("C.template.json", "{ \"children\": [{ \"name\": \"a\", \"colour\": 1 }] }", "children[0].colour: an object has no \"colour\"")]
+    [InlineData("C.scene.json", "{ \"objects\": [{ \"name\": \"a\", \"layer\": 99 }] }", "C.scene.json: objects[0].layer: there is no such layer")]
     [InlineData("Other/B.txt", "", "its id is taken by")]
     [InlineData("two words.txt", "", "two words.txt: a resource's name")]
     [InlineData("ResGroup.txt", "", "ResGroup.txt: the packer writes")]

@@ -3,12 +3,16 @@ using System.Text.Json;
 
 namespace Castellan.Packer;
 
-/// <summary>Takes over a file that the engine reads as it is. JSON is checked, and searched for references to other archives.</summary>
+/// <summary>
+/// Takes over a file that the engine reads as it is. JSON is checked, and searched for references to other archives; templates and scenes
+/// are checked as the engine will read them, each member against the component that it belongs to.
+/// </summary>
 internal sealed class CopyImporter : Importer
 {
     public const string TemplateSuffix = ".template.json";
 
     private const string ScriptSuffix = ".lua";
+    private const string SceneSuffix = ".scene.json";
 
     public override void Import(SourceItem input, ArchiveBuilder archive)
     {
@@ -33,12 +37,25 @@ internal sealed class CopyImporter : Importer
         try
         {
             FindReferences(file, json, archive.Contents.References);
+            CheckHierarchy(file, json);
             return json;
         }
         catch (JsonException mistake)
         {
             throw AuthoredJson.ProblemIn(file, mistake);
         }
+        catch (ContentException mistake)
+        {
+            throw new ContentProblem(file, mistake.Place.Length > 0 ? $"{mistake.Place}: {mistake.Problem}" : mistake.Problem);
+        }
+    }
+
+    private static void CheckHierarchy(string file, byte[] json)
+    {
+        if (file.EndsWith(TemplateSuffix, StringComparison.Ordinal))
+            HierarchyCheck.Template(new AssetSource(Path.GetFileName(file), json));
+        else if (file.EndsWith(SceneSuffix, StringComparison.Ordinal))
+            HierarchyCheck.Scene(new AssetSource(Path.GetFileName(file), json));
     }
 
     private static void FindReferences(string file, byte[] json, List<Reference> found)

@@ -16,7 +16,7 @@ public static partial class LuaUtils
             PlatformManager.platfrom.OrNull()?.TrackCoustomEvent(name);
     }
 
-    public static void OpenUrl(string url) => HostServices.OpenAddress?.Invoke(url);
+    public static void OpenUrl(string url) => WebPages.Open(url);
 
     public static void OpenUrl2(string url) => ExtendManager.Instance?.OpenUrl2(url);
 

@@ -72,7 +72,7 @@ public sealed partial class ExtendManager : Behaviour
     {
         url = url.Trim();
         GameUtils.Log("OpenUrl===" + Secrets.Mask(url));
-        HostServices.OpenAddress?.Invoke(url);
+        WebPages.Open(url);
     }
 
     /// <summary>Does nothing on this platform.</summary>

@@ -1,7 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>
-/// The device's gallery, camera, album and toasts, for the scripts. A pick that is refused or cancelled never calls back.
+/// The device's gallery, camera, album and toasts, for the scripts. A pick that is refused or cancelled never calls back. A device that
+/// cannot show its gallery is answered as one that refuses it, so that the player hears of it.
 /// </summary>
 public static partial class NativeCall
 {
@@ -55,14 +56,23 @@ public static partial class NativeCall
     private static void PickOne(string filter, Action<string>? callBack, string? refusal, string? reportValue = null)
     {
         var answer = UnlessCancelled(callBack);
-        Demand(Gallery?.Pick(filter, several: false, paths => answer(paths.FirstOrDefault())), Gallery, refusal, reportValue);
+        var permission = Gallery?.Pick(filter, several: false, paths =>
+        {
+            if (paths is null)
+                Demand(Permission.Denied, Gallery, refusal, reportValue);
+            else
+                answer(paths.FirstOrDefault());
+        });
+        Demand(permission, Gallery, refusal, reportValue);
     }
 
     private static void PickSeveral(string filter, Action<string[]>? callBack)
     {
         var permission = Gallery?.Pick(filter, several: true, paths =>
         {
-            if (paths.Length > 0)
+            if (paths is null)
+                Demand(Permission.Denied, Gallery, NoAlbumAccess);
+            else if (paths.Length > 0)
                 callBack?.Invoke(paths);
         });
         Demand(permission, Gallery, NoAlbumAccess);

@@ -16,7 +16,10 @@ public partial class SceneController
     private const float DragSpeed = 40;
     private const float FlickStrength = 3;
     private const float SlowestGlide = 0.1f;
-    private const float PinchPixelsPerNotch = 20;
+
+    /// <summary>A short pinch: a notch of the wheel is a step that the player notices.</summary>
+    private const float PinchPixelsPerNotch = 100;
+
     private const float DegreesPerMousePixel = 0.1f;
     private const string PivotCollider = "TouchCollider";
     private const string PivotLayer = "Touch";
@@ -81,8 +84,11 @@ public partial class SceneController
         mCamera.Transform.RotateAround(pivot, Vector3.UnitY, Input.MouseDelta.X * DegreesPerMousePixel);
     }
 
-    /// <summary>The pinch that a turn of the wheel is worth, however far it turned in the frame.</summary>
-    protected static float PinchOf(float scrollValue) => scrollValue > 0 ? -PinchPixelsPerNotch : PinchPixelsPerNotch;
+    /// <summary>
+    /// The pinch that a turn of the wheel is worth: a notch at most, however far it turned in the frame, and its share of one for the
+    /// fractions that a touchpad sends frame by frame.
+    /// </summary>
+    protected static float PinchOf(float scrollValue) => -Math.Clamp(scrollValue, -1, 1) * PinchPixelsPerNotch;
 
     protected virtual void MouseScroll(float scrollValue) => SetCameraDistance(cameraDistance + PinchOf(scrollValue) * cameraDistanceDelta);
 

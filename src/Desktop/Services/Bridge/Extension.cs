@@ -32,7 +32,8 @@ internal sealed class Extension : HostObject
     public void AddNotification(string appName, string title, string body, int seconds, string type, int repeat) =>
         notifications.Add(new Notifications.Notice(appName, title, body, TimeSpan.FromSeconds(seconds), type));
 
-    public void PushNotifictionToSystem() => notifications.Schedule();
+    /// <summary>The game calls it on its way to the background.</summary>
+    public void PushNotifictionToSystem() => notifications.Schedule(isLeaving: true);
 
     public void ClearNotifiction() => notifications.Clear();
 

@@ -76,7 +76,7 @@ internal sealed class StandInSecondSdk : HostObject
 
     public void OpenInternalWebView(string url)
     {
-        Browser.Open(url);
+        LuaUtils.OpenUrl(url);
         SceneObject.Post(PlatformManager.ObjectName, nameof(PlatfromBase.OnInternalWebViewClosed), null);
     }
 

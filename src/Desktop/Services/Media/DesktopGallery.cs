@@ -9,7 +9,7 @@ internal sealed class DesktopGallery : IGallery
     private static string Pictures => AppSettings.Find("gallery.folder")
         ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
 
-    public Permission Pick(string filter, bool several, Action<string[]> answer) => IfPermitted(() =>
+    public Permission Pick(string filter, bool several, Action<string[]?> answer) => IfPermitted(() =>
     {
         if (AppSettings.Find("gallery.answer") is { } paths)
             Answer(paths.Length > 0 ? paths.Split(Path.PathSeparator) : []);
@@ -18,7 +18,7 @@ internal sealed class DesktopGallery : IGallery
         else
             FileDialog.Open("Pictures", "png;jpg;jpeg", Pictures, several, Answer);
 
-        void Answer(string[] chosen) => FrameLoop.Post(() => answer(chosen));
+        void Answer(string[]? chosen) => FrameLoop.Post(() => answer(chosen));
     });
 
     public Permission Save(byte[] content, string album, string fileName, Action<string?> completion) =>

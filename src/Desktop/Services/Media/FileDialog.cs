@@ -9,8 +9,8 @@ namespace Castellan.Desktop;
 internal static unsafe class FileDialog
 {
     /// <param name="extensions">Joined by semicolons.</param>
-    /// <param name="answer">Called on any thread; with no paths when the user has cancelled or the desktop has no such dialog.</param>
-    public static void Open(string kind, string extensions, string folder, bool several, Action<string[]> answer)
+    /// <param name="answer">Called on any thread; with no paths when the user has cancelled, and null when the desktop has no such dialog.</param>
+    public static void Open(string kind, string extensions, string folder, bool several, Action<string[]?> answer)
     {
         // The dialog reads the filter for as long as it is open.
         var filter = (SDL_DialogFileFilter*)NativeMemory.Alloc((nuint)sizeof(SDL_DialogFileFilter));
@@ -24,7 +24,7 @@ internal static unsafe class FileDialog
     private static void OnClosed(nint state, byte** files, int chosenFilter)
     {
         var request = GCHandle.FromIntPtr(state);
-        var (address, answer) = ((nint, Action<string[]>))request.Target!;
+        var (address, answer) = ((nint, Action<string[]?>))request.Target!;
         var filter = (SDL_DialogFileFilter*)address;
         Marshal.FreeCoTaskMem((nint)filter->name);
         Marshal.FreeCoTaskMem((nint)filter->pattern);
@@ -32,10 +32,14 @@ internal static unsafe class FileDialog
         request.Free();
 
         if (files == null)
+        {
             Log.Warning($"No file dialog can be shown: {SDL_GetError()}");
+            answer(null);
+            return;
+        }
 
         var paths = new List<string>();
-        for (; files != null && *files != null; files++)
+        for (; *files != null; files++)
             paths.Add(Marshal.PtrToStringUTF8((nint)(*files)) ?? "");
         answer([.. paths]);
     }

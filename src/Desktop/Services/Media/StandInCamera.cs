@@ -1,7 +1,8 @@
 namespace Castellan.Desktop;
 
 /// <summary>
-/// A device without a camera, unless the settings "camera.picture" and "camera.video" name the files that it is to have taken.
+/// A device without a camera, unless the settings "camera.picture" and "camera.video" name the files that it is to have taken. Without
+/// one it answers as a phone does that may not use its camera, so that the player hears of it.
 /// </summary>
 internal sealed class StandInCamera : IDeviceCamera
 {
@@ -16,9 +17,12 @@ internal sealed class StandInCamera : IDeviceCamera
 
     private static Permission Take(string setting, Action<string?> answer)
     {
+        if (AppSettings.Find(setting) is not { } taken)
+            return Permission.Denied;
+
         var permission = AppSettings.GetChoice("camera.permission", Permission.Granted);
         if (permission == Permission.Granted)
-            FrameLoop.Post(() => answer(AppSettings.Find(setting)));
+            FrameLoop.Post(() => answer(taken));
         return permission;
     }
 }

@@ -9,7 +9,7 @@ local Subjects = { "keep", "mill", "ship", "bridge" }
 local Times = { "dawn", "noon", "dusk", "night", "winter" }
 local PageCount, PageWidth = #Subjects * #Times, 1040
 
-local root, pager, paintDots
+local root, pager, paintDots, captioned
 
 local function pictureOf(page)
     return ("album_%02d"):format(page + 1)
@@ -17,6 +17,13 @@ end
 
 local function isLoaded(page)
     return LuaUtils.HasResource(pictureOf(page))
+end
+
+local function showCaption()
+    local page = pager.CurrentPage
+    captioned = page
+    local subject, time = Subjects[page % #Subjects + 1], Times[math.floor(page / #Subjects) + 1]
+    Ui.SetText(root, "Views/Caption", LuaUtils.Format("album_caption", page + 1, Ui.Text("album_" .. subject), Ui.Text("album_" .. time)))
 end
 
 local function showPicture(pageObject, page)
@@ -29,14 +36,13 @@ local function showPicture(pageObject, page)
     end
 end
 
-local function showCaption()
-    local page = pager.CurrentPage
-    local subject, time = Subjects[page % #Subjects + 1], Times[math.floor(page / #Subjects) + 1]
-    Ui.SetText(root, "Views/Caption", LuaUtils.Format("album_caption", page + 1, Ui.Text("album_" .. subject), Ui.Text("album_" .. time)))
-end
-
-local function showWhatIsLoaded()
+-- The pager names its new page as a turn begins, and calls back only once it has come to rest: so the caption follows the page, by the
+-- frame, to go with its picture.
+local function followThePager()
     paintDots(pager.CurrentPage, isLoaded)
+    if pager.CurrentPage ~= captioned then
+        showCaption()
+    end
 end
 
 function AlbumView.GetParameter()
@@ -65,11 +71,11 @@ end
 function AlbumView.Show()
     pager:SetPage(0)
     Portrait.Show(Ui.Get(root, "Web/Picture", "TextureWidget"))
-    Beats.Update.Add(showWhatIsLoaded)
+    Beats.Update.Add(followThePager)
 end
 
 function AlbumView.Hide()
-    Beats.Update.Remove(showWhatIsLoaded)
+    Beats.Update.Remove(followThePager)
     pager:Clear()
 end
 

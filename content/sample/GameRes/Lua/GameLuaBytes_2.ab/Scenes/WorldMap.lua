@@ -50,7 +50,8 @@ local function mark(cell)
     marker.SceneObject:SetActive(cell ~= nil)
     if cell then
         marker.Position = cell.position
-        UIManager.Instance:ShowLuaNew("MapOperateView", cell, map:IsWayClear(map.castles[Player], cell))
+        local home = map.castles[Player]
+        UIManager.Instance:ShowLuaNew("MapOperateView", cell, map:IsWayClear(home, cell), cell == home)
     else
         UIManager.Instance:Hide("MapOperateView")
     end
@@ -94,7 +95,7 @@ function WorldMap.Enter(scene)
         bounds = Vector4.New(-80, 32, 80, -40),
         point = WorldMap.lookAt or map.castles[Player].position,
         onClick = onClick,
-    }).CameraDistanceDelta = 0.12
+    }).CameraDistanceDelta = 0.05
     WorldMap.lookAt = nil
     UIManager.Instance:ShowLuaNew("MapNamesView", map.castles)
 end
