@@ -10,6 +10,9 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
     /// <summary>A rest is cut into pieces this long, so that a game in the background wakes at once when it is brought back.</summary>
     private static readonly TimeSpan LongestNap = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>The binding lacks a name for it.</summary>
+    private const string XInput2Hint = "SDL_VIDEO_X11_XINPUT2";
+
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
     private readonly WindowEvents events = new();
@@ -23,6 +26,11 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, Drivers, SDL_HintPriority.SDL_HINT_DEFAULT);
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+
+        // Under a window manager that holds a grab on the buttons and replays each press to the window, as one that raises a window
+        // on a click does, the library's handling of the extended X input turns one click into two. The core events come once; a
+        // touch screen then drives the pointer.
+        SDL_SetHint(XInput2Hint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new LaunchException($"there is no display to open a window on ({SDL_GetError()}); --smoke runs without one");
 

@@ -19,7 +19,12 @@ internal sealed class WindowEvents
                 App.Quit();
                 break;
             case SDL_EVENT_WINDOW_MINIMIZED:
+                Input.FeedLetGo();
                 Host.SetPaused(true);
+                break;
+            case SDL_EVENT_WINDOW_FOCUS_LOST:
+                // What is let go of elsewhere is never told to this window.
+                Input.FeedLetGo();
                 break;
             case SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
                 Host.SetPaused(false);
