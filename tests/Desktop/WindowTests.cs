@@ -87,6 +87,32 @@ public class WindowTests
         Assert.Equal((false, false, 0), (Input.IsHeld(MouseButton.Left), Input.IsHeld(Key.A), Input.Touches.Length));
     }
 
+    [IsolatedFact]
+    public void TypingThatComesWhileAFrameIsBusyArrivesWholeEvenBeyondTheKeyboardsLayout()
+    {
+        const string Typing = "Zoë 城堡";
+        using var game = new TinyGame();
+        using var screen = new VirtualScreen();
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
+        Input.WantsText = true;
+        host.Boot();
+        VirtualScreen.Do("windowfocus --sync %1");
+        host.RunFrame();
+
+        // The game reads no event until the typing is over, as in a long frame.
+        OtherProgram.Run("xdotool", ["type", "--delay", "12", Typing]);
+        var typed = "";
+        var waited = Stopwatch.StartNew();
+        while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            host.RunFrame();
+            typed += string.Concat(Input.Keystrokes.ToArray().Select(stroke => stroke.Text));
+        }
+
+        Assert.Equal(Typing, typed);
+    }
+
     private static void RunUntil(DesktopHost host, Func<bool> condition)
     {
         var waited = Stopwatch.StartNew();

@@ -15,7 +15,8 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
-    private readonly WindowEvents events = new();
+    private readonly PromptKeyLookup? keyLookup;
+    private readonly WindowEvents events;
     private readonly AudioOutput? audio;
     private (string Title, bool WantsText, bool KeepAwake, bool VerticalSync)? wishes;
 
@@ -46,6 +47,9 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         if (context is null)
             throw new LaunchException($"cannot open a window with OpenGL 3.3: {SDL_GetError()}");
 
+        var xWindow = SDL_GetNumberProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        keyLookup = PromptKeyLookup.TryStart((nuint)xWindow);
+        events = new WindowEvents(keyLookup);
         audio = AudioOutput.TryOpen();
         Input.Clipboard = this;
     }
@@ -94,6 +98,7 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
     public void Dispose()
     {
         audio?.Dispose();
+        keyLookup?.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         SDL_Quit();
@@ -105,6 +110,7 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         SDL_GetWindowSize(window, &width, &height);
         for (SDL_Event next; SDL_PollEvent(&next);)
             events.Handle(next, new Vector2(width, height));
+        events.EndOfEvents();
     }
 
     private void FollowWishes()
