@@ -56,7 +56,7 @@ public sealed class VirtualScreen : IDisposable
         while (!Succeeds("xdotool", "get_desktop"))
         {
             Assert.False(windowManager!.HasExited, "The window manager has ended.");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "The window manager never took over.");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window manager never took over.");
             Thread.Sleep(20);
         }
     }

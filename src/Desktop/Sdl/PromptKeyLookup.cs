@@ -97,7 +97,8 @@ internal sealed unsafe partial class PromptKeyLookup : IDisposable
             switch (*(int*)xEvent)
             {
                 case KeyPress:
-                    presses.Enqueue(new Press(*(int*)(xEvent + KeycodeOffset), isAfterChange ? TextOf(xEvent) : null));
+                    var text = isAfterChange ? TextOf(xEvent) : "";
+                    presses.Enqueue(new Press(*(int*)(xEvent + KeycodeOffset), text.Length > 0 ? text : null));
                     isAfterChange = false;
                     break;
                 case MappingNotify:
