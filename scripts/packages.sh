@@ -13,6 +13,6 @@ RUN_PACKAGES=(
 )
 
 TEST_PACKAGES=(
-    xvfb xauth xdotool
+    xvfb xauth xdotool openbox icewm
     protobuf-compiler openssl gzip
 )

@@ -52,6 +52,78 @@ public class WindowTests
         }
     }
 
+    [IsolatedTheory]
+    [InlineData("openbox")]
+    [InlineData("icewm")]
+    public void UnderAWindowManagerOnePressIsOneClickAndWhatIsHeldIsLetGoWhenTheWindowGoes(string windowManager)
+    {
+        using var game = new TinyGame();
+        using var screen = new VirtualScreen(windowManager);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
+        host.Boot();
+        VirtualScreen.Do("windowactivate --sync %1 mousemove --window %1 100 100");
+        RunUntil(host, () => Input.MousePosition != default);
+
+        // The right button's press waits behind whatever the window manager does with the left one's.
+        var clicks = 0;
+        VirtualScreen.Do("click 1 click 3");
+        RunUntil(host, () =>
+        {
+            clicks += Input.WasPressed(MouseButton.Left) ? 1 : 0;
+            return Input.WasPressed(MouseButton.Right);
+        });
+        for (var frame = 0; frame < 3; frame++)
+            RunUntil(host, () => (clicks += Input.WasPressed(MouseButton.Left) ? 1 : 0) >= 0);
+        Assert.Equal(1, clicks);
+
+        VirtualScreen.Do("mousedown 1 keydown a");
+        RunUntil(host, () => Input.IsHeld(MouseButton.Left) && Input.IsHeld(Key.A));
+        VirtualScreen.Do("windowminimize --sync %1");
+        RunUntil(host, () => App.IsPaused);
+        VirtualScreen.Do("keyup a mouseup 1 windowactivate --sync %1");
+        RunUntil(host, () => !App.IsPaused && !Input.HasPendingEvents);
+        host.RunFrame();
+        Assert.Equal((false, false, 0), (Input.IsHeld(MouseButton.Left), Input.IsHeld(Key.A), Input.Touches.Length));
+    }
+
+    [IsolatedFact]
+    public void TypingThatComesWhileAFrameIsBusyArrivesWholeEvenBeyondTheKeyboardsLayout()
+    {
+        const string Typing = "Zoë 城堡";
+        using var game = new TinyGame();
+        using var screen = new VirtualScreen();
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
+        Input.WantsText = true;
+        host.Boot();
+        VirtualScreen.Do("windowfocus --sync %1");
+        host.RunFrame();
+
+        // The game reads no event until the typing is over, as in a long frame.
+        OtherProgram.Run("xdotool", ["type", "--delay", "12", Typing]);
+        var typed = "";
+        var waited = Stopwatch.StartNew();
+        while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            host.RunFrame();
+            typed += string.Concat(Input.Keystrokes.ToArray().Select(stroke => stroke.Text));
+        }
+
+        Assert.Equal(Typing, typed);
+    }
+
+    private static void RunUntil(DesktopHost host, Func<bool> condition)
+    {
+        var waited = Stopwatch.StartNew();
+        do
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window never got there.");
+            host.RunFrame();
+        }
+        while (!condition());
+    }
+
     private static unsafe void Push(SDL_EventType type)
     {
         var pushed = new SDL_Event { type = (uint)type };

@@ -10,9 +10,13 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
     /// <summary>A rest is cut into pieces this long, so that a game in the background wakes at once when it is brought back.</summary>
     private static readonly TimeSpan LongestNap = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>The binding lacks a name for it.</summary>
+    private const string XInput2Hint = "SDL_VIDEO_X11_XINPUT2";
+
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
-    private readonly WindowEvents events = new();
+    private readonly PromptKeyLookup? keyLookup;
+    private readonly WindowEvents events;
     private readonly AudioOutput? audio;
     private (string Title, bool WantsText, bool KeepAwake, bool VerticalSync)? wishes;
 
@@ -23,6 +27,11 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, Drivers, SDL_HintPriority.SDL_HINT_DEFAULT);
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+
+        // Under a window manager that holds a grab on the buttons and replays each press to the window, as one that raises a window
+        // on a click does, the library's handling of the extended X input turns one click into two. The core events come once; a
+        // touch screen then drives the pointer.
+        SDL_SetHint(XInput2Hint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new LaunchException($"there is no display to open a window on ({SDL_GetError()}); --smoke runs without one");
 
@@ -38,6 +47,9 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         if (context is null)
             throw new LaunchException($"cannot open a window with OpenGL 3.3: {SDL_GetError()}");
 
+        var xWindow = SDL_GetNumberProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        keyLookup = PromptKeyLookup.TryStart((nuint)xWindow);
+        events = new WindowEvents(keyLookup);
         audio = AudioOutput.TryOpen();
         Input.Clipboard = this;
     }
@@ -86,6 +98,7 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
     public void Dispose()
     {
         audio?.Dispose();
+        keyLookup?.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         SDL_Quit();
@@ -97,6 +110,7 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
         SDL_GetWindowSize(window, &width, &height);
         for (SDL_Event next; SDL_PollEvent(&next);)
             events.Handle(next, new Vector2(width, height));
+        events.EndOfEvents();
     }
 
     private void FollowWishes()

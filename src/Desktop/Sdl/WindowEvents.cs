@@ -4,10 +4,17 @@ using static SDL.SDL_EventType;
 namespace Castellan.Desktop;
 
 /// <summary>Turns a window's events into the engine's input and life cycle.</summary>
-internal sealed class WindowEvents
+/// <param name="keyLookup">Where the window is on an X server: the text of a press read when it happened.</param>
+internal sealed class WindowEvents(PromptKeyLookup? keyLookup)
 {
     /// <summary>The system's ids of the fingers that are down. The engine numbers them from 1, since the mouse plays finger 0.</summary>
     private readonly List<SDL_FingerID?> fingers = [];
+
+    /// <summary>What the last key press typed, read at the time, until the window says what it typed.</summary>
+    private string? typedByKey;
+
+    /// <summary>Called after the events that have come so far.</summary>
+    public void EndOfEvents() => FeedTypedByKey();
 
     /// <param name="next">What happened.</param>
     /// <param name="windowSize">The window's size in the units of its mouse positions, which need not be pixels.</param>
@@ -19,7 +26,12 @@ internal sealed class WindowEvents
                 App.Quit();
                 break;
             case SDL_EVENT_WINDOW_MINIMIZED:
+                Input.FeedLetGo();
                 Host.SetPaused(true);
+                break;
+            case SDL_EVENT_WINDOW_FOCUS_LOST:
+                // What is let go of elsewhere is never told to this window.
+                Input.FeedLetGo();
                 break;
             case SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
                 Host.SetPaused(false);
@@ -40,13 +52,34 @@ internal sealed class WindowEvents
             case SDL_EVENT_FINGER_DOWN or SDL_EVENT_FINGER_MOTION or SDL_EVENT_FINGER_UP or SDL_EVENT_FINGER_CANCELED:
                 FeedFinger(next.tfinger);
                 break;
-            case SDL_EVENT_KEY_DOWN or SDL_EVENT_KEY_UP when KeyMap.Find(next.key.key) is { } key:
-                Input.FeedKey(key, next.key.down);
+            case SDL_EVENT_KEY_DOWN or SDL_EVENT_KEY_UP:
+                FeedKey(next.key);
                 break;
             case SDL_EVENT_TEXT_INPUT:
-                Input.FeedText(next.text.GetText() ?? "");
+                Input.FeedText(typedByKey ?? next.text.GetText() ?? "");
+                typedByKey = null;
                 break;
         }
+    }
+
+    // The window's text for a press comes right after it, when there is any.
+    private void FeedKey(in SDL_KeyboardEvent press)
+    {
+        if (press.down)
+        {
+            FeedTypedByKey();
+            typedByKey = keyLookup?.TakeText(press.raw);
+        }
+
+        if (KeyMap.Find(press.key) is { } key)
+            Input.FeedKey(key, press.down);
+    }
+
+    private void FeedTypedByKey()
+    {
+        if (typedByKey is { Length: > 0 } && Input.WantsText)
+            Input.FeedText(typedByKey);
+        typedByKey = null;
     }
 
     /// <summary>From shares of the window, measured from its top left.</summary>

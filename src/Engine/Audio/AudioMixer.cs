@@ -19,6 +19,9 @@ public static class AudioMixer
 
     private static readonly List<AudioSource> Playing = [];
 
+    /// <summary>Used by the device's thread alone.</summary>
+    private static readonly PeakLimiter Limiter = new();
+
     static AudioMixer() => FrameLoop.Add(FramePhase.End, RunSilently);
 
     /// <summary>Set by the host while a device calls <see cref="Mix"/>.</summary>
@@ -26,14 +29,16 @@ public static class AudioMixer
 
     public static float Volume { get; set; } = 1;
 
-    /// <summary>Fills a buffer with the next frames, left and right interleaved. Safe on any thread.</summary>
+    /// <summary>Fills a buffer with the next frames, left and right interleaved, below full scale. Called by one thread at a time.</summary>
+    /// <remarks>Loud sounds that meet, as music and blows do in a battle, are turned down together for as long as they would clip.</remarks>
     public static void Mix(Span<float> buffer)
     {
         buffer.Clear();
         var frames = MemoryMarshal.Cast<float, Vector2>(buffer);
         Advance((double)frames.Length / SampleRate, frames);
         foreach (ref var frame in frames)
-            frame = Vector2.Clamp(frame * Volume, -Vector2.One, Vector2.One);
+            frame *= Volume;
+        Limiter.Process(frames);
     }
 
     // The callers of Add and Remove hold the gate.

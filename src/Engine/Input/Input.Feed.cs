@@ -4,9 +4,17 @@ namespace Castellan.Engine;
 
 // The host's side. Events may be fed from any thread, and take effect in order at the start of a frame. One that would hide an
 // earlier one of the same frame, as a release would its press, waits for the next frame with all that follow: no click is lost.
+// Typing is a stream rather than a state, so all of it that has arrived is taken in the next frame, in order, however fast it came.
 public static partial class Input
 {
     private static readonly ConcurrentQueue<Event> Pending = [];
+
+    /// <summary>Guards the typing and the modifiers as typing has seen them, which can be ahead of the frame's.</summary>
+    private static readonly Lock TypingGate = new();
+
+    private static readonly List<Keystroke> Typed = [];
+    private static bool isShiftTyped;
+    private static bool isControlTyped;
 
     private enum EventKind
     {
@@ -15,7 +23,7 @@ public static partial class Input
         Wheel,
         Touch,
         Key,
-        Text,
+        LetGo,
     }
 
     /// <summary>Whether events have been fed that no frame has seen yet.</summary>
@@ -32,9 +40,37 @@ public static partial class Input
         Pending.Enqueue(new Event(EventKind.Touch, fingerId) { Phase = phase, Position = position });
 
     /// <summary>A key that is held repeats as further presses.</summary>
-    public static void FeedKey(Key key, bool down) => Pending.Enqueue(new Event(EventKind.Key, (int)key) { Down = down });
+    public static void FeedKey(Key key, bool down)
+    {
+        lock (TypingGate)
+        {
+            if (key == Key.Shift)
+                isShiftTyped = down;
+            else if (key == Key.Control)
+                isControlTyped = down;
+            if (down)
+                Typed.Add(new Keystroke(key, Shift: isShiftTyped, Control: isControlTyped));
+        }
 
-    public static void FeedText(string text) => Pending.Enqueue(new Event(EventKind.Text) { Text = text });
+        Pending.Enqueue(new Event(EventKind.Key, (int)key) { Down = down });
+    }
+
+    public static void FeedText(string text)
+    {
+        lock (TypingGate)
+            Typed.Add(new Keystroke(Key.None, text));
+    }
+
+    /// <summary>
+    /// Releases every button and key that is held and ends every touch, as when the game loses the keyboard and pointer: whatever the
+    /// player lets go of meanwhile is never told.
+    /// </summary>
+    public static void FeedLetGo()
+    {
+        lock (TypingGate)
+            (isShiftTyped, isControlTyped) = (false, false);
+        Pending.Enqueue(new Event(EventKind.LetGo));
+    }
 
     internal static void Advance()
     {
@@ -42,6 +78,12 @@ public static partial class Input
         Buttons.BeginFrame();
         Keys.BeginFrame();
         CurrentKeystrokes.Clear();
+        lock (TypingGate)
+        {
+            CurrentKeystrokes.AddRange(Typed);
+            Typed.Clear();
+        }
+
         CurrentTouches.RemoveAll(static touch => touch.IsOver);
         for (var i = 0; i < CurrentTouches.Count; i++)
             CurrentTouches[i] = CurrentTouches[i] with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
@@ -66,9 +108,25 @@ public static partial class Input
                 Wheel += next.Position.Y;
                 return true;
             default:
-                CurrentKeystrokes.Add(new Keystroke(Key.None, next.Text));
-                return true;
+                return TryLetGo();
         }
+    }
+
+    // Any that was pressed in this frame is let go in the next, so that the press is seen.
+    private static bool TryLetGo()
+    {
+        var isDone = true;
+        foreach (var button in Enum.GetValues<MouseButton>())
+            isDone &= TrySetButton(button, down: false);
+        for (var key = 0; key < Keys.Count; key++)
+            isDone &= Keys.TrySet(key, down: false);
+        foreach (var touch in CurrentTouches.ToArray())
+        {
+            if (touch.FingerId != Touch.MouseFingerId)
+                isDone &= TryTouch(touch.FingerId, TouchPhase.Cancelled, touch.Position);
+        }
+
+        return isDone;
     }
 
     // A press or release is seen at the place where it happened.
@@ -93,15 +151,7 @@ public static partial class Input
             && Buttons.TrySet((int)button, down);
     }
 
-    private static bool TrySetKey(Key key, bool down)
-    {
-        if (!Keys.TrySet((int)key, down))
-            return false;
-
-        if (down)
-            CurrentKeystrokes.Add(new Keystroke(key, Shift: IsHeld(Key.Shift), Control: IsHeld(Key.Control)));
-        return true;
-    }
+    private static bool TrySetKey(Key key, bool down) => Keys.TrySet((int)key, down);
 
     private static bool TryTouch(int fingerId, TouchPhase phase, Vector2 position)
     {
@@ -123,5 +173,5 @@ public static partial class Input
     }
 
     private readonly record struct Event(
-        EventKind Kind, int Code = 0, Vector2 Position = default, bool Down = false, TouchPhase Phase = default, string Text = "");
+        EventKind Kind, int Code = 0, Vector2 Position = default, bool Down = false, TouchPhase Phase = default);
 }

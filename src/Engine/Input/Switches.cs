@@ -6,6 +6,8 @@ internal sealed class Switches(int count)
     private readonly bool[] held = new bool[count];
     private readonly bool[] changed = new bool[count];
 
+    public int Count => held.Length;
+
     public bool IsHeld(int index) => held[index];
 
     public bool WasPressed(int index) => changed[index] && held[index];

@@ -176,11 +176,12 @@ public sealed class SoundManagerTests : ClientTest
         ResourceManager.ParserResource(list, ResourceManager.Instance.ResourceDic);
     }
 
+    /// <summary>Whether the mix carries a sound after its first millisecond or so, which may still hold the end of one just stopped.</summary>
     private static bool IsHeard()
     {
         var samples = new float[2048];
         AudioMixer.Mix(samples);
-        return samples.Any(sample => sample != 0);
+        return samples[1024..].Any(sample => sample != 0);
     }
 
     private SoundEntity? Play(string clip, float delay = 0, int priority = 128) =>

@@ -40,7 +40,6 @@ public sealed class DownLoadTests : ServedTest
     [InlineData(Fault.Refuse, true, "bytes=1000-")]
     [InlineData(Fault.CutBody, true, "bytes=3000-")]
     [InlineData(Fault.Corrupt, false, "")]
-    [InlineData(Fault.IgnoreRange, false, "")]
     public void ASpoiltAnswerInstallsNothingAndTheRetryMakesItGood(Fault fault, bool isNetwork, string retriedRange)
     {
         FileUtils.WriteFile(Partial, Content[..1000]);
@@ -55,6 +54,18 @@ public sealed class DownLoadTests : ServedTest
         Assert.True(Download(gate));
         Assert.Equal(retriedRange, Ranges[^1]);
         Assert.Equal(isNetwork, TakeErrors().Exists(error => error.StartsWith("WebException:")));
+    }
+
+    [IsolatedFact]
+    public void AWholeFileSentForARangeStartsThePartialFileAfresh()
+    {
+        FileUtils.WriteFile(Partial, Content[..1000]);
+        Servers.Faults.Add("gate", Fault.IgnoreRange, times: 1);
+
+        Assert.True(Download(gate));
+
+        Assert.Equal(["bytes=1000-"], Ranges);
+        Assert.Equal(Content, FileUtils.ReadFileBytes(Persistent(gate.resPathWithMd5)));
     }
 
     [IsolatedFact]

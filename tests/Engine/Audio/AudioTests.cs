@@ -39,11 +39,41 @@ public class AudioTests : EngineTest
         Assert.False(source.IsPlaying);
     }
 
-    /// <summary>The mean level.</summary>
-    private static float MixQuarterSecond()
+    [IsolatedFact]
+    public void SoundsThatWouldClipTogetherAreTurnedDownAndAQuietMixPassesUnchanged()
     {
-        var buffer = new float[AudioMixer.SampleRate * AudioMixer.Channels / 4];
-        AudioMixer.Mix(buffer);
-        return buffer.Average(MathF.Abs);
+        AudioMixer.HasDevice = true;
+        var tone = new AudioClip(
+            [.. Enumerable.Range(0, AudioMixer.SampleRate).Select(i => (short)(0.3 * short.MaxValue * Math.Sin(i * 0.05)))],
+            channels: 1,
+            sampleRate: AudioMixer.SampleRate);
+        source.Clip = tone;
+        source.Play();
+
+        var quiet = Mix(frames: 4800);
+        var expected = Enumerable.Range(0, quiet.Length / 2 - PeakLimiter.LookAhead).Select(i => tone.FrameAt(i).X);
+        Assert.Equal(expected, quiet.Where((_, i) => i % 2 == 0).Skip(PeakLimiter.LookAhead), (a, b) => Math.Abs(a - b) < 1e-4);
+
+        for (var more = 0; more < 3; more++)
+        {
+            var another = new SceneObject().AddComponent<AudioSource>();
+            another.Clip = tone;
+            another.Play();
+        }
+
+        var loud = Mix(frames: 9600).Select(MathF.Abs).ToArray();
+        Assert.InRange(loud.Max(), 0.9f, PeakLimiter.Ceiling + 1e-5f);
+        var steepest = loud.Zip(loud.Skip(2), (a, b) => MathF.Abs(a - b)).Max();
+        Assert.True(steepest < 0.1f, $"The gain turned in a step of {steepest}.");
     }
+
+    private static float[] Mix(int frames)
+    {
+        var buffer = new float[frames * AudioMixer.Channels];
+        AudioMixer.Mix(buffer);
+        return buffer;
+    }
+
+    /// <summary>The mean level, to a hundredth, which the limiter's millisecond of delay does not change.</summary>
+    private static float MixQuarterSecond() => MathF.Round(Mix(AudioMixer.SampleRate / 4).Average(MathF.Abs), 2);
 }

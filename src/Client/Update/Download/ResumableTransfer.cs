@@ -42,6 +42,15 @@ internal sealed class ResumableTransfer(int bufferSize, Action<string> log, Canc
         down_res = Await(ResponseTimeout, limit => Http.Client.SendAsync(down_req, HttpCompletionOption.ResponseHeadersRead, limit));
         if (!down_res.IsSuccessStatusCode)
             throw new WebException($"The server answered with status {(int)down_res.StatusCode}.", WebExceptionStatus.ProtocolError);
+        if (Position > 0 && down_res.StatusCode != HttpStatusCode.PartialContent)
+            StartAfresh();
+    }
+
+    /// <summary>A server that ignores the range sends the whole file, which would otherwise be appended to the part already here.</summary>
+    private void StartAfresh()
+    {
+        down_fs!.SetLength(0);
+        Position = 0;
     }
 
     /// <summary>Appends the answer's body to the file, until it ends or the file is longer than it should be.</summary>
