@@ -17,11 +17,11 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
         var floor = empty.Time + castle.Pacing;
         yield return Figure.Ratio(
-            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.5);
+            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.3);
         yield return new Figure(
             "peak memory against the empty start's",
             (double)castle.PeakBytes / empty.PeakBytes,
-            2.5,
+            1.8,
             "x",
             $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
     }

@@ -13,11 +13,11 @@ internal static class Measure
     private static readonly TimeSpan BatchTime = TimeSpan.FromMilliseconds(10);
 
     /// <summary>The time of one call, from the best of many batches: other work on the machine only ever adds to it.</summary>
-    public static double Nanoseconds(Action action)
+    public static double Nanoseconds(Action action, int batches = Batches)
     {
         var calls = Math.Max(1, (int)(RepeatFor(WarmUp, action) * (BatchTime / WarmUp)));
         var best = double.MaxValue;
-        for (var batch = 0; batch < Batches; batch++)
+        for (var batch = 0; batch < batches; batch++)
         {
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < calls; i++)
