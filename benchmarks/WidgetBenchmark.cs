@@ -6,7 +6,7 @@ namespace Castellan.Benchmarks;
 internal sealed class WidgetBenchmark : EngineTest, IBenchmark
 {
     private const int Rows = 250;
-    
+
     private readonly List<Label> labels = [];
 
     public IEnumerable<Figure> Run()
