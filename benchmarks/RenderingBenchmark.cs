@@ -17,10 +17,11 @@ internal sealed class RenderingBenchmark : EngineTest, IBenchmark
                 .Select(i => new Sprite(texture, new Rect(i * SpriteSide, 0, SpriteSide, SpriteSide), Sprite.CentrePivot)),
         ];
 
+        // Timed in turn, since a busy machine slows the two apart: the smaller frame fits the caches better, and suffers more.
         AddSprites(sheet, 500);
-        var small = Measure.Nanoseconds(Frame);
-        AddSprites(sheet, 4_500);
-        yield return Figure.Ratio("a frame of 5,000 sprites against 500", Measure.Nanoseconds(Frame), small, budget: 12);
+        var more = AddSprites(sheet, 4_500);
+        var (large, small) = Measure.NanosecondsInTurn(Frame, () => Show(more, true), Frame, () => Show(more, false));
+        yield return Figure.Ratio("a frame of 5,000 sprites against 500", large, small, budget: 12);
         yield return new Figure("5,000 sprites of one sheet", Graphics.DrawCalls, 10, "draws");
 
         for (var i = 0; i < 2_000; i++)
@@ -29,10 +30,24 @@ internal sealed class RenderingBenchmark : EngineTest, IBenchmark
         yield return new Figure("those sprites and 2,000 renderers of two meshes", Graphics.DrawCalls, 10, "draws");
     }
 
-    private static void AddSprites(Sprite[] sheet, int count)
+    private static List<SceneObject> AddSprites(Sprite[] sheet, int count)
     {
+        var added = new List<SceneObject>(count);
         for (var i = 0; i < count; i++)
-            Scatter<SpriteRenderer>().Sprite = sheet[i % sheet.Length];
+        {
+            var sprite = Scatter<SpriteRenderer>();
+            sprite.Sprite = sheet[i % sheet.Length];
+            added.Add(sprite.SceneObject);
+        }
+
+        return added;
+    }
+
+    private void Show(List<SceneObject> sprites, bool shown)
+    {
+        foreach (var sprite in sprites)
+            sprite.SetActive(shown);
+        Frame();
     }
 
     private static T Scatter<T>()

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Castellan.Benchmarks;
 
-/// <summary>A warm start of the real executable to the castle, against its start to an empty scene.</summary>
+/// <summary>A warm start of the real executable, compiled ahead of time as ./run has it, to the castle, against its start to an empty scene.</summary>
 internal sealed partial class StartUpBenchmark : IBenchmark
 {
     private const int Tries = 5;
@@ -17,11 +17,11 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
         var floor = empty.Time + castle.Pacing;
         yield return Figure.Ratio(
-            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.5);
+            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.3);
         yield return new Figure(
             "peak memory against the empty start's",
             (double)castle.PeakBytes / empty.PeakBytes,
-            2.5,
+            1.8,
             "x",
             $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
     }
@@ -32,7 +32,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     private static Start TimeStart(string[] options)
     {
-        var executable = Repository.PathOf("artifacts/bin/Castellan.Desktop/release/Castellan.Desktop");
+        var executable = Repository.PathOf("artifacts/ready/Castellan.Desktop/Castellan.Desktop");
         var clock = Stopwatch.StartNew();
         using var client = Process.Start(new ProcessStartInfo(executable, options) { RedirectStandardOutput = true })!;
         Match reached;

@@ -12,7 +12,7 @@ internal sealed class WidgetBenchmark : EngineTest, IBenchmark
     public IEnumerable<Figure> Run()
     {
         UseGraphics();
-        var panel = BuildScreen();
+        var panel = BuildScreen(Rows, labels);
         Step();
 
         var rebuilds = Rebuilds(panel);
@@ -31,17 +31,18 @@ internal sealed class WidgetBenchmark : EngineTest, IBenchmark
 
     private int Shapings() => labels.Sum(label => label.ShapeCount);
 
-    private Panel BuildScreen()
+    /// <summary>Cards of one atlas in rows of 25, each with a label on it.</summary>
+    internal static Panel BuildScreen(int rows, List<Label> labels)
     {
         var root = TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json")));
         var atlas = new SceneObject().AddComponent<Atlas>();
         atlas.Texture = new Texture(32, 32);
         atlas.Sprites = [new AtlasSprite { Name = "card", Width = 32, Height = 32, Border = new Vector4(8) }];
-        for (var i = 0; i < Rows; i++)
+        for (var i = 0; i < rows; i++)
         {
             var card = new SceneObject("Card", root.Transform).AddComponent<SpriteWidget>();
             (card.Atlas, card.SpriteName, card.DrawType) = (atlas, "card", DrawType.Sliced);
-            card.Transform.LocalPosition = new Vector3(i % 25 * 70 - 840, i / 25 * 100 - 450, 0);
+            card.Transform.LocalPosition = new Vector3(i % 25 * 70 - 840, i / 25 % 10 * 100 - 450, 0);
 
             var label = new SceneObject("Label", card.Transform).AddComponent<Label>();
             (label.Text, label.Depth) = ($"Row {i}", 1);

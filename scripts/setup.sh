@@ -15,6 +15,9 @@ fail() {
 # The executable of a built project: program Packer
 program() { echo "$PWD/artifacts/bin/Castellan.$1/release/Castellan.$1"; }
 
+# The same executable compiled ahead of time by ready_to_run, which starts without compiling most of its code first.
+ready_program() { echo "$PWD/artifacts/ready/Castellan.$1/Castellan.$1"; }
+
 find_sdk() {
     [[ $(dotnet --version 2>/dev/null) =~ ^[1-9][0-9]\. ]] || fail "Castellan needs the .NET 10 SDK."
 
@@ -72,4 +75,20 @@ build() {
     rm -f "$stamp"
     dotnet build "$1" --verbosity quiet >"artifacts/built/log" 2>&1 || fail "$(<artifacts/built/log)"
     echo "$sources" >"$stamp"
+}
+
+# Compiles a built project's assemblies ahead of time into artifacts/ready, unless its build is unchanged since: ready_to_run PROJECT
+# It takes some seconds, which a development build skips.
+ready_to_run() {
+    local name stamp built
+    name=$(basename "$1")
+    stamp="artifacts/ready/$name.stamp"
+    built=$(find "artifacts/bin/Castellan.$name/release" -type f -printf '%p %s %T@\n' | sort | cksum)
+    [[ -f $stamp && $(<"$stamp") == "$built" ]] && return
+
+    say "Compiling $name ahead of time"
+    rm -f "$stamp"
+    dotnet publish "$1" --no-build --verbosity quiet --output "artifacts/ready/Castellan.$name" >"artifacts/built/log" 2>&1 ||
+        fail "$(<artifacts/built/log)"
+    echo "$built" >"$stamp"
 }

@@ -13,19 +13,35 @@ internal static class Measure
     private static readonly TimeSpan BatchTime = TimeSpan.FromMilliseconds(10);
 
     /// <summary>The time of one call, from the best of many batches: other work on the machine only ever adds to it.</summary>
-    public static double Nanoseconds(Action action)
+    public static double Nanoseconds(Action action, int batches = Batches)
     {
-        var calls = Math.Max(1, (int)(RepeatFor(WarmUp, action) * (BatchTime / WarmUp)));
+        var calls = CallsInBatch(action);
         var best = double.MaxValue;
+        for (var batch = 0; batch < batches; batch++)
+            best = Math.Min(best, TimeBatch(action, calls));
+        return best;
+    }
+
+    /// <summary>
+    /// The times of two kinds of call, from batches taken in turn, so that both meet the same spells of load on a busy machine.
+    /// Each switch readies what follows it and is not timed.
+    /// </summary>
+    public static (double First, double Second) NanosecondsInTurn(Action first, Action toFirst, Action second, Action toSecond)
+    {
+        toFirst();
+        var firstCalls = CallsInBatch(first);
+        toSecond();
+        var secondCalls = CallsInBatch(second);
+        var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
         for (var batch = 0; batch < Batches; batch++)
         {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < calls; i++)
-                action();
-            best = Math.Min(best, (Stopwatch.GetTimestamp() - start) * 1e9 / Stopwatch.Frequency / calls);
+            toFirst();
+            bestFirst = Math.Min(bestFirst, TimeBatch(first, firstCalls));
+            toSecond();
+            bestSecond = Math.Min(bestSecond, TimeBatch(second, secondCalls));
         }
 
-        return best;
+        return (bestFirst, bestSecond);
     }
 
     /// <summary>The managed bytes that one call allocates on this thread, on average.</summary>
@@ -36,6 +52,16 @@ internal static class Measure
         for (var i = 0; i < CountedCalls; i++)
             action();
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / CountedCalls;
+    }
+
+    private static int CallsInBatch(Action action) => Math.Max(1, (int)(RepeatFor(WarmUp, action) * (BatchTime / WarmUp)));
+
+    private static double TimeBatch(Action action, int calls)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < calls; i++)
+            action();
+        return (Stopwatch.GetTimestamp() - start) * 1e9 / Stopwatch.Frequency / calls;
     }
 
     private static long RepeatFor(TimeSpan time, Action action)

@@ -66,6 +66,9 @@ internal abstract class GlImage(GlDevice device) : GlResource(device), IDeviceIm
 
     protected override void Delete() => Gl.DeleteTexture(Handle);
 
+    /// <summary>Binds it where changing it disturbs no drawing.</summary>
+    protected void BindForWork() => Bind(WorkUnit);
+
     private void Bind(TextureUnit unit)
     {
         Gl.ActiveTexture(unit);

@@ -1,13 +1,20 @@
 namespace Castellan.Toolkit;
 
 /// <summary>Widgets of one panel that follow each other in depth and look alike enough to be drawn at once.</summary>
+/// <remarks>
+/// Each piece owns a run of the call's vertices. A piece that changes within its run is written again in place, so that one
+/// changed label among thousands costs its own quads only; the rest of a run is filled with quads that cover nothing. A piece that
+/// outgrows its run is given room to grow by half again, and the call is gathered anew.
+/// </remarks>
 public sealed class DrawCall
 {
     private const float ScaleTolerance = 0.001f;
+    private const int VerticesInQuad = 4;
 
     private readonly DrawBatch batch = new();
     private readonly List<WidgetPiece> pieces = [];
-    private bool hasChanged;
+    private readonly List<WidgetPiece> changedPieces = [];
+    private bool needsBuilding;
     private bool isPanelTrueToSize;
 
     internal DrawCall()
@@ -24,7 +31,7 @@ public sealed class DrawCall
     internal void Start(Look look)
     {
         pieces.Clear();
-        hasChanged = true;
+        needsBuilding = true;
         Look = look;
         batch.Texture = look.Texture;
         batch.Material = look.Material;
@@ -36,16 +43,24 @@ public sealed class DrawCall
         piece.DrawCall = this;
     }
 
-    internal void MarkChanged() => hasChanged = true;
+    /// <summary>The piece's quads, place or alpha have changed.</summary>
+    internal void MarkChanged(WidgetPiece piece)
+    {
+        if (needsBuilding || piece.IsWaitingToBeWritten)
+            return;
+
+        piece.IsWaitingToBeWritten = true;
+        changedPieces.Add(piece);
+    }
 
     internal void Draw(Panel panel, int queue, in ClipUniforms clip)
     {
         var isTrueToSize = panel.Root is { } root && IsTrueToSize(Spaces.Between(panel.Transform, root.Transform));
-        if (hasChanged || isTrueToSize != isPanelTrueToSize)
-        {
-            (hasChanged, isPanelTrueToSize) = (false, isTrueToSize);
+        if (isTrueToSize != isPanelTrueToSize)
+            (needsBuilding, isPanelTrueToSize) = (true, isTrueToSize);
+        WriteChangedPieces();
+        if (needsBuilding)
             Build();
-        }
 
         (batch.Transform, batch.Layer, batch.Queue) = (panel.Transform, panel.SceneObject.Layer, queue);
         clip.CopyTo(batch.Properties);
@@ -59,37 +74,78 @@ public sealed class DrawCall
                 piece.DrawCall = null;
         }
 
+        ForgetChangedPieces();
         batch.Dispose();
     }
 
     private static bool IsTrueToSize(in Matrix4x4 matrix) =>
         MathF.Abs(matrix.M11 - 1) + MathF.Abs(matrix.M22 - 1) + MathF.Abs(matrix.M12) < ScaleTolerance;
 
+    private void WriteChangedPieces()
+    {
+        foreach (var piece in changedPieces)
+        {
+            if (needsBuilding || piece.DrawCall != this)
+                continue;
+
+            if (piece.Geometry.VertexCount <= piece.RunLength)
+                Write(piece, batch.Geometry.Edit(piece.FirstVertex)[..piece.RunLength]);
+            else
+                (piece.ReservedVertices, needsBuilding) = (RoomToGrow(piece.Geometry.VertexCount), true);
+        }
+
+        ForgetChangedPieces();
+    }
+
+    private void ForgetChangedPieces()
+    {
+        foreach (var piece in changedPieces)
+            piece.IsWaitingToBeWritten = false;
+        changedPieces.Clear();
+    }
+
     private void Build()
     {
         BuildCount++;
-        batch.Geometry.Clear();
+        needsBuilding = false;
+        ForgetChangedPieces();
+
+        var geometry = batch.Geometry;
+        geometry.Clear();
         foreach (var piece in pieces)
-            Append(piece.Geometry, piece.Widget);
+        {
+            (piece.FirstVertex, piece.RunLength) = (geometry.VertexCount, Math.Max(piece.Geometry.VertexCount, piece.ReservedVertices));
+            for (var i = 0; i < piece.RunLength; i++)
+                geometry.Add(default);
+            for (var i = piece.FirstVertex; i < geometry.VertexCount; i += VerticesInQuad)
+                geometry.AddQuad(i, i + 1, i + 2, i + 3);
+        }
+
+        foreach (var piece in pieces)
+            Write(piece, geometry.Edit(piece.FirstVertex)[..piece.RunLength]);
     }
 
-    private void Append(Geometry quads, Widget widget)
+    // The UI shaders read the second texture coordinate as two switches: snap to pixels, and draw grey.
+    private void Write(WidgetPiece piece, Span<Vertex> run)
     {
-        // The UI shaders read the second texture coordinate as two switches: snap to pixels, and draw grey.
+        var widget = piece.Widget;
         var toPanel = widget.ToPanel;
         var switches = new Vector2(isPanelTrueToSize && IsTrueToSize(toPanel) ? 1 : 0, widget.IsGrey ? 1 : 0);
-        var first = batch.Geometry.VertexCount;
-        foreach (var vertex in quads.Vertices)
+        var quads = piece.Geometry.Vertices;
+        for (var i = 0; i < quads.Length; i++)
         {
-            batch.Geometry.Add(vertex with
+            var vertex = quads[i];
+            run[i] = vertex with
             {
                 Position = Vector3.Transform(vertex.Position, toPanel),
                 Colour = vertex.Colour with { A = (byte)MathF.Round(vertex.Colour.A * widget.DrawnAlpha) },
                 Uv2 = switches,
-            });
+            };
         }
 
-        for (var i = first; i < batch.Geometry.VertexCount; i += 4)
-            batch.Geometry.AddQuad(i, i + 1, i + 2, i + 3);
+        // Four vertices in one spot make quads that cover nothing.
+        run[quads.Length..].Clear();
     }
+
+    private static int RoomToGrow(int vertices) => (vertices + (vertices / 2) + VerticesInQuad - 1) / VerticesInQuad * VerticesInQuad;
 }

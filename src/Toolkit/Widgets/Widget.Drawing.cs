@@ -65,7 +65,7 @@ public partial class Widget
             Refill();
 
         for (var i = 0; hasChanged && i < Pieces.Count; i++)
-            Pieces[i].DrawCall?.MarkChanged();
+            Pieces[i].DrawCall?.MarkChanged(Pieces[i]);
     }
 
     /// <summary>Calls <see cref="Rendering"/>. That may enable and disable widgets, so it is kept apart from their update.</summary>
@@ -129,8 +129,10 @@ public partial class Widget
         if (Width > 0 && Height > 0)
             Fill(Pieces[0].Geometry);
 
+        // A screen holds thousands of widgets, and the lists grow by doubling.
         foreach (var piece in Pieces)
         {
+            piece.Geometry.TrimExcess();
             if (piece.IsEmpty != (piece.DrawCall is null))
                 panel?.MarkOrderChanged();
         }

@@ -64,6 +64,36 @@ public sealed class PanelTests : DrawingTest
     }
 
     [IsolatedFact]
+    public void AChangedWidgetIsWrittenInPlaceUntilItOutgrowsItsRun()
+    {
+        var (left, middle, right) = (AddBlock(Colour.Red), AddBlock(Colour.White), AddBlock(Colour.Blue));
+        (left.Width, middle.Width, right.Width) = (20, 20, 20);
+        (left.Transform.LocalPosition, right.Transform.LocalPosition) = (new Vector3(-50, 0, 0), new Vector3(50, 0, 0));
+        Step();
+        var call = middle.DrawCall!;
+        var builds = call.BuildCount;
+
+        (middle.Colour, middle.Transform.LocalPosition) = (Colour.Green, new Vector3(0, 20, 0));
+        Step();
+        Assert.Equal([Colour.Red, Colour.Black, Colour.Green, Colour.Blue], [At(-50, 0), At(0, -30), At(0, 50), At(50, 0)]);
+        Assert.Equal(builds, call.BuildCount);
+
+        // Sliced, it has nine quads in place of one.
+        (middle.SpriteName, middle.DrawType, middle.Colour) = ("quadrants", DrawType.Sliced, Colour.White);
+        middle.Transform.LocalPosition = Vector3.Zero;
+        Step();
+        Assert.Equal([Colour.Red, Colour.Blue, Colour.Red, Colour.Blue], [At(-50, 0), At(-5, -30), At(-5, 30), At(50, 0)]);
+        Assert.Equal(builds + 1, call.BuildCount);
+
+        (middle.SpriteName, middle.DrawType) = ("white", DrawType.Simple);
+        Step();
+        (middle.SpriteName, middle.DrawType, middle.Width) = ("quadrants", DrawType.Sliced, 10);
+        Step();
+        Assert.Equal([Colour.Red, Colour.Black, Colour.Blue], [At(-50, 0), At(-8, -30), At(50, 0)]);
+        Assert.Equal(builds + 1, call.BuildCount);
+    }
+
+    [IsolatedFact]
     public void NestedClipsCutTogetherAndScrollWithoutRebuilding()
     {
         var outer = Add<Panel>(x: -10);

@@ -23,6 +23,11 @@ public sealed partial class ResourceConfig
 
     private const string UIFolder = "GameRes/UI";
 
+    /// <summary>More fields than the longest form has, so that a line with too many is still told apart.</summary>
+    private const int MostFieldsRead = 11;
+
+    private const int NoField = -1;
+
     private static readonly (string Folder, DesignType Type)[] DesignTypeByFolder =
     [
         ("GameRes/Effect", DesignType.Effect),
@@ -42,20 +47,28 @@ public sealed partial class ResourceConfig
     private string WrittenPath => path.Length == 0 ? "/" : path;
 
     /// <summary>Reads one line. A comment or a stub gives null; so does an unreadable line, which is logged.</summary>
-    public static ResourceConfig? CreateRC(string? line, ResourceConfig? previous, int formatVersion)
+    public static ResourceConfig? CreateRC(string? line, ResourceConfig? previous, int formatVersion) =>
+        CreateRC(line.AsSpan(), previous, formatVersion);
+
+    /// <summary>
+    /// Reads one line of a list. The path and the extension are shared with the previous record when they are the same, since a
+    /// list holds hundreds of thousands of records and few folders.
+    /// </summary>
+    public static ResourceConfig? CreateRC(ReadOnlySpan<char> line, ResourceConfig? previous, int formatVersion)
     {
-        line = line?.Trim();
-        if (string.IsNullOrEmpty(line) || line.StartsWith('#'))
+        line = line.Trim();
+        if (line.IsEmpty || line[0] == '#')
             return null;
 
-        var fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        if (fields.Length < 3)
+        Span<Range> found = stackalloc Range[MostFieldsRead];
+        var count = SplitFields(line, found);
+        if (count < 3)
             return null;
 
         try
         {
             var record = new ResourceConfig();
-            record.Init(fields, previous, formatVersion);
+            record.Init(new LineFields(line, found[..count]), previous, formatVersion);
             return record;
         }
         catch (Exception failure)
@@ -66,27 +79,29 @@ public sealed partial class ResourceConfig
     }
 
     /// <summary>Fills the record from the fields of a line, and throws when they make no sense.</summary>
-    public void Init(string[] fields, ResourceConfig? previous, int formatVersion)
+    private void Init(LineFields fields, ResourceConfig? previous, int formatVersion)
     {
-        id = fields[0];
-        path = fields[1] is "./" or "/" ? "" : fields[1];
-        extension = fields[2];
+        id = fields[0].ToString();
+        path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
+        extension = Shared(fields[2], previous?.extension);
         resType = (ResourceType)byte.Parse(fields[3], CultureInfo.InvariantCulture);
         hash = "";
-        if (fields.Length is >= 7 and <= 10)
+        if (fields.Count is >= 7 and <= 10)
             ReadSizeAndDigest(fields[4], fields[5], formatVersion);
         if (previous != null)
             ExpandRepeats(previous);
 
-        var (levelField, priorityField) = fields.Length switch
+        var (levelAt, priorityAt) = fields.Count switch
         {
-            5 => (fields[4], "0"),
-            6 => (fields[4], fields[5]),
-            7 => (fields[6], "0"),
-            >= 8 and <= 10 => (fields[6], fields[7]),
-            _ => ("0", "0"),
+            5 => (4, NoField),
+            6 => (4, 5),
+            7 => (6, NoField),
+            >= 8 and <= 10 => (6, 7),
+            _ => (NoField, NoField),
         };
-        normalPriority = priorityField == REP && previous != null ? previous.normalPriority : ParseNumber(priorityField);
+        var priorityField = priorityAt == NoField ? "0" : fields[priorityAt];
+        var levelField = levelAt == NoField ? "0" : fields[levelAt];
+        normalPriority = priorityField is REP && previous != null ? previous.normalPriority : ParseNumber(priorityField);
         resourceSaveLevel = ToSaveLevel(ParseNumber(levelField));
 
         if (!StaysInRoot)
@@ -126,14 +141,16 @@ public sealed partial class ResourceConfig
             normalPriority >= PrioritiesPerLevel && normalPriority == above?.normalPriority ? REP : Text(normalPriority));
     }
 
-    private void ReadSizeAndDigest(string sizeField, string digestField, int formatVersion)
+    private void ReadSizeAndDigest(ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion)
     {
         var compact = formatVersion == CompactVersion;
-        size = compact ? GameUtils.B64ToInt3(sizeField) : ParseNumber(sizeField);
+        size = compact ? GameUtils.B64ToInt3(sizeField.ToString()) : ParseNumber(sizeField);
 
         // Its magnitude, which is what counts, is no 32-bit number.
         ArgumentOutOfRangeException.ThrowIfEqual(size, int.MinValue);
-        hash = compact && digestField.Length < DigestLength ? GameUtils.Base64ToMd5(digestField, DigestLength) : digestField;
+        hash = compact && digestField.Length < DigestLength
+            ? GameUtils.Base64ToMd5(digestField.ToString(), DigestLength)
+            : digestField.ToString();
     }
 
     private void ExpandRepeats(ResourceConfig previous)
@@ -184,5 +201,39 @@ public sealed partial class ResourceConfig
         return level <= (int)ResourceSaveLevel.DownloadAtUse ? (ResourceSaveLevel)level : ResourceSaveLevel.InPackage;
     }
 
-    private static int ParseNumber(string field) => int.Parse(field, CultureInfo.InvariantCulture);
+    private static int ParseNumber(ReadOnlySpan<char> field) => int.Parse(field, CultureInfo.InvariantCulture);
+
+    private static string Shared(ReadOnlySpan<char> field, string? previous) =>
+        previous is not null && field.SequenceEqual(previous) ? previous : field.ToString();
+
+    /// <summary>Finds the fields between runs of white space, as a split without a separator does; past the last that counts, one more.</summary>
+    private static int SplitFields(ReadOnlySpan<char> line, Span<Range> fields)
+    {
+        var count = 0;
+        for (var at = 0; at < line.Length && count < fields.Length;)
+        {
+            while (at < line.Length && char.IsWhiteSpace(line[at]))
+                at++;
+            if (at == line.Length)
+                break;
+
+            var start = at;
+            while (at < line.Length && !char.IsWhiteSpace(line[at]))
+                at++;
+            fields[count++] = start..at;
+        }
+
+        return count;
+    }
+
+    /// <summary>The fields of one line, found without copying them.</summary>
+    private readonly ref struct LineFields(ReadOnlySpan<char> line, ReadOnlySpan<Range> fields)
+    {
+        private readonly ReadOnlySpan<char> line = line;
+        private readonly ReadOnlySpan<Range> fields = fields;
+
+        public int Count => fields.Length;
+
+        public ReadOnlySpan<char> this[int index] => line[fields[index]];
+    }
 }

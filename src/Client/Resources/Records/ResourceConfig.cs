@@ -125,7 +125,23 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public bool IsOnDevice => pathType is not (LoadPathType.Web or LoadPathType.WebDownload);
 
     /// <summary>Whether every file name of this record lies inside the folder that it is joined to.</summary>
-    public bool StaysInRoot => RelativePath.StaysInRoot(resPath) && RelativePath.StaysInRoot(resPathWithMd5);
+    public bool StaysInRoot => StaysInRootJoined(path, id, "", "", extension) && StaysInRootJoined(path, id, "_", hash, extension);
+
+    // Checked on a copy on the stack: the registry checks every record of a list, and these names are not kept.
+    private static bool StaysInRootJoined(string path, string id, string joint, string hash, string extension)
+    {
+        const int ShortName = 256;
+        var length = path.Length + id.Length + joint.Length + hash.Length + extension.Length;
+        Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
+        var written = 0;
+        foreach (var part in (ReadOnlySpan<string>)[path, id, joint, hash, extension])
+        {
+            part.CopyTo(name[written..]);
+            written += part.Length;
+        }
+
+        return RelativePath.StaysInRoot(name[..written]);
+    }
 
     /// <summary>The asset of that name, when the payload is a table of assets.</summary>
     public EngineObject? GetObject(string name) => (data as Dictionary<string, EngineObject?>)?.GetValueOrDefault(name);

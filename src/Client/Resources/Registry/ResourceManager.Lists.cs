@@ -21,19 +21,29 @@ public sealed partial class ResourceManager
     /// <returns>The list's first line, its header.</returns>
     public static string ParserResource(string text, Dictionary<string, ResourceConfig> table)
     {
-        var lines = ConfigManager.SplitLines(text) ?? [];
-        table.EnsureCapacity(lines.Length);
+        // Line by line in place: the list can hold half a million records, and copies of its lines would only feed the collector.
+        var rest = text.AsSpan();
+        table.EnsureCapacity(table.Count + rest.Count('\n') + 1);
 
         var formatVersion = Global.RF_Ver;
+        var header = "";
         ResourceConfig? previous = null;
-        foreach (var line in lines)
+        while (!rest.IsEmpty)
         {
+            var end = rest.IndexOfAny('\r', '\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? [] : rest[(end + 1)..];
+            if (line.IsEmpty)
+                continue;
+
+            if (header.Length == 0)
+                header = line.ToString();
             previous = ResourceConfig.CreateRC(line, previous, formatVersion);
             if (previous != null && !table.TryAdd(previous.id, previous))
                 GameUtils.LogError("资源配置重复" + previous.id);
         }
 
-        return lines.FirstOrDefault("");
+        return header;
     }
 
     /// <summary>Starts filling the registry from the packaged list, if that is loaded.</summary>

@@ -33,6 +33,11 @@ internal sealed class NoGraphics : IGraphicsDevice, IDeviceTexture, IDeviceTarge
 
     public void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, bool mipmaps) { }
 
+    // Nothing is kept, so a texture keeps its own pixels.
+    bool IDeviceTexture.CanRead => false;
+
+    void IDeviceTexture.Read(Span<byte> pixels) { }
+
     public void Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) { }
 
     public void Read(Span<byte> pixels) { }

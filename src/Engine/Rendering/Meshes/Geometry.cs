@@ -76,6 +76,13 @@ public sealed class Geometry : IDisposable
             AddTriangle(first + rest[0], first + rest[second], first + rest[third]);
     }
 
+    /// <summary>Gives back the room that the lists grew beyond what they hold, for geometry that is kept long and seldom refilled.</summary>
+    public void TrimExcess()
+    {
+        vertices.TrimExcess();
+        indices.TrimExcess();
+    }
+
     /// <summary>The vertices from an index on, to be changed in place.</summary>
     public Span<Vertex> Edit(int first = 0)
     {

@@ -1,9 +1,14 @@
 namespace Castellan.Engine;
 
 /// <summary>
-/// An image whose pixels stay readable in memory, rows from the bottom. It reaches the graphics device when it is first drawn,
-/// so it can be made on any thread.
+/// An image whose pixels stay readable, rows from the bottom. It reaches the graphics device when it is first drawn, so it can be
+/// made on any thread.
 /// </summary>
+/// <remarks>
+/// Once its pixels have reached a device that can give them back, a texture that has not changed since it was made lets go of
+/// them, since the device holds them too; reading them on the main thread fetches them again. A texture that changes after its
+/// first upload keeps them.
+/// </remarks>
 public class Texture : Asset
 {
     private const int ColourBytes = 4;
@@ -11,6 +16,8 @@ public class Texture : Asset
     private byte[]? pixels;
     private IDeviceTexture? uploaded;
     private bool changed = true;
+    private bool keepsPixels;
+    private int deviceThread;
 
     public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba)
     {
@@ -47,7 +54,7 @@ public class Texture : Asset
     public int BytesPerPixel => Format is TextureFormat.Red or TextureFormat.Alpha ? 1 : ColourBytes;
 
     /// <summary>The pixels themselves, with straight alpha. Call <see cref="Apply"/> after writing to them.</summary>
-    public virtual Span<byte> Pixels => pixels ??= new byte[checked(Width * Height * BytesPerPixel)];
+    public virtual Span<byte> Pixels => pixels ??= FetchPixels();
 
     /// <summary>Reads a PNG or JPEG image; null when the bytes are neither.</summary>
     public static Texture? Decode(ReadOnlySpan<byte> image) => ImageCodec.Decode(image);
@@ -99,24 +106,31 @@ public class Texture : Asset
     /// <summary>Gives the texture a new size and blank pixels.</summary>
     public void Resize(int width, int height)
     {
-        Allocate(width, height);
         ReleaseFromDevice();
+        Allocate(width, height);
     }
 
     /// <summary>Makes changed pixels show. However often it is called, they are sent once before the next draw.</summary>
     public void Apply() => changed = true;
 
     /// <summary>Frees the texture's graphics memory. It is uploaded again if it is drawn again.</summary>
-    public void Evict() => ReleaseFromDevice();
+    public void Evict()
+    {
+        _ = Pixels;
+        ReleaseFromDevice();
+    }
 
     /// <summary>Brings the device's copy up to date.</summary>
     internal virtual IDeviceImage OnDevice(IGraphicsDevice device)
     {
         if (uploaded is null || changed)
         {
+            keepsPixels |= uploaded is not null;
             uploaded ??= device.CreateTexture();
             uploaded.Upload(Width, Height, Format, Pixels, Mipmaps);
-            changed = false;
+            (changed, deviceThread) = (false, Environment.CurrentManagedThreadId);
+            if (!keepsPixels && uploaded.CanRead)
+                pixels = null;
         }
 
         uploaded.SetSampling(new Sampling(Filter, Wrap, Mipmaps ? Math.Max(0, Quality.TextureLimit) : 0));
@@ -140,6 +154,19 @@ public class Texture : Asset
         var texture = new Texture(1, 1) { Name = name };
         texture.SetPixel(0, 0, colour);
         return texture;
+    }
+
+    // Blank, or back from the device when they were let go.
+    private byte[] FetchPixels()
+    {
+        var fetched = new byte[checked(Width * Height * BytesPerPixel)];
+        if (uploaded is null)
+            return fetched;
+
+        if (Environment.CurrentManagedThreadId != deviceThread)
+            throw new InvalidOperationException($"The pixels of \"{Name}\" are on the graphics device, and can be read on its thread only.");
+        uploaded.Read(fetched);
+        return fetched;
     }
 
     private void Allocate(int width, int height)
