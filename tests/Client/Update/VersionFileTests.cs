@@ -75,7 +75,8 @@ public sealed class VersionFileTests : ServedTest
         Servers.Faults.Add("ResourceMd5", Fault.Stall);
 
         Updater.CheckReviewVersion(Continue);
-        UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
+        using (Clock.Overtaking())
+            UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
 
         Assert.Equal((inReview, inReview), (Global.isReviewVersion, Servers.Traffic.To("/review/and/").Count == 1));
     }
