@@ -144,7 +144,8 @@ public sealed class UpdateTests : PublishedTest
         Registry.ResourceDic["ResGroup"].data = """{ "otaPreLoadList": ["Scripts", "UIManifest", "Nowhere", "Dependency"] }""";
 
         Updater.CheckResourceUpdate(null);
-        UntilAnswered(() => Registry.HasResource("Dependency"));
+        using (Clock.Overtaking())
+            UntilAnswered(() => Registry.HasResource("Dependency"));
 
         Assert.False(Registry.HasResource("Scripts") || Registry.HasResource("UIManifest"));
 
