@@ -30,7 +30,7 @@ public abstract partial class EngineTest : IDisposable
         }));
     }
 
-    protected SteppedClock Clock { get; } = new();
+    protected PatientClock Clock { get; } = new();
 
     /// <summary>Holds "packaged", "persistent" and whatever the test adds.</summary>
     protected TempFolder Folder { get; } = new();
@@ -60,6 +60,7 @@ public abstract partial class EngineTest : IDisposable
         return errors;
     }
 
+    /// <summary>Runs frames. The clock moves only once the work under way has ended, however long that takes in real time.</summary>
     protected void Step(int frames = 1, double secondsEach = FrameSeconds)
     {
         for (var i = 0; i < frames; i++)
@@ -73,8 +74,8 @@ public abstract partial class EngineTest : IDisposable
     protected void RunFor(double seconds) => Step((int)Math.Ceiling((seconds / FrameSeconds) - 1e-6));
 
     /// <summary>
-    /// Steps until a condition holds, leaving worker threads and servers real time for their part. Where one of the client's
-    /// time-outs could overtake them on a busy machine, give 0 for <paramref name="secondsEach"/>: the clock then stands still.
+    /// Steps until a condition holds, leaving worker threads and servers real time for their part. Give 0 for
+    /// <paramref name="secondsEach"/> to keep the clock still meanwhile.
     /// </summary>
     protected void RunUntil(
         Func<bool> condition, double secondsEach = FrameSeconds, [CallerArgumentExpression(nameof(condition))] string text = "")

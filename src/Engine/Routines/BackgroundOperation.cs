@@ -4,7 +4,15 @@ namespace Castellan.Engine;
 public sealed class BackgroundOperation<T> : Operation where T : class
 {
     /// <param name="work">Runs on a worker and gives the part that must run on the main thread.</param>
-    public BackgroundOperation(Func<Func<T?>> work) => Task.Run(work).ContinueWith(Post, TaskScheduler.Default);
+    public BackgroundOperation(Func<Func<T?>> work)
+    {
+        var underWay = WorkUnderWay.Begin("a worker for " + typeof(T).Name);
+        Task.Run(work).ContinueWith(done =>
+        {
+            underWay.Dispose();
+            Post(done);
+        }, TaskScheduler.Default);
+    }
 
     /// <summary>Null until done, and after a failure.</summary>
     public T? Result { get; private set; }

@@ -59,7 +59,12 @@ public abstract class VideoSource : Behaviour
         Unload();
         source = film;
         soundCancellation = new CancellationTokenSource();
+        var decoding = WorkUnderWay.Begin("the sound of " + film);
         sound = HostServices.Video?.DecodeSound(film, soundCancellation.Token);
+        if (sound == null)
+            decoding.Dispose();
+        else
+            sound.ContinueWith(_ => decoding.Dispose(), TaskScheduler.Default);
         Seek(0);
     }
 

@@ -17,6 +17,7 @@ public sealed class WebRequest : Operation, IDisposable
     private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
     private readonly CancellationTokenSource cancellation = new();
     private Outcome? outcome;
+    private IDisposable? underWay;
     private volatile float progress;
     private bool sent;
 
@@ -72,6 +73,7 @@ public sealed class WebRequest : Operation, IDisposable
             throw new InvalidOperationException("A web request can be sent only once.");
 
         sent = true;
+        underWay = WorkUnderWay.Begin(Url);
         if (Timeout > 0)
             cancellation.CancelAfter(TimeSpan.FromSeconds(Timeout));
         _ = Task.Run(Run);
@@ -91,8 +93,11 @@ public sealed class WebRequest : Operation, IDisposable
     /// <summary>The answer and an abort may race; the first one counts.</summary>
     private void End(Outcome result)
     {
-        if (Interlocked.CompareExchange(ref outcome, result, null) == null)
-            Finish(result.Error);
+        if (Interlocked.CompareExchange(ref outcome, result, null) != null)
+            return;
+
+        Finish(result.Error);
+        underWay?.Dispose();
     }
 
     private async Task Run()

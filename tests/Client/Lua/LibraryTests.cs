@@ -184,6 +184,29 @@ public sealed class LibraryTests : ResourceTest
         Assert.Equal([0, 128, 255, 255], Enumerable.Range(0, 4).Select(x => (int)cut.GetPixel(x, 0).R));
     }
 
+    /// <summary>A source whose red rises by 60 a column and whose green rises by 60 a row, cut and stretched or shrunk.</summary>
+    [IsolatedTheory]
+    [InlineData(1, 1, 2, 1, 4, 1, new[] { 60, 90, 120, 150 }, new[] { 60 })]
+    [InlineData(1, 1, 1, 2, 1, 4, new[] { 60 }, new[] { 60, 90, 120, 150 })]
+    [InlineData(0, 0, 4, 4, 2, 2, new[] { 0, 120 }, new[] { 0, 120 })]
+    [InlineData(2, 1, 2, 2, 4, 4, new[] { 120, 150, 180, 210 }, new[] { 60, 90, 120, 150 })]
+    public void ACutTextureScalesEachWayByItsOwnRatio(
+        int x, int y, int width, int height, int targetWidth, int targetHeight, int[] reds, int[] greens)
+    {
+        var source = new Texture(5, 5);
+        for (var column = 0; column < 5; column++)
+        {
+            for (var row = 0; row < 5; row++)
+                source.SetPixel(column, row, new Colour(column * 60 / 255f, row * 60 / 255f, 0));
+        }
+
+        var cut = LuaUtils.cutTexture(source, x, y, width, height, targetWidth, targetHeight);
+
+        Assert.Equal((targetWidth, targetHeight), (cut.Width, cut.Height));
+        Assert.Equal(reds, Enumerable.Range(0, targetWidth).Select(column => (int)cut.GetPixel(column, targetHeight - 1).R));
+        Assert.Equal(greens, Enumerable.Range(0, targetHeight).Select(row => (int)cut.GetPixel(targetWidth - 1, row).G));
+    }
+
     [IsolatedFact]
     public void OnlyAssetsThatNothingUsesAreUnloaded()
     {

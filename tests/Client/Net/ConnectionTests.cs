@@ -176,7 +176,8 @@ public sealed class ConnectionTests : ConnectedTest
         Server.Stop();
         Socket.isUsingKCP = true;
         Policy.Connect(false);
-        RunFor(17.5);
+        using (Clock.Overtaking())
+            RunFor(17.5);
         Server.Start();
         Step(1, secondsEach: 4.5);
 

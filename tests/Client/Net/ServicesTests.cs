@@ -70,6 +70,34 @@ public sealed class ServicesTests : ServedTest
         Assert.Equal(["BattleRecord2", "BattleRecord3"], FilesIn("BattleRecord"));
     }
 
+    /// <summary>A server's error page is no record, and a record is always longer than one.</summary>
+    [IsolatedTheory]
+    [InlineData(9, false)]
+    [InlineData(100, false)]
+    [InlineData(101, true)]
+    [InlineData(130, true)]
+    public void OnlyABodyOfMoreThanAHundredBytesIsCachedAndCounted(int length, bool kept)
+    {
+        Folder.Write("cdn/and/report", RecordOfLength(length));
+        AppSettings.Set("battleReports.url", FileUtils.GetWebPath("report"));
+
+        var record = Load(8);
+
+        Assert.Equal(kept, record != null);
+        Assert.Equal(kept ? ["BattleRecord8"] : [], FilesIn("BattleRecord"));
+        Assert.Equal(kept ? 1 : 0, StoredSettings.GetInt("BattleRecordCount"));
+        Assert.Equal(kept ? 0 : 1, TakeErrors().Count);
+    }
+
+    /// <summary>A stored deflate block around a record that holds nothing but an unknown field of padding; up to 135 bytes.</summary>
+    private static byte[] RecordOfLength(int length)
+    {
+        const int BlockHeader = 5;
+        byte[] field = [0xFA, 0x7C, (byte)(length - BlockHeader - 3)];
+        var payload = (ushort)(length - BlockHeader);
+        return [0x01, (byte)payload, (byte)(payload >> 8), (byte)~payload, (byte)(~payload >> 8), .. field, .. new byte[field[2]]];
+    }
+
     private BattleMsgDTO? Load(long battleId)
     {
         var answers = new List<BattleMsgDTO?>();

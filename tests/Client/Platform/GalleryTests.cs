@@ -34,18 +34,22 @@ public sealed class GalleryTests : DesktopServicesTest
         Assert.Contains("保存图片成功 ! ", Toasts);
     }
 
-    [IsolatedFact]
-    public void AScriptsStringIsAPathOnlyWhenItNamesAFile()
+    [IsolatedTheory]
+    [InlineData("SavePhoto", "shot.png", "*.jpg")]
+    [InlineData("SaveVideo", "film.mp4", "*.mp4")]
+    public void AScriptsStringIsAPathOnlyWhenItNamesAFile(string save, string file, string copies)
     {
-        var film = Folder.Write("film.mp4", "frames");
+        var (existing, missing) = (Folder.Write(file, "frames"), Folder["missing" + Path.GetExtension(file)]);
 
-        RunScript($"NativeCall.SaveVideo([[{film}]])");
+        RunScript($"NativeCall.{save}([[{existing}]])");
         Step();
-        RunScript(@"NativeCall.SaveVideo('raw\0data', System.Action_Boolean(function() end))");
-        Until(() => Toasts.Count == 2);
+        RunScript($@"NativeCall.{save}('raw\0data', System.Action_Boolean(function() end))");
+        Step();
+        RunScript($"NativeCall.{save}([[{missing}]])");
+        Until(() => Toasts.Count == 3);
 
-        var saved = Directory.GetFiles(Folder["pictures"], "*.mp4", SearchOption.AllDirectories);
-        Assert.Equal(["frames", "raw\0data"], saved.Select(File.ReadAllText).Order());
+        var saved = Directory.GetFiles(Folder["pictures"], copies, SearchOption.AllDirectories);
+        Assert.Equal(new[] { "frames", "raw\0data", missing }.Order(StringComparer.Ordinal), saved.Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
 
     [IsolatedFact]

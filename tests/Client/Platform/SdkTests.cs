@@ -135,5 +135,20 @@ public sealed class SdkTests : DesktopServicesTest
         Assert.Contains("Only web addresses are opened.", Logged);
     }
 
+    /// <summary>A script that gives an empty module type or nil opens the index; any other opens that module's page.</summary>
+    [IsolatedTheory]
+    [InlineData("''", "index.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk")]
+    [InlineData("nil", "index.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk")]
+    [InlineData("'castle'", "detail.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk&moduleType=castle")]
+    public void AScriptOpensTheHelpIndexOrAModulesPage(string moduleType, string page)
+    {
+        var browser = Record("desktop.browser");
+
+        RunScript($"LuaDBHelper.HelperCenter({moduleType})");
+
+        Until(() => browser().Length > 0);
+        Assert.Equal(["https://help.example/SDKFAQ/" + page], browser());
+    }
+
     private void Answer(string cmd, int code, string data) => Sdk.SDKCallBack(Json.Write(new { cmd, code, data }));
 }

@@ -43,9 +43,13 @@ public sealed class TranslationTests : DesktopServicesTest
             TranslateManager.Instance.Send(ServerMgr.ServicesUrl + "/translate?jwt=k3y&target=fr&q=Danke", 7, id, outTime: 3);
 
         Until(() => Servers.Traffic.To("/translate").Count == 1);
-        Step(1, secondsEach: 2.9);
-        Assert.Equal("", Answers());
-        Step(1, secondsEach: 0.2);
+        using (Clock.Overtaking())
+        {
+            Step(1, secondsEach: 2.9);
+            Assert.Equal("", Answers());
+            Step(1, secondsEach: 0.2);
+        }
+
         Until(() => Answers() == "71;72;73Merci;");
 
         Assert.Equal(["translate request fail"], TakeErrors());

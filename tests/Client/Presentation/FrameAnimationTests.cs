@@ -119,6 +119,21 @@ public class FrameAnimationTests : ResourceTest
         Assert.Equal(0, container.Transform.ChildCount);
     }
 
+    /// <summary>Each kind of soldier sorts on a layer of its own name, so that the kinds of one march overlap the same way everywhere.</summary>
+    [IsolatedTheory]
+    [InlineData("MarchArmyType1", 1, 0, 0)]
+    [InlineData(Atlas, 0.5f, 2, -1)]
+    public void ASoldierSortsByItsKindAndStandsWhereItIsPut(string kind, float scale, float x, float z)
+    {
+        var container = new SceneObject();
+        new MapArmyForLua(container).AddOneArmy(kind, scale, new Vector3(x, 0, z), 5, flipX: false);
+        var soldier = container.GetComponentInChildren<SpriteRenderer>()!;
+        RunUntil(() => soldier.Sprite is not null, secondsEach: 0);
+
+        Assert.Equal((kind, Colour.White, "Army"), (soldier.SortingLayer, soldier.Colour, Layers.NameOf(soldier.SceneObject.Layer)));
+        Assert.Equal((new Vector3(scale), new Vector3(x, 0, z)), (soldier.Transform.LocalScale, soldier.Transform.LocalPosition));
+    }
+
     [IsolatedFact]
     public void AClipsEventBecomesAMessageWithItsObjectAndNumber()
     {

@@ -112,6 +112,30 @@ public class ParticleManagerTests : EffectTest
         Assert.Equal((1, 0, false, Vector3.One), (tail.Speed, tail.Count, tail.IsPlaying, tail.Transform.LocalScale));
     }
 
+    /// <summary>Ending scales by the inverse of the control's own size, from the sizes first found, whatever scale was set last.</summary>
+    [IsolatedTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(0.5f)]
+    public void EndingUndoesAScaleOfTheControlsOwnSize(float size)
+    {
+        var effect = TestArchive.Instantiate("""
+            {
+              "scale": [2, 4, 2],
+              "components": [{ "type": "CommonFxLogic" }],
+              "children": [{ "name": "Rays", "scale": [1, 1, 3], "components": [{ "type": "ParticleSystem" }] }]
+            }
+            """);
+        var (control, rays) = (effect.GetComponent<CommonFxLogic>()!, effect.GetComponentInChildren<ParticleSystem>()!);
+        control.Scale = size;
+        control.SetScale(3);
+
+        control.OnEnd();
+
+        Assert.Equal(new Vector3(2, 4, 2) / size, effect.Transform.LocalScale);
+        Assert.Equal(new Vector3(1, 1, 3) / size, rays.Transform.LocalScale);
+    }
+
     [IsolatedFact]
     public void APlayOnASwitchedOffEffectFindsNothingToPlayUntilTheControlStartsAgain()
     {

@@ -152,6 +152,7 @@ public sealed class DownLoadTests : ServedTest
         Servers.Faults.Add("gate", Fault.Stall);
         ArmFallback();
         slot.Load(gate);
+        using var stalled = Clock.Overtaking();
         RunFor(19.9);
         Assert.True(slot.IsLoad && !slot.IsTimeOut());
         RunFor(0.2);

@@ -15,10 +15,14 @@ public sealed class HttpServiceTests : ServedTest
         HttpManager.Instance.Send(Serve("bytes", "b"), null, "", Record, useText: false);
         Until(() => Servers.Traffic.To("stalls").Count == 1);
 
-        RunFor(6.9);
-        Assert.Empty(answers);
-        Assert.Empty(Servers.Traffic.To("throws"));
-        RunFor(0.2);
+        using (Clock.Overtaking())
+        {
+            RunFor(6.9);
+            Assert.Empty(answers);
+            Assert.Empty(Servers.Traffic.To("throws"));
+            RunFor(0.2);
+        }
+
         UntilAnswered(() => answers.Count == 2);
 
         Assert.Equal([null, "b"u8.ToArray()], answers);
@@ -40,7 +44,10 @@ public sealed class HttpServiceTests : ServedTest
             var before = request.Progress;
             server.Write($"{letter}");
             Until(() => request.Progress > before);
-            RunFor(6);
+
+            // This server sends the next letter only when told, so the time passes with the request under way.
+            using (Clock.Overtaking())
+                RunFor(6);
         }
 
         UntilAnswered(() => answers.Count == 1);
@@ -78,7 +85,8 @@ public sealed class HttpServiceTests : ServedTest
         actor.SentData(new HttpData { url = Serve("stalls", "") }, (request, state) => answers.Add((state, request.timedOut)), timeout: 60);
         actor.SentData(new HttpData { url = Serve("quick", "") }, (request, state) => answers.Add((state, request.timedOut)), timeout: 60);
         Until(() => answers.Count == 1);
-        RunFor(7.1);
+        using (Clock.Overtaking())
+            RunFor(7.1);
 
         Assert.Equal([(LoadState.Success, false), (LoadState.Fail, true)], answers);
     }

@@ -144,7 +144,8 @@ public sealed class UpdateTests : PublishedTest
         Registry.ResourceDic["ResGroup"].data = """{ "otaPreLoadList": ["Scripts", "UIManifest", "Nowhere", "Dependency"] }""";
 
         Updater.CheckResourceUpdate(null);
-        UntilAnswered(() => Registry.HasResource("Dependency"));
+        using (Clock.Overtaking())
+            UntilAnswered(() => Registry.HasResource("Dependency"));
 
         Assert.False(Registry.HasResource("Scripts") || Registry.HasResource("UIManifest"));
 
@@ -236,12 +237,18 @@ public sealed class UpdateTests : PublishedTest
         File.Copy(Folder["cdn/and/" + CheckVersionManager.GetResourceFullNam(release.ListDigest, 0)], packaged + "/RF.txt");
         var scripts = Assert.Single(release.Files, name => name.StartsWith(Scripts));
         FileUtils.CopyFile(Folder["cdn/and/" + scripts], $"{packaged}/{scripts}");
+        var older = Persistent(Scripts + "/Scripts_older.ab");
+        FileUtils.WriteFile(older, "older");
+        FileUtils.WriteFile(Persistent(Scripts + "/Scripts_md.md5"), older);
 
         var manager = new SceneObject().AddComponent<ReHotFixMgr>();
         Until(() => manager.allDone);
         TakeErrors();
         Assert.Empty(FilesIn("GameRes/Config"));
         Assert.Equal(Persistent(scripts), File.ReadAllText(Persistent(Scripts + "/Scripts_md.md5")));
+
+        // The release only points past the file that was there before; it leaves it on disk.
+        Assert.True(File.Exists(older));
         manager.CheckReHotFix();
         Assert.Contains("ReHotFix Already Done Skip..", Logged);
 

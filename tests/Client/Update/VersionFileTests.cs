@@ -23,6 +23,8 @@ public sealed class VersionFileTests : ServedTest
     [InlineData("2", true)]
     public void ARaisedMarkerWipesTheDownloadsOnceTheCDNCanBeRead(string marker, bool wiped)
     {
+        // The resource version goes back to the first of the app's own major.minor, so the next step is its second.
+        var nextStep = wiped ? "2.3.2" : "2.3.4";
         var messages = Listen(MsgCMD.CannotConnectCDNServer);
         Serve("Version.txt", $$"""{"versionRollbackMarker":{{marker}}}""");
         Servers.Faults.Add("Version.txt", Fault.Impostor, times: 1);
@@ -33,6 +35,11 @@ public sealed class VersionFileTests : ServedTest
         Updater.CheckVersionRoll(null);
         UntilAnswered(() => continued == 1);
         Assert.Equal(wiped, Wiped);
+
+        Serve(nextStep + "/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
+        Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
+        UntilAnswered(() => Servers.Traffic.To("/Resource.txt").Count == 1);
+        Assert.EndsWith($"/{nextStep}/Resource.txt", Servers.Traffic.To("/Resource.txt")[0].Path);
     }
 
     [IsolatedTheory]
@@ -75,7 +82,8 @@ public sealed class VersionFileTests : ServedTest
         Servers.Faults.Add("ResourceMd5", Fault.Stall);
 
         Updater.CheckReviewVersion(Continue);
-        UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
+        using (Clock.Overtaking())
+            UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
 
         Assert.Equal((inReview, inReview), (Global.isReviewVersion, Servers.Traffic.To("/review/and/").Count == 1));
     }

@@ -64,6 +64,9 @@ public sealed partial class HubSocket
         public Socket? socket;
         public UdpSocket? kcpSocket;
 
+        /// <summary>A KCP connection's wait for the server's first answer.</summary>
+        public IDisposable? handshake;
+
         /// <summary>True from the start of the attempt until it is closed.</summary>
         public volatile bool threadState = true;
 
@@ -80,6 +83,7 @@ public sealed partial class HubSocket
         public void Close()
         {
             isRuning = threadState = false;
+            handshake?.Dispose();
             kcpSocket?.Close();
             try
             {

@@ -9,9 +9,14 @@ public sealed partial class HubSocket
     private void ConnectKcp(Connection connection, IPAddress address)
     {
         GameUtils.LogWarning("Using KCP");
+        var handshake = connection.handshake = WorkUnderWay.Begin($"a handshake with {address}");
         connection.kcpSocket = new UdpSocket((bytes, length) => OnReceived(connection, bytes, length))
         {
-            Answered = () => MainThreadManager.Instance.CallOnMainThread(() => OnKCPConnect(connection)),
+            Answered = () =>
+            {
+                handshake.Dispose();
+                MainThreadManager.Instance.CallOnMainThread(() => OnKCPConnect(connection));
+            },
         };
         connection.kcpSocket.Connect(address.ToString(), port + 1);
         TimerManager.Instance.Add(ref kcpConnectTimer, _ => Fail(connection, TimeoutError, ConnectState.ConnectTimeOut), connectTimeout, 1);

@@ -47,9 +47,11 @@ public sealed partial class HubSocket
             NoDelay = true,
             SendTimeout = SendTimeoutMs,
         };
+        var connecting = WorkUnderWay.Begin($"a connection to {server}");
         new Thread(() =>
         {
-            OnConnect(connection, socket, server);
+            using (connecting)
+                OnConnect(connection, socket, server);
             OnRead(connection, socket);
         })
         { IsBackground = true, Name = "Game socket" }.Start();

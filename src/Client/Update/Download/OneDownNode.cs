@@ -40,6 +40,7 @@ public sealed class OneDownNode
     private volatile bool _hasTask;
     private long lastActiveTime;
     private long lastLoggedPosition;
+    private IDisposable? job;
 
     /// <param name="did">The number of the slot.</param>
     /// <param name="predecessor">The slot's stopped worker, which may still hold a partial file; this one begins once it has ended.</param>
@@ -71,6 +72,7 @@ public sealed class OneDownNode
         LogFormat("start download resource ulr: {0} pri:{1}", Url, res.priority);
         IsWebError = false;
         Progress = 0;
+        job = WorkUnderWay.Begin("the download of " + Url);
         _hasTask = true;
     }
 
@@ -80,6 +82,7 @@ public sealed class OneDownNode
         LogFormat(" Close Task  ");
         _hasTask = false;
         stop.Cancel();
+        job?.Dispose();
     }
 
     /// <summary>Waits, at most so long, for a stopped worker's thread to end.</summary>
@@ -113,6 +116,12 @@ public sealed class OneDownNode
     }
 
     private void ThreadCallBack(ResourceConfig resource)
+    {
+        using (job)
+            Run(resource);
+    }
+
+    private void Run(ResourceConfig resource)
     {
         if (DownLoad.USE_CACHE_DOWN)
             CheckCacheFile();
