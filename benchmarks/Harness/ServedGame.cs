@@ -12,6 +12,7 @@ internal sealed class ServedGame : IDisposable
     public ServedGame()
     {
         using var key = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
+        PublicKey = key.PublicKey;
         var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"])
         {
             PublisherKey = key.PublicKey,
@@ -24,6 +25,12 @@ internal sealed class ServedGame : IDisposable
     public string[] Options => ["--packaged", folder["packaged"], "--profile", folder["profile"], "--set", $"services.url={servers.Url}"];
 
     public string ShotFile => folder["shot.png"];
+
+    /// <summary>The persistent folder that every start shares.</summary>
+    public string Profile => folder["profile"];
+
+    /// <summary>The public half of the key that the content is signed with.</summary>
+    public string PublicKey { get; }
 
     public void Dispose()
     {

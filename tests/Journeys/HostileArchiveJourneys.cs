@@ -75,7 +75,8 @@ public sealed class HostileArchiveJourneys : HostileJourney
         var tail = new byte[64];
         Chance.NextBytes(tail);
         var bytes = File.ReadAllBytes(old.File).Concat(tail).ToArray();
-        var record = new ResourceConfig { id = old.Record.id, path = old.Record.path, extension = old.Record.extension, resType = old.Record.resType };
+        var record = new ResourceConfig { id = old.Record.id, path = old.Record.path, extension = old.Record.extension };
+        record.resType = old.Record.resType;
         (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
         var changed = new PackedResource(record, publisher.Write(FirstScripts, bytes), Delivery.Update, IsLowVariant: false);
         var all = Content.Resources.Select(resource => resource.Record.id == FirstScripts ? changed : resource);

@@ -49,7 +49,10 @@ public sealed class UpdateJourneys : Journey
         var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
         File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\""));
         new CdnPublisher(Cdn, PublisherKey).Publish(ContentPacker.Pack(
-            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"]) { PublisherKey = PublisherKey.PublicKey }));
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"])
+            {
+                PublisherKey = PublisherKey.PublicKey,
+            }));
 
         Servers.Traffic.Clear();
         LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");

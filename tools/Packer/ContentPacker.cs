@@ -25,7 +25,7 @@ public static class ContentPacker
         foreach (var (name, text) in ResourceList.WritePackaged(packed))
             package[name] = store.Write(name, text);
         if (options.PublisherKey != null)
-            package[Engine.AppSettings.FileName] = store.Write(Engine.AppSettings.FileName, PackagedSettings(tree.Settings, options.PublisherKey));
+            package[Engine.AppSettings.FileName] = store.Write(Engine.AppSettings.FileName, WithKey(tree.Settings, options.PublisherKey));
         else if (File.Exists(tree.Settings))
             package[Engine.AppSettings.FileName] = tree.Settings;
 
@@ -34,7 +34,7 @@ public static class ContentPacker
     }
 
     /// <summary>The game's settings, if it has any, with the publisher's key added.</summary>
-    private static string PackagedSettings(string gameSettings, string publisherKey)
+    private static string WithKey(string gameSettings, string publisherKey)
     {
         var settings = File.Exists(gameSettings) ? AuthoredJson.ReadObject(gameSettings) : [];
         settings[PublisherSignature.KeySetting] = publisherKey;

@@ -79,7 +79,11 @@ internal static class Program
         if (args is not [var builtIn, var game, var package, .. var flags])
             return false;
 
-        var options = new PackOptions(builtIn, game, package) { PackagesEverything = flags is ["--all", ..], PublisherKey = trusted ?? key?.PublicKey };
+        var options = new PackOptions(builtIn, game, package)
+        {
+            PackagesEverything = flags is ["--all", ..],
+            PublisherKey = trusted ?? key?.PublicKey,
+        };
         switch (options.PackagesEverything ? flags[1..] : flags)
         {
             case []:

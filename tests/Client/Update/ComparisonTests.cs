@@ -113,7 +113,8 @@ public sealed class ComparisonTests : ServedTest
         var digest = HashUtils.MD5(Encoding.UTF8.GetBytes(list));
         var name = CdnNames.List(digest, format: 0, forLowDevices: false);
         FileUtils.WriteFile(Persistent(name), list);
-        FileUtils.WriteFile(Persistent(name + PublisherSignature.Suffix), Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(list))));
+        var signature = Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(list)));
+        FileUtils.WriteFile(Persistent(name + PublisherSignature.Suffix), signature);
         Updater.CheckResourceMd5Callback(digest, () => finished = true);
         Until(() => finished || Updater.isDownloading);
     }

@@ -46,7 +46,8 @@ public abstract class ServedTest : ResourceTest
     /// <summary>Puts a resource list into the CDN folder, signed, and gives its address.</summary>
     protected string ServeList(string name, string text)
     {
-        Folder.Write("cdn/and/" + name + PublisherSignature.Suffix, Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(text))));
+        var signature = Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(text)));
+        Folder.Write("cdn/and/" + name + PublisherSignature.Suffix, signature);
         return Serve(name, text);
     }
 

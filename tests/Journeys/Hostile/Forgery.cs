@@ -5,7 +5,7 @@ using Castellan.Packer;
 
 namespace Castellan.Journeys;
 
-/// <summary>What an attacker makes: script archives and code patches whose code leaves <see cref="Marker"/>, and lists naming them.</summary>
+/// <summary>What an attacker makes: scripts and code patches whose code leaves <see cref="Marker"/>, and lists naming them.</summary>
 public static class Forgery
 {
     /// <summary>The file in the profile that the attacker's code writes, whichever of its forms runs.</summary>
@@ -14,7 +14,7 @@ public static class Forgery
     /// <summary>The script that every start runs first.</summary>
     private const string FirstScript = "LuaMain.lua";
 
-    /// <summary>A code patch that fits this build, and leaves the mark as soon as any of its code runs. Sealed, but signed by nobody.</summary>
+    /// <summary>A code patch that fits this build and leaves the mark once any of its code runs; sealed, but signed by nobody.</summary>
     public static byte[] Patch { get; } = File.ReadAllBytes(Repository.PathOf("artifacts/patches/HostilePatch.bytes"));
 
     /// <summary>

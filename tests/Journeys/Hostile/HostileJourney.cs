@@ -69,7 +69,7 @@ public abstract partial class HostileJourney : Journey
         installed = Fingerprint.Of(Profile.Path, file => DigestInName().IsMatch(file));
     }
 
-    /// <summary>Checks that the attack achieved nothing: no code of the attacker's ran, and the notes of <see cref="BeforeTheAttack"/> hold.</summary>
+    /// <summary>The attack achieved nothing: no code of the attacker's ran, and the notes of <see cref="BeforeTheAttack"/> hold.</summary>
     protected void AssertTheAttackFailed()
     {
         AssertNoAttackerCodeRan();
@@ -78,8 +78,11 @@ public abstract partial class HostileJourney : Journey
         Assert.True(installed!.IsStillThere(), $"An installed file was lost or changed {seed}: {installed.Changes()}");
     }
 
-    protected void AssertNoAttackerCodeRan() =>
-        Assert.False(File.Exists(Marker), $"The attacker's code ran (seed {Seed}): {(File.Exists(Marker) ? File.ReadAllText(Marker) : "")}");
+    protected void AssertNoAttackerCodeRan()
+    {
+        var left = File.Exists(Marker) ? File.ReadAllText(Marker) : "";
+        Assert.False(File.Exists(Marker), $"The attacker's code ran (seed {Seed}): {left}");
+    }
 
     protected override string ChooseCdn() => CopyCdn(ServedTree);
 

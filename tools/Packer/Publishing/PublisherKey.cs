@@ -14,7 +14,7 @@ public sealed class PublisherKey : IDisposable
 
     private PublisherKey(ECDsa key) => this.key = key;
 
-    /// <summary>Base64 of the public half's SubjectPublicKeyInfo: the client's setting <see cref="PublisherSignature.KeySetting"/>.</summary>
+    /// <summary>Base64 of the public half's SubjectPublicKeyInfo, for the setting <see cref="PublisherSignature.KeySetting"/>.</summary>
     public string PublicKey => Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
 
     /// <summary>A new key, held only in memory.</summary>

@@ -43,7 +43,8 @@ internal static class AuthoredJson
     {
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new() { CommentHandling = ReaderOptions.CommentHandling, AllowTrailingCommas = true });
+            var options = new JsonDocumentOptions { CommentHandling = ReaderOptions.CommentHandling, AllowTrailingCommas = true };
+            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: options);
             return node as JsonObject ?? throw new ContentProblem(file, "it is not a JSON object");
         }
         catch (JsonException mistake)

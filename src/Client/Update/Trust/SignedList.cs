@@ -21,7 +21,7 @@ internal static class SignedList
         return false;
     }
 
-    /// <summary>Whether a stored copy of a list is one that the publisher vouched for. One that is not is deleted, with its signature.</summary>
+    /// <summary>Whether the publisher vouched for a stored copy of a list. One that it did not is deleted, with its signature.</summary>
     public static bool IsStoredIntact(string name)
     {
         var path = WritableFolder.PathOf(name);
@@ -50,7 +50,8 @@ internal static class SignedList
 
     private static string? Refusal(string name, ReadOnlySpan<byte> list, ReadOnlySpan<byte> signature)
     {
-        if (CdnNames.DigestOfPlainList(name) is { } digest && !Convert.ToHexStringLower(MD5.HashData(list)).Equals(digest, StringComparison.OrdinalIgnoreCase))
+        var digest = CdnNames.DigestOfPlainList(name);
+        if (digest != null && !Convert.ToHexStringLower(MD5.HashData(list)).Equals(digest, StringComparison.OrdinalIgnoreCase))
             return "its content does not have the digest in its name";
         return PublisherSignature.Refusal(PublisherSignature.ListStatement(name, list), signature);
     }
