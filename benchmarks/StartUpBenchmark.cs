@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Castellan.Client;
 
 namespace Castellan.Benchmarks;
 
@@ -16,6 +18,9 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         var empty = BestStart(game, "--set", "app.bootScene=Login", "--set", "smoke.scene=Login");
 
         var floor = empty.Time + castle.Pacing;
+        var checks = SignatureChecks(game);
+        yield return Figure.Ratio(
+            "the signature checks of a warm start against the start", checks.TotalNanoseconds, castle.Time.TotalNanoseconds, 0.05);
         yield return Figure.Ratio(
             "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.3);
         yield return new Figure(
@@ -24,6 +29,24 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             1.8,
             "x",
             $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
+    }
+
+    /// <summary>
+    /// What a warm start adds to check its signatures, done as the client does it: the stored list's digest and its signature. The first
+    /// check of a process is timed, since a start makes only one, and it pays for loading the cryptography.
+    /// </summary>
+    private static TimeSpan SignatureChecks(ServedGame game)
+    {
+        AppSettings.Set(PublisherSignature.KeySetting, game.PublicKey);
+        var list = Directory.GetFiles(game.Profile, CdnNames.AnyList).MaxBy(path => new FileInfo(path).Length)
+            ?? throw new InvalidOperationException("The warm start kept no list.");
+        var (name, signature) = (Path.GetFileName(list), File.ReadAllBytes(PublisherSignature.PathOf(list)));
+        var clock = Stopwatch.StartNew();
+        var bytes = File.ReadAllBytes(list);
+        var digest = Convert.ToHexStringLower(MD5.HashData(bytes));
+        if (PublisherSignature.Refusal(PublisherSignature.ListStatement(name, bytes), signature) is { } refusal)
+            throw new InvalidOperationException($"The stored list {name} ({digest}) is refused: {refusal}");
+        return clock.Elapsed;
     }
 
     private static Start BestStart(ServedGame game, params string[] options) =>

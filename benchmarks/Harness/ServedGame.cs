@@ -11,8 +11,13 @@ internal sealed class ServedGame : IDisposable
 
     public ServedGame()
     {
-        var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"]);
-        new CdnPublisher(folder["cdn"]).Publish(ContentPacker.Pack(content));
+        using var key = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
+        PublicKey = key.PublicKey;
+        var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"])
+        {
+            PublisherKey = key.PublicKey,
+        };
+        new CdnPublisher(folder["cdn"], key).Publish(ContentPacker.Pack(content));
         servers = LocalHost.StartAsync(folder["cdn"]).Result;
     }
 
@@ -20,6 +25,12 @@ internal sealed class ServedGame : IDisposable
     public string[] Options => ["--packaged", folder["packaged"], "--profile", folder["profile"], "--set", $"services.url={servers.Url}"];
 
     public string ShotFile => folder["shot.png"];
+
+    /// <summary>The persistent folder that every start shares.</summary>
+    public string Profile => folder["profile"];
+
+    /// <summary>The public half of the key that the content is signed with.</summary>
+    public string PublicKey { get; }
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Castellan.Client;
@@ -31,7 +32,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         Servers.Authentication.Switches["use_zip"] = "true";
         for (var round = 0; round < LongRuns.Rounds(brief: 2, full: 100); round++)
         {
-            var random = new Random(round);
+            var random = new Random(SpreadSeed(round));
             var byZip = round % 2 == 1;
             var published = PublishAnew(random);
 
@@ -109,6 +110,12 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
 
     protected override string ChooseCdn() => CopyCdn(Cdn);
 
+    /// <summary>
+    /// A generator's seed for a round, by a hash: the first draws of generators with consecutive seeds lie close together, which
+    /// would bunch the kill points of the rounds.
+    /// </summary>
+    private static int SpreadSeed(int round) => BitConverter.ToInt32(SHA256.HashData(BitConverter.GetBytes(round)));
+
     [GeneratedRegex(@"_([0-9a-f]{32})\.(ab|zip)$")]
     private static partial Regex DigestInName();
 
@@ -141,7 +148,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         PackedResource[] needed = [.. scripts, .. ballast];
 
         var all = needed.Concat(others).Concat(Content.Resources).DistinctBy(resource => resource.Record.resPath);
-        new CdnPublisher(Cdn).Publish(Content with { Resources = [.. all] });
+        new CdnPublisher(Cdn, PublisherKey).Publish(Content with { Resources = [.. all] });
         return [.. needed.Select(resource => resource.Record)];
 
         byte[] Noise(int length)
