@@ -10,14 +10,22 @@ internal sealed class OggReader : AssetReader
     {
         using var decoder = new VorbisReader(new MemoryStream(source.Bytes));
         var (channels, sampleRate) = (decoder.Channels, decoder.SampleRate);
-        var samples = new List<short>();
+
+        // The length that the file claims is all that it gets, so that a small file of silence cannot play for days.
+        var claimed = decoder.TotalSamples * channels;
+        if (claimed < 0 || claimed > Array.MaxLength)
+            throw source.Error($"it claims {decoder.TotalSamples} samples");
+        source.Charge(claimed * sizeof(short));
+
+        var samples = new short[claimed];
         var block = new float[4096 * channels];
-        while (decoder.ReadSamples(block, 0, block.Length) is > 0 and var count)
+        var filled = 0;
+        while (filled < samples.Length && decoder.ReadSamples(block, 0, (int)Math.Min(block.Length, samples.Length - filled)) is > 0 and var count)
         {
             foreach (var sample in block.AsSpan(0, count))
-                samples.Add((short)(Math.Clamp(sample, -1, 1) * short.MaxValue));
+                samples[filled++] = (short)(Math.Clamp(sample, -1, 1) * short.MaxValue);
         }
 
-        return () => new AudioClip([.. samples], channels, sampleRate);
+        return () => new AudioClip(samples[..filled], channels, sampleRate);
     }
 }
