@@ -190,7 +190,7 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        FileUtils.DeleteFile(savePath);
+        WritableFolder.Delete(savePath);
         RequestList();
     }
 }
