@@ -61,6 +61,26 @@ public class BombTests : EngineTest
         Assert.Contains(TakeErrors(), error => error.Contains("may hold"));
     }
 
+    [IsolatedFact]
+    public void TemplatesThatEachHoldTenCopiesOfTheOneBeforeAreRefusedOnceTheyHoldTooMany()
+    {
+        var files = new List<(string, object)> { ("T0.template.json", "{}") };
+        for (var level = 1; level <= 9; level++)
+        {
+            var children = string.Join(",", Enumerable.Range(0, 10).Select(i => $$"""{ "name": "c{{i}}", "template": "@laughs/T{{level - 1}}" }"""));
+            files.Add(($"T{level}.template.json", $$"""{ "children": [{{children}}] }"""));
+        }
+
+        var bytes = TestArchive.Pack("laughs", [.. files]);
+        var archive = Archive.Open(bytes)!;
+
+        var (biggest, allocated) = Allocating(() => archive.Load<Template>("T9"));
+
+        Assert.True(biggest is null && allocated < Bound(bytes.Length), $"An archive of {bytes.Length} bytes took {allocated}.");
+        Assert.Equal(11_111, archive.Load<Template>("T4")?.ObjectCount);
+        TakeErrors();
+    }
+
     private static (T Result, long Allocated) Allocating<T>(Func<T> read)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
