@@ -122,6 +122,18 @@ public sealed partial class Archive
         }
     }
 
+    /// <summary>Takes a part of the allowance each time, for work that may be done again. Safe on any thread.</summary>
+    /// <exception cref="ContentException">The archive has spent its allowance.</exception>
+    internal void Spend(string fileName, long bytes)
+    {
+        lock (zipGate)
+        {
+            if (bytes > allowanceLeft)
+                throw new ContentException($"{Name}/{fileName}", "", "it builds more than its archive may take");
+            allowanceLeft -= bytes;
+        }
+    }
+
     private static BackgroundOperation<Archive> OpenAsync(Func<byte[]> getBytes, string origin) => new(() =>
     {
         var archive = Read(getBytes, origin);

@@ -34,6 +34,10 @@ public sealed class AssetSource(string fileName, byte[] bytes, Archive? archive 
             throw Error($"it decodes to {bytes} bytes, more than a file may take");
     }
 
+    /// <summary>Takes what building from the file costs from its archive's allowance, however often it is built.</summary>
+    /// <exception cref="ContentException">It would take more than is left.</exception>
+    public void Spend(long bytes) => archive?.Spend(fileName, bytes);
+
     public ContentException Error(string problem, string place = "") => new(Location, place, problem);
 
     internal static string DecodeText(ReadOnlySpan<byte> bytes) =>

@@ -15,8 +15,8 @@ public sealed class Template : Asset
 
     protected override void OnDestroy() => Root.DestroyNow();
 
-    // About what a dormant object with a component or two takes, measured.
-    private const int ObjectBytes = 512;
+    // What making a dormant object with a component or two takes, with some room: about half of it was measured.
+    private const int ObjectBytes = 1024;
 
     [AssetFile(".template.json")]
     private sealed class Reader : AssetReader
@@ -26,17 +26,9 @@ public sealed class Template : Asset
             var json = source.ParseJson();
             return () =>
             {
-                var root = HierarchyBuilder.BuildTree(json, Path.GetFileName(source.Name), out var objects);
-                try
-                {
-                    source.Charge((long)objects * ObjectBytes);
-                }
-                catch
-                {
-                    root.DestroyNow();
-                    throw;
-                }
-
+                // Counted as they are made, so that a build that fails half-way, and is tried again, also spends the allowance.
+                var root = HierarchyBuilder.BuildTree(
+                    json, Path.GetFileName(source.Name), objects => source.Spend((long)objects * ObjectBytes), out var objects);
                 return new Template(root, objects);
             };
         }

@@ -15,13 +15,17 @@ internal sealed class HierarchyBuilder
         ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
 
     private readonly List<(Component Component, ContentValue Members)> unfilled = [];
+    private readonly Action<int>? making;
     private int made;
 
+    private HierarchyBuilder(Action<int>? making = null) => this.making = making;
+
     /// <summary>One object with all below it.</summary>
+    /// <param name="making">Told how many objects are about to be made; it may throw to refuse them.</param>
     /// <param name="objectCount">How many objects it holds, copies of templates included.</param>
-    public static SceneObject BuildTree(ContentValue node, string defaultName, out int objectCount)
+    public static SceneObject BuildTree(ContentValue node, string defaultName, Action<int> making, out int objectCount)
     {
-        var builder = new HierarchyBuilder();
+        var builder = new HierarchyBuilder(making);
         var root = builder.Create(node, parent: null, node.Get("name", defaultName));
         builder.FillComponents(root.Transform);
         objectCount = builder.made;
@@ -79,6 +83,7 @@ internal sealed class HierarchyBuilder
         made += objects;
         if (made > MostObjects)
             throw node.Error($"it would build more than {MostObjects} objects");
+        making?.Invoke(objects);
     }
 
     private SceneObject Apply(SceneObject target, ContentValue node)

@@ -50,8 +50,8 @@ public sealed class ResourceListTests : ClientTest
     [IsolatedFact]
     public void UnreadableLinesAndNamesThatLeaveTheRootOrThatNoFileSystemTakesAreLoggedAndSkipped()
     {
-        // A partial download is named id_digest_temp.ab, and written as a draft.
-        var longest = new string('i', RelativePath.LongestName - "_0123456789abcdef0123456789abcdef_temp.ab.draft".Length);
+        // A file is named id_digest.ab, and written as a draft first.
+        var longest = new string('i', RelativePath.LongestName - "_0123456789abcdef0123456789abcdef.ab.draft".Length);
         string[] bad =
         [
             "three / .ab", "size / .ab 1 many hash 0", "priority / .ab 1 0 -",

@@ -129,12 +129,19 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public bool StaysInRoot => RelativePath.StaysInRoot(resPath) && RelativePath.StaysInRoot(resPathWithMd5);
 
     /// <summary>
-    /// Whether every file that the record may become has a name that file systems take: its partial download, with a digest in full,
-    /// as a draft, is the longest.
+    /// Whether every file that the record may become has a name that file systems take, with a digest in full: its partial download,
+    /// and its file and its version pointer as they are written, as drafts.
     /// </summary>
-    public bool FitsFileSystems =>
-        RelativePath.FitsFileSystems($"{path}{id}_{hash.PadRight(DigestLength, '0')}_temp{extension}{SafeFile.DraftSuffix}")
-        && RelativePath.FitsFileSystems($"{path}{id}{PointerSuffix}{SafeFile.DraftSuffix}");
+    public bool FitsFileSystems
+    {
+        get
+        {
+            var named = $"{path}{id}_{hash.PadRight(DigestLength, '0')}";
+            return RelativePath.FitsFileSystems($"{named}_temp{extension}")
+                && RelativePath.FitsFileSystems($"{named}{extension}{SafeFile.DraftSuffix}")
+                && RelativePath.FitsFileSystems($"{path}{id}{PointerSuffix}{SafeFile.DraftSuffix}");
+        }
+    }
 
     /// <summary>The asset of that name, when the payload is a table of assets.</summary>
     public EngineObject? GetObject(string name) => (data as Dictionary<string, EngineObject?>)?.GetValueOrDefault(name);
