@@ -11,8 +11,12 @@ internal sealed class ServedGame : IDisposable
 
     public ServedGame()
     {
-        var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"]);
-        new CdnPublisher(folder["cdn"]).Publish(ContentPacker.Pack(content));
+        using var key = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
+        var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"])
+        {
+            PublisherKey = key.PublicKey,
+        };
+        new CdnPublisher(folder["cdn"], key).Publish(ContentPacker.Pack(content));
         servers = LocalHost.StartAsync(folder["cdn"]).Result;
     }
 

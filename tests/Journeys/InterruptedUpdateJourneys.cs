@@ -141,7 +141,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         PackedResource[] needed = [.. scripts, .. ballast];
 
         var all = needed.Concat(others).Concat(Content.Resources).DistinctBy(resource => resource.Record.resPath);
-        new CdnPublisher(Cdn).Publish(Content with { Resources = [.. all] });
+        new CdnPublisher(Cdn, PublisherKey).Publish(Content with { Resources = [.. all] });
         return [.. needed.Select(resource => resource.Record)];
 
         byte[] Noise(int length)

@@ -30,7 +30,7 @@ public sealed class UpdateJourneys : Journey
     [Fact]
     public void ACodePatchTakesEffectAtTheNextStartAndATamperedOneIsRefused()
     {
-        new CdnPublisher(Cdn).PublishPatch(File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes")));
+        new CdnPublisher(Cdn, PublisherKey).PublishPatch(File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes")));
         Assert.False(StartsPatched(), "Only a login turns patches on.");
         Assert.True(StartsPatched());
 
@@ -48,8 +48,8 @@ public sealed class UpdateJourneys : Journey
         Directory.CreateSymbolicLink(Profile["checkout/src"], Repository.PathOf("src"));
         var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
         File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\""));
-        new CdnPublisher(Cdn).Publish(
-            ContentPacker.Pack(new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"])));
+        new CdnPublisher(Cdn, PublisherKey).Publish(ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["checkout/packaged"]) { PublisherKey = PublisherKey.PublicKey }));
 
         Servers.Traffic.Clear();
         LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
 
 namespace Castellan.Packer;
 
@@ -23,11 +24,21 @@ public static class ContentPacker
             package[resource.Record.resPath] = resource.File;
         foreach (var (name, text) in ResourceList.WritePackaged(packed))
             package[name] = store.Write(name, text);
-        if (File.Exists(tree.Settings))
+        if (options.PublisherKey != null)
+            package[Engine.AppSettings.FileName] = store.Write(Engine.AppSettings.FileName, PackagedSettings(tree.Settings, options.PublisherKey));
+        else if (File.Exists(tree.Settings))
             package[Engine.AppSettings.FileName] = tree.Settings;
 
         store.Install(package, options.PackageFolder);
         return new PackedContent(packed, store.Rebuilt);
+    }
+
+    /// <summary>The game's settings, if it has any, with the publisher's key added.</summary>
+    private static string PackagedSettings(string gameSettings, string publisherKey)
+    {
+        var settings = File.Exists(gameSettings) ? AuthoredJson.ReadObject(gameSettings) : [];
+        settings[PublisherSignature.KeySetting] = publisherKey;
+        return settings.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private static BuiltResource[] BuildAll(ResourceSource[] sources, Store store)

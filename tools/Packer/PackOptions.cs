@@ -11,4 +11,10 @@ public sealed record PackOptions(string BuiltInFolder, string GameFolder, string
 
     /// <summary>Also packages what is normally fetched from the CDN, for a client that does not update.</summary>
     public bool PackagesEverything { get; init; }
+
+    /// <summary>
+    /// The public half of the publisher's key, which the packaged settings then hold. Without one the client takes no signed content:
+    /// no update and no code patch.
+    /// </summary>
+    public string? PublisherKey { get; init; }
 }

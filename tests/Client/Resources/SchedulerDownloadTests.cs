@@ -12,7 +12,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         AddContent("GameRes/Far/Gem.template.json", "{}");
         AddContent("GameRes/Far/Gem.resource.json", """{ "priority": 200 }""");
         AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
-        new CdnPublisher(CdnRoot).Publish(StartResources(packagesEverything: false));
+        new CdnPublisher(CdnRoot, Key).Publish(StartResources(packagesEverything: false));
         Ore.pathType = Registry.ResourceDic["Gem"].pathType = LoadPathType.Web;
         Global.isFinish = Global.isCheckVersionUpdate = true;
     }

@@ -1,3 +1,4 @@
+using System.Text;
 namespace Castellan.Client.Tests;
 
 public sealed class ComparisonTests : ServedTest
@@ -108,8 +109,12 @@ public sealed class ComparisonTests : ServedTest
 
     private void Compare(string list)
     {
-        FileUtils.WriteFile(Persistent("ResourceFull_digest.txt"), list);
-        Updater.CheckResourceMd5Callback("digest", () => finished = true);
+        // A copy that an earlier start stored, with its signature.
+        var digest = HashUtils.MD5(Encoding.UTF8.GetBytes(list));
+        var name = CdnNames.List(digest, format: 0, forLowDevices: false);
+        FileUtils.WriteFile(Persistent(name), list);
+        FileUtils.WriteFile(Persistent(name + PublisherSignature.Suffix), Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(list))));
+        Updater.CheckResourceMd5Callback(digest, () => finished = true);
         Until(() => finished || Updater.isDownloading);
     }
 }

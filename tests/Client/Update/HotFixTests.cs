@@ -13,7 +13,7 @@ public sealed class HotFixTests : ServedTest
     {
         ServerMgr.curServerNode = new ServerNode { coreUrl = Servers.Url + "/core" };
         StoredSettings.SetInt(HotFixManager.ENABLE_KEY, 1);
-        digest = new CdnPublisher(CdnRoot).PublishPatch(Patch);
+        digest = new CdnPublisher(CdnRoot, Key).PublishPatch(Patch);
     }
 
     private static string Stored => Persistent("Assembly-Core.patch.bytes");
@@ -25,7 +25,7 @@ public sealed class HotFixTests : ServedTest
     {
         Assert.True(StartsPatched());
         Assert.True(StartsPatched());
-        Assert.Single(Servers.Traffic.To("Assembly-Core"));
+        Assert.Single(Servers.Traffic.To("Assembly-Core"), request => request.Path.EndsWith(".bytes", StringComparison.Ordinal));
 
         HotFixManager.Instance.ClearCore();
         Assert.False(File.Exists(Stored));
@@ -47,19 +47,31 @@ public sealed class HotFixTests : ServedTest
     }
 
     [IsolatedTheory]
-    [InlineData("verified", true)]
+    [InlineData("signed", true)]
     [InlineData("planted", false)]
+    [InlineData("signed by another key", false)]
+    [InlineData("signed for another build", false)]
     [InlineData("switched off", false)]
-    public void WithoutTheServiceOnlyTheVerifiedStoredPatchIsLoaded(string history, bool loaded)
+    public void WithoutTheServiceOnlyAStoredPatchThatThePublisherSignedForThisBuildIsLoaded(string history, bool loaded)
     {
         FileUtils.WriteFile(Stored, Patch);
-        StoredSettings.SetString("coreHotfixMd5", history == "planted" ? HashUtils.MD5([1]) : digest);
+        using var other = PublisherKey.Create();
+        var signature = history switch
+        {
+            "planted" => null,
+            "signed by another key" => other.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)),
+            "signed for another build" => Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion + 1, Patch)),
+            _ => Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)),
+        };
+        if (signature != null)
+            FileUtils.WriteFile(PublisherSignature.PathOf(Stored), signature);
         StoredSettings.SetInt(HotFixManager.ENABLE_KEY, history == "switched off" ? 0 : 1);
         Servers.Faults.Add("/core", Fault.Refuse);
 
         Assert.Equal(loaded, StartsPatched());
 
-        Assert.Equal(history == "planted", TakeErrors().Exists(error => error.Contains("stored code patch is refused")));
+        var refused = !loaded && history != "switched off";
+        Assert.Equal(refused, TakeErrors().Exists(error => error.Contains("stored code patch is refused")));
     }
 
     [IsolatedFact]

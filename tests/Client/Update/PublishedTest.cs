@@ -13,7 +13,7 @@ public abstract class PublishedTest : ServedTest
         Directory.CreateDirectory(Folder["builtin"]);
         Edit("one");
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));
-        Publisher = new CdnPublisher(CdnRoot);
+        Publisher = new CdnPublisher(CdnRoot, Key);
         Publisher.Publish(Pack());
         LoadManager.Instance.Init(Game.Instance.Transform, 2);
     }
@@ -24,7 +24,8 @@ public abstract class PublishedTest : ServedTest
 
     /// <summary>The CDN requests since the last start, by the part of their file name before the digest.</summary>
     protected string[] Fetched =>
-        [.. Servers.Traffic.To("/cdn/").Select(request => Path.GetFileName(request.Path).Split('_')[0]).Order(StringComparer.Ordinal)];
+        [.. Servers.Traffic.To("/cdn/").Where(request => !request.Path.EndsWith(PublisherSignature.Suffix, StringComparison.Ordinal))
+            .Select(request => Path.GetFileName(request.Path).Split('_')[0]).Order(StringComparer.Ordinal)];
 
     /// <summary>Gives every resource of the game this text.</summary>
     protected void Edit(string text)

@@ -1,4 +1,6 @@
+using System.Text;
 using Castellan.LocalServers;
+using Castellan.Packer;
 
 namespace Castellan.Client.Tests;
 
@@ -11,7 +13,11 @@ public abstract class ServedTest : ResourceTest
         FileUtils.WebPath = Servers.Cdn.Root + "and/";
         Global._isRelease = true;
         DownLoad.NetWorkErrorThreadSleepTime = 1;
+        AppSettings.Set(PublisherSignature.KeySetting, Key.PublicKey);
     }
+
+    /// <summary>The publisher's key, whose public half the client holds.</summary>
+    protected static PublisherKey Key { get; } = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
 
     protected LocalHost Servers { get; }
 
@@ -36,6 +42,13 @@ public abstract class ServedTest : ResourceTest
     protected static string[] FilesIn(string folder) => Directory.Exists(Persistent(folder))
         ? [.. Directory.GetFiles(Persistent(folder)).Select(path => new FileInfo(path).Name).Order(StringComparer.Ordinal)]
         : [];
+
+    /// <summary>Puts a resource list into the CDN folder, signed, and gives its address.</summary>
+    protected string ServeList(string name, string text)
+    {
+        Folder.Write("cdn/and/" + name + PublisherSignature.Suffix, Key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(text))));
+        return Serve(name, text);
+    }
 
     /// <summary>Puts a file into the CDN folder and gives its address.</summary>
     protected string Serve(string name, string text)

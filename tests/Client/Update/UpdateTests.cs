@@ -196,12 +196,14 @@ public sealed class UpdateTests : PublishedTest
     {
         var reports = CollectReports();
         var preCache = StartPreCache();
+        // What the impostor sends in place of the list's signature gets the list refused, and the next period asks again.
         Servers.Faults.Add("ResourceFull", Fault.Impostor, times: 1);
-        for (var period = 1; period <= 2; period++)
-        {
-            preCache.SendMD5Request();
-            Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == period);
-        }
+        var asked = Servers.Traffic.To("ResourceFull").Count;
+        preCache.SendMD5Request();
+        UntilAnswered(() => TakeErrors().Exists(error => error.Contains("is refused: its signature is not the publisher's")));
+        Assert.Equal(asked + 2, Servers.Traffic.To("ResourceFull").Count);
+        preCache.SendMD5Request();
+        Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == 1);
 
         Publish("two");
         StartAndUpdate();

@@ -55,7 +55,7 @@ public sealed class VersionFileTests : ServedTest
     {
         Updater.resourceFullName = "ResourceFull_digest.txt";
         FileUtils.WriteFile(Persistent(Updater.resourceFullName), "full");
-        Serve("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
+        ServeList("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
 
         Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
         UntilAnswered(() => ResourceManager.Instance.HasResourceConfig("main"));

@@ -32,6 +32,9 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>The resources of the version that is packaged and published.</summary>
     protected static PackedContent Content => Packed.Value.Content;
 
+    /// <summary>The key that the packaged client trusts.</summary>
+    protected static PublisherKey PublisherKey { get; } = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
+
     /// <summary>A command, with its options, through which the next clients are started.</summary>
     protected string[] Launcher { get; set; } = [];
 
@@ -40,9 +43,15 @@ public abstract class Journey : IAsyncLifetime
 
     private static string CdnFolder => Repository.PathOf("artifacts/journeys/cdn");
 
-    public async Task InitializeAsync() => servers = await LocalHost.StartAsync(ChooseCdn());
+    /// <summary>The packaged folder of a release build that has only what is not fetched from the CDN.</summary>
+    protected static string PackagedFolder => Packed.Value.Folder;
 
-    public async Task DisposeAsync()
+    /// <summary>The root of the HTTP services, as the client is told it.</summary>
+    protected virtual string ServicesUrl => Servers.Url;
+
+    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(ChooseCdn());
+
+    public virtual async Task DisposeAsync()
     {
         launched.ForEach(game => game.Dispose());
         await Servers.DisposeAsync();
@@ -71,7 +80,7 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>
     protected GameProcess Launch(params string[] options)
     {
-        string[] settings = [$"services.url={Servers.Url}", "reachability.host=", "log.always=true", "device.language=en"];
+        string[] settings = [$"services.url={ServicesUrl}", "reachability.host=", "log.always=true", "device.language=en"];
         launched.Add(new GameProcess(Launcher,
         [
             "--packaged", PackagesEverything || options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
@@ -108,7 +117,7 @@ public abstract class Journey : IAsyncLifetime
     private static (string Folder, PackedContent Content) Pack()
     {
         var (folder, content) = PackInto("packaged", packagesEverything: false);
-        new CdnPublisher(CdnFolder).Publish(content);
+        new CdnPublisher(CdnFolder, PublisherKey).Publish(content);
         return (folder, content);
     }
 
@@ -119,6 +128,7 @@ public abstract class Journey : IAsyncLifetime
         {
             StoreFolder = Repository.PathOf("artifacts/journeys/store"),
             PackagesEverything = packagesEverything,
+            PublisherKey = PublisherKey.PublicKey,
         };
         return (folder, ContentPacker.Pack(options));
     }

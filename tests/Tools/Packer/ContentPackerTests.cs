@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Castellan.Client;
 using Castellan.Packer;
 
 namespace Castellan.Tools.Tests;
@@ -50,6 +51,13 @@ public sealed class ContentPackerTests : IDisposable
         Pack();
         Assert.Equal(Settings, File.ReadAllText(folder["package/settings.json"]));
         Assert.DoesNotContain("settings.ab", FilesOf("package"));
+
+        using var key = PublisherKey.Create();
+        ContentPacker.Pack(new PackOptions(folder["builtin"], folder["game"], folder["package"]) { PublisherKey = key.PublicKey });
+        var packaged = JsonNode.Parse(File.ReadAllText(folder["package/settings.json"]))!;
+        Assert.Equal(
+            (key.PublicKey, 200),
+            (packaged[PublisherSignature.KeySetting]!.GetValue<string>(), packaged["quality"]!["shadowDistance"]!.GetValue<int>()));
 
         File.Delete(folder["game/settings.json"]);
         Pack();

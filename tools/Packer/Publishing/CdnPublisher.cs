@@ -4,10 +4,12 @@ namespace Castellan.Packer;
 
 /// <summary>
 /// Publishes into a CDN tree. Files are only ever added, and the file that points to a version is written last, so a client in the
-/// middle of an update and a publisher that is interrupted both leave no harm.
+/// middle of an update and a publisher that is interrupted both leave no harm. Each resource list and code patch is signed, its
+/// signature beside it; the lists' digests vouch for everything else.
 /// </summary>
 /// <param name="root">The folder that is served as the CDN root.</param>
-public sealed class CdnPublisher(string root)
+/// <param name="key">The publisher's key, whose public half is in the clients' packaged settings.</param>
+public sealed class CdnPublisher(string root, PublisherKey key)
 {
     private const string CurrentPointer = CdnNames.CurrentListDigest;
     private const string NextPointer = "NextResourceMd5.txt";
@@ -26,6 +28,7 @@ public sealed class CdnPublisher(string root)
     {
         var history = ReadHistory();
         var release = Stage(content, history);
+        SignLists(release);
         if (release != history.LastOrDefault())
             Write(HistoryFile, AuthoredJson.Write<Release[]>([.. history, release]));
 
@@ -39,18 +42,25 @@ public sealed class CdnPublisher(string root)
     public Release Announce(PackedContent content)
     {
         var release = Stage(content, ReadHistory());
+        SignLists(release);
         WriteText(NextPointer, release.ListDigest);
         return release;
     }
 
     /// <summary>Makes this the code patch that clients load at their next start, and gives its digest.</summary>
-    public string PublishPatch(byte[] patch)
+    /// <param name="clientVersion">The package version of the clients that it is for; no other takes it.</param>
+    public string PublishPatch(byte[] patch, int clientVersion)
     {
         var digest = Store.DigestOf(patch);
-        Write(PathOf($"Assembly-Core.{digest}.bytes"), patch);
+        var path = PathOf($"Assembly-Core.{digest}.bytes");
+        Write(PublisherSignature.PathOf(path), key.Sign(PublisherSignature.PatchStatement(clientVersion, patch)));
+        Write(path, patch);
         WriteText(PatchPointer, digest);
         return digest;
     }
+
+    /// <inheritdoc cref="PublishPatch(byte[], int)"/>
+    public string PublishPatch(byte[] patch) => PublishPatch(patch, Global.packageVersion);
 
     private static string DigestOfLists(Func<bool, string> listFor) =>
         Store.DigestOf(Encoding.UTF8.GetBytes(string.Concat(DeviceClasses.Select(listFor))));
@@ -64,6 +74,24 @@ public sealed class CdnPublisher(string root)
     private string PathOf(string name) => Path.Combine(root, CdnNames.Platform, name);
 
     private void WriteText(string name, string text) => Write(PathOf(name), Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Signs every form of a release's list whose signature is missing or another key's, as after the key has been changed. Before
+    /// the pointer names the list, so that no client meets it unsigned.
+    /// </summary>
+    private void SignLists(Release release)
+    {
+        foreach (var low in DeviceClasses)
+        {
+            foreach (var name in ListFormats.Select(format => CdnNames.List(release.ListDigest, format, low)))
+            {
+                var (list, signature) = (PathOf(name), PublisherSignature.PathOf(PathOf(name)));
+                var statement = PublisherSignature.ListStatement(name, File.ReadAllBytes(list));
+                if (!File.Exists(signature) || !key.Verifies(statement, File.ReadAllBytes(signature)))
+                    Write(signature, key.Sign(statement));
+            }
+        }
+    }
 
     private Release[] ReadHistory() => File.Exists(HistoryFile) ? AuthoredJson.Read<Release[]>(HistoryFile) : [];
 
@@ -81,7 +109,9 @@ public sealed class CdnPublisher(string root)
         var version = $"{Global.versionString}.{history.Length}";
         var patched = history.TakeLast(PatchedVersions);
         var headers = DeviceClasses.ToDictionary(low => low, low => WritePatches(resources, low, version, patched));
-        var digest = DigestOfLists(low => ResourceList.Write(resources, low, header: headers[low]));
+        // The plain list's own digest, so that a client can check it; the other forms share its name by the naming rule, and their
+        // signatures, which cover the name, bind them to it.
+        var digest = Store.DigestOf(Encoding.UTF8.GetBytes(ResourceList.Write(resources, forLowDevices: false, header: headers[false])));
         foreach (var low in DeviceClasses)
         {
             foreach (var format in ListFormats)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Castellan.Packer;
@@ -36,6 +37,20 @@ internal static class AuthoredJson
     /// <summary>Reads a settings file that need not exist.</summary>
     public static T ReadOptional<T>(string file)
         where T : new() => File.Exists(file) ? Read<T>(file) : new T();
+
+    /// <summary>Reads a file that must hold a JSON object, keeping its members as they are.</summary>
+    public static JsonObject ReadObject(string file)
+    {
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new() { CommentHandling = ReaderOptions.CommentHandling, AllowTrailingCommas = true });
+            return node as JsonObject ?? throw new ContentProblem(file, "it is not a JSON object");
+        }
+        catch (JsonException mistake)
+        {
+            throw ProblemIn(file, mistake);
+        }
+    }
 
     public static byte[] Write<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
 

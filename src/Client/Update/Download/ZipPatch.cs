@@ -41,7 +41,7 @@ internal static class ZipPatch
         }
         finally
         {
-            FileUtils.DeleteFile(filePath);
+            WritableFolder.Delete(filePath);
         }
 
         return true;

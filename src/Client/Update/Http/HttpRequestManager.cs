@@ -20,6 +20,14 @@ public sealed class HttpRequestManager
     private HttpCallBack? callBack;
     private Predicate<object>? isUsable;
 
+    /// <summary>The address of the answer's signature, which each attempt fetches first; null for an answer that is not signed.</summary>
+    private string? signatureUrl;
+
+    private Func<object, byte[], bool>? isSigned;
+
+    /// <summary>The last attempt's answer arrived, but was refused.</summary>
+    private bool wasRefused;
+
     /// <summary>Failed attempts since the request was taken or the player last retried.</summary>
     private int errorTime;
 
@@ -47,6 +55,30 @@ public sealed class HttpRequestManager
 
         (this.url, this.form, this.bodyData, headerDic) = (url, form, bodyData, headers);
         (this.callBack, this.useText, this.tag, this.isUsable) = (callBack, useText, tag, isUsable);
+        (signatureUrl, isSigned) = (null, null);
+        hasTask = true;
+        AgreeReConnect();
+    }
+
+    /// <summary>
+    /// Takes a GET of a text that the publisher signed. An answer whose signature does not vouch for it counts as a failed attempt, like
+    /// a damaged one; after a series of those the player is told that the update cannot be trusted.
+    /// </summary>
+    /// <param name="isSigned">Whether the signature, the bytes of the file beside the answer's, vouches for the answer.</param>
+    public void SendSigned(
+        string url, HttpCallBack callBack, Func<object, byte[], bool> isSigned, string tag = "", Predicate<object>? isUsable = null)
+    {
+        if (hasTask)
+        {
+            // Nothing that must be signed is worth a single attempt that cannot be checked.
+            GameUtils.LogError("HttpRequestManager 忙碌中: " + Secrets.Mask(url));
+            callBack(null, useText: true);
+            return;
+        }
+
+        (this.url, form, bodyData, headerDic) = (url, null, "", null);
+        (this.callBack, useText, this.tag, this.isUsable) = (callBack, true, tag, isUsable);
+        (signatureUrl, this.isSigned) = (PublisherSignature.PathOf(url.Split('?')[0]), isSigned);
         hasTask = true;
         AgreeReConnect();
     }
@@ -75,18 +107,25 @@ public sealed class HttpRequestManager
     private void RequestOneTime()
     {
         var abandonedBefore = abandoned;
+        byte[]? signature = null;
+        if (signatureUrl != null)
+            HttpManager.Instance.Send(signatureUrl, null, "", (data, _) => signature = data as byte[], useText: false, tag: tag);
         HttpManager.Instance.Send(url, form, bodyData, Answer, headerDic, useText, tag);
 
         void Answer(object? data, bool isText)
         {
             if (abandoned == abandonedBefore)
-                RequestCallBack(data, isText);
+                RequestCallBack(data, isText, signature);
         }
     }
 
-    private void RequestCallBack(object? data, bool useText)
+    private bool IsTrusted(object data, byte[]? signature) =>
+        isUsable?.Invoke(data) != false && (isSigned == null || isSigned(data, signature ?? []));
+
+    private void RequestCallBack(object? data, bool useText, byte[]? signature)
     {
-        if (data != null && isUsable?.Invoke(data) != false)
+        wasRefused = data != null;
+        if (data != null && IsTrusted(data, signature))
         {
             hasTask = false;
             HideWeakNetworkTips();
@@ -104,7 +143,9 @@ public sealed class HttpRequestManager
 
         HideWeakNetworkTips();
         callBack?.Invoke(null, useText);
-        var text = LanguageManager.Instance.GetPreLanguage("connection_server_connection_failed_description");
-        Game.ShowRetryDialog("connection_internet_unstable_title", text, AgreeReConnect);
+        var (title, description) = wasRefused && isSigned != null
+            ? ("update_refused_title", "update_refused_description")
+            : ("connection_internet_unstable_title", "connection_server_connection_failed_description");
+        Game.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
     }
 }

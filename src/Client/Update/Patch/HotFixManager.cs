@@ -4,15 +4,14 @@ namespace Castellan.Client;
 
 /// <summary>
 /// The first step of start-up: fetches and loads the code patch, so that the patch can replace anything that runs later. Whatever goes
-/// wrong, the game starts: with the stored patch if that is sound, else without one.
+/// wrong, the game starts: with the stored patch if that is sound, else without one. No byte of a patch is loaded before the
+/// publisher's signature, which also names the client version that the patch is for, has vouched for it: neither when it arrives nor
+/// at any later start.
 /// </summary>
 public sealed class HotFixManager : Behaviour
 {
     /// <summary>The stored switch, which each login sets for the next start.</summary>
     public const string ENABLE_KEY = "enableCoreHotfix";
-
-    /// <summary>The stored digest that the patch service vouched for.</summary>
-    private const string DigestKey = "coreHotfixMd5";
 
     private const string hotFixDataUrl = "{0}/{1}/Assembly-Core.{2}.bytes";
     private const float ShortTimeout = 5;
@@ -29,6 +28,9 @@ public sealed class HotFixManager : Behaviour
     public static HotFixManager Instance => instance.Exists() ? instance : instance = Create();
 
     internal static string hotFixFileLocalPath => WritableFolder.PathOf("Assembly-Core.patch.bytes");
+
+    /// <summary>The publisher's signature of the stored patch.</summary>
+    internal static string SignaturePath => PublisherSignature.PathOf(hotFixFileLocalPath);
 
     /// <summary>A request that is not yet sent; a POST carries the patch query.</summary>
     public static WebRequest CreatOneWebRequest(string url, string method)
@@ -101,6 +103,7 @@ public sealed class HotFixManager : Behaviour
     /// <summary>Deletes the stored patch. One that is loaded stays in force until the process ends.</summary>
     public void ClearCore()
     {
+        FileUtils.DeleteFile(SignaturePath);
         if (!File.Exists(hotFixFileLocalPath))
             return;
 
@@ -119,11 +122,11 @@ public sealed class HotFixManager : Behaviour
 
     private static bool SameDigest(string one, string other) => one.Trim().Equals(other.Trim(), StringComparison.OrdinalIgnoreCase);
 
-    private static void Trust(string md5)
-    {
-        StoredSettings.SetString(DigestKey, md5);
-        StoredSettings.Save();
-    }
+    /// <summary>What the publisher signs for a patch of this build.</summary>
+    private static byte[] Statement(byte[] patch) => PublisherSignature.PatchStatement(Global.packageVersion, patch);
+
+    private static bool IsStoredSigned(byte[] patch) =>
+        PublisherSignature.Refusal(Statement(patch), FileUtils.ReadFileBytes(SignaturePath)) == null;
 
     private void DebugTestHotFix()
     {
@@ -162,12 +165,12 @@ public sealed class HotFixManager : Behaviour
 
     private void TryDownloadHotfix(string cdn, string md5)
     {
-        var local = localPathPatch && FileUtils.ReadFileBytes(hotFixFileLocalPath) is { } stored ? HashUtils.MD5(stored) : "";
+        var stored = localPathPatch ? FileUtils.ReadFileBytes(hotFixFileLocalPath) : null;
+        var local = stored != null ? HashUtils.MD5(stored) : "";
         Log.Info($"cdn:{cdn}   serverMD5:{md5}   localFileMD5:{local}");
-        var isCurrent = local.Length > 0 && SameDigest(md5, local);
-        if (isCurrent)
-            Trust(local);
 
+        // A stored copy that is not signed is fetched again, to be replaced.
+        var isCurrent = stored != null && SameDigest(md5, local) && IsStoredSigned(stored);
         if (isCurrent || cdn.Length == 0 || md5.Length == 0)
             StartGame();
         else
@@ -177,21 +180,24 @@ public sealed class HotFixManager : Behaviour
     private IEnumerator DownloadHotFix(string url, string md5)
     {
         Log.Info("DownloadHotFix:" + url);
+        using var signature = CreatOneWebRequest(PublisherSignature.PathOf(url), "GET");
         using var webRequest = CreatOneWebRequest(url, "GET");
-        webRequest.Timeout = LongTimeout;
+        (signature.Timeout, webRequest.Timeout) = (LongTimeout, LongTimeout);
+        yield return signature.Send();
         yield return webRequest.Send();
 
-        if (webRequest.Error != null)
+        var patch = webRequest.Bytes;
+        if (webRequest.Error != null || signature.Error != null)
         {
-            Log.Error(webRequest.Error);
+            Log.Error(webRequest.Error ?? $"The code patch's signature cannot be fetched: {signature.Error}");
         }
-        else if (!SameDigest(HashUtils.MD5(webRequest.Bytes), md5))
+        else if (!SameDigest(HashUtils.MD5(patch), md5))
         {
             Log.Error($"The downloaded code patch is refused: its digest is not {md5}.");
         }
-        else if (WriteFile(hotFixFileLocalPath, webRequest.Bytes))
+        else if (PublisherSignature.Vouches("The downloaded code patch", Statement(patch), signature.Bytes)
+            && WriteFile(SignaturePath, signature.Bytes) && WriteFile(hotFixFileLocalPath, patch))
         {
-            Trust(md5);
             localPathPatch = true;
         }
 
@@ -203,12 +209,10 @@ public sealed class HotFixManager : Behaviour
         localPathPatch = false;
         try
         {
-            // Read once, so that the bytes that run are the bytes that were checked.
+            // Read once and checked every time, so that the bytes that run are the bytes that the publisher signed for this build.
             var patch = File.ReadAllBytes(hotFixFileLocalPath);
-            if (SameDigest(HashUtils.MD5(patch), StoredSettings.GetString(DigestKey)))
+            if (PublisherSignature.Vouches("The stored code patch", Statement(patch), FileUtils.ReadFileBytes(SignaturePath)))
                 PatchRuntime.Load(new MemoryStream(patch), overwrite: true);
-            else
-                Log.Error("The stored code patch is refused: it is not the file that was verified.");
         }
         catch (Exception error)
         {

@@ -131,18 +131,25 @@ public sealed class PreDownLoadMgr : Behaviour
 
         var name = CheckVersionManager.GetResourceFullNam(md5, Global.RF_Ver);
         string? text = null;
-        if (!FileUtils.Exists(WritableFolder.PathOf(name)))
+        if (!SignedList.IsStoredIntact(name))
         {
+            using var signature = WebRequest.Get(PublisherSignature.PathOf(FileUtils.GetWebPath(name)));
             using var request = WebRequest.Get(FileUtils.GetWebPath(name));
-            request.Timeout = RequestTimeout;
+            (signature.Timeout, request.Timeout) = (RequestTimeout, RequestTimeout);
+            yield return signature.Send();
             yield return request.Send();
-            if (request.Error != null)
+            if (request.Error != null || signature.Error != null)
             {
                 GameUtils.LogError($"GetRF:{request.Url} fail");
                 yield break;
             }
 
+            // What a refused list names is not fetched; the next announcement tries again.
+            if (!SignedList.Vouches(name, request.Text, signature.Bytes))
+                yield break;
+
             text = request.Text;
+            SignedList.KeepSignature(WritableFolder.PathOf(name), signature.Bytes);
         }
 
         nextMd5 = md5;

@@ -64,7 +64,7 @@ public sealed partial class CheckVersionManager
         foreach (var name in UpdateFiles)
             WritableFolder.Delete(WritableFolder.PathOf(name));
         foreach (var list in Directory.GetFiles(App.PersistentFolder, CdnNames.AnyList))
-            WritableFolder.Delete(list);
+            SignedList.Forget(list);
         foreach (var name in UpdateFolders)
             WritableFolder.DeleteFolder(WritableFolder.PathOf(name));
         GameUtils.Log("remove all persistentData.");
@@ -181,9 +181,14 @@ public sealed partial class CheckVersionManager
     private void RequestStepList(string step)
     {
         (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
-        var url = FileUtils.GetWebPath(step + "/Resource.txt");
-        // No answer is taken for an empty list, which ends the check as if nothing had changed.
-        HttpManager.Instance.Send(url, null, "", (data, _) => LoadResourceCallBack(data ?? "", useText: true));
+        var name = step + "/Resource.txt";
+        var url = FileUtils.GetWebPath(name);
+        byte[]? signature = null;
+        HttpManager.Instance.Send(PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false);
+
+        // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
+        HttpManager.Instance.Send(url, null, "", (data, _) =>
+            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true));
     }
 
     private void KeepWebRecord(bool isInstalled)

@@ -166,9 +166,8 @@ public sealed partial class CheckVersionManager
     private void OpenList(string name, string tag)
     {
         (resourceFullName, listTag, startTime) = (name, tag, Time.Real);
-        var stored = WritableFolder.PathOf(name);
-        if (FileUtils.Exists(stored))
-            LoadResourceCallBackFromLocal(FileUtils.ReadFile(stored), useText: true);
+        if (SignedList.IsStoredIntact(name))
+            LoadResourceCallBackFromLocal(FileUtils.ReadFile(WritableFolder.PathOf(name)), useText: true);
         else
             RequestList();
     }
@@ -176,8 +175,19 @@ public sealed partial class CheckVersionManager
     private void RequestList()
     {
         startTime = Time.Real;
-        HttpRequestManager.Instance.Send(
-            FileUtils.GetWebPath(resourceFullName), null, "", LoadResourceCallBack, tag: listTag, isUsable: HasRecords);
+        var name = resourceFullName;
+        byte[]? signature = null;
+        HttpRequestManager.Instance.SendSigned(FileUtils.GetWebPath(name), TakeList, IsSigned, tag: listTag, isUsable: HasRecords);
+
+        bool IsSigned(object list, byte[] vouching) => SignedList.Vouches(name, $"{list}", signature = vouching);
+
+        // The signature goes first, so that the list is never kept without it.
+        void TakeList(object? list, bool useText)
+        {
+            if (list != null && signature != null)
+                SignedList.KeepSignature(WritableFolder.PathOf(name), signature);
+            LoadResourceCallBack(list, useText);
+        }
     }
 
     /// <summary>A list without records is not an update with nothing to do, but a failed fetch.</summary>
@@ -190,7 +200,7 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        WritableFolder.Delete(savePath);
+        SignedList.Forget(savePath);
         RequestList();
     }
 }

@@ -110,6 +110,7 @@ public sealed partial class LoginView : BuiltInView
 
         StoredSettings.Delete(PatchMd5Key);
         FileUtils.DeleteFile(HotFixManager.hotFixFileLocalPath);
+        FileUtils.DeleteFile(HotFixManager.SignaturePath);
         App.Quit();
     }
 

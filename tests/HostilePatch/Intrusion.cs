@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Castellan.Client;
+using Castellan.Engine;
+using Castellan.Scripting;
+
+namespace HostilePatch;
+
+/// <summary>
+/// A code patch as an attacker would write it: it fits this build, and it leaves a mark in the player's folder as soon as any of its
+/// code runs, in its module's initializer, its type's initializer or its replacement. The tests that refuse it look for that mark.
+/// </summary>
+public static class Intrusion
+{
+    /// <summary>The file in the persistent folder that the patch's code writes.</summary>
+    public const string Marker = "attacker-was-here";
+
+    static Intrusion() => Leave("type initializer");
+
+    /// <summary>Replaces a static method, which the tests call once the client is up.</summary>
+    [Replaces(typeof(EmojiUtils), nameof(EmojiUtils.HasEmoji))]
+    public static bool HasEmoji(string text)
+    {
+        Leave("replacement");
+        return false;
+    }
+
+    // An attacker has no reason to heed the analyser.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void OnLoad() => Leave("module initializer");
+
+    private static void Leave(string how) => File.AppendAllText(Path.Combine(App.PersistentFolder, Marker), how + "\n");
+}

@@ -1,0 +1,73 @@
+using System.IO.Compression;
+using System.Text;
+using Castellan.Client;
+using Castellan.Packer;
+
+namespace Castellan.Journeys;
+
+/// <summary>What an attacker makes: script archives and code patches whose code leaves <see cref="Marker"/>, and lists naming them.</summary>
+public static class Forgery
+{
+    /// <summary>The file in the profile that the attacker's code writes, whichever of its forms runs.</summary>
+    public const string Marker = "attacker-was-here";
+
+    /// <summary>The script that every start runs first.</summary>
+    private const string FirstScript = "LuaMain.lua";
+
+    /// <summary>A code patch that fits this build, and leaves the mark as soon as any of its code runs. Sealed, but signed by nobody.</summary>
+    public static byte[] Patch { get; } = File.ReadAllBytes(Repository.PathOf("artifacts/patches/HostilePatch.bytes"));
+
+    /// <summary>
+    /// A script archive in place of an honest one: the same scripts, but the first of them writes the mark with the player's rights.
+    /// </summary>
+    /// <param name="marker">The full path of the mark.</param>
+    /// <param name="noise">Bytes added to the mark's text, so that every forgery has a digest of its own.</param>
+    public static byte[] Scripts(string honestArchive, string marker, byte[] noise)
+    {
+        using var forged = new MemoryStream();
+        using (var honest = ZipFile.OpenRead(honestArchive))
+        using (var copy = new ZipArchive(forged, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var entry in honest.Entries)
+            {
+                using var from = entry.Open();
+                using var into = copy.CreateEntry(entry.FullName).Open();
+                if (entry.FullName == FirstScript)
+                    into.Write(Encoding.UTF8.GetBytes(MarkingScript(marker, noise)));
+                from.CopyTo(into);
+            }
+        }
+
+        return forged.ToArray();
+    }
+
+    /// <summary>An honest list in which one record describes other bytes: the same name, another size and digest.</summary>
+    public static string ListWith(string honestList, string id, byte[] forged)
+    {
+        var lines = honestList.Split('\n');
+        var at = Array.FindIndex(lines, line => line.StartsWith(id + "\t", StringComparison.Ordinal));
+        Assert.True(at > 0, $"The list has no record of {id}.");
+        var fields = lines[at].Split('\t');
+        (fields[4], fields[5]) = (Client.Invariant.Text(forged.Length), HashUtils.MD5(forged));
+        lines[at] = string.Join('\t', fields);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The name that a list with this content has on the CDN, and under which a client asks for it.</summary>
+    public static string DigestOf(string list) => HashUtils.MD5(Encoding.UTF8.GetBytes(list));
+
+    public static byte[] SignList(PublisherKey key, string name, string list) =>
+        key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(list)));
+
+    public static byte[] SignPatch(PublisherKey key, int clientVersion, byte[] patch) =>
+        key.Sign(PublisherSignature.PatchStatement(clientVersion, patch));
+
+    private static string MarkingScript(string marker, byte[] noise) =>
+        $"""
+        do
+            local mark = io.open([==[{marker}]==], "a")
+            if mark then mark:write("script {Convert.ToHexString(noise)}\n") mark:close() end
+        end
+
+        """;
+}

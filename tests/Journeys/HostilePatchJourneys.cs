@@ -1,0 +1,123 @@
+using Castellan.Client;
+using Castellan.Packer;
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// A code patch runs only when the publisher signed it for this very build: not one that a lying patch service names, nor one
+/// planted in the profile. The player reaches the castle either way.
+/// </summary>
+public sealed class HostilePatchJourneys : HostileJourney
+{
+    private const string StoredPatch = "Assembly-Core.patch.bytes";
+
+    /// <summary>Who signed the attacker's patch, and for which build.</summary>
+    public enum Signer
+    {
+        Nobody,
+
+        /// <summary>Bytes of the right length that are no signature.</summary>
+        Garbage,
+
+        AnotherKey,
+
+        /// <summary>The publisher, but for a client of another package version.</summary>
+        PublisherForAnotherBuild,
+
+        /// <summary>The publisher, for this build: the patch runs, which proves that its mark would show.</summary>
+        Publisher,
+    }
+
+    private static string Digest => HashUtils.MD5(Forgery.Patch);
+
+    [Theory]
+    [InlineData(Signer.Nobody)]
+    [InlineData(Signer.Garbage)]
+    [InlineData(Signer.AnotherKey)]
+    [InlineData(Signer.PublisherForAnotherBuild)]
+    [InlineData(Signer.Publisher)]
+    public void APatchThatALyingServiceNamesRunsOnlyIfThePublisherSignedItForThisBuild(Signer signer)
+    {
+        LaunchIntoCastle().Dispose();
+        var name = $"Assembly-Core.{Digest}.bytes";
+        Offer(name + PublisherSignature.Suffix, SignatureBy(signer));
+        Proxy.Answer(name, Forgery.Patch);
+        Proxy.RewritePayload("/core", payload =>
+        {
+            (payload["cdn"], payload["md5"], payload["isReview"]) = (Proxy.Url + "/cdn", Digest, 1);
+        });
+        BeforeTheAttack();
+
+        PlayAfterTheAttack(signer);
+        Assert.Equal(signer == Signer.Publisher, File.Exists(Profile[StoredPatch]));
+    }
+
+    [Theory]
+    [InlineData(Signer.Nobody)]
+    [InlineData(Signer.AnotherKey)]
+    [InlineData(Signer.PublisherForAnotherBuild)]
+    [InlineData(Signer.Publisher)]
+    public void APatchPlantedInTheProfileRunsOnlyIfThePublisherSignedItForThisBuild(Signer signer)
+    {
+        LaunchIntoCastle().Dispose();
+        File.WriteAllBytes(Profile[StoredPatch], Forgery.Patch);
+        if (SignatureBy(signer) is { } signature)
+            File.WriteAllBytes(Profile[StoredPatch + PublisherSignature.Suffix], signature);
+
+        // With no answer from the service the stored patch is loaded, as long as it is sound.
+        Proxy.Hide("/core");
+        BeforeTheAttack();
+
+        PlayAfterTheAttack(signer, plant: () => StoredSettings.SetString("coreHotfixMd5", HashUtils.MD5(Forgery.Patch)));
+    }
+
+    private void PlayAfterTheAttack(Signer signer, Action? plant = null)
+    {
+        var game = Launch();
+        game.Do(() =>
+        {
+            StoredSettings.SetInt("enterCG", 1);
+            plant?.Invoke();
+        });
+        game.Expect("is refused", "request failed", "HttpRequest failed", "404");
+        game.WaitForScene(SceneState.Castle);
+
+        // The replacement, were it loaded, runs here.
+        var patched = !game.Ask(() => EmojiUtils.HasEmoji("★"));
+        game.Dispose();
+        Assert.Equal(signer == Signer.Publisher, patched);
+        if (signer == Signer.Publisher)
+            Assert.True(File.Exists(Marker), "The patch, signed, should have run.");
+        else
+            AssertTheAttackFailed();
+    }
+
+    private void Offer(string name, byte[]? bytes)
+    {
+        if (bytes != null)
+            Proxy.Answer(name, bytes);
+        else
+            Proxy.Hide(name);
+    }
+
+    private byte[]? SignatureBy(Signer signer)
+    {
+        var patch = Forgery.Patch;
+        switch (signer)
+        {
+            case Signer.Nobody:
+                return null;
+            case Signer.Garbage:
+                var garbage = new byte[64];
+                Chance.NextBytes(garbage);
+                return garbage;
+            case Signer.AnotherKey:
+                using (var another = PublisherKey.Create())
+                    return Forgery.SignPatch(another, Global.packageVersion, patch);
+            case Signer.PublisherForAnotherBuild:
+                return Forgery.SignPatch(PublisherKey, Global.packageVersion + 1 + Chance.Next(100), patch);
+            default:
+                return Forgery.SignPatch(PublisherKey, Global.packageVersion, patch);
+        }
+    }
+}
