@@ -64,7 +64,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
         foreach (var partial in partials)
         {
             FileUtils.CheckDirectory(partial);
-            File.CreateSymbolicLink(partial, "/dev/full");
+            FullDisk.PlantAt(partial);
         }
 
         var game = LaunchUntilTold("No space left");

@@ -10,7 +10,14 @@ public sealed partial class Archive
 {
     public const string IndexFile = "index.json";
 
-    private const int LargestFile = 256 << 20;
+    /// <summary>
+    /// What an open archive may cost, in inflated files and decoded pixels together, beyond <see cref="AllowancePerByte"/> for each of
+    /// its own bytes: room for the largest image and 16 MiB more. The sample's largest takes 30 MB; a bomb of a few kilobytes is
+    /// refused before it inflates.
+    /// </summary>
+    public const long FixedAllowance = (ImageCodec.MostPixels * 4) + (16L << 20);
+
+    public const int AllowancePerByte = 8;
 
     // No deflate stream expands further, so an entry that claims to is lying.
     private const int HighestCompression = 1040;
@@ -21,12 +28,18 @@ public sealed partial class Archive
     private readonly int zipLength;
     private readonly Lock zipGate = new();
     private readonly ILookup<string, string> filesByName;
+    private readonly HashSet<string> charged = [];
+    private long allowanceLeft;
 
     private Archive(byte[] bytes, string origin)
     {
         zip = new ZipArchive(new MemoryStream(bytes, writable: false));
         zipLength = bytes.Length;
         Name = origin;
+        allowanceLeft = FixedAllowance + (long)AllowancePerByte * zipLength
+            - zip.Entries.Sum(entry => entry.Length >= 0 ? entry.Length : throw new InvalidDataException("An entry has no size."));
+        if (allowanceLeft < 0)
+            throw new InvalidDataException($"Its files claim more than the {FixedAllowance + (long)AllowancePerByte * zipLength} bytes that an archive of {zipLength} bytes may hold.");
         var index = ReadFile(IndexFile)?.ParseJson() ?? throw new InvalidDataException($"It has no {IndexFile}.");
         Name = index["name"].AsString();
         FileNames = [.. index["assets"].Items.Select(item => item.AsString())];
@@ -99,6 +112,32 @@ public sealed partial class Archive
         }
     }
 
+    /// <summary>Takes a part of the allowance for what a file decodes to, once for each file. Safe on any thread.</summary>
+    /// <exception cref="ContentException">The archive has spent its allowance.</exception>
+    internal void Charge(string fileName, long bytes)
+    {
+        lock (zipGate)
+        {
+            if (!charged.Add(fileName))
+                return;
+            if (bytes > allowanceLeft)
+                throw new ContentException($"{Name}/{fileName}", "", $"it decodes to {bytes} bytes, more than its archive may take");
+            allowanceLeft -= bytes;
+        }
+    }
+
+    /// <summary>Takes a part of the allowance each time, for work that may be done again. Safe on any thread.</summary>
+    /// <exception cref="ContentException">The archive has spent its allowance.</exception>
+    internal void Spend(string fileName, long bytes)
+    {
+        lock (zipGate)
+        {
+            if (bytes > allowanceLeft)
+                throw new ContentException($"{Name}/{fileName}", "", "it builds more than its archive may take");
+            allowanceLeft -= bytes;
+        }
+    }
+
     private static BackgroundOperation<Archive> OpenAsync(Func<byte[]> getBytes, string origin) => new(() =>
     {
         var archive = Read(getBytes, origin);
@@ -139,7 +178,7 @@ public sealed partial class Archive
 
     private byte[] Inflate(ZipArchiveEntry entry)
     {
-        if (entry.Length < 0 || entry.Length > Math.Min(LargestFile, Math.Min(entry.CompressedLength, zipLength) * HighestCompression))
+        if (entry.Length > Math.Min(entry.CompressedLength, zipLength) * HighestCompression)
             throw new InvalidDataException($"An entry claims {entry.Length} bytes.");
 
         var bytes = new byte[entry.Length];

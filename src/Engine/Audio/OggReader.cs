@@ -6,30 +6,28 @@ namespace Castellan.Engine;
 [AssetFile(".ogg")]
 internal sealed class OggReader : AssetReader
 {
-    private const int BlockFrames = 4096;
-
-    /// <summary>More samples than Vorbis ever packs into a byte; a length that the file claims is believed only up to this.</summary>
-    private const int MostSamplesAByte = 64;
-
     public override Func<Asset> Decode(AssetSource source)
     {
         using var decoder = new VorbisReader(new MemoryStream(source.Bytes));
         var (channels, sampleRate) = (decoder.Channels, decoder.SampleRate);
 
-        // Straight into an array of the length that the file gives, since a piece of music decodes to tens of megabytes.
-        var claimed = Math.Clamp(decoder.TotalSamples * channels, 0, (long)source.Bytes.Length * MostSamplesAByte);
-        var samples = new short[(int)Math.Min(claimed, Array.MaxLength)];
+        // The length that the file claims is all that it gets, so that a small file of silence cannot play for days.
+        var claimed = decoder.TotalSamples * channels;
+        if (claimed < 0 || claimed > Array.MaxLength)
+            throw source.Error($"it claims {decoder.TotalSamples} samples");
+        source.Charge(claimed * sizeof(short));
+
+        var samples = new short[claimed];
+        var block = new float[4096 * channels];
         var filled = 0;
-        var block = new float[BlockFrames * channels];
-        while (decoder.ReadSamples(block, 0, block.Length) is > 0 and var count)
+        while (filled < samples.Length && decoder.ReadSamples(block, 0, (int)Math.Min(block.Length, samples.Length - filled)) is > 0 and var count)
         {
-            if (filled + count > samples.Length)
-                Array.Resize(ref samples, (int)Math.Min(Array.MaxLength, Math.Max(2L * samples.Length, filled + count)));
             foreach (var sample in block.AsSpan(0, count))
                 samples[filled++] = (short)(Math.Clamp(sample, -1, 1) * short.MaxValue);
         }
 
-        Array.Resize(ref samples, filled);
-        return () => new AudioClip(samples, channels, sampleRate);
+        // A clip that is all there is kept as it is, rather than copied.
+        var clip = filled == samples.Length ? samples : samples[..filled];
+        return () => new AudioClip(clip, channels, sampleRate);
     }
 }

@@ -5,17 +5,30 @@ namespace Castellan.Engine;
 /// <summary>Builds dormant scene objects from the nodes of a template or scene file.</summary>
 internal sealed class HierarchyBuilder
 {
+    /// <summary>
+    /// The most objects that one file may build. Copies of templates count in full, since a few templates that each hold ten copies
+    /// of the one before would otherwise build a billion objects from a kilobyte.
+    /// </summary>
+    public const int MostObjects = 1 << 16;
+
     internal static readonly string[] NodeKeys =
         ["name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
 
     private readonly List<(Component Component, ContentValue Members)> unfilled = [];
+    private readonly Action<int>? making;
+    private int made;
+
+    private HierarchyBuilder(Action<int>? making = null) => this.making = making;
 
     /// <summary>One object with all below it.</summary>
-    public static SceneObject BuildTree(ContentValue node, string defaultName)
+    /// <param name="making">Told how many objects are about to be made; it may throw to refuse them.</param>
+    /// <param name="objectCount">How many objects it holds, copies of templates included.</param>
+    public static SceneObject BuildTree(ContentValue node, string defaultName, Action<int> making, out int objectCount)
     {
-        var builder = new HierarchyBuilder();
+        var builder = new HierarchyBuilder(making);
         var root = builder.Create(node, parent: null, node.Get("name", defaultName));
         builder.FillComponents(root.Transform);
+        objectCount = builder.made;
         return root;
     }
 
@@ -50,15 +63,27 @@ internal sealed class HierarchyBuilder
     private SceneObject Create(ContentValue node, Transform? parent, string name)
     {
         if (node.Find("template") is not { } reference)
+        {
+            Count(node, 1);
             return Apply(new SceneObject(name, parent, scene: null), node);
+        }
 
         var template = reference.As<Template?>() ?? throw reference.Error("the template's archive is not open");
+        Count(reference, template.ObjectCount);
         var copy = Cloner.CloneDormant(template.Root);
         copy.Name = name;
         copy.Transform.Attach(parent, scene: null);
         if (parent is not null && copy.Layer == Layers.Default && parent.SceneObject.Layer != Layers.Default)
             copy.SetLayerDeep(parent.SceneObject.Layer);
         return Apply(copy, node);
+    }
+
+    private void Count(ContentValue node, int objects)
+    {
+        made += objects;
+        if (made > MostObjects)
+            throw node.Error($"it would build more than {MostObjects} objects");
+        making?.Invoke(objects);
     }
 
     private SceneObject Apply(SceneObject target, ContentValue node)

@@ -138,6 +138,20 @@ public sealed class PayloadTests : ResourceTest
         Assert.Equal(text, StreamEncryption.DecryptAssetBundle(file)?.Load<TextAsset>("note")?.Text);
     }
 
+    [IsolatedTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void AScrambledArchiveReadAFewBytesAtATimeComesOutWhole(int bytesARead)
+    {
+        var text = string.Concat(Enumerable.Range(0, 9001));
+        var plain = TestArchive.Pack("secret", ("note.txt", text));
+        var file = Folder.Write("secret.ab", [.. plain.Select((value, i) => (byte)(value ^ (4 - i % 4)))]);
+
+        var stream = new Trickle(new EncryptionStream(file, FileMode.Open, FileAccess.Read, 0x0102_0304), bytesARead);
+        Assert.Equal(text, Archive.Open(stream)?.Load<TextAsset>("note")?.Text);
+    }
+
     private static void AssertFilledWith(Colour32 colour, Sprite? sprite)
     {
         Assert.NotNull(sprite);

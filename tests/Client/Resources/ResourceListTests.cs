@@ -48,18 +48,21 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
-    public void UnreadableLinesAndNamesThatLeaveTheRootAreLoggedAndSkipped()
+    public void UnreadableLinesAndNamesThatLeaveTheRootOrThatNoFileSystemTakesAreLoggedAndSkipped()
     {
+        // A file is named id_digest.ab, and written as a draft first.
+        var longest = new string('i', RelativePath.LongestName - "_0123456789abcdef0123456789abcdef.ab.draft".Length);
         string[] bad =
         [
             "three / .ab", "size / .ab 1 many hash 0", "priority / .ab 1 0 -",
             "up ../ .ab 1", "../../id a/ .ab 1", "rooted /etc/ .ab 1", @"back a\..\..\ .ab 1", "drive C:/ .ab 1",
             "hash a/ .ab 1 5 /../../../x 0", "suffix a/ /../../../x 1",
+            $"{new string('i', 300)} a/ .ab 1", $"{longest}i a/ .ab 1", $"deep {new string('f', 256)}/ .ab 1", $"wide a/ .{new string('x', 250)} 1",
         ];
 
-        var table = Parse(string.Join("\n#\n", bad) + "\ngood / .ab 1");
+        var table = Parse(string.Join("\n#\n", bad) + $"\ngood / .ab 1\n{longest} a/ .ab 1");
 
-        Assert.Equal(["good"], table.Keys);
+        Assert.Equal(["good", longest], table.Keys);
         Assert.Equal(bad, TakeErrors().Select(error => error.Split('\n')[0]));
     }
 

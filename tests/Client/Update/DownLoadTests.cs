@@ -134,16 +134,35 @@ public sealed class DownLoadTests : ServedTest
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AZipPatchIsUnpackedInsideTheWritableFolderAndABadOneFails(bool byFallback)
+    public void AZipPatchWritesOnlyTheListedFilesAsListedAndLeavesNoArchive(bool byFallback)
     {
         DownLoad.USE_ZIP = true;
         Assert.False(Download(Publish("1.0", Content, ResourceType.ZIP), byFallback));
         Assert.Single(TakeErrors());
 
-        Assert.True(Download(Publish("1.1", Zip("Empty/", "../escaped", "Walls/wall_1.ab", "plain"), ResourceType.ZIP), byFallback));
-        Assert.Equal("Walls/wall_1.ab", File.ReadAllText(Persistent("Walls/wall_1.ab")));
-        Assert.True(Directory.Exists(Persistent("Empty")) && File.Exists(Persistent("plain")));
+        var (wall, tower, bomb) = (Listed("wall", "stone"), Listed("tower", "tall"), Listed("moat", "deep"));
+        ZipPatch.ExpectNothing();
+        new[] { wall, tower, bomb }.ToList().ForEach(ZipPatch.Expect);
+        var before = Everything();
+        var patch = Publish("1.1", Zip(
+            (wall.resPathWithMd5, "stone"),
+            (tower.resPathWithMd5, "a forged tower"),
+            (bomb.resPathWithMd5, "deep" + new string(' ', 1 << 20)),
+            ("Empty/", ""),
+            ("../escaped", "out"),
+            ("plain", "plain"),
+            (wall.resPathForOldFilePath, Folder["escaped"]),
+            ("stored-settings.json", "{}"),
+            ("Assembly-Core.patch.bytes", "forged"),
+            ("GameRes/" + gate.id + "_" + gate.hash + ".ab", "not gate")), ResourceType.ZIP);
+
+        Assert.True(Download(patch, byFallback));
+        RunFor(0.1);
+
+        Assert.Equal([Persistent(wall.resPathWithMd5), Persistent(wall.resPathForOldFilePath)], Everything().Except(before));
+        Assert.Equal("stone", File.ReadAllText(Persistent(wall.resPathWithMd5)));
         Assert.False(File.Exists(Folder["escaped"]));
+        Assert.Equal(2, TakeErrors().Count);
     }
 
     [IsolatedFact]
@@ -190,20 +209,32 @@ public sealed class DownLoadTests : ServedTest
         Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }
 
-    private static byte[] Zip(params string[] names)
+    private static byte[] Zip(params (string Name, string Content)[] entries)
     {
         using var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create))
         {
-            foreach (var name in names)
+            foreach (var (name, content) in entries)
             {
                 using var entry = new StreamWriter(zip.CreateEntry(name).Open());
-                entry.Write(name.EndsWith('/') ? "" : name);
+                entry.Write(content);
             }
         }
 
         return bytes.ToArray();
     }
+
+    /// <summary>A record of the list that is registered and left to a zip patch, as the comparison leaves it.</summary>
+    private static ResourceConfig Listed(string id, string content)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(content);
+        var record = new ResourceConfig { id = id, path = "GameRes/", extension = ".ab", size = bytes.Length, hash = HashUtils.MD5(bytes) };
+        ResourceManager.Instance.Add(record);
+        return record;
+    }
+
+    /// <summary>Every file of the persistent folder.</summary>
+    private static string[] Everything() => [.. Directory.GetFiles(App.PersistentFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
 
     private ResourceConfig Publish(string id, byte[] content, ResourceType type = ResourceType.AssetBundle)
     {

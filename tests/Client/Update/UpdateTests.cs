@@ -113,7 +113,7 @@ public sealed class UpdateTests : PublishedTest
         Restart();
         if (trouble == "full disk")
         {
-            File.CreateSymbolicLink(partial, "/dev/full");
+            FullDisk.PlantAt(partial);
         }
         else
         {

@@ -106,6 +106,8 @@ public sealed partial class ResourceConfig
 
         if (!StaysInRoot)
             throw new FormatException("The file name leaves its root folder.");
+        if (!FitsFileSystems)
+            throw new FormatException($"A name is longer than the {RelativePath.LongestName} bytes that file systems take.");
         DeriveFromPath();
     }
 

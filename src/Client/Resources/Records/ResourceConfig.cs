@@ -8,6 +8,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     /// <summary>A list priority is the background-download level times this, plus the order within the level.</summary>
     private const int PrioritiesPerLevel = 100;
+    private const string PointerSuffix = "_md.md5";
 
     /// <summary>Puts every background priority below every foreground one.</summary>
     private const int BackgroundOffset = 10000;
@@ -108,7 +109,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public string resPathWithMd5ForDownload => $"{path}{id}_{hash}_temp{extension}";
 
     /// <summary>The name of the file that holds the full path of the current version.</summary>
-    public string resPathForOldFilePath => path + id + "_md.md5";
+    public string resPathForOldFilePath => path + id + PointerSuffix;
 
     /// <summary>The key in the dependency list.</summary>
     public string resDependKey => path + id;
@@ -141,6 +142,21 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
         }
 
         return RelativePath.StaysInRoot(name[..written]);
+    }
+
+    /// <summary>
+    /// Whether every file that the record may become has a name that file systems take, with a digest in full: its partial download,
+    /// and its file and its version pointer as they are written, as drafts.
+    /// </summary>
+    public bool FitsFileSystems
+    {
+        get
+        {
+            var named = $"{path}{id}_{hash.PadRight(DigestLength, '0')}";
+            return RelativePath.FitsFileSystems($"{named}_temp{extension}")
+                && RelativePath.FitsFileSystems($"{named}{extension}{SafeFile.DraftSuffix}")
+                && RelativePath.FitsFileSystems($"{path}{id}{PointerSuffix}{SafeFile.DraftSuffix}");
+        }
     }
 
     /// <summary>The asset of that name, when the payload is a table of assets.</summary>

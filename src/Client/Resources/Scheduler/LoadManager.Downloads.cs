@@ -145,7 +145,9 @@ public sealed partial class LoadManager
         if (resource.pathType != LoadPathType.Web)
             progress.SetProgress(resource.id, 1);
 
-        CheckVersionManager.Instance.SetResource(resource);
+        // A zip patch is no resource: its files are, and unpacking made them current.
+        if (resource.resType != ResourceType.ZIP)
+            CheckVersionManager.Instance.SetResource(resource);
         resource.downLoadFail = false;
         resource.SetAutoLoadMode(false);
         resource.pathType = LoadPathType.PersistentDataPath;

@@ -1,8 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>
-/// A file that is unscrambled with a repeating four-byte key as it is read. The key starts afresh with every read, so a file
-/// scrambled from its first byte on comes out right only when each read begins at a multiple of four.
+/// A file that is unscrambled with a repeating four-byte key as it is read. The key follows the position in the file, so the bytes
+/// come out right however a reader cuts its reads.
 /// </summary>
 public sealed class EncryptionStream(string path, FileMode mode, FileAccess access, uint key) : FileStream(path, mode, access)
 {
@@ -13,11 +13,18 @@ public sealed class EncryptionStream(string path, FileMode mode, FileAccess acce
     /// <summary>The four bytes of a number, least significant first.</summary>
     public static byte[] UInt32ToByte4(uint value) => [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];
 
+    /// <remarks>Every other read of the platform's file stream comes here.</remarks>
     public override int Read(byte[] buffer, int offset, int count)
     {
+        var start = Position;
         var read = base.Read(buffer, offset, count);
-        for (var i = 0; i < read; i++)
-            buffer[offset + i] ^= EncryKey[i % EncryKey.Length];
+        Unscramble(buffer.AsSpan(offset, read), start);
         return read;
+    }
+
+    private void Unscramble(Span<byte> bytes, long start)
+    {
+        for (var i = 0; i < bytes.Length; i++)
+            bytes[i] ^= EncryKey[(int)((start + i) % EncryKey.Length)];
     }
 }

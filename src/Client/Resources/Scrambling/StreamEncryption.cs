@@ -8,7 +8,7 @@ public static class StreamEncryption
     /// <summary>The key that the archives were scrambled with.</summary>
     public static uint encryKey => AppSettings.Get("archives.scrambleKey", DefaultKey);
 
-    /// <summary>Null when the file is not an archive under this key. The engine takes the stream in one read, as the key needs.</summary>
+    /// <summary>Null when the file is not an archive under this key.</summary>
     public static Archive? DecryptAssetBundle(string path) =>
         Archive.Open(new EncryptionStream(path, FileMode.Open, FileAccess.Read, encryKey));
 }

@@ -47,17 +47,23 @@ public sealed partial class DownLoad
         try
         {
             WritableFolder.Write(job.filePath, new MemoryStream(content));
-            ZipPatch.CheckUnZip(job.resource, job.filePath);
+            if (ZipPatch.CheckUnZip(job.resource, job.filePath))
+                return Installed(job);
         }
         catch (Exception error)
         {
             GameUtils.LogError(error.Message);
-            job.resource.writeFail = WritableFolder.IsRefusal(error);
+            job.resource.writeFail = WritableFolder.IsOutOfRoom(error);
             return false;
         }
 
-        GameUtils.Log("www 下载成功 url=" + job.url);
         VersionPointer.Replace(job.oldFilePath, job.filePath, old => GameUtils.Log("删除旧版本资源" + old));
+        return Installed(job);
+    }
+
+    private static bool Installed(Job job)
+    {
+        GameUtils.Log("www 下载成功 url=" + job.url);
         job.resource.t_end = DateTime.Now.Ticks;
         return true;
     }
@@ -71,7 +77,7 @@ public sealed partial class DownLoad
     private IEnumerator WWWDownLoad(Job job)
     {
         using var request = www = WebRequest.Get(job.url).Send();
-        FileUtils.DeleteFile(job.filePath);
+        WritableFolder.Delete(job.filePath);
         GameUtils.Log("www 开始下载 url=" + job.url);
 
         var (timeOut, timer, lastProgress) = (downloadTimeOutTime, 0f, 0f);

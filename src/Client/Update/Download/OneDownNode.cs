@@ -187,7 +187,7 @@ public sealed class OneDownNode
         catch (Exception error)
         {
             Log.Error($"T:{did} Exception: {error}");
-            resource.writeFail |= WritableFolder.IsRefusal(error);
+            resource.writeFail |= WritableFolder.IsOutOfRoom(error);
         }
     }
 
@@ -234,14 +234,14 @@ public sealed class OneDownNode
         {
             Progress = 1;
             File.Move(FilePathForDownload, FilePath, overwrite: true);
-            ZipPatch.CheckUnZip(resource, FilePath, NoteActivity);
-            VersionPointer.Replace(OldFilePath, FilePath, old => LogFormat("删除旧版本资源 {0}", old));
+            if (!ZipPatch.CheckUnZip(resource, FilePath, NoteActivity))
+                VersionPointer.Replace(OldFilePath, FilePath, old => LogFormat("删除旧版本资源 {0}", old));
             IsComplete = true;
         }
         else if (transfer.Position >= TotalSize)
         {
             LogFormat("删除断点续传文件:{0}", FilePathForDownload);
-            FileUtils.DeleteFile(FilePathForDownload);
+            WritableFolder.Delete(FilePathForDownload);
         }
     }
 }

@@ -26,6 +26,7 @@ internal sealed class ResumableTransfer(int bufferSize, Action<string> log, Canc
     public void Open(string partialPath)
     {
         (path, Position) = (partialPath, 0);
+        WritableFolder.EnsureHolds(path);
         FileUtils.CheckDirectory(path);
         // Unbuffered, so that killing the process loses nothing that has been received.
         down_fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);

@@ -14,11 +14,11 @@ internal static class VersionPointer
         if (previous == filePath)
             return;
 
-        if (FileUtils.IsInside(App.PersistentFolder, previous) && File.Exists(previous)
-            && Path.GetFullPath(previous) != Path.GetFullPath(filePath))
+        // The pointer is a file like any other, which anyone may have written; what it names may lead anywhere.
+        if (File.Exists(previous) && WritableFolder.Holds(previous) && Path.GetFullPath(previous) != Path.GetFullPath(filePath))
         {
             deleting?.Invoke(previous);
-            FileUtils.DeleteFile(previous);
+            WritableFolder.Delete(previous);
         }
 
         Write(pointerPath, filePath);

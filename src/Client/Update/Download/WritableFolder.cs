@@ -1,25 +1,71 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Castellan.Client;
 
 /// <summary>
 /// The persistent folder as the update services write to it. A file gets its final name only once it is whole, because the next start
-/// takes any file of the right name for the right file.
+/// takes any file of the right name for the right file. Nothing that really lies outside the folder, through a symbolic link say, is
+/// written or deleted.
 /// </summary>
 internal static class WritableFolder
 {
+    // Links that lead on to links; a loop of them ends here.
+    private const int MostLinksFollowed = 40;
+
+    // The numbers that the file system gives for a full disk, a full quota or a read-only one: on Unix, and on Windows.
+    private static readonly int[] OutOfRoomErrors = [28, 122, 30, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
     public static string PathOf(string name) => FileUtils.PersistentDataPath(name);
 
     public static string CachePathOf(string name) => FileUtils.PersistentCacheDataPath(name);
 
-    /// <summary>Whether an error is the file system's: a full disk, say, or a folder that may not be written.</summary>
+    /// <summary>Whether an error is the file system's: a full disk, say, or a name that it does not take.</summary>
     public static bool IsRefusal(Exception error) => error is IOException or UnauthorizedAccessException;
+
+    /// <summary>Whether the file system refused for want of room, or because the folder may not be written: what a player can mend.</summary>
+    public static bool IsOutOfRoom(Exception error) =>
+        error is UnauthorizedAccessException || (error is IOException && OutOfRoomErrors.Contains(error.HResult));
+
+    /// <summary>Whether the path, with every link on its way followed, lies inside the persistent folder.</summary>
+    public static bool Holds(string path) => FileUtils.IsInside(RealPath(App.PersistentFolder), RealPath(path));
 
     /// <summary>Writes a file, with its folders. A failure is thrown and leaves what was there.</summary>
     public static void Write(string path, Stream content)
     {
+        EnsureHolds(path);
+        EnsureHolds(path + SafeFile.DraftSuffix);
         FileUtils.CheckDirectory(path);
         SafeFile.WriteWhole(path, content);
+    }
+
+    /// <summary>
+    /// Writes a file, with its folders, if it has the length and the digest that it should; it reads no more than one byte past the
+    /// length. A file system's failure is thrown; either way, what was there stays unless the new file replaced it whole.
+    /// </summary>
+    public static bool Write(string path, Func<Stream> open, long length, string md5)
+    {
+        EnsureHolds(path);
+        var draft = path + SafeFile.DraftSuffix;
+        EnsureHolds(draft);
+        FileUtils.CheckDirectory(path);
+        try
+        {
+            using (var content = open())
+            using (var file = File.Create(draft))
+            {
+                if (!CopyChecked(content, file, length, md5))
+                    return false;
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(draft, path, overwrite: true);
+            return true;
+        }
+        finally
+        {
+            File.Delete(draft);
+        }
     }
 
     /// <summary>Writes a file, with its folders. A failure is logged and leaves what was there.</summary>
@@ -39,4 +85,62 @@ internal static class WritableFolder
 
     /// <inheritdoc cref="TryWrite(string, byte[])"/>
     public static bool TryWrite(string path, string text) => TryWrite(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Deletes a folder with all that it holds, if it is there and inside the folder. A failure is logged.</summary>
+    public static void DeleteFolder(string path)
+    {
+        if (Holds(path))
+            FileUtils.DeleteDirectory(path);
+        else if (Directory.Exists(path))
+            GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
+    }
+
+    /// <summary>Deletes a file if it is there and inside the folder. A failure is logged.</summary>
+    public static void Delete(string path)
+    {
+        if (Holds(path))
+            FileUtils.DeleteFile(path);
+        else if (File.Exists(path))
+            GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
+    }
+
+    /// <summary>Throws unless <see cref="Holds"/>.</summary>
+    public static void EnsureHolds(string path)
+    {
+        if (!Holds(path))
+            throw new IOException($"{path} lies outside the persistent folder.");
+    }
+
+    private static bool CopyChecked(Stream content, Stream file, long length, string md5)
+    {
+        using var digest = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var buffer = new byte[81920];
+        long copied = 0;
+        while (copied <= length && content.Read(buffer, 0, (int)Math.Min(buffer.Length, length + 1 - copied)) is > 0 and var read)
+        {
+            digest.AppendData(buffer, 0, read);
+            file.Write(buffer, 0, read);
+            copied += read;
+        }
+
+        return copied == length && Convert.ToHexStringLower(digest.GetHashAndReset()) == md5;
+    }
+
+    /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
+    private static string RealPath(string path, int linksLeft = MostLinksFollowed)
+    {
+        var full = Path.GetFullPath(path);
+        var real = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[real.Length..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            real = Path.Combine(real, part);
+            if (new FileInfo(real).LinkTarget is not { } target)
+                continue;
+            if (linksLeft == 0)
+                throw new IOException($"{path} leads through too many links.");
+            real = RealPath(Path.Combine(Path.GetDirectoryName(real) ?? "", target), linksLeft - 1);
+        }
+
+        return real;
+    }
 }

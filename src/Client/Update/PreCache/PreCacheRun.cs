@@ -100,7 +100,7 @@ internal sealed class PreCacheRun
         ResourceManager.ParserResource(rfTxt ?? FileUtils.ReadFile(rfPath), records);
         if (records.Count == 0)
         {
-            FileUtils.DeleteFile(rfPath);
+            WritableFolder.Delete(rfPath);
             MainThreadManager.Instance.CallOnMainThread(listRefused);
         }
         else if (rfTxt != null)
@@ -162,7 +162,7 @@ internal sealed class PreCacheRun
     {
         if (!transfer.Matches(record.size, record.hash))
         {
-            FileUtils.DeleteFile(partial);
+            WritableFolder.Delete(partial);
             return;
         }
 

@@ -44,8 +44,8 @@ internal static class SignedList
     /// <summary>Deletes a stored list and its signature.</summary>
     public static void Forget(string listPath)
     {
-        FileUtils.DeleteFile(listPath);
-        FileUtils.DeleteFile(PublisherSignature.PathOf(listPath));
+        WritableFolder.Delete(listPath);
+        WritableFolder.Delete(PublisherSignature.PathOf(listPath));
     }
 
     private static string? Refusal(string name, ReadOnlySpan<byte> list, ReadOnlySpan<byte> signature)

@@ -132,7 +132,7 @@ public sealed partial class CheckVersionManager
     {
         var file = new FileInfo(WritableFolder.PathOf(item.resPathWithMd5));
         if (file is { Exists: true, Length: 0 })
-            FileUtils.DeleteFile(file.FullName);
+            WritableFolder.Delete(file.FullName);
         return file is { Exists: true, Length: > 0 };
     }
 
@@ -141,6 +141,7 @@ public sealed partial class CheckVersionManager
         // A repair may have cut the last update short.
         updateList.Clear();
         totalSize = 0;
+        ZipPatch.ExpectNothing();
         var zip = !Global.isReviewVersion && CheckResVersion();
         foreach (var record in published)
             Compare(record, Registry.ResourceDic.GetValueOrDefault(record.id), zip);
@@ -151,7 +152,7 @@ public sealed partial class CheckVersionManager
         // Also when the packaged file was read from a copy in the persistent folder, which this makes redundant.
         if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage } && local.size == web.size && local.hash == web.hash)
         {
-            FileUtils.DeleteFile(WritableFolder.PathOf(local.resPathWithMd5));
+            WritableFolder.Delete(WritableFolder.PathOf(local.resPathWithMd5));
             return;
         }
 
@@ -210,7 +211,7 @@ public sealed partial class CheckVersionManager
 
     private void DownloadNow(ResourceConfig item)
     {
-        FileUtils.DeleteFile(WritableFolder.PathOf(item.resPathWithMd5));
+        WritableFolder.Delete(WritableFolder.PathOf(item.resPathWithMd5));
         item.pathType = LoadPathType.WebDownload;
         item.NoDownFailSkip = true;
         updateList.Add(item);

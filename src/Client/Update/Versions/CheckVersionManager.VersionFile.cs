@@ -62,11 +62,11 @@ public sealed partial class CheckVersionManager
     public void RemoveUpdateFile()
     {
         foreach (var name in UpdateFiles)
-            FileUtils.DeleteFile(WritableFolder.PathOf(name));
+            WritableFolder.Delete(WritableFolder.PathOf(name));
         foreach (var list in Directory.GetFiles(App.PersistentFolder, CdnNames.AnyList))
             SignedList.Forget(list);
         foreach (var name in UpdateFolders)
-            FileUtils.DeleteDirectory(WritableFolder.PathOf(name));
+            WritableFolder.DeleteFolder(WritableFolder.PathOf(name));
         GameUtils.Log("remove all persistentData.");
     }
 

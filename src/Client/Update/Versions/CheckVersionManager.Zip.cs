@@ -68,5 +68,6 @@ public sealed partial class CheckVersionManager
     {
         item.pathType = LoadPathType.Web;
         Registry.Add(item);
+        ZipPatch.Expect(item);
     }
 }

@@ -1,8 +1,13 @@
+using System.Text;
+
 namespace Castellan.Client;
 
-/// <summary>Guards the file names that arrive in downloaded lists and packs.</summary>
+/// <summary>Names of files relative to a folder, as lists and archives give them.</summary>
 public static class RelativePath
 {
+    /// <summary>The longest name, in bytes, that file systems take for one folder or file.</summary>
+    public const int LongestName = 255;
+
     /// <summary>Whether the name, appended to any folder, names something inside that folder.</summary>
     public static bool StaysInRoot(ReadOnlySpan<char> name)
     {
@@ -12,6 +17,18 @@ public static class RelativePath
         foreach (var segment in name.SplitAny('/', '\\'))
         {
             if (name[segment] is "..")
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether every folder and file of the name is short enough for a file system to take.</summary>
+    public static bool FitsFileSystems(ReadOnlySpan<char> name)
+    {
+        foreach (var segment in name.SplitAny('/', '\\'))
+        {
+            if (Encoding.UTF8.GetByteCount(name[segment]) > LongestName)
                 return false;
         }
 

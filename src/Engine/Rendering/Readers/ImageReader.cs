@@ -24,7 +24,8 @@ internal sealed class ImageReader : AssetReader
 
     public static Texture ReadTexture(AssetSource image, ContentValue? settings)
     {
-        var texture = Texture.Decode(image.Bytes) ?? throw image.Error("it is not a PNG or JPEG image");
+        var texture = ImageCodec.Decode(image.Bytes, image.Charge)
+            ?? throw image.Error($"it is not a PNG or JPEG image of at most {ImageCodec.MostPixels} pixels");
         texture.Name = Path.GetFileName(image.Name);
         if (settings is not null)
         {

@@ -6,29 +6,38 @@ namespace Castellan.Engine;
 /// <summary>Turns image files, whose rows start at the top, into textures and back.</summary>
 internal static class ImageCodec
 {
-    /// <summary>No device takes a larger texture, and a forged header must not make us allocate gigabytes.</summary>
+    /// <summary>No device takes a larger texture.</summary>
     private const int LongestSide = 16384;
 
-    /// <summary>One bit a pixel, deflated as far as that goes. A file that claims more is not all there.</summary>
-    private const long MostPixelsPerByte = 8 * 1032;
+    /// <summary>
+    /// What one image may decode to, 64 MiB of pixels, whatever its file's size: a PNG of one bit a pixel deflates a thousandfold,
+    /// and a file padded with chunks that nobody reads would otherwise buy pixels by the megabyte.
+    /// </summary>
+    public const long MostPixels = 4096 * 4096;
 
-    public static Texture? Decode(ReadOnlySpan<byte> image)
+    /// <summary>Null for a file that is no image, or one larger than <see cref="MostPixels"/>.</summary>
+    /// <param name="claiming">Told the bytes that the pixels will take before they are taken; it may throw to refuse them.</param>
+    public static unsafe Texture? Decode(ReadOnlySpan<byte> image, Action<long>? claiming = null)
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
-        if (codec is null || Math.Max(codec.Info.Width, codec.Info.Height) > LongestSide)
-            return null;
-
-        var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
-        if ((long)layout.Width * layout.Height > image.Length * MostPixelsPerByte
-            || codec.GetPixels(layout, out var rows) != SKCodecResult.Success)
+        if (codec is null || Math.Max(codec.Info.Width, codec.Info.Height) > LongestSide
+            || (long)codec.Info.Width * codec.Info.Height > MostPixels)
         {
             return null;
         }
 
+        // Straight into the texture, so that the pixels are held once.
+        var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
+        claiming?.Invoke((long)layout.RowBytes * layout.Height);
         var texture = new Texture(layout.Width, layout.Height);
-        for (var y = 0; y < layout.Height; y++)
-            rows.AsSpan(y * layout.RowBytes, layout.RowBytes).CopyTo(texture.Pixels[((layout.Height - 1 - y) * layout.RowBytes)..]);
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (codec.GetPixels(layout, (IntPtr)pixels) != SKCodecResult.Success)
+                return null;
+        }
+
+        FlipRows(texture.Pixels, layout.RowBytes);
         return texture;
     }
 
@@ -49,6 +58,17 @@ internal static class ImageCodec
 
         using var file = bitmap.Encode(format, quality);
         return file.ToArray();
+    }
+
+    private static void FlipRows(Span<byte> pixels, int rowBytes)
+    {
+        var spare = rowBytes <= 16384 ? stackalloc byte[rowBytes] : new byte[rowBytes];
+        for (int top = 0, bottom = pixels.Length - rowBytes; top < bottom; top += rowBytes, bottom -= rowBytes)
+        {
+            pixels.Slice(top, rowBytes).CopyTo(spare);
+            pixels.Slice(bottom, rowBytes).CopyTo(pixels.Slice(top, rowBytes));
+            spare.CopyTo(pixels.Slice(bottom, rowBytes));
+        }
     }
 
     private static SKImageInfo LayoutOf(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

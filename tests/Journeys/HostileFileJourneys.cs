@@ -1,0 +1,196 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using Castellan.Client;
+using Castellan.Packer;
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// Files built to hurt, even with the publisher's signature on them, as a broken build would give them, and a link on the player's own
+/// disk: the player still reaches the castle, nothing outside the profile changes, and a bomb costs no more than its bound.
+/// </summary>
+public sealed class HostileFileJourneys : HostileJourney, IDisposable
+{
+    private const string Scripts = "GameRes/Lua/";
+    private const string Album = "album_01";
+
+    private readonly TempFolder publisher = new();
+
+    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template" };
+
+    public void Dispose() => publisher.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void ABombInAnArchiveIsRefusedWithinItsBound(string bomb)
+    {
+        LaunchIntoCastle().Dispose();
+        var album = Content.Resources.First(resource => resource.Record.id == Album);
+        var bytes = BombArchive(bomb);
+        var file = Profile[Publish(Describe(album.Record, bytes))[0].resPathWithMd5];
+        BeforeTheAttack();
+        var game = LaunchIntoCastle();
+        game.Expect(Album);
+
+        game.Do(() => LoadManager.Instance.Load(Album));
+        game.Await(() => File.Exists(file));
+        var (assets, allocated) = game.Ask(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var archive = Archive.Open(file);
+            var count = archive?.LoadAll<Asset>().Length ?? 0;
+            archive?.Unload(destroyLoaded: true);
+            return (count, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+
+        Assert.True(assets <= 5, $"{assets} assets came out of the bomb.");
+        Assert.True(allocated < Bound(bytes.Length), $"The {bomb} bomb of {bytes.Length} bytes took {allocated} bytes.");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        AssertTheAttackFailed();
+    }
+
+    [Fact]
+    public void AZipPatchWithABombAndTheNamesOfTheClientsOwnFilesBringsOnlyWhatTheListNames()
+    {
+        Servers.Authentication.Switches["use_zip"] = "true";
+        LaunchIntoCastle().Dispose();
+        var settings = File.ReadAllText(Profile["stored-settings.json"]);
+        var published = Publish(NewScripts());
+        var patch = HostileZip(published);
+        ForgePatchInLists(patch);
+        BeforeTheAttack();
+
+        var game = LaunchIntoCastle();
+        var peak = game.Ask(() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64);
+        game.Dispose();
+
+        AssertTheAttackFailed();
+        Assert.Equal(settings, File.ReadAllText(Profile["stored-settings.json"]));
+        Assert.False(File.Exists(Profile["Assembly-Core.patch.bytes"]) || File.Exists(Path.Combine(Profile.Path, "..", "escaped")));
+        Assert.All(published, record => Assert.Equal(record.hash, HashUtils.MD5(Profile[record.resPathWithMd5])));
+        Assert.Empty(Directory.GetFiles(Profile.Path, "*.zip", SearchOption.AllDirectories));
+        Assert.True(peak < 1L << 30, $"The game grew to {peak} bytes while a patch of {patch.Length} bytes claimed a gigabyte.");
+    }
+
+    [Fact]
+    public void AVersionPointerThatLeadsOutThroughALinkDeletesNothingThere()
+    {
+        LaunchIntoCastle().Dispose();
+        var victim = publisher.Write("outside/victim.txt", "the player's own");
+        Directory.CreateSymbolicLink(Profile["escape"], publisher["outside"]);
+        var published = Publish(NewScripts());
+        foreach (var record in published)
+            File.WriteAllText(Profile[record.resPathForOldFilePath], Profile["escape/victim.txt"]);
+        BeforeTheAttack();
+
+        LaunchIntoCastle().Dispose();
+
+        AssertTheAttackFailed();
+        Assert.Equal("the player's own", File.ReadAllText(victim));
+        Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
+    }
+
+    /// <summary>What reading a bomb of n bytes may take: its archive's allowance, and room for the readers' own work.</summary>
+    private static long Bound(long n) => Archive.FixedAllowance + ((Archive.AllowancePerByte + 4) * n) + (16 << 20);
+
+    private static byte[] BombArchive(string bomb) => bomb switch
+    {
+        "image" => TestArchive.Pack(Album, ($"{Album}.png", Testing.Bombs.Png(16384, 16384))),
+        "templates" => TestArchive.Pack(Album, [.. Laughs()]),
+        _ => Testing.Bombs.Zip(
+            $"{Album}.template.json",
+            $$"""{ "name": "{{Album}}"{0} }""",
+            250L << 20,
+            (Archive.IndexFile, $$"""{ "name": "{{Album}}", "assets": ["{{Album}}.template.json"] }""")),
+    };
+
+    /// <summary>Ten templates, each of ten copies of the one before.</summary>
+    private static IEnumerable<(string, object)> Laughs()
+    {
+        yield return ("T0.template.json", "{}");
+        for (var level = 1; level <= 9; level++)
+        {
+            var copies = Enumerable.Range(0, 10).Select(i => $$"""{ "name": "c{{i}}", "template": "@{{Album}}/T{{level - 1}}" }""");
+            yield return ($"T{level}.template.json", $$"""{ "children": [{{string.Join(",", copies)}}] }""");
+        }
+    }
+
+    /// <summary>
+    /// The honest patch's files, but the first inflates to a gigabyte, and beside them the client's settings, its code patch, a version
+    /// pointer that leads out, and a name that leads out.
+    /// </summary>
+    private static byte[] HostileZip(ResourceConfig[] published)
+    {
+        using var bytes = new MemoryStream();
+        using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create))
+        {
+            void Add(string name, string text)
+            {
+                using var entry = zip.CreateEntry(name, CompressionLevel.SmallestSize).Open();
+                entry.Write(Encoding.UTF8.GetBytes(text));
+            }
+
+            using (var bomb = zip.CreateEntry(published[0].resPathWithMd5, CompressionLevel.SmallestSize).Open())
+            {
+                var zeros = new byte[1 << 20];
+                for (var i = 0; i < 1024; i++)
+                    bomb.Write(zeros);
+            }
+
+            Add("stored-settings.json", """{ "enableCoreHotfix": 1 }""");
+            Add("Assembly-Core.patch.bytes", "forged");
+            Add(published[0].resPathForOldFilePath, "/etc/hostname");
+            Add("../escaped", "out");
+        }
+
+        return bytes.ToArray();
+    }
+
+    /// <summary>Offers the patch, signed as the publisher would sign a broken build, to every version that the lists offer one to.</summary>
+    private void ForgePatchInLists(byte[] patch)
+    {
+        var md5 = HashUtils.MD5(patch);
+        string? digest = null;
+        foreach (var low in new[] { false, true })
+        {
+            var lines = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low))).Split('\n');
+            var header = JsonNode.Parse(lines[0][1..])!;
+            foreach (var entry in header["HistoryVer"]!.AsArray())
+            {
+                ServeForged($"{entry![0]}{(low ? "_Low" : "")}_{md5}.zip", patch);
+                (entry[1], entry[2]) = (patch.Length, md5);
+            }
+
+            lines[0] = "#" + header.ToJsonString();
+            var list = string.Join('\n', lines);
+            digest ??= Forgery.DigestOf(list);
+            var name = CdnNames.List(digest, format: 0, low);
+            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
+            Proxy.Answer(name, list);
+        }
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+    }
+
+    private PackedResource[] NewScripts() =>
+    [
+        .. Content.Resources.Where(resource => resource is { Delivery: Delivery.Update, Record.path: Scripts })
+            .Select(script => Describe(script.Record, [.. File.ReadAllBytes(script.File), .. "changed"u8])),
+    ];
+
+    private ResourceConfig[] Publish(params PackedResource[] changed)
+    {
+        var all = changed.Concat(Content.Resources).DistinctBy(resource => resource.Record.resPath);
+        new CdnPublisher(ServedTree, PublisherKey).Publish(Content with { Resources = [.. all] });
+        return [.. changed.Select(resource => resource.Record)];
+    }
+
+    private PackedResource Describe(ResourceConfig like, byte[] bytes)
+    {
+        var record = new ResourceConfig { id = like.id, path = like.path, extension = like.extension, resType = like.resType };
+        (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
+        return new PackedResource(record, publisher.Write("files/" + record.id, bytes), Delivery.Update, IsLowVariant: false);
+    }
+}
