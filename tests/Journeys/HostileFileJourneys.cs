@@ -62,12 +62,19 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         ForgePatchInLists(patch);
         BeforeTheAttack();
 
-        var game = LaunchIntoCastle();
+        // The bomb under a listed name is refused, and that file is fetched whole at first use.
+        var game = LaunchWithoutFilm();
+        game.Expect("skip file from zip that is not the one listed");
+        game.WaitForScene(SceneState.Castle);
         var peak = game.Ask(() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64);
         game.Dispose();
 
-        AssertTheAttackFailed();
-        Assert.Equal(settings, File.ReadAllText(Profile["stored-settings.json"]));
+        // The honest update replaces the older files, so what must hold is that the new ones are installed as published.
+        AssertNoAttackerCodeRan();
+        AssertNothingOutsideChanged();
+        // The update itself rewrites the settings; the zip's one-line file must not have replaced them.
+        var keys = (string json) => JsonNode.Parse(json)!.AsObject().Select(member => member.Key).Order(StringComparer.Ordinal);
+        Assert.Equal(keys(settings), keys(File.ReadAllText(Profile["stored-settings.json"])));
         Assert.False(File.Exists(Profile["Assembly-Core.patch.bytes"]) || File.Exists(Path.Combine(Profile.Path, "..", "escaped")));
         Assert.All(published, record => Assert.Equal(record.hash, HashUtils.MD5(Profile[record.resPathWithMd5])));
         Assert.Empty(Directory.GetFiles(Profile.Path, "*.zip", SearchOption.AllDirectories));

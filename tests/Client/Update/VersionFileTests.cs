@@ -36,10 +36,14 @@ public sealed class VersionFileTests : ServedTest
         UntilAnswered(() => continued == 1);
         Assert.Equal(wiped, Wiped);
 
-        Serve(nextStep + "/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
+        ServeList(nextStep + "/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
         Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
-        UntilAnswered(() => Servers.Traffic.To("/Resource.txt").Count == 1);
-        Assert.EndsWith($"/{nextStep}/Resource.txt", Servers.Traffic.To("/Resource.txt")[0].Path);
+        // The list itself, not its signature.
+        var lists = () => Servers.Traffic.To("/Resource.txt")
+            .Where(request => request.Path.EndsWith("/Resource.txt", StringComparison.Ordinal))
+            .ToList();
+        UntilAnswered(() => lists().Count == 1);
+        Assert.EndsWith($"/{nextStep}/Resource.txt", lists()[0].Path);
     }
 
     [IsolatedTheory]

@@ -73,16 +73,21 @@ public abstract partial class HostileJourney : Journey
     protected void AssertTheAttackFailed()
     {
         AssertNoAttackerCodeRan();
-        var seed = $"(seed {Seed}; HOSTILE_SEED chooses another)";
-        Assert.True(outside!.IsUnchanged(), $"A file outside the profile changed {seed}: {outside.Changes()}");
-        Assert.True(installed!.IsStillThere(), $"An installed file was lost or changed {seed}: {installed.Changes()}");
+        AssertNothingOutsideChanged();
+        Assert.True(installed!.IsStillThere(), $"An installed file was lost or changed {SeedNote}: {installed.Changes()}");
     }
+
+    /// <summary>No file outside the profile that the client could reach has changed since <see cref="BeforeTheAttack"/>.</summary>
+    protected void AssertNothingOutsideChanged() =>
+        Assert.True(outside!.IsUnchanged(), $"A file outside the profile changed {SeedNote}: {outside.Changes()}");
 
     protected void AssertNoAttackerCodeRan()
     {
         var left = File.Exists(Marker) ? File.ReadAllText(Marker) : "";
         Assert.False(File.Exists(Marker), $"The attacker's code ran (seed {Seed}): {left}");
     }
+
+    private string SeedNote => $"(seed {Seed}; HOSTILE_SEED chooses another)";
 
     protected override string ChooseCdn() => CopyCdn(ServedTree);
 
