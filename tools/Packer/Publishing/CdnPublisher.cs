@@ -103,7 +103,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
             Write(PathOf(resource.Record.resPathWithMd5), File.ReadAllBytes(resource.File));
 
         var fingerprint = DigestOfLists(low => ResourceList.Write(resources, low));
-        if (history is [.., var latest] && latest.Fingerprint == fingerprint)
+        if (history is [.., var latest] && latest.Fingerprint == fingerprint && IsNamedByItsDigest(latest))
             return latest;
 
         var version = $"{Global.versionString}.{history.Length}";
@@ -122,6 +122,16 @@ public sealed class CdnPublisher(string root, PublisherKey key)
         var present = resources
             .Where(resource => history is [] ? resource.Delivery == Delivery.Package : resource.Delivery != Delivery.AtUse);
         return new Release(version, digest, fingerprint, [.. present.Select(resource => resource.Record.resPathWithMd5)]);
+    }
+
+    /// <summary>
+    /// Whether the release's plain list bears its own digest, which a tree published before lists were named so does not: such a
+    /// release is published again under a new version, since clients refuse its list.
+    /// </summary>
+    private bool IsNamedByItsDigest(Release release)
+    {
+        var list = PathOf(CdnNames.List(release.ListDigest, format: 0, forLowDevices: false));
+        return File.Exists(list) && Store.DigestOf(File.ReadAllBytes(list)) == release.ListDigest;
     }
 
     /// <summary>Writes a zip patch from each earlier version, and gives the list header that offers them.</summary>
