@@ -10,46 +10,32 @@ public class WindowTests
     {
         using var game = new TinyGame();
         using var screen = new VirtualScreen();
-        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
-        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
-        Input.WantsText = true;
-        host.Boot();
+        using var host = Boot(game, wantsText: true);
 
         VirtualScreen.Do("windowmove %1 0 0 windowsize --sync %1 800 600 windowfocus --sync %1");
-        RunUntil(() => Screen.Size == new Vector2(800, 600) && screen.Photograph().GetPixel(200, 450) == (Colour32)Colour.Red);
+        RunUntil(host, () => Screen.Size == new Vector2(800, 600) && screen.Photograph().GetPixel(200, 450) == (Colour32)Colour.Red);
         Near.Equal(Colour.Blue, screen.Photograph().GetPixel(200, 150));
 
         VirtualScreen.Do("mousemove 200 150 click 1");
-        RunUntil(() => Input.WasPressed(MouseButton.Left));
+        RunUntil(host, () => Input.WasPressed(MouseButton.Left));
         Assert.True(Physics.Cast(Camera.Main!.ScreenRay(Input.MousePosition), out var hit));
         Assert.Equal("Gate", hit.SceneObject.Name);
 
         VirtualScreen.Do("click --window 0 4");
-        RunUntil(() => Input.Wheel > 0);
+        RunUntil(host, () => Input.Wheel > 0);
         VirtualScreen.Do("key --window 0 Escape");
-        RunUntil(() => Input.WasPressed(Key.Escape));
+        RunUntil(host, () => Input.WasPressed(Key.Escape));
         VirtualScreen.Do("key --window 0 q");
-        RunUntil(() => Input.Keystrokes.ToArray().Any(stroke => stroke.Text == "q"));
+        RunUntil(host, () => Input.Keystrokes.ToArray().Any(stroke => stroke.Text == "q"));
 
         // These come from a window manager, and the server has none.
         Push(SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
-        RunUntil(() => App.IsPaused);
+        RunUntil(host, () => App.IsPaused);
         Push(SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
-        RunUntil(() => !App.IsPaused);
+        RunUntil(host, () => !App.IsPaused);
         Push(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED);
-        RunUntil(() => App.IsQuitRequested);
+        RunUntil(host, () => App.IsQuitRequested);
         Assert.True(AudioMixer.HasDevice);
-
-        void RunUntil(Func<bool> condition)
-        {
-            var waited = Stopwatch.StartNew();
-            do
-            {
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window never got there.");
-                host.RunFrame();
-            }
-            while (!condition());
-        }
     }
 
     [IsolatedTheory]
@@ -59,9 +45,7 @@ public class WindowTests
     {
         using var game = new TinyGame();
         using var screen = new VirtualScreen(windowManager);
-        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
-        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
-        host.Boot();
+        using var host = Boot(game, wantsText: false);
         VirtualScreen.Do("windowactivate --sync %1 mousemove --window %1 100 100");
         RunUntil(host, () => Input.MousePosition != default);
 
@@ -93,10 +77,7 @@ public class WindowTests
         const string Typing = "Zoë 城堡";
         using var game = new TinyGame();
         using var screen = new VirtualScreen();
-        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
-        using var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
-        Input.WantsText = true;
-        host.Boot();
+        using var host = Boot(game, wantsText: true);
         VirtualScreen.Do("windowfocus --sync %1");
         host.RunFrame();
 
@@ -111,6 +92,16 @@ public class WindowTests
         }
 
         Assert.Equal(Typing, typed);
+    }
+
+    /// <summary>Opens the tiny game in a real window, with no sound device.</summary>
+    private static DesktopHost Boot(TinyGame game, bool wantsText)
+    {
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+        var host = new DesktopHost(LaunchOptions.Parse(game.Arguments), new Window(400, 300));
+        Input.WantsText = wantsText;
+        host.Boot();
+        return host;
     }
 
     private static void RunUntil(DesktopHost host, Func<bool> condition)
