@@ -81,8 +81,9 @@ public class WindowTests
         VirtualScreen.Do("windowfocus --sync %1");
         host.RunFrame();
 
-        // The game reads no event until the typing is over, as in a long frame.
-        OtherProgram.Run("xdotool", ["type", "--delay", "12", Typing]);
+        // The game reads no event until the typing is over, as in a long frame. A program typing a character that the layout lacks
+        // binds it to a spare key for only about half its delay; a typist's pace leaves the key reader room to be late on a busy machine.
+        OtherProgram.Run("xdotool", ["type", "--delay", "100", Typing]);
         var typed = "";
         var waited = Stopwatch.StartNew();
         while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(5))
