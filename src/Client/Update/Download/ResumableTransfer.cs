@@ -8,7 +8,9 @@ namespace Castellan.Client;
 /// <see cref="WebException"/>; trouble with the disk as whatever it is; a stop as <see cref="OperationCanceledException"/>.
 /// </summary>
 /// <param name="log">Takes the failures of <see cref="CloseHandler"/>.</param>
-internal sealed class ResumableTransfer(int bufferSize, Action<string> log, CancellationToken stop)
+/// <param name="openFile">Opens the partial file; by default <see cref="OpenUnbuffered"/>.</param>
+internal sealed class ResumableTransfer(
+    int bufferSize, Action<string> log, CancellationToken stop, Func<string, FileStream>? openFile = null)
 {
     private static readonly TimeSpan ResponseTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(40);
@@ -28,10 +30,14 @@ internal sealed class ResumableTransfer(int bufferSize, Action<string> log, Canc
         (path, Position) = (partialPath, 0);
         WritableFolder.EnsureHolds(path);
         FileUtils.CheckDirectory(path);
-        // Unbuffered, so that killing the process loses nothing that has been received.
-        down_fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        down_fs = (openFile ?? OpenUnbuffered)(path);
         Position = down_fs.Seek(0, SeekOrigin.End);
     }
+
+    /// <summary>Opens a file, or makes an empty one, to be read and written without a buffer.</summary>
+    /// <remarks>So that killing the process loses nothing that has been received. Closing it has then nothing left to write.</remarks>
+    public static FileStream OpenUnbuffered(string path) =>
+        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
 
     /// <summary>Asks for what the open file lacks, and waits for the head of the answer.</summary>
     public void Request(string url)

@@ -28,11 +28,14 @@ internal sealed class PreCacheRun
     /// <summary>Starts the run; to be called on the main thread.</summary>
     /// <param name="listRefused">Called on the main thread when the list turns out to hold no records.</param>
     /// <param name="predecessor">A stopped run, which may still hold a partial file; this one begins once it has ended.</param>
-    public PreCacheRun(string? rfTxt, string rfPath, Func<bool> isPaused, Action listRefused, PreCacheRun? predecessor)
+    /// <param name="openPartial">Opens a partial file; by default as every download does.</param>
+    public PreCacheRun(
+        string? rfTxt, string rfPath, Func<bool> isPaused, Action listRefused, PreCacheRun? predecessor,
+        Func<string, FileStream>? openPartial = null)
     {
         (this.rfTxt, this.rfPath, this.isPaused, this.listRefused) = (rfTxt, rfPath, isPaused, listRefused);
         installed = ResourceManager.Instance.ResourceDic.ToDictionary(entry => entry.Key, entry => (entry.Value.hash, entry.Value.size));
-        transfer = new ResumableTransfer(ChunkSize, LogFormat, stop.Token);
+        transfer = new ResumableTransfer(ChunkSize, LogFormat, stop.Token, openPartial);
         _thread = new Thread(T_Loop) { Name = "Pre-cache", IsBackground = true, Priority = ThreadPriority.Lowest };
         _thread.Start(predecessor?._thread);
     }
