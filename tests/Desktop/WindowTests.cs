@@ -65,7 +65,9 @@ public class WindowTests
         RunUntil(host, () => Input.IsHeld(MouseButton.Left) && Input.IsHeld(Key.A));
         VirtualScreen.Do("windowminimize --sync %1");
         RunUntil(host, () => App.IsPaused);
-        VirtualScreen.Do("keyup a mouseup 1 windowactivate --sync %1");
+        // Let go as a person does, on the server's own keyboard and pointer: sent to a window without the focus, they stay held.
+        OtherProgram.Run("xdotool", ["keyup", "a", "mouseup", "1"]);
+        VirtualScreen.Do("windowactivate --sync %1");
         RunUntil(host, () => !App.IsPaused && !Input.HasPendingEvents);
         host.RunFrame();
         Assert.Equal((false, false, 0), (Input.IsHeld(MouseButton.Left), Input.IsHeld(Key.A), Input.Touches.Length));
