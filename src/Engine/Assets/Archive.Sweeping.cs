@@ -10,7 +10,9 @@ public sealed partial class Archive
         // An asset is in use for as long as any part of it is.
         var owners = new ConditionalWeakTable<EngineObject, Asset>();
         var candidates = LetGoOfLoaded(owners);
-        GC.Collect();
+        // Compacting the large objects too, and handing the room back: the arrays that a scene's loading leaves behind are large, and a
+        // plain collection only marks their room free, which keeps it resident until the next scene fills it.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         foreach (var (archive, file, reference) in candidates)
         {
             if (reference.TryGetTarget(out var survivor))
