@@ -9,6 +9,7 @@ public sealed class HostileListJourneys : HostileJourney
     private const string Dialog = "LoadingOneButtonConfirmView";
     private const string Refused = "cannot be trusted";
     private const string FirstScripts = "GameLuaBytes_1";
+    private const string TooLong = "bytes that file systems take";
 
     /// <summary>Who signed the forged list.</summary>
     public enum Signer
@@ -72,6 +73,45 @@ public sealed class HostileListJourneys : HostileJourney
         game.WaitForText(Dialog + "/LB_Title", Refused);
         game.Shot("hostile-list-" + signer.ToString().ToLowerInvariant());
         game.Dispose();
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>
+    /// A list that the publisher did sign, as a broken build could give it, with a record whose name no file system takes: that record is
+    /// skipped as unreadable, the player is told nothing untrue about the storage and reaches the castle, and so again on the next start.
+    /// </summary>
+    [Fact]
+    public void ARecordWhoseNameNoFileSystemTakesIsSkippedAndThePlayerPlaysOn()
+    {
+        LaunchIntoCastle().Dispose();
+        var longId = FirstScripts + new string('x', 300 - FirstScripts.Length);
+        string? digest = null;
+        foreach (var low in new[] { false, true })
+        {
+            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
+            var list = Forgery.ListWithCopy(honest, FirstScripts, longId);
+            digest ??= Forgery.DigestOf(list);
+            var name = CdnNames.List(digest, format: 0, low);
+            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
+            Proxy.Answer(name, list);
+        }
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        BeforeTheAttack();
+
+        foreach (var start in new[] { "first", "next" })
+        {
+            var game = LaunchWithoutFilm();
+            game.Expect(TooLong);
+            game.WaitForScene(SceneState.Castle);
+            Assert.False(game.IsVisible(Dialog), $"On the {start} start the player was stopped: {game.TextOf(Dialog + "/LB_Title")}");
+            Assert.Contains(game.Logged, line => line.StartsWith(longId, StringComparison.Ordinal) && line.Contains(TooLong));
+            Assert.DoesNotContain(game.Logged, line => line.Contains("No space left") || line.Contains("storage", StringComparison.OrdinalIgnoreCase));
+            if (start == "first")
+                game.Shot("hostile-list-long-name");
+            game.Dispose();
+        }
+
         AssertTheAttackFailed();
     }
 

@@ -61,11 +61,7 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
     {
         var published = PublishAnew(new Random(1));
         var partials = Array.ConvertAll(published, record => Profile[record.resPathWithMd5ForDownload]);
-        foreach (var partial in partials)
-        {
-            FileUtils.CheckDirectory(partial);
-            FullDisk.PlantAt(partial);
-        }
+        Launcher = FullDisk.Launcher(partials);
 
         var game = LaunchUntilTold("No space left");
         game.Shot("update-disk-full");

@@ -96,6 +96,28 @@ public sealed class PbTests : ScriptTest
             threads: 1);
     }
 
+    [Theory]
+    [InlineData("escorts that each hold only an id", @"string.rep('\66\2\8\1', n / 4)", true)]
+    [InlineData("a packed path of small steps", @"'\58' .. struct.pack('BBB', (n - 4) % 128 + 128, (n - 4) / 128 % 128 + 128, (n - 4) / 16384) .. string.rep('\1', n - 4)", false)]
+    public void AMessageCostsAFewTimesItsSizeHoweverShortItsFields(string fields, string bytes, bool refused)
+    {
+        var outcome = Lua.RunChunk<string>($$"""
+            local n = 2^20
+            local b = '\8' .. {{bytes}}
+            collectgarbage("collect")
+            collectgarbage("stop")
+            local before = collectgarbage("count")
+            local ok, problem = pcall(pb.decode, 'war.Army', b)
+            local taken = (collectgarbage("count") - before) * 1024
+            collectgarbage("restart")
+            return string.format("%d %d %s", #b, taken, ok and "read" or problem)
+            """)!.Split(' ', 3);
+        var (size, taken) = (long.Parse(outcome[0]), long.Parse(outcome[1]));
+
+        Assert.True(taken < PbModule.FixedAllowance + ((PbModule.AllowancePerByte + 4L) * size), $"{size} bytes of {fields} took {taken}.");
+        Assert.Equal(refused ? "malformed message: it describes more values than its length may carry" : "read", outcome[2].Split('\n')[0]);
+    }
+
     private static string[] Words(string text) => text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
 
     private static byte[] Protoc(string action, byte[] input)

@@ -1,3 +1,4 @@
+using System.Text;
 using CsCheck;
 
 namespace Castellan.Client.Tests;
@@ -5,6 +6,7 @@ namespace Castellan.Client.Tests;
 public sealed class ResourceListTests : ClientTest
 {
     private const string Digest = "d41d8cd98f00b204e9800998ecf8427e";
+    private const string CompactDigest = "1B2M2Y8AsgTpgAmY7PhCfgAA";
 
     [IsolatedFact]
     public void ALineIsReadByItsNumberOfFields()
@@ -64,6 +66,52 @@ public sealed class ResourceListTests : ClientTest
 
         Assert.Equal(["good", longest], table.Keys);
         Assert.Equal(bad, TakeErrors().Select(error => error.Split('\n')[0]));
+    }
+
+    public static TheoryData<string, bool> ListsOfFourMegabytes => new()
+    {
+        { "blank lines", false },
+        { "the shortest lines", false },
+        { "lines that each repeat a long id", false },
+        { "published lines", true },
+        { "compact published lines", true },
+    };
+
+    [IsolatedTheory]
+    [MemberData(nameof(ListsOfFourMegabytes))]
+    public void AListCostsAFewTimesItsSizeHoweverShortItsLinesAndAPublishedOneIsReadWhole(string lines, bool published)
+    {
+        const int Size = 4 << 20;
+        Global.RF_Ver = lines.StartsWith("compact", StringComparison.Ordinal) ? ResourceConfig.CompactVersion : 0;
+        var list = new StringBuilder(lines switch
+        {
+            "lines that each repeat a long id" => $"{new string('a', 200)} / x 1\n",
+            "compact published lines" => $"building_ GameRes/Map/ .ab 5 AAPo {CompactDigest} 0 1\n",
+            _ => "",
+        });
+        for (var i = 0; list.Length < Size; i++)
+        {
+            list.Append(lines switch
+            {
+                "blank lines" => "\n",
+                "the shortest lines" => $"{i:x} / x 1\n",
+                // The second character asks for 200 characters of the id above.
+                "lines that each repeat a long id" => $"-\u00f7{i:x} - - 1\n",
+                "published lines" => $"building_{i:x} GameRes/Map/ .ab 5 01234 {Digest} 2 {i % 100}\n",
+                _ => $"-8{i:x} - - 5 AAPo {CompactDigest} 0 -\n",
+            });
+        }
+
+        var text = list.ToString();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var table = Parse(text);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Its records, and what the reading throws away.
+        var bound = ResourceManager.FixedRecordAllowance + ((ResourceManager.RecordAllowancePerChar + 4L) * text.Length);
+        Assert.True(allocated < bound, $"A list of {text.Length} characters of {lines} took {allocated} bytes.");
+        Assert.Equal(published ? text.Count(c => c == '\n') : table.Count, table.Count);
+        Assert.Equal(published || lines == "blank lines" ? 0 : 1, TakeErrors().Count(error => error.Contains("is skipped")));
     }
 
     [IsolatedFact]

@@ -1,3 +1,4 @@
+using System.Text;
 using Castellan.LocalServers;
 
 namespace Castellan.Client.Tests;
@@ -47,6 +48,38 @@ public sealed class UpdateTests : PublishedTest
 
         Assert.Equal("two", Use("Scripts"));
         TakeErrors();
+    }
+
+    [IsolatedTheory]
+    [InlineData("unsigned", "it carries no signature")]
+    [InlineData("signed under another name", "its signature is not the publisher's")]
+    [InlineData("another digest", "its content does not have the digest in its name")]
+    [InlineData("no key", "this client has no publisher key (the packaged setting publisher.key), so it takes nothing that must be signed")]
+    public void AListThatThePublisherDidNotSignUnderItsNameIsRefusedLikeADamagedOne(string fault, string reason)
+    {
+        var release = Publish("two");
+        var honest = CheckVersionManager.GetResourceFullNam(release.ListDigest, 0);
+        var text = File.ReadAllText(Path.Combine(CdnRoot, "and", honest));
+        var digest = fault == "another digest" ? HashUtils.MD5([1]) : release.ListDigest;
+        var name = CheckVersionManager.GetResourceFullNam(digest, 0);
+        ServeList(name, text);
+        if (fault == "unsigned")
+            ServeSignature(name, []);
+        else if (fault == "signed under another name")
+            ServeSignature(name, Key.Sign(PublisherSignature.ListStatement(CdnNames.List(digest, 0, forLowDevices: true), Encoding.UTF8.GetBytes(text))));
+        else if (fault == "no key")
+            AppSettings.Set(PublisherSignature.KeySetting, "");
+        Restart();
+
+        Updater.CheckResourceMd5Callback(digest, () => { });
+
+        // Four attempts, each refused for the same reason.
+        var refusals = 0;
+        UntilAnswered(() => (refusals += TakeErrors().Count(error => error == $"The resource list {name} is refused: {reason}.")) >= 4);
+        TakeErrors();
+        Assert.Equal(4, refusals);
+        Assert.Empty(FilesIn(Scripts));
+        Assert.False(File.Exists(Persistent(name)));
     }
 
     [IsolatedFact]
@@ -103,7 +136,7 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedTheory]
-    [InlineData("full disk")]
+    [InlineDataForRoot("full disk")]
     [InlineData("corrupt file with no older version")]
     public void AnUpdateThatLeavesNothingToPlayWithWaitsForThePlayerToRetry(string trouble)
     {
@@ -258,6 +291,8 @@ public sealed class UpdateTests : PublishedTest
         Assert.Equal("two", Use("Scripts"));
         Assert.DoesNotContain("Scripts", Fetched);
     }
+
+    private void ServeSignature(string name, byte[] signature) => Folder.Write("cdn/and/" + name + PublisherSignature.Suffix, signature);
 
     /// <summary>A client in play on version "one", with version "two" announced.</summary>
     private PreDownLoadMgr StartPreCache()

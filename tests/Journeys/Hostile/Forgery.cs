@@ -53,6 +53,16 @@ public static class Forgery
         return string.Join('\n', lines);
     }
 
+    /// <summary>An honest list with one more record, a copy of another under a new id.</summary>
+    public static string ListWithCopy(string honestList, string id, string newId)
+    {
+        var lines = honestList.Split('\n').ToList();
+        var at = lines.FindIndex(line => line.StartsWith(id + "\t", StringComparison.Ordinal));
+        Assert.True(at > 0, $"The list has no record of {id}.");
+        lines.Insert(at + 1, newId + lines[at][id.Length..]);
+        return string.Join('\n', lines);
+    }
+
     /// <summary>The name that a list with this content has on the CDN, and under which a client asks for it.</summary>
     public static string DigestOf(string list) => HashUtils.MD5(Encoding.UTF8.GetBytes(list));
 

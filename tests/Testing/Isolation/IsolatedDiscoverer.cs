@@ -8,10 +8,13 @@ public sealed class IsolatedDiscoverer(IMessageSink diagnostics) : IXunitTestCas
 {
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo attribute)
     {
-        var sources = method.Method.ToRuntimeMethod().GetCustomAttributes(typeof(DataAttribute), inherit: false).Cast<DataAttribute>();
-        IEnumerable<object[]?> rows = sources.Any()
-            ? sources.SelectMany(source => source.GetData(method.Method.ToRuntimeMethod()))
-            : [null];
-        return rows.Select(row => new IsolatedTestCase(diagnostics, options.MethodDisplayOrDefault(), method, row));
+        var runtime = method.Method.ToRuntimeMethod();
+        var sources = runtime.GetCustomAttributes(typeof(DataAttribute), inherit: false).Cast<DataAttribute>().ToArray();
+        if (sources.Length == 0)
+            return [new IsolatedTestCase(diagnostics, options.MethodDisplayOrDefault(), method, null)];
+
+        return sources.SelectMany(source => source.GetData(runtime).Select(row => source.Skip is { } reason
+            ? new XunitSkippedDataRowTestCase(diagnostics, options.MethodDisplayOrDefault(), TestMethodDisplayOptions.None, method, reason, row)
+            : (IXunitTestCase)new IsolatedTestCase(diagnostics, options.MethodDisplayOrDefault(), method, row)));
     }
 }

@@ -28,6 +28,15 @@ public sealed partial class ResourceConfig
 
     private const int NoField = -1;
 
+    /// <summary>The fewest characters a line that gives a record can have, with its line break: four fields of one character.</summary>
+    public const int ShortestLine = 8;
+
+    /// <summary>What a record itself takes in memory, with its slot in a table; its texts come on top.</summary>
+    private const int RecordBytes = 192;
+
+    /// <summary>What a text takes in memory beyond two bytes a character.</summary>
+    private const int TextOverhead = 24;
+
     private static readonly (string Folder, DesignType Type)[] DesignTypeByFolder =
     [
         ("GameRes/Effect", DesignType.Effect),
@@ -111,6 +120,12 @@ public sealed partial class ResourceConfig
         DeriveFromPath();
     }
 
+    /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
+    public long KeptBytes(ResourceConfig? previous) =>
+        RecordBytes + TextBytes(id) + TextBytes(hash)
+        + (ReferenceEquals(path, previous?.path) ? 0 : TextBytes(path))
+        + (ReferenceEquals(extension, previous?.extension) ? 0 : TextBytes(extension));
+
     /// <summary>The record as a list line that says "in the package", whatever its save level.</summary>
     public string FullDataToString(ResourceConfig? previous, int formatVersion) =>
         WriteLine(previous, formatVersion, ResourceSaveLevel.InPackage, sizeFormat: "D");
@@ -162,7 +177,7 @@ public sealed partial class ResourceConfig
         if (extension == REP)
             extension = previous.extension;
         if (id.StartsWith(REP, StringComparison.Ordinal))
-            id = previous.id[..(id[1] - PrefixCodeBase)] + id[2..];
+            id = string.Concat(previous.id.AsSpan(0, id[1] - PrefixCodeBase), id.AsSpan(2));
     }
 
     private string ShortenId(string previousId)
@@ -202,6 +217,8 @@ public sealed partial class ResourceConfig
         var level = listed < 100 ? listed : listed % 10;
         return level <= (int)ResourceSaveLevel.DownloadAtUse ? (ResourceSaveLevel)level : ResourceSaveLevel.InPackage;
     }
+
+    private static long TextBytes(string text) => text.Length == 0 ? 0 : TextOverhead + (2L * text.Length);
 
     private static int ParseNumber(ReadOnlySpan<char> field) => int.Parse(field, CultureInfo.InvariantCulture);
 

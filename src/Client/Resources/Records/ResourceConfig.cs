@@ -13,6 +13,9 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>Puts every background priority below every foreground one.</summary>
     private const int BackgroundOffset = 10000;
 
+    /// <summary>Zeros that make up a digest to its full length, by how many are missing.</summary>
+    private static readonly string[] DigestPaddings = [.. Enumerable.Range(0, DigestLength + 1).Select(count => new string('0', count))];
+
     /// <summary>The next serial number. Records are also made on the parser threads.</summary>
     private static int SID = 1;
 
@@ -126,23 +129,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public bool IsOnDevice => pathType is not (LoadPathType.Web or LoadPathType.WebDownload);
 
     /// <summary>Whether every file name of this record lies inside the folder that it is joined to.</summary>
-    public bool StaysInRoot => StaysInRootJoined(path, id, "", "", extension) && StaysInRootJoined(path, id, "_", hash, extension);
-
-    // Checked on a copy on the stack: the registry checks every record of a list, and these names are not kept.
-    private static bool StaysInRootJoined(string path, string id, string joint, string hash, string extension)
-    {
-        const int ShortName = 256;
-        var length = path.Length + id.Length + joint.Length + hash.Length + extension.Length;
-        Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
-        var written = 0;
-        foreach (var part in (ReadOnlySpan<string>)[path, id, joint, hash, extension])
-        {
-            part.CopyTo(name[written..]);
-            written += part.Length;
-        }
-
-        return RelativePath.StaysInRoot(name[..written]);
-    }
+    public bool StaysInRoot =>
+        Joined([path, id, extension], RelativePath.StaysInRoot) && Joined([path, id, "_", hash, extension], RelativePath.StaysInRoot);
 
     /// <summary>
     /// Whether every file that the record may become has a name that file systems take, with a digest in full: its partial download,
@@ -152,15 +140,36 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     {
         get
         {
-            var named = $"{path}{id}_{hash.PadRight(DigestLength, '0')}";
-            return RelativePath.FitsFileSystems($"{named}_temp{extension}")
-                && RelativePath.FitsFileSystems($"{named}{extension}{SafeFile.DraftSuffix}")
-                && RelativePath.FitsFileSystems($"{path}{id}{PointerSuffix}{SafeFile.DraftSuffix}");
+            var padding = DigestPaddings[Math.Max(DigestLength - hash.Length, 0)];
+            return Joined([path, id, "_", hash, padding, "_temp", extension], RelativePath.FitsFileSystems)
+                && Joined([path, id, "_", hash, padding, extension, SafeFile.DraftSuffix], RelativePath.FitsFileSystems)
+                && Joined([path, id, PointerSuffix, SafeFile.DraftSuffix], RelativePath.FitsFileSystems);
         }
     }
 
     /// <summary>The asset of that name, when the payload is a table of assets.</summary>
     public EngineObject? GetObject(string name) => (data as Dictionary<string, EngineObject?>)?.GetValueOrDefault(name);
+
+    private delegate bool NameTest(ReadOnlySpan<char> name);
+
+    // Put together on the stack: the registry checks every record of a list, and these names are not kept.
+    private static bool Joined(ReadOnlySpan<string> parts, NameTest test)
+    {
+        const int ShortName = 512;
+        var length = 0;
+        foreach (var part in parts)
+            length += part.Length;
+
+        Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
+        var written = 0;
+        foreach (var part in parts)
+        {
+            part.CopyTo(name[written..]);
+            written += part.Length;
+        }
+
+        return test(name[..written]);
+    }
 
     public void LogFormat(string format, params ReadOnlySpan<object?> args)
     {

@@ -9,6 +9,15 @@ public sealed partial class ResourceManager
 {
     private static readonly JsonSerializerOptions ByFieldName = new() { IncludeFields = true, RespectNullableAnnotations = true };
 
+    /// <summary>What the records of any resource list may take, however short it is.</summary>
+    public const long FixedRecordAllowance = 16L << 20;
+
+    /// <summary>
+    /// What the records of a resource list may take for each of its characters, beyond <see cref="FixedRecordAllowance"/>. A published
+    /// line takes about six times its length as a record, a compact one about eight.
+    /// </summary>
+    public const int RecordAllowancePerChar = 10;
+
     /// <summary>The id of the record that holds the packaged resource list.</summary>
     public string resourceConfigFileName = "Resource";
 
@@ -17,16 +26,21 @@ public sealed partial class ResourceManager
     /// <summary>Whether the parse that was started last has ended; true before the first.</summary>
     public bool ParserComplete => ParserThread is not { IsAlive: true };
 
-    /// <summary>Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread.</summary>
+    /// <summary>
+    /// Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread. The records may take
+    /// <see cref="RecordAllowancePerChar"/> bytes for each character of the list and <see cref="FixedRecordAllowance"/> besides; the
+    /// lines past that are logged once and skipped, since a line of a few characters can stand for a record of hundreds of bytes.
+    /// </summary>
     /// <returns>The list's first line, its header.</returns>
     public static string ParserResource(string text, Dictionary<string, ResourceConfig> table)
     {
         // Line by line in place: the list can hold half a million records, and copies of its lines would only feed the collector.
         var rest = text.AsSpan();
-        table.EnsureCapacity(table.Count + rest.Count('\n') + 1);
+        table.EnsureCapacity(table.Count + Math.Min(rest.Count('\n') + 1, rest.Length / ResourceConfig.ShortestLine));
 
         var formatVersion = Global.RF_Ver;
         var header = "";
+        var allowance = FixedRecordAllowance + ((long)RecordAllowancePerChar * text.Length);
         ResourceConfig? previous = null;
         while (!rest.IsEmpty)
         {
@@ -38,9 +52,23 @@ public sealed partial class ResourceManager
 
             if (header.Length == 0)
                 header = line.ToString();
-            previous = ResourceConfig.CreateRC(line, previous, formatVersion);
-            if (previous != null && !table.TryAdd(previous.id, previous))
-                GameUtils.LogError("资源配置重复" + previous.id);
+            var record = ResourceConfig.CreateRC(line, previous, formatVersion);
+            if (record == null)
+            {
+                previous = null;
+                continue;
+            }
+
+            allowance -= record.KeptBytes(previous);
+            if (allowance < 0)
+            {
+                GameUtils.LogError($"The resource list of {text.Length} characters describes more records than it may; the rest of it, from {record.id}, is skipped.");
+                break;
+            }
+
+            previous = record;
+            if (!table.TryAdd(record.id, record))
+                GameUtils.LogError("资源配置重复" + record.id);
         }
 
         return header;

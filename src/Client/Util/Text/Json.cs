@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -13,7 +14,31 @@ public static class Json
     private static readonly JsonSerializerOptions Writing =
         new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true };
 
-    /// <summary>The value of a JSON text; null when it is not JSON.</summary>
+    /// <summary>What the values of any JSON text may take, however short it is.</summary>
+    public const long FixedAllowance = 16L << 20;
+
+    /// <summary>
+    /// What the values of a JSON text may take for each of its characters, beyond <see cref="FixedAllowance"/>: "[]," makes a list of
+    /// tens of bytes from three characters.
+    /// </summary>
+    public const int AllowancePerChar = 8;
+
+    /// <summary>A value's place in the table or list that holds it, as it grows.</summary>
+    private const int SlotBytes = 32;
+
+    /// <summary>A number or a switch, boxed.</summary>
+    private const int BoxBytes = 24;
+
+    /// <summary>An empty table or list.</summary>
+    private const int ContainerBytes = 96;
+
+    /// <summary>What a text takes beyond two bytes a character.</summary>
+    private const int TextOverhead = 24;
+
+    // Refuses half a surrogate pair, as the reader does one that is escaped.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The value of a JSON text; null when it is not JSON, or describes more values than its length may carry.</summary>
     public static object? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -21,8 +46,14 @@ public static class Json
 
         try
         {
-            using var document = JsonDocument.Parse(text.TrimStart('\uFEFF'));
-            return ValueOf(document.RootElement);
+            var reader = new Utf8JsonReader(StrictUtf8.GetBytes(text.TrimStart('\uFEFF')));
+            var allowance = FixedAllowance + ((long)AllowancePerChar * text.Length);
+            reader.Read();
+            var value = ValueOf(ref reader, ref allowance);
+
+            // Anything but white space after the value is an error.
+            reader.Read();
+            return value;
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -44,24 +75,59 @@ public static class Json
         _ => Write(value),
     };
 
-    private static object? ValueOf(JsonElement element) => element.ValueKind switch
+    private static object? ValueOf(ref Utf8JsonReader reader, ref long allowance)
     {
-        JsonValueKind.Object => TableOf(element),
-        JsonValueKind.Array => element.EnumerateArray().Select(ValueOf).ToList(),
-        JsonValueKind.String => element.GetString(),
-        JsonValueKind.Number => element.TryGetInt64(out var whole) ? whole : (object)Finite(element.GetDouble()),
-        JsonValueKind.True or JsonValueKind.False => element.GetBoolean(),
-        _ => null,
-    };
+        Spend(ref allowance, SlotBytes);
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                return TableOf(ref reader, ref allowance);
+            case JsonTokenType.StartArray:
+                Spend(ref allowance, ContainerBytes);
+                var list = new List<object?>();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    list.Add(ValueOf(ref reader, ref allowance));
+                return list;
+            case JsonTokenType.String:
+                return Spent(reader.GetString()!, ref allowance);
+            case JsonTokenType.Number:
+                Spend(ref allowance, BoxBytes);
+                return reader.TryGetInt64(out var whole) ? whole : (object)Finite(reader.GetDouble());
+            case JsonTokenType.True or JsonTokenType.False:
+                Spend(ref allowance, BoxBytes);
+                return reader.GetBoolean();
+            default:
+                return null;
+        }
+    }
 
     /// <summary>"1e999" parses as infinity, which could not be written as JSON again.</summary>
     private static double Finite(double number) => Math.Clamp(number, double.MinValue, double.MaxValue);
 
-    private static Dictionary<string, object?> TableOf(JsonElement element)
+    private static Dictionary<string, object?> TableOf(ref Utf8JsonReader reader, ref long allowance)
     {
+        Spend(ref allowance, ContainerBytes);
         var table = new Dictionary<string, object?>();
-        foreach (var property in element.EnumerateObject())
-            table[property.Name] = ValueOf(property.Value);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = Spent(reader.GetString()!, ref allowance);
+            reader.Read();
+            table[name] = ValueOf(ref reader, ref allowance);
+        }
+
         return table;
+    }
+
+    private static string Spent(string text, ref long allowance)
+    {
+        Spend(ref allowance, TextOverhead + (2L * text.Length));
+        return text;
+    }
+
+    private static void Spend(ref long allowance, long bytes)
+    {
+        allowance -= bytes;
+        if (allowance < 0)
+            throw new JsonException("The text describes more values than its length may carry.");
     }
 }

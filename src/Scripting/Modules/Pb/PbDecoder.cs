@@ -6,17 +6,44 @@ namespace Castellan.Scripting;
 
 /// <summary>
 /// Makes a table of a message. An absent field is nil unless the schema declares a default; an absent repeated one is an empty
-/// table. Unknown fields are skipped.
+/// table. Unknown fields are skipped. The tables may take <see cref="PbModule.AllowancePerByte"/> bytes for each byte of the message,
+/// and <see cref="PbModule.FixedAllowance"/> besides: two bytes can stand for a message whose tables take hundreds.
 /// </summary>
-internal readonly struct PbDecoder(LuaStack stack)
+internal sealed class PbDecoder(LuaStack stack)
 {
-    public void Push(PbMessage message, ReadOnlySpan<byte> bytes) => Fill(message, bytes, stack.PushTable(), depth: 0);
+    /// <summary>A table, empty.</summary>
+    private const int TableBytes = 64;
+
+    /// <summary>A value under a name, in a table that grows to hold it.</summary>
+    private const int FieldBytes = 40;
+
+    /// <summary>A value in a list.</summary>
+    private const int ItemBytes = 8;
+
+    /// <summary>A string beyond its bytes.</summary>
+    private const int StringBytes = 24;
+
+    private long allowance;
+
+    public void Push(PbMessage message, ReadOnlySpan<byte> bytes)
+    {
+        allowance = PbModule.FixedAllowance + ((long)PbModule.AllowancePerByte * bytes.Length);
+        Fill(message, bytes, stack.PushTable(), depth: 0);
+    }
+
+    private void Spend(long bytes)
+    {
+        allowance -= bytes;
+        if (allowance < 0)
+            throw new ScriptException("malformed message: it describes more values than its length may carry");
+    }
 
     private void Fill(PbMessage message, ReadOnlySpan<byte> bytes, int table, int depth)
     {
         if (depth > PbModule.MaxDepth)
             throw new ScriptException("malformed message: nested too deeply");
 
+        Spend(TableBytes);
         stack.Reserve(PbModule.SlotsPerLevel);
         var reader = new PbReader(bytes);
         while (!reader.AtEnd)
@@ -44,6 +71,7 @@ internal readonly struct PbDecoder(LuaStack stack)
         }
         else
         {
+            Spend(FieldBytes);
             PushValue(field, wire, ref reader, depth);
             stack.PopToField(table, field.Name);
         }
@@ -71,6 +99,7 @@ internal readonly struct PbDecoder(LuaStack stack)
 
     private void Append(PbField field, int items)
     {
+        Spend(field.IsMap ? FieldBytes : ItemBytes);
         if (!field.IsMap)
         {
             stack.PopToItem(items, stack.LengthAt(items) + 1);
@@ -90,6 +119,7 @@ internal readonly struct PbDecoder(LuaStack stack)
         if (stack.PushField(table, field.Name) != LuaType.Table)
         {
             stack.Pop();
+            Spend(TableBytes + FieldBytes);
             stack.PushCopy(stack.PushTable());
             stack.PopToField(table, field.Name);
         }
@@ -105,9 +135,15 @@ internal readonly struct PbDecoder(LuaStack stack)
         if (field.Type == FieldType.TypeMessage)
             Fill(field.Message, reader.ReadDelimited(), stack.PushTable(), depth + 1);
         else if (wire == WireType.String)
-            stack.PushBytes(reader.ReadDelimited());
+            PushBytes(reader.ReadDelimited());
         else
             PushScalar(field.Type, reader.ReadBits(wire));
+    }
+
+    private void PushBytes(ReadOnlySpan<byte> bytes)
+    {
+        Spend(StringBytes + bytes.Length);
+        stack.PushBytes(bytes);
     }
 
     private void PushScalar(FieldType type, ulong bits)
@@ -141,16 +177,28 @@ internal readonly struct PbDecoder(LuaStack stack)
         if (field.IsRequired)
             throw field.Problem("required field is missing");
 
-        if (field.IsRepeated || (inMapEntry && field.Type == FieldType.TypeMessage))
-            stack.PushTable();
-        else if (field.Default is { } declared)
-            PushDeclared(field, declared);
-        else if (!inMapEntry)
+        if (!inMapEntry && !field.IsRepeated && field.Default is null)
             return;
+
+        Spend(FieldBytes);
+        if (field.IsRepeated || (inMapEntry && field.Type == FieldType.TypeMessage))
+        {
+            Spend(TableBytes);
+            stack.PushTable();
+        }
+        else if (field.Default is { } declared)
+        {
+            PushDeclared(field, declared);
+        }
         else if (field.Wire == WireType.String)
+        {
             stack.PushBytes([]);
+        }
         else
+        {
             PushScalar(field.Type, 0);
+        }
+
         stack.PopToField(table, field.Name);
     }
 

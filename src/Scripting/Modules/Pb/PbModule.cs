@@ -6,6 +6,12 @@ internal static class PbModule
     /// <summary>How deep messages may nest. Ends a table that holds itself, and bytes made to exhaust the stack.</summary>
     public const int MaxDepth = 64;
 
+    /// <summary>What the tables of any decoded message may take, however short it is.</summary>
+    public const long FixedAllowance = 16L << 20;
+
+    /// <summary>What the tables of a decoded message may take for each of its bytes, beyond <see cref="FixedAllowance"/>.</summary>
+    public const int AllowancePerByte = 8;
+
     /// <summary>Stack room for one level of a message.</summary>
     public const int SlotsPerLevel = 12;
 
