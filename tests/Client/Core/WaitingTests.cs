@@ -57,6 +57,10 @@ public sealed class WaitingTests : ResourceTest
         RunUntil(() => TakeErrors().Exists(error => error.Contains("seq=1 cmd=300 request timeout...")));
 
         Assert.Equal(0, Time.FrameCount % 30);
+
+        // The time-out starts a reconnection, which has nowhere to go here; once closed it reports nothing more.
+        Client.Instance.Close();
+        TakeErrors();
     }
 
     [IsolatedFact]
