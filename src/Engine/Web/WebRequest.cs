@@ -9,6 +9,7 @@ namespace Castellan.Engine;
 public sealed class WebRequest : Operation, IDisposable
 {
     private const int ChunkSize = 64 * 1024;
+    private const string TimeoutError = "Request timeout";
 
     /// <summary>The progress of a body that has arrived whole but is not yet handed over; only a finished request reports 1.</summary>
     private const float AlmostDone = 0.999f;
@@ -18,6 +19,7 @@ public sealed class WebRequest : Operation, IDisposable
     private readonly CancellationTokenSource cancellation = new();
     private Outcome? outcome;
     private IDisposable? underWay;
+    private double deadline = double.PositiveInfinity;
     private volatile float progress;
     private bool sent;
 
@@ -29,8 +31,21 @@ public sealed class WebRequest : Operation, IDisposable
 
     public string Url { get; }
 
-    /// <summary>Real seconds from <see cref="Send"/> after which the request fails; 0 for no limit.</summary>
+    /// <summary>
+    /// Seconds of the host's clock from <see cref="Send"/> after which the request fails; 0 for no limit. The limit is seen when the request
+    /// is asked whether it is done, which whoever waits for it does every frame; a clock that a test steps waits for the request instead.
+    /// </summary>
     public float Timeout { get; set; }
+
+    public override bool IsDone
+    {
+        get
+        {
+            if (!base.IsDone && Time.Real >= deadline)
+                TimeOut();
+            return base.IsDone;
+        }
+    }
 
     /// <summary>Rises while bytes arrive, also when the answer names no length, and is 1 once the request has ended.</summary>
     public override float Progress => IsDone ? 1 : progress;
@@ -75,7 +90,7 @@ public sealed class WebRequest : Operation, IDisposable
         sent = true;
         underWay = WorkUnderWay.Begin(Url);
         if (Timeout > 0)
-            cancellation.CancelAfter(TimeSpan.FromSeconds(Timeout));
+            deadline = Time.Real + Timeout;
         _ = Task.Run(Run);
         return this;
     }
@@ -89,6 +104,12 @@ public sealed class WebRequest : Operation, IDisposable
 
     /// <summary>Aborts the request if it still runs. A finished one stays readable.</summary>
     public void Dispose() => Abort();
+
+    private void TimeOut()
+    {
+        End(Outcome.Failed(TimeoutError));
+        cancellation.Cancel();
+    }
 
     /// <summary>The answer and an abort may race; the first one counts.</summary>
     private void End(Outcome result)
@@ -109,7 +130,7 @@ public sealed class WebRequest : Operation, IDisposable
         }
         catch (OperationCanceledException)
         {
-            End(Outcome.Failed("Request timeout"));
+            End(Outcome.Failed(TimeoutError));
         }
         catch (Exception error)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Castellan.Client.Tests;
 
 public sealed class DriverTests : ClientTest
@@ -72,6 +74,22 @@ public sealed class DriverTests : ClientTest
 
         Assert.Equal(["once 1", "once 1", "three 1", "once 1", "three 1", "three 10"], calls);
         Assert.Equal(-1, victim);
+    }
+
+    [IsolatedTheory]
+    [InlineData("removed")]
+    [InlineData("used up")]
+    public void AnEndedTimerLetsGoOfItsCallback(string how)
+    {
+        var (id, owner) = StartTimerOfAnOwner(maxCount: how == "used up" ? 1 : int.MaxValue);
+        if (how == "removed")
+            Timers.Remove(id);
+
+        Step(1, 2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(owner.IsAlive);
     }
 
     [IsolatedFact]
@@ -154,5 +172,13 @@ public sealed class DriverTests : ClientTest
 
         thrown = true;
         throw new InvalidOperationException(message);
+    }
+
+    /// <summary>Apart, so that nothing but the timer's callback holds the owner.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (int Id, WeakReference Owner) StartTimerOfAnOwner(int maxCount)
+    {
+        var owner = new List<int>();
+        return (Timers.Add(owner.Add, 1, maxCount), new WeakReference(owner));
     }
 }

@@ -48,6 +48,22 @@ public sealed class WaitingTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void AnOverdueRequestIsFoundOnlyOnEveryThirtiethFrame()
+    {
+        RunUntil(() => Time.FrameCount % 30 == 1);
+        Waits.Add(seq: 1, cmd: 300, showView: false);
+
+        Step(1, secondsEach: 1001);
+        RunUntil(() => TakeErrors().Exists(error => error.Contains("seq=1 cmd=300 request timeout...")));
+
+        Assert.Equal(0, Time.FrameCount % 30);
+
+        // The time-out starts a reconnection, which has nowhere to go here; once closed it reports nothing more.
+        Client.Instance.Close();
+        TakeErrors();
+    }
+
+    [IsolatedFact]
     public void DelaysAreReportedOnceForEachListedIdAndThenInBatches()
     {
         void Answer(int cmd, int times = 1)

@@ -18,8 +18,13 @@ public sealed class ConnectionTests : ConnectedTest
     public void LogsInAndCarriesAScriptsRequestWithItsPush(bool overKcp)
     {
         Socket.isUsingKCP = overKcp;
-        Server.Faults.Delay = TimeSpan.FromMilliseconds(30);
-        LogIn();
+        Server.Faults.Delay = TimeSpan.FromMilliseconds(200);
+
+        // The frames cover more than the login's eight seconds in a moment, and the clock waits for the slow server all the same.
+        Policy.Connect(false);
+        Step(40, secondsEach: 0.25);
+        Assert.Equal((1, false), (Logins, IsPrompting));
+        DatabaseManager.PlayerDatabase.hasLogin = true;
         LuaProto.data = Packet.Serialize(new CollectRequest { resource = Resource.WOOD });
         var collect = LuaProto.Send((ushort)MessageId.COLLECT);
         var profile = LuaProto.Send((ushort)MessageId.PROFILE);
@@ -53,7 +58,8 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.Equal((HeartBeat, beat.Sequence - 1), (beat.Id, beat.Decode<HeartBeatRequest>().seq));
 
         Server.Faults.Drop(HeartBeat);
-        Step(20, secondsEach: 3.1);
+        using (Clock.Overtaking())
+            Step(20, secondsEach: 3.1);
         UntilError("HeartBeat,timeout");
         Until(() => Server.Requests[^1].Id == Reconnect);
     }
@@ -141,6 +147,7 @@ public sealed class ConnectionTests : ConnectedTest
         var restarts = Listen(MsgCMD.ReStartNewGame);
         Server.Faults.Drop(Auth);
         Policy.Connect(false);
+        using var unanswered = Clock.Overtaking();
         Until(() => Server.Requests.Count == 1);
         RunFor(7.9);
         Assert.False(IsPrompting);
@@ -164,6 +171,7 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.Equal(0, FunnelCount("auth_request"));
 
         scenes.isChange = false;
+        using var unanswered = Clock.Overtaking();
         RunFor(11.8);
         Assert.Equal((1, false), (FunnelCount("auth_request"), IsPrompting));
         RunFor(0.5);

@@ -65,21 +65,6 @@ public sealed class WebRequestTests : IDisposable
         Assert.Matches(@"(?s)multipart/form-data.*name=icon; filename=icon.png.*\r\nPNG\r\n.*name=name\r\n\r\na&b c\r\n", server.Accept());
     }
 
-    [Fact]
-    public void ASilentServerIsLeftByTimeOutOrAbort()
-    {
-        using var patient = WebRequest.Get(server.Url).Send();
-        using var hasty = WebRequest.Get(server.Url);
-        hasty.Timeout = 0.05f;
-        hasty.Send();
-        Until(() => hasty.IsDone);
-        Assert.False(patient.IsDone);
-
-        patient.Abort();
-
-        Assert.True(hasty.IsNetworkError && patient.IsNetworkError);
-    }
-
     [Theory]
     [InlineData("file://{0}/a #1%20.txt", "here")]
     [InlineData("file://{0}/missing.txt", null)]

@@ -50,8 +50,12 @@ public sealed partial class HubSocket
     {
         lock (gate)
         {
-            if (connection.threadState)
-                recvDataCallBack?.Invoke(packet);
+            if (!connection.threadState)
+                return;
+
+            if (packet.id < Frame.FirstPushId)
+                connection.Answered(packet.seq);
+            recvDataCallBack?.Invoke(packet);
         }
     }
 
@@ -67,6 +71,9 @@ public sealed partial class HubSocket
         /// <summary>A KCP connection's wait for the server's first answer.</summary>
         public IDisposable? handshake;
 
+        /// <summary>The requests sent on it that have had no answer yet, by sequence number. Guarded by the socket's gate.</summary>
+        private readonly Dictionary<ushort, IDisposable> unanswered = [];
+
         /// <summary>True from the start of the attempt until it is closed.</summary>
         public volatile bool threadState = true;
 
@@ -80,10 +87,27 @@ public sealed partial class HubSocket
                 throw new SocketException((int)SocketError.TimedOut);
         }
 
+        /// <summary>A number sent again stands for the later request alone.</summary>
+        public void Await(ushort seq, IDisposable answer)
+        {
+            Answered(seq);
+            unanswered[seq] = answer;
+        }
+
+        public void Answered(ushort seq)
+        {
+            if (unanswered.Remove(seq, out var answer))
+                answer.Dispose();
+        }
+
+        /// <summary>Called under the socket's gate.</summary>
         public void Close()
         {
             isRuning = threadState = false;
             handshake?.Dispose();
+            foreach (var answer in unanswered.Values)
+                answer.Dispose();
+            unanswered.Clear();
             kcpSocket?.Close();
             try
             {

@@ -102,6 +102,8 @@ public sealed partial class HubSocket
 
         try
         {
+            // Before the write, since the answer may be read before the write returns.
+            AwaitAnswer(connection, packet);
             connection.Write(Packet.GetBuffer(packet, isEncrypt));
             SetCheckTime(CheckTimeNow, isSend: true);
             if (packet.isWait)
@@ -167,6 +169,19 @@ public sealed partial class HubSocket
 
         // The login's grace ends for both clocks together, or the first heartbeat would not fall due before the time-out.
         sendTime = Math.Min(sendTime, recvTime);
+    }
+
+    /// <summary>
+    /// Counts the request among the work under way until its answer, one of the same sequence number, has been read or the connection
+    /// has ended; so that a clock which waits for that work never lets a time-out overtake a server that is merely slow.
+    /// </summary>
+    private void AwaitAnswer(Connection connection, Packet packet)
+    {
+        lock (gate)
+        {
+            if (connection.threadState)
+                connection.Await(packet.seq, WorkUnderWay.Begin($"the answer to request {packet.id}, number {packet.seq}"));
+        }
     }
 
     /// <summary>Ends a connection and reports it, unless it has been ended already. Safe on any thread.</summary>
