@@ -93,10 +93,10 @@ public partial class Loader
                 KeepOpen(res, archive);
                 break;
             case ResourceType.CommonAtals:
+                KeepOpen(res, archive);
                 var templates = archive.LoadAllAsync<SceneObject>();
                 yield return templates;
                 ResourceManager.Instance.SetAtlas(res.id, templates.Result ?? []);
-                KeepOpen(res, archive);
                 break;
         }
     }

@@ -79,9 +79,17 @@ public partial class Loader : Behaviour
     /// </summary>
     public bool IsTimeOut(int seconds)
     {
-        if (www is { IsDone: false } && (nowProgress = www.Progress * ratio) != prevProgress)
-            (time, prevProgress) = (Time.Real, nowProgress);
-        return Time.Real - startLoadTime > seconds;
+        try
+        {
+            if (www is { IsDone: false } && (nowProgress = www.Progress * ratio) != prevProgress)
+                (time, prevProgress) = (Time.Real, nowProgress);
+            return Time.Real - startLoadTime > seconds;
+        }
+        catch (Exception error)
+        {
+            GameUtils.LogError(error.ToString());
+            return true;
+        }
     }
 
     /// <summary>Stops an unfinished request.</summary>

@@ -157,8 +157,9 @@ public sealed class OneDownNode
                 File.Delete(FilePathForCache);
             }
         }
-        catch (Exception error) when (WritableFolder.IsRefusal(error))
+        catch (Exception)
         {
+            // The job goes on and fetches the file instead.
             LogFormat(" CheckCacheFile:{0} ", FilePathForCache);
         }
     }
