@@ -114,7 +114,8 @@ public sealed class ResourceListTests : ClientTest
         Assert.True(allocated < bound, $"A list of {text.Length} characters of {lines} took {allocated} bytes.");
         Assert.Equal(published ? text.Count(c => c == '\n') : table.Count, table.Count);
         var errors = TakeErrors();
-        Assert.Equal(published || lines is "blank lines" or "unreadable lines" ? 0 : 1, errors.Count(error => error.Contains("is skipped")));
+        var stopped = !published && lines is not ("blank lines" or "unreadable lines");
+        Assert.Equal(stopped ? 1 : 0, errors.Count(error => error.Contains("is skipped")));
         Assert.InRange(errors.Count, 0, ResourceManager.UnreadableLinesLogged + 1);
     }
 
@@ -127,7 +128,10 @@ public sealed class ResourceListTests : ClientTest
 
         Assert.Equal(["good"], table.Keys);
         Assert.Equal(
-            [.. unreadable.Take(ResourceManager.UnreadableLinesLogged), "5 more unreadable lines of the resource list were skipped unlogged."],
+            [
+                .. unreadable.Take(ResourceManager.UnreadableLinesLogged),
+                "5 more unreadable lines of the resource list were skipped unlogged.",
+            ],
             TakeErrors().Select(error => error.Split('\n')[0]));
     }
 

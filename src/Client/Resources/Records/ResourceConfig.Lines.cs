@@ -117,7 +117,7 @@ public sealed partial class ResourceConfig
         };
         var priorityField = priorityAt == NoField ? "0" : fields[priorityAt];
         var levelField = levelAt == NoField ? "0" : fields[levelAt];
-        var priority = 0;
+        var priority = previous?.normalPriority ?? 0;
         if (!(priorityField is REP && previous != null) && !TryParseNumber(priorityField, out priority))
             return "The priority is no 32-bit number.";
         if (!TryParseNumber(levelField, out var level))
@@ -130,10 +130,13 @@ public sealed partial class ResourceConfig
         }
 
         var (size, digest) = (0, "");
-        if (fields.Count is >= 7 and <= 10 && ReadSizeAndDigest(fields[4], fields[5], formatVersion, out size, out digest) is { } unreadable)
+        if (fields.Count is >= 7 and <= 10
+            && ReadSizeAndDigest(fields[4], fields[5], formatVersion, out size, out digest) is { } unreadable)
+        {
             return unreadable;
+        }
 
-        values = new ListedValues((ResourceType)type, size, digest, ToSaveLevel(level), priorityField is REP && previous != null ? previous.normalPriority : priority);
+        values = new ListedValues((ResourceType)type, size, digest, ToSaveLevel(level), priority);
         return null;
     }
 

@@ -122,7 +122,9 @@ public sealed partial class CheckVersionManager
         return CdnNames.IsDigest(md5);
     }
 
-    /// <summary>Reads no further than the first record, which in a real list is on the second line; logs the first lines it cannot read.</summary>
+    /// <summary>
+    /// Reads no further than the first record, which in a real list is on the second line; logs the first lines that it cannot read.
+    /// </summary>
     private static bool HasRecords(object list)
     {
         var unreadable = 0;
