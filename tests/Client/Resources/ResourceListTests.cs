@@ -73,6 +73,7 @@ public sealed class ResourceListTests : ClientTest
         { "blank lines", false },
         { "the shortest lines", false },
         { "lines that each repeat a long id", false },
+        { "unreadable lines", false },
         { "published lines", true },
         { "compact published lines", true },
     };
@@ -97,6 +98,7 @@ public sealed class ResourceListTests : ClientTest
                 "the shortest lines" => $"{i:x} / x 1\n",
                 // The second character asks for 200 characters of the id above.
                 "lines that each repeat a long id" => $"-\u00f7{i:x} - - 1\n",
+                "unreadable lines" => $"{i:x} / x y\n",
                 "published lines" => $"building_{i:x} GameRes/Map/ .ab 5 01234 {Digest} 2 {i % 100}\n",
                 _ => $"-8{i:x} - - 5 AAPo {CompactDigest} 0 -\n",
             });
@@ -111,7 +113,26 @@ public sealed class ResourceListTests : ClientTest
         var bound = ResourceManager.FixedRecordAllowance + ((ResourceManager.RecordAllowancePerChar + 4L) * text.Length);
         Assert.True(allocated < bound, $"A list of {text.Length} characters of {lines} took {allocated} bytes.");
         Assert.Equal(published ? text.Count(c => c == '\n') : table.Count, table.Count);
-        Assert.Equal(published || lines == "blank lines" ? 0 : 1, TakeErrors().Count(error => error.Contains("is skipped")));
+        var errors = TakeErrors();
+        var stopped = !published && lines is not ("blank lines" or "unreadable lines");
+        Assert.Equal(stopped ? 1 : 0, errors.Count(error => error.Contains("is skipped")));
+        Assert.InRange(errors.Count, 0, ResourceManager.UnreadableLinesLogged + 1);
+    }
+
+    [IsolatedFact]
+    public void OnlyTheFirstUnreadableLinesOfAListAreLoggedAndTheRestAreCounted()
+    {
+        var unreadable = Enumerable.Range(0, ResourceManager.UnreadableLinesLogged + 5).Select(i => $"id{i} / .ab type").ToList();
+
+        var table = Parse(string.Join("\n", unreadable.Append("good / .ab 1")));
+
+        Assert.Equal(["good"], table.Keys);
+        Assert.Equal(
+            [
+                .. unreadable.Take(ResourceManager.UnreadableLinesLogged),
+                "5 more unreadable lines of the resource list were skipped unlogged.",
+            ],
+            TakeErrors().Select(error => error.Split('\n')[0]));
     }
 
     [IsolatedFact]

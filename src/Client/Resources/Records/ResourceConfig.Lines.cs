@@ -65,6 +65,19 @@ public sealed partial class ResourceConfig
     /// </summary>
     public static ResourceConfig? CreateRC(ReadOnlySpan<char> line, ResourceConfig? previous, int formatVersion)
     {
+        var record = Read(line, previous, formatVersion, out var failure);
+        if (failure != null)
+            Log.Error($"{line.Trim()}\n{failure}");
+        return record;
+    }
+
+    /// <summary>
+    /// Reads one line like <see cref="CreateRC(ReadOnlySpan{char}, ResourceConfig?, int)"/> but leaves the logging to the caller: an
+    /// unreadable line gives null and says why. Nothing is thrown, so that a list of such lines costs no more than a readable one.
+    /// </summary>
+    public static ResourceConfig? Read(ReadOnlySpan<char> line, ResourceConfig? previous, int formatVersion, out string? failure)
+    {
+        failure = null;
         line = line.Trim();
         if (line.IsEmpty || line[0] == '#')
             return null;
@@ -74,31 +87,25 @@ public sealed partial class ResourceConfig
         if (count < 3)
             return null;
 
-        try
-        {
-            var record = new ResourceConfig();
-            record.Init(new LineFields(line, found[..count]), previous, formatVersion);
-            return record;
-        }
-        catch (Exception failure)
-        {
-            Log.Error($"{line}\n{failure.Message}");
+        var fields = new LineFields(line, found[..count]);
+        failure = ReadValues(fields, previous, formatVersion, out var values);
+        if (failure != null)
             return null;
-        }
+
+        var record = new ResourceConfig();
+        failure = record.Init(fields, previous, values);
+        return failure == null ? record : null;
     }
 
-    /// <summary>Fills the record from the fields of a line, and throws when they make no sense.</summary>
-    private void Init(LineFields fields, ResourceConfig? previous, int formatVersion)
+    /// <summary>
+    /// Reads the numbers and the digest of a line, and checks its repeat marks, before anything is made of it: an unreadable line
+    /// costs no record.
+    /// </summary>
+    private static string? ReadValues(LineFields fields, ResourceConfig? previous, int formatVersion, out ListedValues values)
     {
-        id = fields[0].ToString();
-        path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
-        extension = Shared(fields[2], previous?.extension);
-        resType = (ResourceType)byte.Parse(fields[3], CultureInfo.InvariantCulture);
-        hash = "";
-        if (fields.Count is >= 7 and <= 10)
-            ReadSizeAndDigest(fields[4], fields[5], formatVersion);
-        if (previous != null)
-            ExpandRepeats(previous);
+        values = default;
+        if (fields.Count < 4 || !byte.TryParse(fields[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type))
+            return "The type is no number from 0 to 255.";
 
         var (levelAt, priorityAt) = fields.Count switch
         {
@@ -110,14 +117,45 @@ public sealed partial class ResourceConfig
         };
         var priorityField = priorityAt == NoField ? "0" : fields[priorityAt];
         var levelField = levelAt == NoField ? "0" : fields[levelAt];
-        normalPriority = priorityField is REP && previous != null ? previous.normalPriority : ParseNumber(priorityField);
-        resourceSaveLevel = ToSaveLevel(ParseNumber(levelField));
+        var priority = previous?.normalPriority ?? 0;
+        if (!(priorityField is REP && previous != null) && !TryParseNumber(priorityField, out priority))
+            return "The priority is no 32-bit number.";
+        if (!TryParseNumber(levelField, out var level))
+            return "The save level is no 32-bit number.";
+        var id = fields[0];
+        if (previous != null && id.StartsWith(REP, StringComparison.Ordinal)
+            && (id.Length < 2 || (uint)(id[1] - PrefixCodeBase) > (uint)previous.id.Length))
+        {
+            return $"The id asks for more of the id above, \"{previous.id}\", than it has.";
+        }
+
+        var (size, digest) = (0, "");
+        if (fields.Count is >= 7 and <= 10
+            && ReadSizeAndDigest(fields[4], fields[5], formatVersion, out size, out digest) is { } unreadable)
+        {
+            return unreadable;
+        }
+
+        values = new ListedValues((ResourceType)type, size, digest, ToSaveLevel(level), priority);
+        return null;
+    }
+
+    /// <summary>Fills the record from the fields of a line and the values read from them; when its names are unsafe, says why.</summary>
+    private string? Init(LineFields fields, ResourceConfig? previous, ListedValues values)
+    {
+        id = fields[0].ToString();
+        path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
+        extension = Shared(fields[2], previous?.extension);
+        (resType, size, hash, resourceSaveLevel, normalPriority) = values;
+        if (previous != null)
+            ExpandRepeats(previous);
 
         if (!StaysInRoot)
-            throw new FormatException("The file name leaves its root folder.");
+            return "The file name leaves its root folder.";
         if (!FitsFileSystems)
-            throw new FormatException($"A name is longer than the {RelativePath.LongestName} bytes that file systems take.");
+            return $"A name is longer than the {RelativePath.LongestName} bytes that file systems take.";
         DeriveFromPath();
+        return null;
     }
 
     /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
@@ -158,18 +196,27 @@ public sealed partial class ResourceConfig
             normalPriority >= PrioritiesPerLevel && normalPriority == above?.normalPriority ? REP : Text(normalPriority));
     }
 
-    private void ReadSizeAndDigest(ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion)
+    private static string? ReadSizeAndDigest(
+        ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion, out int size, out string digest)
     {
+        digest = "";
         var compact = formatVersion == CompactVersion;
-        size = compact ? GameUtils.B64ToInt3(sizeField.ToString()) : ParseNumber(sizeField);
+        if (!(compact ? GameUtils.TryB64ToInt3(sizeField, out size) : TryParseNumber(sizeField, out size)))
+            return "The size is neither a compact size nor a 32-bit number.";
 
         // Its magnitude, which is what counts, is no 32-bit number.
-        ArgumentOutOfRangeException.ThrowIfEqual(size, int.MinValue);
-        hash = compact && digestField.Length < DigestLength
-            ? GameUtils.Base64ToMd5(digestField.ToString(), DigestLength)
-            : digestField.ToString();
+        if (size == int.MinValue)
+            return "The size has no 32-bit magnitude.";
+        if (!compact || digestField.Length >= DigestLength)
+            digest = digestField.ToString();
+        else if (GameUtils.TryBase64ToMd5(digestField) is { } expanded)
+            digest = expanded;
+        else
+            return "The digest is not the compact form of one.";
+        return null;
     }
 
+    /// <summary>Follows the repeat marks, whose counts have been checked.</summary>
     private void ExpandRepeats(ResourceConfig previous)
     {
         if (path == REP)
@@ -220,7 +267,8 @@ public sealed partial class ResourceConfig
 
     private static long TextBytes(string text) => text.Length == 0 ? 0 : TextOverhead + (2L * text.Length);
 
-    private static int ParseNumber(ReadOnlySpan<char> field) => int.Parse(field, CultureInfo.InvariantCulture);
+    private static bool TryParseNumber(ReadOnlySpan<char> field, out int number) =>
+        int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
 
     private static string Shared(ReadOnlySpan<char> field, string? previous) =>
         previous is not null && field.SequenceEqual(previous) ? previous : field.ToString();
@@ -244,6 +292,9 @@ public sealed partial class ResourceConfig
 
         return count;
     }
+
+    /// <summary>What a line says besides its names.</summary>
+    private readonly record struct ListedValues(ResourceType Type, int Size, string Digest, ResourceSaveLevel Level, int Priority);
 
     /// <summary>The fields of one line, found without copying them.</summary>
     private readonly ref struct LineFields(ReadOnlySpan<char> line, ReadOnlySpan<Range> fields)

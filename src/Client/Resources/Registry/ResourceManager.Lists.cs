@@ -18,6 +18,11 @@ public sealed partial class ResourceManager
     /// </summary>
     public const int RecordAllowancePerChar = 10;
 
+    /// <summary>
+    /// How many unreadable lines of one list are logged each; the rest are only counted, since a list can hold millions of them.
+    /// </summary>
+    public const int UnreadableLinesLogged = 20;
+
     /// <summary>The id of the record that holds the packaged resource list.</summary>
     public string resourceConfigFileName = "Resource";
 
@@ -29,7 +34,8 @@ public sealed partial class ResourceManager
     /// <summary>
     /// Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread. The records may take
     /// <see cref="RecordAllowancePerChar"/> bytes for each character of the list and <see cref="FixedRecordAllowance"/> besides; the
-    /// lines past that are logged once and skipped, since a line of a few characters can stand for a record of hundreds of bytes.
+    /// lines past that are logged once and skipped, since a line of a few characters can stand for a record of hundreds of bytes. Of the
+    /// unreadable lines, which are skipped, the first <see cref="UnreadableLinesLogged"/> are logged and the rest counted in one line.
     /// </summary>
     /// <returns>The list's first line, its header.</returns>
     public static string ParserResource(string text, Dictionary<string, ResourceConfig> table)
@@ -41,6 +47,7 @@ public sealed partial class ResourceManager
         var formatVersion = Global.RF_Ver;
         var header = "";
         var allowance = FixedRecordAllowance + ((long)RecordAllowancePerChar * text.Length);
+        var unreadable = 0;
         ResourceConfig? previous = null;
         while (!rest.IsEmpty)
         {
@@ -52,9 +59,11 @@ public sealed partial class ResourceManager
 
             if (header.Length == 0)
                 header = line.ToString();
-            var record = ResourceConfig.CreateRC(line, previous, formatVersion);
+            var record = ResourceConfig.Read(line, previous, formatVersion, out var failure);
             if (record == null)
             {
+                if (failure != null && ++unreadable <= UnreadableLinesLogged)
+                    Log.Error($"{line.Trim()}\n{failure}");
                 previous = null;
                 continue;
             }
@@ -71,6 +80,8 @@ public sealed partial class ResourceManager
                 GameUtils.LogError("资源配置重复" + record.id);
         }
 
+        if (unreadable > UnreadableLinesLogged)
+            GameUtils.LogError($"{unreadable - UnreadableLinesLogged} more unreadable lines of the resource list were skipped unlogged.");
         return header;
     }
 

@@ -122,13 +122,18 @@ public sealed partial class CheckVersionManager
         return CdnNames.IsDigest(md5);
     }
 
-    /// <summary>Reads no further than the first record, which in a real list is on the second line.</summary>
+    /// <summary>
+    /// Reads no further than the first record, which in a real list is on the second line; logs the first lines that it cannot read.
+    /// </summary>
     private static bool HasRecords(object list)
     {
+        var unreadable = 0;
         foreach (var line in $"{list}".EnumerateLines())
         {
-            if (ResourceConfig.CreateRC(line.ToString(), null, Global.RF_Ver) != null)
+            if (ResourceConfig.Read(line, null, Global.RF_Ver, out var failure) != null)
                 return true;
+            if (failure != null && ++unreadable <= ResourceManager.UnreadableLinesLogged)
+                Log.Error($"{line.Trim()}\n{failure}");
         }
 
         return false;

@@ -33,13 +33,31 @@ public static partial class GameUtils
     public static string Int3ToB64(int n) =>
         n > LargestInt3 ? Invariant.Text(n) : Convert.ToBase64String([(byte)(n >> 16), (byte)(n >> 8), (byte)n]);
 
-    public static int B64ToInt3(string str)
+    public static int B64ToInt3(string str) =>
+        TryB64ToInt3(str, out var n) ? n : throw new FormatException($"\"{str}\" is neither three bytes in Base64 nor a 32-bit number.");
+
+    /// <summary>Reads a size written by <see cref="Int3ToB64"/>; false when the text is neither form.</summary>
+    public static bool TryB64ToInt3(ReadOnlySpan<char> text, out int n)
     {
-        if (str.Length > Int3Length)
-            return int.Parse(str, CultureInfo.InvariantCulture);
-        return Convert.FromBase64String(str) is [var high, var middle, var low]
-            ? (high << 16) | (middle << 8) | low
-            : throw new FormatException($"\"{str}\" does not hold three bytes.");
+        if (text.Length > Int3Length)
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
+
+        Span<byte> bytes = stackalloc byte[Base64Group];
+        var read = Convert.TryFromBase64Chars(text, bytes, out var written) && written == Base64Group;
+        n = read ? (bytes[0] << 16) | (bytes[1] << 8) | bytes[2] : 0;
+        return read;
+    }
+
+    /// <summary>
+    /// A digest written by <see cref="MD5ToBase64(string)"/>, which is shorter than its 32 hexadecimal digits, as those digits; null
+    /// when the text is not one.
+    /// </summary>
+    public static string? TryBase64ToMd5(ReadOnlySpan<char> b64)
+    {
+        Span<byte> bytes = stackalloc byte[(Md5Digits - 1) / 4 * Base64Group];
+        return Convert.TryFromBase64Chars(b64, bytes, out var written) && written >= Md5Digits / 2
+            ? Convert.ToHexStringLower(bytes[..(Md5Digits / 2)])
+            : null;
     }
 
     /// <summary>The length of the beginning that two texts share.</summary>
