@@ -31,8 +31,8 @@ public sealed partial class ResourceConfig
     /// <summary>The fewest characters a line that gives a record can have, with its line break: four fields of one character.</summary>
     public const int ShortestLine = 8;
 
-    /// <summary>What a record itself takes in memory, with its slot in a table; its texts come on top.</summary>
-    private const int RecordBytes = 192;
+    /// <summary>What a record itself takes in memory, with its slot in a table and its digest packed; its texts come on top.</summary>
+    private const int RecordBytes = 208;
 
     /// <summary>What a text takes in memory beyond two bytes a character.</summary>
     private const int TextOverhead = 24;
@@ -129,7 +129,7 @@ public sealed partial class ResourceConfig
             return $"The id asks for more of the id above, \"{previous.id}\", than it has.";
         }
 
-        var (size, digest) = (0, "");
+        var (size, digest) = (0, FileDigest.Empty);
         if (fields.Count is >= 7 and <= 10
             && ReadSizeAndDigest(fields[4], fields[5], formatVersion, out size, out digest) is { } unreadable)
         {
@@ -146,7 +146,7 @@ public sealed partial class ResourceConfig
         id = fields[0].ToString();
         path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
         extension = Shared(fields[2], previous?.extension);
-        (resType, size, hash, resourceSaveLevel, normalPriority) = values;
+        (resType, size, digest, resourceSaveLevel, normalPriority) = values;
         if (previous != null)
             ExpandRepeats(previous);
 
@@ -160,7 +160,7 @@ public sealed partial class ResourceConfig
 
     /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
     public long KeptBytes(ResourceConfig? previous) =>
-        RecordBytes + TextBytes(id) + TextBytes(hash)
+        RecordBytes + TextBytes(id) + TextBytes(digest.UnpackedText)
         + (ReferenceEquals(path, previous?.path) ? 0 : TextBytes(path))
         + (ReferenceEquals(extension, previous?.extension) ? 0 : TextBytes(extension));
 
@@ -197,9 +197,9 @@ public sealed partial class ResourceConfig
     }
 
     private static string? ReadSizeAndDigest(
-        ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion, out int size, out string digest)
+        ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion, out int size, out FileDigest digest)
     {
-        digest = "";
+        digest = FileDigest.Empty;
         var compact = formatVersion == CompactVersion;
         if (!(compact ? GameUtils.TryB64ToInt3(sizeField, out size) : TryParseNumber(sizeField, out size)))
             return "The size is neither a compact size nor a 32-bit number.";
@@ -208,8 +208,8 @@ public sealed partial class ResourceConfig
         if (size == int.MinValue)
             return "The size has no 32-bit magnitude.";
         if (!compact || digestField.Length >= DigestLength)
-            digest = digestField.ToString();
-        else if (GameUtils.TryBase64ToMd5(digestField) is { } expanded)
+            digest = FileDigest.Of(digestField);
+        else if (GameUtils.TryBase64ToMd5(digestField, out var expanded))
             digest = expanded;
         else
             return "The digest is not the compact form of one.";
@@ -294,7 +294,7 @@ public sealed partial class ResourceConfig
     }
 
     /// <summary>What a line says besides its names.</summary>
-    private readonly record struct ListedValues(ResourceType Type, int Size, string Digest, ResourceSaveLevel Level, int Priority);
+    private readonly record struct ListedValues(ResourceType Type, int Size, FileDigest Digest, ResourceSaveLevel Level, int Priority);
 
     /// <summary>The fields of one line, found without copying them.</summary>
     private readonly ref struct LineFields(ReadOnlySpan<char> line, ReadOnlySpan<Range> fields)

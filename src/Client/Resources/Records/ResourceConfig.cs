@@ -54,8 +54,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     public int downSize;
 
-    /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none.</summary>
-    public string hash = "";
+    /// <summary>The file's MD5, packed unless it is some other text; see <see cref="hash"/>.</summary>
+    public FileDigest digest;
 
     /// <summary>The archive only carries other files, which are written out when it arrives.</summary>
     public bool isPack;
@@ -100,16 +100,23 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>Start and end of the download, in clock ticks.</summary>
     public long t_start, t_end;
 
+    /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none. Each read makes the text anew.</summary>
+    public string hash
+    {
+        get => digest.ToString();
+        set => digest = FileDigest.Of(value);
+    }
+
     public string fullId => id + extension;
 
     /// <summary>The name in the packaged folder.</summary>
     public string resPath => path + id + extension;
 
     /// <summary>The name in the persistent folder and on the CDN.</summary>
-    public string resPathWithMd5 => $"{path}{id}_{hash}{extension}";
+    public string resPathWithMd5 => $"{path}{id}_{digest}{extension}";
 
     /// <summary>The name of a partial download.</summary>
-    public string resPathWithMd5ForDownload => $"{path}{id}_{hash}_temp{extension}";
+    public string resPathWithMd5ForDownload => $"{path}{id}_{digest}_temp{extension}";
 
     /// <summary>The name of the file that holds the full path of the current version.</summary>
     public string resPathForOldFilePath => path + id + PointerSuffix;
@@ -130,7 +137,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     /// <summary>Whether every file name of this record lies inside the folder that it is joined to.</summary>
     public bool StaysInRoot =>
-        Joined([path, id, extension], RelativePath.StaysInRoot) && Joined([path, id, "_", hash, extension], RelativePath.StaysInRoot);
+        Joined(RelativePath.StaysInRoot, [path, id, extension])
+        && Joined(RelativePath.StaysInRoot, [path, id, "_"], [extension]);
 
     /// <summary>
     /// Whether every file that the record may become has a name that file systems take, with a digest in full: its partial download,
@@ -140,10 +148,10 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     {
         get
         {
-            var padding = DigestPaddings[Math.Max(DigestLength - hash.Length, 0)];
-            return Joined([path, id, "_", hash, padding, "_temp", extension], RelativePath.FitsFileSystems)
-                && Joined([path, id, "_", hash, padding, extension, SafeFile.DraftSuffix], RelativePath.FitsFileSystems)
-                && Joined([path, id, PointerSuffix, SafeFile.DraftSuffix], RelativePath.FitsFileSystems);
+            var padding = DigestPaddings[Math.Max(DigestLength - digest.Length, 0)];
+            return Joined(RelativePath.FitsFileSystems, [path, id, "_"], [padding, "_temp", extension])
+                && Joined(RelativePath.FitsFileSystems, [path, id, "_"], [padding, extension, SafeFile.DraftSuffix])
+                && Joined(RelativePath.FitsFileSystems, [path, id, PointerSuffix, SafeFile.DraftSuffix]);
         }
     }
 
@@ -152,17 +160,37 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     private delegate bool NameTest(ReadOnlySpan<char> name);
 
+    private bool Joined(NameTest test, ReadOnlySpan<string> parts) => Joined(test, parts, [], withDigest: false);
+
+    /// <summary>Tests a name of parts with the digest between them.</summary>
+    private bool Joined(NameTest test, ReadOnlySpan<string> beforeDigest, ReadOnlySpan<string> afterDigest) =>
+        Joined(test, beforeDigest, afterDigest, withDigest: true);
+
     // Put together on the stack: the registry checks every record of a list, and these names are not kept.
-    private static bool Joined(ReadOnlySpan<string> parts, NameTest test)
+    private bool Joined(NameTest test, ReadOnlySpan<string> beforeDigest, ReadOnlySpan<string> afterDigest, bool withDigest)
     {
         const int ShortName = 512;
-        var length = 0;
-        foreach (var part in parts)
+        var length = withDigest ? digest.Length : 0;
+        foreach (var part in beforeDigest)
+            length += part.Length;
+        foreach (var part in afterDigest)
             length += part.Length;
 
         Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
         var written = 0;
-        foreach (var part in parts)
+        foreach (var part in beforeDigest)
+        {
+            part.CopyTo(name[written..]);
+            written += part.Length;
+        }
+
+        if (withDigest)
+        {
+            digest.TryFormat(name[written..], out var digits, default, null);
+            written += digits;
+        }
+
+        foreach (var part in afterDigest)
         {
             part.CopyTo(name[written..]);
             written += part.Length;
@@ -189,7 +217,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public void SetCacheMode() => priority = normalPriority;
 
     public bool dataEqual(ResourceConfig other) =>
-        hash == other.hash && size == other.size && normalPriority == other.normalPriority
+        digest == other.digest && size == other.size && normalPriority == other.normalPriority
         && path == other.path && resourceSaveLevel == other.resourceSaveLevel;
 
     public int CompareTo(ResourceConfig? other) =>
