@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Castellan.Client;
@@ -16,6 +17,8 @@ public readonly struct FileDigest : IEquatable<FileDigest>, ISpanFormattable
 
     /// <summary>Stands in for the text of a packed digest.</summary>
     private static readonly string PackedMark = new('#', 1);
+
+    private static readonly SearchValues<char> LowerHexDigits = SearchValues.Create("0123456789abcdef");
 
     private readonly ulong high, low;
 
@@ -81,42 +84,24 @@ public readonly struct FileDigest : IEquatable<FileDigest>, ISpanFormattable
     private static bool TryPack(ReadOnlySpan<char> digest, out FileDigest packed)
     {
         packed = default;
-        if (digest.Length != Digits || !TryReadHalf(digest[..(Digits / 2)], out var high) || !TryReadHalf(digest[(Digits / 2)..], out var low))
-            return false;
+        Span<byte> bytes = stackalloc byte[Digits / 2];
 
-        packed = new FileDigest(high, low, PackedMark);
-        return true;
-    }
-
-    // Lower-case only: an upper-case digest must read back as it was written.
-    private static bool TryReadHalf(ReadOnlySpan<char> digits, out ulong half)
-    {
-        half = 0;
-        foreach (var digit in digits)
+        // Lower-case only: an upper-case digest must read back as it was written.
+        if (digest.Length != Digits || digest.ContainsAnyExcept(LowerHexDigits)
+            || Convert.FromHexString(digest, bytes, out _, out _) != OperationStatus.Done)
         {
-            var value = digit switch
-            {
-                >= '0' and <= '9' => digit - '0',
-                >= 'a' and <= 'f' => digit - 'a' + 10,
-                _ => -1,
-            };
-            if (value < 0)
-                return false;
-            half = (half << 4) | (uint)value;
+            return false;
         }
 
+        packed = OfBytes(bytes);
         return true;
     }
 
     private void WriteDigits(Span<char> digits)
     {
-        WriteHalf(high, digits[..(Digits / 2)]);
-        WriteHalf(low, digits[(Digits / 2)..]);
-    }
-
-    private static void WriteHalf(ulong half, Span<char> digits)
-    {
-        for (var i = digits.Length - 1; i >= 0; i--, half >>= 4)
-            digits[i] = "0123456789abcdef"[(int)(half & 0xF)];
+        Span<byte> bytes = stackalloc byte[Digits / 2];
+        BinaryPrimitives.WriteUInt64BigEndian(bytes, high);
+        BinaryPrimitives.WriteUInt64BigEndian(bytes[sizeof(ulong)..], low);
+        Convert.TryToHexStringLower(bytes, digits, out _);
     }
 }
