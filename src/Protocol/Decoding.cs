@@ -19,9 +19,12 @@ public static class Decoding
     private const int Stretch = 1024;
 
     /// <summary>Decodes one message from the rest of <paramref name="message"/>, to its end.</summary>
-    /// <exception cref="InvalidDataException">The message is longer than <paramref name="longest"/> bytes or describes more than its length may carry.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The message is longer than <paramref name="longest"/> bytes, or describes more than its length may carry.
+    /// </exception>
     /// <exception cref="ProtoException">The message is malformed otherwise.</exception>
-    public static T Decode<T>(Stream message, long longest = long.MaxValue) => Serializer.Deserialize<T>(new MeteredInput(message, longest));
+    public static T Decode<T>(Stream message, long longest = long.MaxValue) =>
+        Serializer.Deserialize<T>(new MeteredInput(message, longest));
 
     /// <inheritdoc cref="Decode{T}(Stream, long)"/>
     public static T Decode<T>(byte[] message) => Decode<T>(new MemoryStream(message, writable: false));

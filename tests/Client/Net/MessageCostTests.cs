@@ -56,7 +56,8 @@ public sealed class MessageCostTests : ClientTest
         return Assert.Single(answers);
     }
 
-    private static byte[] Repeated(byte[] unit, int size = Size) => [.. Enumerable.Repeat(unit, size / unit.Length).SelectMany(bytes => bytes)];
+    private static byte[] Repeated(byte[] unit, int size = Size) =>
+        [.. Enumerable.Repeat(unit, size / unit.Length).SelectMany(bytes => bytes)];
 
     private static byte[] Varint(int value) => [(byte)(value | 0x80), (byte)((value >> 7) | 0x80), (byte)(value >> 14)];
 

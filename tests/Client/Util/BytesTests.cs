@@ -68,9 +68,9 @@ public sealed class BytesTests : IDisposable
     {
         var list = string.Concat(Enumerable.Range(0, 200_000).Select(i => lines switch
         {
-            "lines of distinct files" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t{i % 9000}\t{HashUtils.MD5(BitConverter.GetBytes(i))}\t0\t{i % 300}\n",
-            "lines of files that all have one content" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t1234\td41d8cd98f00b204e9800998ecf8427e\t0\t0\n",
-            _ => "\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n",
+            "lines of distinct files" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t{i % 9000}\t{Digest(i)}\t0\t{i % 300}\n",
+            "lines of files that all have one content" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t1234\t{Digest(0)}\t0\t0\n",
+            _ => new string('\n', 32),
         }));
         var packed = OtherProgram.Run("gzip", ["-9"], Encoding.UTF8.GetBytes(list));
         if (lines.Contains("stating less", StringComparison.Ordinal))
@@ -80,8 +80,12 @@ public sealed class BytesTests : IDisposable
         var refusal = Record.Exception(() => KGZip.Decompress(packed));
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated < (4L * KGZip.LargestRatio * packed.Length) + (1 << 20), $"{packed.Length} bytes of {lines} took {allocated}.");
+        // The unpacked bytes, as they grow and are copied out.
+        var bound = (4L * KGZip.LargestRatio * packed.Length) + (1 << 20);
+        Assert.True(allocated < bound, $"{packed.Length} bytes of {lines} took {allocated}.");
         Assert.Equal(published, refusal == null);
+
+        static string Digest(int file) => HashUtils.MD5(BitConverter.GetBytes(file));
     }
 
     [Fact]

@@ -82,7 +82,10 @@ public static class KGZip
     {
         var stated = StatedLength(input);
         if (stated > limit)
-            throw new InvalidDataException($"The gzip data of {input.Length} bytes states that it unpacks to {stated}, more than the {limit} that it may.");
+        {
+            throw new InvalidDataException(
+                $"The gzip data of {input.Length} bytes states that it unpacks to {stated}, more than the {limit} that it may.");
+        }
 
         using var gzip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
         Unpacking.Copy(gzip, output, limit);
