@@ -55,7 +55,7 @@ internal sealed class ClassWriter
             Lines(
                 "private IExtension? __undeclared;",
                 "public IExtension? GetExtensionObject(bool createIfMissing) =>",
-                "    Extensible.GetExtensionObject(ref __undeclared, createIfMissing);");
+                "    global::Castellan.Protocol.UndeclaredFields.Of(ref __undeclared, createIfMissing);");
         });
 
     private void WriteField(FieldDescriptorProto field)

@@ -62,10 +62,13 @@ public sealed class ResourceListTests : ClientTest
             $"{new string('i', 300)} a/ .ab 1", $"{longest}i a/ .ab 1", $"deep {new string('f', 256)}/ .ab 1", $"wide a/ .{new string('x', 250)} 1",
         ];
 
-        var table = Parse(string.Join("\n#\n", bad) + $"\ngood / .ab 1\n{longest} a/ .ab 1");
+        // The same id as the line above, and one letter more.
+        var repeated = $"-{(char)('/' + longest.Length)}i - - 1";
+
+        var table = Parse(string.Join("\n#\n", bad) + $"\ngood / .ab 1\n{longest} a/ .ab 1\n{repeated}");
 
         Assert.Equal(["good", longest], table.Keys);
-        Assert.Equal(bad, TakeErrors().Select(error => error.Split('\n')[0]));
+        Assert.Equal([.. bad, repeated], TakeErrors().Select(error => error.Split('\n')[0]));
     }
 
     public static TheoryData<string, bool> ListsOfFourMegabytes => new()
@@ -74,6 +77,7 @@ public sealed class ResourceListTests : ClientTest
         { "the shortest lines", false },
         { "lines that each repeat a long id", false },
         { "unreadable lines", false },
+        { "lines whose names leave the root", false },
         { "published lines", true },
         { "compact published lines", true },
     };
@@ -99,6 +103,7 @@ public sealed class ResourceListTests : ClientTest
                 // The second character asks for 200 characters of the id above.
                 "lines that each repeat a long id" => $"-\u00f7{i:x} - - 1\n",
                 "unreadable lines" => $"{i:x} / x y\n",
+                "lines whose names leave the root" => $"{i:x} ../ x 1\n",
                 "published lines" => $"building_{i:x} GameRes/Map/ .ab 5 01234 {Digest} 2 {i % 100}\n",
                 _ => $"-8{i:x} - - 5 AAPo {CompactDigest} 0 -\n",
             });
@@ -114,7 +119,7 @@ public sealed class ResourceListTests : ClientTest
         Assert.True(allocated < bound, $"A list of {text.Length} characters of {lines} took {allocated} bytes.");
         Assert.Equal(published ? text.Count(c => c == '\n') : table.Count, table.Count);
         var errors = TakeErrors();
-        var stopped = !published && lines is not ("blank lines" or "unreadable lines");
+        var stopped = !published && lines is not ("blank lines" or "unreadable lines" or "lines whose names leave the root");
         Assert.Equal(stopped ? 1 : 0, errors.Count(error => error.Contains("is skipped")));
         Assert.InRange(errors.Count, 0, ResourceManager.UnreadableLinesLogged + 1);
     }

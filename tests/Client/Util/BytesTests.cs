@@ -1,3 +1,4 @@
+using System.Text;
 using Castellan.Client.ZOND;
 
 namespace Castellan.Client.Tests;
@@ -51,6 +52,40 @@ public sealed class BytesTests : IDisposable
             [packed[..3], packed[..(packed.Length / 2)], [.. packed[..^4], 0xFF, 0xFF, 0xFF, 0x7F], [.. packed[..^4], 1, 0, 0, 0]];
 
         Assert.All(damaged, bytes => Assert.Throws<InvalidDataException>(() => KGZip.Decompress(bytes)));
+    }
+
+    public static TheoryData<string, bool> GzippedLists => new()
+    {
+        { "blank lines", false },
+        { "blank lines, stating less than they are", false },
+        { "lines of distinct files", true },
+        { "lines of files that all have one content", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GzippedLists))]
+    public void AGzippedListUnpacksToAFewTimesItsSizeAndAPublishedOneWhole(string lines, bool published)
+    {
+        var list = string.Concat(Enumerable.Range(0, 200_000).Select(i => lines switch
+        {
+            "lines of distinct files" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t{i % 9000}\t{Digest(i)}\t0\t{i % 300}\n",
+            "lines of files that all have one content" => $"building_{i:x}\tGameRes/Map/\t.ab\t5\t1234\t{Digest(0)}\t0\t0\n",
+            _ => new string('\n', 32),
+        }));
+        var packed = OtherProgram.Run("gzip", ["-9"], Encoding.UTF8.GetBytes(list));
+        if (lines.Contains("stating less", StringComparison.Ordinal))
+            packed.AsSpan()[^4..].Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var refusal = Record.Exception(() => KGZip.Decompress(packed));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The unpacked bytes, as they grow and are copied out.
+        var bound = (4L * KGZip.LargestRatio * packed.Length) + (1 << 20);
+        Assert.True(allocated < bound, $"{packed.Length} bytes of {lines} took {allocated}.");
+        Assert.Equal(published, refusal == null);
+
+        static string Digest(int file) => HashUtils.MD5(BitConverter.GetBytes(file));
     }
 
     [Fact]

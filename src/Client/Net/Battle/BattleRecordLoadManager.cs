@@ -1,5 +1,5 @@
 using System.Collections;
-using ProtoBuf;
+using Castellan.Protocol;
 using slg.protocol;
 
 namespace Castellan.Client;
@@ -76,8 +76,8 @@ public sealed class BattleRecordLoadManager : Behaviour
     {
         try
         {
-            using var record = Unpacking.Inflate(File.ReadAllBytes(path), LargestRecord);
-            return Serializer.Deserialize<BattleMsgDTO>(record);
+            using var record = Unpacking.Inflating(File.ReadAllBytes(path));
+            return Decoding.Decode<BattleMsgDTO>(record, LargestRecord);
         }
         catch (Exception error)
         {

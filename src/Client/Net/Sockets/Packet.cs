@@ -64,9 +64,7 @@ public sealed class Packet
         return stream.ToArray();
     }
 
-    public static T Deserialize<T>(byte[] message)
-    {
-        using var stream = new MemoryStream(message, writable: false);
-        return Serializer.Deserialize<T>(stream);
-    }
+    /// <exception cref="InvalidDataException">The message describes more than its length may carry.</exception>
+    /// <exception cref="ProtoException">The message is malformed otherwise.</exception>
+    public static T Deserialize<T>(byte[] message) => Decoding.Decode<T>(message);
 }

@@ -28,6 +28,9 @@ public sealed partial class ResourceConfig
 
     private const int NoField = -1;
 
+    /// <summary>Room on the stack for an id that begins like the one above, while its names are checked.</summary>
+    private const int IdRoom = 256;
+
     /// <summary>The fewest characters a line that gives a record can have, with its line break: four fields of one character.</summary>
     public const int ShortestLine = 8;
 
@@ -88,13 +91,13 @@ public sealed partial class ResourceConfig
             return null;
 
         var fields = new LineFields(line, found[..count]);
-        failure = ReadValues(fields, previous, formatVersion, out var values);
+        failure = ReadValues(fields, previous, formatVersion, out var values) ?? CheckNames(fields, previous, values.Digest);
         if (failure != null)
             return null;
 
         var record = new ResourceConfig();
-        failure = record.Init(fields, previous, values);
-        return failure == null ? record : null;
+        record.Init(fields, previous, values);
+        return record;
     }
 
     /// <summary>
@@ -140,8 +143,34 @@ public sealed partial class ResourceConfig
         return null;
     }
 
-    /// <summary>Fills the record from the fields of a line and the values read from them; when its names are unsafe, says why.</summary>
-    private string? Init(LineFields fields, ResourceConfig? previous, ListedValues values)
+    /// <summary>
+    /// Checks the names that a line gives its record, its repeat marks followed, before the record is made: a line whose names are
+    /// unsafe costs no more than an unreadable one.
+    /// </summary>
+    private static string? CheckNames(LineFields fields, ResourceConfig? previous, FileDigest digest)
+    {
+        Span<char> room = stackalloc char[IdRoom];
+        Span<char> digits = digest.Length <= FileDigest.Digits ? stackalloc char[FileDigest.Digits] : new char[digest.Length];
+        digest.TryFormat(digits, out var written, default, null);
+        scoped var id = fields[0];
+        if (previous != null && id.StartsWith(REP, StringComparison.Ordinal))
+            id = Expanded(id, previous.id, room);
+
+        var path = fields[1] is "./" or "/" ? [] : fields[1];
+        if (previous != null && path is REP)
+            path = previous.path;
+        var extension = previous != null && fields[2] is REP ? previous.extension : fields[2];
+
+        var names = new Names(path, id, extension, digits[..written]);
+        if (!names.StayInRoot)
+            return "The file name leaves its root folder.";
+        if (!names.FitFileSystems)
+            return $"A name is longer than the {RelativePath.LongestName} bytes that file systems take.";
+        return null;
+    }
+
+    /// <summary>Fills the record from the fields of a line, whose names have been checked, and the values read from them.</summary>
+    private void Init(LineFields fields, ResourceConfig? previous, ListedValues values)
     {
         id = fields[0].ToString();
         path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
@@ -149,13 +178,7 @@ public sealed partial class ResourceConfig
         (resType, size, digest, resourceSaveLevel, normalPriority) = values;
         if (previous != null)
             ExpandRepeats(previous);
-
-        if (!StaysInRoot)
-            return "The file name leaves its root folder.";
-        if (!FitsFileSystems)
-            return $"A name is longer than the {RelativePath.LongestName} bytes that file systems take.";
         DeriveFromPath();
-        return null;
     }
 
     /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
@@ -214,6 +237,17 @@ public sealed partial class ResourceConfig
         else
             return "The digest is not the compact form of one.";
         return null;
+    }
+
+    /// <summary>An id that begins like the one above, written out in the room given if it fits; its count has been checked.</summary>
+    private static ReadOnlySpan<char> Expanded(ReadOnlySpan<char> id, string previousId, Span<char> room)
+    {
+        var shared = id[1] - PrefixCodeBase;
+        var length = shared + id.Length - 2;
+        var name = length <= room.Length ? room[..length] : new char[length];
+        previousId.AsSpan(0, shared).CopyTo(name);
+        id[2..].CopyTo(name[shared..]);
+        return name;
     }
 
     /// <summary>Follows the repeat marks, whose counts have been checked.</summary>

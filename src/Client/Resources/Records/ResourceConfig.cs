@@ -136,68 +136,16 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public bool IsOnDevice => pathType is not (LoadPathType.Web or LoadPathType.WebDownload);
 
     /// <summary>Whether every file name of this record lies inside the folder that it is joined to.</summary>
-    public bool StaysInRoot =>
-        Joined(RelativePath.StaysInRoot, [path, id, extension])
-        && Joined(RelativePath.StaysInRoot, [path, id, "_"], [extension]);
+    public bool StaysInRoot => new Names(path, id, extension, hash).StayInRoot;
 
     /// <summary>
     /// Whether every file that the record may become has a name that file systems take, with a digest in full: its partial download,
     /// and its file and its version pointer as they are written, as drafts.
     /// </summary>
-    public bool FitsFileSystems
-    {
-        get
-        {
-            var padding = DigestPaddings[Math.Max(DigestLength - digest.Length, 0)];
-            return Joined(RelativePath.FitsFileSystems, [path, id, "_"], [padding, "_temp", extension])
-                && Joined(RelativePath.FitsFileSystems, [path, id, "_"], [padding, extension, SafeFile.DraftSuffix])
-                && Joined(RelativePath.FitsFileSystems, [path, id, PointerSuffix, SafeFile.DraftSuffix]);
-        }
-    }
+    public bool FitsFileSystems => new Names(path, id, extension, hash).FitFileSystems;
 
     /// <summary>The asset of that name, when the payload is a table of assets.</summary>
     public EngineObject? GetObject(string name) => (data as Dictionary<string, EngineObject?>)?.GetValueOrDefault(name);
-
-    private delegate bool NameTest(ReadOnlySpan<char> name);
-
-    private bool Joined(NameTest test, ReadOnlySpan<string> parts) => Joined(test, parts, [], withDigest: false);
-
-    /// <summary>Tests a name of parts with the digest between them.</summary>
-    private bool Joined(NameTest test, ReadOnlySpan<string> beforeDigest, ReadOnlySpan<string> afterDigest) =>
-        Joined(test, beforeDigest, afterDigest, withDigest: true);
-
-    // Put together on the stack: the registry checks every record of a list, and these names are not kept.
-    private bool Joined(NameTest test, ReadOnlySpan<string> beforeDigest, ReadOnlySpan<string> afterDigest, bool withDigest)
-    {
-        const int ShortName = 512;
-        var length = withDigest ? digest.Length : 0;
-        foreach (var part in beforeDigest)
-            length += part.Length;
-        foreach (var part in afterDigest)
-            length += part.Length;
-
-        Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
-        var written = 0;
-        foreach (var part in beforeDigest)
-        {
-            part.CopyTo(name[written..]);
-            written += part.Length;
-        }
-
-        if (withDigest)
-        {
-            digest.TryFormat(name[written..], out var digits, default, null);
-            written += digits;
-        }
-
-        foreach (var part in afterDigest)
-        {
-            part.CopyTo(name[written..]);
-            written += part.Length;
-        }
-
-        return test(name[..written]);
-    }
 
     public void LogFormat(string format, params ReadOnlySpan<object?> args)
     {
@@ -222,4 +170,72 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     public int CompareTo(ResourceConfig? other) =>
         path == other?.path ? string.CompareOrdinal(id, other.id) : string.CompareOrdinal(path, other?.path);
+
+    private delegate bool NameTest(ReadOnlySpan<char> name);
+
+    /// <summary>
+    /// The names of a record's files, which a line is checked for before it becomes a record. They are put together on the stack: the
+    /// registry checks every record of a list, and these names are not kept.
+    /// </summary>
+    private readonly ref struct Names(ReadOnlySpan<char> path, ReadOnlySpan<char> id, ReadOnlySpan<char> extension, ReadOnlySpan<char> hash)
+    {
+        private const int ShortName = 512;
+
+        private readonly ReadOnlySpan<char> path = path;
+        private readonly ReadOnlySpan<char> id = id;
+        private readonly ReadOnlySpan<char> extension = extension;
+        private readonly ReadOnlySpan<char> hash = hash;
+
+        private enum Part : byte
+        {
+            Path,
+            Id,
+            Extension,
+            Hash,
+            Padding,
+            Separator,
+            Partial,
+            Pointer,
+            Draft,
+        }
+
+        public bool StayInRoot =>
+            Joined(RelativePath.StaysInRoot, Part.Path, Part.Id, Part.Extension)
+            && Joined(RelativePath.StaysInRoot, Part.Path, Part.Id, Part.Separator, Part.Hash, Part.Extension);
+
+        public bool FitFileSystems =>
+            Joined(RelativePath.FitsFileSystems, Part.Path, Part.Id, Part.Separator, Part.Hash, Part.Padding, Part.Partial, Part.Extension)
+            && Joined(RelativePath.FitsFileSystems, Part.Path, Part.Id, Part.Separator, Part.Hash, Part.Padding, Part.Extension, Part.Draft)
+            && Joined(RelativePath.FitsFileSystems, Part.Path, Part.Id, Part.Pointer, Part.Draft);
+
+        private bool Joined(NameTest test, params ReadOnlySpan<Part> parts)
+        {
+            var length = 0;
+            foreach (var part in parts)
+                length += Text(part).Length;
+
+            Span<char> name = length <= ShortName ? stackalloc char[ShortName] : new char[length];
+            var written = 0;
+            foreach (var part in parts)
+            {
+                Text(part).CopyTo(name[written..]);
+                written += Text(part).Length;
+            }
+
+            return test(name[..written]);
+        }
+
+        private ReadOnlySpan<char> Text(Part part) => part switch
+        {
+            Part.Path => path,
+            Part.Id => id,
+            Part.Extension => extension,
+            Part.Hash => hash,
+            Part.Padding => DigestPaddings[Math.Max(DigestLength - hash.Length, 0)],
+            Part.Separator => "_",
+            Part.Partial => "_temp",
+            Part.Pointer => PointerSuffix,
+            _ => SafeFile.DraftSuffix,
+        };
+    }
 }

@@ -8,6 +8,12 @@ public static class KGZip
 {
     public const string ZIP_SUFFIX = ".gz";
 
+    /// <summary>
+    /// How many times its packed size data may unpack to. The sample game's published lists pack to 1.7 to 2.3 times less, one of
+    /// 100,000 distinct files to 2.7 times and one whose every file has the same content to 29 times; data made to do harm, a thousand.
+    /// </summary>
+    public const int LargestRatio = 32;
+
     private const int BlockSize = 4096;
     private const int LargestUnpackedSize = 256 << 20;
     private const int HeaderAndTrailerSize = 18;
@@ -32,11 +38,12 @@ public static class KGZip
         return packed.ToArray();
     }
 
+    /// <summary>Unpacks data to at most <see cref="LargestRatio"/> times its size, and never to more than 256 MiB.</summary>
     /// <exception cref="InvalidDataException">The data is damaged, cut short or unreasonably large when unpacked.</exception>
     public static byte[] Decompress(byte[] bytes)
     {
         using var unpacked = new MemoryStream();
-        Unpack(new MemoryStream(bytes), unpacked, LargestUnpackedSize);
+        Unpack(new MemoryStream(bytes), unpacked, Math.Min(LargestUnpackedSize, (long)LargestRatio * bytes.Length));
         return unpacked.ToArray();
     }
 
@@ -74,6 +81,12 @@ public static class KGZip
     private static void Unpack(Stream input, Stream output, long limit)
     {
         var stated = StatedLength(input);
+        if (stated > limit)
+        {
+            throw new InvalidDataException(
+                $"The gzip data of {input.Length} bytes states that it unpacks to {stated}, more than the {limit} that it may.");
+        }
+
         using var gzip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
         Unpacking.Copy(gzip, output, limit);
 

@@ -19,16 +19,9 @@ internal static class Unpacking
         }
     }
 
-    /// <summary>The content of a raw DEFLATE stream, ready to be read.</summary>
-    /// <exception cref="InvalidDataException">The stream is damaged, cut short or larger than the limit when unpacked.</exception>
-    public static MemoryStream Inflate(byte[] packed, long limit)
-    {
-        using var deflate = new DeflateStream(new WholeInput(packed), CompressionMode.Decompress);
-        var content = new MemoryStream();
-        Copy(deflate, content, limit);
-        content.Position = 0;
-        return content;
-    }
+    /// <summary>The content of a raw DEFLATE stream, inflated as it is read.</summary>
+    /// <remarks>A read throws <see cref="InvalidDataException"/> where the stream is damaged or cut short.</remarks>
+    public static Stream Inflating(byte[] packed) => new DeflateStream(new WholeInput(packed), CompressionMode.Decompress);
 
     /// <summary>The library takes a stream that was cut short for whole. Only its asking for more input tells.</summary>
     private sealed class WholeInput(byte[] bytes) : MemoryStream(bytes)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Castellan.Protocol;
 using ProtoBuf;
 
 namespace Castellan.Client;
@@ -40,7 +41,7 @@ public static class ShareUtils
         return stream.ToArray();
     }
 
-    public static T Deserialize<T>(byte[] bytes) => Serializer.Deserialize<T>(bytes.AsSpan());
+    public static T Deserialize<T>(byte[] bytes) => Decoding.Decode<T>(bytes);
 
     /// <summary>Writes a message to <paramref name="path"/> followed by <paramref name="filename"/>; false on any failure.</summary>
     public static bool SerializeToFile(object message, string path, string filename)
