@@ -151,6 +151,23 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
+    public void ADigestReadsBackAsItWasGivenAndEqualsOnlyItself()
+    {
+        string[] digests = [Digest, Digest.ToUpperInvariant(), Digest[..31], Digest + "0", "g" + Digest[1..], "", "old", new string('0', 32)];
+
+        Assert.All(digests, digest =>
+        {
+            var record = new ResourceConfig { id = "gate", path = "GameRes/", extension = ".ab", hash = digest };
+            Assert.Equal(
+                (digest, $"GameRes/gate_{digest}.ab", $"GameRes/gate_{digest}_temp.ab"),
+                (record.hash, record.resPathWithMd5, record.resPathWithMd5ForDownload));
+            Assert.All(digests, other => Assert.Equal(digest == other, FileDigest.Of(digest) == FileDigest.Of(other)));
+        });
+        Assert.True(GameUtils.TryBase64ToMd5(CompactDigest, out var compact) && compact == FileDigest.Of(Digest));
+        Assert.Equal(FileDigest.Of(""), new ResourceConfig().digest);
+    }
+
+    [IsolatedFact]
     public void WrittenLinesReadBackTheSameAndAPlainListAlsoUnderTheCompactVersion()
     {
         var records = Gen.Select(
@@ -159,13 +176,14 @@ public sealed class ResourceListTests : ClientTest
             Gen.OneOf(Gen.Int[0, 20], Gen.Int[0, int.MaxValue]),
             AnyOf(0, 100, -9999),
             AnyOf(ResourceSaveLevel.InPackage, ResourceSaveLevel.DownloadAtUse),
-            (id, path, size, priority, level) => new ResourceConfig
+            Gen.String[Gen.Char["0123456789abcdef"], 32, 32],
+            (id, path, size, priority, level, digest) => new ResourceConfig
             {
                 id = id,
                 path = path,
                 extension = ".ab",
                 size = size,
-                hash = Digest,
+                hash = digest,
                 normalPriority = priority,
                 resourceSaveLevel = level,
             });

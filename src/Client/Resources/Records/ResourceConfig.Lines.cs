@@ -34,8 +34,8 @@ public sealed partial class ResourceConfig
     /// <summary>The fewest characters a line that gives a record can have, with its line break: four fields of one character.</summary>
     public const int ShortestLine = 8;
 
-    /// <summary>What a record itself takes in memory, with its slot in a table; its texts come on top.</summary>
-    private const int RecordBytes = 192;
+    /// <summary>What a record itself takes in memory, with its slot in a table and its digest packed; its texts come on top.</summary>
+    private const int RecordBytes = 208;
 
     /// <summary>What a text takes in memory beyond two bytes a character.</summary>
     private const int TextOverhead = 24;
@@ -132,7 +132,7 @@ public sealed partial class ResourceConfig
             return $"The id asks for more of the id above, \"{previous.id}\", than it has.";
         }
 
-        var (size, digest) = (0, "");
+        var (size, digest) = (0, FileDigest.Empty);
         if (fields.Count is >= 7 and <= 10
             && ReadSizeAndDigest(fields[4], fields[5], formatVersion, out size, out digest) is { } unreadable)
         {
@@ -147,9 +147,11 @@ public sealed partial class ResourceConfig
     /// Checks the names that a line gives its record, its repeat marks followed, before the record is made: a line whose names are
     /// unsafe costs no more than an unreadable one.
     /// </summary>
-    private static string? CheckNames(LineFields fields, ResourceConfig? previous, string hash)
+    private static string? CheckNames(LineFields fields, ResourceConfig? previous, FileDigest digest)
     {
         Span<char> room = stackalloc char[IdRoom];
+        Span<char> digits = digest.Length <= FileDigest.Digits ? stackalloc char[FileDigest.Digits] : new char[digest.Length];
+        digest.TryFormat(digits, out var written, default, null);
         scoped var id = fields[0];
         if (previous != null && id.StartsWith(REP, StringComparison.Ordinal))
             id = Expanded(id, previous.id, room);
@@ -159,7 +161,7 @@ public sealed partial class ResourceConfig
             path = previous.path;
         var extension = previous != null && fields[2] is REP ? previous.extension : fields[2];
 
-        var names = new Names(path, id, extension, hash);
+        var names = new Names(path, id, extension, digits[..written]);
         if (!names.StayInRoot)
             return "The file name leaves its root folder.";
         if (!names.FitFileSystems)
@@ -173,7 +175,7 @@ public sealed partial class ResourceConfig
         id = fields[0].ToString();
         path = fields[1] is "./" or "/" ? "" : Shared(fields[1], previous?.path);
         extension = Shared(fields[2], previous?.extension);
-        (resType, size, hash, resourceSaveLevel, normalPriority) = values;
+        (resType, size, digest, resourceSaveLevel, normalPriority) = values;
         if (previous != null)
             ExpandRepeats(previous);
         DeriveFromPath();
@@ -181,7 +183,7 @@ public sealed partial class ResourceConfig
 
     /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
     public long KeptBytes(ResourceConfig? previous) =>
-        RecordBytes + TextBytes(id) + TextBytes(hash)
+        RecordBytes + TextBytes(id) + TextBytes(digest.UnpackedText)
         + (ReferenceEquals(path, previous?.path) ? 0 : TextBytes(path))
         + (ReferenceEquals(extension, previous?.extension) ? 0 : TextBytes(extension));
 
@@ -218,9 +220,9 @@ public sealed partial class ResourceConfig
     }
 
     private static string? ReadSizeAndDigest(
-        ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion, out int size, out string digest)
+        ReadOnlySpan<char> sizeField, ReadOnlySpan<char> digestField, int formatVersion, out int size, out FileDigest digest)
     {
-        digest = "";
+        digest = FileDigest.Empty;
         var compact = formatVersion == CompactVersion;
         if (!(compact ? GameUtils.TryB64ToInt3(sizeField, out size) : TryParseNumber(sizeField, out size)))
             return "The size is neither a compact size nor a 32-bit number.";
@@ -229,8 +231,8 @@ public sealed partial class ResourceConfig
         if (size == int.MinValue)
             return "The size has no 32-bit magnitude.";
         if (!compact || digestField.Length >= DigestLength)
-            digest = digestField.ToString();
-        else if (GameUtils.TryBase64ToMd5(digestField) is { } expanded)
+            digest = FileDigest.Of(digestField);
+        else if (GameUtils.TryBase64ToMd5(digestField, out var expanded))
             digest = expanded;
         else
             return "The digest is not the compact form of one.";
@@ -326,7 +328,7 @@ public sealed partial class ResourceConfig
     }
 
     /// <summary>What a line says besides its names.</summary>
-    private readonly record struct ListedValues(ResourceType Type, int Size, string Digest, ResourceSaveLevel Level, int Priority);
+    private readonly record struct ListedValues(ResourceType Type, int Size, FileDigest Digest, ResourceSaveLevel Level, int Priority);
 
     /// <summary>The fields of one line, found without copying them.</summary>
     private readonly ref struct LineFields(ReadOnlySpan<char> line, ReadOnlySpan<Range> fields)

@@ -54,8 +54,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     public int downSize;
 
-    /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none.</summary>
-    public string hash = "";
+    /// <summary>The file's MD5, packed unless it is some other text; see <see cref="hash"/>.</summary>
+    public FileDigest digest;
 
     /// <summary>The archive only carries other files, which are written out when it arrives.</summary>
     public bool isPack;
@@ -100,16 +100,23 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>Start and end of the download, in clock ticks.</summary>
     public long t_start, t_end;
 
+    /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none. Each read makes the text anew.</summary>
+    public string hash
+    {
+        get => digest.ToString();
+        set => digest = FileDigest.Of(value);
+    }
+
     public string fullId => id + extension;
 
     /// <summary>The name in the packaged folder.</summary>
     public string resPath => path + id + extension;
 
     /// <summary>The name in the persistent folder and on the CDN.</summary>
-    public string resPathWithMd5 => $"{path}{id}_{hash}{extension}";
+    public string resPathWithMd5 => $"{path}{id}_{digest}{extension}";
 
     /// <summary>The name of a partial download.</summary>
-    public string resPathWithMd5ForDownload => $"{path}{id}_{hash}_temp{extension}";
+    public string resPathWithMd5ForDownload => $"{path}{id}_{digest}_temp{extension}";
 
     /// <summary>The name of the file that holds the full path of the current version.</summary>
     public string resPathForOldFilePath => path + id + PointerSuffix;
@@ -158,7 +165,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public void SetCacheMode() => priority = normalPriority;
 
     public bool dataEqual(ResourceConfig other) =>
-        hash == other.hash && size == other.size && normalPriority == other.normalPriority
+        digest == other.digest && size == other.size && normalPriority == other.normalPriority
         && path == other.path && resourceSaveLevel == other.resourceSaveLevel;
 
     public int CompareTo(ResourceConfig? other) =>

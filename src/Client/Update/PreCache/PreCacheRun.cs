@@ -16,7 +16,7 @@ internal sealed class PreCacheRun
     private readonly Action listRefused;
 
     /// <summary>A copy, because the registry belongs to the main thread.</summary>
-    private readonly Dictionary<string, (string Hash, int Size)> installed;
+    private readonly Dictionary<string, (FileDigest Digest, int Size)> installed;
 
     private readonly CancellationTokenSource stop = new();
     private readonly ResumableTransfer transfer;
@@ -34,7 +34,7 @@ internal sealed class PreCacheRun
         Func<string, FileStream>? openPartial = null)
     {
         (this.rfTxt, this.rfPath, this.isPaused, this.listRefused) = (rfTxt, rfPath, isPaused, listRefused);
-        installed = ResourceManager.Instance.ResourceDic.ToDictionary(entry => entry.Key, entry => (entry.Value.hash, entry.Value.size));
+        installed = ResourceManager.Instance.ResourceDic.ToDictionary(entry => entry.Key, entry => (entry.Value.digest, entry.Value.size));
         transfer = new ResumableTransfer(ChunkSize, LogFormat, stop.Token, openPartial);
         _thread = new Thread(T_Loop) { Name = "Pre-cache", IsBackground = true, Priority = ThreadPriority.Lowest };
         _thread.Start(predecessor?._thread);
@@ -126,7 +126,7 @@ internal sealed class PreCacheRun
 
     private bool IsMissing(ResourceConfig record)
     {
-        if (record.size <= 0 || installed.GetValueOrDefault(record.id).Hash == record.hash)
+        if (record.size <= 0 || (installed.TryGetValue(record.id, out var kept) && kept.Digest == record.digest))
             return false;
         if (FileUtils.GetFileSize(WritableFolder.CachePathOf(record.resPathWithMd5)) != record.size)
             return true;

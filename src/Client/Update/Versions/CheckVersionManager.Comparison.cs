@@ -52,7 +52,7 @@ public sealed partial class CheckVersionManager
             if (current.data != null && resource.data == null)
                 GameUtils.LogError($"SetResource:{resource.InstanceId}->{current.InstanceId} DataChangeToNIL");
 
-            (current.path, current.extension, current.hash) = (resource.path, resource.extension, resource.hash);
+            (current.path, current.extension, current.digest) = (resource.path, resource.extension, resource.digest);
             (current.resType, current.priority, current.data) = (resource.resType, resource.priority, resource.data);
         }
         else
@@ -150,7 +150,7 @@ public sealed partial class CheckVersionManager
     private void Compare(ResourceConfig web, ResourceConfig? local, bool zip)
     {
         // Also when the packaged file was read from a copy in the persistent folder, which this makes redundant.
-        if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage } && local.size == web.size && local.hash == web.hash)
+        if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage } && local.size == web.size && local.digest == web.digest)
         {
             WritableFolder.Delete(WritableFolder.PathOf(local.resPathWithMd5));
             return;

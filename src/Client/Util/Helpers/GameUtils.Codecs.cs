@@ -49,15 +49,15 @@ public static partial class GameUtils
     }
 
     /// <summary>
-    /// A digest written by <see cref="MD5ToBase64(string)"/>, which is shorter than its 32 hexadecimal digits, as those digits; null
-    /// when the text is not one.
+    /// Reads a digest written by <see cref="MD5ToBase64(string)"/>, which is shorter than its 32 hexadecimal digits; false when the
+    /// text is not one.
     /// </summary>
-    public static string? TryBase64ToMd5(ReadOnlySpan<char> b64)
+    public static bool TryBase64ToMd5(ReadOnlySpan<char> b64, out FileDigest digest)
     {
         Span<byte> bytes = stackalloc byte[(Md5Digits - 1) / 4 * Base64Group];
-        return Convert.TryFromBase64Chars(b64, bytes, out var written) && written >= Md5Digits / 2
-            ? Convert.ToHexStringLower(bytes[..(Md5Digits / 2)])
-            : null;
+        var read = Convert.TryFromBase64Chars(b64, bytes, out var written) && written >= Md5Digits / 2;
+        digest = read ? FileDigest.OfBytes(bytes[..(Md5Digits / 2)]) : FileDigest.Empty;
+        return read;
     }
 
     /// <summary>The length of the beginning that two texts share.</summary>
