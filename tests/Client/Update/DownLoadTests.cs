@@ -74,7 +74,15 @@ public sealed class DownLoadTests : ServedTest
         StoredSettings.SetInt("DownloadTimeOutTime_preSet", 1);
         Servers.Faults.Add("gate", Fault.StallHalfWay, times: 1);
         slot.Load(gate);
-        Until(() => slot.Progress == 0.5f && slot.IsTimeOut());
+        Until(() => slot.Progress == 0.5f);
+        using (Clock.Overtaking())
+        {
+            Step(1, secondsEach: 0.9);
+            Assert.False(slot.IsTimeOut());
+            Step(1, secondsEach: 0.2);
+        }
+
+        Assert.True(slot.IsTimeOut());
         slot.Close(closeThread: true);
 
         Assert.True(Download(gate));

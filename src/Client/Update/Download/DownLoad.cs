@@ -110,7 +110,7 @@ public sealed partial class DownLoad : Behaviour
     }
 
     public bool IsTimeOut() =>
-        www == null && _downNode != null && DateTime.Now.Ticks - _downNode.LastActiveTime > downloadTimeOutTime * TimeSpan.TicksPerSecond;
+        www == null && _downNode != null && OneDownNode.Now - _downNode.LastActiveTime > downloadTimeOutTime * TimeSpan.TicksPerSecond;
 
     /// <summary>Frees the slot.</summary>
     /// <param name="closeThread">The job did not succeed: its worker is stopped, and the failure counts towards the fallback.</param>
