@@ -202,19 +202,22 @@ public sealed class DownLoadTests : ServedTest
             new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));
     }
 
-    [IsolatedFact]
-    public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen()
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen(bool fetchedWhileOpen)
     {
         var reports = CollectReports();
         Download(Publish("before", [1]));
         DownLoad.StartLogLoading2();
-        Download(gate);
+        if (fetchedWhileOpen)
+            Download(gate);
         RunFor(2);
         DownLoad.StopLogLoading2();
         DownLoad.StopLogLoading2();
 
         var values = reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]);
-        Assert.Equal(["4.88", "2.00", "[\"gate\"]"], values);
+        Assert.Equal(fetchedWhileOpen ? ["4.88", "2.00", "[\"gate\"]"] : [], values);
         Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }
 
