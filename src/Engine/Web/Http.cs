@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 
 namespace Castellan.Engine;
 
@@ -21,15 +22,40 @@ public static class Http
         }
     } = int.MaxValue;
 
-    private static HttpClient Connect(int connectionLimit)
+    /// <summary>
+    /// A client of its own, on whose connections every read and write fails once it has waited so long: for a short exchange that
+    /// blocks its caller, and must give up on a server that falls silent half way sooner than on one that is merely slow.
+    /// </summary>
+    public static HttpClient WithReadWriteTimeout(TimeSpan limit)
     {
-        var handler = new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = connectionLimit,
-            UseCookies = false,
-            Proxy = new RemoteOnlyProxy(HttpClient.DefaultProxy),
-        };
+        var handler = Handler(int.MaxValue);
+        handler.ConnectCallback = async (context, cancel) => new TimedStream(await Open(context.DnsEndPoint, cancel), limit);
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private static HttpClient Connect(int connectionLimit) =>
+        new(Handler(connectionLimit)) { Timeout = Timeout.InfiniteTimeSpan };
+
+    private static SocketsHttpHandler Handler(int connectionLimit) => new()
+    {
+        MaxConnectionsPerServer = connectionLimit,
+        UseCookies = false,
+        Proxy = new RemoteOnlyProxy(HttpClient.DefaultProxy),
+    };
+
+    private static async Task<Stream> Open(DnsEndPoint server, CancellationToken cancel)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(server, cancel);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The system's proxy, except for this machine's own addresses, which no proxy could reach.</summary>

@@ -63,6 +63,28 @@ public sealed class WaitingTests : ResourceTest
         TakeErrors();
     }
 
+    [IsolatedTheory]
+    [InlineData(5, 0, 0, 0)]
+    [InlineData(6, 0, 0, 1)]
+    [InlineData(6, 601, 5, 1)]
+    [InlineData(6, 599, 6, 1)]
+    [InlineData(6, 601, 6, 2)]
+    public void ABatchOfDelaysIsReportedOnItsSixthSampleAndNextAfterTenMinutes(int first, double pause, int second, int reports)
+    {
+        // Each batch's samples take 1, 2, 3 ... seconds, so the report's line, which names the last one, tells where it was cut.
+        void Sample(int count)
+        {
+            for (var delay = 1; delay <= count; delay++)
+                Waits.StatNetworkDelay(delay);
+        }
+
+        Sample(first);
+        Clock.Advance(pause);
+        Sample(second);
+
+        Assert.Equal(Enumerable.Repeat("send net operate dely:131 6", reports), Logged.Where(line => line.Contains(":131 ")));
+    }
+
     [IsolatedFact]
     public void DelaysAreReportedOnceForEachListedIdAndThenInBatches()
     {

@@ -233,6 +233,17 @@ public sealed class ConnectionTests : ConnectedTest
     }
 
     [IsolatedFact]
+    public void AStayInTheBackgroundOfExactlyTheLimitKeepsTheConnection()
+    {
+        LogIn();
+        Client.Instance.appGoBackgroundTime = Client.WallClockSeconds - 60;
+
+        Assert.False(Client.Instance.CheckPlayerLongTimeOffLine(60));
+        Step(10);
+        Assert.Equal([Auth], Server.Requests.Select(request => request.Id));
+    }
+
+    [IsolatedFact]
     public void TheProbeLeavesALiveConnectionAloneAndReplacesADeadOneUnlessKicked()
     {
         LogIn();

@@ -5,6 +5,7 @@ public class FrameClockTests : EngineTest
     /// <summary>Five frames of a second each. A step is told by the frame it shows, "!" for the call and "." for the end.</summary>
     [IsolatedTheory]
     [InlineData(1, 0, "0.5 1 1 1 1", "1 2 3 4 5.")]
+    [InlineData(1, 0, "1 1 1 1", "2 3 4 5.")]
     [InlineData(0, 0, "0", "1.")]
     [InlineData(2, 3, "0.5 1 1 1 1 1 1 1 1 1", "1 2 3! 4 5 1 2 3! 4 5.")]
     [InlineData(2, 3, "1.5 2", "2 4!")]

@@ -54,6 +54,19 @@ public sealed class ComparisonTests : ServedTest
         Assert.Equal(fate != "now", finished);
     }
 
+    [IsolatedTheory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    public void TheScriptsCanMakeEveryTypeNeededBeforePlay(int otaType, int needed)
+    {
+        ResourceManager.Instance.Add(new ResourceConfig { id = "main", size = 9, hash = "old" });
+        Updater.SetOTAType(otaType);
+
+        Compare("main GameRes/Map/ .ab 1 5 new 0 0");
+
+        Assert.Equal(needed, Updater.updateList.Count);
+    }
+
     [IsolatedFact]
     public void APackagedFileThatIsCurrentLosesItsCopyInThePersistentFolder()
     {
@@ -112,10 +125,13 @@ public sealed class ComparisonTests : ServedTest
         Assert.Equal(zip ?? "GameRes/Lua/main_new.ab", Assert.Single(Updater.updateList).resPathWithMd5);
     }
 
+    // The speeds on a boundary make the list's time a power of two, so that they stay exactly on it.
     [IsolatedTheory]
     [InlineData(0, 1, true, "main GameRes/Lua/ .ab 1 0 new 0 0")]
     [InlineData(100, 120, true, "main GameRes/Lua/ .ab 1 0 new 0 0")]
     [InlineData(100, 40, false, "main GameRes/Lua/ .ab 1 0 new 0 0")]
+    [InlineData(33, 33, true, "main GameRes/Lua/ .ab 1 0 new 0 0")]
+    [InlineData(66, 33, false, "main GameRes/Lua/ .ab 1 0 new 0 0")]
     [InlineData(0, 1, true, "#{}")]
     public void TheListsOwnSpeedDecidesWhetherNewVersionsAreForced(float threshold, float speed, bool forced, string list)
     {

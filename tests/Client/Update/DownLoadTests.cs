@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Net.Sockets;
 using Castellan.LocalServers;
 
 namespace Castellan.Client.Tests;
@@ -74,7 +75,15 @@ public sealed class DownLoadTests : ServedTest
         StoredSettings.SetInt("DownloadTimeOutTime_preSet", 1);
         Servers.Faults.Add("gate", Fault.StallHalfWay, times: 1);
         slot.Load(gate);
-        Until(() => slot.Progress == 0.5f && slot.IsTimeOut());
+        Until(() => slot.Progress == 0.5f);
+        using (Clock.Overtaking())
+        {
+            Step(1, secondsEach: 0.9);
+            Assert.False(slot.IsTimeOut());
+            Step(1, secondsEach: 0.2);
+        }
+
+        Assert.True(slot.IsTimeOut());
         slot.Close(closeThread: true);
 
         Assert.True(Download(gate));
@@ -193,20 +202,50 @@ public sealed class DownLoadTests : ServedTest
             new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));
     }
 
-    [IsolatedFact]
-    public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen()
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen(bool fetchedWhileOpen)
     {
         var reports = CollectReports();
         Download(Publish("before", [1]));
         DownLoad.StartLogLoading2();
-        Download(gate);
+        if (fetchedWhileOpen)
+            Download(gate);
         RunFor(2);
         DownLoad.StopLogLoading2();
         DownLoad.StopLogLoading2();
 
         var values = reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]);
-        Assert.Equal(["4.88", "2.00", "[\"gate\"]"], values);
+        Assert.Equal(fetchedWhileOpen ? ["4.88", "2.00", "[\"gate\"]"] : [], values);
         Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
+    }
+
+    [IsolatedTheory]
+    [InlineData(2, 4, 0)]
+    [InlineData(4, 0.8, Size)]
+    [InlineData(6, 1.2, 0)]
+    public void AFileLengthIsGivenUpOnAHeadThatFallsSilentOrTakesTooLong(int pieces, double pause, long length)
+    {
+        using var server = new RawHttpServer();
+        var asked = Task.Run(() => DownLoad.GetFileLength(server.Url));
+        Assert.StartsWith("HEAD / HTTP/1.1", server.Accept());
+
+        var head = $"HTTP/1.1 200 OK\r\nContent-Length: {Size}\r\n\r\n";
+        for (var piece = 0; piece < pieces && !asked.IsCompleted; piece++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(piece == 0 ? 0 : pause));
+            try
+            {
+                server.Write(head[(piece * head.Length / pieces)..((piece + 1) * head.Length / pieces)]);
+            }
+            catch (SocketException)
+            {
+                // The client has already hung up.
+            }
+        }
+
+        Assert.Equal(length, asked.Result);
     }
 
     private static byte[] Zip(params (string Name, string Content)[] entries)

@@ -74,6 +74,31 @@ public sealed class HotFixTests : ServedTest
         Assert.Equal(refused, TakeErrors().Exists(error => error.Contains("stored code patch is refused")));
     }
 
+    [IsolatedTheory]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(0, true, true)]
+    public void AnAnswerThatNamesNoPatchToFetchStartsWithTheStoredOne(int isReview, bool namesCdn, bool namesDigest)
+    {
+        FileUtils.WriteFile(Stored, Patch);
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)));
+        using var service = new RawHttpServer();
+        ServerMgr.curServerNode = new ServerNode { coreUrl = service.Url };
+        var cdn = namesCdn ? Servers.Cdn.Root.TrimEnd('/') : "";
+        var md5 = namesDigest ? new string('0', 32) : "";
+        var answer = System.Text.Json.JsonSerializer.Serialize(new { payload = new { cdn, md5, isReview } });
+        var answering = Task.Run(() =>
+        {
+            service.Accept();
+            service.Write($"HTTP/1.1 200 OK\r\nContent-Length: {answer.Length}\r\nConnection: close\r\n\r\n{answer}");
+        });
+
+        Assert.True(StartsPatched());
+
+        answering.Wait();
+        Assert.Empty(Servers.Traffic.To("Assembly-Core"));
+    }
+
     [IsolatedFact]
     public void ADeveloperNamesThePatchInPlaceOfTheService()
     {

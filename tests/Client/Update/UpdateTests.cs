@@ -252,7 +252,10 @@ public sealed class UpdateTests : PublishedTest
         var preCache = StartPreCache();
         Servers.Faults.Add("Scripts", Fault.StallHalfWay, times: 1);
         preCache.StartCheck();
-        RunFor(10.1);
+
+        // The stalled transfer may begin before the last of these frames.
+        using (Clock.Overtaking())
+            RunFor(10.1);
         Until(() => FilesIn("Cache/" + Scripts) is [var partial] && FileUtils.GetFileSize(Persistent($"Cache/{Scripts}/{partial}")) > 0);
 
         preCache.ResetTask(null, Persistent(CheckVersionManager.GetResourceFullNam(Publisher.Announce(Pack()).ListDigest, 0)));

@@ -43,6 +43,26 @@ public class MoveTests : EngineTest
         Assert.Equal(["walker"], arrivals);
     }
 
+    [IsolatedTheory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    [InlineData(true, 2)]
+    public void AMoveEndsInTheStepThatReachesItsEndTime(bool character, float time)
+    {
+        var (move, target) = (MoveManager.Instance.Create(), new SceneObject());
+        MoveCallBack arrived = (_, data) => arrivals.Add(data);
+        if (character)
+            move.SetData(target.AddComponent<CharacterMover>(), Vector3.Zero, new Vector3(10, 0, 0), time, false, arrived, "arrived");
+        else
+            move.SetData(target.Transform, Vector3.Zero, new Vector3(10, 0, 0), time, arrived, "arrived");
+        MoveManager.Instance.Add(move);
+
+        Run(time);
+
+        Assert.Equal(["arrived"], arrivals);
+    }
+
     private MoveEntity Move(string name)
     {
         var move = MoveManager.Instance.Create();

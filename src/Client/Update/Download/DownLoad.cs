@@ -13,6 +13,8 @@ public sealed partial class DownLoad : Behaviour
     private const string Secure = "https:";
 
     private static readonly TimeSpan HeadTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan HeadReadWriteTimeout = TimeSpan.FromSeconds(2);
+    private static readonly Lazy<HttpClient> Heads = new(() => Http.WithReadWriteTimeout(HeadReadWriteTimeout));
 
     /// <summary>Only names a telemetry key: requests always use HTTP/1.1.</summary>
     public static Version HttpVer = HttpVersion.Version11;
@@ -66,14 +68,17 @@ public sealed partial class DownLoad : Behaviour
 
     public bool isWebError => _downNode?.IsWebError ?? false;
 
-    /// <summary>The length that a server announces for a file; 0 on any failure. Blocks until it answers.</summary>
+    /// <summary>
+    /// The length that a server announces for a file; 0 on any failure. Blocks until it answers, and gives up on a connection that
+    /// falls silent sooner than on one that is merely slow.
+    /// </summary>
     public static long GetFileLength(string url)
     {
         try
         {
             using var limit = new CancellationTokenSource(HeadTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
-            using var response = Http.Client.Send(request, limit.Token);
+            using var response = Heads.Value.SendAsync(request, limit.Token).GetAwaiter().GetResult();
             return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength ?? 0 : 0;
         }
         catch (Exception)
@@ -110,7 +115,7 @@ public sealed partial class DownLoad : Behaviour
     }
 
     public bool IsTimeOut() =>
-        www == null && _downNode != null && DateTime.Now.Ticks - _downNode.LastActiveTime > downloadTimeOutTime * TimeSpan.TicksPerSecond;
+        www == null && _downNode != null && OneDownNode.Now - _downNode.LastActiveTime > downloadTimeOutTime * TimeSpan.TicksPerSecond;
 
     /// <summary>Frees the slot.</summary>
     /// <param name="closeThread">The job did not succeed: its worker is stopped, and the failure counts towards the fallback.</param>

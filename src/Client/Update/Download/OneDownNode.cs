@@ -60,8 +60,14 @@ public sealed class OneDownNode
     /// <summary>The last job put its verified file in place.</summary>
     public bool IsComplete { get; set; }
 
-    /// <summary>When the job last showed a sign of life, in clock ticks.</summary>
+    /// <summary>When the job last showed a sign of life, in ticks of <see cref="Now"/>.</summary>
     public long LastActiveTime => Interlocked.Read(ref lastActiveTime);
+
+    /// <summary>
+    /// The host's clock in ticks. A test's stepped clock stands while a job is under way, so a slow disk or server cannot make a job
+    /// look idle there, and in the game it is real time.
+    /// </summary>
+    public static long Now => TimeSpan.FromSeconds(Time.Real).Ticks;
 
     private bool _run => !stop.IsCancellationRequested;
 
@@ -94,7 +100,7 @@ public sealed class OneDownNode
             Log.Info($"D {did} T:{tid} Rid:{DownRes?.id ?? "null"} {Invariant.Format(format, args)}");
     }
 
-    private void NoteActivity() => Interlocked.Exchange(ref lastActiveTime, DateTime.Now.Ticks);
+    private void NoteActivity() => Interlocked.Exchange(ref lastActiveTime, Now);
 
     private void Sleep(int milliseconds) => stop.Token.WaitHandle.WaitOne(milliseconds);
 

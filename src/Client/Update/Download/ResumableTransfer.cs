@@ -9,14 +9,22 @@ namespace Castellan.Client;
 /// </summary>
 /// <param name="log">Takes the failures of <see cref="CloseHandler"/>.</param>
 /// <param name="openFile">Opens the partial file; by default <see cref="OpenUnbuffered"/>.</param>
+/// <remarks>
+/// Its time-outs count the host's seconds, as every time-out of the frame loop does. In the game they are real time; a test's
+/// stepped clock waits for each request and read under way, so a time-out fires there only when the test means to overtake one.
+/// </remarks>
 internal sealed class ResumableTransfer(
     int bufferSize, Action<string> log, CancellationToken stop, Func<string, FileStream>? openFile = null)
 {
-    private static readonly TimeSpan ResponseTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(40);
+    private const double ResponseTimeout = 30;
+    private const double ReadTimeout = 40;
+
+    /// <summary>How often a wait looks at the host's clock, and so how late it may see its time-out.</summary>
+    private const int ClockPollMs = 20;
 
     private readonly byte[] _buffer = new byte[bufferSize];
     private string path = "";
+    private string underWay = "";
     private FileStream? down_fs;
     private HttpRequestMessage? down_req;
     private HttpResponseMessage? down_res;
@@ -42,6 +50,7 @@ internal sealed class ResumableTransfer(
     /// <summary>Asks for what the open file lacks, and waits for the head of the answer.</summary>
     public void Request(string url)
     {
+        underWay = "the transfer of " + url;
         down_req = new HttpRequestMessage(HttpMethod.Get, url) { Version = HttpVersion.Version11 };
         if (Position > 0)
             down_req.Headers.Range = new RangeHeaderValue(Position, null);
@@ -106,14 +115,22 @@ internal sealed class ResumableTransfer(
         handle = null;
     }
 
-    private T Await<T>(TimeSpan timeout, Func<CancellationToken, Task<T>> step)
+    private T Await<T>(double timeout, Func<CancellationToken, Task<T>> step)
     {
         stop.ThrowIfCancellationRequested();
+        using var counted = WorkUnderWay.Begin(underWay);
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        limit.CancelAfter(timeout);
+        var deadline = Time.Real + timeout;
         try
         {
-            return step(limit.Token).GetAwaiter().GetResult();
+            var task = step(limit.Token);
+            while (!task.IsCompleted && !((IAsyncResult)task).AsyncWaitHandle.WaitOne(ClockPollMs))
+            {
+                if (Time.Real >= deadline)
+                    limit.Cancel();
+            }
+
+            return task.GetAwaiter().GetResult();
         }
         catch (Exception error) when (error is HttpRequestException or IOException or OperationCanceledException)
         {
