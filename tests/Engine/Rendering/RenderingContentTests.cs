@@ -19,6 +19,37 @@ public class RenderingContentTests : RenderingTest
     }
 
     [IsolatedFact]
+    public void AnImageFileIsDecodedOnlyWhenItsPixelsAreWanted()
+    {
+        const long Pixels = 4096L * 4096 * 4;
+        var archive = TestArchive.Open("pack", ("Large.png", Bombs.Png(4096, 4096)), ("flag.png", Image));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var large = archive.Load<Texture>("Large")!;
+        var loading = GC.GetAllocatedBytesForCurrentThread() - before;
+        Near.Equal(Colour.Black, large.GetPixel(0, 0));
+        var reading = GC.GetAllocatedBytesForCurrentThread() - before - loading;
+
+        Assert.True(loading < Pixels / 8 && reading >= Pixels, $"Loading took {loading} bytes and reading {reading}.");
+        Near.Equal(Colour.Red, archive.Load<Texture>("flag")!.GetPixel(0, 1));
+    }
+
+    [IsolatedFact]
+    public void AnImageWhosePixelsAreDamagedLoadsBlankAndIsReportedWhenRead()
+    {
+        var damaged = Image;
+        var data = damaged.AsSpan().IndexOf("IDAT"u8) + 4;
+        damaged.AsSpan(data, 8).Fill(0xA5);
+
+        var texture = TestArchive.Open("pack", ("flag.png", damaged)).Load<Texture>("flag")!;
+
+        Assert.Equal((1, 2), (texture.Width, texture.Height));
+        Assert.Empty(TakeErrors());
+        Assert.Equal(default, texture.GetPixel(0, 1));
+        Assert.Contains(TakeErrors(), error => error.Contains("pack/flag.png") && error.Contains("pixels do not decode"));
+    }
+
+    [IsolatedFact]
     public void AMaterialBringsItsShaderTextureAndTiling()
     {
         var archive = TestArchive.Open(

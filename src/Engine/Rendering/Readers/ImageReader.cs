@@ -24,9 +24,20 @@ internal sealed class ImageReader : AssetReader
 
     public static Texture ReadTexture(AssetSource image, ContentValue? settings)
     {
-        var texture = ImageCodec.Decode(image.Bytes, image.Charge)
+        var file = image.Bytes;
+        var (width, height) = ImageCodec.SizeOf(file, image.Charge)
             ?? throw image.Error($"it is not a PNG or JPEG image of at most {ImageCodec.MostPixels} pixels");
-        texture.Name = Path.GetFileName(image.Name);
+        var location = image.Location;
+        var texture = new Texture(width, height, pixels =>
+        {
+            if (!ImageCodec.TryDecodeInto(file, pixels))
+                Log.Error(new ContentException(location, "", "its pixels do not decode").Message);
+            BleedEdges(MemoryMarshal.Cast<byte, Colour32>(pixels), width);
+        })
+        {
+            Name = Path.GetFileName(image.Name),
+        };
+
         if (settings is not null)
         {
             texture.Filter = settings.Get("filter", texture.Filter);
@@ -34,7 +45,6 @@ internal sealed class ImageReader : AssetReader
             texture.Mipmaps = settings.Get("mipmaps", texture.Mipmaps);
         }
 
-        BleedEdges(MemoryMarshal.Cast<byte, Colour32>(texture.Pixels), texture.Width);
         return texture;
     }
 
