@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Castellan.Engine.Tests;
@@ -104,6 +105,23 @@ public class RenderingContentTests : RenderingTest
         Assert.Equal(8 * volume, enclosed, 0.05f);
         Near.Equal(new Vector3(-3.5f, 0, -0.5f), mesh.Bounds.Min);
         Near.Equal(Colour.Yellow, mesh.Vertices[0].Colour);
+    }
+
+    [IsolatedFact]
+    public void AShapeOfManyPartsTakesTheRoomOfItsMeshAboutOnce()
+    {
+        var archive = TestArchive.Open("pack", ("Fence.shape.json", """
+            {"parts": [{"repeat": {"count": 29, "step": [2, 0, 0]}, "parts": [
+              {"shape": "cylinder", "sides": 64, "size": [1, 2, 1], "repeat": {"count": 3, "step": [0, 0, 2]}}]}]}
+            """));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mesh = archive.Load<Mesh>("Fence")!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var held = (long)mesh.Vertices.Length * Unsafe.SizeOf<Vertex>() + mesh.Indices.Length * sizeof(int);
+        Assert.Equal(87 * 252 * 3, mesh.Indices.Length);
+        Assert.True(allocated < held * 3 / 2, $"A mesh of {held} bytes took {allocated}.");
     }
 
     [IsolatedFact]
