@@ -36,6 +36,18 @@ public class RenderingContentTests : RenderingTest
     }
 
     [IsolatedFact]
+    public void ABlankPixelTakesTheColourOfAVisibleNeighbourPastABlackOne()
+    {
+        var clear = default(Colour);
+        var row = Pattern(5, Colour.Black, clear, Colour.Red, clear, clear).EncodePng();
+
+        var texture = TestArchive.Open("pack", ("row.png", row)).Load<Texture>("row")!;
+
+        Colour32[] expected = [new(0, 0, 0), new(255, 0, 0, 0), new(255, 0, 0), new(255, 0, 0, 0), default];
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(x => texture.GetPixel(x, 0)));
+    }
+
+    [IsolatedFact]
     public void AnImageWhosePixelsAreDamagedLoadsBlankAndIsReportedWhenRead()
     {
         var damaged = Image;

@@ -7,6 +7,10 @@ namespace Castellan.Engine;
 internal sealed class ImageReader : AssetReader
 {
     private const string SettingsSuffix = ".json";
+    private const uint Blank = 0;
+
+    /// <summary>The alpha byte of a colour read as a word.</summary>
+    private static readonly uint Opaque = MemoryMarshal.Cast<Colour32, uint>([new Colour32(0, 0, 0, byte.MaxValue)])[0];
 
     public override Func<Asset> Decode(AssetSource source)
     {
@@ -58,16 +62,28 @@ internal sealed class ImageReader : AssetReader
     /// <summary>
     /// Gives blank pixels the colour of a visible neighbour. Filtering would otherwise draw a dark rim round every shape.
     /// </summary>
-    private static void BleedEdges(Span<Colour32> pixels, int width)
+    /// <remarks>
+    /// The pixels are read as whole words: a sheet of sprites is mostly blank, and comparing colours member by member made this take
+    /// several times as long as decoding the file.
+    /// </remarks>
+    private static void BleedEdges(Span<Colour32> colours, int width)
     {
+        var pixels = MemoryMarshal.Cast<Colour32, uint>(colours);
         ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];
-        for (var i = 0; i < pixels.Length; i++)
+        var i = -1;
+        while (++i < pixels.Length && pixels[i..].IndexOf(Blank) is >= 0 and var skipped)
         {
-            for (var n = 0; n < neighbours.Length && pixels[i] == default; n++)
+            i += skipped;
+            foreach (var offset in neighbours)
             {
-                var beside = i + neighbours[n];
-                if ((uint)beside < pixels.Length && pixels[beside].A > 0)
-                    pixels[i] = pixels[beside] with { A = 0 };
+                var beside = i + offset;
+                if ((uint)beside >= (uint)pixels.Length || (pixels[beside] & Opaque) == 0)
+                    continue;
+
+                // A black neighbour leaves it blank, so the next may still lend it a colour.
+                pixels[i] = pixels[beside] & ~Opaque;
+                if (pixels[i] != Blank)
+                    break;
             }
         }
     }
