@@ -63,28 +63,41 @@ internal sealed class ImageReader : AssetReader
     /// Gives blank pixels the colour of a visible neighbour. Filtering would otherwise draw a dark rim round every shape.
     /// </summary>
     /// <remarks>
-    /// The pixels are read as whole words: a sheet of sprites is mostly blank, and comparing colours member by member made this take
-    /// several times as long as decoding the file.
+    /// The pixels are read as whole words, and runs of visible ones skipped in bulk: a sheet of sprites is mostly blank, and comparing
+    /// colours member by member made this take several times as long as decoding the file.
     /// </remarks>
     private static void BleedEdges(Span<Colour32> colours, int width)
     {
         var pixels = MemoryMarshal.Cast<Colour32, uint>(colours);
-        ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];
-        var i = -1;
-        while (++i < pixels.Length && pixels[i..].IndexOf(Blank) is >= 0 and var skipped)
+        for (var start = 0; start < pixels.Length && pixels[start..].IndexOf(Blank) is >= 0 and var skipped;)
         {
-            i += skipped;
-            foreach (var offset in neighbours)
-            {
-                var beside = i + offset;
-                if ((uint)beside >= (uint)pixels.Length || (pixels[beside] & Opaque) == 0)
-                    continue;
+            start += skipped;
+            var end = pixels[start..].IndexOfAnyExcept(Blank) is >= 0 and var run ? start + run : pixels.Length;
+            for (; start < end; start++)
+                Bleed(pixels, start, width);
+        }
+    }
 
-                // A black neighbour leaves it blank, so the next may still lend it a colour.
-                pixels[i] = pixels[beside] & ~Opaque;
-                if (pixels[i] != Blank)
-                    break;
-            }
+    private static void Bleed(Span<uint> pixels, int i, int width)
+    {
+        // Most blank pixels lie amid others.
+        if (i > width && i < pixels.Length - width - 1 && ((pixels[i - width - 1] | pixels[i - width] | pixels[i - width + 1]
+            | pixels[i - 1] | pixels[i + 1] | pixels[i + width - 1] | pixels[i + width] | pixels[i + width + 1]) & Opaque) == 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];
+        foreach (var offset in neighbours)
+        {
+            var beside = i + offset;
+            if ((uint)beside >= (uint)pixels.Length || (pixels[beside] & Opaque) == 0)
+                continue;
+
+            // A black neighbour leaves it blank, so the next may still lend it a colour.
+            pixels[i] = pixels[beside] & ~Opaque;
+            if (pixels[i] != Blank)
+                return;
         }
     }
 }
