@@ -132,9 +132,11 @@ public class Texture : Asset
     {
         if (uploaded is null || changed)
         {
+            // Taken before there is a device copy, which a first upload would otherwise try to read them back from.
+            var sent = Pixels;
             keepsPixels |= uploaded is not null;
             uploaded ??= device.CreateTexture();
-            uploaded.Upload(Width, Height, Format, Pixels, Mipmaps);
+            uploaded.Upload(Width, Height, Format, sent, Mipmaps);
             (changed, deviceThread) = (false, Environment.CurrentManagedThreadId);
             if (!keepsPixels && uploaded.CanRead)
                 pixels = null;
