@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Castellan.Engine.Tests;
@@ -16,6 +17,49 @@ public class RenderingContentTests : RenderingTest
         Near.Equal(Colour.Blue, Texture.Decode(Pattern(1, Colour.Blue).EncodeJpeg())!.GetPixel(0, 0));
         Assert.Null(Texture.Decode(Image.AsSpan(0, 45)));
         Assert.Null(Texture.Decode([]));
+    }
+
+    [IsolatedFact]
+    public void AnImageFileIsDecodedOnlyWhenItsPixelsAreWanted()
+    {
+        const long Pixels = 4096L * 4096 * 4;
+        var archive = TestArchive.Open("pack", ("Large.png", Bombs.Png(4096, 4096)), ("flag.png", Image));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var large = archive.Load<Texture>("Large")!;
+        var loading = GC.GetAllocatedBytesForCurrentThread() - before;
+        Near.Equal(Colour.Black, large.GetPixel(0, 0));
+        var reading = GC.GetAllocatedBytesForCurrentThread() - before - loading;
+
+        Assert.True(loading < Pixels / 8 && reading >= Pixels, $"Loading took {loading} bytes and reading {reading}.");
+        Near.Equal(Colour.Red, archive.Load<Texture>("flag")!.GetPixel(0, 1));
+    }
+
+    [IsolatedFact]
+    public void ABlankPixelTakesTheColourOfAVisibleNeighbourPastABlackOne()
+    {
+        var clear = default(Colour);
+        var row = Pattern(5, Colour.Black, clear, Colour.Red, clear, clear).EncodePng();
+
+        var texture = TestArchive.Open("pack", ("row.png", row)).Load<Texture>("row")!;
+
+        Colour32[] expected = [new(0, 0, 0), new(255, 0, 0, 0), new(255, 0, 0), new(255, 0, 0, 0), default];
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(x => texture.GetPixel(x, 0)));
+    }
+
+    [IsolatedFact]
+    public void AnImageWhosePixelsAreDamagedLoadsBlankAndIsReportedWhenRead()
+    {
+        var damaged = Image;
+        var data = damaged.AsSpan().IndexOf("IDAT"u8) + 4;
+        damaged.AsSpan(data, 8).Fill(0xA5);
+
+        var texture = TestArchive.Open("pack", ("flag.png", damaged)).Load<Texture>("flag")!;
+
+        Assert.Equal((1, 2), (texture.Width, texture.Height));
+        Assert.Empty(TakeErrors());
+        Assert.Equal(default, texture.GetPixel(0, 1));
+        Assert.Contains(TakeErrors(), error => error.Contains("pack/flag.png") && error.Contains("pixels do not decode"));
     }
 
     [IsolatedFact]
@@ -73,6 +117,23 @@ public class RenderingContentTests : RenderingTest
         Assert.Equal(8 * volume, enclosed, 0.05f);
         Near.Equal(new Vector3(-3.5f, 0, -0.5f), mesh.Bounds.Min);
         Near.Equal(Colour.Yellow, mesh.Vertices[0].Colour);
+    }
+
+    [IsolatedFact]
+    public void AShapeOfManyPartsTakesTheRoomOfItsMeshAboutOnce()
+    {
+        var archive = TestArchive.Open("pack", ("Fence.shape.json", """
+            {"parts": [{"repeat": {"count": 29, "step": [2, 0, 0]}, "parts": [
+              {"shape": "cylinder", "sides": 64, "size": [1, 2, 1], "repeat": {"count": 3, "step": [0, 0, 2]}}]}]}
+            """));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mesh = archive.Load<Mesh>("Fence")!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var held = (long)mesh.Vertices.Length * Unsafe.SizeOf<Vertex>() + mesh.Indices.Length * sizeof(int);
+        Assert.Equal(87 * 252 * 3, mesh.Indices.Length);
+        Assert.True(allocated < held * 3 / 2, $"A mesh of {held} bytes took {allocated}.");
     }
 
     [IsolatedFact]

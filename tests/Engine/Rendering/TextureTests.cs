@@ -5,6 +5,18 @@ public sealed class TextureTests : RenderingTest
     private const int Side = 64;
 
     [IsolatedFact]
+    public void ATextureDrawnBeforeItsPixelsAreTouchedIsBlankAndSaysNothing()
+    {
+        var texture = new Texture(Side, Side);
+        new SceneObject().AddComponent<SpriteRenderer>().Sprite = new Sprite(texture, new Rect(0, 0, Side, Side), Vector2.Zero, pixelsPerUnit: 1);
+
+        Step();
+
+        Assert.Empty(TakeErrors());
+        Assert.Equal(default, texture.GetPixel(10, 10));
+    }
+
+    [IsolatedFact]
     public void ADrawnTextureLetsGoOfItsPixelsAndStillGivesThemBack()
     {
         var texture = new Texture(Side, Side) { Filter = TextureFilter.Nearest };

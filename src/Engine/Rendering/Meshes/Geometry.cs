@@ -76,6 +76,13 @@ public sealed class Geometry : IDisposable
             AddTriangle(first + rest[0], first + rest[second], first + rest[third]);
     }
 
+    /// <summary>Makes room for this many vertices and indices in all, for geometry that is built in one go.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        vertices.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indexCount);
+    }
+
     /// <summary>Gives back the room that the lists grew beyond what they hold, for geometry that is kept long and seldom refilled.</summary>
     public void TrimExcess()
     {

@@ -7,6 +7,10 @@ namespace Castellan.Engine;
 internal sealed class ImageReader : AssetReader
 {
     private const string SettingsSuffix = ".json";
+    private const uint Blank = 0;
+
+    /// <summary>The alpha byte of a colour read as a word.</summary>
+    private static readonly uint Opaque = MemoryMarshal.Cast<Colour32, uint>([new Colour32(0, 0, 0, byte.MaxValue)])[0];
 
     public override Func<Asset> Decode(AssetSource source)
     {
@@ -24,9 +28,20 @@ internal sealed class ImageReader : AssetReader
 
     public static Texture ReadTexture(AssetSource image, ContentValue? settings)
     {
-        var texture = ImageCodec.Decode(image.Bytes, image.Charge)
+        var file = image.Bytes;
+        var (width, height) = ImageCodec.SizeOf(file, image.Charge)
             ?? throw image.Error($"it is not a PNG or JPEG image of at most {ImageCodec.MostPixels} pixels");
-        texture.Name = Path.GetFileName(image.Name);
+        var location = image.Location;
+        var texture = new Texture(width, height, pixels =>
+        {
+            if (!ImageCodec.TryDecodeInto(file, pixels))
+                Log.Error(new ContentException(location, "", "its pixels do not decode").Message);
+            BleedEdges(MemoryMarshal.Cast<byte, Colour32>(pixels), width);
+        })
+        {
+            Name = Path.GetFileName(image.Name),
+        };
+
         if (settings is not null)
         {
             texture.Filter = settings.Get("filter", texture.Filter);
@@ -34,7 +49,6 @@ internal sealed class ImageReader : AssetReader
             texture.Mipmaps = settings.Get("mipmaps", texture.Mipmaps);
         }
 
-        BleedEdges(MemoryMarshal.Cast<byte, Colour32>(texture.Pixels), texture.Width);
         return texture;
     }
 
@@ -48,17 +62,42 @@ internal sealed class ImageReader : AssetReader
     /// <summary>
     /// Gives blank pixels the colour of a visible neighbour. Filtering would otherwise draw a dark rim round every shape.
     /// </summary>
-    private static void BleedEdges(Span<Colour32> pixels, int width)
+    /// <remarks>
+    /// The pixels are read as whole words, and runs of visible ones skipped in bulk: a sheet of sprites is mostly blank, and comparing
+    /// colours member by member made this take several times as long as decoding the file.
+    /// </remarks>
+    private static void BleedEdges(Span<Colour32> colours, int width)
     {
-        ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];
-        for (var i = 0; i < pixels.Length; i++)
+        var pixels = MemoryMarshal.Cast<Colour32, uint>(colours);
+        for (var start = 0; start < pixels.Length && pixels[start..].IndexOf(Blank) is >= 0 and var skipped;)
         {
-            for (var n = 0; n < neighbours.Length && pixels[i] == default; n++)
-            {
-                var beside = i + neighbours[n];
-                if ((uint)beside < pixels.Length && pixels[beside].A > 0)
-                    pixels[i] = pixels[beside] with { A = 0 };
-            }
+            start += skipped;
+            var end = pixels[start..].IndexOfAnyExcept(Blank) is >= 0 and var run ? start + run : pixels.Length;
+            for (; start < end; start++)
+                Bleed(pixels, start, width);
+        }
+    }
+
+    private static void Bleed(Span<uint> pixels, int i, int width)
+    {
+        // Most blank pixels lie amid others.
+        if (i > width && i < pixels.Length - width - 1 && ((pixels[i - width - 1] | pixels[i - width] | pixels[i - width + 1]
+            | pixels[i - 1] | pixels[i + 1] | pixels[i + width - 1] | pixels[i + width] | pixels[i + width + 1]) & Opaque) == 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<int> neighbours = [-1, 1, -width, width, -width - 1, -width + 1, width - 1, width + 1];
+        foreach (var offset in neighbours)
+        {
+            var beside = i + offset;
+            if ((uint)beside >= (uint)pixels.Length || (pixels[beside] & Opaque) == 0)
+                continue;
+
+            // A black neighbour leaves it blank, so the next may still lend it a colour.
+            pixels[i] = pixels[beside] & ~Opaque;
+            if (pixels[i] != Blank)
+                return;
         }
     }
 }

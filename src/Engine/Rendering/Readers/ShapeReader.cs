@@ -25,12 +25,7 @@ internal sealed class ShapeReader : AssetReader
     public override Func<Asset> Decode(AssetSource source)
     {
         var json = source.ParseJson();
-        return () =>
-        {
-            var builder = new Builder(json.Get<Dictionary<string, Colour>>("palette", []));
-            builder.Add(json, Matrix4x4.Identity, Colour.White);
-            return new Mesh(builder.Geometry);
-        };
+        return () => new Mesh(new Builder(json.Get<Dictionary<string, Colour>>("palette", [])).Build(json));
     }
 
     private static Mesh BuildSolid(ContentValue part)
@@ -81,37 +76,70 @@ internal sealed class ShapeReader : AssetReader
         return placements;
     }
 
+    /// <summary>
+    /// Reads the tree once into parts with their solids made, counts what they make, so that the mesh's room is taken once and not grown
+    /// by copying, and then makes it. A land of some tens of thousands of vertices would otherwise leave several times its size behind.
+    /// </summary>
     private sealed class Builder(Dictionary<string, Colour> palette)
     {
-        public Geometry Geometry { get; } = new();
+        private readonly Geometry geometry = new();
+        private double vertices;
+        private double indices;
 
-        public void Add(ContentValue part, Matrix4x4 parent, Colour inherited)
+        public Geometry Build(ContentValue json)
         {
-            var colour = part.Find("colour") is { } given ? ReadColour(given) : inherited;
-            var solid = part.Find("shape") is null ? part.Get<Mesh?>("mesh", null) : BuildSolid(part);
-            var faceted = part.Find("shape") is not null && !part.Get("smooth", false);
-            foreach (var placement in PlacementsOf(part))
+            var root = Read(json);
+            Count(root, copies: 1);
+            if (vertices <= Array.MaxLength && indices <= Array.MaxLength)
+                geometry.Reserve((int)vertices, (int)indices);
+            Make(root, Matrix4x4.Identity, Colour.White);
+            return geometry;
+        }
+
+        private Part Read(ContentValue part)
+        {
+            var shaped = part.Find("shape") is not null;
+            var solid = shaped ? BuildSolid(part).Geometry : part.Get<Mesh?>("mesh", null)?.Geometry;
+            return new Part(
+                part.Find("colour") is { } given ? ReadColour(given) : null,
+                solid is not null && shaped && !part.Get("smooth", false) ? Faceted(solid) : solid,
+                PlacementsOf(part),
+                [.. (part.Find("parts")?.Items ?? []).Select(Read)]);
+        }
+
+        private void Count(Part part, double copies)
+        {
+            copies *= part.Placements.Count;
+            (vertices, indices) = (vertices + copies * (part.Solid?.VertexCount ?? 0), indices + copies * (part.Solid?.Indices.Length ?? 0));
+            foreach (var child in part.Children)
+                Count(child, copies);
+        }
+
+        private void Make(Part part, Matrix4x4 parent, Colour inherited)
+        {
+            var colour = part.Colour ?? inherited;
+            foreach (var placement in part.Placements)
             {
-                if (solid is not null)
-                    Append(solid, placement * parent, colour, faceted);
-                foreach (var child in part.Find("parts")?.Items ?? [])
-                    Add(child, placement * parent, colour);
+                if (part.Solid is { } solid)
+                    Append(solid, placement * parent, colour);
+                foreach (var child in part.Children)
+                    Make(child, placement * parent, colour);
             }
         }
 
         private Colour ReadColour(ContentValue value) =>
             value.Kind == JsonValueKind.String && palette.TryGetValue(value.AsString(), out var named) ? named : value.As<Colour>();
 
-        private void Append(Mesh solid, Matrix4x4 placement, Colour colour, bool faceted)
+        private void Append(Geometry solid, Matrix4x4 placement, Colour colour)
         {
-            var first = Geometry.VertexCount;
-            Geometry.Append(faceted ? Faceted(solid) : solid.Geometry, placement);
-            foreach (ref var vertex in Geometry.Edit(first))
+            var first = geometry.VertexCount;
+            geometry.Append(solid, placement);
+            foreach (ref var vertex in geometry.Edit(first))
                 vertex.Colour = (Colour)vertex.Colour * colour;
         }
 
         /// <summary>Gives every triangle vertices of its own, which face as it does. Those without area are left out.</summary>
-        private static Geometry Faceted(Mesh solid)
+        private static Geometry Faceted(Geometry solid)
         {
             var facets = new Geometry();
             for (var rest = solid.Indices; !rest.IsEmpty; rest = rest[3..])
@@ -124,5 +152,8 @@ internal sealed class ShapeReader : AssetReader
 
             return facets;
         }
+
+        /// <param name="Colour">Null where the part takes its parent's.</param>
+        private sealed record Part(Colour? Colour, Geometry? Solid, List<Matrix4x4> Placements, Part[] Children);
     }
 }

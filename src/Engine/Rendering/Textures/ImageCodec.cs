@@ -17,7 +17,22 @@ internal static class ImageCodec
 
     /// <summary>Null for a file that is no image, or one larger than <see cref="MostPixels"/>.</summary>
     /// <param name="claiming">Told the bytes that the pixels will take before they are taken; it may throw to refuse them.</param>
-    public static unsafe Texture? Decode(ReadOnlySpan<byte> image, Action<long>? claiming = null)
+    public static Texture? Decode(ReadOnlySpan<byte> image, Action<long>? claiming = null)
+    {
+        if (SizeOf(image, claiming) is not var (width, height))
+            return null;
+
+        // Straight into the texture, so that the pixels are held once.
+        var texture = new Texture(width, height);
+        return TryDecodeInto(image, texture.Pixels) ? texture : null;
+    }
+
+    /// <summary>
+    /// The size of a PNG or JPEG image, read from its header alone; null for a file that is no image, or one larger than
+    /// <see cref="MostPixels"/>.
+    /// </summary>
+    /// <param name="claiming">Told the bytes that the pixels will take; it may throw to refuse them.</param>
+    public static (int Width, int Height)? SizeOf(ReadOnlySpan<byte> image, Action<long>? claiming = null)
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
@@ -27,18 +42,32 @@ internal static class ImageCodec
             return null;
         }
 
-        // Straight into the texture, so that the pixels are held once.
         var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
         claiming?.Invoke((long)layout.RowBytes * layout.Height);
-        var texture = new Texture(layout.Width, layout.Height);
-        fixed (byte* pixels = texture.Pixels)
+        return (layout.Width, layout.Height);
+    }
+
+    /// <summary>Decodes an image of the size that <see cref="SizeOf"/> gave into colour pixels, rows from the bottom.</summary>
+    /// <returns>False when the file's pixels are damaged.</returns>
+    public static unsafe bool TryDecodeInto(ReadOnlySpan<byte> image, Span<byte> pixels)
+    {
+        using var data = SKData.CreateCopy(image);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            return false;
+
+        var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
+        if ((long)layout.RowBytes * layout.Height != pixels.Length)
+            return false;
+
+        fixed (byte* first = pixels)
         {
-            if (codec.GetPixels(layout, (IntPtr)pixels) != SKCodecResult.Success)
-                return null;
+            if (codec.GetPixels(layout, (IntPtr)first) != SKCodecResult.Success)
+                return false;
         }
 
-        FlipRows(texture.Pixels, layout.RowBytes);
-        return texture;
+        FlipRows(pixels, layout.RowBytes);
+        return true;
     }
 
     public static byte[] EncodePng(Texture texture) => Encode(texture, SKEncodedImageFormat.Png, quality: 100);

@@ -5,6 +5,8 @@ namespace Castellan.Engine;
 /// made on any thread.
 /// </summary>
 /// <remarks>
+/// A texture read from an image file decodes it when its pixels are first wanted, to be read, changed or drawn, so that images that
+/// are loaded but never shown cost only their file.
 /// Once its pixels have reached a device that can give them back, a texture that has not changed since it was made lets go of
 /// them, since the device holds them too; reading them on the main thread fetches them again. A texture that changes after its
 /// first upload keeps them.
@@ -14,6 +16,7 @@ public class Texture : Asset
     private const int ColourBytes = 4;
 
     private byte[]? pixels;
+    private Action<Span<byte>>? pendingFill;
     private IDeviceTexture? uploaded;
     private bool changed = true;
     private bool keepsPixels;
@@ -24,6 +27,10 @@ public class Texture : Asset
         Format = format;
         Allocate(width, height);
     }
+
+    /// <summary>A colour texture whose pixels are filled, rows from the bottom, only when they are first wanted.</summary>
+    internal Texture(int width, int height, Action<Span<byte>> fill)
+        : this(width, height) => pendingFill = fill;
 
     public static Texture White => field = field.Exists() ? field : Plain("white", Colour32.White);
 
@@ -125,9 +132,11 @@ public class Texture : Asset
     {
         if (uploaded is null || changed)
         {
+            // Taken before there is a device copy, which a first upload would otherwise try to read them back from.
+            var sent = Pixels;
             keepsPixels |= uploaded is not null;
             uploaded ??= device.CreateTexture();
-            uploaded.Upload(Width, Height, Format, Pixels, Mipmaps);
+            uploaded.Upload(Width, Height, Format, sent, Mipmaps);
             (changed, deviceThread) = (false, Environment.CurrentManagedThreadId);
             if (!keepsPixels && uploaded.CanRead)
                 pixels = null;
@@ -146,7 +155,7 @@ public class Texture : Asset
     protected override void OnDestroy()
     {
         ReleaseFromDevice();
-        pixels = null;
+        (pixels, pendingFill) = (null, null);
     }
 
     private static Texture Plain(string name, Colour32 colour)
@@ -156,10 +165,16 @@ public class Texture : Asset
         return texture;
     }
 
-    // Blank, or back from the device when they were let go.
+    // Filled for the first time, blank, or back from the device when they were let go.
     private byte[] FetchPixels()
     {
         var fetched = new byte[checked(Width * Height * BytesPerPixel)];
+        if (Interlocked.Exchange(ref pendingFill, null) is { } fill)
+        {
+            fill(fetched);
+            return fetched;
+        }
+
         if (uploaded is null)
             return fetched;
 
@@ -173,7 +188,7 @@ public class Texture : Asset
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        (Width, Height, pixels) = (width, height, null);
+        (Width, Height, pixels, pendingFill) = (width, height, null, null);
     }
 
     private int OffsetOf(int x, int y) => (y * Width + x) * BytesPerPixel;
