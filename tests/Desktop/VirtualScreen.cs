@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -6,24 +7,38 @@ namespace Castellan.Desktop.Tests;
 /// <summary>An X server of its own, made this process's display, with a real pointer and keyboard, and a window manager if asked.</summary>
 public sealed class VirtualScreen : IDisposable
 {
-    private readonly Process server = Start("Xvfb", "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp");
+    /// <summary>Where display numbers are drawn from: far above those of a desktop, and too many for two suites to meet by chance.</summary>
+    private const int FirstDisplay = 100, DisplayCount = 30_000;
+
+    private readonly Process server;
     private readonly Process? windowManager;
+    private readonly ConcurrentQueue<string> windowManagerSays = [];
     private readonly string name;
 
     /// <param name="windowManager">The program of one that follows the common desktop conventions, or none.</param>
     public VirtualScreen(string? windowManager = null)
     {
-        name = ":" + server.StandardOutput.ReadLine();
+        (server, name) = StartServer();
+        try
+        {
+            // Native libraries do not see the runtime's copy of the environment.
+            Assert.Equal(0, setenv("DISPLAY", name, overwrite: 1));
+            Environment.SetEnvironmentVariable("DISPLAY", name);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            if (windowManager == null)
+                return;
 
-        // Native libraries do not see the runtime's copy of the environment.
-        Assert.Equal(0, setenv("DISPLAY", name, overwrite: 1));
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-        if (windowManager == null)
-            return;
-
-        this.windowManager = StartQuietly(windowManager);
-        WaitForWindowManager();
+            this.windowManager = Start(windowManager);
+            this.windowManager.ErrorDataReceived += (_, line) => windowManagerSays.Enqueue(line.Data ?? "");
+            this.windowManager.BeginOutputReadLine();
+            this.windowManager.BeginErrorReadLine();
+            WaitForWindowManager();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Runs xdotool commands, in which "%1" is the game's window.</summary>
@@ -38,7 +53,8 @@ public sealed class VirtualScreen : IDisposable
     {
         if (windowManager != null)
         {
-            windowManager.Kill();
+            if (!windowManager.HasExited)
+                windowManager.Kill();
             windowManager.WaitForExit();
             windowManager.Dispose();
         }
@@ -55,7 +71,7 @@ public sealed class VirtualScreen : IDisposable
         var waited = Stopwatch.StartNew();
         while (!Succeeds("xdotool", "get_desktop"))
         {
-            Assert.False(windowManager!.HasExited, "The window manager has ended.");
+            Assert.False(windowManager!.HasExited, $"The window manager has ended: {string.Join(' ', windowManagerSays)}");
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window manager never took over.");
             Thread.Sleep(20);
         }
@@ -68,18 +84,35 @@ public sealed class VirtualScreen : IDisposable
         return process.ExitCode == 0;
     }
 
-    private static Process Start(string program, params string[] arguments)
+    /// <summary>
+    /// A server left to pick its own display takes the lowest number free, which one that is just ending may still hold: the old one
+    /// then unlinks the new one's socket, and its clients find no display. Another suite's screens come and go beside these, so each
+    /// takes a number at random instead, and one already taken makes the server end at once, when the next is tried.
+    /// </summary>
+    private static (Process Server, string Name) StartServer()
     {
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
-        var process = Process.Start(start)!;
-        process.BeginErrorReadLine();
-        return process;
+        for (var tries = 1; ; tries++)
+        {
+            var display = Random.Shared.Next(FirstDisplay, FirstDisplay + DisplayCount);
+            var server = Start("Xvfb", $":{display}", "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp");
+            server.BeginErrorReadLine();
+            if (server.StandardOutput.ReadLine() is { Length: > 0 } ready)
+                return (server, ":" + ready);
+
+            server.WaitForExit();
+            server.Dispose();
+            Assert.True(tries < 10, "No X server would start.");
+        }
     }
+
+    private static Process Start(string program, params string[] arguments) =>
+        Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
 
     private static Process StartQuietly(string program, params string[] arguments)
     {
         var process = Start(program, arguments);
         process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         return process;
     }
 

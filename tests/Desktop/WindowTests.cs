@@ -84,11 +84,12 @@ public class WindowTests
         host.RunFrame();
 
         // The game reads no event until the typing is over, as in a long frame. A program typing a character that the layout lacks
-        // binds it to a spare key for only about half its delay; a typist's pace leaves the key reader room to be late on a busy machine.
-        OtherProgram.Run("xdotool", ["type", "--delay", "100", Typing]);
+        // binds it to a spare key for only about half its delay; a steady typist's pace leaves the key reader room to be late on a busy
+        // machine. At 100 ms a key, a machine running two other suites beside this one still outran it once.
+        OtherProgram.Run("xdotool", ["type", "--delay", "200", Typing]);
         var typed = "";
         var waited = Stopwatch.StartNew();
-        while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(5))
+        while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(10))
         {
             host.RunFrame();
             typed += string.Concat(Input.Keystrokes.ToArray().Select(stroke => stroke.Text));
