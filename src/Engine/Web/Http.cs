@@ -23,13 +23,18 @@ public static class Http
     } = int.MaxValue;
 
     /// <summary>
-    /// A client of its own, on whose connections every read and write fails once it has waited so long: for a short exchange that
-    /// blocks its caller, and must give up on a server that falls silent half way sooner than on one that is merely slow.
+    /// A client of its own for short exchanges sent with <see cref="HttpClient.Send(HttpRequestMessage, CancellationToken)"/>, which
+    /// block their caller: a read or write on its connections fails once it has waited so long, so that a server that falls silent
+    /// half way is given up sooner than one that is merely slow.
     /// </summary>
+    /// <remarks>
+    /// The limits are the socket's own, kept by the system on a blocking call: a timer and a continuation on the thread pool, which
+    /// a busy process may run late, could otherwise find a read that its data had already answered and still call it silent.
+    /// </remarks>
     public static HttpClient WithReadWriteTimeout(TimeSpan limit)
     {
         var handler = Handler(int.MaxValue);
-        handler.ConnectCallback = async (context, cancel) => new TimedStream(await Open(context.DnsEndPoint, cancel), limit);
+        handler.ConnectCallback = (context, cancel) => ValueTask.FromResult(Open(context.DnsEndPoint, limit, cancel));
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
@@ -43,12 +48,13 @@ public static class Http
         Proxy = new RemoteOnlyProxy(HttpClient.DefaultProxy),
     };
 
-    private static async Task<Stream> Open(DnsEndPoint server, CancellationToken cancel)
+    private static Stream Open(DnsEndPoint server, TimeSpan limit, CancellationToken cancel)
     {
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        var milliseconds = (int)limit.TotalMilliseconds;
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, ReceiveTimeout = milliseconds, SendTimeout = milliseconds };
         try
         {
-            await socket.ConnectAsync(server, cancel);
+            socket.ConnectAsync(server, cancel).AsTask().GetAwaiter().GetResult();
             return new NetworkStream(socket, ownsSocket: true);
         }
         catch

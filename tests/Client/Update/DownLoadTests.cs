@@ -221,10 +221,11 @@ public sealed class DownLoadTests : ServedTest
         Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }
 
+    // Silent for twice what a read may wait; slow, but well within it and within the whole head's 5 s; and slow past those 5 s by 2 s.
     [IsolatedTheory]
     [InlineData(2, 4, 0)]
     [InlineData(4, 0.8, Size)]
-    [InlineData(6, 1.2, 0)]
+    [InlineData(6, 1.4, 0)]
     public void AFileLengthIsGivenUpOnAHeadThatFallsSilentOrTakesTooLong(int pieces, double pause, long length)
     {
         using var server = new RawHttpServer();

@@ -78,7 +78,7 @@ public sealed partial class DownLoad : Behaviour
         {
             using var limit = new CancellationTokenSource(HeadTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
-            using var response = Heads.Value.SendAsync(request, limit.Token).GetAwaiter().GetResult();
+            using var response = Heads.Value.Send(request, limit.Token);
             return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength ?? 0 : 0;
         }
         catch (Exception)
