@@ -35,14 +35,13 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
 
         game.Do(() => LoadManager.Instance.Load(Album));
         game.Await(() => File.Exists(file));
-        var (assets, allocated) = game.Ask(() =>
+        var (assets, allocated) = game.Ask(() => Allocation.Of(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var archive = Archive.Open(file);
             var count = archive?.LoadAll<Asset>().Length ?? 0;
             archive?.Unload(destroyLoaded: true);
-            return (count, GC.GetAllocatedBytesForCurrentThread() - before);
-        });
+            return count;
+        }));
 
         Assert.True(assets <= 5, $"{assets} assets came out of the bomb.");
         Assert.True(allocated < Bound(bytes.Length), $"The {bomb} bomb of {bytes.Length} bytes took {allocated} bytes.");

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using ashgroves.protocol;
 using Castellan.LocalServers;
 using Castellan.Protocol;
@@ -30,16 +29,14 @@ public sealed class MessageCostTests : ClientTest
             "a record of frames that each hold nothing" => Repeated([0x0A, 0]),
             "a record of one frame of commands that each hold nothing" => [0x0A, .. Varint(Size - 4), .. Repeated([0x12, 0], Size - 4)],
             "a record of one-letter resources" => Repeated([0x12, 1, (byte)'x']),
-            "a record of published battles" => Repeated([.. Inflated(BattleReports.Report(1)), .. Inflated(BattleReports.Report(2))]),
+            "a record of published battles" => Repeated([.. BattleReports.Encoded(1), .. BattleReports.Encoded(2)]),
             // A new field that this client does not know, in every frame of the record or in the answer to a login.
             _ => Repeated([0x78, 0], isAnswer ? Frame.MaxBodyLength : Size),
         };
-        var file = Folder.Write("persistent/BattleRecord/BattleRecord1", Deflated(bytes));
+        var file = Folder.Write("persistent/BattleRecord/BattleRecord1", BattleReports.Packed(bytes));
         var battles = Global.gameLooper!.AddComponent<BattleRecordLoadManager>();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var isRead = isAnswer ? Packet.Deserialize<AuthResponse>(bytes) != null : Record(battles) != null;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (isRead, allocated) = Allocation.Of(() => isAnswer ? Packet.Deserialize<AuthResponse>(bytes) != null : Record(battles) != null);
 
         // What the decoder builds and throws away, and the file and its inflating.
         var bound = Decoding.FixedAllowance + ((Decoding.AllowancePerByte + 4L) * bytes.Length);
@@ -60,20 +57,4 @@ public sealed class MessageCostTests : ClientTest
         [.. Enumerable.Repeat(unit, size / unit.Length).SelectMany(bytes => bytes)];
 
     private static byte[] Varint(int value) => [(byte)(value | 0x80), (byte)((value >> 7) | 0x80), (byte)(value >> 14)];
-
-    private static byte[] Inflated(byte[] packed)
-    {
-        using var plain = new MemoryStream();
-        using (var inflating = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
-            inflating.CopyTo(plain);
-        return plain.ToArray();
-    }
-
-    private static byte[] Deflated(byte[] plain)
-    {
-        using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest))
-            deflate.Write(plain);
-        return packed.ToArray();
-    }
 }

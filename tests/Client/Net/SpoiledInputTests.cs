@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using ashgroves.protocol;
 using Castellan.LocalServers;
 using Castellan.Protocol;
@@ -54,12 +53,12 @@ public sealed class SpoiledInputTests : ConnectedTest
 
         Assert.Null(Load([]));
         Assert.Null(Load(packed[..^1]));
-        Assert.Null(Load(Deflate(EndlessNesting)));
-        Assert.Null(Load(Deflate(Packet.Serialize(new BattleMsgDTO { resources = { new string('x', 20 << 20) } }))));
+        Assert.Null(Load(BattleReports.Packed(EndlessNesting)));
+        Assert.Null(Load(BattleReports.Packed(Packet.Serialize(new BattleMsgDTO { resources = { new string('x', 20 << 20) } }))));
         ForEachSeed(LongRuns.Rounds(brief: 100, full: 10_000), mutator =>
         {
             Load(mutator.Spoil(packed));
-            Load(Deflate(mutator.Spoil(plain)));
+            Load(BattleReports.Packed(mutator.Spoil(plain)));
         });
 
         BattleMsgDTO? Load(byte[] file)
@@ -108,18 +107,8 @@ public sealed class SpoiledInputTests : ConnectedTest
     {
         for (var seed = 0; seed < seeds; seed++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var failure = Record.Exception(() => round(new Mutator(seed)));
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (failure, allocated) = Allocation.Of(() => Record.Exception(() => round(new Mutator(seed))));
             Assert.True(failure == null && allocated < MostBytesForARound, $"Seed {seed} took {allocated} bytes. {failure}");
         }
-    }
-
-    private static byte[] Deflate(byte[] plain)
-    {
-        using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest))
-            deflate.Write(plain);
-        return packed.ToArray();
     }
 }

@@ -110,9 +110,7 @@ public sealed class ResourceListTests : ClientTest
         }
 
         var text = list.ToString();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var table = Parse(text);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (table, allocated) = Allocation.Of(() => Parse(text));
 
         // Its records, and what the reading throws away.
         var bound = ResourceManager.FixedRecordAllowance + ((ResourceManager.RecordAllowancePerChar + 4L) * text.Length);

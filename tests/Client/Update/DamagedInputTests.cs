@@ -165,9 +165,8 @@ public sealed class DamagedInputTests : PublishedTest
         var outside = OutsideThePersistentFolder();
         for (var round = 0; round < LongRuns.Rounds(brief, full); round++)
         {
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var failure = Record.Exception(() => play(round, new Mutator(round)))?.ToString() ?? escaped.FirstOrDefault();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var (thrown, allocated) = Allocation.Of(() => Record.Exception(() => play(round, new Mutator(round))));
+            var failure = thrown?.ToString() ?? escaped.FirstOrDefault();
 
             TakeErrors();
             Assert.True(failure == null && allocated < MostBytesAllocated, $"Round {round} allocated {allocated} bytes.\n{failure}");

@@ -76,9 +76,7 @@ public sealed class BytesTests : IDisposable
         if (lines.Contains("stating less", StringComparison.Ordinal))
             packed.AsSpan()[^4..].Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var refusal = Record.Exception(() => KGZip.Decompress(packed));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (refusal, allocated) = Allocation.Of(() => Record.Exception(() => KGZip.Decompress(packed)));
 
         // The unpacked bytes, as they grow and are copied out.
         var bound = (4L * KGZip.LargestRatio * packed.Length) + (1 << 20);

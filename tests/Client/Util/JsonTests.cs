@@ -49,9 +49,7 @@ public sealed class JsonTests
         text.Length--;
         text.Append(plain ? '}' : ']');
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var value = Json.Parse(text.ToString());
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (value, allocated) = Allocation.Of(() => Json.Parse(text.ToString()));
 
         // The values, the text in UTF-8, and what the reading throws away.
         Assert.True(allocated < Json.FixedAllowance + ((Json.AllowancePerChar + 4L) * text.Length), $"{text.Length} characters of {item} took {allocated} bytes.");

@@ -20,7 +20,7 @@ public class BombTests : EngineTest
         var png = Bombs.Png(width, height, padding);
         var archive = TestArchive.Open("bomb", ("Huge.png", png));
 
-        var (texture, allocated) = Allocating(() => archive.Load<Texture>("Huge"));
+        var (texture, allocated) = Allocation.Of(() => archive.Load<Texture>("Huge"));
 
         Assert.True(texture is null && allocated < Bound(png.Length), $"{image} took {allocated} bytes.");
         Assert.Contains(TakeErrors(), error => error.Contains("Huge.png"));
@@ -42,7 +42,7 @@ public class BombTests : EngineTest
         var bytes = TestArchive.Pack("many", [.. names.Select(name => (name, (object)png))]);
         var archive = Archive.Open(bytes)!;
 
-        var (textures, allocated) = Allocating(archive.LoadAll<Texture>);
+        var (textures, allocated) = Allocation.Of(archive.LoadAll<Texture>);
 
         Assert.Single(textures);
         Assert.True(allocated < Bound(bytes.Length), $"{textures.Length} images took {allocated} bytes of an archive of {bytes.Length}.");
@@ -55,7 +55,7 @@ public class BombTests : EngineTest
         var index = """{ "name": "bomb", "assets": ["Big.template.json"] }""";
         var bytes = Bombs.Zip("Big.template.json", """{ "name": "Big"{0} }""", 250L << 20, (Archive.IndexFile, index));
 
-        var (archive, allocated) = Allocating(() => Archive.Open(bytes));
+        var (archive, allocated) = Allocation.Of(() => Archive.Open(bytes));
 
         Assert.True(archive is null && allocated < Bound(bytes.Length), $"An archive of {bytes.Length} bytes took {allocated}.");
         Assert.Contains(TakeErrors(), error => error.Contains("may hold"));
@@ -74,17 +74,10 @@ public class BombTests : EngineTest
         var bytes = TestArchive.Pack("laughs", [.. files]);
         var archive = Archive.Open(bytes)!;
 
-        var (biggest, allocated) = Allocating(() => archive.Load<Template>("T9"));
+        var (biggest, allocated) = Allocation.Of(() => archive.Load<Template>("T9"));
 
         Assert.True(biggest is null && allocated < Bound(bytes.Length), $"An archive of {bytes.Length} bytes took {allocated}.");
         Assert.Equal(11_111, archive.Load<Template>("T4")?.ObjectCount);
         TakeErrors();
-    }
-
-    private static (T Result, long Allocated) Allocating<T>(Func<T> read)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = read();
-        return (result, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

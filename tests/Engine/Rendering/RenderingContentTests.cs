@@ -127,9 +127,7 @@ public class RenderingContentTests : RenderingTest
               {"shape": "cylinder", "sides": 64, "size": [1, 2, 1], "repeat": {"count": 3, "step": [0, 0, 2]}}]}]}
             """));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var mesh = archive.Load<Mesh>("Fence")!;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (mesh, allocated) = Allocation.Of(() => archive.Load<Mesh>("Fence")!);
 
         var held = (long)mesh.Vertices.Length * Unsafe.SizeOf<Vertex>() + mesh.Indices.Length * sizeof(int);
         Assert.Equal(87 * 252 * 3, mesh.Indices.Length);

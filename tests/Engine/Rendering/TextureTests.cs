@@ -31,9 +31,7 @@ public sealed class TextureTests : RenderingTest
         AssertShows(Colour.Red, x: 10);
 
         // The device has them now, so a read fetches them once.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var (left, right) = (texture.GetPixel(10, 5), texture.GetPixel(50, 5));
-        var fetched = GC.GetAllocatedBytesForCurrentThread() - before;
+        var ((left, right), fetched) = Allocation.Of(() => (texture.GetPixel(10, 5), texture.GetPixel(50, 5)));
         Assert.Equal((Colour.Red, Colour.Blue), ((Colour)left, (Colour)right));
         Assert.InRange(fetched, Side * Side * texture.BytesPerPixel, long.MaxValue);
 

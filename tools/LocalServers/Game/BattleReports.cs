@@ -8,11 +8,17 @@ namespace Castellan.LocalServers;
 public static class BattleReports
 {
     /// <summary>A record as it travels and is cached: its encoding as one raw DEFLATE stream.</summary>
-    public static byte[] Report(long battleId)
+    public static byte[] Report(long battleId) => Packed(Encoded(battleId));
+
+    /// <summary>The record's encoding, before it is packed.</summary>
+    public static byte[] Encoded(long battleId) => GameMessage.Encode(new SampleBattle(seed: battleId.GetHashCode()).Fight());
+
+    /// <summary>Any encoded record packed as one travels.</summary>
+    public static byte[] Packed(byte[] encoded)
     {
         using var report = new MemoryStream();
         using (var deflate = new DeflateStream(report, CompressionLevel.Optimal))
-            deflate.Write(GameMessage.Encode(new SampleBattle(seed: battleId.GetHashCode()).Fight()));
+            deflate.Write(encoded);
         return report.ToArray();
     }
 
