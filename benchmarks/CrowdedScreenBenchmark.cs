@@ -18,14 +18,17 @@ internal sealed class CrowdedScreenBenchmark : EngineTest, IBenchmark
         var screen = WidgetBenchmark.BuildScreen(Rows, labels);
         Step();
 
-        var still = Measure.Nanoseconds(() => Step());
         var turn = 0;
         string[] texts = ["Row 0", "Changed", "A longer text than both"];
-        var changing = Measure.Nanoseconds(() =>
-        {
-            labels[Rows / 2].Text = texts[turn++ % texts.Length];
-            Step();
-        });
+        var (changing, still) = Measure.NanosecondsInTurn(
+            () =>
+            {
+                labels[Rows / 2].Text = texts[turn++ % texts.Length];
+                Step();
+            },
+            toFirst: () => { },
+            () => Step(),
+            toSecond: () => { });
         yield return Figure.Ratio("a frame where one label of 5,000 widgets changes, against a still one", changing, still, 1.3);
 
         var before = GC.GetTotalMemory(forceFullCollection: true);

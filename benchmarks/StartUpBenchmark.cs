@@ -14,8 +14,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var game = new ServedGame();
-        var castle = BestStart(game);
-        var empty = BestStart(game, "--set", "app.bootScene=Login", "--set", "smoke.scene=Login");
+        var (castle, empty) = BestStarts(game, ["--set", "app.bootScene=Login", "--set", "smoke.scene=Login"]);
 
         var floor = empty.Time + castle.Pacing;
         var checks = SignatureChecks(game);
@@ -49,9 +48,15 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         return clock.Elapsed;
     }
 
-    private static Start BestStart(ServedGame game, params string[] options) =>
-        Enumerable.Range(0, Tries).Select(_ => TimeStart([.. game.Options, "--smoke", game.ShotFile, .. options]))
-            .MinBy(start => start.Time)!;
+    /// <summary>The best of several starts to the castle and to an empty scene, taken in turn so that both meet the same load.</summary>
+    private static (Start Castle, Start Empty) BestStarts(ServedGame game, string[] emptyOptions)
+    {
+        string[] options = [.. game.Options, "--smoke", game.ShotFile];
+        var starts = Enumerable.Range(0, Tries)
+            .Select(_ => (Castle: TimeStart(options), Empty: TimeStart([.. options, .. emptyOptions])))
+            .ToList();
+        return (starts.MinBy(start => start.Castle.Time).Castle, starts.MinBy(start => start.Empty.Time).Empty);
+    }
 
     private static Start TimeStart(string[] options)
     {

@@ -44,6 +44,24 @@ internal static class Measure
         return (bestFirst, bestSecond);
     }
 
+    /// <summary>
+    /// The times of two calls that each take long enough to time alone, from rounds in which each is called once in turn, so that
+    /// both meet the same spells of load. The first round only readies them and is not counted.
+    /// </summary>
+    public static (double First, double Second) NanosecondsInRounds(Action first, Action second, int rounds)
+    {
+        first();
+        second();
+        var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
+        for (var round = 0; round < rounds; round++)
+        {
+            bestFirst = Math.Min(bestFirst, TimeBatch(first, calls: 1));
+            bestSecond = Math.Min(bestSecond, TimeBatch(second, calls: 1));
+        }
+
+        return (bestFirst, bestSecond);
+    }
+
     /// <summary>The managed bytes that one call allocates on this thread, on average.</summary>
     public static double Bytes(Action action)
     {
