@@ -2,7 +2,8 @@ namespace Castellan.Client;
 
 // What a record holds only once the scheduler, a loader slot or a download takes it up. A list of half a million records keeps this
 // for the few that a run asks for: it lives in an object of its own, which the first write that changes one of its defaults makes.
-// Until then each member reads as its default, and writing a default makes nothing.
+// Until then each member reads as its default, and writing a default makes nothing. It also keeps a digest that is no MD5, which a
+// published list never gives.
 public sealed partial class ResourceConfig
 {
     private Working? working;
@@ -143,5 +144,8 @@ public sealed partial class ResourceConfig
         public string version = "";
         public object? data;
         public List<string>? supports;
+
+        /// <summary>The text of a digest that is not packed.</summary>
+        public string? digestText;
     }
 }

@@ -43,8 +43,11 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>In bytes. Zero or negative while the file is not on the device; the magnitude is the size.</summary>
     public int size;
 
-    /// <summary>The file's MD5, packed unless it is some other text; see <see cref="hash"/>.</summary>
-    public FileDigest digest;
+    /// <summary>The halves of a packed <see cref="digest"/>.</summary>
+    private ulong digestHigh, digestLow;
+
+    /// <summary>Whether <see cref="digest"/> is packed; a digest of any other text keeps it in the working state.</summary>
+    private bool digestPacked;
 
     public ResourceSaveLevel resourceSaveLevel;
     public LoadPathType pathType;
@@ -60,6 +63,20 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     /// <summary>Tells apart, in logs, records that share an id.</summary>
     public readonly int InstanceId = Interlocked.Increment(ref SID) - 1;
+
+    /// <summary>
+    /// The file's MD5, packed unless it is some other text; see <see cref="hash"/>. A packed one is kept in the record itself, which then
+    /// holds no reference for it: lists give every record a packed digest, and the collector traces every reference that it keeps.
+    /// </summary>
+    public FileDigest digest
+    {
+        get => digestPacked ? FileDigest.OfHalves(digestHigh, digestLow) : FileDigest.Of(working?.digestText);
+        set
+        {
+            digestPacked = value.TryGetHalves(out digestHigh, out digestLow);
+            WorkingFor(value.UnpackedText.Length > 0)?.digestText = value.UnpackedText;
+        }
+    }
 
     /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none. Each read makes the text anew.</summary>
     public string hash
