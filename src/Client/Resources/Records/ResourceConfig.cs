@@ -57,7 +57,7 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     /// <summary>
     /// Ids of the records that must be loaded first, direct and indirect alike. A field of its own, since the dependency list gives
-    /// them to most archives at every start.
+    /// them at every start to each archive that has any, loaded or not.
     /// </summary>
     public List<string>? depends;
 
