@@ -16,7 +16,7 @@ internal sealed class ResourceBenchmark : EngineTest, IBenchmark
     {
         var (large, small) = TimeToParse();
         yield return Figure.Ratio("a record parsed and registered among 500,000 against 5,000", large, small, 1.3);
-        yield return new Figure("the heap that a registered record of 500,000 holds", BytesARecord(), 250, "bytes");
+        yield return new Figure("the heap that a registered record of 500,000 holds", BytesARecord(), 190, "bytes");
 
         LoadManager.Instance.Init(new SceneObject().Transform, loaderCnt: 8);
         yield return Figure.NoAllocation("a frame of the idle load scheduler", LoadManager.Instance.Update);

@@ -159,10 +159,58 @@ public sealed class ResourceListTests : ClientTest
             Assert.Equal(
                 (digest, $"GameRes/gate_{digest}.ab", $"GameRes/gate_{digest}_temp.ab"),
                 (record.hash, record.resPathWithMd5, record.resPathWithMd5ForDownload));
-            Assert.All(digests, other => Assert.Equal(digest == other, FileDigest.Of(digest) == FileDigest.Of(other)));
+            Assert.All(digests, other =>
+            {
+                // A packed digest and the text of any other are kept apart, and either may follow the other.
+                var rewritten = new ResourceConfig { path = "GameRes/", hash = other };
+                var same = FileDigest.Of(digest) == FileDigest.Of(other);
+                var sameRecord = record.dataEqual(rewritten);
+                rewritten.hash = digest;
+                Assert.Equal((digest, digest == other, digest == other), (rewritten.hash, same, sameRecord));
+            });
         });
         Assert.True(GameUtils.TryBase64ToMd5(CompactDigest, out var compact) && compact == FileDigest.Of(Digest));
         Assert.Equal(FileDigest.Of(""), new ResourceConfig().digest);
+    }
+
+    [IsolatedFact]
+    public void WhatALoadOrADownloadKeepsInARecordReadsAsItsDefaultUntilWrittenAndThenAsWrittenLast()
+    {
+        (string Name, Func<ResourceConfig, object?> Read, Action<ResourceConfig, object?> Write, object? Default, object? Other)[] members =
+        [
+            ("useLog", r => r.useLog, (r, v) => r.useLog = (bool)v!, false, true),
+            ("NoDownFailSkip", r => r.NoDownFailSkip, (r, v) => r.NoDownFailSkip = (bool)v!, false, true),
+            ("isAutoDownLoad", r => r.isAutoDownLoad, (r, v) => r.isAutoDownLoad = (bool)v!, false, true),
+            ("downSize", r => r.downSize, (r, v) => r.downSize = (int)v!, 0, -5),
+            ("isPack", r => r.isPack, (r, v) => r.isPack = (bool)v!, false, true),
+            ("isRemove", r => r.isRemove, (r, v) => r.isRemove = (bool)v!, false, true),
+            ("version", r => r.version, (r, v) => r.version = (string)v!, "", "2.3"),
+            ("backPathType", r => r.backPathType, (r, v) => r.backPathType = (LoadPathType)v!, LoadPathType.NONE, LoadPathType.Web),
+            ("isSave", r => r.isSave, (r, v) => r.isSave = (bool)v!, false, true),
+            ("errorNum", r => r.errorNum, (r, v) => r.errorNum = (byte)v!, (byte)0, (byte)255),
+            ("data", r => r.data, (r, v) => r.data = v, null, "text"),
+            ("supports", r => r.supports, (r, v) => r.supports = (List<string>?)v, null, new List<string> { "Wall" }),
+            ("refCount", r => r.refCount, (r, v) => r.refCount = (int)v!, 0, -1),
+            ("downLoadFail", r => r.downLoadFail, (r, v) => r.downLoadFail = (bool)v!, false, true),
+            ("writeFail", r => r.writeFail, (r, v) => r.writeFail = (bool)v!, false, true),
+            ("t_start", r => r.t_start, (r, v) => r.t_start = (long)v!, 0L, long.MinValue),
+            ("t_end", r => r.t_end, (r, v) => r.t_end = (long)v!, 0L, long.MaxValue),
+        ];
+        object?[] Read(ResourceConfig record) => [.. members.Select(member => member.Read(record))];
+
+        Assert.Equal([.. members.Select(member => member.Default)], Read(new ResourceConfig()));
+        Assert.All(members, changed =>
+        {
+            var record = new ResourceConfig();
+            changed.Write(record, changed.Other);
+            Assert.Equal([.. members.Select(member => member.Name == changed.Name ? member.Other : member.Default)], Read(record));
+        });
+
+        // Once there is something to keep, a default written over it holds too, as when a failure is forgotten or data let go.
+        var used = new ResourceConfig();
+        Array.ForEach(members, member => member.Write(used, member.Other));
+        Array.ForEach(members, member => member.Write(used, member.Default));
+        Assert.Equal([.. members.Select(member => member.Default)], Read(used));
     }
 
     [IsolatedFact]

@@ -49,7 +49,17 @@ public readonly struct FileDigest : IEquatable<FileDigest>, ISpanFormattable
 
     /// <summary>The sixteen bytes of an MD5.</summary>
     public static FileDigest OfBytes(ReadOnlySpan<byte> md5) =>
-        new(BinaryPrimitives.ReadUInt64BigEndian(md5), BinaryPrimitives.ReadUInt64BigEndian(md5[sizeof(ulong)..]), PackedMark);
+        OfHalves(BinaryPrimitives.ReadUInt64BigEndian(md5), BinaryPrimitives.ReadUInt64BigEndian(md5[sizeof(ulong)..]));
+
+    /// <summary>A packed digest from the halves that <see cref="TryGetHalves"/> gave.</summary>
+    public static FileDigest OfHalves(ulong high, ulong low) => new(high, low, PackedMark);
+
+    /// <summary>The two halves of a packed digest, for a holder that keeps them apart from any text; false for any other digest.</summary>
+    public bool TryGetHalves(out ulong high, out ulong low)
+    {
+        (high, low) = IsPacked ? (this.high, this.low) : (0, 0);
+        return IsPacked;
+    }
 
     public bool Equals(FileDigest other) =>
         IsPacked ? other.IsPacked && high == other.high && low == other.low : !other.IsPacked && Text == other.Text;

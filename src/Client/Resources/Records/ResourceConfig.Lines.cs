@@ -34,8 +34,14 @@ public sealed partial class ResourceConfig
     /// <summary>The fewest characters a line that gives a record can have, with its line break: four fields of one character.</summary>
     public const int ShortestLine = 8;
 
-    /// <summary>What a record itself takes in memory, with its slot in a table and its digest packed; its texts come on top.</summary>
-    private const int RecordBytes = 208;
+    /// <summary>
+    /// What a record itself takes in memory, with its slot in a table and its digest packed; its texts come on top. The record is
+    /// 104 bytes, and a slot is given 48.
+    /// </summary>
+    private const int RecordBytes = 152;
+
+    /// <summary>What the working state takes, which a line makes at once only when its digest is not packed.</summary>
+    private const int WorkingBytes = 88;
 
     /// <summary>What a text takes in memory beyond two bytes a character.</summary>
     private const int TextOverhead = 24;
@@ -183,7 +189,7 @@ public sealed partial class ResourceConfig
 
     /// <summary>Roughly what the record keeps in memory once it is in a table, beyond the texts that it shares with the record above.</summary>
     public long KeptBytes(ResourceConfig? previous) =>
-        RecordBytes + TextBytes(id) + TextBytes(digest.UnpackedText)
+        RecordBytes + TextBytes(id) + (working == null ? 0 : WorkingBytes + TextBytes(working.digestText ?? ""))
         + (ReferenceEquals(path, previous?.path) ? 0 : TextBytes(path))
         + (ReferenceEquals(extension, previous?.extension) ? 0 : TextBytes(extension));
 

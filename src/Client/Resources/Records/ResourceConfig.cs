@@ -19,9 +19,6 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>The next serial number. Records are also made on the parser threads.</summary>
     private static int SID = 1;
 
-    /// <summary>Turns on <see cref="LogFormat"/>; set on records that a stuck request had to ask for again.</summary>
-    public bool useLog;
-
     public string id = "";
 
     /// <summary>The folder below a root, ending in "/"; empty for the root itself.</summary>
@@ -34,14 +31,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>Place in the wait list: higher goes first, and below zero is background work.</summary>
     public int priority;
 
-    /// <summary>Network errors do not count against <see cref="maxErrorTime"/>.</summary>
-    public bool NoDownFailSkip;
-
     /// <summary>The base of the foreground priority.</summary>
     public int back_priority;
-
-    /// <summary>Queued as a silent background download.</summary>
-    public bool isAutoDownLoad;
 
     /// <summary>The background-download level.</summary>
     public int extra_p1;
@@ -52,53 +43,40 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     /// <summary>In bytes. Zero or negative while the file is not on the device; the magnitude is the size.</summary>
     public int size;
 
-    public int downSize;
+    /// <summary>The halves of a packed <see cref="digest"/>.</summary>
+    private ulong digestHigh, digestLow;
 
-    /// <summary>The file's MD5, packed unless it is some other text; see <see cref="hash"/>.</summary>
-    public FileDigest digest;
-
-    /// <summary>The archive only carries other files, which are written out when it arrives.</summary>
-    public bool isPack;
+    /// <summary>Whether <see cref="digest"/> is packed; a digest of any other text keeps it in the working state.</summary>
+    private bool digestPacked;
 
     public ResourceSaveLevel resourceSaveLevel;
-    public bool isRemove;
-    public string version = "";
     public LoadPathType pathType;
-
-    /// <summary>The path type before a download-only request; anything but <see cref="LoadPathType.NONE"/> marks one.</summary>
-    public LoadPathType backPathType = LoadPathType.NONE;
-
-    /// <summary>Asks the loader slot, once, to store what it fetched.</summary>
-    public bool isSave;
-
-    /// <summary>Failures of the current request.</summary>
-    public byte errorNum;
 
     /// <summary>Failed downloads that are retried.</summary>
     public byte maxErrorTime = 4;
 
-    /// <summary>A text, an archive, a table of assets by name, a sprite atlas or a path; null while not loaded.</summary>
-    public object? data;
-
-    /// <summary>Ids of the records that must be loaded first, direct and indirect alike.</summary>
+    /// <summary>
+    /// Ids of the records that must be loaded first, direct and indirect alike. A field of its own, since the dependency list gives
+    /// them at every start to each archive that has any, loaded or not.
+    /// </summary>
     public List<string>? depends;
-
-    public List<string>? supports;
-
-    /// <summary>How many loaded records depend on this one.</summary>
-    public int refCount;
 
     /// <summary>Tells apart, in logs, records that share an id.</summary>
     public readonly int InstanceId = Interlocked.Increment(ref SID) - 1;
 
-    /// <summary>The last download was given up.</summary>
-    public bool downLoadFail;
-
-    /// <summary>The last attempt at a download failed because the file could not be written.</summary>
-    public bool writeFail;
-
-    /// <summary>Start and end of the download, in clock ticks.</summary>
-    public long t_start, t_end;
+    /// <summary>
+    /// The file's MD5, packed unless it is some other text; see <see cref="hash"/>. A packed one is kept in the record itself, which then
+    /// holds no reference for it: lists give every record a packed digest, and the collector traces every reference that it keeps.
+    /// </summary>
+    public FileDigest digest
+    {
+        get => digestPacked ? FileDigest.OfHalves(digestHigh, digestLow) : FileDigest.Of(working?.digestText);
+        set
+        {
+            digestPacked = value.TryGetHalves(out digestHigh, out digestLow);
+            WorkingFor(value.UnpackedText.Length > 0)?.digestText = value.UnpackedText;
+        }
+    }
 
     /// <summary>The file's MD5 in lower-case hexadecimal; empty when the list gives none. Each read makes the text anew.</summary>
     public string hash

@@ -14,7 +14,7 @@ public sealed partial class ResourceManager
 
     /// <summary>
     /// What the records of a resource list may take for each of its characters, beyond <see cref="FixedRecordAllowance"/>. A published
-    /// line takes about six times its length as a record, a compact one about eight.
+    /// line takes about two and a half times its length as a record, a compact one about four.
     /// </summary>
     public const int RecordAllowancePerChar = 10;
 
