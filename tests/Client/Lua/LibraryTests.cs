@@ -22,13 +22,15 @@ public sealed class LibraryTests : ResourceTest
             ("U.FormatText('greet', 'who', 'Ann', 'n}', 'x')", "[FF0000]Format error :Hi {0}, {1[-]"),
             ("U.FormatText('Hi {who}', 'who', 'Ann', 'odd'), U.FormatText('ab')", "Hi Ann found"),
             ("U.FormatDesc('desc', 1, 2), U.FormatDesc('} {a}', 1), U.FormatDesc('{a', 1)", "1 2 1 {c} } {a} {a"),
-            ("table.concat(U.SplitDesc('a,,b'):ToTable(), '|'), U.CompareToString('B', 'a'), (pcall(U.Substring, 'ab', 3))",
+            ("table.concat(U.SplitDesc('a,,b'):ToTable(), '|'), U.CompareToString('B', 'a'), U.CompareToString('a', 'a')",
                 "a||b true false"),
+            ("(pcall(U.Substring, 'ab', 3))", "false"),
             ("pcall(U.IsWordLegal, nil) or pcall(U.GetLanguageForName, nil) or pcall(U.GetNoSymbolString, nil) or 'refused'", "refused"),
             ("pcall(U.CompareToString, nil, 'a') or pcall(U.SettingsGetString, nil) or 'refused'", "refused"),
             ("U.CheckUrl('go [url]abc[/url]!')", "[000000]go [url=jumpUrl:abc][u][0033FF]abc[-][/u][/url]!"),
             ("U.CheckUrl('[/url]x[url]')", "[000000][/url]x[url]"),
-            ("U.JudgeHaveEmajiAddHeight('...[#001]...[#002]..[#001][#001]', 10, 20), U.JudgeHaveEmajiAddHeight('.[#001]', 0, 20)", "20 0"));
+            ("U.JudgeHaveEmajiAddHeight('...[#001]...[#002]..[#001][#001]', 10, 20), U.JudgeHaveEmajiAddHeight('.[#001]', 0, 20)", "20 0"),
+            ("U.JudgeHaveEmajiAddHeight('..........[#001]', 10, 20), U.JudgeHaveEmajiAddHeight('.........[#001]', 10, 20)", "20 0"));
     }
 
     [IsolatedFact]
@@ -74,9 +76,13 @@ public sealed class LibraryTests : ResourceTest
             ("U.SetSpriteName(dot, '', 'y'), dot.SpriteName, box.Enabled", "nil y false"),
             ("U.SetLight(dot, count, true, ''), dot.Colour, count.Colour, box.Enabled", "nil (1, 1, 1, 1) (0, 0, 0, 0) false"),
             ("U.GetSpritePivot(dot.Transform), count:MovePivot(Pivot.BottomRight), U.GetSpritePivot(count.Transform)", "5 nil 3"),
+            ("U.UISpriteTOFlip(dot, 3), dot.Flip == Flip.Both, U.UISpriteTOFlip(dot, 4), dot.Flip == Flip.None", "nil true nil true"),
             ("U.GetComponentID(count.SceneObject, 'BoxCollider') == button.InstanceId, U.GetComponentID(button, 'Grid')", "true 0"),
             ("U.SetWidgetSize(dot, 9, 300), U.AddClick(button, hear('click')), U.HasComponent(dot.Transform, '', 'PressScale')",
                 "nil nil false"),
+            ("U.SetWidgetSize(dot, 9, 299), U.AddClick(button, hear('click'), false), U.HasComponent(dot.Transform, '', 'PressScale')",
+                "nil nil false"),
+            ("U.AddClick(button, hear('click')), U.HasComponent(dot.Transform, '', 'PressScale')", "nil true"),
             ("U.AddParamClick(button, hear('param'), 1), U.AddParamDrag(button, nil, 2), U.FireClickEvent(button), heard",
                 "nil nil nil clickparam2"),
             ("U.FireParamClickEvent(button, 3), heard", "nil clickparam2param3"),

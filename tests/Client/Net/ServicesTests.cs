@@ -70,6 +70,23 @@ public sealed class ServicesTests : ServedTest
         Assert.Equal(["BattleRecord2", "BattleRecord3"], FilesIn("BattleRecord"));
     }
 
+    [IsolatedTheory]
+    [InlineData(true, "10.0.0.1", "/report")]
+    [InlineData(false, "203.0.113.5", "/report")]
+    [InlineData(false, "10.0.0.1", "/trial/report")]
+    public void AReleaseBuildOrAPublicServerAsksThePublicEndpoint(bool isRelease, string server, string path)
+    {
+        AppSettings.Set("battleReports.testUrl", Servers.Url + "/trial/report");
+        (Global._isRelease, ConnectServerManager.Instance.IP) = (isRelease, server);
+
+        Load(42);
+
+        var asked = Servers.Traffic.To("/report").Single();
+        Assert.Equal(new LocalServers.Traffic.Request("GET", path, "", "?reportId=42&timestamp=77"), asked);
+        Assert.Equal(0, battles.loadBattleId);
+        TakeErrors();
+    }
+
     /// <summary>A server's error page is no record, and a record is always longer than one.</summary>
     [IsolatedTheory]
     [InlineData(9, false)]

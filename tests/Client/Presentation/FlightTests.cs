@@ -63,6 +63,19 @@ public class FlightTests : EffectTest
             Near.Equal(goal.Position, mover.Position);
     }
 
+    [IsolatedFact]
+    public void AFlightThatACallbackStartsTakesItsFirstStepInTheNextFrame()
+    {
+        var (first, second) = (PlaceAt(0, 0), PlaceAt(0, 0));
+        Flights.RegData(7, goal);
+        Flights.PlayTF(7, first, _ => Flights.PlayTF(7, second, null, maxPoint: 0), maxPoint: 0);
+        Step(2);
+        Near.Equal(Vector3.Zero, second.Position);
+
+        Step();
+        Near.Equal(goal.Position, second.Position);
+    }
+
     [IsolatedTheory]
     [InlineData("wood", 100, 100, 14, 8, "animation_wood_0")]
     [InlineData("ore", 25, 100, 7, 4, "animation_steel_0")]

@@ -45,16 +45,17 @@ public class ParticleManagerTests : EffectTest
         Load("Spark");
         Assert.Null(abandoned.obj ?? orphaned.obj);
 
-        var (twice, destroyed, queued) = (Play(), Play(), Play(queue: 4200));
+        var (twice, destroyed, queued, unwanted) = (Play(), Play(), Play(queue: 4200), Play(isDestroy: true));
         Assert.Equal(4200, queued.psList![1].Material!.Queue);
-        foreach (var entity in new[] { twice, twice, destroyed, queued })
+        foreach (var entity in new[] { twice, twice, destroyed, queued, unwanted })
             Particles.Remove(entity);
         destroyed.obj!.DestroyNow();
-        Assert.Equal(5, ends);
+        Assert.Equal(6, ends);
+        Assert.False(unwanted.obj.Exists());
 
         Assert.Same(twice, Play());
         Assert.True(twice.psList![1].IsPlaying);
-        Assert.DoesNotContain(Play(), new[] { abandoned, orphaned, twice, destroyed, queued });
+        Assert.DoesNotContain(Play(), new[] { abandoned, orphaned, twice, destroyed, queued, unwanted });
         Assert.Same(queued, Play(queue: 1));
     }
 
@@ -212,6 +213,6 @@ public class ParticleManagerTests : EffectTest
         Assert.Equal(0, Vector4.Distance(new Vector4(0.5f, -0.5f, 1.5f, 1.5f), tail.Material.GetVector("_Area")), precision: 3);
     }
 
-    private ParticleEntity Play(float time = ParticleEntity.Endless, Transform? parent = null, int queue = 0) =>
-        Particles.Add("Spark", "Spark", time, parent, isDestroy: false, isUI: false, () => ends++, queue);
+    private ParticleEntity Play(float time = ParticleEntity.Endless, Transform? parent = null, int queue = 0, bool isDestroy = false) =>
+        Particles.Add("Spark", "Spark", time, parent, isDestroy, isUI: false, () => ends++, queue);
 }

@@ -47,6 +47,21 @@ public sealed class ScreenAnimationTests : ClientTest
         Assert.Equal(["open at 10", "shut at 0"], calls);
     }
 
+    [IsolatedFact]
+    public void WithoutAClipsNameTheCallbackWaitsForTheLongestClip()
+    {
+        TestArchive.Open("gates",
+            ("Slow.clip.json", """{ "tracks": [{ "member": "LocalPosition", "keys": [[0, 0], [2, 10]] }] }"""),
+            ("Quick.clip.json", """{ "tracks": [{ "member": "LocalPosition", "keys": [[0, 0], [1, 5]] }] }"""));
+        var code = Manager.AddAni(TestArchive.Instantiate(
+            """{ "components": [{ "type": "ClipPlayer", "clips": ["@gates/Slow", "@gates/Quick"] }] }""").Transform);
+        Manager.Play(code, forward: true, seconds => calls.Add($"{seconds}"), null);
+        RunFor(1.5);
+        Assert.Empty(calls);
+        RunFor(1);
+        Assert.Equal(["2"], calls);
+    }
+
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -46,6 +46,7 @@ public class SceneChangeTests : ResourceTest
         {
             Time.Scale = 0;
             GoTo(state);
+            Assert.Equal(1, Time.Scale);
             Assert.Equal(scene, Scenes.Active.Name);
             GoTo(SceneState.Castle);
             Assert.Equal($"WillExitCastle ExitCastle Enter{hook} Exit{hook} EnterCastle", TakeHooks());

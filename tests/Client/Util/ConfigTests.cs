@@ -35,4 +35,16 @@ public sealed class ConfigTests : EngineTest
             [(AGBuildingLimitType.BuildingLimit, "walls", 2, 0), (AGBuildingLimitType.ItemLimit, "horn", 0, 3)],
             limits.Select(limit => (limit.limitType, limit.limitConditionId, limit.limitConditionLevel, limit.limitConditionNum)));
     }
+
+    [IsolatedTheory]
+    [InlineData("1", true)]
+    [InlineData("2", true)]
+    [InlineData("0", false)]
+    [InlineData("-1", false)]
+    [InlineData("true", false)]
+    public void AFlagIsSetOnlyByANumberAboveZero(string cell, bool isSet)
+    {
+        tables["AGBuildingConfig"] = $"destroyed\n-\n{cell}";
+        Assert.Equal(isSet, Config.GetConfig<AGBuildingConfig>(null)!.Single().canBeDestroyed);
+    }
 }

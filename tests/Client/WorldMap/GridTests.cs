@@ -29,6 +29,7 @@ public class GridTests
                 (int)MathF.Ceiling((Vector2.Distance(Centre(cell), Centre(cells[0])) / (2 * MathF.Sqrt(3))) - 0.01f));
             Assert.Equal([1, 6, 12, 18, 8], rings.CountBy(ring => ring).Select(ring => ring.Value));
             Assert.Equal(45, cells.Distinct().Count());
+            Assert.Equal(0.8f * (Centre((0, 1)).Y - Centre((0, 0)).Y) / -2, HexUtils.GridRadius, 0.0001f);
             Assert.All(cells, cell =>
             {
                 HexUtils.WorldToGridOld(Centre(cell).X - 0.7f, Centre(cell).Y + 0.7f, out var x, out var y);

@@ -65,5 +65,23 @@ public class WarFogTests : EngineTest
         Assert.Equal((0, 1), (ClearAt(50, 0), ClearAt(-60, -20)));
     }
 
+    [IsolatedFact]
+    public void TheHolesSizeIsWrittenInTheMasksPairing()
+    {
+        fog.SetCircle(7, 0, 0, wid: 40, hgt: 20, 0, 0, 1, 0);
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0.1f, 0.4f), BuiltIn.Load<Material>("WarFog/Materials/WarFog")!.GetVector("_holeV"));
+    }
+
+    [IsolatedTheory]
+    [InlineData(0.4f, 0.5f, 2)]
+    [InlineData(3, 2, 4)]
+    public void ARectangleIsKeptAtLeastTwiceTheInnerEdgeThatItHadBeforeWide(float width, float inner, float meshWidth)
+    {
+        fog.AddRect(-1, 0, 0, width, 3, inner, outter: 0.5f, alpha: 1, fadeIn: 0);
+        Step();
+        var spot = SceneObject.FindAll<MeshRenderer>().Single(renderer => renderer.SceneObject.Name == "FogSpot");
+        Assert.Equal(meshWidth, spot.Mesh!.Bounds.Size.X, 0.001f);
+    }
+
     private static float ClearAt(float x, float z) => MathF.Round(PixelAt(x + (WarFog.Width / 2), z + (WarFog.Height / 2)).G, 1);
 }

@@ -47,6 +47,15 @@ public sealed class PanelTests : DrawingTest
     }
 
     [IsolatedFact]
+    public void AtOneDepthTextLiesOverAPictureMadeAfterIt()
+    {
+        var label = AddLabel("over", depth: 1);
+        var block = AddBlock(Colour.Red, depth: 1);
+        Step();
+        Assert.True(label.DrawCall!.RenderQueue > block.DrawCall!.RenderQueue);
+    }
+
+    [IsolatedFact]
     public void AlphaIsInheritedFromRootPanelAndWidget()
     {
         var panel = Add<Panel>();
@@ -154,17 +163,23 @@ public sealed class PanelTests : DrawingTest
         Assert.Equal(Colour.Red, At(x, y));
     }
 
-    [IsolatedFact]
-    public void AGridSkipsHiddenChildrenAndSortsAsTold()
+    [IsolatedTheory]
+    [InlineData(Pivot.Center, -5, 10)]
+    [InlineData(Pivot.TopLeft, 0, 0)]
+    [InlineData(Pivot.BottomRight, -10, 20)]
+    public void AGridSkipsHiddenChildrenAndSortsAsTold(Pivot pivot, float firstX, float firstY)
     {
         var grid = Add<Grid>();
-        (grid.CellSize, grid.MaxPerLine, grid.Pivot) = (new Vector2(10, 20), 2, Pivot.Center);
+        (grid.CellSize, grid.MaxPerLine, grid.Pivot) = (new Vector2(10, 20), 2, pivot);
         var cells = Enumerable.Range(0, 4).Select(_ => Add<Widget>(grid).Transform).ToArray();
         cells[1].SceneObject.SetActive(false);
         grid.CustomSort = (a, b) => b.SiblingIndex - a.SiblingIndex;
         grid.Reposition();
 
-        Assert.Equal([new(-5, -10), Vector2.Zero, new(5, 10), new(-5, 10)], cells.Select(cell => cell.LocalPosition.AsVector2()));
+        // The last child comes first, and the two after it go right and then down.
+        var first = new Vector2(firstX, firstY);
+        Assert.Equal([first + new Vector2(0, -20), Vector2.Zero, first + new Vector2(10, 0), first],
+            cells.Select(cell => cell.LocalPosition.AsVector2()));
         Assert.Equal(new Vector3(110, 120, 0), Vector3.Round(Widget.BoundsOf(grid.Transform, Root.Transform).Size));
     }
 

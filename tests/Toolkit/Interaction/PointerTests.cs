@@ -21,6 +21,21 @@ public sealed class PointerTests : InteractionTest
     }
 
     [IsolatedTheory]
+    [InlineData(1, "upper")]
+    [InlineData(-1, "lower")]
+    public void TheCameraThatDrawsLastTakesThePointer(int depthAboveFirst, string winner)
+    {
+        Pad("lower");
+        var second = TestArchive.Instantiate(File.ReadAllText(Repository.PathOf("content/builtin/UI/Root.template.json")));
+        var camera = second.GetComponentInChildren<Camera>()!;
+        camera.Depth = Root.GetComponentInChildren<Camera>()!.Depth + depthAboveFirst;
+        Pad("upper", parent: second.Transform);
+
+        var picked = UiInput.Pick(At(0, 0), out var through);
+        Assert.Equal((winner, winner == "upper"), (picked?.Name, through == camera));
+    }
+
+    [IsolatedTheory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2520, 1080)]

@@ -80,6 +80,17 @@ public sealed class SchemaTests
             Encoding.UTF8.GetString(Protoc("--decode=slg.protocol.BattleMsgDTO", Inflate(7).ToArray())));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, true)]
+    public void ARecordIsRefusedOnlyWhenItIsLongerThanItsLimit(int slack, bool isRefused)
+    {
+        var record = Inflate(7).ToArray();
+        var refusal = Record.Exception(
+            () => Castellan.Protocol.Decoding.Decode<BattleMsgDTO>(new MemoryStream(record), record.Length + slack));
+        Assert.Equal(isRefused, refusal is InvalidDataException);
+    }
+
     private static MemoryStream Inflate(long battleId)
     {
         var record = new MemoryStream();

@@ -14,10 +14,13 @@ public sealed class Traffic
 
     internal Task Watch(HttpContext context, RequestDelegate next)
     {
-        requests.Add(new Request(context.Request.Method, context.Request.Path.Value ?? "", context.Request.Headers.Range.ToString()));
+        var request = context.Request;
+        var (path, query) = (request.Path.Value ?? "", request.QueryString.Value ?? "");
+        requests.Add(new Request(request.Method, path, request.Headers.Range.ToString(), query));
         return next(context);
     }
 
     /// <param name="Range">The "Range" header; empty without one.</param>
-    public sealed record Request(string Method, string Path, string Range);
+    /// <param name="Query">From its "?"; empty without one.</param>
+    public sealed record Request(string Method, string Path, string Range, string Query);
 }

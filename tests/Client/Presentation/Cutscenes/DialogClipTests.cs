@@ -33,7 +33,12 @@ public sealed class DialogClipTests : CutsceneTest
         RunFor(isRead ? 0.5 : 2);
         Assert.InRange(Director.Time, 0.6, 1.4);
         Assert.True(Shows("UI/Dialog"));
+
+        // Entered again, it holds again.
+        Director.Time = 0.25;
         RunFor(1);
+        Assert.InRange(Director.Time, 0.5, 0.55);
+        RunFor(4);
         Assert.False(Shows("UI/Dialog"));
     }
 
