@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.Compression;
 using System.Net.Sockets;
 using Castellan.LocalServers;
@@ -228,11 +229,31 @@ public sealed class DownLoadTests : ServedTest
     [InlineData(6, 1.4, 0)]
     public void AFileLengthIsGivenUpOnAHeadThatFallsSilentOrTakesTooLong(int pieces, double pause, long length)
     {
+        // A head that should come in time comes late if this machine holds the server back past a limit, and then the client is right to
+        // give it up. Such an exchange says nothing of the client, so it is made again; a stall can only make a late head later.
+        const int Tries = 5;
+        var judged = Enumerable.Range(0, Tries).Select(_ => Exchange(pieces, pause))
+            .Where(exchange => length == 0 || exchange.CameInTime)
+            .Select(exchange => (long?)exchange.Length)
+            .FirstOrDefault();
+        Assert.True(judged.HasValue, $"The machine held the server back past a limit {Tries} times in a row.");
+        Assert.Equal(length, judged);
+    }
+
+    /// <summary>
+    /// Asks for a file's length and answers with its head in pieces, a pause apart; says whether each piece, and the whole head, came
+    /// within the client's limits, counted from before the client was started.
+    /// </summary>
+    private static (long Length, bool CameInTime) Exchange(int pieces, double pause)
+    {
+        var (readLimit, headLimit, margin) = (TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(0.3));
         using var server = new RawHttpServer();
+        var clock = Stopwatch.StartNew();
         var asked = Task.Run(() => DownLoad.GetFileLength(server.Url));
         Assert.StartsWith("HEAD / HTTP/1.1", server.Accept());
 
         var head = $"HTTP/1.1 200 OK\r\nContent-Length: {Size}\r\n\r\n";
+        var (lastPiece, longestWait) = (TimeSpan.Zero, TimeSpan.Zero);
         for (var piece = 0; piece < pieces && !asked.IsCompleted; piece++)
         {
             Thread.Sleep(TimeSpan.FromSeconds(piece == 0 ? 0 : pause));
@@ -244,9 +265,13 @@ public sealed class DownLoadTests : ServedTest
             {
                 // The client has already hung up.
             }
+
+            var now = clock.Elapsed;
+            (longestWait, lastPiece) = (now - lastPiece > longestWait ? now - lastPiece : longestWait, now);
         }
 
-        Assert.Equal(length, asked.Result);
+        var length = asked.Result;
+        return (length, longestWait < readLimit - margin && clock.Elapsed < headLimit - margin);
     }
 
     private static byte[] Zip(params (string Name, string Content)[] entries)
