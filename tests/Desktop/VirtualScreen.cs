@@ -28,7 +28,9 @@ public sealed class VirtualScreen : IDisposable
             if (windowManager == null)
                 return;
 
+            // Some say why they end on their standard output.
             this.windowManager = Start(windowManager);
+            this.windowManager.OutputDataReceived += (_, line) => windowManagerSays.Enqueue(line.Data ?? "");
             this.windowManager.ErrorDataReceived += (_, line) => windowManagerSays.Enqueue(line.Data ?? "");
             this.windowManager.BeginOutputReadLine();
             this.windowManager.BeginErrorReadLine();
@@ -71,7 +73,13 @@ public sealed class VirtualScreen : IDisposable
         var waited = Stopwatch.StartNew();
         while (!Succeeds("xdotool", "get_desktop"))
         {
-            Assert.False(windowManager!.HasExited, $"The window manager has ended: {string.Join(' ', windowManagerSays)}");
+            if (windowManager!.HasExited)
+            {
+                // Until then, what it said may still be on its way.
+                windowManager.WaitForExit();
+                Assert.Fail($"The window manager has ended: {string.Join(' ', windowManagerSays)}");
+            }
+
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window manager never took over.");
             Thread.Sleep(20);
         }
@@ -88,13 +96,15 @@ public sealed class VirtualScreen : IDisposable
     /// A server left to pick its own display takes the lowest number free, which one that is just ending may still hold: the old one
     /// then unlinks the new one's socket, and its clients find no display. Another suite's screens come and go beside these, so each
     /// takes a number at random instead, and one already taken makes the server end at once, when the next is tried.
+    /// By default a server resets whenever its last client leaves, as the checks for the window manager do, and a client that comes
+    /// in the middle of a reset is turned away: so it is told not to.
     /// </summary>
     private static (Process Server, string Name) StartServer()
     {
         for (var tries = 1; ; tries++)
         {
             var display = Random.Shared.Next(FirstDisplay, FirstDisplay + DisplayCount);
-            var server = Start("Xvfb", $":{display}", "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp");
+            var server = Start("Xvfb", $":{display}", "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp", "-noreset");
             server.BeginErrorReadLine();
             if (server.StandardOutput.ReadLine() is { Length: > 0 } ready)
                 return (server, ":" + ready);
