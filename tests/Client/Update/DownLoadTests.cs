@@ -219,7 +219,7 @@ public sealed class DownLoadTests : ServedTest
 
         var values = reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]);
         Assert.Equal(fetchedWhileOpen ? ["4.88", "2.00", "[\"gate\"]"] : [], values);
-        Assert.Equal((Size, 0), (DownLoad.GetFileLength(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
+        Assert.Equal((Size, 0), (LengthOfHead(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }
 
     // Silent for twice what a read may wait; slow, but well within it and within the whole head's 5 s; and slow past those 5 s by 2 s.
@@ -272,6 +272,22 @@ public sealed class DownLoadTests : ServedTest
 
         var length = asked.Result;
         return (length, longestWait < readLimit - margin && clock.Elapsed < headLimit - margin);
+    }
+
+    /// <summary>
+    /// A file's length as the client asks for it. Its request keeps real-time limits, which a machine that holds this test back for
+    /// seconds can overrun: an answer of nothing that came only after the shortest limit is asked for again, a few times.
+    /// </summary>
+    private static long LengthOfHead(string url)
+    {
+        var limitReached = TimeSpan.FromSeconds(2 - 0.3);
+        for (var tries = 1; ; tries++)
+        {
+            var clock = Stopwatch.StartNew();
+            var length = DownLoad.GetFileLength(url);
+            if (length != 0 || clock.Elapsed < limitReached || tries == 5)
+                return length;
+        }
     }
 
     private static byte[] Zip(params (string Name, string Content)[] entries)
