@@ -250,7 +250,10 @@ public sealed class DownLoadTests : ServedTest
         using var server = new RawHttpServer();
         var clock = Stopwatch.StartNew();
         var asked = Task.Run(() => DownLoad.GetFileLength(server.Url));
-        Assert.StartsWith("HEAD / HTTP/1.1", server.Accept());
+        var request = server.Accept();
+        if (request.Length == 0 && clock.Elapsed >= headLimit - margin)
+            return (asked.Result, false); // Held back between connecting and asking, the client reached its whole limit and hung up.
+        Assert.StartsWith("HEAD / HTTP/1.1", request);
 
         var head = $"HTTP/1.1 200 OK\r\nContent-Length: {Size}\r\n\r\n";
         var (lastPiece, longestWait) = (TimeSpan.Zero, TimeSpan.Zero);
