@@ -28,7 +28,7 @@ public sealed partial class Archive
     private readonly int zipLength;
     private readonly Lock zipGate = new();
     private readonly ILookup<string, string> filesByName;
-    private readonly HashSet<string> charged = [];
+    private readonly Dictionary<string, long> charged = [];
     private long allowanceLeft;
 
     private Archive(byte[] bytes, string origin)
@@ -112,17 +112,22 @@ public sealed partial class Archive
         }
     }
 
-    /// <summary>Takes a part of the allowance for what a file decodes to, once for each file. Safe on any thread.</summary>
+    /// <summary>
+    /// Takes a part of the allowance for what a file decodes to, once for each file: a reader that counts as it goes may name a larger
+    /// figure again, and only the difference is taken. Safe on any thread.
+    /// </summary>
     /// <exception cref="ContentException">The archive has spent its allowance.</exception>
     internal void Charge(string fileName, long bytes)
     {
         lock (zipGate)
         {
-            if (!charged.Add(fileName))
+            var before = charged.GetValueOrDefault(fileName);
+            if (bytes <= before)
                 return;
-            if (bytes > allowanceLeft)
+            if (bytes - before > allowanceLeft)
                 throw new ContentException($"{Name}/{fileName}", "", $"it decodes to {bytes} bytes, more than its archive may take");
-            allowanceLeft -= bytes;
+            allowanceLeft -= bytes - before;
+            charged[fileName] = bytes;
         }
     }
 

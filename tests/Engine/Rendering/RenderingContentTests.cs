@@ -134,6 +134,30 @@ public class RenderingContentTests : RenderingTest
         Assert.True(allocated < held * 3 / 2, $"A mesh of {held} bytes took {allocated}.");
     }
 
+    public static TheoryData<string, string> ShapeBombs => new()
+    {
+        { "repeats of repeats", """{"parts": [{"repeat": {"count": 4096, "step": [1, 0, 0]}, "parts": [{"shape": "sphere", "sides": 256, "repeat": {"count": 4096, "step": [0, 0, 1]}}]}]}""" },
+        { "repeats of nothing", """{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}}]}]}]}""" },
+        { "many large solids", $$"""{"parts": [{{string.Join(", ", Enumerable.Repeat("""{"shape": "sphere", "sides": 256}""", 200))}}]}""" },
+        { "mirrors of mirrors", """{"shape": "box", "mirror": "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx"}""" },
+    };
+
+    [IsolatedTheory]
+    [MemberData(nameof(ShapeBombs))]
+    public void AShapeThatWouldMakeMoreThanItsArchiveMayTakeIsRefusedByNameBeforeItIsMade(string bomb, string shape)
+    {
+        var zip = TestArchive.Pack("pack", ("Walls.shape.json", shape));
+        var archive = Archive.Open(zip)!;
+
+        var (mesh, allocated) = Allocation.Of(() => archive.Load<Mesh>("Walls"));
+
+        // The allowance, and room for the one solid that is made before it is counted.
+        var bound = Archive.FixedAllowance + (Archive.AllowancePerByte * (long)zip.Length) + (16 << 20);
+        Assert.Null(mesh);
+        Assert.Contains(TakeErrors(), error => error.Contains("pack/Walls.shape.json"));
+        Assert.True(allocated < bound, $"The {bomb} of {shape.Length} characters took {allocated} bytes.");
+    }
+
     [IsolatedFact]
     public void AModelsFrontFaceAndColourSurviveTheChangeOfHandedness()
     {

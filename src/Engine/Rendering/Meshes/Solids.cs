@@ -66,6 +66,8 @@ internal static class Solids
 
     private static void AddGrid(Geometry geometry, int columns, int rows, Func<Vector2, (Vector3 Position, Vector3 Normal)> surface)
     {
+        // Room at once, since a fine grid grows its lists by copying several megabytes.
+        geometry.Reserve(geometry.VertexCount + ((columns + 1) * (rows + 1)), geometry.Indices.Length + (columns * rows * 6));
         for (var row = 0; row <= rows; row++)
         {
             for (var column = 0; column <= columns; column++)

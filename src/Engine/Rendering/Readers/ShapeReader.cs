@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Castellan.Engine;
@@ -22,11 +23,18 @@ internal sealed class ShapeReader : AssetReader
         Plane,
     }
 
+    /// <summary>What one copy of a part costs to place, whether or not it holds a solid: the pose that is worked out for it.</summary>
+    private static readonly int PlacementBytes = Unsafe.SizeOf<Matrix4x4>();
+
+    private static readonly int VertexBytes = Unsafe.SizeOf<Vertex>();
+
     public override Func<Asset> Decode(AssetSource source)
     {
         var json = source.ParseJson();
-        return () => new Mesh(new Builder(json.Get<Dictionary<string, Colour>>("palette", [])).Build(json));
+        return () => new Mesh(new Builder(source, json.Get<Dictionary<string, Colour>>("palette", [])).Build(json));
     }
+
+    private static long BytesOf(Geometry solid) => ((long)solid.VertexCount * VertexBytes) + ((long)solid.Indices.Length * sizeof(int));
 
     private static Mesh BuildSolid(ContentValue part)
     {
@@ -66,9 +74,13 @@ internal sealed class ShapeReader : AssetReader
                 placements.Add(placements[^1] * step);
         }
 
-        foreach (var axis in part.Get("mirror", ""))
+        // Each axis once, or a few letters would double the copies some dozens of times.
+        var axes = part.Get("mirror", "");
+        foreach (var (axis, at) in axes.Select((axis, at) => (axis, at)))
         {
-            var index = "xyz".IndexOf(axis) is >= 0 and var found ? found : throw part["mirror"].Error("expected some of x, y and z");
+            var index = "xyz".IndexOf(axis) is >= 0 and var found && axes.IndexOf(axis) == at
+                ? found
+                : throw part["mirror"].Error("expected some of x, y and z, each once");
             var mirror = Matrix4x4.CreateScale(Vector3.One.WithElement(index, -1));
             placements.AddRange(placements.ConvertAll(placement => placement * mirror));
         }
@@ -79,38 +91,66 @@ internal sealed class ShapeReader : AssetReader
     /// <summary>
     /// Reads the tree once into parts with their solids made, counts what they make, so that the mesh's room is taken once and not grown
     /// by copying, and then makes it. A land of some tens of thousands of vertices would otherwise leave several times its size behind.
+    /// What is read, and then what the copies of every level together would make, is taken from the archive's allowance before it is
+    /// made, so that a few kilobytes of repeats within repeats are refused rather than built.
     /// </summary>
-    private sealed class Builder(Dictionary<string, Colour> palette)
+    private sealed class Builder(AssetSource source, Dictionary<string, Colour> palette)
     {
+        /// <summary>Far beyond any allowance. Counts are held under it, so that those of many levels of repeats stay finite.</summary>
+        private const double Countless = 1e18;
+
         private readonly Geometry geometry = new();
+
+        /// <summary>What the parts as read hold: their solids and their placements.</summary>
+        private long read;
+
         private double vertices;
         private double indices;
+        private double placed;
 
         public Geometry Build(ContentValue json)
         {
             var root = Read(json);
             Count(root, copies: 1);
-            if (vertices <= Array.MaxLength && indices <= Array.MaxLength)
-                geometry.Reserve((int)vertices, (int)indices);
+            var made = (vertices * VertexBytes) + (indices * sizeof(int)) + (placed * PlacementBytes);
+            source.Charge(read + (long)Math.Min(made, Countless));
+            if (vertices > Array.MaxLength || indices > Array.MaxLength)
+                throw source.Error($"it makes {indices} indices, more than a mesh may hold");
+            geometry.Reserve((int)vertices, (int)indices);
             Make(root, Matrix4x4.Identity, Colour.White);
             return geometry;
         }
 
         private Part Read(ContentValue part)
         {
+            // Taken as each part is read, since a solid of the most sides is some megabytes and a short file can name many.
             var shaped = part.Find("shape") is not null;
-            var solid = shaped ? BuildSolid(part).Geometry : part.Get<Mesh?>("mesh", null)?.Geometry;
+            var solid = shaped ? Spent(BuildSolid(part).Geometry) : part.Get<Mesh?>("mesh", null)?.Geometry;
+            if (solid is not null && shaped && !part.Get("smooth", false))
+                solid = Spent(Faceted(solid));
+            var placements = PlacementsOf(part);
+            read += (long)placements.Count * PlacementBytes;
+            source.Charge(read);
             return new Part(
                 part.Find("colour") is { } given ? ReadColour(given) : null,
-                solid is not null && shaped && !part.Get("smooth", false) ? Faceted(solid) : solid,
-                PlacementsOf(part),
+                solid,
+                placements,
                 [.. (part.Find("parts")?.Items ?? []).Select(Read)]);
+        }
+
+        private Geometry Spent(Geometry solid)
+        {
+            read += BytesOf(solid);
+            source.Charge(read);
+            return solid;
         }
 
         private void Count(Part part, double copies)
         {
-            copies *= part.Placements.Count;
-            (vertices, indices) = (vertices + copies * (part.Solid?.VertexCount ?? 0), indices + copies * (part.Solid?.Indices.Length ?? 0));
+            copies = Math.Min(copies * part.Placements.Count, Countless);
+            placed += copies;
+            if (part.Solid is { } solid)
+                (vertices, indices) = (vertices + (copies * solid.VertexCount), indices + (copies * solid.Indices.Length));
             foreach (var child in part.Children)
                 Count(child, copies);
         }
@@ -142,6 +182,7 @@ internal sealed class ShapeReader : AssetReader
         private static Geometry Faceted(Geometry solid)
         {
             var facets = new Geometry();
+            facets.Reserve(solid.Indices.Length, solid.Indices.Length);
             for (var rest = solid.Indices; !rest.IsEmpty; rest = rest[3..])
             {
                 var (a, b, c) = (solid.Vertices[rest[0]], solid.Vertices[rest[1]], solid.Vertices[rest[2]]);
