@@ -139,6 +139,10 @@ internal sealed class HierarchyBuilder
             var reader = new ContentReader(path =>
                 (path.StartsWith('/') ? root.Find(path.AsSpan(1)) : component.Transform.Find(path) ?? root.Find(path))?.SceneObject);
             reader.Fill(component, members, namesType: true);
+
+            // Content that asks too much still runs, cut down, and the publisher learns which file asked.
+            if (component is IKeptWithinBounds bounded && bounded.TakeCuts() is { } cuts)
+                Log.Error(members.Error($"more than the engine allows: {cuts}").Message);
         }
     }
 }

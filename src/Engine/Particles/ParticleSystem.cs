@@ -4,8 +4,17 @@ namespace Castellan.Engine;
 /// Gives birth to small textured squares, moves them and draws them. Systems that share a material share a draw call.
 /// A system takes its place and rotation from the hierarchy but only its own scale, so it keeps its size under any parent, even in the UI.
 /// </summary>
-public sealed partial class ParticleSystem : BatchedRenderer
+public sealed partial class ParticleSystem : BatchedRenderer, IKeptWithinBounds
 {
+    /// <summary>The most births a second that a system may be given, whatever its content or a script asks: a hundred times the sample's busiest.</summary>
+    public const float MostRate = 10_000;
+
+    /// <summary>The most particles that one system may hold, and so the most of one burst: twenty times the usual number.</summary>
+    public const int MostCount = 10_000;
+
+    /// <summary>What was cut down to a ceiling since the content was last read, for the reader to report with the file's name.</summary>
+    private string? cuts;
+
     /// <summary>The seconds for which one run emits.</summary>
     [Content]
     public float Duration { get; set; } = 1;
@@ -31,16 +40,21 @@ public sealed partial class ParticleSystem : BatchedRenderer
     [Content]
     public bool Emits { get; set; } = true;
 
-    /// <summary>Births a second.</summary>
+    /// <summary>Births a second, at most <see cref="MostRate"/>.</summary>
     [Content]
-    public float Rate { get; set; }
+    public float Rate { get; set => field = value > MostRate ? Cut(nameof(Rate), value, MostRate) : value; }
 
+    /// <summary>Each of at most <see cref="MostCount"/> particles.</summary>
     [Content]
-    public Burst[] Bursts { get; set; } = [];
+    public Burst[] Bursts
+    {
+        get;
+        set => field = Array.ConvertAll(value, burst => burst.Count > MostCount ? burst with { Count = (int)Cut("burst", burst.Count, MostCount) } : burst);
+    } = [];
 
-    /// <summary>None is born while this many live.</summary>
+    /// <summary>None is born while this many live; at most <see cref="MostCount"/>.</summary>
     [Content]
-    public int MaxCount { get; set; } = 500;
+    public int MaxCount { get; set => field = value > MostCount ? (int)Cut(nameof(MaxCount), value, MostCount) : value; } = 500;
 
     /// <summary>The size of the box around the origin in which particles are born.</summary>
     [Content]
@@ -124,6 +138,13 @@ public sealed partial class ParticleSystem : BatchedRenderer
     /// <summary>Takes away every particle.</summary>
     public void Clear() => particles.Clear();
 
+    public string? TakeCuts()
+    {
+        var taken = cuts;
+        cuts = null;
+        return taken;
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -136,5 +157,12 @@ public sealed partial class ParticleSystem : BatchedRenderer
         base.OnDisable();
         Stop();
         Clear();
+    }
+
+    private float Cut(string member, double asked, float ceiling)
+    {
+        var cut = FormattableString.Invariant($"{char.ToLowerInvariant(member[0])}{member[1..]} {asked} is cut to {ceiling}");
+        cuts = cuts is null ? cut : $"{cuts}, {cut}";
+        return ceiling;
     }
 }
