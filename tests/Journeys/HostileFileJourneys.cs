@@ -17,7 +17,10 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
 
     private readonly TempFolder publisher = new();
 
-    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template" };
+    private const string Scenery = "Scenery";
+    private const string Smoke = "ChimneySmoke.template.json";
+
+    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh" };
 
     public void Dispose() => publisher.Dispose();
 
@@ -51,6 +54,30 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     }
 
     [Fact]
+    public void ChimneySmokeThatAsksForABillionParticlesSmokesWithinTheEnginesCeilingAndItsFileIsNamedOnce()
+    {
+        var honest = LaunchIntoCastle();
+        var honestPeak = honest.Ask(PeakWorkingSet);
+        honest.Dispose();
+        var scenery = Content.Resources.Single(resource => resource.Record.id == Scenery);
+        Publish(Describe(scenery.Record, WithSmokeBomb(File.ReadAllBytes(scenery.File))));
+        BeforeTheAttack();
+
+        var game = LaunchIntoCastle();
+        game.Expect(Smoke);
+        game.Until(() => SceneObject.FindAll<ParticleSystem>().Any(system => system.Count == ParticleSystem.MostCount));
+        game.WaitFrames(60);
+        var (most, peak) = game.Ask(() => (SceneObject.FindAll<ParticleSystem>().Max(system => system.Count), PeakWorkingSet()));
+        game.Shot("hostile-smoke");
+        game.Dispose();
+
+        Assert.Single(game.Logged, line => line.Contains(Smoke, StringComparison.Ordinal) && line.Contains("cut to", StringComparison.Ordinal));
+        Assert.Equal(ParticleSystem.MostCount, most);
+        Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak} without it.");
+        AssertTheAttackFailed();
+    }
+
+    [Fact]
     public void AZipPatchWithABombAndTheNamesOfTheClientsOwnFilesBringsOnlyWhatTheListNames()
     {
         Servers.Authentication.Switches["use_zip"] = "true";
@@ -65,7 +92,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         var game = LaunchWithoutFilm();
         game.Expect("skip file from zip that is not the one listed");
         game.WaitForScene(SceneState.Castle);
-        var peak = game.Ask(() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64);
+        var peak = game.Ask(PeakWorkingSet);
         game.Dispose();
 
         // The honest update replaces the older files, so what must hold is that the new ones are installed as published.
@@ -98,6 +125,8 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
     }
 
+    private static long PeakWorkingSet() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
+
     /// <summary>What reading a bomb of n bytes may take: its archive's allowance, and room for the readers' own work.</summary>
     private static long Bound(long n) => Archive.FixedAllowance + ((Archive.AllowancePerByte + 4) * n) + (16 << 20);
 
@@ -105,12 +134,39 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     {
         "image" => TestArchive.Pack(Album, ($"{Album}.png", Testing.Bombs.Png(16384, 16384))),
         "templates" => TestArchive.Pack(Album, [.. Laughs()]),
+
+        // A few kilobytes that would make some quadrillion vertices.
+        "mesh" => TestArchive.Pack(Album, ("Walls.shape.json", """
+            {"parts": [{"repeat": {"count": 4096, "step": [1, 0, 0]},
+              "parts": [{"shape": "sphere", "sides": 256, "repeat": {"count": 4096, "step": [0, 0, 1]}}]}]}
+            """)),
         _ => Testing.Bombs.Zip(
             $"{Album}.template.json",
             $$"""{ "name": "{{Album}}"{0} }""",
             250L << 20,
             (Archive.IndexFile, $$"""{ "name": "{{Album}}", "assets": ["{{Album}}.template.json"] }""")),
     };
+
+    /// <summary>The archive with its chimney smoke asking for a hundred million births a second and room for all of them.</summary>
+    private static byte[] WithSmokeBomb(byte[] archive)
+    {
+        using var bytes = new MemoryStream();
+        bytes.Write(archive);
+        using (var zip = new ZipArchive(bytes, ZipArchiveMode.Update, leaveOpen: true))
+        {
+            var entry = zip.Entries.Single(entry => entry.Name == Smoke);
+            string smoke;
+            using (var reader = new StreamReader(entry.Open()))
+                smoke = reader.ReadToEnd();
+            var bomb = smoke.Replace("\"rate\": 2.6", "\"rate\": 1e8, \"maxCount\": 2147483647", StringComparison.Ordinal);
+            Assert.NotEqual(smoke, bomb);
+            entry.Delete();
+            using var writer = new StreamWriter(zip.CreateEntry(entry.FullName).Open());
+            writer.Write(bomb);
+        }
+
+        return bytes.ToArray();
+    }
 
     /// <summary>Ten templates, each of ten copies of the one before.</summary>
     private static IEnumerable<(string, object)> Laughs()

@@ -37,6 +37,12 @@ public sealed class WebRequest : Operation, IDisposable
     /// </summary>
     public float Timeout { get; set; }
 
+    /// <summary>
+    /// The most bytes that the answer's body may have. An answer that names a larger length fails before its body is read, and one that
+    /// brings more fails as the excess arrives; neither is kept. No limit unless one is set before <see cref="Send"/>.
+    /// </summary>
+    public long MostBytes { get; set; } = long.MaxValue;
+
     public override bool IsDone
     {
         get
@@ -174,11 +180,16 @@ public sealed class WebRequest : Operation, IDisposable
 
     private async Task<byte[]> Receive(Stream source, long? length)
     {
+        if (length > MostBytes)
+            throw new InvalidDataException($"The answer of {length} bytes is larger than the {MostBytes} that it may be.");
+
         using var body = new MemoryStream();
         var chunk = new byte[ChunkSize];
         int count;
         while ((count = await source.ReadAsync(chunk, cancellation.Token)) > 0)
         {
+            if (body.Length + count > MostBytes)
+                throw new InvalidDataException($"The answer is larger than the {MostBytes} bytes that it may be.");
             body.Write(chunk, 0, count);
             // Without a length, the end is taken to be always one chunk further on.
             progress = AlmostDone * body.Length / Math.Max(length ?? body.Length + ChunkSize, body.Length);

@@ -71,6 +71,21 @@ public sealed class TextTests
     public void SecretsAreMaskedAndTheRestKept(string text, string masked) => Assert.Equal(masked, Secrets.Mask(text));
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void ALongTextIsLoggedByItsStartWithASecretThatTheCutDividesStillMasked(int cutInsideToken)
+    {
+        var lead = new string(' ', Secrets.MostLoggedChars - "{\"token\":\"".Length - cutInsideToken);
+        var text = lead + """{"token":"0123456789abcdef","pid":"7"}""" + new string('x', 1 << 20);
+
+        var excerpt = Secrets.MaskExcerpt(text);
+
+        Assert.DoesNotContain("01234567", excerpt, StringComparison.Ordinal);
+        Assert.True(excerpt.Length < Secrets.MostLoggedChars + 64, $"{excerpt.Length} characters were logged.");
+        Assert.EndsWith($"({text.Length - Secrets.MostLoggedChars} more characters)", excerpt, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("a\ax\r\nb\ay\r\n", "a=x|b=y")]
     [InlineData("a\ax\nb\ay\na\az\n", "a=z|b=y")]
     [InlineData("a\aone\ntwo\r\nb\ay\n", "a=one\ntwo|b=y")]

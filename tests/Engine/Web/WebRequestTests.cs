@@ -44,6 +44,24 @@ public sealed class WebRequestTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Content-Length: 100000000\r\n", 11, false)]
+    [InlineData("", 11, false)]
+    [InlineData("", 10, true)]
+    public void AnAnswerLargerThanItsLimitFailsWithoutBeingKept(string lengthHeader, int length, bool kept)
+    {
+        using var request = WebRequest.Get(server.Url);
+        request.MostBytes = 10;
+        request.Send();
+        server.Accept();
+        server.Write(Ok + lengthHeader + "\r\n" + new string('x', length));
+        server.HangUp();
+        Until(() => request.IsDone);
+
+        Assert.Equal((kept, kept ? length : 0), (request.Error == null, request.Bytes.Length));
+        Assert.True(kept || request.Error!.Contains("larger than", StringComparison.Ordinal), request.Error);
+    }
+
     [Fact]
     public void BodiesAndHeadersReachTheServer()
     {

@@ -116,7 +116,7 @@ public sealed partial class Game
         while (!Global.NeedTouchHandTips)
             yield return Wait.EndOfFrame;
 
-        Log.Info("登录信息返回:" + Secrets.Mask(text));
+        Log.Info("登录信息返回:" + Secrets.MaskExcerpt(text));
         TakeAnswer(Json.ParseObject(text));
     }
 

@@ -34,7 +34,7 @@ public sealed partial class Game
                 Global.PushValue(key, Json.Text(value));
             Global.PushValue("CODES", Json.Write(codes));
             if (Global.isDebug)
-                Log.Info("CODES:" + Secrets.Mask(Json.Write(codes)));
+                Log.Info("CODES:" + Secrets.MaskExcerpt(Json.Write(codes)));
         }
 
         StoredSettings.SetInt(HotFixManager.ENABLE_KEY, IsOn("enableCoreHotfix") ? 1 : 0);

@@ -59,7 +59,7 @@ public sealed partial class Game
         if (data is not string text)
             return;
 
-        Log.Warning("重新登录返回================:" + Secrets.Mask(text));
+        Log.Warning("重新登录返回================:" + Secrets.MaskExcerpt(text));
         var answer = Json.ParseObject(text);
         switch (GetStringFromJsonDic(answer, "code"), PayloadOf(answer))
         {

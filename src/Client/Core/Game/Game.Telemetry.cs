@@ -172,7 +172,7 @@ public sealed partial class Game
 
             (body.GetValueOrDefault("params") as Event ?? body)["sendTime"] = DatabaseManager.SysTimeMS;
             using var request = WebRequest.PostJson(Global.reportUrl, Json.Write(body));
-            request.Timeout = UploadTimeout;
+            (request.Timeout, request.MostBytes) = (UploadTimeout, HttpManager.MostAnswerBytes);
             yield return request.Send();
         }
     }

@@ -4,6 +4,12 @@ namespace Castellan.Client;
 
 public sealed partial class QSDKInterface
 {
+    /// <summary>
+    /// The most characters of one answer of the SDK's. A login's account, with its signature, device facts and bound accounts, takes
+    /// some hundreds; a function's answer carries the parameters that the game gave it. A longer one is refused, as one that is not JSON.
+    /// </summary>
+    public const int MostAnswerLength = 1 << 20;
+
     private const int RuleLength = 30;
 
     private static readonly string[] DeviceKeys = ["os_name", "os_version", "imei", "android_id", "device_serial", "model", "brand"];
@@ -11,8 +17,12 @@ public sealed partial class QSDKInterface
     /// <summary>The host calls this by name with every answer of the SDK.</summary>
     public void SDKCallBack(string jsonData)
     {
-        Log.Info("SDKCallBack:" + Secrets.Mask(jsonData));
-        if (Json.ParseObject(jsonData) is not { } answer)
+        Log.Info("SDKCallBack:" + Secrets.MaskExcerpt(jsonData));
+        if (jsonData.Length > MostAnswerLength)
+        {
+            GameUtils.LogError($"SDKCallBack refused an answer of {jsonData.Length} characters, more than {MostAnswerLength}.");
+        }
+        else if (Json.ParseObject(jsonData) is not { } answer)
         {
             GameUtils.LogError("SDKCallBack  JOSN Parse Wrong Data.");
         }
@@ -41,7 +51,7 @@ public sealed partial class QSDKInterface
             case (CustomFuncCallbackCmd, QsdkCmdCode.sucess):
                 var result = Json.ParseObject(data);
                 (cmd, data) = (GetStringFromJsonDic(result, "functionName"), AutoJsonStringFromJsonDic(result, "params"));
-                Log.Info($"{new string('-', RuleLength)}{cmd},{Secrets.Mask(data)}");
+                Log.Info($"{new string('-', RuleLength)}{cmd},{Secrets.MaskExcerpt(data)}");
                 break;
         }
 

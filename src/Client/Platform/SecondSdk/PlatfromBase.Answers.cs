@@ -17,7 +17,7 @@ public partial class PlatfromBase
     public virtual void OnSdkLogin(string loginJson)
     {
         Global.sdkLoginReport.Add("OnSdkLogin: \r\n" + new StackTrace());
-        Log.Info(Secrets.Mask(loginJson));
+        Log.Info(Secrets.MaskExcerpt(loginJson));
         var onLoginProtocol = Read<OnSDKLoginedProtocol>(loginJson);
         if (IsFailure(onLoginProtocol.error))
             return;
@@ -61,6 +61,9 @@ public partial class PlatfromBase
     private static T Read<T>(string json)
         where T : new()
     {
+        if (json.Length > QSDKInterface.MostAnswerLength)
+            throw new FormatException($"The SDK's answer of {json.Length} characters is longer than the {QSDKInterface.MostAnswerLength} that it may be.");
+
         var record = new T();
         foreach (var (name, value) in Json.ParseObject(json) ?? throw new FormatException("The SDK's answer is not a JSON object."))
             typeof(T).GetField(name)?.SetValue(record, Json.Text(value) ?? "");

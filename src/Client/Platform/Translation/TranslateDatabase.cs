@@ -92,7 +92,9 @@ public sealed class TranslateDatabase : Behaviour
         Close();
         (url, channel, msgId, outTime) = next;
         (state, time) = (TranState.Progress, Time.Real);
-        routine = StartRoutine(Request(www = WebRequest.Get(url)));
+        www = WebRequest.Get(url);
+        www.MostBytes = HttpManager.MostAnswerBytes;
+        routine = StartRoutine(Request(www));
     }
 
     private IEnumerator Request(WebRequest request)

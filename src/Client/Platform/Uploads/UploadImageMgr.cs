@@ -25,6 +25,7 @@ public sealed class UploadImageMgr
         form.Add("token", token);
 
         using var request = WebRequest.Post(url, form);
+        request.MostBytes = HttpManager.MostAnswerBytes;
         yield return request.Send();
         uploadEnd?.Invoke(request.Error == null, request.Text);
         if (request.Error != null)

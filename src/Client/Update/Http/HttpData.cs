@@ -13,6 +13,9 @@ public sealed class HttpData
 
     public bool useText = true;
 
+    /// <summary>The most bytes that the answer may have; a larger one fails unread.</summary>
+    public long mostBytes = HttpManager.MostAnswerBytes;
+
     /// <summary>The caller's own label.</summary>
     public string tag = "";
 

@@ -3,6 +3,12 @@ namespace Castellan.Client;
 /// <summary>The HTTP service for small requests. They run one at a time, in the order sent, and each is answered exactly once.</summary>
 public sealed class HttpManager
 {
+    /// <summary>
+    /// The most bytes of an answer, unless the request names another limit. The largest answer of these services, the login's, carries
+    /// a token, up to 100 CDN roots, the server switches and the game servers' addresses: some tens of kilobytes.
+    /// </summary>
+    public const long MostAnswerBytes = 1 << 20;
+
     /// <summary>Seconds without progress after which a request fails.</summary>
     private const float StallLimit = 7;
 
@@ -17,9 +23,10 @@ public sealed class HttpManager
 
     public void Init(Transform parent) => _ = new SceneObject("HttpLoader", parent);
 
+    /// <param name="mostBytes">The most bytes that the answer may have; a larger one fails unread.</param>
     public void Send(
         string url, WebForm? form, string? bodyData, HttpCallBack? callBack,
-        Dictionary<string, string>? headers = null, bool useText = true, string tag = "") =>
+        Dictionary<string, string>? headers = null, bool useText = true, string tag = "", long mostBytes = MostAnswerBytes) =>
         waitList.Enqueue(new HttpData
         {
             url = url,
@@ -29,6 +36,7 @@ public sealed class HttpManager
             headerDic = headers,
             useText = useText,
             tag = tag,
+            mostBytes = mostBytes,
         });
 
     public void Update()

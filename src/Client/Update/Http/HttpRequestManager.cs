@@ -19,6 +19,7 @@ public sealed class HttpRequestManager
     private bool useText = true;
     private HttpCallBack? callBack;
     private Predicate<object>? isUsable;
+    private long mostBytes = HttpManager.MostAnswerBytes;
 
     /// <summary>The address of the answer's signature, which each attempt fetches first; null for an answer that is not signed.</summary>
     private string? signatureUrl;
@@ -55,7 +56,7 @@ public sealed class HttpRequestManager
 
         (this.url, this.form, this.bodyData, headerDic) = (url, form, bodyData, headers);
         (this.callBack, this.useText, this.tag, this.isUsable) = (callBack, useText, tag, isUsable);
-        (signatureUrl, isSigned) = (null, null);
+        (signatureUrl, isSigned, mostBytes) = (null, null, HttpManager.MostAnswerBytes);
         hasTask = true;
         AgreeReConnect();
     }
@@ -65,8 +66,10 @@ public sealed class HttpRequestManager
     /// a damaged one; after a series of those the player is told that the update cannot be trusted.
     /// </summary>
     /// <param name="isSigned">Whether the signature, the bytes of the file beside the answer's, vouches for the answer.</param>
+    /// <param name="mostBytes">The most bytes that the answer may have; a larger one fails unread, like a damaged one.</param>
     public void SendSigned(
-        string url, HttpCallBack callBack, Func<object, byte[], bool> isSigned, string tag = "", Predicate<object>? isUsable = null)
+        string url, HttpCallBack callBack, Func<object, byte[], bool> isSigned, string tag = "", Predicate<object>? isUsable = null,
+        long mostBytes = HttpManager.MostAnswerBytes)
     {
         if (hasTask)
         {
@@ -78,7 +81,7 @@ public sealed class HttpRequestManager
 
         (this.url, form, bodyData, headerDic) = (url, null, "", null);
         (this.callBack, useText, this.tag, this.isUsable) = (callBack, true, tag, isUsable);
-        (signatureUrl, this.isSigned) = (PublisherSignature.PathOf(url.Split('?')[0]), isSigned);
+        (signatureUrl, this.isSigned, this.mostBytes) = (PublisherSignature.PathOf(url.Split('?')[0]), isSigned, mostBytes);
         hasTask = true;
         AgreeReConnect();
     }
@@ -110,7 +113,7 @@ public sealed class HttpRequestManager
         byte[]? signature = null;
         if (signatureUrl != null)
             HttpManager.Instance.Send(signatureUrl, null, "", (data, _) => signature = data as byte[], useText: false, tag: tag);
-        HttpManager.Instance.Send(url, form, bodyData, Answer, headerDic, useText, tag);
+        HttpManager.Instance.Send(url, form, bodyData, Answer, headerDic, useText, tag, mostBytes);
 
         void Answer(object? data, bool isText)
         {

@@ -3,8 +3,12 @@ namespace Castellan.Client;
 /// <summary>The question that the patch service and the next-list service are both asked: what is there for this client?</summary>
 internal static class VersionQuery
 {
-    public static WebRequest Post(string url) =>
-        WebRequest.PostJson(url, Json.Write(new { clientVersion = Global.packageVersion, Global.platform }));
+    public static WebRequest Post(string url)
+    {
+        var request = WebRequest.PostJson(url, Json.Write(new { clientVersion = Global.packageVersion, Global.platform }));
+        request.MostBytes = HttpManager.MostAnswerBytes;
+        return request;
+    }
 
     /// <summary>The "payload" object of an answer; null when the answer has none or is not JSON.</summary>
     public static Dictionary<string, object?>? Payload(string answer) =>

@@ -14,6 +14,13 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
     /// <summary>The engine's request for this one, not yet sent.</summary>
     public static WebRequest NewWebRequest(HttpData data)
     {
+        var request = Unlimited(data);
+        request.MostBytes = data.mostBytes;
+        return request;
+    }
+
+    private static WebRequest Unlimited(HttpData data)
+    {
         if (data.form != null)
             return WebRequest.Post(data.url, data.form);
         if (string.IsNullOrEmpty(data.bodyData))

@@ -11,6 +11,9 @@ public sealed partial class CheckVersionManager
     /// <summary>In place of a list's transfer time: it has just arrived, so the time is to be measured.</summary>
     private const float JustArrived = -1;
 
+    /// <summary>The most bytes of a resource list as it is fetched: as much as a packed one may unpack to, some million records.</summary>
+    private const long MostListBytes = 256 << 20;
+
     public static readonly CheckVersionManager Instance = new();
 
     /// <summary>The speed, in KB/s, from which the player is given new versions at first use instead of keeping the old ones.</summary>
@@ -182,7 +185,8 @@ public sealed partial class CheckVersionManager
         startTime = Time.Real;
         var name = resourceFullName;
         byte[]? signature = null;
-        HttpRequestManager.Instance.SendSigned(FileUtils.GetWebPath(name), TakeList, IsSigned, tag: listTag, isUsable: HasRecords);
+        HttpRequestManager.Instance.SendSigned(
+            FileUtils.GetWebPath(name), TakeList, IsSigned, tag: listTag, isUsable: HasRecords, mostBytes: MostListBytes);
 
         bool IsSigned(object list, byte[] vouching) => SignedList.Vouches(name, $"{list}", signature = vouching);
 

@@ -15,7 +15,7 @@ public static class Json
         new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true };
 
     /// <summary>What the values of any JSON text may take, however short it is.</summary>
-    public const long FixedAllowance = 16L << 20;
+    public const long FixedAllowance = 1L << 20;
 
     /// <summary>
     /// What the values of a JSON text may take for each of its characters, beyond <see cref="FixedAllowance"/>: "[]," makes a list of
