@@ -30,8 +30,9 @@ public sealed class HostileAnswerJourneys : HostileJourney
         var peak = game.Ask(PeakWorkingSet);
         game.Shot("hostile-login-answer");
 
-        Assert.True(peak < honestPeak, $"The client grew to {peak} bytes on a login answer of {AnswerBytes}, against {honestPeak} in the castle.");
-        Assert.All(game.Logged, line => Assert.True(line.Length < 3 * Secrets.MostLoggedChars, $"A line of {line.Length} characters was logged."));
+        Assert.True(peak < honestPeak, $"The client grew to {peak} bytes on that answer, against {honestPeak} in the castle.");
+        var longest = game.Logged.Max(line => line.Length);
+        Assert.True(longest < 3 * Secrets.MostLoggedChars, $"A line of {longest} characters was logged.");
         Proxy.StopLying();
         game.Click(RetryBox + "/BT_YES");
         game.WaitForScene(SceneState.Castle);

@@ -73,7 +73,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
 
         Assert.Single(game.Logged, line => line.Contains(Smoke, StringComparison.Ordinal) && line.Contains("cut to", StringComparison.Ordinal));
         Assert.Equal(ParticleSystem.MostCount, most);
-        Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak} without it.");
+        Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak}.");
         AssertTheAttackFailed();
     }
 

@@ -6,7 +6,9 @@ namespace Castellan.Engine;
 /// </summary>
 public sealed partial class ParticleSystem : BatchedRenderer, IKeptWithinBounds
 {
-    /// <summary>The most births a second that a system may be given, whatever its content or a script asks: a hundred times the sample's busiest.</summary>
+    /// <summary>
+    /// The most births a second that a system may be given, whatever its content or a script asks: a hundred times the sample's busiest.
+    /// </summary>
     public const float MostRate = 10_000;
 
     /// <summary>The most particles that one system may hold, and so the most of one burst: twenty times the usual number.</summary>
@@ -49,7 +51,8 @@ public sealed partial class ParticleSystem : BatchedRenderer, IKeptWithinBounds
     public Burst[] Bursts
     {
         get;
-        set => field = Array.ConvertAll(value, burst => burst.Count > MostCount ? burst with { Count = (int)Cut("burst", burst.Count, MostCount) } : burst);
+        set => field = Array.ConvertAll(
+            value, burst => burst.Count > MostCount ? burst with { Count = (int)Cut("burst", burst.Count, MostCount) } : burst);
     } = [];
 
     /// <summary>None is born while this many live; at most <see cref="MostCount"/>.</summary>

@@ -47,6 +47,14 @@ public sealed class SdkTests : DesktopServicesTest
         TakeErrors();
     }
 
+    [IsolatedFact]
+    public void AnAnswerLongerThanAnySdkGivesIsRefusedUnread()
+    {
+        Sdk.SDKCallBack(Json.Write(new { cmd = QSDKInterface.LoginCmd, code = 0, data = new string('7', QSDKInterface.MostAnswerLength) }));
+        Assert.StartsWith("SDKCallBack refused", Assert.Single(TakeErrors()));
+        Assert.Empty(messages);
+    }
+
     [IsolatedTheory]
     [InlineData("[]")]
     [InlineData("""{"cmd":"x","code":0}""")]

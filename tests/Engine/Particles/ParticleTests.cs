@@ -23,15 +23,17 @@ public class ParticleTests : RenderingTest
     [IsolatedFact]
     public void ASystemThatAsksForMoreThanTheCeilingsIsCutDownAndItsFileNamedOnce()
     {
-        var system = Add(""" "loops": true, "rate": 1e8, "bursts": [[0, 2147483647], [0.5, 3]], "maxCount": 2147483647, "lifetime": 100 """);
+        var system = Add("""
+             "loops": true, "rate": 1e8, "bursts": [[0, 2147483647], [0.5, 3]], "maxCount": 2147483647, "lifetime": 100
+            """);
         var copy = system.SceneObject.Instantiate();
         Step(frames: 30, secondsEach: 0.1f);
 
         var error = Assert.Single(TakeErrors());
         Assert.Contains("Test.template.json", error);
         Assert.Contains("rate 100000000 is cut to 10000", error);
-        Assert.Equal((ParticleSystem.MostRate, ParticleSystem.MostCount, ParticleSystem.MostCount), (system.Rate, system.MaxCount, system.Bursts[0].Count));
-        Assert.Equal(3, system.Bursts[1].Count);
+        Assert.Equal((ParticleSystem.MostRate, ParticleSystem.MostCount), (system.Rate, system.MaxCount));
+        Assert.Equal([ParticleSystem.MostCount, 3], system.Bursts.Select(burst => burst.Count));
         Assert.Equal(ParticleSystem.MostCount, system.Count);
         Assert.Equal(ParticleSystem.MostCount, copy.GetComponent<ParticleSystem>()!.Count);
     }

@@ -134,11 +134,23 @@ public class RenderingContentTests : RenderingTest
         Assert.True(allocated < held * 3 / 2, $"A mesh of {held} bytes took {allocated}.");
     }
 
+    private const string LargeSolid = """{"shape": "sphere", "sides": 256}""";
+
     public static TheoryData<string, string> ShapeBombs => new()
     {
-        { "repeats of repeats", """{"parts": [{"repeat": {"count": 4096, "step": [1, 0, 0]}, "parts": [{"shape": "sphere", "sides": 256, "repeat": {"count": 4096, "step": [0, 0, 1]}}]}]}""" },
-        { "repeats of nothing", """{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}}]}]}]}""" },
-        { "many large solids", $$"""{"parts": [{{string.Join(", ", Enumerable.Repeat("""{"shape": "sphere", "sides": 256}""", 200))}}]}""" },
+        {
+            "repeats of repeats", """
+                {"parts": [{"repeat": {"count": 4096, "step": [1, 0, 0]},
+                  "parts": [{"shape": "sphere", "sides": 256, "repeat": {"count": 4096, "step": [0, 0, 1]}}]}]}
+                """
+        },
+        {
+            "repeats of nothing", """
+                {"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096},
+                  "parts": [{"repeat": {"count": 4096}, "parts": [{"repeat": {"count": 4096}}]}]}]}
+                """
+        },
+        { "many large solids", $$"""{"parts": [{{string.Join(", ", Enumerable.Repeat(LargeSolid, 200))}}]}""" },
         { "mirrors of mirrors", """{"shape": "box", "mirror": "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx"}""" },
     };
 

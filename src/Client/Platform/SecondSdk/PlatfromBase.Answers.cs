@@ -62,7 +62,10 @@ public partial class PlatfromBase
         where T : new()
     {
         if (json.Length > QSDKInterface.MostAnswerLength)
-            throw new FormatException($"The SDK's answer of {json.Length} characters is longer than the {QSDKInterface.MostAnswerLength} that it may be.");
+        {
+            throw new FormatException(
+                $"The SDK's answer of {json.Length} characters is longer than the {QSDKInterface.MostAnswerLength} that it may be.");
+        }
 
         var record = new T();
         foreach (var (name, value) in Json.ParseObject(json) ?? throw new FormatException("The SDK's answer is not a JSON object."))
