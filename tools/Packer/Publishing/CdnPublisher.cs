@@ -53,7 +53,8 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     {
         var digest = Store.DigestOf(patch);
         var path = PathOf($"Assembly-Core.{digest}.bytes");
-        Write(PublisherSignature.PathOf(path), key.Sign(PublisherSignature.PatchStatement(clientVersion, patch)));
+        var signature = key.Sign(PublisherSignature.PatchStatement(clientVersion, patch));
+        Write(PublisherSignature.PathOf(path), PublisherSignature.PatchSignatureFile(clientVersion, signature));
         Write(path, patch);
         WriteText(PatchPointer, digest);
         return digest;
