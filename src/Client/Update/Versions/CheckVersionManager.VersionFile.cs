@@ -194,6 +194,7 @@ public sealed partial class CheckVersionManager
         if (Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey)))
         {
             RemoveUpdateFile();
+            ForgetInstalled();
             if (DottedVersion.Parse(version, AppParts) is { } own)
                 versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
         }
