@@ -51,7 +51,10 @@ public class SettingsTests : EngineTest
         Folder.Write("persistent/settings.json", """{"publisher.key": "profile"}""");
         Host.Start(new HostOptions
         {
-            PackagedFolder = Folder["packaged"], PersistentFolder = Folder["persistent"], IsDevelopment = development, Clock = Clock,
+            PackagedFolder = Folder["packaged"],
+            PersistentFolder = Folder["persistent"],
+            IsDevelopment = development,
+            Clock = Clock,
         });
         if (Enum.TryParse<SettingSource>(overriddenBy, out var source))
             AppSettings.Set(Key, "overridden", source);
