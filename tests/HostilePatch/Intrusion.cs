@@ -16,8 +16,13 @@ public static class Intrusion
 
     static Intrusion() => Leave("type initializer");
 
+#if MISFIT
+    /// <summary>Would replace a method that this build lacks: the patch fits nowhere, and must be refused before any of it runs.</summary>
+    [Replaces(typeof(EmojiUtils), "HasNoEmoji")]
+#else
     /// <summary>Replaces a static method, which the tests call once the client is up.</summary>
     [Replaces(typeof(EmojiUtils), nameof(EmojiUtils.HasEmoji))]
+#endif
     public static bool HasEmoji(string text)
     {
         Leave("replacement");

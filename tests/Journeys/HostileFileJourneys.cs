@@ -107,25 +107,117 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         Assert.True(peak < 1L << 30, $"The game grew to {peak} bytes while a patch of {patch.Length} bytes claimed a gigabyte.");
     }
 
-    [Fact]
-    public void AVersionPointerThatLeadsOutThroughALinkDeletesNothingThere()
+    /// <summary>A version pointer names no version of its own file, but one behind a link that leads out, or the stored list.</summary>
+    [Theory]
+    [InlineData("a link out")]
+    [InlineData("the stored list")]
+    public void AVersionPointerThatNamesAnotherFileDeletesNothing(string named)
     {
         LaunchIntoCastle().Dispose();
         var victim = publisher.Write("outside/victim.txt", "the player's own");
         Directory.CreateSymbolicLink(Profile["escape"], publisher["outside"]);
+        var list = Directory.GetFiles(Profile.Path, "*ResourceFull_*.txt").Single();
         var published = Publish(NewScripts());
         foreach (var record in published)
-            File.WriteAllText(Profile[record.resPathForOldFilePath], Profile["escape/victim.txt"]);
+            File.WriteAllText(Profile[record.resPathForOldFilePath], named == "a link out" ? Profile["escape/victim.txt"] : list);
         BeforeTheAttack();
 
         LaunchIntoCastle().Dispose();
 
         AssertTheAttackFailed();
         Assert.Equal("the player's own", File.ReadAllText(victim));
+        Assert.True(File.Exists(list) && File.Exists(PublisherSignature.PathOf(list)), "The stored list, or its signature, was deleted.");
         Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
     }
 
     private static long PeakWorkingSet() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
+
+    /// <summary>
+    /// An older list that the publisher signed, which a lying login names again: the player keeps the newer version, and the log says
+    /// why, on this start and the next.
+    /// </summary>
+    [Fact]
+    public void AReplayedOlderListIsRefusedAndTheNewerVersionStays()
+    {
+        LaunchIntoCastle().Dispose();
+        var older = HonestList;
+        var published = Publish(NewScripts());
+        LaunchIntoCastle().Dispose();
+        Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = older);
+        BeforeTheAttack();
+
+        for (var start = 1; start <= 2; start++)
+        {
+            var game = LaunchWithoutFilm();
+            game.Expect("is refused: it is of version");
+            game.WaitForScene(SceneState.Castle);
+            Assert.Contains(game.Logged, line => line.Contains("older than the installed"));
+            game.Dispose();
+        }
+
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>
+    /// A profile whose folder of downloads is a link to a place outside it, where the game writes nothing: the player is told so and
+    /// what to do, and Repair removes the link, which leaves alone what it led to, and brings the player to the castle.
+    /// </summary>
+    [Fact]
+    public void ADownloadFolderThatLeadsOutIsNamedAndRepairMendsIt()
+    {
+        const string Dialog = "LoadingOneButtonConfirmView";
+        LaunchIntoCastle().Dispose();
+        var elsewhere = publisher.Write("elsewhere/the player's own.txt", "mine");
+        Directory.Delete(Profile["GameRes"], recursive: true);
+        Directory.CreateSymbolicLink(Profile["GameRes"], Path.GetDirectoryName(elsewhere)!);
+        var there = Fingerprint.Of(Path.GetDirectoryName(elsewhere)!);
+
+        var game = LaunchWithoutFilm();
+        game.Expect("lies outside the persistent folder");
+        game.WaitForText(Dialog + "/LB_Title", "The game's folder leads elsewhere");
+        Assert.StartsWith("GameRes is a link to a place outside the game's folder", game.TextOf(Dialog + "/LB_Text"));
+        game.Shot("hostile-download-folder-link");
+        game.Do(() => Message.Instance.Send(MsgCMD.RepairAndRestart));
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+
+        Assert.Null(new DirectoryInfo(Profile["GameRes"]).LinkTarget);
+        Assert.True(there.IsUnchanged(), $"Repair changed what the link led to: {there.Changes()}");
+    }
+
+    /// <summary>
+    /// A version record that would wipe the downloads and demand a new app is acted on only when the publisher signed it, which
+    /// publishing does; one that the CDN serves unsigned changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AVersionFileIsActedOnOnlyWhenThePublisherSignedIt(bool signed)
+    {
+        LaunchIntoCastle().Dispose();
+        const string Record = """{ "versionRollbackMarker": 99, "version": "99.0.0", "backupLoginUrl1": "x" }""";
+        File.WriteAllText(Path.Combine(ServedTree, "and", "Version.txt"), Record);
+        if (signed)
+            new CdnPublisher(ServedTree, PublisherKey).Publish(Content);
+        BeforeTheAttack();
+
+        var game = LaunchIntoCastle();
+        game.Expect("Version.txt is refused", "Version.txt.sig request failed", "HttpRequest failed");
+        game.Do(() => CheckVersionManager.Instance.CheckVersionRoll(null));
+        var refusals = () => game.Logged.Count(line => line.Contains("Version.txt is refused"));
+        var downloads = Profile["GameRes"];
+        var wiped = () => !Directory.Exists(downloads) || !Directory.EnumerateFiles(downloads, "*", SearchOption.AllDirectories).Any();
+        game.Await(() => refusals() == 1 || wiped());
+        game.Do(() => CheckVersionManager.Instance.CheckForceUpdate(null));
+        game.Await(() => refusals() == 2 || game.IsVisible("UpdateAnnouncementView"));
+        game.Dispose();
+
+        if (signed)
+            Assert.True(wiped());
+        else
+            AssertTheAttackFailed();
+    }
 
     /// <summary>What reading a bomb of n bytes may take: its archive's allowance, and room for the readers' own work.</summary>
     private static long Bound(long n) => Archive.FixedAllowance + ((Archive.AllowancePerByte + 4) * n) + (16 << 20);

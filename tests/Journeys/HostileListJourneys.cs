@@ -19,6 +19,9 @@ public sealed class HostileListJourneys : HostileJourney
         /// <summary>Someone with a key of their own.</summary>
         AnotherKey,
 
+        /// <summary>Someone with a key of their own, which they have named in the profile's settings.</summary>
+        KeyInTheProfile,
+
         /// <summary>Nobody: the honest list's signature is sent with it.</summary>
         HonestListsSignature,
 
@@ -29,12 +32,16 @@ public sealed class HostileListJourneys : HostileJourney
     [Theory]
     [InlineData(Signer.Nobody)]
     [InlineData(Signer.AnotherKey)]
+    [InlineData(Signer.KeyInTheProfile)]
     [InlineData(Signer.HonestListsSignature)]
     [InlineData(Signer.Publisher)]
     public void AForgedListThatTheLoginNamesIsRefused(Signer signer)
     {
         LaunchIntoCastle().Dispose();
         var forgedScripts = ForgeScripts();
+        using var attackers = PublisherKey.Create();
+        if (signer == Signer.KeyInTheProfile)
+            NameInTheProfile(attackers);
         string? digest = null;
         foreach (var low in new[] { false, true })
         {
@@ -47,7 +54,7 @@ public sealed class HostileListJourneys : HostileJourney
             var signature = signer switch
             {
                 Signer.Nobody => null,
-                Signer.AnotherKey => Forgery.SignList(PublisherKey.Create(), name, list),
+                Signer.AnotherKey or Signer.KeyInTheProfile => Forgery.SignList(attackers, name, list),
                 Signer.HonestListsSignature => File.ReadAllBytes(Path.Combine(ServedTree, "and", honestName + PublisherSignature.Suffix)),
                 _ => Forgery.SignList(PublisherKey, name, list),
             };
@@ -74,6 +81,18 @@ public sealed class HostileListJourneys : HostileJourney
         game.Shot("hostile-list-" + signer.ToString().ToLowerInvariant());
         game.Dispose();
         AssertTheAttackFailed();
+    }
+
+    /// <summary>A key that the profile's settings name is not trusted: the publisher's lists are still taken.</summary>
+    [Fact]
+    public void AKeyInTheProfilesSettingsIsIgnored()
+    {
+        using var another = PublisherKey.Create();
+        NameInTheProfile(another);
+
+        var game = LaunchIntoCastle();
+        Assert.Contains(game.Logged, line => line.Contains($"{PublisherSignature.KeySetting} of the profile's settings.json is ignored"));
+        game.Dispose();
     }
 
     /// <summary>
@@ -114,6 +133,9 @@ public sealed class HostileListJourneys : HostileJourney
 
         AssertTheAttackFailed();
     }
+
+    private void NameInTheProfile(PublisherKey key) =>
+        File.WriteAllText(Profile["settings.json"], $$"""{ "publisher": { "key": "{{key.PublicKey}}" } }""");
 
     /// <summary>The attacker's scripts in place of the first script archive, which the CDN then serves under their digest.</summary>
     private byte[] ForgeScripts()

@@ -71,6 +71,40 @@ public sealed class HostilePatchJourneys : HostileJourney
         PlayAfterTheAttack(signer, plant: () => StoredSettings.SetString("coreHotfixMd5", HashUtils.MD5(Forgery.Patch)));
     }
 
+    /// <summary>
+    /// A patch that the publisher signed for this build, but that replaces a method the build lacks, as a broken build would: none of
+    /// its code runs, not even its initializers, it is not stored, and the patch that was in force stays in force.
+    /// </summary>
+    [Fact]
+    public void APatchThatThisBuildRefusesRunsNothingAndLeavesTheOneInForce()
+    {
+        LaunchIntoCastle().Dispose();
+        var sample = File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes"));
+        File.WriteAllBytes(Profile[StoredPatch], sample);
+        var signature = Forgery.SignPatch(PublisherKey, Global.packageVersion, sample);
+        File.WriteAllBytes(Profile[StoredPatch + PublisherSignature.Suffix], signature);
+        var digest = HashUtils.MD5(Forgery.Misfit);
+        var name = $"Assembly-Core.{digest}.bytes";
+        Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignPatch(PublisherKey, Global.packageVersion, Forgery.Misfit));
+        Proxy.Answer(name, Forgery.Misfit);
+        Proxy.RewritePayload("/core", payload =>
+        {
+            (payload["cdn"], payload["md5"], payload["isReview"]) = (Proxy.Url + "/cdn", digest, 1);
+        });
+        BeforeTheAttack();
+
+        var game = Launch();
+        game.Do(() => StoredSettings.SetInt("enterCG", 1));
+        game.Expect("This build has no method EmojiUtils.HasNoEmoji");
+        game.WaitForScene(SceneState.Castle);
+        var sampleInForce = game.Ask(() => !EmojiUtils.HasEmoji("★") && EmojiUtils.HasEmoji("☀"));
+        game.Dispose();
+
+        Assert.True(sampleInForce, "The patch that was in force is not.");
+        Assert.Equal(sample, File.ReadAllBytes(Profile[StoredPatch]));
+        AssertTheAttackFailed();
+    }
+
     private void PlayAfterTheAttack(Signer signer, Action? plant = null)
     {
         var game = Launch();
@@ -84,6 +118,8 @@ public sealed class HostilePatchJourneys : HostileJourney
 
         // The replacement, were it loaded, runs here.
         var patched = !game.Ask(() => EmojiUtils.HasEmoji("★"));
+        if (signer == Signer.PublisherForAnotherBuild)
+            Assert.Contains(game.Logged, line => line.Contains($"and this build is {Global.packageVersion}"));
         game.Dispose();
         Assert.Equal(signer == Signer.Publisher, patched);
         if (signer == Signer.Publisher)

@@ -28,7 +28,7 @@ public sealed class DesktopHost : IDisposable
             Device = Machine.Describe(Graphics.Device, profile),
         });
         foreach (var (name, value) in options.Settings)
-            AppSettings.Set(name, value);
+            AppSettings.Set(name, value, SettingSource.CommandLine);
         DesktopServices.Install();
         FitScreen();
     }

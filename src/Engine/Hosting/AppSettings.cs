@@ -14,7 +14,28 @@ public static class AppSettings
 
     private static readonly ConcurrentDictionary<string, string> Values = [];
 
+    /// <summary>The values that may say whom to trust: see <see cref="FindTrusted"/>.</summary>
+    private static readonly ConcurrentDictionary<string, string> Trusted = [];
+
+    /// <summary>The values of other sources, which <see cref="FindTrusted"/> ignores, and where each came from.</summary>
+    private static readonly ConcurrentDictionary<string, (SettingSource Source, string Value)> Untrusted = [];
+
+    private static readonly ConcurrentDictionary<string, bool> IgnoredAloud = [];
+
     public static string? Find(string key) => Values.GetValueOrDefault(key);
+
+    /// <summary>
+    /// A setting that decides whom to trust: as the package gives it, or the program itself, or the command line of a development
+    /// build; never as the profile's settings give it, which anything on the machine can write. A value from elsewhere is ignored,
+    /// with one log line.
+    /// </summary>
+    public static string? FindTrusted(string key)
+    {
+        var trusted = Trusted.GetValueOrDefault(key);
+        if (Untrusted.TryGetValue(key, out var other) && other.Value != trusted && IgnoredAloud.TryAdd(key, true))
+            Log.Warning($"The setting {key} of {Describe(other.Source)} is ignored: only the package says whom to trust.");
+        return trusted;
+    }
 
     public static string Get(string key, string fallback) => Find(key) ?? fallback;
 
@@ -25,20 +46,43 @@ public static class AppSettings
     public static T GetChoice<T>(string key, T fallback) where T : struct, Enum =>
         Enum.TryParse<T>(Find(key), ignoreCase: true, out var value) ? value : fallback;
 
-    /// <summary>Overrides a setting for this run.</summary>
-    public static void Set(string key, string value) => Values[key] = value;
+    /// <summary>Overrides a setting for this run, as the program itself does.</summary>
+    public static void Set(string key, string value) => Set(key, value, SettingSource.Program);
+
+    /// <summary>Overrides a setting for this run, on behalf of its source.</summary>
+    public static void Set(string key, string value, SettingSource source)
+    {
+        Values[key] = value;
+        if (source is SettingSource.Package or SettingSource.Program || (source == SettingSource.CommandLine && App.IsDevelopment))
+        {
+            Trusted[key] = value;
+            Untrusted.TryRemove(key, out _);
+        }
+        else
+        {
+            Untrusted[key] = (source, value);
+        }
+    }
 
     /// <exception cref="ContentException">The file is not a JSON object.</exception>
-    public static void Load(string path) => Add("", ContentValue.Parse(new AssetSource(path, File.ReadAllBytes(path))));
+    public static void Load(string path, SettingSource source = SettingSource.Package) =>
+        Add("", ContentValue.Parse(new AssetSource(path, File.ReadAllBytes(path))), source);
 
-    private static void Add(string prefix, ContentValue group)
+    private static string Describe(SettingSource source) => source switch
+    {
+        SettingSource.Profile => "the profile's " + FileName,
+        SettingSource.CommandLine => "the command line, outside a development build,",
+        _ => source.ToString(),
+    };
+
+    private static void Add(string prefix, ContentValue group, SettingSource source)
     {
         foreach (var (name, value) in group.Members)
         {
             if (value.Kind == JsonValueKind.Object)
-                Add($"{prefix}{name}.", value);
+                Add($"{prefix}{name}.", value, source);
             else
-                Set(prefix + name, value.Kind == JsonValueKind.String ? value.AsString() : value.Json.GetRawText());
+                Set(prefix + name, value.Kind == JsonValueKind.String ? value.AsString() : value.Json.GetRawText(), source);
         }
     }
 }

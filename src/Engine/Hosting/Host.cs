@@ -22,9 +22,8 @@ public static class Host
             Chance.Seed(seed);
 
         Directory.CreateDirectory(options.PersistentFolder);
-        string[] folders = [options.PackagedFolder, options.PersistentFolder];
-        foreach (var file in folders.Select(folder => Path.Combine(folder, AppSettings.FileName)).Where(File.Exists))
-            AppSettings.Load(file);
+        LoadSettings(options.PackagedFolder, SettingSource.Package);
+        LoadSettings(options.PersistentFolder, SettingSource.Profile);
 
         StoredSettings.Open(Path.Combine(options.PersistentFolder, StoredSettingsFile));
     }
@@ -48,5 +47,12 @@ public static class Host
         BehaviourSchedule.Broadcast(Hook.AppQuit);
         App.IsRunning = false;
         StoredSettings.Save();
+    }
+
+    private static void LoadSettings(string folder, SettingSource source)
+    {
+        var file = Path.Combine(folder, AppSettings.FileName);
+        if (File.Exists(file))
+            AppSettings.Load(file, source);
     }
 }

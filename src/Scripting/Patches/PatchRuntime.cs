@@ -13,6 +13,10 @@ public static class PatchRuntime
     /// <summary>Entry points by patch id. Swapped whole and never emptied, so that other threads may be asking meanwhile.</summary>
     private static nint[]? replacements;
 
+    /// <summary>Where the running program's assemblies are, and those that a patch refers to.</summary>
+    private static AssemblyLoadContext Build =>
+        AssemblyLoadContext.GetLoadContext(typeof(PatchRuntime).Assembly) ?? AssemblyLoadContext.Default;
+
     /// <summary>The entry point of the replacement for a patch id, or 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static nint Find(int id) => replacements is { } table && (uint)id < (uint)table.Length ? table[id] : 0;
@@ -25,17 +29,34 @@ public static class PatchRuntime
     {
         using var file = new MemoryStream();
         patch.CopyTo(file);
-        var entries = ReadEntries(PatchFile.Open(file.ToArray()) ?? throw new PatchException("The patch is damaged."));
-        if (entries.Count == 0)
-            throw new PatchException("The patch replaces nothing.");
-        if (!overwrite && entries.Keys.Any(id => Find(id) != 0))
+        var image = PatchFile.Open(file.ToArray()) ?? throw new PatchException("The patch is damaged.");
+
+        // Known to fit before any of it is loaded, since loading may run its initializers.
+        var targets = PatchFit.Check(image, Build);
+        if (!overwrite && targets.Any(id => Find(id) != 0))
             throw new PatchException("The patch replaces a method that is replaced already.");
 
+        var entries = ReadEntries(image);
         var table = new nint[Math.Max(replacements?.Length ?? 0, entries.Keys.Max() + 1)];
         replacements?.CopyTo(table, 0);
         foreach (var (id, entry) in entries)
             table[id] = entry;
         Volatile.Write(ref replacements, table);
+    }
+
+    /// <summary>The patch id of the method that a replacement of this signature replaces.</summary>
+    /// <param name="signature">The replacement's result, then its parameters.</param>
+    /// <exception cref="PatchException">This build has no such method, or it cannot be replaced.</exception>
+    internal static int IdOf(Type owner, string method, bool isStaticAndNotGeneric, IReadOnlyList<Type> signature)
+    {
+        var name = $"{owner.Name}.{method}";
+        if (!isStaticAndNotGeneric)
+            throw new PatchException($"The replacement of {name} must be static and not generic.");
+
+        var original = owner.GetMethods(Declared)
+            .FirstOrDefault(candidate => candidate.Name == method && Signature(candidate).SequenceEqual(signature))
+            ?? throw new PatchException($"This build has no method {name} with the replacement's parameters and result.");
+        return original.GetCustomAttribute<PatchIdAttribute>()?.Id ?? throw new PatchException($"{name} cannot be replaced.");
     }
 
     private static Dictionary<int, nint> ReadEntries(byte[] image)
@@ -65,17 +86,9 @@ public static class PatchRuntime
         return entries;
     }
 
-    private static int IdOf(ReplacesAttribute target, MethodInfo replacement)
-    {
-        var name = $"{target.Type.Name}.{target.Method}";
-        if (!replacement.IsStatic || replacement.ContainsGenericParameters)
-            throw new PatchException($"The replacement of {name} must be static and not generic.");
-
-        var original = target.Type.GetMethods(Declared)
-            .FirstOrDefault(method => method.Name == target.Method && Signature(method).SequenceEqual(Signature(replacement)))
-            ?? throw new PatchException($"This build has no method {name} with the replacement's parameters and result.");
-        return original.GetCustomAttribute<PatchIdAttribute>()?.Id ?? throw new PatchException($"{name} cannot be replaced.");
-    }
+    private static int IdOf(ReplacesAttribute target, MethodInfo replacement) => IdOf(
+        target.Type, target.Method, replacement.IsStatic && !replacement.ContainsGenericParameters,
+        [replacement.ReturnType, .. replacement.GetParameters().Select(parameter => parameter.ParameterType)]);
 
     /// <summary>The result, the object if there is one, and the parameters.</summary>
     private static IEnumerable<Type> Signature(MethodInfo method)
@@ -91,6 +104,6 @@ public static class PatchRuntime
     private sealed class PatchContext() : AssemblyLoadContext("Code patch")
     {
         protected override Assembly? Load(AssemblyName assemblyName) =>
-            GetLoadContext(typeof(PatchRuntime).Assembly)?.LoadFromAssemblyName(assemblyName);
+            Build.LoadFromAssemblyName(assemblyName);
     }
 }

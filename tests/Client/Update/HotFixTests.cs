@@ -47,31 +47,54 @@ public sealed class HotFixTests : ServedTest
     }
 
     [IsolatedTheory]
-    [InlineData("signed", true)]
-    [InlineData("planted", false)]
-    [InlineData("signed by another key", false)]
-    [InlineData("signed for another build", false)]
-    [InlineData("switched off", false)]
-    public void WithoutTheServiceOnlyAStoredPatchThatThePublisherSignedForThisBuildIsLoaded(string history, bool loaded)
+    [InlineData("signed", "")]
+    [InlineData("planted", "it carries no signature")]
+    [InlineData("signed by another key", "its signature is not the publisher's")]
+    [InlineData("signed for another build", "the publisher signed it for package version 14001, and this build is 14000")]
+    [InlineData("its version line changed", "its signature is not the publisher's")]
+    [InlineData("switched off", "")]
+    public void WithoutTheServiceOnlyAStoredPatchThatThePublisherSignedForThisBuildIsLoaded(string history, string refusal)
     {
         FileUtils.WriteFile(Stored, Patch);
         using var other = PublisherKey.Create();
+        var version = Global.packageVersion;
         var signature = history switch
         {
             "planted" => null,
-            "signed by another key" => other.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)),
-            "signed for another build" => Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion + 1, Patch)),
-            _ => Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)),
+            "signed by another key" => SignatureFile(other, version),
+            "signed for another build" => SignatureFile(Key, version + 1),
+            "its version line changed" => PublisherSignature.PatchSignatureFile(version, SignatureFile(Key, version + 1)[6..]),
+            _ => SignatureFile(Key, version),
         };
         if (signature != null)
             FileUtils.WriteFile(PublisherSignature.PathOf(Stored), signature);
         StoredSettings.SetInt(HotFixManager.ENABLE_KEY, history == "switched off" ? 0 : 1);
         Servers.Faults.Add("/core", Fault.Refuse);
 
-        Assert.Equal(loaded, StartsPatched());
+        Assert.Equal(history == "signed", StartsPatched());
 
-        var refused = !loaded && history != "switched off";
-        Assert.Equal(refused, TakeErrors().Exists(error => error.Contains("stored code patch is refused")));
+        var errors = TakeErrors();
+        Assert.Equal(refusal.Length > 0, errors.Exists(error => error.Contains("stored code patch is refused: " + refusal)));
+    }
+
+    /// <summary>
+    /// A patch that the publisher signed, but that replaces a method this build lacks, runs none of its code, not even its initializers,
+    /// is not stored, and leaves the stored patch in force.
+    /// </summary>
+    [IsolatedFact]
+    public void APatchThatDoesNotFitThisBuildRunsNothingAndTheStoredOneStaysInForce()
+    {
+        var misfit = File.ReadAllBytes(Repository.PathOf("artifacts/patches/MisfitPatch.bytes"));
+        FileUtils.WriteFile(Stored, Patch);
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
+        new CdnPublisher(CdnRoot, Key).PublishPatch(misfit);
+
+        Assert.True(StartsPatched());
+
+        const string Refusal = "downloaded code patch is refused: This build has no method EmojiUtils.HasNoEmoji";
+        Assert.Contains(TakeErrors(), error => error.Contains(Refusal));
+        Assert.Equal(Patch, File.ReadAllBytes(Stored));
+        Assert.False(File.Exists(Persistent("attacker-was-here")), "The patch's initializers ran.");
     }
 
     [IsolatedTheory]
@@ -81,7 +104,7 @@ public sealed class HotFixTests : ServedTest
     public void AnAnswerThatNamesNoPatchToFetchStartsWithTheStoredOne(int isReview, bool namesCdn, bool namesDigest)
     {
         FileUtils.WriteFile(Stored, Patch);
-        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, Patch)));
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
         using var service = new RawHttpServer();
         ServerMgr.curServerNode = new ServerNode { coreUrl = service.Url };
         var cdn = namesCdn ? Servers.Cdn.Root.TrimEnd('/') : "";
@@ -109,6 +132,9 @@ public sealed class HotFixTests : ServedTest
         Assert.True(StartsPatched());
         Assert.Empty(Servers.Traffic.To("/core"));
     }
+
+    private static byte[] SignatureFile(PublisherKey key, int version) =>
+        PublisherSignature.PatchSignatureFile(version, key.Sign(PublisherSignature.PatchStatement(version, Patch)));
 
     private bool StartsPatched()
     {

@@ -22,6 +22,41 @@ public sealed class ProfileBoundsTests : ClientTest
         Assert.Equal(("mine", current), (File.ReadAllText(Victim), File.ReadAllText(pointer)));
     }
 
+    [IsolatedTheory]
+    [InlineData("GameRes/Scripts_old.ab", true)]
+    [InlineData("GameRes/Scripts_old", true)]
+    [InlineData("ResourceFull_old.txt", false)]
+    [InlineData("GameRes/Scripts_1_old.ab", false)]
+    [InlineData("GameRes/Script_old.ab", false)]
+    [InlineData("GameRes/Lua/Scripts_old.ab", false)]
+    [InlineData("GameRes/Scripts_old_temp.ab", false)]
+    public void APointerDeletesOnlyAVersionOfItsOwnFile(string named, bool deleted)
+    {
+        var (pointer, old) = (FileUtils.PersistentDataPath("GameRes/Scripts_md.md5"), FileUtils.PersistentDataPath(named));
+        FileUtils.WriteFile(old, "old");
+        FileUtils.WriteFile(pointer, old);
+        var current = FileUtils.PersistentDataPath("GameRes/Scripts_new.ab");
+        File.WriteAllText(current, "new");
+
+        VersionPointer.Replace(pointer, current);
+
+        Assert.Equal((!deleted, current), (File.Exists(old), File.ReadAllText(pointer)));
+    }
+
+    [IsolatedFact]
+    public void ARepairRemovesALinkThatLeadsOutAndNothingThatItLeadsTo()
+    {
+        File.WriteAllText(Victim, "mine");
+        var link = FileUtils.PersistentDataPath("GameRes");
+        Directory.CreateSymbolicLink(link, Outside);
+        Assert.Equal(link, WritableFolder.LinkLeadingOut(FileUtils.PersistentDataPath("GameRes/Lua/Scripts_new.ab")));
+
+        CheckVersionManager.Instance.RemoveUpdateFile();
+
+        Assert.Equal((false, false, "mine"), (Directory.Exists(link), File.Exists(link), File.ReadAllText(Victim)));
+        Assert.Null(WritableFolder.LinkLeadingOut(FileUtils.PersistentDataPath("GameRes/Lua/Scripts_new.ab")));
+    }
+
     public static TheoryData<string, string, string> Links => new()
     {
         { "GameRes", "write", "GameRes/victim.txt" },

@@ -218,6 +218,25 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
+    public void AnOlderListIsRefusedUntilThePublisherSignsARollBack()
+    {
+        var older = Servers.Cdn.CurrentList;
+        Publish("two");
+        StartAndUpdate();
+
+        Restart();
+        Finish(done => Updater.CheckResourceMd5Callback(older, done));
+        Assert.Equal("two", Use("Scripts"));
+        Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0, older than the installed 1.40.0.1"));
+
+        ServeList("Version.txt", """{"versionRollbackMarker":1}""");
+        Finish(Updater.CheckVersionRoll);
+        Restart();
+        Finish(done => Updater.CheckResourceMd5Callback(older, done));
+        Assert.Equal("one", Use("Scripts"));
+    }
+
+    [IsolatedFact]
     public void PublishingTheSameContentAgainMakesNoNewVersion()
     {
         var two = Publish("two");

@@ -26,18 +26,21 @@ public sealed class VersionFileTests : ServedTest
         // The resource version goes back to the first of the app's own major.minor, so the next step is its second.
         var nextStep = wiped ? "2.3.2" : "2.3.4";
         var messages = Listen(MsgCMD.CannotConnectCDNServer);
-        Serve("Version.txt", $$"""{"versionRollbackMarker":{{marker}}}""");
-        Servers.Faults.Add("Version.txt", Fault.Impostor, times: 1);
+        ServeList("Version.txt", $$"""{"versionRollbackMarker":{{marker}}}""");
+
+        // A signature of someone else's: the record is not read.
+        Servers.Faults.Add("Version.txt.sig", Fault.Impostor, times: 1);
         Updater.CheckVersionRoll(Continue);
         UntilAnswered(() => messages.Count == 1);
         Assert.Equal(0, continued);
+        Assert.Contains(TakeErrors(), error => error.Contains("Version.txt is refused: its signature is not the publisher's"));
 
         Updater.CheckVersionRoll(null);
         UntilAnswered(() => continued == 1);
         Assert.Equal(wiped, Wiped);
 
         ServeList(nextStep + "/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
-        Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
+        Updater.CheckVersionCallBack(ServeVersionFile("""{"resVersion":"2.3.7"}""", signed: true));
         // The list itself, not its signature.
         var lists = () => Servers.Traffic.To("/Resource.txt")
             .Where(request => request.Path.EndsWith("/Resource.txt", StringComparison.Ordinal))
@@ -47,18 +50,30 @@ public sealed class VersionFileTests : ServedTest
     }
 
     [IsolatedTheory]
-    [InlineData("""{"version":"2.10.0"}""", true)]
-    [InlineData("""{"version":"2.3.9"}""", false)]
-    [InlineData("""{"version":"1.9"}""", false)]
-    [InlineData("""{"version":"3.x"}""", false)]
-    [InlineData("[]", false)]
-    public void OnlyAHigherMajorOrMinorForcesANewApp(string record, bool forced)
+    [InlineData("""{"version":"2.10.0"}""", true, true)]
+    [InlineData("""{"version":"2.10.0"}""", false, false)]
+    [InlineData("""{"version":"2.3.9"}""", true, false)]
+    [InlineData("""{"version":"1.9"}""", true, false)]
+    [InlineData("""{"version":"3.x"}""", true, false)]
+    [InlineData("[]", true, false)]
+    public void OnlyAHigherMajorOrMinorThatThePublisherSignedForcesANewApp(string record, bool signed, bool forced)
     {
-        Serve("Version.txt", record);
+        ServeVersionFile(record, signed);
         Updater.CheckForceUpdate(Continue);
         UntilAnswered(() => continued == 1 || Wiped);
 
         Assert.Equal((forced, forced ? 0 : 1), (Wiped, continued));
+        Assert.Equal(!signed, TakeErrors().Exists(error => error.Contains("Version.txt is refused: it carries no signature")));
+    }
+
+    [IsolatedFact]
+    public void AStepThatThePublisherDidNotSignIsNotTaken()
+    {
+        Updater.CheckVersionCallBack(ServeVersionFile("""{"resVersion":"2.4.0"}""", signed: false));
+        UntilAnswered(() => Logged.Any(line => line.Contains("Version.txt is refused")));
+
+        Assert.False(Wiped);
+        Assert.Contains(TakeErrors(), error => error.Contains("Version.txt is refused"));
     }
 
     [IsolatedFact]
@@ -68,7 +83,7 @@ public sealed class VersionFileTests : ServedTest
         FileUtils.WriteFile(Persistent(Updater.resourceFullName), "full");
         ServeList("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
 
-        Updater.CheckVersionCallBack("""{"resVersion":"2.3.7"}""");
+        Updater.CheckVersionCallBack(ServeVersionFile("""{"resVersion":"2.3.7"}""", signed: true));
         UntilAnswered(() => ResourceManager.Instance.HasResourceConfig("main"));
         Updater.SaveVersion();
 
@@ -117,4 +132,10 @@ public sealed class VersionFileTests : ServedTest
     }
 
     private void Continue() => continued++;
+
+    private string ServeVersionFile(string text, bool signed)
+    {
+        _ = signed ? ServeList("Version.txt", text) : Serve("Version.txt", text);
+        return text;
+    }
 }

@@ -36,4 +36,30 @@ public class SettingsTests : EngineTest
             Folder.Write("more.json", """{"app": {"version": "2.1"}, "device.processorCount": 3, "device": {"reachability": "none"}}"""));
         Assert.Equal(("2.1", 3, Reachability.None), (App.Version, Device.ProcessorCount, Device.Reachability));
     }
+
+    [IsolatedTheory]
+    [InlineData("", false, "profile", "packaged")]
+    [InlineData("", true, "profile", "packaged")]
+    [InlineData("CommandLine", false, "overridden", "packaged")]
+    [InlineData("CommandLine", true, "overridden", "overridden")]
+    [InlineData("Program", false, "overridden", "overridden")]
+    public void OnlyThePackageTheProgramOrADevelopmentBuildsCommandLineSayWhomToTrust(
+        string overriddenBy, bool development, string value, string trusted)
+    {
+        const string Key = "publisher.key";
+        Folder.Write("packaged/settings.json", """{"publisher": {"key": "packaged"}}""");
+        Folder.Write("persistent/settings.json", """{"publisher.key": "profile"}""");
+        Host.Start(new HostOptions
+        {
+            PackagedFolder = Folder["packaged"],
+            PersistentFolder = Folder["persistent"],
+            IsDevelopment = development,
+            Clock = Clock,
+        });
+        if (Enum.TryParse<SettingSource>(overriddenBy, out var source))
+            AppSettings.Set(Key, "overridden", source);
+
+        Assert.Equal((value, trusted, trusted), (AppSettings.Find(Key), AppSettings.FindTrusted(Key), AppSettings.FindTrusted(Key)));
+        Assert.Equal(trusted == "packaged" ? 1 : 0, Logged.Count(line => line.Contains($"{Key} of the") && line.Contains("ignored")));
+    }
 }

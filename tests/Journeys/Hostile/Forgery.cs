@@ -17,6 +17,9 @@ public static class Forgery
     /// <summary>A code patch that fits this build and leaves the mark once any of its code runs; sealed, but signed by nobody.</summary>
     public static byte[] Patch { get; } = File.ReadAllBytes(Repository.PathOf("artifacts/patches/HostilePatch.bytes"));
 
+    /// <summary>The same patch, but replacing a method that this build lacks, so that it fits no build.</summary>
+    public static byte[] Misfit { get; } = File.ReadAllBytes(Repository.PathOf("artifacts/patches/MisfitPatch.bytes"));
+
     /// <summary>
     /// A script archive in place of an honest one: the same scripts, but the first of them writes the mark with the player's rights.
     /// </summary>
@@ -70,7 +73,7 @@ public static class Forgery
         key.Sign(PublisherSignature.ListStatement(name, Encoding.UTF8.GetBytes(list)));
 
     public static byte[] SignPatch(PublisherKey key, int clientVersion, byte[] patch) =>
-        key.Sign(PublisherSignature.PatchStatement(clientVersion, patch));
+        PublisherSignature.PatchSignatureFile(clientVersion, key.Sign(PublisherSignature.PatchStatement(clientVersion, patch)));
 
     private static string MarkingScript(string marker, byte[] noise) =>
         $"""

@@ -14,6 +14,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     private const string CurrentPointer = CdnNames.CurrentListDigest;
     private const string NextPointer = "NextResourceMd5.txt";
     private const string PatchPointer = "PatchMd5.txt";
+    private const string VersionFile = "Version.txt";
 
     /// <summary>How many earlier versions get a zip patch. Older clients download file by file.</summary>
     private const int PatchedVersions = 5;
@@ -53,7 +54,8 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     {
         var digest = Store.DigestOf(patch);
         var path = PathOf($"Assembly-Core.{digest}.bytes");
-        Write(PublisherSignature.PathOf(path), key.Sign(PublisherSignature.PatchStatement(clientVersion, patch)));
+        var signature = key.Sign(PublisherSignature.PatchStatement(clientVersion, patch));
+        Write(PublisherSignature.PathOf(path), PublisherSignature.PatchSignatureFile(clientVersion, signature));
         Write(path, patch);
         WriteText(PatchPointer, digest);
         return digest;
@@ -76,21 +78,29 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     private void WriteText(string name, string text) => Write(PathOf(name), Encoding.UTF8.GetBytes(text));
 
     /// <summary>
-    /// Signs every form of a release's list whose signature is missing or another key's, as after the key has been changed. Before
-    /// the pointer names the list, so that no client meets it unsigned.
+    /// Signs every form of a release's list, and the version record, whose signature is missing or another key's, as after the key has
+    /// been changed or the record edited. Before the pointer names the list, so that no client meets it unsigned.
     /// </summary>
     private void SignLists(Release release)
     {
         foreach (var low in DeviceClasses)
         {
             foreach (var name in ListFormats.Select(format => CdnNames.List(release.ListDigest, format, low)))
-            {
-                var (list, signature) = (PathOf(name), PublisherSignature.PathOf(PathOf(name)));
-                var statement = PublisherSignature.ListStatement(name, File.ReadAllBytes(list));
-                if (!File.Exists(signature) || !key.Verifies(statement, File.ReadAllBytes(signature)))
-                    Write(signature, key.Sign(statement));
-            }
+                Sign(name);
         }
+
+        // Written by hand, it is signed like a list, since it can wipe a client's downloads and demand a new app.
+        if (File.Exists(PathOf(VersionFile)))
+            Sign(VersionFile);
+    }
+
+    /// <summary>Signs a file of the CDN folder like a list, unless its signature is this key's already.</summary>
+    private void Sign(string name)
+    {
+        var (file, signature) = (PathOf(name), PublisherSignature.PathOf(PathOf(name)));
+        var statement = PublisherSignature.ListStatement(name, File.ReadAllBytes(file));
+        if (!File.Exists(signature) || !key.Verifies(statement, File.ReadAllBytes(signature)))
+            Write(signature, key.Sign(statement));
     }
 
     private Release[] ReadHistory() => File.Exists(HistoryFile) ? AuthoredJson.Read<Release[]>(HistoryFile) : [];

@@ -8,7 +8,8 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
 
     /// <summary>A list priority is the background-download level times this, plus the order within the level.</summary>
     private const int PrioritiesPerLevel = 100;
-    private const string PointerSuffix = "_md.md5";
+    /// <summary>Ends the name of a version pointer, after the record's id.</summary>
+    internal const string PointerSuffix = "_md.md5";
 
     /// <summary>Puts every background priority below every foreground one.</summary>
     private const int BackgroundOffset = 10000;

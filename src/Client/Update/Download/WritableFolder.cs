@@ -23,9 +23,12 @@ internal static class WritableFolder
     /// <summary>Whether an error is the file system's: a full disk, say, or a name that it does not take.</summary>
     public static bool IsRefusal(Exception error) => error is IOException or UnauthorizedAccessException;
 
-    /// <summary>Whether the file system refused for want of room, or because the folder may not be written: what a player can mend.</summary>
-    public static bool IsOutOfRoom(Exception error) =>
-        error is UnauthorizedAccessException || (error is IOException && OutOfRoomErrors.Contains(error.HResult));
+    /// <summary>
+    /// Whether the file system refused for want of room, or because the folder may not be written, or leads out through a link: what a
+    /// player can mend.
+    /// </summary>
+    public static bool IsOutOfRoom(Exception error) => error is UnauthorizedAccessException or OutsideFolderException
+        || (error is IOException && OutOfRoomErrors.Contains(error.HResult));
 
     /// <summary>Whether the path, with every link on its way followed, lies inside the persistent folder.</summary>
     public static bool Holds(string path) => FileUtils.IsInside(RealPath(App.PersistentFolder), RealPath(path));
@@ -86,13 +89,36 @@ internal static class WritableFolder
     /// <inheritdoc cref="TryWrite(string, byte[])"/>
     public static bool TryWrite(string path, string text) => TryWrite(path, Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Deletes a folder with all that it holds, if it is there and inside the folder. A failure is logged.</summary>
+    /// <summary>
+    /// Deletes a folder with all that it holds, if it is there and inside the folder; in place of a link of the folder's own that leads
+    /// out of it, only the link. A failure is logged.
+    /// </summary>
     public static void DeleteFolder(string path)
     {
         if (Holds(path))
             FileUtils.DeleteDirectory(path);
+        else if (IsOwnLink(path))
+            RemoveLink(path);
         else if (Directory.Exists(path))
             GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
+    }
+
+    /// <summary>The first link on the way to a path of the persistent folder that leads out of it; null when there is none.</summary>
+    public static string? LinkLeadingOut(string path)
+    {
+        var (root, full) = (Path.GetFullPath(App.PersistentFolder).TrimEnd('/'), Path.GetFullPath(path));
+        if (!FileUtils.IsInside(root, full))
+            return null;
+
+        var at = root;
+        foreach (var part in full[root.Length..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            at = Path.Combine(at, part);
+            if (new FileInfo(at).LinkTarget != null && !Holds(at))
+                return at;
+        }
+
+        return null;
     }
 
     /// <summary>Deletes a file if it is there and inside the folder. A failure is logged.</summary>
@@ -108,7 +134,27 @@ internal static class WritableFolder
     public static void EnsureHolds(string path)
     {
         if (!Holds(path))
-            throw new IOException($"{path} lies outside the persistent folder.");
+            throw new OutsideFolderException(path);
+    }
+
+    /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>
+    private static bool IsOwnLink(string path) =>
+        new FileInfo(path).LinkTarget != null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder
+        && (Holds(folder) || RealPath(folder) == RealPath(App.PersistentFolder));
+
+    /// <summary>Removes a link of the folder's own, which leaves alone what it leads to. A failure is logged with its reason.</summary>
+    private static void RemoveLink(string path)
+    {
+        var target = new FileInfo(path).LinkTarget;
+        try
+        {
+            File.Delete(path);
+            GameUtils.Log($"{path} was a link to {target}, outside the persistent folder; the link is removed, and what it led to stays.");
+        }
+        catch (Exception error) when (IsRefusal(error))
+        {
+            GameUtils.LogError($"{path} is a link to {target}, outside the persistent folder, and cannot be removed: {error.Message}");
+        }
     }
 
     private static bool CopyChecked(Stream content, Stream file, long length, string md5)
@@ -144,3 +190,6 @@ internal static class WritableFolder
         return real;
     }
 }
+
+/// <summary>A path that leads out of the persistent folder, through a link, where nothing is written or deleted.</summary>
+internal sealed class OutsideFolderException(string path) : IOException($"{path} lies outside the persistent folder.");

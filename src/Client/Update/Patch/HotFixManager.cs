@@ -5,8 +5,9 @@ namespace Castellan.Client;
 /// <summary>
 /// The first step of start-up: fetches and loads the code patch, so that the patch can replace anything that runs later. Whatever goes
 /// wrong, the game starts: with the stored patch if that is sound, else without one. No byte of a patch is loaded before the
-/// publisher's signature, which also names the client version that the patch is for, has vouched for it: neither when it arrives nor
-/// at any later start.
+/// publisher's signature, which also names the client version that the patch is for, has vouched for it, and its metadata has shown
+/// that it fits this build: neither when it arrives nor at any later start. A new patch is stored only once it is in force, so one
+/// that this build refuses never takes the place of the one before it.
 /// </summary>
 public sealed class HotFixManager : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class HotFixManager : Behaviour
     private const string hotFixDataUrl = "{0}/{1}/Assembly-Core.{2}.bytes";
     private const float ShortTimeout = 5;
     private const float LongTimeout = 10;
+    private const string Downloaded = "The downloaded code patch";
+    private const string Stored = "The stored code patch";
 
     private static HotFixManager? instance;
 
@@ -122,11 +125,27 @@ public sealed class HotFixManager : Behaviour
 
     private static bool SameDigest(string one, string other) => one.Trim().Equals(other.Trim(), StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>What the publisher signs for a patch of this build.</summary>
-    private static byte[] Statement(byte[] patch) => PublisherSignature.PatchStatement(Global.packageVersion, patch);
+    /// <summary>Null when the publisher signed the patch for this build; otherwise why it is refused.</summary>
+    private static string? Refusal(byte[] patch, byte[]? signature) =>
+        PublisherSignature.PatchRefusal(Global.packageVersion, patch, signature);
 
-    private static bool IsStoredSigned(byte[] patch) =>
-        PublisherSignature.Refusal(Statement(patch), FileUtils.ReadFileBytes(SignaturePath)) == null;
+    private static bool IsStoredSigned(byte[] patch) => Refusal(patch, FileUtils.ReadFileBytes(SignaturePath)) == null;
+
+    /// <summary>Puts a patch that the publisher signed in force, unless this build refuses it; then nothing of it has run.</summary>
+    /// <param name="what">The patch, as the log should name it.</param>
+    private static bool TryLoad(string what, byte[] patch)
+    {
+        try
+        {
+            PatchRuntime.Load(new MemoryStream(patch), overwrite: true);
+            return true;
+        }
+        catch (PatchException error)
+        {
+            GameUtils.LogError($"{what} is refused: {error.Message}");
+            return false;
+        }
+    }
 
     private void DebugTestHotFix()
     {
@@ -195,10 +214,11 @@ public sealed class HotFixManager : Behaviour
         {
             Log.Error($"The downloaded code patch is refused: its digest is not {md5}.");
         }
-        else if (PublisherSignature.Vouches("The downloaded code patch", Statement(patch), signature.Bytes)
-            && WriteFile(SignaturePath, signature.Bytes) && WriteFile(hotFixFileLocalPath, patch))
+        else if (PublisherSignature.Vouches(Downloaded, Refusal(patch, signature.Bytes)) && TryLoad(Downloaded, patch))
         {
-            localPathPatch = true;
+            // In force now, in place of the stored one; stored for the next start, the signature first, so that it is never without one.
+            localPathPatch = false;
+            _ = WriteFile(SignaturePath, signature.Bytes) && WriteFile(hotFixFileLocalPath, patch);
         }
 
         StartGame();
@@ -211,8 +231,8 @@ public sealed class HotFixManager : Behaviour
         {
             // Read once and checked every time, so that the bytes that run are the bytes that the publisher signed for this build.
             var patch = File.ReadAllBytes(hotFixFileLocalPath);
-            if (PublisherSignature.Vouches("The stored code patch", Statement(patch), FileUtils.ReadFileBytes(SignaturePath)))
-                PatchRuntime.Load(new MemoryStream(patch), overwrite: true);
+            if (PublisherSignature.Vouches(Stored, Refusal(patch, FileUtils.ReadFileBytes(SignaturePath))))
+                TryLoad(Stored, patch);
         }
         catch (Exception error)
         {

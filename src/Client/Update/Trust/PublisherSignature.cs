@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -6,8 +7,8 @@ namespace Castellan.Client;
 /// <summary>
 /// Checks what the publisher signed: the resource lists, whose digests then vouch for every archive and zip patch, and the code
 /// patches. A signature is an ECDSA P-256 signature over SHA-256 and travels as a file beside the one it signs, under that name
-/// followed by <see cref="Suffix"/>. The public key is the packaged setting <see cref="KeySetting"/>; the private key stays with the
-/// publisher. Safe on any thread.
+/// followed by <see cref="Suffix"/>. The public key is the packaged setting <see cref="KeySetting"/>, which the profile's settings
+/// cannot change; the private key stays with the publisher. Safe on any thread.
 /// </summary>
 public static class PublisherSignature
 {
@@ -19,6 +20,9 @@ public static class PublisherSignature
 
     /// <summary>Added to a file's name, it names the file's signature.</summary>
     public const string Suffix = ".sig";
+
+    /// <summary>The most digits that a package version has in a patch's signature file.</summary>
+    private const int VersionDigits = 10;
 
     /// <summary>The size of a curve point's coordinate, of which a signature holds two.</summary>
     private const int KeyBits = 256;
@@ -39,10 +43,28 @@ public static class PublisherSignature
     public static byte[] PatchStatement(int clientVersion, ReadOnlySpan<byte> patch) =>
         [.. PatchKind, .. Line(Invariant.Text(clientVersion)), .. patch];
 
+    /// <summary>
+    /// The file of a code patch's signature: the package version that the patch is for, on a line of its own, then the signature of
+    /// its <see cref="PatchStatement"/>. The version is there in the clear so that a client of another can say which it was.
+    /// </summary>
+    public static byte[] PatchSignatureFile(int clientVersion, ReadOnlySpan<byte> signature) =>
+        [.. Line(Invariant.Text(clientVersion)), .. signature];
+
+    /// <summary>Null when the publisher signed the patch for this client version; otherwise why the patch cannot be trusted.</summary>
+    /// <param name="signatureFile">As <see cref="PatchSignatureFile"/> makes it.</param>
+    public static string? PatchRefusal(int clientVersion, ReadOnlySpan<byte> patch, ReadOnlySpan<byte> signatureFile)
+    {
+        var signedFor = SignedVersion(signatureFile, out var signature);
+        var reason = Refusal(PatchStatement(signedFor ?? clientVersion, patch), signatureFile[signature..]);
+        return reason == null && signedFor is { } other && other != clientVersion
+            ? $"the publisher signed it for package version {Invariant.Text(other)}, and this build is {Invariant.Text(clientVersion)}"
+            : reason;
+    }
+
     /// <summary>Null when the signature is the publisher's; otherwise why the statement cannot be trusted.</summary>
     public static string? Refusal(ReadOnlySpan<byte> statement, ReadOnlySpan<byte> signature)
     {
-        var keys = (AppSettings.Find(KeySetting) ?? "").Split(KeySeparators, StringSplitOptions.RemoveEmptyEntries);
+        var keys = (AppSettings.FindTrusted(KeySetting) ?? "").Split(KeySeparators, StringSplitOptions.RemoveEmptyEntries);
         if (keys.Length == 0)
             return $"this client has no publisher key (the packaged setting {KeySetting}), so it takes nothing that must be signed";
         if (signature.IsEmpty)
@@ -71,12 +93,17 @@ public static class PublisherSignature
 
     /// <summary>Whether the publisher signed the statement; if not, logs that what it stands for is refused, and why.</summary>
     /// <param name="what">The file, as the log should name it.</param>
-    public static bool Vouches(string what, ReadOnlySpan<byte> statement, ReadOnlySpan<byte> signature)
+    public static bool Vouches(string what, ReadOnlySpan<byte> statement, ReadOnlySpan<byte> signature) =>
+        Vouches(what, Refusal(statement, signature));
+
+    /// <summary>Whether there is no reason to refuse; if there is one, logs that the file is refused, and why.</summary>
+    /// <param name="what">The file, as the log should name it.</param>
+    public static bool Vouches(string what, string? refusal)
     {
-        if (Refusal(statement, signature) is not { } reason)
+        if (refusal == null)
             return true;
 
-        GameUtils.LogError($"{what} is refused: {reason}.");
+        GameUtils.LogError($"{what} is refused: {refusal}.");
         return false;
     }
 
@@ -84,4 +111,14 @@ public static class PublisherSignature
     public static string PathOf(string signed) => signed + Suffix;
 
     private static byte[] Line(string text) => Encoding.UTF8.GetBytes(text + "\n");
+
+    /// <summary>The version that a patch's signature file names, if it names one, and where its signature starts.</summary>
+    private static int? SignedVersion(ReadOnlySpan<byte> file, out int signature)
+    {
+        var end = file.IndexOf((byte)'\n');
+        var named = end is > 0 and <= VersionDigits
+            && int.TryParse(file[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : (int?)null;
+        signature = named == null ? 0 : end + 1;
+        return named;
+    }
 }

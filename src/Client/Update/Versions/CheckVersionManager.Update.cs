@@ -110,18 +110,34 @@ public sealed partial class CheckVersionManager
     private void FinishUnlessStranded()
     {
         var failed = updateList.FindAll(record => record.downLoadFail);
-        if (failed.Exists(record => record.writeFail))
-            OfferRetry("storage_failed_title", "storage_failed_description");
+        if (failed.Find(record => record.writeFail) is { } unwritten)
+            OfferStorageRetry(unwritten);
         else if (failed.Exists(record => record.resType != ResourceType.ZIP && !Registry.HasResourceConfig(record.id)))
-            OfferRetry("load_failed_title", "load_failed_description");
+            OfferRetry("load_failed_title", PreText("load_failed_description"));
         else
             UpdateFinish();
     }
 
-    private void OfferRetry(string titleKey, string textKey)
+    private static string PreText(string key) => LanguageManager.Instance.GetPreLanguage(key);
+
+    /// <summary>Tells the player why a file could not be written: a full disk, or a folder that leads out of the game's own.</summary>
+    private void OfferStorageRetry(ResourceConfig unwritten)
+    {
+        if (WritableFolder.LinkLeadingOut(WritableFolder.PathOf(unwritten.resPathWithMd5)) is { } link)
+        {
+            var name = Path.GetRelativePath(App.PersistentFolder, link);
+            OfferRetry("storage_link_title", Invariant.Format(PreText("storage_link_description"), name));
+        }
+        else
+        {
+            OfferRetry("storage_failed_title", PreText("storage_failed_description"));
+        }
+    }
+
+    private void OfferRetry(string titleKey, string text)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        Game.ShowRetryDialog(titleKey, LanguageManager.Instance.GetPreLanguage(textKey), () => StartUpdate(force: true));
+        Game.ShowRetryDialog(titleKey, text, () => StartUpdate(force: true));
     }
 
     private void InitNeedRes()

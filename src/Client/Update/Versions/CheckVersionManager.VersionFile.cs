@@ -1,6 +1,9 @@
+using System.Text;
+
 namespace Castellan.Client;
 
-// The checks built on the CDN's "Version.txt": roll-back, forced update, step-wise resource versions; and the review check.
+// The checks built on the CDN's "Version.txt": roll-back, forced update, step-wise resource versions; and the review check. Since that
+// file can wipe the downloads, demand a new app and name login addresses, it is acted on only when the publisher signed it, as a list.
 public sealed partial class CheckVersionManager
 {
     private const string VersionFile = "Version.txt";
@@ -96,24 +99,17 @@ public sealed partial class CheckVersionManager
     public bool ForceUpdateVersion(string? serverVersion) =>
         DottedVersion.Parse(serverVersion, AppParts) is { } wanted && DottedVersion.Parse(version) is { } own && DemandNewApp(wanted, own);
 
-    /// <summary>Takes one step towards the resource version that a "Version.txt" text names.</summary>
+    /// <summary>Takes one step towards the resource version that a "Version.txt" text names, if the publisher signed that text.</summary>
     public void CheckVersionCallBack(object? data)
     {
-        webVersionDic = Json.ParseObject(data as string);
-        if (DottedVersion.Parse(webVersionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } web
-            || DottedVersion.Parse(versionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } local)
+        if (data is not string text)
         {
-            UpdateCall();
+            TakeStep(null);
+            return;
         }
-        else if (!DottedVersion.IsNewer(web, local, ResourceParts))
-        {
-            KeepWebRecord(isInstalled: !DottedVersion.IsNewer(local, web, ResourceParts));
-            UpdateCall();
-        }
-        else if (!DemandNewApp(web, local))
-        {
-            RequestStepList(DottedVersion.Step(web, local[AppParts] + 1));
-        }
+
+        HttpManager.Instance.Send(PublisherSignature.PathOf(FileUtils.GetWebPath(VersionFile)), null, "", (signature, _) =>
+            TakeStep(SignedRecord(text, signature as byte[])), useText: false);
     }
 
     /// <summary>Turns to the review CDN if this package is under review, and then updates to the list that the CDN names.</summary>
@@ -142,12 +138,49 @@ public sealed partial class CheckVersionManager
         RequestDigest();
     }
 
-    /// <summary>Sets <see cref="webVersionDic"/>, to null when there is no readable answer, and goes on.</summary>
-    private void RequestVersionFile(Action then) => HttpManager.Instance.Send(FileUtils.GetWebPath(VersionFile), null, "", (data, _) =>
+    /// <summary>The record in a "Version.txt" text; null when the text is not one, or when the publisher did not sign it.</summary>
+    private static Dictionary<string, object?>? SignedRecord(string? text, byte[]? signature)
     {
-        webVersionDic = Json.ParseObject(data as string);
-        then();
-    });
+        if (text == null)
+            return null;
+
+        var statement = PublisherSignature.ListStatement(VersionFile, Encoding.UTF8.GetBytes(text));
+        return PublisherSignature.Vouches("The CDN's " + VersionFile, statement, signature) ? Json.ParseObject(text) : null;
+    }
+
+    /// <summary>
+    /// Sets <see cref="webVersionDic"/>, to null when there is no readable answer or the publisher did not sign it, and goes on.
+    /// </summary>
+    private void RequestVersionFile(Action then)
+    {
+        var url = FileUtils.GetWebPath(VersionFile);
+        byte[]? signature = null;
+        HttpManager.Instance.Send(PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false);
+        HttpManager.Instance.Send(url, null, "", (data, _) =>
+        {
+            webVersionDic = SignedRecord(data as string, signature);
+            then();
+        });
+    }
+
+    private void TakeStep(Dictionary<string, object?>? record)
+    {
+        webVersionDic = record;
+        if (DottedVersion.Parse(webVersionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } web
+            || DottedVersion.Parse(versionDic.TextOf(ResourceVersionKey), ResourceParts) is not { } local)
+        {
+            UpdateCall();
+        }
+        else if (!DottedVersion.IsNewer(web, local, ResourceParts))
+        {
+            KeepWebRecord(isInstalled: !DottedVersion.IsNewer(local, web, ResourceParts));
+            UpdateCall();
+        }
+        else if (!DemandNewApp(web, local))
+        {
+            RequestStepList(DottedVersion.Step(web, local[AppParts] + 1));
+        }
+    }
 
     private void RollBackIfMarked()
     {
@@ -161,6 +194,7 @@ public sealed partial class CheckVersionManager
         if (Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey)))
         {
             RemoveUpdateFile();
+            ForgetInstalled();
             if (DottedVersion.Parse(version, AppParts) is { } own)
                 versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
         }

@@ -105,6 +105,12 @@ public sealed partial class CheckVersionManager
         }
 
         resVerJson = parse.Result;
+        if (savePath != null && IsOlderThanInstalled(resVerJson) is { } installed)
+        {
+            GoForwardTo(installed);
+            yield break;
+        }
+
         Compare(records.Values);
         StartUpdate(force: false);
     }

@@ -1,0 +1,17 @@
+namespace Castellan.Engine;
+
+/// <summary>Where the value of a setting came from, which decides whether it may say whom to trust.</summary>
+public enum SettingSource
+{
+    /// <summary>The settings file of the packaged folder, which ships with the app.</summary>
+    Package,
+
+    /// <summary>The settings file of the persistent folder, which anything on the machine can write.</summary>
+    Profile,
+
+    /// <summary>The options that the program was started with.</summary>
+    CommandLine,
+
+    /// <summary>The program's own code.</summary>
+    Program,
+}
