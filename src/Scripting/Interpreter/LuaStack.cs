@@ -31,7 +31,7 @@ public readonly partial struct LuaStack
     /// <exception cref="ScriptException">The value is of another kind.</exception>
     [return: MaybeNull]
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public T Read<T>(int position) => Conversion<T>.Current.Read(this, position);
+    public T Read<T>(int position) => TryReadPlain(position, out T? plain) ? plain : Conversion<T>.Current.Read(this, position);
 
     /// <summary>Reads a value for which nil will not do.</summary>
     public T Require<T>(int position) => Read<T>(position) ?? throw Conversion<T>.Current.Mismatch(this, position);
@@ -78,7 +78,12 @@ public readonly partial struct LuaStack
         return ref Unsafe.Unbox<T>(box is T ? box : throw Mismatch(1, typeof(T).Name));
     }
 
-    public void Push<T>(T value) => Conversion<T>.Current.Push(this, value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Push<T>(T value)
+    {
+        if (!TryPushPlain(value))
+            Conversion<T>.Current.Push(this, value);
+    }
 
     /// <summary>Pushes a native function's only result, and gives the count for it to return.</summary>
     public int Return<T>(T value)

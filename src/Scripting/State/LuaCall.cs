@@ -34,6 +34,14 @@ public ref struct LuaCall
             Push(argument);
     }
 
+    /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
+    public void PushAll(scoped ReadOnlySpan<LuaValue> arguments)
+    {
+        Stack.Reserve(arguments.Length);
+        foreach (var argument in arguments)
+            argument.PushOnto(Stack);
+    }
+
     /// <exception cref="ScriptException">The script raised an error.</exception>
     public void Run()
     {
@@ -46,8 +54,12 @@ public ref struct LuaCall
     public T Run<T>()
     {
         Run();
-        if (Stack.TypeAt(First) is LuaType.None or LuaType.Nil)
+        var type = Stack.TypeAt(First);
+        if (type is LuaType.None or LuaType.Nil)
             return default;
+
+        if (Stack.TryReadPlain(First, type, out T? plain))
+            return plain;
 
         var conversion = Conversion<T>.Current;
         return conversion.CanRead(Stack, First)
