@@ -131,8 +131,28 @@ function boundary.newClass(describe)
         end
     end
 
-    setmetatable(members, { __index = class.read, __newindex = class.write })
-    class.objects = { __index = class.read, __newindex = class.write, __gc = release, __tostring = describe }
+    -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
+    -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
+    local function index(target, key)
+        local member = rawget(members, key)
+        if member ~= nil then
+            return member
+        end
+
+        local reader = readers[key]
+        if reader then
+            local value, problem = reader(target)
+            if value == FAILED then
+                error(problem, 0)
+            end
+            return value
+        end
+
+        return class.read(target, key, class)
+    end
+
+    setmetatable(members, { __index = index, __newindex = class.write })
+    class.objects = { __index = index, __newindex = class.write, __gc = release, __tostring = describe }
     return class
 end
 
