@@ -5,6 +5,9 @@ namespace Castellan.Scripting;
 /// <summary>One protected call: push the arguments, run, read the results. Disposing leaves the stack as it was.</summary>
 public ref struct LuaCall
 {
+    /// <summary>How many arguments may be pushed without asking for room first, as the typed calls do.</summary>
+    private const int FewArguments = 4;
+
     private int floor;
 
     /// <summary>Begins a call of the function in a registry slot.</summary>
@@ -37,7 +40,9 @@ public ref struct LuaCall
     /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
     public void PushAll(scoped ReadOnlySpan<LuaValue> arguments)
     {
-        Stack.Reserve(arguments.Length);
+        // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
+        if (arguments.Length > FewArguments)
+            Stack.Reserve(arguments.Length);
         foreach (var argument in arguments)
             argument.PushOnto(Stack);
     }
