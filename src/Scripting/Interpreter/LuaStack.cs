@@ -92,15 +92,21 @@ public readonly partial struct LuaStack
         return 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CheckCount(int expected)
     {
-        if (Count != expected)
-            throw new ScriptException(FormattableString.Invariant($"no overload for method takes '{Count}' arguments"));
+        var count = Count;
+        if (count != expected)
+            throw CountMismatch(count);
     }
 
     /// <summary>The error for a value that is not of the kind expected.</summary>
     public ScriptException Mismatch(int position, string expected) =>
         new(FormattableString.Invariant($"bad argument #{position} ({expected} expected, got {Describe(position)})"));
+
+    // Apart, so that the check stays small enough to be inlined into every binding.
+    private static ScriptException CountMismatch(int count) =>
+        new(FormattableString.Invariant($"no overload for method takes '{count}' arguments"));
 
     private ScriptException NoOwner(string variable, Type expected) => ObjectAt(1) is { } other && !expected.IsInstanceOfType(other)
         ? Mismatch(1, expected.Name)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Castellan.Scripting;
 
 /// <summary>
@@ -45,13 +47,21 @@ public readonly struct LuaValue
 
     public static implicit operator LuaValue(LuaReference? value) => value is null ? default : new(Kind.Reference, reference: value);
 
+    // Numbers are the most common, so they take the shortest way.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PushOnto(LuaStack stack)
+    {
+        if (kind == Kind.Number)
+            lua_pushnumber(stack.Thread, number);
+        else
+            PushOther(stack);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PushOther(LuaStack stack)
     {
         switch (kind)
         {
-            case Kind.Number:
-                stack.Push(number);
-                break;
             case Kind.Boolean:
                 stack.Push(number != 0);
                 break;

@@ -43,7 +43,7 @@ public ref struct LuaCall
         // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
         if (arguments.Length > FewArguments)
             Stack.Reserve(arguments.Length);
-        foreach (var argument in arguments)
+        foreach (ref readonly var argument in arguments)
             argument.PushOnto(Stack);
     }
 
