@@ -4,31 +4,58 @@ using Castellan.Scripting;
 
 namespace Castellan.Benchmarks;
 
-/// <summary>What a crossing of the script boundary costs, against the cheapest callback that the interpreter can make.</summary>
+/// <summary>
+/// What a crossing of the script boundary costs, either way, against the cheapest crossing that the interpreter's own interface
+/// makes: a native function that reads and pushes by hand, and a protected call with its arguments pushed by hand.
+/// </summary>
 internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
 {
     private const int CallsPerLoop = 1000;
+    private const double Budget = 2;
 
     private static LuaState Lua => LuaManager.Instance.Lua;
 
     public IEnumerable<Figure> Run()
     {
         Prepare();
-        var bare = Measure.Nanoseconds(Loop("Bare(i, 2)")) / CallsPerLoop;
-        (string Name, string Code, double Budget)[] crossings =
+        var bare = Loop("Bare(i, 2)");
+        (string Name, string Code)[] intoNative =
         [
-            ("a bound call with two numbers", "Tally.Sum(i, 2)", 2.5),
-            ("an instance call", "tally:Plus(i)", 4),
-            ("a property read", "tally.Total", 4),
+            ("a bound call with two numbers", "Tally.Sum(i, 2)"),
+            ("an instance call", "tally:Plus(i)"),
+            ("a property read", "tally.Total"),
         ];
-        foreach (var (name, code, budget) in crossings)
+        foreach (var (name, code) in intoNative)
         {
-            var loop = Loop(code);
-            yield return Figure.Ratio(name, Measure.Nanoseconds(loop) / CallsPerLoop, bare, budget);
-            yield return Figure.NoAllocation(name, loop);
+            foreach (var figure in Crossing(name, Loop(code), bare))
+                yield return figure;
+        }
+
+        using var add = Lua.RunChunk<LuaFunction>("return function(first, second) return first + second end")!;
+        (string Name, Action Calls, int Results)[] intoScripts =
+        [
+            ("a typed call of a script function", () => CallTyped(add), 0),
+            ("a script function's Invoke with a list of values", () => CallWithList(add), 1),
+        ];
+        foreach (var (name, calls, results) in intoScripts)
+        {
+            foreach (var figure in Crossing(name, calls, () => CallBare(add, results)))
+                yield return figure;
         }
 
         yield return Figure.NoAllocation("the per-frame call into the scripts", LuaUtils.LuaUpdate);
+    }
+
+    // Batches of the two in turn, so that both meet the same spells of load on a shared machine.
+    private static IEnumerable<Figure> Crossing(string name, Action calls, Action bare)
+    {
+        var (time, bareTime) = Measure.NanosecondsInTurn(calls, Nothing, bare, Nothing);
+        yield return Figure.Ratio(name, time / CallsPerLoop, bareTime / CallsPerLoop, Budget);
+        yield return Figure.NoAllocation(name, calls);
+    }
+
+    private static void Nothing()
+    {
     }
 
     private static void Prepare()
@@ -49,6 +76,34 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     {
         LuaApi.lua_pushnumber(thread, LuaApi.lua_tonumber(thread, 1) + LuaApi.lua_tonumber(thread, 2));
         return 1;
+    }
+
+    private static void CallTyped(LuaFunction function)
+    {
+        for (var i = 0; i < CallsPerLoop; i++)
+            function.Call(i, 2);
+    }
+
+    private static void CallWithList(LuaFunction function)
+    {
+        for (var i = 0; i < CallsPerLoop; i++)
+            function.Invoke<double>(i, 2);
+    }
+
+    private static void CallBare(LuaFunction function, int results)
+    {
+        var thread = Lua.Stack.Thread;
+        for (var i = 0; i < CallsPerLoop; i++)
+        {
+            LuaApi.lua_rawgeti(thread, LuaApi.RegistryIndex, function.Slot);
+            LuaApi.lua_pushnumber(thread, i);
+            LuaApi.lua_pushnumber(thread, 2);
+            if (LuaApi.lua_pcall(thread, 2, results, 0) != 0)
+                throw new ScriptException("the bare call failed");
+            if (results > 0)
+                _ = LuaApi.lua_tonumber(thread, -1);
+            LuaApi.lua_settop(thread, -results - 1);
+        }
     }
 
     internal sealed class Tally

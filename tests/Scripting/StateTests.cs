@@ -56,6 +56,31 @@ public sealed class StateTests : ScriptTest
     }
 
     [Fact]
+    public void InvokePassesEachKindOfValueWithoutABoxAsItWouldWithOne()
+    {
+        using var describe = Lua.RunChunk<LuaFunction>("""
+            return function(...)
+                local described = {}
+                for i = 1, select("#", ...) do
+                    local value = select(i, ...)
+                    described[i] = type(value) .. " " .. tostring(value)
+                end
+                return table.concat(described, ", ")
+            end
+            """)!;
+        using var table = Lua.NewTable();
+        const long wide = (1L << 60) + 1;
+
+        var unboxed = describe.Invoke<string>(1, 2.5, true, wide, ulong.MaxValue, "text", (string?)null, table);
+        var boxed = describe.Invoke<string>((object?[])[1, 2.5, true, wide, ulong.MaxValue, "text", null, table]);
+
+        Assert.Equal(boxed, unboxed);
+        Assert.StartsWith(
+            "number 1, number 2.5, boolean true, cdata 1152921504606846977LL, cdata 18446744073709551615ULL, string text, nil nil, table",
+            unboxed);
+    }
+
+    [Fact]
     public void AScriptMayDisposeItsOwnState()
     {
         var unit = Lua.RunChunk<Unit>("local u = Unit.New('') u.OnAlarm = error return u")!;

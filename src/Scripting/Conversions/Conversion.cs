@@ -73,6 +73,9 @@ public abstract class Conversion<T> : Conversion
         get => Installed.Conversion;
         set
         {
+            if (LuaStack.IsPlain<T>())
+                throw new InvalidOperationException($"Values of {typeof(T).Name} always cross as plain Lua values.");
+
             Replace(typeof(T), value);
             Installed.Conversion = value;
         }

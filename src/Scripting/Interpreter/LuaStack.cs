@@ -31,7 +31,7 @@ public readonly partial struct LuaStack
     /// <exception cref="ScriptException">The value is of another kind.</exception>
     [return: MaybeNull]
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public T Read<T>(int position) => Conversion<T>.Current.Read(this, position);
+    public T Read<T>(int position) => TryReadPlain(position, out T? plain) ? plain : Conversion<T>.Current.Read(this, position);
 
     /// <summary>Reads a value for which nil will not do.</summary>
     public T Require<T>(int position) => Read<T>(position) ?? throw Conversion<T>.Current.Mismatch(this, position);
@@ -78,7 +78,12 @@ public readonly partial struct LuaStack
         return ref Unsafe.Unbox<T>(box is T ? box : throw Mismatch(1, typeof(T).Name));
     }
 
-    public void Push<T>(T value) => Conversion<T>.Current.Push(this, value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Push<T>(T value)
+    {
+        if (!TryPushPlain(value))
+            Conversion<T>.Current.Push(this, value);
+    }
 
     /// <summary>Pushes a native function's only result, and gives the count for it to return.</summary>
     public int Return<T>(T value)
@@ -87,15 +92,21 @@ public readonly partial struct LuaStack
         return 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CheckCount(int expected)
     {
-        if (Count != expected)
-            throw new ScriptException(FormattableString.Invariant($"no overload for method takes '{Count}' arguments"));
+        var count = Count;
+        if (count != expected)
+            throw CountMismatch(count);
     }
 
     /// <summary>The error for a value that is not of the kind expected.</summary>
     public ScriptException Mismatch(int position, string expected) =>
         new(FormattableString.Invariant($"bad argument #{position} ({expected} expected, got {Describe(position)})"));
+
+    // Apart, so that the check stays small enough to be inlined into every binding.
+    private static ScriptException CountMismatch(int count) =>
+        new(FormattableString.Invariant($"no overload for method takes '{count}' arguments"));
 
     private ScriptException NoOwner(string variable, Type expected) => ObjectAt(1) is { } other && !expected.IsInstanceOfType(other)
         ? Mismatch(1, expected.Name)

@@ -57,7 +57,25 @@ public sealed class LuaFunction : LuaReference
         call.Run();
     }
 
+    /// <summary>Calls the function without arguments and converts its first result; nil or no result gives the type's default.</summary>
+    [return: MaybeNull]
+    public TResult Invoke<TResult>() => Invoke<TResult>(ReadOnlySpan<LuaValue>.Empty);
+
     /// <summary>Calls the function and converts its first result; nil or no result gives the type's default.</summary>
+    /// <remarks>Chosen for numbers, booleans, texts and references, which it passes without a box.</remarks>
+    [return: MaybeNull]
+    public TResult Invoke<TResult>(params ReadOnlySpan<LuaValue> arguments)
+    {
+        if (!State.IsAlive)
+            return default;
+
+        using var call = Begin();
+        call.PushAll(arguments);
+        return call.Run<TResult>();
+    }
+
+    /// <inheritdoc cref="Invoke{TResult}(ReadOnlySpan{LuaValue})"/>
+    /// <remarks>Takes values of any type, each converted by what it turns out to be.</remarks>
     [return: MaybeNull]
     public TResult Invoke<TResult>(params ReadOnlySpan<object?> arguments)
     {

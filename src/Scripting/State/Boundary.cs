@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Castellan.Scripting;
@@ -96,7 +97,9 @@ internal sealed unsafe class Boundary
     [UnmanagedCallersOnly]
     private static int Enter(nint thread)
     {
-        var (state, function) = (Entrance)GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!;
+        // Only Enter's own closures reach here, each with its entrance as the upvalue, so the cast needs no check.
+        var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
+        var (state, function) = (entrance.State, entrance.Function);
         var stack = new LuaStack(state, thread);
         var outer = state.RunningThread;
         state.RunningThread = thread;
@@ -130,5 +133,9 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
-    private sealed record Entrance(LuaState State, NativeFunction Function);
+    private sealed class Entrance(LuaState state, NativeFunction function)
+    {
+        public readonly LuaState State = state;
+        public readonly NativeFunction Function = function;
+    }
 }

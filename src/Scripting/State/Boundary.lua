@@ -5,7 +5,7 @@
 local FAILED, release = ...
 
 local error, rawget, rawset, select, setmetatable, tostring, type = error, rawget, rawset, select, setmetatable, tostring, type
-local traceback = debug.traceback
+local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 
@@ -18,8 +18,18 @@ local function finish(...)
     return ...
 end
 
+-- The interpreter compiles a call of a function best when the function's prototype has only a few closures: it then takes the
+-- closure and its upvalues for constants. Functions made for every class and every native function would share one prototype, so
+-- each is made by a fresh copy of its maker, loaded from the maker's bytecode.
+local function copied(maker)
+    local bytecode = dump(maker)
+    return function(...)
+        return loadstring(bytecode)(...)
+    end
+end
+
 -- Passing on any number of results costs a second call, which a function known to give none or one is spared.
-function boundary.guard(native, results)
+local makeGuard = copied(function(native, results, FAILED, error, finish)
     if results ~= 0 and results ~= 1 then
         return function(...)
             return finish(native(...))
@@ -34,7 +44,34 @@ function boundary.guard(native, results)
             return result
         end
     end
+end)
+
+function boundary.guard(native, results)
+    return makeGuard(native, results, FAILED, error, finish)
 end
+
+-- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
+-- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
+local makeIndex = copied(function(class, FAILED, error, rawget)
+    local members, readers = class.members, class.readers
+    return function(target, key)
+        local member = rawget(members, key)
+        if member ~= nil then
+            return member
+        end
+
+        local reader = readers[key]
+        if reader then
+            local value, problem = reader(target)
+            if value == FAILED then
+                error(problem, 0)
+            end
+            return value
+        end
+
+        return class.read(target, key, class)
+    end
+end)
 
 function boundary.explain(problem)
     return { tostring(problem), traceback("", 2):sub(2) }
@@ -131,8 +168,9 @@ function boundary.newClass(describe)
         end
     end
 
-    setmetatable(members, { __index = class.read, __newindex = class.write })
-    class.objects = { __index = class.read, __newindex = class.write, __gc = release, __tostring = describe }
+    local index = makeIndex(class, FAILED, error, rawget)
+    setmetatable(members, { __index = index, __newindex = class.write })
+    class.objects = { __index = index, __newindex = class.write, __gc = release, __tostring = describe }
     return class
 end
 

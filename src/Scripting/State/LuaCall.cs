@@ -5,6 +5,9 @@ namespace Castellan.Scripting;
 /// <summary>One protected call: push the arguments, run, read the results. Disposing leaves the stack as it was.</summary>
 public ref struct LuaCall
 {
+    /// <summary>How many arguments may be pushed without asking for room first, as the typed calls do.</summary>
+    private const int FewArguments = 4;
+
     private int floor;
 
     /// <summary>Begins a call of the function in a registry slot.</summary>
@@ -34,6 +37,16 @@ public ref struct LuaCall
             Push(argument);
     }
 
+    /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
+    public void PushAll(scoped ReadOnlySpan<LuaValue> arguments)
+    {
+        // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
+        if (arguments.Length > FewArguments)
+            Stack.Reserve(arguments.Length);
+        foreach (ref readonly var argument in arguments)
+            argument.PushOnto(Stack);
+    }
+
     /// <exception cref="ScriptException">The script raised an error.</exception>
     public void Run()
     {
@@ -46,8 +59,12 @@ public ref struct LuaCall
     public T Run<T>()
     {
         Run();
-        if (Stack.TypeAt(First) is LuaType.None or LuaType.Nil)
+        var type = Stack.TypeAt(First);
+        if (type is LuaType.None or LuaType.Nil)
             return default;
+
+        if (Stack.TryReadPlain(First, type, out T? plain))
+            return plain;
 
         var conversion = Conversion<T>.Current;
         return conversion.CanRead(Stack, First)

@@ -10,6 +10,7 @@ public sealed partial class LuaState
 
     private readonly nint mainThread;
     private readonly ConcurrentQueue<int> abandonedSlots = new();
+    private int abandonedCount;
     private int callDepth;
     private Exception? pendingFailure;
 
@@ -22,8 +23,9 @@ public sealed partial class LuaState
         if (callDepth == MaxCallDepth)
             throw new ScriptException("stack overflow");
 
-        while (!abandonedSlots.IsEmpty && abandonedSlots.TryDequeue(out var slot))
-            Release(slot);
+        // Asking the queue itself whether it is empty costs more than the rest of a call's book-keeping.
+        if (Volatile.Read(ref abandonedCount) != 0)
+            ReleaseAbandoned();
         callDepth++;
         return stack;
     }
@@ -41,7 +43,11 @@ public sealed partial class LuaState
     internal void Release(int slot) => luaL_unref(RunningThread, RegistryIndex, slot);
 
     /// <summary>Queues a registry slot for release at the next call. Safe on any thread.</summary>
-    internal void ReleaseLater(int slot) => abandonedSlots.Enqueue(slot);
+    internal void ReleaseLater(int slot)
+    {
+        abandonedSlots.Enqueue(slot);
+        Interlocked.Increment(ref abandonedCount);
+    }
 
     /// <summary>Keeps a native failure, with its native stack, while it travels through the scripts; gives the message to raise.</summary>
     internal string RecordFailure(Exception failure)
@@ -61,6 +67,15 @@ public sealed partial class LuaState
         return cause is ScriptException { Traceback: not null } inner
             ? new ScriptException(reason, inner.Traceback, inner.InnerException)
             : new ScriptException(reason, traceback, cause);
+    }
+
+    private void ReleaseAbandoned()
+    {
+        while (abandonedSlots.TryDequeue(out var slot))
+        {
+            Interlocked.Decrement(ref abandonedCount);
+            Release(slot);
+        }
     }
 
     private static string ReasonOf(Exception failure) => failure is ScriptException script ? script.Reason : failure.Message;

@@ -46,8 +46,8 @@ public sealed class SurfaceTests : ClientTest
 
             local tables, functions, readable, readOnly, writeOnly = 0, 0, 0, 0, 0
             for name in ([[{{OwnTables}}]]):gmatch("%S+") do
-                local read = getmetatable(assert(_G[name], name)).__index
-                local readers, writers = upvalue(read, "readers"), upvalue(read, "writers")
+                local class = upvalue(getmetatable(assert(_G[name], name)).__index, "class")
+                local readers, writers = class.readers, class.writers
                 tables, functions, readable = tables + 1, functions + count(_G[name], {}), readable + count(readers, {})
                 readOnly, writeOnly = readOnly + count(readers, writers), writeOnly + count(writers, readers)
             end
