@@ -139,6 +139,8 @@ internal sealed class HierarchyBuilder
             var reader = new ContentReader(path =>
                 (path.StartsWith('/') ? root.Find(path.AsSpan(1)) : component.Transform.Find(path) ?? root.Find(path))?.SceneObject);
             reader.Fill(component, members, namesType: true);
+            if (component is IContentChecked checkedComponent && checkedComponent.FindMistake() is var (member, problem))
+                Log.Warning((members.Find(member) ?? members).Error(problem).Message);
         }
     }
 }
