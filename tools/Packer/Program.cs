@@ -39,7 +39,7 @@ internal static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        catch (Exception failure) when (failure is ContentProblem or IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is ContentProblem or IOException or UnauthorizedAccessException or DllNotFoundException)
         {
             Console.Error.WriteLine(failure.Message);
             return 1;
