@@ -46,11 +46,5 @@ internal static class Program
             host.RunFrame();
     }
 
-    private static void Print(LogEntry entry)
-    {
-        var stream = entry.Kind == LogKind.Info ? Console.Out : Console.Error;
-        stream.WriteLine($"{Time.Real,8:0.000} {entry.Kind,-9} {entry.Message}");
-        if (entry.Kind == LogKind.Exception)
-            stream.WriteLine(entry.StackTrace);
-    }
+    private static void Print(LogEntry entry) => (entry.Kind == LogKind.Info ? Console.Out : Console.Error).WriteLine(entry.Describe());
 }

@@ -1,10 +1,15 @@
+using System.Text;
 using System.Text.RegularExpressions;
+using Castellan.Scripting;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 
 namespace Castellan.Journeys;
 
-/// <summary>The docs' C# is meant to be copied: each block compiles as it stands, against the client, its tests and their libraries.</summary>
+/// <summary>
+/// The docs' code is meant to be copied: each block of C# compiles as it stands, against the client, its tests and their libraries, and
+/// each block of Lua compiles as the game's interpreter reads it.
+/// </summary>
 public sealed partial class DocumentationTests
 {
     // What every project of the repository has without saying so.
@@ -18,13 +23,15 @@ public sealed partial class DocumentationTests
         global using System.Threading.Tasks;
         """;
 
-    public static TheoryData<string> Blocks() => [.. CSharpBlocks().Select(block => block.Place)];
+    public static TheoryData<string> Blocks() => [.. BlocksOf("csharp").Select(block => block.Place)];
+
+    public static TheoryData<string> LuaBlocks() => [.. BlocksOf("lua").Select(block => block.Place)];
 
     [Theory]
     [MemberData(nameof(Blocks))]
     public void ACodeBlockCompilesAsItStands(string place)
     {
-        var code = CSharpBlocks().Single(block => block.Place == place).Code;
+        var code = BlocksOf("csharp").Single(block => block.Place == place).Code;
         var options = new CSharpParseOptions(LanguageVersion.Preview);
         var compilation = CSharpCompilation.Create(
             "Copied",
@@ -36,13 +43,21 @@ public sealed partial class DocumentationTests
         Assert.True(!errors.Any(), $"{place}:\n{string.Join('\n', errors)}\n\n{code}");
     }
 
-    private static IEnumerable<(string Place, string Code)> CSharpBlocks()
+    [Theory]
+    [MemberData(nameof(LuaBlocks))]
+    public void ALuaBlockCompilesAsItStands(string place)
+    {
+        var code = BlocksOf("lua").Single(block => block.Place == place).Code;
+        Assert.Null(LuaSyntax.Problem(Encoding.UTF8.GetBytes(code), "=" + place));
+    }
+
+    private static IEnumerable<(string Place, string Code)> BlocksOf(string language)
     {
         var pages = Directory.GetFiles(Repository.PathOf("docs"), "*.md").Append(Repository.PathOf("README.md"));
         foreach (var page in pages.Order(StringComparer.Ordinal))
         {
             var text = File.ReadAllText(page);
-            foreach (Match block in Block().Matches(text))
+            foreach (var block in Block().Matches(text).Where(block => block.Groups["language"].Value == language))
             {
                 var line = text[..block.Index].Count(c => c == '\n') + 1;
                 yield return ($"{Path.GetRelativePath(Repository.PathOf(""), page)}:{line}", block.Groups["code"].Value);
@@ -74,6 +89,6 @@ public sealed partial class DocumentationTests
         }
     }
 
-    [GeneratedRegex(@"^ *```csharp\n(?<code>.*?)^ *```", RegexOptions.Multiline | RegexOptions.Singleline)]
+    [GeneratedRegex(@"^ *```(?<language>csharp|lua)\n(?<code>.*?)^ *```", RegexOptions.Multiline | RegexOptions.Singleline)]
     private static partial Regex Block();
 }

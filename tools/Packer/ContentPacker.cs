@@ -13,6 +13,7 @@ public static class ContentPacker
         var tree = new ContentTree(options.BuiltInFolder, options.GameFolder);
         var built = BuildAll([tree.BuiltIn, .. tree.Resources], store);
         var (builtIn, resources) = (built[0], built[1..]);
+        CheckSprites(built);
         var catalogue = new Catalogue(builtIn, resources, tree.GroupFiles);
 
         List<PackedResource> packed = [.. resources.Select(resource => Describe(resource, store, options))];
@@ -57,6 +58,19 @@ public static class ContentPacker
             }
         });
         return problems.IsEmpty ? built : throw new ContentProblem(problems);
+    }
+
+    /// <summary>A widget finds its sprite by name in the atlas that it has at run time, which is often one of another archive.</summary>
+    private static void CheckSprites(BuiltResource[] built)
+    {
+        var known = built.SelectMany(resource => resource.Contents.Atlases.Values.SelectMany(names => names).Concat(resource.Contents.DeclaredSprites))
+            .ToHashSet(StringComparer.Ordinal);
+        var problems = built.SelectMany(resource => resource.Contents.Sprites)
+            .Where(use => !known.Contains(use.Name))
+            .Select(use => new ContentProblem(use.File, $"{use.Place}: no atlas of the package has a sprite \"{use.Name}\""))
+            .ToArray();
+        if (problems.Length > 0)
+            throw new ContentProblem(problems);
     }
 
     private static PackedResource Describe(BuiltResource resource, Store store, PackOptions options)

@@ -8,6 +8,12 @@ public sealed class ContentProblem : Exception
     {
     }
 
+    /// <summary>A problem in the words of a tool that names the file and the place itself, as the script interpreter does.</summary>
+    public ContentProblem(string report)
+        : base(report)
+    {
+    }
+
     public ContentProblem(string file, long line, string problem)
         : base($"{file}({line}): {problem}")
     {

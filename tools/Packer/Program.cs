@@ -9,15 +9,17 @@ internal static class Program
         Usage: Castellan.Packer BUILTIN GAME PACKAGE [--all] [--publish CDN | --announce CDN] [--key KEY.pem] [--trust KEYS]
                Castellan.Packer --patch FILE CDN --key KEY.pem [--for VERSION]
                Castellan.Packer --new-key KEY.pem
+               Castellan.Packer --public-key KEY.pem
                Castellan.Packer --film DRAWING.svg FILM.mp4
           Packs the content folders BUILTIN and GAME into the app's packaged folder PACKAGE.
           --all        also packages what is normally fetched from the CDN, for a client that does not update
           --publish    makes the content the current version of the CDN tree in the folder CDN
           --announce   offers it there as the next version, which running clients fetch ahead of time
           --key        the publisher's private key: its public half goes into the package, and it signs what is published
-          --trust      the public keys, in base64 and apart, to put into the package in place of the public half of --key
+          --trust      the public keys, in base64 and parted by commas, to put into the package in place of the public half of --key
           --patch      publishes FILE as the code patch of the clients of package version VERSION (by default this packer's)
           --new-key    makes a new publisher's key, readable by its owner only; it never overwrites one
+          --public-key prints the public half of a publisher's key, as --trust takes it
           --film       makes a film of an animated drawing and the score of the same name
         """;
 
@@ -37,7 +39,7 @@ internal static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        catch (Exception failure) when (failure is ContentProblem or IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is ContentProblem or IOException or UnauthorizedAccessException or DllNotFoundException)
         {
             Console.Error.WriteLine(failure.Message);
             return 1;
@@ -54,6 +56,13 @@ internal static class Program
             using var made = PublisherKey.Create();
             made.Save(newKey);
             Console.WriteLine($"Made the publisher's key {newKey}. Keep it secret; its public half is {made.PublicKey}");
+            return true;
+        }
+
+        if (args is ["--public-key", var keyToShow])
+        {
+            using var shown = PublisherKey.Load(keyToShow);
+            Console.WriteLine(shown.PublicKey);
             return true;
         }
 

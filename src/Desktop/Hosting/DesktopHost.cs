@@ -9,6 +9,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly IDisplay display;
     private readonly FramePacer pacer = new();
+    private readonly LogFile? logFile;
 
     /// <exception cref="LaunchException">The packaged folder is not there.</exception>
     public DesktopHost(LaunchOptions options, IDisplay display, IClock? clock = null)
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IDisposable
             Clock = clock ?? new SystemClock(),
             Device = Machine.Describe(Graphics.Device, profile),
         });
+        logFile = LogFile.Start(profile);
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value, SettingSource.CommandLine);
         DesktopServices.Install();
@@ -58,6 +60,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Host.Stop();
+        logFile?.Dispose();
         display.Dispose();
     }
 

@@ -143,6 +143,8 @@ internal sealed class HierarchyBuilder
             // Content that asks too much still runs, cut down, and the publisher learns which file asked.
             if (component is IKeptWithinBounds bounded && bounded.TakeCuts() is { } cuts)
                 Log.Error(members.Error($"more than the engine allows: {cuts}").Message);
+            if (component is IContentChecked checkedComponent && checkedComponent.FindMistake() is var (member, problem))
+                Log.Warning((members.Find(member) ?? members).Error(problem).Message);
         }
     }
 }

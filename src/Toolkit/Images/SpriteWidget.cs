@@ -1,8 +1,13 @@
 namespace Castellan.Toolkit;
 
-/// <summary>Shows one sprite of an atlas.</summary>
-public sealed class SpriteWidget : ImageWidget
+/// <summary>Shows one sprite of an atlas. A name that the atlas lacks leaves the widget blank, and is logged once.</summary>
+public sealed class SpriteWidget : ImageWidget, IContentChecked
 {
+    private const string SpriteNameMember = "spriteName";
+
+    /// <summary>The atlases and names that have been logged as missing, so that a screen shown again does not log them again.</summary>
+    private static readonly HashSet<(string Atlas, string Sprite)> Reported = [];
+
     private AtlasSprite? sprite;
     private bool isLookedUp;
 
@@ -41,10 +46,22 @@ public sealed class SpriteWidget : ImageWidget
     {
         get
         {
-            if (!isLookedUp)
-                (sprite, isLookedUp) = (Atlas?.Find(SpriteName), true);
+            if (!isLookedUp && LookUp() is { } problem)
+                Log.Warning($"{Transform.Path}: {problem}");
             return sprite;
         }
+    }
+
+    /// <summary>What a content file gives has its own place, which says more than the object's path.</summary>
+    (string Member, string Problem)? IContentChecked.FindMistake() => LookUp() is { } problem ? (SpriteNameMember, problem) : null;
+
+    /// <summary>Finds the sprite, and says what is wrong the first time that the atlas is found to lack it.</summary>
+    private string? LookUp()
+    {
+        (sprite, isLookedUp) = (Atlas?.Find(SpriteName), true);
+        return sprite is null && SpriteName.Length > 0 && Atlas is { } atlas && Reported.Add((atlas.Name, SpriteName))
+            ? $"the atlas \"{atlas.Name}\" has no sprite \"{SpriteName}\""
+            : null;
     }
 
     protected override void OnWake()

@@ -27,10 +27,10 @@ public abstract class PublishedTest : ServedTest
         [.. Servers.Traffic.To("/cdn/").Where(request => !request.Path.EndsWith(PublisherSignature.Suffix, StringComparison.Ordinal))
             .Select(request => Path.GetFileName(request.Path).Split('_')[0]).Order(StringComparer.Ordinal)];
 
-    /// <summary>Gives every resource of the game this text.</summary>
+    /// <summary>Gives every resource of the game this text. The script archive's is a text file, which no compiler checks.</summary>
     protected void Edit(string text)
     {
-        Folder.Write($"game/{Scripts}/Scripts.ab/Main.lua", text);
+        Folder.Write($"game/{Scripts}/Scripts.ab/Main.txt", text);
         Folder.Write("game/GameRes/Config/Config.ab/Main.txt", text);
         Folder.Write("game/GameRes/Effect/Sparks.ab/Main.txt", text);
     }

@@ -114,6 +114,26 @@ public abstract class Journey : IAsyncLifetime
         game.WaitFor("MainView");
     }
 
+    /// <summary>
+    /// Publishes a changed copy of the sample into a CDN folder, as a studio does with a content tree outside the repository: the copy's
+    /// includes name the repository's folders. Gives the copy's folder.
+    /// </summary>
+    /// <param name="change">Edits the copy, whose folder it is given.</param>
+    protected string PublishSample(string cdn, Action<string> change)
+    {
+        var sample = CopyTree(Repository.PathOf("content/sample"), Profile["sample"]);
+        foreach (var (archive, folder) in new[] { ("ProtoLuaBytes", "src/Protocol/Schemas"), ("RuntimeLuaBytes", "src/Scripting/Chunks") })
+        {
+            var settings = Path.Combine(sample, $"GameRes/Lua/{archive}.ab/resource.json");
+            File.WriteAllText(settings, $$"""{ "include": ["{{Repository.PathOf(folder)}}"] }""");
+        }
+
+        change(sample);
+        new CdnPublisher(cdn, PublisherKey).Publish(ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey }));
+        return sample;
+    }
+
     private static (string Folder, PackedContent Content) Pack()
     {
         var (folder, content) = PackInto("packaged", packagesEverything: false);

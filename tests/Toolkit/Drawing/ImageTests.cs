@@ -68,6 +68,32 @@ public sealed class ImageTests : DrawingTest
     }
 
     [IsolatedFact]
+    public void ASpriteThatTheAtlasLacksIsLoggedOnceWithTheFileAndThePlaceWhereContentNamesIt()
+    {
+        const string Kit = """{ "components": [{ "type": "Atlas", "sprites": [{ "name": "red", "width": 2, "height": 2 }] }] }""";
+        const string Button = """
+            { "children": [{ "name": "Icon", "components": [{ "type": "SpriteWidget", "atlas": "@Kit", "spriteName": "rde" }] }] }
+            """;
+        var archive = TestArchive.Open("ui", ("Kit.template.json", Kit), ("Button.template.json", Button));
+        archive.Load<Template>("Kit")!.Root.GetComponent<Atlas>()!.Texture = Atlas.Texture;
+        var button = archive.Load<Template>("Button")!;
+        button.Instantiate(Root.Transform);
+        var icon = button.Instantiate(Root.Transform).GetComponentInChildren<SpriteWidget>()!;
+        Step();
+        icon.SpriteName = "bleu";
+        Step();
+        icon.SpriteName = "red";
+        Step();
+
+        Assert.Equal(
+            [
+                "Button.template.json: children[0].components[0].spriteName: the atlas \"Kit\" has no sprite \"rde\"",
+                $"{icon.Transform.Path}: the atlas \"Kit\" has no sprite \"bleu\"",
+            ],
+            Logged.Where(line => line.Contains("has no sprite", StringComparison.Ordinal)).Select(line => line.Split("ui/")[^1]));
+    }
+
+    [IsolatedFact]
     public void TheColliderFollowsTheRectangleButIsOtherwiseLeftAlone()
     {
         var image = AddBlock(Colour.White);

@@ -111,11 +111,15 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("C.atlas/x.png", "no picture", "x.png: it is not an image")]
     [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
     [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
+    [InlineData("C.ab/x.lua", "local a =\n\nfor", "x.lua:3: unexpected symbol near 'for'")]
+    [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"SpriteWidget\", \"spriteName\": \"dott\" }] }",
+        "C.template.json: components[0].spriteName: no atlas of the package has a sprite \"dott\"")]
     public void AMistakeIsReportedWithItsPlaceAndNothingIsPackaged(string file, string text, string report)
     {
         folder.Write("game/A.template.json", "{}");
         folder.Write("game/B.template.json", """{ "template": "@A/A" }""");
         folder.Write("game/UI/TexturePack/sky.svg", Drawing);
+        folder.Write("game/Icons.atlas/dot.svg", Drawing);
         folder.Write("game/" + file, text);
 
         Assert.Contains(report, Assert.Throws<ContentProblem>(Pack).Message);

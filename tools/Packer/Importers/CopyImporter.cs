@@ -1,11 +1,12 @@
 using System.Text;
 using System.Text.Json;
+using Castellan.Scripting;
 
 namespace Castellan.Packer;
 
 /// <summary>
 /// Takes over a file that the engine reads as it is. JSON is checked, and searched for references to other archives; templates and scenes
-/// are checked as the engine will read them, each member against the component that it belongs to.
+/// are checked as the engine will read them, each member against the component that it belongs to. A script must compile.
 /// </summary>
 internal sealed class CopyImporter : Importer
 {
@@ -13,6 +14,9 @@ internal sealed class CopyImporter : Importer
 
     private const string ScriptSuffix = ".lua";
     private const string SceneSuffix = ".scene.json";
+
+    /// <summary>The member by which widgets and their bindings name a sprite of an atlas.</summary>
+    private const string SpriteMember = "spriteName";
 
     public override void Import(SourceItem input, ArchiveBuilder archive)
     {
@@ -29,6 +33,8 @@ internal sealed class CopyImporter : Importer
 
     private static byte[] Read(string file, ArchiveBuilder archive)
     {
+        if (Path.GetExtension(file) == ScriptSuffix)
+            return CompiledScript(file);
         if (Path.GetExtension(file) != AuthoredJson.Suffix)
             return File.ReadAllBytes(file);
 
@@ -37,6 +43,7 @@ internal sealed class CopyImporter : Importer
         try
         {
             FindReferences(file, json, archive.Contents.References);
+            FindSprites(file, json, archive.Contents.Sprites, archive.Contents.DeclaredSprites);
             CheckHierarchy(file, json);
             return json;
         }
@@ -50,6 +57,13 @@ internal sealed class CopyImporter : Importer
         }
     }
 
+    /// <summary>A script's bytes, once the interpreter has compiled them as the game will.</summary>
+    private static byte[] CompiledScript(string file)
+    {
+        var chunk = File.ReadAllBytes(file);
+        return LuaSyntax.Problem(chunk, "@" + file) is { } complaint ? throw new ContentProblem(complaint) : chunk;
+    }
+
     private static void CheckHierarchy(string file, byte[] json)
     {
         if (file.EndsWith(TemplateSuffix, StringComparison.Ordinal))
@@ -57,6 +71,44 @@ internal sealed class CopyImporter : Importer
         else if (file.EndsWith(SceneSuffix, StringComparison.Ordinal))
             HierarchyCheck.Scene(new AssetSource(Path.GetFileName(file), json));
     }
+
+    private static void FindSprites(string file, byte[] json, List<SpriteUse> found, List<string> declared)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = AuthoredJson.ReaderOptions.CommentHandling, AllowTrailingCommas = true };
+        using var document = JsonDocument.Parse(json, options);
+        Visit(document.RootElement, "");
+
+        void Visit(JsonElement value, string place)
+        {
+            if (value.ValueKind == JsonValueKind.Array)
+            {
+                var index = 0;
+                foreach (var item in value.EnumerateArray())
+                    Visit(item, $"{place}[{index++}]");
+            }
+            else if (value.ValueKind == JsonValueKind.Object)
+            {
+                if (IsAtlas(value) && value.TryGetProperty("sprites", out var sprites) && sprites.ValueKind == JsonValueKind.Array)
+                    declared.AddRange(sprites.EnumerateArray().Select(NameOf).OfType<string>());
+                foreach (var member in value.EnumerateObject())
+                {
+                    var inner = place.Length == 0 ? member.Name : $"{place}.{member.Name}";
+                    if (member is { Name: SpriteMember, Value.ValueKind: JsonValueKind.String } && member.Value.GetString() is { Length: > 0 } name)
+                        found.Add(new SpriteUse(name, file, inner));
+                    else
+                        Visit(member.Value, inner);
+                }
+            }
+        }
+    }
+
+    private static bool IsAtlas(JsonElement component) =>
+        component.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == nameof(Toolkit.Atlas);
+
+    private static string? NameOf(JsonElement sprite) =>
+        sprite.ValueKind == JsonValueKind.Object && sprite.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String
+            ? name.GetString()
+            : null;
 
     private static void FindReferences(string file, byte[] json, List<Reference> found)
     {

@@ -29,6 +29,6 @@ public sealed class UploadImageMgr
         yield return request.Send();
         uploadEnd?.Invoke(request.Error == null, request.Text);
         if (request.Error != null)
-            Log.Info(Secrets.Mask(request.Error));
+            Log.Info(Secrets.Mask($"{url}: {request.Error}"));
     }
 }

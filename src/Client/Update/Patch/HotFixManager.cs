@@ -170,7 +170,7 @@ public sealed class HotFixManager : Behaviour
         var payload = webRequest.Error == null ? VersionQuery.Payload(webRequest.Text) : null;
         if (!int.TryParse(GetStringFromJsonDic(payload, "isReview"), out var wanted))
         {
-            Log.Error(webRequest.Error ?? "The answer of the patch service cannot be read.");
+            Log.Error($"{Secrets.Mask(hotFixCheckUrl)}: {webRequest.Error ?? "the answer of the patch service cannot be read"}");
             TryDownloadHotfix("", "");
             yield break;
         }
@@ -208,7 +208,9 @@ public sealed class HotFixManager : Behaviour
         var patch = webRequest.Bytes;
         if (webRequest.Error != null || signature.Error != null)
         {
-            Log.Error(webRequest.Error ?? $"The code patch's signature cannot be fetched: {signature.Error}");
+            Log.Error(webRequest.Error is { } error
+                ? $"{Secrets.Mask(url)}: {error}"
+                : $"{Secrets.Mask(signature.Url)}: the code patch's signature cannot be fetched: {signature.Error}");
         }
         else if (!SameDigest(HashUtils.MD5(patch), md5))
         {

@@ -50,7 +50,7 @@ public static class CdnChooseLogic
 
             if (request.Error != null)
             {
-                GameUtils.LogError("cdn choose test speed error");
+                GameUtils.LogError($"cdn choose test speed error: {Secrets.Mask(request.Url)}: {request.Error}");
                 continue;
             }
 
