@@ -167,6 +167,23 @@ public sealed class ListTests : WidgetTest
         Assert.Equal([5, 6, 2, 3, 4], shown.Values);
     }
 
+    [IsolatedFact]
+    public void RowsOnScreenStayOnWhenTheViewIsNotCentredOnThePanel()
+    {
+        var wrap = Place<UIWrapContentDownToUp>($$"""
+            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 500, 400, 300] },
+                { "type": "ScrollView", "inertia": "None" }],
+              "children": [{ "name": "Rows", "components": [{ "type": "UIWrapContentDownToUp" }],
+                "children": [{{Repeat(5, i => $$"""{ "name": "{{i}}", "components": [{{Touchable(400, 100)}}] }""")}}] }] }
+            """);
+
+        wrap.Init();
+
+        var rows = wrap.Transform.GetChildren().OrderBy(row => row.LocalPosition.Y).ToList();
+        Assert.Equal([300, 400, 500, 600, 700], rows.Select(row => row.LocalPosition.Y));
+        Assert.All(rows, row => Assert.True(row.SceneObject.IsActiveSelf));
+    }
+
     private static IEnumerable<ScrollData> Rows(int count) =>
         Enumerable.Range(0, count).Select(_ => new ScrollData("Row", 100, 100, null, 0));
 
