@@ -47,10 +47,13 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void SpriteWidgetsAreNumberedInTheOrderInWhichTheyWake()
+    public void WidgetsAreNumberedInTheOrderInWhichTheyWake()
     {
         var (first, second) = (New<SpriteWidget>(), New<SpriteWidget>());
         Assert.Equal(second.InsId - 1, first.InsId);
+
+        var (early, late) = (New<TextureWidget>(), New<TextureWidget>());
+        Assert.Equal(late.tid - 1, early.tid);
     }
 
     [IsolatedTheory]
