@@ -119,9 +119,10 @@ public static class TextureWidgetBinding
         private IEnumerator CO_AutoLoadTexture()
         {
             var atOnce = isBackGround;
-            // A widget switched off before its turn would otherwise hold its texture, which its switching off has just let go.
             if (!atOnce)
                 yield return null;
+
+            // A widget switched off before its turn would otherwise hold its texture, which its switching off has just let go.
             if (widget.Enabled)
                 widget.AutoLoadTexture(force: atOnce);
         }

@@ -8,7 +8,7 @@ public static class KGZip
 {
     public const string ZIP_SUFFIX = ".gz";
 
-    /// <summary>The most that <see cref="Decompress"/> unpacks to, many times the size of the largest resource list.</summary>
+    /// <summary>The most that <see cref="Decompress"/> unpacks to, whatever the packed size.</summary>
     public const int LargestUnpackedSize = 256 << 20;
 
     private const int BlockSize = 4096;
