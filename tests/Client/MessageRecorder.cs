@@ -1,6 +1,6 @@
 namespace Castellan.Client.Tests;
 
-/// <summary>A listener on the message bus that keeps what it hears.</summary>
+/// <summary>A listener on the message bus that keeps what it hears; a message without data, as an empty array.</summary>
 public sealed class MessageRecorder : List<(int Id, object?[] Data)>, IMessage
 {
     public MessageRecorder(params int[] ids)
@@ -11,5 +11,5 @@ public sealed class MessageRecorder : List<(int Id, object?[] Data)>, IMessage
 
     public IEnumerable<int> Ids => this.Select(message => message.Id);
 
-    public void RecvMsg(int cmd, object?[] data) => Add((cmd, data));
+    public void RecvMsg(int cmd, object?[]? data) => Add((cmd, data ?? []));
 }

@@ -81,6 +81,8 @@ public class WrapContent : Behaviour
             if (reportsAll)
                 UpdateItem(i);
 
+            // The child's own place against the view's edges, not its distance from the view's centre: the two differ whenever the
+            // clip region is not centred on the panel, and the distance would switch off rows that are on screen.
             var child = Children[i];
             var place = child.LocalPosition[Axis];
             if (CullsContent && !UiInput.IsPressed(child.SceneObject))

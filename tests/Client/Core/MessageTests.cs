@@ -44,14 +44,18 @@ public sealed class MessageTests : ClientTest
     }
 
     [IsolatedFact]
-    public void TheScriptsHearEveryMessageWithItsIdFirst()
+    public void TheScriptsHearEveryMessageWithItsIdFirstAndListenersItsDataAsSent()
     {
         RunScript("seen = {}; function SceneManager.TransmitGlobalMessage(...) seen[#seen + 1] = table.concat({...}, ',') end");
+        List<object?[]?> given = [];
+        Bus.Add(8, new Listener(given.Add));
 
         Bus.Send(7, "x", 2);
         Bus.Send(8, null);
+        Bus.Send(8);
 
-        Assert.Equal("7,x,2 8", LuaManager.Instance.Lua.RunChunk<string>("return table.concat(seen, ' ')"));
+        Assert.Equal("7,x,2 8 8", LuaManager.Instance.Lua.RunChunk<string>("return table.concat(seen, ' ')"));
+        Assert.Equal([null, []], given);
     }
 
     [IsolatedFact]
@@ -87,15 +91,15 @@ public sealed class MessageTests : ClientTest
         Assert.Equal((long.MaxValue, "3", true, false), (data.Long(3), data.Text(1), data.Flag(4), data.Flag(9)));
     }
 
-    private Listener Hearing(string name, Action? then = null) => new(() =>
+    private Listener Hearing(string name, Action? then = null) => new(_ =>
     {
         heard.Add(name);
         then?.Invoke();
     });
 
-    private sealed class Listener(Action heard) : IMessage
+    private sealed class Listener(Action<object?[]?> heard) : IMessage
     {
-        public void RecvMsg(int cmd, object?[] data) => heard();
+        public void RecvMsg(int cmd, object?[]? data) => heard(data);
     }
 
     private sealed class Stubborn : SceneStateBase

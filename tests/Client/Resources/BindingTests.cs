@@ -47,10 +47,13 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void SpriteWidgetsAreNumberedInTheOrderInWhichTheyWake()
+    public void WidgetsAreNumberedInTheOrderInWhichTheyWake()
     {
         var (first, second) = (New<SpriteWidget>(), New<SpriteWidget>());
         Assert.Equal(second.InsId - 1, first.InsId);
+
+        var (early, late) = (New<TextureWidget>(), New<TextureWidget>());
+        Assert.Equal(late.tid - 1, early.tid);
     }
 
     [IsolatedTheory]
@@ -143,19 +146,40 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void ATextureWidgetThatIsSwitchedOffBeforeItsTurnTakesNoHoldOfItsTexture()
+    {
+        AutoTextureManager.Instance.SetCacheSize(0);
+        var widget = New<TextureWidget>();
+        widget.AutoWidgetTexture();
+        widget.SetTexture("page0");
+        Until(() => widget.Texture?.Name == "page0");
+
+        widget.Enabled = false;
+        Step();
+        Assert.False(Registry.HasResource("page0"));
+        widget.Enabled = true;
+        widget.Enabled = false;
+        RunFor(1);
+
+        Assert.False(Registry.HasResource("page0"));
+    }
+
+    [IsolatedFact]
     public void EachRendererGetsItsOwnSpriteAndDrawModeUnlessItWasGivenAnother()
     {
-        var renderers = Enumerable.Range(0, 3).Select(_ => New<SpriteRenderer>()).ToArray();
+        var renderers = Enumerable.Range(0, 4).Select(_ => New<SpriteRenderer>()).ToArray();
         renderers[1].DrawMode = SpriteDrawMode.Tiled;
+        renderers[3].Sprite = new Sprite(Texture.White) { Name = "old" };
 
         foreach (var (renderer, name) in renderers.Zip(["dawn", "dusk", "dusk"]))
             SpriteRenderLoadManager.Instance.SetSpriteRenderer(renderer, name, "Props", setDefault: true);
+        SpriteRenderLoadManager.Instance.SetSpriteRenderer(renderers[3], "dawn", "Props", setDefault: false);
         Assert.StartsWith("default_sprite", renderers[0].Sprite?.Name);
         renderers[2].Sprite = new Sprite(Texture.White) { Name = "own" };
         Load("Props");
 
         Assert.Equal(
-            [("dawn", SpriteDrawMode.Simple), ("dusk", SpriteDrawMode.Tiled), ("own", SpriteDrawMode.Simple)],
+            [("dawn", SpriteDrawMode.Simple), ("dusk", SpriteDrawMode.Tiled), ("own", SpriteDrawMode.Simple), ("dawn", SpriteDrawMode.Simple)],
             renderers.Select(renderer => (renderer.Sprite?.Name, renderer.DrawMode)));
     }
 

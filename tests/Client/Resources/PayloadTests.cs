@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Castellan.Client.Tests;
 
 /// <summary>Each kind of source, from the packer through a loader slot to the lookup that serves it.</summary>
@@ -110,6 +112,24 @@ public sealed class PayloadTests : ResourceTest
 
         Assert.Equal(["Cheap", "Cheap", null], new[] { "Costly", "Cheap", "Lost" }.Select(name => ShaderMgr.Find(name)?.Name));
         Assert.Equal(["Could Not Find Shader:Gone"], TakeErrors());
+    }
+
+    [IsolatedTheory]
+    [InlineData(0, "*0")]
+    [InlineData(20, "*20")]
+    [InlineData(45, "*20 20 5")]
+    public void AShaderArchiveIsLoggedTwentyNamesAtATimeUnderOneHeading(int shaders, string entries)
+    {
+        const string Heading = "**** Shaders ****\n";
+        StartResources();
+        Global.isLog = true;
+        var files = Enumerable.Range(0, shaders).Select(i => ($"S{i}.shader", (object)"@fragment\nvoid main() {}"));
+
+        ShaderMgr.AddAb(TestArchive.Open("Shaders", [.. files]));
+
+        var names = Logged.Where(entry => Regex.IsMatch(entry, @"^(\*{4} Shaders \*{4}\n)?(S\d+\n)*$"));
+        Assert.Equal(entries, string.Join(' ', names.Select(entry => (entry.StartsWith(Heading, StringComparison.Ordinal) ? "*" : "") +
+            Regex.Count(entry, @"^S\d+$", RegexOptions.Multiline))));
     }
 
     [IsolatedFact]

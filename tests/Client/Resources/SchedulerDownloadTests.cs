@@ -32,6 +32,19 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedFact]
+    public void TheGlobalCallbackWaitsForAForegroundDownloadAlsoBesideABackgroundOne()
+    {
+        bool? loaded = null;
+        Scheduler.EnableAutoLoad(true);
+        Scheduler.Load("Ore", () => loaded = Registry.HasResource("Ore"));
+        Scheduler.AddLoadRes(Registry.ResourceDic["Gem"], autoPathType: false, silent: true);
+
+        Until(() => loaded != null);
+
+        Assert.True(loaded);
+    }
+
+    [IsolatedFact]
     public void ADownloadThatOutlivesARestartStaysOutOfTheRegistryWhileThatIsParsed()
     {
         const string Line = "Twice / .txt 0\n";

@@ -54,17 +54,18 @@ public sealed class SchedulerTests : ResourceTest
     public void GroupsExpandOnceEachAndCallBackInALaterFrameUnlessTheyAreMissing()
     {
         List<string> called = [];
+        var thrown = new InvalidOperationException("Spoilsport");
         Assert.Equal(["Keep", "Tree"], Scheduler.GetGroup("Castle"));
         Load("Keep", "Tree");
 
-        Assert.False(Scheduler.LoadGroup("Castle", () => throw new InvalidOperationException("Spoilsport")));
+        Assert.False(Scheduler.LoadGroup("Castle", () => throw thrown));
         Scheduler.LoadGroup("Castle", () => called.Add("loaded"));
         Scheduler.LoadGroup("Nowhere", () => called.Add("missing"));
         Assert.Equal(["missing"], called);
         Step();
 
         Assert.Equal(["missing", "loaded"], called);
-        Assert.Contains("Spoilsport", Assert.Single(TakeErrors()));
+        Assert.Equal("CheckCallBack Exception:" + thrown.StackTrace, Assert.Single(TakeErrors()));
     }
 
     [IsolatedFact]
@@ -93,6 +94,26 @@ public sealed class SchedulerTests : ResourceTest
         Step(5);
 
         Assert.Equal(["keep loaded: True"], called);
+    }
+
+    [IsolatedFact]
+    public void TheGlobalCallbackWaitsForAParkedRecordWhileTheListIsParsedAnew()
+    {
+        List<bool> called = [];
+        Scheduler.Load("Wall", () => called.Add(Registry.HasResource("Wall")));
+        RunUntil(() => Registry.ResourceDic["Stone"].data != null, secondsEach: 0);
+
+        // The parser is held where it complains of the duplicate.
+        var resume = new TaskCompletionSource();
+        Log.Written += entry => (entry.Message.EndsWith("Twice", StringComparison.Ordinal) ? resume.Task : Task.CompletedTask).Wait();
+        Registry.ParseTxtResourceInThread("Twice / .txt 0\nTwice / .txt 0\n", Registry.ResourceDic, savePath: null);
+        Step(3, secondsEach: 0);
+        Assert.Empty(called);
+
+        resume.SetResult();
+        RunUntil(() => called.Count > 0, secondsEach: 0);
+        Assert.Equal([true], called);
+        Assert.EndsWith("Twice", Assert.Single(TakeErrors()));
     }
 
     [IsolatedTheory]

@@ -1,3 +1,4 @@
+using System.Text;
 using Castellan.LocalServers;
 using Castellan.Packer;
 
@@ -105,21 +106,26 @@ public sealed class HotFixTests : ServedTest
     {
         FileUtils.WriteFile(Stored, Patch);
         FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
-        using var service = new RawHttpServer();
-        ServerMgr.curServerNode = new ServerNode { coreUrl = service.Url };
         var cdn = namesCdn ? Servers.Cdn.Root.TrimEnd('/') : "";
         var md5 = namesDigest ? new string('0', 32) : "";
-        var answer = System.Text.Json.JsonSerializer.Serialize(new { payload = new { cdn, md5, isReview } });
-        var answering = Task.Run(() =>
-        {
-            service.Accept();
-            service.Write($"HTTP/1.1 200 OK\r\nContent-Length: {answer.Length}\r\nConnection: close\r\n\r\n{answer}");
-        });
 
-        Assert.True(StartsPatched());
+        Assert.True(StartsPatched(System.Text.Json.JsonSerializer.Serialize(new { payload = new { cdn, md5, isReview } })));
 
-        answering.Wait();
         Assert.Empty(Servers.Traffic.To("Assembly-Core"));
+    }
+
+    [IsolatedTheory]
+    [InlineData("1", true)]
+    [InlineData("\"1\"", false)]
+    [InlineData("1.5", false)]
+    public void OnlyAWholeNumberForTheFlagMakesTheAnswerUsable(string isReview, bool usable)
+    {
+        var cdn = Servers.Cdn.Root.TrimEnd('/');
+
+        Assert.Equal(usable, StartsPatched($$"""{ "payload": { "cdn": "{{cdn}}", "md5": "{{digest}}", "isReview": {{isReview}} } }"""));
+
+        Assert.Equal(usable, Servers.Traffic.To("Assembly-Core").Count > 0);
+        Assert.Equal(usable ? [] : ["The answer of the patch service cannot be read."], TakeErrors());
     }
 
     [IsolatedFact]
@@ -135,6 +141,22 @@ public sealed class HotFixTests : ServedTest
 
     private static byte[] SignatureFile(PublisherKey key, int version) =>
         PublisherSignature.PatchSignatureFile(version, key.Sign(PublisherSignature.PatchStatement(version, Patch)));
+
+    /// <summary>Starts the game with the patch service giving this answer.</summary>
+    private bool StartsPatched(string answer)
+    {
+        using var service = new RawHttpServer();
+        ServerMgr.curServerNode = new ServerNode { coreUrl = service.Url };
+        var answering = Task.Run(() =>
+        {
+            service.Accept();
+            service.Write($"HTTP/1.1 200 OK\r\nContent-Length: {Encoding.UTF8.GetByteCount(answer)}\r\nConnection: close\r\n\r\n{answer}");
+        });
+
+        var patched = StartsPatched();
+        answering.Wait();
+        return patched;
+    }
 
     private bool StartsPatched()
     {

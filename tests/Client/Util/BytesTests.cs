@@ -44,6 +44,14 @@ public sealed class BytesTests : IDisposable
         Assert.Equal(sample[..length], KGZip.Decompress(OtherProgram.Run("gzip", [], sample[..length])));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12_000)]
+    public void WhatIsPackedUnpacksWholeHoweverWellItPacks(int zeros)
+    {
+        Assert.Equal(new byte[zeros], KGZip.Decompress(KGZip.CompressBytes(new byte[zeros])));
+    }
+
     [Fact]
     public void DamagedGzipIsRefused()
     {
@@ -56,7 +64,7 @@ public sealed class BytesTests : IDisposable
 
     public static TheoryData<string, bool> GzippedLists => new()
     {
-        { "blank lines", false },
+        { "blank lines", true },
         { "blank lines, stating less than they are", false },
         { "lines of distinct files", true },
         { "lines of files that all have one content", true },
@@ -64,7 +72,7 @@ public sealed class BytesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(GzippedLists))]
-    public void AGzippedListUnpacksToAFewTimesItsSizeAndAPublishedOneWhole(string lines, bool published)
+    public void AGzippedListCostsAFewTimesTheSizeThatItStates(string lines, bool whole)
     {
         var list = string.Concat(Enumerable.Range(0, 200_000).Select(i => lines switch
         {
@@ -79,9 +87,9 @@ public sealed class BytesTests : IDisposable
         var (refusal, allocated) = Allocation.Of(() => Record.Exception(() => KGZip.Decompress(packed)));
 
         // The unpacked bytes, as they grow and are copied out.
-        var bound = (4L * KGZip.LargestRatio * packed.Length) + (1 << 20);
+        var bound = (4L * BitConverter.ToUInt32(packed.AsSpan()[^4..])) + (1 << 20);
         Assert.True(allocated < bound, $"{packed.Length} bytes of {lines} took {allocated}.");
-        Assert.Equal(published, refusal == null);
+        Assert.Equal(whole, refusal == null);
 
         static string Digest(int file) => HashUtils.MD5(BitConverter.GetBytes(file));
     }

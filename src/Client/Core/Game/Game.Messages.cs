@@ -3,7 +3,7 @@ namespace Castellan.Client;
 // What scripts and screens ask of the game through the message bus.
 public sealed partial class Game
 {
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         switch (cmd)
         {

@@ -38,6 +38,7 @@ public sealed partial class Game
 
     private void CreateNew(bool newUser, int zoneId = 0, int roleId = 0)
     {
+        AddTimeOut_LoginSDK();
         var url = newUser ? ServerMgr.curServerNode.newUrl : ServerMgr.curServerNode.loginUrl;
         if (string.IsNullOrEmpty(url))
         {
@@ -45,7 +46,6 @@ public sealed partial class Game
             return;
         }
 
-        AddTimeOut_LoginSDK();
         ConnectServerManager.Instance.ClearRetry();
         SendAuthLogin(url, CreateNewCallBack, zoneId, roleId);
     }

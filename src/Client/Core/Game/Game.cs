@@ -43,6 +43,7 @@ public sealed partial class Game : Behaviour, IMessage
 
         // Before the first screen.
         SpriteWidgetBinding.Install();
+        TextureWidgetBinding.Install();
     }
 
     protected override void OnEnable() => TestPing();

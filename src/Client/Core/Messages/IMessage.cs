@@ -4,5 +4,6 @@ namespace Castellan.Client;
 public interface IMessage
 {
     /// <summary>Receives a message. <see cref="MessageData"/> reads its arguments whoever sent them.</summary>
-    void RecvMsg(int cmd, object?[] data);
+    /// <param name="data">The arguments, or null when the sender gave none.</param>
+    void RecvMsg(int cmd, object?[]? data);
 }

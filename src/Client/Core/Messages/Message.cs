@@ -38,14 +38,14 @@ public sealed class Message
     /// <inheritdoc cref="Send"/>
     public void ExecMsg(int cmd, object?[]? data)
     {
-        data ??= [];
         if (msgDic.TryGetValue(cmd, out var listeners))
             Dispatch(cmd, data, listeners);
 
-        LuaUtils.CallFunctionNoNeedReturnValue("SceneManager", "TransmitGlobalMessage", [cmd, .. data]);
+        LuaUtils.CallFunctionNoNeedReturnValue("SceneManager", "TransmitGlobalMessage", [cmd, .. data ?? []]);
     }
 
-    private void Dispatch(int cmd, object?[] data, Listeners listeners)
+    // Arguments that the sender left out reach the listeners as null, as sent; the scripts always get an array.
+    private void Dispatch(int cmd, object?[]? data, Listeners listeners)
     {
         var slots = listeners.Slots;
         listeners.Dispatches++;

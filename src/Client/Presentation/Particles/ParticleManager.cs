@@ -96,7 +96,7 @@ public sealed class ParticleManager : IMessage
         poolDic.Clear();
     }
 
-    public void RecvMsg(int cmd, object?[] data) => LoadComplete(data.Text(0));
+    public void RecvMsg(int cmd, object?[]? data) => LoadComplete(data.Text(0));
 
     private static string PoolName(string id, int renderQueue) => renderQueue > 0 ? id + QueuedPoolSuffix : id;
 

@@ -50,7 +50,7 @@ public sealed class AnimControl : IMessage, IDisposable
         }
     }
 
-    public void RecvMsg(int cmd, object?[] data) => DialogComplete();
+    public void RecvMsg(int cmd, object?[]? data) => DialogComplete();
 
     public void DialogComplete()
     {

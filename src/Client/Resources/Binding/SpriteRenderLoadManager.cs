@@ -16,6 +16,10 @@ public sealed class SpriteRenderLoadManager
     private readonly Dictionary<string, List<SpriteRenderer>> spriteListDic = [];
 
     /// <summary>Each waiting renderer's latest request.</summary>
+    /// <remarks>
+    /// Kept for each renderer, not once for each archive, which would give every renderer waiting for the archive the sprite of the
+    /// latest request and the draw mode of the first.
+    /// </remarks>
     private readonly ConditionalWeakTable<SpriteRenderer, DataNode2> nodeDic = [];
 
     private SpriteRenderLoadManager()
@@ -82,6 +86,8 @@ public sealed class SpriteRenderLoadManager
             if (!nodeDic.TryGetValue(renderer, out var request) || request.AbName != abName)
                 continue;
 
+            // Served unless given another sprite meanwhile. Asking only whether it shows a placeholder would leave a renderer that
+            // asked without one on its old sprite for good.
             EndWait(renderer);
             if (renderer.Sprite == request.Meanwhile)
                 InnerSetSpriteRenderer(renderer, request.spriteName, abName);

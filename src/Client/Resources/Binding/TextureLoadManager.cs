@@ -42,6 +42,10 @@ public sealed class TextureLoadManager
     }
 
     /// <summary>Serves the widgets that still wait for an archive, each with the texture that it asked for.</summary>
+    /// <remarks>
+    /// Not every widget with the first request's texture: one that asked for another texture since, of this archive or another,
+    /// would show the wrong picture. A widget listed twice is therefore served once.
+    /// </remarks>
     public void SetTexture(string package, string id)
     {
         foreach (var widget in TextureLoader.Arrive(loaderDict, loaderTextureDic, package))

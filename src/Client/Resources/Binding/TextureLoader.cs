@@ -14,7 +14,7 @@ public class TextureLoader : IMessage
         Message.Instance.Add(MsgCMD.LoadComplete, this);
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (data.Text(0) == package)
             callback?.Invoke(package, id);

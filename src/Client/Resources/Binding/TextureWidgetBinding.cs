@@ -15,8 +15,13 @@ public static class TextureWidgetBinding
     private static readonly ConditionalWeakTable<TextureWidget, State> States = [];
     private static int _insId = 11;
 
+    /// <summary>Hooks the toolkit, so that the widgets that wake from now on are numbered as they wake.</summary>
+    internal static void Install() => RuntimeHelpers.RunClassConstructor(typeof(TextureWidgetBinding).TypeHandle);
+
     static TextureWidgetBinding()
     {
+        // A widget's number is fixed when it wakes, in the order of waking; one that is asked for it before then takes the next.
+        TextureWidget.Woken += widget => StateOf(widget);
         Widget.Shown += widget => KnownState(widget)?.OnEnable();
         Widget.Hidden += widget => KnownState(widget)?.OnDisable();
     }
@@ -116,6 +121,8 @@ public static class TextureWidgetBinding
             var atOnce = isBackGround;
             if (!atOnce)
                 yield return null;
+
+            // A widget switched off before its turn would otherwise hold its texture, which its switching off has just let go.
             if (widget.Enabled)
                 widget.AutoLoadTexture(force: atOnce);
         }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Castellan.Client;
 
 /// <summary>The one lookup of shaders by name: the built-in ones, then those of the loaded shader archives.</summary>
@@ -27,14 +29,10 @@ public static class ShaderMgr
     public static void AddAb(Archive archive)
     {
         InitShaderNameReplace();
-        var heading = "**** Shaders ****\n";
-        foreach (var batch in archive.LoadAll<Shader>().Chunk(NamesPerLogEntry))
-        {
-            foreach (var shader in batch)
-                sdic[shader.Name] = shader;
-            GameUtils.Log(heading + string.Concat(batch.Select(shader => shader.Name + "\n")));
-            heading = "";
-        }
+        var shaders = archive.LoadAll<Shader>();
+        foreach (var shader in shaders)
+            sdic[shader.Name] = shader;
+        LogNames(shaders);
     }
 
     /// <summary>Adds the replacements of the group file's table "shaderName" to those known.</summary>
@@ -48,5 +46,22 @@ public static class ShaderMgr
 
         if (Device.Model == TroublesomeDevice || App.IsDevelopment)
             Log.Info(Json.Write(shaderNameDic));
+    }
+
+    /// <summary>Logs the names in entries of twenty, the first under a heading, which an archive without shaders logs alone.</summary>
+    private static void LogNames(Shader[] shaders)
+    {
+        var text = new StringBuilder("**** Shaders ****\n");
+        for (var i = 0; i < shaders.Length; i++)
+        {
+            text.Append(shaders[i].Name).Append('\n');
+            if ((i + 1) % NamesPerLogEntry != 0)
+                continue;
+            GameUtils.Log(text.ToString());
+            text.Clear();
+        }
+
+        if (text.Length > 0)
+            GameUtils.Log(text.ToString());
     }
 }

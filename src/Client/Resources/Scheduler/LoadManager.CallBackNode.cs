@@ -54,7 +54,7 @@ public sealed partial class LoadManager
             }
             catch (Exception failure)
             {
-                Log.Error($"CheckCallBack Exception:{failure}");
+                Log.Error($"CheckCallBack Exception:{failure.StackTrace}");
             }
         }
 

@@ -113,8 +113,10 @@ public sealed partial class LoadManager
         callBack?.Invoke();
     }
 
-    // A parked record is covered by the dependency that it waits for, until that is in. Behind one that was given up it does not
-    // count, or it would hold back every later callback.
+    // Foreground work in either download slot holds the callback back, also beside background work in the other, and so does a
+    // parked record whose dependencies are in: letting either pass would tell the requester that its resources are in while one of
+    // them is still on its way. A parked record is otherwise covered by the dependency that it waits for, until that is in. Behind
+    // one that was given up it does not count, or it would hold back every later callback.
     private bool HasForegroundWork() =>
         HasLoadingRes()
         || downloadRes1?.IsForeground == true
@@ -122,7 +124,10 @@ public sealed partial class LoadManager
         || (!AreDownloadSlotsIdle && GetWaitLoadResNum() > 0)
         || HasReleasableRecord();
 
-    private bool HasReleasableRecord() => waitForDependencys.Exists(static parked => Registry.IsDownLoadAllDependencys(parked));
+    // While a worker fills the registry, the records cannot be asked, and every parked one may be about to join the wait list.
+    private bool HasReleasableRecord() => Registry.ParserComplete
+        ? waitForDependencys.Exists(static parked => Registry.IsDownLoadAllDependencys(parked))
+        : waitForDependencys.Count > 0;
 
     // By index, because a callback may make new requests or drop them all.
     private void CheckCallBack()

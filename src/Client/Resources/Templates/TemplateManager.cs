@@ -62,7 +62,7 @@ public sealed class TemplateManager : IMessage
         }
     }
 
-    public void RecvMsg(int cmd, object?[] data) => LoadComplete(data.Text(0));
+    public void RecvMsg(int cmd, object?[]? data) => LoadComplete(data.Text(0));
 
     /// <summary>Withdraws a request, or destroys its instance.</summary>
     public void Remove(TemplateEntity entity)

@@ -62,7 +62,7 @@ public sealed class CastleBuildingNightMat : Behaviour, IMessage
 
     public void ResetLightMap() => GetComponent<TemplateLightmapData>()?.Reset();
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (cmd != MsgCMD.LoadComplete || objName is null || data.Text(0) != objName)
             return;

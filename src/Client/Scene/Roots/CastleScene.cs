@@ -23,7 +23,7 @@ public sealed class CastleScene : SceneRoot, IMessage
         Game.Funnel("castle_show");
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (cmd == MsgCMD.SetCastleWall)
             SetWall(left: Edge(0), top: Edge(1), right: Edge(2), bottom: Edge(3));

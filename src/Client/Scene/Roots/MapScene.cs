@@ -44,7 +44,7 @@ public sealed class MapScene : SceneRoot, IMessage
             CallScripts("EnterMapScene", this);
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (cmd == MsgCMD.CameraChange)
             CameraChange();

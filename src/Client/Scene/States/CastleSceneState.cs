@@ -13,7 +13,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
 
     private bool IsFirstEntry => enterCnt == 1;
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         // Asked of the object, not the id: a repair makes a new machine, and the old one's castle state still listens.
         if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.IsCurrent(this) != true)

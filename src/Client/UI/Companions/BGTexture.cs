@@ -6,7 +6,7 @@ public sealed class BGTexture : Behaviour, IMessage
     private TextureWidget? _widgetTexture;
     private string luaViewName = "";
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         // A template's objects wake before their screen has been given its name.
         if (luaViewName.Length == 0)

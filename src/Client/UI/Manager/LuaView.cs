@@ -124,7 +124,7 @@ public sealed partial class LuaView : IMessage, IScreen
         Message.Instance.Send(MsgCMD.DestroyView, luaName, layer);
     }
 
-    public void RecvMsg(int cmd, object?[] data) => CallFunc("RecvMsg", cmd, data);
+    public void RecvMsg(int cmd, object?[]? data) => CallFunc("RecvMsg", cmd, data);
 
     /// <summary>Tells the module that one of its lists has been dragged to the bottom.</summary>
     public void ScrollCallBack() => CallFunc("MoveCallBack");

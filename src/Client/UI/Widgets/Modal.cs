@@ -155,6 +155,8 @@ public sealed class Modal
     {
         if (!isUI)
             return Pivot.Center.RectOf(SceneTargetSize);
+        // Every pivot by the widget's own rectangle: taking the position for the bottom-left corner would set the area beside a target
+        // that is pivoted on its right or top side.
         if (target.GetComponent<Widget>() is { } widget)
             return widget.LocalRect;
         if (target.GetComponent<BoxCollider>() is { } box)

@@ -167,8 +167,9 @@ public sealed class HotFixManager : Behaviour
         webRequest.Timeout = ShortTimeout;
         yield return webRequest.Send();
 
+        // A flag given as text, or as a fraction, makes the answer unusable.
         var payload = webRequest.Error == null ? VersionQuery.Payload(webRequest.Text) : null;
-        if (!int.TryParse(GetStringFromJsonDic(payload, "isReview"), out var wanted))
+        if (payload?.GetValueOrDefault("isReview") is not long wanted)
         {
             Log.Error($"{Secrets.Mask(hotFixCheckUrl)}: {webRequest.Error ?? "the answer of the patch service cannot be read"}");
             TryDownloadHotfix("", "");

@@ -8,14 +8,10 @@ public static class KGZip
 {
     public const string ZIP_SUFFIX = ".gz";
 
-    /// <summary>
-    /// How many times its packed size data may unpack to. The sample game's published lists pack to 1.7 to 2.3 times less, one of
-    /// 100,000 distinct files to 2.7 times and one whose every file has the same content to 29 times; data made to do harm, a thousand.
-    /// </summary>
-    public const int LargestRatio = 32;
+    /// <summary>The most that <see cref="Decompress"/> unpacks to, whatever the packed size.</summary>
+    public const int LargestUnpackedSize = 256 << 20;
 
     private const int BlockSize = 4096;
-    private const int LargestUnpackedSize = 256 << 20;
     private const int HeaderAndTrailerSize = 18;
 
     // The library writes nothing at all for no data, which no other gzip reader accepts.
@@ -38,12 +34,12 @@ public static class KGZip
         return packed.ToArray();
     }
 
-    /// <summary>Unpacks data to at most <see cref="LargestRatio"/> times its size, and never to more than 256 MiB.</summary>
-    /// <exception cref="InvalidDataException">The data is damaged, cut short or unreasonably large when unpacked.</exception>
+    /// <summary>Unpacks one gzip member of up to <see cref="LargestUnpackedSize"/> bytes, however well it packed.</summary>
+    /// <exception cref="InvalidDataException">The data is damaged, cut short or too large when unpacked.</exception>
     public static byte[] Decompress(byte[] bytes)
     {
         using var unpacked = new MemoryStream();
-        Unpack(new MemoryStream(bytes), unpacked, Math.Min(LargestUnpackedSize, (long)LargestRatio * bytes.Length));
+        Unpack(new MemoryStream(bytes), unpacked, LargestUnpackedSize);
         return unpacked.ToArray();
     }
 
@@ -87,8 +83,9 @@ public static class KGZip
                 $"The gzip data of {input.Length} bytes states that it unpacks to {stated}, more than the {limit} that it may.");
         }
 
+        // Below 4 GiB the trailer holds the whole length, and data that goes on beyond it is refused as soon as it does.
         using var gzip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
-        Unpacking.Copy(gzip, output, limit);
+        Unpacking.Copy(gzip, output, limit < uint.MaxValue ? stated : limit);
 
         // The library takes data that was cut short for whole; the length in the trailer tells.
         if ((uint)output.Position != stated)

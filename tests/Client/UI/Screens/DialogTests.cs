@@ -168,13 +168,15 @@ public sealed class DialogTests : ScreenTest
     }
 
     [IsolatedFact]
-    public void TheWeakNetworkSignBlocksInputOnlyWhileTheConnectionIsLost()
+    public void TheWeakNetworkSignBlocksInputWhileItsLatestShowFoundTheConnectionLost()
     {
         const string Sign = "UI_WeakNetworkTips";
         Ui.Show(Sign, 2);
         Ui.Show(Sign, 3.0);
         Assert.True(Find<BoxCollider>(Sign).Enabled);
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, 2);
+        Assert.Equal((true, true), (Ui.IsShow(Sign), Find<BoxCollider>(Sign).Enabled));
+        Ui.Show(Sign);
         Assert.Equal((true, false), (Ui.IsShow(Sign), Find<BoxCollider>(Sign).Enabled));
 
         Ui.Show(Sign, 2);

@@ -151,12 +151,7 @@ public sealed class ListTests : WidgetTest
     [IsolatedFact]
     public void ContentThatWrapsUpwardsWaitsForItsScriptAndThenCountsUp()
     {
-        var wrap = Place<UIWrapContentDownToUp>($$"""
-            { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, 100, 400, 300] },
-                { "type": "ScrollView", "inertia": "None" }],
-              "children": [{ "name": "Rows", "components": [{ "type": "UIWrapContentDownToUp" }],
-                "children": [{{Repeat(5, i => $$"""{ "name": "{{4 - i}}", "components": [{{Touchable(400, 100)}}] }""")}}] }] }
-            """);
+        var wrap = PlaceWrappedRows(clipCentre: 100, nameOf: i => 4 - i);
         var shown = new SortedDictionary<string, int>();
         wrap.ItemUpdated = (row, _, index) => shown[row.Name] = index;
         Step();
@@ -166,6 +161,26 @@ public sealed class ListTests : WidgetTest
         Swipe(0, 200, 0, -320);
         Assert.Equal([5, 6, 2, 3, 4], shown.Values);
     }
+
+    [IsolatedFact]
+    public void RowsOnScreenStayOnWhenTheViewIsNotCentredOnThePanel()
+    {
+        var wrap = PlaceWrappedRows(clipCentre: 500, nameOf: i => i);
+
+        wrap.Init();
+
+        var rows = wrap.Transform.GetChildren().OrderBy(row => row.LocalPosition.Y).ToList();
+        Assert.Equal([300, 400, 500, 600, 700], rows.Select(row => row.LocalPosition.Y));
+        Assert.All(rows, row => Assert.True(row.SceneObject.IsActiveSelf));
+    }
+
+    /// <summary>Five rows of 100 under a vertical view 300 high, whose clip region is centred this high above the panel's origin.</summary>
+    private UIWrapContentDownToUp PlaceWrappedRows(int clipCentre, Func<int, int> nameOf) => Place<UIWrapContentDownToUp>($$"""
+        { "components": [{ "type": "Panel", "clipping": "Soft", "clipRegion": [0, {{clipCentre}}, 400, 300] },
+            { "type": "ScrollView", "inertia": "None" }],
+          "children": [{ "name": "Rows", "components": [{ "type": "UIWrapContentDownToUp" }],
+            "children": [{{Repeat(5, i => $$"""{ "name": "{{nameOf(i)}}", "components": [{{Touchable(400, 100)}}] }""")}}] }] }
+        """);
 
     private static IEnumerable<ScrollData> Rows(int count) =>
         Enumerable.Range(0, count).Select(_ => new ScrollData("Row", 100, 100, null, 0));

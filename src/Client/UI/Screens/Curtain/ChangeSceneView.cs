@@ -91,9 +91,9 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
         ChangeSceneManager.instance.isChange = false;
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
-        if (data.Length > 0)
+        if (data is { Length: > 0 })
             action = data.Callback<Action>(0);
         animType = ChangeSceneManager.instance.animType;
 

@@ -33,7 +33,7 @@ public sealed class ServerCloseView : BuiltInView, IMessage
         TimerManager.Instance.Remove(ref timeId);
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (cmd != MsgCMD.SetServerCloseViewTime)
             return;

@@ -64,7 +64,7 @@ public sealed class SystemTipsView : BuiltInView, IMessage
 
     public override void Hide() => StopListening(this, Messages);
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         messagesSeen++;
         switch (cmd)

@@ -85,7 +85,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         base.Dispose();
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (!mGameObject.Exists())
             return;
@@ -101,7 +101,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
             case MsgCMD.QSDKLoginSucess:
                 customServiceBtn.SetActive(true);
                 break;
-            case MsgCMD.SetCGVideoLoop when data.Length > 0:
+            case MsgCMD.SetCGVideoLoop when data is { Length: > 0 }:
                 setVideoLoop(data.Flag(0));
                 break;
             case MsgCMD.VideoViewDestroy:

@@ -30,7 +30,7 @@ public sealed class VideoView : BuiltInView, IMessage
         base.Dispose();
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    public void RecvMsg(int cmd, object?[]? data)
     {
         switch (cmd)
         {

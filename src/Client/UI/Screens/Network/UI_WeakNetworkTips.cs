@@ -31,13 +31,13 @@ public sealed class UI_WeakNetworkTips : BuiltInView, IMessage
         weakTypes.Clear();
     }
 
-    public void RecvMsg(int cmd, object?[] data)
+    /// <summary>Ends a cause. Input stays as the latest show left it, blocked or not, until the next show.</summary>
+    public void RecvMsg(int cmd, object?[]? data)
     {
         if (cmd != MsgCMD.WeakNetworkTipsUIHideByType)
             return;
 
         weakTypes.Remove(data.Int(0));
-        BlockInputIfDisconnected();
         if (weakTypes.Count == 0)
             HideSelf();
     }
