@@ -125,7 +125,11 @@ public sealed class HotFixTests : ServedTest
         Assert.Equal(usable, StartsPatched($$"""{ "payload": { "cdn": "{{cdn}}", "md5": "{{digest}}", "isReview": {{isReview}} } }"""));
 
         Assert.Equal(usable, Servers.Traffic.To("Assembly-Core").Count > 0);
-        Assert.Equal(usable ? [] : ["The answer of the patch service cannot be read."], TakeErrors());
+        var errors = TakeErrors();
+        if (usable)
+            Assert.Empty(errors);
+        else
+            Assert.EndsWith("/: the answer of the patch service cannot be read", Assert.Single(errors));
     }
 
     [IsolatedFact]
