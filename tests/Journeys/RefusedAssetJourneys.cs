@@ -7,9 +7,9 @@ using Castellan.Packer;
 namespace Castellan.Journeys;
 
 /// <summary>
-/// A published build in which one asset of a scene is broken, as a publisher's mistake would leave it: the scene goes on without an
-/// image or a sound, and names it in the log; anything else ends the load with a message that names it, whose Retry tries again and
-/// whose Repair fetches the files again. Never a screen that waits for good.
+/// A published build in which one asset of a scene or a screen is broken, as a publisher's mistake would leave it: the scene goes on
+/// without an image or a sound, and names it in the log; anything else ends the load with a message that names it, whose Retry tries
+/// again and whose Repair fetches the files again. Never a screen that waits for good.
 /// </summary>
 public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
     /// <summary>How the asset is broken.</summary>
     public enum Damage
     {
-        /// <summary>A shape whose text is no JSON.</summary>
+        /// <summary>A file whose text is no JSON.</summary>
         Malformed,
 
         /// <summary>An image of more pixels than any may have.</summary>
@@ -42,6 +42,7 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
         // Scene, archive, file, damage, whether the scene goes on without it.
         { "castle", "MC_b_d", "Walls.shape.json", Damage.Malformed, false },
         { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, true },
+        { "castle", "MainView", "MainView.template.json", Damage.Malformed, false },
         { "map", "Map", "Map.scene.json", Damage.Nested, false },
         { "battle", "Battlemap", "Loop.template.json", Damage.RefersToItself, false },
         { "cutscene", "worldmap_battle_a", "thunder.wav", Damage.NoSound, true },
@@ -60,7 +61,7 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
         var shown = Enter(game, scene);
         Assert.True(shown < TimeSpan.FromMinutes(1), $"The {scene} took {shown} to end its load.");
         game.WaitFrames(10);
-        var shot = game.Shot($"refused-{scene}-{damage.ToString().ToLowerInvariant()}");
+        var shot = game.Shot($"refused-{scene}-{file.Split('.')[0].ToLowerInvariant()}");
 
         Assert.True(goesOn != game.IsVisible(Message), $"The {scene} should {(goesOn ? "" : "not ")}go on without {refused}; see {shot}.");
         Assert.Contains(game.Logged, line => line.Contains(refused));
@@ -98,10 +99,10 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
         return loading.Elapsed;
     }
 
-    /// <summary>Whether the scene's root has started.</summary>
+    /// <summary>Whether the scene's root has started, and the castle's main screen shows.</summary>
     private static bool IsShown(string scene) => scene switch
     {
-        "castle" => SceneObject.FindAll<CastleScene>().Any(),
+        "castle" => SceneObject.FindAll<CastleScene>().Any() && Sight.Find("MainView") != null,
         "map" => SceneObject.FindAll<MapScene>().Any(),
         "battle" => SceneObject.FindAll<BattleNewScene>().Any(),
         _ => SceneObject.FindAll<CityOutBattleScene>().Any(),
