@@ -35,12 +35,16 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
 
         /// <summary>A sound that is no WAV file.</summary>
         NoSound,
+
+        /// <summary>An archive that is no zip.</summary>
+        NoArchive,
     }
 
     public static TheoryData<string, string, string, Damage, bool> Cases => new()
     {
         // Scene, archive, file, damage, whether the scene goes on without it.
         { "castle", "MC_b_d", "Walls.shape.json", Damage.Malformed, false },
+        { "castle", "MC_b_d", "", Damage.NoArchive, false },
         { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, true },
         { "castle", "MainView", "MainView.template.json", Damage.Malformed, false },
         { "map", "Map", "Map.scene.json", Damage.Nested, false },
@@ -56,12 +60,12 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
     {
         Publish(Damaged(archive, file, damage));
         var game = LaunchWithoutFilm();
-        var refused = $"{archive}/{file}";
+        var refused = file == "" ? archive : $"{archive}/{file}";
         game.Expect(refused);
         var shown = Enter(game, scene);
         Assert.True(shown < TimeSpan.FromMinutes(1), $"The {scene} took {shown} to end its load.");
         game.WaitFrames(10);
-        var shot = game.Shot($"refused-{scene}-{file.Split('.')[0].ToLowerInvariant()}");
+        var shot = game.Shot($"refused-{scene}-{(file == "" ? archive : file.Split('.')[0]).ToLowerInvariant()}");
 
         Assert.True(goesOn != game.IsVisible(Message), $"The {scene} should {(goesOn ? "" : "not ")}go on without {refused}; see {shot}.");
         Assert.Contains(game.Logged, line => line.Contains(refused));
@@ -112,6 +116,9 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
     private PackedResource Damaged(string id, string file, Damage damage)
     {
         var original = Content.Resources.First(resource => resource.Record.id == id);
+        if (damage == Damage.NoArchive)
+            return Describe(original.Record, "no zip at all"u8.ToArray());
+
         var entries = ReadEntries(original.File);
         switch (damage)
         {
