@@ -254,7 +254,8 @@ public sealed partial class UIManager
     private void OfferRetry(LuaView view, Archive archive)
     {
         var (name, data) = (view.luaName, view.showViewData);
-        var file = archive.FileNames.FirstOrDefault(file => Path.GetFileName(AssetFormats.AssetName(file)).Equals(name, StringComparison.OrdinalIgnoreCase));
+        var file = archive.FileNames.FirstOrDefault(
+            candidate => Path.GetFileName(AssetFormats.AssetName(candidate)).Equals(name, StringComparison.OrdinalIgnoreCase));
         LoadFailView.Offer($"{archive.Name}/{file ?? name}", retry: () => ShowLuaNew(name, data));
     }
 

@@ -23,7 +23,7 @@ public sealed class LoadFailView : BuiltInView
     }
 
     /// <summary>The file that the engine names first; the whole account when it names none.</summary>
-    public static string RefusedFile(string reason) =>
+    private static string RefusedFile(string reason) =>
         reason.IndexOf(Separator, StringComparison.Ordinal) is > 0 and var end ? reason[..end] : reason;
 
     public override void Start()
