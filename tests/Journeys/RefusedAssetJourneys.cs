@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
+using Xunit.Abstractions;
 
 namespace Castellan.Journeys;
 
@@ -11,7 +12,7 @@ namespace Castellan.Journeys;
 /// without an image or a sound, and names it in the log; anything else ends the load with a message that names it, whose Retry tries
 /// again and whose Repair fetches the files again. Never a screen that waits for good.
 /// </summary>
-public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
+public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJourney, IDisposable
 {
     private const string Message = "LoadFailView";
     private const int Deep = 100_000;
@@ -45,6 +46,8 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
         // Scene, archive, file, damage, whether the scene goes on without it.
         { "castle", "MC_b_d", "Walls.shape.json", Damage.Malformed, false },
         { "castle", "MC_b_d", "", Damage.NoArchive, false },
+        { "castle", "MC_b_d", "MC_b_d.scene.json", Damage.Nested, false },
+        { "castle", "MC_b_d", "Loop.template.json", Damage.RefersToItself, false },
         { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, true },
         { "castle", "MainView", "MainView.template.json", Damage.Malformed, false },
         { "map", "Map", "Map.scene.json", Damage.Nested, false },
@@ -63,9 +66,10 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
         var refused = file == "" ? archive : $"{archive}/{file}";
         game.Expect(refused);
         var shown = Enter(game, scene);
+        output.WriteLine($"The {scene} ended its load in {shown.TotalSeconds:F1} s.");
         Assert.True(shown < TimeSpan.FromMinutes(1), $"The {scene} took {shown} to end its load.");
         game.WaitFrames(10);
-        var shot = game.Shot($"refused-{scene}-{(file == "" ? archive : file.Split('.')[0]).ToLowerInvariant()}");
+        var shot = game.Shot($"refused-{scene}-{damage}-{(file == "" ? archive : file.Split('.')[0])}".ToLowerInvariant());
 
         Assert.True(goesOn != game.IsVisible(Message), $"The {scene} should {(goesOn ? "" : "not ")}go on without {refused}; see {shot}.");
         Assert.Contains(game.Logged, line => line.Contains(refused));
@@ -176,7 +180,7 @@ public sealed class RefusedAssetJourneys : HostileJourney, IDisposable
     private static void AddToScene(Dictionary<string, byte[]> entries, string scene, string node)
     {
         var file = scene + ".scene.json";
-        var json = JsonNode.Parse(entries[file], documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = JsonNode.Parse(entries[file], documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         json["objects"]!.AsArray().Add(JsonNode.Parse(node));
         entries[file] = Encoding.UTF8.GetBytes(json.ToJsonString());
     }
