@@ -34,15 +34,15 @@ public sealed class LoadFailView : BuiltInView
 
     public override void LanguageText()
     {
-        SetText("BG/LB_Title", PreText("load_failed_title"));
-        SetText("content/BT_YES/LB", PreText("load_failed_retry_button"));
+        SetText("BG/LB_Title", PreText("asset_refused_title"));
+        SetText("content/BT_YES/LB", PreText("asset_refused_retry_button"));
         SetText("content/BT_NO/LB", PreText("XXXX_OK"));
     }
 
     /// <param name="data">The file that was refused, and what tries again.</param>
     public override void Show(object?[] data)
     {
-        SetText("content/LB_Text", Invariant.Format(PreText("load_failed_description"), data.Text(0)));
+        SetText("content/LB_Text", Invariant.Format(PreText("asset_refused_description"), data.Text(0)));
         retry = data.Callback<Action>(1);
     }
 
