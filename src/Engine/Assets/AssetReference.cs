@@ -5,7 +5,17 @@ public static class AssetReference
 {
     public const char Mark = '@';
 
-    /// <summary>The asset, or null with a warning while its archive is not open.</summary>
+    /// <summary>
+    /// What a scene or an asset can do without: a picture that stays blank or a sound that stays silent leaves the rest whole, while
+    /// an object without its mesh or template would be missing from what scripts and players expect to find.
+    /// </summary>
+    private static readonly Type[] Dispensable = [typeof(Texture), typeof(Sprite), typeof(SpriteSheet), typeof(AudioClip)];
+
+    /// <summary>
+    /// The asset, or null with a warning while its archive is not open. One of a kind that can be done without is null, with an error
+    /// that names it and what goes on without it, when its own file is refused.
+    /// </summary>
+    /// <exception cref="ContentException">The asset is not there, or its file is refused and it cannot be done without.</exception>
     internal static EngineObject? Resolve(ContentValue value, Type type)
     {
         var text = value.AsString();
@@ -17,6 +27,17 @@ public static class AssetReference
             return null;
         }
 
-        return archive.LoadOrThrow(name, type) ?? throw value.Error($"there is no {type.Name} \"{text}\"");
+        EngineObject? asset;
+        try
+        {
+            asset = archive.LoadOrThrow(name, type);
+        }
+        catch (ContentException refused) when (Array.Exists(Dispensable, type.IsAssignableTo))
+        {
+            Log.Error(value.Error($"goes on without \"{text}\", since {refused.Message}").Message);
+            return null;
+        }
+
+        return asset ?? throw value.Error($"there is no {type.Name} \"{text}\"");
     }
 }

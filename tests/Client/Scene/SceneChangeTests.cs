@@ -36,6 +36,8 @@ public class SceneChangeTests : ResourceTest
 
     private static ChangeSceneManager Change => ChangeSceneManager.instance;
 
+    private static SceneObject Retry => FailView("content/BT_YES").SceneObject;
+
     [IsolatedTheory]
     [InlineData(SceneState.Map, "Map", "Map")]
     [InlineData(SceneState.Battle, "Field", "BattleNew")]
@@ -87,6 +89,25 @@ public class SceneChangeTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void ARefusedSceneStaysCoveredUnderAMessageWhoseRetryLoadsItAgain()
+    {
+        var broken = TestArchive.Open("broken", ("Map.scene.json", "{ \"objects\": ["));
+        states.State = SceneState.Map;
+        RunUntil(() => UIManager.Instance.IsShow(nameof(LoadFailView)));
+
+        Assert.Contains("broken/Map.scene.json", Assert.Single(TakeErrors()));
+        Assert.Contains("broken/Map.scene.json", FailView("content/LB_Text").GetComponent<Label>()!.Text);
+        Assert.Equal((true, false), (UIManager.Instance.IsShow(ChangeSceneManager.Curtain), Change.isChange));
+        Assert.Equal("WillExitCastle ExitCastle", TakeHooks());
+
+        broken.Unload(destroyLoaded: true);
+        PointerListener.Of(Retry).Click!(Retry);
+        Settle();
+        Assert.Equal(("Map", "EnterMap"), (Scenes.Active.Name, TakeHooks()));
+        Assert.False(UIManager.Instance.IsShow(nameof(LoadFailView)));
+    }
+
+    [IsolatedFact]
     public void TheCurtainOpensAfterAMissingSceneAndAfterThrowingCallbacks()
     {
         Change.animType = eChangeAnim.BeginMask;
@@ -116,6 +137,8 @@ public class SceneChangeTests : ResourceTest
 
         Assert.Equal(["covered", "worldmap_battle_a True"], calls);
     }
+
+    private static Transform FailView(string path) => UIManager.Instance.GetLayer(UILayer.NetMask).Find("LoadFailView/" + path)!;
 
     private static string? TakeHooks() =>
         LuaManager.Instance.Lua.RunChunk<string>("local called = table.concat(hooks, ' '); hooks = {}; return called");

@@ -91,6 +91,22 @@ public class ContentTests : EngineTest
         Assert.NotEmpty(TakeErrors());
     }
 
+    [IsolatedTheory]
+    [InlineData("""{"type": "AudioSource", "clip": "@noise"}""", "noise.wav", true)]
+    [InlineData("""{"type": "MeshRenderer", "material": {"shader": "Unlit", "properties": {"_MainTex": "@noise"}}}""", "noise.png", true)]
+    [InlineData("""{"type": "MeshRenderer", "mesh": "@noise"}""", "noise.shape.json", false)]
+    public void ASceneGoesOnWithoutARefusedPictureOrSoundButNotWithoutARefusedMesh(string component, string file, bool goesOn)
+    {
+        TestArchive.Open("yard", (file, "damaged"), ("Yard.scene.json", $$"""{"objects": [{"name": "Well", "components": [{{component}}]}]}"""));
+
+        var load = Await(Scenes.LoadAsync("Yard"));
+
+        Assert.Equal(goesOn, load.Result is not null);
+        var error = Assert.Single(TakeErrors());
+        Assert.Contains("yard/" + file, error);
+        Assert.Equal(goesOn, error.StartsWith("yard/Yard.scene.json: objects[0].components[0]", StringComparison.Ordinal));
+    }
+
     [IsolatedFact]
     public void ScenesReplaceOrJoinEachOtherAndAFailedLoadChangesNothing()
     {

@@ -111,6 +111,7 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("C.atlas/x.png", "no picture", "x.png: it is not an image")]
     [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
     [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
+    [InlineData("C.table/x.txt", "id|text\n-\na|1\n\na|2", "x.txt(5): \"a\" is already defined")]
     [InlineData("C.ab/x.lua", "local a =\n\nfor", "x.lua:3: unexpected symbol near 'for'")]
     [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"SpriteWidget\", \"spriteName\": \"dott\" }] }",
         "C.template.json: components[0].spriteName: no atlas of the package has a sprite \"dott\"")]

@@ -18,6 +18,7 @@ public sealed class ChangeSceneManager : Behaviour
     private string? sceneName;
     private CallBack? maskCallBack;
     private CallBack? loadSceneCallBack;
+    private Action<string>? loadFailCallBack;
     private BackgroundOperation<Scene>? loading;
 
     /// <summary>Counts the changes asked for, so that one that has been overtaken can stand aside.</summary>
@@ -39,12 +40,17 @@ public sealed class ChangeSceneManager : Behaviour
     /// <param name="sceneName">The scene to load.</param>
     /// <param name="maskCallBack">Runs when the curtain covers the screen: inside this call if it is already up.</param>
     /// <param name="loadSceneCallBack">Runs when the scene has loaded.</param>
-    public void ChangeScene(string sceneName, CallBack? maskCallBack, CallBack? loadSceneCallBack)
+    /// <param name="loadFailCallBack">
+    /// Runs in place of the other when the scene cannot be loaded, with the reason, which begins with the file that was refused. The
+    /// curtain, or the loading screen, then stays for it to put something in front of; without it the curtain opens on what is left.
+    /// </param>
+    public void ChangeScene(string sceneName, CallBack? maskCallBack, CallBack? loadSceneCallBack, Action<string>? loadFailCallBack = null)
     {
         if (this.sceneName == LoginScene)
             animType = eChangeAnim.None;
         Time.Scale = 1;
         (this.sceneName, this.maskCallBack, this.loadSceneCallBack, isChange) = (sceneName, maskCallBack, loadSceneCallBack, true);
+        this.loadFailCallBack = loadFailCallBack;
         var change = ++changeCount;
 
         if (UIManager.Instance.IsShow(Curtain))
@@ -107,8 +113,18 @@ public sealed class ChangeSceneManager : Behaviour
             yield break;
 
         GameUtils.LogWarning("MsgCMD.ChangeSceneAnimation " + animType);
+        var failed = loadFailCallBack;
+        loadFailCallBack = null;
         if (load.Result is null)
+        {
             (loadSceneCallBack, isChange) = (null, false);
+            if (failed is not null)
+            {
+                FrameLoop.Guard(() => failed(load.Error ?? name));
+                yield break;
+            }
+        }
+
         RunOnce(ref loadSceneCallBack);
         if (change == changeCount)
             OpenCurtain();

@@ -82,7 +82,7 @@ public abstract class SceneStateBase : IFSMState
     /// <summary>Loads what the scene needs, and sees to it that <see cref="ChangeTo"/> is called.</summary>
     protected abstract void OnEnter();
 
-    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, LoadSceneComplete);
+    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, LoadSceneComplete, LoadSceneFailed);
 
     /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
     protected virtual void MaskComplete()
@@ -98,6 +98,16 @@ public abstract class SceneStateBase : IFSMState
     protected virtual void WillExit()
     {
     }
+
+    /// <summary>
+    /// The old scene is gone and the new one refused: what covers the screen stays, and the player is told which file it was and may
+    /// try again or repair the files. A retry that finds the state left by then does nothing.
+    /// </summary>
+    private void LoadSceneFailed(string reason) => LoadFailView.Offer(reason, retry: () =>
+    {
+        if (Global.sceneFSM?.IsCurrent(this) == true)
+            Enter(null);
+    });
 
     protected virtual void TearDown()
     {

@@ -237,6 +237,8 @@ public sealed partial class UIManager
         {
             if (go != null)
                 view.InitLuaView(go);
+            else if (FindArchive(view.templatePackage) is { } archive && archive.Contains(view.luaName))
+                OfferRetry(view, archive);
             else
                 GameUtils.LogError(view.luaName + ".template未找到，请检查");
             return go != null;
@@ -246,6 +248,15 @@ public sealed partial class UIManager
             if (!view.viewHasInit)
                 HideUIMask(view.luaName);
         }
+    }
+
+    /// <summary>The archive holds the screen's template, and refused it: the player is told, and may ask for the screen again.</summary>
+    private void OfferRetry(LuaView view, Archive archive)
+    {
+        var (name, data) = (view.luaName, view.showViewData);
+        var file = archive.FileNames.FirstOrDefault(
+            candidate => Path.GetFileName(AssetFormats.AssetName(candidate)).Equals(name, StringComparison.OrdinalIgnoreCase));
+        LoadFailView.Offer($"{archive.Name}/{file ?? name}", retry: () => ShowLuaNew(name, data));
     }
 
     /// <param name="view">A screen that has its object.</param>

@@ -13,7 +13,7 @@ public sealed class ScreenLookTests : ScreenTest
         Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
         FileUtils.WebPath = new Uri(Folder["cdn"]).AbsoluteUri + "/";
         var screens = typeof(View).Assembly.GetTypes().Where(type => type.IsDefined(typeof(UIAttribute), false)).ToList();
-        Assert.Equal(23, screens.Count);
+        Assert.Equal(24, screens.Count);
 
         foreach (var name in screens.Select(type => type.Name))
         {
@@ -86,6 +86,7 @@ public sealed class ScreenLookTests : ScreenTest
         "LoadingOneButtonConfirmView" => ["Login failed", "We could not sign you in.", "RETRY", null],
         "UI_Reatart" => ["Connection lost", "The game must start again.", null],
         "UpdateAnnouncementView" => ["1.5.1"],
+        "LoadFailView" => ["Scenery/Oak.shape.json", null],
         _ => [],
     };
 }
