@@ -31,6 +31,11 @@ public sealed class BindingTests : ScriptTest
     // Counts and forms.
     [InlineData("Kit.Split(42, nil, 1)", "true 4 2")]
     [InlineData("Kit.Split(42)", "!no overload for method takes '1' arguments")]
+    [InlineData("Kit.Whole(1, 2)", "!no overload for method takes '2' arguments")]
+    [InlineData("Kit.Whole()", "!no overload for method takes '0' arguments")]
+    [InlineData("Kit.Fail(nil)", "!no overload for method takes '1' arguments")]
+    [InlineData("Kit.Flag(true), Kit.Flag(false), Unit.Cry(Kit.Recruit())", "true false archer")]
+    [InlineData("Kit.Flag(1)", "!bad argument #1 (boolean expected, got number)")]
     [InlineData("select('#', Kit.Run(function() end))", "0")]
     [InlineData("Kit.Replace('abc', 'b', 'xx'), Kit.Replace('abc', 98, 65), Kit.Digest('x')", "axxc aAc bytes")]
     [InlineData("Kit.Replace(1, 'b', 'c')", "!bad argument #1 (string expected, got number)")]

@@ -24,7 +24,7 @@ public readonly partial struct LuaStack
     internal bool TryReadPlain<T>(int position, [MaybeNullWhen(false)] out T value)
     {
         if (IsPlain<T>())
-            return TryReadPlain(position, TypeAt(position), out value);
+            return TryReadPlain(position, Tested ? PlainType<T>() : TypeAt(position), out value);
 
         value = default;
         return false;
@@ -50,6 +50,10 @@ public readonly partial struct LuaStack
         value = default;
         return false;
     }
+
+    /// <summary>The kind of value that a plain type is read from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LuaType PlainType<T>() => typeof(T) == typeof(bool) ? LuaType.Boolean : LuaType.Number;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryPushPlain<T>(T value)

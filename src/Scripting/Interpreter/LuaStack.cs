@@ -6,10 +6,11 @@ namespace Castellan.Scripting;
 /// <summary>The values of one call. Positions count from 1 at the bottom, or from -1 at the top.</summary>
 public readonly partial struct LuaStack
 {
-    internal LuaStack(LuaState state, nint thread)
+    internal LuaStack(LuaState state, nint thread, bool tested = false)
     {
         State = state;
         Thread = thread;
+        Tested = tested;
     }
 
     public LuaState State { get; }
@@ -22,6 +23,12 @@ public readonly partial struct LuaStack
     }
 
     internal nint Thread { get; }
+
+    /// <summary>
+    /// Whether the script half of the boundary has already checked the number of values and the kind of each plain number or
+    /// boolean among them, so that reading them needs no second check.
+    /// </summary>
+    internal bool Tested { get; }
 
     public LuaType TypeAt(int position) => lua_type(Thread, position);
 
@@ -95,6 +102,9 @@ public readonly partial struct LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CheckCount(int expected)
     {
+        if (Tested)
+            return;
+
         var count = Count;
         if (count != expected)
             throw CountMismatch(count);

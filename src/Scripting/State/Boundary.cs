@@ -64,13 +64,24 @@ internal sealed unsafe class Boundary
     public int Objects { get; }
 
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
-    public void Push(LuaStack stack, NativeFunction function, int? results = null)
+    /// <param name="shape">
+    /// For a function that takes a fixed number of values, one letter for each: <c>n</c> for a plain number, <c>b</c> for a boolean,
+    /// <c>.</c> for anything else, which the function checks itself. The wrapper then tests the count and the plain values, where the
+    /// interpreter's compiler makes the tests cost next to nothing, and the function reads them without asking again.
+    /// </param>
+    public void Push(LuaStack stack, NativeFunction function, int? results = null, string? shape = null)
     {
         if (!guarded.TryGetValue(function, out var slot))
         {
             using var call = new LuaCall(state, guard);
             PushUnguarded(stack, function);
             call.Push(results);
+            if (shape is not null)
+            {
+                PushUnguarded(stack, function, tested: true);
+                call.Push(shape);
+            }
+
             call.Run();
             guarded[function] = slot = stack.PopToRegistry();
         }
@@ -79,9 +90,10 @@ internal sealed unsafe class Boundary
     }
 
     /// <summary>Pushes a native function without its wrapper, for a caller that looks for the failure mark itself.</summary>
-    public void PushUnguarded(LuaStack stack, NativeFunction function)
+    /// <param name="tested">Whether its wrapper has tested the values already; see <see cref="LuaStack.Tested"/>.</param>
+    public void PushUnguarded(LuaStack stack, NativeFunction function, bool tested = false)
     {
-        handles.Add(GCHandle.Alloc(new Entrance(state, function)));
+        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested)));
         lua_pushlightuserdata(stack.Thread, GCHandle.ToIntPtr(handles[^1]));
         lua_pushcclosure(stack.Thread, (nint)(delegate* unmanaged<nint, int>)&Enter, 1);
     }
@@ -100,7 +112,7 @@ internal sealed unsafe class Boundary
         // Only Enter's own closures reach here, each with its entrance as the upvalue, so the cast needs no check.
         var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
         var (state, function) = (entrance.State, entrance.Function);
-        var stack = new LuaStack(state, thread);
+        var stack = new LuaStack(state, thread, entrance.Tested);
         var outer = state.RunningThread;
         state.RunningThread = thread;
         int results;
@@ -133,9 +145,10 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
-    private sealed class Entrance(LuaState state, NativeFunction function)
+    private sealed class Entrance(LuaState state, NativeFunction function, bool tested)
     {
         public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
+        public readonly bool Tested = tested;
     }
 }

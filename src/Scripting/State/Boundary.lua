@@ -46,7 +46,51 @@ local makeGuard = copied(function(native, results, FAILED, error, finish)
     end
 end)
 
-function boundary.guard(native, results)
+-- A function that takes a fixed number of values may say their shape: a letter for each, "n" for a plain number, "b" for a
+-- boolean, "." for anything else. Its wrapper then tests the count and the plain values, which in compiled code costs next to
+-- nothing, and calls the native function in a form that does not test them again. Any other call goes the checked way, which
+-- fails with the same messages as ever.
+local shapedMakers = {}
+
+local function shapedMaker(shape, results)
+    local key = shape .. results
+    if not shapedMakers[key] then
+        local values, tests = {}, { "select('#', ...) == " .. #shape }
+        for position = 1, #shape do
+            values[position] = "v" .. position
+            local kind = shape:sub(position, position)
+            if kind ~= "." then
+                tests[#tests + 1] = ("type(v%d) == %q"):format(position, kind == "n" and "number" or "boolean")
+            end
+        end
+
+        local listed = table.concat(values, ", ")
+        local source = {
+            "local tested, checked, FAILED, error, select, type = ...",
+            "return function(...)",
+            #shape > 0 and ("local " .. listed .. " = ...") or "",
+            "local result, problem",
+            "if " .. table.concat(tests, " and ") .. " then",
+            "result, problem = tested(" .. listed .. ")",
+            "else",
+            "result, problem = checked(...)",
+            "end",
+            "if result == FAILED then",
+            "error(problem, 0)",
+            "end",
+            results == 1 and "return result" or "",
+            "end",
+        }
+        shapedMakers[key] = dump(assert(loadstring(table.concat(source, "\n"), "=[guard]")))
+    end
+
+    return loadstring(shapedMakers[key])
+end
+
+function boundary.guard(native, results, tested, shape)
+    if shape and (results == 0 or results == 1) then
+        return shapedMaker(shape, results)(tested, native, FAILED, error, select, type)
+    end
     return makeGuard(native, results, FAILED, error, finish)
 end
 

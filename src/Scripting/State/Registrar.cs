@@ -47,11 +47,14 @@ public sealed class Registrar
     /// <summary>Returns to the table around the innermost one.</summary>
     public void Close() => open.Pop();
 
-    /// <summary>Adds a function. Its calls are quicker when it says how many results it always gives.</summary>
-    public void Function(string name, NativeFunction function, int? results = null)
+    /// <summary>
+    /// Adds a function. Its calls are quicker when it says how many results it always gives, and quicker still when it takes a
+    /// fixed number of values and says their shape (see <see cref="Boundary.Push"/>).
+    /// </summary>
+    public void Function(string name, NativeFunction function, int? results = null, string? shape = null)
     {
         var stack = state.Stack;
-        state.Boundary.Push(stack, function, results);
+        state.Boundary.Push(stack, function, results, shape);
         Innermost.PopToField(stack, name);
     }
 

@@ -48,6 +48,30 @@ internal sealed class Form
         return $"var count = stack.Count;{string.Concat(branches)}\n            throw new ScriptException(\"{failure}\");";
     }
 
+    /// <summary>
+    /// The letters by which the script half tests the values of a member that has one form of fixed length, or null when it has
+    /// more or takes the rest: <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for the object or any other value.
+    /// Null also when some value is of another kind, since reading that may read plain values that were not tested.
+    /// </summary>
+    public static string? ShapeOf(INamedTypeSymbol owner, IEnumerable<IMethodSymbol> overloads)
+    {
+        if (overloads.SelectMany(method => Expand(owner, method)).ToList() is not [{ IsConstructor: false, rest: null } only])
+            return null;
+
+        var parameters = only.method.Parameters.Take(only.Count - (only.HasObject ? 1 : 0)).ToList();
+        var letters = parameters.Select(parameter => parameter.RefKind == RefKind.None ? LetterOf(parameter.Type) : null).ToList();
+        return letters.Contains(null) ? null : (only.HasObject ? "." : "") + string.Concat(letters);
+    }
+
+    private static char? LetterOf(ITypeSymbol type) => type.SpecialType switch
+    {
+        SpecialType.System_Boolean => 'b',
+        SpecialType.System_Double or SpecialType.System_Single or SpecialType.System_Int32 or SpecialType.System_UInt32
+            or SpecialType.System_Int16 or SpecialType.System_UInt16 or SpecialType.System_Byte or SpecialType.System_SByte
+            or SpecialType.System_Char => 'n',
+        _ => null,
+    };
+
     /// <summary>The number of results, if all overloads agree on it.</summary>
     public static int? ResultsOf(IEnumerable<IMethodSymbol> overloads) =>
         overloads.Select(method => (HasResult(method) ? 1 : 0) + method.Parameters.Count(each => Argument.Of(each).ComesBack))

@@ -106,7 +106,11 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         {
             case IMethodSymbol:
                 var overloads = members.OfType<IMethodSymbol>().ToList();
-                AddFunction(entry.ScriptName, Form.WriteChoice(table, entry.ScriptName, type, overloads), Form.ResultsOf(overloads));
+                AddFunction(
+                    entry.ScriptName,
+                    Form.WriteChoice(table, entry.ScriptName, type, overloads),
+                    Form.ResultsOf(overloads),
+                    Form.ShapeOf(type, overloads));
                 break;
             case IFieldSymbol field:
                 AddVariable(entry, field, field.Type, entry.CanRead, entry.CanWrite && field is { IsReadOnly: false, IsConst: false });
@@ -132,8 +136,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         && (accessor(property)?.DeclaredAccessibility == property.DeclaredAccessibility
             || IsOffered(property.OverriddenProperty, accessor));
 
-    private void AddFunction(string name, string body, int? results) =>
-        Register($"Function(\"{name}\", {Define($"Call_{name}", body)}, {(object?)results ?? "null"})");
+    private void AddFunction(string name, string body, int? results, string? shape = null) =>
+        Register($"Function(\"{name}\", {Define($"Call_{name}", body)}, {(object?)results ?? "null"}{(shape is null ? "" : $", \"{shape}\"")})");
 
     private void AddVariable(Entry entry, ISymbol member, ITypeSymbol value, bool readable, bool writable)
     {
