@@ -91,7 +91,7 @@ internal static class Program
         var options = new PackOptions(builtIn, game, package)
         {
             PackagesEverything = flags is ["--all", ..],
-            PublisherKey = trusted ?? key?.PublicKey,
+            PublisherKey = trusted is null ? key?.PublicKey : PublisherKey.TrustedHalves(trusted),
         };
         switch (options.PackagesEverything ? flags[1..] : flags)
         {

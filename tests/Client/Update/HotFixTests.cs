@@ -74,6 +74,7 @@ public sealed class HotFixTests : ServedTest
 
         Assert.Equal(history == "signed", StartsPatched());
 
+        Assert.Equal(history == "signed", Logged.Contains("The stored code patch is in force."));
         var errors = TakeErrors();
         Assert.Equal(refusal.Length > 0, errors.Exists(error => error.Contains("stored code patch is refused: " + refusal)));
     }

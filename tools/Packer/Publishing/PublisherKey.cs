@@ -17,6 +17,36 @@ public sealed class PublisherKey : IDisposable
     /// <summary>Base64 of the public half's SubjectPublicKeyInfo, for the setting <see cref="PublisherSignature.KeySetting"/>.</summary>
     public string PublicKey => Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
 
+    /// <summary>
+    /// The public halves that <c>--trust</c> names, parted by commas, as the packaged setting holds them. Each must be a P-256 key as
+    /// <see cref="PublicKey"/> gives it, since a package that names no usable key takes no update at all.
+    /// </summary>
+    /// <exception cref="IOException">One of them is not; the message gives its place, not its text, which may be a secret pasted by mistake.</exception>
+    public static string TrustedHalves(string halves)
+    {
+        var keys = halves.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (keys.Length == 0)
+            throw new IOException("--trust names no public key.");
+
+        for (var place = 0; place < keys.Length; place++)
+        {
+            using var ecdsa = ECDsa.Create();
+            try
+            {
+                ecdsa.ImportSubjectPublicKeyInfo(Convert.FromBase64String(keys[place]), out _);
+            }
+            catch (Exception error) when (error is FormatException or CryptographicException)
+            {
+                throw new IOException($"Key {place + 1} of --trust is not the public half of a key, as --public-key KEY.pem prints it.", error);
+            }
+
+            if (ecdsa.KeySize != 256)
+                throw new IOException($"Key {place + 1} of --trust is not a P-256 key.");
+        }
+
+        return string.Join(',', keys);
+    }
+
     /// <summary>A new key, held only in memory.</summary>
     public static PublisherKey Create() => new(ECDsa.Create(ECCurve.NamedCurves.nistP256));
 

@@ -138,6 +138,7 @@ public sealed class HotFixManager : Behaviour
         try
         {
             PatchRuntime.Load(new MemoryStream(patch), overwrite: true);
+            Log.Info($"{what} is in force.");
             return true;
         }
         catch (PatchException error)

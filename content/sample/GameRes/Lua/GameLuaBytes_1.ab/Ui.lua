@@ -2,7 +2,7 @@
 local Ui = {}
 
 function Ui.Find(root, path)
-    return assert(root:Find(path), path)
+    return root:Find(path) or error("no object at the path " .. path, 2)
 end
 
 function Ui.Get(root, path, className)
