@@ -191,15 +191,28 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        if (Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey)))
-        {
-            RemoveUpdateFile();
-            ForgetInstalled();
-            if (DottedVersion.Parse(version, AppParts) is { } own)
-                versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
-        }
+        if (IsRollBackRaised)
+            RollBack();
 
         UpdateCall();
+    }
+
+    /// <summary>Whether the CDN's signed record raises the roll-back marker above the one of the last roll-back taken.</summary>
+    private bool IsRollBackRaised =>
+        webVersionDic != null && Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey));
+
+    /// <summary>
+    /// Wipes the downloads and lets any version follow; the marker is kept, so that this roll-back is taken once, and a replayed older
+    /// list is refused again afterwards.
+    /// </summary>
+    private void RollBack()
+    {
+        RemoveUpdateFile();
+        ForgetInstalled();
+        if (DottedVersion.Parse(version, AppParts) is { } own)
+            versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
+        versionDic[MarkerKey] = webVersionDic?.GetValueOrDefault(MarkerKey);
+        WritableFolder.TryWrite(WritableFolder.PathOf(VersionFile), Json.Write(versionDic));
     }
 
     private bool DemandNewApp(int[] wanted, int[] own)
