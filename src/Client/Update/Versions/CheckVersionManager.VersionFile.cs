@@ -235,7 +235,8 @@ public sealed partial class CheckVersionManager
 
         // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
         HttpManager.Instance.Send(url, null, "", (data, _) =>
-            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true));
+            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true),
+            mostBytes: MostListBytes);
     }
 
     private void KeepWebRecord(bool isInstalled)
