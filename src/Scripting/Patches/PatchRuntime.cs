@@ -121,10 +121,10 @@ public static class PatchRuntime
     /// <exception cref="MissingMemberException">This build lacks the member.</exception>
     private static void FindAccessorTarget(MethodInfo accessor)
     {
-        if (accessor.GetCustomAttribute<UnsafeAccessorAttribute>() is not { } reach)
+        if (accessor.GetCustomAttribute<UnsafeAccessorAttribute>() is not { } reach || accessor.ContainsGenericParameters)
             return;
 
-        // A type that the accessor names by its name alone is looked for at the call; the patch's author chose that.
+        // A type that the accessor names by its name alone, or by a generic parameter, is looked for at the call.
         ParameterInfo[] all = [accessor.ReturnParameter, .. accessor.GetParameters()];
         if (all.Any(parameter => parameter.IsDefined(typeof(UnsafeAccessorTypeAttribute))))
             return;
