@@ -35,5 +35,8 @@ public static class Intrusion
 #pragma warning restore CA2255
     internal static void OnLoad() => Leave("module initializer");
 
+    /// <summary>Reaches for a member of the base library, which a test renames to stand for one that this build lacks.</summary>
+    public static string Elsewhere() => Path.GetTempPath();
+
     private static void Leave(string how) => File.AppendAllText(Path.Combine(App.PersistentFolder, Marker), how + "\n");
 }

@@ -150,7 +150,8 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         for (var start = 1; start <= 2; start++)
         {
             var game = LaunchWithoutFilm();
-            game.Expect("is refused: it is of version");
+            // The client looks for a roll-back that the publisher signed, and this CDN has no Version.txt.
+            game.Expect("is refused: it is of version", "Version.txt");
             game.WaitForScene(SceneState.Castle);
             Assert.Contains(game.Logged, line => line.Contains("older than the installed"));
             game.Dispose();

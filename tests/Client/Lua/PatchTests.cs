@@ -27,15 +27,17 @@ public sealed class PatchTests : ClientTest
         Assert.Throws<PatchException>(() => PatchRuntime.Load(new MemoryStream(Sample), overwrite: false));
     }
 
+    /// <summary>A patch spoiled at a name: refused, and none of its code has run, its initializers included.</summary>
     [IsolatedTheory]
-    [InlineData("AllowStars", false, "damaged")]
-    [InlineData("BSJB", true, "does not fit")]
-    [InlineData("ChangeTo", true, "no method FSM.")]
-    [InlineData("nowState", true, "does not fit")]
-    [InlineData("PushValue", true, "does not fit")]
-    public void APatchThatCannotBeUsedChangesNothing(string spoiled, bool sealAgain, string complaint)
+    [InlineData("SamplePatch", "AllowStars", false, "damaged")]
+    [InlineData("SamplePatch", "BSJB", true, "does not fit")]
+    [InlineData("SamplePatch", "ChangeTo", true, "no method FSM.")]
+    [InlineData("SamplePatch", "nowState", true, "does not fit")]
+    [InlineData("SamplePatch", "PushValue", true, "does not fit")]
+    [InlineData("HostilePatch", "GetTempPath", true, "does not fit")]
+    public void APatchThatCannotBeUsedChangesNothing(string name, string spoiled, bool sealAgain, string complaint)
     {
-        byte[] patch = [.. Sample];
+        byte[] patch = File.ReadAllBytes(Repository.PathOf($"artifacts/patches/{name}.bytes"));
         patch[patch.AsSpan().IndexOf(Encoding.ASCII.GetBytes(spoiled))] = (byte)'X';
         if (sealAgain)
             SHA256.HashData(patch.AsSpan(..^SHA256.HashSizeInBytes), patch.AsSpan(^SHA256.HashSizeInBytes..));
@@ -44,6 +46,7 @@ public sealed class PatchTests : ClientTest
 
         Assert.Contains(complaint, failure.Message);
         Assert.True(EmojiUtils.HasEmoji("★"));
+        Assert.False(File.Exists(Path.Combine(App.PersistentFolder, "attacker-was-here")), "The patch's code ran.");
     }
 
     [IsolatedFact]

@@ -229,11 +229,20 @@ public sealed class UpdateTests : PublishedTest
         Assert.Equal("two", Use("Scripts"));
         Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0, older than the installed 1.40.0.1"));
 
+        // As the player meets the roll-back: the older list is named again, and the marker is raised.
         ServeList("Version.txt", """{"versionRollbackMarker":1}""");
-        Finish(Updater.CheckVersionRoll);
         Restart();
         Finish(done => Updater.CheckResourceMd5Callback(older, done));
         Assert.Equal("one", Use("Scripts"));
+
+        // Taken once: forward again, and the older list replayed under the same marker is refused.
+        Publish("three");
+        StartAndUpdate();
+        Assert.Equal("three", Use("Scripts"));
+        Restart();
+        Finish(done => Updater.CheckResourceMd5Callback(older, done));
+        Assert.Equal("three", Use("Scripts"));
+        Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0"));
     }
 
     [IsolatedFact]

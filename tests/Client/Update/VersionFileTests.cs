@@ -76,12 +76,16 @@ public sealed class VersionFileTests : ServedTest
         Assert.Contains(TakeErrors(), error => error.Contains("Version.txt is refused"));
     }
 
-    [IsolatedFact]
-    public void TheResourceVersionRisesOneStepAtATimeAndLeavesTheFullListAlone()
+    /// <param name="more">Records beside the one looked for: as many as make a list of megabytes, which is taken like a short one.</param>
+    [IsolatedTheory]
+    [InlineData(0)]
+    [InlineData(40_000)]
+    public void TheResourceVersionRisesOneStepAtATimeAndLeavesTheFullListAlone(int more)
     {
         Updater.resourceFullName = "ResourceFull_digest.txt";
         FileUtils.WriteFile(Persistent(Updater.resourceFullName), "full");
-        ServeList("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0");
+        var others = Enumerable.Range(0, more).Select(number => $"\nother{number} GameRes/Map/ .ab 1 5 new 2 0");
+        ServeList("2.3.4/Resource.txt", "main GameRes/Map/ .ab 1 5 new 2 0" + string.Concat(others));
 
         Updater.CheckVersionCallBack(ServeVersionFile("""{"resVersion":"2.3.7"}""", signed: true));
         UntilAnswered(() => ResourceManager.Instance.HasResourceConfig("main"));

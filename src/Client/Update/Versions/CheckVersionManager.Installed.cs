@@ -37,12 +37,26 @@ public sealed partial class CheckVersionManager
     /// <summary>Lets any version follow, once the publisher has signed a roll-back.</summary>
     private static void ForgetInstalled() => StoredSettings.Delete(InstalledListKey);
 
-    /// <summary>Refuses the older list, which stays stored as the publisher signed it, and takes the installed one instead.</summary>
+    /// <summary>
+    /// Takes the older list when the publisher has raised the roll-back marker of <see cref="VersionFile"/> since the last roll-back
+    /// taken, after the roll-back's wipe; otherwise refuses it, and takes the installed one instead. The older list stays stored as the
+    /// publisher signed it.
+    /// </summary>
     private void GoForwardTo((string Version, string Name) installed)
     {
-        var older = ListVersion(resVerJson);
-        GameUtils.LogError($"The resource list {resourceFullName} is refused: it is of version {older}, older than the installed "
-            + $"{installed.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {installed.Name} stays.");
-        OpenList(installed.Name, listTag);
+        var (older, olderVersion, tag) = (resourceFullName, ListVersion(resVerJson), listTag);
+        RequestVersionFile(() =>
+        {
+            if (IsRollBackRaised)
+            {
+                RollBack();
+                OpenList(older, tag);
+                return;
+            }
+
+            GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the installed "
+                + $"{installed.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {installed.Name} stays.");
+            OpenList(installed.Name, tag);
+        });
     }
 }

@@ -191,15 +191,28 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        if (Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey)))
-        {
-            RemoveUpdateFile();
-            ForgetInstalled();
-            if (DottedVersion.Parse(version, AppParts) is { } own)
-                versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
-        }
+        if (IsRollBackRaised)
+            RollBack();
 
         UpdateCall();
+    }
+
+    /// <summary>Whether the CDN's signed record raises the roll-back marker above the one of the last roll-back taken.</summary>
+    private bool IsRollBackRaised =>
+        webVersionDic != null && Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey));
+
+    /// <summary>
+    /// Wipes the downloads and lets any version follow; the marker is kept, so that this roll-back is taken once, and a replayed older
+    /// list is refused again afterwards.
+    /// </summary>
+    private void RollBack()
+    {
+        RemoveUpdateFile();
+        ForgetInstalled();
+        if (DottedVersion.Parse(version, AppParts) is { } own)
+            versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
+        versionDic[MarkerKey] = webVersionDic?.GetValueOrDefault(MarkerKey);
+        WritableFolder.TryWrite(WritableFolder.PathOf(VersionFile), Json.Write(versionDic));
     }
 
     private bool DemandNewApp(int[] wanted, int[] own)
@@ -222,7 +235,8 @@ public sealed partial class CheckVersionManager
 
         // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
         HttpManager.Instance.Send(url, null, "", (data, _) =>
-            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true));
+            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true),
+            mostBytes: MostListBytes);
     }
 
     private void KeepWebRecord(bool isInstalled)
