@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
 
@@ -9,33 +11,36 @@ namespace Castellan.Benchmarks;
 internal static class ScaledContent
 {
     private const string CopyMark = "_copy";
-    private const string StampFile = "made-from";
+    private const string StampSuffix = ".stamp";
     private const string SettingsName = "resource.json";
+    private const string GroupsSetting = "groups";
 
     /// <summary>
-    /// Copies of these would be more of the game rather than more content: scripts are loaded by number, the tables whole, and every
-    /// language is offered to the player.
+    /// Copies of these would be more of the game rather than more content: scripts are loaded by number, the tables whole, every
+    /// language is offered to the player, and the settings are the game's own.
     /// </summary>
-    private static readonly string[] Unique = ["GameRes/Lua", "GameRes/Config", "GameRes/Language", "Groups"];
+    private static readonly string[] Unique = ["GameRes/Lua", "GameRes/Config", "GameRes/Language", "Groups", "settings.json"];
 
     private static readonly string Sample = Repository.PathOf("content/sample");
 
     /// <summary>
     /// The sample's content folder with each of its screens, archives and files there this many times, so that its lists have as many
-    /// times the records. It is made again only when the sample has changed, so that the packer's store can keep what it built.
+    /// times the records. It is made again only when the sample or this code has changed, and its files keep the times of those that
+    /// they copy, so that the packer's store can keep what it built.
     /// </summary>
     public static string Game(int times)
     {
-        var folder = Repository.PathOf($"artifacts/benchmark.content/sample{times}");
-        var stamp = $"{times} {StampOfSample()}";
-        if (File.Exists(Path.Combine(folder, StampFile)) && File.ReadAllText(Path.Combine(folder, StampFile)) == stamp)
+        // As deep as the sample, which names folders of the repository by relative paths.
+        var folder = Repository.PathOf($"artifacts/sample{times}");
+        var (stamp, stampFile) = ($"{times} {typeof(ScaledContent).Module.ModuleVersionId} {StampOfSample()}", folder + StampSuffix);
+        if (File.Exists(stampFile) && File.ReadAllText(stampFile) == stamp)
             return folder;
 
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         CopyFolder(Sample, folder);
         AddCopies(folder, "", times);
-        File.WriteAllText(Path.Combine(folder, StampFile), stamp);
+        File.WriteAllText(stampFile, stamp);
         return folder;
     }
 
@@ -74,10 +79,18 @@ internal static class ScaledContent
         resourceSaveLevel = record.resourceSaveLevel,
     };
 
-    /// <summary>Beside each resource below a folder, its copies, with the settings that go with it.</summary>
+    /// <summary>
+    /// Beside each resource below a folder, its copies, with the settings that go with it except their groups: the groups are what a
+    /// start loads before the castle, which a larger game need not make larger. Where a folder puts all that it holds into a group, its
+    /// resources are not copied.
+    /// </summary>
     private static void AddCopies(string root, string relative, int times)
     {
-        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(root, relative)).Order(StringComparer.Ordinal))
+        var folder = Path.Combine(root, relative);
+        if (NamesGroups(Path.Combine(folder, SettingsName)))
+            return;
+
+        foreach (var entry in Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(entry);
             var inside = relative.Length == 0 ? name : $"{relative}/{name}";
@@ -92,23 +105,47 @@ internal static class ScaledContent
                 continue;
             }
 
-            var settings = Path.Combine(Path.GetDirectoryName(entry)!, $"{stem}.{SettingsName}");
+            var settings = Path.Combine(folder, $"{stem}.{SettingsName}");
             for (var copy = 1; copy < times; copy++)
             {
-                var copyStem = Path.Combine(Path.GetDirectoryName(entry)!, $"{stem}{CopyMark}{copy}");
+                var copyStem = Path.Combine(folder, $"{stem}{CopyMark}{copy}");
                 CopyEntry(entry, copyStem + suffix);
-                if (File.Exists(settings))
-                    File.Copy(settings, $"{copyStem}.{SettingsName}");
+                CopySettings(settings, $"{copyStem}.{SettingsName}");
+                if (Directory.Exists(entry))
+                    CopySettings(Path.Combine(entry, SettingsName), Path.Combine(copyStem + suffix, SettingsName));
             }
         }
     }
+
+    private static bool NamesGroups(string settings) => File.Exists(settings) && ReadSettings(settings).ContainsKey(GroupsSetting);
+
+    private static void CopySettings(string from, string to)
+    {
+        if (!File.Exists(from))
+            return;
+
+        var settings = ReadSettings(from);
+        settings.Remove(GroupsSetting);
+        File.WriteAllText(to, settings.ToJsonString());
+        File.SetLastWriteTimeUtc(to, File.GetLastWriteTimeUtc(from));
+    }
+
+    private static JsonObject ReadSettings(string path) => JsonNode.Parse(
+        File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!
+        .AsObject();
 
     private static void CopyEntry(string from, string to)
     {
         if (Directory.Exists(from))
             CopyFolder(from, to);
         else
-            File.Copy(from, to);
+            CopyFile(from, to);
+    }
+
+    private static void CopyFile(string from, string to)
+    {
+        File.Copy(from, to);
+        File.SetLastWriteTimeUtc(to, File.GetLastWriteTimeUtc(from));
     }
 
     private static void CopyFolder(string from, string to)
