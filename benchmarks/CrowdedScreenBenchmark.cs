@@ -8,7 +8,7 @@ namespace Castellan.Benchmarks;
 /// </summary>
 internal sealed class CrowdedScreenBenchmark : EngineTest, IBenchmark
 {
-    private const int Rows = 2_500;
+    internal const int Rows = 2_500;
     private const int WidgetsInRow = 2;
 
     public IEnumerable<Figure> Run()
@@ -18,17 +18,7 @@ internal sealed class CrowdedScreenBenchmark : EngineTest, IBenchmark
         var screen = WidgetBenchmark.BuildScreen(Rows, labels);
         Step();
 
-        var turn = 0;
-        string[] texts = ["Row 0", "Changed", "A longer text than both"];
-        var (changing, still) = Measure.NanosecondsInTurn(
-            () =>
-            {
-                labels[Rows / 2].Text = texts[turn++ % texts.Length];
-                Step();
-            },
-            toFirst: () => { },
-            () => Step(),
-            toSecond: () => { });
+        var (changing, still) = TimeOneChange(labels, () => Step());
         yield return Figure.Ratio("a frame where one label of 5,000 widgets changes, against a still one", changing, still, 1.3);
 
         var before = GC.GetTotalMemory(forceFullCollection: true);
@@ -38,5 +28,21 @@ internal sealed class CrowdedScreenBenchmark : EngineTest, IBenchmark
         GC.KeepAlive(screen);
         GC.KeepAlive(another);
         yield return new Figure("the heap that each of 5,000 more widgets holds", perWidget, 6_100, "bytes");
+    }
+
+    /// <summary>Frames in which the middle label takes one of a few texts in turn, against still frames, timed in turn.</summary>
+    internal static (double Changing, double Still) TimeOneChange(List<Label> labels, Action step)
+    {
+        var turn = 0;
+        string[] texts = ["Row 0", "Changed", "A longer text than both"];
+        return Measure.NanosecondsInTurn(
+            () =>
+            {
+                labels[Rows / 2].Text = texts[turn++ % texts.Length];
+                step();
+            },
+            toFirst: () => { },
+            step,
+            toSecond: () => { });
     }
 }

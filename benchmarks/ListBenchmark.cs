@@ -26,23 +26,24 @@ internal sealed class ListBenchmark : EngineTest, IBenchmark
         list.AddTemplate("Row", TestArchive.Instantiate(
             """{ "active": false, "components": [{ "type": "Widget" }, { "type": "BoxCollider" }, { "type": "ScrollItem" }] }"""));
 
-        // The baseline comes last: measured first, it would pay for code that is not optimised yet and flatter the ratio.
-        var scrolling = Scrolling(list, 100_000);
-        yield return Figure.NoAllocation("a scrolling frame of 100,000 rows", scrolling);
-        var many = Measure.Nanoseconds(scrolling);
-        var few = Measure.Nanoseconds(Scrolling(list, 100));
+        Fill(list, 100_000);
+        yield return Figure.NoAllocation("a scrolling frame of 100,000 rows", () => Scroll(list));
+
+        // Timed in turn, so that both meet the same load; each switch fills the list anew and is not timed.
+        var (many, few) = Measure.NanosecondsInTurn(() => Scroll(list), () => Fill(list, 100_000), () => Scroll(list), () => Fill(list, 100));
         yield return Figure.Ratio("a scrolling frame of 100,000 rows against 100", many, few, budget: 1.5);
     }
 
-    private Action Scrolling(ScrollController list, int rows)
+    private void Fill(ScrollController list, int rows)
     {
         list.SetData(Enumerable.Range(0, rows).Select(_ => new ScrollData("Row", 600, RowHeight, null, 0)), resetRect: true);
         list.MoveTo(rows / 3, isRefresh: false);
         frame = 0;
-        return () =>
-        {
-            list.MoveRelative(new Vector3(0, frame++ / FramesEachWay % 2 == 0 ? StepLength : -StepLength, 0));
-            Step();
-        };
+    }
+
+    private void Scroll(ScrollController list)
+    {
+        list.MoveRelative(new Vector3(0, frame++ / FramesEachWay % 2 == 0 ? StepLength : -StepLength, 0));
+        Step();
     }
 }

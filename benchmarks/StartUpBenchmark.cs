@@ -6,29 +6,83 @@ using Castellan.Client;
 
 namespace Castellan.Benchmarks;
 
-/// <summary>A warm start of the real executable, compiled ahead of time as ./run has it, to the castle, against its start to an empty scene.</summary>
+/// <summary>
+/// Warm starts of the real executable, compiled ahead of time as ./run has it, to the castle: against a start to an empty scene, and
+/// against a start of a game with a hundred times the sample's content.
+/// </summary>
 internal sealed partial class StartUpBenchmark : IBenchmark
 {
-    private const int Tries = 5;
+    private const int Tries = 7;
+    private const int Scale = 100;
 
     public IEnumerable<Figure> Run()
     {
-        using var game = new ServedGame();
-        var (castle, empty) = BestStarts(game, ["--set", "app.bootScene=Login", "--set", "smoke.scene=Login"]);
+        using var sample = new ServedGame();
+        using var scaled = new ServedGame(ScaledContent.Game(Scale), Repository.PathOf($"artifacts/sample{Scale}.store"));
+        var tries = AlternatingStarts(sample, scaled);
 
-        var floor = empty.Time + castle.Pacing;
-        var checks = SignatureChecks(game);
+        var checks = SignatureChecks(sample);
         yield return Figure.Ratio(
-            "the signature checks of a warm start against the start", checks.TotalNanoseconds, castle.Time.TotalNanoseconds, 0.05);
-        yield return Figure.Ratio(
-            "a warm start against an empty one plus its frames", castle.Time.TotalNanoseconds, floor.TotalNanoseconds, 1.3);
-        yield return new Figure(
-            "peak memory against the empty start's",
-            (double)castle.PeakBytes / empty.PeakBytes,
-            1.8,
-            "x",
-            $"{castle.PeakBytes >> 20} MB against {empty.PeakBytes >> 20} MB");
+            "the signature checks of a warm start against the start",
+            checks.TotalNanoseconds,
+            Median(tries, run => run.Castle.Time.TotalNanoseconds),
+            0.05);
+        yield return MedianRatio(
+            "a warm start against an empty one plus its frames", tries, run => run.Castle.Time, run => run.Empty.Time + run.Castle.Pacing, 1.3);
+        yield return PeakRatio("peak memory against the empty start's", tries, run => run.Castle, run => run.Empty, 1.8);
+        yield return MedianRatio(
+            $"a warm start with {Scale} times the content against the sample's", tries, run => run.Scaled.Time, run => run.Castle.Time, 1.15);
+        yield return PeakRatio($"peak memory with {Scale} times the content against the sample's", tries, run => run.Scaled, run => run.Castle, 1.15);
+
+        yield return FramesAdded(tries);
     }
+
+    /// <summary>
+    /// Starts to the castle, to an empty scene and to the castle of the larger game, taken in turn so that all three meet the same load.
+    /// Each game is started once before, so that every start timed is a warm one, as a player's is after the first.
+    /// </summary>
+    private static List<Try> AlternatingStarts(ServedGame sample, ServedGame scaled)
+    {
+        string[] toCastle = [.. sample.Options, "--smoke", sample.ShotFile];
+        string[] toEmpty = [.. toCastle, "--set", "app.bootScene=Login", "--set", "smoke.scene=Login"];
+        string[] scaledToCastle = [.. scaled.Options, "--smoke", scaled.ShotFile];
+        TimeStart(toCastle);
+        TimeStart(scaledToCastle);
+        return [.. Enumerable.Range(0, Tries).Select(_ => new Try(TimeStart(toCastle), TimeStart(toEmpty), TimeStart(scaledToCastle)))];
+    }
+
+    /// <summary>
+    /// The frames beyond those of the lists' parsing that the larger game adds, against as many as the sample's own starts differ by:
+    /// some steps wait for answers or for time, so that one game's starts are not all of one length.
+    /// </summary>
+    private static Figure FramesAdded(List<Try> tries)
+    {
+        var (sample, scaled) = (tries.Select(run => run.Castle.FramesBesideParsing).ToList(), tries.Select(run => run.Scaled.FramesBesideParsing));
+        var (frames, scaledFrames) = (Median(tries, run => run.Castle.Frames), Median(tries, run => run.Scaled.Frames));
+        var (parsing, scaledParsing) = (Median(tries, run => run.Castle.FramesOfParsing), Median(tries, run => run.Scaled.FramesOfParsing));
+        return new Figure(
+            $"frames to the castle that {Scale} times the content adds, beyond the lists' parsing",
+            scaled.Order().ElementAt(tries.Count / 2) - sample.Order().ElementAt(tries.Count / 2),
+            sample.Max() - sample.Min(),
+            "frames",
+            $"{scaledFrames} against {frames}, {scaledParsing} and {parsing} of them while a list was parsed; the budget is the sample's spread");
+    }
+
+    /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>
+    private static Figure MedianRatio(string name, List<Try> tries, Func<Try, TimeSpan> measured, Func<Try, TimeSpan> baseline, double budget)
+    {
+        var ratio = Median(tries, run => measured(run) / baseline(run));
+        var (times, baselines) = (Median(tries, run => measured(run).TotalMilliseconds), Median(tries, run => baseline(run).TotalMilliseconds));
+        return new Figure(name, ratio, budget, "x", $"median of {tries.Count}; {times:0} ms against {baselines:0} ms");
+    }
+
+    private static Figure PeakRatio(string name, List<Try> tries, Func<Try, Start> measured, Func<Try, Start> baseline, double budget)
+    {
+        var (peak, basePeak) = (Median(tries, run => measured(run).PeakBytes), Median(tries, run => baseline(run).PeakBytes));
+        return new Figure(name, (double)peak / basePeak, budget, "x", $"{peak >> 20} MB against {basePeak >> 20} MB");
+    }
+
+    private static T Median<T>(List<Try> tries, Func<Try, T> value) => tries.Select(value).Order().ElementAt(tries.Count / 2);
 
     /// <summary>
     /// What a warm start adds to check its signatures, done as the client does it: the stored list's digest and its signature. The first
@@ -48,16 +102,6 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         return clock.Elapsed;
     }
 
-    /// <summary>The best of several starts to the castle and to an empty scene, taken in turn so that both meet the same load.</summary>
-    private static (Start Castle, Start Empty) BestStarts(ServedGame game, string[] emptyOptions)
-    {
-        string[] options = [.. game.Options, "--smoke", game.ShotFile];
-        var starts = Enumerable.Range(0, Tries)
-            .Select(_ => (Castle: TimeStart(options), Empty: TimeStart([.. options, .. emptyOptions])))
-            .ToList();
-        return (starts.MinBy(start => start.Castle.Time).Castle, starts.MinBy(start => start.Empty.Time).Empty);
-    }
-
     private static Start TimeStart(string[] options)
     {
         var executable = Repository.PathOf("artifacts/ready/Castellan.Desktop/Castellan.Desktop");
@@ -65,15 +109,18 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         using var client = Process.Start(new ProcessStartInfo(executable, options) { RedirectStandardOutput = true })!;
         Match reached;
         do
+        {
             reached = ReachedLine().Match(client.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The client failed."));
+        }
         while (!reached.Success);
 
         var (time, peak) = (clock.Elapsed, 0L);
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
-        return new Start(time, TimeSpan.FromSeconds(Number("frames") / Number("rate")), peak);
+        var frames = Number("frames");
+        return new Start(time, TimeSpan.FromSeconds(frames / Number("rate")), frames, Number("parsing"), peak);
 
-        double Number(string group) => double.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
+        int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
     }
 
     private static long PeakOf(Process process)
@@ -89,8 +136,15 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         }
     }
 
-    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+)")]
+    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them while a resource list")]
     private static partial Regex ReachedLine();
 
-    private sealed record Start(TimeSpan Time, TimeSpan Pacing, long PeakBytes);
+    /// <param name="Pacing">The least time that its frames take at the frame rate.</param>
+    /// <param name="FramesOfParsing">The frames in which the chain waited for a resource list's parser, which are the more the longer the list.</param>
+    private sealed record Start(TimeSpan Time, TimeSpan Pacing, int Frames, int FramesOfParsing, long PeakBytes)
+    {
+        public int FramesBesideParsing => Frames - FramesOfParsing;
+    }
+
+    private sealed record Try(Start Castle, Start Empty, Start Scaled);
 }

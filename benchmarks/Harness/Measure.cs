@@ -46,20 +46,20 @@ internal static class Measure
 
     /// <summary>
     /// The times of two calls that each take long enough to time alone, from rounds in which each is called once in turn, so that
-    /// both meet the same spells of load. The first round only readies them and is not counted.
+    /// both meet the same spells of load. Each switch readies what follows it and is not timed; the first round only readies the calls.
     /// </summary>
-    public static (double First, double Second) NanosecondsInRounds(Action first, Action second, int rounds)
+    public static (Times First, Times Second) TimesInRounds(Func<Action> toFirst, Func<Action> toSecond, int rounds)
     {
-        first();
-        second();
-        var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
+        toFirst()();
+        toSecond()();
+        var (first, second) = (new double[rounds], new double[rounds]);
         for (var round = 0; round < rounds; round++)
         {
-            bestFirst = Math.Min(bestFirst, TimeBatch(first, calls: 1));
-            bestSecond = Math.Min(bestSecond, TimeBatch(second, calls: 1));
+            first[round] = TimeBatch(toFirst(), calls: 1);
+            second[round] = TimeBatch(toSecond(), calls: 1);
         }
 
-        return (bestFirst, bestSecond);
+        return (new Times(first), new Times(second));
     }
 
     /// <summary>The managed bytes that one call allocates on this thread, on average.</summary>
@@ -88,5 +88,14 @@ internal static class Measure
         for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < time; calls++)
             action();
         return calls;
+    }
+
+    /// <summary>The times of several calls, in nanoseconds.</summary>
+    public sealed class Times(double[] times)
+    {
+        /// <summary>What the call costs when nothing else on the machine gets in its way.</summary>
+        public double Best => times.Min();
+
+        public double Median => times.Order().ElementAt(times.Length / 2);
     }
 }

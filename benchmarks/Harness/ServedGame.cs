@@ -9,13 +9,16 @@ internal sealed class ServedGame : IDisposable
     private readonly TempFolder folder = new();
     private readonly LocalHost servers;
 
-    public ServedGame()
+    /// <param name="game">The game's content folder; the sample's when null.</param>
+    /// <param name="store">Where the packer keeps what it built, so that a large game is not built again at every run.</param>
+    public ServedGame(string? game = null, string? store = null)
     {
         using var key = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
         PublicKey = key.PublicKey;
-        var content = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder["packaged"])
+        var content = new PackOptions(Repository.PathOf("content/builtin"), game ?? Repository.PathOf("content/sample"), folder["packaged"])
         {
             PublisherKey = key.PublicKey,
+            StoreFolder = store ?? folder["packaged.store"],
         };
         new CdnPublisher(folder["cdn"], key).Publish(ContentPacker.Pack(content));
         servers = LocalHost.StartAsync(folder["cdn"]).Result;

@@ -45,6 +45,19 @@ internal sealed unsafe class GlGeometry : GlResource, IDeviceGeometry
         usage = BufferUsageARB.StreamDraw;
     }
 
+    public void Update(int firstVertex, ReadOnlySpan<Vertex> vertices, int firstIndex, ReadOnlySpan<int> indices)
+    {
+        Bind();
+        if (!vertices.IsEmpty)
+        {
+            Gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
+            Gl.BufferSubData(BufferTargetARB.ArrayBuffer, firstVertex * sizeof(Vertex), vertices);
+        }
+
+        if (!indices.IsEmpty)
+            Gl.BufferSubData(BufferTargetARB.ElementArrayBuffer, firstIndex * sizeof(int), indices);
+    }
+
     protected override void Delete()
     {
         Gl.DeleteVertexArray(array);

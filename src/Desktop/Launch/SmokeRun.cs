@@ -43,13 +43,20 @@ internal static class SmokeRun
         StoredSettings.SetInt("enterCG", 1);
         host.Boot();
         double? reachedAt = null;
+
+        // The chain waits for a resource list's parser, whose frames grow with the list; the rest should not.
+        var framesOfParsing = 0;
         while (!(Time.Real - reachedAt > SettlingSeconds))
         {
             host.RunFrame();
+            if (reachedAt is null && !ResourceManager.Instance.ParserComplete)
+                framesOfParsing++;
             if (reachedAt is null && Scenes.Active.Name == Goal)
             {
                 reachedAt = Time.Real;
-                Console.WriteLine($"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second.");
+                Console.WriteLine(
+                    $"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second, " +
+                    $"{framesOfParsing} of them while a resource list was parsed.");
             }
 
             if (errors.TryPeek(out var error))

@@ -3,8 +3,9 @@ namespace Castellan.Toolkit;
 /// <summary>Widgets of one panel that follow each other in depth and look alike enough to be drawn at once.</summary>
 /// <remarks>
 /// Each piece owns a run of the call's vertices. A piece that changes within its run is written again in place, so that one
-/// changed label among thousands costs its own quads only; the rest of a run is filled with quads that cover nothing. A piece that
-/// outgrows its run is given room to grow by half again, and the call is gathered anew.
+/// changed label among thousands costs its own quads only, in the writing and in what is sent to the device; the rest of a run is
+/// filled with quads that cover nothing. A piece that outgrows its run is given room to grow by half again, and the call is gathered
+/// anew.
 /// </remarks>
 public sealed class DrawCall
 {
@@ -89,7 +90,7 @@ public sealed class DrawCall
                 continue;
 
             if (piece.Geometry.VertexCount <= piece.RunLength)
-                Write(piece, batch.Geometry.Edit(piece.FirstVertex)[..piece.RunLength]);
+                Write(piece, batch.Geometry.Edit(piece.FirstVertex, piece.RunLength));
             else
                 (piece.ReservedVertices, needsBuilding) = (RoomToGrow(piece.Geometry.VertexCount), true);
         }
@@ -122,7 +123,7 @@ public sealed class DrawCall
         }
 
         foreach (var piece in pieces)
-            Write(piece, geometry.Edit(piece.FirstVertex)[..piece.RunLength]);
+            Write(piece, geometry.Edit(piece.FirstVertex, piece.RunLength));
     }
 
     // The UI shaders read the second texture coordinate as two switches: snap to pixels, and draw grey.

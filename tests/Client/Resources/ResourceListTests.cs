@@ -139,6 +139,15 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
+    public void AFolderIsKeptOnceHoweverTheLinesAreOrdered()
+    {
+        var table = Parse("a GameRes/UI/ .ab 1\nb GameRes/Map/ .ab 1\nc GameRes/UI/ .ab 1\nd GameRes/UI/ .ab 1");
+
+        Assert.Equal(["GameRes/UI/", "GameRes/Map/", "GameRes/UI/", "GameRes/UI/"], table.Values.Select(record => record.path));
+        Assert.Single(new[] { "a", "c", "d" }.Select(id => table[id].path).Distinct(ReferenceEqualityComparer.Instance));
+    }
+
+    [IsolatedFact]
     public void RepeatMarksFollowTheLineAboveEvenWhenThatWasADuplicate()
     {
         var table = Parse("#{}\r\neffect_fire_01 a/ .ab 1 0 300\r\n\r\neffect_fire_01 b/ .txt 1 0 400\n-<2 - - 1 0 -");

@@ -1,7 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Castellan.Toolkit.Tests;
 
 public sealed class PanelTests : DrawingTest
 {
+    private static readonly int QuadBytes = 4 * Unsafe.SizeOf<Vertex>();
+
     [IsolatedFact]
     public void DepthOrdersWidgetsAndPanelsOutrankIt()
     {
@@ -86,6 +90,7 @@ public sealed class PanelTests : DrawingTest
         Step();
         Assert.Equal([Colour.Red, Colour.Black, Colour.Green, Colour.Blue], [At(-50, 0), At(0, -30), At(0, 50), At(50, 0)]);
         Assert.Equal(builds, call.BuildCount);
+        Assert.Equal(QuadBytes, Graphics.GeometryBytesSent);
 
         // Sliced, it has nine quads in place of one.
         (middle.SpriteName, middle.DrawType, middle.Colour) = ("quadrants", DrawType.Sliced, Colour.White);

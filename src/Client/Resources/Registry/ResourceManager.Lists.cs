@@ -48,6 +48,7 @@ public sealed partial class ResourceManager
         var header = "";
         var allowance = FixedRecordAllowance + ((long)RecordAllowancePerChar * text.Length);
         var unreadable = 0;
+        var folders = new Dictionary<string, string>();
         ResourceConfig? previous = null;
         while (!rest.IsEmpty)
         {
@@ -75,6 +76,9 @@ public sealed partial class ResourceManager
                 break;
             }
 
+            // A record shares its folder with the line above; one of a list in another order shares it with the first of that folder.
+            if (!ReferenceEquals(record.path, previous?.path) && !folders.TryAdd(record.path, record.path))
+                record.path = folders[record.path];
             previous = record;
             if (!table.TryAdd(record.id, record))
                 GameUtils.LogError("资源配置重复" + record.id);

@@ -122,11 +122,18 @@ internal static class WritableFolder
     }
 
     /// <summary>Deletes a file if it is there and inside the folder. A failure is logged.</summary>
+    /// <remarks>
+    /// Whether it is there is asked first, in one call: a start asks this of every record of the list, most of which have no file, and
+    /// following the links of a path takes a call for each of its folders.
+    /// </remarks>
     public static void Delete(string path)
     {
+        if (!File.Exists(path))
+            return;
+
         if (Holds(path))
             FileUtils.DeleteFile(path);
-        else if (File.Exists(path))
+        else
             GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
     }
 

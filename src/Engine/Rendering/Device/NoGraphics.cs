@@ -40,6 +40,8 @@ internal sealed class NoGraphics : IGraphicsDevice, IDeviceTexture, IDeviceTarge
 
     public void Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) { }
 
+    public void Update(int firstVertex, ReadOnlySpan<Vertex> vertices, int firstIndex, ReadOnlySpan<int> indices) { }
+
     public void Read(Span<byte> pixels) { }
 
     public void Set(int uniform, Vector4 value) { }

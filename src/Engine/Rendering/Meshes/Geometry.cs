@@ -3,12 +3,18 @@ using System.Runtime.InteropServices;
 namespace Castellan.Engine;
 
 /// <summary>Vertices and clockwise triangles that can be refilled every frame without allocating.</summary>
+/// <remarks>
+/// The device's copy is sent whole only when a count has changed; otherwise only the runs of vertices and of indices that changed
+/// since are written over, so that a small change to a large geometry costs its own bytes.
+/// </remarks>
 public sealed class Geometry : IDisposable
 {
     private readonly List<Vertex> vertices = [];
     private readonly List<int> indices = [];
     private IDeviceGeometry? uploaded;
-    private bool changed;
+    private (int Vertices, int Indices) uploadedCounts;
+    private ChangedRun changedVertices;
+    private ChangedRun changedIndices;
 
     public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(vertices);
 
@@ -24,14 +30,15 @@ public sealed class Geometry : IDisposable
     {
         vertices.Clear();
         indices.Clear();
-        changed = true;
+        changedVertices.Include(0, int.MaxValue);
+        changedIndices.Include(0, int.MaxValue);
     }
 
     /// <returns>The index of the new vertex.</returns>
     public int Add(in Vertex vertex)
     {
         vertices.Add(vertex);
-        changed = true;
+        changedVertices.Include(vertices.Count - 1, vertices.Count);
         return vertices.Count - 1;
     }
 
@@ -40,7 +47,7 @@ public sealed class Geometry : IDisposable
         indices.Add(a);
         indices.Add(b);
         indices.Add(c);
-        changed = true;
+        changedIndices.Include(indices.Count - 3, indices.Count);
     }
 
     /// <summary>Joins four vertices that are already there, given clockwise.</summary>
@@ -91,10 +98,14 @@ public sealed class Geometry : IDisposable
     }
 
     /// <summary>The vertices from an index on, to be changed in place.</summary>
-    public Span<Vertex> Edit(int first = 0)
+    public Span<Vertex> Edit(int first = 0) => Edit(first, vertices.Count - first);
+
+    /// <summary>A run of the vertices, to be changed in place. Only that run is sent to the device again.</summary>
+    public Span<Vertex> Edit(int first, int count)
     {
-        changed = true;
-        return CollectionsMarshal.AsSpan(vertices)[first..];
+        var run = CollectionsMarshal.AsSpan(vertices).Slice(first, count);
+        changedVertices.Include(first, first + count);
+        return run;
     }
 
     /// <summary>Frees the device's copy. The geometry can still be used, and is then sent again.</summary>
@@ -107,25 +118,64 @@ public sealed class Geometry : IDisposable
     internal void TrimVertices(int count)
     {
         vertices.RemoveRange(count, vertices.Count - count);
-        changed = true;
+        changedVertices.Include(count, int.MaxValue);
     }
 
     internal void ReplaceIndices(IndexRange range, ReadOnlySpan<int> replacement)
     {
         indices.RemoveRange(range.Start, range.Count);
         indices.InsertRange(range.Start, replacement);
-        changed = true;
+
+        // A replacement of another length moves all that follows it.
+        changedIndices.Include(range.Start, replacement.Length == range.Count ? range.Start + range.Count : int.MaxValue);
     }
 
-    internal IDeviceGeometry OnDevice(IGraphicsDevice device)
+    /// <summary>The device's copy, brought up to date.</summary>
+    /// <param name="sentBytes">How many bytes that sent to the device.</param>
+    internal IDeviceGeometry OnDevice(IGraphicsDevice device, out int sentBytes)
     {
-        if (uploaded is null || changed)
+        sentBytes = 0;
+        if (uploaded is null || uploadedCounts != (vertices.Count, indices.Count))
         {
             uploaded ??= device.CreateGeometry();
             uploaded.Upload(Vertices, Indices);
-            changed = false;
+            uploadedCounts = (vertices.Count, indices.Count);
+            sentBytes = BytesOf(Vertices, Indices);
+        }
+        else if (!changedVertices.IsEmpty || !changedIndices.IsEmpty)
+        {
+            var changedVertexRun = changedVertices.Of(Vertices);
+            var changedIndexRun = changedIndices.Of(Indices);
+            uploaded.Update(changedVertices.First, changedVertexRun, changedIndices.First, changedIndexRun);
+            sentBytes = BytesOf(changedVertexRun, changedIndexRun);
         }
 
+        (changedVertices, changedIndices) = (default, default);
         return uploaded;
+    }
+
+    private static unsafe int BytesOf(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) =>
+        (vertices.Length * sizeof(Vertex)) + (indices.Length * sizeof(int));
+
+    /// <summary>The smallest run that holds every element changed since the last upload.</summary>
+    private struct ChangedRun
+    {
+        private int end;
+
+        public int First { get; private set; }
+
+        public readonly bool IsEmpty => end == 0;
+
+        public void Include(int first, int end)
+        {
+            if (first >= end)
+                return;
+
+            First = IsEmpty ? first : Math.Min(First, first);
+            this.end = Math.Max(this.end, end);
+        }
+
+        public readonly ReadOnlySpan<T> Of<T>(ReadOnlySpan<T> all) =>
+            First >= all.Length ? [] : all[First..Math.Min(end, all.Length)];
     }
 }

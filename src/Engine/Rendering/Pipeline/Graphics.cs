@@ -25,6 +25,9 @@ public static class Graphics
     /// <summary>How many draw calls the last frame took.</summary>
     public static int DrawCalls => Painter.DrawCalls;
 
+    /// <summary>How many bytes of vertices and indices the last frame sent to the device.</summary>
+    public static long GeometryBytesSent => Painter.GeometryBytesSent;
+
     private static Painter Painter { get; set; } = new(Device);
 
     private static TargetLayout FrameLayout =>
@@ -85,7 +88,7 @@ public static class Graphics
             frame = null;
         }
 
-        Painter.DrawCalls = 0;
+        (Painter.DrawCalls, Painter.GeometryBytesSent) = (0, 0);
         Painter.Aim(Frame, Matrix4x4.Identity);
         Painter.Clear(Colour.Black, depth: true);
     }

@@ -7,6 +7,9 @@ internal sealed class Painter(IGraphicsDevice device)
 
     public int DrawCalls { get; set; }
 
+    /// <summary>The bytes of vertices and indices sent to the device since this was last set.</summary>
+    public long GeometryBytesSent { get; set; }
+
     /// <summary>The values that the engine supplies for the current view.</summary>
     public PropertyBlock View { get; } = new();
 
@@ -50,8 +53,8 @@ internal sealed class Painter(IGraphicsDevice device)
 
             device.Use(program, draw.Mirrored ? pass.State.Mirrored : pass.State);
             FillUniforms(program, draw, shader);
-            device.Draw(draw.Geometry.OnDevice(device), draw.Range, at);
-            DrawCalls++;
+            device.Draw(draw.Geometry.OnDevice(device, out var sentBytes), draw.Range, at);
+            (DrawCalls, GeometryBytesSent) = (DrawCalls + 1, GeometryBytesSent + sentBytes);
         }
 
         return true;
