@@ -42,6 +42,34 @@ public sealed class PoolTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void AnObjectTakenBackNoLongerCountsTowardsTheBound()
+    {
+        Pool.USE_LRU = true;
+        var objects = Enumerable.Range(0, 200).Select(i => new SceneObject($"n{i}")).ToArray();
+        Array.ForEach(objects, Pool.PoolGo);
+
+        Assert.Same(objects[7], Pool.GetAtPool("n7", parent));
+        Pool.PoolGo(new SceneObject("late"));
+        Step();
+
+        Assert.All(objects, obj => Assert.True(obj.Exists()));
+    }
+
+    [IsolatedFact]
+    public void APlainPoolHandsBackWhatWasClearedAndMakesNewOnesWhenEmpty()
+    {
+        var movers = new Pool<MoveEntity>();
+        var mover = movers.Get();
+        (mover.target, mover.callBack, mover.data) = (parent, (_, _) => { }, "the last owner's");
+
+        movers.Add(mover);
+
+        Assert.Same(mover, movers.Get());
+        Assert.True(mover is { target: null, callBack: null, data: null });
+        Assert.NotSame(mover, movers.Get());
+    }
+
+    [IsolatedFact]
     public void KeyedPoolsMakeEachKeysOwnKindAndHandBackWhatWasCleared()
     {
         var (components, plain) = (new PoolGO<string, Token>(), new PoolKV<string, TemplateEntity>());

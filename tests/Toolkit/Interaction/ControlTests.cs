@@ -66,6 +66,7 @@ public sealed class ControlTests : InteractionTest
     [InlineData("old <^A> [b]new", "[b]new")]
     [InlineData("a👍🏽é <Left> <Backspace>", "aé")]
     [InlineData("123456789 😀", "123456789")]
+    [InlineData("0123456789 <+Left> <+Left> xyz", "01234567xy")]
     [InlineData("a\n\tb <Home> <Backspace> <Escape> lost", "ab")]
     public void TypingEditsWholeCharacters(string typing, string text)
     {
