@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using System.Runtime.Loader;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -18,21 +19,50 @@ public sealed class IsolatedTestCase : XunitTestCase
     {
     }
 
-    public override Task<RunSummary> RunAsync(
+    /// <summary>Runs the test, then lets its copy of Castellan go, with all that its statics hold.</summary>
+    public override async Task<RunSummary> RunAsync(
         IMessageSink diagnosticMessageSink,
         IMessageBus messageBus,
         object[] constructorArguments,
         ExceptionAggregator aggregator,
-        CancellationTokenSource cancellationTokenSource) =>
-        new Runner(this, constructorArguments, messageBus, aggregator, cancellationTokenSource).RunAsync();
+        CancellationTokenSource cancellationTokenSource)
+    {
+        var runner = new Runner(this, constructorArguments, messageBus, aggregator, cancellationTokenSource);
+        try
+        {
+            return await runner.RunAsync();
+        }
+        finally
+        {
+            runner.Context.Unload();
+            ForgetCachedTypes();
+        }
+    }
+
+    /// <summary>
+    /// The base library caches what it learns of types, such as how to write them as JSON, in statics that outlive any test; a cache
+    /// that held a type of the copy would keep all of the copy. The caches say how to clear them, for code that is replaced while it runs.
+    /// </summary>
+    private static void ForgetCachedTypes()
+    {
+        const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var clearers = AppDomain.CurrentDomain.GetAssemblies().Where(assembly => !assembly.IsCollectible)
+            .SelectMany(assembly => assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>())
+            .Select(handler => handler.HandlerType.GetMethod("ClearCache", Static, [typeof(Type[])]));
+        foreach (var clear in clearers)
+            clear?.Invoke(null, [null]);
+    }
 
     private sealed class Runner : XunitTestCaseRunner
     {
+        public FreshContext Context { get; }
+
         public Runner(
             IsolatedTestCase test, object[] constructorArguments, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
             : base(test, test.DisplayName, test.SkipReason, constructorArguments, test.TestMethodArguments, bus, errors, stop)
         {
-            var assembly = new FreshContext(test.DisplayName).LoadFromAssemblyName(TestClass.Assembly.GetName());
+            Context = new FreshContext(test.DisplayName);
+            var assembly = Context.LoadFromAssemblyName(TestClass.Assembly.GetName());
             TestClass = assembly.GetType(TestClass.FullName!, throwOnError: true)!;
             TestMethod = TestClass.GetMethods().Single(method => method.Name == TestMethod.Name);
             TestMethodArguments = [.. (TestMethodArguments ?? []).Zip(TestMethod.GetParameters(), Carry)];
@@ -42,7 +72,7 @@ public sealed class IsolatedTestCase : XunitTestCase
             argument is Enum && parameter.ParameterType.IsEnum ? Enum.ToObject(parameter.ParameterType, argument) : argument;
     }
 
-    private sealed class FreshContext(string name) : AssemblyLoadContext(name)
+    private sealed class FreshContext(string name) : AssemblyLoadContext(name, isCollectible: true)
     {
         protected override Assembly? Load(AssemblyName assemblyName) =>
             assemblyName.Name!.StartsWith("Castellan.", StringComparison.Ordinal)
