@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Runtime.Loader;
+using System.Text.Json;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -40,14 +41,14 @@ public sealed class IsolatedTestCase : XunitTestCase
     }
 
     /// <summary>
-    /// The base library caches what it learns of types, such as how to write them as JSON, in statics that outlive any test; a cache
-    /// that held a type of the copy would keep all of the copy. The caches say how to clear them, for code that is replaced while it runs.
+    /// The JSON serializer caches what it learns of types in statics that outlive any test, and shares the cache between options that
+    /// are alike, so that one which held a type of the copy would keep all of the copy. It says how to clear the cache, for code that
+    /// is replaced while it runs; the other such hooks of the base library are not safe while a load context is being unloaded.
     /// </summary>
     private static void ForgetCachedTypes()
     {
-        const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        var clearers = AppDomain.CurrentDomain.GetAssemblies().Where(assembly => !assembly.IsCollectible)
-            .SelectMany(assembly => assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>())
+        const BindingFlags Static = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+        var clearers = typeof(JsonSerializer).Assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>()
             .Select(handler => handler.HandlerType.GetMethod("ClearCache", Static, [typeof(Type[])]));
         foreach (var clear in clearers)
             clear?.Invoke(null, [null]);
