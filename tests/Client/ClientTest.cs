@@ -14,22 +14,6 @@ public abstract class ClientTest : EngineTest
         Global.gameLooper.AddComponent<Game>().TakeCharge();
     }
 
-    /// <summary>
-    /// Also closes the Lua state, which the process would otherwise keep to its end: its native functions hold the test's copy of the
-    /// client, and its memory is the scripts'.
-    /// </summary>
-    public override void Dispose()
-    {
-        try
-        {
-            LuaManager.Instance.Dispose();
-        }
-        finally
-        {
-            base.Dispose();
-        }
-    }
-
     /// <summary>Collects the messages of these ids from now on.</summary>
     protected static MessageRecorder Listen(params int[] ids) => new(ids);
 

@@ -87,12 +87,8 @@ public static class PatchRuntime
             yield return parameter.ParameterType;
     }
 
-    /// <summary>
-    /// A context per patch, since successive ones share an assembly name. What they refer to is the running program, and a program
-    /// that can be unloaded can be referred to only from a context that can be unloaded too.
-    /// </summary>
-    private sealed class PatchContext()
-        : AssemblyLoadContext("Code patch", isCollectible: GetLoadContext(typeof(PatchRuntime).Assembly)?.IsCollectible == true)
+    /// <summary>A context per patch, since successive ones share an assembly name. What they refer to is the running program.</summary>
+    private sealed class PatchContext() : AssemblyLoadContext("Code patch")
     {
         protected override Assembly? Load(AssemblyName assemblyName) =>
             GetLoadContext(typeof(PatchRuntime).Assembly)?.LoadFromAssemblyName(assemblyName);

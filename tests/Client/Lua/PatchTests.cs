@@ -49,11 +49,8 @@ public sealed class PatchTests : ClientTest
     [IsolatedFact]
     public void WovenMethodsKeepTheirLineNumbers()
     {
-        // Called by reflection, which the compiler cannot inline into the caller, so that the method keeps a frame of its own.
-        var read = typeof(LuaFileUtils).GetMethod(nameof(LuaFileUtils.GetLuaText))!;
-        var failure = Assert.Throws<TargetInvocationException>(() => read.Invoke(LuaFileUtils.Instance, ["absent"])).InnerException;
+        var failure = Assert.Throws<KeyNotFoundException>(() => LuaFileUtils.Instance.GetLuaText("absent"));
 
-        Assert.IsType<KeyNotFoundException>(failure);
         Assert.Matches(@"\.cs:line \d+", failure.StackTrace!.Split('\n').First(frame => frame.Contains("GetLuaText")));
     }
 

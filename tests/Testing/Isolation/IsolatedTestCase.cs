@@ -1,7 +1,5 @@
 using System.Reflection;
-using System.Reflection.Metadata;
 using System.Runtime.Loader;
-using System.Text.Json;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -20,50 +18,21 @@ public sealed class IsolatedTestCase : XunitTestCase
     {
     }
 
-    /// <summary>Runs the test, then lets its copy of Castellan go, with all that its statics hold.</summary>
-    public override async Task<RunSummary> RunAsync(
+    public override Task<RunSummary> RunAsync(
         IMessageSink diagnosticMessageSink,
         IMessageBus messageBus,
         object[] constructorArguments,
         ExceptionAggregator aggregator,
-        CancellationTokenSource cancellationTokenSource)
-    {
-        var runner = new Runner(this, constructorArguments, messageBus, aggregator, cancellationTokenSource);
-        try
-        {
-            return await runner.RunAsync();
-        }
-        finally
-        {
-            runner.Context.Unload();
-            ForgetCachedTypes();
-        }
-    }
-
-    /// <summary>
-    /// The JSON serializer caches what it learns of types in statics that outlive any test, and shares the cache between options that
-    /// are alike, so that one which held a type of the copy would keep all of the copy. It says how to clear the cache, for code that
-    /// is replaced while it runs; the other such hooks of the base library are not safe while a load context is being unloaded.
-    /// </summary>
-    private static void ForgetCachedTypes()
-    {
-        const BindingFlags Static = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
-        var clearers = typeof(JsonSerializer).Assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>()
-            .Select(handler => handler.HandlerType.GetMethod("ClearCache", Static, [typeof(Type[])]));
-        foreach (var clear in clearers)
-            clear?.Invoke(null, [null]);
-    }
+        CancellationTokenSource cancellationTokenSource) =>
+        new Runner(this, constructorArguments, messageBus, aggregator, cancellationTokenSource).RunAsync();
 
     private sealed class Runner : XunitTestCaseRunner
     {
-        public FreshContext Context { get; }
-
         public Runner(
             IsolatedTestCase test, object[] constructorArguments, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
             : base(test, test.DisplayName, test.SkipReason, constructorArguments, test.TestMethodArguments, bus, errors, stop)
         {
-            Context = new FreshContext(test.DisplayName);
-            var assembly = Context.LoadFromAssemblyName(TestClass.Assembly.GetName());
+            var assembly = new FreshContext(test.DisplayName).LoadFromAssemblyName(TestClass.Assembly.GetName());
             TestClass = assembly.GetType(TestClass.FullName!, throwOnError: true)!;
             TestMethod = TestClass.GetMethods().Single(method => method.Name == TestMethod.Name);
             TestMethodArguments = [.. (TestMethodArguments ?? []).Zip(TestMethod.GetParameters(), Carry)];
@@ -73,7 +42,7 @@ public sealed class IsolatedTestCase : XunitTestCase
             argument is Enum && parameter.ParameterType.IsEnum ? Enum.ToObject(parameter.ParameterType, argument) : argument;
     }
 
-    private sealed class FreshContext(string name) : AssemblyLoadContext(name, isCollectible: true)
+    private sealed class FreshContext(string name) : AssemblyLoadContext(name)
     {
         protected override Assembly? Load(AssemblyName assemblyName) =>
             assemblyName.Name!.StartsWith("Castellan.", StringComparison.Ordinal)
