@@ -70,7 +70,7 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>One that follows the conventions says which desktop is showing once it has taken over the screen.</summary>
     private void WaitForWindowManager()
     {
-        var waited = Stopwatch.StartNew();
+        var patience = new Patience(TimeSpan.FromSeconds(60));
         while (!Succeeds("xdotool", "get_desktop"))
         {
             if (windowManager!.HasExited)
@@ -80,7 +80,7 @@ public sealed class VirtualScreen : IDisposable
                 Assert.Fail($"The window manager has ended: {string.Join(' ', windowManagerSays)}");
             }
 
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window manager never took over.");
+            Assert.False(patience.IsOver, $"The window manager never took over in {patience}.");
             Thread.Sleep(20);
         }
     }

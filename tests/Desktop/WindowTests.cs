@@ -88,8 +88,8 @@ public class WindowTests
         // machine. At 100 ms a key, a machine running two other suites beside this one still outran it once.
         OtherProgram.Run("xdotool", ["type", "--delay", "200", Typing]);
         var typed = "";
-        var waited = Stopwatch.StartNew();
-        while (typed.Length < Typing.Length && waited.Elapsed < TimeSpan.FromSeconds(10))
+        var patience = new Patience(TimeSpan.FromSeconds(10));
+        while (typed.Length < Typing.Length && !patience.IsOver)
         {
             host.RunFrame();
             typed += string.Concat(Input.Keystrokes.ToArray().Select(stroke => stroke.Text));
@@ -110,10 +110,10 @@ public class WindowTests
 
     private static void RunUntil(DesktopHost host, Func<bool> condition)
     {
-        var waited = Stopwatch.StartNew();
+        var patience = new Patience(TimeSpan.FromSeconds(60));
         do
         {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The window never got there.");
+            Assert.False(patience.IsOver, $"The window never got there in {patience}.");
             host.RunFrame();
         }
         while (!condition());

@@ -45,7 +45,8 @@ public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
                 if (!byZip)
                     StoredSettings.SetString("LocalVer", TooOldForAPatch);
             });
-            var reached = SpinWait.SpinUntil(() => Files.Except(before).Sum(FileUtils.GetFileSize) >= moment, TimeSpan.FromMinutes(2));
+            long Written() => Files.Except(before).Sum(FileUtils.GetFileSize);
+            var reached = Patience.Until(() => Written() >= moment, TimeSpan.FromMinutes(2), progress: Written);
             Assert.True(reached, $"In round {round} the update never wrote {moment} bytes.");
             Thread.Sleep(random.Next(4));
             game.Kill();

@@ -12,7 +12,7 @@ public abstract partial class EngineTest : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(60);
 
     private readonly ConcurrentQueue<LogEntry> log = [];
     private readonly ConcurrentQueue<LogEntry> untakenErrors = [];
@@ -80,11 +80,11 @@ public abstract partial class EngineTest : IDisposable
     protected void RunUntil(
         Func<bool> condition, double secondsEach = FrameSeconds, [CallerArgumentExpression(nameof(condition))] string text = "")
     {
-        var waited = Stopwatch.StartNew();
+        var patience = new Patience(LongestWait);
         while (!condition())
         {
-            if (waited.Elapsed > Patience)
-                Assert.Fail($"Never came true: {text}\nThe log ends:\n{string.Join('\n', Logged.TakeLast(15))}");
+            if (patience.IsOver)
+                Assert.Fail($"Never came true in {patience}: {text}\nThe log ends:\n{string.Join('\n', Logged.TakeLast(15))}");
 
             Step(1, secondsEach);
             Thread.Sleep(1);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Castellan.Testing;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Castellan.Testing;
 /// </summary>
 public sealed class PatientClock : IClock
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(60);
 
     private readonly SteppedClock clock = new();
     private int overtaking;
@@ -45,11 +43,14 @@ public sealed class PatientClock : IClock
     /// <summary>Allocates nothing when there is nothing to wait for, since tests count the bytes that frames allocate.</summary>
     private static void WaitForWorkUnderWay()
     {
-        var since = Stopwatch.GetTimestamp();
+        if (!WorkUnderWay.Any)
+            return;
+
+        var patience = new Patience(LongestWait);
         while (WorkUnderWay.Any)
         {
-            if (Stopwatch.GetElapsedTime(since) > Patience)
-                Assert.Fail($"Still under way after {Patience.TotalSeconds} s: {string.Join(", ", WorkUnderWay.Names)}");
+            if (patience.IsOver)
+                Assert.Fail($"Still under way after {patience}: {string.Join(", ", WorkUnderWay.Names)}");
             Thread.Sleep(1);
         }
     }

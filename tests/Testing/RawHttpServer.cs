@@ -8,7 +8,7 @@ namespace Castellan.Testing;
 /// <summary>A listening socket through which a test plays an HTTP server byte by byte.</summary>
 public sealed class RawHttpServer : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(60);
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private Socket? client;
@@ -26,16 +26,26 @@ public sealed class RawHttpServer : IDisposable
     /// <summary>Waits for the next connection and gives its whole request as text.</summary>
     public string Accept()
     {
-        Assert.True(listener.Server.Poll(Patience, SelectMode.SelectRead), "No request came.");
+        var patience = new Patience(LongestWait);
+        while (!listener.Server.Poll(Patience.Slice, SelectMode.SelectRead))
+            Assert.False(patience.IsOver, $"No request came in {patience}.");
         HangUp();
         client = listener.AcceptSocket();
         client.NoDelay = true;
 
+        // Each piece of the request that arrives is progress.
         var request = "";
         var chunk = new byte[4096];
-        int count;
-        while (!IsWhole(request) && (count = client.Receive(chunk)) > 0)
+        for (patience.Renew(); !IsWhole(request); patience.Renew())
+        {
+            while (!client.Poll(Patience.Slice, SelectMode.SelectRead))
+                Assert.False(patience.IsOver, $"The request stopped short for {patience}: {request}");
+            var count = client.Receive(chunk);
+            if (count == 0)
+                break;
             request += Encoding.Latin1.GetString(chunk, 0, count);
+        }
+
         return request;
     }
 

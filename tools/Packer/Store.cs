@@ -10,6 +10,7 @@ internal sealed class Store : IDisposable
 {
     private const string BuildSuffix = ".build.json";
     private const string InstalledList = "installed.txt";
+    /// <summary>How long a packer waits for the store while the one that holds it shows no sign of work.</summary>
     private static readonly TimeSpan LockPatience = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan LockRetry = TimeSpan.FromMilliseconds(50);
 
@@ -108,19 +109,40 @@ internal sealed class Store : IDisposable
         return DigestOf(Encoding.UTF8.GetBytes(stamp.ToString()));
     }
 
-    private static FileStream WaitForLock(string path)
+    /// <summary>
+    /// Takes the store's lock. On a crowded machine packers may queue for long, so the wait gives up only when the store has not moved
+    /// for <see cref="LockPatience"/>: neither has the lock changed hands nor has a file been written.
+    /// </summary>
+    private FileStream WaitForLock(string path)
     {
-        var deadline = DateTime.UtcNow + LockPatience;
+        var (activity, deadline) = (Activity(path), DateTime.UtcNow + LockPatience);
         while (true)
         {
             try
             {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                MarkHandOver(held);
+                return held;
             }
             catch (IOException) when (DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(LockRetry);
+                var now = Activity(path);
+                if (now != activity)
+                    (activity, deadline) = (now, DateTime.UtcNow + LockPatience);
             }
         }
+    }
+
+    /// <summary>When the lock and the folder were last written: the one changes with each holder, the other with each file stored.</summary>
+    private (DateTime Lock, DateTime Folder) Activity(string lockPath) =>
+        (File.GetLastWriteTimeUtc(lockPath), Directory.GetLastWriteTimeUtc(folder));
+
+    /// <summary>Leaves a mark that a waiting packer sees as progress.</summary>
+    private static void MarkHandOver(FileStream held)
+    {
+        held.SetLength(0);
+        held.Write(Encoding.UTF8.GetBytes($"{Environment.ProcessId} {DateTime.UtcNow:O}\n"));
+        held.Flush();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 
 namespace Castellan.Client.Tests;
 
@@ -43,6 +44,22 @@ public sealed class LuaHostTests : ResourceTest
         Assert.Contains(
             "\n\tno file 'Dialog.lua' in lua_ui_common.ab",
             Assert.Throws<ScriptException>(() => Lua.Require("ui.common.Dialog")).Message);
+    }
+
+    /// <summary>The runtime's archive comes first, so that a fix shipped in it is not shadowed by the game's scripts.</summary>
+    [IsolatedTheory]
+    [InlineData(2, "ProtoLuaBytes GameLuaBytes_2 GameLuaBytes_1 RuntimeLuaBytes", "RuntimeLuaBytes")]
+    [InlineData(2, "ProtoLuaBytes GameLuaBytes_2 GameLuaBytes_1 GameLua", "GameLuaBytes_1")]
+    [InlineData(2, "ProtoLuaBytes GameLuaBytes_2 GameLua", "GameLuaBytes_2")]
+    [InlineData(0, "ProtoLuaBytes GameLuaBytes_1 GameLua", "GameLua")]
+    [InlineData(1, "ProtoLuaBytes GameLuaBytes_2 GameLua", "ProtoLuaBytes")]
+    public void AModuleComesFromTheFirstArchiveThatHoldsItInTheLookupOrder(int gameArchives, string holders, string source)
+    {
+        LuaManager.GameLuaCount = gameArchives;
+        foreach (var name in holders.Split(' '))
+            LuaFileUtils.Instance.AddSearchBundle(name, TestArchive.Open(name, ("Fix.lua", name)));
+
+        Assert.Equal(source, Encoding.UTF8.GetString(LuaFileUtils.Instance.ReadFile("ui/Fix")!));
     }
 
     [IsolatedFact]

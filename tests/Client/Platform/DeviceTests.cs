@@ -64,6 +64,22 @@ public sealed class DeviceTests : DesktopServicesTest
     }
 
     [IsolatedFact]
+    public void ClearedNotificationsAreNeverShown()
+    {
+        var notifier = Record("desktop.notifier");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "cleared");
+        LocalNotifactionManager.Instance.SetData();
+        LocalNotifactionManager.Instance.Clear();
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The walls are mended.", 1.5, "kept");
+        LocalNotifactionManager.Instance.SetData();
+
+        var shown = "";
+        Until(() => (shown += Global.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
+        Assert.Equal("kept", shown);
+        Assert.Equal("The walls are mended.", notifier()[^1]);
+    }
+
+    [IsolatedFact]
     public void WhatTheDesktopLacksIsToldInAToastAndANotificationMissedInTheBackgroundOnceThePlayerIsBack()
     {
         AppSettings.Set("desktop.browser", "false");

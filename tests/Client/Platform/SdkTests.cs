@@ -143,6 +143,25 @@ public sealed class SdkTests : DesktopServicesTest
         Assert.Contains("Only web addresses are opened.", Logged);
     }
 
+    /// <summary>Addresses come from servers, and the desktop's opener would as readily run a file as show a page.</summary>
+    [IsolatedTheory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("FILE:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://files.example/castle.zip")]
+    [InlineData("help.example/page.html")]
+    public void AnAddressThatIsNotOfTheWebIsNeverHandedToTheOpener(string address)
+    {
+        var browser = Record("desktop.browser");
+
+        ExtendManager.Instance!.OpenUrl(address);
+
+        Until(() => Toasts.Count > 0 || browser().Length > 0);
+        Assert.Equal(["No browser can open this page"], Toasts);
+        Assert.Empty(browser());
+    }
+
     /// <summary>A script that gives an empty module type or nil opens the index; any other opens that module's page.</summary>
     [IsolatedTheory]
     [InlineData("''", "index.html?gameCode=kelvo&language=en-US&userId=KM_SxcnQjqZN&source=sdk")]

@@ -25,20 +25,70 @@ public sealed class PoolTests : ResourceTest
         Assert.Equal((true, parent, Vector3.One), (first.IsActive, first.Transform.Parent, first.Transform.LocalScale));
     }
 
+    /// <summary>Once cleared, a trimming pool is kept smaller than at first.</summary>
     [IsolatedTheory]
-    [InlineData(false, 1, 300, 300)]
-    [InlineData(true, 1, 6, 5)]
-    [InlineData(true, 200, 200, 200)]
-    [InlineData(true, 201, 201, 150)]
-    public void TrimmingBoundsEachNameAndTheWholePool(bool trimming, int names, int parked, int left)
+    [InlineData(false, 1, 300, 300, false)]
+    [InlineData(true, 1, 6, 5, false)]
+    [InlineData(true, 200, 200, 200, false)]
+    [InlineData(true, 201, 201, 150, false)]
+    [InlineData(true, 20, 20, 20, true)]
+    [InlineData(true, 21, 21, 10, true)]
+    public void TrimmingBoundsEachNameAndTheWholePool(bool trimming, int names, int parked, int left, bool cleared)
     {
         Pool.USE_LRU = trimming;
+        if (cleared)
+            Pool.Clear();
         var objects = Enumerable.Range(0, parked).Select(i => new SceneObject($"n{i % names}")).ToArray();
 
         Array.ForEach(objects, Pool.PoolGo);
         Step();
 
         Assert.Equal(names == 1 ? objects[..left] : objects[^left..], objects.Where(obj => obj.Exists()));
+    }
+
+    [IsolatedFact]
+    public void AnObjectTakenBackNoLongerCountsTowardsTheBound()
+    {
+        Pool.USE_LRU = true;
+        var objects = Enumerable.Range(0, 200).Select(i => new SceneObject($"n{i}")).ToArray();
+        Array.ForEach(objects, Pool.PoolGo);
+
+        Assert.Same(objects[7], Pool.GetAtPool("n7", parent));
+        Pool.PoolGo(new SceneObject("late"));
+        Step();
+
+        Assert.All(objects, obj => Assert.True(obj.Exists()));
+    }
+
+    [IsolatedFact]
+    public void ACopyParkedUnderItsOwnNameIsFoundByItsTemplateAndComesBackAtUnitScale()
+    {
+        var template = new SceneObject("Arrow");
+        template.SetActive(false);
+        var first = Pool.GetGo(template)!;
+        Assert.Equal(("Arrow(Clone)", true), (first.Name, first.IsActive));
+        first.Transform.LocalScale = new Vector3(3);
+
+        Pool.PoolGo(first);
+
+        Assert.Same(first, Pool.GetGo(template, parent));
+        Assert.Equal((parent, Vector3.One), (first.Transform.Parent, first.Transform.LocalScale));
+        Assert.NotSame(first, Pool.GetGo(template));
+        Assert.Null(Pool.GetGo(null));
+    }
+
+    [IsolatedFact]
+    public void APlainPoolHandsBackWhatWasClearedAndMakesNewOnesWhenEmpty()
+    {
+        var movers = new Pool<MoveEntity>();
+        var mover = movers.Get();
+        (mover.target, mover.callBack, mover.data) = (parent, (_, _) => { }, "the last owner's");
+
+        movers.Add(mover);
+
+        Assert.Same(mover, movers.Get());
+        Assert.True(mover is { target: null, callBack: null, data: null });
+        Assert.NotSame(mover, movers.Get());
     }
 
     [IsolatedFact]
@@ -100,6 +150,10 @@ public sealed class PoolTests : ResourceTest
         placed[1].gameObject!.GetComponent<TemplateLightmapData>()!.StartFlashing(2, 0.5f);
         RunFor(3);
         Assert.Equal(["night", "flash"], Lighting.Lightmaps.Select(lightmap => lightmap.Colour?.Name));
+
+        var tower = placed[0].gameObject;
+        TemplateManager.Instance.Remove(placed[0]);
+        Assert.False(tower.Exists());
     }
 
     private sealed class Token : Behaviour, IClear, IDispose

@@ -147,6 +147,22 @@ public sealed class SchedulerTests : ResourceTest
     }
 
     [IsolatedFact]
+    public void ADependencyThatAWaitingLoadNeedsStaysWhenItsLastHolderGoes()
+    {
+        Registry.ResourceDic["Tree"].depends = ["Stone"];
+        Load("Wall");
+        var stone = Registry.GetABResource("Stone", "Stone");
+        var treeLoaded = false;
+        Scheduler.Load("Tree", () => treeLoaded = true);
+
+        Registry.RemoveResource("Wall", unloadObjects: true);
+        Assert.True(Registry.HasResource("Stone"));
+        RunUntil(() => treeLoaded, secondsEach: 0);
+
+        Assert.Equal((true, true), (Registry.HasResource("Tree"), stone.Exists()));
+    }
+
+    [IsolatedFact]
     public void ARequestWhoseWorkWasDroppedAsksAgainAndNoStoppedLoadStaysOpen()
     {
         var done = false;

@@ -151,6 +151,13 @@ public class SceneControllerTests : ClientTest
             Step();
             Assert.Equal(distance, Vector3.Distance(camera.Transform.Position, controller.Point), 0.001f);
         }
+
+        // Fingers that spread pass the near end as far as the far one, and the view springs back to it.
+        Pinch(from: 10, to: 1800, lift: false);
+        Assert.Equal(11.75f, controller.CameraDistance, 0.001f);
+        Lift();
+        RunFor(1);
+        Assert.Equal(20, controller.CameraDistance);
     }
 
     [IsolatedFact]

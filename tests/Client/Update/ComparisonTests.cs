@@ -54,15 +54,20 @@ public sealed class ComparisonTests : ServedTest
         Assert.Equal(fate != "now", finished);
     }
 
+    /// <summary>A file is needed before play when its type is the threshold or above; screens are the threshold until the scripts move it.</summary>
     [IsolatedTheory]
-    [InlineData(-1, 0)]
-    [InlineData(0, 1)]
-    public void TheScriptsCanMakeEveryTypeNeededBeforePlay(int otaType, int needed)
+    [InlineData(-1, "GameRes/Map/", 0)]
+    [InlineData(0, "GameRes/Map/", 1)]
+    [InlineData(-1, "GameRes/UI/View/", 1)]
+    [InlineData(9, "GameRes/UI/View/", 0)]
+    [InlineData(2, "GameRes/Map/", 1)]
+    [InlineData(3, "GameRes/Map/", 0)]
+    public void TheScriptsCanMakeEveryTypeNeededBeforePlay(int otaType, string folder, int needed)
     {
         ResourceManager.Instance.Add(new ResourceConfig { id = "main", size = 9, hash = "old" });
         Updater.SetOTAType(otaType);
 
-        Compare("main GameRes/Map/ .ab 1 5 new 0 0");
+        Compare($"main {folder} .ab 1 5 new 0 0");
 
         Assert.Equal(needed, Updater.updateList.Count);
     }

@@ -38,7 +38,7 @@ public sealed class ResumableTransferTests : EngineTest
             Step(1, secondsEach: 0.2);
         }
 
-        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TimeSpan.FromSeconds(10)), "The transfer still waits.");
+        Assert.True(Patience.Until(() => fetch.IsCompleted, TimeSpan.FromSeconds(10)), "The transfer still waits.");
         var error = Assert.IsType<WebException>(fetch.Exception?.InnerException);
         Assert.Equal(WebExceptionStatus.Timeout, error.Status);
     }

@@ -12,6 +12,7 @@ public class ParticleTests : RenderingTest
     [InlineData("""  "bursts": [[0, 3], [0.5, 4]]  """, 0.4, 3)]
     [InlineData("""  "bursts": [[0, 3], [0.5, 4]], "loops": true  """, 2.2, 17)]
     [InlineData("""  "bursts": [[0, 2]], "loops": true, "duration": 0.02  """, 1.09, 110)]
+    [InlineData("""  "bursts": [[0.25, 4]]  """, 21 * 0.125, 4)]
     public void BirthsFollowTheSettings(string settings, double seconds, int born)
     {
         var system = Add(settings + """, "lifetime": 100""");

@@ -98,5 +98,5 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal((text ?? "", text == null), (request.Text, request.IsNetworkError));
     }
 
-    private static void Until(Func<bool> condition) => Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(60)));
+    private static void Until(Func<bool> condition) => Assert.True(Patience.Until(condition, TimeSpan.FromSeconds(60)));
 }

@@ -8,7 +8,8 @@ namespace Castellan.Journeys;
 /// <summary>The running client, as a test holds it. The game boots after the first call that it is sent.</summary>
 public sealed partial class GameProcess : IDisposable
 {
-    private static readonly TimeSpan Patience =
+    /// <summary>How long a wait lasts on a machine with room to spare; see <see cref="Patience"/> for one without.</summary>
+    private static readonly TimeSpan LongestWait =
         TimeSpan.FromSeconds(Client.Invariant.Int(Environment.GetEnvironmentVariable("JOURNEY_PATIENCE"), otherwise: 90));
 
     private readonly Process process;
@@ -55,9 +56,9 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Waits until a condition holds here in the test, such as one on what the servers have seen.</summary>
     public void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "")
     {
-        for (var waited = Stopwatch.StartNew(); !condition(); Thread.Sleep(20))
+        for (var patience = new Patience(LongestWait); !condition(); Thread.Sleep(20))
         {
-            if (waited.Elapsed < Patience && UnexpectedErrors().Length == 0)
+            if (!patience.IsOver && UnexpectedErrors().Length == 0)
                 continue;
 
             Shot(FailureName);
@@ -83,7 +84,7 @@ public sealed partial class GameProcess : IDisposable
             return;
 
         process.StandardInput.Close();
-        if (!process.WaitForExit(Patience))
+        if (!Patience.UntilExit(process, LongestWait))
             process.Kill(entireProcessTree: true);
         process.WaitForExit();
     }
@@ -104,8 +105,14 @@ public sealed partial class GameProcess : IDisposable
     {
         if (!process.HasExited)
             process.StandardInput.WriteLine(RemoteCall.Pack(code));
-        if (!answers.TryTake(out var answer, Patience))
-            Fail("The client does not answer.");
+        var patience = new Patience(LongestWait);
+        PuppetLine? answer;
+        while (!answers.TryTake(out answer, Patience.Slice) && !answers.IsCompleted)
+        {
+            if (patience.IsOver)
+                Fail($"The client does not answer in {patience}.");
+        }
+
         return answer?.Result ?? throw new InvalidOperationException("In the client: " + answer?.Failure);
     }
 

@@ -66,6 +66,9 @@ public sealed class ControlTests : InteractionTest
     [InlineData("old <^A> [b]new", "[b]new")]
     [InlineData("a👍🏽é <Left> <Backspace>", "aé")]
     [InlineData("123456789 😀", "123456789")]
+    [InlineData("0123456789 <+Left> <+Left> xyz", "01234567xy")]
+    [InlineData("abcd <+Left> <+Left> <Right> X", "abcdX")]
+    [InlineData("abcd <Home> <+Right> <+Right> <Left> X", "Xabcd")]
     [InlineData("a\n\tb <Home> <Backspace> <Escape> lost", "ab")]
     public void TypingEditsWholeCharacters(string typing, string text)
     {
