@@ -221,7 +221,7 @@ public sealed class UpdateTests : PublishedTest
     public void AnOlderListIsRefusedUntilThePublisherSignsARollBack()
     {
         var older = Servers.Cdn.CurrentList;
-        Publish("two");
+        var two = Publish("two").ListDigest;
         StartAndUpdate();
 
         Restart();
@@ -234,6 +234,12 @@ public sealed class UpdateTests : PublishedTest
         Restart();
         Finish(done => Updater.CheckResourceMd5Callback(older, done));
         Assert.Equal("one", Use("Scripts"));
+
+        // Forward again to the very list that the roll-back left: its files, which the roll-back deleted, are fetched again.
+        Restart();
+        Finish(done => Updater.CheckResourceMd5Callback(two, done));
+        Assert.Equal(["Config", "ResourceFull", "Scripts"], Fetched);
+        Assert.Equal("two", Use("Scripts"));
 
         // Taken once: forward again, and the older list replayed under the same marker is refused.
         Publish("three");

@@ -64,6 +64,13 @@ public sealed partial class LoadManager
         download2?.AwaitStoppedWorker(patience);
     }
 
+    /// <summary>
+    /// Forgets the files that were fetched, once they have been deleted, so that they are fetched again when asked for; the ones under
+    /// way stay, so that none is fetched twice at once.
+    /// </summary>
+    public void ForgetFetched() =>
+        downDic.RemoveWhere(path => path != downloadRes1?.resPathWithMd5 && path != downloadRes2?.resPathWithMd5);
+
     private void AbandonRequests()
     {
         foreach (var interrupted in new[] { downloadRes1, downloadRes2 }.OfType<ResourceConfig>())
