@@ -15,7 +15,8 @@ public sealed class UpdateTests : PublishedTest
         StartAndUpdate();
         Assert.Equal([list], Fetched);
 
-        foreach (var text in new[] { "two", "three" })
+        // The old content published again comes again, though the files of that name were fetched before in this run.
+        foreach (var text in new[] { "two", "three", "two" })
         {
             Publish(text);
             StartAndUpdate();
@@ -25,7 +26,7 @@ public sealed class UpdateTests : PublishedTest
         }
 
         StartAndUpdate();
-        Assert.Equal(("three", "three"), (Use("Scripts"), Use("Sparks")));
+        Assert.Equal(("two", "two"), (Use("Scripts"), Use("Sparks")));
         Assert.Empty(Fetched);
     }
 

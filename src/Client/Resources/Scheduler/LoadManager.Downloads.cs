@@ -64,13 +64,6 @@ public sealed partial class LoadManager
         download2?.AwaitStoppedWorker(patience);
     }
 
-    /// <summary>
-    /// Forgets the files that were fetched, once they have been deleted, so that they are fetched again when asked for; the ones under
-    /// way stay, so that none is fetched twice at once.
-    /// </summary>
-    public void ForgetFetched() =>
-        downDic.RemoveWhere(path => path != downloadRes1?.resPathWithMd5 && path != downloadRes2?.resPathWithMd5);
-
     private void AbandonRequests()
     {
         foreach (var interrupted in new[] { downloadRes1, downloadRes2 }.OfType<ResourceConfig>())
@@ -99,7 +92,7 @@ public sealed partial class LoadManager
         {
             Log.Info($"LoadResList Remove1:{resource.id}");
         }
-        else if (downDic.Add(resource.resPathWithMd5))
+        else if (downDic.Add(resource.resPathWithMd5) || IsFetchedAndGone(resource.resPathWithMd5))
         {
             var useFirst = downloadRes1 == null;
             (useFirst ? ref downloadRes1 : ref downloadRes2) = resource;
@@ -108,6 +101,13 @@ public sealed partial class LoadManager
 
         return true;
     }
+
+    /// <summary>
+    /// Whether a file fetched earlier in this run has been deleted since, by a wipe or by a newer version, so that it may come again:
+    /// a roll-back's wipe, or old content published again, brings back file names that were fetched before.
+    /// </summary>
+    private bool IsFetchedAndGone(string path) =>
+        path != downloadRes1?.resPathWithMd5 && path != downloadRes2?.resPathWithMd5 && !File.Exists(WritableFolder.PathOf(path));
 
     private void CheckDownload(DownLoad? slot, ref ResourceConfig? held)
     {

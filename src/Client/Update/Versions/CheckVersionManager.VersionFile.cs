@@ -70,9 +70,6 @@ public sealed partial class CheckVersionManager
             SignedList.Forget(list);
         foreach (var name in UpdateFolders)
             WritableFolder.DeleteFolder(WritableFolder.PathOf(name));
-
-        // Else a version that comes back, such as the one before a roll-back, would count as fetched still, and not come at all.
-        LoadManager.Instance.ForgetFetched();
         GameUtils.Log("remove all persistentData.");
     }
 
