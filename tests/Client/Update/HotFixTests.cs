@@ -99,6 +99,28 @@ public sealed class HotFixTests : ServedTest
         Assert.False(File.Exists(Persistent("attacker-was-here")), "The patch's initializers ran.");
     }
 
+    /// <summary>In the way of the new patch: a folder where its draft is written, or one where it then goes.</summary>
+    [IsolatedTheory]
+    [InlineData(SafeFile.DraftSuffix)]
+    [InlineData("")]
+    public void ANewPatchThatCannotBeStoredLeavesTheStoredPairAsItWas(string obstacle)
+    {
+        var old = "the patch before"u8.ToArray();
+        var oldSignature = PublisherSignature.PatchSignatureFile(
+            Global.packageVersion, Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, old)));
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), oldSignature);
+        if (obstacle.Length > 0)
+            FileUtils.WriteFile(Stored, old);
+        Directory.CreateDirectory(Stored + obstacle);
+
+        Assert.True(StartsPatched());
+
+        Assert.Single(TakeErrors());
+        Assert.Equal(oldSignature, File.ReadAllBytes(PublisherSignature.PathOf(Stored)));
+        if (obstacle.Length > 0)
+            Assert.Equal(old, File.ReadAllBytes(Stored));
+    }
+
     [IsolatedTheory]
     [InlineData(1, true, false)]
     [InlineData(1, false, true)]

@@ -15,7 +15,8 @@ public sealed class UpdateTests : PublishedTest
         StartAndUpdate();
         Assert.Equal([list], Fetched);
 
-        foreach (var text in new[] { "two", "three" })
+        // The old content published again comes again, though the files of that name were fetched before in this run.
+        foreach (var text in new[] { "two", "three", "two" })
         {
             Publish(text);
             StartAndUpdate();
@@ -25,7 +26,7 @@ public sealed class UpdateTests : PublishedTest
         }
 
         StartAndUpdate();
-        Assert.Equal(("three", "three"), (Use("Scripts"), Use("Sparks")));
+        Assert.Equal(("two", "two"), (Use("Scripts"), Use("Sparks")));
         Assert.Empty(Fetched);
     }
 
@@ -221,7 +222,7 @@ public sealed class UpdateTests : PublishedTest
     public void AnOlderListIsRefusedUntilThePublisherSignsARollBack()
     {
         var older = Servers.Cdn.CurrentList;
-        Publish("two");
+        var two = Publish("two").ListDigest;
         StartAndUpdate();
 
         Restart();
@@ -234,6 +235,12 @@ public sealed class UpdateTests : PublishedTest
         Restart();
         Finish(done => Updater.CheckResourceMd5Callback(older, done));
         Assert.Equal("one", Use("Scripts"));
+
+        // Forward again to the very list that the roll-back left: its files, which the roll-back deleted, are fetched again.
+        Restart();
+        Finish(done => Updater.CheckResourceMd5Callback(two, done));
+        Assert.Equal(["Config", "ResourceFull", "Scripts"], Fetched);
+        Assert.Equal("two", Use("Scripts"));
 
         // Taken once: forward again, and the older list replayed under the same marker is refused.
         Publish("three");

@@ -92,7 +92,7 @@ public sealed partial class LoadManager
         {
             Log.Info($"LoadResList Remove1:{resource.id}");
         }
-        else if (downDic.Add(resource.resPathWithMd5))
+        else if (downDic.Add(resource.resPathWithMd5) || IsFetchedAndGone(resource.resPathWithMd5))
         {
             var useFirst = downloadRes1 == null;
             (useFirst ? ref downloadRes1 : ref downloadRes2) = resource;
@@ -101,6 +101,13 @@ public sealed partial class LoadManager
 
         return true;
     }
+
+    /// <summary>
+    /// Whether a file fetched earlier in this run has been deleted since, by a wipe or by a newer version, so that it may come again:
+    /// a roll-back's wipe, or old content published again, brings back file names that were fetched before.
+    /// </summary>
+    private bool IsFetchedAndGone(string path) =>
+        path != downloadRes1?.resPathWithMd5 && path != downloadRes2?.resPathWithMd5 && !File.Exists(WritableFolder.PathOf(path));
 
     private void CheckDownload(DownLoad? slot, ref ResourceConfig? held)
     {

@@ -90,6 +90,52 @@ internal static class WritableFolder
     public static bool TryWrite(string path, string text) => TryWrite(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>
+    /// Writes two files that are of use only together, such as a file and its signature. A failure is logged and leaves both as they
+    /// were: each is written whole beside its place before either takes it, and should the second fail to take its place, the first
+    /// gets its old content back.
+    /// </summary>
+    /// <param name="first">Held in memory meanwhile, so the smaller of the two.</param>
+    public static bool TryWriteBoth((string Path, byte[] Content) first, (string Path, byte[] Content) second)
+    {
+        var (firstDraft, secondDraft) = (first.Path + SafeFile.DraftSuffix, second.Path + SafeFile.DraftSuffix);
+        try
+        {
+            try
+            {
+                WriteDraft(firstDraft, first.Content);
+                WriteDraft(secondDraft, second.Content);
+                var previous = FileUtils.ReadFileBytes(first.Path);
+                File.Move(firstDraft, first.Path, overwrite: true);
+                try
+                {
+                    File.Move(secondDraft, second.Path, overwrite: true);
+                }
+                catch (Exception error) when (IsRefusal(error))
+                {
+                    if (previous == null)
+                        File.Delete(first.Path);
+                    else
+                        SafeFile.WriteWhole(first.Path, previous);
+                    throw;
+                }
+            }
+            finally
+            {
+                // On a full disk a draft would hold on to the last of the room.
+                foreach (var draft in new[] { firstDraft, secondDraft }.Where(File.Exists))
+                    File.Delete(draft);
+            }
+
+            return true;
+        }
+        catch (Exception error) when (IsRefusal(error))
+        {
+            GameUtils.LogError(error.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Deletes a folder with all that it holds, if it is there and inside the folder; in place of a link of the folder's own that leads
     /// out of it, only the link. A failure is logged.
     /// </summary>
@@ -142,6 +188,15 @@ internal static class WritableFolder
     {
         if (!Holds(path))
             throw new OutsideFolderException(path);
+    }
+
+    private static void WriteDraft(string draft, byte[] content)
+    {
+        EnsureHolds(draft);
+        FileUtils.CheckDirectory(draft);
+        using var file = File.Create(draft);
+        file.Write(content);
+        file.Flush(flushToDisk: true);
     }
 
     /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>

@@ -220,9 +220,9 @@ public sealed class HotFixManager : Behaviour
         }
         else if (PublisherSignature.Vouches(Downloaded, Refusal(patch, signature.Bytes)) && TryLoad(Downloaded, patch))
         {
-            // In force now, in place of the stored one; stored for the next start, the signature first, so that it is never without one.
+            // In force now, in place of the stored one; stored for the next start with its signature, or else the old pair stays.
             localPathPatch = false;
-            _ = WriteFile(SignaturePath, signature.Bytes) && WriteFile(hotFixFileLocalPath, patch);
+            WritableFolder.TryWriteBoth((SignaturePath, signature.Bytes), (hotFixFileLocalPath, patch));
         }
 
         StartGame();
