@@ -21,6 +21,8 @@ public sealed class BindingTests : ScriptTest
     [InlineData("Kit.Double(Vector2.New())", "!bad argument #1 (Vector3 expected, got table)")]
     [InlineData("Kit.Same(Post.New())", "!bad argument #1 (Unit expected, got Post)")]
     [InlineData("Kit.Same(io.stdout)", "!bad argument #1 (Unit expected, got userdata)")]
+    [InlineData("Kit.Same(newproxy())", "!bad argument #1 (Unit expected, got userdata)")]
+    [InlineData("Kit.Same(require('cjson').null)", "!bad argument #1 (Unit expected, got lightuserdata)")]
     [InlineData("local a = Kit.Numbers({ 5, 6 }) a[0] = 7 return #a, a[0], Kit.Numbers(a) == a, unpack(a:ToTable())", "2 7 true 7 6")]
     [InlineData("Kit.Numbers({ 5, 'six' })", "!bad argument #1 (list of number expected, got table)")]
     [InlineData("local t = {} return Kit.Any(t) == t, Kit.Any(print) == print, Kit.Any(io.stdout) == io.stdout", "true true true")]

@@ -127,6 +127,29 @@ public sealed class StateTests : ScriptTest
         """));
 
     [Fact]
+    public void ObjectsKeepTheirIdentityWhileTheSlotsOfCollectedOnesAreReused() => Assert.Equal("kept true f50 true 100", Outcome("""
+        local kept = Unit.New("kept")
+        for i = 1, 5000 do
+            Unit.New("litter")
+        end
+        collectgarbage()
+        collectgarbage()
+        local fresh = {}
+        for i = 1, 100 do
+            fresh[i] = Unit.New("f" .. i)
+        end
+        local distinct = {}
+        for _, unit in ipairs(fresh) do
+            distinct[Kit.Same(unit)] = true
+        end
+        local count = 0
+        for _ in pairs(distinct) do
+            count = count + 1
+        end
+        return kept.Name, rawequal(Kit.Same(kept), kept), fresh[50].Name, rawequal(Kit.Same(fresh[50]), fresh[50]), count
+        """));
+
+    [Fact]
     public void ModulesReopenAndRefuseANameThatIsTaken()
     {
         Lua.Registrar.OpenModule("Unit");

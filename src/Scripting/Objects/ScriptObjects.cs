@@ -1,33 +1,54 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Castellan.Scripting;
 
 /// <summary>
-/// The native objects that one state's scripts hold. Each has one userdata, whose address stands for it,
+/// The native objects that one state's scripts hold. Each has one userdata, which holds the number of the object's slot here,
 /// and is kept alive until the interpreter collects that.
 /// </summary>
-internal sealed class ScriptObjects(LuaState state)
+internal sealed unsafe class ScriptObjects
 {
-    private readonly Dictionary<nint, object> byAddress = [];
-    private readonly Dictionary<object, nint> addresses = new(ReferenceEqualityComparer.Instance);
+    private const int FirstSlots = 64;
+    private const int NoSlot = -1;
+
+    private readonly LuaState state;
+    private readonly GCHandle self;
+    private readonly Dictionary<object, int> slotsByObject = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, ScriptClass> classes = [];
     private readonly Dictionary<Type, ScriptClass> nearestClasses = [];
     private readonly Dictionary<nint, Conversion> kindsByMetatable = [];
     private readonly Dictionary<string, LuaTable> metatablesByKind = [];
+    private Slot[] slots = new Slot[FirstSlots];
+    private int usedSlots;
+    private int firstFree = NoSlot;
+
+    public ScriptObjects(LuaState state)
+    {
+        this.state = state;
+        self = GCHandle.Alloc(this, GCHandleType.Weak);
+    }
 
     /// <summary>The finaliser of every object's userdata.</summary>
     public static int Release(LuaStack stack)
     {
-        var objects = stack.State.Objects;
-        var address = lua_touserdata(stack.Thread, 1);
-
-        // The object may have been pushed again, as a new userdata, while this one waited for its finaliser.
-        if (objects.byAddress.Remove(address, out var released) && objects.addresses.GetValueOrDefault(released) == address)
-            objects.addresses.Remove(released);
+        var payload = (Payload*)lua_touserdata(stack.Thread, 1);
+        stack.State.Objects.Free(payload->Slot, payload);
         return 0;
     }
 
-    public object? Find(nint address) => byAddress.TryGetValue(address, out var found) ? found : null;
+    /// <summary>The object of the userdata at a position, or null for any other value.</summary>
+    public object? At(LuaStack stack, int position)
+    {
+        // A userdata of the interpreter's libraries may be smaller than ours, so its size is asked before its payload is read.
+        if (lua_type(stack.Thread, position) != LuaType.UserData || lua_objlen(stack.Thread, position) != (nuint)sizeof(Payload))
+            return null;
+        return Resolve((Payload*)lua_touserdata(stack.Thread, position));
+    }
+
+    /// <summary>The object of one of this state's payloads; null once released, or for the payload of another state.</summary>
+    public static object? Find(Payload* payload) =>
+        GCHandle.FromIntPtr(payload->Objects).Target is ScriptObjects objects ? objects.Resolve(payload) : null;
 
     public void Push(LuaStack stack, object? value)
     {
@@ -38,10 +59,13 @@ internal sealed class ScriptObjects(LuaState state)
         }
 
         stack.PushRegistered(state.Boundary.Objects);
-        if (!addresses.TryGetValue(value, out var address) || !TryPushKnown(stack, address))
+        if (!slotsByObject.TryGetValue(value, out var slot) || !TryPushKnown(stack, slot))
             PushNew(stack, value);
         lua_remove(stack.Thread, -2);
     }
+
+    /// <summary>Lets go of the handle by which payloads name this table of objects, once the interpreter is closed.</summary>
+    public void Close() => self.Free();
 
     /// <summary>The class of exactly this type, which is made empty when first asked for.</summary>
     public ScriptClass ClassFor(Type type)
@@ -65,10 +89,15 @@ internal sealed class ScriptObjects(LuaState state)
 
     public LuaTable? MetatableOfKind(string kind) => metatablesByKind.GetValueOrDefault(kind);
 
-    private static bool TryPushKnown(LuaStack stack, nint address)
+    private object? Resolve(Payload* payload)
     {
-        lua_pushlightuserdata(stack.Thread, address);
-        lua_rawget(stack.Thread, -2);
+        var slot = payload->Slot;
+        return (uint)slot < (uint)usedSlots && slots[slot].Payload == payload ? slots[slot].Value : null;
+    }
+
+    private static bool TryPushKnown(LuaStack stack, int slot)
+    {
+        lua_rawgeti(stack.Thread, -1, slot);
         if (!stack.IsNil(-1))
             return true;
 
@@ -78,13 +107,45 @@ internal sealed class ScriptObjects(LuaState state)
 
     private void PushNew(LuaStack stack, object value)
     {
-        var address = lua_newuserdata(stack.Thread, 0);
+        // Making the userdata may run the finalisers of others, which free slots; so the slot is taken after it.
+        var payload = (Payload*)lua_newuserdata(stack.Thread, (nuint)sizeof(Payload));
+        var slot = Take(value, payload);
+        *payload = new Payload(GCHandle.ToIntPtr(self), slot);
         stack.SetMetatableOfTop(NearestClass(value.GetType()).Metatable.Slot);
-        lua_pushlightuserdata(stack.Thread, address);
-        stack.PushCopy(-2);
-        lua_rawset(stack.Thread, -4);
-        byAddress[address] = value;
-        addresses[value] = address;
+        stack.PushCopy(-1);
+        lua_rawseti(stack.Thread, -3, slot);
+        slotsByObject[value] = slot;
+    }
+
+    private int Take(object value, Payload* payload)
+    {
+        var slot = firstFree;
+        if (slot != NoSlot)
+        {
+            firstFree = slots[slot].NextFree;
+        }
+        else
+        {
+            if (usedSlots == slots.Length)
+                Array.Resize(ref slots, slots.Length * 2);
+            slot = usedSlots++;
+        }
+
+        slots[slot] = new Slot { Value = value, Payload = payload, NextFree = NoSlot };
+        return slot;
+    }
+
+    private void Free(int slot, Payload* payload)
+    {
+        if ((uint)slot >= (uint)usedSlots || slots[slot].Payload != payload)
+            return;
+
+        // The object may have been pushed again, as a new userdata, while this one waited for its finaliser.
+        var released = slots[slot].Value!;
+        if (slotsByObject.GetValueOrDefault(released, NoSlot) == slot)
+            slotsByObject.Remove(released);
+        slots[slot] = new Slot { NextFree = firstFree };
+        firstFree = slot;
     }
 
     private ScriptClass NearestClass(Type type)
@@ -105,5 +166,20 @@ internal sealed class ScriptObjects(LuaState state)
         if (type.IsAssignableTo(typeof(IDictionary)))
             return typeof(IDictionary);
         return type.IsAssignableTo(typeof(IList)) ? typeof(IList) : typeof(object);
+    }
+
+    /// <summary>What an object's userdata holds: the table of objects that it belongs to, by a handle, and its slot there.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public readonly struct Payload(nint objects, int slot)
+    {
+        public readonly nint Objects = objects;
+        public readonly int Slot = slot;
+    }
+
+    private struct Slot
+    {
+        public object? Value;
+        public Payload* Payload;
+        public int NextFree;
     }
 }

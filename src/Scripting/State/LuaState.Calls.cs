@@ -87,5 +87,6 @@ public sealed partial class LuaState
         lua_close(mainThread);
         RunningThread = 0;
         Boundary.Close();
+        Objects.Close();
     }
 }
