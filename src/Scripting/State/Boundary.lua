@@ -50,6 +50,10 @@ end)
 -- boolean, "." for anything else. Its wrapper then tests the count and the plain values, which in compiled code costs next to
 -- nothing, and calls the native function in a form that does not test them again. Any other call goes the checked way, which
 -- fails with the same messages as ever.
+--
+-- Only a function of any number of values can count them, and the interpreter's compiler cannot return from such a function
+-- into the compiled code of its caller: after a native call it leaves that return to the interpreter. So the tested call is
+-- made by a function of fixed values, which the counting one calls as its last act and which then returns straight to the caller.
 local shapedMakers = {}
 
 local function shapedMaker(shape, results)
@@ -65,20 +69,26 @@ local function shapedMaker(shape, results)
         end
 
         local listed = table.concat(values, ", ")
+        local returned = results == 1 and "return result" or ""
         local source = {
             "local tested, checked, FAILED, error, select, type = ...",
-            "return function(...)",
-            #shape > 0 and ("local " .. listed .. " = ...") or "",
-            "local result, problem",
-            "if " .. table.concat(tests, " and ") .. " then",
-            "result, problem = tested(" .. listed .. ")",
-            "else",
-            "result, problem = checked(...)",
-            "end",
+            "local function call(" .. listed .. ")",
+            "local result, problem = tested(" .. listed .. ")",
             "if result == FAILED then",
             "error(problem, 0)",
             "end",
-            results == 1 and "return result" or "",
+            returned,
+            "end",
+            "return function(...)",
+            #shape > 0 and ("local " .. listed .. " = ...") or "",
+            "if " .. table.concat(tests, " and ") .. " then",
+            "return call(" .. listed .. ")",
+            "end",
+            "local result, problem = checked(...)",
+            "if result == FAILED then",
+            "error(problem, 0)",
+            "end",
+            returned,
             "end",
         }
         shapedMakers[key] = dump(assert(loadstring(table.concat(source, "\n"), "=[guard]")))
