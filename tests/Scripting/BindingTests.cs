@@ -60,6 +60,13 @@ public sealed class BindingTests : ScriptTest
         "local u = Unit.New('') u.IsDead = true return Exists(u), Unit.__eq(u, nil), pcall(function() return u.Name end)",
         "false true false attempt to index Name on a nil value")]
     [InlineData("Exists(Unit.New('')), Exists(nil), Unit.__tostring(nil), Post.__eq", "true false nil nil")]
+    [InlineData("local u = Unit.New('') u.Strength = 7 return u.Strength, u.Reach, u.IsDead, Archer.New().Strength", "7 1.5 false 3")]
+    [InlineData("local u = Unit.New('') u.IsDead = true return u.Strength", "!attempt to index Strength on a nil value")]
+    [InlineData("Unit.Strength", "!attempt to index Strength on a nil value")]
+    [InlineData("getmetatable(Unit.New('')).__index(io.stdout, 'Reach')", "!attempt to index Reach on a nil value")]
+    [InlineData("getmetatable(Unit.New('')).__index(Archer.New(), 'Reach')", "1.5")]
+    [InlineData("Unit.Cry(io.stdout)", "!bad argument #1 (Unit expected, got userdata)")]
+    [InlineData("Unit.Cry(Unit.New('')), Unit.Cry(Archer.New())", "unit archer")]
     [InlineData("Archer.New().Secret", "!variable Secret cannot be read")]
     [InlineData("Archer.New().Label = '' return 0", "!variable Label cannot be written")]
     [InlineData("Archer.New().Nmae = '' return 0", "!variable Nmae does not exist")]
@@ -95,6 +102,20 @@ public sealed class BindingTests : ScriptTest
         {{setUp}}
         u:Raise()
         return table.concat(heard, ";")
+        """));
+
+    [Fact]
+    public void CompiledReadsAndCallsFailOnceTheObjectIsDestroyed() => Assert.Equal("498 51 attempt to index Strength on a nil value", Outcome("""
+        local u = Unit.New("")
+        u.Strength = 2
+        local function strength() return u.Strength + #u:Cry() - 4 end
+        local sum, failed = 0, 0
+        for i = 1, 300 do
+            if i == 250 then u.IsDead = true end
+            local succeeded, value = pcall(strength)
+            if succeeded then sum = sum + value else failed = failed + 1 end
+        end
+        return sum, failed, select(2, pcall(strength))
         """));
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Castellan.Generators.Bindings;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -32,5 +33,37 @@ public sealed class GeneratorTests
             Assert.Single(CSharpGeneratorDriver.Create(new BindingGenerator()).RunGenerators(compilation).GetRunResult().Diagnostics);
 
         Assert.Equal((DiagnosticSeverity.Error, error), (problem.Severity, problem.GetMessage()));
+    }
+
+    [Fact]
+    public void OnlyVariablesStoredAsTheyAreReadArePeeked()
+    {
+        var generated = Generate("""
+            public class Gate
+            {
+                public int Field;
+                public static int Shared;
+                public string Text = "";
+                public bool Stored { get; set; }
+                public int Computed => Field * 2;
+                public virtual int Overridable { get; set; }
+                public int Kept { get => Field; set => Field = value; }
+            }
+            [Castellan.Scripting.ScriptBinding(typeof(Gate), "*")] static partial class GateWrap;
+            """);
+
+        var peeked = Regex.Matches(generated, @"Peek_(\w+)\(").Select(match => match.Groups[1].Value).Order();
+
+        Assert.Equal(["Field", "Stored"], peeked);
+    }
+
+    private static string Generate(string code)
+    {
+        var source = CSharpSyntaxTree.ParseText("namespace Keep;\n" + code);
+        var core = typeof(object).Assembly.Location;
+        string[] references = [core, Path.Combine(core, "../System.Runtime.dll"), typeof(LuaState).Assembly.Location];
+        var compilation = CSharpCompilation.Create("Keep", [source], references.Select(file => MetadataReference.CreateFromFile(file)));
+        var result = CSharpGeneratorDriver.Create(new BindingGenerator()).RunGenerators(compilation).GetRunResult();
+        return string.Concat(result.GeneratedTrees.Select(tree => tree.ToString()));
     }
 }

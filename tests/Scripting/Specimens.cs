@@ -17,6 +17,8 @@ public class Unit(string name)
 {
     public Alarm? OnAlarm;
 
+    public double Reach = 1.5;
+
     public delegate void Alarm(Rank rank, bool urgent);
 
     public event Action<int>? Hurt;
@@ -26,6 +28,8 @@ public class Unit(string name)
     public string Name { get; set; } = name;
 
     public bool IsDead { get; set; }
+
+    public int Strength { get; set; } = 3;
 
     public string Secret { get; set; } = "";
 

@@ -3,18 +3,22 @@ namespace Castellan.Scripting;
 /// <summary>The tables behind one class, static library or enumeration.</summary>
 internal sealed class ScriptClass
 {
+    private readonly LuaState state;
     private readonly LuaTable description;
+    private readonly LuaTable peekers;
     private readonly LuaTable readers;
     private readonly LuaTable writers;
 
     public ScriptClass(LuaState state)
     {
+        this.state = state;
         using var call = new LuaCall(state, state.Boundary.NewClass);
         call.Push<NativeFunction>(BuiltInTables.Describe);
         call.Run();
         description = new LuaTable(call.Stack, call.First);
         Members = Part("members");
         Metatable = Part("objects");
+        peekers = Part("peekers");
         readers = Part("readers");
         writers = Part("writers");
 
@@ -29,10 +33,12 @@ internal sealed class ScriptClass
 
     public void DeriveFrom(ScriptClass baseClass) => description.SetRaw("base", baseClass.description);
 
-    public void AddVariable(string name, NativeFunction? read, NativeFunction? write)
+    public void AddVariable(string name, NativeFunction? read, NativeFunction? write, Peeker? peeker = null)
     {
         Add(readers, name, read);
         Add(writers, name, write);
+        if (peeker is not null)
+            peekers.SetRaw(name, state.Objects.AddPeeker(peeker));
     }
 
     /// <summary>Says what indexing an object with anything but a member's name does.</summary>

@@ -19,6 +19,7 @@ internal sealed unsafe class ScriptObjects
     private readonly Dictionary<Type, ScriptClass> nearestClasses = [];
     private readonly Dictionary<nint, Conversion> kindsByMetatable = [];
     private readonly Dictionary<string, LuaTable> metatablesByKind = [];
+    private readonly List<Peeker> peekers = [];
     private Slot[] slots = new Slot[FirstSlots];
     private int usedSlots;
     private int firstFree = NoSlot;
@@ -46,9 +47,14 @@ internal sealed unsafe class ScriptObjects
         return Resolve((Payload*)lua_touserdata(stack.Thread, position));
     }
 
-    /// <summary>The object of one of this state's payloads; null once released, or for the payload of another state.</summary>
-    public static object? Find(Payload* payload) =>
-        GCHandle.FromIntPtr(payload->Objects).Target is ScriptObjects objects ? objects.Resolve(payload) : null;
+    /// <summary>The object at position 1, which the script half has found to be one of a class's objects.</summary>
+    public object? AtTested(LuaStack stack) => Resolve((Payload*)lua_touserdata(stack.Thread, 1));
+
+    /// <summary>
+    /// The native function through which compiled scripts read a plain variable, called as
+    /// <c>int (*)(void *payload, int peeker, double *value)</c>; it gives a kind of <see cref="Peeker"/>'s, the value in place.
+    /// </summary>
+    public static nint PeekEntry => (nint)(delegate* unmanaged<Payload*, int, double*, int>)&Peek;
 
     public void Push(LuaStack stack, object? value)
     {
@@ -88,6 +94,37 @@ internal sealed unsafe class ScriptObjects
     public Conversion? ValueKindAt(LuaStack stack, int position) => kindsByMetatable.GetValueOrDefault(stack.MetatableAt(position));
 
     public LuaTable? MetatableOfKind(string kind) => metatablesByKind.GetValueOrDefault(kind);
+
+    /// <summary>Keeps a peeker, and gives the number by which scripts name it to <see cref="PeekEntry"/>.</summary>
+    public int AddPeeker(Peeker peeker)
+    {
+        peekers.Add(peeker);
+        return peekers.Count - 1;
+    }
+
+    // The script half has checked that the payload is one of its class's objects; whatever else fails here, the native reader
+    // that the script falls back on reports as ever.
+    [UnmanagedCallersOnly]
+    private static int Peek(Payload* payload, int peeker, double* value)
+    {
+        *value = 0;
+        try
+        {
+            if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects
+                || objects.Resolve(payload) is not { } owner
+                || (uint)peeker >= (uint)objects.peekers.Count
+                || objects.state.Host.IsDestroyed(owner))
+            {
+                return Peeker.Missed;
+            }
+
+            return objects.peekers[peeker].Read(owner, out *value);
+        }
+        catch (Exception)
+        {
+            return Peeker.Missed;
+        }
+    }
 
     private object? Resolve(Payload* payload)
     {

@@ -22,7 +22,8 @@ internal sealed unsafe class Boundary
         stack.PushChunk(ReadLuaHalf(), "@" + LuaHalf);
         lua_pushlightuserdata(stack.Thread, Failed);
         PushUnguarded(stack, ScriptObjects.Release);
-        if (lua_pcall(stack.Thread, 2, 1, 0) != 0)
+        lua_pushlightuserdata(stack.Thread, ScriptObjects.PeekEntry);
+        if (lua_pcall(stack.Thread, 3, 1, 0) != 0)
             throw new ScriptException(stack.TextAt(-1));
 
         guard = Keep("guard");
@@ -65,11 +66,12 @@ internal sealed unsafe class Boundary
 
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
     /// <param name="shape">
-    /// For a function that takes a fixed number of values, one letter for each: <c>n</c> for a plain number, <c>b</c> for a boolean,
-    /// <c>.</c> for anything else, which the function checks itself. The wrapper then tests the count and the plain values, where the
-    /// interpreter's compiler makes the tests cost next to nothing, and the function reads them without asking again.
+    /// For a function that takes a fixed number of values, one letter for each: <c>o</c> for an object of exactly the class whose
+    /// metatable is <paramref name="objects"/>, <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for anything else,
+    /// which the function checks itself. The wrapper then tests the count and those values, where the interpreter's compiler makes
+    /// the tests cost next to nothing, and the function reads them without asking again.
     /// </param>
-    public void Push(LuaStack stack, NativeFunction function, int? results = null, string? shape = null)
+    public void Push(LuaStack stack, NativeFunction function, int? results = null, string? shape = null, LuaTable? objects = null)
     {
         if (!guarded.TryGetValue(function, out var slot))
         {
@@ -80,6 +82,7 @@ internal sealed unsafe class Boundary
             {
                 PushUnguarded(stack, function, tested: true);
                 call.Push(shape);
+                call.Push(objects);
             }
 
             call.Run();

@@ -2,12 +2,19 @@
 --
 -- A native function cannot raise: the error would unwind through managed frames. It returns FAILED and a message instead,
 -- and the wrappers here do the raising.
-local FAILED, release = ...
+local FAILED, release, peekEntry = ...
 
-local error, rawget, rawset, select, setmetatable, tostring, type = error, rawget, rawset, select, setmetatable, tostring, type
+local error, getmetatable, rawget, rawset, select, setmetatable, tostring, type =
+    error, getmetatable, rawget, rawset, select, setmetatable, tostring, type
 local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
+
+-- Reads a plain variable stored in an object: compiled code calls it as it calls any foreign function, for next to nothing. It
+-- runs nothing that could call back into the scripts or raise, and answers MISSED when the native reader has to say why not.
+local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
+local peeked = ffi.new("double[1]")
+local MISSED, NUMBER = 0, 1
 
 local boundary = {}
 
@@ -46,8 +53,8 @@ local makeGuard = copied(function(native, results, FAILED, error, finish)
     end
 end)
 
--- A function that takes a fixed number of values may say their shape: a letter for each, "n" for a plain number, "b" for a
--- boolean, "." for anything else. Its wrapper then tests the count and the plain values, which in compiled code costs next to
+-- A function that takes a fixed number of values may say their shape: a letter for each, "o" for an object of the class whose
+-- metatable is `objects`, "n" for a plain number, "b" for a boolean, "." for anything else. Its wrapper then tests the count and the plain values, which in compiled code costs next to
 -- nothing, and calls the native function in a form that does not test them again. Any other call goes the checked way, which
 -- fails with the same messages as ever.
 --
@@ -63,7 +70,9 @@ local function shapedMaker(shape, results)
         for position = 1, #shape do
             values[position] = "v" .. position
             local kind = shape:sub(position, position)
-            if kind ~= "." then
+            if kind == "o" then
+                tests[#tests + 1] = ("getmetatable(v%d) == objects"):format(position)
+            elseif kind ~= "." then
                 tests[#tests + 1] = ("type(v%d) == %q"):format(position, kind == "n" and "number" or "boolean")
             end
         end
@@ -71,7 +80,7 @@ local function shapedMaker(shape, results)
         local listed = table.concat(values, ", ")
         local returned = results == 1 and "return result" or ""
         local source = {
-            "local tested, checked, FAILED, error, select, type = ...",
+            "local tested, checked, FAILED, error, select, type, getmetatable, objects = ...",
             "local function call(" .. listed .. ")",
             "local result, problem = tested(" .. listed .. ")",
             "if result == FAILED then",
@@ -97,21 +106,33 @@ local function shapedMaker(shape, results)
     return loadstring(shapedMakers[key])
 end
 
-function boundary.guard(native, results, tested, shape)
+function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
-        return shapedMaker(shape, results)(tested, native, FAILED, error, select, type)
+        return shapedMaker(shape, results)(tested, native, FAILED, error, select, type, getmetatable, objects)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end
 
 -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
 -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
-local makeIndex = copied(function(class, FAILED, error, rawget)
-    local members, readers = class.members, class.readers
+-- A plain variable is peeked only in an object of this very class, which alone has this metatable and the payload that the
+-- peek reads.
+local makeIndex = copied(function(class, FAILED, error, rawget, getmetatable, peek, peeked, MISSED, NUMBER)
+    local members, peekers, readers, objects = class.members, class.peekers, class.readers, class.objects
     return function(target, key)
         local member = rawget(members, key)
         if member ~= nil then
             return member
+        end
+
+        local peeker = peekers[key]
+        if peeker and getmetatable(target) == objects then
+            local kind = peek(target, peeker, peeked)
+            if kind == NUMBER then
+                return peeked[0]
+            elseif kind ~= MISSED then
+                return peeked[0] ~= 0
+            end
         end
 
         local reader = readers[key]
@@ -178,8 +199,8 @@ end
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
 -- A miss asks the base anew each time, so a class may be registered before its base. `asked` is the class that was asked first.
 function boundary.newClass(describe)
-    local members, readers, writers = {}, {}, {}
-    local class = { members = members, readers = readers, writers = writers }
+    local members, peekers, readers, writers = {}, {}, {}, {}
+    local class = { members = members, peekers = peekers, readers = readers, writers = writers }
 
     function class.read(target, key, asked)
         local reader = readers[key]
@@ -222,9 +243,10 @@ function boundary.newClass(describe)
         end
     end
 
-    local index = makeIndex(class, FAILED, error, rawget)
+    class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
+    local index = makeIndex(class, FAILED, error, rawget, getmetatable, peek, peeked, MISSED, NUMBER)
+    class.objects.__index = index
     setmetatable(members, { __index = index, __newindex = class.write })
-    class.objects = { __index = index, __newindex = class.write, __gc = release, __tostring = describe }
     return class
 end
 

@@ -6,6 +6,7 @@ public interface IScriptHost
     /// <summary>The base class of the objects that can be destroyed while a script still holds them.</summary>
     Type DestructibleBase { get; }
 
+    /// <summary>Whether an object counts as missing. Compiled scripts ask it on their way in, so it must not call into the scripts.</summary>
     bool IsDestroyed(object value);
 
     /// <summary>The chunk of a required module, whose dots have become slashes; null when there is none.</summary>

@@ -54,7 +54,8 @@ public sealed class Registrar
     public void Function(string name, NativeFunction function, int? results = null, string? shape = null)
     {
         var stack = state.Stack;
-        state.Boundary.Push(stack, function, results, shape);
+        var objects = shape is ['o', ..] ? OpenClass(name).Metatable : null;
+        state.Boundary.Push(stack, function, results, shape, objects);
         Innermost.PopToField(stack, name);
     }
 
@@ -66,11 +67,19 @@ public sealed class Registrar
     }
 
     /// <summary>Adds a variable to the open class, library or enumeration. The object is at position 1, a written value at 2.</summary>
-    public void Variable(string name, NativeFunction? read, NativeFunction? write)
-    {
-        var owner = open.Peek().Class ?? throw new InvalidOperationException($"The variable {name} needs a class, not a plain module.");
-        owner.AddVariable(name, read, write);
-    }
+    public void Variable(string name, NativeFunction? read, NativeFunction? write) => OpenClass(name).AddVariable(name, read, write);
+
+    /// <summary>
+    /// Adds a variable of an object that holds a plain number as it is read: a field or an automatic property. Compiled scripts
+    /// read it through <paramref name="peek"/>, which must run nothing that could call into the scripts, and through
+    /// <paramref name="read"/> whenever the object is missing or of another class.
+    /// </summary>
+    public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, double> peek)
+        where T : class => OpenClass(name).AddVariable(name, read, write, new Peeker<T>(peek, Peeker.Number));
+
+    /// <inheritdoc cref="Variable{T}(string, NativeFunction, NativeFunction?, Func{T, double})"/>
+    public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, bool> peek)
+        where T : class => OpenClass(name).AddVariable(name, read, write, new Peeker<T>(owner => peek(owner) ? 1 : 0, Peeker.Flag));
 
     /// <summary>
     /// Lets a struct of floats cross as a table with these fields. The table made under the name is their metatable,
@@ -95,6 +104,9 @@ public sealed class Registrar
         open.Push((opened.Members, opened));
         return opened;
     }
+
+    private ScriptClass OpenClass(string member) =>
+        open.Peek().Class ?? throw new InvalidOperationException($"The member {member} needs a class, not a plain module.");
 
     private void Open(string name, ScriptClass opened)
     {

@@ -50,7 +50,8 @@ internal sealed class Form
 
     /// <summary>
     /// The letters by which the script half tests the values of a member that has one form of fixed length, or null when it has
-    /// more or takes the rest: <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for the object or any other value.
+    /// more or takes the rest: <c>o</c> for the object of a class, <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for
+    /// a record or any other value.
     /// Null also when some value is of another kind, since reading that may read plain values that were not tested.
     /// </summary>
     public static string? ShapeOf(INamedTypeSymbol owner, IEnumerable<IMethodSymbol> overloads)
@@ -60,10 +61,12 @@ internal sealed class Form
 
         var parameters = only.method.Parameters.Take(only.Count - (only.HasObject ? 1 : 0)).ToList();
         var letters = parameters.Select(parameter => parameter.RefKind == RefKind.None ? LetterOf(parameter.Type) : null).ToList();
-        return letters.Contains(null) ? null : (only.HasObject ? "." : "") + string.Concat(letters);
+        var target = only.HasObject ? (owner.IsValueType ? "." : "o") : "";
+        return letters.Contains(null) ? null : target + string.Concat(letters);
     }
 
-    private static char? LetterOf(ITypeSymbol type) => type.SpecialType switch
+    /// <summary>The letter of a type whose values cross as plain numbers or booleans, as in <see cref="ShapeOf"/>; null for others.</summary>
+    public static char? LetterOf(ITypeSymbol type) => type.SpecialType switch
     {
         SpecialType.System_Boolean => 'b',
         SpecialType.System_Double or SpecialType.System_Single or SpecialType.System_Int32 or SpecialType.System_UInt32

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Castellan.Generators.Bindings;
 
@@ -147,7 +148,30 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         var write = writable ? Define($"Set_{name}", $"{variable} = stack.Read<{value.Code()}>(2); return 0;") : "null";
         if (!readable && !writable)
             problems.Add($"{type.Name}.{member.Name} cannot be bound: it does not allow the access asked for");
-        Register($"Variable(\"{name}\", {read}, {write})");
+        var peek = readable && IsStoredPlainly(member) && Form.LetterOf(value) is { } letter
+            ? DefinePeek(name, member, letter == 'b' ? "bool" : "double")
+            : null;
+        Register(peek is null
+            ? $"Variable(\"{name}\", {read}, {write})"
+            : $"Variable<{type.Code()}>(\"{name}\", {read}, {write}, {peek})");
+    }
+
+    /// <summary>
+    /// Whether an object's variable is a field or an automatic property, which reading runs no code for, and so can be read by
+    /// compiled scripts without a native function; a virtual one may be overridden by code.
+    /// </summary>
+    private bool IsStoredPlainly(ISymbol member) => Kind == TableKind.Class && !member.IsStatic && member switch
+    {
+        IFieldSymbol => true,
+        IPropertySymbol { IsVirtual: false, IsOverride: false, IsAbstract: false, GetMethod.DeclaringSyntaxReferences: [var getter] } =>
+            getter.GetSyntax() is AccessorDeclarationSyntax { Body: null, ExpressionBody: null },
+        _ => false,
+    };
+
+    private string DefinePeek(string name, ISymbol member, string result)
+    {
+        functions.Append($"        public static {result} Peek_{name}({type.Code()} owner) => owner.@{member.Name};\n");
+        return $"Bound.Peek_{name}";
     }
 
     private void AddSubscription(string verb, string operation, Entry entry, IEventSymbol notice)
