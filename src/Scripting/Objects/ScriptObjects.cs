@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Castellan.Scripting;
@@ -48,6 +49,7 @@ internal sealed unsafe class ScriptObjects
     }
 
     /// <summary>The object at position 1, which the script half has found to be one of a class's objects.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? AtTested(LuaStack stack) => Resolve((Payload*)lua_touserdata(stack.Thread, 1));
 
     /// <summary>
@@ -126,6 +128,7 @@ internal sealed unsafe class ScriptObjects
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private object? Resolve(Payload* payload)
     {
         var slot = payload->Slot;

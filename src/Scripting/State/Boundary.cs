@@ -114,14 +114,14 @@ internal sealed unsafe class Boundary
     {
         // Only Enter's own closures reach here, each with its entrance as the upvalue, so the cast needs no check.
         var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
-        var (state, function) = (entrance.State, entrance.Function);
+        var state = entrance.State;
         var stack = new LuaStack(state, thread, entrance.Tested);
         var outer = state.RunningThread;
         state.RunningThread = thread;
         int results;
         try
         {
-            results = function(stack);
+            results = entrance.Method is not null ? entrance.Method(stack) : entrance.Function(stack);
         }
         catch (Exception failure)
         {
@@ -153,5 +153,10 @@ internal sealed unsafe class Boundary
         public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
         public readonly bool Tested = tested;
+
+        /// <summary>The function itself when it is a static method, which a call through the delegate would reach by a detour.</summary>
+        public readonly delegate*<LuaStack, int> Method = function is { Target: null, Method.IsStatic: true }
+            ? (delegate*<LuaStack, int>)function.Method.MethodHandle.GetFunctionPointer()
+            : null;
     }
 }
