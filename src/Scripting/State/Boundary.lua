@@ -54,9 +54,9 @@ local makeGuard = copied(function(native, results, FAILED, error, finish)
 end)
 
 -- A function that takes a fixed number of values may say their shape: a letter for each, "o" for an object of the class whose
--- metatable is `objects`, "n" for a plain number, "b" for a boolean, "." for anything else. Its wrapper then tests the count and the plain values, which in compiled code costs next to
--- nothing, and calls the native function in a form that does not test them again. Any other call goes the checked way, which
--- fails with the same messages as ever.
+-- metatable is `objects`, "n" for a plain number, "b" for a boolean, "." for anything else. Its wrapper then tests the count and
+-- those values, which in compiled code costs next to nothing, and calls the native function in a form that does not test them
+-- again. Any other call goes the checked way, which fails with the same messages as ever.
 --
 -- Only a function of any number of values can count them, and the interpreter's compiler cannot return from such a function
 -- into the compiled code of its caller: after a native call it leaves that return to the interpreter. So the tested call is
