@@ -19,7 +19,9 @@ public static class MachineShare
     private static readonly long SampleTicks = Stopwatch.Frequency / 100;
     private static readonly bool CanRead = File.Exists(LoadFile);
     private static readonly bool HasPressure = File.Exists(PressureFile);
-    private static long sampledAt = long.MinValue;
+
+    // So that the first question samples.
+    private static long sampledAt = Stopwatch.GetTimestamp() - SampleTicks;
     private static double share = 1;
 
     public static double Now
@@ -27,9 +29,9 @@ public static class MachineShare
         get
         {
             var now = Stopwatch.GetTimestamp();
-            if (CanRead && now - Interlocked.Read(ref sampledAt) > SampleTicks)
+            if (CanRead && now - Interlocked.Read(ref sampledAt) >= SampleTicks)
             {
-                Volatile.Write(ref share, Sample());
+                Volatile.Write(ref share, Of(Environment.ProcessorCount, Read(LoadFile), HasPressure ? Read(PressureFile) : null));
                 Interlocked.Exchange(ref sampledAt, now);
             }
 
@@ -37,38 +39,45 @@ public static class MachineShare
         }
     }
 
-    private static double Sample() => Math.Clamp(Math.Min(ByQueue(), ByWaiting()), Least, 1);
+    /// <summary>The share that the kernel's two files give, read as <see cref="LoadFile"/> and <see cref="PressureFile"/> read.</summary>
+    /// <param name="load">The fourth field is the number of runnable threads, the asking one among them, then a slash and all threads.</param>
+    /// <param name="pressure">Begins "some avg10=P": in P per cent of the last ten seconds some thread waited for a processor.</param>
+    public static double Of(int processors, string? load, string? pressure) =>
+        Math.Clamp(Math.Min(ByQueue(processors, load), ByWaiting(pressure)), Least, 1);
 
-    /// <summary>The fourth field of the file is the number of runnable threads, this one among them, then a slash and all threads.</summary>
-    private static double ByQueue()
+    private static double ByQueue(int processors, string? load)
     {
-        try
-        {
-            var fields = File.ReadAllText(LoadFile).Split(' ');
-            var runnable = int.Parse(fields[3].AsSpan(0, fields[3].IndexOf('/')), CultureInfo.InvariantCulture);
-            return (double)Environment.ProcessorCount / Math.Max(runnable, 1);
-        }
-        catch (Exception error) when (error is IOException or FormatException or IndexOutOfRangeException or ArgumentException)
-        {
+        var fields = load?.Split(' ');
+        var threads = fields is { Length: > 3 } ? fields[3] : "";
+        var slash = threads.IndexOf('/');
+        if (slash < 0 || !int.TryParse(threads.AsSpan(0, slash), NumberStyles.None, CultureInfo.InvariantCulture, out var runnable))
             return 1;
-        }
+
+        return (double)processors / Math.Max(runnable, 1);
     }
 
-    /// <summary>The file's first line begins "some avg10=P": in P per cent of the last ten seconds some thread waited for a processor.</summary>
-    private static double ByWaiting()
+    private static double ByWaiting(string? pressure)
     {
-        if (!HasPressure)
+        const string Waited = "some avg10=";
+        var line = pressure?.Split('\n')[0];
+        if (line is null || !line.StartsWith(Waited, StringComparison.Ordinal))
             return 1;
 
+        var end = line.IndexOf(' ', Waited.Length) is >= 0 and var space ? space : line.Length;
+        return double.TryParse(line.AsSpan(Waited.Length, end - Waited.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var percent)
+            ? 1 - (percent / 100)
+            : 1;
+    }
+
+    private static string? Read(string path)
+    {
         try
         {
-            var first = File.ReadLines(PressureFile).First().Split(' ');
-            return 1 - (double.Parse(first[1]["avg10=".Length..], CultureInfo.InvariantCulture) / 100);
+            return File.ReadAllText(path);
         }
-        catch (Exception error) when (error is IOException or FormatException or IndexOutOfRangeException or ArgumentException
-            or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return 1;
+            return null;
         }
     }
 }

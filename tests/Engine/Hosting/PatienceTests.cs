@@ -13,4 +13,40 @@ public sealed class PatienceTests
 
         Assert.Equal(holds, Patience.Until(() => polls > 400, TimeSpan.FromMilliseconds(20), progress));
     }
+
+    [Theory]
+    [InlineData("0.50 0.40 0.30 3/900 12", "some avg10=0.00 avg60=0.00 avg300=0.00 total=1\nfull avg10=0.00", 1)]
+    [InlineData("9.00 9.00 9.00 16/900 12", null, 0.5)]
+    [InlineData("9.00 9.00 9.00 4/900 12", "some avg10=75.00 avg60=20.00 avg300=5.00 total=9", 0.25)]
+    [InlineData("99.0 99.0 99.0 400/900 12", "some avg10=10.00 avg60=0.00 avg300=0.00 total=9", 1.0 / 16)]
+    [InlineData("9.00 9.00 9.00", "some avg10=", 1)]
+    [InlineData(null, "full avg10=90.00 avg60=0.00", 1)]
+    public void TheMachinesShareIsTheLessOfTheQueueAndTheTimeSpentWaiting(string? load, string? pressure, double share) =>
+        Assert.Equal(share, MachineShare.Of(8, load, pressure), 6);
+
+    /// <summary>Four busy threads for each processor leave a thread a quarter of one at most.</summary>
+    [Fact]
+    public void ABusyMachineIsSeenToBeBusy()
+    {
+        using var stop = new CancellationTokenSource();
+        var busy = Enumerable.Range(0, 4 * Environment.ProcessorCount)
+            .Select(_ => new Thread(() => SpinUntil(stop.Token)) { IsBackground = true })
+            .ToList();
+        busy.ForEach(thread => thread.Start());
+        try
+        {
+            Assert.True(Patience.Until(() => MachineShare.Now <= 0.5, TimeSpan.FromSeconds(10)));
+        }
+        finally
+        {
+            stop.Cancel();
+            busy.ForEach(thread => thread.Join());
+        }
+
+        static void SpinUntil(CancellationToken stop)
+        {
+            while (!stop.IsCancellationRequested)
+                Thread.SpinWait(100);
+        }
+    }
 }
