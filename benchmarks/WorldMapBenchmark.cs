@@ -25,10 +25,9 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         yield return new Figure("5,000 terrain tiles", Graphics.DrawCalls, fewTiles, "draws", $"100 tiles take {fewTiles}");
         tiles.DestroyNow();
 
-        ClearFogAround(AddArmies(100));
-        var few = TimeOfUpdate();
-        AddArmies(900);
-        yield return Figure.Ratio("the update of 1,000 marching armies against 100", TimeOfUpdate(), few, budget: 12);
+        ClearFogAround([.. AddArmies(100).Select(march => march.Banner)]);
+        var (many, few) = TimesOfUpdateInTurn(new Reserve(this, 900));
+        yield return Figure.Ratio("the update of 1,000 marching armies against 100", many, few, budget: 12);
         yield return Figure.NoAllocation("a frame of 1,000 marching armies and 200 fog spots", Frame);
         if (SceneObject.FindAll<SpriteRenderer>().Count(soldier => soldier.Sprite is not null) != 1_000)
             throw new InvalidOperationException("The soldiers are not shown, so the figures mean nothing.");
@@ -39,7 +38,7 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
     {
         var map = new WorldMapBenchmark();
         map.StartResources();
-        ClearFogAround(AddArmies(1_000));
+        ClearFogAround([.. AddArmies(1_000).Select(march => march.Banner)]);
         return map.Frame;
     }
 
@@ -64,10 +63,10 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         return land;
     }
 
-    private static Transform[] AddArmies(int count) => [.. Enumerable.Range(0, count).Select(_ => AddArmy())];
+    private static MarchingArmy[] AddArmies(int count) => [.. Enumerable.Range(0, count).Select(_ => AddArmy())];
 
     /// <summary>An army that turns towards a new goal whenever it arrives.</summary>
-    private static Transform AddArmy()
+    private static MarchingArmy AddArmy()
     {
         var banner = new SceneObject();
         var army = new MapArmyForLua(banner);
@@ -75,7 +74,7 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         var move = MoveManager.Instance.Create();
         move.SetData(banner.Transform, Anywhere(), Anywhere(), Chance.Range(1, 5), MarchOn, army);
         MoveManager.Instance.Add(move);
-        return banner.Transform;
+        return new MarchingArmy(banner.Transform, army, move);
     }
 
     private static void MarchOn(MoveEntity move, object? army)
@@ -86,14 +85,18 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
             move.SetData(banner, move.endPos, goal, Chance.Range(1, 5), move.callBack, army);
     }
 
-    /// <summary>A frame without the cameras, of which the fog has one too.</summary>
-    private double TimeOfUpdate()
+    /// <summary>
+    /// Frames without the cameras, of which the fog has one too, with the reserve on the map and without it in turn, so that both meet
+    /// the same spells of load. The reserve has joined at the end.
+    /// </summary>
+    private (double WithReserve, double Without) TimesOfUpdateInTurn(Reserve reserve)
     {
         var cameras = SceneObject.FindAll<Camera>().ToList();
         cameras.ForEach(camera => camera.Enabled = false);
-        var time = Measure.Nanoseconds(Frame);
+        var times = Measure.NanosecondsInTurn(Frame, reserve.Join, Frame, reserve.Dismiss);
         cameras.ForEach(camera => camera.Enabled = true);
-        return time;
+        reserve.Join();
+        return times;
     }
 
     private void StartResources()
@@ -128,5 +131,38 @@ internal sealed class WorldMapBenchmark : EngineTest, IBenchmark
         AnimationManager.Instance.Update();
         MoveManager.Instance.Update();
         Step();
+    }
+
+    private sealed record MarchingArmy(Transform Banner, MapArmyForLua Army, MoveEntity Move);
+
+    /// <summary>Armies that join the map and leave it whole: their moves, soldiers and banners.</summary>
+    private sealed class Reserve(WorldMapBenchmark map, int count)
+    {
+        private MarchingArmy[] marching = [];
+
+        public void Join()
+        {
+            if (marching.Length == 0)
+                marching = AddArmies(count);
+
+            // What they take from the pools is in use before the next frame is timed.
+            map.Frame();
+        }
+
+        /// <summary>Ends their moves and retires their soldiers to the pools, as the map does when armies leave it.</summary>
+        public void Dismiss()
+        {
+            foreach (var (banner, army, move) in marching)
+            {
+                MoveManager.Instance.Remove(move);
+                army.Clear();
+                banner.SceneObject.DestroyNow();
+            }
+
+            marching = [];
+
+            // The next frame takes the ended moves and soldiers back into the pools, which is the map's work and not the frame's.
+            map.Frame();
+        }
     }
 }

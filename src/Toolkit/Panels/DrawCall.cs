@@ -12,11 +12,20 @@ public sealed class DrawCall
     private const float ScaleTolerance = 0.001f;
     private const int VerticesInQuad = 4;
 
+    /// <summary>Tells the image shader that one sample a pixel serves the whole draw, which it would otherwise ask pixel by pixel.</summary>
+    private const string FewTexelsKeyword = "FEW_TEXELS_PER_PIXEL";
+
+    /// <summary>The most texels per pixel that one sample of the image shader covers.</summary>
+    private const float OneSampleReach = 2.1f;
+
     private readonly DrawBatch batch = new();
     private readonly List<WidgetPiece> pieces = [];
     private readonly List<WidgetPiece> changedPieces = [];
     private bool needsBuilding;
     private bool isPanelTrueToSize;
+
+    // Of every quad written since the call was last gathered, so that it is never less than that of the quads it holds.
+    private TexelDensity density;
 
     internal DrawCall()
     {
@@ -26,6 +35,9 @@ public sealed class DrawCall
 
     /// <summary>How often its vertices have been gathered.</summary>
     public int BuildCount { get; private set; }
+
+    /// <summary>Whether the image shader takes one sample a pixel for the whole call, since no pixel of it spans many texels.</summary>
+    public bool TakesOneSample => batch.Properties.Keywords.Contains(FewTexelsKeyword);
 
     internal Look Look { get; private set; }
 
@@ -54,7 +66,8 @@ public sealed class DrawCall
         changedPieces.Add(piece);
     }
 
-    internal void Draw(Panel panel, int queue, in ClipUniforms clip)
+    /// <param name="pixelsPerUnit">How far a unit along the panel's x and y moves on the target; null where that is not the same everywhere.</param>
+    internal void Draw(Panel panel, int queue, in ClipUniforms clip, (Vector2 AlongX, Vector2 AlongY)? pixelsPerUnit)
     {
         var isTrueToSize = panel.Root is { } root && IsTrueToSize(Spaces.Between(panel.Transform, root.Transform));
         if (isTrueToSize != isPanelTrueToSize)
@@ -65,6 +78,11 @@ public sealed class DrawCall
 
         (batch.Transform, batch.Layer, batch.Queue) = (panel.Transform, panel.SceneObject.Layer, queue);
         clip.CopyTo(batch.Properties);
+        var texelsPerPixel = pixelsPerUnit is var (alongX, alongY) ? density.PerPixel(alongX, alongY) : float.MaxValue;
+        if (texelsPerPixel < OneSampleReach)
+            batch.Properties.Keywords.Add(FewTexelsKeyword);
+        else
+            batch.Properties.Keywords.Remove(FewTexelsKeyword);
     }
 
     internal void Release()
@@ -113,6 +131,7 @@ public sealed class DrawCall
 
         var geometry = batch.Geometry;
         geometry.Clear();
+        density = default;
         foreach (var piece in pieces)
         {
             (piece.FirstVertex, piece.RunLength) = (geometry.VertexCount, Math.Max(piece.Geometry.VertexCount, piece.ReservedVertices));
@@ -146,6 +165,8 @@ public sealed class DrawCall
 
         // Four vertices in one spot make quads that cover nothing.
         run[quads.Length..].Clear();
+        if (Look.Texture is { } texture)
+            density = density.Max(TexelDensity.Of(run[..quads.Length], texture.Size));
     }
 
     private static int RoomToGrow(int vertices) => (vertices + (vertices / 2) + VerticesInQuad - 1) / VerticesInQuad * VerticesInQuad;

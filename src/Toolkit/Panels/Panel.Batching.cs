@@ -41,8 +41,21 @@ public sealed partial class Panel
             Batch();
 
         var clip = ClipUniforms.Of(this);
+        var pixelsPerUnit = PixelsPerUnit();
         for (var i = 0; i < drawCalls.Count; i++)
-            drawCalls[i].Draw(this, firstQueue + i, clip);
+            drawCalls[i].Draw(this, firstQueue + i, clip, pixelsPerUnit);
+    }
+
+    /// <summary>How far a unit along the panel's x and along its y moves a point on its camera's target, in pixels.</summary>
+    /// <returns>Null when the camera sees in perspective, which makes that differ across the panel, or when there is none.</returns>
+    private (Vector2 AlongX, Vector2 AlongY)? PixelsPerUnit()
+    {
+        if (Camera is not { Orthographic: true } camera)
+            return null;
+
+        var toClip = Transform.LocalToWorld * camera.WorldToClip;
+        var halfTarget = camera.PixelSize / 2;
+        return (new Vector2(toClip.M11, toClip.M12) * halfTarget, new Vector2(toClip.M21, toClip.M22) * halfTarget);
     }
 
     private void Batch()

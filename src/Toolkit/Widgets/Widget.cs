@@ -124,6 +124,9 @@ public partial class Widget : UiElement
         base.OnEnable();
         UiDrawing.Widgets.Add(this);
         MarkChanged();
+
+        // It is drawn before long, and there is usually other work to do until then.
+        MainTexture?.Prepare();
         Shown?.Invoke(this);
     }
 

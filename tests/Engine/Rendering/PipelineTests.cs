@@ -51,6 +51,20 @@ public class PipelineTests : RenderingTest
     }
 
     [IsolatedFact]
+    public void AFrameThatNoCameraClearsStartsBlack()
+    {
+        var square = AddSquare(Colour.Red);
+        (Camera.Clear, Camera.Background) = (ClearMode.Depth, Colour.Blue);
+        AssertShows(Colour.Red);
+
+        square.SceneObject.SetActive(false);
+        AssertShows(Colour.Black);
+
+        Camera.Clear = ClearMode.Colour;
+        AssertShows(Colour.Blue);
+    }
+
+    [IsolatedFact]
     public void BackFacesAreCulledAlsoInAMirroredObject()
     {
         var square = AddSquare(Colour.Red);

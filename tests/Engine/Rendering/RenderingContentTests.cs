@@ -36,6 +36,20 @@ public class RenderingContentTests : RenderingTest
     }
 
     [IsolatedFact]
+    public void AnImageAboutToBeDrawnIsDecodedOnAWorkerOnceWhoeverComesFirst()
+    {
+        var archive = TestArchive.Open("pack", ("flag.png", Image), ("damaged.png", Image.AsSpan(0, 60).ToArray()));
+        var (flag, damaged) = (archive.Load<Texture>("flag")!, archive.Load<Texture>("damaged")!);
+        flag.Prepare();
+        damaged.Prepare();
+        damaged.Prepare();
+
+        Near.Equal(Colour.Red, flag.GetPixel(0, 1));
+        Assert.Equal(default, damaged.GetPixel(0, 1));
+        Assert.Contains("pack/damaged.png", Assert.Single(TakeErrors()));
+    }
+
+    [IsolatedFact]
     public void ABlankPixelTakesTheColourOfAVisibleNeighbourPastABlackOne()
     {
         var clear = default(Colour);

@@ -36,6 +36,28 @@ public sealed class ImageTests : DrawingTest
         string Row(float y) => string.Concat(Enumerable.Range(0, 8).Select(i => Initials[At(2 * i - 7.5f, y)]));
     }
 
+    // An eight-texel sprite on a screen of one pixel a unit. The image shader can skip asking each pixel whether one sample spans its
+    // texels, which is costly, only while none spans 2.1 of them.
+    [IsolatedTheory]
+    [InlineData(80, 0, true, true)]
+    [InlineData(4, 0, true, true)]
+    [InlineData(3, 0, true, false)]
+    [InlineData(6, 45, true, true)]
+    [InlineData(4, 45, true, false)]
+    [InlineData(80, 0, false, false)]
+    public void TakesOneSampleForAWholeCallOnlyWhereNoPixelSpansTooManyTexels(int size, float degrees, bool flat, bool once)
+    {
+        var image = AddBlock(Colour.White, sprite: "quadrants");
+        Step();
+        Assert.True(image.DrawCall!.TakesOneSample);
+
+        image.SetSize(size, size);
+        image.Transform.EulerAngles = new Vector3(0, 0, degrees);
+        Root.Camera!.Orthographic = flat;
+        Step();
+        Assert.Equal(once, image.DrawCall!.TakesOneSample);
+    }
+
     [IsolatedFact]
     public void OnlyOpaqueBlackDrawsGreyAndStaysGreyWhileFading()
     {

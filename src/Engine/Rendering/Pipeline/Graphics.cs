@@ -48,6 +48,7 @@ public static class Graphics
         BeginFrame();
         Sunlight.CastShadows(Painter);
         SortCameras();
+        ClearUnlessACameraWill();
         foreach (var camera in CamerasByDepth)
         {
             // An earlier camera's hook may have done away with this one.
@@ -89,6 +90,17 @@ public static class Graphics
         }
 
         (Painter.DrawCalls, Painter.GeometryBytesSent) = (0, 0);
+    }
+
+    /// <summary>
+    /// Blanks the frame where nothing would: a software rasteriser takes as long to clear the screen as to fill a good part of it.
+    /// </summary>
+    private static void ClearUnlessACameraWill()
+    {
+        var first = CamerasByDepth.Find(camera => !camera.Target.Exists());
+        if (first is { Clear: ClearMode.Colour })
+            return;
+
         Painter.Aim(Frame, Matrix4x4.Identity);
         Painter.Clear(Colour.Black, depth: true);
     }

@@ -48,7 +48,7 @@ internal sealed class Painter(IGraphicsDevice device)
         for (var index = first; index < end; index++)
         {
             var pass = shader.Passes[index];
-            if (pass.ProgramFor(device, draw.Material, Keywords) is not { } program)
+            if (pass.ProgramFor(device, draw.Material, Keywords, draw.Properties) is not { } program)
                 return false;
 
             device.Use(program, draw.Mirrored ? pass.State.Mirrored : pass.State);

@@ -8,7 +8,10 @@ public sealed class PropertyBlock
     private readonly Dictionary<string, Matrix4x4> matrices = [];
     private readonly Dictionary<string, Texture?> textures = [];
 
-    public bool IsEmpty => vectors.Count + matrices.Count + textures.Count == 0;
+    public bool IsEmpty => vectors.Count + matrices.Count + textures.Count + Keywords.Count == 0;
+
+    /// <summary>The keywords that hold beside the material's.</summary>
+    public HashSet<string> Keywords { get; } = [];
 
     public bool Has(string name) => vectors.ContainsKey(name) || textures.ContainsKey(name) || matrices.ContainsKey(name);
 
@@ -35,6 +38,7 @@ public sealed class PropertyBlock
         vectors.Clear();
         matrices.Clear();
         textures.Clear();
+        Keywords.Clear();
     }
 
     /// <summary>Replaces all values by those of another block.</summary>
@@ -46,6 +50,8 @@ public sealed class PropertyBlock
         Copy(other.vectors, vectors);
         Copy(other.matrices, matrices);
         Copy(other.textures, textures);
+        Keywords.Clear();
+        Keywords.UnionWith(other.Keywords);
     }
 
     internal bool TryGet(string name, out Vector4 value) => vectors.TryGetValue(name, out value);

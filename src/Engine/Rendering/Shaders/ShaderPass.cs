@@ -12,15 +12,18 @@ internal sealed partial class ShaderPass(Shader shader, DrawState state, string 
 
     public DrawState State => state;
 
-    /// <summary>The program for a material; null when it does not compile, which is logged once.</summary>
-    public IDeviceProgram? ProgramFor(IGraphicsDevice device, Material material, HashSet<string> drawKeywords)
+    /// <summary>The program for a material and the values of a draw; null when it does not compile, which is logged once.</summary>
+    public IDeviceProgram? ProgramFor(IGraphicsDevice device, Material material, HashSet<string> drawKeywords, PropertyBlock? properties)
     {
         var variant = 0UL;
         for (var i = 0; i < keywords.Length; i++)
         {
             var keyword = keywords[i];
-            if (drawKeywords.Contains(keyword) || material.Keywords.Contains(keyword) || Shader.GlobalKeywords.Contains(keyword))
+            if (drawKeywords.Contains(keyword) || material.Keywords.Contains(keyword) || Shader.GlobalKeywords.Contains(keyword)
+                || properties?.Keywords.Contains(keyword) == true)
+            {
                 variant |= 1UL << i;
+            }
         }
 
         if (!programs.TryGetValue(variant, out var program))

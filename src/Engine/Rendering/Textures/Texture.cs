@@ -17,6 +17,7 @@ public class Texture : Asset
 
     private byte[]? pixels;
     private Action<Span<byte>>? pendingFill;
+    private Task<byte[]?>? filling;
     private IDeviceTexture? uploaded;
     private bool changed = true;
     private bool keepsPixels;
@@ -117,6 +118,17 @@ public class Texture : Asset
         Allocate(width, height);
     }
 
+    /// <summary>
+    /// Starts decoding the image file on a worker, for a texture that is about to be drawn, so that its first draw need not wait for
+    /// all of it and several are decoded at once. Does nothing to one whose pixels are there.
+    /// </summary>
+    public void Prepare()
+    {
+        // Whichever thread takes the fill does it, so that pixels wanted before the worker has started need not wait for it.
+        if (pendingFill is not null && filling is null)
+            filling = Task.Run(() => Interlocked.Exchange(ref pendingFill, null) is { } fill ? Filled(fill) : null);
+    }
+
     /// <summary>Makes changed pixels show. However often it is called, they are sent once before the next draw.</summary>
     public void Apply() => changed = true;
 
@@ -155,7 +167,7 @@ public class Texture : Asset
     protected override void OnDestroy()
     {
         ReleaseFromDevice();
-        (pixels, pendingFill) = (null, null);
+        (pixels, pendingFill, filling) = (null, null, null);
     }
 
     private static Texture Plain(string name, Colour32 colour)
@@ -168,13 +180,16 @@ public class Texture : Asset
     // Filled for the first time, blank, or back from the device when they were let go.
     private byte[] FetchPixels()
     {
-        var fetched = new byte[checked(Width * Height * BytesPerPixel)];
         if (Interlocked.Exchange(ref pendingFill, null) is { } fill)
         {
-            fill(fetched);
-            return fetched;
+            filling = null;
+            return Filled(fill);
         }
 
+        if (Interlocked.Exchange(ref filling, null)?.GetAwaiter().GetResult() is { } prepared)
+            return prepared;
+
+        var fetched = new byte[checked(Width * Height * BytesPerPixel)];
         if (uploaded is null)
             return fetched;
 
@@ -184,11 +199,18 @@ public class Texture : Asset
         return fetched;
     }
 
+    private byte[] Filled(Action<Span<byte>> fill)
+    {
+        var filled = new byte[checked(Width * Height * BytesPerPixel)];
+        fill(filled);
+        return filled;
+    }
+
     private void Allocate(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        (Width, Height, pixels, pendingFill) = (width, height, null, null);
+        (Width, Height, pixels, pendingFill, filling) = (width, height, null, null, null);
     }
 
     private int OffsetOf(int x, int y) => (y * Width + x) * BytesPerPixel;
