@@ -23,7 +23,8 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
         [
             ("a bound call with two numbers", "Tally.Sum(i, 2)"),
             ("an instance call", "tally:Plus(i)"),
-            ("a property read", "tally.Total"),
+            ("a read of a stored property", "tally.Total"),
+            ("a read of a property whose getter runs code", "tally.Doubled"),
         ];
         foreach (var (name, code) in intoNative)
         {
@@ -109,6 +110,8 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     internal sealed class Tally
     {
         public float Total { get; set; }
+
+        public float Doubled => Total * 2;
 
         public static float Sum(float first, float second) => first + second;
 

@@ -105,10 +105,10 @@ public sealed class BindingTests : ScriptTest
         """));
 
     [Fact]
-    public void CompiledReadsAndCallsFailOnceTheObjectIsDestroyed() => Assert.Equal("498 51 attempt to index Strength on a nil value", Outcome("""
+    public void CompiledReadsAndCallsFailOnceTheObjectIsDestroyed() => Assert.Equal("498 51 attempt to index Name on a nil value", Outcome("""
         local u = Unit.New("")
         u.Strength = 2
-        local function strength() return u.Strength + #u:Cry() - 4 end
+        local function strength() return #u.Name + u.Strength + #u:Cry() - 4 end
         local sum, failed = 0, 0
         for i = 1, 300 do
             if i == 250 then u.IsDead = true end
