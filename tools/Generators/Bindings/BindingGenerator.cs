@@ -11,7 +11,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        var modules = Declarations(context, "ScriptBindingAttribute", (wrap, attribute, compilation) => new ModuleReader(wrap, attribute, compilation).Read());
+        var modules = Declarations(
+            context, "ScriptBindingAttribute", (wrap, attribute, compilation) => new ModuleReader(wrap, attribute, compilation).Read());
         var boundTypes = modules.Collect().Select((all, _) => new Items<string>(all.Select(module => module.Type)));
         context.RegisterSourceOutput(modules.Combine(boundTypes), (output, input) =>
         {
@@ -29,7 +30,9 @@ public sealed class BindingGenerator : IIncrementalGenerator
     }
 
     private static IncrementalValuesProvider<T> Declarations<T>(
-        IncrementalGeneratorInitializationContext context, string attribute, Func<INamedTypeSymbol, AttributeData, Compilation, T> read) =>
+        IncrementalGeneratorInitializationContext context,
+        string attribute,
+        Func<INamedTypeSymbol, AttributeData, Compilation, T> read) =>
         context.SyntaxProvider
             .ForAttributeWithMetadataName(
                 $"Castellan.Scripting.{attribute}", (node, _) => node is ClassDeclarationSyntax, (found, _) => found)
