@@ -24,7 +24,7 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
             ("a bound call with two numbers", "Tally.Sum(i, 2)"),
             ("an instance call", "tally:Plus(i)"),
             ("a read of a stored property", "tally.Total"),
-            ("a read of a property whose getter runs code", "tally.Doubled"),
+            ("a read of a property whose getter computes from stored values", "tally.Doubled"),
         ];
         foreach (var (name, code) in intoNative)
         {

@@ -119,6 +119,21 @@ public sealed class BindingTests : ScriptTest
         """));
 
     [Fact]
+    public void ACompiledReadOfAComputedVariableFollowsWhatItIsComputedFrom() => Assert.Equal(
+        "1396 false Attempted to divide by zero.",
+        Outcome("""
+            local u = Unit.New("")
+            u.Strength = 6
+            local sum = 0
+            for i = 1, 300 do
+                if i == 200 then u.Squads = 3 end
+                sum = sum + u.PerSquad
+            end
+            u.Squads = 0
+            return sum, pcall(function() return u.PerSquad end)
+            """));
+
+    [Fact]
     public void BeatsSurviveListenersThatFailOrLeave() => Assert.Equal("false 11 21", Outcome("""
         local beat, count = Beats.Update, 0
         local function once() count = count + 1 beat.Remove(Once) error("first") end

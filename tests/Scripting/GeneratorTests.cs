@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Castellan.Generators.Bindings;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -35,26 +34,59 @@ public sealed class GeneratorTests
         Assert.Equal((DiagnosticSeverity.Error, error), (problem.Severity, problem.GetMessage()));
     }
 
-    [Fact]
-    public void OnlyVariablesStoredAsTheyAreReadArePeeked()
+    [Theory]
+    // Stored as read.
+    [InlineData("public int Read;", true)]
+    [InlineData("public bool Read { get; set; }", true)]
+    [InlineData("public static int Read;", false)]
+    [InlineData("public string Read = \"\";", false)]
+    [InlineData("public virtual int Read { get; set; }", false)]
+    // Computed from what is stored: a failure on the way, such as a null here, is met again by the native reader.
+    [InlineData("public int Read { get => Field; set => Field = value; }", true)]
+    [InlineData("public double Read => Field * 2 + Reach / Limit - (byte)Kind;", true)]
+    [InlineData("public float Read => Field > Limit && !(Reach < 1) ? MathF.Sqrt(Field) : -(float)Math.Abs(Reach);", true)]
+    [InlineData("public int Read { get { return Next!.At.X + At.Y + Twice; } }", true)]
+    [InlineData("public int Read => Looped;", false)]
+    [InlineData("public int Read { get { var twice = Field * 2; return twice; } }", false)]
+    [InlineData("public int Read => Method();", false)]
+    [InlineData("public int Read => Overridable;", false)]
+    [InlineData("public int Read => Shared + Field;", false)]
+    [InlineData("public int Read => Begun.X;", false)]
+    [InlineData("public int Read => Text.Length;", false)]
+    [InlineData("public bool Read => Text == \"\";", false)]
+    [InlineData("public int Read => (int)Amount;", false)]
+    [InlineData("public partial int Read { get; } public partial int Read { get => Method(); }", false)]
+    public void OnlyReadsThatComputeFromStoredValuesArePeeked(string member, bool peeked)
     {
-        var generated = Generate("""
-            public class Gate
+        var generated = Generate($$"""
+            using System;
+            public enum Kind { Plain = 2 }
+            public struct Point { public int X; public int Y { get; set; } }
+            public struct Started { public static readonly Started Zero = new(); public int X { get; set; } }
+            public partial class Gate
             {
-                public int Field;
+                public const int Limit = 4;
                 public static int Shared;
+                public int Field;
+                public Kind Kind;
+                public decimal Amount;
                 public string Text = "";
-                public bool Stored { get; set; }
-                public int Computed => Field * 2;
+                public Gate? Next;
+                public Point At;
+                public Started Begun;
+                public double Reach { get; set; }
                 public virtual int Overridable { get; set; }
-                public int Kept { get => Field; set => Field = value; }
+                public int Twice => Field * 2;
+                public int Looped => Looped + 1;
+                public int Method() => 1;
+                {{member}}
             }
-            [Castellan.Scripting.ScriptBinding(typeof(Gate), "*")] static partial class GateWrap;
+            [Castellan.Scripting.ScriptBinding(typeof(Gate), "Read")] static partial class GateWrap;
             """);
 
-        var peeked = Regex.Matches(generated, @"Peek_(\w+)\(").Select(match => match.Groups[1].Value).Order();
-
-        Assert.Equal(["Field", "Stored"], peeked);
+        Assert.Equal(
+            (true, peeked),
+            (generated.Contains("Get_Read(", StringComparison.Ordinal), generated.Contains("Peek_Read(", StringComparison.Ordinal)));
     }
 
     private static string Generate(string code)

@@ -31,6 +31,10 @@ public class Unit(string name)
 
     public int Strength { get; set; } = 3;
 
+    public int Squads { get; set; } = 1;
+
+    public int PerSquad => Strength / Squads;
+
     public string Secret { get; set; } = "";
 
     public List<int> Scores { get; } = [3, 4];

@@ -11,7 +11,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        var modules = Declarations(context, "ScriptBindingAttribute", (wrap, attribute) => new ModuleReader(wrap, attribute).Read());
+        var modules = Declarations(
+            context, "ScriptBindingAttribute", (wrap, attribute, compilation) => new ModuleReader(wrap, attribute, compilation).Read());
         var boundTypes = modules.Collect().Select((all, _) => new Items<string>(all.Select(module => module.Type)));
         context.RegisterSourceOutput(modules.Combine(boundTypes), (output, input) =>
         {
@@ -21,7 +22,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
             output.AddSource($"{module.Wrap.Name}.g.cs", module.Write(bound));
         });
 
-        var factories = Declarations(context, "CallbackFactoryAttribute", Factory.Read);
+        var factories = Declarations(context, "CallbackFactoryAttribute", (wrap, attribute, _) => Factory.Read(wrap, attribute));
         var mentioned = modules.Collect().Select((all, _) => new Items<CallbackType>(all.SelectMany(module => module.Callbacks)));
         context.RegisterSourceOutput(
             factories.Combine(mentioned),
@@ -29,10 +30,12 @@ public sealed class BindingGenerator : IIncrementalGenerator
     }
 
     private static IncrementalValuesProvider<T> Declarations<T>(
-        IncrementalGeneratorInitializationContext context, string attribute, Func<INamedTypeSymbol, AttributeData, T> read) =>
+        IncrementalGeneratorInitializationContext context,
+        string attribute,
+        Func<INamedTypeSymbol, AttributeData, Compilation, T> read) =>
         context.SyntaxProvider
             .ForAttributeWithMetadataName(
                 $"Castellan.Scripting.{attribute}", (node, _) => node is ClassDeclarationSyntax, (found, _) => found)
             .Where(found => found.Attributes[0].ConstructorArguments is [{ Value: INamedTypeSymbol { TypeKind: not TypeKind.Error } }, _])
-            .Select((found, _) => read((INamedTypeSymbol)found.TargetSymbol, found.Attributes[0]));
+            .Select((found, _) => read((INamedTypeSymbol)found.TargetSymbol, found.Attributes[0], found.SemanticModel.Compilation));
 }

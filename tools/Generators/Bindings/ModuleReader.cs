@@ -1,10 +1,9 @@
 using System.Text;
-using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Castellan.Generators.Bindings;
 
 /// <summary>Turns one declaration into its module: finds the members that it names and writes a native function for each.</summary>
-internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declaration)
+internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declaration, Compilation compilation)
 {
     private const string WrapSuffix = "Wrap";
 
@@ -14,6 +13,7 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     private readonly StringBuilder functions = new();
     private readonly List<CallbackType> callbacks = [];
     private readonly List<string> problems = [];
+    private readonly StoredReads storedReads = new(compilation);
 
     private TableKind Kind => type switch
     {
@@ -157,16 +157,10 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     }
 
     /// <summary>
-    /// Whether an object's variable is a field or an automatic property, which reading runs no code for, and so can be read by
-    /// compiled scripts without a native function; a virtual one may be overridden by code.
+    /// Whether reading an object's variable only computes from what the object stores, and so can be done for compiled scripts
+    /// without a native function.
     /// </summary>
-    private bool IsStoredPlainly(ISymbol member) => Kind == TableKind.Class && !member.IsStatic && member switch
-    {
-        IFieldSymbol => true,
-        IPropertySymbol { IsVirtual: false, IsOverride: false, IsAbstract: false, GetMethod.DeclaringSyntaxReferences: [var getter] } =>
-            getter.GetSyntax() is AccessorDeclarationSyntax { Body: null, ExpressionBody: null },
-        _ => false,
-    };
+    private bool IsStoredPlainly(ISymbol member) => Kind == TableKind.Class && !member.IsStatic && storedReads.ComputeFromStore(member);
 
     private string DefinePeek(string name, ISymbol member, string result)
     {
