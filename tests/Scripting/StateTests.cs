@@ -71,12 +71,12 @@ public sealed class StateTests : ScriptTest
         using var table = Lua.NewTable();
         const long wide = (1L << 60) + 1;
 
-        var unboxed = describe.Invoke<string>(1, 2.5, true, wide, ulong.MaxValue, "text", (string?)null, table);
-        var boxed = describe.Invoke<string>((object?[])[1, 2.5, true, wide, ulong.MaxValue, "text", null, table]);
+        var unboxed = describe.Invoke<string>(1, 2.5, 0.1f, false, wide, ulong.MaxValue, "text", (string?)null, table);
+        var boxed = describe.Invoke<string>((object?[])[1, 2.5, 0.1f, false, wide, ulong.MaxValue, "text", null, table]);
 
         Assert.Equal(boxed, unboxed);
         Assert.StartsWith(
-            "number 1, number 2.5, boolean true, cdata 1152921504606846977LL, cdata 18446744073709551615ULL, string text, nil nil, table",
+            "number 1, number 2.5, number 0.10000000149012, boolean false, cdata 1152921504606846977LL, cdata 18446744073709551615ULL, string text, nil nil, table",
             unboxed);
     }
 

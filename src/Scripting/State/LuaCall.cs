@@ -32,7 +32,7 @@ public ref struct LuaCall
     /// <summary>Pushes each element as an argument of its own.</summary>
     public void PushAll(scoped ReadOnlySpan<object?> arguments)
     {
-        Stack.Reserve(arguments.Length);
+        ReserveFor(arguments.Length);
         foreach (var argument in arguments)
             Push(argument);
     }
@@ -40,9 +40,7 @@ public ref struct LuaCall
     /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
     public void PushAll(scoped ReadOnlySpan<LuaValue> arguments)
     {
-        // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
-        if (arguments.Length > FewArguments)
-            Stack.Reserve(arguments.Length);
+        ReserveFor(arguments.Length);
         foreach (ref readonly var argument in arguments)
             argument.PushOnto(Stack);
     }
@@ -98,5 +96,12 @@ public ref struct LuaCall
         var reason = Stack.PushItem(report, 1) == LuaType.String ? Stack.TextAt(-1) : "error object has no text";
         Stack.PushItem(report, 2);
         return Stack.State.Explain(reason, Stack.TextAt(-1));
+    }
+
+    // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
+    private readonly void ReserveFor(int arguments)
+    {
+        if (arguments > FewArguments)
+            Stack.Reserve(arguments);
     }
 }
