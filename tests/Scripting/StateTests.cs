@@ -71,13 +71,46 @@ public sealed class StateTests : ScriptTest
         using var table = Lua.NewTable();
         const long wide = (1L << 60) + 1;
 
-        var unboxed = describe.Invoke<string>(1, 2.5, true, wide, ulong.MaxValue, "text", (string?)null, table);
-        var boxed = describe.Invoke<string>((object?[])[1, 2.5, true, wide, ulong.MaxValue, "text", null, table]);
+        var unboxed = describe.Invoke<string>(1, 2.5, 0.1f, false, wide, ulong.MaxValue, "text", (string?)null, table);
+        var boxed = describe.Invoke<string>((object?[])[1, 2.5, 0.1f, false, wide, ulong.MaxValue, "text", null, table]);
 
         Assert.Equal(boxed, unboxed);
+        Assert.Equal("number 1, boolean false, string text, nil nil, nil nil", describe.Invoke<string>(1, false, "text", (string?)null, default(LuaValue)));
         Assert.StartsWith(
-            "number 1, number 2.5, boolean true, cdata 1152921504606846977LL, cdata 18446744073709551615ULL, string text, nil nil, table",
+            "number 1, number 2.5, number 0.10000000149012, boolean false, cdata 1152921504606846977LL, cdata 18446744073709551615ULL, string text, nil nil, table",
             unboxed);
+    }
+
+    [Fact]
+    public void ATypedCallPassesExactlyItsArguments()
+    {
+        using var record = Lua.RunChunk<LuaFunction>("""
+            return function(...)
+                local described = { select("#", ...) }
+                for i = 1, select("#", ...) do
+                    local value = select(i, ...)
+                    described[#described + 1] = type(value) == "table" and "table" or tostring(value)
+                end
+                called = table.concat(described, " ")
+            end
+            """)!;
+        using var read = Lua.RunChunk<LuaFunction>("return function() return called end")!;
+        using var table = Lua.NewTable();
+        (Action Call, string Described)[] cases =
+        [
+            (record.Call, "0"),
+            (() => record.Call(0.5f), "1 0.5"),
+            (() => record.Call(2, true), "2 2 true"),
+            (() => record.Call("text", 3), "2 text 3"),
+            (() => record.Call(table, (string?)null), "2 table nil"),
+        ];
+
+        foreach (var (call, described) in cases)
+        {
+            call();
+            Assert.Equal(described, read.Invoke<string>());
+            Assert.Equal(0, Lua.Stack.Count);
+        }
     }
 
     [Fact]

@@ -23,6 +23,9 @@ internal sealed class AnyConversion : Conversion<object>
 
     public override void Push(LuaStack stack, object? value)
     {
+        if (stack.TryPushPlainBoxed(value))
+            return;
+
         if (value is LuaReference reference)
             reference.PushOnto(stack);
         else if (value is null || value.GetType() == typeof(object))

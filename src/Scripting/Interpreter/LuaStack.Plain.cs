@@ -67,6 +67,31 @@ public readonly partial struct LuaStack
         return true;
     }
 
+    /// <summary>
+    /// Pushes a boxed number or boolean of the plain types that arguments most often are, as their own conversions would, without
+    /// looking those conversions up by type; false for anything else.
+    /// </summary>
+    internal bool TryPushPlainBoxed(object? value)
+    {
+        switch (value)
+        {
+            case double number:
+                lua_pushnumber(Thread, number);
+                return true;
+            case int number:
+                lua_pushnumber(Thread, number);
+                return true;
+            case float number:
+                lua_pushnumber(Thread, number);
+                return true;
+            case bool flag:
+                lua_pushboolean(Thread, flag ? 1 : 0);
+                return true;
+            default:
+                return false;
+        }
+    }
+
     // Integers are truncated toward zero and then lose the bits that do not fit, so that 0xFFFFFFFF serves as a mask.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static T FromNumber<T>(double number)

@@ -22,7 +22,7 @@ public sealed class LuaFunction : LuaReference
             return;
 
         using var call = Begin();
-        call.Run();
+        call.Run(0);
     }
 
     public void Call<T1>(T1 first)
@@ -32,7 +32,10 @@ public sealed class LuaFunction : LuaReference
 
         using var call = Begin();
         call.Push(first);
-        call.Run();
+
+        // A plain value always crosses as one value, so the stack need not be asked; a conversion that a program installs might push
+        // another number.
+        call.Run(LuaStack.IsPlain<T1>() ? 1 : LuaCall.Uncounted);
     }
 
     public void Call<T1, T2>(T1 first, T2 second)
@@ -43,7 +46,7 @@ public sealed class LuaFunction : LuaReference
         using var call = Begin();
         call.Push(first);
         call.Push(second);
-        call.Run();
+        call.Run(LuaStack.IsPlain<T1>() && LuaStack.IsPlain<T2>() ? 2 : LuaCall.Uncounted);
     }
 
     /// <summary>Calls the function with each element as an argument, and ignores its results.</summary>
@@ -70,8 +73,7 @@ public sealed class LuaFunction : LuaReference
             return default;
 
         using var call = Begin();
-        call.PushAll(arguments);
-        return call.Run<TResult>();
+        return call.Run<TResult>(call.PushCounted(arguments));
     }
 
     /// <inheritdoc cref="Invoke{TResult}(ReadOnlySpan{LuaValue})"/>

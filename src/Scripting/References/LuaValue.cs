@@ -47,6 +47,11 @@ public readonly struct LuaValue
 
     public static implicit operator LuaValue(LuaReference? value) => value is null ? default : new(Kind.Reference, reference: value);
 
+    /// <summary>
+    /// Whether pushing the value always gives exactly one value: all but the 64-bit integers, whose conversion a program may replace.
+    /// </summary>
+    internal bool PushesOne => kind is not (Kind.Signed or Kind.Unsigned);
+
     // Numbers are the most common, so they take the shortest way.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PushOnto(LuaStack stack)

@@ -8,6 +8,9 @@ public ref struct LuaCall
     /// <summary>How many arguments may be pushed without asking for room first, as the typed calls do.</summary>
     private const int FewArguments = 4;
 
+    /// <summary>Says that the number of arguments pushed is not known, so that the stack must be asked.</summary>
+    internal const int Uncounted = -1;
+
     private int floor;
 
     /// <summary>Begins a call of the function in a registry slot.</summary>
@@ -32,33 +35,47 @@ public ref struct LuaCall
     /// <summary>Pushes each element as an argument of its own.</summary>
     public void PushAll(scoped ReadOnlySpan<object?> arguments)
     {
-        Stack.Reserve(arguments.Length);
+        ReserveFor(arguments.Length);
         foreach (var argument in arguments)
             Push(argument);
     }
 
     /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
-    public void PushAll(scoped ReadOnlySpan<LuaValue> arguments)
+    public void PushAll(scoped ReadOnlySpan<LuaValue> arguments) => PushCounted(arguments);
+
+    /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
+    /// <returns>How many values were pushed, or <see cref="Uncounted"/> when only the stack can tell.</returns>
+    internal int PushCounted(scoped ReadOnlySpan<LuaValue> arguments)
     {
-        // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
-        if (arguments.Length > FewArguments)
-            Stack.Reserve(arguments.Length);
+        ReserveFor(arguments.Length);
+        var pushed = arguments.Length;
         foreach (ref readonly var argument in arguments)
+        {
             argument.PushOnto(Stack);
+            if (!argument.PushesOne)
+                pushed = Uncounted;
+        }
+
+        return pushed;
     }
 
     /// <exception cref="ScriptException">The script raised an error.</exception>
-    public void Run()
-    {
-        if (lua_pcall(Stack.Thread, Stack.Count - First, AllResults, floor + 1) != 0)
-            throw Failure();
-    }
+    public void Run() => Run(Uncounted);
+
+    /// <inheritdoc cref="Run()"/>
+    /// <param name="arguments">How many arguments were pushed, which spares asking the stack; or <see cref="Uncounted"/>.</param>
+    internal void Run(int arguments) => RunWith(arguments == Uncounted ? Stack.Count - First : arguments);
 
     /// <summary>Runs the call and converts its first result; nil or no result gives the type's default.</summary>
     [return: MaybeNull]
-    public T Run<T>()
+    public T Run<T>() => Run<T>(Uncounted);
+
+    /// <inheritdoc cref="Run{T}()"/>
+    /// <param name="arguments"><inheritdoc cref="Run(int)" path="/param[@name='arguments']"/></param>
+    [return: MaybeNull]
+    internal T Run<T>(int arguments)
     {
-        Run();
+        Run(arguments);
         var type = Stack.TypeAt(First);
         if (type is LuaType.None or LuaType.Nil)
             return default;
@@ -98,5 +115,18 @@ public ref struct LuaCall
         var reason = Stack.PushItem(report, 1) == LuaType.String ? Stack.TextAt(-1) : "error object has no text";
         Stack.PushItem(report, 2);
         return Stack.State.Explain(reason, Stack.TextAt(-1));
+    }
+
+    private void RunWith(int arguments)
+    {
+        if (lua_pcall(Stack.Thread, arguments, AllResults, floor + 1) != 0)
+            throw Failure();
+    }
+
+    // As for the typed pushes, the stack's own growth serves a few values; asking first would cost as much as a push.
+    private readonly void ReserveFor(int arguments)
+    {
+        if (arguments > FewArguments)
+            Stack.Reserve(arguments);
     }
 }
