@@ -64,15 +64,23 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             buffers |= ClearBufferMask.ColorBufferBit;
         }
 
-        if (depth)
+        // A camera that clears only depth often follows one that has cleared it, and a software rasteriser pays for every clear.
+        if (depth && target is not { DepthIsClear: true })
         {
             // Clearing obeys the depth mask.
             Apply(DrawState.Opaque);
             buffers |= ClearBufferMask.DepthBufferBit;
         }
 
+        if (buffers == 0)
+            return;
+
         gl.Clear(buffers);
-        target?.MarkDrawn();
+        if (target is null)
+            return;
+
+        target.MarkDrawn();
+        target.DepthIsClear |= depth;
     }
 
     public void Use(IDeviceProgram program, DrawState state)
@@ -88,7 +96,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         ((GlGeometry)geometry).Bind();
         var offset = (void*)(range.Start * sizeof(int));
         gl.DrawElementsInstanced(PrimitiveType.Triangles, (uint)range.Count, DrawElementsType.UnsignedInt, offset, (uint)placements.Length);
-        target?.MarkDrawn();
+        if (target is null)
+            return;
+
+        target.MarkDrawn();
+        target.DepthIsClear &= state is not { DepthWrite: true };
     }
 
     public void Present(IDeviceTarget frame)

@@ -41,6 +41,9 @@ internal sealed class GlTarget : GlImage, IDeviceTarget
             throw new NotSupportedException($"The graphics device cannot draw into {layout}: {status}.");
     }
 
+    /// <summary>Whether the depth buffer has been cleared and not written since, so that clearing it again would change nothing.</summary>
+    public bool DepthIsClear { get; set; }
+
     public void MarkDrawn() => unresolved = drawingBuffer != imageBuffer;
 
     public void BindForDrawing()

@@ -35,6 +35,21 @@ internal struct ClipUniforms
         return uniforms;
     }
 
+    /// <summary>Whether every plane is zero, with which the shaders show every pixel whole.</summary>
+    public readonly bool ClipsNothing
+    {
+        get
+        {
+            for (var i = 0; i < Names.Length; i++)
+            {
+                if (this[i] != Vector4.Zero)
+                    return false;
+            }
+
+            return true;
+        }
+    }
+
     public readonly void CopyTo(PropertyBlock properties)
     {
         for (var i = 0; i < Names.Length; i++)

@@ -15,6 +15,9 @@ public sealed class DrawCall
     /// <summary>Tells the image shader that one sample a pixel serves the whole draw, which it would otherwise ask pixel by pixel.</summary>
     private const string FewTexelsKeyword = "FEW_TEXELS_PER_PIXEL";
 
+    /// <summary>Tells the UI shaders that no clip region cuts the draw, so that no pixel need work out how much of it is shown.</summary>
+    private const string UnclippedKeyword = "UNCLIPPED";
+
     /// <summary>The most texels per pixel that one sample of the image shader covers.</summary>
     private const float OneSampleReach = 2.1f;
 
@@ -38,6 +41,9 @@ public sealed class DrawCall
 
     /// <summary>Whether the image shader takes one sample a pixel for the whole call, since no pixel of it spans many texels.</summary>
     public bool TakesOneSample => batch.Properties.Keywords.Contains(FewTexelsKeyword);
+
+    /// <summary>Whether a clip region may cut the call, which the UI shaders then work out pixel by pixel.</summary>
+    public bool Clips => !batch.Properties.Keywords.Contains(UnclippedKeyword);
 
     internal Look Look { get; private set; }
 
@@ -79,10 +85,8 @@ public sealed class DrawCall
         (batch.Transform, batch.Layer, batch.Queue) = (panel.Transform, panel.SceneObject.Layer, queue);
         clip.CopyTo(batch.Properties);
         var texelsPerPixel = pixelsPerUnit is var (alongX, alongY) ? density.PerPixel(alongX, alongY) : float.MaxValue;
-        if (texelsPerPixel < OneSampleReach)
-            batch.Properties.Keywords.Add(FewTexelsKeyword);
-        else
-            batch.Properties.Keywords.Remove(FewTexelsKeyword);
+        Switch(FewTexelsKeyword, texelsPerPixel < OneSampleReach);
+        Switch(UnclippedKeyword, clip.ClipsNothing);
     }
 
     internal void Release()
@@ -95,6 +99,14 @@ public sealed class DrawCall
 
         ForgetChangedPieces();
         batch.Dispose();
+    }
+
+    private void Switch(string keyword, bool on)
+    {
+        if (on)
+            batch.Properties.Keywords.Add(keyword);
+        else
+            batch.Properties.Keywords.Remove(keyword);
     }
 
     private static bool IsTrueToSize(in Matrix4x4 matrix) =>

@@ -120,6 +120,7 @@ public sealed class PanelTests : DrawingTest
         Assert.Equal(0.5f, At(0, 20).R, 0.06f);
         Assert.Equal(0, At(0, 31).R);
         Assert.False(inner.IsVisible(Root.Transform.TransformPoint(new Vector3(11, 0, 0))));
+        Assert.True(block.DrawCall!.Clips);
 
         var builds = block.DrawCall!.BuildCount;
         outer.Transform.LocalPosition += new Vector3(45, 0, 0);
@@ -129,8 +130,9 @@ public sealed class PanelTests : DrawingTest
         Assert.Equal(builds, block.DrawCall.BuildCount);
 
         outer.Clipping = PanelClipping.ConstrainOnly;
+        inner.Clipping = PanelClipping.None;
         Step();
-        Assert.Equal(1, At(30, 0).R);
+        Assert.Equal((1, false), (At(30, 0).R, block.DrawCall.Clips));
     }
 
     [IsolatedFact]

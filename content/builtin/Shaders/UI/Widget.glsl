@@ -28,9 +28,14 @@ void placeWidget()
 #else
 vec4 clipped(vec4 colour)
 {
+#ifdef UNCLIPPED
+    // No region cuts the draw, so every pixel is shown whole; a software rasteriser would pay for the test all the same.
+    return colour;
+#else
     vec3 across = (1.0 - abs(acrossClips)) / max(vec3(_ClipX0.w, _ClipX1.w, _ClipX2.w), 1e-6);
     vec3 up = (1.0 - abs(upClips)) / max(vec3(_ClipY0.w, _ClipY1.w, _ClipY2.w), 1e-6);
     vec3 shown = clamp(min(across, up), 0.0, 1.0);
     return vec4(colour.rgb, colour.a * shown.x * shown.y * shown.z);
+#endif
 }
 #endif

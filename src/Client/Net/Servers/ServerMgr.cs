@@ -1,14 +1,13 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Castellan.Client;
 
 /// <summary>The built-in list of deployments, and which of them is selected.</summary>
-public static class ServerMgr
+public static partial class ServerMgr
 {
     private const string AuthRoute = "auth";
     private const string ExperienceKey = "exp";
-
-    private static readonly JsonSerializerOptions Reading = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Takes the addresses typed on the developer login screen.</summary>
     private static readonly ServerNode _defNode = new();
@@ -39,7 +38,7 @@ public static class ServerMgr
             return;
 
         var text = BuiltIn.Load<TextAsset>("server")?.Text ?? throw new FileNotFoundException("The built-in server list is missing.");
-        var nodes = JsonSerializer.Deserialize<ServerList>(Expand(text), Reading)?.serverList ?? [];
+        var nodes = JsonSerializer.Deserialize(Expand(text), ListFormat.Default.ServerList)?.serverList ?? [];
         foreach (var node in nodes)
         {
             node.loginUrl = node.PatchStr(node.loginUrl);
@@ -97,4 +96,9 @@ public static class ServerMgr
         if (string.IsNullOrEmpty(node.coreUrl))
             node.coreUrl = node.loginUrl.Replace(AuthRoute, "core");
     }
+
+    // Generated rather than reflected, since the list is read in the very first frame and reflection would have to warm up first.
+    [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+    [JsonSerializable(typeof(ServerList))]
+    private sealed partial class ListFormat : JsonSerializerContext;
 }
