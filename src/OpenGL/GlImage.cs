@@ -41,13 +41,18 @@ internal abstract class GlImage(GlDevice device) : GlResource(device), IDeviceIm
         _ => (InternalFormat.Rgba8, PixelFormat.Rgba),
     };
 
-    /// <summary>Gives the image its size, and its pixels unless there are none. It is left bound for further changes.</summary>
-    protected unsafe void Store(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels)
+    /// <summary>
+    /// Gives the image, or one of its reduced copies, its size, and its pixels unless there are none. It is left bound for further
+    /// changes.
+    /// </summary>
+    protected unsafe void Store(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, int level = 0)
     {
         var (stored, given) = FormatsOf(format);
         Bind(WorkUnit);
         fixed (byte* first = pixels)
-            Gl.TexImage2D(Flat, 0, stored, (uint)width, (uint)height, 0, given, PixelType.UnsignedByte, first);
+            Gl.TexImage2D(Flat, level, stored, (uint)width, (uint)height, 0, given, PixelType.UnsignedByte, first);
+        if (level > 0)
+            return;
 
         switch (format)
         {

@@ -7,13 +7,19 @@ internal sealed class GlTexture(GlDevice device) : GlImage(device), IDeviceTextu
 
     public bool CanRead => true;
 
-    public void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, bool mipmaps)
+    public void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, ReadOnlySpan<byte> mipmaps)
     {
         this.format = format;
         Store(width, height, format, pixels);
-        HasMipmaps = mipmaps;
-        if (mipmaps)
-            Gl.GenerateMipmap(Flat);
+        HasMipmaps = !mipmaps.IsEmpty;
+        var channels = pixels.Length / (width * height);
+        for (var level = 1; !mipmaps.IsEmpty; level++)
+        {
+            (width, height) = MipmapLevels.Half(width, height);
+            var size = width * height * channels;
+            Store(width, height, format, mipmaps[..size], level);
+            mipmaps = mipmaps[size..];
+        }
     }
 
     public unsafe void Read(Span<byte> pixels)

@@ -76,7 +76,7 @@ public sealed partial class Archive
 
         try
         {
-            return loaded[file] = (decoded?.GetValueOrDefault(file) ?? Decode(file))();
+            return loaded[file] = (decoded?.GetValueOrDefault(file) ?? TakeDecodedAhead(this, file) ?? Decode(file))();
         }
         finally
         {

@@ -21,7 +21,7 @@ public static class Scenes
     {
         try
         {
-            return PlanLoad(name, mode)()();
+            return PlanLoad(name, mode, onWorker: false)()();
         }
         catch (ContentException exception)
         {
@@ -31,10 +31,11 @@ public static class Scenes
     }
 
     /// <summary>
-    /// Loads in a later frame. An unknown or broken scene is logged, ends with an error and leaves the loaded ones alone.
+    /// Loads in a later frame. An unknown or broken scene is logged, ends with an error and leaves the loaded ones alone. What the
+    /// scene names is decoded on the worker too, so that the frame that enters the scene only builds it.
     /// </summary>
     public static BackgroundOperation<Scene> LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace) =>
-        new(PlanLoad(name, mode));
+        new(PlanLoad(name, mode, onWorker: true));
 
     /// <summary>Destroys a scene's objects at once; tells whether it was loaded.</summary>
     public static bool Unload(string name)
@@ -50,15 +51,17 @@ public static class Scenes
     }
 
     /// <summary>Gives the part for any thread, which gives the part for the main thread.</summary>
-    private static Func<Func<Scene?>> PlanLoad(string name, SceneLoadMode mode)
+    private static Func<Func<Scene?>> PlanLoad(string name, SceneLoadMode mode, bool onWorker)
     {
         var place = Locate(name);
+        var decodeAhead = onWorker ? Archive.PlanDecodingAhead() : null;
         return () =>
         {
             var source = place?.Archive.ReadFile(place.Value.File)
                 ?? throw new ContentException(name, "", "no open archive has such a scene");
             var finish = AssetFormats.Decode(source);
-            return () => Enter((SceneFile)finish(), mode);
+            var named = decodeAhead?.Invoke(source) ?? [];
+            return () => Enter((SceneFile)finish(), mode, named);
         };
     }
 
@@ -75,9 +78,9 @@ public static class Scenes
         return null;
     }
 
-    private static Scene Enter(SceneFile file, SceneLoadMode mode)
+    private static Scene Enter(SceneFile file, SceneLoadMode mode, Dictionary<(Archive Archive, string File), Func<Asset>> named)
     {
-        var roots = file.BuildDormant();
+        var roots = Archive.BuildWith(named, file.BuildDormant);
         var scene = new Scene(file.Name);
         if (mode == SceneLoadMode.Replace)
         {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Castellan.Engine.Tests;
 
 public class ContentTests : EngineTest
@@ -108,6 +110,28 @@ public class ContentTests : EngineTest
     }
 
     [IsolatedFact]
+    public void WhatASceneNamesIsDecodedOnItsWorkerOnceAndWhatIsLoadedIsNotDecodedAgain()
+    {
+        // The scene names the note only through its template, which names it in turn.
+        TestArchive.Open(
+            "yard",
+            ("Motto.note", "Stand fast"),
+            ("Plan.template.json", """{"components": [{"type": "Keep", "motto": "@Motto"}]}"""),
+            ("Yard.scene.json", """{"objects": [{"name": "Tower", "template": "@Plan"}, {"name": "Gate", "template": "@Plan"}]}"""));
+
+        var yard = Await(Scenes.LoadAsync("Yard")).Result!;
+        Await(Scenes.LoadAsync("Yard", SceneLoadMode.Additive));
+
+        var mottoes = Scenes.Loaded.SelectMany(scene => scene.Roots).Select(root => root.GetComponent<Keep>()!.motto).ToList();
+        Assert.Equal(4, mottoes.Count);
+        Assert.All(mottoes, motto => Assert.Same(yard.Roots[0].GetComponent<Keep>()!.motto, motto));
+        Assert.Equal("Stand fast", mottoes[0]!.Text);
+        var decodedOn = Assert.Single(NoteReader.DecodedOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, decodedOn);
+        Assert.Empty(TakeErrors());
+    }
+
+    [IsolatedFact]
     public void ScenesReplaceOrJoinEachOtherAndAFailedLoadChangesNothing()
     {
         TestArchive.Open(
@@ -144,6 +168,19 @@ public class ContentTests : EngineTest
         public int HeightOnWaking { get; private set; }
 
         protected override void OnWake() => HeightOnWaking = height;
+    }
+
+    /// <summary>Tells on which threads notes are decoded.</summary>
+    [AssetFile(".note")]
+    private sealed class NoteReader : AssetReader
+    {
+        public static ConcurrentQueue<int> DecodedOn { get; } = [];
+
+        public override Func<Asset> Decode(AssetSource source)
+        {
+            DecodedOn.Enqueue(Environment.CurrentManagedThreadId);
+            return () => new TextAsset(source.Bytes);
+        }
     }
 
     public sealed class Room

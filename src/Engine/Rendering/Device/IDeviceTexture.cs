@@ -6,7 +6,8 @@ public interface IDeviceTexture : IDeviceImage
     /// <summary>Whether <see cref="Read"/> gives back what was uploaded.</summary>
     bool CanRead { get; }
 
-    void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, bool mipmaps);
+    /// <param name="mipmaps">The reduced copies for drawing it small, as <see cref="MipmapLevels.Reduce"/> gives them; empty for none.</param>
+    void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, ReadOnlySpan<byte> mipmaps);
 
     /// <summary>Copies the uploaded pixels, rows from the bottom, in the layout that they were given in.</summary>
     void Read(Span<byte> pixels);

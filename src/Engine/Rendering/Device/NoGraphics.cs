@@ -31,7 +31,7 @@ internal sealed class NoGraphics : IGraphicsDevice, IDeviceTexture, IDeviceTarge
 
     public void SetSampling(Sampling sampling) { }
 
-    public void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, bool mipmaps) { }
+    public void Upload(int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, ReadOnlySpan<byte> mipmaps) { }
 
     // Nothing is kept, so a texture keeps its own pixels.
     bool IDeviceTexture.CanRead => false;

@@ -31,7 +31,17 @@ internal sealed class ShapeReader : AssetReader
     public override Func<Asset> Decode(AssetSource source)
     {
         var json = source.ParseJson();
-        return () => new Mesh(new Builder(source, json.Get<Dictionary<string, Colour>>("palette", [])).Build(json));
+        var palette = json.Get<Dictionary<string, Colour>>("palette", []);
+
+        // A shape that names no other mesh needs nothing of the main thread, so it is built where it is decoded: on a worker, when it
+        // is loaded in the background. One that does finds the meshes it names on the main thread.
+        if (source.Bytes.AsSpan().IndexOf("\"@"u8) < 0)
+        {
+            var built = new Builder(source, palette).Build(json);
+            return () => new Mesh(built);
+        }
+
+        return () => new Mesh(new Builder(source, palette).Build(json));
     }
 
     private static long BytesOf(Geometry solid) => ((long)solid.VertexCount * VertexBytes) + ((long)solid.Indices.Length * sizeof(int));

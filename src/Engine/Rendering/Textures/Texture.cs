@@ -148,7 +148,7 @@ public class Texture : Asset
             var sent = Pixels;
             keepsPixels |= uploaded is not null;
             uploaded ??= device.CreateTexture();
-            uploaded.Upload(Width, Height, Format, sent, Mipmaps);
+            uploaded.Upload(Width, Height, Format, sent, Mipmaps ? MipmapLevels.Reduce(sent, Width, Height, BytesPerPixel) : []);
             (changed, deviceThread) = (false, Environment.CurrentManagedThreadId);
             if (!keepsPixels && uploaded.CanRead)
                 pixels = null;

@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+
+namespace Castellan.Engine;
+
+public sealed partial class Archive
+{
+    /// <summary>Files decoded on a worker for the build that the main thread is running; loading takes each in place of decoding it.</summary>
+    private static Dictionary<(Archive Archive, string File), Func<Asset>>? decodedAhead;
+
+    /// <summary>
+    /// Gives the step, for any thread, that decodes what a content file names, and what those name in turn, so that the main thread
+    /// only finishes them when it builds the file. It sees the archives as they are when this is called, and skips what is loaded.
+    /// </summary>
+    /// <remarks>
+    /// A file that does not decode is decoded again when it is loaded, so that it fails there as it would have without this.
+    /// </remarks>
+    internal static Func<AssetSource, Dictionary<(Archive Archive, string File), Func<Asset>>> PlanDecodingAhead()
+    {
+        Archive[] open = [.. Opened.Append(BuiltIn.Archive).OfType<Archive>().Distinct()];
+        var loadedFiles = open.ToDictionary(archive => archive, archive => archive.LoadedFiles());
+        return source =>
+        {
+            var decoded = new Dictionary<(Archive, string), Func<Asset>>();
+            var named = new Queue<AssetSource>([source]);
+            while (named.TryDequeue(out var content))
+            {
+                foreach (var (archive, file) in ReferencesIn(content, open))
+                {
+                    if (loadedFiles[archive].Contains(file) || decoded.ContainsKey((archive, file)))
+                        continue;
+                    if (archive.DecodeAhead(file) is not var (finish, read))
+                        continue;
+
+                    decoded[(archive, file)] = finish;
+                    named.Enqueue(read);
+                }
+            }
+
+            return decoded;
+        };
+    }
+
+    /// <summary>Runs a build on the main thread that takes these files as decoded.</summary>
+    internal static T BuildWith<T>(Dictionary<(Archive Archive, string File), Func<Asset>> decoded, Func<T> build)
+    {
+        decodedAhead = decoded;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            decodedAhead = null;
+        }
+    }
+
+    /// <summary>What content names as "@archive/asset", or as "@asset" within its own archive.</summary>
+    private static IEnumerable<(Archive Archive, string File)> ReferencesIn(AssetSource content, Archive[] open)
+    {
+        if (!content.FileName.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            yield break;
+
+        foreach (Match reference in Reference().Matches(content.Text))
+        {
+            var text = reference.Groups[1].Value;
+            var (archiveName, name) = text.Split('/', 2) is [var first, var rest] ? (first, rest) : (null, text);
+            var archive = archiveName is null || archiveName == content.Archive?.Name
+                ? content.Archive
+                : Array.FindLast(open, candidate => candidate.Name.Equals(archiveName, StringComparison.OrdinalIgnoreCase));
+            if (archive is null || !open.Contains(archive))
+                continue;
+
+            foreach (var file in archive.filesByName[name.Split('#', 2)[0]])
+                yield return (archive, file);
+        }
+    }
+
+    [GeneratedRegex("\"@([^\"\\\\]+)\"")]
+    private static partial Regex Reference();
+
+    private HashSet<string> LoadedFiles() => [.. loaded.Where(pair => pair.Value.Exists()).Select(pair => pair.Key)];
+
+    private (Func<Asset> Finish, AssetSource Read)? DecodeAhead(string file)
+    {
+        try
+        {
+            return ReadFile(file) is { } read ? (AssetFormats.Decode(read), read) : null;
+        }
+        catch (Exception exception) when (exception is ContentException or IOException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What a build on the main thread has had decoded for it, taken once.</summary>
+    private static Func<Asset>? TakeDecodedAhead(Archive archive, string file) =>
+        decodedAhead is not null && decodedAhead.Remove((archive, file), out var finish) ? finish : null;
+}
