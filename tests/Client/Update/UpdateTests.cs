@@ -95,6 +95,20 @@ public sealed class UpdateTests : PublishedTest
     }
 
     [IsolatedFact]
+    public void AStartFromTheStoredListLeavesItAsItWas()
+    {
+        var stored = Persistent(CheckVersionManager.GetResourceFullNam(Publish("two").ListDigest, 0));
+        StartAndUpdate();
+        var longAgo = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(stored, longAgo);
+
+        StartAndUpdate();
+
+        Assert.Empty(Fetched);
+        Assert.Equal(("two", longAgo), (Use("Scripts"), File.GetLastWriteTimeUtc(stored)));
+    }
+
+    [IsolatedFact]
     public void AnOldVersionGoesAlthoughTheProcessEndedAsTheNewOneArrived()
     {
         Publish("two");

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Castellan.Client;
 
@@ -7,8 +8,6 @@ namespace Castellan.Client;
 // table alone until ParserComplete is true.
 public sealed partial class ResourceManager
 {
-    private static readonly JsonSerializerOptions ByFieldName = new() { IncludeFields = true, RespectNullableAnnotations = true };
-
     /// <summary>What the records of any resource list may take, however short it is.</summary>
     public const long FixedRecordAllowance = 16L << 20;
 
@@ -112,7 +111,7 @@ public sealed partial class ResourceManager
     public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
     {
         (var text, list.data) = (list.data as string ?? "", null);
-        foreach (var entry in JsonSerializer.Deserialize<AssetBundleDependencyList>(text, ByFieldName)?.dependency ?? [])
+        foreach (var entry in JsonSerializer.Deserialize(text, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
             ApplyDependencies(entry);
     });
 
@@ -166,4 +165,12 @@ public sealed partial class ResourceManager
         };
         ParserThread.Start();
     }
+
+    /// <summary>
+    /// Read by code made at build time: the list grows with the game, and a reader made by reflection costs more, most of all at its
+    /// first use in a process, which a start is.
+    /// </summary>
+    [JsonSourceGenerationOptions(IncludeFields = true, RespectNullableAnnotations = true)]
+    [JsonSerializable(typeof(AssetBundleDependencyList))]
+    private sealed partial class DependencyFormat : JsonSerializerContext;
 }

@@ -128,8 +128,11 @@ public sealed partial class CheckVersionManager
         || (Global.uiSkipAtlas && item.desType == DesignType.Atlas);
 
     /// <summary>Whether the record's file is in the persistent folder. An empty one is deleted.</summary>
-    private static bool IsDownloaded(ResourceConfig item)
+    private static bool IsDownloaded(ResourceConfig item, FolderSnapshot stored)
     {
+        if (!stored.MayHoldVersionOf(item.id))
+            return false;
+
         var file = new FileInfo(WritableFolder.PathOf(item.resPathWithMd5));
         if (file is { Exists: true, Length: 0 })
             WritableFolder.Delete(file.FullName);
@@ -143,23 +146,27 @@ public sealed partial class CheckVersionManager
         totalSize = 0;
         ZipPatch.ExpectNothing();
         var zip = !Global.isReviewVersion && CheckResVersion();
+
+        // One pass over the folder instead of a question to the file system for each record: nothing below makes a record's file.
+        var stored = FolderSnapshot.Take(App.PersistentFolder);
         foreach (var record in published)
-            Compare(record, Registry.ResourceDic.GetValueOrDefault(record.id), zip);
+            Compare(record, Registry.ResourceDic.GetValueOrDefault(record.id), zip, stored);
     }
 
-    private void Compare(ResourceConfig web, ResourceConfig? local, bool zip)
+    private void Compare(ResourceConfig web, ResourceConfig? local, bool zip, FolderSnapshot stored)
     {
         // Also when the packaged file was read from a copy in the persistent folder, which this makes redundant.
         if (local is { resourceSaveLevel: ResourceSaveLevel.InPackage } && local.size == web.size && local.digest == web.digest)
         {
-            WritableFolder.Delete(WritableFolder.PathOf(local.resPathWithMd5));
+            if (stored.MayHoldVersionOf(local.id))
+                WritableFolder.Delete(WritableFolder.PathOf(local.resPathWithMd5));
             return;
         }
 
         if (web.resourceSaveLevel == ResourceSaveLevel.InPackage && local?.resourceSaveLevel == ResourceSaveLevel.DownloadAtUse)
             (web.resourceSaveLevel, web.pathType) = (ResourceSaveLevel.DownloadAtUse, LoadPathType.Web);
 
-        if (IsDownloaded(web))
+        if (IsDownloaded(web, stored))
             AdoptDownloaded(web);
         else if (web.resourceSaveLevel == ResourceSaveLevel.DownloadAtUse)
             LeaveToFirstUse(web);

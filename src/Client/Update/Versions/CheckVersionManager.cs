@@ -80,10 +80,13 @@ public sealed partial class CheckVersionManager
     {
         var records = new Dictionary<string, ResourceConfig>();
         var savePath = resourceFullName.Length > 0 ? WritableFolder.PathOf(resourceFullName) : null;
+
+        // A stored copy is kept already; writing it again would only make the start wait for the disk.
+        var saveTo = dt == 0 ? null : savePath;
         var parse = (data, useText) switch
         {
-            (string text, true) => ResourceManager.Instance.ParseTxtResourceInThread(text, records, savePath),
-            (byte[] bytes, false) => ResourceManager.Instance.ParseResourceInThread(bytes, records, savePath),
+            (string text, true) => ResourceManager.Instance.ParseTxtResourceInThread(text, records, saveTo),
+            (byte[] bytes, false) => ResourceManager.Instance.ParseResourceInThread(bytes, records, saveTo),
             _ => null,
         };
         if (parse == null)
