@@ -34,7 +34,7 @@ internal sealed class StandInSdk(Action<string> deliver)
                 LogIn();
                 break;
             case QSDKInterface.StartPushCmd:
-                Answer(command, QsdkCmdCode.sucess, Json.Write(new { googlePushToken = NewSecret() }));
+                Answer(command, QsdkCmdCode.sucess, Json.Write(new Dictionary<string, object?> { ["googlePushToken"] = NewSecret() }));
                 break;
             case QSDKInterface.CustomFuncCmd or QSDKInterface.CustomFuncCallbackCmd:
                 CallFunction(command, Json.ParseObject(info));
@@ -81,7 +81,10 @@ internal sealed class StandInSdk(Action<string> deliver)
         if (functionName == "openFAQView")
             FaqManager.Instance.HelperCenter();
         if (command == QSDKInterface.CustomFuncCallbackCmd)
-            Answer(command, QsdkCmdCode.sucess, Json.Write(new { functionName, @params = call?.GetValueOrDefault("funcParams") }));
+        {
+            var answer = new Dictionary<string, object?> { ["functionName"] = functionName, ["params"] = call?.GetValueOrDefault("funcParams") };
+            Answer(command, QsdkCmdCode.sucess, Json.Write(answer));
+        }
     }
 
     private void Answer(string cmd, int code, string data) =>
