@@ -34,7 +34,10 @@ public sealed class JsonTests
     public static TheoryData<object?, string> Values => new()
     {
         {
-            new Dictionary<string, object?> { ["b"] = 1, ["a"] = new List<object?> { true, null, "é<\"" }, ["c"] = 2.5, ["d"] = -3L, ["e"] = 0.25f },
+            new Dictionary<string, object?>
+            {
+                ["b"] = 1, ["a"] = new List<object?> { true, null, "é<\"" }, ["c"] = 2.5, ["d"] = -3L, ["e"] = 0.25f,
+            },
             """{"b":1,"a":[true,null,"é<\""],"c":2.5,"d":-3,"e":0.25}"""
         },
         { new Dictionary<string, object?> { ["x"] = new { name = "n", count = 2 } }, """{"x":{"name":"n","count":2}}""" },

@@ -82,7 +82,11 @@ internal sealed class StandInSdk(Action<string> deliver)
             FaqManager.Instance.HelperCenter();
         if (command == QSDKInterface.CustomFuncCallbackCmd)
         {
-            var answer = new Dictionary<string, object?> { ["functionName"] = functionName, ["params"] = call?.GetValueOrDefault("funcParams") };
+            var answer = new Dictionary<string, object?>
+            {
+                ["functionName"] = functionName,
+                ["params"] = call?.GetValueOrDefault("funcParams"),
+            };
             Answer(command, QsdkCmdCode.sucess, Json.Write(answer));
         }
     }
