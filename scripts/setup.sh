@@ -77,13 +77,14 @@ build() {
     echo "$sources" >"$stamp"
 }
 
-# Compiles a built project's assemblies ahead of time into artifacts/ready, unless its build is unchanged since: ready_to_run PROJECT
+# Compiles a built project's assemblies ahead of time into artifacts/ready, unless its build and the options of that compiling, which
+# its project file holds, are unchanged since: ready_to_run PROJECT
 # It takes some seconds, which a development build skips.
 ready_to_run() {
     local name stamp built
     name=$(basename "$1")
     stamp="artifacts/ready/$name.stamp"
-    built=$(find "artifacts/bin/Castellan.$name/release" -type f -printf '%p %s %T@\n' | sort | cksum)
+    built=$({ find "artifacts/bin/Castellan.$name/release" -type f -printf '%p %s %T@\n' | sort; cat "$1"/*.csproj; } | cksum)
     [[ -f $stamp && $(<"$stamp") == "$built" ]] && return
 
     say "Compiling $name ahead of time"

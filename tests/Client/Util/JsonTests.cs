@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 
 namespace Castellan.Client.Tests;
 
@@ -28,6 +29,35 @@ public sealed class JsonTests
         var read = Json.Parse(text.Replace("(half a pair)", "\ud800", StringComparison.Ordinal));
 
         Assert.Equal(written, read is { } value ? Json.Write(value) : null);
+    }
+
+    public static TheoryData<object?, string> Values => new()
+    {
+        {
+            new Dictionary<string, object?>
+            {
+                ["b"] = 1, ["a"] = new List<object?> { true, null, "é<\"" }, ["c"] = 2.5, ["d"] = -3L, ["e"] = 0.25f,
+            },
+            """{"b":1,"a":[true,null,"é<\""],"c":2.5,"d":-3,"e":0.25}"""
+        },
+        { new Dictionary<string, object?> { ["x"] = new { name = "n", count = 2 } }, """{"x":{"name":"n","count":2}}""" },
+        { new List<object?> { new Dictionary<string, string> { ["k"] = "v" }, new[] { 1, 2 } }, """[{"k":"v"},[1,2]]""" },
+        { "plain", "\"plain\"" },
+        { null, "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void AValueIsWrittenWithItsMembersInOrderAndTextsEscapedOnlyWhereJsonMust(object? value, string written) =>
+        Assert.Equal(written, Json.Write(value));
+
+    [Fact]
+    public void ATableThatHoldsItselfIsRefusedAsTooDeep()
+    {
+        var table = new Dictionary<string, object?>();
+        table["self"] = new List<object?> { table };
+
+        Assert.Throws<JsonException>(() => Json.Write(table));
     }
 
     public static TheoryData<string, bool> TextsOfFourMegabytes => new()

@@ -102,17 +102,17 @@ public sealed partial class Game
         ReportEach("graphic", Device.GraphicsDevice);
     }
 
-    public static string GetSystemInfo() => Json.Write(new
+    public static string GetSystemInfo() => Json.Write(new Dictionary<string, object?>
     {
-        deviceModel = Device.Model,
-        deviceName = Device.Name,
-        operatingSystem = Device.OperatingSystem,
-        deviceType = AppSettings.Get("device.type", "Desktop"),
-        processorCount = Device.ProcessorCount,
-        processorFrequency = Device.ProcessorMegahertz,
-        processorType = Device.ProcessorType,
-        graphicsMemorySize = Device.GraphicsMemoryMegabytes,
-        systemMemorySize = Device.SystemMemoryMegabytes,
+        ["deviceModel"] = Device.Model,
+        ["deviceName"] = Device.Name,
+        ["operatingSystem"] = Device.OperatingSystem,
+        ["deviceType"] = AppSettings.Get("device.type", "Desktop"),
+        ["processorCount"] = Device.ProcessorCount,
+        ["processorFrequency"] = Device.ProcessorMegahertz,
+        ["processorType"] = Device.ProcessorType,
+        ["graphicsMemorySize"] = Device.GraphicsMemoryMegabytes,
+        ["systemMemorySize"] = Device.SystemMemoryMegabytes,
     });
 
     /// <summary>Reports a measurement, which stays a number if it is one.</summary>

@@ -47,7 +47,9 @@ public sealed partial class QSDKInterface : Behaviour
 
     /// <summary>Calls one of the SDK's own functions. A wanted answer arrives as a message that carries the function's name.</summary>
     public static void CallCustomFunc(string funcName, string? funcParams = "", bool wantsAnswer = false) =>
-        SendCmd(wantsAnswer ? CustomFuncCallbackCmd : CustomFuncCmd, Json.Write(new { funcName, funcParams }));
+        SendCmd(
+            wantsAnswer ? CustomFuncCallbackCmd : CustomFuncCmd,
+            Json.Write(new JsonMap { [nameof(funcName)] = funcName, [nameof(funcParams)] = funcParams }));
 
     /// <summary>Sends an analytics event. A funnel event goes to the telemetry collector too.</summary>
     /// <param name="addDeviceInfoToSaveLog">Makes no difference.</param>
@@ -58,7 +60,7 @@ public sealed partial class QSDKInterface : Behaviour
             eventKey = (Global.isFirstRun ? FirstRunPrefix : "") + eventKey.ToLowerInvariant();
 
         var body = new JsonMap { ["eventName"] = eventId, ["eventKey"] = eventKey, ["eventValue"] = eventValue };
-        SendCmd(AnalyticsCmd, Json.Write(new { customeEventName = Json.Write(body), other = "" }));
+        SendCmd(AnalyticsCmd, Json.Write(new JsonMap { ["customeEventName"] = Json.Write(body), ["other"] = "" }));
         if (!isFunnel)
             return;
 

@@ -5,7 +5,8 @@ internal static class VersionQuery
 {
     public static WebRequest Post(string url)
     {
-        var request = WebRequest.PostJson(url, Json.Write(new { clientVersion = Global.packageVersion, Global.platform }));
+        var query = new Dictionary<string, object?> { ["clientVersion"] = Global.packageVersion, ["platform"] = Global.platform };
+        var request = WebRequest.PostJson(url, Json.Write(query));
         request.MostBytes = HttpManager.MostAnswerBytes;
         return request;
     }

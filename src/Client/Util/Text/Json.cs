@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -11,8 +12,13 @@ namespace Castellan.Client;
 /// </summary>
 public static class Json
 {
+    /// <summary>How deep tables and lists may be nested in a text that is written, as in one that is read.</summary>
+    private const int MaxDepth = 64;
+
     private static readonly JsonSerializerOptions Writing =
-        new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true };
+        new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, IncludeFields = true, MaxDepth = MaxDepth };
+
+    private static readonly JsonWriterOptions PlainWriting = new() { Encoder = Writing.Encoder, MaxDepth = MaxDepth };
 
     /// <summary>What the values of any JSON text may take, however short it is.</summary>
     public const long FixedAllowance = 1L << 20;
@@ -65,7 +71,17 @@ public static class Json
     /// <summary>The object that a JSON text holds; null when it holds anything else.</summary>
     public static Dictionary<string, object?>? ParseObject(string? text) => Parse(text) as Dictionary<string, object?>;
 
-    public static string Write(object? value) => JsonSerializer.Serialize(value, Writing);
+    /// <summary>
+    /// A value as JSON text: plain values as <see cref="Parse"/> makes them, any other object by its public properties and fields.
+    /// </summary>
+    public static string Write(object? value)
+    {
+        var text = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(text, PlainWriting))
+            WriteValue(writer, value);
+
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
 
     /// <summary>A parsed value as text. A boolean reads "True" or "False", so that it differs from the text "true".</summary>
     public static string? Text(object? value) => value switch
@@ -74,6 +90,61 @@ public static class Json
         IConvertible plain => plain.ToString(CultureInfo.InvariantCulture),
         _ => Write(value),
     };
+
+    /// <summary>
+    /// Writes plain values itself, since the serializer builds what it knows of each type at its first write of it, which costs a
+    /// start some milliseconds for every kind of message it sends.
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case string text:
+                writer.WriteStringValue(text);
+                break;
+            case bool flag:
+                writer.WriteBooleanValue(flag);
+                break;
+            case int number:
+                writer.WriteNumberValue(number);
+                break;
+            case long number:
+                writer.WriteNumberValue(number);
+                break;
+            case double number when double.IsFinite(number):
+                writer.WriteNumberValue(number);
+                break;
+            case float number when float.IsFinite(number):
+                writer.WriteNumberValue(number);
+                break;
+
+            case Dictionary<string, object?> or List<object?> when writer.CurrentDepth >= MaxDepth:
+                // A table that holds itself fails as it does in the serializer.
+                throw new JsonException($"The value is nested more than {MaxDepth} deep.");
+            case Dictionary<string, object?> table:
+                writer.WriteStartObject();
+                foreach (var (key, member) in table)
+                {
+                    writer.WritePropertyName(key);
+                    WriteValue(writer, member);
+                }
+
+                writer.WriteEndObject();
+                break;
+            case List<object?> list:
+                writer.WriteStartArray();
+                foreach (var item in list)
+                    WriteValue(writer, item);
+                writer.WriteEndArray();
+                break;
+            default:
+                JsonSerializer.Serialize(writer, value, value.GetType(), Writing);
+                break;
+        }
+    }
 
     private static object? ValueOf(ref Utf8JsonReader reader, ref long allowance)
     {

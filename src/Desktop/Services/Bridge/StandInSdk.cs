@@ -34,7 +34,7 @@ internal sealed class StandInSdk(Action<string> deliver)
                 LogIn();
                 break;
             case QSDKInterface.StartPushCmd:
-                Answer(command, QsdkCmdCode.sucess, Json.Write(new { googlePushToken = NewSecret() }));
+                Answer(command, QsdkCmdCode.sucess, Json.Write(new Dictionary<string, object?> { ["googlePushToken"] = NewSecret() }));
                 break;
             case QSDKInterface.CustomFuncCmd or QSDKInterface.CustomFuncCallbackCmd:
                 CallFunction(command, Json.ParseObject(info));
@@ -42,17 +42,17 @@ internal sealed class StandInSdk(Action<string> deliver)
         }
     }
 
-    private static string Account() => Json.Write(new
+    private static string Account() => Json.Write(new Dictionary<string, object?>
     {
-        userId = AccountId,
-        qsdk_sign = NewSecret(),
-        qsdk_login_time = Timestamp,
-        os_name = Environment.OSVersion.Platform.ToString(),
-        os_version = Environment.OSVersion.Version.ToString(),
-        model = Device.Model,
-        brand = "Desktop",
-        sub_app_id = "1",
-        bind_list = Array.Empty<string>(),
+        ["userId"] = AccountId,
+        ["qsdk_sign"] = NewSecret(),
+        ["qsdk_login_time"] = Timestamp,
+        ["os_name"] = Environment.OSVersion.Platform.ToString(),
+        ["os_version"] = Environment.OSVersion.Version.ToString(),
+        ["model"] = Device.Model,
+        ["brand"] = "Desktop",
+        ["sub_app_id"] = "1",
+        ["bind_list"] = new List<object?>(),
     });
 
     private void LogIn()
@@ -81,8 +81,16 @@ internal sealed class StandInSdk(Action<string> deliver)
         if (functionName == "openFAQView")
             FaqManager.Instance.HelperCenter();
         if (command == QSDKInterface.CustomFuncCallbackCmd)
-            Answer(command, QsdkCmdCode.sucess, Json.Write(new { functionName, @params = call?.GetValueOrDefault("funcParams") }));
+        {
+            var answer = new Dictionary<string, object?>
+            {
+                ["functionName"] = functionName,
+                ["params"] = call?.GetValueOrDefault("funcParams"),
+            };
+            Answer(command, QsdkCmdCode.sucess, Json.Write(answer));
+        }
     }
 
-    private void Answer(string cmd, int code, string data) => deliver(Json.Write(new { cmd, code, data }));
+    private void Answer(string cmd, int code, string data) =>
+        deliver(Json.Write(new Dictionary<string, object?> { ["cmd"] = cmd, ["code"] = code, ["data"] = data }));
 }
