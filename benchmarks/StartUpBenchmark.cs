@@ -118,7 +118,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
         var frames = Number("frames");
-        return new Start(time, TimeSpan.FromSeconds(frames / Number("rate")), frames, Number("parsing"), peak);
+        return new Start(time, TimeSpan.FromSeconds((double)frames / Number("rate")), frames, Number("parsing"), peak);
 
         int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
     }
