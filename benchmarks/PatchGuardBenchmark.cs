@@ -6,18 +6,21 @@ namespace Castellan.Benchmarks;
 /// <summary>The busy map's update with the guard that code patches need in every method, against the client as it was compiled.</summary>
 internal sealed class PatchGuardBenchmark : IBenchmark
 {
-    private const int Turns = 4;
+    // A batch is only about a hundred frames, so many of them give the best its chance on a busy machine.
+    private const int Batches = 160;
 
     public IEnumerable<Figure> Run()
     {
         var woven = BusyUpdate(Path.Combine(AppContext.BaseDirectory, "Castellan.Client.dll"));
         var unwoven = BusyUpdate(Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll"));
 
-        // By turns, so that both meet the same machine.
-        var times = Enumerable.Range(0, Turns).Select(_ => (Woven: Measure.Nanoseconds(woven), Unwoven: Measure.Nanoseconds(unwoven)))
-            .ToList();
-        yield return Figure.Ratio(
-            "the busy map's update against one without guards", times.Min(t => t.Woven), times.Min(t => t.Unwoven), 1.05);
+        // Batch by batch in turn, so that both meet the same spells of load. Each map has its own objects, so a switch changes nothing.
+        var (wovenTime, unwovenTime) = Measure.NanosecondsInTurn(woven, Nothing, unwoven, Nothing, Batches);
+        yield return Figure.Ratio("the busy map's update against one without guards", wovenTime, unwovenTime, 1.05);
+    }
+
+    private static void Nothing()
+    {
     }
 
     private static Action BusyUpdate(string clientPath)

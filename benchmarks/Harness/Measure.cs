@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Castellan.Benchmarks;
 
@@ -8,14 +9,19 @@ internal static class Measure
     private const int Batches = 40;
     private const int CountedCalls = 200;
 
-    // Long enough for the runtime to have recompiled what is hot.
+    // The first calls after a switch find the caches full of the other side's work, and cost several times the rest.
+    private const int ReadyingShare = 10;
+
+    // Long enough for the runtime to have recompiled what is hot on an idle machine; on a busy one, that takes longer.
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan WarmUpRound = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan LongestWarmUp = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan BatchTime = TimeSpan.FromMilliseconds(10);
 
     /// <summary>The time of one call, from the best of many batches: other work on the machine only ever adds to it.</summary>
     public static double Nanoseconds(Action action, int batches = Batches)
     {
-        var calls = CallsInBatch(action);
+        var calls = CallsInBatch([(action, Nothing)])[0];
         var best = double.MaxValue;
         for (var batch = 0; batch < batches; batch++)
             best = Math.Min(best, TimeBatch(action, calls));
@@ -24,21 +30,17 @@ internal static class Measure
 
     /// <summary>
     /// The times of two kinds of call, from batches taken in turn, so that both meet the same spells of load on a busy machine.
-    /// Each switch readies what follows it and is not timed.
+    /// Each switch readies what follows it, and a tenth of a batch's calls then refills the caches; neither is timed.
     /// </summary>
-    public static (double First, double Second) NanosecondsInTurn(Action first, Action toFirst, Action second, Action toSecond)
+    public static (double First, double Second) NanosecondsInTurn(
+        Action first, Action toFirst, Action second, Action toSecond, int batches = Batches)
     {
-        toFirst();
-        var firstCalls = CallsInBatch(first);
-        toSecond();
-        var secondCalls = CallsInBatch(second);
+        var calls = CallsInBatch([(first, toFirst), (second, toSecond)]);
         var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
-        for (var batch = 0; batch < Batches; batch++)
+        for (var batch = 0; batch < batches; batch++)
         {
-            toFirst();
-            bestFirst = Math.Min(bestFirst, TimeBatch(first, firstCalls));
-            toSecond();
-            bestSecond = Math.Min(bestSecond, TimeBatch(second, secondCalls));
+            bestFirst = Math.Min(bestFirst, TimeBatchAfter(toFirst, first, calls[0]));
+            bestSecond = Math.Min(bestSecond, TimeBatchAfter(toSecond, second, calls[1]));
         }
 
         return (bestFirst, bestSecond);
@@ -65,14 +67,48 @@ internal static class Measure
     /// <summary>The managed bytes that one call allocates on this thread, on average.</summary>
     public static double Bytes(Action action)
     {
-        RepeatFor(WarmUp, action);
+        CallsInBatch([(action, Nothing)]);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < CountedCalls; i++)
             action();
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / CountedCalls;
     }
 
-    private static int CallsInBatch(Action action) => Math.Max(1, (int)(RepeatFor(WarmUp, action) * (BatchTime / WarmUp)));
+    /// <summary>
+    /// Runs each call, after its switch, in rounds until each has had the warm-up and the runtime has compiled nothing during a whole
+    /// round, and gives the number of calls that fill a batch in the last round. A busy machine leaves the compiler little time, and
+    /// code that is still being recompiled is several times slower than the code that will run at last.
+    /// </summary>
+    private static int[] CallsInBatch(ReadOnlySpan<(Action Call, Action Switch)> calls)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var rates = new long[calls.Length];
+        while (true)
+        {
+            var compiled = JitInfo.GetCompiledMethodCount();
+            for (var i = 0; i < calls.Length; i++)
+            {
+                calls[i].Switch();
+                rates[i] = RepeatFor(WarmUpRound, calls[i].Call);
+            }
+
+            var warm = Stopwatch.GetElapsedTime(start) >= WarmUp * calls.Length;
+            if ((warm && JitInfo.GetCompiledMethodCount() == compiled) || Stopwatch.GetElapsedTime(start) >= LongestWarmUp)
+                return [.. rates.Select(rate => Math.Max(1, (int)(rate * (BatchTime / WarmUpRound))))];
+        }
+    }
+
+    private static double TimeBatchAfter(Action toCall, Action call, int calls)
+    {
+        toCall();
+        for (var i = 0; i < Math.Max(1, calls / ReadyingShare); i++)
+            call();
+        return TimeBatch(call, calls);
+    }
+
+    private static void Nothing()
+    {
+    }
 
     private static double TimeBatch(Action action, int calls)
     {
