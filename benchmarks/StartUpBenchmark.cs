@@ -65,7 +65,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             scaled.Order().ElementAt(tries.Count / 2) - sample.Order().ElementAt(tries.Count / 2),
             sample.Max() - sample.Min(),
             "frames",
-            $"{scaledFrames} against {frames}, {scaledParsing} and {parsing} of them while a list was parsed; the budget is the sample's spread");
+            $"{scaledFrames} against {frames}, {scaledParsing} and {parsing} of them waiting for a list's parser; the budget is the sample's spread");
     }
 
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>
@@ -136,7 +136,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         }
     }
 
-    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them while a resource list")]
+    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser")]
     private static partial Regex ReachedLine();
 
     /// <param name="Pacing">The least time that its frames take at the frame rate.</param>

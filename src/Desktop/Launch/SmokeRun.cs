@@ -44,19 +44,17 @@ internal static class SmokeRun
         host.Boot();
         double? reachedAt = null;
 
-        // The chain waits for a resource list's parser, whose frames grow with the list; the rest should not.
-        var framesOfParsing = 0;
         while (!(Time.Real - reachedAt > SettlingSeconds))
         {
             host.RunFrame();
-            if (reachedAt is null && !ResourceManager.Instance.ParserComplete)
-                framesOfParsing++;
             if (reachedAt is null && Scenes.Active.Name == Goal)
             {
                 reachedAt = Time.Real;
+
+                // The chain waits for the resource lists' parsers, whose frames grow with the lists; the rest should not.
                 Console.WriteLine(
                     $"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second, " +
-                    $"{framesOfParsing} of them while a resource list was parsed.");
+                    $"{ResourceManager.Instance.FramesWaitedForParsing} of them waiting for a resource list's parser.");
             }
 
             if (errors.TryPeek(out var error))

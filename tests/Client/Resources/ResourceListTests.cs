@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using CsCheck;
 
@@ -246,6 +247,39 @@ public sealed class ResourceListTests : ClientTest
         Gen.Select(records, records, AnyOf((0, 0), (2, 2), (0, 2))).Sample((above, record, versions) =>
             ResourceConfig.CreateRC(record.ToListLine(above, versions.Item1), above, versions.Item2) is { } read
             && read.dataEqual(record) && read.resPath == record.resPath);
+    }
+
+    [IsolatedFact]
+    public void EachFrameInWhichStepsWaitForAListsParserCountsOnceAndAnEndedParseCostsNoFrame()
+    {
+        var registry = ResourceManager.Instance;
+        var (first, countedBefore) = (Time.FrameCount, registry.FramesWaitedForParsing);
+        Dictionary<string, int> wentOnIn = [];
+
+        // The parser is held where it complains of the duplicate.
+        var (parse, parserGoesOn) = (new TaskCompletionSource<string>(), new TaskCompletionSource());
+        Log.Written += entry => (entry.Message.EndsWith("Twice", StringComparison.Ordinal) ? parserGoesOn.Task : Task.CompletedTask).Wait();
+        registry.ParseTxtResourceInThread("Twice / .txt 0\nTwice / .txt 0\n", [], savePath: null);
+        Await("parser", registry.WaitForParser());
+        Await("parse", registry.WaitForParse(parse.Task));
+        Await("ended parse", registry.WaitForParse(Task.FromResult("")));
+        Step(3);
+        parse.SetResult("");
+        Step(2);
+        parserGoesOn.SetResult();
+        RunUntil(() => wentOnIn.Count == 3);
+
+        Assert.Equal((first, first + 4), (wentOnIn["ended parse"], wentOnIn["parse"]));
+        Assert.Equal(wentOnIn["parser"] - first, registry.FramesWaitedForParsing - countedBefore);
+        Assert.EndsWith("Twice", Assert.Single(TakeErrors()));
+
+        void Await(string name, IEnumerator waiting) => Game.Instance.StartRoutine(Then(waiting, () => wentOnIn[name] = Time.FrameCount));
+    }
+
+    private static IEnumerator Then(IEnumerator waiting, Action next)
+    {
+        yield return waiting;
+        next();
     }
 
     private static Gen<T> AnyOf<T>(params T[] values) => Gen.Int[0, values.Length - 1].Select(index => values[index]);

@@ -61,8 +61,7 @@ public sealed partial class Game
     private IEnumerator LoadUpdate()
     {
         ResourceManager.Instance.InitResource();
-        while (!ResourceManager.Instance.ParserComplete)
-            yield return null;
+        yield return ResourceManager.Instance.WaitForParser();
 
         Funnel("end_resourceconfig");
         QSDKLoginBeforeUpdateResource();
@@ -112,8 +111,7 @@ public sealed partial class Game
         }
 
         ResourceManager.Instance.ParseDependencyInThread(record);
-        while (!ResourceManager.Instance.ParserComplete)
-            yield return null;
+        yield return ResourceManager.Instance.WaitForParser();
         LoadResGroup();
     }
 

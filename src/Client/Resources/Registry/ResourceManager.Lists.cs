@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -27,8 +28,16 @@ public sealed partial class ResourceManager
 
     private Thread? ParserThread;
 
+    private int lastFrameWaited = -1;
+
     /// <summary>Whether the parse that was started last has ended; true before the first.</summary>
     public bool ParserComplete => ParserThread is not { IsAlive: true };
+
+    /// <summary>
+    /// The frames in which a step waited for a list's parser, each counted once however many steps waited in it. They grow with the
+    /// lists, as the frames of no other step of a start should.
+    /// </summary>
+    public int FramesWaitedForParsing { get; private set; }
 
     /// <summary>
     /// Adds the records of a resource list to a table. Of two with one id the first stays. Safe on any thread. The records may take
@@ -114,6 +123,22 @@ public sealed partial class ResourceManager
         foreach (var entry in JsonSerializer.Deserialize(text, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
             ApplyDependencies(entry);
     });
+
+    /// <summary>Goes on in the first frame that finds the parse started last ended, this one included.</summary>
+    public IEnumerator WaitForParser() => WaitFor(() => ParserComplete);
+
+    /// <summary>Goes on in the first frame that finds this parse ended, this one included.</summary>
+    public IEnumerator WaitForParse(Task parse) => WaitFor(() => parse.IsCompleted);
+
+    private IEnumerator WaitFor(Func<bool> ended)
+    {
+        while (!ended())
+        {
+            if (lastFrameWaited != Time.FrameCount)
+                (lastFrameWaited, FramesWaitedForParsing) = (Time.FrameCount, FramesWaitedForParsing + 1);
+            yield return null;
+        }
+    }
 
     private Task<string> ParseAndSave(Func<string> read, Dictionary<string, ResourceConfig> table, string? savePath)
     {

@@ -98,8 +98,7 @@ public sealed partial class CheckVersionManager
         // While the worker parses: the speed is that of the list's arrival, whatever it turns out to hold.
         var length = data is byte[] packed ? packed.Length : $"{data}".Length;
         JudgeSpeed(length, dt < 0 ? Time.Real - startTime : dt);
-        while (!parse.IsCompleted)
-            yield return null;
+        yield return ResourceManager.Instance.WaitForParse(parse);
 
         if (records.Count == 0)
         {
