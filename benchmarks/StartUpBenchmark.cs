@@ -53,19 +53,23 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     /// <summary>
     /// The frames beyond those of the lists' parsing that the larger game adds, against as many as the sample's own starts differ by:
-    /// some steps wait for answers or for time, so that one game's starts are not all of one length.
+    /// some steps wait for answers or for time, so that one game's starts are not all of one length. The game server's answers are
+    /// taken only every so many frames until the scripts first send, so a frame of parsing more can put the castle that much further on
+    /// even when the sample's starts are all of one length.
     /// </summary>
     private static Figure FramesAdded(List<Try> tries)
     {
         var (sample, scaled) = (tries.Select(run => run.Castle.FramesBesideParsing).ToList(), tries.Select(run => run.Scaled.FramesBesideParsing));
         var (frames, scaledFrames) = (Median(tries, run => run.Castle.Frames), Median(tries, run => run.Scaled.Frames));
         var (parsing, scaledParsing) = (Median(tries, run => run.Castle.FramesOfParsing), Median(tries, run => run.Scaled.FramesOfParsing));
+        var (spread, paced) = (sample.Max() - sample.Min(), Castellan.Client.Client.StartingMessageStepMax);
         return new Figure(
             $"frames to the castle that {Scale} times the content adds, beyond the lists' parsing",
             scaled.Order().ElementAt(tries.Count / 2) - sample.Order().ElementAt(tries.Count / 2),
-            sample.Max() - sample.Min(),
+            Math.Max(spread, paced),
             "frames",
-            $"{scaledFrames} against {frames}, {scaledParsing} and {parsing} of them waiting for a list's parser; the budget is the sample's spread");
+            $"{scaledFrames} against {frames}, {scaledParsing} and {parsing} of them waiting for a list's parser; the budget is the sample's " +
+            $"spread, {spread}, or the {paced} that the answers' pace can add if more");
     }
 
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>

@@ -46,8 +46,11 @@ public sealed class Client
 
     public long appGoBackgroundTime { get; set; }
 
+    /// <summary>How many frames are skipped between two that handle packets until the scripts first send.</summary>
+    public const int StartingMessageStepMax = 1;
+
     /// <summary>How many frames are skipped between two that handle packets.</summary>
-    public int messageStepMax { get; set; } = 1;
+    public int messageStepMax { get; set; } = StartingMessageStepMax;
 
     /// <summary>How many packets one frame handles at most.</summary>
     public int maxParserCount { get; set; } = 2;
