@@ -1,23 +1,36 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Castellan.Engine;
 
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
-internal sealed class HookList(Hook hook)
+/// <remarks>
+/// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
+/// the code of its class's own override. A call then needs no choice of hook, no lookup of the method in the behaviour's class
+/// and nothing read from the behaviour itself, whose objects lie scattered over the heap.
+/// </remarks>
+internal sealed unsafe class HookList(Hook hook)
 {
-    private readonly List<Behaviour?> entries = [];
+    private const int FirstCapacity = 16;
+
     private readonly Dictionary<Behaviour, int> places = [];
-    private readonly Dictionary<Type, bool> overriders = [];
+    private readonly Dictionary<Type, nint> overrides = [];
+    private Entry[] entries = [];
+    private int count;
+    private int calling;
     private int highestOrder = int.MinValue;
     private bool needsTidying;
 
     /// <summary>A behaviour that does not override the hook is left out, and so costs nothing a frame.</summary>
     public void Add(Behaviour behaviour)
     {
-        if (!Overrides(behaviour.GetType()) || !places.TryAdd(behaviour, entries.Count))
+        var code = OverrideIn(behaviour.GetType());
+        if (code == 0 || !places.TryAdd(behaviour, count))
             return;
 
-        entries.Add(behaviour);
+        if (count == entries.Length)
+            Array.Resize(ref entries, Math.Max(FirstCapacity, count * 2));
+        entries[count++] = new Entry(behaviour, code);
         needsTidying |= behaviour.UpdateOrder < highestOrder;
         highestOrder = Math.Max(highestOrder, behaviour.UpdateOrder);
     }
@@ -27,53 +40,108 @@ internal sealed class HookList(Hook hook)
         if (!places.Remove(behaviour, out var place))
             return;
 
-        entries[place] = null;
+        entries[place] = default;
         needsTidying = true;
     }
 
+    /// <summary>
+    /// Calls the hook on each behaviour that was here when the walk began and is still here when its turn comes. An exception
+    /// is logged and ends only its own call, and the walk goes on after it.
+    /// </summary>
     public void Run()
     {
         if (needsTidying)
             Tidy();
 
-        for (int i = 0, count = entries.Count; i < count; i++)
-            entries[i]?.Call(hook);
+        var end = count;
+        for (var next = 0; next < end;)
+        {
+            // One guard for the whole walk rather than one a call: the loop inside keeps its counter in a register.
+            try
+            {
+                CallFrom(next, end);
+                next = end;
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+                next = calling + 1;
+            }
+        }
+    }
+
+    private void CallFrom(int first, int end)
+    {
+        for (var i = first; i < end; i++)
+        {
+            // Written, never read here: the guard learns from it which call threw.
+            calling = i;
+
+            // The array is read afresh for each call: a hook may add behaviours, which can move it.
+            var entry = entries[i];
+            if (entry.Behaviour is { } behaviour)
+                ((delegate*<Behaviour, void>)entry.Code)(behaviour);
+        }
     }
 
     // Closes the gaps and sorts in one pass. Insertion is stable, and all but linear on a list that is nearly in order.
     private void Tidy()
     {
-        var count = 0;
-        for (var i = 0; i < entries.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
-            if (entries[i] is not { } behaviour)
+            if (entries[i] is not { Behaviour: { } behaviour } entry)
                 continue;
 
-            var place = count++;
-            for (; place > 0 && entries[place - 1] is { } earlier && earlier.UpdateOrder > behaviour.UpdateOrder; place--)
-                Put(earlier, place);
+            var place = kept++;
+            for (; place > 0 && entries[place - 1].Behaviour!.UpdateOrder > behaviour.UpdateOrder; place--)
+                Put(entries[place - 1], place);
             if (place != i)
-                Put(behaviour, place);
+                Put(entry, place);
         }
 
-        entries.RemoveRange(count, entries.Count - count);
+        Array.Clear(entries, kept, count - kept);
+        count = kept;
         needsTidying = false;
     }
 
-    private void Put(Behaviour behaviour, int place)
+    private void Put(Entry entry, int place)
     {
-        entries[place] = behaviour;
-        places[behaviour] = place;
+        entries[place] = entry;
+        places[entry.Behaviour!] = place;
     }
 
-    private bool Overrides(Type type)
+    /// <summary>
+    /// The code of the method that a behaviour of this class runs for the hook, or 0 where that is the empty one of
+    /// <see cref="Behaviour"/>. It is called as a static method that takes the behaviour first, as the runtime calls any
+    /// method of an instance.
+    /// </summary>
+    private nint OverrideIn(Type type)
     {
-        if (!overriders.TryGetValue(type, out var overrides))
+        if (!overrides.TryGetValue(type, out var code))
+            overrides[type] = code = FindOverride(type)?.MethodHandle.GetFunctionPointer() ?? 0;
+        return code;
+    }
+
+    // From the class itself upwards, the first method of the hook's name that takes the place of the base class's; a method
+    // that merely hides it under the same name is passed over.
+    private MethodInfo? FindOverride(Type type)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var owner = type; owner != typeof(Behaviour) && owner is not null; owner = owner.BaseType)
         {
-            var method = type.GetMethod($"On{hook}", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
-            overriders[type] = overrides = method?.DeclaringType != typeof(Behaviour);
+            var method = owner.GetMethod($"On{hook}", Declared, Type.EmptyTypes);
+            if (TakesThePlace(method))
+                return method;
         }
 
-        return overrides;
+        return null;
     }
+
+    private static bool TakesThePlace([NotNullWhen(true)] MethodInfo? method) =>
+        method is { IsVirtual: true, IsAbstract: false }
+        && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
+        && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
+
+    private readonly record struct Entry(Behaviour? Behaviour, nint Code);
 }

@@ -122,16 +122,13 @@ public abstract partial class Behaviour : Component
             Call(Hook.ParentChanged);
     }
 
+    /// <summary>Calls one of the hooks that are not per frame; those run through a <see cref="HookList"/>.</summary>
     internal void Call(Hook hook)
     {
         try
         {
             switch (hook)
             {
-                case Hook.Update: OnUpdate(); break;
-                case Hook.Animate: OnAnimate(); break;
-                case Hook.LateUpdate: OnLateUpdate(); break;
-                case Hook.FixedUpdate: OnFixedUpdate(); break;
                 case Hook.Wake: OnWake(); break;
                 case Hook.Enable: OnEnable(); break;
                 case Hook.Start: OnStart(); break;

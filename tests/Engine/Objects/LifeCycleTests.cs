@@ -65,6 +65,18 @@ public class LifeCycleTests : EngineTest
     }
 
     [IsolatedFact]
+    public void EachFrameCallsTheOverrideInEffectOnTheClassesWayDown()
+    {
+        new SceneObject("generic").AddComponent<Tagged<string>>();
+        new SceneObject("hiding").AddComponent<Hider>();
+        Step();
+        Assert.Equal(
+            "generic.wake generic.enable hiding.wake hiding.enable generic.start hiding.start "
+            + "generic.update String hiding.update generic.late hiding.late",
+            Recorder.Take());
+    }
+
+    [IsolatedFact]
     public void SearchesDifferInWhetherTheySeeInactiveObjects()
     {
         var root = TestArchive.Instantiate("""
@@ -108,5 +120,21 @@ public class LifeCycleTests : EngineTest
     private sealed class Straggler : Recorder
     {
         protected internal override int UpdateOrder => 1;
+    }
+
+    // Its code is shared by every class of references in place of T, and finds T through the behaviour that it is called on.
+    private sealed class Tagged<T> : Recorder
+    {
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            Calls.Add(typeof(T).Name);
+        }
+    }
+
+    // Takes the hook's name without overriding it, so the frame still calls the inherited hook.
+    private sealed class Hider : Recorder
+    {
+        public new void OnUpdate() => Calls.Add("hidden");
     }
 }
