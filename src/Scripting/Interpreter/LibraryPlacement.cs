@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Castellan.Scripting;
@@ -25,6 +24,8 @@ internal static partial class LibraryPlacement
     private const int FixedNoReplace = 0x100000;
     private const string StackName = "[stack]";
     private const string MapsFile = "/proc/self/maps";
+    private const ulong SmallestLibrary = 64 << 10;
+    private const int Rounds = 3;
 
     /// <summary>
     /// Runs <paramref name="load"/> while every hole above the highest roomy one, and the top of that one, are taken, so that the
@@ -32,18 +33,19 @@ internal static partial class LibraryPlacement
     /// </summary>
     public static nint Load(Func<nint> load)
     {
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || !File.Exists(MapsFile))
             return load();
 
-        var taken = File.Exists(MapsFile) ? Fillers(File.ReadLines(MapsFile)).FindAll(Take) : [];
+        // Reading the map the first time maps what the reading needs, which would leave the plan of that reading stale.
+        Fillers(ReadMap());
+        var taken = TakeFillers();
         try
         {
             return load();
         }
         finally
         {
-            foreach (var (start, size) in taken)
-                munmap((nint)start, (nuint)size);
+            Release(taken);
         }
     }
 
@@ -53,8 +55,14 @@ internal static partial class LibraryPlacement
     /// </summary>
     public static List<(ulong Start, ulong Size)> Fillers(IEnumerable<string> map)
     {
+        var mappings = new List<(ulong Start, ulong End, string Name)>();
+        foreach (var line in map)
+        {
+            if (line.Length > 0)
+                mappings.Add(Mapping(line));
+        }
+
         var fillers = new List<(ulong Start, ulong Size)>();
-        var mappings = map.Select(Mapping).ToList();
         var stack = mappings.FindIndex(mapping => mapping.Name == StackName);
 
         // The gap right below the stack is where it grows, and where the system starts to place mappings: left alone.
@@ -72,6 +80,34 @@ internal static partial class LibraryPlacement
         }
 
         return [];
+    }
+
+    // Other threads map and unmap meanwhile: a filler refused because a new mapping lies in its hole leaves the rest of that hole
+    // free, so the plan is made again. Holes too small for any library do not matter, and the runtime's small views come and go.
+    private static List<(ulong Start, ulong Size)> TakeFillers()
+    {
+        for (var round = 1; ; round++)
+        {
+            var taken = new List<(ulong Start, ulong Size)>();
+            var refused = false;
+            foreach (var filler in Fillers(ReadMap()))
+            {
+                if (Take(filler))
+                    taken.Add(filler);
+                else
+                    refused |= filler.Size >= SmallestLibrary;
+            }
+
+            if (!refused || round == Rounds)
+                return taken;
+            Release(taken);
+        }
+    }
+
+    private static void Release(List<(ulong Start, ulong Size)> taken)
+    {
+        foreach (var (start, size) in taken)
+            munmap((nint)start, (nuint)size);
     }
 
     private static bool Take((ulong Start, ulong Size) range)
@@ -94,7 +130,10 @@ internal static partial class LibraryPlacement
         return (Hex(range[0]), Hex(range[1]), fields.Length == 6 ? fields[5].Trim() : "");
     }
 
-    private static ulong Hex(string text) => ulong.Parse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    // Read before it is parsed, and parsed without the culture's data, whose first use maps it.
+    private static string[] ReadMap() => File.ReadAllText(MapsFile).Split('\n');
+
+    private static ulong Hex(string text) => Convert.ToUInt64(text, 16);
 
     [LibraryImport("libc.so.6")]
     private static partial nint mmap(nint address, nuint size, int protection, int flags, int file, nint offset);
