@@ -12,7 +12,10 @@ public sealed class LibraryPlacementTests
     {
         {
             "the runtime's heap and code reserved with a hole between them, free space below",
-            [(16, 32, "[heap]"), (102_400, 102_401, ""), (103_424, 151_552, ""), (151_962, 153_962, ""), (153_962, 153_963, "libcoreclr.so"), (163_840, 163_848, Stack)],
+            [
+                (16, 32, "[heap]"), (102_400, 102_401, ""), (103_424, 151_552, ""), (151_962, 153_962, ""),
+                (153_962, 153_963, "libcoreclr.so"), (163_840, 163_848, Stack),
+            ],
             [(151_552, 410), (102_401, 1023), (102_400 - 1024, 1024)]
         },
         {

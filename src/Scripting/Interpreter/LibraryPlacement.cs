@@ -6,8 +6,8 @@ namespace Castellan.Scripting;
 /// Loads a library with free address space on both sides of it. The interpreter's compiler puts its machine code within the reach of
 /// a jump from its own library (a gigabyte either way on x64). The runtime reserves tens of gigabytes for its heap and two for its
 /// code, and leaves a hole of a few hundred megabytes between them, which is the first that the system fills; a library loaded there
-/// finds no free page in reach once the hole is full, and the compiler then fails at every hot loop, throws away all it has compiled
-/// and tries again, which makes every call of the scripts cost microseconds instead of nanoseconds.
+/// finds no free page in reach once the hole is full. The compiler then keeps nothing compiled and tries again, with dozens of
+/// mappings that the system places elsewhere, at every hot loop, which makes every call of the scripts cost microseconds, not nanoseconds.
 /// </summary>
 internal static partial class LibraryPlacement
 {
