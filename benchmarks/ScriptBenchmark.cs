@@ -13,6 +13,10 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     private const int CallsPerLoop = 1000;
     private const double Budget = 2;
 
+    // A compiler that can get no memory for machine code near the interpreter fails at every hot loop and starts again, so that both
+    // sides of a ratio time its tries, several microseconds a call.
+    private const string NothingCompiled = "the interpreter's compiler holds no compiled code, so the calls ran in the interpreter";
+
     private static LuaState Lua => LuaManager.Instance.Lua;
 
     public IEnumerable<Figure> Run()
@@ -51,13 +55,17 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     private static IEnumerable<Figure> Crossing(string name, Action calls, Action bare)
     {
         var (time, bareTime) = Measure.NanosecondsInTurn(calls, Nothing, bare, Nothing);
-        yield return Figure.Ratio(name, time / CallsPerLoop, bareTime / CallsPerLoop, Budget);
+        yield return HasCompiledCode()
+            ? Figure.Ratio(name, time / CallsPerLoop, bareTime / CallsPerLoop, Budget)
+            : Figure.Unmeasured(name, NothingCompiled);
         yield return Figure.NoAllocation(name, calls);
     }
 
     private static void Nothing()
     {
     }
+
+    private static bool HasCompiledCode() => Lua.RunChunk<bool>("return require('jit.util').traceinfo(1) ~= nil");
 
     private static void Prepare()
     {

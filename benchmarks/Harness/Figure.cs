@@ -11,6 +11,9 @@ internal sealed record Figure(string Name, double Value, double Budget, string U
 
     public static Figure NoAllocation(string name, Action action) => new(name, Measure.Bytes(action), 0, "bytes");
 
+    /// <summary>A figure whose times do not time what its name says: it fails, with the reason, rather than pass.</summary>
+    public static Figure Unmeasured(string name, string reason) => new(name, double.NaN, 0, "", $"unmeasured: {reason}");
+
     public override string ToString() =>
         $"{(IsMet ? "ok  " : "MISS")} {Name,-64} {Value,9:0.##} {Unit,-7} budget {Budget,-6:0.##} {Baseline}";
 

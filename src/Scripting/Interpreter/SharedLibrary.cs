@@ -6,13 +6,21 @@ namespace Castellan.Scripting;
 internal static class SharedLibrary
 {
     private const int ResolveNow = 0x002;
+    private const int OnlyIfLoaded = 0x004;
     private const int ShareSymbols = 0x100;
 
     /// <summary>Loads a library with its symbols visible to later ones: the Lua modules expect the interpreter's to be there.</summary>
     public static nint Load(string file)
     {
-        var library = dlopen(file, ResolveNow | ShareSymbols);
+        var library = file == LuaApi.Library ? LoadInterpreter() : dlopen(file, ResolveNow | ShareSymbols);
         return library != 0 ? library : throw new DllNotFoundException($"The scripts need the library {file}, which is not installed.");
+    }
+
+    // Where the interpreter's library lies decides, for the whole process, whether its compiler finds room for machine code.
+    private static nint LoadInterpreter()
+    {
+        var loaded = dlopen(LuaApi.Library, ResolveNow | ShareSymbols | OnlyIfLoaded);
+        return loaded != 0 ? loaded : LibraryPlacement.Load(() => dlopen(LuaApi.Library, ResolveNow | ShareSymbols));
     }
 
     [DllImport("libdl.so.2")]
