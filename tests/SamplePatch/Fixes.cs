@@ -30,6 +30,13 @@ public static class Fixes
         Message.Instance.Send(MsgCMD.OnFSMStateChanged);
     }
 
+    /// <summary>
+    /// Replaces a method small enough that callers' compiled code holds copies of it, so that a state counts as current when the
+    /// current one is of its class.
+    /// </summary>
+    [Replaces(typeof(FSM), nameof(FSM.IsCurrent))]
+    public static bool IsCurrentKind(FSM machine, IFSMState state) => NowState(machine)?.GetType() == state.GetType();
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_PrevState")]
     private static extern void SetPrevState(FSM machine, int id);
 

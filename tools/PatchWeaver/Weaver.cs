@@ -1,5 +1,6 @@
 using Mono.Cecil;
 using Mono.Cecil.Cil;
+using Mono.Cecil.Rocks;
 
 namespace Castellan.PatchWeaver;
 
@@ -9,13 +10,18 @@ internal sealed class Weaver
     private const string RuntimeAssembly = "Castellan.Scripting";
     private const string IdAttribute = "PatchIdAttribute";
 
+    // The runtime's compiler inlines a body of at most this many bytes wherever it can, and weighs a larger one against its size.
+    private const int AlwaysInlinedSize = 16;
+
     private readonly ModuleDefinition module;
+    private readonly MethodReference replacing;
     private readonly MethodReference find;
     private readonly MethodReference idConstructor;
 
     private Weaver(ModuleDefinition module, ModuleDefinition runtime)
     {
         this.module = module;
+        replacing = Import("PatchRuntime", "get_Replacing");
         find = Import("PatchRuntime", "Find");
         idConstructor = Import(IdAttribute, ".ctor");
 
@@ -63,12 +69,30 @@ internal sealed class Weaver
     private static TypeReference WithoutModifiers(TypeReference type) =>
         type is IModifierType modified ? WithoutModifiers(modified.ElementType) : type;
 
-    /// <summary>Puts <c>if (Find(id) != 0) return Find(id)(this, arguments);</c> ahead of the body.</summary>
+    /// <summary>
+    /// Puts <c>if (Replacing &amp;&amp; Find(id) is var entry and not 0) return entry(this, arguments);</c> ahead of the body. Until a
+    /// patch is loaded only the flag is read, and what follows it is code that never runs.
+    /// </summary>
     private void AddGuard(MethodDefinition method, int id)
     {
+        // The guard would make a small method look too large to inline, though only its first read and branch ever run.
+        if (method.Body.CodeSize <= AlwaysInlinedSize && !method.NoInlining)
+            method.AggressiveInlining = true;
+
         var body = method.Body.Instructions;
+        var entry = new VariableDefinition(module.TypeSystem.IntPtr);
+        method.Body.Variables.Add(entry);
         var call = new CallSite(WithoutModifiers(method.ReturnType));
-        List<Instruction> guard = [.. AskFor(id), Instruction.Create(OpCodes.Brfalse, body[0])];
+        List<Instruction> guard =
+        [
+            Instruction.Create(OpCodes.Call, replacing),
+            Instruction.Create(OpCodes.Brfalse, body[0]),
+            Instruction.Create(OpCodes.Ldc_I4, id),
+            Instruction.Create(OpCodes.Call, find),
+            Instruction.Create(OpCodes.Stloc, entry),
+            Instruction.Create(OpCodes.Ldloc, entry),
+            Instruction.Create(OpCodes.Brfalse, body[0]),
+        ];
         if (method.HasThis)
         {
             var owner = method.DeclaringType;
@@ -82,14 +106,13 @@ internal sealed class Weaver
             guard.Add(Instruction.Create(OpCodes.Ldarg_S, parameter));
         }
 
-        guard.AddRange([.. AskFor(id), Instruction.Create(OpCodes.Calli, call), Instruction.Create(OpCodes.Ret)]);
+        guard.AddRange([Instruction.Create(OpCodes.Ldloc, entry), Instruction.Create(OpCodes.Calli, call), Instruction.Create(OpCodes.Ret)]);
         for (var i = 0; i < guard.Count; i++)
             body.Insert(i, guard[i]);
+        method.Body.OptimizeMacros();
 
         var mark = new CustomAttribute(idConstructor);
         mark.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.Int32, id));
         method.CustomAttributes.Add(mark);
     }
-
-    private Instruction[] AskFor(int id) => [Instruction.Create(OpCodes.Ldc_I4, id), Instruction.Create(OpCodes.Call, find)];
 }

@@ -17,13 +17,30 @@ public static class PatchRuntime
     /// <summary>Entry points by patch id. Swapped whole and never emptied, so that other threads may be asking meanwhile.</summary>
     private static nint[]? replacements;
 
+    /// <summary>Set, and never cleared, once <see cref="replacements"/> holds a table.</summary>
+    private static bool replacing;
+
     /// <summary>Where the running program's assemblies are, and those that a patch refers to.</summary>
     private static AssemblyLoadContext Build =>
         AssemblyLoadContext.GetLoadContext(typeof(PatchRuntime).Assembly) ?? AssemblyLoadContext.Default;
 
-    /// <summary>The entry point of the replacement for a patch id, or 0.</summary>
+    /// <summary>
+    /// Whether any method has been replaced, which every woven method asks first. Until a patch is loaded, that question is the whole
+    /// cost of a guard: one read of a flag and one branch, with no register held for it and no bounds to check.
+    /// </summary>
+    public static bool Replacing
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => replacing;
+    }
+
+    /// <summary>The entry point of the replacement for a patch id, or 0. Asked only once <see cref="Replacing"/>.</summary>
+    /// <remarks>
+    /// Inlined, since a call ahead of the replacement's would make a woven method keep its arguments in registers that survive calls,
+    /// and save those on every entry.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static nint Find(int id) => replacements is { } table && (uint)id < (uint)table.Length ? table[id] : 0;
+    public static nint Find(int id) => Volatile.Read(ref replacements) is { } table && (uint)id < (uint)table.Length ? table[id] : 0;
 
     /// <summary>Applies a patch, whole or not at all, for the rest of the process.</summary>
     /// <param name="patch">The stored patch.</param>
@@ -45,7 +62,9 @@ public static class PatchRuntime
         replacements?.CopyTo(table, 0);
         foreach (var (id, entry) in entries)
             table[id] = entry;
+        // In this order, so that a method that finds the flag set also finds the table.
         Volatile.Write(ref replacements, table);
+        Volatile.Write(ref replacing, true);
     }
 
     /// <summary>The patch id of the method that a replacement of this signature replaces.</summary>

@@ -27,6 +27,19 @@ public sealed class PatchTests : ClientTest
         Assert.Throws<PatchException>(() => PatchRuntime.Load(new MemoryStream(Sample), overwrite: false));
     }
 
+    [IsolatedFact]
+    public void APatchReplacesASmallMethodInCodeCompiledBeforeIt()
+    {
+        var machine = new FSM(null);
+        machine.Add<Idle>(1);
+        machine.State = 1;
+        Assert.False(IsCurrentInOptimizedCode(machine, new Idle()));
+
+        PatchRuntime.Load(new MemoryStream(Sample), overwrite: true);
+
+        Assert.True(IsCurrentInOptimizedCode(machine, new Idle()));
+    }
+
     /// <summary>A patch spoiled at a name: refused, and none of its code has run, its initializers included.</summary>
     [IsolatedTheory]
     [InlineData("SamplePatch", "AllowStars", false, "damaged")]
@@ -68,5 +81,24 @@ public sealed class PatchTests : ClientTest
 
         Assert.NotEmpty(woven);
         woven.ForEach(method => RuntimeHelpers.PrepareMethod(method.MethodHandle));
+    }
+
+    /// <summary>Compiled fully at its first call, with the woven method inlined, guard and all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool IsCurrentInOptimizedCode(FSM machine, IFSMState state) => machine.IsCurrent(state);
+
+    private sealed class Idle : IFSMState
+    {
+        public void Enter(object? data)
+        {
+        }
+
+        public void Execute(float delta)
+        {
+        }
+
+        public void Exit()
+        {
+        }
     }
 }
