@@ -11,6 +11,7 @@ namespace Castellan.Benchmarks;
 internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
 {
     private const int CallsPerLoop = 1000;
+    private const int HotLoops = 4;
     private const double Budget = 2;
 
     // A compiler that can get no memory for machine code near the interpreter fails at every hot loop and starts again, so that both
@@ -23,16 +24,17 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     {
         Prepare();
         var bare = Loop("Bare(i, 2)");
-        (string Name, string Code)[] intoNative =
+        (string Name, Action Calls)[] intoNative =
         [
-            ("a bound call with two numbers", "Tally.Sum(i, 2)"),
-            ("an instance call", "tally:Plus(i)"),
-            ("a read of a stored property", "tally.Total"),
-            ("a read of a property whose getter computes from stored values", "tally.Doubled"),
+            ("a bound call with two numbers", Loop("Tally.Sum(i, 2)")),
+            ("an instance call", Loop("tally:Plus(i)")),
+            ($"an instance call from {HotLoops} hot loops in turn", InTurn("tally:Plus(i)")),
+            ("a read of a stored property", Loop("tally.Total")),
+            ("a read of a property whose getter computes from stored values", Loop("tally.Doubled")),
         ];
-        foreach (var (name, code) in intoNative)
+        foreach (var (name, calls) in intoNative)
         {
-            foreach (var figure in Crossing(name, Loop(code), bare))
+            foreach (var figure in Crossing(name, calls, bare))
                 yield return figure;
         }
 
@@ -54,7 +56,7 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     // Batches of the two in turn, so that both meet the same spells of load on a shared machine.
     private static IEnumerable<Figure> Crossing(string name, Action calls, Action bare)
     {
-        var (time, bareTime) = Measure.NanosecondsInTurn(calls, Nothing, bare, Nothing);
+        var (time, bareTime) = Measure.NanosecondsInTurn(calls, Nothing, bare, Nothing, scripts: Lua);
         yield return HasCompiledCode()
             ? Figure.Ratio(name, time / CallsPerLoop, bareTime / CallsPerLoop, Budget)
             : Figure.Unmeasured(name, NothingCompiled);
@@ -77,8 +79,20 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
         LuaUtils.Init();
     }
 
-    private static Action Loop(string expression) =>
-        Lua.RunChunk<LuaFunction>($"return function() for i = 1, {CallsPerLoop} do local result = {expression} end end")!.Call;
+    private static Action Loop(string expression, int calls = CallsPerLoop) =>
+        Lua.RunChunk<LuaFunction>($"return function() for i = 1, {calls} do local result = {expression} end end")!.Call;
+
+    // Loops that are each compiled on their own and together make as many calls as one loop: a member that many places call must
+    // be compiled into each of them alike, whichever called it first.
+    private static Action InTurn(string expression)
+    {
+        var loops = Enumerable.Range(0, HotLoops).Select(_ => Loop(expression, CallsPerLoop / HotLoops)).ToArray();
+        return () =>
+        {
+            foreach (var loop in loops)
+                loop();
+        };
+    }
 
     [UnmanagedCallersOnly]
     private static int Bare(nint thread)

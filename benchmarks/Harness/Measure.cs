@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using Castellan.Scripting;
 
 namespace Castellan.Benchmarks;
 
@@ -32,10 +33,11 @@ internal static class Measure
     /// The times of two kinds of call, from batches taken in turn, so that both meet the same spells of load on a busy machine.
     /// Each switch readies what follows it, and a tenth of a batch's calls then refills the caches; neither is timed.
     /// </summary>
+    /// <param name="scripts">The scripts that the calls run, if any, whose compiler must have settled too before timing.</param>
     public static (double First, double Second) NanosecondsInTurn(
-        Action first, Action toFirst, Action second, Action toSecond, int batches = Batches)
+        Action first, Action toFirst, Action second, Action toSecond, int batches = Batches, LuaState? scripts = null)
     {
-        var calls = CallsInBatch([(first, toFirst), (second, toSecond)]);
+        var calls = CallsInBatch([(first, toFirst), (second, toSecond)], scripts);
         var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
         for (var batch = 0; batch < batches; batch++)
         {
@@ -75,17 +77,18 @@ internal static class Measure
     }
 
     /// <summary>
-    /// Runs each call, after its switch, in rounds until each has had the warm-up and the runtime has compiled nothing during a whole
-    /// round, and gives the number of calls that fill a batch in the last round. A busy machine leaves the compiler little time, and
-    /// code that is still being recompiled is several times slower than the code that will run at last.
+    /// Runs each call, after its switch, in rounds until each has had the warm-up and neither the runtime nor the scripts' compiler
+    /// has compiled or dropped anything during a whole round, and gives the number of calls that fill a batch in the last round. A
+    /// busy machine leaves the compilers little time, and code that is still being compiled is several times slower than the code
+    /// that will run at last.
     /// </summary>
-    private static int[] CallsInBatch(ReadOnlySpan<(Action Call, Action Switch)> calls)
+    private static int[] CallsInBatch(ReadOnlySpan<(Action Call, Action Switch)> calls, LuaState? scripts = null)
     {
         var start = Stopwatch.GetTimestamp();
         var rates = new long[calls.Length];
         while (true)
         {
-            var compiled = JitInfo.GetCompiledMethodCount();
+            var compiled = Compiled(scripts);
             for (var i = 0; i < calls.Length; i++)
             {
                 calls[i].Switch();
@@ -93,10 +96,13 @@ internal static class Measure
             }
 
             var warm = Stopwatch.GetElapsedTime(start) >= WarmUp * calls.Length;
-            if ((warm && JitInfo.GetCompiledMethodCount() == compiled) || Stopwatch.GetElapsedTime(start) >= LongestWarmUp)
+            if ((warm && Compiled(scripts) == compiled) || Stopwatch.GetElapsedTime(start) >= LongestWarmUp)
                 return [.. rates.Select(rate => Math.Max(1, (int)(rate * (BatchTime / WarmUpRound))))];
         }
     }
+
+    private static (long Methods, long Traces) Compiled(LuaState? scripts) =>
+        (JitInfo.GetCompiledMethodCount(), scripts?.CountTraceChanges() ?? 0);
 
     private static double TimeBatchAfter(Action toCall, Action call, int calls)
     {

@@ -118,6 +118,33 @@ public sealed class BindingTests : ScriptTest
         return sum, failed, select(2, pcall(strength))
         """));
 
+    // Calls that the interpreter runs make a member's wrapper hot on its own, as cold code in a game does; a loop compiled after
+    // that must still take the wrapper into its own trace, up to the native call, rather than jump to the wrapper's trace.
+    [Fact]
+    public void ALoopCompiledAfterTheMemberWentHotElsewhereTakesTheCallIn() => Assert.Equal("stitch 1200", Outcome("""
+        local util, rshift = require("jit.util"), bit.rshift
+        local u = Unit.New("")
+        local function cold() for i = 1, 300 do u:Cry() end end
+        jit.off(cold)
+        cold()
+        local function hot() local letters = 0 for i = 1, 300 do letters = letters + #u:Cry() end return letters end
+        local before = {}
+        for pc = 0, math.huge do
+            before[pc] = util.funcbc(hot, pc)
+            if not before[pc] then break end
+        end
+        hot()
+        local letters = hot()
+        -- Compiling the loop renumbers its closing instruction after its trace.
+        for pc = 0, #before do
+            local now = util.funcbc(hot, pc)
+            if now ~= before[pc] and rshift(now, 16) ~= rshift(before[pc], 16) then
+                return util.traceinfo(rshift(now, 16)).linktype, letters
+            end
+        end
+        return "not compiled", letters
+        """));
+
     [Fact]
     public void ACompiledReadOfAComputedVariableFollowsWhatItIsComputedFrom() => Assert.Equal(
         "1396 false Attempted to divide by zero.",

@@ -36,6 +36,7 @@ internal sealed unsafe class Boundary
         Connect = Keep("connect");
         NewClass = Keep("newClass");
         Objects = Keep("objects");
+        TraceChanges = Keep("traceChanges");
         stack.Pop();
 
         int Keep(string name)
@@ -63,6 +64,8 @@ internal sealed unsafe class Boundary
     public int NewClass { get; }
 
     public int Objects { get; }
+
+    public int TraceChanges { get; }
 
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
     /// <param name="shape">

@@ -18,6 +18,24 @@ local MISSED, NUMBER = 0, 1
 
 local boundary = {}
 
+-- What the interpreter's compiler has done: a trace started at the inner function of a shaped wrapper (see below) is told to end
+-- at the native call, and every trace finished or thrown away is counted, so that a caller can tell when the compiler has settled.
+-- Only one function can watch the compiler's traces; a developer's trace log put in its place leaves every call as correct.
+local innerCalls = setmetatable({}, { __mode = "k" })
+local rooting = ffi.new("bool[1]")
+local traceChanges = 0
+
+jit.attach(function(event, _, func, _, parent)
+    rooting[0] = event == "start" and parent == nil and innerCalls[func] ~= nil
+    if event == "stop" or event == "flush" then
+        traceChanges = traceChanges + 1
+    end
+end, "trace")
+
+function boundary.traceChanges()
+    return traceChanges
+end
+
 local function finish(...)
     if (...) == FAILED then
         error(select(2, ...), 0)
@@ -61,6 +79,13 @@ end)
 -- Only a function of any number of values can count them, and the interpreter's compiler cannot return from such a function
 -- into the compiled code of its caller: after a native call it leaves that return to the interpreter. So the tested call is
 -- made by a function of fixed values, which the counting one calls as its last act and which then returns straight to the caller.
+--
+-- A function of fixed values is counted each time the interpreter runs it, and once that count is high enough (sooner when
+-- another hot spot shares its counter, which differs from process to process) it gets a trace of its own. A trace that ends in a
+-- native call is one that callers then jump to instead of taking the function into their own code, and its return grows a check
+-- for each caller in turn. A trace that ends by going back to the interpreter is one that callers take in. So a trace that starts
+-- at the inner function finds `rooting` set and makes the native call in a form after which the compiler cannot go on; any other
+-- trace finds it clear and goes through. Both forms do the same.
 local shapedMakers = {}
 
 local function shapedMaker(shape, results)
@@ -80,14 +105,18 @@ local function shapedMaker(shape, results)
         local listed = table.concat(values, ", ")
         local returned = results == 1 and "return result" or ""
         local source = {
-            "local tested, checked, FAILED, error, select, type, getmetatable, objects = ...",
+            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls = ...",
             "local function call(" .. listed .. ")",
+            "if rooting[0] then",
+            "return finish(tested(" .. listed .. "))",
+            "end",
             "local result, problem = tested(" .. listed .. ")",
             "if result == FAILED then",
             "error(problem, 0)",
             "end",
             returned,
             "end",
+            "innerCalls[call] = true",
             "return function(...)",
             #shape > 0 and ("local " .. listed .. " = ...") or "",
             "if " .. table.concat(tests, " and ") .. " then",
@@ -108,7 +137,8 @@ end
 
 function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
-        return shapedMaker(shape, results)(tested, native, FAILED, error, select, type, getmetatable, objects)
+        return shapedMaker(shape, results)(
+            tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end

@@ -85,6 +85,19 @@ public sealed partial class LuaState : IDisposable
     /// <summary>A new reference to the table at a dotted global name, for the caller to release; null when there is none.</summary>
     public LuaTable? GetTable(string name, bool beLogMiss = true) => Find<LuaTable>(name, LuaType.Table, beLogMiss);
 
+    /// <summary>
+    /// How many traces the interpreter's compiler has finished or thrown away in this state so far. It stops rising once the
+    /// code that runs has been compiled.
+    /// </summary>
+    public long CountTraceChanges()
+    {
+        if (!IsAlive)
+            return 0;
+
+        using var call = new LuaCall(this, Boundary.TraceChanges);
+        return call.Run<long>();
+    }
+
     public LuaTable NewTable()
     {
         var stack = Stack;
