@@ -9,19 +9,24 @@ internal sealed class PatchGuardBenchmark : IBenchmark
     // A batch is only about a hundred frames, so many of them give the best its chance on a busy machine.
     private const int Batches = 160;
 
+    // Identical copies of one client, each in its own load context, differ by several percent, by where their code and objects
+    // happen to lie. So each side is the mean of four copies, loaded in an order that gives neither side the earlier places.
+    private const string LoadOrder = "wuuwuwwu";
+
     public IEnumerable<Figure> Run()
     {
-        var woven = BusyUpdate(Path.Combine(AppContext.BaseDirectory, "Castellan.Client.dll"));
-        var unwoven = BusyUpdate(Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll"));
+        var woven = Path.Combine(AppContext.BaseDirectory, "Castellan.Client.dll");
+        var unwoven = Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll");
+        var updates = LoadOrder.Select(side => BusyUpdate(side == 'w' ? woven : unwoven)).ToArray();
 
-        // Batch by batch in turn, so that both meet the same spells of load. Each map has its own objects, so a switch changes nothing.
-        var (wovenTime, unwovenTime) = Measure.NanosecondsInTurn(woven, Nothing, unwoven, Nothing, Batches);
-        yield return Figure.Ratio("the busy map's update against one without guards", wovenTime, unwovenTime, 1.05);
+        // Batch by batch in turn, so that all meet the same spells of load. Each map has its own objects, so a switch changes nothing.
+        var times = Measure.NanosecondsInTurn(updates, Batches);
+        yield return Figure.Ratio(
+            "the busy map's update against one without guards", MeanOf('w', times), MeanOf('u', times), 1.05);
     }
 
-    private static void Nothing()
-    {
-    }
+    private static double MeanOf(char side, double[] times) =>
+        LoadOrder.Zip(times).Where(copy => copy.First == side).Average(copy => copy.Second);
 
     private static Action BusyUpdate(string clientPath)
     {

@@ -37,15 +37,26 @@ internal static class Measure
     public static (double First, double Second) NanosecondsInTurn(
         Action first, Action toFirst, Action second, Action toSecond, int batches = Batches, LuaState? scripts = null)
     {
-        var calls = CallsInBatch([(first, toFirst), (second, toSecond)], scripts);
-        var (bestFirst, bestSecond) = (double.MaxValue, double.MaxValue);
+        var best = BestInTurn([(first, toFirst), (second, toSecond)], batches, scripts);
+        return (best[0], best[1]);
+    }
+
+    /// <summary>The times of several calls that need no switch between them, from batches taken in turn as above.</summary>
+    public static double[] NanosecondsInTurn(Action[] calls, int batches = Batches) =>
+        BestInTurn([.. calls.Select(call => (call, (Action)Nothing))], batches);
+
+    private static double[] BestInTurn(ReadOnlySpan<(Action Call, Action Switch)> calls, int batches, LuaState? scripts = null)
+    {
+        var callsInBatch = CallsInBatch(calls, scripts);
+        var best = new double[calls.Length];
+        Array.Fill(best, double.MaxValue);
         for (var batch = 0; batch < batches; batch++)
         {
-            bestFirst = Math.Min(bestFirst, TimeBatchAfter(toFirst, first, calls[0]));
-            bestSecond = Math.Min(bestSecond, TimeBatchAfter(toSecond, second, calls[1]));
+            for (var i = 0; i < calls.Length; i++)
+                best[i] = Math.Min(best[i], TimeBatchAfter(calls[i].Switch, calls[i].Call, callsInBatch[i]));
         }
 
-        return (bestFirst, bestSecond);
+        return best;
     }
 
     /// <summary>
