@@ -2,7 +2,7 @@
 --
 -- A native function cannot raise: the error would unwind through managed frames. It returns FAILED and a message instead,
 -- and the wrappers here do the raising.
-local FAILED, release, peekEntry = ...
+local FAILED, release, peekEntry, testedEntry = ...
 
 local error, getmetatable, rawget, rawset, select, setmetatable, tostring, type =
     error, getmetatable, rawget, rawset, select, setmetatable, tostring, type
@@ -15,6 +15,10 @@ local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
 local peeked = ffi.new("double[1]")
 local MISSED, NUMBER = 0, 1
+
+-- What a shaped call has tested (see below), written here for its native function to read as plain memory.
+local TESTED_VALUES = 16
+local written = ffi.cast("struct { void *target; double values[17]; } *", testedEntry)
 
 local boundary = {}
 
@@ -102,11 +106,24 @@ local function shapedMaker(shape, results)
             end
         end
 
+        local writes = {}
+        for position = 1, math.min(#shape, TESTED_VALUES) do
+            local kind = shape:sub(position, position)
+            if kind == "o" then
+                writes[#writes + 1] = ("written.target = v%d"):format(position)
+            elseif kind == "n" then
+                writes[#writes + 1] = ("written.values[%d] = v%d"):format(position, position)
+            elseif kind == "b" then
+                writes[#writes + 1] = ("written.values[%d] = v%d and 1 or 0"):format(position, position)
+            end
+        end
+
         local listed = table.concat(values, ", ")
         local returned = results == 1 and "return result" or ""
         local source = {
-            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls = ...",
+            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written = ...",
             "local function call(" .. listed .. ")",
+            table.concat(writes, "\n"),
             "if rooting[0] then",
             "return finish(tested(" .. listed .. "))",
             "end",
@@ -138,7 +155,7 @@ end
 function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
         return shapedMaker(shape, results)(
-            tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls)
+            tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end
