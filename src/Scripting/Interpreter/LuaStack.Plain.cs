@@ -76,6 +76,18 @@ public readonly unsafe partial struct LuaStack
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryWriteResult<T>(T value)
+    {
+        if (IsPlainNumber<T>())
+            State.Boundary.Tested->Result = ToNumber(value);
+        else if (typeof(T) == typeof(bool))
+            State.Boundary.Tested->Result = (bool)(object)value! ? 1 : 0;
+        else
+            return false;
+        return true;
+    }
+
     /// <summary>
     /// Pushes a boxed number or boolean of the plain types that arguments most often are, as their own conversions would, without
     /// looking those conversions up by type; false for anything else.

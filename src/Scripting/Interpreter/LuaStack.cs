@@ -94,8 +94,13 @@ public readonly partial struct LuaStack
     }
 
     /// <summary>Pushes a native function's only result, and gives the count for it to return.</summary>
+    /// <remarks>A tested call takes a plain number or boolean back through <see cref="TestedValues"/>, and then none from the stack.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Return<T>(T value)
     {
+        if (Tested && TryWriteResult(value))
+            return 0;
+
         Push(value);
         return 1;
     }

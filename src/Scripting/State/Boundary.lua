@@ -18,7 +18,7 @@ local MISSED, NUMBER = 0, 1
 
 -- What a shaped call has tested (see below), written here for its native function to read as plain memory.
 local TESTED_VALUES = 16
-local written = ffi.cast("struct { void *target; double values[17]; } *", testedEntry)
+local written = ffi.cast("struct { void *target; double result; double values[17]; } *", testedEntry)
 
 local boundary = {}
 
@@ -90,10 +90,28 @@ end)
 -- for each caller in turn. A trace that ends by going back to the interpreter is one that callers take in. So a trace that starts
 -- at the inner function finds `rooting` set and makes the native call in a form after which the compiler cannot go on; any other
 -- trace finds it clear and goes through. Both forms do the same.
+--
+-- A shape may end in "=n" or "=b": the function's only result is then a plain number or a boolean, which a tested call hands back
+-- in `written` too.
 local shapedMakers = {}
 
-local function shapedMaker(shape, results)
-    local key = shape .. results
+local function finishWrittenNumber(...)
+    if (...) == FAILED then
+        error(select(2, ...), 0)
+    end
+    return written.result
+end
+
+local function finishWrittenBoolean(...)
+    if (...) == FAILED then
+        error(select(2, ...), 0)
+    end
+    return written.result ~= 0
+end
+
+local function shapedMaker(whole, results)
+    local key = whole .. results
+    local shape, resultKind = whole:match("^([^=]*)=?(.*)$")
     if not shapedMakers[key] then
         local values, tests = {}, { "select('#', ...) == " .. #shape }
         for position = 1, #shape do
@@ -120,6 +138,9 @@ local function shapedMaker(shape, results)
 
         local listed = table.concat(values, ", ")
         local returned = results == 1 and "return result" or ""
+        local testedReturned = resultKind == "n" and "return written.result"
+            or resultKind == "b" and "return written.result ~= 0"
+            or returned
         local source = {
             "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written = ...",
             "local function call(" .. listed .. ")",
@@ -131,7 +152,7 @@ local function shapedMaker(shape, results)
             "if result == FAILED then",
             "error(problem, 0)",
             "end",
-            returned,
+            testedReturned,
             "end",
             "innerCalls[call] = true",
             "return function(...)",
@@ -149,13 +170,14 @@ local function shapedMaker(shape, results)
         shapedMakers[key] = dump(assert(loadstring(table.concat(source, "\n"), "=[guard]")))
     end
 
-    return loadstring(shapedMakers[key])
+    local finishing = resultKind == "n" and finishWrittenNumber or resultKind == "b" and finishWrittenBoolean or finish
+    return loadstring(shapedMakers[key]), finishing
 end
 
 function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
-        return shapedMaker(shape, results)(
-            tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written)
+        local maker, finishing = shapedMaker(shape, results)
+        return maker(tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finishing, innerCalls, written)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end

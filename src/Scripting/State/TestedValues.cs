@@ -19,6 +19,12 @@ internal unsafe struct TestedValues
     /// <summary>The payload of the object at position 1, for a method of a class.</summary>
     public void* Target;
 
+    /// <summary>
+    /// The only result, when it is a plain number or a boolean (as 1 or 0) and the shape says so: written by the native function, read
+    /// by the script half once the call has returned.
+    /// </summary>
+    public double Result;
+
     /// <summary>Each plain number, and each boolean as 1 or 0, at its position; the first is not used.</summary>
     public fixed double Values[Count + 1];
 
