@@ -118,6 +118,24 @@ public sealed class BindingTests : ScriptTest
         return sum, failed, select(2, pcall(strength))
         """));
 
+    // A tested call hands its values and a plain result between the halves outside the stack: each call must see its own, object
+    // included, in the interpreter and in compiled code, and a value past those handed over must still arrive.
+    [Fact]
+    public void ShapedCallsSeeTheirOwnValues() => Assert.Equal("600 1 77 -18 ok", Outcome("""
+        local light, heavy = Unit.New(""), Unit.New("")
+        heavy.Strength = 10
+        local wrong = 0
+        for i = 1, 600 do
+            local unit, mounted = i % 2 == 0 and heavy or light, i % 3 == 0
+            local expected = unit.Strength * i + (mounted and 1000 or 0) + (i % 7) * 0.5
+            if unit:Weigh(i, mounted, i % 7) ~= expected or Kit.Flag(mounted) ~= mounted then wrong = wrong + 1 end
+        end
+        local ok, failure = pcall(light.Weigh, heavy, 1, 2, 3)
+        return 600 - wrong, light:Weigh(0, false, 2), Kit.Last(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, true, 76),
+            Kit.Last(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, false, 18),
+            not ok and failure == "bad argument #3 (boolean expected, got number)" and "ok" or failure
+        """));
+
     // Calls that the interpreter runs make a member's wrapper hot on its own, as cold code in a game does; a loop compiled after
     // that must still take the wrapper into its own trace, up to the native call, rather than jump to the wrapper's trace.
     [Fact]

@@ -47,6 +47,8 @@ public class Unit(string name)
 
     public void Raise() => OnAlarm?.Invoke(Rank.Knight, true);
 
+    public double Weigh(double load, bool mounted, int squads) => (Strength * load) + (mounted ? 1000 : 0) + (squads * 0.5);
+
     public void Hit() => Hurt?.Invoke(2);
 
     public override string ToString() => $"unit {Name}";
@@ -115,6 +117,10 @@ public static class Kit
     public static int Ask(Func<int, int> question) => question(20);
 
     public static void Run(Action action) => action();
+
+    public static double Last(
+        double a, double b, double c, double d, double e, double f, double g, double h, double i, double j, double k, double l, double m,
+        double n, double o, double p, bool flag, double last) => flag ? last + a : -last;
 
     public static void Fail() => throw new InvalidOperationException("the gate is stuck");
 }

@@ -114,6 +114,37 @@ public sealed class StateTests : ScriptTest
     }
 
     [Fact]
+    public void ATypedCallAndInvokeFailWithTheirTracebackAndLeaveEveryStackAsItWas()
+    {
+        using var add = Lua.RunChunk<LuaFunction>("""
+            return function(a, b)
+                local function check() if a == 0 then error("no " .. tostring(b)) end end
+                check()
+                return a + b
+            end
+            """)!;
+        Lua.Registrar.Function("Relay", stack => stack.Return(add.Invoke<double>(stack.Read<double>(1), 10) + stack.Read<double>(2)));
+        (Action Call, string Reason)[] failing =
+        [
+            (() => add.Call(0, 1), "no 1"),
+            (() => add.Call(0), "no nil"),
+            (() => add.Invoke<double>(0, 2), "no 2"),
+            (() => Lua.RunChunk("Relay(0, 3)"), "no 10"),
+        ];
+
+        foreach (var (call, reason) in failing)
+        {
+            var failure = Assert.Throws<ScriptException>(call);
+            Assert.Contains(reason, failure.Reason);
+            Assert.Contains("'check'", failure.Traceback ?? "");
+            Assert.Equal(0, Lua.Stack.Count);
+        }
+
+        Assert.Equal("111 5", Outcome("local first = Relay(1, 100) return first, select('#', pcall(Relay, 0, 1)) + 3"));
+        Assert.Equal(7, add.Invoke<double>(3, 4));
+    }
+
+    [Fact]
     public void AScriptMayDisposeItsOwnState()
     {
         var unit = Lua.RunChunk<Unit>("local u = Unit.New('') u.OnAlarm = error return u")!;

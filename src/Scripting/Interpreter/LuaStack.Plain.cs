@@ -5,7 +5,7 @@ namespace Castellan.Scripting;
 
 // Numbers and booleans are most of what crosses the boundary, so they are read and pushed here, where the compiler sees the type,
 // rather than through a conversion's virtual calls. What these do not take goes to the conversion, which has the same rules.
-public readonly partial struct LuaStack
+public readonly unsafe partial struct LuaStack
 {
     /// <summary>Whether values of the type cross only as plain numbers or booleans, so that no other conversion may stand for them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -24,7 +24,16 @@ public readonly partial struct LuaStack
     internal bool TryReadPlain<T>(int position, [MaybeNullWhen(false)] out T value)
     {
         if (IsPlain<T>())
+        {
+            if (Tested && (uint)(position - 1) < TestedValues.Count)
+            {
+                var number = State.Boundary.Tested->Values[position];
+                value = typeof(T) == typeof(bool) ? (T)(object)(number != 0) : FromNumber<T>(number);
+                return true;
+            }
+
             return TryReadPlain(position, Tested ? PlainType<T>() : TypeAt(position), out value);
+        }
 
         value = default;
         return false;
@@ -62,6 +71,18 @@ public readonly partial struct LuaStack
             lua_pushnumber(Thread, ToNumber(value));
         else if (typeof(T) == typeof(bool))
             lua_pushboolean(Thread, (bool)(object)value! ? 1 : 0);
+        else
+            return false;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryWriteResult<T>(T value)
+    {
+        if (IsPlainNumber<T>())
+            State.Boundary.Tested->Result = ToNumber(value);
+        else if (typeof(T) == typeof(bool))
+            State.Boundary.Tested->Result = (bool)(object)value! ? 1 : 0;
         else
             return false;
         return true;

@@ -27,7 +27,7 @@ public readonly partial struct LuaStack
     /// <summary>
     /// Whether the script half of the boundary has already checked the number of values and the kind of each plain number or
     /// boolean among them, so that reading them needs no second check; and, for a method, that the value at position 1 is an
-    /// object of its class.
+    /// object of its class. It has then also written those values and that object into <see cref="TestedValues"/>.
     /// </summary>
     internal bool Tested { get; }
 
@@ -71,7 +71,7 @@ public readonly partial struct LuaStack
     /// <summary>The object on which a method is being called; null for nil.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Target<T>()
-        where T : class => (Tested ? State.Objects.AtTested(this) : ObjectAt(1)) as T ?? Read<T>(1);
+        where T : class => (Tested ? State.Objects.AtTested() : ObjectAt(1)) as T ?? Read<T>(1);
 
     /// <summary>The object whose variable is being read or written.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -94,8 +94,13 @@ public readonly partial struct LuaStack
     }
 
     /// <summary>Pushes a native function's only result, and gives the count for it to return.</summary>
+    /// <remarks>A tested call takes a plain number or boolean back through <see cref="TestedValues"/>, and then none from the stack.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Return<T>(T value)
     {
+        if (Tested && TryWriteResult(value))
+            return 0;
+
         Push(value);
         return 1;
     }

@@ -48,9 +48,12 @@ internal sealed unsafe class ScriptObjects
         return Resolve((Payload*)lua_touserdata(stack.Thread, position));
     }
 
-    /// <summary>The object at position 1, which the script half has found to be one of a class's objects.</summary>
+    /// <summary>
+    /// The object at position 1 of a tested call, which the script half has found to be one of a class's objects and has handed over
+    /// in <see cref="TestedValues"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public object? AtTested(LuaStack stack) => Resolve((Payload*)lua_touserdata(stack.Thread, 1));
+    public object? AtTested() => Resolve((Payload*)state.Boundary.Tested->Target);
 
     /// <summary>
     /// The native function through which compiled scripts read a plain variable, called as

@@ -23,7 +23,8 @@ internal sealed unsafe class Boundary
         lua_pushlightuserdata(stack.Thread, Failed);
         PushUnguarded(stack, ScriptObjects.Release);
         lua_pushlightuserdata(stack.Thread, ScriptObjects.PeekEntry);
-        if (lua_pcall(stack.Thread, 3, 1, 0) != 0)
+        lua_pushlightuserdata(stack.Thread, (nint)Tested);
+        if (lua_pcall(stack.Thread, 4, 1, 0) != 0)
             throw new ScriptException(stack.TextAt(-1));
 
         guard = Keep("guard");
@@ -45,6 +46,9 @@ internal sealed unsafe class Boundary
             return stack.PopToRegistry();
         }
     }
+
+    /// <summary>What the script half of a shaped call writes for its native function; freed once the interpreter is closed.</summary>
+    public TestedValues* Tested { get; private set; } = TestedValues.Allocate();
 
     // The registry slots of what the Lua half offers.
     public int Explain { get; }
@@ -110,6 +114,8 @@ internal sealed unsafe class Boundary
         foreach (var handle in handles)
             handle.Free();
         handles.Clear();
+        TestedValues.Free(Tested);
+        Tested = null;
     }
 
     [UnmanagedCallersOnly]
@@ -119,20 +125,39 @@ internal sealed unsafe class Boundary
         var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
         var state = entrance.State;
         var stack = new LuaStack(state, thread, entrance.Tested);
-        var outer = state.RunningThread;
-        state.RunningThread = thread;
-        int results;
+
+        // Nearly every call comes from the thread that is running already, which is then spared a store and its undoing.
+        if (state.RunningThread != thread)
+            return EnterFrom(entrance, stack);
+
         try
         {
-            results = entrance.Method is not null ? entrance.Method(stack) : entrance.Function(stack);
+            return entrance.Method is not null ? entrance.Method(stack) : entrance.Function(stack);
         }
         catch (Exception failure)
         {
-            results = Fail(stack, failure);
+            return Fail(stack, failure);
         }
+    }
 
-        state.RunningThread = outer;
-        return results;
+    /// <summary>Runs a function called from a coroutine, which is the running thread for as long as the function runs.</summary>
+    private static int EnterFrom(Entrance entrance, LuaStack stack)
+    {
+        var state = entrance.State;
+        var outer = state.RunningThread;
+        state.RunningThread = stack.Thread;
+        try
+        {
+            return entrance.Method is not null ? entrance.Method(stack) : entrance.Function(stack);
+        }
+        catch (Exception failure)
+        {
+            return Fail(stack, failure);
+        }
+        finally
+        {
+            state.RunningThread = outer;
+        }
     }
 
     private static int Fail(LuaStack stack, Exception failure)

@@ -2,7 +2,7 @@
 --
 -- A native function cannot raise: the error would unwind through managed frames. It returns FAILED and a message instead,
 -- and the wrappers here do the raising.
-local FAILED, release, peekEntry = ...
+local FAILED, release, peekEntry, testedEntry = ...
 
 local error, getmetatable, rawget, rawset, select, setmetatable, tostring, type =
     error, getmetatable, rawget, rawset, select, setmetatable, tostring, type
@@ -15,6 +15,10 @@ local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
 local peeked = ffi.new("double[1]")
 local MISSED, NUMBER = 0, 1
+
+-- What a shaped call has tested (see below), written here for its native function to read as plain memory.
+local TESTED_VALUES = 16
+local written = ffi.cast("struct { void *target; double result; double values[17]; } *", testedEntry)
 
 local boundary = {}
 
@@ -86,10 +90,28 @@ end)
 -- for each caller in turn. A trace that ends by going back to the interpreter is one that callers take in. So a trace that starts
 -- at the inner function finds `rooting` set and makes the native call in a form after which the compiler cannot go on; any other
 -- trace finds it clear and goes through. Both forms do the same.
+--
+-- A shape may end in "=n" or "=b": the function's only result is then a plain number or a boolean, which a tested call hands back
+-- in `written` too.
 local shapedMakers = {}
 
-local function shapedMaker(shape, results)
-    local key = shape .. results
+local function finishWrittenNumber(...)
+    if (...) == FAILED then
+        error(select(2, ...), 0)
+    end
+    return written.result
+end
+
+local function finishWrittenBoolean(...)
+    if (...) == FAILED then
+        error(select(2, ...), 0)
+    end
+    return written.result ~= 0
+end
+
+local function shapedMaker(whole, results)
+    local key = whole .. results
+    local shape, resultKind = whole:match("^([^=]*)=?(.*)$")
     if not shapedMakers[key] then
         local values, tests = {}, { "select('#', ...) == " .. #shape }
         for position = 1, #shape do
@@ -102,11 +124,27 @@ local function shapedMaker(shape, results)
             end
         end
 
+        local writes = {}
+        for position = 1, math.min(#shape, TESTED_VALUES) do
+            local kind = shape:sub(position, position)
+            if kind == "o" then
+                writes[#writes + 1] = ("written.target = v%d"):format(position)
+            elseif kind == "n" then
+                writes[#writes + 1] = ("written.values[%d] = v%d"):format(position, position)
+            elseif kind == "b" then
+                writes[#writes + 1] = ("written.values[%d] = v%d and 1 or 0"):format(position, position)
+            end
+        end
+
         local listed = table.concat(values, ", ")
         local returned = results == 1 and "return result" or ""
+        local testedReturned = resultKind == "n" and "return written.result"
+            or resultKind == "b" and "return written.result ~= 0"
+            or returned
         local source = {
-            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls = ...",
+            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written = ...",
             "local function call(" .. listed .. ")",
+            table.concat(writes, "\n"),
             "if rooting[0] then",
             "return finish(tested(" .. listed .. "))",
             "end",
@@ -114,7 +152,7 @@ local function shapedMaker(shape, results)
             "if result == FAILED then",
             "error(problem, 0)",
             "end",
-            returned,
+            testedReturned,
             "end",
             "innerCalls[call] = true",
             "return function(...)",
@@ -132,13 +170,14 @@ local function shapedMaker(shape, results)
         shapedMakers[key] = dump(assert(loadstring(table.concat(source, "\n"), "=[guard]")))
     end
 
-    return loadstring(shapedMakers[key])
+    local finishing = resultKind == "n" and finishWrittenNumber or resultKind == "b" and finishWrittenBoolean or finish
+    return loadstring(shapedMakers[key]), finishing
 end
 
 function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
-        return shapedMaker(shape, results)(
-            tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls)
+        local maker, finishing = shapedMaker(shape, results)
+        return maker(tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finishing, innerCalls, written)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end

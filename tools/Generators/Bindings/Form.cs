@@ -53,6 +53,8 @@ internal sealed class Form
     /// more or takes the rest: <c>o</c> for the object of a class, <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for
     /// a record or any other value.
     /// Null also when some value is of another kind, since reading that may read plain values that were not tested.
+    /// A result that crosses as a plain number or boolean adds <c>=n</c> or <c>=b</c>: a tested call hands it back beside the stack,
+    /// as <see cref="WriteCall"/>'s <c>Return</c> does.
     /// </summary>
     public static string? ShapeOf(INamedTypeSymbol owner, IEnumerable<IMethodSymbol> overloads)
     {
@@ -62,7 +64,8 @@ internal sealed class Form
         var parameters = only.method.Parameters.Take(only.Count - (only.HasObject ? 1 : 0)).ToList();
         var letters = parameters.Select(parameter => parameter.RefKind == RefKind.None ? LetterOf(parameter.Type) : null).ToList();
         var target = only.HasObject ? (owner.IsValueType ? "." : "o") : "";
-        return letters.Contains(null) ? null : target + string.Concat(letters);
+        var result = HasResult(only.method) && LetterOf(only.method.ReturnType) is { } kind ? $"={kind}" : "";
+        return letters.Contains(null) ? null : target + string.Concat(letters) + result;
     }
 
     /// <summary>The letter of a type whose values cross as plain numbers or booleans, as in <see cref="ShapeOf"/>; null for others.</summary>
@@ -141,6 +144,9 @@ internal sealed class Form
         var hasResult = HasResult(method);
         if (hasResult)
             results.Insert(0, call);
+        if (results is [var only] && hasResult)
+            return $"{string.Concat(locals)}return stack.Return({only});";
+
         var pushes = string.Concat(results.Select(result => $"stack.Push({result}); "));
         return $"{string.Concat(locals)}{(hasResult ? "" : $"{call}; ")}{pushes}return {results.Count};";
     }
