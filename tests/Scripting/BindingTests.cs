@@ -136,6 +136,14 @@ public sealed class BindingTests : ScriptTest
             not ok and failure == "bad argument #3 (boolean expected, got number)" and "ok" or failure
         """));
 
+    // A shape given by hand that does not say its result is plain still gets the result that the function returns on the stack.
+    [Fact]
+    public void AShapeWithoutItsResultKindTakesTheResultFromTheStack()
+    {
+        Lua.Registrar.Function("Halve", static stack => stack.Return(stack.Read<double>(1) / 2), results: 1, shape: "n");
+        Assert.Equal("150 1.5", Outcome("local sum = 0 for i = 1, 300 do sum = sum + Halve(1) end return sum, Halve(3)"));
+    }
+
     // Calls that the interpreter runs make a member's wrapper hot on its own, as cold code in a game does; a loop compiled after
     // that must still take the wrapper into its own trace, up to the native call, rather than jump to the wrapper's trace.
     [Fact]

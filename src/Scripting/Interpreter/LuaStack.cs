@@ -6,11 +6,12 @@ namespace Castellan.Scripting;
 /// <summary>The values of one call. Positions count from 1 at the bottom, or from -1 at the top.</summary>
 public readonly partial struct LuaStack
 {
-    internal LuaStack(LuaState state, nint thread, bool tested = false)
+    internal LuaStack(LuaState state, nint thread, bool tested = false, bool resultBeside = false)
     {
         State = state;
         Thread = thread;
         Tested = tested;
+        ResultBeside = resultBeside;
     }
 
     public LuaState State { get; }
@@ -30,6 +31,12 @@ public readonly partial struct LuaStack
     /// object of its class. It has then also written those values and that object into <see cref="TestedValues"/>.
     /// </summary>
     internal bool Tested { get; }
+
+    /// <summary>
+    /// Whether the function's shape has said that its only result is a plain number or boolean, which the script half of a tested
+    /// call then takes from <see cref="TestedValues"/>. A shape given by hand without it gets its result from the stack, as ever.
+    /// </summary>
+    internal bool ResultBeside { get; }
 
     public LuaType TypeAt(int position) => lua_type(Thread, position);
 
@@ -98,7 +105,7 @@ public readonly partial struct LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Return<T>(T value)
     {
-        if (Tested && TryWriteResult(value))
+        if (ResultBeside && TryWriteResult(value))
             return 0;
 
         Push(value);

@@ -87,7 +87,7 @@ internal sealed unsafe class Boundary
             call.Push(results);
             if (shape is not null)
             {
-                PushUnguarded(stack, function, tested: true);
+                PushUnguarded(stack, function, tested: true, resultBeside: shape.Contains('='));
                 call.Push(shape);
                 call.Push(objects);
             }
@@ -101,9 +101,10 @@ internal sealed unsafe class Boundary
 
     /// <summary>Pushes a native function without its wrapper, for a caller that looks for the failure mark itself.</summary>
     /// <param name="tested">Whether its wrapper has tested the values already; see <see cref="LuaStack.Tested"/>.</param>
-    public void PushUnguarded(LuaStack stack, NativeFunction function, bool tested = false)
+    /// <param name="resultBeside">Whether its wrapper takes a plain result back beside the stack; see <see cref="LuaStack.Return"/>.</param>
+    public void PushUnguarded(LuaStack stack, NativeFunction function, bool tested = false, bool resultBeside = false)
     {
-        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested)));
+        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested, resultBeside)));
         lua_pushlightuserdata(stack.Thread, GCHandle.ToIntPtr(handles[^1]));
         lua_pushcclosure(stack.Thread, (nint)(delegate* unmanaged<nint, int>)&Enter, 1);
     }
@@ -124,7 +125,7 @@ internal sealed unsafe class Boundary
         // Only Enter's own closures reach here, each with its entrance as the upvalue, so the cast needs no check.
         var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
         var state = entrance.State;
-        var stack = new LuaStack(state, thread, entrance.Tested);
+        var stack = new LuaStack(state, thread, entrance.Tested, entrance.ResultBeside);
 
         // Nearly every call comes from the thread that is running already, which is then spared a store and its undoing.
         if (state.RunningThread != thread)
@@ -176,11 +177,12 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
-    private sealed class Entrance(LuaState state, NativeFunction function, bool tested)
+    private sealed class Entrance(LuaState state, NativeFunction function, bool tested, bool resultBeside)
     {
         public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
         public readonly bool Tested = tested;
+        public readonly bool ResultBeside = resultBeside;
 
         /// <summary>The function itself when it is a static method, which a call through the delegate would reach by a detour.</summary>
         public readonly delegate*<LuaStack, int> Method = function is { Target: null, Method.IsStatic: true }
