@@ -19,12 +19,13 @@ public sealed class StateTests : ScriptTest
     public void ErrorsCrossBothWaysAndLeaveTheStateSound(string chunk, string reason, string traceback)
     {
         Modules["broken"] = "end";
+        var between = Lua.Stack.Count;
 
         var failure = Assert.Throws<ScriptException>(() => Lua.RunChunk(chunk));
 
         Assert.Contains(reason, failure.Reason);
         Assert.Contains(traceback, failure.Traceback ?? "");
-        Assert.Equal(0, Lua.Stack.Count);
+        Assert.Equal(between, Lua.Stack.Count);
         Assert.Equal("3", Outcome("Kit.Whole(3)"));
     }
 
@@ -42,6 +43,7 @@ public sealed class StateTests : ScriptTest
     public void LookupFollowsInheritanceAndLogsOnlyWhenAsked()
     {
         Lua.RunChunk("View = setmetatable({ n = 1 }, { __index = { Sum = function(a, b) return a + b, 'more' end } }) print('up', nil)");
+        var between = Lua.Stack.Count;
 
         using var sum = Lua.GetFunction("View.Sum")!;
         Assert.Equal([3.0, "more"], sum.InvokeForAll(1, 2));
@@ -52,7 +54,7 @@ public sealed class StateTests : ScriptTest
 
         sum.Dispose();
         Assert.Contains("released", Assert.Throws<ScriptException>(sum.Call).Message);
-        Assert.Equal(0, Lua.Stack.Count);
+        Assert.Equal(between, Lua.Stack.Count);
     }
 
     [Fact]
@@ -105,11 +107,12 @@ public sealed class StateTests : ScriptTest
             (() => record.Call(table, (string?)null), "2 table nil"),
         ];
 
+        var between = Lua.Stack.Count;
         foreach (var (call, described) in cases)
         {
             call();
             Assert.Equal(described, read.Invoke<string>());
-            Assert.Equal(0, Lua.Stack.Count);
+            Assert.Equal(between, Lua.Stack.Count);
         }
     }
 
@@ -132,16 +135,49 @@ public sealed class StateTests : ScriptTest
             (() => Lua.RunChunk("Relay(0, 3)"), "no 10"),
         ];
 
+        var between = Lua.Stack.Count;
         foreach (var (call, reason) in failing)
         {
             var failure = Assert.Throws<ScriptException>(call);
             Assert.Contains(reason, failure.Reason);
             Assert.Contains("'check'", failure.Traceback ?? "");
-            Assert.Equal(0, Lua.Stack.Count);
+            Assert.Equal(between, Lua.Stack.Count);
         }
 
         Assert.Equal("111 5", Outcome("local first = Relay(1, 100) return first, select('#', pcall(Relay, 0, 1)) + 3"));
         Assert.Equal(7, add.Invoke<double>(3, 4));
+    }
+
+    [Fact]
+    public void TheOutermostCallsShareAHandlerThatComesBackWhenTheStackIsEmptied()
+    {
+        using var deep = Lua.RunChunk<LuaFunction>("return function() local function deep() error('boom') end deep() end")!;
+        var stack = Lua.Stack;
+        stack.Count = 0;
+
+        Assert.Contains("'deep'", Assert.Throws<ScriptException>(deep.Call).Traceback);
+        Assert.Contains("'deep'", Assert.Throws<ScriptException>(deep.Call).Traceback);
+        Assert.Equal(1, Lua.Stack.Count);
+    }
+
+    [Fact]
+    public void ACallFromCodeThatACollectionRunsBetweenCallsHasItsOwnHandler()
+    {
+        // The finaliser runs within one of the allocations below, made while no call is in progress, on top of the shared handler.
+        Lua.RunChunk("""
+            local ffi = require("ffi")
+            ffi.gc(ffi.new("char[1]"), function()
+                local function late() error("late") end
+                print("caught", select(2, pcall(Kit.Run, function() late() end)))
+            end)
+            """);
+        var between = Lua.Stack.Count;
+
+        for (var i = 0; i < 1_000_000 && !Logged.Any(line => line.StartsWith("caught", StringComparison.Ordinal)); i++)
+            Lua.NewTable().Dispose();
+
+        Assert.Contains(Logged, line => line.StartsWith("caught", StringComparison.Ordinal) && line.Contains("late"));
+        Assert.Equal(between, Lua.Stack.Count);
     }
 
     [Fact]

@@ -48,22 +48,21 @@ public readonly struct LuaValue
     public static implicit operator LuaValue(LuaReference? value) => value is null ? default : new(Kind.Reference, reference: value);
 
     /// <summary>
-    /// Whether pushing the value always gives exactly one value: all but the 64-bit integers, whose conversion a program may replace.
+    /// Pushes the value, and says whether that gave exactly one value, as all but the 64-bit integers always do: a program may replace
+    /// their conversion. Numbers are the most common, so they take the shortest way.
     /// </summary>
-    internal bool PushesOne => kind is not (Kind.Signed or Kind.Unsigned);
-
-    // Numbers are the most common, so they take the shortest way.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void PushOnto(LuaStack stack)
+    internal bool PushOnto(LuaStack stack)
     {
-        if (kind == Kind.Number)
-            lua_pushnumber(stack.Thread, number);
-        else
-            PushOther(stack);
+        if (kind != Kind.Number)
+            return PushOther(stack);
+
+        lua_pushnumber(stack.Thread, number);
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void PushOther(LuaStack stack)
+    private bool PushOther(LuaStack stack)
     {
         switch (kind)
         {
@@ -86,5 +85,7 @@ public readonly struct LuaValue
                 stack.PushNil();
                 break;
         }
+
+        return kind is not (Kind.Signed or Kind.Unsigned);
     }
 }

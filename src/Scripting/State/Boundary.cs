@@ -127,9 +127,10 @@ internal sealed unsafe class Boundary
         var state = entrance.State;
         var stack = new LuaStack(state, thread, entrance.Tested, entrance.ResultBeside);
 
-        // Nearly every call comes from the thread that is running already, which is then spared a store and its undoing.
-        if (state.RunningThread != thread)
-            return EnterFrom(entrance, stack);
+        // Nearly every call comes from the thread that is running already, while managed code's call into the scripts is in progress,
+        // and is then spared the notes that the others need.
+        if (state.RunningThread != thread || !state.IsInCall)
+            return EnterNoted(entrance, stack);
 
         try
         {
@@ -141,12 +142,16 @@ internal sealed unsafe class Boundary
         }
     }
 
-    /// <summary>Runs a function called from a coroutine, which is the running thread for as long as the function runs.</summary>
-    private static int EnterFrom(Entrance entrance, LuaStack stack)
+    /// <summary>
+    /// Runs a function called from a coroutine, which is the running thread for as long as the function runs, or from code that a
+    /// collection runs between calls, on top of the stack that the outermost calls share.
+    /// </summary>
+    private static int EnterNoted(Entrance entrance, LuaStack stack)
     {
         var state = entrance.State;
         var outer = state.RunningThread;
         state.RunningThread = stack.Thread;
+        state.EnterNative();
         try
         {
             return entrance.Method is not null ? entrance.Method(stack) : entrance.Function(stack);
@@ -157,6 +162,7 @@ internal sealed unsafe class Boundary
         }
         finally
         {
+            state.LeaveNative();
             state.RunningThread = outer;
         }
     }

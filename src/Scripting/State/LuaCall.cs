@@ -11,6 +11,7 @@ public ref struct LuaCall
     /// <summary>Says that the number of arguments pushed is not known, so that the stack must be asked.</summary>
     internal const int Uncounted = -1;
 
+    private readonly int handler;
     private int floor;
 
     /// <summary>Begins a call of the function in a registry slot.</summary>
@@ -22,13 +23,17 @@ public ref struct LuaCall
     {
         Stack = state.EnterCall();
         floor = Stack.Count;
-        Stack.PushRegistered(state.Boundary.Explain);
+        handler = state.PlaceHandler(ref floor);
+        First = floor + (OwnsHandler ? 2 : 1);
     }
 
     internal LuaStack Stack { get; }
 
     /// <summary>The position of the function, and after the run that of its first result.</summary>
-    internal int First => floor + 2;
+    internal int First { get; }
+
+    // An outermost call shares the handler that stays at the bottom of the stack; any other has pushed its own.
+    private readonly bool OwnsHandler => handler > floor;
 
     public void Push<T>(T argument) => Stack.Push(argument);
 
@@ -51,8 +56,7 @@ public ref struct LuaCall
         var pushed = arguments.Length;
         foreach (ref readonly var argument in arguments)
         {
-            argument.PushOnto(Stack);
-            if (!argument.PushesOne)
+            if (!argument.PushOnto(Stack))
                 pushed = Uncounted;
         }
 
@@ -103,7 +107,12 @@ public ref struct LuaCall
     }
 
     /// <summary>Leaves the first result on the stack when the call ends.</summary>
-    internal void KeepResult() => lua_remove(Stack.Thread, ++floor);
+    internal void KeepResult()
+    {
+        if (OwnsHandler)
+            lua_remove(Stack.Thread, handler);
+        floor++;
+    }
 
     private ScriptException Failure()
     {
@@ -119,7 +128,7 @@ public ref struct LuaCall
 
     private void RunWith(int arguments)
     {
-        if (lua_pcall(Stack.Thread, arguments, AllResults, floor + 1) != 0)
+        if (lua_pcall(Stack.Thread, arguments, AllResults, handler) != 0)
             throw Failure();
     }
 

@@ -8,10 +8,14 @@ public sealed partial class LuaState
     /// <summary>How deep native and script calls may alternate. The interpreter sets no limit, and the native stack has one.</summary>
     private const int MaxCallDepth = 180;
 
+    /// <summary>Where the handler of the outermost calls lies in the main thread's stack.</summary>
+    private const int BottomHandler = 1;
+
     private readonly nint mainThread;
     private readonly ConcurrentQueue<int> abandonedSlots = new();
     private int abandonedCount;
     private int callDepth;
+    private int nativeDepth;
     private Exception? pendingFailure;
 
     /// <summary>The thread on which native code was last entered; 0 once the state is closed.</summary>
@@ -29,6 +33,37 @@ public sealed partial class LuaState
         callDepth++;
         return stack;
     }
+
+    /// <summary>
+    /// Gives the position of the handler that explains a failure of the call that has just been entered, whose values begin above
+    /// <paramref name="floor"/>. The outermost call, made while neither scripts nor native functions are running, shares the one that
+    /// stays at the bottom of the main thread's stack between calls, putting it back when the stack has been emptied; any other call
+    /// pushes its own, since its stack is a native function's, or a frame that a collection has put on top of the bottom one.
+    /// </summary>
+    internal int PlaceHandler(ref int floor)
+    {
+        if (callDepth == 1 && nativeDepth == 0)
+        {
+            if (floor == 0)
+                lua_rawgeti(mainThread, RegistryIndex, Boundary.Explain);
+            floor = Math.Max(floor, BottomHandler);
+            return BottomHandler;
+        }
+
+        lua_rawgeti(RunningThread, RegistryIndex, Boundary.Explain);
+        return floor + 1;
+    }
+
+    /// <summary>Whether managed code's call into the scripts is in progress, which a native function entered from them is nearly always in.</summary>
+    internal bool IsInCall => callDepth != 0;
+
+    /// <summary>
+    /// Notes, until <see cref="LeaveNative"/>, that a native function runs outside any call from managed code, or in a coroutine:
+    /// a call that it makes is not an outermost one.
+    /// </summary>
+    internal void EnterNative() => nativeDepth++;
+
+    internal void LeaveNative() => nativeDepth--;
 
     internal void LeaveCall()
     {
