@@ -149,15 +149,18 @@ public sealed class StateTests : ScriptTest
     }
 
     [Fact]
-    public void TheOutermostCallsShareAHandlerThatComesBackWhenTheStackIsEmptied()
+    public void TheOutermostCallsShareAHandlerThatEmptyingTheStackLeavesInPlace()
     {
         using var deep = Lua.RunChunk<LuaFunction>("return function() local function deep() error('boom') end deep() end")!;
         var stack = Lua.Stack;
         stack.Count = 0;
+        stack.Push("in the way");
 
+        Assert.Equal(2, stack.Count);
         Assert.Contains("'deep'", Assert.Throws<ScriptException>(deep.Call).Traceback);
+        stack.Count = -3;
+        Assert.Equal(1, stack.Count);
         Assert.Contains("'deep'", Assert.Throws<ScriptException>(deep.Call).Traceback);
-        Assert.Equal(1, Lua.Stack.Count);
     }
 
     [Fact]
@@ -172,12 +175,35 @@ public sealed class StateTests : ScriptTest
             end)
             """);
         var between = Lua.Stack.Count;
+        Assert.Empty(Logged);
 
         for (var i = 0; i < 1_000_000 && !Logged.Any(line => line.StartsWith("caught", StringComparison.Ordinal)); i++)
             Lua.NewTable().Dispose();
 
         Assert.Contains(Logged, line => line.StartsWith("caught", StringComparison.Ordinal) && line.Contains("late"));
         Assert.Equal(between, Lua.Stack.Count);
+    }
+
+    [Fact]
+    public void AStateDisposedByCodeThatACollectionRunsBetweenCallsClosesAtItsNextUse()
+    {
+        Lua.Registrar.Function("Restart", stack =>
+        {
+            stack.State.Dispose();
+            return 0;
+        });
+        Lua.RunChunk("""
+            local ffi = require("ffi")
+            ffi.gc(ffi.new("char[1]"), function() Kit.Run(function() Restart() end) print("disposed") end)
+            """);
+        Assert.Empty(Logged);
+
+        for (var i = 0; i < 1_000_000 && Logged.Count == 0; i++)
+            Lua.NewTable().Dispose();
+
+        Assert.Equal(["disposed"], Logged);
+        Assert.False(Lua.IsAlive);
+        Assert.Throws<ObjectDisposedException>(() => Lua.Stack);
     }
 
     [Fact]

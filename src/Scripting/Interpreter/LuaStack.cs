@@ -16,11 +16,23 @@ public readonly partial struct LuaStack
 
     public LuaState State { get; }
 
-    /// <summary>The number of values; setting it drops values or adds nils.</summary>
+    /// <summary>
+    /// The number of values; setting it drops values or adds nils. Between calls, the bottom value of the main thread's stack is the
+    /// handler that the outermost calls share, which setting the count leaves in place.
+    /// </summary>
     public int Count
     {
         get => lua_gettop(Thread);
-        set => lua_settop(Thread, value);
+        set
+        {
+            if (State.IsBetweenCalls(Thread) && value <= 0)
+            {
+                var count = lua_gettop(Thread);
+                value = Math.Max(value + (value < 0 ? count + 1 : 0), Math.Min(count, 1));
+            }
+
+            lua_settop(Thread, value);
+        }
     }
 
     internal nint Thread { get; }

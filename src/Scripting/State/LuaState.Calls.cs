@@ -71,9 +71,15 @@ public sealed partial class LuaState
             return;
 
         pendingFailure = null;
-        if (!IsAlive)
+        if (!IsAlive && nativeDepth == 0)
             Close();
     }
+
+    /// <summary>
+    /// Whether the thread is the main one while neither a call into the scripts nor a native function entered outside one is in
+    /// progress: its stack is then the bottom one, whose first value is the shared handler once a call has placed it.
+    /// </summary>
+    internal bool IsBetweenCalls(nint thread) => callDepth == 0 && nativeDepth == 0 && thread == mainThread;
 
     internal void Release(int slot) => luaL_unref(RunningThread, RegistryIndex, slot);
 

@@ -40,6 +40,9 @@ public sealed partial class LuaState : IDisposable
     {
         get
         {
+            // A state disposed by code that a collection ran between calls could not close then, and closes at its next use.
+            if (!IsAlive && IsBetweenCalls(RunningThread))
+                Close();
             ObjectDisposedException.ThrowIf(RunningThread == 0, this);
             return new LuaStack(this, RunningThread);
         }
@@ -106,14 +109,17 @@ public sealed partial class LuaState : IDisposable
         return table;
     }
 
-    /// <summary>Marks the state dead at once. A script may be the caller, so it closes when the outermost call has returned.</summary>
+    /// <summary>
+    /// Marks the state dead at once. A script may be the caller, so it closes when the outermost call has returned; or, when the caller
+    /// is code that a collection runs between calls, at the next use of its stack, since the collection is still at work.
+    /// </summary>
     public void Dispose()
     {
         if (!IsAlive)
             return;
 
         IsAlive = false;
-        if (callDepth == 0)
+        if (IsBetweenCalls(RunningThread))
             Close();
         Disposed?.Invoke();
     }
