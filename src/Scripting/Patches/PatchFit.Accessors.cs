@@ -46,15 +46,16 @@ internal static partial class PatchFit
     }
 
     private static Shape Target(UnsafeAccessorKind kind, Shape[] all) =>
-        kind == UnsafeAccessorKind.Constructor ? all[0] : all.Length > 1 ? all[1] : default;
+        kind == UnsafeAccessorKind.Constructor ? all[0] : all.Length > 1 ? all[1] : Shape.Nowhere;
 
     /// <summary>Whether the type that an accessor reaches into has the member, with the signature that the accessor gives.</summary>
     /// <param name="parameters">The accessor's parameters: but for a constructor's, the first is the type reached into.</param>
     private static bool FindReached(UnsafeAccessorKind kind, string name, Shape result, Shape[] parameters, int genericParameters)
     {
         var owner = kind == UnsafeAccessorKind.Constructor ? result : parameters.FirstOrDefault();
+
         // A type of the patch's own, or a generic parameter, is reached into only by a patch that means to; nothing of this build is named.
-        if (owner.Definition is not { } type)
+        if (owner?.Definition is not { } type)
             return true;
 
         var isStatic = kind is UnsafeAccessorKind.StaticMethod or UnsafeAccessorKind.StaticField;

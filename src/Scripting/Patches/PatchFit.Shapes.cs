@@ -13,8 +13,12 @@ internal static partial class PatchFit
     /// </summary>
     /// <param name="Closed">The type itself, when it is made of this build's types alone.</param>
     /// <param name="Definition">This build's type whose members a reference to the type reaches, a generic one's definition.</param>
-    private readonly record struct Shape(string Text, Type? Closed, Type? Definition)
+    /// <remarks>A class, not a structure, so that the decoder's generic code, compiled ahead of time for classes, serves it.</remarks>
+    private sealed record Shape(string Text, Type? Closed, Type? Definition)
     {
+        /// <summary>What a member of no type of this build is found on: a method of the patch's own, say.</summary>
+        public static readonly Shape Nowhere = new("", null, null);
+
         public static Shape Own(string name) => new("own " + name, null, null);
 
         /// <remarks>A reference to a type reaches the members of the type: an accessor of a value type's members takes it so.</remarks>

@@ -89,7 +89,7 @@ internal static partial class PatchFit
         {
             HandleKind.TypeReference => shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)reference.Parent, 0),
             HandleKind.TypeSpecification => shapes.GetTypeFromSpecification(metadata, null, (TypeSpecificationHandle)reference.Parent, 0),
-            _ => default,
+            _ => Shape.Nowhere,
         };
         var name = metadata.GetString(reference.Name);
         if (owner.Definition is not { } type || (type == typeof(Array) && ArrayMethods.Contains(name)))
@@ -98,8 +98,8 @@ internal static partial class PatchFit
         if (reference.GetKind() == MemberReferenceKind.Field)
         {
             var fieldType = reference.DecodeFieldSignature(shapes, null);
-            return Ancestry(type).SelectMany(ancestor => ancestor.GetFields(Declared))
-                .FirstOrDefault(field => field.Name == name && TextOf(field.FieldType) == fieldType.Text)
+            return Ancestry(type).Select(ancestor => ancestor.GetField(name, Declared))
+                .FirstOrDefault(field => field is not null && TextOf(field.FieldType) == fieldType.Text)
                 ?? throw Misfit($"it refers to the field {type}.{name} of type {Readable(fieldType)}, which this build lacks");
         }
 
@@ -113,9 +113,9 @@ internal static partial class PatchFit
     private static MethodBase? FindMethod(
         IEnumerable<Type> types, string name, bool isInstance, int genericParameters, Shape result, IReadOnlyList<Shape> parameters)
     {
-        return types.SelectMany(type => type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared))).FirstOrDefault(
-            method => method.Name == name
-                && method.IsStatic != isInstance
+        // Asked by name first, since comparing signatures costs more, and some types of the base library have hundreds of methods.
+        return types.SelectMany(type => type.GetMember(name, MemberTypes.Method | MemberTypes.Constructor, Declared)).OfType<MethodBase>()
+            .FirstOrDefault(method => method.IsStatic != isInstance
                 && (method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0) == genericParameters
                 && TextOf(method is MethodInfo info ? info.ReturnType : typeof(void)) == result.Text
                 && method.GetParameters().Select(parameter => TextOf(parameter.ParameterType))
