@@ -21,15 +21,10 @@ public sealed class HostileScriptJourneys : HostileJourney
         BeforeTheAttack();
 
         var answers = game.Lua($$"""
-            local real, forged = LuaUtils.CreatGameObj(), io.stdout
+            local meet = (function() {{File.ReadAllText(Repository.PathOf("tests/Scripting/ForgedObjects.lua"))}} end)()
+            local real = LuaUtils.CreatGameObj()
             local native = select(2, pcall(function() return {{askedNatively}} end))
-            debug.setmetatable(forged, getmetatable(real))
-            local function use(value) return {{use}} end
-            local failed, problem = 0, nil
-            for i = 1, 300 do
-                local succeeded, result = pcall(use, i % 10 == 0 and forged or real)
-                if not succeeded then failed, problem = failed + 1, result end
-            end
+            local failed, _, problem = meet(real, io.stdout, function(value) return {{use}} end)
             return failed .. "\n" .. tostring(native) .. "\n" .. tostring(problem)
             """)!.Split('\n');
 

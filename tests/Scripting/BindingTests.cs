@@ -146,15 +146,8 @@ public sealed class BindingTests : ScriptTest
     [InlineData("Post.New(1, 2)", "value:Weigh(1, true, 2)", "bad argument #1 (Unit expected, got Post)")]
     public void AForgedObjectInACompiledLoopGetsTheNativeReadersAnswer(string forgery, string use, string answer) => Assert.Equal(
         $"30 true {answer}", Outcome($$"""
-        local real, forged = Unit.New(""), {{forgery}}
-        debug.setmetatable(forged, getmetatable(real))
-        local function use(value) return {{use}} end
-        local failed, problem = 0, nil
-        for i = 1, 300 do
-            local succeeded, result = pcall(use, i % 10 == 0 and forged or real)
-            if not succeeded then failed, problem = failed + 1, result end
-        end
-        return failed, require("jit.util").traceinfo(1) ~= nil, problem
+        local meet = (function() {{File.ReadAllText(Repository.PathOf("tests/Scripting/ForgedObjects.lua"))}} end)()
+        return meet(Unit.New(""), {{forgery}}, function(value) return {{use}} end)
         """));
 
     // The finaliser of objects is a field of their metatable, which scripts can call with anything.
