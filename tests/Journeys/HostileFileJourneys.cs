@@ -20,7 +20,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     private const string Scenery = "Scenery";
     private const string Smoke = "ChimneySmoke.template.json";
 
-    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh" };
+    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh", "flat template" };
 
     public void Dispose() => publisher.Dispose();
 
@@ -227,6 +227,11 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     {
         "image" => TestArchive.Pack(Album, ($"{Album}.png", Testing.Bombs.Png(16384, 16384))),
         "templates" => TestArchive.Pack(Album, [.. Laughs()]),
+
+        // 70 MB of millions of objects, each with only a name, from a hundred and fifty kilobytes.
+        "flat template" => TestArchive.Pack(
+            Album,
+            ($"{Album}.template.json", $$"""{ "children": [{{string.Join(",", Enumerable.Repeat("""{"name":"a"}""", 5_400_000))}}] }""")),
 
         // A few kilobytes that would make some quadrillion vertices.
         "mesh" => TestArchive.Pack(Album, ("Walls.shape.json", """
