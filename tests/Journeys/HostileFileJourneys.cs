@@ -66,13 +66,22 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         var game = LaunchIntoCastle();
         game.Expect(Smoke);
         game.Until(() => SceneObject.FindAll<ParticleSystem>().Any(system => system.Count == ParticleSystem.MostCount));
-        game.WaitFrames(60);
-        var (most, peak) = game.Ask(() => (SceneObject.FindAll<ParticleSystem>().Max(system => system.Count), PeakWorkingSet()));
+
+        // Between two frames some die before the next births, the more the longer a frame takes: so the ceiling is what none passes.
+        var most = 0;
+        var last = game.Ask(() => Time.FrameCount) + 60;
+        game.Await(() =>
+        {
+            var (frame, count) = game.Ask(() => (Time.FrameCount, SceneObject.FindAll<ParticleSystem>().Max(system => system.Count)));
+            most = Math.Max(most, count);
+            return frame >= last;
+        });
+        var peak = game.Ask(PeakWorkingSet);
         game.Shot("hostile-smoke");
         game.Dispose();
 
         Assert.Single(game.Logged, line => line.Contains(Smoke, StringComparison.Ordinal) && line.Contains("cut to", StringComparison.Ordinal));
-        Assert.Equal(ParticleSystem.MostCount, most);
+        Assert.InRange(most, 1, ParticleSystem.MostCount);
         Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak}.");
         AssertTheAttackFailed();
     }
