@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Castellan.Engine;
 
@@ -43,6 +44,10 @@ public sealed class ContentValue
     public static ContentValue Parse(AssetSource source)
     {
         var json = Unmarked(source.Bytes);
+
+        // A byte that is not UTF-8 reads as U+FFFD, as it does in the file's text.
+        if (!Utf8.IsValid(json))
+            json = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(json));
         try
         {
             // Counted first, so that a file of millions of values is refused having cost no more than its own bytes.
