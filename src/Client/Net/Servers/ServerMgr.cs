@@ -38,7 +38,8 @@ public static partial class ServerMgr
             return;
 
         var text = BuiltIn.Load<TextAsset>("server")?.Text ?? throw new FileNotFoundException("The built-in server list is missing.");
-        var nodes = JsonSerializer.Deserialize(Expand(text), ListFormat.Default.ServerList)?.serverList ?? [];
+        var json = ContentBounds.Check(Expand(text), "server");
+        var nodes = JsonSerializer.Deserialize(json, ListFormat.Default.ServerList)?.serverList ?? [];
         foreach (var node in nodes)
         {
             node.loginUrl = node.PatchStr(node.loginUrl);
