@@ -86,6 +86,23 @@ build_as() {
     echo "$sources" >"$stamp"
 }
 
+# Compiles a built project's assemblies ahead of time into artifacts/ready, unless its build and the options of that compiling, which
+# its project file holds, are unchanged since: ready_to_run PROJECT
+# It takes some seconds, which a development build skips.
+ready_to_run() {
+    local name stamp built
+    name=$(basename "$1")
+    stamp="artifacts/ready/$name.stamp"
+    built=$({ find "artifacts/bin/Castellan.$name/release" -type f -printf '%p %s %T@\n' | sort; cat "$1"/*.csproj; } | cksum)
+    [[ -f $stamp && $(<"$stamp") == "$built" ]] && return
+
+    say "Compiling $name ahead of time"
+    rm -f "$stamp"
+    dotnet publish "$1" --no-build --verbosity quiet --output "artifacts/ready/Castellan.$name" >"artifacts/built/log" 2>&1 ||
+        fail "$(<artifacts/built/log)"
+    echo "$built" >"$stamp"
+}
+
 # The package that ships beside a program, which is the one that it trusts: package_of PROGRAM
 package_of() { echo "$(dirname "$1")/packaged"; }
 
