@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
         Host.Start(new HostOptions
         {
             PackagedFolder = packaged,
-            OwnPackageFolder = Path.GetFullPath(packaged) == Path.GetFullPath(build.Package) ? null : build.Package,
+            OwnPackageFolder = SameFolder(packaged, build.Package) ? null : build.Package,
             PersistentFolder = profile,
             IsDevelopment = build.IsDevelopment,
             Clock = clock ?? new SystemClock(),
@@ -69,6 +69,9 @@ public sealed class DesktopHost : IDisposable
         logFile?.Dispose();
         display.Dispose();
     }
+
+    private static bool SameFolder(string one, string other) =>
+        Path.TrimEndingDirectorySeparator(Path.GetFullPath(one)) == Path.TrimEndingDirectorySeparator(Path.GetFullPath(other));
 
     private void FitScreen()
     {
