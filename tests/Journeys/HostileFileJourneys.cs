@@ -161,6 +161,47 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     }
 
     /// <summary>
+    /// A roll-back that the publisher signed and the packer made, taken once; forward again, and a real Repair: the same roll-back,
+    /// replayed, is refused with a line that names its marker, since the record of the last roll-back outlives the Repair's wipe.
+    /// </summary>
+    [Fact]
+    public void ARollBackReplayedAfterARepairIsRefused()
+    {
+        LaunchIntoCastle().Dispose();
+        var older = HonestList;
+        var published = Publish(NewScripts());
+        LaunchIntoCastle().Dispose();
+
+        // Going back with the packer alone: the marker raised by hand, and the older content published again.
+        File.WriteAllText(Path.Combine(ServedTree, "and", "Version.txt"), """{ "versionRollbackMarker": 1 }""");
+        Publish();
+        Assert.Equal(older, HonestList);
+        var game = LaunchIntoCastle();
+        Assert.Contains(game.Logged, line => line.Contains("Rolling back to content version", StringComparison.Ordinal)
+            && line.Contains("roll-back marker 1 of Version.txt", StringComparison.Ordinal));
+        game.Dispose();
+        Assert.All(published, record => Assert.False(File.Exists(Profile[record.resPathWithMd5])));
+
+        Publish(NewScripts());
+        game = LaunchIntoCastle();
+        var entries = Servers.Telemetry.ValuesOf("enter_castle").Count;
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Repair");
+        WaitForEntry(game, entries + 1);
+        game.Dispose();
+        Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = older);
+        BeforeTheAttack();
+        game = LaunchWithoutFilm();
+        game.Expect("is refused: it is of version");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        Assert.Contains(game.Logged, line => line.Contains("Its roll-back of marker 1 was taken already", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>
     /// A profile whose folder of downloads is a link to a place outside it, where the game writes nothing: the player is told so and
     /// what to do, and Repair removes the link, which leaves alone what it led to, and brings the player to the castle.
     /// </summary>

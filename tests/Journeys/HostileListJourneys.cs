@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
 
@@ -133,6 +134,50 @@ public sealed class HostileListJourneys : HostileJourney
 
         AssertTheAttackFailed();
     }
+
+    /// <summary>
+    /// A list of an older version, which the publisher signed and whose scripts would leave their mark, named once the record of the
+    /// installed list is gone from the stored settings: the package's own version is then the floor, and the list is refused with its
+    /// line, the current one taken in its place.
+    /// </summary>
+    [Fact]
+    public void AnOlderListIsRefusedOnceTheInstalledRecordIsDeleted()
+    {
+        const string OlderVersion = "1.39.0.0";
+        LaunchIntoCastle().Dispose();
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        Assert.True(settings.Remove("InstalledList"), "The client kept no record of its installed list.");
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+        var forgedScripts = ForgeScripts();
+        string? digest = null;
+        foreach (var low in new[] { false, true })
+        {
+            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
+            var lines = Forgery.ListWith(honest, FirstScripts, forgedScripts).Split('\n');
+            var header = JsonNode.Parse(lines[0][1..])!;
+            header["CurVer"] = OlderVersion;
+            lines[0] = "#" + header.ToJsonString();
+            var list = string.Join('\n', lines);
+            digest ??= Forgery.DigestOf(list);
+            var name = CdnNames.List(digest, format: 0, low);
+            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
+            Proxy.Answer(name, list);
+        }
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        BeforeTheAttack();
+
+        var game = LaunchWithoutFilm();
+        game.Expect($"is refused: it is of version {OlderVersion}, older than the packaged");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        Assert.Contains(game.Logged, line => line.Contains($"older than the packaged {PackagedVersion}", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>The content version that the packaged list names.</summary>
+    private static string PackagedVersion =>
+        $"{JsonNode.Parse(File.ReadLines(Path.Combine(PackagedFolder, "ResourceFull.txt")).First()[1..])!["CurVer"]}";
 
     private void NameInTheProfile(PublisherKey key) =>
         File.WriteAllText(Profile["settings.json"], $$"""{ "publisher": { "key": "{{key.PublicKey}}" } }""");

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Castellan.Client;
 using Castellan.LocalServers;
 using Castellan.Packer;
@@ -58,6 +59,34 @@ public sealed class UpdateJourneys : Journey
         LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");
         Assert.Single(Servers.Traffic.To("/Lua/"));
         Assert.Single(Directory.GetFiles(Profile["GameRes/Lua"], "GameLuaBytes_2_*.ab"));
+    }
+
+    /// <summary>
+    /// Restart, under the switch that makes it a full one, runs the start-up again from the resource list, so that it takes what was
+    /// published while the game ran; the log names the content version at start and after the update.
+    /// </summary>
+    [Fact]
+    public void RestartTakesAnUpdatePublishedWhileTheGameRuns()
+    {
+        Servers.Authentication.Switches["useReStartNewGame"] = "true";
+        var game = LaunchIntoCastle();
+        game.WaitForText("MainView/Level", "Level 1");
+        PublishSample(Cdn, sample =>
+        {
+            var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
+            File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\"", StringComparison.Ordinal));
+        });
+
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Restart");
+        game.WaitForText("MainView/Level", "Rank 1");
+        game.Shot("restart-takes-update");
+        game.Dispose();
+
+        var log = File.ReadAllText(LogFile.PathOf(Profile.Path, 0));
+        var version = Regex.Match(log, @"The installed content is of version ([\d.]+) \(").Groups[1].Value;
+        var list = @"ResourceFull_(Low_)?[0-9a-f]{32}\.txt";
+        Assert.Matches($@"The content is now of version [\d.]+ \({list}\), after {Regex.Escape(version)}\.", log);
     }
 
     protected override string ChooseCdn() => CopyCdn(Cdn);

@@ -136,12 +136,14 @@ public abstract class Journey : IAsyncLifetime
 
     private static (string Folder, PackedContent Content) Pack()
     {
-        var (folder, content) = PackInto("packaged", packagesEverything: false);
-        new CdnPublisher(CdnFolder, PublisherKey).Publish(content);
+        var publisher = new CdnPublisher(CdnFolder, PublisherKey);
+        var (folder, content) = PackInto("packaged", packagesEverything: false, publisher.VersionOf);
+        publisher.Publish(content);
         return (folder, content);
     }
 
-    private static (string Folder, PackedContent Content) PackInto(string name, bool packagesEverything)
+    private static (string Folder, PackedContent Content) PackInto(
+        string name, bool packagesEverything, Func<IReadOnlyList<PackedResource>, string>? versionOf = null)
     {
         var folder = Repository.PathOf("artifacts/journeys/" + name);
         var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder)
@@ -149,6 +151,7 @@ public abstract class Journey : IAsyncLifetime
             StoreFolder = Repository.PathOf("artifacts/journeys/store"),
             PackagesEverything = packagesEverything,
             PublisherKey = PublisherKey.PublicKey,
+            VersionOf = versionOf,
         };
         return (folder, ContentPacker.Pack(options));
     }
