@@ -348,26 +348,14 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     private void ForgePatchInLists(byte[] patch)
     {
         var md5 = HashUtils.MD5(patch);
-        string? digest = null;
-        foreach (var low in new[] { false, true })
+        NameSignedList((honest, low) => Forgery.WithHeader(honest, header =>
         {
-            var lines = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low))).Split('\n');
-            var header = JsonNode.Parse(lines[0][1..])!;
             foreach (var entry in header["HistoryVer"]!.AsArray())
             {
                 ServeForged($"{entry![0]}{(low ? "_Low" : "")}_{md5}.zip", patch);
                 (entry[1], entry[2]) = (patch.Length, md5);
             }
-
-            lines[0] = "#" + header.ToJsonString();
-            var list = string.Join('\n', lines);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        }));
     }
 
     private PackedResource[] NewScripts() =>

@@ -105,18 +105,7 @@ public sealed class HostileListJourneys : HostileJourney
     {
         LaunchIntoCastle().Dispose();
         var longId = FirstScripts + new string('x', 300 - FirstScripts.Length);
-        string? digest = null;
-        foreach (var low in new[] { false, true })
-        {
-            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
-            var list = Forgery.ListWithCopy(honest, FirstScripts, longId);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        NameSignedList((honest, _) => Forgery.ListWithCopy(honest, FirstScripts, longId));
         BeforeTheAttack();
 
         foreach (var start in new[] { "first", "next" })
@@ -149,22 +138,8 @@ public sealed class HostileListJourneys : HostileJourney
         Assert.True(settings.Remove("InstalledList"), "The client kept no record of its installed list.");
         File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
         var forgedScripts = ForgeScripts();
-        string? digest = null;
-        foreach (var low in new[] { false, true })
-        {
-            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
-            var lines = Forgery.ListWith(honest, FirstScripts, forgedScripts).Split('\n');
-            var header = JsonNode.Parse(lines[0][1..])!;
-            header["CurVer"] = OlderVersion;
-            lines[0] = "#" + header.ToJsonString();
-            var list = string.Join('\n', lines);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        NameSignedList((honest, _) =>
+            Forgery.WithHeader(Forgery.ListWith(honest, FirstScripts, forgedScripts), header => header["CurVer"] = OlderVersion));
         BeforeTheAttack();
 
         var game = LaunchWithoutFilm();
