@@ -119,7 +119,8 @@ public abstract class Journey : IAsyncLifetime
     /// includes name the repository's folders. Gives the copy's folder.
     /// </summary>
     /// <param name="change">Edits the copy, whose folder it is given.</param>
-    protected string PublishSample(string cdn, Action<string> change)
+    /// <param name="announce">Offers it as the next version instead, which running clients pre-cache.</param>
+    protected string PublishSample(string cdn, Action<string> change, bool announce = false)
     {
         var sample = CopyTree(Repository.PathOf("content/sample"), Profile["sample"]);
         foreach (var (archive, folder) in new[] { ("ProtoLuaBytes", "src/Protocol/Schemas"), ("RuntimeLuaBytes", "src/Scripting/Chunks") })
@@ -129,8 +130,10 @@ public abstract class Journey : IAsyncLifetime
         }
 
         change(sample);
-        new CdnPublisher(cdn, PublisherKey).Publish(ContentPacker.Pack(
-            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey }));
+        var publisher = new CdnPublisher(cdn, PublisherKey);
+        var content = ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey });
+        _ = announce ? publisher.Announce(content) : publisher.Publish(content);
         return sample;
     }
 
