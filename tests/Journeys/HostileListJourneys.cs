@@ -143,18 +143,7 @@ public sealed class HostileListJourneys : HostileJourney
     {
         LaunchIntoCastle().Dispose();
         var longId = FirstScripts + new string('x', 300 - FirstScripts.Length);
-        string? digest = null;
-        foreach (var low in new[] { false, true })
-        {
-            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
-            var list = Forgery.ListWithCopy(honest, FirstScripts, longId);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        NameSignedList((honest, _) => Forgery.ListWithCopy(honest, FirstScripts, longId));
         BeforeTheAttack();
 
         foreach (var start in new[] { "first", "next" })
@@ -172,6 +161,36 @@ public sealed class HostileListJourneys : HostileJourney
 
         AssertTheAttackFailed();
     }
+
+    /// <summary>
+    /// A list of an older version, which the publisher signed and whose scripts would leave their mark, named once the record of the
+    /// installed list is gone from the stored settings: the package's own version is then the floor, and the list is refused with its
+    /// line, the current one taken in its place.
+    /// </summary>
+    [Fact]
+    public void AnOlderListIsRefusedOnceTheInstalledRecordIsDeleted()
+    {
+        const string OlderVersion = "1.39.0.0";
+        LaunchIntoCastle().Dispose();
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        Assert.True(settings.Remove("InstalledList"), "The client kept no record of its installed list.");
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+        var forgedScripts = ForgeScripts();
+        NameSignedList((honest, _) =>
+            Forgery.WithHeader(Forgery.ListWith(honest, FirstScripts, forgedScripts), header => header["CurVer"] = OlderVersion));
+        BeforeTheAttack();
+
+        var game = LaunchWithoutFilm();
+        game.Expect($"is refused: it is of version {OlderVersion}, older than the packaged");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        Assert.Contains(game.Logged, line => line.Contains($"older than the packaged {PackagedVersion}", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>The content version that the packaged list names.</summary>
+    private static string PackagedVersion =>
+        $"{JsonNode.Parse(File.ReadLines(Path.Combine(PackagedFolder, "ResourceFull.txt")).First()[1..])!["CurVer"]}";
 
     private void NameInTheProfile(PublisherKey key) =>
         File.WriteAllText(Profile["settings.json"], $$"""{ "publisher": { "key": "{{key.PublicKey}}" } }""");

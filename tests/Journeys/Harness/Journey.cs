@@ -127,7 +127,8 @@ public abstract class Journey : IAsyncLifetime
     /// includes name the repository's folders. Gives the copy's folder.
     /// </summary>
     /// <param name="change">Edits the copy, whose folder it is given.</param>
-    protected string PublishSample(string cdn, Action<string> change)
+    /// <param name="announce">Offers it as the next version instead, which running clients pre-cache.</param>
+    protected string PublishSample(string cdn, Action<string> change, bool announce = false)
     {
         var sample = CopyTree(Repository.PathOf("content/sample"), Profile["sample"]);
         foreach (var (archive, folder) in new[] { ("ProtoLuaBytes", "src/Protocol/Schemas"), ("RuntimeLuaBytes", "src/Scripting/Chunks") })
@@ -137,19 +138,23 @@ public abstract class Journey : IAsyncLifetime
         }
 
         change(sample);
-        new CdnPublisher(cdn, PublisherKey).Publish(ContentPacker.Pack(
-            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey }));
+        var publisher = new CdnPublisher(cdn, PublisherKey);
+        var content = ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey });
+        _ = announce ? publisher.Announce(content) : publisher.Publish(content);
         return sample;
     }
 
     private static (string Folder, PackedContent Content) Pack()
     {
-        var (folder, content) = PackInto("packaged", packagesEverything: false);
-        new CdnPublisher(CdnFolder, PublisherKey).Publish(content);
+        var publisher = new CdnPublisher(CdnFolder, PublisherKey);
+        var (folder, content) = PackInto("packaged", packagesEverything: false, publisher.VersionOf);
+        publisher.Publish(content);
         return (folder, content);
     }
 
-    private static (string Folder, PackedContent Content) PackInto(string name, bool packagesEverything)
+    private static (string Folder, PackedContent Content) PackInto(
+        string name, bool packagesEverything, Func<IReadOnlyList<PackedResource>, string>? versionOf = null)
     {
         var folder = Repository.PathOf("artifacts/journeys/" + name);
         var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder)
@@ -157,6 +162,7 @@ public abstract class Journey : IAsyncLifetime
             StoreFolder = Repository.PathOf("artifacts/journeys/store"),
             PackagesEverything = packagesEverything,
             PublisherKey = PublisherKey.PublicKey,
+            VersionOf = versionOf,
         };
         return (folder, ContentPacker.Pack(options));
     }
