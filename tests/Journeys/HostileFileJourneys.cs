@@ -20,7 +20,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     private const string Scenery = "Scenery";
     private const string Smoke = "ChimneySmoke.template.json";
 
-    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh" };
+    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh", "flat template" };
 
     public void Dispose() => publisher.Dispose();
 
@@ -66,13 +66,22 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         var game = LaunchIntoCastle();
         game.Expect(Smoke);
         game.Until(() => SceneObject.FindAll<ParticleSystem>().Any(system => system.Count == ParticleSystem.MostCount));
-        game.WaitFrames(60);
-        var (most, peak) = game.Ask(() => (SceneObject.FindAll<ParticleSystem>().Max(system => system.Count), PeakWorkingSet()));
+
+        // Between two frames some die before the next births, the more the longer a frame takes: so the ceiling is what none passes.
+        var most = 0;
+        var last = game.Ask(() => Time.FrameCount) + 60;
+        game.Await(() =>
+        {
+            var (frame, count) = game.Ask(() => (Time.FrameCount, SceneObject.FindAll<ParticleSystem>().Max(system => system.Count)));
+            most = Math.Max(most, count);
+            return frame >= last;
+        });
+        var peak = game.Ask(PeakWorkingSet);
         game.Shot("hostile-smoke");
         game.Dispose();
 
         Assert.Single(game.Logged, line => line.Contains(Smoke, StringComparison.Ordinal) && line.Contains("cut to", StringComparison.Ordinal));
-        Assert.Equal(ParticleSystem.MostCount, most);
+        Assert.InRange(most, 1, ParticleSystem.MostCount);
         Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak}.");
         AssertTheAttackFailed();
     }
@@ -161,6 +170,47 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     }
 
     /// <summary>
+    /// A roll-back that the publisher signed and the packer made, taken once; forward again, and a real Repair: the same roll-back,
+    /// replayed, is refused with a line that names its marker, since the record of the last roll-back outlives the Repair's wipe.
+    /// </summary>
+    [Fact]
+    public void ARollBackReplayedAfterARepairIsRefused()
+    {
+        LaunchIntoCastle().Dispose();
+        var older = HonestList;
+        var published = Publish(NewScripts());
+        LaunchIntoCastle().Dispose();
+
+        // Going back with the packer alone: the marker raised by hand, and the older content published again.
+        File.WriteAllText(Path.Combine(ServedTree, "and", "Version.txt"), """{ "versionRollbackMarker": 1 }""");
+        Publish();
+        Assert.Equal(older, HonestList);
+        var game = LaunchIntoCastle();
+        Assert.Contains(game.Logged, line => line.Contains("Rolling back to content version", StringComparison.Ordinal)
+            && line.Contains("roll-back marker 1 of Version.txt", StringComparison.Ordinal));
+        game.Dispose();
+        Assert.All(published, record => Assert.False(File.Exists(Profile[record.resPathWithMd5])));
+
+        Publish(NewScripts());
+        game = LaunchIntoCastle();
+        var entries = Servers.Telemetry.ValuesOf("enter_castle").Count;
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Repair");
+        WaitForEntry(game, entries + 1);
+        game.Dispose();
+        Assert.All(published, record => Assert.True(File.Exists(Profile[record.resPathWithMd5])));
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = older);
+        BeforeTheAttack();
+        game = LaunchWithoutFilm();
+        game.Expect("is refused: it is of version");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        Assert.Contains(game.Logged, line => line.Contains("Its roll-back of marker 1 was taken already", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>
     /// A profile whose folder of downloads is a link to a place outside it, where the game writes nothing: the player is told so and
     /// what to do, and Repair removes the link, which leaves alone what it led to, and brings the player to the castle.
     /// </summary>
@@ -227,6 +277,11 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     {
         "image" => TestArchive.Pack(Album, ($"{Album}.png", Testing.Bombs.Png(16384, 16384))),
         "templates" => TestArchive.Pack(Album, [.. Laughs()]),
+
+        // 70 MB of millions of objects, each with only a name, from a hundred and fifty kilobytes.
+        "flat template" => TestArchive.Pack(
+            Album,
+            ($"{Album}.template.json", $$"""{ "children": [{{string.Join(",", Enumerable.Repeat("""{"name":"a"}""", 5_400_000))}}] }""")),
 
         // A few kilobytes that would make some quadrillion vertices.
         "mesh" => TestArchive.Pack(Album, ("Walls.shape.json", """
@@ -307,26 +362,14 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     private void ForgePatchInLists(byte[] patch)
     {
         var md5 = HashUtils.MD5(patch);
-        string? digest = null;
-        foreach (var low in new[] { false, true })
+        NameSignedList((honest, low) => Forgery.WithHeader(honest, header =>
         {
-            var lines = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low))).Split('\n');
-            var header = JsonNode.Parse(lines[0][1..])!;
             foreach (var entry in header["HistoryVer"]!.AsArray())
             {
                 ServeForged($"{entry![0]}{(low ? "_Low" : "")}_{md5}.zip", patch);
                 (entry[1], entry[2]) = (patch.Length, md5);
             }
-
-            lines[0] = "#" + header.ToJsonString();
-            var list = string.Join('\n', lines);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        }));
     }
 
     private PackedResource[] NewScripts() =>

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
 
@@ -22,6 +23,12 @@ public sealed class HostileListJourneys : HostileJourney
         /// <summary>Someone with a key of their own, which they have named in the profile's settings.</summary>
         KeyInTheProfile,
 
+        /// <summary>Someone with a key of their own, which they name on the command line of the player's build, with --dev.</summary>
+        KeyOnTheCommandLine,
+
+        /// <summary>Someone with a key of their own, named in a copy of the package that the player's build is pointed at.</summary>
+        KeyInACopyOfThePackage,
+
         /// <summary>Nobody: the honest list's signature is sent with it.</summary>
         HonestListsSignature,
 
@@ -33,6 +40,8 @@ public sealed class HostileListJourneys : HostileJourney
     [InlineData(Signer.Nobody)]
     [InlineData(Signer.AnotherKey)]
     [InlineData(Signer.KeyInTheProfile)]
+    [InlineData(Signer.KeyOnTheCommandLine)]
+    [InlineData(Signer.KeyInACopyOfThePackage)]
     [InlineData(Signer.HonestListsSignature)]
     [InlineData(Signer.Publisher)]
     public void AForgedListThatTheLoginNamesIsRefused(Signer signer)
@@ -40,8 +49,15 @@ public sealed class HostileListJourneys : HostileJourney
         LaunchIntoCastle().Dispose();
         var forgedScripts = ForgeScripts();
         using var attackers = PublisherKey.Create();
+        using var copy = new TempFolder();
         if (signer == Signer.KeyInTheProfile)
             NameInTheProfile(attackers);
+        string[] options = signer switch
+        {
+            Signer.KeyOnTheCommandLine => ["--dev", "--set", $"{PublisherSignature.KeySetting}={attackers.PublicKey}"],
+            Signer.KeyInACopyOfThePackage => ["--packaged", CopyOfThePackageNaming(attackers, copy.Path)],
+            _ => [],
+        };
         string? digest = null;
         foreach (var low in new[] { false, true })
         {
@@ -54,7 +70,8 @@ public sealed class HostileListJourneys : HostileJourney
             var signature = signer switch
             {
                 Signer.Nobody => null,
-                Signer.AnotherKey or Signer.KeyInTheProfile => Forgery.SignList(attackers, name, list),
+                Signer.AnotherKey or Signer.KeyInTheProfile or Signer.KeyOnTheCommandLine or Signer.KeyInACopyOfThePackage =>
+                    Forgery.SignList(attackers, name, list),
                 Signer.HonestListsSignature => File.ReadAllBytes(Path.Combine(ServedTree, "and", honestName + PublisherSignature.Suffix)),
                 _ => Forgery.SignList(PublisherKey, name, list),
             };
@@ -75,12 +92,34 @@ public sealed class HostileListJourneys : HostileJourney
             return;
         }
 
-        var game = LaunchWithoutFilm();
+        var game = LaunchWithoutFilm(options);
         game.Expect("is refused", "request failed", "HttpRequest failed");
         game.WaitForText(Dialog + "/LB_Title", Refused);
         game.Shot("hostile-list-" + signer.ToString().ToLowerInvariant());
         game.Dispose();
         AssertTheAttackFailed();
+        if (WhereTheKeyIsIgnored(signer) is { } named)
+            Assert.Single(game.Logged, line => line.Contains($"The setting {PublisherSignature.KeySetting} of {named} is ignored"));
+        Assert.Equal(signer == Signer.KeyOnTheCommandLine ? 1 : 0, game.Logged.Count(line => line.Contains("The option --dev is ignored")));
+    }
+
+    private static string? WhereTheKeyIsIgnored(Signer signer) => signer switch
+    {
+        Signer.KeyInTheProfile => "the profile's settings.json",
+        Signer.KeyOnTheCommandLine => "the command line",
+        Signer.KeyInACopyOfThePackage => "a packaged folder other than the build's own",
+        _ => null,
+    };
+
+    /// <summary>Copies the package into a folder, with a key in its settings, and gives that folder.</summary>
+    private static string CopyOfThePackageNaming(PublisherKey key, string folder)
+    {
+        CopyTree(PackagedFolder, folder);
+        var settings = Path.Combine(folder, AppSettings.FileName);
+        var named = JsonNode.Parse(File.ReadAllText(settings))!;
+        named[PublisherSignature.KeySetting] = key.PublicKey;
+        File.WriteAllText(settings, named.ToJsonString());
+        return folder;
     }
 
     /// <summary>A key that the profile's settings name is not trusted: the publisher's lists are still taken.</summary>
@@ -104,18 +143,7 @@ public sealed class HostileListJourneys : HostileJourney
     {
         LaunchIntoCastle().Dispose();
         var longId = FirstScripts + new string('x', 300 - FirstScripts.Length);
-        string? digest = null;
-        foreach (var low in new[] { false, true })
-        {
-            var honest = File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low)));
-            var list = Forgery.ListWithCopy(honest, FirstScripts, longId);
-            digest ??= Forgery.DigestOf(list);
-            var name = CdnNames.List(digest, format: 0, low);
-            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
-            Proxy.Answer(name, list);
-        }
-
-        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        NameSignedList((honest, _) => Forgery.ListWithCopy(honest, FirstScripts, longId));
         BeforeTheAttack();
 
         foreach (var start in new[] { "first", "next" })
@@ -133,6 +161,36 @@ public sealed class HostileListJourneys : HostileJourney
 
         AssertTheAttackFailed();
     }
+
+    /// <summary>
+    /// A list of an older version, which the publisher signed and whose scripts would leave their mark, named once the record of the
+    /// installed list is gone from the stored settings: the package's own version is then the floor, and the list is refused with its
+    /// line, the current one taken in its place.
+    /// </summary>
+    [Fact]
+    public void AnOlderListIsRefusedOnceTheInstalledRecordIsDeleted()
+    {
+        const string OlderVersion = "1.39.0.0";
+        LaunchIntoCastle().Dispose();
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        Assert.True(settings.Remove("InstalledList"), "The client kept no record of its installed list.");
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+        var forgedScripts = ForgeScripts();
+        NameSignedList((honest, _) =>
+            Forgery.WithHeader(Forgery.ListWith(honest, FirstScripts, forgedScripts), header => header["CurVer"] = OlderVersion));
+        BeforeTheAttack();
+
+        var game = LaunchWithoutFilm();
+        game.Expect($"is refused: it is of version {OlderVersion}, older than the packaged");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+        Assert.Contains(game.Logged, line => line.Contains($"older than the packaged {PackagedVersion}", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>The content version that the packaged list names.</summary>
+    private static string PackagedVersion =>
+        $"{JsonNode.Parse(File.ReadLines(Path.Combine(PackagedFolder, "ResourceFull.txt")).First()[1..])!["CurVer"]}";
 
     private void NameInTheProfile(PublisherKey key) =>
         File.WriteAllText(Profile["settings.json"], $$"""{ "publisher": { "key": "{{key.PublicKey}}" } }""");

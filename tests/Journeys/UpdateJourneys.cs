@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Castellan.Client;
 using Castellan.LocalServers;
 using Castellan.Packer;
@@ -58,6 +59,45 @@ public sealed class UpdateJourneys : Journey
         LaunchIntoCastle().WaitForText("MainView/Level", "Rank 1");
         Assert.Single(Servers.Traffic.To("/Lua/"));
         Assert.Single(Directory.GetFiles(Profile["GameRes/Lua"], "GameLuaBytes_2_*.ab"));
+    }
+
+    /// <summary>
+    /// A version announced while the game runs is pre-cached, and once it is published, Restart, under the switch that makes it a full
+    /// one, runs the start-up again from the resource list and takes it with no download. The log names the content version at start,
+    /// the pre-cache's start and end, and the version after the update.
+    /// </summary>
+    [Fact]
+    public void RestartTakesAnUpdatePublishedWhileTheGameRuns()
+    {
+        Servers.Authentication.Switches["useReStartNewGame"] = "true";
+        var game = LaunchIntoCastle();
+        game.WaitForText("MainView/Level", "Level 1");
+        PublishSample(Cdn, RankForLevel, announce: true);
+        game.Do(() => PreDownLoadMgr.Instance!.SendMD5Request());
+        game.Await(() => game.Logged.Any(line => line.EndsWith(" is pre-cached.", StringComparison.Ordinal)));
+        PublishSample(Cdn, RankForLevel);
+
+        Servers.Traffic.Clear();
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Restart");
+        game.WaitForText("MainView/Level", "Rank 1");
+        game.Shot("restart-takes-update");
+        game.Dispose();
+
+        Assert.Empty(Servers.Traffic.To("/Lua/"));
+        var log = File.ReadAllText(LogFile.PathOf(Profile.Path, 0));
+        var installed = Regex.Match(log, @"The installed content is of version ([\d.]+) \(").Groups[1].Value;
+        var next = Regex.Match(log, @"Pre-caching content version ([\d.]+): [1-9]\d* files, [\d.]+ MiB\.").Groups[1].Value;
+        Assert.NotEqual(installed, next);
+        Assert.Contains($"Content version {next} is pre-cached.", log);
+        var list = @"ResourceFull_(Low_)?[0-9a-f]{32}\.txt";
+        Assert.Matches($@"The content is now of version {Regex.Escape(next)} \({list}\), after {Regex.Escape(installed)}\.", log);
+    }
+
+    private static void RankForLevel(string sample)
+    {
+        var script = Path.Combine(sample, "GameRes/Lua/GameLuaBytes_2.ab/Screens/MainView.lua");
+        File.WriteAllText(script, File.ReadAllText(script).Replace("\"player_level\"", "\"Rank {0}\"", StringComparison.Ordinal));
     }
 
     protected override string ChooseCdn() => CopyCdn(Cdn);

@@ -23,7 +23,8 @@ public static class ContentPacker
         Dictionary<string, string> package = new() { [BuiltIn.FileName] = store.PathOf(builtIn.Source.FileName) };
         foreach (var resource in packed.Where(resource => resource.Delivery == Delivery.Package))
             package[resource.Record.resPath] = resource.File;
-        foreach (var (name, text) in ResourceList.WritePackaged(packed))
+        var header = options.VersionOf is { } versionOf ? Json.Write(new { CurVer = versionOf(packed) }) : "{}";
+        foreach (var (name, text) in ResourceList.WritePackaged(packed, header))
             package[name] = store.Write(name, text);
         if (options.PublisherKey != null)
             package[Engine.AppSettings.FileName] = store.Write(Engine.AppSettings.FileName, WithKey(tree.Settings, options.PublisherKey));

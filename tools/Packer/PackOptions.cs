@@ -17,4 +17,10 @@ public sealed record PackOptions(string BuiltInFolder, string GameFolder, string
     /// no update and no code patch.
     /// </summary>
     public string? PublisherKey { get; init; }
+
+    /// <summary>
+    /// Gives the content version that the packed resources are published as, which the packaged lists then name: a client that has
+    /// installed no list of its own takes none older. Without it they name none.
+    /// </summary>
+    public Func<IReadOnlyList<PackedResource>, string>? VersionOf { get; init; }
 }

@@ -99,10 +99,13 @@ internal static class Program
                 Pack(options);
                 return true;
             case ["--publish", var cdn]:
-                Console.WriteLine($"The CDN's current version is {new CdnPublisher(cdn, Required(key)).Publish(Pack(options)).Version}.");
+                var current = new CdnPublisher(cdn, Required(key));
+                var release = current.Publish(Pack(options with { VersionOf = current.VersionOf }));
+                Console.WriteLine($"The CDN's current version is {release.Version}.");
                 return true;
             case ["--announce", var cdn]:
-                Console.WriteLine($"The CDN's next version is {new CdnPublisher(cdn, Required(key)).Announce(Pack(options)).Version}.");
+                var next = new CdnPublisher(cdn, Required(key));
+                Console.WriteLine($"The CDN's next version is {next.Announce(Pack(options with { VersionOf = next.VersionOf })).Version}.");
                 return true;
             default:
                 return false;

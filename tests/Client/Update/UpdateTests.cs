@@ -244,11 +244,15 @@ public sealed class UpdateTests : PublishedTest
         Assert.Equal("two", Use("Scripts"));
         Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0, older than the installed 1.40.0.1"));
 
-        // As the player meets the roll-back: the older list is named again, and the marker is raised.
-        ServeList("Version.txt", """{"versionRollbackMarker":1}""");
+        // Going back as the publisher does, with the packer alone: the marker raised by hand, and the older content published again,
+        // which then becomes current instead of a new version.
+        Serve("Version.txt", """{"versionRollbackMarker":1}""");
+        Assert.Equal(older, Publish("one").ListDigest);
+        Assert.Equal(older, Servers.Cdn.CurrentList);
         Restart();
         Finish(done => Updater.CheckResourceMd5Callback(older, done));
         Assert.Equal("one", Use("Scripts"));
+        Assert.Contains(Logged, line => line.StartsWith("Rolling back to content version 1.40.0.0", StringComparison.Ordinal));
 
         // Forward again to the very list that the roll-back left: its files, which the roll-back deleted, are fetched again.
         Restart();
@@ -263,7 +267,8 @@ public sealed class UpdateTests : PublishedTest
         Restart();
         Finish(done => Updater.CheckResourceMd5Callback(older, done));
         Assert.Equal("three", Use("Scripts"));
-        Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0"));
+        Assert.Contains(TakeErrors(), error => error.Contains("is refused: it is of version 1.40.0.0")
+            && error.Contains("Its roll-back of marker 1 was taken already"));
     }
 
     [IsolatedFact]
@@ -287,6 +292,8 @@ public sealed class UpdateTests : PublishedTest
         Assert.Equal(asked + 2, Servers.Traffic.To("ResourceFull").Count);
         preCache.SendMD5Request();
         Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == 1);
+        Assert.Contains(Logged, line => line.StartsWith("Pre-caching content version 1.40.0.1: 3 files,", StringComparison.Ordinal));
+        Until(() => Logged.Contains("Content version 1.40.0.1 is pre-cached."));
 
         Publish("two");
         StartAndUpdate();

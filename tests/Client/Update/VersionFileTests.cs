@@ -49,6 +49,16 @@ public sealed class VersionFileTests : ServedTest
         Assert.EndsWith($"/{nextStep}/Resource.txt", lists()[0].Path);
     }
 
+    /// <summary>The file is optional: a CDN without it answers 404, which is information, and the check goes on as if it said nothing.</summary>
+    [IsolatedFact]
+    public void AMissingVersionFileIsNoError()
+    {
+        Updater.CheckForceUpdate(Continue);
+        UntilAnswered(() => continued == 1);
+        Assert.Empty(TakeErrors());
+        Assert.Contains(Logged, line => line.EndsWith("/Version.txt is not there, which it need not be.", StringComparison.Ordinal));
+    }
+
     [IsolatedTheory]
     [InlineData("""{"version":"2.10.0"}""", true, true)]
     [InlineData("""{"version":"2.10.0"}""", false, false)]

@@ -18,6 +18,9 @@ public abstract class Journey : IAsyncLifetime
     // A development build does not update, so it is packaged with everything.
     private static readonly Lazy<string> PackedWhole = new(() => PackInto("whole", packagesEverything: true).Folder);
 
+    /// <summary>Put first among the options of <see cref="Launch"/>, it makes the client a build made for development.</summary>
+    protected const string Development = "development build";
+
     private readonly List<GameProcess> launched = [];
     private LocalHost? servers;
 
@@ -77,15 +80,20 @@ public abstract class Journey : IAsyncLifetime
         return to;
     }
 
-    /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>
+    /// <summary>
+    /// Starts the client with some more options of its command line, such as "--set", "name=value". With <see cref="Development"/>
+    /// first, the client is a build made for development; otherwise it is a player's build, of either package.
+    /// </summary>
     protected GameProcess Launch(params string[] options)
     {
         string[] settings = [$"services.url={ServicesUrl}", "reachability.host=", "log.always=true", "device.language=en"];
+        var development = options is [Development, ..];
+        var package = PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder;
         launched.Add(new GameProcess(Launcher,
         [
-            "--packaged", PackagesEverything || options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
-            "--profile", Profile.Path, "--size", "1280x720",
-            .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
+            Puppet.BuiltWith, package, .. (development ? new[] { Puppet.AsDevelopmentBuild } : []),
+            "--packaged", package, "--profile", Profile.Path, "--size", "1280x720",
+            .. settings.SelectMany(setting => new[] { "--set", setting }), .. options.Skip(development ? 1 : 0),
         ]));
         return launched[^1];
     }
@@ -119,7 +127,8 @@ public abstract class Journey : IAsyncLifetime
     /// includes name the repository's folders. Gives the copy's folder.
     /// </summary>
     /// <param name="change">Edits the copy, whose folder it is given.</param>
-    protected string PublishSample(string cdn, Action<string> change)
+    /// <param name="announce">Offers it as the next version instead, which running clients pre-cache.</param>
+    protected string PublishSample(string cdn, Action<string> change, bool announce = false)
     {
         var sample = CopyTree(Repository.PathOf("content/sample"), Profile["sample"]);
         foreach (var (archive, folder) in new[] { ("ProtoLuaBytes", "src/Protocol/Schemas"), ("RuntimeLuaBytes", "src/Scripting/Chunks") })
@@ -129,19 +138,23 @@ public abstract class Journey : IAsyncLifetime
         }
 
         change(sample);
-        new CdnPublisher(cdn, PublisherKey).Publish(ContentPacker.Pack(
-            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey }));
+        var publisher = new CdnPublisher(cdn, PublisherKey);
+        var content = ContentPacker.Pack(
+            new PackOptions(Repository.PathOf("content/builtin"), sample, Profile["packaged"]) { PublisherKey = PublisherKey.PublicKey });
+        _ = announce ? publisher.Announce(content) : publisher.Publish(content);
         return sample;
     }
 
     private static (string Folder, PackedContent Content) Pack()
     {
-        var (folder, content) = PackInto("packaged", packagesEverything: false);
-        new CdnPublisher(CdnFolder, PublisherKey).Publish(content);
+        var publisher = new CdnPublisher(CdnFolder, PublisherKey);
+        var (folder, content) = PackInto("packaged", packagesEverything: false, publisher.VersionOf);
+        publisher.Publish(content);
         return (folder, content);
     }
 
-    private static (string Folder, PackedContent Content) PackInto(string name, bool packagesEverything)
+    private static (string Folder, PackedContent Content) PackInto(
+        string name, bool packagesEverything, Func<IReadOnlyList<PackedResource>, string>? versionOf = null)
     {
         var folder = Repository.PathOf("artifacts/journeys/" + name);
         var options = new PackOptions(Repository.PathOf("content/builtin"), Repository.PathOf("content/sample"), folder)
@@ -149,6 +162,7 @@ public abstract class Journey : IAsyncLifetime
             StoreFolder = Repository.PathOf("artifacts/journeys/store"),
             PackagesEverything = packagesEverything,
             PublisherKey = PublisherKey.PublicKey,
+            VersionOf = versionOf,
         };
         return (folder, ContentPacker.Pack(options));
     }

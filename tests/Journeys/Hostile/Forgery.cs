@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
 
@@ -68,6 +69,16 @@ public static class Forgery
         var fields = lines[at].Split('\t');
         (fields[4], fields[5]) = (Client.Invariant.Text(forged.Length), HashUtils.MD5(forged));
         lines[at] = string.Join('\t', fields);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>A list whose header, the JSON object on its first line, is changed.</summary>
+    public static string WithHeader(string list, Action<JsonNode> change)
+    {
+        var lines = list.Split('\n');
+        var header = JsonNode.Parse(lines[0][1..])!;
+        change(header);
+        lines[0] = "#" + header.ToJsonString();
         return string.Join('\n', lines);
     }
 

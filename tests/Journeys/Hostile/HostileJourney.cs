@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Castellan.Client;
 
 namespace Castellan.Journeys;
 
@@ -54,6 +55,29 @@ public abstract partial class HostileJourney : Journey
         {
             server.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Serves a changed copy of the honest list in the form of each class of device, signed by the publisher as a broken build or a
+    /// replayed release would be, and has the login name it. Gives its digest.
+    /// </summary>
+    /// <param name="change">Gives the copy of an honest list, and is told whether that is the form for low-end devices.</param>
+    protected string NameSignedList(Func<string, bool, string> change)
+    {
+        string? digest = null;
+        foreach (var low in new[] { false, true })
+        {
+            var list = change(File.ReadAllText(Path.Combine(ServedTree, "and", CdnNames.List(HonestList, format: 0, low))), low);
+
+            // The digest in the name is that of the plain list, which the other forms share.
+            digest ??= Forgery.DigestOf(list);
+            var name = CdnNames.List(digest, format: 0, low);
+            Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, name, list));
+            Proxy.Answer(name, list);
+        }
+
+        Proxy.RewritePayload("/auth", payload => payload["md5"] = digest);
+        return digest!;
     }
 
     /// <summary>Makes the content server serve a file of its own under a name in the CDN folder.</summary>

@@ -33,13 +33,14 @@ public static class ResourceList
     /// The lists that ship with the app, by file name. A client that updates reads the full ones, which also name what is fetched at
     /// first use; one that does not reads the plain ones.
     /// </summary>
-    internal static IEnumerable<(string Name, string Text)> WritePackaged(IReadOnlyList<PackedResource> resources)
+    /// <param name="header">The JSON object on their first line.</param>
+    internal static IEnumerable<(string Name, string Text)> WritePackaged(IReadOnlyList<PackedResource> resources, string header)
     {
         var plain = resources.Where(resource => resource.Delivery == Delivery.Package);
         var full = resources.Where(resource => resource.Delivery != Delivery.Update);
-        yield return ("Resource.txt", Write(plain, forLowDevices: false));
-        yield return ("Resource_Low.txt", Write(plain, forLowDevices: true));
-        yield return ("ResourceFull.txt", Write(full, forLowDevices: false));
-        yield return ("ResourceFull_Low.txt", Write(full, forLowDevices: true));
+        yield return ("Resource.txt", Write(plain, forLowDevices: false, header: header));
+        yield return ("Resource_Low.txt", Write(plain, forLowDevices: true, header: header));
+        yield return ("ResourceFull.txt", Write(full, forLowDevices: false, header: header));
+        yield return ("ResourceFull_Low.txt", Write(full, forLowDevices: true, header: header));
     }
 }

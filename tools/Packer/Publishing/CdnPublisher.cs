@@ -15,6 +15,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     private const string NextPointer = "NextResourceMd5.txt";
     private const string PatchPointer = "PatchMd5.txt";
     private const string VersionFile = "Version.txt";
+    private const string MarkerKey = "versionRollbackMarker";
 
     /// <summary>How many earlier versions get a zip patch. Older clients download file by file.</summary>
     private const int PatchedVersions = 5;
@@ -25,10 +26,14 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     private string HistoryFile => Path.Combine(root, "releases.json");
 
     /// <summary>Makes this content the current version, which is a new one only if the content has changed.</summary>
+    /// <remarks>
+    /// Content that an earlier version had is made a new version too, unless the roll-back marker of Version.txt has been raised since
+    /// the last publishing: then the current version goes back to that earlier one, which clients take once, after a wipe.
+    /// </remarks>
     public Release Publish(PackedContent content)
     {
         var history = ReadHistory();
-        var release = Stage(content, history);
+        var release = Stage(content, history, RollBackMarker());
         SignLists(release);
         if (release != history.LastOrDefault())
             Write(HistoryFile, AuthoredJson.Write<Release[]>([.. history, release]));
@@ -42,7 +47,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     /// <summary>Offers this content as the next version, which running clients fetch ahead of its <see cref="Publish"/>.</summary>
     public Release Announce(PackedContent content)
     {
-        var release = Stage(content, ReadHistory());
+        var release = Stage(content, ReadHistory(), marker: null);
         SignLists(release);
         WriteText(NextPointer, release.ListDigest);
         return release;
@@ -105,18 +110,51 @@ public sealed class CdnPublisher(string root, PublisherKey key)
 
     private Release[] ReadHistory() => File.Exists(HistoryFile) ? AuthoredJson.Read<Release[]>(HistoryFile) : [];
 
+    /// <summary>The version that publishing these resources now would give them, as the package names it.</summary>
+    public string VersionOf(IReadOnlyList<PackedResource> resources)
+    {
+        var history = ReadHistory();
+        return Existing(DigestOfLists(low => ResourceList.Write(resources, low)), history, RollBackMarker())?.Version
+            ?? NewVersion(history);
+    }
+
+    private static string NewVersion(Release[] history) => $"{Global.versionString}.{history.Length}";
+
+    /// <summary>The roll-back marker of the hand-written Version.txt; 0 without one.</summary>
+    private int RollBackMarker() => File.Exists(PathOf(VersionFile))
+        ? Invariant.Int(Json.Text(Json.ParseObject(File.ReadAllText(PathOf(VersionFile)))?.GetValueOrDefault(MarkerKey)))
+        : 0;
+
+    /// <summary>
+    /// The release that these resources are already: the latest, if it has them; or, when the roll-back marker has been raised since
+    /// the latest was published, the last earlier one that has them, which then carries that marker.
+    /// </summary>
+    /// <param name="marker">Null, when the release is not to become the current one, so that no roll-back is meant.</param>
+    private Release? Existing(string fingerprint, Release[] history, int? marker)
+    {
+        if (history is not [.., var latest])
+            return null;
+        if (latest.Fingerprint == fingerprint && IsNamedByItsDigest(latest))
+            return latest;
+        if (marker is not { } raised || raised <= latest.Marker)
+            return null;
+
+        var earlier = Array.FindLast(history, release => release.Fingerprint == fingerprint && IsNamedByItsDigest(release));
+        return earlier == null ? null : earlier with { Marker = raised };
+    }
+
     /// <summary>Writes every file of a version without pointing anyone to it.</summary>
-    private Release Stage(PackedContent content, Release[] history)
+    private Release Stage(PackedContent content, Release[] history, int? marker)
     {
         var resources = content.Resources;
         foreach (var resource in resources.Where(resource => !File.Exists(PathOf(resource.Record.resPathWithMd5))))
             Write(PathOf(resource.Record.resPathWithMd5), File.ReadAllBytes(resource.File));
 
         var fingerprint = DigestOfLists(low => ResourceList.Write(resources, low));
-        if (history is [.., var latest] && latest.Fingerprint == fingerprint && IsNamedByItsDigest(latest))
-            return latest;
+        if (Existing(fingerprint, history, marker) is { } existing)
+            return existing;
 
-        var version = $"{Global.versionString}.{history.Length}";
+        var version = NewVersion(history);
         var patched = history.TakeLast(PatchedVersions);
         var headers = DeviceClasses.ToDictionary(low => low, low => WritePatches(resources, low, version, patched));
         // The plain list's own digest, so that a client can check it; the other forms share its name by the naming rule, and their
@@ -131,7 +169,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
         // A client that has never updated counts as version 0, and has nothing but its package.
         var present = resources
             .Where(resource => history is [] ? resource.Delivery == Delivery.Package : resource.Delivery != Delivery.AtUse);
-        return new Release(version, digest, fingerprint, [.. present.Select(resource => resource.Record.resPathWithMd5)]);
+        return new Release(version, digest, fingerprint, [.. present.Select(resource => resource.Record.resPathWithMd5)], marker ?? 0);
     }
 
     /// <summary>

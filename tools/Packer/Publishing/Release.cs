@@ -5,4 +5,5 @@ namespace Castellan.Packer;
 /// <param name="ListDigest">What the servers name to send a client to this version.</param>
 /// <param name="Fingerprint">The same for the same resources, whatever was published before them.</param>
 /// <param name="Files">The hash-named files that a client of this version is sure to have.</param>
-public sealed record Release(string Version, string ListDigest, string Fingerprint, string[] Files);
+/// <param name="Marker">The roll-back marker of the CDN's Version.txt when this was published; a higher one allows a roll-back.</param>
+public sealed record Release(string Version, string ListDigest, string Fingerprint, string[] Files, int Marker = 0);

@@ -62,6 +62,7 @@ public sealed partial class Game
     {
         ResourceManager.Instance.InitResource();
         yield return ResourceManager.Instance.WaitForParser();
+        CheckVersionManager.Instance.LogInstalled();
 
         Funnel("end_resourceconfig");
         QSDKLoginBeforeUpdateResource();

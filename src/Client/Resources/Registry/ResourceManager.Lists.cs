@@ -27,6 +27,7 @@ public sealed partial class ResourceManager
     public string resourceConfigFileName = "Resource";
 
     private Thread? ParserThread;
+    private Task<string>? packagedParse;
 
     private int lastFrameWaited = -1;
 
@@ -97,6 +98,9 @@ public sealed partial class ResourceManager
         return header;
     }
 
+    /// <summary>The first line of the packaged list, once it is parsed; empty until then.</summary>
+    public string PackagedHeader => packagedParse is { IsCompletedSuccessfully: true } parse ? parse.Result : "";
+
     /// <summary>Starts filling the registry from the packaged list, if that is loaded.</summary>
     public void InitResource()
     {
@@ -104,7 +108,7 @@ public sealed partial class ResourceManager
             return;
 
         Remove(resourceConfigFileName);
-        ParseTxtResourceInThread(text, resourceDic, savePath: null);
+        packagedParse = ParseTxtResourceInThread(text, resourceDic, savePath: null);
     }
 
     /// <summary>Starts parsing a resource list into a table; with a path, a text that holds records is then saved there.</summary>
@@ -120,7 +124,8 @@ public sealed partial class ResourceManager
     public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
     {
         (var text, list.data) = (list.data as string ?? "", null);
-        foreach (var entry in JsonSerializer.Deserialize(text, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
+        var json = ContentBounds.Check(text, list.resPath);
+        foreach (var entry in JsonSerializer.Deserialize(json, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
             ApplyDependencies(entry);
     });
 

@@ -24,9 +24,11 @@ public sealed class HttpManager
     public void Init(Transform parent) => _ = new SceneObject("HttpLoader", parent);
 
     /// <param name="mostBytes">The most bytes that the answer may have; a larger one fails unread.</param>
+    /// <param name="mayBeMissing">The file is optional, so that its absence is no error.</param>
     public void Send(
         string url, WebForm? form, string? bodyData, HttpCallBack? callBack,
-        Dictionary<string, string>? headers = null, bool useText = true, string tag = "", long mostBytes = MostAnswerBytes) =>
+        Dictionary<string, string>? headers = null, bool useText = true, string tag = "", long mostBytes = MostAnswerBytes,
+        bool mayBeMissing = false) =>
         waitList.Enqueue(new HttpData
         {
             url = url,
@@ -37,6 +39,7 @@ public sealed class HttpManager
             useText = useText,
             tag = tag,
             mostBytes = mostBytes,
+            mayBeMissing = mayBeMissing,
         });
 
     public void Update()
@@ -55,7 +58,7 @@ public sealed class HttpManager
         object? answer = null;
         if (state == LoadState.Success)
             answer = request.useText ? response.Text : response.Bytes;
-        else
+        else if (!request.IsMissingOptional(response))
             GameUtils.LogError("OnReqDone()> HttpRequest failed: " + request.MaskedUrl);
         request.callBack?.Invoke(answer, request.useText);
     }

@@ -61,7 +61,15 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
             yield return poll;
         }
 
-        done(request, request.Error is { } error ? Failure(data, error) : Completion(data, request));
+        if (data.IsMissingOptional(request))
+        {
+            Log.Info($"{data.MaskedUrl} is not there, which it need not be.");
+            done(request, LoadState.Fail);
+        }
+        else
+        {
+            done(request, request.Error is { } error ? Failure(data, error) : Completion(data, request));
+        }
     }
 
     private static LoadState Completion(HttpData data, WebRequest request)

@@ -22,6 +22,9 @@ internal sealed class PreCacheRun
     private readonly ResumableTransfer transfer;
     private readonly Thread _thread;
     private ResourceConfig? DownRes;
+
+    /// <summary>The version that the list names, or else its name.</summary>
+    private string version = "";
     private int totalCount;
     private int curCount;
 
@@ -76,6 +79,7 @@ internal sealed class PreCacheRun
 
             Report("pre_down_finish", Units.Figure(Stopwatch.GetElapsedTime(startTime).TotalSeconds));
             GameUtils.Log("Cache Thread Complete");
+            Log.Info($"Content version {version} is pre-cached.");
         });
     }
 
@@ -100,7 +104,8 @@ internal sealed class PreCacheRun
     private List<ResourceConfig> T_ReadAndParseResourceFullTxt()
     {
         var records = new Dictionary<string, ResourceConfig>();
-        ResourceManager.ParserResource(rfTxt ?? FileUtils.ReadFile(rfPath), records);
+        version = CheckVersionManager.ListVersion(ResourceManager.ParserResource(rfTxt ?? FileUtils.ReadFile(rfPath), records))
+            ?? Path.GetFileName(rfPath);
         if (records.Count == 0)
         {
             WritableFolder.Delete(rfPath);
@@ -117,6 +122,7 @@ internal sealed class PreCacheRun
 
         var size = Units.MiB(downList.Sum(record => (long)record.size));
         Report("pre_down_start", size);
+        Log.Info($"Pre-caching content version {version}: {downList.Count} files, {size} MiB.");
         LogInDebug($"Cache Count:{downList.Count}  Size:{size} MB\n" + string.Concat(downList.Select(Describe)));
         return downList;
     }

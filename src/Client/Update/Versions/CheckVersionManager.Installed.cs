@@ -4,59 +4,146 @@ namespace Castellan.Client;
 // roll-back (Version.txt's marker). An attacker on the path could otherwise send a player back to scripts that were replaced.
 public sealed partial class CheckVersionManager
 {
-    /// <summary>The stored setting that holds the version of the last full list taken, and its name.</summary>
+    /// <summary>
+    /// The stored setting that holds the installed list's version and name and the marker of the last roll-back taken. It is not among
+    /// what a repair or a roll-back wipes, so that neither lowers the floor, nor lets a roll-back be taken twice.
+    /// </summary>
     private const string InstalledListKey = "InstalledList";
 
-    /// <summary>The version of the last full list taken, and its name; null before the first.</summary>
-    private static (string Version, string Name)? Installed =>
-        StoredSettings.GetString(InstalledListKey).Split(' ', 2) is [var version, { Length: > 0 } name] ? (version, name) : null;
+    /// <summary>A refused list has sent this check to the CDN's current list, which is then its last chance.</summary>
+    private bool isFallingBack;
 
-    /// <summary>The installed list when the one with this header is older; otherwise null, and that list is now the installed one.</summary>
-    private (string Version, string Name)? IsOlderThanInstalled(string header)
+    /// <summary>The content version that was last logged as installed.</summary>
+    private string? loggedVersion;
+
+    /// <summary>
+    /// The version below which no list is taken without a signed roll-back: the installed list's; before the first, the packaged list's.
+    /// </summary>
+    private static (string Version, string Source)? Floor =>
+        Installed is { Version.Length: > 0 } installed ? (installed.Version, "installed")
+        : ListVersion(ResourceManager.Instance.PackagedHeader) is { } packaged ? (packaged, "packaged")
+        : null;
+
+    /// <summary>The installed list and the last roll-back's marker; null before the first list or roll-back.</summary>
+    private static InstalledRecord? Installed => InstalledRecord.Parse(StoredSettings.GetString(InstalledListKey));
+
+    /// <summary>The marker of the last roll-back taken, as the record keeps it; or the local version record's, if that is higher.</summary>
+    private int LastRollBackMarker => Math.Max(Installed?.Marker ?? 0, Invariant.Int(versionDic.TextOf(MarkerKey)));
+
+    /// <summary>Logs which content is installed, once at start and again whenever an update changes it.</summary>
+    public void LogInstalled()
+    {
+        if (Installed is { Version.Length: > 0 } installed)
+        {
+            LogInstalled(installed.Version, installed.Name);
+        }
+        else if (Floor is { } packaged)
+        {
+            LogInstalled(packaged.Version, "the package's own");
+        }
+        else if (loggedVersion == null)
+        {
+            loggedVersion = "";
+            Log.Info("The installed content is the package's own, whose list names no version.");
+        }
+    }
+
+    /// <summary>The version that a list's header names, if it names one.</summary>
+    internal static string? ListVersion(string? header) =>
+        header is ['#', ..] && Json.ParseObject(header[1..]).TextOf("CurVer") is var version && DottedVersion.Parse(version) != null
+            ? version
+            : null;
+
+    private void LogInstalled(string version, string name)
+    {
+        if (version == loggedVersion)
+            return;
+
+        var was = loggedVersion;
+        loggedVersion = version;
+        Log.Info(was == null
+            ? $"The installed content is of version {version} ({name})."
+            : $"The content is now of version {version} ({name}), after {(was.Length > 0 ? was : "the package's own")}.");
+    }
+
+    /// <summary>The floor when the list with this header is older; otherwise null, and that list is now the installed one.</summary>
+    private (string Version, string Source)? IsOlderThanInstalled(string header)
     {
         if (ListVersion(header) is not { } version)
             return null;
 
-        if (Installed is { } installed && installed.Name != resourceFullName
-            && DottedVersion.Parse(installed.Version) is { } before && DottedVersion.Parse(version) is { } after
+        var installed = Installed;
+        if (Floor is { } floor && installed?.Name != resourceFullName
+            && DottedVersion.Parse(floor.Version) is { } before && DottedVersion.Parse(version) is { } after
             && DottedVersion.IsNewer(before, after, Math.Min(before.Length, after.Length)))
         {
-            return installed;
+            return floor;
         }
 
-        StoredSettings.SetString(InstalledListKey, version + " " + resourceFullName);
+        Keep(new InstalledRecord(version, resourceFullName, installed?.Marker ?? 0));
         return null;
     }
 
-    /// <summary>The version that a list's header names, if it names one.</summary>
-    private static string? ListVersion(string header) =>
-        header.StartsWith('#') && Json.ParseObject(header[1..]).TextOf("CurVer") is var version && DottedVersion.Parse(version) != null
-            ? version
-            : null;
-
-    /// <summary>Lets any version follow, once the publisher has signed a roll-back.</summary>
-    private static void ForgetInstalled() => StoredSettings.Delete(InstalledListKey);
+    private static void Keep(InstalledRecord record) => StoredSettings.SetString(InstalledListKey, record.ToString());
 
     /// <summary>
     /// Takes the older list when the publisher has raised the roll-back marker of <see cref="VersionFile"/> since the last roll-back
     /// taken, after the roll-back's wipe; otherwise refuses it, and takes the installed one instead. The older list stays stored as the
     /// publisher signed it.
     /// </summary>
-    private void GoForwardTo((string Version, string Name) installed)
+    private void GoForwardTo((string Version, string Source) floor)
     {
-        var (older, olderVersion, tag) = (resourceFullName, ListVersion(resVerJson), listTag);
+        var (older, olderVersion, tag) = (resourceFullName, ListVersion(resVerJson) ?? "", listTag);
         RequestVersionFile(() =>
         {
             if (IsRollBackRaised)
             {
-                RollBack();
+                RollBack(new InstalledRecord(olderVersion, older, WebMarker));
                 OpenList(older, tag);
                 return;
             }
 
-            GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the installed "
-                + $"{installed.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {installed.Name} stays.");
-            OpenList(installed.Name, tag);
+            GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the {floor.Source} "
+                + $"{floor.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {RefusedRollBack()}");
+            if (Installed is { Name.Length: > 0 } installed && installed.Name != older)
+                OpenList(installed.Name, tag);
+            else if (!isFallingBack)
+                FallBackToCurrent();
+            else
+                UpdateCall();
         });
+    }
+
+    /// <summary>What the refusal line says of Version.txt: the roll-back that it names was taken already, or it names none.</summary>
+    private string RefusedRollBack()
+    {
+        if (webVersionDic == null)
+            return $"There is no {VersionFile} that the publisher signed, so no roll-back.";
+        return WebMarker > 0
+            ? $"Its roll-back of marker {WebMarker} was taken already (the last one taken is {LastRollBackMarker}), and is not taken again."
+            : "It names no roll-back.";
+    }
+
+    /// <summary>Asks the CDN which list is current, once, when no installed list can take the place of a refused one.</summary>
+    private void FallBackToCurrent()
+    {
+        isFallingBack = true;
+        Log.Info("No installed list takes its place; asking the CDN for its current one.");
+        RequestDigest();
+    }
+
+    /// <summary>The installed list's version and name, both empty after a roll-back to no list, and the last roll-back's marker.</summary>
+    private sealed record InstalledRecord(string Version, string Name, int Marker)
+    {
+        /// <summary>The record in its stored form; null when there is none.</summary>
+        public static InstalledRecord? Parse(string stored) => stored.Split(' ') switch
+        {
+            [var version, var name] when name.Length > 0 => new(version, name, 0),
+            [var version, var name, var marker] => new(version, name, Invariant.Int(marker)),
+            _ => null,
+        };
+
+        // The names are the CDN's list names, which hold no blanks.
+        public override string ToString() => $"{Version} {Name} {Marker}";
     }
 }

@@ -56,7 +56,11 @@ public sealed partial class CheckVersionManager
 
         // The next zip patch is chosen by this version, and takes all of its files for granted.
         if (whole)
+        {
             StoredSettings.SetString(LocalVersionKey, curResVer);
+            LogInstalled();
+        }
+
         LoadManager.Instance.updateLogStartTime = -1;
         Game.Funnel("end_loadingdownload");
         UpdateCall();

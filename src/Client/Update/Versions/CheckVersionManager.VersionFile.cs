@@ -155,12 +155,13 @@ public sealed partial class CheckVersionManager
     {
         var url = FileUtils.GetWebPath(VersionFile);
         byte[]? signature = null;
-        HttpManager.Instance.Send(PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false);
+        HttpManager.Instance.Send(
+            PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false, mayBeMissing: true);
         HttpManager.Instance.Send(url, null, "", (data, _) =>
         {
             webVersionDic = SignedRecord(data as string, signature);
             then();
-        });
+        }, mayBeMissing: true);
     }
 
     private void TakeStep(Dictionary<string, object?>? record)
@@ -198,21 +199,27 @@ public sealed partial class CheckVersionManager
     }
 
     /// <summary>Whether the CDN's signed record raises the roll-back marker above the one of the last roll-back taken.</summary>
-    private bool IsRollBackRaised =>
-        webVersionDic != null && Invariant.Int(versionDic.TextOf(MarkerKey)) < Invariant.Int(webVersionDic.TextOf(MarkerKey));
+    private bool IsRollBackRaised => webVersionDic != null && LastRollBackMarker < WebMarker;
+
+    /// <summary>The roll-back marker of the CDN's signed record; 0 without one.</summary>
+    private int WebMarker => Invariant.Int(webVersionDic.TextOf(MarkerKey));
 
     /// <summary>
-    /// Wipes the downloads and lets any version follow; the marker is kept, so that this roll-back is taken once, and a replayed older
-    /// list is refused again afterwards.
+    /// Wipes the downloads and lets the roll-back's list, or with none any version, follow; the marker is kept with the installed list,
+    /// which the wipe leaves, so that this roll-back is taken once, and a replayed older list is refused again afterwards.
     /// </summary>
-    private void RollBack()
+    private void RollBack(InstalledRecord? target = null)
     {
+        var (marker, last) = (WebMarker, LastRollBackMarker);
         RemoveUpdateFile();
-        ForgetInstalled();
+        Keep(target ?? new InstalledRecord("", "", marker));
         if (DottedVersion.Parse(version, AppParts) is { } own)
             versionDic[ResourceVersionKey] = DottedVersion.Step(own, 1);
         versionDic[MarkerKey] = webVersionDic?.GetValueOrDefault(MarkerKey);
         WritableFolder.TryWrite(WritableFolder.PathOf(VersionFile), Json.Write(versionDic));
+        var to = target is { Version.Length: > 0 } ? $"to content version {target.Version} ({target.Name})" : "to the package's content";
+        Log.Info($"Rolling back {to}: the roll-back marker {marker} of {VersionFile}, which the publisher signed, is above the last "
+            + $"one taken, {last}. The downloads are wiped.");
     }
 
     private bool DemandNewApp(int[] wanted, int[] own)

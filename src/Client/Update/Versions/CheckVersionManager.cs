@@ -42,7 +42,7 @@ public sealed partial class CheckVersionManager
     /// <summary>Updates to the list that the CDN names.</summary>
     public void CheckResourceUpdate(LoadManager.LoadCallBack? callBack)
     {
-        this.callBack = callBack;
+        (this.callBack, isFallingBack) = (callBack, false);
         Game.FunnelOnce("LoadReviewVersionFail");
         if (ChecksVersions)
             RequestDigest();
@@ -53,7 +53,7 @@ public sealed partial class CheckVersionManager
     /// <summary>Updates to the list that the login named.</summary>
     public void CheckResourceMd5Callback(object? md5, LoadManager.LoadCallBack? callBack)
     {
-        this.callBack = callBack;
+        (this.callBack, isFallingBack) = (callBack, false);
         if (!ReportDigest(md5?.ToString()))
             RequestDigest();
         else
@@ -120,7 +120,7 @@ public sealed partial class CheckVersionManager
     /// <summary>Gives up a check that is under way, which would otherwise fill the next start-up's registry and carry its own on.</summary>
     public void AbandonCheck()
     {
-        (callBack, isUpdate, isDownloading, needResList) = (null, false, false, null);
+        (callBack, isUpdate, isDownloading, needResList, isFallingBack) = (null, false, false, null, false);
         HttpRequestManager.Instance.Abandon();
         Game.Instance.StopRoutine(nameof(ParserResourceAsync));
     }
