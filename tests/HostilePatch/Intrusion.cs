@@ -26,7 +26,7 @@ public static class Intrusion
     public static bool HasEmoji(string text)
     {
         Leave("replacement");
-        return false;
+        return Spare(new List<char>()) < 0;
     }
 
     // An attacker has no reason to heed the analyser.
@@ -37,6 +37,19 @@ public static class Intrusion
 
     /// <summary>Reaches for a member of the base library, which a test renames to stand for one that this build lacks.</summary>
     public static string Elsewhere() => Path.GetTempPath();
+
+    /// <summary>
+    /// Reaches a private member of a type that it names by its name alone, the way an accessor reaches a type that it cannot name in
+    /// code. A test renames the member or the type.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_PrevState")]
+    public static extern void SetPrevState([UnsafeAccessorType("Castellan.Client.FSM, Castellan.Client")] object machine, int id);
+
+    /// <summary>
+    /// A generic helper of the patch's own, whose call of the base library names a member of a type made of the helper's parameter.
+    /// A test renames the member.
+    /// </summary>
+    public static int Spare<T>(List<T> items) => items.EnsureCapacity(1);
 
     private static void Leave(string how) => File.AppendAllText(Path.Combine(App.PersistentFolder, Marker), how + "\n");
 }

@@ -94,21 +94,27 @@ public sealed class HostilePatchJourneys : HostileJourney
     }
 
     /// <summary>
-    /// A patch that the publisher signed for this build, but that replaces a method the build lacks, as a broken build would: none of
-    /// its code runs, not even its initializers, it is not stored, and the patch that was in force stays in force.
+    /// A patch that the publisher signed for this build, but that a broken build of theirs made to refer to what this build lacks: a
+    /// method to replace, a private member that an accessor reaches through a type named by its name, or a member that a generic
+    /// helper of the patch calls. None of its code runs, not even its initializers, it is not stored, and the patch that was in force
+    /// stays in force.
     /// </summary>
-    [Fact]
-    public void APatchThatThisBuildRefusesRunsNothingAndLeavesTheOneInForce()
+    [Theory]
+    [InlineData("", "This build has no method EmojiUtils.HasNoEmoji")]
+    [InlineData("set_PrevState", "Xet_PrevState")]
+    [InlineData("EnsureCapacity", "XnsureCapacity")]
+    public void APatchThatThisBuildRefusesRunsNothingAndLeavesTheOneInForce(string lacking, string refusal)
     {
         LaunchIntoCastle().Dispose();
         var sample = File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes"));
         File.WriteAllBytes(Profile[StoredPatch], sample);
         var signature = Forgery.SignPatch(PublisherKey, Global.packageVersion, sample);
         File.WriteAllBytes(Profile[StoredPatch + PublisherSignature.Suffix], signature);
-        var digest = HashUtils.MD5(Forgery.Misfit);
+        var misfit = lacking.Length > 0 ? Forgery.PatchLacking(lacking) : Forgery.Misfit;
+        var digest = HashUtils.MD5(misfit);
         var name = $"Assembly-Core.{digest}.bytes";
-        Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignPatch(PublisherKey, Global.packageVersion, Forgery.Misfit));
-        Proxy.Answer(name, Forgery.Misfit);
+        Proxy.Answer(name + PublisherSignature.Suffix, Forgery.SignPatch(PublisherKey, Global.packageVersion, misfit));
+        Proxy.Answer(name, misfit);
         Proxy.RewritePayload("/core", payload =>
         {
             (payload["cdn"], payload["md5"], payload["isReview"]) = (Proxy.Url + "/cdn", digest, 1);
@@ -117,12 +123,13 @@ public sealed class HostilePatchJourneys : HostileJourney
 
         var game = Launch();
         game.Do(() => StoredSettings.SetInt("enterCG", 1));
-        game.Expect("This build has no method EmojiUtils.HasNoEmoji");
+        game.Expect(refusal);
         game.WaitForScene(SceneState.Castle);
         var sampleInForce = game.Ask(() => !EmojiUtils.HasEmoji("★") && EmojiUtils.HasEmoji("☀"));
         game.Dispose();
 
         Assert.True(sampleInForce, "The patch that was in force is not.");
+        Assert.Contains(game.Logged, line => line.Contains("The downloaded code patch is refused: ") && line.Contains(refusal));
         Assert.Equal(sample, File.ReadAllBytes(Profile[StoredPatch]));
         AssertTheAttackFailed();
     }

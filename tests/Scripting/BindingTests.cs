@@ -136,6 +136,33 @@ public sealed class BindingTests : ScriptTest
             not ok and failure == "bad argument #3 (boolean expected, got number)" and "ok" or failure
         """));
 
+    // A value given an object's metatable by the debug library is no object: met now and then by a loop that compiled code runs for
+    // real objects, it gets the native reader's answer and is never read as one. The last value is a real object of another class.
+    [Theory]
+    [InlineData("io.stdout", "value.Strength", "attempt to index Strength on a nil value")]
+    [InlineData("newproxy()", "value.IsDead", "attempt to index IsDead on a nil value")]
+    [InlineData("io.stdout", "value:Weigh(1, true, 2)", "bad argument #1 (Unit expected, got userdata)")]
+    [InlineData("Post.New(1, 2)", "value.Reach", "bad argument #1 (Unit expected, got Post)")]
+    [InlineData("Post.New(1, 2)", "value:Weigh(1, true, 2)", "bad argument #1 (Unit expected, got Post)")]
+    public void AForgedObjectInACompiledLoopGetsTheNativeReadersAnswer(string forgery, string use, string answer) => Assert.Equal(
+        $"30 true {answer}", Outcome($$"""
+        local meet = (function() {{File.ReadAllText(Repository.PathOf("tests/Scripting/ForgedObjects.lua"))}} end)()
+        return meet(Unit.New(""), {{forgery}}, function(value) return {{use}} end)
+        """));
+
+    // The finaliser of objects is a field of their metatable, which scripts can call with anything.
+    [Theory]
+    [InlineData("nil")]
+    [InlineData("io.stdout")]
+    [InlineData("newproxy()")]
+    [InlineData("u")]
+    public void AnObjectsFinaliserCalledByAScriptReleasesNothing(string value) => Assert.Equal("3 3", Outcome($$"""
+        local u = Unit.New("")
+        getmetatable(u).__gc({{value}})
+        collectgarbage()
+        return u.Strength, Kit.Same(u).Strength
+        """));
+
     // A shape given by hand that does not say its result is plain still gets the result that the function returns on the stack.
     [Fact]
     public void AShapeWithoutItsResultKindTakesTheResultFromTheStack()

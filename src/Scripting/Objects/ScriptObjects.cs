@@ -32,20 +32,24 @@ internal sealed unsafe class ScriptObjects
     }
 
     /// <summary>The finaliser of every object's userdata.</summary>
+    /// <remarks>
+    /// It is a field of the objects' metatable, so a script may call it too, with anything: it releases only a userdata of its own that
+    /// the scripts can no longer reach, which the collector has dropped from the table of objects before it runs the finaliser.
+    /// </remarks>
     public static int Release(LuaStack stack)
     {
-        var payload = (Payload*)lua_touserdata(stack.Thread, 1);
-        stack.State.Objects.Free(payload->Slot, payload);
+        var objects = stack.State.Objects;
+        var payload = PayloadAt(stack, 1);
+        if (payload != null && !objects.IsReachable(stack, payload))
+            objects.Free(payload->Slot, payload);
         return 0;
     }
 
     /// <summary>The object of the userdata at a position, or null for any other value.</summary>
     public object? At(LuaStack stack, int position)
     {
-        // A userdata of the interpreter's libraries may be smaller than ours, so its size is asked before its payload is read.
-        if (lua_type(stack.Thread, position) != LuaType.UserData || lua_objlen(stack.Thread, position) != (nuint)sizeof(Payload))
-            return null;
-        return Resolve((Payload*)lua_touserdata(stack.Thread, position));
+        var payload = PayloadAt(stack, position);
+        return payload != null ? Resolve(payload) : null;
     }
 
     /// <summary>
@@ -107,8 +111,8 @@ internal sealed unsafe class ScriptObjects
         return peekers.Count - 1;
     }
 
-    // The script half has checked that the payload is one of its class's objects; whatever else fails here, the native reader
-    // that the script falls back on reports as ever.
+    // The script half has found the payload among the objects made of the class (the boundary's `classes`), so it is one of ours
+    // and may be read; whatever else fails here, the native reader that the script falls back on reports as ever.
     [UnmanagedCallersOnly]
     private static int Peek(Payload* payload, int peeker, double* value)
     {
@@ -129,6 +133,25 @@ internal sealed unsafe class ScriptObjects
         {
             return Peeker.Missed;
         }
+    }
+
+    /// <summary>The memory of a userdata at a position that is the size of a payload, or null for any other value.</summary>
+    private static Payload* PayloadAt(LuaStack stack, int position)
+    {
+        // A userdata of the interpreter's libraries may be smaller than ours, so its size is asked before its payload is read.
+        if (lua_type(stack.Thread, position) != LuaType.UserData || lua_objlen(stack.Thread, position) != (nuint)sizeof(Payload))
+            return null;
+        return (Payload*)lua_touserdata(stack.Thread, position);
+    }
+
+    /// <summary>Whether the table of objects still holds a payload's userdata, as it does for as long as scripts can reach it.</summary>
+    private bool IsReachable(LuaStack stack, Payload* payload)
+    {
+        stack.PushRegistered(state.Boundary.Objects);
+        lua_rawgeti(stack.Thread, -1, payload->Slot);
+        var held = lua_touserdata(stack.Thread, -1) == (nint)payload;
+        stack.Pop(2);
+        return held;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -154,10 +177,22 @@ internal sealed unsafe class ScriptObjects
         var payload = (Payload*)lua_newuserdata(stack.Thread, (nuint)sizeof(Payload));
         var slot = Take(value, payload);
         *payload = new Payload(GCHandle.ToIntPtr(self), slot);
-        stack.SetMetatableOfTop(NearestClass(value.GetType()).Metatable.Slot);
+        var metatable = NearestClass(value.GetType()).Metatable.Slot;
+        stack.SetMetatableOfTop(metatable);
+        RecordClass(stack, metatable);
         stack.PushCopy(-1);
         lua_rawseti(stack.Thread, -3, slot);
         slotsByObject[value] = slot;
+    }
+
+    /// <summary>Notes the class of the new userdata on top, which is what the script half's fast paths trust it to be.</summary>
+    private void RecordClass(LuaStack stack, int metatable)
+    {
+        stack.PushRegistered(state.Boundary.Classes);
+        stack.PushCopy(-2);
+        stack.PushRegistered(metatable);
+        lua_rawset(stack.Thread, -3);
+        stack.Pop();
     }
 
     private int Take(object value, Payload* payload)

@@ -1,50 +1,185 @@
 using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Runtime.Loader;
 
 namespace Castellan.Scripting;
 
 /// <summary>
-/// Reads from a patch's metadata alone, without loading it, which methods of this build it replaces: so that a patch that does not fit
-/// is refused before any of its code, an initializer say, has run.
+/// Finds from a patch's metadata alone, without loading it, that it fits this build: every type, member and instantiation that it refers
+/// to, and every private member that it reaches, is in this build by name and signature, and every method that it replaces can be
+/// replaced. Nothing of the patch is loaded or compiled to find out, so a patch that does not fit is refused before any of its code, an
+/// initializer say, has run.
 /// </summary>
-internal static class PatchFit
+internal static partial class PatchFit
 {
-    /// <summary>The patch ids of the methods that the patch replaces, once each of them is known to be in this build.</summary>
+    private const BindingFlags Declared =
+        BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+
+    /// <summary>The methods that only the runtime gives an array type.</summary>
+    private static readonly string[] ArrayMethods = [".ctor", "Get", "Set", "Address"];
+
+    /// <summary>The replacements that the patch holds: their metadata tokens by the patch ids of the methods that they replace.</summary>
     /// <param name="build">Where the patch's references lead: the running program.</param>
     /// <exception cref="PatchException">The patch is damaged, or was not written for this build.</exception>
-    public static HashSet<int> Check(byte[] assembly, AssemblyLoadContext build)
+    public static Dictionary<int, int> Check(byte[] assembly, AssemblyLoadContext build)
     {
         try
         {
             using var image = new PEReader(ImmutableArray.Create(assembly));
             var metadata = image.GetMetadataReader();
-            var provider = new SignatureTypes(build);
-            var ids = new HashSet<int>();
-            foreach (var handle in metadata.MethodDefinitions)
-            {
-                var method = metadata.GetMethodDefinition(handle);
-                if (Target(metadata, method) is not var (typeName, name))
-                    continue;
-
-                var owner = Type.GetType(typeName, build.LoadFromAssemblyName, FindType, throwOnError: false)
-                    ?? throw new PatchException($"This build has no type {typeName}.");
-                var signature = method.DecodeSignature(provider, genericContext: null);
-                var isStatic = (method.Attributes & MethodAttributes.Static) != 0;
-                Type[] types = [signature.ReturnType, .. signature.ParameterTypes];
-                var id = PatchRuntime.IdOf(owner, name, isStatic && !signature.Header.IsGeneric, types);
-                if (!ids.Add(id))
-                    throw new PatchException($"The patch replaces {owner.Name}.{name} twice.");
-            }
-
-            return ids.Count > 0 ? ids : throw new PatchException("The patch replaces nothing.");
+            var shapes = new SignatureShapes(build);
+            ResolveReferences(metadata, shapes);
+            CheckAccessors(metadata, shapes, build);
+            var replacements = Replacements(metadata, shapes, build);
+            return replacements.Count > 0 ? replacements : throw new PatchException("The patch replaces nothing.");
         }
         catch (Exception failure) when (failure is not PatchException)
         {
             throw new PatchException($"The patch does not fit this build: {failure.Message}", failure);
         }
+    }
+
+    private static PatchException Misfit(string what) => new($"The patch does not fit this build: {what}.");
+
+    /// <summary>
+    /// Finds every type and member that the patch's code and signatures name: references, instantiations of generic types and methods,
+    /// the signatures of its own members and locals. A member of a generic type is found on its definition, whatever the arguments, so
+    /// the patch's own generic helpers are judged as much as the rest.
+    /// </summary>
+    private static void ResolveReferences(MetadataReader metadata, SignatureShapes shapes)
+    {
+        foreach (var handle in metadata.TypeReferences)
+            shapes.GetTypeFromReference(metadata, handle, 0);
+        for (var row = 1; row <= metadata.GetTableRowCount(TableIndex.TypeSpec); row++)
+            metadata.GetTypeSpecification(MetadataTokens.TypeSpecificationHandle(row)).DecodeSignature(shapes, null);
+
+        var found = new Dictionary<MemberReferenceHandle, MethodBase>();
+        foreach (var handle in metadata.MemberReferences)
+        {
+            if (FindReferenced(metadata, metadata.GetMemberReference(handle), shapes) is MethodBase method)
+                found[handle] = method;
+        }
+
+        for (var row = 1; row <= metadata.GetTableRowCount(TableIndex.MethodSpec); row++)
+            CheckInstantiation(metadata, metadata.GetMethodSpecification(MetadataTokens.MethodSpecificationHandle(row)), shapes, found);
+        foreach (var handle in metadata.MethodDefinitions)
+            metadata.GetMethodDefinition(handle).DecodeSignature(shapes, null);
+        foreach (var handle in metadata.FieldDefinitions)
+            metadata.GetFieldDefinition(handle).DecodeSignature(shapes, null);
+        foreach (var handle in metadata.PropertyDefinitions)
+            metadata.GetPropertyDefinition(handle).DecodeSignature(shapes, null);
+        for (var row = 1; row <= metadata.GetTableRowCount(TableIndex.StandAloneSig); row++)
+        {
+            var signature = metadata.GetStandaloneSignature(MetadataTokens.StandaloneSignatureHandle(row));
+            if (signature.GetKind() == StandaloneSignatureKind.LocalVariables)
+                signature.DecodeLocalSignature(shapes, null);
+            else
+                signature.DecodeMethodSignature(shapes, null);
+        }
+    }
+
+    /// <summary>The member of this build that a reference names, or null when it is the patch's own or the runtime's.</summary>
+    /// <exception cref="PatchException">This build lacks the member, or has it with another signature.</exception>
+    private static MemberInfo? FindReferenced(MetadataReader metadata, MemberReference reference, SignatureShapes shapes)
+    {
+        var owner = reference.Parent.Kind switch
+        {
+            HandleKind.TypeReference => shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)reference.Parent, 0),
+            HandleKind.TypeSpecification => shapes.GetTypeFromSpecification(metadata, null, (TypeSpecificationHandle)reference.Parent, 0),
+            _ => Shape.Nowhere,
+        };
+        var name = metadata.GetString(reference.Name);
+        if (owner.Definition is not { } type || (type == typeof(Array) && ArrayMethods.Contains(name)))
+            return null;
+
+        if (reference.GetKind() == MemberReferenceKind.Field)
+        {
+            var fieldType = reference.DecodeFieldSignature(shapes, null);
+            return Ancestry(type).Select(ancestor => ancestor.GetField(name, Declared))
+                .FirstOrDefault(field => field is not null && TextOf(field.FieldType) == fieldType.Text)
+                ?? throw Misfit($"it refers to the field {type}.{name} of type {Readable(fieldType)}, which this build lacks");
+        }
+
+        var signature = reference.DecodeMethodSignature(shapes, null);
+        return FindMethod(Ancestry(type), name, signature.Header.IsInstance, signature.GenericParameterCount,
+                signature.ReturnType, signature.ParameterTypes)
+            ?? throw Misfit($"it calls {Described(type, name, signature.ReturnType, signature.ParameterTypes)}, which this build lacks");
+    }
+
+    /// <summary>A method of one of these types by its name and signature, of which the types are written as the types' own.</summary>
+    private static MethodBase? FindMethod(
+        IEnumerable<Type> types, string name, bool isInstance, int genericParameters, Shape result, IReadOnlyList<Shape> parameters)
+    {
+        // Asked by name first, since comparing signatures costs more, and some types of the base library have hundreds of methods.
+        return types.SelectMany(type => type.GetMember(name, MemberTypes.Method | MemberTypes.Constructor, Declared)).OfType<MethodBase>()
+            .FirstOrDefault(method => method.IsStatic != isInstance
+                && (method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0) == genericParameters
+                && TextOf(method is MethodInfo info ? info.ReturnType : typeof(void)) == result.Text
+                && method.GetParameters().Select(parameter => TextOf(parameter.ParameterType))
+                    .SequenceEqual(parameters.Select(parameter => parameter.Text)));
+    }
+
+    /// <summary>A type and those that it derives from, each as its definition: a reference to a member may name a derived type.</summary>
+    private static IEnumerable<Type> Ancestry(Type type)
+    {
+        for (var ancestor = type; ancestor is not null; ancestor = ancestor.BaseType)
+            yield return ancestor.IsConstructedGenericType ? ancestor.GetGenericTypeDefinition() : ancestor;
+    }
+
+    /// <summary>Makes a generic method of this build of arguments that are all this build's, which its constraints must allow.</summary>
+    private static void CheckInstantiation(
+        MetadataReader metadata,
+        MethodSpecification instantiation,
+        SignatureShapes shapes,
+        Dictionary<MemberReferenceHandle, MethodBase> found)
+    {
+        var arguments = instantiation.DecodeSignature(shapes, null);
+        if (instantiation.Method.Kind != HandleKind.MemberReference
+            || !found.TryGetValue((MemberReferenceHandle)instantiation.Method, out var method)
+            || method is not MethodInfo { DeclaringType.IsGenericTypeDefinition: false } generic
+            || arguments.Any(argument => argument.Closed is null))
+        {
+            return;
+        }
+
+        try
+        {
+            generic.MakeGenericMethod([.. arguments.Select(argument => argument.Closed!)]);
+        }
+        catch (ArgumentException)
+        {
+            var made = string.Join(", ", arguments.Select(Readable));
+            throw Misfit($"it makes {generic.DeclaringType}.{generic.Name} of {made}, which its constraints refuse");
+        }
+    }
+
+    private static string Described(Type owner, string name, Shape result, IEnumerable<Shape> parameters) =>
+        $"{Readable(result)} {owner}.{name}({string.Join(", ", parameters.Select(Readable))})";
+
+    /// <summary>The methods that carry this build's <see cref="ReplacesAttribute"/>, by the ids of the methods that they replace.</summary>
+    private static Dictionary<int, int> Replacements(MetadataReader metadata, SignatureShapes shapes, AssemblyLoadContext build)
+    {
+        var replacements = new Dictionary<int, int>();
+        foreach (var handle in metadata.MethodDefinitions)
+        {
+            var method = metadata.GetMethodDefinition(handle);
+            if (Target(metadata, method) is not var (typeName, name))
+                continue;
+
+            var owner = Type.GetType(typeName, build.LoadFromAssemblyName, FindType, throwOnError: false)
+                ?? throw new PatchException($"This build has no type {typeName}.");
+            var signature = method.DecodeSignature(shapes, null);
+            var isStatic = (method.Attributes & MethodAttributes.Static) != 0;
+            Type[] types = [.. signature.ParameterTypes.Prepend(signature.ReturnType).Select(shape => shape.Closed ?? typeof(OwnType))];
+            var id = PatchRuntime.IdOf(owner, name, isStatic && !signature.Header.IsGeneric, types);
+            if (!replacements.TryAdd(id, MetadataTokens.GetToken(handle)))
+                throw new PatchException($"The patch replaces {owner.Name}.{name} twice.");
+        }
+
+        return replacements;
     }
 
     private static Type? FindType(Assembly? assembly, string name, bool ignoreCase) => assembly?.GetType(name, false, ignoreCase);
@@ -55,7 +190,7 @@ internal static class PatchFit
         foreach (var handle in method.GetCustomAttributes())
         {
             var attribute = metadata.GetCustomAttribute(handle);
-            if (!IsReplaces(metadata, attribute.Constructor))
+            if (!IsAttribute(metadata, attribute.Constructor, typeof(ReplacesAttribute)))
                 continue;
 
             return attribute.DecodeValue(new AttributeTypes()).FixedArguments is [{ Value: string type }, { Value: string name }]
@@ -66,8 +201,8 @@ internal static class PatchFit
         return null;
     }
 
-    /// <summary>Whether the constructor is that of this build's <see cref="ReplacesAttribute"/>, not a look-alike's.</summary>
-    private static bool IsReplaces(MetadataReader metadata, EntityHandle constructor)
+    /// <summary>Whether the constructor is that of this build's attribute, not a look-alike's.</summary>
+    private static bool IsAttribute(MetadataReader metadata, EntityHandle constructor, Type expected)
     {
         if (constructor.Kind != HandleKind.MemberReference)
             return false;
@@ -77,92 +212,23 @@ internal static class PatchFit
             return false;
 
         var type = metadata.GetTypeReference((TypeReferenceHandle)parent);
-        var expected = typeof(ReplacesAttribute);
         return metadata.StringComparer.Equals(type.Name, expected.Name)
             && metadata.StringComparer.Equals(type.Namespace, expected.Namespace!)
             && type.ResolutionScope.Kind == HandleKind.AssemblyReference
-            && metadata.StringComparer.Equals(
-                metadata.GetAssemblyReference((AssemblyReferenceHandle)type.ResolutionScope).Name, expected.Assembly.GetName().Name!);
+            && IsAssemblyOf(metadata, (AssemblyReferenceHandle)type.ResolutionScope, expected);
+    }
+
+    /// <summary>Whether the assembly named is the one that holds the type, or the reference assembly that forwards to it.</summary>
+    private static bool IsAssemblyOf(MetadataReader metadata, AssemblyReferenceHandle handle, Type expected)
+    {
+        var name = metadata.GetString(metadata.GetAssemblyReference(handle).Name);
+        return name == expected.Assembly.GetName().Name || (expected.Assembly == typeof(object).Assembly && name == "System.Runtime");
     }
 
     /// <summary>Stands for a type of the patch's own, which no method of this build takes or gives.</summary>
     private sealed class OwnType;
 
-    /// <summary>The types of a signature, as this build has them.</summary>
-    private sealed class SignatureTypes(AssemblyLoadContext build) : ISignatureTypeProvider<Type, object?>
-    {
-        public Type GetPrimitiveType(PrimitiveTypeCode typeCode) => typeCode switch
-        {
-            PrimitiveTypeCode.Boolean => typeof(bool),
-            PrimitiveTypeCode.Byte => typeof(byte),
-            PrimitiveTypeCode.SByte => typeof(sbyte),
-            PrimitiveTypeCode.Char => typeof(char),
-            PrimitiveTypeCode.Int16 => typeof(short),
-            PrimitiveTypeCode.UInt16 => typeof(ushort),
-            PrimitiveTypeCode.Int32 => typeof(int),
-            PrimitiveTypeCode.UInt32 => typeof(uint),
-            PrimitiveTypeCode.Int64 => typeof(long),
-            PrimitiveTypeCode.UInt64 => typeof(ulong),
-            PrimitiveTypeCode.Single => typeof(float),
-            PrimitiveTypeCode.Double => typeof(double),
-            PrimitiveTypeCode.IntPtr => typeof(nint),
-            PrimitiveTypeCode.UIntPtr => typeof(nuint),
-            PrimitiveTypeCode.String => typeof(string),
-            PrimitiveTypeCode.Object => typeof(object),
-            PrimitiveTypeCode.Void => typeof(void),
-            _ => typeof(OwnType),
-        };
-
-        public Type GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind) => typeof(OwnType);
-
-        public Type GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind)
-        {
-            var reference = reader.GetTypeReference(handle);
-            var name = reader.GetString(reference.Name);
-            var scope = reference.ResolutionScope;
-            var found = scope.Kind switch
-            {
-                HandleKind.AssemblyReference => build
-                    .LoadFromAssemblyName(reader.GetAssemblyReference((AssemblyReferenceHandle)scope).GetAssemblyName())
-                    .GetType(Qualified(reader.GetString(reference.Namespace), name)),
-                HandleKind.TypeReference => GetTypeFromReference(reader, (TypeReferenceHandle)scope, rawTypeKind)
-                    .GetNestedType(name, BindingFlags.Public | BindingFlags.NonPublic),
-                _ => null,
-            };
-            return found ?? typeof(OwnType);
-        }
-
-        public Type GetTypeFromSpecification(
-            MetadataReader reader, object? genericContext, TypeSpecificationHandle handle, byte rawTypeKind) =>
-            reader.GetTypeSpecification(handle).DecodeSignature(this, genericContext);
-
-        public Type GetSZArrayType(Type elementType) => elementType.MakeArrayType();
-
-        public Type GetArrayType(Type elementType, ArrayShape shape) => elementType.MakeArrayType(shape.Rank);
-
-        public Type GetByReferenceType(Type elementType) => elementType.MakeByRefType();
-
-        public Type GetPointerType(Type elementType) => elementType.MakePointerType();
-
-        public Type GetPinnedType(Type elementType) => elementType;
-
-        public Type GetModifiedType(Type modifier, Type unmodifiedType, bool isRequired) => unmodifiedType;
-
-        public Type GetGenericInstantiation(Type genericType, ImmutableArray<Type> typeArguments) =>
-            genericType == typeof(OwnType) || typeArguments.Contains(typeof(OwnType))
-                ? typeof(OwnType)
-                : genericType.MakeGenericType([.. typeArguments]);
-
-        public Type GetGenericMethodParameter(object? genericContext, int index) => typeof(OwnType);
-
-        public Type GetGenericTypeParameter(object? genericContext, int index) => typeof(OwnType);
-
-        public Type GetFunctionPointerType(MethodSignature<Type> signature) => typeof(OwnType);
-
-        private static string Qualified(string space, string name) => space.Length > 0 ? space + "." + name : name;
-    }
-
-    /// <summary>Only as much of an attribute's arguments as tells a type's name and a text apart.</summary>
+    /// <summary>Only as much of an attribute's arguments as tells a type's name, a text and a number apart.</summary>
     private sealed class AttributeTypes : ICustomAttributeTypeProvider<string>
     {
         private const string SystemType = "System.Type";
@@ -181,6 +247,7 @@ internal static class PatchFit
 
         public string GetTypeFromSerializedName(string name) => name;
 
+        // The enumerations that the checked attributes take are all of whole numbers.
         public PrimitiveTypeCode GetUnderlyingEnumType(string type) => PrimitiveTypeCode.Int32;
 
         public bool IsSystemType(string type) => type == SystemType;

@@ -1,8 +1,4 @@
-using System.Collections.Immutable;
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 
@@ -52,12 +48,12 @@ public static class PatchRuntime
         patch.CopyTo(file);
         var image = PatchFile.Open(file.ToArray()) ?? throw new PatchException("The patch is damaged.");
 
-        // Known to fit before any of it is loaded, since loading may run its initializers.
-        var targets = PatchFit.Check(image, Build);
-        if (!overwrite && targets.Any(id => Find(id) != 0))
+        // Known to fit, whole, before any of it is loaded: from then on the runtime may run its initializers whenever it likes.
+        var tokens = PatchFit.Check(image, Build);
+        if (!overwrite && tokens.Keys.Any(id => Find(id) != 0))
             throw new PatchException("The patch replaces a method that is replaced already.");
 
-        var entries = ReadEntries(image);
+        var entries = ReadEntries(image, tokens);
         var table = new nint[Math.Max(replacements?.Length ?? 0, entries.Keys.Max() + 1)];
         replacements?.CopyTo(table, 0);
         foreach (var (id, entry) in entries)
@@ -82,94 +78,20 @@ public static class PatchRuntime
         return original.GetCustomAttribute<PatchIdAttribute>()?.Id ?? throw new PatchException($"{name} cannot be replaced.");
     }
 
-    private static Dictionary<int, nint> ReadEntries(byte[] image)
+    /// <summary>Loads the patch, which runs none of it, and takes the entry points of its replacements.</summary>
+    /// <param name="tokens">The metadata tokens of the replacements, by the ids of the methods that they replace.</param>
+    private static Dictionary<int, nint> ReadEntries(byte[] image, Dictionary<int, int> tokens)
     {
-        var entries = new Dictionary<int, nint>();
         try
         {
-            // Loaded, none of it has run yet: compiling a method runs its module's initializer and its type's. So every member that the
-            // patch refers to is found in this build first, while the patch can still be refused without a trace.
-            var assembly = new PatchContext().LoadFromStream(new MemoryStream(image));
-            ResolveReferences(assembly.ManifestModule, image);
-            var methods = assembly.GetTypes().SelectMany(type => type.GetMethods(Declared)).ToList();
-            methods.ForEach(FindAccessorTarget);
-            foreach (var method in methods)
-            {
-                if (method.GetCustomAttribute<ReplacesAttribute>() is { } target
-                    && !entries.TryAdd(IdOf(target, method), method.MethodHandle.GetFunctionPointer()))
-                {
-                    throw new PatchException($"The patch replaces {target.Type.Name}.{target.Method} twice.");
-                }
-            }
-
-            // Known to fit: compiling now spares the first calls, and still refuses a patch that the checks above could not judge.
-            foreach (var method in methods.Where(method => !method.IsAbstract && !method.ContainsGenericParameters))
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            var module = new PatchContext().LoadFromStream(new MemoryStream(image)).ManifestModule;
+            return tokens.ToDictionary(pair => pair.Key, pair => module.ResolveMethod(pair.Value)!.MethodHandle.GetFunctionPointer());
         }
         catch (Exception failure) when (failure is not PatchException)
         {
             throw new PatchException($"The patch does not fit this build: {failure.Message}", failure);
         }
-
-        return entries;
     }
-
-    /// <summary>Finds in this build every type and member that the patch's code names, which runs nothing of the patch.</summary>
-    /// <exception cref="TypeLoadException">This build lacks a type.</exception>
-    /// <exception cref="MissingMemberException">This build lacks a member, or has it with another signature.</exception>
-    private static void ResolveReferences(Module module, byte[] image)
-    {
-        using var reader = new PEReader(ImmutableArray.Create(image));
-        var metadata = reader.GetMetadataReader();
-        foreach (var handle in metadata.TypeReferences)
-            module.ResolveType(MetadataTokens.GetToken(handle));
-        foreach (var handle in metadata.MemberReferences)
-        {
-            try
-            {
-                module.ResolveMember(MetadataTokens.GetToken(handle));
-            }
-            catch (ArgumentException)
-            {
-                // A member of a type made of the patch's own generic parameters, which only a caller's arguments can resolve.
-            }
-        }
-    }
-
-    /// <summary>Finds the member that an accessor of private members reaches, which otherwise would be looked for at its first call.</summary>
-    /// <exception cref="MissingMemberException">This build lacks the member.</exception>
-    private static void FindAccessorTarget(MethodInfo accessor)
-    {
-        if (accessor.GetCustomAttribute<UnsafeAccessorAttribute>() is not { } reach || accessor.ContainsGenericParameters)
-            return;
-
-        // A type that the accessor names by its name alone, or by a generic parameter, is looked for at the call.
-        ParameterInfo[] all = [accessor.ReturnParameter, .. accessor.GetParameters()];
-        if (all.Any(parameter => parameter.IsDefined(typeof(UnsafeAccessorTypeAttribute))))
-            return;
-
-        var parameters = all[1..].Select(parameter => parameter.ParameterType).ToArray();
-        if ((reach.Kind == UnsafeAccessorKind.Constructor ? accessor.ReturnType : parameters.FirstOrDefault()) is not { } target)
-            return;
-
-        var owner = target.IsByRef ? target.GetElementType()! : target;
-        var name = reach.Name ?? accessor.Name;
-        var kind = reach.Kind is UnsafeAccessorKind.StaticField or UnsafeAccessorKind.StaticMethod ? BindingFlags.Static : BindingFlags.Instance;
-        var flags = kind | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var found = reach.Kind switch
-        {
-            UnsafeAccessorKind.Constructor => owner.GetConstructor(flags, parameters),
-            UnsafeAccessorKind.Method or UnsafeAccessorKind.StaticMethod => owner.GetMethod(name, flags, parameters[1..]),
-            UnsafeAccessorKind.Field or UnsafeAccessorKind.StaticField => (MemberInfo?)owner.GetField(name, flags),
-            _ => owner,
-        };
-        if (found == null)
-            throw new MissingMemberException(owner.FullName, name);
-    }
-
-    private static int IdOf(ReplacesAttribute target, MethodInfo replacement) => IdOf(
-        target.Type, target.Method, replacement.IsStatic && !replacement.ContainsGenericParameters,
-        [replacement.ReturnType, .. replacement.GetParameters().Select(parameter => parameter.ParameterType)]);
 
     /// <summary>The result, the object if there is one, and the parameters.</summary>
     private static IEnumerable<Type> Signature(MethodInfo method)

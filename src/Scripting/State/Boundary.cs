@@ -37,6 +37,7 @@ internal sealed unsafe class Boundary
         Connect = Keep("connect");
         NewClass = Keep("newClass");
         Objects = Keep("objects");
+        Classes = Keep("classes");
         TraceChanges = Keep("traceChanges");
         stack.Pop();
 
@@ -69,12 +70,15 @@ internal sealed unsafe class Boundary
 
     public int Objects { get; }
 
+    /// <summary>The class that each object was made of, which the fast paths trust in place of a value's metatable.</summary>
+    public int Classes { get; }
+
     public int TraceChanges { get; }
 
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
     /// <param name="shape">
-    /// For a function that takes a fixed number of values, one letter for each: <c>o</c> for an object of exactly the class whose
-    /// metatable is <paramref name="objects"/>, <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for anything else,
+    /// For a function that takes a fixed number of values, one letter for each: <c>o</c> for an object made of exactly the class whose
+    /// metatable is <paramref name="objects"/> (its metatable now proves nothing), <c>n</c> for a plain number, <c>b</c> for a boolean, <c>.</c> for anything else,
     /// which the function checks itself. The wrapper then tests the count and those values, where the interpreter's compiler makes
     /// the tests cost next to nothing, and the function reads them without asking again.
     /// </param>

@@ -4,8 +4,8 @@
 -- and the wrappers here do the raising.
 local FAILED, release, peekEntry, testedEntry = ...
 
-local error, getmetatable, rawget, rawset, select, setmetatable, tostring, type =
-    error, getmetatable, rawget, rawset, select, setmetatable, tostring, type
+local error, rawget, rawset, select, setmetatable, tostring, type =
+    error, rawget, rawset, select, setmetatable, tostring, type
 local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
@@ -21,6 +21,13 @@ local TESTED_VALUES = 16
 local written = ffi.cast("struct { void *target; double result; double values[17]; } *", testedEntry)
 
 local boundary = {}
+
+-- The metatable of the class that each of this state's objects was made of, which native code records as it makes the object;
+-- held weakly. Reading an object's memory is safe only for a value found here: a metatable proves nothing, since the debug library
+-- can give any value any metatable. So every fast path that skips the native checks tests this first, where the native path would
+-- check the value itself.
+local classes = setmetatable({}, { __mode = "k" })
+boundary.classes = classes
 
 -- What the interpreter's compiler has done: a trace started at the inner function of a shaped wrapper (see below) is told to end
 -- at the native call, and every trace finished or thrown away is counted, so that a caller can tell when the compiler has settled.
@@ -75,10 +82,10 @@ local makeGuard = copied(function(native, results, FAILED, error, finish)
     end
 end)
 
--- A function that takes a fixed number of values may say their shape: a letter for each, "o" for an object of the class whose
--- metatable is `objects`, "n" for a plain number, "b" for a boolean, "." for anything else. Its wrapper then tests the count and
--- those values, which in compiled code costs next to nothing, and calls the native function in a form that does not test them
--- again. Any other call goes the checked way, which fails with the same messages as ever.
+-- A function that takes a fixed number of values may say their shape: a letter for each, "o" for an object made of the class whose
+-- metatable is `objects` (as `classes` records it), "n" for a plain number, "b" for a boolean, "." for anything else. Its wrapper
+-- then tests the count and those values, which in compiled code costs next to nothing, and calls the native function in a form
+-- that does not test them again. Any other call goes the checked way, which fails with the same messages as ever.
 --
 -- Only a function of any number of values can count them, and the interpreter's compiler cannot return from such a function
 -- into the compiled code of its caller: after a native call it leaves that return to the interpreter. So the tested call is
@@ -118,7 +125,7 @@ local function shapedMaker(whole, results)
             values[position] = "v" .. position
             local kind = shape:sub(position, position)
             if kind == "o" then
-                tests[#tests + 1] = ("getmetatable(v%d) == objects"):format(position)
+                tests[#tests + 1] = ("classes[v%d] == objects"):format(position)
             elseif kind ~= "." then
                 tests[#tests + 1] = ("type(v%d) == %q"):format(position, kind == "n" and "number" or "boolean")
             end
@@ -142,7 +149,7 @@ local function shapedMaker(whole, results)
             or resultKind == "b" and "return written.result ~= 0"
             or returned
         local source = {
-            "local tested, checked, FAILED, error, select, type, getmetatable, objects, rooting, finish, innerCalls, written = ...",
+            "local tested, checked, FAILED, error, select, type, classes, objects, rooting, finish, innerCalls, written = ...",
             "local function call(" .. listed .. ")",
             table.concat(writes, "\n"),
             "if rooting[0] then",
@@ -177,16 +184,15 @@ end
 function boundary.guard(native, results, tested, shape, objects)
     if shape and (results == 0 or results == 1) then
         local maker, finishing = shapedMaker(shape, results)
-        return maker(tested, native, FAILED, error, select, type, getmetatable, objects, rooting, finishing, innerCalls, written)
+        return maker(tested, native, FAILED, error, select, type, classes, objects, rooting, finishing, innerCalls, written)
     end
     return makeGuard(native, results, FAILED, error, finish)
 end
 
 -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
 -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
--- A plain variable is peeked only in an object of this very class, which alone has this metatable and the payload that the
--- peek reads.
-local makeIndex = copied(function(class, FAILED, error, rawget, getmetatable, peek, peeked, MISSED, NUMBER)
+-- A plain variable is peeked only in an object made of this very class, which alone has the payload that the peek reads.
+local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
     local members, peekers, readers, objects = class.members, class.peekers, class.readers, class.objects
     return function(target, key)
         local member = rawget(members, key)
@@ -195,7 +201,7 @@ local makeIndex = copied(function(class, FAILED, error, rawget, getmetatable, pe
         end
 
         local peeker = peekers[key]
-        if peeker and getmetatable(target) == objects then
+        if peeker and classes[target] == objects then
             local kind = peek(target, peeker, peeked)
             if kind == NUMBER then
                 return peeked[0]
@@ -313,7 +319,7 @@ function boundary.newClass(describe)
     end
 
     class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
-    local index = makeIndex(class, FAILED, error, rawget, getmetatable, peek, peeked, MISSED, NUMBER)
+    local index = makeIndex(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
     class.objects.__index = index
     setmetatable(members, { __index = index, __newindex = class.write })
     return class

@@ -48,6 +48,9 @@ public sealed class PatchTests : ClientTest
     [InlineData("SamplePatch", "nowState", true, "does not fit")]
     [InlineData("SamplePatch", "PushValue", true, "does not fit")]
     [InlineData("HostilePatch", "GetTempPath", true, "does not fit")]
+    [InlineData("HostilePatch", "set_PrevState", true, "does not fit")]
+    [InlineData("HostilePatch", "Client.FSM", true, "does not fit")]
+    [InlineData("HostilePatch", "EnsureCapacity", true, "does not fit")]
     public void APatchThatCannotBeUsedChangesNothing(string name, string spoiled, bool sealAgain, string complaint)
     {
         byte[] patch = File.ReadAllBytes(Repository.PathOf($"artifacts/patches/{name}.bytes"));
@@ -60,6 +63,24 @@ public sealed class PatchTests : ClientTest
         Assert.Contains(complaint, failure.Message);
         Assert.True(EmojiUtils.HasEmoji("★"));
         Assert.False(File.Exists(Path.Combine(App.PersistentFolder, "attacker-was-here")), "The patch's code ran.");
+    }
+
+    /// <summary>
+    /// The build's own assemblies, offered as patches, refer to a great many members of every kind, generic, nested and by reference
+    /// included: each is found, so that they are refused only for replacing nothing.
+    /// </summary>
+    [IsolatedFact]
+    public void EveryMemberThatTheBuildsOwnAssembliesReferToIsFound()
+    {
+        foreach (var assembly in new[] { typeof(Game), typeof(LuaState), typeof(App) }.Select(type => type.Assembly.Location))
+        {
+            var bytes = File.ReadAllBytes(assembly);
+            var patch = new MemoryStream([.. bytes, .. SHA256.HashData(bytes)]);
+
+            var failure = Assert.Throws<PatchException>(() => PatchRuntime.Load(patch, overwrite: true));
+
+            Assert.Equal((assembly, "The patch replaces nothing."), (assembly, failure.Message));
+        }
     }
 
     [IsolatedFact]

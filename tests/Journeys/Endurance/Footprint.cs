@@ -9,13 +9,14 @@ internal static class Footprint
 {
     private const uint HighestGlName = 100_000;
 
-    // Two things would blur the figure by a tenth each: compiled traces, and the spare room of the weak table of bound objects,
-    // which depends on when the collector last ran. So the traces go, and the table is brought to a known size that is left out.
+    // Two things would blur the figure by a tenth each: compiled traces, and the spare room of the weak tables of bound objects
+    // and of their classes, which depends on when the collector last ran. So the traces go, and the tables are brought to a known
+    // size that is left out.
     private const string CountLuaKilobytes = """
         jit.flush() collectgarbage() collectgarbage()
         local slots, slotBytes, room = 32768, 24, 0
         for _, held in pairs(debug.getregistry()) do
-            if type(held) == 'table' and (getmetatable(held) or {}).__mode == 'v' then
+            if type(held) == 'table' and (getmetatable(held) or {}).__mode then
                 for key = -slots / 2 - 1, -1 do held[key] = true end
                 for key = -slots / 2 - 1, -1 do held[key] = nil end
                 room = room + slots * slotBytes

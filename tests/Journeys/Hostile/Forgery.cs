@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Castellan.Client;
@@ -20,6 +21,20 @@ public static class Forgery
 
     /// <summary>The same patch, but replacing a method that this build lacks, so that it fits no build.</summary>
     public static byte[] Misfit { get; } = File.ReadAllBytes(Repository.PathOf("artifacts/patches/MisfitPatch.bytes"));
+
+    /// <summary>
+    /// <see cref="Patch"/> as built against a build that has a member this one lacks: the first mention of a name in it is spoiled, and
+    /// the patch sealed again.
+    /// </summary>
+    public static byte[] PatchLacking(string name)
+    {
+        var patch = Patch.ToArray();
+        var at = patch.AsSpan().IndexOf(Encoding.UTF8.GetBytes(name));
+        Assert.True(at >= 0, $"The patch does not name {name}.");
+        patch[at] = (byte)'X';
+        SHA256.HashData(patch.AsSpan(..^SHA256.HashSizeInBytes), patch.AsSpan(^SHA256.HashSizeInBytes..));
+        return patch;
+    }
 
     /// <summary>
     /// A script archive in place of an honest one: the same scripts, but the first of them writes the mark with the player's rights.
