@@ -21,7 +21,7 @@ public static class Host
         if (options.Seed is { } seed)
             Chance.Seed(seed);
 
-        Directory.CreateDirectory(options.PersistentFolder);
+        ProfileFolder.CreateFolder(options.PersistentFolder, options.PersistentFolder);
         LoadSettings(options.PackagedFolder, SettingSource.Package);
         LoadSettings(options.PersistentFolder, SettingSource.Profile);
 
