@@ -37,6 +37,7 @@ internal sealed class ResumableTransfer(
     {
         (path, Position) = (partialPath, 0);
         WritableFolder.EnsureHolds(path);
+        FileUtils.CheckDirectory(path);
         down_fs = (openFile ?? OpenUnbuffered)(path);
         Position = down_fs.Seek(0, SeekOrigin.End);
     }

@@ -106,7 +106,7 @@ public sealed class HttpRequestManager
 
     private void Answer(object? data)
     {
-        if (signed is var (_, _, then))
+        if (signed is { Then: var then })
             then(data as SignedAnswer);
         else
             callBack?.Invoke(data, useText);
@@ -118,7 +118,7 @@ public sealed class HttpRequestManager
     private void RequestOneTime()
     {
         var abandonedBefore = abandoned;
-        if (signed is var (file, check, _))
+        if (signed is { File: var file, Check: var check })
             SignedFetch.Start(url, file, check, answer => Answer(answer.IsTaken ? answer : null, answer.Arrived), mostBytes);
         else
             HttpManager.Instance.Send(url, form, bodyData, (data, _) => Answer(data, data != null), headerDic, useText, tag, mostBytes);
