@@ -44,6 +44,22 @@ public sealed class FileTests : EngineTest
         Assert.False(File.Exists(Folder["beside"]));
     }
 
+    /// <summary>A file is packed beside itself in the profile, as the system's tool packs it; beside the profile, nothing is written.</summary>
+    [IsolatedFact]
+    public void AFileIsPackedAsTheSystemsToolPacksItInsideTheProfileOnly()
+    {
+        var sample = Enumerable.Range(0, 50_000).Select(i => (byte)(i * i / 7)).ToArray();
+        var path = FileUtils.PersistentDataPath("sample");
+        File.WriteAllBytes(path, sample);
+        File.WriteAllBytes(Folder["beside"], sample);
+
+        Assert.True(KGZip.CompressFile(path));
+        Assert.Equal(sample, OtherProgram.Run("gunzip", [], File.ReadAllBytes(path + ".gz")));
+        Assert.False(KGZip.CompressFile(Folder["beside"]));
+        Assert.False(File.Exists(Folder["beside.gz"]));
+        Assert.Single(TakeErrors());
+    }
+
     [IsolatedFact]
     public void TreesAreFilteredAndSearched()
     {
