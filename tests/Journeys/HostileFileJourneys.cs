@@ -238,6 +238,50 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     }
 
     /// <summary>
+    /// A folder where the game keeps what it fetched in play, battle records or web pictures, is a link to a place outside the profile:
+    /// the write is refused with a line that says so, nothing is written through the link, and the battle plays, the picture shows.
+    /// </summary>
+    [Theory]
+    [InlineData("BattleRecord")]
+    [InlineData("pics")]
+    public void ACacheFolderThatLeadsOutIsNotWrittenThrough(string folder)
+    {
+        const string Refusal = "lies outside the persistent folder";
+        LaunchIntoCastle().Dispose();
+        ServeForged("face.png", new Texture(5, 5).EncodePng());
+        var elsewhere = Path.GetDirectoryName(publisher.Write("elsewhere/the player's own.txt", "mine"))!;
+        if (Directory.Exists(Profile[folder]))
+            Directory.Delete(Profile[folder], recursive: true);
+        Directory.CreateSymbolicLink(Profile[folder], elsewhere);
+        var there = Fingerprint.Of(elsewhere);
+        BeforeTheAttack();
+
+        var game = LaunchIntoCastle();
+        game.Expect(Refusal);
+        if (folder == "BattleRecord")
+        {
+            game.Click("MainView/Battle");
+            game.WaitForScene(SceneState.Battle);
+            game.WaitFor("BattleView/Bars/Fill");
+            game.Click("BattleView/Leave");
+            game.WaitForScene(SceneState.Castle);
+        }
+        else
+        {
+            game.Do(() => new SceneObject().AddComponent<LoadImageHelper>()
+                .LoadImage(new SceneObject().AddComponent<TextureWidget>(), FileUtils.GetWebPath("face.png")));
+            game.Until(() => LoadImageMgr.instance.LoadImageInMem(FileUtils.GetWebPath("face.png"), _ => { }));
+        }
+
+        game.Await(() => game.Logged.Any(line => line.Contains(Refusal, StringComparison.Ordinal)));
+        game.Dispose();
+
+        Assert.True(there.IsUnchanged(), $"A file was written through the link: {there.Changes()}");
+        Assert.Equal(elsewhere, new DirectoryInfo(Profile[folder]).LinkTarget);
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>
     /// A version record that would wipe the downloads and demand a new app is acted on only when the publisher signed it, which
     /// publishing does; one that the CDN serves unsigned changes nothing.
     /// </summary>

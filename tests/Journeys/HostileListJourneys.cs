@@ -192,6 +192,26 @@ public sealed class HostileListJourneys : HostileJourney
     private static string PackagedVersion =>
         $"{JsonNode.Parse(File.ReadLines(Path.Combine(PackagedFolder, "ResourceFull.txt")).First()[1..])!["CurVer"]}";
 
+    /// <summary>
+    /// A CDN that sends its texts compressed, asked or not, as one with compression forced on does: the signed lists and version record
+    /// are taken as the publisher signed them, and the player reaches the castle with nothing refused.
+    /// </summary>
+    [Theory]
+    [InlineData("gzip")]
+    [InlineData("deflate")]
+    public void AListThatTheCdnSendsCompressedIsTaken(string encoding)
+    {
+        Proxy.Compress(".txt", encoding);
+
+        var game = LaunchIntoCastle();
+        game.Dispose();
+
+        var lists = new[] { false, true }.Select(low => CdnNames.List(HonestList, format: 0, low));
+        var list = Assert.Single(lists, name => Proxy.LiesTold.Any(path => path.EndsWith(name, StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Logged, line => line.Contains("is refused", StringComparison.Ordinal));
+        Assert.True(File.Exists(PublisherSignature.PathOf(Profile[list])), "The list was not kept with its signature.");
+    }
+
     private void NameInTheProfile(PublisherKey key) =>
         File.WriteAllText(Profile["settings.json"], $$"""{ "publisher": { "key": "{{key.PublicKey}}" } }""");
 

@@ -49,7 +49,9 @@ public sealed class RawHttpServer : IDisposable
         return request;
     }
 
-    public void Write(string text) => Client.Send(Encoding.UTF8.GetBytes(text));
+    public void Write(string text) => Write(Encoding.UTF8.GetBytes(text));
+
+    public void Write(byte[] bytes) => Client.Send(bytes);
 
     public void HangUp() => client?.Dispose();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Castellan.Desktop;
 
@@ -25,12 +26,12 @@ internal static class Machine
     /// </summary>
     private static string IdOf(string profile)
     {
-        var file = Path.Combine(Directory.CreateDirectory(profile).FullName, IdFile);
+        var file = Path.Combine(ProfileFolder.CreateFolder(profile, profile).FullName, IdFile);
         if (File.Exists(file) && File.ReadAllText(file).Trim() is { Length: > 0 } known)
             return known;
 
         var id = Guid.NewGuid().ToString("N");
-        File.WriteAllText(file, id);
+        ProfileFolder.WriteWhole(file, Encoding.UTF8.GetBytes(id), profile);
         return id;
     }
 

@@ -22,7 +22,9 @@ internal static class SmokeRun
             var profile = options.Profile ?? scratch.FullName;
             using var host = new DesktopHost(options with { Profile = profile }, new NoDisplay(options.Width, options.Height));
             PlayToGoal(host);
+#pragma warning disable RS0030 // The picture goes where the command line names, outside the profile.
             File.WriteAllBytes(shot, Graphics.Frame.EncodePng());
+#pragma warning restore RS0030
         }
         finally
         {

@@ -32,9 +32,8 @@ public sealed class LogFile : IDisposable
         var folder = Path.Combine(profile, FolderName);
         try
         {
-            Directory.CreateDirectory(folder);
-            MoveEarlierStarts(folder);
-            var file = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+            MoveEarlierStarts(profile);
+            var file = ProfileFolder.Open(PathOf(profile, 0), FileMode.Create, FileShare.Read, profile);
             var log = new LogFile(new StreamWriter(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true });
             log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Started at {Time.UtcNow:yyyy-MM-dd HH:mm:ss} UTC"));
             Log.Written += log.Write;
@@ -60,14 +59,13 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    private static void MoveEarlierStarts(string folder)
+    private static void MoveEarlierStarts(string profile)
     {
-        var profile = Path.GetDirectoryName(folder)!;
-        File.Delete(PathOf(profile, KeptStarts - 1));
+        ProfileFolder.Delete(PathOf(profile, KeptStarts - 1), profile);
         for (var before = KeptStarts - 2; before >= 0; before--)
         {
             if (File.Exists(PathOf(profile, before)))
-                File.Move(PathOf(profile, before), PathOf(profile, before + 1));
+                ProfileFolder.Move(PathOf(profile, before), PathOf(profile, before + 1), profile);
         }
     }
 

@@ -21,7 +21,7 @@ public static class Host
         if (options.Seed is { } seed)
             Chance.Seed(seed);
 
-        Directory.CreateDirectory(options.PersistentFolder);
+        ProfileFolder.CreateFolder(options.PersistentFolder, options.PersistentFolder);
         if (options.IsDevelopment)
             Log.Info("This is a development build: its command line and any packaged folder may say whom to trust.");
         LoadSettings(options.OwnPackageFolder ?? options.PackagedFolder, SettingSource.OwnPackage);

@@ -1,6 +1,8 @@
+#pragma warning disable RS0030 // The atomic write itself, which ProfileFolder calls once it has checked the path.
+
 namespace Castellan.Engine;
 
-/// <summary>File writes that a crash cannot leave half done.</summary>
+/// <summary>File writes that a crash cannot leave half done. Into the profile, write through <see cref="ProfileFolder"/>.</summary>
 public static class SafeFile
 {
     public const string DraftSuffix = ".draft";

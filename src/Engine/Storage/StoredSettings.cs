@@ -57,7 +57,7 @@ public static partial class StoredSettings
             try
             {
                 var sorted = new SortedDictionary<string, Entry>(Entries.ToArray().ToDictionary(), StringComparer.Ordinal);
-                SafeFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(sorted, FileFormat.Default.Entries));
+                ProfileFolder.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(sorted, FileFormat.Default.Entries));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -102,7 +102,7 @@ public static partial class StoredSettings
         Log.Warning($"The stored settings are unreadable and start empty: {reason}");
         try
         {
-            File.Move(file, file + UnreadableSuffix, overwrite: true);
+            ProfileFolder.Move(file, file + UnreadableSuffix);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 
 namespace Castellan.Engine;
@@ -6,6 +7,10 @@ namespace Castellan.Engine;
 /// One HTTP or "file://" request whose answer is kept in memory. It runs off the main thread and never throws: poll it, or yield it
 /// from a routine, and then read <see cref="Operation.Error"/>.
 /// </summary>
+/// <remarks>
+/// A body that the server sent gzip- or deflate-encoded is handed over decoded, whether or not it was asked for: a CDN with compression
+/// forced on sends its texts so. A body in an encoding that this does not decode fails, saying which, rather than pass as the file.
+/// </remarks>
 public sealed class WebRequest : Operation, IDisposable
 {
     private const int ChunkSize = 64 * 1024;
@@ -21,6 +26,7 @@ public sealed class WebRequest : Operation, IDisposable
     private IDisposable? underWay;
     private double deadline = double.PositiveInfinity;
     private volatile float progress;
+    private (float Progress, double At) lastSeen;
     private bool sent;
 
     private WebRequest(string url, Func<HttpContent>? makeBody)
@@ -38,6 +44,12 @@ public sealed class WebRequest : Operation, IDisposable
     public float Timeout { get; set; }
 
     /// <summary>
+    /// Seconds of the host's clock without a byte arriving after which the request fails, however long it has run; 0 for no limit. It is
+    /// seen as <see cref="Timeout"/> is.
+    /// </summary>
+    public float StallLimit { get; set; }
+
+    /// <summary>
     /// The most bytes that the answer's body may have. An answer that names a larger length fails before its body is read, and one that
     /// brings more fails as the excess arrives; neither is kept. No limit unless one is set before <see cref="Send"/>.
     /// </summary>
@@ -47,7 +59,7 @@ public sealed class WebRequest : Operation, IDisposable
     {
         get
         {
-            if (!base.IsDone && Time.Real >= deadline)
+            if (!base.IsDone && (Time.Real >= deadline || HasStalled()))
                 TimeOut();
             return base.IsDone;
         }
@@ -97,6 +109,7 @@ public sealed class WebRequest : Operation, IDisposable
         underWay = WorkUnderWay.Begin(Url);
         if (Timeout > 0)
             deadline = Time.Real + Timeout;
+        lastSeen = (0, Time.Real);
         _ = Task.Run(Run);
         return this;
     }
@@ -110,6 +123,15 @@ public sealed class WebRequest : Operation, IDisposable
 
     /// <summary>Aborts the request if it still runs. A finished one stays readable.</summary>
     public void Dispose() => Abort();
+
+    private bool HasStalled()
+    {
+        if (StallLimit <= 0)
+            return false;
+        if (progress > lastSeen.Progress)
+            lastSeen = (progress, Time.Real);
+        return Time.Real - lastSeen.At > StallLimit;
+    }
 
     private void TimeOut()
     {
@@ -161,6 +183,7 @@ public sealed class WebRequest : Operation, IDisposable
 
         using var response = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation.Token);
         var body = await Receive(await response.Content.ReadAsStreamAsync(cancellation.Token), response.Content.Headers.ContentLength);
+        body = Decoded(body, response.Content.Headers.ContentEncoding);
         var status = (int)response.StatusCode;
         return new Outcome(status, body, response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
     }
@@ -197,6 +220,57 @@ public sealed class WebRequest : Operation, IDisposable
 
         return body.ToArray();
     }
+
+    /// <summary>The body less its encodings, the last applied first, no larger than <see cref="MostBytes"/>.</summary>
+    private byte[] Decoded(byte[] body, ICollection<string> encodings)
+    {
+        foreach (var encoding in encodings.Reverse())
+        {
+            using var decoding = encoding.ToLowerInvariant() switch
+            {
+                "identity" => null,
+                "gzip" or "x-gzip" => new GZipStream(new MemoryStream(body), CompressionMode.Decompress),
+                "deflate" => Inflating(body),
+                _ => throw new InvalidDataException($"The answer is encoded as {encoding}, which this client does not decode."),
+            };
+            if (decoding == null)
+                continue;
+
+            using var plain = new MemoryStream();
+            var chunk = new byte[ChunkSize];
+            int count;
+            while ((count = ReadEncoded(decoding, chunk, encoding)) > 0)
+            {
+                if (plain.Length + count > MostBytes)
+                    throw new InvalidDataException($"The answer decodes to more than the {MostBytes} bytes that it may be.");
+                plain.Write(chunk, 0, count);
+            }
+
+            body = plain.ToArray();
+        }
+
+        return body;
+    }
+
+    private static int ReadEncoded(Stream decoding, byte[] chunk, string encoding)
+    {
+        try
+        {
+            return decoding.Read(chunk);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"The answer's {encoding} encoding is damaged: {error.Message}", error);
+        }
+    }
+
+    /// <summary>
+    /// "deflate" means the zlib format, but some servers send the bare deflate stream; the zlib header tells them apart: a first byte
+    /// that names the deflate method, and a check that makes the first two bytes a multiple of 31.
+    /// </summary>
+    private static Stream Inflating(byte[] body) => body is [var method, var check, ..] && (method & 0x0F) == 8 && ((method << 8) | check) % 31 == 0
+        ? new ZLibStream(new MemoryStream(body), CompressionMode.Decompress)
+        : new DeflateStream(new MemoryStream(body), CompressionMode.Decompress);
 
     /// <summary>What a request ends with.</summary>
     private sealed record Outcome(int StatusCode, byte[] Body, string? Error)

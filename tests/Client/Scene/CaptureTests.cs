@@ -15,11 +15,11 @@ public class CaptureTests : EngineTest
         Texture? picture = null;
         var manager = new SceneObject().AddComponent<CaptureManager>();
         manager.Capture(camera, new Rect(0, 0, 16, 16), texture => picture = texture, depth: 16);
-        manager.Capture(Folder["screen.png"]);
+        manager.Capture(Folder["persistent/screen.png"]);
         Step(2);
 
         Assert.Null(camera.Target);
-        Assert.All([picture!, Texture.Decode(File.ReadAllBytes(Folder["screen.png"]))!], image =>
+        Assert.All([picture!, Texture.Decode(File.ReadAllBytes(Folder["persistent/screen.png"]))!], image =>
             Assert.Equal((Colour.Blue, Colour.Red), ((Colour)image.GetPixel(8, 1), (Colour)image.GetPixel(8, image.Height - 2))));
     }
 

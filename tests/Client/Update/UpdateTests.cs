@@ -330,7 +330,8 @@ public sealed class UpdateTests : PublishedTest
         var packaged = Directory.CreateDirectory(FileUtils.StreamingAssetsPath("ReHotFix")).FullName;
         File.Copy(Folder["cdn/and/" + CheckVersionManager.GetResourceFullNam(release.ListDigest, 0)], packaged + "/RF.txt");
         var scripts = Assert.Single(release.Files, name => name.StartsWith(Scripts));
-        FileUtils.CopyFile(Folder["cdn/and/" + scripts], $"{packaged}/{scripts}");
+        Directory.CreateDirectory(Path.GetDirectoryName($"{packaged}/{scripts}")!);
+        File.Copy(Folder["cdn/and/" + scripts], $"{packaged}/{scripts}");
         var older = Persistent(Scripts + "/Scripts_older.ab");
         FileUtils.WriteFile(older, "older");
         FileUtils.WriteFile(Persistent(Scripts + "/Scripts_md.md5"), older);

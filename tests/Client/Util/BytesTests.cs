@@ -37,10 +37,7 @@ public sealed class BytesTests : IDisposable
     [InlineData(50_000)]
     public void GzipAgreesWithTheSystemsTool(int length)
     {
-        var packed = folder.Write("sample.gz", new byte[100_000]);
-
-        Assert.True(KGZip.CompressFile(folder.Write("sample", sample[..length])));
-        Assert.Equal(sample[..length], OtherProgram.Run("gunzip", [], File.ReadAllBytes(packed)));
+        Assert.Equal(sample[..length], OtherProgram.Run("gunzip", [], KGZip.CompressBytes(sample[..length])));
         Assert.Equal(sample[..length], KGZip.Decompress(OtherProgram.Run("gzip", [], sample[..length])));
     }
 

@@ -23,18 +23,41 @@ public sealed class FileTests : EngineTest
             new[] { "/data/a/b", "/data2/b", "/data/../b" }.Select(path => FileUtils.IsInside("/data", path)));
     }
 
+    /// <summary>The helpers write into the persistent folder only: beside it, or through a link that leads out of it, is a failure.</summary>
     [IsolatedFact]
     public void HelpersMakeFoldersAndLogWhatFails()
     {
-        Assert.True(FileUtils.WriteFile(Folder["a/b/marked"], "\uFEFFx"));
-        Assert.Equal(("\uFEFFx", "x"), (FileUtils.ReadFile(Folder["a/b/marked"]), FileUtils.ReadStringFileRemoveBOM(Folder["a/b/marked"])));
-        Assert.True(FileUtils.CopyFile(Folder["missing"], Folder["c/copy"]));
-        Assert.False(Directory.Exists(Folder["c"]));
+        var marked = FileUtils.PersistentDataPath("a/b/marked");
+        Assert.True(FileUtils.WriteFile(marked, "\uFEFFx"));
+        Assert.Equal(("\uFEFFx", "x"), (FileUtils.ReadFile(marked), FileUtils.ReadStringFileRemoveBOM(marked)));
+        Assert.True(FileUtils.CopyFile(Folder["missing"], FileUtils.PersistentDataPath("c/copy")));
+        Assert.False(Directory.Exists(FileUtils.PersistentDataPath("c")));
         Assert.Empty(TakeErrors());
 
+        Directory.CreateSymbolicLink(FileUtils.PersistentDataPath("link"), Directory.CreateDirectory(Folder["elsewhere"]).FullName);
         Assert.False(FileUtils.WriteFile("no-folder", "x"));
-        Assert.False(FileUtils.WriteStringFile(Folder["a/b/marked/below-a-file"], "x"));
-        Assert.Equal(2, TakeErrors().Count);
+        Assert.False(FileUtils.WriteStringFile(marked + "/below-a-file", "x"));
+        Assert.False(FileUtils.WriteFile(Folder["beside"], "x"));
+        Assert.False(FileUtils.WriteStringFile(FileUtils.PersistentDataPath("link/through"), "x"));
+        Assert.Equal(4, TakeErrors().Count);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Folder["elsewhere"]));
+        Assert.False(File.Exists(Folder["beside"]));
+    }
+
+    /// <summary>A file is packed beside itself in the profile, as the system's tool packs it; beside the profile, nothing is written.</summary>
+    [IsolatedFact]
+    public void AFileIsPackedAsTheSystemsToolPacksItInsideTheProfileOnly()
+    {
+        var sample = Enumerable.Range(0, 50_000).Select(i => (byte)(i * i / 7)).ToArray();
+        var path = FileUtils.PersistentDataPath("sample");
+        File.WriteAllBytes(path, sample);
+        File.WriteAllBytes(Folder["beside"], sample);
+
+        Assert.True(KGZip.CompressFile(path));
+        Assert.Equal(sample, OtherProgram.Run("gunzip", [], File.ReadAllBytes(path + ".gz")));
+        Assert.False(KGZip.CompressFile(Folder["beside"]));
+        Assert.False(File.Exists(Folder["beside.gz"]));
+        Assert.Single(TakeErrors());
     }
 
     [IsolatedFact]
@@ -42,10 +65,11 @@ public sealed class FileTests : EngineTest
     {
         foreach (var name in new[] { "a.LUA", "plain", "deep/b.lua", "deep/c.txt", "idle/inner/d.meta" })
             Folder.Write("tree/" + name, "");
-        KFileUtil.CopyDirectory(Folder["tree"], Folder["copy"], (source, _) => !source.EndsWith("b.lua"));
+        var copy = FileUtils.PersistentDataPath("copy");
+        KFileUtil.CopyDirectory(Folder["tree"], copy, (source, _) => !source.EndsWith("b.lua"));
 
         Assert.Equal(["a.LUA", "b.lua"], FileUtils.GetFiles(new DirectoryInfo(Folder["tree"]), ".lua", "").Select(file => file.Name));
-        Assert.Equal(["a.LUA", "c.txt"], FileUtils.GetFiles(new DirectoryInfo(Folder["copy"]), null, ".meta").Select(file => file.Name));
+        Assert.Equal(["a.LUA", "c.txt"], FileUtils.GetFiles(new DirectoryInfo(copy), null, ".meta").Select(file => file.Name));
         Assert.Equal([Folder["tree/idle/inner"], Folder["tree/idle"]], KFileUtil.GetEmptyFolder(Folder["tree"], blackList: [".META"]));
         Assert.Equal(("../b/c%20d", null), (KFileUtil.GetRelativePath("/r/b/c d", "/r/a"), KFileUtil.GetRelativePath("b", "/r")));
     }

@@ -43,10 +43,10 @@ public sealed class PlacementTests : ClientTest
         (renderer.Mesh, renderer.Material) = (mesh, new Material((Shader?)null));
         renderer.Material.SetTextureScale(Material.MainTextureName, new Vector2(3, 0.5f));
 
-        ObjExporter.MeshToFile(renderer, Folder["road.obj"], 2);
+        ObjExporter.MeshToFile(renderer, Folder["persistent/road.obj"], 2);
 
         Assert.Equal(
             "mtllib design.mtl\ng Road\nv 0 0 0\nv -2 0 0\nv 0 2 0\n\nvt 0 0\nvt 3 0\nvt 0 0.5\n\nusemtl Material_design\nf 1/1 3/3 2/2\n",
-            File.ReadAllText(Folder["road.obj"]));
+            File.ReadAllText(Folder["persistent/road.obj"]));
     }
 }

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Text;
+
 namespace Castellan.Engine.Tests;
 
 public sealed class WebRequestTests : IDisposable
@@ -62,6 +65,43 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(kept || request.Error!.Contains("larger than", StringComparison.Ordinal), request.Error);
     }
 
+    /// <summary>A server may encode a body unasked: what is handed over is the body itself, within the limit, or a failure that says why.</summary>
+    [Theory]
+    [InlineData("gzip", null)]
+    [InlineData("deflate", null)]
+    [InlineData("bare deflate", null)]
+    [InlineData("identity", null)]
+    [InlineData("br", "encoded as br, which this client does not decode")]
+    [InlineData("damaged gzip", "gzip encoding is damaged")]
+    [InlineData("gzip of more than the limit", "decodes to more than the 100 bytes")]
+    public void AnEncodedBodyIsDecodedOrRefusedWithItsReason(string encoding, string? error)
+    {
+        const string Text = "城堡 list";
+        var plain = Encoding.UTF8.GetBytes(encoding.EndsWith("limit", StringComparison.Ordinal) ? new string('x', 1000) : Text);
+        var (name, encoded) = encoding switch
+        {
+            "gzip" or "gzip of more than the limit" => ("gzip", Compressed(plain, stream => new GZipStream(stream, CompressionLevel.Optimal))),
+            "deflate" => ("deflate", Compressed(plain, stream => new ZLibStream(stream, CompressionLevel.Optimal))),
+            "bare deflate" => ("deflate", Compressed(plain, stream => new DeflateStream(stream, CompressionLevel.Optimal))),
+
+            // A gzip header, then a block of the type that deflate reserves.
+            "damaged gzip" => ("gzip", new byte[] { 0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 3, 0xFF, 0xFF, 0xFF, 0xFF }),
+            _ => (encoding, plain),
+        };
+        using var request = WebRequest.Get(server.Url);
+        request.MostBytes = 100;
+        request.Send();
+        server.Accept();
+        server.Write(Ok + $"Content-Encoding: {name}\r\nContent-Length: {encoded.Length}\r\n\r\n");
+        server.Write(encoded);
+        server.HangUp();
+        Until(() => request.IsDone);
+
+        Assert.Equal(error == null ? Text : "", request.Text);
+        Assert.Contains(error ?? "", request.Error ?? "", StringComparison.Ordinal);
+        Assert.Equal(error == null, request.Error == null);
+    }
+
     [Fact]
     public void BodiesAndHeadersReachTheServer()
     {
@@ -99,4 +139,12 @@ public sealed class WebRequestTests : IDisposable
     }
 
     private static void Until(Func<bool> condition) => Assert.True(Patience.Until(condition, TimeSpan.FromSeconds(60)));
+
+    private static byte[] Compressed(byte[] plain, Func<Stream, Stream> compressing)
+    {
+        using var compressed = new MemoryStream();
+        using (var stream = compressing(compressed))
+            stream.Write(plain);
+        return compressed.ToArray();
+    }
 }

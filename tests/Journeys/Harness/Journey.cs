@@ -76,7 +76,11 @@ public abstract class Journey : IAsyncLifetime
     protected static string CopyTree(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            FileUtils.CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
         return to;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -65,6 +66,13 @@ public sealed class LyingProxy : IAsyncDisposable
         return Encoding.UTF8.GetBytes(answer.ToJsonString());
     });
 
+    /// <summary>
+    /// Sends the honest answer to every request whose path contains this text compressed, in "gzip" or "deflate", whatever the client
+    /// asked for: as a CDN with compression forced on does.
+    /// </summary>
+    public void Compress(string pathPart, string encoding) =>
+        lies.Enqueue(new Lie(pathPart, honestly => Compressed(honestly(), encoding), encoding));
+
     /// <summary>From now on passes everything on unchanged.</summary>
     public void StopLying() => lies.Clear();
 
@@ -96,6 +104,8 @@ public sealed class LyingProxy : IAsyncDisposable
             if (lies.FirstOrDefault(lie => path.Contains(lie.PathPart, StringComparison.Ordinal)) is { } chosen)
             {
                 told.Enqueue(path);
+                if (chosen.Encoding != null)
+                    context.Response.Headers.ContentEncoding = chosen.Encoding;
                 await Send(context, chosen.Body(Honestly));
                 return;
             }
@@ -153,6 +163,20 @@ public sealed class LyingProxy : IAsyncDisposable
         return await honest.SendAsync(request, HttpCompletionOption.ResponseContentRead, context.RequestAborted);
     }
 
+    private static byte[] Compressed(byte[] body, string encoding)
+    {
+        using var compressed = new MemoryStream();
+        using (Stream compressing = encoding == "gzip"
+            ? new GZipStream(compressed, CompressionLevel.Optimal)
+            : new ZLibStream(compressed, CompressionLevel.Optimal))
+        {
+            compressing.Write(body);
+        }
+
+        return compressed.ToArray();
+    }
+
     /// <param name="Body">Given a way to the honest answer, the lie's body; null for a missing file.</param>
-    private sealed record Lie(string PathPart, Func<Func<byte[]>, byte[]?> Body);
+    /// <param name="Encoding">The body's Content-Encoding; null for none.</param>
+    private sealed record Lie(string PathPart, Func<Func<byte[]>, byte[]?> Body, string? Encoding = null);
 }

@@ -69,45 +69,49 @@ public sealed class BattleRecordLoadManager : Behaviour
             return;
 
         StoredSettings.SetInt(CountKey, 0);
-        FileUtils.DeleteDirectory(FileUtils.PersistentDataPath(Folder, false));
+        WritableFolder.DeleteFolder(FileUtils.PersistentDataPath(Folder, false));
     }
 
-    private static BattleMsgDTO? Decode(string path)
+    /// <param name="packed">The record as it came, if it did; otherwise it is read from its file.</param>
+    private static BattleMsgDTO? Decode(string path, byte[]? packed = null)
     {
         try
         {
-            using var record = Unpacking.Inflating(File.ReadAllBytes(path));
+            using var record = Unpacking.Inflating(packed ?? File.ReadAllBytes(path));
             return Decoding.Decode<BattleMsgDTO>(record, LargestRecord);
         }
         catch (Exception error)
         {
             // Were it kept, every later request for this battle would fail in the same way.
             GameUtils.LogError(error.Message);
-            FileUtils.DeleteFile(path);
+            WritableFolder.Delete(path);
             return null;
         }
     }
 
     private IEnumerator LoadAsset()
     {
+        byte[]? packed = null;
         using (var report = request = WebRequest.Get(wwwUrl))
         {
             yield return report.Send();
             if (report.Error == null && report.Bytes.Length >= ShortestRecord)
             {
-                FileUtils.WriteFile(recordLocalPath, report.Bytes);
-                StoredSettings.SetInt(CountKey, StoredSettings.GetInt(CountKey, 0) + 1);
+                // A record that cannot be kept is still played.
+                packed = report.Bytes;
+                if (FileUtils.WriteFile(recordLocalPath, packed))
+                    StoredSettings.SetInt(CountKey, StoredSettings.GetInt(CountKey, 0) + 1);
             }
         }
 
         (download, request) = (null, null);
-        LoadAsset(recordLocalPath);
+        LoadAsset(recordLocalPath, packed);
     }
 
-    private void LoadAsset(string path)
+    private void LoadAsset(string path, byte[]? packed = null)
     {
         GameUtils.Log("BattleRecordLoadPath===" + path);
-        LoadComplete(Decode(path));
+        LoadComplete(Decode(path, packed));
     }
 
     /// <summary>Forgets the request first, since the callback may make the next one.</summary>

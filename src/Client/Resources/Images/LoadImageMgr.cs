@@ -16,7 +16,7 @@ public sealed class LoadImageMgr
     private static string CacheFolder => FileUtils.PersistentDataPath("pics");
 
     /// <summary>The cache folder, which is created when missing.</summary>
-    public static string GetLocalPath() => Directory.CreateDirectory(CacheFolder).FullName;
+    public static string GetLocalPath() => ProfileFolder.CreateFolder(CacheFolder).FullName;
 
     /// <summary>A routine that fetches and decodes one image. An answer that is no image counts as a failure.</summary>
     public static IEnumerator DownloadImage(string url, Action<bool, Texture?> downloadEnd)

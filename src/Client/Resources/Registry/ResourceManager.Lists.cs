@@ -73,7 +73,7 @@ public sealed partial class ResourceManager
             if (record == null)
             {
                 if (failure != null && ++unreadable <= UnreadableLinesLogged)
-                    Log.Error($"{line.Trim()}\n{failure}");
+                    Log.Error($"{LoggedText.Line(line.Trim())}\n{failure}");
                 previous = null;
                 continue;
             }

@@ -4,11 +4,21 @@ namespace Castellan.Client;
 /// A file that is unscrambled with a repeating four-byte key as it is read. The key follows the position in the file, so the bytes
 /// come out right however a reader cuts its reads.
 /// </summary>
-public sealed class EncryptionStream(string path, FileMode mode, FileAccess access, uint key) : FileStream(path, mode, access)
+/// <remarks>A stream opened to write is a file of the profile, which <see cref="ProfileFolder"/> checks first.</remarks>
+#pragma warning disable RS0030 // The path is checked as ProfileFolder checks it, before the base opens it.
+public sealed class EncryptionStream(string path, FileMode mode, FileAccess access, uint key) : FileStream(Checked(path, access), mode, access)
+#pragma warning restore RS0030
 {
     public byte[] EncryKey { get; set; } = UInt32ToByte4(key);
 
     public override bool CanSeek => true;
+
+    private static string Checked(string path, FileAccess access)
+    {
+        if (access.HasFlag(FileAccess.Write))
+            ProfileFolder.EnsureHolds(path);
+        return path;
+    }
 
     /// <summary>The four bytes of a number, least significant first.</summary>
     public static byte[] UInt32ToByte4(uint value) => [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];

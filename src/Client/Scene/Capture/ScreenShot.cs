@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Castellan.Client;
 
 /// <summary>An authoring tool that saves the screen when enabled, and cuts a large map picture into tiles.</summary>
@@ -11,7 +13,6 @@ public sealed class ScreenShot : Behaviour
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outImageSize);
         var image = Texture.Decode(File.ReadAllBytes(imagePath)) ?? throw new InvalidDataException($"{imagePath} is no PNG or JPEG image.");
         var folder = FileUtils.PersistentDataPath("/splitImage/");
-        Directory.CreateDirectory(folder);
 
         for (var x = 0; x < imageWidth; x += outImageSize)
         {
@@ -19,7 +20,7 @@ public sealed class ScreenShot : Behaviour
             {
                 var tile = new Texture(Math.Min(outImageSize, imageWidth - x), Math.Min(outImageSize, imageHeight - y));
                 tile.CopyFrom(image, x, y);
-                File.WriteAllBytes($"{folder}{MapName}_{y / outImageSize}_{x / outImageSize}.png", tile.EncodePng());
+                ProfileFolder.WriteWhole($"{folder}{MapName}_{y / outImageSize}_{x / outImageSize}.png", tile.EncodePng());
             }
         }
 
@@ -30,7 +31,7 @@ public sealed class ScreenShot : Behaviour
             ["imageHeight"] = imageHeight,
             ["outImageSize"] = outImageSize,
         };
-        File.WriteAllText(folder + "mapSplitData", Json.Write(description));
+        ProfileFolder.WriteWhole(folder + "mapSplitData", Encoding.UTF8.GetBytes(Json.Write(description)));
     }
 
     protected override void OnEnable() => Graphics.SaveScreenshot(FileUtils.PersistentDataPath("ScreenShot.png"));

@@ -240,7 +240,7 @@ public sealed class OneDownNode
         if (transfer.Matches(TotalSize, ResMd5))
         {
             Progress = 1;
-            File.Move(FilePathForDownload, FilePath, overwrite: true);
+            ProfileFolder.Move(FilePathForDownload, FilePath);
             if (!ZipPatch.CheckUnZip(resource, FilePath, NoteActivity))
                 VersionPointer.Replace(OldFilePath, FilePath, old => LogFormat("删除旧版本资源 {0}", old));
             IsComplete = true;

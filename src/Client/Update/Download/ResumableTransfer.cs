@@ -44,8 +44,7 @@ internal sealed class ResumableTransfer(
 
     /// <summary>Opens a file, or makes an empty one, to be read and written without a buffer.</summary>
     /// <remarks>So that killing the process loses nothing that has been received. Closing it has then nothing left to write.</remarks>
-    public static FileStream OpenUnbuffered(string path) =>
-        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+    public static FileStream OpenUnbuffered(string path) => ProfileFolder.Open(path, FileMode.OpenOrCreate, FileShare.ReadWrite);
 
     /// <summary>Asks for what the open file lacks, and waits for the head of the answer.</summary>
     public void Request(string url)

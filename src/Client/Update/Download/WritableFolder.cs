@@ -4,15 +4,12 @@ using System.Text;
 namespace Castellan.Client;
 
 /// <summary>
-/// The persistent folder as the update services write to it. A file gets its final name only once it is whole, because the next start
-/// takes any file of the right name for the right file. Nothing that really lies outside the folder, through a symbolic link say, is
-/// written or deleted.
+/// The persistent folder as the client writes to it, through <see cref="ProfileFolder"/>. A file gets its final name only once it is
+/// whole, because the next start takes any file of the right name for the right file. Nothing that really lies outside the folder,
+/// through a symbolic link say, is written or deleted.
 /// </summary>
 internal static class WritableFolder
 {
-    // Links that lead on to links; a loop of them ends here.
-    private const int MostLinksFollowed = 40;
-
     // The numbers that the file system gives for a full disk, a full quota or a read-only one: on Unix, and on Windows.
     private static readonly int[] OutOfRoomErrors = [28, 122, 30, unchecked((int)0x80070070), unchecked((int)0x80070027)];
 
@@ -31,16 +28,10 @@ internal static class WritableFolder
         || (error is IOException && OutOfRoomErrors.Contains(error.HResult));
 
     /// <summary>Whether the path, with every link on its way followed, lies inside the persistent folder.</summary>
-    public static bool Holds(string path) => FileUtils.IsInside(RealPath(App.PersistentFolder), RealPath(path));
+    public static bool Holds(string path) => ProfileFolder.Holds(path);
 
     /// <summary>Writes a file, with its folders. A failure is thrown and leaves what was there.</summary>
-    public static void Write(string path, Stream content)
-    {
-        EnsureHolds(path);
-        EnsureHolds(path + SafeFile.DraftSuffix);
-        FileUtils.CheckDirectory(path);
-        SafeFile.WriteWhole(path, content);
-    }
+    public static void Write(string path, Stream content) => ProfileFolder.WriteWhole(path, content);
 
     /// <summary>
     /// Writes a file, with its folders, if it has the length and the digest that it should; it reads no more than one byte past the
@@ -50,19 +41,17 @@ internal static class WritableFolder
     {
         EnsureHolds(path);
         var draft = path + SafeFile.DraftSuffix;
-        EnsureHolds(draft);
-        FileUtils.CheckDirectory(path);
         try
         {
             using (var content = open())
-            using (var file = File.Create(draft))
+            using (var file = ProfileFolder.Open(draft, FileMode.Create))
             {
                 if (!CopyChecked(content, file, length, md5))
                     return false;
                 file.Flush(flushToDisk: true);
             }
 
-            File.Move(draft, path, overwrite: true);
+            ProfileFolder.Move(draft, path);
             return true;
         }
         finally
@@ -105,17 +94,17 @@ internal static class WritableFolder
                 WriteDraft(firstDraft, first.Content);
                 WriteDraft(secondDraft, second.Content);
                 var previous = FileUtils.ReadFileBytes(first.Path);
-                File.Move(firstDraft, first.Path, overwrite: true);
+                ProfileFolder.Move(firstDraft, first.Path);
                 try
                 {
-                    File.Move(secondDraft, second.Path, overwrite: true);
+                    ProfileFolder.Move(secondDraft, second.Path);
                 }
                 catch (Exception error) when (IsRefusal(error))
                 {
                     if (previous == null)
                         File.Delete(first.Path);
                     else
-                        SafeFile.WriteWhole(first.Path, previous);
+                        ProfileFolder.WriteWhole(first.Path, previous);
                     throw;
                 }
             }
@@ -184,17 +173,11 @@ internal static class WritableFolder
     }
 
     /// <summary>Throws unless <see cref="Holds"/>.</summary>
-    public static void EnsureHolds(string path)
-    {
-        if (!Holds(path))
-            throw new OutsideFolderException(path);
-    }
+    public static void EnsureHolds(string path) => ProfileFolder.EnsureHolds(path);
 
     private static void WriteDraft(string draft, byte[] content)
     {
-        EnsureHolds(draft);
-        FileUtils.CheckDirectory(draft);
-        using var file = File.Create(draft);
+        using var file = ProfileFolder.Open(draft, FileMode.Create);
         file.Write(content);
         file.Flush(flushToDisk: true);
     }
@@ -202,7 +185,7 @@ internal static class WritableFolder
     /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>
     private static bool IsOwnLink(string path) =>
         new FileInfo(path).LinkTarget != null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder
-        && (Holds(folder) || RealPath(folder) == RealPath(App.PersistentFolder));
+        && (Holds(folder) || ProfileFolder.RealPath(folder) == ProfileFolder.RealPath(App.PersistentFolder));
 
     /// <summary>Removes a link of the folder's own, which leaves alone what it leads to. A failure is logged with its reason.</summary>
     private static void RemoveLink(string path)
@@ -233,25 +216,4 @@ internal static class WritableFolder
 
         return copied == length && Convert.ToHexStringLower(digest.GetHashAndReset()) == md5;
     }
-
-    /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
-    private static string RealPath(string path, int linksLeft = MostLinksFollowed)
-    {
-        var full = Path.GetFullPath(path);
-        var real = Path.GetPathRoot(full) ?? "";
-        foreach (var part in full[real.Length..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries))
-        {
-            real = Path.Combine(real, part);
-            if (new FileInfo(real).LinkTarget is not { } target)
-                continue;
-            if (linksLeft == 0)
-                throw new IOException($"{path} leads through too many links.");
-            real = RealPath(Path.Combine(Path.GetDirectoryName(real) ?? "", target), linksLeft - 1);
-        }
-
-        return real;
-    }
 }
-
-/// <summary>A path that leads out of the persistent folder, through a link, where nothing is written or deleted.</summary>
-internal sealed class OutsideFolderException(string path) : IOException($"{path} lies outside the persistent folder.");

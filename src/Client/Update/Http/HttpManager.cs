@@ -10,7 +10,7 @@ public sealed class HttpManager
     public const long MostAnswerBytes = 1 << 20;
 
     /// <summary>Seconds without progress after which a request fails.</summary>
-    private const float StallLimit = 7;
+    internal const float StallLimit = 7;
 
     public static readonly HttpManager Instance = new();
 

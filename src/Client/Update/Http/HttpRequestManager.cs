@@ -21,10 +21,8 @@ public sealed class HttpRequestManager
     private Predicate<object>? isUsable;
     private long mostBytes = HttpManager.MostAnswerBytes;
 
-    /// <summary>The address of the answer's signature, which each attempt fetches first; null for an answer that is not signed.</summary>
-    private string? signatureUrl;
-
-    private Func<object, byte[], bool>? isSigned;
+    /// <summary>What the publisher signs and how it is checked, which each attempt fetches and checks; null for an unsigned answer.</summary>
+    private (string File, SignedFetch.Check Check, Action<SignedAnswer?> Then)? signed;
 
     /// <summary>The last attempt's answer arrived, but was refused.</summary>
     private bool wasRefused;
@@ -56,32 +54,34 @@ public sealed class HttpRequestManager
 
         (this.url, this.form, this.bodyData, headerDic) = (url, form, bodyData, headers);
         (this.callBack, this.useText, this.tag, this.isUsable) = (callBack, useText, tag, isUsable);
-        (signatureUrl, isSigned, mostBytes) = (null, null, HttpManager.MostAnswerBytes);
+        (signed, mostBytes) = (null, HttpManager.MostAnswerBytes);
         hasTask = true;
         AgreeReConnect();
     }
 
     /// <summary>
-    /// Takes a GET of a text that the publisher signed. An answer whose signature does not vouch for it counts as a failed attempt, like
-    /// a damaged one; after a series of those the player is told that the update cannot be trusted.
+    /// Takes a <see cref="SignedFetch"/> of a text that the publisher signed. An answer that the check refuses counts as a failed
+    /// attempt, like a damaged one; after a series of those the player is told that the update cannot be trusted.
     /// </summary>
-    /// <param name="isSigned">Whether the signature, the bytes of the file beside the answer's, vouches for the answer.</param>
+    /// <param name="file">The file, as the log names it.</param>
+    /// <param name="then">Given the taken answer, or null once the attempts are over.</param>
+    /// <param name="isUsable">Given the text of an answer that the check took.</param>
     /// <param name="mostBytes">The most bytes that the answer may have; a larger one fails unread, like a damaged one.</param>
     public void SendSigned(
-        string url, HttpCallBack callBack, Func<object, byte[], bool> isSigned, string tag = "", Predicate<object>? isUsable = null,
+        string url, string file, SignedFetch.Check check, Action<SignedAnswer?> then, string tag = "", Predicate<object>? isUsable = null,
         long mostBytes = HttpManager.MostAnswerBytes)
     {
         if (hasTask)
         {
             // Nothing that must be signed is worth a single attempt that cannot be checked.
             GameUtils.LogError("HttpRequestManager 忙碌中: " + Secrets.Mask(url));
-            callBack(null, useText: true);
+            then(null);
             return;
         }
 
         (this.url, form, bodyData, headerDic) = (url, null, "", null);
-        (this.callBack, useText, this.tag, this.isUsable) = (callBack, true, tag, isUsable);
-        (signatureUrl, this.isSigned, this.mostBytes) = (PublisherSignature.PathOf(url.Split('?')[0]), isSigned, mostBytes);
+        (callBack, useText, this.tag, this.isUsable) = (null, true, tag, isUsable);
+        (signed, this.mostBytes) = ((file, check, then), mostBytes);
         hasTask = true;
         AgreeReConnect();
     }
@@ -104,35 +104,41 @@ public sealed class HttpRequestManager
         HideWeakNetworkTips();
     }
 
+    private void Answer(object? data)
+    {
+        if (signed is { Then: var then })
+            then(data as SignedAnswer);
+        else
+            callBack?.Invoke(data, useText);
+    }
+
     private static void HideWeakNetworkTips() =>
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
 
     private void RequestOneTime()
     {
         var abandonedBefore = abandoned;
-        byte[]? signature = null;
-        if (signatureUrl != null)
-            HttpManager.Instance.Send(signatureUrl, null, "", (data, _) => signature = data as byte[], useText: false, tag: tag);
-        HttpManager.Instance.Send(url, form, bodyData, Answer, headerDic, useText, tag, mostBytes);
+        if (signed is { File: var file, Check: var check })
+            SignedFetch.Start(url, file, check, answer => Answer(answer.IsTaken ? answer : null, answer.Arrived), mostBytes);
+        else
+            HttpManager.Instance.Send(url, form, bodyData, (data, _) => Answer(data, data != null), headerDic, useText, tag, mostBytes);
 
-        void Answer(object? data, bool isText)
+        void Answer(object? data, bool arrived)
         {
             if (abandoned == abandonedBefore)
-                RequestCallBack(data, isText, signature);
+                RequestCallBack(data, arrived);
         }
     }
 
-    private bool IsTrusted(object data, byte[]? signature) =>
-        isUsable?.Invoke(data) != false && (isSigned == null || isSigned(data, signature ?? []));
-
-    private void RequestCallBack(object? data, bool useText, byte[]? signature)
+    private void RequestCallBack(object? data, bool arrived)
     {
-        wasRefused = data != null;
-        if (data != null && IsTrusted(data, signature))
+        wasRefused = arrived;
+        var usable = data is SignedAnswer answer ? answer.Text : data;
+        if (usable != null && isUsable?.Invoke(usable) != false)
         {
             hasTask = false;
             HideWeakNetworkTips();
-            callBack?.Invoke(data, useText);
+            Answer(data);
             return;
         }
 
@@ -145,8 +151,8 @@ public sealed class HttpRequestManager
         }
 
         HideWeakNetworkTips();
-        callBack?.Invoke(null, useText);
-        var (title, description) = wasRefused && isSigned != null
+        Answer(null);
+        var (title, description) = wasRefused && signed != null
             ? ("update_refused_title", "update_refused_description")
             : ("connection_internet_unstable_title", "connection_server_connection_failed_description");
         Game.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);

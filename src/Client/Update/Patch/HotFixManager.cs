@@ -20,6 +20,9 @@ public sealed class HotFixManager : Behaviour
     private const string Downloaded = "The downloaded code patch";
     private const string Stored = "The stored code patch";
 
+    /// <summary>The most bytes of a code patch as it is fetched: an assembly of replacement methods is some tens of kilobytes.</summary>
+    private const long MostPatchBytes = 64 << 20;
+
     private static HotFixManager? instance;
 
     private string hotFixCheckUrl = ClientSettings.PatchQueryUrl.Value;
@@ -201,32 +204,22 @@ public sealed class HotFixManager : Behaviour
     private IEnumerator DownloadHotFix(string url, string md5)
     {
         Log.Info("DownloadHotFix:" + url);
-        using var signature = CreatOneWebRequest(PublisherSignature.PathOf(url), "GET");
-        using var webRequest = CreatOneWebRequest(url, "GET");
-        (signature.Timeout, webRequest.Timeout) = (LongTimeout, LongTimeout);
-        yield return signature.Send();
-        yield return webRequest.Send();
+        SignedAnswer? fetched = null;
+        yield return SignedFetch.Fetch(
+            url, Downloaded, (patch, signature) => Check(patch, signature, md5), answer => fetched = answer, MostPatchBytes, LongTimeout);
 
-        var patch = webRequest.Bytes;
-        if (webRequest.Error != null || signature.Error != null)
-        {
-            Log.Error(webRequest.Error is { } error
-                ? $"{Secrets.Mask(url)}: {error}"
-                : $"{Secrets.Mask(signature.Url)}: the code patch's signature cannot be fetched: {signature.Error}");
-        }
-        else if (!SameDigest(HashUtils.MD5(patch), md5))
-        {
-            Log.Error($"The downloaded code patch is refused: its digest is not {md5}.");
-        }
-        else if (PublisherSignature.Vouches(Downloaded, Refusal(patch, signature.Bytes)) && TryLoad(Downloaded, patch))
+        if (fetched is { IsTaken: true } patch && TryLoad(Downloaded, patch.Bytes))
         {
             // In force now, in place of the stored one; stored for the next start with its signature, or else the old pair stays.
             localPathPatch = false;
-            WritableFolder.TryWriteBoth((SignaturePath, signature.Bytes), (hotFixFileLocalPath, patch));
+            WritableFolder.TryWriteBoth((SignaturePath, patch.Signature), (hotFixFileLocalPath, patch.Bytes));
         }
 
         StartGame();
     }
+
+    private static string? Check(byte[] patch, byte[] signature, string md5) =>
+        SameDigest(HashUtils.MD5(patch), md5) ? Refusal(patch, signature) : $"its digest is not {md5}";
 
     private void LoadStoredPatch()
     {

@@ -177,7 +177,7 @@ internal sealed class PreCacheRun
 
         record.t_end = DateTime.Now.Ticks;
         var path = WritableFolder.CachePathOf(record.resPathWithMd5);
-        File.Move(partial, path, overwrite: true);
+        ProfileFolder.Move(partial, path);
         VersionPointer.Replace(WritableFolder.CachePathOf(record.resPathForOldFilePath), path);
 
         var seconds = Units.Figure(TimeSpan.FromMilliseconds(record.GetDownTimeMs()).TotalSeconds);

@@ -133,23 +133,15 @@ public sealed class PreDownLoadMgr : Behaviour
         string? text = null;
         if (!SignedList.IsStoredIntact(name))
         {
-            using var signature = WebRequest.Get(PublisherSignature.PathOf(FileUtils.GetWebPath(name)));
-            using var request = WebRequest.Get(FileUtils.GetWebPath(name));
-            (signature.Timeout, request.Timeout) = (RequestTimeout, RequestTimeout);
-            yield return signature.Send();
-            yield return request.Send();
-            if (request.Error != null || signature.Error != null)
-            {
-                GameUtils.LogError($"GetRF:{request.Url} fail");
-                yield break;
-            }
+            SignedAnswer? list = null;
+            yield return SignedList.Fetch(name, answer => list = answer);
 
             // What a refused list names is not fetched; the next announcement tries again.
-            if (!SignedList.Vouches(name, request.Text, signature.Bytes))
+            if (list is not { IsTaken: true })
                 yield break;
 
-            text = request.Text;
-            SignedList.KeepSignature(WritableFolder.PathOf(name), signature.Bytes);
+            text = list.Text;
+            SignedList.KeepSignature(WritableFolder.PathOf(name), list.Signature);
         }
 
         nextMd5 = md5;

@@ -1,25 +1,29 @@
+using System.Collections;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Castellan.Client;
 
 /// <summary>The checks that a resource list passes before any of its records is used.</summary>
 internal static class SignedList
 {
+    /// <summary>The most bytes of a resource list as it is fetched: as much as a packed one may unpack to, some million records.</summary>
+    public const long MostBytes = 256 << 20;
+
     /// <summary>
-    /// Whether the publisher vouches for this text as the list of this name; if not, logs why it is refused. The plain full list must
-    /// also have the digest that its name carries; its other forms share that name, and their signatures, which cover it, bind them.
+    /// Fetches the list of this name from the CDN, with its signature, and takes it only if the publisher vouches for it as that list.
+    /// The plain full list must also have the digest that its name carries; its other forms share that name, and their signatures,
+    /// which cover it, bind them.
     /// </summary>
     /// <param name="name">The list's name in the CDN folder.</param>
-    public static bool Vouches(string name, string text, ReadOnlySpan<byte> signature)
-    {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        if (Refusal(name, bytes, signature) is not { } reason)
-            return true;
+    /// <returns>A routine to yield; <paramref name="then"/> is given the answer.</returns>
+    public static IEnumerator Fetch(string name, Action<SignedAnswer> then) =>
+        SignedFetch.Fetch(FileUtils.GetWebPath(name), What(name), Check(name), then, MostBytes);
 
-        GameUtils.LogError($"The resource list {name} is refused: {reason}.");
-        return false;
-    }
+    /// <summary>The check of <see cref="Fetch"/>, for a caller that fetches the list by another way to the same door.</summary>
+    public static SignedFetch.Check Check(string name) => (list, signature) => Refusal(name, list, signature);
+
+    /// <summary>The list, as the log names it.</summary>
+    public static string What(string name) => $"The resource list {name}";
 
     /// <summary>Whether the publisher vouched for a stored copy of a list. One that it did not is deleted, with its signature.</summary>
     public static bool IsStoredIntact(string name)

@@ -108,8 +108,8 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        HttpManager.Instance.Send(PublisherSignature.PathOf(FileUtils.GetWebPath(VersionFile)), null, "", (signature, _) =>
-            TakeStep(SignedRecord(text, signature as byte[])), useText: false);
+        Game.Instance.StartRoutine(SignedFetch.Vouch(
+            FileUtils.GetWebPath(VersionFile), VersionFileOfCdn, Encoding.UTF8.GetBytes(text), VersionFileCheck, answer => TakeStep(SignedRecord(answer))));
     }
 
     /// <summary>Turns to the review CDN if this package is under review, and then updates to the list that the CDN names.</summary>
@@ -138,28 +138,22 @@ public sealed partial class CheckVersionManager
         RequestDigest();
     }
 
-    /// <summary>The record in a "Version.txt" text; null when the text is not one, or when the publisher did not sign it.</summary>
-    private static Dictionary<string, object?>? SignedRecord(string? text, byte[]? signature)
-    {
-        if (text == null)
-            return null;
+    private static string VersionFileOfCdn => "The CDN's " + VersionFile;
 
-        var statement = PublisherSignature.ListStatement(VersionFile, Encoding.UTF8.GetBytes(text));
-        return PublisherSignature.Vouches("The CDN's " + VersionFile, statement, signature) ? Json.ParseObject(text) : null;
-    }
+    private static string? VersionFileCheck(byte[] text, byte[] signature) =>
+        PublisherSignature.Refusal(PublisherSignature.ListStatement(VersionFile, text), signature);
+
+    /// <summary>The record in a "Version.txt" text; null when the text is not one, or when the publisher did not sign it.</summary>
+    private static Dictionary<string, object?>? SignedRecord(SignedAnswer answer) => answer.IsTaken ? Json.ParseObject(answer.Text) : null;
 
     /// <summary>
     /// Sets <see cref="webVersionDic"/>, to null when there is no readable answer or the publisher did not sign it, and goes on.
     /// </summary>
     private void RequestVersionFile(Action then)
     {
-        var url = FileUtils.GetWebPath(VersionFile);
-        byte[]? signature = null;
-        HttpManager.Instance.Send(
-            PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false, mayBeMissing: true);
-        HttpManager.Instance.Send(url, null, "", (data, _) =>
+        SignedFetch.Start(FileUtils.GetWebPath(VersionFile), VersionFileOfCdn, VersionFileCheck, answer =>
         {
-            webVersionDic = SignedRecord(data as string, signature);
+            webVersionDic = SignedRecord(answer);
             then();
         }, mayBeMissing: true);
     }
@@ -235,15 +229,8 @@ public sealed partial class CheckVersionManager
     private void RequestStepList(string step)
     {
         (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
-        var name = step + "/Resource.txt";
-        var url = FileUtils.GetWebPath(name);
-        byte[]? signature = null;
-        HttpManager.Instance.Send(PublisherSignature.PathOf(url), null, "", (data, _) => signature = data as byte[], useText: false);
-
         // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
-        HttpManager.Instance.Send(url, null, "", (data, _) =>
-            LoadResourceCallBack(data is string list && SignedList.Vouches(name, list, signature) ? list : "", useText: true),
-            mostBytes: MostListBytes);
+        Game.Instance.StartRoutine(SignedList.Fetch(step + "/Resource.txt", list => LoadResourceCallBack(list.IsTaken ? list.Text : "", useText: true)));
     }
 
     private void KeepWebRecord(bool isInstalled)

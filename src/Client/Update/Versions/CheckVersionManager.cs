@@ -11,9 +11,6 @@ public sealed partial class CheckVersionManager
     /// <summary>In place of a list's transfer time: it has just arrived, so the time is to be measured.</summary>
     private const float JustArrived = -1;
 
-    /// <summary>The most bytes of a resource list as it is fetched: as much as a packed one may unpack to, some million records.</summary>
-    private const long MostListBytes = 256 << 20;
-
     public static readonly CheckVersionManager Instance = new();
 
     /// <summary>The speed, in KB/s, from which the player is given new versions at first use instead of keeping the old ones.</summary>
@@ -144,7 +141,7 @@ public sealed partial class CheckVersionManager
             if (ResourceConfig.Read(line, null, Global.RF_Ver, out var failure) != null)
                 return true;
             if (failure != null && ++unreadable <= ResourceManager.UnreadableLinesLogged)
-                Log.Error($"{line.Trim()}\n{failure}");
+                Log.Error($"{LoggedText.Line(line.Trim())}\n{failure}");
         }
 
         return false;
@@ -192,18 +189,15 @@ public sealed partial class CheckVersionManager
     {
         startTime = Time.Real;
         var name = resourceFullName;
-        byte[]? signature = null;
         HttpRequestManager.Instance.SendSigned(
-            FileUtils.GetWebPath(name), TakeList, IsSigned, tag: listTag, isUsable: HasRecords, mostBytes: MostListBytes);
-
-        bool IsSigned(object list, byte[] vouching) => SignedList.Vouches(name, $"{list}", signature = vouching);
+            FileUtils.GetWebPath(name), SignedList.What(name), SignedList.Check(name), TakeList, listTag, HasRecords, SignedList.MostBytes);
 
         // The signature goes first, so that the list is never kept without it.
-        void TakeList(object? list, bool useText)
+        void TakeList(SignedAnswer? list)
         {
-            if (list != null && signature != null)
-                SignedList.KeepSignature(WritableFolder.PathOf(name), signature);
-            LoadResourceCallBack(list, useText);
+            if (list != null)
+                SignedList.KeepSignature(WritableFolder.PathOf(name), list.Signature);
+            LoadResourceCallBack(list?.Text, useText: true);
         }
     }
 

@@ -4,30 +4,27 @@ namespace Castellan.Client;
 
 /// <summary>
 /// The path roots and the file helpers. A helper that says so logs a failure and gives false, "" or null; the others raise it. Safe on
-/// any thread, as long as no two work on one file.
+/// any thread, as long as no two work on one file. What they write goes into the persistent folder, through
+/// <see cref="ProfileFolder"/>: a path outside it, or through a link that leads out of it, is refused as a failure.
 /// </summary>
 public static partial class FileUtils
 {
     public static bool Exists(string? path) => File.Exists(path);
 
     /// <summary>Makes the folders above a file.</summary>
-    public static void CheckDirectory(string path) => Directory.CreateDirectory(Path.GetDirectoryName(path) ?? path);
+    public static void CheckDirectory(string path) => ProfileFolder.CreateFolder(Path.GetDirectoryName(path) ?? path);
 
-    /// <summary>Writes a file as UTF-8, with the folders above it. Logs a failure.</summary>
-    public static bool WriteFile(string path, string data) => Written(path, () => File.WriteAllText(path, data));
+    /// <summary>Replaces a file whole, as UTF-8, with the folders above it. Logs a failure.</summary>
+    public static bool WriteFile(string path, string data) => WriteFile(path, Encoding.UTF8.GetBytes(data));
 
-    /// <summary>Writes a file, with the folders above it. Logs a failure.</summary>
-    public static bool WriteFile(string path, byte[] bytes) => Written(path, () => File.WriteAllBytes(path, bytes));
+    /// <summary>Replaces a file whole, with the folders above it. Logs a failure.</summary>
+    public static bool WriteFile(string path, byte[] bytes) => Attempt(() => ProfileFolder.WriteWhole(path, bytes));
 
-    /// <summary>Appends to a file as UTF-8. Logs a failure.</summary>
-    public static bool WriteStringFile(string path, string data) => Written(path, () => File.AppendAllText(path, data));
+    /// <summary>Appends to a file as UTF-8, with the folders above it. Logs a failure.</summary>
+    public static bool WriteStringFile(string path, string data) => Attempt(() => ProfileFolder.Append(path, Encoding.UTF8.GetBytes(data)));
 
     /// <summary>Replaces a file so that a crash leaves either the old content or the new, never a mix.</summary>
-    public static void WriteWhole(string path, ReadOnlySpan<byte> content)
-    {
-        CheckDirectory(path);
-        SafeFile.WriteWhole(path, content);
-    }
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content) => ProfileFolder.WriteWhole(path, content);
 
     /// <summary>A file's text with any byte-order mark; empty when it is missing. Logs a failure.</summary>
     public static string ReadFile(string path) => GameUtils.BytesToString(ReadFileBytes(path));
@@ -68,13 +65,12 @@ public static partial class FileUtils
         if (!Exists(src))
             return;
 
-        CheckDirectory(dest);
-        File.Move(src, dest, overwrite: true);
+        ProfileFolder.Move(src, dest);
     }
 
     /// <summary>Copies a file over any other; a missing source is no failure. Logs a failure.</summary>
     public static bool CopyFile(string sourcePath, string destPath) =>
-        !Exists(sourcePath) || Written(destPath, () => File.Copy(sourcePath, destPath, overwrite: true));
+        !Exists(sourcePath) || Attempt(() => ProfileFolder.Copy(sourcePath, destPath));
 
     /// <summary>0 when the file is missing.</summary>
     public static int GetFileSize(string path) => new FileInfo(path) is { Exists: true } file ? (int)file.Length : 0;
@@ -133,12 +129,6 @@ public static partial class FileUtils
         folders.AddRange([runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []]);
         folders.ForEach(host.AddSearchFolder);
     }
-
-    private static bool Written(string path, Action write) => Attempt(() =>
-    {
-        CheckDirectory(path);
-        write();
-    });
 
     private static bool Attempt(Action work)
     {

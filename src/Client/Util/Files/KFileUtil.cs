@@ -86,20 +86,20 @@ public static class KFileUtil
     public static bool IsInList(string path, string[]? list) =>
         list != null && list.Any(ending => path.EndsWith(ending, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Copies a folder tree, if it exists, over the files of another.</summary>
+    /// <summary>Copies a folder tree, if it exists, over the files of another, of the profile.</summary>
     public static void CopyDirectory(string srcPath, string aimPath, NeedCopy? needCopy = null)
     {
         if (!Directory.Exists(srcPath))
             return;
 
-        Directory.CreateDirectory(aimPath);
+        ProfileFolder.CreateFolder(aimPath);
         foreach (var source in Directory.GetFileSystemEntries(srcPath))
         {
             var destination = Path.Join(aimPath, Path.GetFileName(source));
             if (Directory.Exists(source))
                 CopyDirectory(source, destination, needCopy);
             else if (needCopy?.Invoke(source, destination) ?? true)
-                File.Copy(source, destination, overwrite: true);
+                ProfileFolder.Copy(source, destination);
         }
     }
 }

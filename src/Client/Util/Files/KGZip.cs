@@ -51,7 +51,7 @@ public static class KGZip
         try
         {
             using var input = File.OpenRead(src);
-            using var output = File.Create(dest);
+            using var output = ProfileFolder.Open(dest, FileMode.Create);
             convert(input, output);
             return true;
         }

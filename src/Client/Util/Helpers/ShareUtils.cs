@@ -48,8 +48,7 @@ public static class ShareUtils
     {
         try
         {
-            FileUtils.CheckDirectory(path);
-            File.WriteAllBytes(path + filename, Serialize(message));
+            ProfileFolder.WriteWhole(path + filename, Serialize(message));
             return true;
         }
         catch (Exception)

@@ -12,7 +12,7 @@ public static class ObjExporter
 
     /// <summary>Writes a mesh with x mirrored, since the format is right-handed.</summary>
     public static void MeshToFile(MeshRenderer source, string filename, float scale) =>
-        File.WriteAllText(filename, MeshToString(source, new Vector3(-scale, scale, scale)));
+        ProfileFolder.WriteWhole(filename, Encoding.UTF8.GetBytes(MeshToString(source, new Vector3(-scale, scale, scale))));
 
     public static string MeshToString(MeshRenderer source, Vector3 scale)
     {

@@ -21,6 +21,8 @@ internal sealed class DesktopGallery : IGallery
         void Answer(string[]? chosen) => FrameLoop.Post(() => answer(chosen));
     });
 
+    // The player's own pictures folder, outside the profile, is where these go.
+#pragma warning disable RS0030
     public Permission Save(byte[] content, string album, string fileName, Action<string?> completion) =>
         Save(album, fileName, completion, target => SafeFile.WriteWhole(target, content));
 
@@ -35,6 +37,7 @@ internal sealed class DesktopGallery : IGallery
     private static Permission Save(string album, string fileName, Action<string?> completion, Action<string> write) => IfPermitted(() =>
         Task.Run(() => write(Path.Combine(Directory.CreateDirectory(Path.Combine(Pictures, album)).FullName, fileName)))
             .ContinueWith(saving => FrameLoop.Post(() => completion(saving.Exception?.InnerException?.Message)), TaskScheduler.Default));
+#pragma warning restore RS0030
 
     private static Permission IfPermitted(Action request)
     {

@@ -154,7 +154,7 @@ public static class Graphics
     {
         try
         {
-            File.WriteAllBytes(path, Frame.EncodePng());
+            ProfileFolder.WriteWhole(path, Frame.EncodePng());
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,135 @@
+#pragma warning disable RS0030 // This is the one place that writes files of the profile, after its checks.
+
+namespace Castellan.Engine;
+
+/// <summary>
+/// The only way to write into the profile, the persistent folder: downloads, battle records, web pictures, settings, logs and
+/// patches all pass here. A path that, with every symbolic link on its way followed, lies outside the folder is refused with an
+/// <see cref="OutsideFolderException"/> before anything is written, folders included; so a link that anything on the machine may have
+/// put in the profile cannot lead a write elsewhere. Whole files are written atomically. The plain file writes are banned elsewhere
+/// in the engine and the client, so that a write into the profile cannot go round this.
+/// </summary>
+/// <remarks>
+/// Each call takes the profile to write into; without one, the running application's. Only what starts before the host, such as the
+/// log, names it.
+/// </remarks>
+public static class ProfileFolder
+{
+    // Links that lead on to links; a loop of them ends here.
+    private const int MostLinksFollowed = 40;
+
+    /// <summary>Whether the path, with every link on its way followed, lies inside the profile.</summary>
+    public static bool Holds(string path, string? profile = null) => Holds(path, profile, orIsIt: false);
+
+    /// <summary>Throws unless <see cref="Holds"/>.</summary>
+    /// <exception cref="OutsideFolderException">The path leads out of the profile.</exception>
+    public static void EnsureHolds(string path, string? profile = null)
+    {
+        if (!Holds(path, profile))
+            throw new OutsideFolderException(path);
+    }
+
+    /// <summary>Makes a folder of the profile, with those above it.</summary>
+    /// <param name="path">A folder inside the profile, or the profile itself.</param>
+    public static DirectoryInfo CreateFolder(string path, string? profile = null) =>
+        Holds(path, profile, orIsIt: true) ? Directory.CreateDirectory(path) : throw new OutsideFolderException(path);
+
+    /// <summary>Replaces a file, with its folders, so that a crash leaves either the old content or the new, never a mix.</summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content, string? profile = null)
+    {
+        Prepare(path, profile);
+        SafeFile.WriteWhole(path, content);
+    }
+
+    /// <inheritdoc cref="WriteWhole(string, ReadOnlySpan{byte}, string?)"/>
+    public static void WriteWhole(string path, Stream content, string? profile = null)
+    {
+        Prepare(path, profile);
+        SafeFile.WriteWhole(path, content);
+    }
+
+    /// <summary>
+    /// Opens a file of the profile for writing, with its folders: for a file that grows as it is written, such as a download or the log.
+    /// Only to append can it not be read.
+    /// </summary>
+    public static FileStream Open(string path, FileMode mode, FileShare share = FileShare.None, string? profile = null)
+    {
+        EnsureHolds(path, profile);
+        CreateFolder(FolderOf(path), profile);
+        var access = mode == FileMode.Append ? FileAccess.Write : FileAccess.ReadWrite;
+        return new FileStream(path, mode, access, share, bufferSize: mode == FileMode.Append ? 4096 : 0);
+    }
+
+    /// <summary>Adds to the end of a file of the profile, which it makes when there is none.</summary>
+    public static void Append(string path, ReadOnlySpan<byte> content, string? profile = null)
+    {
+        using var file = Open(path, FileMode.Append, FileShare.Read, profile);
+        file.Write(content);
+    }
+
+    /// <summary>Gives a file of the profile another name there, over any file of that name.</summary>
+    public static void Move(string from, string to, string? profile = null)
+    {
+        EnsureHolds(from, profile);
+        EnsureHolds(to, profile);
+        CreateFolder(FolderOf(to), profile);
+        File.Move(from, to, overwrite: true);
+    }
+
+    /// <summary>Copies a file, from wherever it is, to a file of the profile, over any file of that name.</summary>
+    public static void Copy(string from, string to, string? profile = null)
+    {
+        EnsureHolds(to, profile);
+        CreateFolder(FolderOf(to), profile);
+        File.Copy(from, to, overwrite: true);
+    }
+
+    /// <summary>Deletes a file of the profile if it is there; one that a link leads out to stays.</summary>
+    public static void Delete(string path, string? profile = null)
+    {
+        if (File.Exists(path))
+        {
+            EnsureHolds(path, profile);
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
+    public static string RealPath(string path, int linksLeft = MostLinksFollowed)
+    {
+        var full = Path.GetFullPath(path);
+        var real = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[real.Length..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            real = Path.Combine(real, part);
+            if (new FileInfo(real).LinkTarget is not { } target)
+                continue;
+            if (linksLeft == 0)
+                throw new IOException($"{path} leads through too many links.");
+            real = RealPath(Path.Combine(Path.GetDirectoryName(real) ?? "", target), linksLeft - 1);
+        }
+
+        return real;
+    }
+
+    private static bool Holds(string path, string? profile, bool orIsIt)
+    {
+        var root = RealPath(profile ?? App.PersistentFolder).TrimEnd('/', '\\');
+        var real = RealPath(path).TrimEnd('/', '\\');
+        return real.StartsWith(root, StringComparison.Ordinal)
+            && (real.Length == root.Length ? orIsIt : real[root.Length] is '/' or '\\');
+    }
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
+
+    /// <summary>Checks a file and its draft, and makes the folders above them.</summary>
+    private static void Prepare(string path, string? profile)
+    {
+        EnsureHolds(path, profile);
+        EnsureHolds(path + SafeFile.DraftSuffix, profile);
+        CreateFolder(FolderOf(path), profile);
+    }
+}
+
+/// <summary>A path that leads out of the profile, through a link, where nothing is written or deleted.</summary>
+public sealed class OutsideFolderException(string path) : IOException($"{path} lies outside the persistent folder.");
