@@ -13,6 +13,9 @@ internal sealed partial class Picture(int width, int height)
 
     private const uint ColourBits = 0x00FF_FFFF;
 
+    /// <summary>What a drawing's own entities may expand to, which keeps a few lines from growing into gigabytes.</summary>
+    private const long MostEntityText = 1 << 20;
+
     private readonly uint[] texels = new uint[width * height];
 
     public int Width => width;
@@ -110,9 +113,16 @@ internal sealed partial class Picture(int width, int height)
     /// <summary>Reads the file as XML first, since the drawing library does not always tell where a mistake lies.</summary>
     private static void CheckXml(string file)
     {
+        // Entities that a drawing declares itself are taken, as drawing programs write them; nothing outside the file is fetched.
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Parse,
+            XmlResolver = null,
+            MaxCharactersFromEntities = MostEntityText,
+        };
         try
         {
-            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            using var reader = XmlReader.Create(file, settings);
             while (reader.Read())
             {
             }
