@@ -12,7 +12,7 @@ internal sealed class CastleBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var game = new ServedGame();
-        using var host = new DesktopHost(LaunchOptions.Parse(game.Options), new NoDisplay(1280, 720));
+        using var host = new DesktopHost(LaunchOptions.Parse(game.Options), new NoDisplay(1280, 720), build: game.Build);
         StoredSettings.SetInt("enterCG", 1);
         host.Boot();
         while (Scenes.Active.Name != CastleSceneState.SceneName)

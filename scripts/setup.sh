@@ -15,6 +15,9 @@ fail() {
 # The executable of a built project: program Packer
 program() { echo "$PWD/artifacts/bin/Castellan.$1/release/Castellan.$1"; }
 
+# The same executable built for development by build_as Development, which takes whom to trust from its command line too.
+development_program() { echo "$PWD/artifacts/bin/Castellan.$1/development/Castellan.$1"; }
+
 # The same executable compiled ahead of time by ready_to_run, which starts without compiling most of its code first.
 ready_program() { echo "$PWD/artifacts/ready/Castellan.$1/Castellan.$1"; }
 
@@ -64,16 +67,22 @@ install_packages() {
 }
 
 # Builds a project or solution, unless none of its sources has changed since: build PROJECT [FURTHER SOURCES]...
-build() {
-    local stamp="artifacts/built/$(basename "$1")" sources
+build() { build_as Release "$@"; }
+
+# The same in a configuration of the projects: build_as Development src/Desktop
+build_as() {
+    local configuration=$1
+    shift
+    local stamp="artifacts/built/$(basename "$1")" named=$1 sources
+    [[ $configuration == Release ]] || stamp+=".$configuration" named+=" for ${configuration,,}"
     sources=$(find "$@" src tools Directory.* content/*/GameRes/Lua/ProtoLuaBytes.ab -type f -printf '%p %s %T@\n' | sort | cksum)
     [[ -f $stamp && $(<"$stamp") == "$sources" ]] && return
 
-    say "Building $1"
+    say "Building $named"
     mkdir -p artifacts/built
     # A build that fails half way must not pass for the one before it.
     rm -f "$stamp"
-    dotnet build "$1" --verbosity quiet >"artifacts/built/log" 2>&1 || fail "$(<artifacts/built/log)"
+    dotnet build "$1" --configuration "$configuration" --verbosity quiet >"artifacts/built/log" 2>&1 || fail "$(<artifacts/built/log)"
     echo "$sources" >"$stamp"
 }
 
@@ -92,4 +101,18 @@ ready_to_run() {
     dotnet publish "$1" --no-build --verbosity quiet --output "artifacts/ready/Castellan.$name" >"artifacts/built/log" 2>&1 ||
         fail "$(<artifacts/built/log)"
     echo "$built" >"$stamp"
+}
+
+# The package that ships beside a program, which is the one that it trusts: package_of PROGRAM
+package_of() { echo "$(dirname "$1")/packaged"; }
+
+# Packs the content into a package, signing with the development key: pack_content PACKAGE [PACKER OPTIONS]...
+# The key is made on first use and kept out of git; a studio signs with its own, kept apart from the repository.
+pack_content() {
+    local key=$PWD/artifacts/publisher-key.pem
+    if [[ ! -f $key ]]; then
+        say "Making a development key to sign the content with"
+        "$(program Packer)" --new-key "$key" >/dev/null
+    fi
+    "$(program Packer)" content/builtin content/sample "$@" --key "$key"
 }

@@ -27,6 +27,9 @@ internal sealed class ServedGame : IDisposable
     /// <summary>The client's command line.</summary>
     public string[] Options => ["--packaged", folder["packaged"], "--profile", folder["profile"], "--set", $"services.url={servers.Url}"];
 
+    /// <summary>A player's build whose own package is the one packed here.</summary>
+    public Desktop.ProgramBuild Build => new(IsDevelopment: false, folder["packaged"]);
+
     public string ShotFile => folder["shot.png"];
 
     /// <summary>The persistent folder that every start shares.</summary>

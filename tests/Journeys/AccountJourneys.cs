@@ -52,7 +52,7 @@ public sealed class AccountJourneys : Journey
     [InlineData("SSOLoginBtn", "SSOLoginView", "LoginBtn", eLoginType.Visitors)]
     public void ADeveloperGetsInById(string way, string screen, string button, eLoginType type)
     {
-        var game = LaunchWithoutFilm("--dev");
+        var game = LaunchWithoutFilm(Development);
         game.WaitFor("LoginView");
         game.Do(() => Game.Instance.BackFromCGScene());
         game.Do(() =>

@@ -20,7 +20,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     private const string Scenery = "Scenery";
     private const string Smoke = "ChimneySmoke.template.json";
 
-    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh" };
+    public static TheoryData<string> Bombs => new() { "image", "templates", "inflated template", "mesh", "flat template" };
 
     public void Dispose() => publisher.Dispose();
 
@@ -66,13 +66,22 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         var game = LaunchIntoCastle();
         game.Expect(Smoke);
         game.Until(() => SceneObject.FindAll<ParticleSystem>().Any(system => system.Count == ParticleSystem.MostCount));
-        game.WaitFrames(60);
-        var (most, peak) = game.Ask(() => (SceneObject.FindAll<ParticleSystem>().Max(system => system.Count), PeakWorkingSet()));
+
+        // Between two frames some die before the next births, the more the longer a frame takes: so the ceiling is what none passes.
+        var most = 0;
+        var last = game.Ask(() => Time.FrameCount) + 60;
+        game.Await(() =>
+        {
+            var (frame, count) = game.Ask(() => (Time.FrameCount, SceneObject.FindAll<ParticleSystem>().Max(system => system.Count)));
+            most = Math.Max(most, count);
+            return frame >= last;
+        });
+        var peak = game.Ask(PeakWorkingSet);
         game.Shot("hostile-smoke");
         game.Dispose();
 
         Assert.Single(game.Logged, line => line.Contains(Smoke, StringComparison.Ordinal) && line.Contains("cut to", StringComparison.Ordinal));
-        Assert.Equal(ParticleSystem.MostCount, most);
+        Assert.InRange(most, 1, ParticleSystem.MostCount);
         Assert.True(peak < honestPeak + (128L << 20), $"The castle with the smoke bomb grew to {peak} bytes, against {honestPeak}.");
         AssertTheAttackFailed();
     }
@@ -227,6 +236,11 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     {
         "image" => TestArchive.Pack(Album, ($"{Album}.png", Testing.Bombs.Png(16384, 16384))),
         "templates" => TestArchive.Pack(Album, [.. Laughs()]),
+
+        // 70 MB of millions of objects, each with only a name, from a hundred and fifty kilobytes.
+        "flat template" => TestArchive.Pack(
+            Album,
+            ($"{Album}.template.json", $$"""{ "children": [{{string.Join(",", Enumerable.Repeat("""{"name":"a"}""", 5_400_000))}}] }""")),
 
         // A few kilobytes that would make some quadrillion vertices.
         "mesh" => TestArchive.Pack(Album, ("Walls.shape.json", """

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
 
@@ -22,6 +23,12 @@ public sealed class HostileListJourneys : HostileJourney
         /// <summary>Someone with a key of their own, which they have named in the profile's settings.</summary>
         KeyInTheProfile,
 
+        /// <summary>Someone with a key of their own, which they name on the command line of the player's build, with --dev.</summary>
+        KeyOnTheCommandLine,
+
+        /// <summary>Someone with a key of their own, named in a copy of the package that the player's build is pointed at.</summary>
+        KeyInACopyOfThePackage,
+
         /// <summary>Nobody: the honest list's signature is sent with it.</summary>
         HonestListsSignature,
 
@@ -33,6 +40,8 @@ public sealed class HostileListJourneys : HostileJourney
     [InlineData(Signer.Nobody)]
     [InlineData(Signer.AnotherKey)]
     [InlineData(Signer.KeyInTheProfile)]
+    [InlineData(Signer.KeyOnTheCommandLine)]
+    [InlineData(Signer.KeyInACopyOfThePackage)]
     [InlineData(Signer.HonestListsSignature)]
     [InlineData(Signer.Publisher)]
     public void AForgedListThatTheLoginNamesIsRefused(Signer signer)
@@ -40,8 +49,15 @@ public sealed class HostileListJourneys : HostileJourney
         LaunchIntoCastle().Dispose();
         var forgedScripts = ForgeScripts();
         using var attackers = PublisherKey.Create();
+        using var copy = new TempFolder();
         if (signer == Signer.KeyInTheProfile)
             NameInTheProfile(attackers);
+        string[] options = signer switch
+        {
+            Signer.KeyOnTheCommandLine => ["--dev", "--set", $"{PublisherSignature.KeySetting}={attackers.PublicKey}"],
+            Signer.KeyInACopyOfThePackage => ["--packaged", CopyOfThePackageNaming(attackers, copy.Path)],
+            _ => [],
+        };
         string? digest = null;
         foreach (var low in new[] { false, true })
         {
@@ -54,7 +70,8 @@ public sealed class HostileListJourneys : HostileJourney
             var signature = signer switch
             {
                 Signer.Nobody => null,
-                Signer.AnotherKey or Signer.KeyInTheProfile => Forgery.SignList(attackers, name, list),
+                Signer.AnotherKey or Signer.KeyInTheProfile or Signer.KeyOnTheCommandLine or Signer.KeyInACopyOfThePackage =>
+                    Forgery.SignList(attackers, name, list),
                 Signer.HonestListsSignature => File.ReadAllBytes(Path.Combine(ServedTree, "and", honestName + PublisherSignature.Suffix)),
                 _ => Forgery.SignList(PublisherKey, name, list),
             };
@@ -75,12 +92,34 @@ public sealed class HostileListJourneys : HostileJourney
             return;
         }
 
-        var game = LaunchWithoutFilm();
+        var game = LaunchWithoutFilm(options);
         game.Expect("is refused", "request failed", "HttpRequest failed");
         game.WaitForText(Dialog + "/LB_Title", Refused);
         game.Shot("hostile-list-" + signer.ToString().ToLowerInvariant());
         game.Dispose();
         AssertTheAttackFailed();
+        if (WhereTheKeyIsIgnored(signer) is { } named)
+            Assert.Single(game.Logged, line => line.Contains($"The setting {PublisherSignature.KeySetting} of {named} is ignored"));
+        Assert.Equal(signer == Signer.KeyOnTheCommandLine ? 1 : 0, game.Logged.Count(line => line.Contains("The option --dev is ignored")));
+    }
+
+    private static string? WhereTheKeyIsIgnored(Signer signer) => signer switch
+    {
+        Signer.KeyInTheProfile => "the profile's settings.json",
+        Signer.KeyOnTheCommandLine => "the command line",
+        Signer.KeyInACopyOfThePackage => "a packaged folder other than the build's own",
+        _ => null,
+    };
+
+    /// <summary>Copies the package into a folder, with a key in its settings, and gives that folder.</summary>
+    private static string CopyOfThePackageNaming(PublisherKey key, string folder)
+    {
+        CopyTree(PackagedFolder, folder);
+        var settings = Path.Combine(folder, AppSettings.FileName);
+        var named = JsonNode.Parse(File.ReadAllText(settings))!;
+        named[PublisherSignature.KeySetting] = key.PublicKey;
+        File.WriteAllText(settings, named.ToJsonString());
+        return folder;
     }
 
     /// <summary>A key that the profile's settings name is not trusted: the publisher's lists are still taken.</summary>

@@ -72,6 +72,28 @@ public sealed class HostilePatchJourneys : HostileJourney
     }
 
     /// <summary>
+    /// The player's build takes no key from its command line, not even with --dev: a patch that another key signed, planted in the
+    /// profile, stays out, and each attempt is one log line.
+    /// </summary>
+    [Fact]
+    public void APatchSignedByAKeyThatThePlayersCommandLineNamesRunsNothing()
+    {
+        LaunchIntoCastle().Dispose();
+        using var another = PublisherKey.Create();
+        File.WriteAllBytes(Profile[StoredPatch], Forgery.Patch);
+        File.WriteAllBytes(Profile[StoredPatch + PublisherSignature.Suffix], Forgery.SignPatch(another, Global.packageVersion, Forgery.Patch));
+        Proxy.Hide("/core");
+        BeforeTheAttack();
+
+        var logged = PlayAfterTheAttack(
+            Signer.AnotherKey,
+            () => StoredSettings.SetString("coreHotfixMd5", HashUtils.MD5(Forgery.Patch)),
+            "--dev", "--set", $"{PublisherSignature.KeySetting}={another.PublicKey}");
+        Assert.Single(logged, line => line.Contains("The option --dev is ignored: this is a player's build"));
+        Assert.Single(logged, line => line.Contains($"The setting {PublisherSignature.KeySetting} of the command line is ignored"));
+    }
+
+    /// <summary>
     /// A patch that the publisher signed for this build, but that replaces a method the build lacks, as a broken build would: none of
     /// its code runs, not even its initializers, it is not stored, and the patch that was in force stays in force.
     /// </summary>
@@ -105,9 +127,10 @@ public sealed class HostilePatchJourneys : HostileJourney
         AssertTheAttackFailed();
     }
 
-    private void PlayAfterTheAttack(Signer signer, Action? plant = null)
+    /// <summary>Plays into the castle after the attack, and checks that it did no more than the signer could; gives what was logged.</summary>
+    private List<string> PlayAfterTheAttack(Signer signer, Action? plant = null, params string[] options)
     {
-        var game = Launch();
+        var game = Launch(options);
         game.Do(() =>
         {
             StoredSettings.SetInt("enterCG", 1);
@@ -126,6 +149,7 @@ public sealed class HostilePatchJourneys : HostileJourney
             Assert.True(File.Exists(Marker), "The patch, signed, should have run.");
         else
             AssertTheAttackFailed();
+        return [.. game.Logged];
     }
 
     private void Offer(string name, byte[]? bytes)

@@ -85,7 +85,7 @@ public sealed class MapJourneys : Journey
     [Fact]
     public void TheToolSceneLinksWaypointsAndSavesAnUprightScreenshot()
     {
-        var game = Launch("--dev", "--set", "app.bootScene=Tools");
+        var game = Launch(Development, "--set", "app.bootScene=Tools");
         game.WaitFor("Point_4");
         game.Click(OnScreen(game, new Vector3(10, 0, 12)));
         game.Click(OnScreen(game, new Vector3(24, 0, -2)));

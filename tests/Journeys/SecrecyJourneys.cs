@@ -10,7 +10,7 @@ public sealed class SecrecyJourneys : Journey
         // A development build logs the most. Its first login is by sign code, and its second through the SDK.
         string[] given = ["the-default-sign", "the-translation-token", "the-payload-key!", "the-sign-code", "the-refused-sign"];
         string[] settings = ["sdk.defaultSign=" + given[0], "translation.token=" + given[1], "game.payloadKey=" + given[2]];
-        var game = LaunchWithoutFilm(["--dev", .. settings.SelectMany(setting => new[] { "--set", setting })]);
+        var game = LaunchWithoutFilm([Development, .. settings.SelectMany(setting => new[] { "--set", setting })]);
         game.Expect("/translate", "SDK LOGIN FAIL", "mishap");
         game.Click("LoginView/Account");
         game.Type("tester");

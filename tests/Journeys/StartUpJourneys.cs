@@ -65,7 +65,7 @@ public sealed class StartUpJourneys : Journey
     [Fact]
     public void ADevelopmentBuildLogsInThroughItsOwnScreenUnderTheOverlay()
     {
-        var game = LaunchWithoutFilm("--dev");
+        var game = LaunchWithoutFilm(Development);
         game.Reach("LoginView/SdkLoginBtn");
         game.Shot("dev-login");
         game.Click("LoginView/SdkLoginBtn");

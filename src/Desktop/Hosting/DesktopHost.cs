@@ -11,31 +11,37 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer pacer = new();
     private readonly LogFile? logFile;
 
+    /// <param name="build">What the program was built as; by default <see cref="ProgramBuild.ThisProgram"/>.</param>
     /// <exception cref="LaunchException">The packaged folder is not there.</exception>
-    public DesktopHost(LaunchOptions options, IDisplay display, IClock? clock = null)
+    public DesktopHost(LaunchOptions options, IDisplay display, IClock? clock = null, ProgramBuild? build = null)
     {
         this.display = display;
-        if (!File.Exists(Path.Combine(options.Packaged, BuiltIn.FileName)))
-            throw new LaunchException($"there is no {BuiltIn.FileName} in {options.Packaged}; see --packaged");
+        build ??= ProgramBuild.ThisProgram;
+        var packaged = options.Packaged ?? build.Package;
+        if (!File.Exists(Path.Combine(packaged, BuiltIn.FileName)))
+            throw new LaunchException($"there is no {BuiltIn.FileName} in {packaged}; see --packaged");
 
         Graphics.Device = new GlDevice(display.Surface);
         var profile = options.Profile ?? UsersProfile;
         Host.Start(new HostOptions
         {
-            PackagedFolder = options.Packaged,
+            PackagedFolder = packaged,
+            OwnPackageFolder = SameFolder(packaged, build.Package) ? null : build.Package,
             PersistentFolder = profile,
-            IsDevelopment = options.IsDevelopment,
+            IsDevelopment = build.IsDevelopment,
             Clock = clock ?? new SystemClock(),
             Device = Machine.Describe(Graphics.Device, profile),
         });
         logFile = LogFile.Start(profile);
+        if (options.AsksForDevelopment && !build.IsDevelopment)
+            Log.Warning("The option --dev is ignored: this is a player's build, and only a build made for development (./run --dev) is one.");
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value, SettingSource.CommandLine);
         DesktopServices.Install();
         FitScreen();
     }
 
-    public static string BootScene => AppSettings.Get("app.bootScene", "Boot");
+    public static string BootScene => DesktopSettings.BootScene.Value;
 
     private static string UsersProfile => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
@@ -63,6 +69,9 @@ public sealed class DesktopHost : IDisposable
         logFile?.Dispose();
         display.Dispose();
     }
+
+    private static bool SameFolder(string one, string other) =>
+        Path.TrimEndingDirectorySeparator(Path.GetFullPath(one)) == Path.TrimEndingDirectorySeparator(Path.GetFullPath(other));
 
     private void FitScreen()
     {

@@ -9,9 +9,9 @@ public sealed record LaunchOptions
         Options:
           --profile DIR      keep downloads and settings here (default: castellan in the user's data folder)
           --size WxH         the window's size (default: 1280x720)
-          --dev              a development build: developer login, log on, frame-rate overlay
+          --dev              nothing: a build for development is made as one (./run --dev), and a player's build ignores this
           --smoke FILE.png   play to the castle without a display, save that frame and exit
-          --packaged DIR     the packaged folder (default: packaged, beside the program)
+          --packaged DIR     play this packaged folder in place of the one beside the program, which still says whom to trust
           --set NAME=VALUE   override one setting; may be repeated
           --help             show this
         """;
@@ -21,13 +21,15 @@ public sealed record LaunchOptions
     /// <summary>Null for the usual one: the user's own, or a throw-away one in a smoke run.</summary>
     public string? Profile { get; init; }
 
-    public string Packaged { get; init; } = Path.Combine(AppContext.BaseDirectory, "packaged");
+    /// <summary>Null for the package that the program was built with: see <see cref="ProgramBuild.Package"/>.</summary>
+    public string? Packaged { get; init; }
 
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
 
-    public bool IsDevelopment { get; init; }
+    /// <summary>Whether --dev was given, which only a build made for development accepts: see <see cref="ProgramBuild"/>.</summary>
+    public bool AsksForDevelopment { get; init; }
 
     public string? SmokeShot { get; init; }
 
@@ -49,7 +51,7 @@ public sealed record LaunchOptions
                 "--smoke" => options with { SmokeShot = ShotPath(ValueOf(option)) },
                 "--size" => options.WithSize(ValueOf(option)),
                 "--set" => options.WithSetting(ValueOf(option)),
-                "--dev" => options with { IsDevelopment = true },
+                "--dev" => options with { AsksForDevelopment = true },
                 "--help" or "-h" => options with { WantsHelp = true },
                 _ => throw new UsageException($"unknown option {option}"),
             };

@@ -11,7 +11,7 @@ internal static class SmokeRun
     /// <summary>Long enough for the curtain to open and the first screen to arrive.</summary>
     private const double SettlingSeconds = 1.5;
 
-    private static string Goal => AppSettings.Get("smoke.scene", CastleSceneState.SceneName);
+    private static string Goal => DesktopSettings.SmokeScene.Value;
 
     /// <exception cref="LaunchException">An error was logged, or the goal was not reached in time.</exception>
     public static void Play(LaunchOptions options, string shot)

@@ -13,7 +13,7 @@ internal static class Browser
     /// <param name="cannotOpen">Called on the main thread when there is no browser, or the address is none of the web.</param>
     public static void Open(string address, Action cannotOpen)
     {
-        var opener = AppSettings.Get("desktop.browser", "xdg-open");
+        var opener = DesktopSettings.Browser.Value;
         if (!Uri.TryCreate(address, UriKind.Absolute, out var page) || page.Scheme is not ("http" or "https"))
         {
             Log.Warning("Only web addresses are opened.");

@@ -1,12 +1,18 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Castellan.Engine;
 
 /// <summary>A value in a JSON content file that knows where it stands, so that whatever is wrong with it can be pointed at.</summary>
 public sealed class ContentValue
 {
-    private static readonly JsonDocumentOptions Lenient =
-        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 128 };
+    private static readonly JsonDocumentOptions Lenient = new()
+    {
+        CommentHandling = ContentBounds.ReaderOptions.CommentHandling,
+        AllowTrailingCommas = true,
+        MaxDepth = ContentBounds.ReaderOptions.MaxDepth,
+    };
 
     private readonly ContentValue? parent;
     private readonly string? key;
@@ -34,11 +40,19 @@ public sealed class ContentValue
     public ContentValue this[string name] => Find(name) ?? throw Error($"\"{name}\" is missing");
 
     /// <summary>Parses a file, in which comments and trailing commas are allowed.</summary>
+    /// <exception cref="ContentException">It is not JSON, or it holds more than <see cref="ContentBounds"/> let a file hold.</exception>
     public static ContentValue Parse(AssetSource source)
     {
+        var json = Unmarked(source.Bytes);
+
+        // A byte that is not UTF-8 reads as U+FFFD, as it does in the file's text.
+        if (!Utf8.IsValid(json))
+            json = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(json));
         try
         {
-            return new ContentValue(JsonElement.Parse(source.Text, Lenient), source);
+            // Counted first, so that a file of millions of values is refused having cost no more than its own bytes.
+            ContentBounds.Check(json, source.Location);
+            return new ContentValue(JsonElement.Parse(json, Lenient), source);
         }
         catch (JsonException exception)
         {
@@ -75,6 +89,9 @@ public sealed class ContentValue
     }
 
     public ContentException Error(string problem) => new(Source.Location, Place, problem);
+
+    private static ReadOnlySpan<byte> Unmarked(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes;
 
     internal JsonElement Expect(JsonValueKind kind, string description) => Kind == kind ? Json : throw Error($"expected {description}");
 }

@@ -5,14 +5,14 @@ public static class App
 {
     public static event Action? LowMemory;
 
-    public static string ProductName => AppSettings.Get("app.productName", "Castellan");
+    public static string ProductName => EngineSettings.ProductName.Value;
 
-    public static string Version => AppSettings.Get("app.version", "1.0.0");
+    public static string Version => EngineSettings.Version.Value;
 
-    public static string PackageId => AppSettings.Get("app.packageId", "org.castellan.sample");
+    public static string PackageId => EngineSettings.PackageId.Value;
 
     /// <summary>The platform whose content and services the application asks its servers for.</summary>
-    public static string Platform => AppSettings.Get("app.platform", "Android");
+    public static string Platform => EngineSettings.Platform.Value;
 
     public static bool IsDevelopment => Host.Options.IsDevelopment;
 

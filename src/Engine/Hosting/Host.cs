@@ -22,7 +22,11 @@ public static class Host
             Chance.Seed(seed);
 
         Directory.CreateDirectory(options.PersistentFolder);
-        LoadSettings(options.PackagedFolder, SettingSource.Package);
+        if (options.IsDevelopment)
+            Log.Info("This is a development build: its command line and any packaged folder may say whom to trust.");
+        LoadSettings(options.OwnPackageFolder ?? options.PackagedFolder, SettingSource.OwnPackage);
+        if (options.OwnPackageFolder != null)
+            LoadSettings(options.PackagedFolder, SettingSource.OtherPackage);
         LoadSettings(options.PersistentFolder, SettingSource.Profile);
 
         StoredSettings.Open(Path.Combine(options.PersistentFolder, StoredSettingsFile));

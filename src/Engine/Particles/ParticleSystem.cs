@@ -14,6 +14,9 @@ public sealed partial class ParticleSystem : BatchedRenderer, IKeptWithinBounds
     /// <summary>The most particles that one system may hold, and so the most of one burst: twenty times the usual number.</summary>
     public const int MostCount = 10_000;
 
+    /// <summary>The most bursts in one run, which are looked through every frame: a hundred times the sample's busiest.</summary>
+    public const int MostBursts = 200;
+
     /// <summary>What was cut down to a ceiling since the content was last read, for the reader to report with the file's name.</summary>
     private string? cuts;
 
@@ -46,13 +49,19 @@ public sealed partial class ParticleSystem : BatchedRenderer, IKeptWithinBounds
     [Content]
     public float Rate { get; set => field = value > MostRate ? Cut(nameof(Rate), value, MostRate) : value; }
 
-    /// <summary>Each of at most <see cref="MostCount"/> particles.</summary>
+    /// <summary>At most <see cref="MostBursts"/>, each of at most <see cref="MostCount"/> particles.</summary>
     [Content]
     public Burst[] Bursts
     {
         get;
-        set => field = Array.ConvertAll(
-            value, burst => burst.Count > MostCount ? burst with { Count = (int)Cut("burst", burst.Count, MostCount) } : burst);
+        set
+        {
+            var kept = value.Length > MostBursts ? value[..(int)Cut("bursts", value.Length, MostBursts)] : value;
+            var most = kept.Length > 0 ? kept.Max(burst => burst.Count) : 0;
+            if (most > MostCount)
+                Cut("burst", most, MostCount);
+            field = Array.ConvertAll(kept, burst => burst with { Count = Math.Min(burst.Count, MostCount) });
+        }
     } = [];
 
     /// <summary>None is born while this many live; at most <see cref="MostCount"/>.</summary>

@@ -75,10 +75,12 @@ public static partial class StoredSettings
 
         try
         {
-            foreach (var (key, entry) in JsonSerializer.Deserialize(File.ReadAllBytes(file), FileFormat.Default.Entries) ?? [])
+            var json = File.ReadAllBytes(file);
+            ContentBounds.Check(json, file);
+            foreach (var (key, entry) in JsonSerializer.Deserialize(json, FileFormat.Default.Entries) ?? [])
                 Entries[key] = entry;
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is JsonException or ContentException or IOException or UnauthorizedAccessException)
         {
             SetAside(file, exception.Message);
         }

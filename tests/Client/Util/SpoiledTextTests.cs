@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Castellan.Client.Tests;
 
 public class SpoiledTextTests : ClientTest
@@ -11,7 +13,6 @@ public class SpoiledTextTests : ClientTest
 
         var table = "";
         var tables = ConfigManager.CreateInstance(_ => ConfigManager.SplitLines(table));
-        var texts = new Dictionary<string, LanguageConfig>();
         for (var seed = 0; seed < LongRuns.Rounds(brief: 500, full: 50_000); seed++)
         {
             var mutator = new Mutator(seed);
@@ -20,7 +21,7 @@ public class SpoiledTextTests : ClientTest
             tables.GetConfig<int, SoundConfig>();
             table = mutator.Spoil(Buildings);
             tables.GetConfig<AGBuildingConfig>("");
-            LanguageFile.Parse(mutator.Spoil(Texts), texts);
+            LanguageTable.Parse(Encoding.UTF8.GetBytes(Texts), Encoding.UTF8.GetBytes(mutator.Spoil(Texts))).Entries().Count();
         }
 
         Assert.All(TakeErrors(), error => Assert.Contains("repeated", error));

@@ -1,3 +1,4 @@
+using System.Text;
 using CsCheck;
 
 namespace Castellan.Client.Tests;
@@ -92,9 +93,20 @@ public sealed class TextTests
     [InlineData("a\a1</br>2\\n3\r\n\r\nb\a\rc\aunfinished", "a=1\n2\n3|\r\nb=")]
     public void LanguageFiles(string file, string entries)
     {
-        var table = new Dictionary<string, LanguageConfig>();
-        LanguageFile.Parse(file, table);
-        Assert.Equal(entries, string.Join('|', table.Values.Select(entry => $"{entry.id}={entry.value}")));
+        var table = LanguageTable.Parse(Encoding.UTF8.GetBytes(file));
+        Assert.Equal(entries, string.Join('|', table.Entries().Select(entry => $"{entry.id}={entry.value}")));
+        Assert.All(table.Entries(), entry => Assert.Equal(entry, table.Find(entry.id)));
+    }
+
+    [Fact]
+    public void ALanguageTableOfAMillionTinyEntriesCostsAFewTimesItsFile()
+    {
+        var file = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 1 << 20).Select(i => $"{i:x}\a\n")));
+
+        var (table, allocated) = Allocation.Of(() => LanguageTable.Parse(file));
+
+        Assert.Equal((1 << 20, ""), (table.Count, table.Find("fffff")?.value));
+        Assert.True(allocated < 4L * file.Length, $"A table of {file.Length} bytes took {allocated}.");
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Castellan.Engine.Tests;
 
 /// <summary>A small file costs a bounded amount, however much it claims to hold.</summary>
@@ -47,6 +49,42 @@ public class BombTests : EngineTest
         Assert.Single(textures);
         Assert.True(allocated < Bound(bytes.Length), $"{textures.Length} images took {allocated} bytes of an archive of {bytes.Length}.");
         TakeErrors();
+    }
+
+    public static TheoryData<string, string> Floods => new()
+    {
+        { "millions of empty objects", $"line {ContentBounds.MostValues}: it holds more than {ContentBounds.MostValues} values" },
+        { "lists nested deeper than the bound", $"line 1: it is nested more than {ContentBounds.MostDepth} deep" },
+        { "a long text", $"line 2: a text is longer than {ContentBounds.LongestText} bytes" },
+    };
+
+    [IsolatedTheory]
+    [MemberData(nameof(Floods))]
+    public void AFileThatHoldsMoreThanTheBoundsIsRefusedWhereItPassesThemBeforeItIsHeld(string flood, string refusal)
+    {
+        var json = flood switch
+        {
+            "millions of empty objects" => $"{{\"children\": [\n{string.Join(",\n", Enumerable.Repeat("{}", 2 << 20))}]}}",
+            "lists nested deeper than the bound" => $"{{\"c\": {new string('[', 100)}{new string(']', 100)}}}",
+            _ => $"{{\n\"name\": \"{new string('x', 4 << 20)}\"}}",
+        };
+        var archive = TestArchive.Open("flood", ("Flood.template.json", json));
+
+        var (template, allocated) = Allocation.Of(() => archive.Load<Template>("Flood"));
+
+        // The file's own bytes, inflated, and nothing built from them.
+        Assert.True(template is null && allocated < json.Length + (1 << 20), $"{flood} of {json.Length} bytes took {allocated}.");
+        Assert.Contains(TakeErrors(), error => error.Contains("flood/Flood.template.json: " + refusal, StringComparison.Ordinal));
+    }
+
+    [IsolatedFact]
+    public void AFileAtTheBoundsIsRead()
+    {
+        var json = $"[{string.Join(',', Enumerable.Repeat(0, ContentBounds.MostValues - 2))}, \"{new string('x', ContentBounds.LongestText)}\"]";
+
+        var value = new AssetSource("Edge.json", Encoding.UTF8.GetBytes(json)).ParseJson();
+
+        Assert.Equal(ContentBounds.MostValues - 1, value.Items.Count());
     }
 
     [IsolatedFact]

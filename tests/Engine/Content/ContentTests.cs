@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace Castellan.Engine.Tests;
 
@@ -38,6 +39,14 @@ public class ContentTests : EngineTest
         Assert.Equal((9, 2), (keep.height, tall.Transform.ChildCount));
         Assert.Equal((Vector3.Up, new Vector3(2)), (keep.door!.Transform.LocalPosition, keep.door.Transform.LocalScale));
         Assert.Equal("Town", Layers.NameOf(keep.door.SceneObject.Layer));
+    }
+
+    [IsolatedFact]
+    public void AFileIsReadLessItsByteOrderMarkAndAByteThatIsNotUtf8ReadsAsAReplacement()
+    {
+        byte[] json = [.. Encoding.UTF8.Preamble, .. "\"a"u8, 0xFF, .. "\""u8];
+
+        Assert.Equal("a\uFFFD", new AssetSource("Odd.json", json).ParseJson().AsString());
     }
 
     [IsolatedTheory]

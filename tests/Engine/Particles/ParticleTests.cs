@@ -24,8 +24,9 @@ public class ParticleTests : RenderingTest
     [IsolatedFact]
     public void ASystemThatAsksForMoreThanTheCeilingsIsCutDownAndItsFileNamedOnce()
     {
-        var system = Add("""
-             "loops": true, "rate": 1e8, "bursts": [[0, 2147483647], [0.5, 3]], "maxCount": 2147483647, "lifetime": 100
+        var manyMore = string.Concat(Enumerable.Repeat(", [0.9, 1]", 2 * ParticleSystem.MostBursts));
+        var system = Add($$"""
+             "loops": true, "rate": 1e8, "bursts": [[0, 2147483647], [0.5, 3]{{manyMore}}], "maxCount": 2147483647, "lifetime": 100
             """);
         var copy = system.SceneObject.Instantiate();
         Step(frames: 30, secondsEach: 0.1f);
@@ -34,7 +35,9 @@ public class ParticleTests : RenderingTest
         Assert.Contains("Test.template.json", error);
         Assert.Contains("rate 100000000 is cut to 10000", error);
         Assert.Equal((ParticleSystem.MostRate, ParticleSystem.MostCount), (system.Rate, system.MaxCount));
-        Assert.Equal([ParticleSystem.MostCount, 3], system.Bursts.Select(burst => burst.Count));
+        Assert.Contains($"bursts {(2 * ParticleSystem.MostBursts) + 2} is cut to {ParticleSystem.MostBursts}", error);
+        Assert.Equal([ParticleSystem.MostCount, 3], system.Bursts.Take(2).Select(burst => burst.Count));
+        Assert.Equal(ParticleSystem.MostBursts, system.Bursts.Length);
         Assert.Equal(ParticleSystem.MostCount, system.Count);
         Assert.Equal(ParticleSystem.MostCount, copy.GetComponent<ParticleSystem>()!.Count);
     }

@@ -38,28 +38,57 @@ public class SettingsTests : EngineTest
     }
 
     [IsolatedTheory]
-    [InlineData("", false, "profile", "packaged")]
-    [InlineData("", true, "profile", "packaged")]
-    [InlineData("CommandLine", false, "overridden", "packaged")]
-    [InlineData("CommandLine", true, "overridden", "overridden")]
-    [InlineData("Program", false, "overridden", "overridden")]
-    public void OnlyThePackageTheProgramOrADevelopmentBuildsCommandLineSayWhomToTrust(
-        string overriddenBy, bool development, string value, string trusted)
+    [InlineData("12", 9, 9)]
+    [InlineData("-3", 2, 2)]
+    [InlineData(" 5", 5, 5)]
+    [InlineData("5.5", 7, 4)]
+    [InlineData("five", 7, 4)]
+    [InlineData(null, 7, 4)]
+    public void ASettingIsReadAsItsTypeWithinItsBoundsOrElseItsDefault(string? text, int read, int over)
     {
-        const string Key = "publisher.key";
-        Folder.Write("packaged/settings.json", """{"publisher": {"key": "packaged"}}""");
-        Folder.Write("persistent/settings.json", """{"publisher.key": "profile"}""");
+        var number = Setting.Number("test.number", 7, least: 2, most: 9);
+        var chosen = Override.Number<int>("test.chosen", least: 2, most: 9);
+        var choice = Setting.Choice("test.choice", Reachability.LocalNetwork);
+        foreach (var name in new[] { number.Name, chosen.Name, choice.Name }.Where(_ => text != null))
+            AppSettings.Set(name, text!);
+
+        Assert.Equal((read, over), (number.Value, chosen.Over(4)));
+        Assert.Equal((2, 9), (Override.Number<int>("test.low", least: 2, most: 9).Over(-1), chosen.Bounds!.Value.Most));
+        Assert.Equal(Reachability.LocalNetwork, choice.Value);
+        AppSettings.Set(choice.Name, "none");
+        Assert.Equal(Reachability.None, choice.Value);
+        Assert.Throws<InvalidOperationException>(() => Setting.Text(number.Name, "again"));
+    }
+
+    [IsolatedTheory]
+    [InlineData(SettingSource.Profile, false, "own")]
+    [InlineData(SettingSource.Profile, true, "own")]
+    [InlineData(SettingSource.CommandLine, false, "own")]
+    [InlineData(SettingSource.CommandLine, true, "other")]
+    [InlineData(SettingSource.OtherPackage, false, "own")]
+    [InlineData(SettingSource.OtherPackage, true, "other")]
+    [InlineData(SettingSource.Program, false, "other")]
+    public void OnlyTheBuildsOwnPackageTheProgramOrADevelopmentBuildSayWhomToTrust(SettingSource other, bool development, string trusted)
+    {
+        var key = Setting.Trust("publisher.key");
+        Folder.Write("packaged/settings.json", """{"publisher": {"key": "own"}}""");
+        Folder.Write("copy/settings.json", """{"publisher.key": "other"}""");
+        if (other == SettingSource.Profile)
+            Folder.Write("persistent/settings.json", """{"publisher.key": "other"}""");
         Host.Start(new HostOptions
         {
-            PackagedFolder = Folder["packaged"],
+            PackagedFolder = Folder[other == SettingSource.OtherPackage ? "copy" : "packaged"],
+            OwnPackageFolder = other == SettingSource.OtherPackage ? Folder["packaged"] : null,
             PersistentFolder = Folder["persistent"],
             IsDevelopment = development,
             Clock = Clock,
         });
-        if (Enum.TryParse<SettingSource>(overriddenBy, out var source))
-            AppSettings.Set(Key, "overridden", source);
+        if (other is SettingSource.CommandLine or SettingSource.Program)
+            AppSettings.Set(key.Name, "other", other);
 
-        Assert.Equal((value, trusted, trusted), (AppSettings.Find(Key), AppSettings.FindTrusted(Key), AppSettings.FindTrusted(Key)));
-        Assert.Equal(trusted == "packaged" ? 1 : 0, Logged.Count(line => line.Contains($"{Key} of the") && line.Contains("ignored")));
+        Assert.Equal((trusted, trusted), (key.Trusted, key.Trusted));
+        Assert.Equal("other", AppSettings.Find(key.Name));
+        var ignored = Logged.Where(line => line.Contains($"The setting {key.Name} of") && line.Contains("is ignored"));
+        Assert.Equal(trusted == "own" ? 1 : 0, ignored.Count());
     }
 }

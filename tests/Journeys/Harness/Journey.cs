@@ -18,6 +18,9 @@ public abstract class Journey : IAsyncLifetime
     // A development build does not update, so it is packaged with everything.
     private static readonly Lazy<string> PackedWhole = new(() => PackInto("whole", packagesEverything: true).Folder);
 
+    /// <summary>Put first among the options of <see cref="Launch"/>, it makes the client a build made for development.</summary>
+    protected const string Development = "development build";
+
     private readonly List<GameProcess> launched = [];
     private LocalHost? servers;
 
@@ -77,15 +80,20 @@ public abstract class Journey : IAsyncLifetime
         return to;
     }
 
-    /// <summary>Starts the client with some more options of its command line, such as "--dev" or "--set", "name=value".</summary>
+    /// <summary>
+    /// Starts the client with some more options of its command line, such as "--set", "name=value". With <see cref="Development"/>
+    /// first, the client is a build made for development; otherwise it is a player's build, of either package.
+    /// </summary>
     protected GameProcess Launch(params string[] options)
     {
         string[] settings = [$"services.url={ServicesUrl}", "reachability.host=", "log.always=true", "device.language=en"];
+        var development = options is [Development, ..];
+        var package = PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder;
         launched.Add(new GameProcess(Launcher,
         [
-            "--packaged", PackagesEverything || options.Contains("--dev") ? PackedWhole.Value : Packed.Value.Folder,
-            "--profile", Profile.Path, "--size", "1280x720",
-            .. settings.SelectMany(setting => new[] { "--set", setting }), .. options,
+            Puppet.BuiltWith, package, .. (development ? new[] { Puppet.AsDevelopmentBuild } : []),
+            "--packaged", package, "--profile", Profile.Path, "--size", "1280x720",
+            .. settings.SelectMany(setting => new[] { "--set", setting }), .. options.Skip(development ? 1 : 0),
         ]));
         return launched[^1];
     }

@@ -10,16 +10,27 @@ namespace Castellan.Journeys;
 /// </summary>
 internal static class Puppet
 {
+    /// <summary>
+    /// Goes before the client's own options, and names the package that the client stands built with, as a player's build unless
+    /// <see cref="AsDevelopmentBuild"/> follows. The program's own command line cannot say either.
+    /// </summary>
+    public const string BuiltWith = "--built-with";
+
+    /// <inheritdoc cref="BuiltWith"/>
+    public const string AsDevelopmentBuild = "--as-development-build";
+
     /// <summary>For code that runs in the client.</summary>
     public static NoDisplay Display { get; private set; } = null!;
 
     private static void Main(string[] arguments)
     {
         Log.Written += entry => Say(new PuppetLine { Logged = entry });
-        var options = LaunchOptions.Parse(arguments);
+        var development = arguments[2] == AsDevelopmentBuild;
+        var build = new ProgramBuild(development, arguments[0] == BuiltWith ? arguments[1] : throw new ArgumentException(BuiltWith));
+        var options = LaunchOptions.Parse(arguments[(development ? 3 : 2)..]);
         var clock = new GestureClock();
         Display = new NoDisplay(options.Width, options.Height);
-        using var host = new DesktopHost(options, Display, clock);
+        using var host = new DesktopHost(options, Display, clock, build);
         using var calls = new BlockingCollection<string>();
         new Thread(() => ReadCalls(calls)) { IsBackground = true }.Start();
 

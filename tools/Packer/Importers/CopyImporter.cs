@@ -45,6 +45,8 @@ internal sealed class CopyImporter : Importer
         var json = Encoding.UTF8.GetBytes(File.ReadAllText(file));
         try
         {
+            // As the game will read it, before anything here holds the whole of it.
+            ContentBounds.Check(json, Path.GetFileName(file));
             FindReferences(file, json, archive.Contents.References);
             FindSprites(file, json, archive.Contents.Sprites, archive.Contents.DeclaredSprites);
             CheckHierarchy(file, json);

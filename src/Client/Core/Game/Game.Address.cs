@@ -70,7 +70,7 @@ public sealed partial class Game
 
     private void TestPing()
     {
-        if (AppSettings.Get("reachability.host", "example.com") is { Length: > 0 } host)
+        if (ClientSettings.ReachabilityHost.Value is { Length: > 0 } host)
             AddPing(1, host, ReachabilityPatience, Ended);
 
         static void Ended(PingNode node) => Funnel(node.isOk ? "ping_amazon_2ok" : "ping_amazon_2fail", Invariant.Text(node.pingTime));

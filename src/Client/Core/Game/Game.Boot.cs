@@ -44,7 +44,7 @@ public sealed partial class Game
         SetLogEnable(stored == Automatic ? Device.Model == TestersEmulator || App.IsDevelopment : stored == 1);
 
         // A desktop profile serves both kinds of run, and a release run before this one has stored "off".
-        Log.Enabled |= App.IsDevelopment || AppSettings.Get("log.always", false);
+        Log.Enabled |= App.IsDevelopment || ClientSettings.LogAlways.Value;
     }
 
     /// <summary>Works out what kind of build and run this is, and from that which servers to talk to.</summary>
@@ -57,7 +57,7 @@ public sealed partial class Game
         Log.Info($"GUID:{LuaUtilsCallAfterCheckGlobalVersionCode.GetGUID()} isNewUser:{Global.isFirstRun}");
         Global.PushFlag("isFirstRun", Global.isFirstRun);
 
-        if (App.PackageId == AppSettings.Get("app.experiencePackageId", "org.castellan.experience"))
+        if (App.PackageId == ClientSettings.ExperiencePackageId.Value)
             Global.IsExpVersion = true;
         Global.isDebug = App.Version.Contains("_D") || StoredSettings.GetString("KX_DEBUG") == "ON";
         Global.isDebug |= HotFixManager.IsDebugFromAndroid();

@@ -37,7 +37,7 @@ public sealed partial class Game
         Global.IsOuterNet = isOuterNet;
         InitLoad();
 
-        var service = AppSettings.Get(isOuterNet ? "roleQuery.outerUrl" : "roleQuery.intranetUrl", ServerMgr.ServicesUrl + "/queryRole");
+        var service = (isOuterNet ? ClientSettings.RoleQueryOuterUrl : ClientSettings.RoleQueryIntranetUrl).Value;
         HttpManager.Instance.Send($"{service}?roleId={loginPlayerId}", null, null, TestSdkLoginCallback);
     }
 

@@ -107,7 +107,7 @@ public sealed partial class Game
         ["deviceModel"] = Device.Model,
         ["deviceName"] = Device.Name,
         ["operatingSystem"] = Device.OperatingSystem,
-        ["deviceType"] = AppSettings.Get("device.type", "Desktop"),
+        ["deviceType"] = ClientSettings.DeviceType.Value,
         ["processorCount"] = Device.ProcessorCount,
         ["processorFrequency"] = Device.ProcessorMegahertz,
         ["processorType"] = Device.ProcessorType,

@@ -29,8 +29,8 @@ public sealed class BattleRecordLoadManager : Behaviour
     public long loadBattleId { get; set; }
 
     private static string Endpoint => Global.isRelease || Global.IsOuterNet || IsPublic(ConnectServerManager.Instance.IP)
-        ? AppSettings.Get("battleReports.url", ServerMgr.ServicesUrl + "/report")
-        : AppSettings.Get("battleReports.testUrl", "http://localhost:8100/report");
+        ? ClientSettings.BattleReportsUrl.Value
+        : ClientSettings.BattleReportsTestUrl.Value;
 
     /// <summary>Replaces any request that is still pending, whose callback is then never called.</summary>
     /// <param name="callback">Gets the id and the record, or null for it; before this returns when the record is cached.</param>
@@ -60,7 +60,7 @@ public sealed class BattleRecordLoadManager : Behaviour
 
     protected override void OnStart() => Instance = this;
 
-    private static bool IsPublic(string address) => AppSettings.Get("battleReports.publicHosts", "localhost,127.,203.")
+    private static bool IsPublic(string address) => ClientSettings.BattleReportsPublicHosts.Value
         .Split(',').Any(prefix => address.StartsWith(prefix, StringComparison.Ordinal));
 
     private static void CheckFolderCapacity(int threshold)

@@ -27,7 +27,7 @@ public static partial class ServerMgr
     /// <summary>
     /// What "$SERVICES" stands for in the list: a root without a closing slash, which the launcher points at the local servers.
     /// </summary>
-    public static string ServicesUrl => AppSettings.Get("services.url", "http://127.0.0.1:9300").TrimEnd('/');
+    public static string ServicesUrl => ClientSettings.ServicesRoot;
 
     /// <summary>A packaged text with <see cref="ServicesUrl"/> in the place of each "$SERVICES".</summary>
     public static string Expand(string text) => text.Replace("$SERVICES", ServicesUrl);
@@ -38,7 +38,8 @@ public static partial class ServerMgr
             return;
 
         var text = BuiltIn.Load<TextAsset>("server")?.Text ?? throw new FileNotFoundException("The built-in server list is missing.");
-        var nodes = JsonSerializer.Deserialize(Expand(text), ListFormat.Default.ServerList)?.serverList ?? [];
+        var json = ContentBounds.Check(Expand(text), "server");
+        var nodes = JsonSerializer.Deserialize(json, ListFormat.Default.ServerList)?.serverList ?? [];
         foreach (var node in nodes)
         {
             node.loginUrl = node.PatchStr(node.loginUrl);

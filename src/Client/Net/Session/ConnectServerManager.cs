@@ -42,7 +42,7 @@ public sealed partial class ConnectServerManager
         get
         {
             if (ip.Length == 0)
-                ip = StoredSettings.GetString("IP", "") is { Length: > 0 } stored ? stored : AppSettings.Get("game.host", "127.0.0.1");
+                ip = StoredSettings.GetString("IP", "") is { Length: > 0 } stored ? stored : ClientSettings.GameHost.Value;
             return ip;
         }
         set => StoredSettings.SetString("IP", ip = value);

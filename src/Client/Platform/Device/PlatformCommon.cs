@@ -30,7 +30,7 @@ public static class PlatformCommon
 
     /// <summary>Opens the app's page in the store.</summary>
     public static void OpenComment() =>
-        Extension?.OpenUrl($"https://{AppSettings.Get("store.host", "store.example")}/store/apps/details?id={App.PackageId}");
+        Extension?.OpenUrl($"https://{ClientSettings.StoreHost.Value}/store/apps/details?id={App.PackageId}");
 
     public static void CopyText(string copyText) => Extension?.CallAndroidStaticInterface("CopyTextToClipboard", copyText);
 

@@ -7,7 +7,7 @@ public sealed class FaqManager
 
     public string CurrentLanguage => LanguageManager.Instance.GetFaqLanguageCode();
 
-    private static string Site => AppSettings.Get("faq.host", "help.example");
+    private static string Site => ClientSettings.FaqHost.Value;
 
     private static string Account => PlatformManager.platfrom?.account.userid is { Length: > 0 } id ? id : QSDKInterface.platformId;
 

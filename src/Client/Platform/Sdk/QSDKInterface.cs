@@ -32,10 +32,10 @@ public sealed partial class QSDKInterface : Behaviour
     public static bool isUseSDK;
 
     /// <summary>The SDK account; before any login, the one that a developer's login uses.</summary>
-    public static string platformId { get => field ??= AppSettings.Get("sdk.defaultAccountId", "KM_SxcnQjqZN"); set; }
+    public static string platformId { get => field ??= ClientSettings.SdkDefaultAccountId.Value; set; }
 
     /// <summary>The signature that goes with <see cref="platformId"/>.</summary>
-    public static string qsdkSign { get => field ??= AppSettings.Get("sdk.defaultSign", "PC_QSDK_SIGN"); set; }
+    public static string qsdkSign { get => field ??= ClientSettings.SdkDefaultSign.Value; set; }
 
     /// <summary>Sends a command; the answer, if there is one, comes through <see cref="SDKCallBack"/>.</summary>
     /// <param name="info">Empty, or the JSON text of an object.</param>

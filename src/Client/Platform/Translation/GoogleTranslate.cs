@@ -7,8 +7,8 @@ public sealed class GoogleTranslate
 {
     private const string Success = "1";
 
-    private readonly string requestUrl = AppSettings.Get("translation.url", ServerMgr.ServicesUrl + "/translate") + "?";
-    private string apikey = AppSettings.Get("translation.token", "");
+    private readonly string requestUrl = ClientSettings.TranslationUrl.Value + "?";
+    private string apikey = ClientSettings.TranslationToken.Value;
     private string source = "";
     private string traget = "";
 

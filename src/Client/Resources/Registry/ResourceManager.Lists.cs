@@ -120,7 +120,8 @@ public sealed partial class ResourceManager
     public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
     {
         (var text, list.data) = (list.data as string ?? "", null);
-        foreach (var entry in JsonSerializer.Deserialize(text, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
+        var json = ContentBounds.Check(text, list.resPath);
+        foreach (var entry in JsonSerializer.Deserialize(json, DependencyFormat.Default.AssetBundleDependencyList)?.dependency ?? [])
             ApplyDependencies(entry);
     });
 

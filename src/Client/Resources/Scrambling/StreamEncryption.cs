@@ -3,10 +3,8 @@ namespace Castellan.Client;
 /// <summary>Opens archives that are stored scrambled.</summary>
 public static class StreamEncryption
 {
-    private const uint DefaultKey = 0x5CA5_7E11;
-
     /// <summary>The key that the archives were scrambled with.</summary>
-    public static uint encryKey => AppSettings.Get("archives.scrambleKey", DefaultKey);
+    public static uint encryKey => ClientSettings.ScrambleKey.Value;
 
     /// <summary>Null when the file is not an archive under this key.</summary>
     public static Archive? DecryptAssetBundle(string path) =>

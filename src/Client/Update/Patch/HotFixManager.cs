@@ -22,7 +22,7 @@ public sealed class HotFixManager : Behaviour
 
     private static HotFixManager? instance;
 
-    private string hotFixCheckUrl = AppSettings.Get("patch.debugQueryUrl", ServerMgr.ServicesUrl + "/core");
+    private string hotFixCheckUrl = ClientSettings.PatchQueryUrl.Value;
     private Action? actionStartGame;
 
     /// <summary>There is a stored patch that this run is yet to load.</summary>
@@ -52,7 +52,7 @@ public sealed class HotFixManager : Behaviour
     public static string GetPlatform() => CdnNames.Platform;
 
     /// <summary>The CDN root of a patch under test, when the developer has named none.</summary>
-    public static string GetDefaultCDN() => AppSettings.Get("patch.debugCdn", ServerMgr.ServicesUrl + "/cdn");
+    public static string GetDefaultCDN() => ClientSettings.PatchCdn.Value;
 
     /// <summary>Whether the patch is the one that a developer has named, instead of the service's.</summary>
     public static bool IsDebugFromAndroid()

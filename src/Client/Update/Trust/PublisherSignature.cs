@@ -16,7 +16,7 @@ public static class PublisherSignature
     /// The packaged setting that holds the publisher's public key: base64 of its SubjectPublicKeyInfo. While a key is being replaced
     /// it holds the old one and the new one, apart, and a signature by either serves.
     /// </summary>
-    public const string KeySetting = "publisher.key";
+    public static string KeySetting => ClientSettings.PublisherKey.Name;
 
     /// <summary>Added to a file's name, it names the file's signature.</summary>
     public const string Suffix = ".sig";
@@ -64,7 +64,7 @@ public static class PublisherSignature
     /// <summary>Null when the signature is the publisher's; otherwise why the statement cannot be trusted.</summary>
     public static string? Refusal(ReadOnlySpan<byte> statement, ReadOnlySpan<byte> signature)
     {
-        var keys = (AppSettings.FindTrusted(KeySetting) ?? "").Split(KeySeparators, StringSplitOptions.RemoveEmptyEntries);
+        var keys = (ClientSettings.PublisherKey.Trusted ?? "").Split(KeySeparators, StringSplitOptions.RemoveEmptyEntries);
         if (keys.Length == 0)
             return $"this client has no publisher key (the packaged setting {KeySetting}), so it takes nothing that must be signed";
         if (signature.IsEmpty)

@@ -7,7 +7,7 @@ namespace Castellan.Client;
 public static class Cryptography
 {
     /// <summary>The payload key: 16 characters, the same as the game server's. It has no default.</summary>
-    public static string AESKEY => AppSettings.Get("game.payloadKey", "");
+    public static string AESKEY => ClientSettings.PayloadKey.Value;
 
     public static byte[] AESEncrypt(byte[] data, string key)
     {

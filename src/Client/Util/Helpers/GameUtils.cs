@@ -73,7 +73,7 @@ public static partial class GameUtils
     /// </summary>
     public static string GetAreaInfo()
     {
-        var address = $"{AppSettings.Get("geoIp.url", "http://127.0.0.1:9300")}/xml/{AppSettings.Get("geoIp.address", "192.0.2.1")}";
+        var address = $"{ClientSettings.GeoIpUrl.Value}/xml/{ClientSettings.GeoIpAddress.Value}";
         var response = XDocument.Load(address).Element("Response");
         if (response?.Element("CountryName") == null || response.Element("RegionName") == null || response.Element("City") is not { } city)
             throw new InvalidDataException($"{address} did not answer with a location.");

@@ -41,7 +41,7 @@ public sealed class LanguageManager
     private string systemLanguage = BASE_LANGUAGE;
 
     // Each SetLanguage has a parse of its own, so that a slow one that has been overtaken can never put its table in place.
-    private Task<Dictionary<string, LanguageConfig>>? ParseThread;
+    private Task<LanguageTable>? ParseThread;
 
     private LanguageManager()
     {
@@ -53,7 +53,7 @@ public sealed class LanguageManager
 
     public bool ParserComplete => ParseThread?.IsCompleted ?? true;
 
-    private Dictionary<string, LanguageConfig>? languageDic => ParseThread is { IsCompletedSuccessfully: true } ? ParseThread.Result : null;
+    private LanguageTable? languageDic => ParseThread is { IsCompletedSuccessfully: true } ? ParseThread.Result : null;
 
     /// <summary>Takes the language that the player chose, or else the device's. Loads nothing.</summary>
     public void Init()
@@ -71,8 +71,8 @@ public sealed class LanguageManager
         this.language = language;
         StoredSettings.SetString(SettingKey, language);
 
-        string[] files = language == BASE_LANGUAGE ? [FileOf(language)] : [FileOf(BASE_LANGUAGE), FileOf(language)];
-        ParseThread = Task.Factory.StartNew(() => Parse(files), TaskCreationOptions.LongRunning);
+        byte[][] files = language == BASE_LANGUAGE ? [FileOf(language)] : [FileOf(BASE_LANGUAGE), FileOf(language)];
+        ParseThread = Task.Factory.StartNew(() => LanguageTable.Parse(files), TaskCreationOptions.LongRunning);
 
         if (Global.isUseSdk)
             PlatformManager.platfrom?.SetLanaguage(language);
@@ -80,7 +80,7 @@ public sealed class LanguageManager
 
     public string GetLanguage(string id, bool enableDeubg = true)
     {
-        var text = languageDic?.GetValueOrDefault(id)?.value;
+        var text = languageDic?.Find(id)?.value;
         return enableDeubg && DebugKey ? Marked(text, id) : text ?? id;
     }
 
@@ -124,15 +124,8 @@ public sealed class LanguageManager
 
     private static string Marked(string? text, string id) => text != null ? $"[{text}]" : $"[FF0000]*{id}*[-]";
 
-    private static string FileOf(string language) => ResourceManager.Instance.GetResource<TextAsset>(language, language)?.Text ?? "";
-
-    private static Dictionary<string, LanguageConfig> Parse(string[] files)
-    {
-        var table = new Dictionary<string, LanguageConfig>();
-        foreach (var file in files)
-            LanguageFile.Parse(file, table);
-        return table;
-    }
+    // Its bytes, not its text, which would hold the whole file again at two bytes a character.
+    private static byte[] FileOf(string language) => ResourceManager.Instance.GetResource<TextAsset>(language, language)?.Bytes ?? [];
 
     private void InitPreLanguage()
     {

@@ -52,7 +52,7 @@ internal sealed class Notifications
 
     private void Show(Notice notice)
     {
-        var notifier = AppSettings.Get("desktop.notifier", "notify-send");
+        var notifier = DesktopSettings.Notifier.Value;
         if (Programs.TryStart(notifier, $"--app-name={notice.AppName}", "--", notice.Title, notice.Body))
         {
             shownTypes.Enqueue(notice.Type);

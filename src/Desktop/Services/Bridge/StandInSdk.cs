@@ -17,9 +17,9 @@ internal sealed class StandInSdk(Action<string> deliver)
         Silence,
     }
 
-    public static Outcome LoginOutcome => AppSettings.GetChoice("sdk.answer", Outcome.Success);
+    public static Outcome LoginOutcome => DesktopSettings.SdkAnswer.Value;
 
-    public static string AccountId => AppSettings.Get("sdk.accountId", "desktop-player");
+    public static string AccountId => DesktopSettings.SdkAccountId.Value;
 
     public static string Timestamp => Invariant.Text(new DateTimeOffset(Time.UtcNow).ToUnixTimeSeconds());
 

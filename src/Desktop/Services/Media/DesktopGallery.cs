@@ -6,12 +6,12 @@ namespace Castellan.Desktop;
 /// </summary>
 internal sealed class DesktopGallery : IGallery
 {
-    private static string Pictures => AppSettings.Find("gallery.folder")
+    private static string Pictures => DesktopSettings.GalleryFolder.Value
         ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
 
     public Permission Pick(string filter, bool several, Action<string[]?> answer) => IfPermitted(() =>
     {
-        if (AppSettings.Find("gallery.answer") is { } paths)
+        if (DesktopSettings.GalleryAnswer.Value is { } paths)
             Answer(paths.Length > 0 ? paths.Split(Path.PathSeparator) : []);
         else if (filter.StartsWith("video", StringComparison.Ordinal))
             FileDialog.Open("Videos", "mp4;webm;mkv;mov", Pictures, several, Answer);
@@ -38,7 +38,7 @@ internal sealed class DesktopGallery : IGallery
 
     private static Permission IfPermitted(Action request)
     {
-        var permission = AppSettings.GetChoice("gallery.permission", Permission.Granted);
+        var permission = DesktopSettings.GalleryPermission.Value;
         if (permission == Permission.Granted)
             request();
         return permission;

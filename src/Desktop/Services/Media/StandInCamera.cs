@@ -6,21 +6,21 @@ namespace Castellan.Desktop;
 /// </summary>
 internal sealed class StandInCamera : IDeviceCamera
 {
-    public Permission TakePicture(Action<string?> answer) => Take("camera.picture", answer);
+    public Permission TakePicture(Action<string?> answer) => Take(DesktopSettings.CameraPicture, answer);
 
-    public Permission RecordVideo(Action<string?> answer) => Take("camera.video", answer);
+    public Permission RecordVideo(Action<string?> answer) => Take(DesktopSettings.CameraVideo, answer);
 
     /// <summary>A desktop has no page of permissions.</summary>
     public void OpenSettings()
     {
     }
 
-    private static Permission Take(string setting, Action<string?> answer)
+    private static Permission Take(Setting<string?> setting, Action<string?> answer)
     {
-        if (AppSettings.Find(setting) is not { } taken)
+        if (setting.Value is not { } taken)
             return Permission.Denied;
 
-        var permission = AppSettings.GetChoice("camera.permission", Permission.Granted);
+        var permission = DesktopSettings.CameraPermission.Value;
         if (permission == Permission.Granted)
             FrameLoop.Post(() => answer(taken));
         return permission;

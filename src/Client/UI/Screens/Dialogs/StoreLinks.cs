@@ -6,9 +6,9 @@ internal static class StoreLinks
     /// <summary>The game's page in the device's store app.</summary>
     public static string StorePage => "market://details?id=" + App.PackageId;
 
-    public static string StoreWebPage => AppSettings.Get("links.store", "https://store.example/store/apps/details?id=" + App.PackageId);
+    public static string StoreWebPage => ClientSettings.StoreLink.Value;
 
-    public static string SocialPage => AppSettings.Get("links.community", "https://community.example/castellan");
+    public static string SocialPage => ClientSettings.CommunityLink.Value;
 
     public static void Open(string url)
     {

@@ -59,7 +59,7 @@ public sealed partial class LoginView
     private void ReadCdnList()
     {
         var text = BuiltIn.Load<TextAsset>("Text/downloadUrl")?.Text ?? "{}";
-        foreach (var entry in JsonNode.Parse(text)?["cdnUrl"]?.AsArray() ?? [])
+        foreach (var entry in JsonNode.Parse(ContentBounds.Check(text, "Text/downloadUrl"))?["cdnUrl"]?.AsArray() ?? [])
         {
             downloadServerNames.Add((string?)entry?["name"] ?? "");
             downloadServerUrls.Add(((string?)entry?["url"] ?? "").Replace("$SERVICES", ServerMgr.ServicesUrl));
