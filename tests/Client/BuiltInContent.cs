@@ -8,7 +8,7 @@ internal static class BuiltInContent
     /// <summary>Puts it into the test's packaged folder. Call this before anything asks for a built-in resource.</summary>
     public static void Install() =>
         ContentPacker.Pack(
-            new PackOptions(Repository.PathOf("content/builtin"), Path.Combine(App.PersistentFolder, "none"), App.PackagedFolder)
+            new PackOptions(Repository.PathOf("content/builtin"), GameFolder: null, App.PackagedFolder)
             {
                 StoreFolder = Repository.PathOf("artifacts/builtin.store"),
             });

@@ -39,8 +39,10 @@ public abstract class ResourceTest : ClientTest
     /// <param name="packagesEverything">False leaves out of the package what is meant for the CDN.</param>
     protected PackedContent StartResources(bool packagesEverything = true)
     {
+        // A test that adds no game packs the built-in content alone.
+        var game = Directory.Exists(Folder["game"]) ? Folder["game"] : null;
         var packed = ContentPacker.Pack(
-            new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder) { PackagesEverything = packagesEverything });
+            new PackOptions(Folder["builtin"], game, App.PackagedFolder) { PackagesEverything = packagesEverything });
         Scheduler.Init(Game.Instance.Transform, LoaderSlots);
 
         Registry.resourceConfigFileName = Registry.Add("ResourceFull", "", ".txt").id;

@@ -39,6 +39,10 @@ internal static class Program
 
     private static async Task Serve(string cdnFolder, string addressFile, string[] switches)
     {
+        // A mistyped folder would be served empty, and the client would wait on a list that never comes.
+        if (!Directory.Exists(cdnFolder))
+            throw new DirectoryNotFoundException($"{Path.GetFullPath(cdnFolder)}: there is no such folder; the packer's --publish makes it");
+
         var stopped = new TaskCompletionSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);

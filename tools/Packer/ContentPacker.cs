@@ -36,7 +36,7 @@ public static class ContentPacker
     }
 
     /// <summary>The game's settings, if it has any, with the publisher's key added.</summary>
-    private static string WithKey(string gameSettings, string publisherKey)
+    private static string WithKey(string? gameSettings, string publisherKey)
     {
         var settings = File.Exists(gameSettings) ? AuthoredJson.ReadObject(gameSettings) : [];
         settings[PublisherSignature.KeySetting] = publisherKey;

@@ -19,6 +19,11 @@ public sealed class ContentProblem : Exception
     {
     }
 
+    public ContentProblem(string file, long line, long column, string problem)
+        : base($"{file}({line},{column}): {problem}")
+    {
+    }
+
     /// <summary>Several problems, one a line, so that one run shows an author all of them.</summary>
     internal ContentProblem(IEnumerable<ContentProblem> problems)
         : base(string.Join('\n', problems.Select(problem => problem.Message).Order(StringComparer.Ordinal)))

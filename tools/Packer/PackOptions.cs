@@ -2,9 +2,9 @@ namespace Castellan.Packer;
 
 /// <summary>What to pack, and where to.</summary>
 /// <param name="BuiltInFolder">The content that the client needs before any download.</param>
-/// <param name="GameFolder">The game's resources. A folder that does not exist counts as empty.</param>
+/// <param name="GameFolder">The game's resources; null packs the built-in content alone.</param>
 /// <param name="PackageFolder">The app's packaged folder.</param>
-public sealed record PackOptions(string BuiltInFolder, string GameFolder, string PackageFolder)
+public sealed record PackOptions(string BuiltInFolder, string? GameFolder, string PackageFolder)
 {
     /// <summary>Keeps every built file, packaged or not, and what each was built from, so that only changes are built again.</summary>
     public string StoreFolder { get; init; } = Path.TrimEndingDirectorySeparator(PackageFolder) + ".store";

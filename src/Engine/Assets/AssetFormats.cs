@@ -16,6 +16,12 @@ public static class AssetFormats
             .OrderByDescending(claim => claim.Item1.Length),
     ]);
 
+    /// <summary>The suffixes of the files that the game reads as pictures.</summary>
+    public static IReadOnlyList<string> PictureSuffixes => typeof(ImageReader).GetCustomAttribute<AssetFileAttribute>()!.Suffixes;
+
+    /// <summary>Whether the game reads a file of this name as a picture, by the rules of <see cref="Texture.ProblemOf"/>.</summary>
+    public static bool ReadsAsPicture(string fileName) => Claim(fileName).Reader is ImageReader;
+
     /// <summary>A file's name less the suffix of its format.</summary>
     public static string AssetName(string fileName) => fileName[..^(Claim(fileName).Suffix ?? Path.GetExtension(fileName)).Length];
 

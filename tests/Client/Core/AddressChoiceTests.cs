@@ -21,4 +21,19 @@ public sealed class AddressChoiceTests : ScreenTest
         Assert.Equal(hosts, reports.Where(report => report["eventKey"] is "PING").Select(report => report["eventIP"]));
         Assert.Equal(errors, TakeErrors().Count);
     }
+
+    [IsolatedTheory]
+    [InlineData("[]")]
+    [InlineData("""[{ "host": "", "port": 9 }, { "host": "127.0.0.2", "port": 0 }]""")]
+    public void AnAcceptanceThatOffersNoServerToConnectToEndsInTheRetryDialog(string addr)
+    {
+        var reports = CollectReports();
+        Global.NeedTouchHandTips = true;
+        var answer = $$"""{ "code": "0", "payload": { "pid": 1, "sid": 1, "addr": {{addr}} } }""";
+        Game.Instance.LoginServerListServerBack(answer, useText: true);
+        RunFor(2.5);
+
+        Assert.True(UIManager.Instance.IsShow("LoadingOneButtonConfirmView"));
+        Assert.DoesNotContain(reports, report => report["eventKey"] is "PING");
+    }
 }

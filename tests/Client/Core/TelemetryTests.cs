@@ -70,6 +70,7 @@ public sealed class TelemetryTests : ServedTest
         var files =
             new { good = Serve("probe.bin", "x"), missing = FileUtils.GetWebPath("none.bin"), closed = "http://127.0.0.1:1/probe.bin" };
         AddContent("Groups/TestFiles.json", Json.Write(files));
+        AddContent("GameRes/Config/Empty.txt", "");
         StartResources();
         var reports = CollectReports().Where(report => report["eventName"] is "net_test");
 

@@ -111,18 +111,22 @@ public sealed class BindingTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void EachTextureWidgetGetsItsOwnLatestRequest()
+    public void EachTextureWidgetGetsItsOwnLatestRequestAndHearsOfItForEachRequest()
     {
         var widgets = Enumerable.Range(0, 3).Select(_ => New<TextureWidget>()).ToArray();
         Load("page0");
+        var heard = Listen(MsgCMD.TextureSetDone);
 
         foreach (var (widget, name) in widgets.Zip(["dawn", "dusk", "dusk"]))
             TextureLoadManager.Instance.GetTexture("Skies", name, widget, isSetDefult: true);
         TextureLoadManager.Instance.GetTexture("page0", "page0", widgets[2], isSetDefult: true);
+        TextureLoadManager.Instance.GetTexture("Skies", "dusk", widgets[1], isSetDefult: true);
         Assert.Equal("banner_common", widgets[0].Texture?.Name);
         Load("Skies");
 
         Assert.Equal(["dawn", "dusk", "page0"], widgets.Select(widget => widget.Texture?.Name));
+        Assert.Equal(
+            ["page0/page0", "Skies/dawn", "Skies/dusk", "Skies/dusk"], heard.Select(message => $"{message.Data.Text(0)}/{message.Data.Text(1)}"));
     }
 
     [IsolatedFact]

@@ -119,6 +119,7 @@ public class SceneChangeTests : ResourceTest
         Change.ChangeScene("Map", () => throw new InvalidOperationException(), () => throw new InvalidOperationException());
         Settle();
         Assert.Equal((2, "Map"), (TakeErrors().Count, Scenes.Active.Name));
+        Assert.Equal((false, false), (UIManager.Instance.IsShow(ChangeSceneManager.Curtain), Change.isChange));
     }
 
     [IsolatedTheory]

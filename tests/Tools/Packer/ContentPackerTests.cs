@@ -1,12 +1,21 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.Packer;
+using SkiaSharp;
 
 namespace Castellan.Tools.Tests;
 
 public sealed class ContentPackerTests : IDisposable
 {
     private const string Drawing = """<svg xmlns="http://www.w3.org/2000/svg" width="9" height="9"><circle cx="4" cy="4" r="3"/></svg>""";
+
+    private const string Truncated = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\">\n  <g>\n  <circle";
+
+    // Pictures that the rows of a table name, since they cannot be written as text.
+    private const string Damaged = "a damaged picture";
+    private const string TooLarge = "a picture of 4097x4097";
+    private const string OfAnotherKind = "a picture of another kind";
 
     private readonly TempFolder folder = new();
 
@@ -48,6 +57,7 @@ public sealed class ContentPackerTests : IDisposable
     {
         const string Settings = """{ "quality": { "shadowDistance": 200 } }""";
         folder.Write("game/settings.json", Settings);
+        folder.Write("game/notes.txt", "");
         Pack();
         Assert.Equal(Settings, File.ReadAllText(folder["package/settings.json"]));
         Assert.DoesNotContain("settings.ab", FilesOf("package"));
@@ -90,7 +100,8 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("A.template.json", "{\n\n  oops }", "A.template.json(3): ")]
+    [InlineData("A.template.json", "{\n\n  oops }", "A.template.json(3,3): ")]
+    [InlineData("C.template.json", "{ \"name\": \"\u00e9\u00e9\", oops }", "C.template.json(1,17): ")]
     [InlineData("A.template.json", "{\n\"template\": \"@Nowhere/x\" }", "A.template.json(2): there is no archive \"Nowhere\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/x\" }", "A.template.json(1): the archive \"B\" has no asset \"x\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/B\" }", "archives need each other")]
@@ -106,13 +117,26 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("Other/B.txt", "", "its id is taken by")]
     [InlineData("two words.txt", "", "two words.txt: a resource's name")]
     [InlineData("ResGroup.txt", "", "ResGroup.txt: the packer writes")]
-    [InlineData("B.resource.json", "{\n\"group\": [] }", "B.resource.json(2): ")]
-    [InlineData("C.ab/x.svg", "<svg>\n<g></svg>", "x.svg(2): ")]
-    [InlineData("C.atlas/x.png", "no picture", "x.png: it is not an image")]
+    [InlineData("B.resource.json", "{\n\"group\": [] }", "B.resource.json(2,9): ")]
+    [InlineData("C.ab/x.svg", "<svg>\n<g></svg>", "x.svg(2,6): ")]
+    [InlineData("C.ab/x.svg", Truncated, "x.svg(3,10): Unexpected end of file")]
+    [InlineData("C.atlas/x.svg", "\n" + Truncated, "x.svg(4,10): Unexpected end of file")]
+    [InlineData("C.ab/x.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4097" height="4097"/>""",
+        "x.svg: drawn at its scale, it would be 4097x4097 pixels, where an image may have at most 16777216")]
+    [InlineData("C.atlas/x.png", "no picture", "GAME/C.atlas/x.png: it is not a PNG or JPEG image")]
+    [InlineData("C.atlas/x.png", Damaged, "GAME/C.atlas/x.png: its pixels do not decode")]
+    [InlineData("C.ab/x.png", Damaged, "GAME/C.ab/x.png: its pixels do not decode")]
+    [InlineData("x.jpg", Damaged, "GAME/x.jpg: its pixels do not decode")]
+    [InlineData("x.png", TooLarge, "GAME/x.png: it is 4097x4097 pixels, where an image may have at most 16777216 pixels")]
+    [InlineData("C.atlas/x.png", TooLarge, "GAME/C.atlas/x.png: it is 4097x4097 pixels")]
+    [InlineData("x.gif", OfAnotherKind, "GAME/x.gif: the game reads no picture of this kind, only .png, .jpg, .jpeg files")]
+    [InlineData("C.atlas/x.gif", OfAnotherKind, "GAME/C.atlas/x.gif: the game reads no picture of this kind")]
     [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
     [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
     [InlineData("C.table/x.txt", "id|text\n-\na|1\n\na|2", "x.txt(5): \"a\" is already defined")]
     [InlineData("C.ab/x.lua", "local a =\n\nfor", "x.lua:3: unexpected symbol near 'for'")]
+    [InlineData("A_folder_whose_name_is_long_enough_to_be_shortened/C.ab/x.lua", "local a =\n\nfor",
+        "GAME/A_folder_whose_name_is_long_enough_to_be_shortened/C.ab/x.lua:3: unexpected symbol near 'for'")]
     [InlineData("C.template.json", "{ \"components\": [{ \"type\": \"SpriteWidget\", \"spriteName\": \"dott\" }] }",
         "C.template.json: components[0].spriteName: no atlas of the package has a sprite \"dott\"")]
     public void AMistakeIsReportedWithItsPlaceAndNothingIsPackaged(string file, string text, string report)
@@ -121,10 +145,38 @@ public sealed class ContentPackerTests : IDisposable
         folder.Write("game/B.template.json", """{ "template": "@A/A" }""");
         folder.Write("game/UI/TexturePack/sky.svg", Drawing);
         folder.Write("game/Icons.atlas/dot.svg", Drawing);
-        folder.Write("game/" + file, text);
+        folder.Write("game/" + file, BytesOf(text));
 
-        Assert.Contains(report, Assert.Throws<ContentProblem>(Pack).Message);
+        Assert.Contains(report.Replace("GAME/", folder["game/"]), Assert.Throws<ContentProblem>(Pack).Message);
         Assert.False(Directory.Exists(folder["package"]));
+    }
+
+    [Fact]
+    public void AGameFolderThatIsMissingOrHoldsNoGameIsRefusedByItsPath()
+    {
+        folder.Write("game/settings.json", "{}");
+        folder.Write("game/.notes.txt", "");
+        Assert.Equal($"{folder["gamez"]}: there is no such folder", Refusal("gamez"));
+        Assert.Equal($"{folder["game"]}: it holds no game: nothing in it is a resource", Refusal("game"));
+        Assert.False(Directory.Exists(folder["package"]));
+
+        string Refusal(string game) => Assert.Throws<ContentProblem>(
+            () => ContentPacker.Pack(new PackOptions(folder["builtin"], folder[game], folder["package"]))).Message;
+    }
+
+    /// <summary>A picture of the kind that a row names, or else the text itself.</summary>
+    private static byte[] BytesOf(string text)
+    {
+        using var bitmap = new SKBitmap(text == TooLarge ? 4097 : 64, text == TooLarge ? 4097 : 64);
+        for (var i = 0; i < 64; i++)
+            bitmap.SetPixel(i, (i * 7) % 64, new SKColor((byte)(i * 4), 100, 200));
+        return text switch
+        {
+            TooLarge => bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray(),
+            Damaged => bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray()[..^40],
+            OfAnotherKind => Convert.FromBase64String("R0lGODlhAQABAIAAAP///wAAACH5BAEAAAAALAAAAAABAAEAAAICRAEAOw=="),
+            _ => Encoding.UTF8.GetBytes(text),
+        };
     }
 
     private PackedContent Pack() => ContentPacker.Pack(new PackOptions(folder["builtin"], folder["game"], folder["package"]));

@@ -59,6 +59,7 @@ internal sealed class ArchiveBuilder(string id)
     /// <summary>Adds an entry that is only read on behalf of an asset.</summary>
     public void AddSideFile(string origin, string entry, byte[] bytes)
     {
+        PictureRules.Check(origin, entry, bytes);
         if (!entries.TryAdd(entry, bytes))
             throw new ContentProblem(origin, $"its archive already holds \"{entry}\"");
     }

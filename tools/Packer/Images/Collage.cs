@@ -26,8 +26,8 @@ internal sealed class Collage
         var width = ChooseWidth(images.Values);
         Pieces = [.. LayOut(images, width).OrderBy(piece => piece.Name, StringComparer.Ordinal)];
         var height = Pieces.Max(piece => piece.Y + piece.Height) + Gutter;
-        if (Math.Max(width, height) > Picture.MaxSide)
-            throw new ContentProblem(origin, $"its images need {width}x{height} texels; a side may have at most {Picture.MaxSide}");
+        if (Texture.SizeProblem(width, height) is { } tooLarge)
+            throw new ContentProblem(origin, "laid out together, its images need " + tooLarge);
 
         Picture = new Picture(width, height);
         foreach (var piece in Pieces)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
@@ -6,12 +7,14 @@ using Svg.Skia;
 namespace Castellan.Packer;
 
 /// <summary>An image in straight-alpha RGBA, rows from the top.</summary>
-internal sealed class Picture(int width, int height)
+internal sealed partial class Picture(int width, int height)
 {
     public const string Suffix = ".png";
-    public const int MaxSide = 8192;
 
     private const uint ColourBits = 0x00FF_FFFF;
+
+    /// <summary>What a drawing's own entities may expand to, which keeps a few lines from growing into gigabytes.</summary>
+    private const long MostEntityText = 1 << 20;
 
     private readonly uint[] texels = new uint[width * height];
 
@@ -70,15 +73,21 @@ internal sealed class Picture(int width, int height)
         }
     }
 
-    private static SKBitmap Decode(string file) => SKBitmap.Decode(file) ?? throw new ContentProblem(file, "it is not an image");
+    /// <summary>Takes only what the game would take, though only the packer reads it, so that one rule holds for every picture.</summary>
+    private static SKBitmap Decode(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        PictureRules.Check(file, file, bytes);
+        return SKBitmap.Decode(bytes) ?? throw new ContentProblem(file, "it is not an image");
+    }
 
     private static SKBitmap Draw(string file, float scale)
     {
         using var svg = new SKSvg();
         var drawing = Parse(svg, file);
         var size = new SKSizeI((int)MathF.Ceiling(drawing.CullRect.Width * scale), (int)MathF.Ceiling(drawing.CullRect.Height * scale));
-        if (Math.Min(size.Width, size.Height) < 1 || Math.Max(size.Width, size.Height) > MaxSide)
-            throw new ContentProblem(file, $"it would be {size.Width}x{size.Height} texels; a side must have 1 to {MaxSide}");
+        if (Texture.SizeProblem(size.Width, size.Height) is { } tooLarge)
+            throw new ContentProblem(file, "drawn at its scale, it would be " + tooLarge);
 
         var bitmap = new SKBitmap(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
@@ -90,13 +99,44 @@ internal sealed class Picture(int width, int height)
 
     private static SKPicture Parse(SKSvg svg, string file)
     {
+        CheckXml(file);
         try
         {
             return svg.Load(file) ?? throw new InvalidDataException("it is not an SVG drawing");
         }
         catch (Exception mistake)
         {
-            throw new ContentProblem(file, (mistake as XmlException)?.LineNumber ?? 1, mistake.Message);
+            throw new ContentProblem(file, mistake.Message);
         }
     }
+
+    /// <summary>Reads the file as XML first, since the drawing library does not always tell where a mistake lies.</summary>
+    private static void CheckXml(string file)
+    {
+        // Entities that a drawing declares itself are taken, as drawing programs write them; nothing outside the file is fetched.
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Parse,
+            XmlResolver = null,
+            MaxCharactersFromEntities = MostEntityText,
+        };
+        try
+        {
+            using var reader = XmlReader.Create(file, settings);
+            while (reader.Read())
+            {
+            }
+        }
+        catch (XmlException mistake)
+        {
+            // The message ends with the place, which the problem gives in front.
+            var problem = PlaceInMessage().Replace(mistake.Message, "");
+            throw mistake.LineNumber > 0
+                ? new ContentProblem(file, mistake.LineNumber, mistake.LinePosition, problem)
+                : new ContentProblem(file, problem);
+        }
+    }
+
+    [GeneratedRegex(@"\s*Line \d+, position \d+\.$")]
+    private static partial Regex PlaceInMessage();
 }

@@ -15,6 +15,9 @@ internal sealed class CopyImporter : Importer
     private const string ScriptSuffix = ".lua";
     private const string SceneSuffix = ".scene.json";
 
+    /// <summary>A chunk name that the interpreter shows as it stands: here, as nothing.</summary>
+    private const string UnnamedChunk = "=";
+
     /// <summary>The member by which widgets and their bindings name a sprite of an atlas.</summary>
     private const string SpriteMember = "spriteName";
 
@@ -62,8 +65,9 @@ internal sealed class CopyImporter : Importer
     /// <summary>A script's bytes, once the interpreter has compiled them as the game will.</summary>
     private static byte[] CompiledScript(string file)
     {
+        // Named by nothing, since the interpreter shortens a long name from its start; the complaint then begins with the line.
         var chunk = File.ReadAllBytes(file);
-        return LuaSyntax.Problem(chunk, "@" + file) is { } complaint ? throw new ContentProblem(complaint) : chunk;
+        return LuaSyntax.Problem(chunk, UnnamedChunk) is { } complaint ? throw new ContentProblem(file + complaint) : chunk;
     }
 
     private static void CheckHierarchy(string file, byte[] json)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -58,6 +59,18 @@ internal static class AuthoredJson
     public static string WriteText<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     // The reader appends its own position, counted from zero, which would contradict ours.
-    public static ContentProblem ProblemIn(string file, JsonException mistake) =>
-        new(file, (mistake.LineNumber ?? 0) + 1, mistake.Message.Split([" Path: ", " LineNumber: "], StringSplitOptions.None)[0]);
+    public static ContentProblem ProblemIn(string file, JsonException mistake)
+    {
+        var problem = mistake.Message.Split([" Path: ", " LineNumber: "], StringSplitOptions.None)[0];
+        return mistake.LineNumber is { } line
+            ? new(file, line + 1, ColumnOf(file, line, mistake.BytePositionInLine ?? 0), problem)
+            : new(file, problem);
+    }
+
+    /// <summary>The reader counts bytes, where an author's editor counts letters.</summary>
+    private static long ColumnOf(string file, long line, long bytesBefore)
+    {
+        var text = Encoding.UTF8.GetBytes(File.ReadLines(file).ElementAtOrDefault((int)line) ?? "");
+        return Encoding.UTF8.GetCharCount(text.AsSpan(0, (int)Math.Min(bytesBefore, text.Length))) + 1;
+    }
 }

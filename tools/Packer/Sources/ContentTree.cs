@@ -11,18 +11,16 @@ internal sealed class ContentTree
     /// <summary>Files that become resources as they are. Every other file is wrapped in an archive.</summary>
     private static readonly string[] PlainExtensions = [ResourceConfig.TextExtension, ".mp4"];
 
-    public ContentTree(string builtInFolder, string gameFolder)
+    /// <exception cref="ContentProblem">The game's folder is missing or holds nothing to pack.</exception>
+    public ContentTree(string builtInFolder, string? gameFolder)
     {
-        (builtInFolder, gameFolder) = (Path.GetFullPath(builtInFolder), Path.GetFullPath(gameFolder));
+        builtInFolder = Path.GetFullPath(builtInFolder);
         var packaged = Path.Combine(builtInFolder, PackagedFolder);
-        var groups = Path.Combine(gameFolder, GroupsFolder);
-        Settings = Path.Combine(gameFolder, Engine.AppSettings.FileName);
-
         var builtIn = SourceItem.EntriesOf(builtInFolder).Except([packaged]).SelectMany(SourceItem.At).Select(KeepingFolders);
         BuiltIn = new ResourceSource(builtInFolder, "", Engine.BuiltIn.ArchiveName, ResourceConfig.ArchiveExtension, new(), [.. builtIn]);
-        GroupFiles = [.. SourceItem.Below(groups)];
         Scan(packaged, "", new ResourceSettings(), except: []);
-        Scan(gameFolder, "", new ResourceSettings(), except: [groups, Settings]);
+        if (gameFolder != null)
+            ScanGame(Existing(gameFolder));
         CheckIds();
 
         SourceItem KeepingFolders(SourceItem input)
@@ -34,13 +32,31 @@ internal sealed class ContentTree
 
     public ResourceSource BuiltIn { get; }
 
-    /// <summary>The game's own values of the client's settings, which become the packaged folder's settings file as they are.</summary>
-    public string Settings { get; }
+    /// <summary>
+    /// The game's own values of the client's settings, which become the packaged folder's settings file as they are; null without a game.
+    /// </summary>
+    public string? Settings { get; private set; }
 
     public List<ResourceSource> Resources { get; } = [];
 
     /// <summary>Files that each add members to the group of their name, or are a named table.</summary>
-    public IReadOnlyList<SourceItem> GroupFiles { get; }
+    public IReadOnlyList<SourceItem> GroupFiles { get; private set; } = [];
+
+    private static string Existing(string folder) => Directory.Exists(folder)
+        ? Path.GetFullPath(folder)
+        : throw new ContentProblem(Path.GetFullPath(folder), "there is no such folder");
+
+    /// <summary>A mistyped folder that holds something else would otherwise make a package that no client can start.</summary>
+    private void ScanGame(string gameFolder)
+    {
+        var groups = Path.Combine(gameFolder, GroupsFolder);
+        Settings = Path.Combine(gameFolder, Engine.AppSettings.FileName);
+        GroupFiles = [.. SourceItem.Below(groups)];
+        var before = Resources.Count;
+        Scan(gameFolder, "", new ResourceSettings(), except: [groups, Settings]);
+        if (Resources.Count == before)
+            throw new ContentProblem(gameFolder, "it holds no game: nothing in it is a resource");
+    }
 
     private void Scan(string directory, string folder, ResourceSettings inherited, string[] except)
     {

@@ -125,7 +125,7 @@ public sealed partial class Game
         var code = GetStringFromJsonDic(answer, "code");
         switch (code, PayloadOf(answer))
         {
-            // An acceptance that names no player, or no server for the first connection, is a failure like any other.
+            // An acceptance naming no player, or no server for the first connection, fails like any other; start-up would wait for ever.
             case (Accepted, { } payload) when NamesPlayer(payload) && (loginServerCnt > 0 || AddressesOf(payload).Count > 0):
                 Funnel("login_doorserver", Invariant.Text(Global.ssoServerId));
                 ResetLoginDataFromServer(payload, autoConnect: true);

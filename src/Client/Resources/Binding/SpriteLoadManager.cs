@@ -133,7 +133,7 @@ public sealed class SpriteLoadManager
 
     private void OnAssetBundleLoad(string abName, string id)
     {
-        foreach (var widget in TextureLoader.Arrive(loaderDic, spriteListDic, abName))
+        foreach (var widget in TextureLoader.Arrive(loaderDic, spriteListDic, abName).Distinct())
         {
             if (widget.Binding is { } binding && binding.AbName == abName)
                 InnerSetSprite(widget, binding, binding.type);

@@ -81,7 +81,7 @@ public sealed class SpriteRenderLoadManager
 
     private void OnAssetBundleLoad(string abName, string id)
     {
-        foreach (var renderer in TextureLoader.Arrive(loaderDic, spriteListDic, abName))
+        foreach (var renderer in TextureLoader.Arrive(loaderDic, spriteListDic, abName).Distinct())
         {
             if (!nodeDic.TryGetValue(renderer, out var request) || request.AbName != abName)
                 continue;

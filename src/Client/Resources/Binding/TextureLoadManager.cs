@@ -41,26 +41,35 @@ public sealed class TextureLoadManager
         TextureLoader.Await(loaderDict, package, id, SetTexture);
     }
 
-    /// <summary>Serves the widgets that still wait for an archive, each with the texture that it asked for.</summary>
+    /// <summary>
+    /// Serves the widgets that still wait for an archive, in the order of their requests, each with the texture that it asked for. A
+    /// widget listed twice is served twice.
+    /// </summary>
     /// <remarks>
     /// Not every widget with the first request's texture: one that asked for another texture since, of this archive or another,
-    /// would show the wrong picture. A widget listed twice is therefore served once.
+    /// would show the wrong picture.
     /// </remarks>
     public void SetTexture(string package, string id)
     {
+        List<TextureWidget> served = [];
         foreach (var widget in TextureLoader.Arrive(loaderDict, loaderTextureDic, package))
         {
             if (widget.AwaitedPicture is not var (source, name) || source != package)
                 continue;
 
-            Show(package, name, widget);
+            widget.Texture = ResourceManager.Instance.GetResource<Texture>(package, name);
             if (widget.PixelPerfect)
                 widget.MakePixelPerfect();
             if (widget.DrawType == DrawType.Sliced)
                 widget.MarkChanged();
             Message.Instance.Send(MsgCMD.TextureSetDone, package, name);
             widget.GetComponent<AlphaTween>()?.Replay();
+            served.Add(widget);
         }
+
+        // Only once all are served, so that a later listing of the same widget still knows what it asked for.
+        foreach (var widget in served.Where(widget => widget.AwaitedPicture is (var source, _) && source == package))
+            widget.AwaitedPicture = null;
     }
 
     private static void Show(string package, string id, TextureWidget widget)

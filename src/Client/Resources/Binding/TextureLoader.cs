@@ -30,7 +30,7 @@ public class TextureLoader : IMessage
             waiters.GetOrAdd(package).SetInfo(package, id, callback);
     }
 
-    /// <summary>Ends an archive's wait, and gives those that waited for it and still exist.</summary>
+    /// <summary>Ends an archive's wait, and gives those that waited for it and still exist, once for each time that they asked.</summary>
     internal static IEnumerable<TWaiting> Arrive<T, TWaiting>(
         Dictionary<string, T> waiters, Dictionary<string, List<TWaiting>> waiting, string package)
         where T : TextureLoader
@@ -38,6 +38,6 @@ public class TextureLoader : IMessage
     {
         if (waiters.Remove(package, out var waiter))
             waiter.Dispose();
-        return waiting.Remove(package, out var listed) ? listed.Distinct().Where(component => component.Exists()) : [];
+        return waiting.Remove(package, out var listed) ? listed.Where(component => component.Exists()) : [];
     }
 }

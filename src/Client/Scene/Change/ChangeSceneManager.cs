@@ -87,6 +87,7 @@ public sealed class ChangeSceneManager : Behaviour
     {
         var taken = callBack;
         callBack = null;
+        // Caught and logged, since an exception that escaped would end the change with the curtain shut for good.
         if (taken is not null)
             FrameLoop.Guard(taken.Invoke);
     }

@@ -15,6 +15,29 @@ internal static class ImageCodec
     /// </summary>
     public const long MostPixels = 4096 * 4096;
 
+    /// <summary>Whether the game takes an image of this size.</summary>
+    public static bool Fits(int width, int height) =>
+        width >= 1 && height >= 1 && Math.Max(width, height) <= LongestSide && (long)width * height <= MostPixels;
+
+    /// <summary>What an image of this size is beyond, or null when the game takes it.</summary>
+    public static string? SizeProblem(int width, int height) => Fits(width, height)
+        ? null
+        : $"{width}x{height} pixels, where an image may have at most {MostPixels} pixels and {LongestSide} a side";
+
+    /// <summary>Why the game would not show this file as a picture, or null when it would: the rules of <see cref="Decode"/>.</summary>
+    public static string? ProblemOf(ReadOnlySpan<byte> image)
+    {
+        using var data = SKData.CreateCopy(image);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            return "it is not a PNG or JPEG image";
+        if (SizeProblem(codec.Info.Width, codec.Info.Height) is { } tooLarge)
+            return "it is " + tooLarge;
+
+        var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
+        return TryDecodeInto(image, new byte[(long)layout.RowBytes * layout.Height]) ? null : "its pixels do not decode";
+    }
+
     /// <summary>Null for a file that is no image, or one larger than <see cref="MostPixels"/>.</summary>
     /// <param name="claiming">Told the bytes that the pixels will take before they are taken; it may throw to refuse them.</param>
     public static Texture? Decode(ReadOnlySpan<byte> image, Action<long>? claiming = null)
@@ -36,11 +59,8 @@ internal static class ImageCodec
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
-        if (codec is null || Math.Max(codec.Info.Width, codec.Info.Height) > LongestSide
-            || (long)codec.Info.Width * codec.Info.Height > MostPixels)
-        {
+        if (codec is null || !Fits(codec.Info.Width, codec.Info.Height))
             return null;
-        }
 
         var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
         claiming?.Invoke((long)layout.RowBytes * layout.Height);

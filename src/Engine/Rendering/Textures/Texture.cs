@@ -67,6 +67,12 @@ public class Texture : Asset
     /// <summary>Reads a PNG or JPEG image; null when the bytes are neither.</summary>
     public static Texture? Decode(ReadOnlySpan<byte> image) => ImageCodec.Decode(image);
 
+    /// <summary>Why the game would not show this PNG or JPEG file, or null when it would.</summary>
+    public static string? ProblemOf(ReadOnlySpan<byte> image) => ImageCodec.ProblemOf(image);
+
+    /// <summary>What an image of this size is beyond, such as "4097x4097 pixels, where ...", or null when the game takes it.</summary>
+    public static string? SizeProblem(int width, int height) => ImageCodec.SizeProblem(width, height);
+
     public byte[] EncodePng() => ImageCodec.EncodePng(this);
 
     public byte[] EncodeJpeg(int quality = 75) => ImageCodec.EncodeJpeg(this, quality);
