@@ -73,8 +73,11 @@ public sealed partial class LuaManager
 
     public void InitGameLua()
     {
-        if (abList is not [var first, ..])
+        // The first of the game's archives holds it, whether or not it could be loaded.
+        if (LuaFileUtils.GameArchives.FirstOrDefault() is not { } first)
             return;
+        if (!abList.Contains(first))
+            throw new ScriptException($"{first} is not loaded, and it holds the chunk LuaMain");
 
         lua.RunChunk(LuaFileUtils.Instance.GetLuaBytes(first, "LuaMain") ?? throw new ScriptException($"{first} has no chunk LuaMain"));
         DebugToolsUtils.LogStepTime(CostRecord, "DoString LuaMain");
