@@ -26,6 +26,9 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
 
         /// <summary>Downloaded whole once, then spoilt in the profile.</summary>
         DamagedInProfile,
+
+        /// <summary>The CDN has only its first half, which no download can resume.</summary>
+        CutShort,
     }
 
     public static TheoryData<string, string, Loss> Cases
@@ -45,6 +48,8 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
                 cases.Add(part, archive, Loss.DamagedInProfile);
             }
 
+            // Its downloads are retried through network errors without limit.
+            cases.Add("castle", "MC_b_d", Loss.CutShort);
             return cases;
         }
     }
@@ -66,8 +71,8 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         }
         else
         {
-            // Of the right size, so that no download takes it for one to resume.
-            ServeForged(record.resPathWithMd5, [.. good.Take(good.Length / 2), .. new byte[good.Length - (good.Length / 2)]]);
+            byte[] half = [.. good.Take(good.Length / 2)];
+            ServeForged(record.resPathWithMd5, loss == Loss.CutShort ? half : [.. half, .. new byte[good.Length - half.Length]]);
         }
 
         var game = LaunchWithoutFilm();
@@ -81,7 +86,7 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
         Assert.Contains(game.Logged, line => line.StartsWith("The load ends: " + record.path, StringComparison.Ordinal));
 
-        if (loss == Loss.NeverDownloads)
+        if (loss != Loss.DamagedInProfile)
         {
             ServeForged(record.resPathWithMd5, good);
             game.Click(Retry);

@@ -190,8 +190,18 @@ public sealed partial class UIManager
 
         if (lastTime > WaitLogSeconds)
             GameUtils.Log(FormattableString.Invariant($"正在加载 {view.luaName} 的资源  Time:{loadLuaViewResTime}"));
-        if (loadLuaViewResTime >= loadLuaViewResTimeOutTime)
-            GiveUp(view, new LoadRefusal(view.needRes.First(id => !ResourceManager.Instance.HasResource(id)), "it took too long to load"));
+        if (loads.IsResourceAllHasDownloadError(view.needRes))
+            GiveUp(view, FirstMissing(view, record => record.downLoadFail, "it cannot be downloaded"));
+        else if (loadLuaViewResTime >= loadLuaViewResTimeOutTime)
+            GiveUp(view, FirstMissing(view, _ => true, "it took too long to load"));
+    }
+
+    /// <summary>What the scheduler said of the first missing resource that matches, or else the reason given.</summary>
+    private static LoadRefusal FirstMissing(LuaView view, Func<ResourceConfig, bool> matches, string reason)
+    {
+        var registry = ResourceManager.Instance;
+        var record = view.needRes.Where(id => !registry.HasResource(id)).Select(registry.Find).OfType<ResourceConfig>().FirstOrDefault(matches);
+        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason);
     }
 
     /// <summary>
