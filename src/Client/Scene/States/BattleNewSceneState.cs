@@ -40,7 +40,7 @@ public sealed class BattleNewSceneState : SceneStateBase
     private static void GoBack(LoadRefusal refusal)
     {
         RollBack();
-        LoadFailView.Offer(refusal, retry: () =>
+        LoadFailView.Offer(refusal, canClose: true, retry: () =>
         {
             if (Global.sceneFSM is { State: not SceneState.Battle } states)
                 states.State = SceneState.Battle;

@@ -219,7 +219,7 @@ public sealed partial class UIManager
         AbandonWait(name);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
         var data = view.showViewData;
-        LoadFailView.Offer(refusal, retry: () => ShowLuaNew(name, data));
+        LoadFailView.Offer(refusal, canClose: true, retry: () => ShowLuaNew(name, data));
     }
 
     /// <summary>Drops a pending request, with its routine and its mask.</summary>

@@ -23,7 +23,7 @@ public sealed partial class UIManager
         {
             // Not for the message itself, whose template is built in: it would only ask for itself again.
             if (refused != null && name != nameof(LoadFailView))
-                LoadFailView.Offer(LoadRefusal.Of(refused, name), retry: () => Show(name, data));
+                LoadFailView.Offer(LoadRefusal.Of(refused, name), canClose: true, retry: () => Show(name, data));
             return;
         }
 

@@ -3,7 +3,8 @@ namespace Castellan.Client;
 /// <summary>
 /// Where every load that cannot be finished ends: it tells the player what failed, in front of the loading screen or the curtain that
 /// stays to hide what is not there. Retry asks for it again, which fetches again what failed; Repair deletes the downloaded files and
-/// starts the client again, which fetches them anew.
+/// starts the client again, which fetches them anew. Where the player is still somewhere that works, as after a battle or a screen
+/// that could not be opened, the message can also be closed.
 /// </summary>
 [UI(Layer = UILayer.NetMask)]
 public sealed class LoadFailView : BuiltInView
@@ -16,10 +17,11 @@ public sealed class LoadFailView : BuiltInView
     /// <param name="refusal">The file and what was wrong with it.</param>
     /// <param name="retry">Tries the load again.</param>
     /// <param name="titleKey">The key of the title, when the file is not so much damaged as missing.</param>
-    public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle)
+    /// <param name="canClose">Whether the player may close the message and play on where they are.</param>
+    public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle, bool canClose = false)
     {
         Log.Info("The load ends: " + refusal);
-        Show(titleKey, Invariant.Format(PreText("asset_refused_description"), refusal.File), retry);
+        Show(titleKey, Invariant.Format(PreText("asset_refused_description"), refusal.File), retry, canClose);
     }
 
     /// <summary>Tells the player why the files cannot be had, in words of the caller's.</summary>
@@ -29,13 +31,14 @@ public sealed class LoadFailView : BuiltInView
     public static void Offer(string titleKey, string text, Action retry)
     {
         Log.Info($"The load ends: {PreText(titleKey)}");
-        Show(titleKey, text, retry);
+        Show(titleKey, text, retry, canClose: false);
     }
 
     public override void Start()
     {
         SetClick("content/BT_YES", OnRetry);
         SetClick("content/BT_NO", OnRepair);
+        SetClick("content/BT_Close", OnClose);
     }
 
     public override void LanguageText()
@@ -44,16 +47,23 @@ public sealed class LoadFailView : BuiltInView
         SetText("content/BT_NO/LB", PreText("XXXX_OK"));
     }
 
-    /// <param name="data">The title's key, the text, and what tries again.</param>
+    /// <param name="data">The title's key, the text, what tries again, and whether the message can be closed.</param>
     public override void Show(object?[] data)
     {
         SetText("BG/LB_Title", PreText(data.Text(0)));
         SetText("content/LB_Text", data.Text(1));
         retry = data.Callback<Action>(2);
+        GetChildGO("content/BT_Close").SetActive(data.Flag(3, missing: false));
     }
 
-    private static void Show(string titleKey, string text, Action retry) =>
-        UIManager.Instance.Show(nameof(LoadFailView), [titleKey, text, retry]);
+    private static void Show(string titleKey, string text, Action retry, bool canClose) =>
+        UIManager.Instance.Show(nameof(LoadFailView), [titleKey, text, retry, canClose]);
+
+    private void OnClose(SceneObject clicked)
+    {
+        retry = null;
+        HideSelf();
+    }
 
     private void OnRetry(SceneObject clicked)
     {
