@@ -53,10 +53,11 @@ public class BattleJourneys : Journey
         for (var attempt = 0; attempt < 2; attempt++)
         {
             game.Click("MainView/Battle");
-            game.Until(() => IsRefusalShown());
+            game.WaitForText("LoadFailView/LB_Text", "GameRes/Scene/Battlemap.ab could not be loaded");
             game.WaitFrames(4);
             game.Shot("battle-refused");
-            game.Until(() => !IsRefusalShown());
+            game.Click("LoadFailView/BT_Close");
+            game.WaitForGone("LoadFailView");
         }
 
         AssertTheCastleWorks(game);
@@ -76,8 +77,6 @@ public class BattleJourneys : Journey
         game.Click("Buildings/Market");
         game.Until(() => Sight.TextOf("MainView/Resources/gold") != gold);
     }
-
-    private static bool IsRefusalShown() => SceneObject.FindAll<Label>().Any(label => label.Text.Contains("The download failed"));
 
     /// <summary>One renderer of each unit.</summary>
     private static IEnumerable<Renderer> Units() =>

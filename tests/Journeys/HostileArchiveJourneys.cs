@@ -10,7 +10,7 @@ namespace Castellan.Journeys;
 public sealed class HostileArchiveJourneys : HostileJourney
 {
     private const string FirstScripts = "GameLuaBytes_1";
-    private const string RetryBox = "LoadingOneButtonConfirmView";
+    private const string RetryBox = "LoadFailView";
 
     private readonly TempFolder publisher = new();
 

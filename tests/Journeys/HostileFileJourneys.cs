@@ -217,7 +217,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
     [Fact]
     public void ADownloadFolderThatLeadsOutIsNamedAndRepairMendsIt()
     {
-        const string Dialog = "LoadingOneButtonConfirmView";
+        const string Dialog = "LoadFailView";
         LaunchIntoCastle().Dispose();
         var elsewhere = publisher.Write("elsewhere/the player's own.txt", "mine");
         Directory.Delete(Profile["GameRes"], recursive: true);
@@ -229,7 +229,7 @@ public sealed class HostileFileJourneys : HostileJourney, IDisposable
         game.WaitForText(Dialog + "/LB_Title", "The game's folder leads elsewhere");
         Assert.StartsWith("GameRes is a link to a place outside the game's folder", game.TextOf(Dialog + "/LB_Text"));
         game.Shot("hostile-download-folder-link");
-        game.Do(() => Message.Instance.Send(MsgCMD.RepairAndRestart));
+        game.Click(Dialog + "/BT_NO");
         game.WaitForScene(SceneState.Castle);
         game.Dispose();
 

@@ -10,7 +10,7 @@ namespace Castellan.Journeys;
 /// <summary>However an update ends, the next one brings the player to the castle with the right files.</summary>
 public sealed partial class InterruptedUpdateJourneys : Journey, IDisposable
 {
-    private const string RetryBox = "LoadingOneButtonConfirmView";
+    private const string RetryBox = "LoadFailView";
     private const string Scripts = "GameRes/Lua/";
     private const string TooOldForAPatch = "0.0.0.0";
     private const int BallastFiles = 12;

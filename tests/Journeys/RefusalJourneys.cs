@@ -86,7 +86,7 @@ public sealed class RefusalJourneys : Journey
         game.Do(() => ResourceManager.Instance.ResourceDic.Remove("Dependency"));
         game.Click("ServerToShopOrGameView/BT_NO");
 
-        game.WaitForText(Dialog, "Files are missing");
+        game.WaitForText("LoadFailView", "Files are missing");
         game.Await(() => ReportedKeys.Contains("load_dependency_fail"));
     }
 

@@ -51,6 +51,7 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, true },
         { "castle", "MainView", "MainView.template.json", Damage.Malformed, false },
         { "map", "Map", "Map.scene.json", Damage.Nested, false },
+        { "map", "MapTiles", "Shallows.shape.json", Damage.Malformed, false },
         { "battle", "Battlemap", "Loop.template.json", Damage.RefersToItself, false },
         { "cutscene", "worldmap_battle_a", "thunder.wav", Damage.NoSound, true },
     };

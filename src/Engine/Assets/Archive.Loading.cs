@@ -14,6 +14,21 @@ public sealed partial class Archive
     /// <inheritdoc cref="Load{T}"/>
     public EngineObject? Load(string name, Type type) => Reporting(() => LoadOrThrow(name, type));
 
+    /// <summary>As <see cref="Load(string, Type)"/>, but a refused file is given to the caller instead of being logged.</summary>
+    public EngineObject? Load(string name, Type type, out ContentException? refused)
+    {
+        refused = null;
+        try
+        {
+            return LoadOrThrow(name, type);
+        }
+        catch (ContentException exception)
+        {
+            refused = exception;
+            return null;
+        }
+    }
+
     /// <summary>Every asset and sub-asset of this type. Broken files are logged and left out.</summary>
     public T[] LoadAll<T>() where T : EngineObject => LoadFiles<T>(FileNames, decoded: null);
 

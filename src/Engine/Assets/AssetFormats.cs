@@ -8,11 +8,11 @@ public static class AssetFormats
     /// <summary>A JSON file for any asset class, which its "type" member names.</summary>
     public const string AnyAssetSuffix = ".asset.json";
 
-    private static readonly Lazy<(string Suffix, AssetReader Reader)[]> Claims = new(() =>
+    private static readonly Lazy<(string Suffix, Type Type, AssetReader Reader)[]> Claims = new(() =>
     [
         .. ContentTypes.All
-            .SelectMany(type => (type.GetCustomAttribute<AssetFileAttribute>()?.Suffixes ?? []).Select(suffix => (suffix, ReaderFor(type))))
-            .Append((AnyAssetSuffix, new DataReader(typeof(Asset))))
+            .SelectMany(type => (type.GetCustomAttribute<AssetFileAttribute>()?.Suffixes ?? []).Select(suffix => (suffix, type, ReaderFor(type))))
+            .Append((AnyAssetSuffix, typeof(Asset), new DataReader(typeof(Asset))))
             .OrderByDescending(claim => claim.Item1.Length),
     ]);
 
@@ -24,6 +24,9 @@ public static class AssetFormats
 
     /// <summary>A file's name less the suffix of its format.</summary>
     public static string AssetName(string fileName) => fileName[..^(Claim(fileName).Suffix ?? Path.GetExtension(fileName)).Length];
+
+    /// <summary>The class whose reader claims a file, by its suffix; null when none does.</summary>
+    public static Type? ClassOf(string fileName) => Claim(fileName).Type;
 
     /// <summary>Makes the asset of a file that lies in no archive.</summary>
     /// <exception cref="ContentException">The file is not what its suffix says.</exception>
@@ -41,7 +44,7 @@ public static class AssetFormats
         };
     }
 
-    private static (string? Suffix, AssetReader? Reader) Claim(string fileName) =>
+    private static (string? Suffix, Type? Type, AssetReader? Reader) Claim(string fileName) =>
         Array.Find(Claims.Value, claim => fileName.EndsWith(claim.Suffix, StringComparison.OrdinalIgnoreCase));
 
     private static AssetReader ReaderFor(Type type) =>

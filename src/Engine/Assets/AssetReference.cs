@@ -11,6 +11,10 @@ public static class AssetReference
     /// </summary>
     private static readonly Type[] Dispensable = [typeof(Texture), typeof(Sprite), typeof(SpriteSheet), typeof(AudioClip)];
 
+    /// <summary>Whether what a file holds is of a kind that can be done without: a picture or a sound.</summary>
+    public static bool IsDispensable(string fileName) =>
+        AssetFormats.ClassOf(fileName) is { } type && Array.Exists(Dispensable, type.IsAssignableTo);
+
     /// <summary>
     /// The asset, or null with a warning while its archive is not open. One of a kind that can be done without is null, with an error
     /// that names it and what goes on without it, when its own file is refused.

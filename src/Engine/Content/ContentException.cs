@@ -4,6 +4,9 @@ namespace Castellan.Engine;
 public sealed class ContentException(string file, string place, string problem, Exception? cause = null)
     : Exception(place.Length > 0 ? $"{file}: {place}: {problem}" : $"{file}: {problem}", cause)
 {
+    /// <summary>The file, such as <c>Map/Map.scene.json</c>.</summary>
+    public string File => file;
+
     /// <summary>Such as <c>children[2].components[0].text</c>; empty for the file as a whole.</summary>
     public string Place => place;
 

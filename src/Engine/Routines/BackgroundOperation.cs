@@ -17,6 +17,9 @@ public sealed class BackgroundOperation<T> : Operation where T : class
     /// <summary>Null until done, and after a failure.</summary>
     public T? Result { get; private set; }
 
+    /// <summary>What ended it without a result, if something was thrown.</summary>
+    public Exception? Failure { get; private set; }
+
     private void Post(Task<Func<T?>> work) => FrameLoop.Post(() =>
     {
         try
@@ -27,6 +30,7 @@ public sealed class BackgroundOperation<T> : Operation where T : class
         catch (Exception exception)
         {
             Log.Error(exception is ContentException ? exception.Message : exception.ToString());
+            Failure = exception;
             Finish(exception.Message);
         }
     });

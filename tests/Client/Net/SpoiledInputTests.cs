@@ -85,8 +85,8 @@ public sealed class SpoiledInputTests : ConnectedTest
             """{"code":201,"payload":{"serverTime":1800000000,"finishedAt":1800003600}}""",
         ];
 
-        // Without resources, an accepted login soon ends in the first of these too.
-        string[] screens = ["LoadingOneButtonConfirmView", "ServerCloseView", "ServerToShopView", "ServerToShopOrGameView"];
+        // Without resources, an accepted login soon ends in the first of these too, the message that names the missing file.
+        string[] screens = ["LoadFailView", "LoadingOneButtonConfirmView", "ServerCloseView", "ServerToShopView", "ServerToShopOrGameView"];
         (Global.NeedTouchHandTips, Global._isRelease) = (true, false);
 
         ForEachSeed(LongRuns.Rounds(brief: 400, full: 30_000), mutator => Array.ForEach(answers, answer =>

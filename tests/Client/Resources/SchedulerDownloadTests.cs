@@ -115,6 +115,28 @@ public sealed class SchedulerDownloadTests : ServedTest
     }
 
     [IsolatedTheory]
+    [InlineData("Ore")]
+    [InlineData("Mine")]
+    public void ARequestThatTakesARefusalIsToldWhichFileWasGivenUpAndANewOneFetchesItAgain(string id)
+    {
+        Servers.Faults.Add("Ore", Fault.Refuse);
+        var (loaded, refusal) = Request(id);
+        Assert.Equal((false, new LoadRefusal(Ore.resPath, "it cannot be downloaded")), (loaded, refusal));
+
+        Servers.Faults.Clear();
+        Assert.Equal((true, null), Request(id));
+        Assert.All(TakeErrors(), error => Assert.Matches("^(RES:Mine|WebException)", error));
+
+        (bool, LoadRefusal?) Request(string id)
+        {
+            var (done, told) = (false, (LoadRefusal?)null);
+            Scheduler.Load([id], () => done = true, refused: refusal => told = refusal);
+            Until(() => done || told != null);
+            return (done, told);
+        }
+    }
+
+    [IsolatedTheory]
     [InlineData("Mine")]
     [InlineData("Ore")]
     public void ACircleOfDependenciesThatRunsThroughADownloadStillLoads(string oreNeeds)

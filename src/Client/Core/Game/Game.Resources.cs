@@ -107,7 +107,7 @@ public sealed partial class Game
         if (ResourceManager.Instance.ResourceDic.GetValueOrDefault(Dependency) is not { data: not null } record)
         {
             Funnel("load_dependency_fail", "");
-            ShowRetryDialog("load_failed_title", PreText("load_failed_description"), LoadDependency);
+            LoadFailView.Offer("load_failed_title", PreText("load_failed_description"), LoadDependency);
             yield break;
         }
 
@@ -127,7 +127,7 @@ public sealed partial class Game
     {
         if (!TryReadGroups())
         {
-            ShowRetryDialog("load_failed_title", PreText("load_failed_description"), LoadResGroup);
+            LoadFailView.Offer("load_failed_title", PreText("load_failed_description"), LoadResGroup);
             return;
         }
 
@@ -149,7 +149,7 @@ public sealed partial class Game
     {
         if (Global.isTestTimeUse)
             DebugToolsUtils.StartRecordCostTime(LoadCostTime);
-        LoadManager.Instance.LoadGroup("Manifest", LoadInitRes, "Manifest", addLoadingResToGroup: false, noDownFailSkip: false);
+        LoadManager.Instance.LoadGroup("Manifest", LoadInitRes, "Manifest", refused: Refused(LoadManifest));
     }
 
     private void LoadInitRes()
@@ -161,8 +161,11 @@ public sealed partial class Game
         var language = LanguageManager.Instance.language;
         LoadManager.Instance.Load(ResourceManager.Instance.HasResourceConfig(language) ? language : LanguageManager.BASE_LANGUAGE);
         var group = NewestGroup("InitResCutNew", "InitResNew", InitRes);
-        LoadManager.Instance.LoadGroup(group, LoadNeedRes, InitRes, addLoadingResToGroup: true, noDownFailSkip: false);
+        LoadManager.Instance.LoadGroup(group, LoadNeedRes, InitRes, addLoadingResToGroup: true, refused: Refused(LoadInitRes));
     }
+
+    /// <summary>A start-up step whose files cannot all be had ends in the message that names the first; Retry takes the step again.</summary>
+    private static Action<LoadRefusal> Refused(Action step) => refusal => LoadFailView.Offer(refusal, retry: step);
 
     private void LoadNeedRes() => StartStep(RealLoadNeedRes());
 
@@ -179,8 +182,7 @@ public sealed partial class Game
         // These load while the scripts start.
         if (Global.enableOtaPreLoad)
             LoadManager.Instance.LoadGroup("Castle1", null, "", addLoadingResToGroup: false, noDownFailSkip: false);
-        var needed = NewestGroup("NeedRes136", "NeedRes");
-        LoadManager.Instance.LoadGroup(needed, PoolManagerPreload, "NeedRes", addLoadingResToGroup: true, noDownFailSkip: true);
+        LoadNeeded(NewestGroup("NeedRes136", "NeedRes"));
 
         Log.Info("RealLoadNeedRes Wait Global.NeedTouchHandTips");
         while (!Global.NeedTouchHandTips)
@@ -195,6 +197,9 @@ public sealed partial class Game
         Funnel("needres_try_connect", "");
         Connect();
     }
+
+    private void LoadNeeded(string group) => LoadManager.Instance.LoadGroup(
+        group, PoolManagerPreload, "NeedRes", addLoadingResToGroup: true, noDownFailSkip: true, refused: Refused(() => LoadNeeded(group)));
 
     /// <summary>Brings a new script host up, over many frames so that the loading screen keeps moving.</summary>
     private static IEnumerator StartScripts()

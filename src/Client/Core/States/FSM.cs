@@ -26,6 +26,9 @@ public sealed class FSM(object? data) : IDisposable
 
     public bool IsCurrent(IFSMState state) => nowState == state;
 
+    /// <summary>The current state object, if any.</summary>
+    public IFSMState? Current => nowState;
+
     public IFSMState? GetPrevState() => stateDic.GetValueOrDefault(PrevState);
 
     /// <summary>Makes the previous state current again without leaving or entering any, for a state that failed to load.</summary>

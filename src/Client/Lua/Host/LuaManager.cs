@@ -76,7 +76,7 @@ public sealed partial class LuaManager
         if (abList is not [var first, ..])
             return;
 
-        lua.RunChunk(LuaFileUtils.Instance.GetLuaBytes(first, "LuaMain") ?? throw new ScriptException($"{first} has no chunk LuaMain"));
+        lua.RunChunk(LuaFileUtils.Instance.GetLuaBytes(first, "LuaMain") ?? throw NoMain(first));
         DebugToolsUtils.LogStepTime(CostRecord, "DoString LuaMain");
     }
 
@@ -104,6 +104,13 @@ public sealed partial class LuaManager
         lua.Dispose();
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>Names the archives that are not loaded too, since the chunk is more likely in one of them than missing.</summary>
+    private ScriptException NoMain(string first)
+    {
+        var absent = string.Join(", ", LuaFileUtils.GameArchives.Except(abList));
+        return new ScriptException($"{first} has no chunk LuaMain" + (absent.Length > 0 ? $", and {absent} could not be loaded" : ""));
     }
 
     private static Archive? FindArchive(string id) => ResourceManager.Instance.GetResource<Archive>(id);

@@ -38,7 +38,8 @@ public static partial class LuaUtils
     /// <summary>A new instance of a template.</summary>
     public static SceneObject? GetResourceGO(string package, string id) => Resources.GetResourceGO(package, id);
 
-    public static EngineObject? GetABResource(string package, string id) => Resources.GetABResource(package, id);
+    /// <summary>An asset of an archive that is kept open. One that is refused is nil if it is a picture or a sound, and else an error.</summary>
+    public static EngineObject? GetABResource(string package, string id) => Resources.GetABResource(package, id, throws: true);
 
     public static Sprite? GetSprite(string package, string name) =>
         HasSpriteAssets ? Resources.GetSpriteEDC(package, name) : Resources.GetSprite(package, name);

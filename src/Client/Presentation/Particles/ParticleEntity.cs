@@ -80,7 +80,7 @@ public sealed partial class ParticleEntity(string package, string id, bool isUI,
     public void Create()
     {
         var registry = ResourceManager.Instance;
-        obj = registry.GetResourceGO(package, id) ?? (registry.GetABResource(package, id) as SceneObject)?.Instantiate();
+        obj = registry.GetResourceGO(package, id) ?? (registry.GetABResource(package, id, canGoWithout: true) as SceneObject)?.Instantiate();
         if (obj != null)
         {
             GameUtils.ResetShader(obj, resetRenderQueue: false);

@@ -48,7 +48,7 @@ public partial class Loader
         if (opening.Result is not { } archive)
         {
             GameUtils.Log("assetbundle is null,url=" + url);
-            state = LoadState.Fail;
+            Fail("it cannot be opened");
             yield break;
         }
 

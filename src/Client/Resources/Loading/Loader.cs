@@ -41,6 +41,9 @@ public partial class Loader : Behaviour
 
     public LoadState State => state;
 
+    /// <summary>What went wrong with the last load, once it has failed.</summary>
+    public string? FailureReason { get; private set; }
+
     public float Progress => nowProgress;
 
     /// <summary>Where a record is read from; empty for one that is only to be downloaded.</summary>
@@ -104,7 +107,7 @@ public partial class Loader : Behaviour
     /// <summary>Forgets the request.</summary>
     public virtual void Clear()
     {
-        (data, content, state) = (null, null, LoadState.Progress);
+        (data, content, state, FailureReason) = (null, null, LoadState.Progress, null);
         ReleaseRequest();
     }
 
@@ -145,10 +148,12 @@ public partial class Loader : Behaviour
 
     private void Succeed() => (nowProgress, state) = (1, LoadState.Success);
 
+    private void Fail(string reason) => (state, FailureReason) = (LoadState.Fail, reason);
+
     private void FailRead(string url, string error)
     {
         GameUtils.Log($"load resource fail,url={url} error={error}");
-        state = LoadState.Fail;
+        Fail(error);
     }
 
     private void ReleaseRequest()
@@ -212,7 +217,7 @@ public partial class Loader : Behaviour
         if (www != sent || sent.Error != null)
         {
             GameUtils.LogWarning($"http request fail,url={request.MaskedUrl} error={(www == sent ? sent.Error : "timeout")}");
-            state = LoadState.Fail;
+            Fail(www == sent ? sent.Error ?? "" : "timeout");
             yield break;
         }
 

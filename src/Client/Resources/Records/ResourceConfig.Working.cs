@@ -102,6 +102,13 @@ public sealed partial class ResourceConfig
         set => WorkingFor(value)?.downLoadFail = value;
     }
 
+    /// <summary>Why the last series of attempts was given up; null while none has been since the record was last asked for.</summary>
+    public LoadRefusal? refusal
+    {
+        get => working?.refusal;
+        set => WorkingFor(value != null)?.refusal = value;
+    }
+
     /// <summary>The last attempt at a download failed because the file could not be written.</summary>
     public bool writeFail
     {
@@ -144,6 +151,7 @@ public sealed partial class ResourceConfig
         public string version = "";
         public object? data;
         public List<string>? supports;
+        public LoadRefusal? refusal;
 
         /// <summary>The text of a digest that is not packed.</summary>
         public string? digestText;

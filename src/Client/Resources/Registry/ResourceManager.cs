@@ -73,8 +73,37 @@ public sealed partial class ResourceManager
     /// <summary>A new instance of a template of an archive that was loaded whole.</summary>
     public SceneObject? GetResourceGO(string? package, string name) => GetResource<SceneObject>(package, name).OrNull()?.Instantiate();
 
-    /// <summary>Loads an asset from an archive that is kept open.</summary>
-    public EngineObject? GetABResource(string? package, string name) => AsObject(ArchiveOf(package)?.Load<Asset>(name));
+    /// <summary>Heard by whatever is being loaded: an asset that it cannot do without was refused.</summary>
+    public static event Action<LoadRefusal>? AssetRefused;
+
+    /// <summary>
+    /// Loads an asset from an archive that is kept open. A refused one is null and logged; unless it is a picture or a sound, which can
+    /// be done without, the load that asked for it hears of it through <see cref="AssetRefused"/>.
+    /// </summary>
+    /// <param name="package">The archive.</param>
+    /// <param name="name">The asset.</param>
+    /// <param name="canGoWithout">Whether the caller goes on without it, as an effect does, whatever its kind.</param>
+    /// <param name="throws">Whether a refusal that is announced is also thrown, for a caller that cannot go on without it.</param>
+    /// <exception cref="ContentException">With <paramref name="throws"/>: the asset is refused, and it cannot be done without.</exception>
+    public EngineObject? GetABResource(string? package, string name, bool canGoWithout = false, bool throws = false)
+    {
+        if (ArchiveOf(package) is not { } archive)
+            return null;
+
+        var asset = archive.Load(name, typeof(Asset), out var refused);
+        if (refused == null)
+            return AsObject(asset as Asset);
+
+        if (!canGoWithout && !AssetReference.IsDispensable(refused.File))
+        {
+            AssetRefused?.Invoke(LoadRefusal.Of(refused, refused.File));
+            if (throws)
+                throw refused;
+        }
+
+        Log.Error(refused.Message);
+        return null;
+    }
 
     /// <summary>The record's dependencies that are not loaded. One that is not registered can never be, and is passed over.</summary>
     public List<ResourceConfig> GetNeedDownLoadDependencys(ResourceConfig resource) =>

@@ -15,11 +15,17 @@ public sealed partial class LoadManager
 
         public LoadCallBack? callback;
         public LoadCallBackWithResult? callbackWithRes;
+
+        /// <summary>Called in place of the others when one of its resources was given up, with the first that was.</summary>
+        public Action<LoadRefusal>? refused;
         public bool finished;
         public string name = "";
 
         /// <summary>False once one of its own resources was given up.</summary>
         public bool loadRes = true;
+
+        /// <summary>The first of its resources that was given up.</summary>
+        private LoadRefusal? refusal;
 
         /// <summary>The resources that are still missing.</summary>
         private readonly Dictionary<string, ResourceConfig> resDic = [];
@@ -29,12 +35,18 @@ public sealed partial class LoadManager
 
         public int waitCount => resDic.Count;
 
+        /// <summary>Whether a failure is an answer to it, so that it must be told, rather than ask again.</summary>
+        public bool EndsOnFailure => callbackWithRes != null || refused != null;
+
         public void AddLoadRes(ResourceConfig resource) => resDic[resource.id] = resource;
 
         public void OnResLoaded(ResourceConfig resource, bool loadSuccess)
         {
-            if (resDic.Remove(resource.id))
-                loadRes &= loadSuccess;
+            if (!resDic.Remove(resource.id) || loadSuccess)
+                return;
+
+            loadRes = false;
+            refusal ??= resource.refusal ?? new LoadRefusal(resource.resPath, "it could not be loaded");
         }
 
         /// <summary>Calls back when nothing is missing. A callback that throws is logged, and the request still ends.</summary>
@@ -45,10 +57,16 @@ public sealed partial class LoadManager
                 return;
 
             finished = true;
-            var (plain, withResult) = (callback, callbackWithRes);
-            (callback, callbackWithRes) = (null, null);
+            var (plain, withResult, failed) = (callback, callbackWithRes, refused);
+            (callback, callbackWithRes, refused) = (null, null, null);
             try
             {
+                if (failed != null && refusal != null)
+                {
+                    failed(refusal);
+                    return;
+                }
+
                 plain?.Invoke();
                 withResult?.Invoke(loadRes);
             }

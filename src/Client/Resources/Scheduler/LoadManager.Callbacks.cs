@@ -85,7 +85,8 @@ public sealed partial class LoadManager
     private void FailRequestsWithResult(ResourceConfig failed)
     {
         var lost = waitForDependencys.Where(parked => parked.depends?.Contains(failed.id) == true).Append(failed).ToList();
-        foreach (var node in cbList.Where(node => node.callbackWithRes != null))
+        lost.ForEach(resource => resource.refusal ??= failed.refusal);
+        foreach (var node in cbList.Where(node => node.EndsOnFailure))
             lost.ForEach(resource => node.OnResLoaded(resource, loadSuccess: false));
     }
 

@@ -197,11 +197,12 @@ public sealed partial class LoadManager
             UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 
-    // A request without a result callback is not told: it asks for the record again once the scheduler is idle.
+    // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.
     private void GiveUpDownload(ResourceConfig resource)
     {
         GameUtils.Log("pass download " + resource.resPath);
         resource.downLoadFail = true;
+        resource.refusal = new LoadRefusal(resource.resPath, "it cannot be downloaded");
         progress.Remove(resource.id);
         loadResult = false;
         FailRequestsWithResult(resource);

@@ -34,8 +34,14 @@ public sealed partial class LoadManager
     public string[] GetGroup(string name) => [.. GetResStrGroup(name)];
 
     /// <summary>Requests a group's members, and tells whether any foreground work waits. A missing group calls back at once.</summary>
+    /// <param name="refused">Called in place of the callback with the first member that was given up, when one was.</param>
     public bool LoadGroup(
-        string name, LoadCallBack? callBack = null, string? pid = "", bool addLoadingResToGroup = false, bool noDownFailSkip = false)
+        string name,
+        LoadCallBack? callBack = null,
+        string? pid = "",
+        bool addLoadingResToGroup = false,
+        bool noDownFailSkip = false,
+        Action<LoadRefusal>? refused = null)
     {
         if (!HasGroup(name))
         {
@@ -46,7 +52,7 @@ public sealed partial class LoadManager
 
         var members = GetResStrGroup(name);
         var node = GetAndCreateOneCallBackNode(addLoadingResToGroup);
-        (node.callback, node.name) = (callBack, name);
+        (node.callback, node.name, node.refused) = (callBack, name, refused);
         foreach (var unknown in RequestAll(members, node, noDownFailSkip))
             Log.Info($"ResourceDic Doesn't Contain :{unknown}  Group:{name}");
         return TrackProgress(pid);

@@ -137,7 +137,8 @@ public sealed partial class LoadManager
 
     private static void Sort(List<ResourceConfig> list) => Qsort(CollectionsMarshal.AsSpan(list), 0, list.Count - 1);
 
-    private static void ForgetFailures(ResourceConfig resource) => (resource.errorNum, resource.downLoadFail) = (0, false);
+    private static void ForgetFailures(ResourceConfig resource) =>
+        (resource.errorNum, resource.downLoadFail, resource.refusal) = (0, false, null);
 
     private static void ChooseFolder(ResourceConfig resource)
     {
@@ -251,6 +252,7 @@ public sealed partial class LoadManager
         {
             if (!waitForDependencys.Remove(dependant))
                 continue;
+            dependant.refusal ??= failed.refusal;
             GiveUp(dependant);
             Message.Instance.Send(MsgCMD.LoadResFail, dependant.id);
         }

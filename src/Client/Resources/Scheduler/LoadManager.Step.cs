@@ -229,6 +229,7 @@ public sealed partial class LoadManager
 
     private void LoadFail(ResLoader slot, ResourceConfig resource)
     {
+        var reason = slot.FailureReason ?? "it could not be loaded";
         slot.Close();
         slot.Clear();
         if (resource.errorNum < LoadRetries)
@@ -241,10 +242,22 @@ public sealed partial class LoadManager
         {
             GameUtils.LogError($"加载失败，跳过{resource.resPath} ,hash = {resource.hash}");
             Game.Funnel("failskip_" + resource.id);
+            resource.refusal = new LoadRefusal(resource.resPath, reason);
+            FetchAgainNextTime(resource);
             GiveUp(resource);
         }
 
         Message.Instance.Send(MsgCMD.LoadResFail, resource.id);
+    }
+
+    /// <summary>A downloaded file that cannot be loaded is downloaded anew the next time that it is asked for.</summary>
+    private void FetchAgainNextTime(ResourceConfig resource)
+    {
+        if (resource.pathType != LoadPathType.PersistentDataPath)
+            return;
+
+        resource.pathType = LoadPathType.Web;
+        downDic.Remove(resource.resPathWithMd5);
     }
 
     private void GiveUp(ResourceConfig resource)

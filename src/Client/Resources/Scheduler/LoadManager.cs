@@ -93,16 +93,21 @@ public sealed partial class LoadManager
     /// <param name="addLoadingResToGroup">The callback also waits for the foreground work that is already queued.</param>
     /// <param name="noDownFailSkip">Downloads are retried through network errors without limit.</param>
     /// <param name="groupName">Names the request in logs and for <see cref="GetWaitLoadResNum"/>.</param>
+    /// <param name="refused">
+    /// Called in place of the callback, with the first resource that was given up, when one was: a download that failed for good, or
+    /// a file that could not be loaded. Without it the request waits and asks again.
+    /// </param>
     public bool Load(
         IEnumerable<string> resList,
         LoadCallBack? callBack = null,
         string? pid = "",
         bool addLoadingResToGroup = false,
         bool noDownFailSkip = false,
-        string? groupName = "")
+        string? groupName = "",
+        Action<LoadRefusal>? refused = null)
     {
         var node = GetAndCreateOneCallBackNode(addLoadingResToGroup);
-        (node.callback, node.name) = (callBack, groupName ?? "");
+        (node.callback, node.name, node.refused) = (callBack, groupName ?? "", refused);
         foreach (var unknown in RequestAll(resList, node, noDownFailSkip))
             Log.Error($"ResourceDic Doesn't Contain :{unknown} Group:{groupName}");
         return TrackProgress(pid);

@@ -18,7 +18,7 @@ public sealed class ChangeSceneManager : Behaviour
     private string? sceneName;
     private CallBack? maskCallBack;
     private CallBack? loadSceneCallBack;
-    private Action<string>? loadFailCallBack;
+    private Action<LoadRefusal>? loadFailCallBack;
     private BackgroundOperation<Scene>? loading;
 
     /// <summary>Counts the changes asked for, so that one that has been overtaken can stand aside.</summary>
@@ -41,10 +41,11 @@ public sealed class ChangeSceneManager : Behaviour
     /// <param name="maskCallBack">Runs when the curtain covers the screen: inside this call if it is already up.</param>
     /// <param name="loadSceneCallBack">Runs when the scene has loaded.</param>
     /// <param name="loadFailCallBack">
-    /// Runs in place of the other when the scene cannot be loaded, with the reason, which begins with the file that was refused. The
+    /// Runs in place of the other when the scene cannot be loaded, with the file that was refused and why. The
     /// curtain, or the loading screen, then stays for it to put something in front of; without it the curtain opens on what is left.
     /// </param>
-    public void ChangeScene(string sceneName, CallBack? maskCallBack, CallBack? loadSceneCallBack, Action<string>? loadFailCallBack = null)
+    public void ChangeScene(
+        string sceneName, CallBack? maskCallBack, CallBack? loadSceneCallBack, Action<LoadRefusal>? loadFailCallBack = null)
     {
         if (this.sceneName == LoginScene)
             animType = eChangeAnim.None;
@@ -121,7 +122,7 @@ public sealed class ChangeSceneManager : Behaviour
             (loadSceneCallBack, isChange) = (null, false);
             if (failed is not null)
             {
-                FrameLoop.Guard(() => failed(load.Error ?? name));
+                FrameLoop.Guard(() => failed(LoadRefusal.Of(load.Failure, name)));
                 yield break;
             }
         }

@@ -8,7 +8,7 @@ public sealed class AllianceWarSceneState : SceneStateBase
     protected override void OnEnter()
     {
         SceneChange.isChange = true;
-        if (LoadManager.Instance.LoadGroup(Group, LoadComplete, pid: Group))
+        if (LoadResources(LoadManager.Instance.GetResStrGroup(Group), LoadComplete, Group, groupName: Group))
             Screens.Show(LoadingView);
     }
 

@@ -24,7 +24,7 @@ public sealed class BattleNewSceneState : SceneStateBase
         AddGroup(enterSceneNeedResList, Group);
         AddScriptResources(enterSceneNeedResList, "GatherBattleNeedRes");
         enterSceneNeedResList.Add(SceneName);
-        LoadManager.Instance.LoadWithResult(enterSceneNeedResList, LoadComplete, pid: Group);
+        LoadManager.Instance.Load(enterSceneNeedResList, LoadComplete, pid: Group, groupName: Group, refused: GoBack);
         SceneChange.CloseCurtain(ChangeSceneViewMode.switchInBattle);
     }
 
@@ -35,6 +35,17 @@ public sealed class BattleNewSceneState : SceneStateBase
     }
 
     protected override void TearDown() => FindRoot<BattleNewScene>(nameof(BattleNewScene))?.Dispose();
+
+    /// <summary>The player is back where they were, and told which file could not be had; Retry goes into the battle again.</summary>
+    private static void GoBack(LoadRefusal refusal)
+    {
+        RollBack();
+        LoadFailView.Offer(refusal, canClose: true, retry: () =>
+        {
+            if (Global.sceneFSM is { State: not SceneState.Battle } states)
+                states.State = SceneState.Battle;
+        });
+    }
 
     private static void RollBack()
     {
@@ -47,17 +58,10 @@ public sealed class BattleNewSceneState : SceneStateBase
         }
 
         Screens.Hide(ChangeSceneManager.Curtain);
-        UIHelper.TipLan("error_ab_download_failed");
     }
 
-    private void LoadComplete(bool result)
+    private void LoadComplete()
     {
-        if (!result)
-        {
-            RollBack();
-            return;
-        }
-
         // The scripts expect this question before each battle, although one scene serves both day and night.
         LuaUtils.InvokeFunction<bool>("LuaHelper", "IsDayOrNight");
         ChangeTo(SceneName);

@@ -35,8 +35,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         LoadManager.Instance.ClearLoadingRes();
         if (IsFirstEntry)
             GameUtils.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
-        LoadManager.Instance.Load(
-            enterSceneNeedResList, LoadComplete, pid: Group, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
+        LoadResources(enterSceneNeedResList, LoadComplete, Group, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
         CoverScreen();
     }
 

@@ -11,7 +11,7 @@ public sealed class CityOutBattleSceneState : SceneStateBase
     {
         SceneChange.isChange = true;
         AddGroup(enterSceneNeedResList, Group);
-        LoadManager.Instance.Load(enterSceneNeedResList, LoadComplete, pid: Group);
+        LoadResources(enterSceneNeedResList, LoadComplete, Group);
         SceneChange.CloseCurtain(ChangeSceneViewMode.switchInBattle);
     }
 

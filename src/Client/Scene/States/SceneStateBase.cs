@@ -13,6 +13,19 @@ public abstract class SceneStateBase : IFSMState
     /// <summary>Whether the first of the two exit calls has come.</summary>
     protected internal bool isExit;
 
+    /// <summary>From the entry until the scene has started: what is refused meanwhile ends the load.</summary>
+    private bool isEntering;
+
+    /// <summary>Whether this entry has ended in the message, which it does once.</summary>
+    private bool hasFailed;
+
+    // What the scripts ask of an archive while the scene starts belongs to its load as much as what the scene names.
+    static SceneStateBase() => ResourceManager.AssetRefused += refusal =>
+    {
+        if (Global.sceneFSM?.Current is SceneStateBase { isEntering: true } entering)
+            entering.LoadSceneFailed(refusal);
+    };
+
     protected static ChangeSceneManager SceneChange => ChangeSceneManager.instance;
 
     protected static UIManager Screens => UIManager.Instance;
@@ -21,6 +34,7 @@ public abstract class SceneStateBase : IFSMState
     {
         // A change that was overtaken before its curtain closed never made the second call.
         isExit = false;
+        (isEntering, hasFailed) = (true, false);
         OnEnter();
     }
 
@@ -79,10 +93,20 @@ public abstract class SceneStateBase : IFSMState
     protected static T? AddRoot<T>(string path)
         where T : SceneRoot, new() => SceneObject.Find(path)?.AddComponent<T>();
 
+    /// <summary>
+    /// Asks for what the scene needs. A resource that is given up, because it cannot be downloaded or loaded, ends the scene's load in
+    /// the message that names it, and the callback never comes.
+    /// </summary>
+    /// <returns>Whether foreground work waits.</returns>
+    protected bool LoadResources(
+        List<string> resources, LoadManager.LoadCallBack then, string group, bool noDownFailSkip = false, string? groupName = "") =>
+        LoadManager.Instance.Load(
+            resources, then, pid: group, noDownFailSkip: noDownFailSkip, groupName: groupName, refused: LoadSceneFailed);
+
     /// <summary>Loads what the scene needs, and sees to it that <see cref="ChangeTo"/> is called.</summary>
     protected abstract void OnEnter();
 
-    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, LoadSceneComplete, LoadSceneFailed);
+    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, Start, LoadSceneFailed);
 
     /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
     protected virtual void MaskComplete()
@@ -95,19 +119,38 @@ public abstract class SceneStateBase : IFSMState
     {
     }
 
+    private void Start()
+    {
+        try
+        {
+            LoadSceneComplete();
+        }
+        finally
+        {
+            isEntering = false;
+        }
+    }
+
     protected virtual void WillExit()
     {
     }
 
     /// <summary>
-    /// The old scene is gone and the new one refused: what covers the screen stays, and the player is told which file it was and may
-    /// try again or repair the files. A retry that finds the state left by then does nothing.
+    /// The new scene or one of its resources was refused: what covers the screen stays, and the player is told which file it was and
+    /// may try again or repair the files. A retry that finds the state left by then does nothing.
     /// </summary>
-    private void LoadSceneFailed(string reason) => LoadFailView.Offer(reason, retry: () =>
+    private void LoadSceneFailed(LoadRefusal refusal)
     {
-        if (Global.sceneFSM?.IsCurrent(this) == true)
-            Enter(null);
-    });
+        if (hasFailed)
+            return;
+
+        (hasFailed, isEntering) = (true, false);
+        LoadFailView.Offer(refusal, retry: () =>
+        {
+            if (Global.sceneFSM?.IsCurrent(this) == true)
+                Enter(null);
+        });
+    }
 
     protected virtual void TearDown()
     {

@@ -176,7 +176,7 @@ public sealed partial class UIManager
         waitLoadResLuaViewDic.Add(view.luaName, view);
         afterShowView.Remove(view.luaName);
         Message.Instance.Send(MsgCMD.ShowLuaNewLoadResBegin);
-        LoadManager.Instance.Load(view.needRes);
+        LoadManager.Instance.Load(view.needRes, refused: refusal => GiveUp(view, refusal));
     }
 
     private void Watch(LuaView view)
@@ -190,18 +190,36 @@ public sealed partial class UIManager
 
         if (lastTime > WaitLogSeconds)
             GameUtils.Log(FormattableString.Invariant($"正在加载 {view.luaName} 的资源  Time:{loadLuaViewResTime}"));
-        if (loads.IsResourceAllHasDownloadError(view.needRes) || loadLuaViewResTime >= loadLuaViewResTimeOutTime)
-            GiveUp(view);
+        if (loads.IsResourceAllHasDownloadError(view.needRes))
+            GiveUp(view, FirstMissing(view, record => record.downLoadFail, "it cannot be downloaded"));
+        else if (loadLuaViewResTime >= loadLuaViewResTimeOutTime)
+            GiveUp(view, FirstMissing(view, _ => true, "it took too long to load"));
     }
 
-    private void GiveUp(LuaView view)
+    /// <summary>What the scheduler said of the first missing resource that matches, or else the reason given.</summary>
+    private static LoadRefusal FirstMissing(LuaView view, Func<ResourceConfig, bool> matches, string reason)
+    {
+        var registry = ResourceManager.Instance;
+        var record = view.needRes.Where(id => !registry.HasResource(id)).Select(registry.Find).OfType<ResourceConfig>().FirstOrDefault(matches);
+        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason);
+    }
+
+    /// <summary>
+    /// Ends the screen's request when one of its resources cannot be had: the player is told which, and Retry asks for the screen
+    /// again, which fetches what failed anew.
+    /// </summary>
+    private void GiveUp(LuaView view, LoadRefusal refusal)
     {
         var name = view.luaName;
+        if (waitLoadResLuaViewDic.GetValueOrDefault(name) != view)
+            return;
+
         GameUtils.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
         Game.ReportEach("open_ui_fail", name);
         AbandonWait(name);
-        UIHelper.Tip(LanguageManager.Instance.GetLanguage("error_ab_download_failed"), isEffect: false);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
+        var data = view.showViewData;
+        LoadFailView.Offer(refusal, canClose: true, retry: () => ShowLuaNew(name, data));
     }
 
     /// <summary>Drops a pending request, with its routine and its mask.</summary>
@@ -256,7 +274,7 @@ public sealed partial class UIManager
         var (name, data) = (view.luaName, view.showViewData);
         var file = archive.FileNames.FirstOrDefault(
             candidate => Path.GetFileName(AssetFormats.AssetName(candidate)).Equals(name, StringComparison.OrdinalIgnoreCase));
-        LoadFailView.Offer($"{archive.Name}/{file ?? name}", retry: () => ShowLuaNew(name, data));
+        LoadFailView.Offer(new LoadRefusal($"{archive.Name}/{file ?? name}", "it is refused"), retry: () => ShowLuaNew(name, data));
     }
 
     /// <param name="view">A screen that has its object.</param>

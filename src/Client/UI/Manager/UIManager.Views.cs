@@ -17,9 +17,15 @@ public sealed partial class UIManager
     public void Show(string name, params object?[]? data)
     {
         GameUtils.Log("Show View:" + name);
-        var view = viewDic.GetValueOrDefault(name) ?? CreateView(viewClasses.GetValueOrDefault(name), name);
+        ContentException? refused = null;
+        var view = viewDic.GetValueOrDefault(name) ?? CreateView(viewClasses.GetValueOrDefault(name), name, out refused);
         if (view == null)
+        {
+            // Not for the message itself, whose template is built in: it would only ask for itself again.
+            if (refused != null && name != nameof(LoadFailView))
+                LoadFailView.Offer(LoadRefusal.Of(refused, name), canClose: true, retry: () => Show(name, data));
             return;
+        }
 
         MakeCurrent(view.layer, name);
         ShowBarsFor(view.layer, name);
@@ -31,8 +37,18 @@ public sealed partial class UIManager
     }
 
     /// <returns>The new, registered screen; null when there is no such screen class or no template for it.</returns>
-    public View? CreateView(Type? type, string name)
+    public View? CreateView(Type? type, string name) => CreateView(type, name, out _);
+
+    /// <summary>
+    /// The template of an archive's that is refused is logged; the built-in one of its name takes its place, if there is one, and else
+    /// there is no screen.
+    /// </summary>
+    /// <param name="type">The screen's class.</param>
+    /// <param name="name">The screen's name.</param>
+    /// <param name="refused">Why the archive's template was refused, if it was.</param>
+    private View? CreateView(Type? type, string name, out ContentException? refused)
     {
+        refused = null;
         GameUtils.Log("create View:" + name);
         if (type?.GetCustomAttribute<UIAttribute>() is not { } declared || Activator.CreateInstance(type) is not View view)
         {
@@ -40,7 +56,10 @@ public sealed partial class UIManager
             return null;
         }
 
-        if (InstantiateTemplate(ResourceManager.Instance.GetUITemplatePackage(name), name, declared.Layer) is not { } go)
+        var template = FindArchive(ResourceManager.Instance.GetUITemplatePackage(name))?.Load(name, typeof(Template), out refused);
+        if (refused != null)
+            Log.Error(refused.Message);
+        if (Place(template as Template, name, declared.Layer) is not { } go)
             return null;
 
         view.viewName = name;

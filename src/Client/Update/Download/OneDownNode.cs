@@ -57,6 +57,9 @@ public sealed class OneDownNode
     /// <summary>The last job ended in a network error.</summary>
     public bool IsWebError { get; set; }
 
+    /// <summary>Whether the last answer's body came to its end in good order, however long it was.</summary>
+    private bool answerEnded;
+
     /// <summary>The last job put its verified file in place.</summary>
     public bool IsComplete { get; set; }
 
@@ -210,6 +213,7 @@ public sealed class OneDownNode
 
     private void Fetch(ResourceConfig resource)
     {
+        answerEnded = false;
         transfer.Open(FilePathForDownload);
         LogFormat(" CreateFileStream:{0} ", FilePathForDownload);
         resource.t_start = DateTime.Now.Ticks;
@@ -222,6 +226,7 @@ public sealed class OneDownNode
         lastLoggedPosition = transfer.Position;
         NoteActivity();
         transfer.Receive(TotalSize, NoteProgress);
+        answerEnded = true;
     }
 
     private void NoteProgress()
@@ -245,8 +250,10 @@ public sealed class OneDownNode
                 VersionPointer.Replace(OldFilePath, FilePath, old => LogFormat("删除旧版本资源 {0}", old));
             IsComplete = true;
         }
-        else if (transfer.Position >= TotalSize)
+        else if (transfer.Position >= TotalSize || answerEnded)
         {
+            // An answer that ended in good order short of the size is all that the server has: a part of it is nothing to resume,
+            // and asking for the rest would only be refused as a network error, over and over.
             LogFormat("删除断点续传文件:{0}", FilePathForDownload);
             WritableFolder.Delete(FilePathForDownload);
         }

@@ -116,8 +116,8 @@ public sealed partial class CheckVersionManager
         var failed = updateList.FindAll(record => record.downLoadFail);
         if (failed.Find(record => record.writeFail) is { } unwritten)
             OfferStorageRetry(unwritten);
-        else if (failed.Exists(record => record.resType != ResourceType.ZIP && !Registry.HasResourceConfig(record.id)))
-            OfferRetry("load_failed_title", PreText("load_failed_description"));
+        else if (failed.Find(record => record.resType != ResourceType.ZIP && !Registry.HasResourceConfig(record.id)) is { } missing)
+            OfferRetry(missing);
         else
             UpdateFinish();
     }
@@ -141,7 +141,15 @@ public sealed partial class CheckVersionManager
     private void OfferRetry(string titleKey, string text)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        Game.ShowRetryDialog(titleKey, text, () => StartUpdate(force: true));
+        LoadFailView.Offer(titleKey, text, () => StartUpdate(force: true));
+    }
+
+    /// <summary>Names the first file without which play cannot go on.</summary>
+    private void OfferRetry(ResourceConfig missing)
+    {
+        updateList.RemoveAll(record => !record.downLoadFail);
+        var refusal = missing.refusal ?? new LoadRefusal(missing.resPath, "it cannot be downloaded");
+        LoadFailView.Offer(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
     }
 
     private void InitNeedRes()

@@ -72,7 +72,8 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.Equal(("Bag", false), (Assert.Single(failures).Data[0], IsMasked));
         Assert.StartsWith("UI Bag资源下载失败，跳过UI显示\nFar", Assert.Single(TakeErrors()));
         Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
-        Assert.Contains("Show View:TipViewCenter", Logged);
+        Assert.Contains("The load ends: Far.ab: " + (downloadFails ? "it cannot be downloaded" : "it took too long to load"), Logged);
+        Assert.Contains("Show View:LoadFailView", Logged);
     }
 
     [IsolatedTheory]

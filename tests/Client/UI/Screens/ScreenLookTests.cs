@@ -86,7 +86,7 @@ public sealed class ScreenLookTests : ScreenTest
         "LoadingOneButtonConfirmView" => ["Login failed", "We could not sign you in.", "RETRY", null],
         "UI_Reatart" => ["Connection lost", "The game must start again.", null],
         "UpdateAnnouncementView" => ["1.5.1"],
-        "LoadFailView" => ["Scenery/Oak.shape.json", null],
+        "LoadFailView" => ["asset_refused_title", "Scenery/Oak.shape.json could not be loaded.", null],
         _ => [],
     };
 }

@@ -1,49 +1,68 @@
 namespace Castellan.Client;
 
 /// <summary>
-/// Tells the player that a scene could not be loaded, and which file was refused, in front of the loading screen or the curtain that
-/// stays to hide what is not there. Retry loads it again; Repair deletes the downloaded files and starts the client again, which
-/// fetches them anew.
+/// Where every load that cannot be finished ends: it tells the player what failed, in front of the loading screen or the curtain that
+/// stays to hide what is not there. Retry asks for it again, which fetches again what failed; Repair deletes the downloaded files and
+/// starts the client again, which fetches them anew. Where the player is still somewhere that works, as after a battle or a screen
+/// that could not be opened, the message can also be closed.
 /// </summary>
 [UI(Layer = UILayer.NetMask)]
 public sealed class LoadFailView : BuiltInView
 {
-    /// <summary>Between the refused file and what is wrong with it, in the engine's account of a refusal.</summary>
-    private const string Separator = ": ";
+    private const string RefusedTitle = "asset_refused_title";
 
     private Action? retry;
 
-    /// <summary>Shows the message for a refusal.</summary>
-    /// <param name="reason">The engine's account, which begins with the file that was refused.</param>
+    /// <summary>Tells the player which file could not be had, and ends the load that waited for it.</summary>
+    /// <param name="refusal">The file and what was wrong with it.</param>
     /// <param name="retry">Tries the load again.</param>
-    public static void Offer(string reason, Action retry)
+    /// <param name="titleKey">The key of the title, when the file is not so much damaged as missing.</param>
+    /// <param name="canClose">Whether the player may close the message and play on where they are.</param>
+    public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle, bool canClose = false)
     {
-        Log.Info("The load ends: " + reason);
-        UIManager.Instance.Show(nameof(LoadFailView), [RefusedFile(reason), retry]);
+        Log.Info("The load ends: " + refusal);
+        Show(titleKey, Invariant.Format(PreText("asset_refused_description"), refusal.File), retry, canClose);
     }
 
-    /// <summary>The file that the engine names first; the whole account when it names none.</summary>
-    private static string RefusedFile(string reason) =>
-        reason.IndexOf(Separator, StringComparison.Ordinal) is > 0 and var end ? reason[..end] : reason;
+    /// <summary>Tells the player why the files cannot be had, in words of the caller's.</summary>
+    /// <param name="titleKey">The key of the title among the texts that are there before any download.</param>
+    /// <param name="text">What went wrong, and what Retry and Repair do about it.</param>
+    /// <param name="retry">Tries again.</param>
+    public static void Offer(string titleKey, string text, Action retry)
+    {
+        Log.Info($"The load ends: {PreText(titleKey)}");
+        Show(titleKey, text, retry, canClose: false);
+    }
 
     public override void Start()
     {
         SetClick("content/BT_YES", OnRetry);
         SetClick("content/BT_NO", OnRepair);
+        SetClick("content/BT_Close", OnClose);
     }
 
     public override void LanguageText()
     {
-        SetText("BG/LB_Title", PreText("asset_refused_title"));
         SetText("content/BT_YES/LB", PreText("asset_refused_retry_button"));
         SetText("content/BT_NO/LB", PreText("XXXX_OK"));
     }
 
-    /// <param name="data">The file that was refused, and what tries again.</param>
+    /// <param name="data">The title's key, the text, what tries again, and whether the message can be closed.</param>
     public override void Show(object?[] data)
     {
-        SetText("content/LB_Text", Invariant.Format(PreText("asset_refused_description"), data.Text(0)));
-        retry = data.Callback<Action>(1);
+        SetText("BG/LB_Title", PreText(data.Text(0)));
+        SetText("content/LB_Text", data.Text(1));
+        retry = data.Callback<Action>(2);
+        GetChildGO("content/BT_Close").SetActive(data.Flag(3, missing: false));
+    }
+
+    private static void Show(string titleKey, string text, Action retry, bool canClose) =>
+        UIManager.Instance.Show(nameof(LoadFailView), [titleKey, text, retry, canClose]);
+
+    private void OnClose(SceneObject clicked)
+    {
+        retry = null;
+        HideSelf();
     }
 
     private void OnRetry(SceneObject clicked)

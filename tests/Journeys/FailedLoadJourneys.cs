@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Castellan.Client;
+using Castellan.Packer;
+using Xunit.Abstractions;
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// An archive that a part of the game waits for cannot be had: the CDN serves other bytes than the list names, however often it is
+/// asked, or the copy in the profile is damaged. Each load ends within a minute, in the castle or in the message that names the archive,
+/// whose Retry mends it once the CDN serves the good file and whose Repair mends it from the profile.
+/// </summary>
+public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourney, IDisposable
+{
+    private const string Message = "LoadFailView";
+    private const string Retry = Message + "/content/BT_YES";
+    private const string Repair = Message + "/content/BT_NO";
+
+    private readonly TempFolder publisher = new();
+
+    /// <summary>How the archive is lost.</summary>
+    public enum Loss
+    {
+        /// <summary>Every download of it brings bytes of another digest, half of them spoilt.</summary>
+        NeverDownloads,
+
+        /// <summary>Downloaded whole once, then spoilt in the profile.</summary>
+        DamagedInProfile,
+
+        /// <summary>The CDN has only its first half, which no download can resume.</summary>
+        CutShort,
+    }
+
+    public static TheoryData<string, string, Loss> Cases
+    {
+        get
+        {
+            // Part of the game, and the archive that it waits for.
+            (string, string)[] parts =
+            [
+                ("castle", "MC_b_d"), ("map", "MapTiles"), ("battle", "Battlemap"), ("cutscene", "worldmap_battle_a"),
+                ("script screen", "NewsView"), ("start-up", "GameLuaBytes_1"),
+            ];
+            var cases = new TheoryData<string, string, Loss>();
+            foreach (var (part, archive) in parts)
+            {
+                cases.Add(part, archive, Loss.NeverDownloads);
+                cases.Add(part, archive, Loss.DamagedInProfile);
+            }
+
+            // Its downloads are retried through network errors without limit.
+            cases.Add("castle", "MC_b_d", Loss.CutShort);
+            return cases;
+        }
+    }
+
+    public void Dispose() => publisher.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ALoadThatCannotBeHadEndsInAMessageThatMendsIt(string part, string archive, Loss loss)
+    {
+        var record = PublishToFetch(archive);
+        var good = File.ReadAllBytes(publisher[archive]);
+        if (loss == Loss.DamagedInProfile)
+        {
+            var first = LaunchWithoutFilm();
+            Reach(first, part, expectMessage: false);
+            first.Dispose();
+            File.WriteAllBytes(Profile[record.resPathWithMd5], "no zip at all"u8.ToArray());
+        }
+        else
+        {
+            byte[] half = [.. good.Take(good.Length / 2)];
+            ServeForged(record.resPathWithMd5, loss == Loss.CutShort ? half : [.. half, .. new byte[good.Length - half.Length]]);
+        }
+
+        var game = LaunchWithoutFilm();
+        game.Expect(record.path, archive, "cannot be opened", "资源下载失败", "download", "WebException");
+        var (ended, entered) = Reach(game, part, expectMessage: true);
+        output.WriteLine($"The {part} ended its load in {ended.TotalSeconds:F1} s.");
+        Assert.True(ended < TimeSpan.FromMinutes(1), $"The {part} took {ended} to end its load.");
+        game.WaitFrames(10);
+        var shot = game.Shot($"failed-load-{part.Replace(' ', '-')}-{loss}".ToLowerInvariant());
+        Assert.True(game.IsVisible(Message), $"The {part} went on without {archive}; see {shot}.");
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        Assert.Contains(game.Logged, line => line.StartsWith("The load ends: " + record.path, StringComparison.Ordinal));
+
+        if (loss != Loss.DamagedInProfile)
+        {
+            ServeForged(record.resPathWithMd5, good);
+            game.Click(Retry);
+        }
+        else
+        {
+            game.Click(Repair);
+        }
+
+        // A retry takes the step that failed again by itself, while a repair starts the client again.
+        game.WaitForGone(Message);
+        Reach(game, part, expectMessage: false, enter: loss == Loss.DamagedInProfile || !entered);
+        Assert.False(game.IsVisible(Message), $"The {part} was not mended.");
+    }
+
+    /// <summary>
+    /// Goes into the part of the game, and gives how long its load took to end there or in the message, and whether the player went
+    /// into it from the castle: start-up may need the archive already.
+    /// </summary>
+    /// <param name="enter">Whether the player goes into it from the castle, as opposed to being there once the message is gone.</param>
+    private static (TimeSpan Ended, bool Entered) Reach(GameProcess game, string part, bool expectMessage, bool enter = true)
+    {
+        var loading = Stopwatch.StartNew();
+        var entered = enter && part is not ("castle" or "start-up");
+        if (entered)
+        {
+            game.Until(() => (expectMessage && Sight.Find(Message) != null) || (IsShown("castle") && !ChangeSceneManager.instance.isChange));
+            if (game.IsVisible(Message))
+                return (loading.Elapsed, false);
+
+            loading.Restart();
+            game.Click(part switch
+            {
+                "map" => "MainView/Travel",
+                "battle" => "MainView/Battle",
+                "cutscene" => "MainView/Story",
+                _ => "MainView/News",
+            });
+        }
+
+        game.Until(() => (expectMessage && Sight.Find(Message) != null) || (IsShown(part) && !ChangeSceneManager.instance.isChange));
+        return (loading.Elapsed, entered);
+    }
+
+    private static bool IsShown(string part) => part switch
+    {
+        "map" => SceneObject.FindAll<MapScene>().Any() && Sight.Find("MainView") != null,
+        "battle" => SceneObject.FindAll<BattleNewScene>().Any(),
+        "cutscene" => SceneObject.FindAll<CityOutBattleScene>().Any(),
+        "script screen" => Sight.Find("NewsView") != null,
+        _ => SceneObject.FindAll<CastleScene>().Any() && Sight.Find("MainView") != null,
+    };
+
+    /// <summary>
+    /// Publishes a version in which the archive is fetched from the CDN: the scripts with the update, anything else when it is first
+    /// asked for. Its bytes stay those of the sample, with some after them that change only its digest.
+    /// </summary>
+    private ResourceConfig PublishToFetch(string id)
+    {
+        var old = Content.Resources.First(resource => resource.Record.id == id && !resource.IsLowVariant);
+        byte[] bytes = [.. File.ReadAllBytes(old.File), .. "\n\n"u8];
+        var record = new ResourceConfig { id = id, path = old.Record.path, extension = old.Record.extension, resType = old.Record.resType };
+        record.resourceSaveLevel = id.StartsWith("GameLuaBytes", StringComparison.Ordinal)
+            ? ResourceSaveLevel.InPackage
+            : ResourceSaveLevel.DownloadAtUse;
+        (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
+        var changed = new PackedResource(record, publisher.Write(id, bytes), Delivery.Update, IsLowVariant: false);
+        var all = Content.Resources.Select(resource => resource.Record.id == id && !resource.IsLowVariant ? changed : resource);
+        new CdnPublisher(ServedTree, PublisherKey).Publish(Content with { Resources = [.. all] });
+        return record;
+    }
+}
