@@ -53,7 +53,7 @@ public class BattleJourneys : Journey
         for (var attempt = 0; attempt < 2; attempt++)
         {
             game.Click("MainView/Battle");
-            game.WaitForText("LoadFailView/LB_Text", "GameRes/Scene/Battlemap.ab could not be loaded");
+            game.WaitForText("LoadFailView/LB_Text", "GameRes/Scene/Battlemap.ab could not be downloaded");
             game.WaitFrames(4);
             game.Shot("battle-refused");
             game.Click("LoadFailView/BT_Close");

@@ -6,8 +6,12 @@ namespace Castellan.Engine;
 /// </summary>
 /// <param name="File">Such as <c>GameRes/Scene/Battlemap.ab</c> or <c>Map/Map.scene.json</c>.</param>
 /// <param name="Why">Such as "it cannot be downloaded".</param>
-public sealed record LoadRefusal(string File, string Why)
+/// <param name="NotDownloaded">The file never came, so that the player is told of the connection rather than of damage.</param>
+public sealed record LoadRefusal(string File, string Why, bool NotDownloaded = false)
 {
+    /// <summary>Of a file that could not be downloaded after every try.</summary>
+    public static LoadRefusal OfDownload(string file) => new(file, "it cannot be downloaded", NotDownloaded: true);
+
     /// <summary>Of a failure met while loading a file: the file that a refused content file names, or else the one asked for.</summary>
     public static LoadRefusal Of(Exception? failure, string file) => failure switch
     {

@@ -202,7 +202,7 @@ public sealed partial class LoadManager
     {
         GameUtils.Log("pass download " + resource.resPath);
         resource.downLoadFail = true;
-        resource.refusal = new LoadRefusal(resource.resPath, "it cannot be downloaded");
+        resource.refusal = LoadRefusal.OfDownload(resource.resPath);
         progress.Remove(resource.id);
         loadResult = false;
         FailRequestsWithResult(resource);

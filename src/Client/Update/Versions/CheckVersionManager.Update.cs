@@ -148,7 +148,7 @@ public sealed partial class CheckVersionManager
     private void OfferRetry(ResourceConfig missing)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        var refusal = missing.refusal ?? new LoadRefusal(missing.resPath, "it cannot be downloaded");
+        var refusal = missing.refusal ?? LoadRefusal.OfDownload(missing.resPath);
         LoadFailView.Offer(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
     }
 

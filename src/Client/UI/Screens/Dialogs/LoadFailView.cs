@@ -10,6 +10,7 @@ namespace Castellan.Client;
 public sealed class LoadFailView : BuiltInView
 {
     private const string RefusedTitle = "asset_refused_title";
+    private const string NotDownloadedTitle = "download_failed_title";
 
     private Action? retry;
 
@@ -21,7 +22,10 @@ public sealed class LoadFailView : BuiltInView
     public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle, bool canClose = false)
     {
         Log.Info("The load ends: " + refusal);
-        Show(titleKey, Invariant.Format(PreText("asset_refused_description"), refusal.File), retry, canClose);
+        var (title, description) = refusal.NotDownloaded && titleKey == RefusedTitle
+            ? (NotDownloadedTitle, "download_failed_description")
+            : (titleKey, "asset_refused_description");
+        Show(title, Invariant.Format(PreText(description), refusal.File), retry, canClose);
     }
 
     /// <summary>Tells the player why the files cannot be had, in words of the caller's.</summary>
