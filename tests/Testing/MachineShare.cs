@@ -10,11 +10,11 @@ namespace Castellan.Testing;
 /// </summary>
 public static class MachineShare
 {
+    /// <summary>However crowded the machine, a thread gets at least this much, and a wait that is truly stuck still ends.</summary>
+    public const double Least = 1.0 / 16;
+
     private const string LoadFile = "/proc/loadavg";
     private const string PressureFile = "/proc/pressure/cpu";
-
-    /// <summary>However crowded the machine, a thread gets at least this much, and a wait that is truly stuck still ends.</summary>
-    private const double Least = 1.0 / 16;
 
     private static readonly long SampleTicks = Stopwatch.Frequency / 100;
     private static readonly bool CanRead = File.Exists(LoadFile);

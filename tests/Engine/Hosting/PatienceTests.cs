@@ -14,6 +14,20 @@ public sealed class PatienceTests
         Assert.Equal(holds, Patience.Until(() => polls > 400, TimeSpan.FromMilliseconds(20), progress));
     }
 
+    /// <summary>
+    /// At the least share a wait lasts sixteen times its patience, so a minute's wait may take sixteen, past a hang limit of ten, and
+    /// is refused; two minutes' fit the three quarters of a hang limit of 45 that a wait may take; and without one nothing is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 10 * 60, 16.0)]
+    [InlineData(120, 45 * 60, null)]
+    [InlineData(180, 45 * 60, 48.0)]
+    [InlineData(600, null, null)]
+    public void AWaitThatCouldOutlastTheHangLimitIsRefused(int patience, int? hangLimit, double? minutes) =>
+        Assert.Equal(
+            minutes,
+            Patience.Outlasts(TimeSpan.FromSeconds(patience), hangLimit is { } limit ? TimeSpan.FromSeconds(limit) : null)?.TotalMinutes);
+
     [Theory]
     [InlineData("0.50 0.40 0.30 3/900 12", "some avg10=0.00 avg60=0.00 avg300=0.00 total=1\nfull avg10=0.00", 1)]
     [InlineData("9.00 9.00 9.00 16/900 12", null, 0.5)]
