@@ -147,7 +147,7 @@ public sealed class Client
 
     private static void ShowLostConnection()
     {
-        UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeTCPDisConnect);
+        Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeTCPDisConnect);
     }
 
     private void OnConnect(ConnectState state)

@@ -109,8 +109,8 @@ public sealed class WaitManager
     /// <summary>Hides the wait view when nothing is awaited.</summary>
     public void CheckWait()
     {
-        if (waitList.Count == 0 && gameWaitList.Count == 0 && UIManager.Instance.IsShow(WaitView))
-            UIManager.Instance.Hide(WaitView);
+        if (waitList.Count == 0 && gameWaitList.Count == 0 && Screens.Current.IsShow(WaitView))
+            Screens.Current.Hide(WaitView);
     }
 
     /// <summary>Adds a sample, and reports the average of a batch that is large and old enough.</summary>
@@ -138,7 +138,7 @@ public sealed class WaitManager
 
     private static string DelayLine(int cmd, float delay) => Invariant.Format("send net operate dely:{0} {1}", cmd, delay);
 
-    private static void ShowWait() => UIManager.Instance.Show(WaitView);
+    private static void ShowWait() => Screens.Current.Show(WaitView);
 
     private bool IsUnanswered(WaitEntity request) =>
         request.Delay > AnswerTimeout && (!request.IsLogin || isWaitLogin || Time.Real - lastRecvTime >= LoginSilence);

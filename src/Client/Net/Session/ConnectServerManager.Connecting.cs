@@ -76,7 +76,7 @@ public sealed partial class ConnectServerManager
         sendNum = connectNum = 0;
         IsRetrying = false;
         TimerManager.Instance.Remove(ref timeId);
-        UIManager.Instance.Hide("ConnectWaitView");
+        Screens.Current.Hide("ConnectWaitView");
         ShowReconnectMask(false);
     }
 

@@ -194,7 +194,7 @@ public sealed partial class LoadManager
         loadResList.Add(resource);
         Game.Funnel("failonce_downloadfile");
         if (!Global.isFinish)
-            UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
+            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 
     // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.

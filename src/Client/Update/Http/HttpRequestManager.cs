@@ -142,10 +142,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        UIManager.Instance.Show(nameof(UI_WeakNetworkTips));
+        Screens.Current.Show(nameof(UI_WeakNetworkTips));
         if (++errorTime < AttemptsPerSeries)
         {
-            UIManager.Instance.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeHttpRequest);
+            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeHttpRequest);
             RequestOneTime();
             return;
         }

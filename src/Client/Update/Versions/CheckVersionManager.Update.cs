@@ -94,7 +94,7 @@ public sealed partial class CheckVersionManager
     private static void AskPlayer()
     {
         Game.Funnel("update_confirm_show");
-        UIManager.Instance.Show("OTAView");
+        Screens.Current.Show("OTAView");
         Message.Instance.Send(MsgCMD.UpdateLoadTips);
     }
 

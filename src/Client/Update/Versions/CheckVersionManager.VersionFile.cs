@@ -181,7 +181,7 @@ public sealed partial class CheckVersionManager
     {
         if (webVersionDic == null)
         {
-            UIManager.Instance.Show("SystemTipsView");
+            Screens.Current.Show("SystemTipsView");
             Message.Instance.Send(MsgCMD.CannotConnectCDNServer);
             return;
         }
@@ -222,7 +222,7 @@ public sealed partial class CheckVersionManager
             return false;
 
         RemoveUpdateFile();
-        UIManager.Instance.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
+        Screens.Current.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
         return true;
     }
 

@@ -48,17 +48,15 @@ public static partial class GameUtils
 
     public static bool IsData() => Device.Reachability == Reachability.CarrierData;
 
+    /// <summary>Empties the pools and caches that hold on to assets; filled in by the game, whose managers they are.</summary>
+    public static Action? releaseCaches;
+
     /// <summary>Frees what nothing refers to; with <paramref name="clearAll"/>, the pools and caches let go first.</summary>
     public static void GC(bool clearAll = false)
     {
         EngineLog.Info($"GC:{clearAll}");
         if (clearAll)
-        {
-            ParticleManager.Instance.Clear();
-            PoolManager.Instance.Clear();
-            SoundManager.Instance.Clear();
-            ResourceManager.Instance.ClearAtlas();
-        }
+            releaseCaches?.Invoke();
 
         Archive.UnloadUnusedAssets();
     }

@@ -41,7 +41,9 @@ public sealed partial class Game : Behaviour, IMessage
         instance = this;
         Log.Censor = Secrets.Mask;
 
-        // Before the first screen.
+        // Before the first screen, and before anything below the UI could ask for one.
+        Screens.Current = new UiScreens();
+        GameUtils.releaseCaches = ReleaseCaches;
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();
     }
@@ -78,5 +80,13 @@ public sealed partial class Game : Behaviour, IMessage
     {
         foreach (var id in ids)
             Message.Instance.Add(id, this);
+    }
+
+    private static void ReleaseCaches()
+    {
+        ParticleManager.Instance.Clear();
+        PoolManager.Instance.Clear();
+        SoundManager.Instance.Clear();
+        ResourceManager.Instance.ClearAtlas();
     }
 }
