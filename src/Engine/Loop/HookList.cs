@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Castellan.Engine;
 
@@ -17,6 +18,9 @@ internal sealed class HookList(Hook hook)
 
     private readonly Dictionary<Behaviour, int> places = [];
     private readonly Dictionary<Type, MethodInfo?> overrides = [];
+
+    // Kept as long as the behaviour lives, so that one which is switched off and on again needs no new delegate.
+    private readonly ConditionalWeakTable<Behaviour, Action> calls = [];
     private Entry[] entries = [];
     private int count;
     private int calling;
@@ -31,7 +35,7 @@ internal sealed class HookList(Hook hook)
 
         if (count == entries.Length)
             Array.Resize(ref entries, Math.Max(FirstCapacity, count * 2));
-        entries[count++] = new Entry(behaviour, method.CreateDelegate<Action>(behaviour));
+        entries[count++] = new Entry(behaviour, CallOf(behaviour, method));
         needsTidying |= behaviour.UpdateOrder < highestOrder;
         highestOrder = Math.Max(highestOrder, behaviour.UpdateOrder);
     }
@@ -108,6 +112,13 @@ internal sealed class HookList(Hook hook)
     {
         entries[place] = entry;
         places[entry.Behaviour!] = place;
+    }
+
+    private Action CallOf(Behaviour behaviour, MethodInfo method)
+    {
+        if (!calls.TryGetValue(behaviour, out var call))
+            calls.Add(behaviour, call = method.CreateDelegate<Action>(behaviour));
+        return call;
     }
 
     /// <summary>

@@ -78,6 +78,16 @@ public class LifeCycleTests : EngineTest
     }
 
     [IsolatedFact]
+    public void ABehaviourSwitchedOffAndOnAgainEachFrameAllocatesNothing()
+    {
+        var idler = new SceneObject("idler").AddComponent<Idler>();
+        SwitchOffAndOn(idler, frames: 3);
+
+        var (_, allocated) = Allocation.Of(() => SwitchOffAndOn(idler, frames: 10));
+        Assert.Equal(0, allocated);
+    }
+
+    [IsolatedFact]
     public void SearchesDifferInWhetherTheySeeInactiveObjects()
     {
         var root = TestArchive.Instantiate("""
@@ -116,6 +126,29 @@ public class LifeCycleTests : EngineTest
         Recorder.Take();
         Step();
         Assert.StartsWith("a.hello a.start", Recorder.Take());
+    }
+
+    private int SwitchOffAndOn(Behaviour behaviour, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            behaviour.Enabled = false;
+            behaviour.Enabled = true;
+            Step();
+        }
+
+        return frames;
+    }
+
+    private sealed class Idler : Behaviour
+    {
+        protected override void OnUpdate()
+        {
+        }
+
+        protected override void OnLateUpdate()
+        {
+        }
     }
 
     private sealed class Straggler : Recorder
