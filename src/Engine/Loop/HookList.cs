@@ -7,10 +7,10 @@ namespace Castellan.Engine;
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
 /// <remarks>
 /// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
-/// a delegate bound to it and to its class's own override, made when the behaviour is added. A call then needs no choice of
-/// hook and no lookup of the method in the behaviour's class: it reads the delegates, which are made in the order in which the
-/// behaviours begin to run, rather than the behaviours' own objects, which lie scattered over the heap. A plain virtual call
-/// would read those, and cost more for each behaviour among ten thousand than among a thousand.
+/// a delegate bound to it and to its class's own override, made the first time the behaviour is added. A call then needs no
+/// choice of hook and no lookup of the method in the behaviour's class, and it reads the delegate rather than the behaviour's
+/// own object, which lies scattered over the heap. A plain virtual call reads that object, and costs more for each behaviour
+/// among ten thousand than among a thousand.
 /// </remarks>
 internal sealed class HookList(Hook hook)
 {
