@@ -1,20 +1,26 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Castellan.Engine;
 
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
 /// <remarks>
 /// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
-/// the code of its class's own override. A call then needs no choice of hook, no lookup of the method in the behaviour's class
-/// and nothing read from the behaviour itself, whose objects lie scattered over the heap.
+/// a delegate bound to it and to its class's own override, made the first time the behaviour is added. A call then needs no
+/// choice of hook and no lookup of the method in the behaviour's class, and it reads the delegate rather than the behaviour's
+/// own object, which lies scattered over the heap. A plain virtual call reads that object, and costs more for each behaviour
+/// among ten thousand than among a thousand.
 /// </remarks>
-internal sealed unsafe class HookList(Hook hook)
+internal sealed class HookList(Hook hook)
 {
     private const int FirstCapacity = 16;
 
     private readonly Dictionary<Behaviour, int> places = [];
-    private readonly Dictionary<Type, nint> overrides = [];
+    private readonly Dictionary<Type, MethodInfo?> overrides = [];
+
+    // Kept as long as the behaviour lives, so that one which is switched off and on again needs no new delegate.
+    private readonly ConditionalWeakTable<Behaviour, Action> calls = [];
     private Entry[] entries = [];
     private int count;
     private int calling;
@@ -24,13 +30,12 @@ internal sealed unsafe class HookList(Hook hook)
     /// <summary>A behaviour that does not override the hook is left out, and so costs nothing a frame.</summary>
     public void Add(Behaviour behaviour)
     {
-        var code = OverrideIn(behaviour.GetType());
-        if (code == 0 || !places.TryAdd(behaviour, count))
+        if (OverrideIn(behaviour.GetType()) is not { } method || !places.TryAdd(behaviour, count))
             return;
 
         if (count == entries.Length)
             Array.Resize(ref entries, Math.Max(FirstCapacity, count * 2));
-        entries[count++] = new Entry(behaviour, code);
+        entries[count++] = new Entry(behaviour, CallOf(behaviour, method));
         needsTidying |= behaviour.UpdateOrder < highestOrder;
         highestOrder = Math.Max(highestOrder, behaviour.UpdateOrder);
     }
@@ -78,9 +83,7 @@ internal sealed unsafe class HookList(Hook hook)
             calling = i;
 
             // The array is read afresh for each call: a hook may add behaviours, which can move it.
-            var entry = entries[i];
-            if (entry.Behaviour is { } behaviour)
-                ((delegate*<Behaviour, void>)entry.Code)(behaviour);
+            entries[i].Call?.Invoke();
         }
     }
 
@@ -111,16 +114,21 @@ internal sealed unsafe class HookList(Hook hook)
         places[entry.Behaviour!] = place;
     }
 
-    /// <summary>
-    /// The code of the method that a behaviour of this class runs for the hook, or 0 where that is the empty one of
-    /// <see cref="Behaviour"/>. It is called as a static method that takes the behaviour first, as the runtime calls any
-    /// method of an instance.
-    /// </summary>
-    private nint OverrideIn(Type type)
+    private Action CallOf(Behaviour behaviour, MethodInfo method)
     {
-        if (!overrides.TryGetValue(type, out var code))
-            overrides[type] = code = FindOverride(type)?.MethodHandle.GetFunctionPointer() ?? 0;
-        return code;
+        if (!calls.TryGetValue(behaviour, out var call))
+            calls.Add(behaviour, call = method.CreateDelegate<Action>(behaviour));
+        return call;
+    }
+
+    /// <summary>
+    /// The method that a behaviour of this class runs for the hook, or null where that is the empty one of <see cref="Behaviour"/>.
+    /// </summary>
+    private MethodInfo? OverrideIn(Type type)
+    {
+        if (!overrides.TryGetValue(type, out var method))
+            overrides[type] = method = FindOverride(type);
+        return method;
     }
 
     // From the class itself upwards, the first method of the hook's name that takes the place of the base class's; a method
@@ -143,5 +151,5 @@ internal sealed unsafe class HookList(Hook hook)
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
-    private readonly record struct Entry(Behaviour? Behaviour, nint Code);
+    private readonly record struct Entry(Behaviour? Behaviour, Action? Call);
 }

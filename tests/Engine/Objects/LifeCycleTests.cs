@@ -69,11 +69,22 @@ public class LifeCycleTests : EngineTest
     {
         new SceneObject("generic").AddComponent<Tagged<string>>();
         new SceneObject("hiding").AddComponent<Hider>();
+        new SceneObject("heir").AddComponent<Heir>();
         Step();
         Assert.Equal(
-            "generic.wake generic.enable hiding.wake hiding.enable generic.start hiding.start "
-            + "generic.update String hiding.update generic.late hiding.late",
+            "generic.wake generic.enable hiding.wake hiding.enable heir.wake heir.enable generic.start hiding.start heir.start "
+            + "generic.update String hiding.update heir.update Int32 generic.late hiding.late heir.late sealed",
             Recorder.Take());
+    }
+
+    [IsolatedFact]
+    public void ABehaviourSwitchedOffAndOnAgainEachFrameAllocatesNothing()
+    {
+        var idler = new SceneObject("idler").AddComponent<Idler>();
+        SwitchOffAndOn(idler, frames: 3);
+
+        var (_, allocated) = Allocation.Of(() => SwitchOffAndOn(idler, frames: 10));
+        Assert.Equal(0, allocated);
     }
 
     [IsolatedFact]
@@ -117,6 +128,29 @@ public class LifeCycleTests : EngineTest
         Assert.StartsWith("a.hello a.start", Recorder.Take());
     }
 
+    private int SwitchOffAndOn(Behaviour behaviour, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            behaviour.Enabled = false;
+            behaviour.Enabled = true;
+            Step();
+        }
+
+        return frames;
+    }
+
+    private sealed class Idler : Behaviour
+    {
+        protected override void OnUpdate()
+        {
+        }
+
+        protected override void OnLateUpdate()
+        {
+        }
+    }
+
     private sealed class Straggler : Recorder
     {
         protected internal override int UpdateOrder => 1;
@@ -124,6 +158,25 @@ public class LifeCycleTests : EngineTest
 
     // Its code is shared by every class of references in place of T, and finds T through the behaviour that it is called on.
     private sealed class Tagged<T> : Recorder
+    {
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            Calls.Add(typeof(T).Name);
+        }
+    }
+
+    // Its update is inherited from a generic class over a value type, and its late update overrides an override.
+    private sealed class Heir : Tagging<int>
+    {
+        protected sealed override void OnLateUpdate()
+        {
+            base.OnLateUpdate();
+            Calls.Add("sealed");
+        }
+    }
+
+    private abstract class Tagging<T> : Recorder
     {
         protected override void OnUpdate()
         {
