@@ -91,7 +91,8 @@ internal static partial class LibraryPlacement
             var above = last < mappings.Count - 1 ? (mappings[last + 1].Start - mappings[last].End) / MiB : 0;
             return $"at 0x{mappings[first].Start:x}, with {below} MiB free below it and {above} MiB above";
         }
-        catch (Exception failure) when (failure is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or FormatException or ArgumentException
+            or OverflowException or IndexOutOfRangeException)
         {
             return $"at 0x{address:x}";
         }
