@@ -44,4 +44,31 @@ public sealed class LibraryPlacementTests
 
         Assert.True(taken.Select(range => (range.Start * MiB, range.Size * MiB)).SequenceEqual(fillers), layout);
     }
+
+    // The placement only makes the scripts faster: a map that cannot be read, or reads as something else, or fails between two
+    // readings, still gets the library loaded, once.
+    public static TheoryData<string, Func<Func<string[]>>> Failures => new()
+    {
+        { "unreadable", () => () => throw new IOException("no map here") },
+        { "garbled", () => () => ["not a map"] },
+        {
+            "unreadable the second time", () =>
+            {
+                var readings = 0;
+                return () => readings++ == 0 ? File.ReadAllText("/proc/self/maps").Split('\n') : throw new IOException("gone");
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AMapThatFailsLoadsTheLibraryPlainly(string map, Func<Func<string[]>> reader)
+    {
+        var loads = 0;
+
+        var library = LibraryPlacement.Load(() => ++loads * 42, reader(), out var how);
+
+        Assert.True((library, loads) == (42, 1), map);
+        Assert.StartsWith("loaded plainly, since it could not be placed: ", how, StringComparison.Ordinal);
+    }
 }

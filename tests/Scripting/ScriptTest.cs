@@ -22,9 +22,14 @@ public abstract class ScriptTest : IScriptHost, IDisposable
                 return table.concat(texts, " ")
             end
             """);
+
+        // The first state of the process says where the interpreter's library went, which no test is about.
+        Logged.Clear();
     }
 
     public Type DestructibleBase => typeof(Unit);
+
+    public virtual bool FastPaths => true;
 
     protected LuaState Lua { get; }
 

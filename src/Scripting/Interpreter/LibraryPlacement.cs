@@ -17,28 +17,53 @@ internal static partial class LibraryPlacement
     // The hole to load into must also leave the reach free below the library.
     private const ulong RoomyHole = 3 * Reach;
 
-    private const int NoAccess = 0;
-    private const int Private = 0x02;
-    private const int Anonymous = 0x20;
-    private const int NoReserve = 0x4000;
-    private const int FixedNoReplace = 0x100000;
+    // The values of the memory flags on Linux, as its headers give them; no other system comes here.
+    private const int ProtectNone = 0x0;
+    private const int MapPrivate = 0x02;
+    private const int MapAnonymous = 0x20;
+    private const int MapNoReserve = 0x4000;
+    private const int MapFixedNoReplace = 0x100000;
+    private const int NoFile = -1;
+    private const nint MapFailed = -1;
+    private const string SystemLibrary = "libc.so.6";
+
     private const string StackName = "[stack]";
     private const string MapsFile = "/proc/self/maps";
     private const ulong SmallestLibrary = 64 << 10;
+    private const ulong MiB = 1 << 20;
     private const int Rounds = 3;
 
     /// <summary>
     /// Runs <paramref name="load"/> while every hole above the highest roomy one, and the top of that one, are taken, so that the
-    /// system puts the library a reach below the lowest mapping: later mappings fill the space above it first.
+    /// system puts the library a reach below the lowest mapping: later mappings fill the space above it first. Any failure to place
+    /// it loads it plainly, since the scripts run either way, only slower.
     /// </summary>
-    public static nint Load(Func<nint> load)
+    /// <param name="how">How it was loaded, for the log.</param>
+    public static nint Load(Func<nint> load, out string how) => Load(load, ReadMap, out how);
+
+    /// <param name="readMap">Gives the lines of the process's map.</param>
+    internal static nint Load(Func<nint> load, Func<string[]> readMap, out string how)
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || !File.Exists(MapsFile))
+        {
+            how = "loaded plainly, as only a 64-bit Linux process places it";
             return load();
+        }
 
-        // Reading the map the first time maps what the reading needs, which would leave the plan of that reading stale.
-        Fillers(ReadMap());
-        var taken = TakeFillers();
+        List<(ulong Start, ulong Size)> taken;
+        try
+        {
+            // Reading the map the first time maps what the reading needs, which would leave the plan of that reading stale.
+            Fillers(readMap());
+            taken = TakeFillers(readMap);
+        }
+        catch (Exception failure)
+        {
+            how = $"loaded plainly, since it could not be placed: {failure.Message}";
+            return load();
+        }
+
+        how = taken.Count > 0 ? $"placed with {taken.Count} ranges taken around it" : "loaded plainly, as the map had no roomy hole";
         try
         {
             return load();
@@ -46,6 +71,30 @@ internal static partial class LibraryPlacement
         finally
         {
             Release(taken);
+        }
+    }
+
+    /// <summary>Where the mapping that holds an address lies, and how much is free on either side of the library it belongs to.</summary>
+    public static string Describe(nint address)
+    {
+        try
+        {
+            var mappings = ReadMap().Where(line => line.Length > 0).Select(Mapping).ToList();
+            var found = mappings.FindIndex(mapping => mapping.Start <= (ulong)address && (ulong)address < mapping.End);
+            if (found < 0 || mappings[found].Name.Length == 0)
+                return $"at 0x{address:x}";
+
+            var name = mappings[found].Name;
+            var first = mappings.FindIndex(mapping => mapping.Name == name);
+            var last = mappings.FindLastIndex(mapping => mapping.Name == name);
+            var below = first > 0 ? (mappings[first].Start - mappings[first - 1].End) / MiB : 0;
+            var above = last < mappings.Count - 1 ? (mappings[last + 1].Start - mappings[last].End) / MiB : 0;
+            return $"at 0x{mappings[first].Start:x}, with {below} MiB free below it and {above} MiB above";
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or FormatException or ArgumentException
+            or OverflowException or IndexOutOfRangeException)
+        {
+            return $"at 0x{address:x}";
         }
     }
 
@@ -84,18 +133,26 @@ internal static partial class LibraryPlacement
 
     // Other threads map and unmap meanwhile: a filler refused because a new mapping lies in its hole leaves the rest of that hole
     // free, so the plan is made again. Holes too small for any library do not matter, and the runtime's small views come and go.
-    private static List<(ulong Start, ulong Size)> TakeFillers()
+    private static List<(ulong Start, ulong Size)> TakeFillers(Func<string[]> readMap)
     {
         for (var round = 1; ; round++)
         {
             var taken = new List<(ulong Start, ulong Size)>();
             var refused = false;
-            foreach (var filler in Fillers(ReadMap()))
+            try
             {
-                if (Take(filler))
-                    taken.Add(filler);
-                else
-                    refused |= filler.Size >= SmallestLibrary;
+                foreach (var filler in Fillers(readMap()))
+                {
+                    if (Take(filler))
+                        taken.Add(filler);
+                    else
+                        refused |= filler.Size >= SmallestLibrary;
+                }
+            }
+            catch
+            {
+                Release(taken);
+                throw;
             }
 
             if (!refused || round == Rounds)
@@ -112,12 +169,13 @@ internal static partial class LibraryPlacement
 
     private static bool Take((ulong Start, ulong Size) range)
     {
-        var taken = mmap((nint)range.Start, (nuint)range.Size, NoAccess, Private | Anonymous | NoReserve | FixedNoReplace, -1, 0);
+        const int Flags = MapPrivate | MapAnonymous | MapNoReserve | MapFixedNoReplace;
+        var taken = mmap((nint)range.Start, (nuint)range.Size, ProtectNone, Flags, NoFile, 0);
         if (taken == (nint)range.Start)
             return true;
 
         // A system that does not know the flag takes the address for a hint and may map elsewhere.
-        if (taken != -1)
+        if (taken != MapFailed)
             munmap(taken, (nuint)range.Size);
         return false;
     }
@@ -135,9 +193,9 @@ internal static partial class LibraryPlacement
 
     private static ulong Hex(string text) => Convert.ToUInt64(text, 16);
 
-    [LibraryImport("libc.so.6")]
+    [LibraryImport(SystemLibrary)]
     private static partial nint mmap(nint address, nuint size, int protection, int flags, int file, nint offset);
 
-    [LibraryImport("libc.so.6")]
+    [LibraryImport(SystemLibrary)]
     private static partial int munmap(nint address, nuint size);
 }

@@ -16,11 +16,22 @@ internal static class SharedLibrary
         return library != 0 ? library : throw new DllNotFoundException($"The scripts need the library {file}, which is not installed.");
     }
 
+    private static string? placement;
+
+    /// <summary>Where the interpreter's library went and how, once this process has loaded it; then null, so that it is logged once.</summary>
+    public static string? TakePlacement() => Interlocked.Exchange(ref placement, null);
+
     // Where the interpreter's library lies decides, for the whole process, whether its compiler finds room for machine code.
     private static nint LoadInterpreter()
     {
         var loaded = dlopen(LuaApi.Library, ResolveNow | ShareSymbols | OnlyIfLoaded);
-        return loaded != 0 ? loaded : LibraryPlacement.Load(() => dlopen(LuaApi.Library, ResolveNow | ShareSymbols));
+        if (loaded != 0)
+            return loaded;
+
+        loaded = LibraryPlacement.Load(() => dlopen(LuaApi.Library, ResolveNow | ShareSymbols), out var how);
+        if (loaded != 0 && NativeLibrary.TryGetExport(loaded, nameof(luaL_newstate), out var entry))
+            placement = $"The interpreter's library lies {LibraryPlacement.Describe(entry)}; {how}.";
+        return loaded;
     }
 
     [DllImport("libdl.so.2")]

@@ -37,7 +37,7 @@ internal sealed class ScriptClass
     {
         Add(readers, name, read);
         Add(writers, name, write);
-        if (peeker is not null)
+        if (peeker is not null && state.Boundary.FastPaths)
             peekers.SetRaw(name, state.Objects.AddPeeker(peeker));
     }
 

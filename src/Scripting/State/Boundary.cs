@@ -16,7 +16,9 @@ internal sealed unsafe class Boundary
     private readonly Dictionary<NativeFunction, int> guarded = [];
     private readonly int guard;
 
-    public Boundary(LuaStack stack)
+    /// <param name="fastPaths">Whether to take the fast paths, which the boundary gives up when the compiler cannot be watched.</param>
+    /// <exception cref="ScriptException">The script half fails to run, or lays the tested values out otherwise than <see cref="TestedValues"/>.</exception>
+    public Boundary(LuaStack stack, bool fastPaths)
     {
         state = stack.State;
         stack.PushChunk(ReadLuaHalf(), "@" + LuaHalf);
@@ -24,8 +26,17 @@ internal sealed unsafe class Boundary
         PushUnguarded(stack, ScriptObjects.Release);
         lua_pushlightuserdata(stack.Thread, ScriptObjects.PeekEntry);
         lua_pushlightuserdata(stack.Thread, (nint)Tested);
-        if (lua_pcall(stack.Thread, 4, 1, 0) != 0)
+        stack.Push(TestedValues.Count);
+        stack.Push(fastPaths);
+        if (lua_pcall(stack.Thread, 6, 3, 0) != 0)
             throw new ScriptException(stack.TextAt(-1));
+
+        if (stack.TextAt(-2) is var layout && layout != TestedValues.Layout)
+            throw new ScriptException($"The script half lays the tested values out as {layout}, the native half as {TestedValues.Layout}.");
+        FastPaths = fastPaths && stack.IsNil(-1);
+        if (fastPaths && !FastPaths)
+            state.Host.Log($"The scripts take the plain path, since the interpreter cannot watch its compiler: {stack.TextAt(-1)}");
+        stack.Pop(2);
 
         guard = Keep("guard");
         Explain = Keep("explain");
@@ -47,6 +58,12 @@ internal sealed unsafe class Boundary
             return stack.PopToRegistry();
         }
     }
+
+    /// <summary>
+    /// Whether shaped calls test their values in the script half and plain variables are peeked. Without, every call and every
+    /// variable goes the checked way, which gives the same results and fails with the same messages.
+    /// </summary>
+    public bool FastPaths { get; }
 
     /// <summary>What the script half of a shaped call writes for its native function; freed once the interpreter is closed.</summary>
     public TestedValues* Tested { get; private set; } = TestedValues.Allocate();
@@ -89,7 +106,7 @@ internal sealed unsafe class Boundary
             using var call = new LuaCall(state, guard);
             PushUnguarded(stack, function);
             call.Push(results);
-            if (shape is not null)
+            if (shape is not null && FastPaths)
             {
                 PushUnguarded(stack, function, tested: true, resultBeside: shape.Contains('='));
                 call.Push(shape);

@@ -2,7 +2,10 @@
 --
 -- A native function cannot raise: the error would unwind through managed frames. It returns FAILED and a message instead,
 -- and the wrappers here do the raising.
-local FAILED, release, peekEntry, testedEntry = ...
+--
+-- `fastPaths` says whether to watch the compiler, which the shaped calls below need; it gives back, beside the boundary, the layout
+-- of the tested values as it sees it and, when the compiler cannot be watched, why not. The native half then takes the plain path.
+local FAILED, release, peekEntry, testedEntry, testedCount, fastPaths = ...
 
 local error, rawget, rawset, select, setmetatable, tostring, type =
     error, rawget, rawset, select, setmetatable, tostring, type
@@ -16,9 +19,13 @@ local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
 local peeked = ffi.new("double[1]")
 local MISSED, NUMBER = 0, 1
 
--- What a shaped call has tested (see below), written here for its native function to read as plain memory.
-local TESTED_VALUES = 16
-local written = ffi.cast("struct { void *target; double result; double values[17]; } *", testedEntry)
+-- What a shaped call has tested (see below), written here for its native function to read as plain memory. The native half
+-- gives the count and checks the layout that this gives.
+local TESTED_VALUES = testedCount
+local Written = ffi.typeof(("struct { void *target; double result; double values[%d]; }"):format(TESTED_VALUES + 1))
+local written = ffi.cast(ffi.typeof("$ *", Written), testedEntry)
+local writtenLayout = ("%d %d %d %d"):format(
+    ffi.offsetof(Written, "target"), ffi.offsetof(Written, "result"), ffi.offsetof(Written, "values"), ffi.sizeof(Written))
 
 local boundary = {}
 
@@ -36,12 +43,17 @@ local innerCalls = setmetatable({}, { __mode = "k" })
 local rooting = ffi.new("bool[1]")
 local traceChanges = 0
 
-jit.attach(function(event, _, func, _, parent)
-    rooting[0] = event == "start" and parent == nil and innerCalls[func] ~= nil
-    if event == "stop" or event == "flush" then
-        traceChanges = traceChanges + 1
-    end
-end, "trace")
+-- An interpreter built without the compiler's events raises here.
+local unwatched
+if fastPaths then
+    local watching, problem = pcall(jit.attach, function(event, _, func, _, parent)
+        rooting[0] = event == "start" and parent == nil and innerCalls[func] ~= nil
+        if event == "stop" or event == "flush" then
+            traceChanges = traceChanges + 1
+        end
+    end, "trace")
+    unwatched = not watching and tostring(problem) or nil
+end
 
 function boundary.traceChanges()
     return traceChanges
@@ -328,4 +340,4 @@ end
 -- Held weakly, so that a script dropping its last reference releases the native object.
 boundary.objects = setmetatable({}, { __mode = "v" })
 
-return boundary
+return boundary, writtenLayout, unwatched

@@ -15,6 +15,13 @@ public interface IScriptHost
     /// <summary>The lines that a failing <c>require</c> lists as the places searched.</summary>
     string DescribeMissingModule(string path);
 
+    /// <summary>
+    /// Whether the boundary takes its fast paths: calls whose values the script half tests, and plain variables read without a call.
+    /// Without, every call goes the checked way, with the same results; the boundary also goes without when the interpreter cannot
+    /// watch its compiler.
+    /// </summary>
+    bool FastPaths => true;
+
     /// <summary>Takes what scripts print, and what the state itself has to say.</summary>
     void Log(string line);
 }

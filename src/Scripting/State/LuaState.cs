@@ -15,9 +15,11 @@ public sealed partial class LuaState : IDisposable
     {
         SharedLibrary.Load(Library);
         Host = host;
+        if (SharedLibrary.TakePlacement() is { } placed)
+            host.Log(placed);
         mainThread = RunningThread = luaL_newstate();
         luaL_openlibs(mainThread);
-        Boundary = new Boundary(Stack);
+        Boundary = new Boundary(Stack, host.FastPaths);
         Objects = new ScriptObjects(this);
         Registrar = new Registrar(this);
         ConnectHost();

@@ -8,7 +8,8 @@ namespace Castellan.Scripting;
 /// </summary>
 /// <remarks>
 /// A function reads its values before it runs anything that could make another call and write them anew, as every binding does. The
-/// layout is the one that the script half declares.
+/// script half builds its view of this from <see cref="Count"/>, and the boundary refuses to start where that view has another
+/// <see cref="Layout"/>.
 /// </remarks>
 [StructLayout(LayoutKind.Sequential)]
 internal unsafe struct TestedValues
@@ -27,6 +28,14 @@ internal unsafe struct TestedValues
 
     /// <summary>Each plain number, and each boolean as 1 or 0, at its position; the first is not used.</summary>
     public fixed double Values[Count + 1];
+
+    /// <summary>The offsets of <see cref="Target"/>, <see cref="Result"/> and <see cref="Values"/>, then the size, in bytes.</summary>
+    public static string Layout { get; } = string.Join(
+        ' ',
+        Marshal.OffsetOf<TestedValues>(nameof(Target)),
+        Marshal.OffsetOf<TestedValues>(nameof(Result)),
+        Marshal.OffsetOf<TestedValues>(nameof(Values)),
+        sizeof(TestedValues));
 
     public static TestedValues* Allocate() => (TestedValues*)NativeMemory.AllocZeroed((nuint)sizeof(TestedValues));
 

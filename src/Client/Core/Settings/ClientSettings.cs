@@ -13,6 +13,9 @@ internal static class ClientSettings
     public static readonly Setting<string> PayloadKey = Setting.Text("game.payloadKey", "");
     public static readonly Setting<uint> ScrambleKey = Setting.Number<uint>("archives.scrambleKey", 0x5CA5_7E11);
     public static readonly Setting<bool> LogAlways = Setting.Switch("log.always", false);
+
+    /// <summary>False sends every call between the scripts and the engine the checked way, with the same results.</summary>
+    public static readonly Setting<bool> ScriptFastPaths = Setting.Switch("scripts.fastPaths", true);
     public static readonly Setting<string> ExperiencePackageId = Setting.Text("app.experiencePackageId", "org.castellan.experience");
     public static readonly Setting<string> DeviceType = Setting.Text("device.type", "Desktop");
     public static readonly Setting<string> ReachabilityHost = Setting.Text("reachability.host", "example.com");

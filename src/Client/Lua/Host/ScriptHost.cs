@@ -11,5 +11,7 @@ internal sealed class ScriptHost : IScriptHost
 
     public string DescribeMissingModule(string path) => LuaFileUtils.Instance.FindFileError(path);
 
+    public bool FastPaths => ClientSettings.ScriptFastPaths.Value;
+
     public void Log(string line) => ScriptLog.Info(line);
 }
