@@ -18,11 +18,9 @@ public sealed partial class Game
     /// <summary>A member of a parsed JSON object as text; empty when there is none.</summary>
     public static string GetStringFromJsonDic(JsonTable? jsonData, string? key)
     {
-        if (jsonData == null || string.IsNullOrEmpty(key) || !jsonData.TryGetValue(key, out var value))
-            return "";
-        if (value == null)
+        if (jsonData.HoldsNull(key))
             Log.Info("json值，竟然有null");
-        return Json.Text(value) ?? "";
+        return jsonData.TextOf(key);
     }
 
     public static int GetIntFromJsonDic(JsonTable? jsonData, string? key) => Invariant.Int(GetStringFromJsonDic(jsonData, key));

@@ -23,7 +23,7 @@ public sealed partial class Game
     /// <summary>If an event is a timed step of the funnel, reports the time since the step before it. The funnel is timed once.</summary>
     public static void ReportTime(Dictionary<string, object?> cen)
     {
-        var key = Json.Text(cen.GetValueOrDefault("eventKey")) ?? "";
+        var key = cen.TextOf("eventKey");
         var step = logidList.IndexOf(key);
         if (step < 0)
             return;

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Castellan.Scripting;
 
 // Numbers and booleans are most of what crosses the boundary, so they are read and pushed here, where the compiler sees the type,
-// rather than through a conversion's virtual calls. What these do not take goes to the conversion, which has the same rules.
+// rather than through a conversion's virtual calls. What these do not take goes to the conversion, which reads by these same rules.
 public readonly unsafe partial struct LuaStack
 {
     /// <summary>Whether values of the type cross only as plain numbers or booleans, so that no other conversion may stand for them.</summary>

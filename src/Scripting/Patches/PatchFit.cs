@@ -38,9 +38,12 @@ internal static partial class PatchFit
         }
         catch (Exception failure) when (failure is not PatchException)
         {
-            throw new PatchException($"The patch does not fit this build: {failure.Message}", failure);
+            throw Misfit(failure);
         }
     }
+
+    /// <summary>A failure met while the patch was read against this build, which says that it does not fit.</summary>
+    internal static PatchException Misfit(Exception failure) => new($"The patch does not fit this build: {failure.Message}", failure);
 
     private static PatchException Misfit(string what) => new($"The patch does not fit this build: {what}.");
 

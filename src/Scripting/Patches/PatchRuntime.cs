@@ -89,7 +89,7 @@ public static class PatchRuntime
         }
         catch (Exception failure) when (failure is not PatchException)
         {
-            throw new PatchException($"The patch does not fit this build: {failure.Message}", failure);
+            throw PatchFit.Misfit(failure);
         }
     }
 

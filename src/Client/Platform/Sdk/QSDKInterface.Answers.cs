@@ -26,8 +26,8 @@ public sealed partial class QSDKInterface
         {
             GameUtils.LogError("SDKCallBack  JOSN Parse Wrong Data.");
         }
-        else if (Json.Text(Find(answer, "cmd")) is { } cmd && Json.Text(Find(answer, "data")) is { } data
-            && int.TryParse(Json.Text(Find(answer, "code")), CultureInfo.InvariantCulture, out var code))
+        else if (Json.Text(answer.ValueOf("cmd")) is { } cmd && Json.Text(answer.ValueOf("data")) is { } data
+            && int.TryParse(Json.Text(answer.ValueOf("code")), CultureInfo.InvariantCulture, out var code))
         {
             OnAnswer(cmd, code, data);
         }

@@ -110,13 +110,14 @@ public sealed partial class QSDKInterface : Behaviour
             Global.googlePushToken = googlePushToken;
     }
 
-    public static string GetStringFromJsonDic(JsonMap? dic, string? key) => Json.Text(Find(dic, key)) ?? "";
+    public static string GetStringFromJsonDic(JsonMap? dic, string? key) => dic.TextOf(key);
 
-    public static string GetStringFromJsonDic(Dictionary<string, string>? dic, string? key, string defv = "") => Find(dic, key) ?? defv;
+    public static string GetStringFromJsonDic(Dictionary<string, string>? dic, string? key, string defv = "") =>
+        string.IsNullOrEmpty(key) || dic == null ? defv : dic.GetValueOrDefault(key) ?? defv;
 
     /// <summary>A string as it is, and any other value as its JSON text.</summary>
     public static string AutoJsonStringFromJsonDic(JsonMap? dic, string? key, string defv = "") =>
-        Find(dic, key) is { } value ? value as string ?? Json.Write(value) : defv;
+        dic.ValueOf(key) is { } value ? value as string ?? Json.Write(value) : defv;
 
     public void RegisterSDKCallBack() =>
         ExtendManager.Instance?.CallAndroidStaticInterface("RegisterSDKCallBack", nameof(SDKCallBack), "GameLooper");
@@ -126,9 +127,6 @@ public sealed partial class QSDKInterface : Behaviour
         instance = this;
         RegisterSDKCallBack();
     }
-
-    private static T? Find<T>(Dictionary<string, T>? dic, string? key) =>
-        string.IsNullOrEmpty(key) || dic == null ? default : dic.GetValueOrDefault(key);
 
     private static JsonMap LoginParameters() => new((infoJsonData ?? []).Where(member => member.Value is string))
     {

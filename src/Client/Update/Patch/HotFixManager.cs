@@ -49,7 +49,7 @@ public sealed class HotFixManager : Behaviour
     /// <summary>Replaces a file whole or not at all.</summary>
     public static bool WriteFile(string path, byte[] bytes) => WritableFolder.TryWrite(path, bytes);
 
-    public static string GetStringFromJsonDic(Dictionary<string, object?>? dictionary, string key) => dictionary.TextOf(key);
+    public static string GetStringFromJsonDic(Dictionary<string, object?>? dictionary, string? key) => dictionary.TextOf(key);
 
     /// <summary>The CDN's folder for this platform.</summary>
     public static string GetPlatform() => CdnNames.Platform;
