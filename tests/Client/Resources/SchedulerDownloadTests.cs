@@ -121,7 +121,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     {
         Servers.Faults.Add("Ore", Fault.Refuse);
         var (loaded, refusal) = Request(id);
-        Assert.Equal((false, new LoadRefusal(Ore.resPath, "it cannot be downloaded")), (loaded, refusal));
+        Assert.Equal((false, new LoadRefusal(Ore.resPath, "it cannot be downloaded", NotDownloaded: true)), (loaded, refusal));
 
         Servers.Faults.Clear();
         Assert.Equal((true, null), Request(id));
