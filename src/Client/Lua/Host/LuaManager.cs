@@ -21,6 +21,9 @@ public sealed partial class LuaManager
     {
         lua.Disposed += DropArchives;
         SetUseEditor(false);
+
+        // The layers below reach the scripts through this from now on, whichever host is current.
+        GameScripts.Current = LuaGameScripts.Instance;
     }
 
     public static LuaManager Instance => instance ??= new LuaManager();
