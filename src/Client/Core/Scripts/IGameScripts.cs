@@ -4,8 +4,8 @@ namespace Castellan.Client;
 
 /// <summary>
 /// The game's scripts as the layers below them see them: functions called by module and name, and the state that script screens
-/// hold. The script host fills <see cref="GameScripts.Current"/> in as it is made, so that a message, a scene or a screen can call
-/// into the scripts without knowing the host.
+/// hold. The game fills <see cref="GameScripts.Current"/> in as it wakes, so that a message, a scene or a screen can call into the
+/// scripts without knowing the host.
 /// </summary>
 /// <remarks>A function that the scripts lack is logged and skipped. A script error reaches the caller.</remarks>
 public interface IGameScripts
@@ -37,7 +37,7 @@ public interface IGameScripts
 /// <summary>Where the layers below the scripts find them.</summary>
 public static class GameScripts
 {
-    /// <summary>The script host's calls; until a host is made, scripts that are not there, which answer nothing.</summary>
+    /// <summary>The script host's calls; until the game or a host fills it in, scripts that are not there, which answer nothing.</summary>
     public static IGameScripts Current { get; set; } = Absent.Instance;
 
     /// <summary>No host yet: nothing is open, a call does nothing and a question gets the default.</summary>

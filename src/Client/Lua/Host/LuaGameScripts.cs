@@ -2,7 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Castellan.Client;
 
-/// <summary>The game's scripts as the layers below see them, through the current host.</summary>
+/// <summary>
+/// The game's scripts as the layers below see them, through the current host, which is made when first wanted, as when those layers
+/// asked for it themselves.
+/// </summary>
 internal sealed class LuaGameScripts : IGameScripts
 {
     public static readonly LuaGameScripts Instance = new();

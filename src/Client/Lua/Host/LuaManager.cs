@@ -22,7 +22,7 @@ public sealed partial class LuaManager
         lua.Disposed += DropArchives;
         SetUseEditor(false);
 
-        // The layers below reach the scripts through this from now on, whichever host is current.
+        // The game fills the port in as it wakes; a host made without the game, by a tool or a test, fills it in itself.
         GameScripts.Current = LuaGameScripts.Instance;
     }
 
