@@ -13,7 +13,7 @@ public static class LuaProto
     public static bool Empty => data is null or [];
 
     /// <summary>Takes the handler from the current Lua state.</summary>
-    public static void ResetLuaHandlerFun() => handlerFunc = LuaManager.Instance.Lua.GetFunction("LuaReceiver.Handler", true);
+    public static void ResetLuaHandlerFun() => handlerFunc = GameScripts.Current.State.GetFunction("LuaReceiver.Handler", true);
 
     /// <summary>
     /// Sends <see cref="data"/>, sets the pace of the dispatch, and gives the sequence number that the answer will carry.

@@ -50,7 +50,7 @@ public static class DatabaseManager
             return;
 
         lockClear = true;
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaMain", "ClearDB");
+        GameScripts.Current.Call("LuaMain", "ClearDB");
         foreach (var database in databaseList)
             database.Clear();
         LoadManager.Instance.ClearAuto();

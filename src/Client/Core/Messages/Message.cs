@@ -41,7 +41,7 @@ public sealed class Message
         if (msgDic.TryGetValue(cmd, out var listeners))
             Dispatch(cmd, data, listeners);
 
-        LuaUtils.CallFunctionNoNeedReturnValue("SceneManager", "TransmitGlobalMessage", [cmd, .. data ?? []]);
+        GameScripts.Current.Call("SceneManager", "TransmitGlobalMessage", [cmd, .. data ?? []]);
     }
 
     // Arguments that the sender left out reach the listeners as null, as sent; the scripts always get an array.

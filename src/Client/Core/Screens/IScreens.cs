@@ -11,6 +11,9 @@ public interface IScreens
     void Hide(string name);
 
     bool IsShow(string name);
+
+    /// <summary>Keeps a picture of the next frame, for a prompt to stand in front of.</summary>
+    void Screenshot();
 }
 
 /// <summary>Where the layers below the UI find the screens.</summary>

@@ -52,7 +52,7 @@ public static partial class Global
     /// <summary>Whether a screen shows the resource bar along its top.</summary>
     public static bool IsShowResBar(string viewName, int layer)
     {
-        if (!LuaManager.Instance.IsLuaSystemOpen || viewName == "MainResBarView" || sceneFSM?.State == SceneState.Battle)
+        if (!GameScripts.Current.IsOpen || viewName == "MainResBarView" || sceneFSM?.State == SceneState.Battle)
             return false;
 
         // The scripts name the exceptions: screens of the two main layers that go without the bar, and those of others that have it.
@@ -72,7 +72,7 @@ public static partial class Global
 
     private static bool IsException(string viewName)
     {
-        notShowFunc ??= LuaManager.Instance.Lua.GetFunction("LuaHelper.GetNotShowResView");
+        notShowFunc ??= GameScripts.Current.State.GetFunction("LuaHelper.GetNotShowResView");
         return notShowFunc?.Invoke<bool>(viewName) ?? false;
     }
 }

@@ -3,9 +3,6 @@ namespace Castellan.Client;
 // Chunks as loose files, for development.
 public partial class LuaFileUtils
 {
-    public const string LooseGameFolder = "/Scripts/Lua/";
-    public const string LooseProtoFolder = "/Scripts/LuaPB/";
-
     /// <summary>The full path of each loose script, by its file name.</summary>
     private static readonly Dictionary<string, string> luaFilePathAtEditMode = [];
 
@@ -44,7 +41,7 @@ public partial class LuaFileUtils
 
     public void loadLuaFileInfoAtEditerMode()
     {
-        foreach (var file in LooseScripts(LooseGameFolder).Concat(LooseScripts(LooseProtoFolder)))
+        foreach (var file in LooseScripts(FileUtils.LooseGameFolder).Concat(LooseScripts(FileUtils.LooseProtoFolder)))
             luaFilePathAtEditMode[Path.GetFileName(file)] = file;
     }
 

@@ -52,8 +52,8 @@ public sealed partial class LuaManager
         loader.beZip = false;
         try
         {
-            FileUtils.AddLuaSearchFile(this);
-            foreach (var file in LuaFileUtils.LooseScripts(LuaFileUtils.LooseProtoFolder))
+            FileUtils.AddLuaSearchFile(AddSearchFolder);
+            foreach (var file in LuaFileUtils.LooseScripts(FileUtils.LooseProtoFolder))
                 RunFile(file);
             RunFile("LuaMain");
             foreach (var module in ListedBy("LuaMain.GameLuas"))

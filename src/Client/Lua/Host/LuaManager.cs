@@ -21,6 +21,9 @@ public sealed partial class LuaManager
     {
         lua.Disposed += DropArchives;
         SetUseEditor(false);
+
+        // The game fills the port in as it wakes; a host made without the game, by a tool or a test, fills it in itself.
+        GameScripts.Current = LuaGameScripts.Instance;
     }
 
     public static LuaManager Instance => instance ??= new LuaManager();

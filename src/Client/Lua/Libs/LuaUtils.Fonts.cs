@@ -3,9 +3,6 @@ namespace Castellan.Client;
 // Fonts that depend on the language.
 public static partial class LuaUtils
 {
-    /// <summary>The archive of the game's fonts.</summary>
-    internal const string FontArchive = "English_Font";
-
     private const int GlyphTextureSize = 512;
 
     /// <summary>Prepares the game's font for drawing. The two names make no difference.</summary>
@@ -19,23 +16,7 @@ public static partial class LuaUtils
             DynamicFontTextureRebuildTracker.InitCustomFont(font, size);
     }
 
-    /// <summary>Gives a label another font, if it has the one named <paramref name="checkName"/> or that is empty.</summary>
-    public static void ReplaceLabelFont(Label? label, string? checkName, string changeName)
-    {
-        if (!label.Exists() || (!string.IsNullOrEmpty(checkName) && checkName != Path.GetFileName(label.Font.Name)))
-            return;
-
-        if ((GetABResource(FontArchive, changeName) as Font ?? BuiltIn.Load<Font>("Font/" + changeName)) is { } font)
-            label.Font = font;
-    }
-
-    /// <summary>Gives all labels at and below an object the font that the chosen language needs, if it needs one.</summary>
-    internal static void ReplaceFontByLanguage(SceneObject? root)
-    {
-        if (!root.Exists() || StoredSettings.GetString(LanguageManager.SettingKey) != "Thai")
-            return;
-
-        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
-            ReplaceLabelFont(label, "", "NotoSerifThai-Bold");
-    }
+    /// <inheritdoc cref="UIHelper.ReplaceLabelFont"/>
+    public static void ReplaceLabelFont(Label? label, string? checkName, string changeName) =>
+        UIHelper.ReplaceLabelFont(label, checkName, changeName);
 }

@@ -3,21 +3,14 @@ namespace Castellan.Client;
 // Callbacks for the input events of UI objects. Each replaces the one before. An object has one parameter: the last one given.
 public static partial class LuaUtils
 {
-    /// <summary>A sprite this high is a background rather than a button, and does not shrink under a press.</summary>
-    private const int LeastUnscaledHeight = 300;
-
-    /// <summary>Makes <paramref name="func"/> the object's only click handler.</summary>
-    public static void AddClick(SceneObject obj, Action<SceneObject>? func, bool addScale = true)
-    {
-        if (addScale)
-            AddPressScale(obj);
-        PointerListener.Of(obj).Click = func;
-    }
+    /// <inheritdoc cref="UIHelper.AddClick"/>
+    public static void AddClick(SceneObject obj, Action<SceneObject>? func, bool addScale = true) =>
+        UIHelper.AddClick(obj, func, addScale);
 
     public static void AddParamClick(SceneObject obj, Action<SceneObject, object?>? func, object? param, bool addScale = true)
     {
         if (addScale)
-            AddPressScale(obj);
+            UIHelper.AddPressScale(obj);
         ListenerWith(obj, param).ParamClick = func;
     }
 
@@ -80,11 +73,5 @@ public static partial class LuaUtils
         var listener = PointerListener.Of(obj);
         listener.Parameter = parameter;
         return listener;
-    }
-
-    private static void AddPressScale(SceneObject obj)
-    {
-        if (obj.GetComponent<SpriteWidget>() is { Height: < LeastUnscaledHeight })
-            obj.GetOrAddComponent<PressScale>();
     }
 }

@@ -67,13 +67,9 @@ public static partial class LuaUtils
             .Select(name => Resources.GetResource<EventEngineTriggerData>(packageName, name)),
     ];
 
-    /// <summary>Shows a texture of an archive in a widget, now or once the archive is loaded.</summary>
-    public static void SetUITexture(string package, string id, TextureWidget widget, bool isSetDefult)
-    {
-        GameUtils.ResetWidgetTextureMaterialShader(widget);
-        TextureLoadManager.Instance.GetTexture(package, id, widget, isSetDefult);
-        Message.Instance.Send(MsgCMD.LoadTexture, package, id);
-    }
+    /// <inheritdoc cref="TextureLoadManager.SetUITexture"/>
+    public static void SetUITexture(string package, string id, TextureWidget widget, bool isSetDefult) =>
+        TextureLoadManager.Instance.SetUITexture(package, id, widget, isSetDefult);
 
     /// <summary>A new texture of a region of another, rescaled. The region starts at its lower left pixel.</summary>
     public static Texture cutTexture(Texture tex, int x, int y, int width, int height, int targetWidth, int targetHeight)

@@ -6,20 +6,12 @@ namespace Castellan.Client;
 // Localised texts, and the cutting and marking up of texts.
 public static partial class LuaUtils
 {
-    /// <summary>Separates key and text in the language files, and may trail a key that a script cut from one.</summary>
-    private const string KeySeparator = "\a";
-
     private const string LinkStart = "[url]";
     private const string LinkEnd = "[/url]";
     private const string EmojiAtlas = "EmailExpression";
 
     /// <summary>The text of a key, or the key itself when there is none.</summary>
-    public static string GetLanguage(string id, bool enableDeubg = true)
-    {
-        if (id.EndsWith(KeySeparator, StringComparison.Ordinal))
-            id = id.Replace(KeySeparator, "");
-        return id.Length == 0 ? "" : LanguageManager.Instance.GetLanguage(id, enableDeubg);
-    }
+    public static string GetLanguage(string id, bool enableDeubg = true) => LanguageManager.Instance.GetGivenLanguage(id, enableDeubg);
 
     public static string GetLanguageForName(string id) => GetLanguage(Given(id) + "_name");
 
@@ -34,19 +26,8 @@ public static partial class LuaUtils
 
     public static string GetCurLanguageCode() => LanguageManager.Instance.GetCurLanguageCode();
 
-    /// <summary>The text of a key with its numbered placeholders filled. A text that will not format comes back marked in red.</summary>
-    public static string Format(string id, params object?[]? para)
-    {
-        var text = GetLanguage(id, enableDeubg: false);
-        try
-        {
-            return LanguageManager.Instance.GetDebugLan(Invariant.Format(text, para), id);
-        }
-        catch (FormatException)
-        {
-            return $"[FF0000]Format error :{GetLanguage(id)}[-]";
-        }
-    }
+    /// <inheritdoc cref="LanguageManager.Format"/>
+    public static string Format(string id, params object?[]? para) => LanguageManager.Instance.Format(id, para);
 
     /// <inheritdoc cref="Format"/>
     public static string FormatDirect(string baseStr, params object?[]? para) => Format(baseStr, para);

@@ -3,9 +3,6 @@ namespace Castellan.Client;
 // The looks of widgets. Colour channels run from 0 to 255 here.
 public static partial class LuaUtils
 {
-    /// <summary>An atlas name with this ending asks for the plain atlas's sprite, greyed and not clickable.</summary>
-    private const string GreyMark = "Grey";
-
     private const string LitText = "#d5d4d4";
     private const string UnlitText = "#9f9d9d";
     private const string RedDotAtlas = "CommonNew";
@@ -16,15 +13,11 @@ public static partial class LuaUtils
 
     public static void SetWidgetPivotCenter(Widget widget) => widget.MovePivot(Pivot.Center);
 
-    /// <summary>Greys a widget, by the black tint that the UI shaders draw as grey, and with that takes its input away.</summary>
-    public static void SetWidgetGrey(Widget widget, bool isGrey, bool setButtonCollider = true)
-    {
-        widget.Colour = isGrey ? Colour.Black : Colour.White;
-        if (setButtonCollider)
-            SetWidgetCanReciveInput(widget, !isGrey);
-    }
+    /// <inheritdoc cref="UIHelper.SetWidgetGrey"/>
+    public static void SetWidgetGrey(Widget widget, bool isGrey, bool setButtonCollider = true) =>
+        UIHelper.SetWidgetGrey(widget, isGrey, setButtonCollider);
 
-    public static void SetWidgetCanReciveInput(Widget widget, bool bol) => widget.GetComponent<BoxCollider>()?.Enabled = bol;
+    public static void SetWidgetCanReciveInput(Widget widget, bool bol) => UIHelper.SetWidgetCanReciveInput(widget, bol);
 
     public static void SetWidgetAlphaColor(Widget widget, float r, float g, float b, float a) => widget.Colour = FromChannels(r, g, b, a);
 
@@ -99,18 +92,8 @@ public static partial class LuaUtils
     /// <summary>Has a label show one of the player's properties from now on.</summary>
     public static void AddPropertyLabel(string propertyType, Label label) => PropertyLabelManager.Instance.Add(propertyType, label);
 
-    /// <summary>Shows a sprite of an atlas, which is loaded if need be. An empty atlas name changes only the sprite's.</summary>
-    public static void SetSpriteName(SpriteWidget sprite, string? atlas, string? name)
-    {
-        if (!string.IsNullOrEmpty(atlas))
-        {
-            var isGrey = atlas.EndsWith(GreyMark, StringComparison.Ordinal);
-            LuaUtilsCallAfterCheckGlobalVersionCode.SetUISprite(sprite, name, isGrey ? atlas.Replace(GreyMark, "") : atlas);
-            SetWidgetGrey(sprite, isGrey);
-        }
-
-        sprite.SpriteName = name ?? "";
-    }
+    /// <inheritdoc cref="UIHelper.SetSpriteName"/>
+    public static void SetSpriteName(SpriteWidget sprite, string? atlas, string? name) => UIHelper.SetSpriteName(sprite, atlas, name);
 
     /// <summary>As <see cref="SetSpriteName"/>: the archive is found from the atlas, whatever is named here.</summary>
     public static void SetSpriteNameByPackageName(SpriteWidget sprite, string? packageName, string? atlas, string? name) =>

@@ -3,27 +3,11 @@ namespace Castellan.Client;
 /// <summary>The scripts' second native library. This part holds its resource services.</summary>
 public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
 {
-    private const string UnloadMark = "............................. ............................. ....... ";
-
-    /// <summary>Destroys the pooled objects of that name, and unloads the resource.</summary>
-    public static void RemoveResource(string id, bool unload = true)
-    {
-        if (Global.isDebug)
-            Log.Info($"{UnloadMark}RemoveResource:{id}  UnLoad:{unload}  AT:{Time.FrameCount}");
-
-        PoolManager.Instance.Clear(id);
-        ResourceManager.Instance.RemoveResource(id, unload);
-    }
+    /// <inheritdoc cref="PoolManager.RemoveResource"/>
+    public static void RemoveResource(string id, bool unload = true) => PoolManager.Instance.RemoveResource(id, unload);
 
     /// <summary>Destroys the pooled objects of that name, and unloads the atlas. The flag makes no difference.</summary>
-    public static void RemoveToolkitAtlasResource(string atlasName, bool unload = true)
-    {
-        if (Global.isDebug)
-            Log.Info($"{UnloadMark}RemoveToolkitAtlasResource:{atlasName} AT:{Time.FrameCount}");
-
-        PoolManager.Instance.Clear(atlasName);
-        ResourceManager.Instance.RemoveAtlasByAtlasName(atlasName);
-    }
+    public static void RemoveToolkitAtlasResource(string atlasName, bool unload = true) => PoolManager.Instance.RemoveAtlas(atlasName);
 
     /// <summary>Binds a widget to a sprite, whose archive is loaded if need be.</summary>
     public static void SetUISprite(SpriteWidget sprite, string? spriteName = null, string? atlasName = null, bool setDefault = true) =>

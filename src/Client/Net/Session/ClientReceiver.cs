@@ -37,7 +37,7 @@ public sealed class ClientReceiver
         Global.playerCreatedAt = answer.createdAt;
         GameUtils.Log("========================= AuthResponse:createdAt " + answer.createdAt);
         QSDKInterface.PlayerLoginEnd();
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaSender", "LoginRequest");
+        GameScripts.Current.Call("LuaSender", "LoginRequest");
     }
 
     [Packet(Reconnect)]

@@ -170,7 +170,7 @@ public sealed partial class ConnectServerManager
 
     private void Prompt(Action button)
     {
-        LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
+        Screens.Current.Screenshot();
         Game.Instance.StartRoutine(PromptOverScreenshot(button));
     }
 
@@ -186,7 +186,7 @@ public sealed partial class ConnectServerManager
     private void ClearDataAndRequests()
     {
         ClearData();
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaNet", "ClearRsDic");
+        GameScripts.Current.Call("LuaNet", "ClearRsDic");
     }
 
     /// <summary>The login state calls <see cref="ReStartGameCallback"/> itself, once its scene has loaded.</summary>

@@ -12,7 +12,7 @@ public sealed class LocalNotifactionManager
     /// <summary>Asks the scripts for their notifications and hands them to the system.</summary>
     public void SetData()
     {
-        LuaUtils.CallFunctionNoNeedReturnValue("LocalNotifactionManager", "CreateLocalNotifaction");
+        GameScripts.Current.Call("LocalNotifactionManager", "CreateLocalNotifaction");
         try
         {
             ExtendManager.Instance?.CallAndroidStaticInterface(ExtendManager.And_PushNotifictionToSystem);

@@ -100,7 +100,7 @@ public sealed partial class QSDKInterface
         qsdkLoginTime = GetStringFromJsonDic(login, "qsdk_login_time");
         Global.deviceInfo = DeviceKeys.ToDictionary(key => key, key => GetStringFromJsonDic(login, key));
         Global.PushValue("deviceInfo", Json.Write(Global.deviceInfo));
-        LuaUtilsCallAfterCheckGlobalVersionCode.sub_app_id = GetStringFromJsonDic(login, "sub_app_id");
+        SubAppId = GetStringFromJsonDic(login, "sub_app_id");
         Global.PushValue("bind_list", AutoJsonStringFromJsonDic(login, "bind_list"));
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class QSDKInterface : Behaviour
     /// <summary>The body of the authentication request. Zone and role are 0 unless a role is being created or changed.</summary>
     public static string GetServerListLoginJSON(int zoneId = 0, int roleId = 0)
     {
-        var guid = LuaUtilsCallAfterCheckGlobalVersionCode.GetGUID();
+        var guid = GetGUID();
         var body = Json.Write(new JsonMap
         {
             ["plat"] = "QSDK",
@@ -130,7 +130,7 @@ public sealed partial class QSDKInterface : Behaviour
 
     private static JsonMap LoginParameters() => new((infoJsonData ?? []).Where(member => member.Value is string))
     {
-        ["sub_app_id"] = LuaUtilsCallAfterCheckGlobalVersionCode.sub_app_id,
+        ["sub_app_id"] = SubAppId,
         ["appVersion"] = App.Version,
         ["app_identifier"] = App.PackageId,
         ["qsdkLoginTime"] = qsdkLoginTime,

@@ -40,7 +40,7 @@ public sealed class TranslateDatabase : Behaviour
     {
         var tags = (channel, msgId);
         Clear();
-        LuaUtils.CallFunctionNoNeedReturnValue("TranslateManager", "JsonReturn", jsonStr, tags.channel, tags.msgId);
+        GameScripts.Current.Call("TranslateManager", "JsonReturn", jsonStr, tags.channel, tags.msgId);
     }
 
     public void HttpRequestFail()

@@ -12,7 +12,6 @@ public sealed class ItemHarvestEffect : HarvestFlight
 
     private const float AboveTarget = 0.2f;
     private const string FramePattern = "image_propbg_0{0}";
-    private const string IconPackage = "ItemIcon";
     private const string DefaultAtlas = "ResourcesIcon";
 
     /// <summary>Where the target was at the start.</summary>
@@ -120,9 +119,9 @@ public sealed class ItemHarvestEffect : HarvestFlight
             return;
 
         if (string.IsNullOrEmpty(atlas))
-            LuaUtils.SetSpriteName(icon, DefaultAtlas, spriteName);
+            UIHelper.SetSpriteName(icon, DefaultAtlas, spriteName);
         else
-            LuaUtils.SetSpriteNameByPackageName(icon, IconPackage, atlas, spriteName);
+            UIHelper.SetSpriteName(icon, atlas, spriteName);
     }
 
     private static SpriteWidget? ShowFrame(Transform? holder, int quality)

@@ -55,8 +55,8 @@ public sealed class ItemHarvestManager
             return;
         }
 
-        var effect = LuaUtils.AddParticleWithQueue(
-            effectName, effectName, ParticleEntity.Endless, start, isDestroy: false, isUI: true, EffectQueue);
+        var effect = ParticleManager.Instance.Add(
+            effectName, effectName, ParticleEntity.Endless, start, isDestroy: false, isUI: true, renderQueue: EffectQueue);
         if (!effect.obj.Exists())
         {
             // Left alone, it would appear at the start once it has loaded, and stay for ever.

@@ -23,6 +23,14 @@ public sealed class TextureLoadManager
         widget.Texture = BuiltIn.Load<Texture>(fullScreen ? "Texture/banner_common_noalpha" : "Texture/banner_common");
     }
 
+    /// <summary>Shows a texture of an archive in a widget, now or once the archive is loaded.</summary>
+    public void SetUITexture(string package, string id, TextureWidget widget, bool isSetDefult)
+    {
+        GameUtils.ResetWidgetTextureMaterialShader(widget);
+        GetTexture(package, id, widget, isSetDefult);
+        Message.Instance.Send(MsgCMD.LoadTexture, package, id);
+    }
+
     /// <summary>Shows a texture of an archive, now or once that is loaded.</summary>
     /// <param name="isSetDefult">An empty widget shows a placeholder meanwhile.</param>
     public void GetTexture(string package, string id, TextureWidget widget, bool isSetDefult)

@@ -84,7 +84,7 @@ public static class TextureWidgetBinding
 
             AutoTextureManager.Instance.AddRef(name, widget.tid, widget.Name);
             if (force || widget.Texture == null)
-                LuaUtils.SetUITexture(name, name, widget, true);
+                TextureLoadManager.Instance.SetUITexture(name, name, widget, true);
         }
 
         public void CheckIsBackGround() => StateOf(widget).isBackGround =

@@ -30,6 +30,6 @@ public sealed partial class ConfigManager
             resource.data = null;
         }
 
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaHelper", "ClearConfig");
+        GameScripts.Current.Call("LuaHelper", "ClearConfig");
     }
 }

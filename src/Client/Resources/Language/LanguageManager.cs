@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>The texts of the game in the player's language. A key without a text stands for itself. Main thread only.</summary>
-public sealed class LanguageManager
+public sealed partial class LanguageManager
 {
     public const string English = "English";
     public const string German = "German";

@@ -78,7 +78,7 @@ public class AutoTextureManager
     public virtual void UnLoad(string abName)
     {
         if (ResourceManager.Instance.Find(abName) is not { refCount: > 0 })
-            LuaUtilsCallAfterCheckGlobalVersionCode.RemoveResource(abName, true);
+            PoolManager.Instance.RemoveResource(abName, true);
     }
 
     public void Clear()

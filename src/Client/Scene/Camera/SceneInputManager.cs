@@ -18,7 +18,7 @@ public sealed class SceneInputManager : Behaviour
     private static void Forward(Touch touch, Camera camera)
     {
         if (HandlerOf(touch.Phase) is { } handler && Physics.Cast(camera.ScreenRay(touch.Position), out var hit))
-            LuaUtils.CallFunctionNoNeedReturnValue("LuaMain", handler, hit);
+            GameScripts.Current.Call("LuaMain", handler, hit);
     }
 
     private static string? HandlerOf(TouchPhase phase) => phase switch

@@ -139,11 +139,11 @@ public sealed class MapScene : SceneRoot, IMessage
 
     protected override void OnLateUpdate()
     {
-        if (!Global.luaCastle || !LuaManager.Instance.IsLuaSystemOpen)
+        if (!Global.luaCastle || !GameScripts.Current.IsOpen)
             return;
 
         if (lateUpdateHook is not { IsAlive: true })
-            lateUpdateHook = LuaManager.Instance.Lua.GetFunction(Scripts + ".MapSceneLateUpdate");
+            lateUpdateHook = GameScripts.Current.State.GetFunction(Scripts + ".MapSceneLateUpdate");
         lateUpdateHook?.Call(this);
     }
 

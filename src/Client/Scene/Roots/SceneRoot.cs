@@ -7,5 +7,5 @@ public abstract class SceneRoot : Behaviour
     internal const string Scripts = "SceneManager";
 
     protected static void CallScripts(string hook, params object?[] arguments) =>
-        LuaUtils.CallFunctionNoNeedReturnValue(Scripts, hook, arguments);
+        GameScripts.Current.Call(Scripts, hook, arguments);
 }

@@ -8,7 +8,7 @@ public sealed class BattleNewSceneState : SceneStateBase
     private readonly List<string> enterSceneNeedResList = [];
 
     /// <summary>The name of both the scene and its resource.</summary>
-    private static string SceneName => LuaUtils.InvokeFunction<string>("LuaHelper", "GetBattleSceneName") ?? "";
+    private static string SceneName => GameScripts.Current.Invoke<string>("LuaHelper", "GetBattleSceneName") ?? "";
 
     public override void Exit()
     {
@@ -63,7 +63,7 @@ public sealed class BattleNewSceneState : SceneStateBase
     private void LoadComplete()
     {
         // The scripts expect this question before each battle, although one scene serves both day and night.
-        LuaUtils.InvokeFunction<bool>("LuaHelper", "IsDayOrNight");
+        GameScripts.Current.Invoke<bool>("LuaHelper", "IsDayOrNight");
         ChangeTo(SceneName);
     }
 }

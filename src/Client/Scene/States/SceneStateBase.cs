@@ -58,7 +58,7 @@ public abstract class SceneStateBase : IFSMState
     /// <summary>Adds the resources that a function of the scripts' scene manager asks for.</summary>
     protected static void AddScriptResources(List<string> resources, string function)
     {
-        using var wanted = LuaUtils.InvokeFunction<LuaTable>(SceneRoot.Scripts, function);
+        using var wanted = GameScripts.Current.Invoke<LuaTable>(SceneRoot.Scripts, function);
         resources.AddRange(wanted?.ToArray<string>() ?? []);
     }
 

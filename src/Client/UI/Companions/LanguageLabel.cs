@@ -8,6 +8,6 @@ public sealed class LanguageLabel : Behaviour
     protected override void OnStart()
     {
         if (!string.IsNullOrEmpty(key))
-            GetComponent<Label>()?.Text = LuaUtils.GetLanguage(key);
+            GetComponent<Label>()?.Text = LanguageManager.Instance.GetGivenLanguage(key);
     }
 }

@@ -31,6 +31,6 @@ public sealed class WindowNameBinder : Behaviour
     private IEnumerator DoNext()
     {
         yield return null;
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaUIHelper", "CallInNextFrame", SceneObject);
+        GameScripts.Current.Call("LuaUIHelper", "CallInNextFrame", SceneObject);
     }
 }

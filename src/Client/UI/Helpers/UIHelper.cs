@@ -16,7 +16,7 @@ public sealed partial class UIHelper
     public static void Tip(string? info, bool isEffect = true) => TipWithPos(info, isEffect, 0);
 
     /// <summary>Floats the text of a language key in the middle of the screen.</summary>
-    public static void TipLan(string info, bool isEffect = true) => Tip(LuaUtils.GetLanguage(info), isEffect);
+    public static void TipLan(string info, bool isEffect = true) => Tip(LanguageManager.Instance.GetGivenLanguage(info), isEffect);
 
     /// <inheritdoc cref="TipLan"/>
     public static void TipForLanguage(string info, bool isEffect = true) => TipLan(info, isEffect);
@@ -25,7 +25,7 @@ public sealed partial class UIHelper
     public static void TipTop(string? info, bool isEffect = true) => TipCallback(info, isEffect, 0, null);
 
     /// <summary>Floats the text of a language key near the top of the screen.</summary>
-    public static void TipTopLan(string info, bool isEffect = true) => TipTop(LuaUtils.GetLanguage(info), isEffect);
+    public static void TipTopLan(string info, bool isEffect = true) => TipTop(LanguageManager.Instance.GetGivenLanguage(info), isEffect);
 
     public static void TipWithPos(string? info, bool isEffect, int posY) => UIManager.Instance.Show(CentreTip, info, isEffect, posY, null);
 
@@ -52,7 +52,7 @@ public sealed partial class UIHelper
         Message.Instance.Send(MsgCMD.CostItemTip, title, msg, costNum, action, propId);
     }
 
-    public static void OpenAlliance() => LuaUtils.CallFunction("LuaHelper", "OpenAlliance");
+    public static void OpenAlliance() => GameScripts.Current.CallForAll("LuaHelper", "OpenAlliance");
 
     /// <summary>Has no effect.</summary>
     public static void OpenAge()

@@ -63,7 +63,7 @@ public class ScrollItem : Behaviour
 
         // However the host was replaced, nothing of the old one is called again.
         if (!funcDic.TryGetValue(module, out var functions) || !functions.IsAlive)
-            funcDic[module] = functions = new ModuleFunctions(LuaManager.Instance.Lua, module);
+            funcDic[module] = functions = new ModuleFunctions(GameScripts.Current.State, module);
         return functions.Find(function);
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class LuaView
     /// <summary>Starts loading a screen's archives ahead of time.</summary>
     public static void LoadLuaViewResource(string luaName)
     {
-        var lua = LuaManager.Instance.Lua;
+        var lua = GameScripts.Current.State;
         lua.Require(luaName);
         using var parameters = GetParameter(lua, luaName);
         if (parameters != null && ReadArchives(parameters) is { Count: > 0 } archives)

@@ -21,7 +21,7 @@ public sealed partial class LuaView : IMessage, IScreen
     internal bool viewHasInit;
     internal bool viewIsInitting;
 
-    private readonly LuaState lua = LuaManager.Instance.Lua;
+    private readonly LuaState lua = GameScripts.Current.State;
     private ModuleFunctions? funcDic;
     private SceneObject? mGameObject;
     private bool isShow;
@@ -91,7 +91,7 @@ public sealed partial class LuaView : IMessage, IScreen
         screen.SetActive(true);
         isShow = true;
         CallFunc("Show", data);
-        LuaUtils.CallFunctionNoNeedReturnValue("LuaUIHelper", "PostViewShow", screen);
+        GameScripts.Current.Call("LuaUIHelper", "PostViewShow", screen);
     }
 
     public void Hide()

@@ -6,7 +6,7 @@ internal static class UIInputHooks
     public static void Install()
     {
         UiInput.Overlooks = target => target.GetComponentInParent<UISkipUI>() != null;
-        UiInput.PressBegan += target => LuaUtils.CallFunctionNoNeedReturnValue("LuaUIHelper", "SomeUIObjectPress", target);
+        UiInput.PressBegan += target => GameScripts.Current.Call("LuaUIHelper", "SomeUIObjectPress", target);
         PointerListener.Clicking += AnnounceClick;
     }
 
@@ -14,6 +14,6 @@ internal static class UIInputHooks
     {
         if (target.GetComponent<SpriteWidget>() is { ClickSound: not ClickSound.None })
             SoundManager.Instance.PlaySound("sfx_ui_click");
-        LuaUtils.CallFunctionNoNeedReturnValue("MissionDatabase", "RefreshOpenUIHand", target);
+        GameScripts.Current.Call("MissionDatabase", "RefreshOpenUIHand", target);
     }
 }

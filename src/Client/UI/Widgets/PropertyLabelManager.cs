@@ -43,5 +43,5 @@ public sealed class PropertyLabelManager
 
     public long GetItemOwnNum(string type) => GetResourceFromLua(type);
 
-    public int GetResourceFromLua(string type) => LuaUtils.InvokeFunction<string, int>("LuaHelper", "GetPlayerResource", type);
+    public int GetResourceFromLua(string type) => GameScripts.Current.Invoke<string, int>("LuaHelper", "GetPlayerResource", type);
 }

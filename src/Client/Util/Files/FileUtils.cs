@@ -9,6 +9,10 @@ namespace Castellan.Client;
 /// </summary>
 public static partial class FileUtils
 {
+    /// <summary>The folders of the game's and the protocol's loose scripts, under the packaged folder in a development setup.</summary>
+    public const string LooseGameFolder = "/Scripts/Lua/";
+    public const string LooseProtoFolder = "/Scripts/LuaPB/";
+
     public static bool Exists(string? path) => File.Exists(path);
 
     /// <summary>Makes the folders above a file.</summary>
@@ -119,15 +123,15 @@ public static partial class FileUtils
         }
     }
 
-    /// <summary>Tells the Lua host the folders in which to look when the scripts run from loose files.</summary>
-    public static void AddLuaSearchFile(LuaManager host)
+    /// <summary>Tells the Lua host, by its way of adding one, the folders in which to look when the scripts run from loose files.</summary>
+    public static void AddLuaSearchFile(Action<string> addSearchFolder)
     {
-        var scripts = App.PackagedFolder + LuaFileUtils.LooseGameFolder;
+        var scripts = App.PackagedFolder + LooseGameFolder;
         var runtime = App.PackagedFolder + "/Scripts/Runtime";
-        List<string> folders = [scripts, App.PackagedFolder + LuaFileUtils.LooseProtoFolder];
+        List<string> folders = [scripts, App.PackagedFolder + LooseProtoFolder];
         AddPath(folders, scripts);
         folders.AddRange([runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []]);
-        folders.ForEach(host.AddSearchFolder);
+        folders.ForEach(addSearchFolder);
     }
 
     private static bool Attempt(Action work)

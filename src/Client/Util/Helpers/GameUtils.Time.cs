@@ -48,8 +48,8 @@ public static partial class GameUtils
     {
         var (count, unit) = LargestUnit(Math.Max(t, Minute));
         return count < DaysInYear
-            ? LuaUtils.Format(unit.AgeKey, count)
-            : LuaUtils.Format("alliance_members_online_time_years", Divide(count, DaysInYear));
+            ? LanguageManager.Instance.Format(unit.AgeKey, count)
+            : LanguageManager.Instance.Format("alliance_members_online_time_years", Divide(count, DaysInYear));
     }
 
     public static int GetTimeDay(int t) => Divide(t, Day);

@@ -24,6 +24,6 @@ public sealed class TerrainDecorateLoader : Behaviour
 
         decorate = template.Instantiate(Transform);
         decorate.Transform.LocalPosition = Vector3.Zero;
-        LuaUtils.CallFunctionNoNeedReturnValue("SceneManager", "MapTerrainLoadEnd");
+        GameScripts.Current.Call("SceneManager", "MapTerrainLoadEnd");
     }
 }

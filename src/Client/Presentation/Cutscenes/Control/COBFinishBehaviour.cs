@@ -3,5 +3,5 @@ namespace Castellan.Client;
 /// <summary>Plays a <see cref="COBFinishAsset"/>.</summary>
 public sealed class COBFinishBehaviour : ClipBehaviour
 {
-    protected override void OnPlay(in FrameInfo frame) => LuaUtils.CallFunctionNoNeedReturnValue("CityOutBattleView", "BattleFinish", this);
+    protected override void OnPlay(in FrameInfo frame) => GameScripts.Current.Call("CityOutBattleView", "BattleFinish", this);
 }

@@ -52,8 +52,8 @@ public sealed class CGDialogView : Behaviour
         ShowSide(leftRoot, leftPuppetRoot, -PuppetRootX, data.isLeft);
         ShowSide(rightRoot, rightPuppetRoot, PuppetRootX, !data.isLeft);
         bottomBg?.Colour = Colour.White with { A = 0.01f };
-        (data.isLeft ? leftTittle : rightTittle)?.Text = LuaUtils.GetLanguage(data.name ?? "");
-        (data.isLeft ? leftContent : rightContent)?.Text = LuaUtils.GetLanguage(data.content ?? "");
+        (data.isLeft ? leftTittle : rightTittle)?.Text = LanguageManager.Instance.GetGivenLanguage(data.name ?? "");
+        (data.isLeft ? leftContent : rightContent)?.Text = LanguageManager.Instance.GetGivenLanguage(data.content ?? "");
         ShowPuppet(data.puppet, data.isLeft);
         if (!string.IsNullOrEmpty(data.soundName))
             SoundManager.Instance.PlayInChannel(data.soundName, SOUND_CH);

@@ -59,7 +59,7 @@ public sealed class StepDialogView : Behaviour
     protected override void OnStart() => cgDialogView?.nextButton.SetClick(_ =>
     {
         cgDialogView.Hide(NextStep);
-        LuaUtils.NewPlaySound("sfx_ui_click");
+        SoundManager.Instance.PlaySound("sfx_ui_click");
     });
 
     private void ShowBubble(StepData step)

@@ -44,7 +44,7 @@ public sealed class CastleCGInterfaceBehaviour(CastleCGInterfaceAsset settings, 
 
     protected override void OnPause(in FrameInfo frame) => CallScripts("OnBehaviourPause", frame, targetObject);
 
-    private void CallScripts(string function, FrameInfo frame, EngineObject? playerData) => LuaUtils.CallFunctionNoNeedReturnValue(
+    private void CallScripts(string function, FrameInfo frame, EngineObject? playerData) => GameScripts.Current.Call(
         ScriptModule, function, director, Clip.Duration, settings.functionName, frame, playerData,
         settings.para1, settings.para2, settings.para3, settings.para4, settings.para5, settings.para6, settings.para7, settings.para8);
 }

@@ -49,7 +49,7 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
 
     public override void Start()
     {
-        LuaUtils.ReplaceFontByLanguage(mGameObject);
+        UIHelper.ReplaceFontByLanguage(mGameObject);
         tweenPosBg1.IgnoresTimeScale = tweenPosBg2.IgnoresTimeScale = false;
         tweenPosBg2.Finished.Add(Complete);
         FitPictures();

@@ -52,8 +52,8 @@ public sealed partial class LoadingView
 
     private void Start_Video()
     {
-        LuaUtils.AddClick(skipBtn, SkipButtonClick, addScale: true);
-        LuaUtils.AddClick(GetChildGO("Center/reviewNode/ClickNode/Sprite_2"), ClickSprNode, addScale: true);
+        UIHelper.AddClick(skipBtn, SkipButtonClick, addScale: true);
+        UIHelper.AddClick(GetChildGO("Center/reviewNode/ClickNode/Sprite_2"), ClickSprNode, addScale: true);
 
         var plays = StoredSettings.GetInt("enterCG") == 0 && playCnt == 0;
         Global.NeedTouchHandTips = Global.IntroVideoIsOver = !plays;

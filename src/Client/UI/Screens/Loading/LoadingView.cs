@@ -37,7 +37,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
     public override void Start()
     {
         Listen(this, MsgCMD.LoadComplete);
-        LuaUtils.ReplaceFontByLanguage(mGameObject);
+        UIHelper.ReplaceFontByLanguage(mGameObject);
         Start_Video();
 
         tipsLab.SceneObject.SetActive(false);
@@ -92,8 +92,8 @@ public sealed partial class LoadingView : BuiltInView, IMessage
 
         switch (cmd)
         {
-            case MsgCMD.LoadComplete when data.Text(0) == LuaUtils.FontArchive:
-                LuaUtils.ReplaceFontByLanguage(mGameObject);
+            case MsgCMD.LoadComplete when data.Text(0) == UIHelper.FontArchive:
+                UIHelper.ReplaceFontByLanguage(mGameObject);
                 break;
             case MsgCMD.SetLoadingViewObjectEnable:
                 mGameObject.SetActive(data.Flag(0));
@@ -119,14 +119,14 @@ public sealed partial class LoadingView : BuiltInView, IMessage
 
     private static void repairBtnClick(SceneObject clicked) => UIManager.Instance.Show(nameof(RepairView));
 
-    private static void customServiceBtnClick(SceneObject clicked) => LuaUtils.SendQsdkCmdWithWrapperNoCallback("openFAQView", "");
+    private static void customServiceBtnClick(SceneObject clicked) => QSDKInterface.CallCustomFunc("openFAQView", "");
 
     private void SetUpButtons()
     {
         customServiceBtn.SetActive(Global.isQSDKLogin);
         customServiceLabel.Text = PreText("account_contact_support_button");
-        LuaUtils.AddClick(customServiceBtn, customServiceBtnClick, addScale: true);
-        LuaUtils.AddClick(GetChildGO("TopRight/repair"), repairBtnClick, addScale: true);
+        UIHelper.AddClick(customServiceBtn, customServiceBtnClick, addScale: true);
+        UIHelper.AddClick(GetChildGO("TopRight/repair"), repairBtnClick, addScale: true);
     }
 
     private void OnClickLogo(SceneObject clicked)

@@ -18,7 +18,7 @@ public sealed class VideoView : BuiltInView, IMessage
         player.Play();
 
         // The handler only keeps the click from what lies behind.
-        LuaUtils.AddClick(t_bg.SceneObject, _ => { }, addScale: true);
+        UIHelper.AddClick(t_bg.SceneObject, _ => { }, addScale: true);
         SetBackgroundUITextureFit(t_bg, padFix: false);
         SetBackgroundUITextureFitIn(t_video);
         Listen(this, Messages);

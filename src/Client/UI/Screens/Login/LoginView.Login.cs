@@ -96,7 +96,7 @@ public sealed partial class LoginView
 
     private void ApplySwitches()
     {
-        LuaManager.Instance.SetUseEditor(!downloadToggle.Value);
+        GameScripts.Current.SetUseEditor(!downloadToggle.Value);
         StoreSwitch(BackEndKey, backEndTg.Value);
         LanguageManager.DebugKey = lanToggle.Value;
         StoreSwitch(TriggerSystemKey, toggle.Value);

@@ -64,7 +64,7 @@ public sealed partial class LoginView : BuiltInView
         SwitchTo(main: true);
         ShowDeviceClass();
         ShowStoredSwitches();
-        GetChildTF("Top/guid")?.GetComponent<Label>()?.Text = LuaUtilsCallAfterCheckGlobalVersionCode.GetGUID();
+        GetChildTF("Top/guid")?.GetComponent<Label>()?.Text = QSDKInterface.GetGUID();
         verInput.Text = Invariant.Text(Global.packageVersion);
         HubQsdkInput.Masked = true;
         FitPictures();

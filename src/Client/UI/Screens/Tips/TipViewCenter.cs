@@ -8,7 +8,7 @@ public sealed class TipViewCenter : FloatingTipView
 
     public override void Show(object?[] data)
     {
-        LuaUtils.ReplaceFontByLanguage(mLabelTips.SceneObject);
+        UIHelper.ReplaceFontByLanguage(mLabelTips.SceneObject);
         base.Show(data);
     }
 
