@@ -20,7 +20,7 @@ internal sealed unsafe class ScriptObjects
     private readonly Dictionary<Type, ScriptClass> nearestClasses = [];
     private readonly Dictionary<nint, Conversion> kindsByMetatable = [];
     private readonly Dictionary<string, LuaTable> metatablesByKind = [];
-    private readonly List<Peeker> peekers = [];
+    private readonly List<(Peeker Reader, bool MayBeDestroyed)> peekers = [];
     private Slot[] slots = new Slot[FirstSlots];
     private int usedSlots;
     private int firstFree = NoSlot;
@@ -107,9 +107,16 @@ internal sealed unsafe class ScriptObjects
     /// <summary>Keeps a peeker, and gives the number by which scripts name it to <see cref="PeekEntry"/>.</summary>
     public int AddPeeker(Peeker peeker)
     {
-        peekers.Add(peeker);
+        peekers.Add((peeker, MayBeDestroyed(peeker.Owner)));
         return peekers.Count - 1;
     }
+
+    /// <summary>
+    /// Whether an object of a type may be one that the host destroys, which the host must then be asked on every read; an object of a
+    /// class that neither derives from the destructible base nor is one of its bases never is.
+    /// </summary>
+    private bool MayBeDestroyed(Type type) =>
+        type.IsInterface || type.IsAssignableTo(state.Host.DestructibleBase) || state.Host.DestructibleBase.IsAssignableTo(type);
 
     // The script half has found the payload among the objects made of the class (the boundary's `classes`), so it is one of ours
     // and may be read; whatever else fails here, the native reader that the script falls back on reports as ever.
@@ -119,15 +126,18 @@ internal sealed unsafe class ScriptObjects
         *value = 0;
         try
         {
-            if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects
-                || objects.Resolve(payload) is not { } owner
-                || (uint)peeker >= (uint)objects.peekers.Count
-                || objects.state.Host.IsDestroyed(owner))
-            {
+            if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects || objects.Resolve(payload) is not { } owner)
                 return Peeker.Missed;
-            }
 
-            return objects.peekers[peeker].Read(owner, out *value);
+            var peekers = CollectionsMarshal.AsSpan(objects.peekers);
+            if ((uint)peeker >= (uint)peekers.Length)
+                return Peeker.Missed;
+
+            var (reader, mayBeDestroyed) = peekers[peeker];
+            if (mayBeDestroyed && objects.state.Host.IsDestroyed(owner))
+                return Peeker.Missed;
+
+            return reader.Read(owner, out *value);
         }
         catch (Exception)
         {
