@@ -40,7 +40,9 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
     {
         Prepare();
 
-        // A native function: the bound calls, and every read whose getter the generator cannot prove plain.
+        // A native function: the bound calls, and every read whose getter the generator cannot prove plain. Such a read calls its
+        // native function inside the indexing metamethod, which compiled code cannot return through afterwards, so the interpreter
+        // takes that return and the read costs more than a call does.
         var bareCall = Loop("Bare(i, 2)");
         var bareRead = Loop("BareRead(tally)");
         (string Name, Action Calls, Action Floor)[] throughNativeFunctions =
