@@ -44,13 +44,13 @@ internal sealed unsafe class Peeker
     public static Peeker OfFlag<T>(Func<T, bool> read)
         where T : class => new(typeof(T), static owner => owner is T, Flag, 0, AddressOf(read), owner => read((T)owner) ? 1 : 0);
 
-    /// <summary>Reads the variable of an object, giving the kind of value read, or <see cref="Missed"/>.</summary>
+    /// <summary>Reads the variable of an object of a type, giving the kind of value read, or <see cref="Missed"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Read(object owner, out double value)
+    public int Read(object owner, Type type, out double value)
     {
         // An object is nearly always of exactly the class whose variable this is; only one of a class without a table of its own
         // is of a kind derived from it.
-        if (owner.GetType() == exactOwner)
+        if (type == exactOwner)
         {
             if (number != null)
             {

@@ -126,8 +126,12 @@ internal sealed unsafe class ScriptObjects
         *value = 0;
         try
         {
-            if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects || objects.Resolve(payload) is not { } owner)
+            if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects
+                || objects.Resolve(payload, out var type) is not { } owner)
+            {
                 return Peeker.Missed;
+            }
+
 
             var peekers = CollectionsMarshal.AsSpan(objects.peekers);
             if ((uint)peeker >= (uint)peekers.Length)
@@ -137,7 +141,7 @@ internal sealed unsafe class ScriptObjects
             if (mayBeDestroyed && objects.state.Host.IsDestroyed(owner))
                 return Peeker.Missed;
 
-            return reader.Read(owner, out *value);
+            return reader.Read(owner, type!, out *value);
         }
         catch (Exception)
         {
@@ -169,6 +173,21 @@ internal sealed unsafe class ScriptObjects
     {
         var slot = payload->Slot;
         return (uint)slot < (uint)usedSlots && slots[slot].Payload == payload ? slots[slot].Value : null;
+    }
+
+    /// <summary>The object of a payload, and its type as it was when the object was pushed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private object? Resolve(Payload* payload, out Type? type)
+    {
+        var slot = payload->Slot;
+        if ((uint)slot < (uint)usedSlots && slots[slot].Payload == payload)
+        {
+            type = slots[slot].Type;
+            return slots[slot].Value;
+        }
+
+        type = null;
+        return null;
     }
 
     private static bool TryPushKnown(LuaStack stack, int slot)
@@ -219,7 +238,7 @@ internal sealed unsafe class ScriptObjects
             slot = usedSlots++;
         }
 
-        slots[slot] = new Slot { Value = value, Payload = payload, NextFree = NoSlot };
+        slots[slot] = new Slot { Value = value, Type = value.GetType(), Payload = payload, NextFree = NoSlot };
         return slot;
     }
 
@@ -267,6 +286,9 @@ internal sealed unsafe class ScriptObjects
     private struct Slot
     {
         public object? Value;
+
+        // Kept beside the object, since a peek that asked the object for it would pay for a call.
+        public Type? Type;
         public Payload* Payload;
         public int NextFree;
     }
