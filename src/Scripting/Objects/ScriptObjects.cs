@@ -20,7 +20,7 @@ internal sealed unsafe class ScriptObjects
     private readonly Dictionary<Type, ScriptClass> nearestClasses = [];
     private readonly Dictionary<nint, Conversion> kindsByMetatable = [];
     private readonly Dictionary<string, LuaTable> metatablesByKind = [];
-    private readonly List<Peeker> peekers = [];
+    private readonly List<(Peeker Reader, bool MayBeDestroyed)> peekers = [];
     private Slot[] slots = new Slot[FirstSlots];
     private int usedSlots;
     private int firstFree = NoSlot;
@@ -107,9 +107,16 @@ internal sealed unsafe class ScriptObjects
     /// <summary>Keeps a peeker, and gives the number by which scripts name it to <see cref="PeekEntry"/>.</summary>
     public int AddPeeker(Peeker peeker)
     {
-        peekers.Add(peeker);
+        peekers.Add((peeker, MayBeDestroyed(peeker.Owner)));
         return peekers.Count - 1;
     }
+
+    /// <summary>
+    /// Whether an object of a type may be one that the host destroys, which the host must then be asked on every read; an object of a
+    /// class that neither derives from the destructible base nor is one of its bases never is.
+    /// </summary>
+    private bool MayBeDestroyed(Type type) =>
+        type.IsInterface || type.IsAssignableTo(state.Host.DestructibleBase) || state.Host.DestructibleBase.IsAssignableTo(type);
 
     // The script half has found the payload among the objects made of the class (the boundary's `classes`), so it is one of ours
     // and may be read; whatever else fails here, the native reader that the script falls back on reports as ever.
@@ -120,14 +127,21 @@ internal sealed unsafe class ScriptObjects
         try
         {
             if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects
-                || objects.Resolve(payload) is not { } owner
-                || (uint)peeker >= (uint)objects.peekers.Count
-                || objects.state.Host.IsDestroyed(owner))
+                || objects.Resolve(payload, out var type) is not { } owner)
             {
                 return Peeker.Missed;
             }
 
-            return objects.peekers[peeker].Read(owner, out *value);
+
+            var peekers = CollectionsMarshal.AsSpan(objects.peekers);
+            if ((uint)peeker >= (uint)peekers.Length)
+                return Peeker.Missed;
+
+            var (reader, mayBeDestroyed) = peekers[peeker];
+            if (mayBeDestroyed && objects.state.Host.IsDestroyed(owner))
+                return Peeker.Missed;
+
+            return reader.Read(owner, type!, out *value);
         }
         catch (Exception)
         {
@@ -159,6 +173,21 @@ internal sealed unsafe class ScriptObjects
     {
         var slot = payload->Slot;
         return (uint)slot < (uint)usedSlots && slots[slot].Payload == payload ? slots[slot].Value : null;
+    }
+
+    /// <summary>The object of a payload, and its type as it was when the object was pushed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private object? Resolve(Payload* payload, out Type? type)
+    {
+        var slot = payload->Slot;
+        if ((uint)slot < (uint)usedSlots && slots[slot].Payload == payload)
+        {
+            type = slots[slot].Type;
+            return slots[slot].Value;
+        }
+
+        type = null;
+        return null;
     }
 
     private static bool TryPushKnown(LuaStack stack, int slot)
@@ -209,7 +238,7 @@ internal sealed unsafe class ScriptObjects
             slot = usedSlots++;
         }
 
-        slots[slot] = new Slot { Value = value, Payload = payload, NextFree = NoSlot };
+        slots[slot] = new Slot { Value = value, Type = value.GetType(), Payload = payload, NextFree = NoSlot };
         return slot;
     }
 
@@ -257,6 +286,9 @@ internal sealed unsafe class ScriptObjects
     private struct Slot
     {
         public object? Value;
+
+        // Kept beside the object, since a peek that asked the object for it would pay for a call.
+        public Type? Type;
         public Payload* Payload;
         public int NextFree;
     }

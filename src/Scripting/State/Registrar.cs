@@ -75,11 +75,11 @@ public sealed class Registrar
     /// <paramref name="read"/> whenever the object is missing or of another class.
     /// </summary>
     public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, double> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, new Peeker<T>(peek, Peeker.Number));
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfNumber(peek));
 
     /// <inheritdoc cref="Variable{T}(string, NativeFunction, NativeFunction?, Func{T, double})"/>
     public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, bool> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, new Peeker<T>(owner => peek(owner) ? 1 : 0, Peeker.Flag));
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfFlag(peek));
 
     /// <summary>
     /// Lets a struct of floats cross as a table with these fields. The table made under the name is their metatable,
