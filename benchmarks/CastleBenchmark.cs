@@ -6,8 +6,15 @@ namespace Castellan.Benchmarks;
 /// <summary>The whole client standing in the castle, drawn and connected.</summary>
 internal sealed class CastleBenchmark : IBenchmark
 {
-    private const int SettlingFrames = 200;
-    private const int CountedFrames = 200;
+    /// <summary>
+    /// What the start leaves to do once the castle shows comes first: the test of the CDN, 15 s after the downloads have gone quiet,
+    /// and 10 s after it the first question for the next version; both are web requests, which come again only at the next start or
+    /// a quarter of an hour on. A minute leaves the downloads half of it.
+    /// </summary>
+    private const double SettlingSeconds = 60;
+
+    /// <summary>Whole seconds, as many as the connection's heartbeat period, so that what the idle castle repeats falls in.</summary>
+    private const int CountedSeconds = 30;
 
     public IEnumerable<Figure> Run()
     {
@@ -17,16 +24,21 @@ internal sealed class CastleBenchmark : IBenchmark
         host.Boot();
         while (Scenes.Active.Name != CastleSceneState.SceneName)
             host.RunFrame();
+        RunFor(host, SettlingSeconds);
 
-        var bytes = Enumerable.Range(0, SettlingFrames + CountedFrames).Select(_ => BytesOf(host)).ToList()[SettlingFrames..];
-        var typical = bytes.Order().ElementAt(CountedFrames / 2);
-        yield return new Figure("the median frame of the idle castle", typical, 0, "bytes", $"{bytes.Average():0} on average");
+        // The main thread's, which runs the frames; the sockets' and the downloads' threads do their own work.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = RunFor(host, CountedSeconds);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        yield return new Figure(
+            $"a frame of the idle castle, on average over {CountedSeconds} s", (double)bytes / frames, 0, "bytes", $"{bytes} in {frames} frames");
     }
 
-    private static long BytesOf(DesktopHost host)
+    private static int RunFor(DesktopHost host, double seconds)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var (end, frames) = (Time.Real + seconds, 0);
+        for (; Time.Real < end; frames++)
+            host.RunFrame();
+        return frames;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Castellan.Client;
 
@@ -21,14 +20,12 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         using var scaled = new ServedGame(ScaledContent.Game(Scale), Repository.PathOf($"artifacts/sample{Scale}.store"));
         var tries = AlternatingStarts(sample, scaled);
 
-        var checks = SignatureChecks(sample);
         yield return Figure.Ratio(
             "the signature checks of a warm start against the start",
-            checks.TotalNanoseconds,
+            Median(tries, run => run.Castle.Checking.TotalNanoseconds),
             Median(tries, run => run.Castle.Time.TotalNanoseconds),
             0.05);
-        yield return MedianRatio(
-            "a warm start against an empty one plus its frames", tries, run => run.Castle.Time, run => run.Empty.Time + run.Castle.Pacing, 1.3);
+        yield return WarmStart(tries);
         yield return PeakRatio("peak memory against the empty start's", tries, run => run.Castle, run => run.Empty, 1.8);
         yield return MedianRatio(
             $"a warm start with {Scale} times the content against the sample's", tries, run => run.Scaled.Time, run => run.Castle.Time, 1.15);
@@ -72,6 +69,27 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             $"spread, {spread}, or the {paced} that the answers' pace can add if more");
     }
 
+    /// <summary>
+    /// The time a player waits for the castle, from the start of the process to the castle's first frame, against a start to an empty
+    /// scene plus the frames that the game must spread its scripts' start over: the type registrations a batch a frame, the start-up
+    /// modules a module a frame while the film plays (none here, where the film is skipped), and the modules that the scripts list, one a
+    /// frame. At the frame rate those frames cannot take less; every other frame to the castle is timed as a cost of the start.
+    /// </summary>
+    private static Figure WarmStart(List<Try> tries)
+    {
+        var ratio = Median(tries, run => run.Castle.Time / (run.Empty.Time + run.Castle.ScriptPacing));
+        var (castle, empty) = (Median(tries, run => run.Castle.Time.TotalMilliseconds), Median(tries, run => run.Empty.Time.TotalMilliseconds));
+        var (frames, paced) = (Median(tries, run => run.Castle.Frames), Median(tries, run => run.Castle.ScriptFrames));
+        var pacing = Median(tries, run => run.Castle.ScriptPacing.TotalMilliseconds);
+        return new Figure(
+            "a warm start against an empty one plus the frames its scripts' start is spread over",
+            ratio,
+            1.3,
+            "x",
+            $"median of {tries.Count}; a player waits {castle:0} ms for the castle against {empty:0} ms for the empty scene, " +
+            $"{castle / empty:0.#}x; {paced} of the castle's {frames} frames start the scripts, {pacing:0} ms at the frame rate");
+    }
+
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>
     private static Figure MedianRatio(string name, List<Try> tries, Func<Try, TimeSpan> measured, Func<Try, TimeSpan> baseline, double budget)
     {
@@ -88,24 +106,6 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     private static T Median<T>(List<Try> tries, Func<Try, T> value) => tries.Select(value).Order().ElementAt(tries.Count / 2);
 
-    /// <summary>
-    /// What a warm start adds to check its signatures, done as the client does it: the stored list's digest and its signature. The first
-    /// check of a process is timed, since a start makes only one, and it pays for loading the cryptography.
-    /// </summary>
-    private static TimeSpan SignatureChecks(ServedGame game)
-    {
-        AppSettings.Set(PublisherSignature.KeySetting, game.PublicKey);
-        var list = Directory.GetFiles(game.Profile, CdnNames.AnyList).MaxBy(path => new FileInfo(path).Length)
-            ?? throw new InvalidOperationException("The warm start kept no list.");
-        var (name, signature) = (Path.GetFileName(list), File.ReadAllBytes(PublisherSignature.PathOf(list)));
-        var clock = Stopwatch.StartNew();
-        var bytes = File.ReadAllBytes(list);
-        var digest = Convert.ToHexStringLower(MD5.HashData(bytes));
-        if (PublisherSignature.Refusal(PublisherSignature.ListStatement(name, bytes), signature) is { } refusal)
-            throw new InvalidOperationException($"The stored list {name} ({digest}) is refused: {refusal}");
-        return clock.Elapsed;
-    }
-
     private static Start TimeStart(string[] options)
     {
         var executable = Repository.PathOf("artifacts/ready/Castellan.Desktop/Castellan.Desktop");
@@ -121,8 +121,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         var (time, peak) = (clock.Elapsed, 0L);
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
-        var frames = Number("frames");
-        return new Start(time, TimeSpan.FromSeconds((double)frames / Number("rate")), frames, Number("parsing"), peak);
+        var (rate, checking) = (Number("rate"), double.Parse(reached.Groups["checking"].Value, CultureInfo.InvariantCulture));
+        return new Start(time, Number("frames"), Number("parsing"), Number("scripts"), rate, TimeSpan.FromMilliseconds(checking), peak);
 
         int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
     }
@@ -140,14 +140,22 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         }
     }
 
-    [GeneratedRegex(@"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser")]
+    [GeneratedRegex(
+        @"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser and " +
+        @"(?<scripts>\d+) starting the scripts a step a frame; signatures checked in (?<checking>[\d.]+) ms")]
     private static partial Regex ReachedLine();
 
-    /// <param name="Pacing">The least time that its frames take at the frame rate.</param>
+    /// <param name="Time">From the start of the process to the goal's first frame.</param>
     /// <param name="FramesOfParsing">The frames in which the chain waited for a resource list's parser, which are the more the longer the list.</param>
-    private sealed record Start(TimeSpan Time, TimeSpan Pacing, int Frames, int FramesOfParsing, long PeakBytes)
+    /// <param name="ScriptFrames">The frames over which the scripts' start was spread, a step a frame.</param>
+    /// <param name="Checking">What the client's own checks of the publisher's signatures took.</param>
+    private sealed record Start(
+        TimeSpan Time, int Frames, int FramesOfParsing, int ScriptFrames, int FrameRate, TimeSpan Checking, long PeakBytes)
     {
         public int FramesBesideParsing => Frames - FramesOfParsing;
+
+        /// <summary>The least time that the frames of the scripts' start take at the frame rate.</summary>
+        public TimeSpan ScriptPacing => TimeSpan.FromSeconds((double)ScriptFrames / FrameRate);
     }
 
     private sealed record Try(Start Castle, Start Empty, Start Scaled);

@@ -14,7 +14,6 @@ internal sealed class ServedGame : IDisposable
     public ServedGame(string? game = null, string? store = null)
     {
         using var key = PublisherKey.LoadOrCreate(Repository.DevelopmentKey);
-        PublicKey = key.PublicKey;
         var content = new PackOptions(Repository.PathOf("content/builtin"), game ?? Repository.PathOf("content/sample"), folder["packaged"])
         {
             PublisherKey = key.PublicKey,
@@ -34,9 +33,6 @@ internal sealed class ServedGame : IDisposable
 
     /// <summary>The persistent folder that every start shares.</summary>
     public string Profile => folder["profile"];
-
-    /// <summary>The public half of the key that the content is signed with.</summary>
-    public string PublicKey { get; }
 
     public void Dispose()
     {

@@ -201,14 +201,21 @@ public sealed partial class Game
     private void LoadNeeded(string group) => LoadManager.Instance.LoadGroup(
         group, PoolManagerPreload, "NeedRes", addLoadingResToGroup: true, noDownFailSkip: true, refused: Refused(() => LoadNeeded(group)));
 
+    /// <summary>
+    /// The frames over which the last start of the scripts was spread: a batch of type registrations a frame, a module a frame while
+    /// the film plays, and a listed module a frame.
+    /// </summary>
+    public static int ScriptStartFrames { get; private set; }
+
     /// <summary>Brings a new script host up, over many frames so that the loading screen keeps moving.</summary>
     private static IEnumerator StartScripts()
     {
-        var scripts = LuaManager.Instance;
+        var (scripts, first) = (LuaManager.Instance, Time.FrameCount);
         yield return scripts.Init();
         yield return scripts.RequireModules();
         scripts.InitOver();
         yield return scripts.RunGameModules();
+        ScriptStartFrames = Time.FrameCount - first;
     }
 
     private void PoolManagerPreload() => PoolManager.Instance.Preload(StartGame);

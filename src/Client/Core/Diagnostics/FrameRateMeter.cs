@@ -15,7 +15,14 @@ internal sealed class FrameRateMeter
     private int fps_f300;
     private float fps_t300;
     private int fps_min = NoMinimum;
-    private string fps_min_value = "";
+
+    private readonly List<string> worstScreens = [];
+
+    /// <summary>
+    /// The worst rate and the scene of its moment, with <see cref="worstScreens"/>; put into words only for the report, since a frame
+    /// allocates nothing.
+    /// </summary>
+    private (int Rate, int Scene)? worst;
 
     public void CalcFPS()
     {
@@ -35,7 +42,9 @@ internal sealed class FrameRateMeter
         if (Global.sceneFSM != null && Time.Real > StartUpSeconds && rate < fps_min)
         {
             fps_min = rate;
-            fps_min_value = $"fps:{rate},scene:{Global.sceneFSM.State},view:{string.Join(',', UIManager.Instance.GetShowList())}";
+            worst = (rate, Global.sceneFSM.State);
+            worstScreens.Clear();
+            worstScreens.AddRange(UIManager.Instance.GetShowList());
         }
 
         fps_f300 += fps_f1;
@@ -46,7 +55,8 @@ internal sealed class FrameRateMeter
     private void CloseLongWindow()
     {
         Game.ReportValue("fps", "fps_avg", (int)(fps_f300 / fps_t300));
-        Game.ReportValue("fps", "fps_min", fps_min_value);
+        var screens = string.Join(',', worstScreens);
+        Game.ReportValue("fps", "fps_min", worst is { } low ? $"fps:{low.Rate},scene:{low.Scene},view:{screens}" : "");
         (fps_f300, fps_t300, fps_min) = (0, 0, NoMinimum);
     }
 }

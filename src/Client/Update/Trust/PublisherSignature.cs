@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -29,8 +30,16 @@ public static class PublisherSignature
 
     private static readonly char[] KeySeparators = [' ', ',', '\n'];
 
+    [ThreadStatic]
+    private static int checksUnderWay;
+
+    private static long ticksChecking;
+
     private static readonly byte[] ListKind = "castellan resource list\n"u8.ToArray();
     private static readonly byte[] PatchKind = "castellan code patch\n"u8.ToArray();
+
+    /// <summary>The time that this process has spent checking what the publisher signed, on every thread together.</summary>
+    public static TimeSpan TimeChecking => TimeSpan.FromSeconds((double)Interlocked.Read(ref ticksChecking) / Stopwatch.Frequency);
 
     /// <summary>
     /// What is signed for a resource list: its name, which carries its digest and its form, then its bytes; so a list cannot be
@@ -54,6 +63,7 @@ public static class PublisherSignature
     /// <param name="signatureFile">As <see cref="PatchSignatureFile"/> makes it.</param>
     public static string? PatchRefusal(int clientVersion, ReadOnlySpan<byte> patch, ReadOnlySpan<byte> signatureFile)
     {
+        using var timing = TimeCheck();
         var signedFor = SignedVersion(signatureFile, out var signature);
         var reason = Refusal(PatchStatement(signedFor ?? clientVersion, patch), signatureFile[signature..]);
         return reason == null && signedFor is { } other && other != clientVersion
@@ -64,6 +74,7 @@ public static class PublisherSignature
     /// <summary>Null when the signature is the publisher's; otherwise why the statement cannot be trusted.</summary>
     public static string? Refusal(ReadOnlySpan<byte> statement, ReadOnlySpan<byte> signature)
     {
+        using var timing = TimeCheck();
         var keys = (ClientSettings.PublisherKey.Trusted ?? "").Split(KeySeparators, StringSplitOptions.RemoveEmptyEntries);
         if (keys.Length == 0)
             return $"this client has no publisher key (the packaged setting {KeySetting}), so it takes nothing that must be signed";
@@ -107,6 +118,9 @@ public static class PublisherSignature
         return false;
     }
 
+    /// <summary>Adds the time until it is disposed to <see cref="TimeChecking"/>, unless a check that encloses it counts it already.</summary>
+    internal static CheckTiming TimeCheck() => new(checksUnderWay++ == 0 ? Stopwatch.GetTimestamp() : null);
+
     /// <summary>The file that holds the signature of a file.</summary>
     public static string PathOf(string signed) => signed + Suffix;
 
@@ -120,5 +134,15 @@ public static class PublisherSignature
             && int.TryParse(file[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : (int?)null;
         signature = named == null ? 0 : end + 1;
         return named;
+    }
+
+    internal readonly ref struct CheckTiming(long? start)
+    {
+        public void Dispose()
+        {
+            checksUnderWay--;
+            if (start is { } outermost)
+                Interlocked.Add(ref ticksChecking, Stopwatch.GetTimestamp() - outermost);
+        }
     }
 }

@@ -54,6 +54,7 @@ internal static class SignedList
 
     private static string? Refusal(string name, ReadOnlySpan<byte> list, ReadOnlySpan<byte> signature)
     {
+        using var timing = PublisherSignature.TimeCheck();
         var digest = CdnNames.DigestOfPlainList(name);
         if (digest != null && !Convert.ToHexStringLower(MD5.HashData(list)).Equals(digest, StringComparison.OrdinalIgnoreCase))
             return "its content does not have the digest in its name";
