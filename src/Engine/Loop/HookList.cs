@@ -1,26 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using System.Reflection.Emit;
 
 namespace Castellan.Engine;
 
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
 /// <remarks>
 /// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
-/// a delegate bound to it and to its class's own override, made the first time the behaviour is added. A call then needs no
-/// choice of hook and no lookup of the method in the behaviour's class, and it reads the delegate rather than the behaviour's
-/// own object, which lies scattered over the heap. A plain virtual call reads that object, and costs more for each behaviour
-/// among ten thousand than among a thousand.
+/// the caller of its class's own override, which every behaviour of that class shares. A call then reads the array and nothing
+/// else that is not already in the cache: neither the behaviour's object, which lies scattered over the heap and which a
+/// virtual call reads for its class, nor an object of its own for each behaviour, as a delegate bound to it would be. Either
+/// makes a behaviour cost more among ten thousand than among a thousand, once the frame's walk no longer fits the cache.
 /// </remarks>
 internal sealed class HookList(Hook hook)
 {
     private const int FirstCapacity = 16;
 
     private readonly Dictionary<Behaviour, int> places = [];
-    private readonly Dictionary<Type, MethodInfo?> overrides = [];
-
-    // Kept as long as the behaviour lives, so that one which is switched off and on again needs no new delegate.
-    private readonly ConditionalWeakTable<Behaviour, Action> calls = [];
+    private readonly Dictionary<Type, Action<Behaviour>?> callers = [];
     private Entry[] entries = [];
     private int count;
     private int calling;
@@ -30,12 +27,12 @@ internal sealed class HookList(Hook hook)
     /// <summary>A behaviour that does not override the hook is left out, and so costs nothing a frame.</summary>
     public void Add(Behaviour behaviour)
     {
-        if (OverrideIn(behaviour.GetType()) is not { } method || !places.TryAdd(behaviour, count))
+        if (CallerOf(behaviour.GetType()) is not { } caller || !places.TryAdd(behaviour, count))
             return;
 
         if (count == entries.Length)
             Array.Resize(ref entries, Math.Max(FirstCapacity, count * 2));
-        entries[count++] = new Entry(behaviour, CallOf(behaviour, method));
+        entries[count++] = new Entry(behaviour, caller);
         needsTidying |= behaviour.UpdateOrder < highestOrder;
         highestOrder = Math.Max(highestOrder, behaviour.UpdateOrder);
     }
@@ -83,7 +80,8 @@ internal sealed class HookList(Hook hook)
             calling = i;
 
             // The array is read afresh for each call: a hook may add behaviours, which can move it.
-            entries[i].Call?.Invoke();
+            var (behaviour, caller) = entries[i];
+            caller?.Invoke(behaviour!);
         }
     }
 
@@ -114,21 +112,27 @@ internal sealed class HookList(Hook hook)
         places[entry.Behaviour!] = place;
     }
 
-    private Action CallOf(Behaviour behaviour, MethodInfo method)
+    /// <summary>
+    /// What calls the hook on a behaviour of this class, or null where that would run the empty one of <see cref="Behaviour"/>.
+    /// </summary>
+    private Action<Behaviour>? CallerOf(Type type)
     {
-        if (!calls.TryGetValue(behaviour, out var call))
-            calls.Add(behaviour, call = method.CreateDelegate<Action>(behaviour));
-        return call;
+        if (!callers.TryGetValue(type, out var caller))
+            callers[type] = caller = FindOverride(type) is { } method ? CallerOf(method) : null;
+        return caller;
     }
 
-    /// <summary>
-    /// The method that a behaviour of this class runs for the hook, or null where that is the empty one of <see cref="Behaviour"/>.
-    /// </summary>
-    private MethodInfo? OverrideIn(Type type)
+    // A method of two instructions that calls the override itself: "call", unlike "callvirt", runs the method that it names and
+    // does not look in the object for its class's. It is given only behaviours of the classes that run this override.
+    private static Action<Behaviour> CallerOf(MethodInfo method)
     {
-        if (!overrides.TryGetValue(type, out var method))
-            overrides[type] = method = FindOverride(type);
-        return method;
+        var caller = new DynamicMethod(
+            $"{method.DeclaringType!.Name}.{method.Name}", null, [typeof(MethodInfo), typeof(Behaviour)], typeof(Behaviour).Module, skipVisibility: true);
+        var code = caller.GetILGenerator();
+        code.Emit(OpCodes.Ldarg_1);
+        code.Emit(OpCodes.Call, method);
+        code.Emit(OpCodes.Ret);
+        return caller.CreateDelegate<Action<Behaviour>>(method);
     }
 
     // From the class itself upwards, the first method of the hook's name that takes the place of the base class's; a method
@@ -151,5 +155,5 @@ internal sealed class HookList(Hook hook)
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
-    private readonly record struct Entry(Behaviour? Behaviour, Action? Call);
+    private readonly record struct Entry(Behaviour? Behaviour, Action<Behaviour>? Caller);
 }
