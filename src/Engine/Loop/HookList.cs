@@ -6,18 +6,23 @@ namespace Castellan.Engine;
 
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
 /// <remarks>
-/// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
-/// the caller of its class's own override, which every behaviour of that class shares. A call then reads the array and nothing
-/// else that is not already in the cache: neither the behaviour's object, which lies scattered over the heap and which a
-/// virtual call reads for its class, nor an object of its own for each behaviour, as a delegate bound to it would be. Either
-/// makes a behaviour cost more among ten thousand than among a thousand, once the frame's walk no longer fits the cache.
+/// A frame walks this once for each behaviour that has the hook, so it is one compact array of the behaviours, each beside the
+/// caller of its class's own override. The caller walks a whole run of behaviours of its class and calls the override on each
+/// directly, so a call reads the array and nothing else that is not already in the cache: neither the behaviour's object, which
+/// lies scattered over the heap and which a virtual call reads for its class, nor an object of its own for each behaviour, as a
+/// delegate bound to it would be. Either makes a behaviour cost more among ten thousand than among a thousand, once the frame's
+/// walk no longer fits the cache.
 /// </remarks>
 internal sealed class HookList(Hook hook)
 {
     private const int FirstCapacity = 16;
 
+    private static readonly FieldInfo EntriesField = FieldOf(nameof(entries));
+    private static readonly FieldInfo CallingField = FieldOf(nameof(calling));
+    private static readonly MethodInfo BehaviourOfEntry = typeof(Entry).GetProperty(nameof(Entry.Behaviour))!.GetMethod!;
+
     private readonly Dictionary<Behaviour, int> places = [];
-    private readonly Dictionary<Type, Action<Behaviour>?> callers = [];
+    private readonly Dictionary<Type, RunCaller?> callers = [];
     private Entry[] entries = [];
     private int count;
     private int calling;
@@ -42,7 +47,8 @@ internal sealed class HookList(Hook hook)
         if (!places.Remove(behaviour, out var place))
             return;
 
-        entries[place] = default;
+        // The caller stays, so that the runs of a walk under way do not change.
+        entries[place] = entries[place] with { Behaviour = null };
         needsTidying = true;
     }
 
@@ -72,16 +78,18 @@ internal sealed class HookList(Hook hook)
         }
     }
 
+    // Hands each run of behaviours of one class to that class's caller, which notes in the list each place that it comes to.
     private void CallFrom(int first, int end)
     {
-        for (var i = first; i < end; i++)
+        for (var start = first; start < end;)
         {
-            // Written, never read here: the guard learns from it which call threw.
-            calling = i;
-
-            // The array is read afresh for each call: a hook may add behaviours, which can move it.
-            var (behaviour, caller) = entries[i];
-            caller?.Invoke(behaviour!);
+            calling = start;
+            var caller = entries[start].Caller!;
+            var stop = start + 1;
+            while (stop < end && entries[stop].Caller == caller)
+                stop++;
+            caller(this, start, stop);
+            start = stop;
         }
     }
 
@@ -113,26 +121,73 @@ internal sealed class HookList(Hook hook)
     }
 
     /// <summary>
-    /// What calls the hook on a behaviour of this class, or null where that would run the empty one of <see cref="Behaviour"/>.
+    /// What calls the hook on behaviours of this class, or null where that would run the empty one of <see cref="Behaviour"/>.
     /// </summary>
-    private Action<Behaviour>? CallerOf(Type type)
+    private RunCaller? CallerOf(Type type)
     {
         if (!callers.TryGetValue(type, out var caller))
             callers[type] = caller = FindOverride(type) is { } method ? CallerOf(method) : null;
         return caller;
     }
 
-    // A method of two instructions that calls the override itself: "call", unlike "callvirt", runs the method that it names and
-    // does not look in the object for its class's. It is given only behaviours of the classes that run this override.
-    private static Action<Behaviour> CallerOf(MethodInfo method)
+    /// <summary>
+    /// Writes a method that does what this would do if C# could name an override without its class choosing it again:
+    /// <code>
+    /// for (; first &lt; end; first++)
+    /// {
+    ///     list.calling = first;
+    ///     if (list.entries[first].Behaviour is { } behaviour)
+    ///         behaviour.[method]();
+    /// }
+    /// </code>
+    /// The instruction "call", unlike "callvirt", runs the method that it names, so the behaviour's object is not read to find
+    /// it. The list gives the caller only behaviours of the class that it was written for.
+    /// </summary>
+    private static RunCaller CallerOf(MethodInfo method)
     {
+        // Bound to its first parameter, so that calling it does not shift the others; the override serves, and names it.
         var caller = new DynamicMethod(
-            $"{method.DeclaringType!.Name}.{method.Name}", null, [typeof(MethodInfo), typeof(Behaviour)], typeof(Behaviour).Module, skipVisibility: true);
+            $"{method.DeclaringType!.Name}.{method.Name}",
+            returnType: null,
+            [typeof(MethodInfo), typeof(HookList), typeof(int), typeof(int)],
+            typeof(HookList).Module,
+            skipVisibility: true);
+        const short List = 1, First = 2, End = 3;
+
         var code = caller.GetILGenerator();
-        code.Emit(OpCodes.Ldarg_1);
+        var behaviour = code.DeclareLocal(typeof(Behaviour));
+        var (body, next, test) = (code.DefineLabel(), code.DefineLabel(), code.DefineLabel());
+        code.Emit(OpCodes.Br, test);
+
+        code.MarkLabel(body);
+        code.Emit(OpCodes.Ldarg, List);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Stfld, CallingField);
+
+        // The array is read afresh for each call: a hook may add behaviours, which can move it.
+        code.Emit(OpCodes.Ldarg, List);
+        code.Emit(OpCodes.Ldfld, EntriesField);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Ldelema, typeof(Entry));
+        code.Emit(OpCodes.Call, BehaviourOfEntry);
+        code.Emit(OpCodes.Stloc, behaviour);
+        code.Emit(OpCodes.Ldloc, behaviour);
+        code.Emit(OpCodes.Brfalse, next);
+        code.Emit(OpCodes.Ldloc, behaviour);
         code.Emit(OpCodes.Call, method);
+
+        code.MarkLabel(next);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Ldc_I4_1);
+        code.Emit(OpCodes.Add);
+        code.Emit(OpCodes.Starg, First);
+
+        code.MarkLabel(test);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Ldarg, End);
+        code.Emit(OpCodes.Blt, body);
         code.Emit(OpCodes.Ret);
-        return caller.CreateDelegate<Action<Behaviour>>(method);
+        return caller.CreateDelegate<RunCaller>(method);
     }
 
     // From the class itself upwards, the first method of the hook's name that takes the place of the base class's; a method
@@ -155,5 +210,10 @@ internal sealed class HookList(Hook hook)
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
-    private readonly record struct Entry(Behaviour? Behaviour, Action<Behaviour>? Caller);
+    private static FieldInfo FieldOf(string name) => typeof(HookList).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>Calls the hook on the behaviours from first up to end, which are all of one class, and passes over the gaps.</summary>
+    private delegate void RunCaller(HookList list, int first, int end);
+
+    private readonly record struct Entry(Behaviour? Behaviour, RunCaller? Caller);
 }
