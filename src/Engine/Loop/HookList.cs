@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Castellan.Engine;
 
@@ -17,9 +18,8 @@ internal sealed class HookList(Hook hook)
 {
     private const int FirstCapacity = 16;
 
-    private static readonly FieldInfo EntriesField = FieldOf(nameof(entries));
-    private static readonly FieldInfo CallingField = FieldOf(nameof(calling));
-    private static readonly MethodInfo BehaviourOfEntry = typeof(Entry).GetProperty(nameof(Entry.Behaviour))!.GetMethod!;
+    private static readonly MethodInfo ReachMethod =
+        typeof(HookList).GetMethod(nameof(Reach), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private readonly Dictionary<Behaviour, int> places = [];
     private readonly Dictionary<Type, RunCaller?> callers = [];
@@ -78,12 +78,11 @@ internal sealed class HookList(Hook hook)
         }
     }
 
-    // Hands each run of behaviours of one class to that class's caller, which notes in the list each place that it comes to.
+    // Hands each run of behaviours of one class to that class's caller.
     private void CallFrom(int first, int end)
     {
         for (var start = first; start < end;)
         {
-            calling = start;
             var caller = entries[start].Caller!;
             var stop = start + 1;
             while (stop < end && entries[stop].Caller == caller)
@@ -91,6 +90,15 @@ internal sealed class HookList(Hook hook)
             caller(this, start, stop);
             start = stop;
         }
+    }
+
+    // The caller's step to a place: noted for the guard, and read afresh from the array, which a hook that adds behaviours can
+    // move. Null where a behaviour has left.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Behaviour? Reach(int place)
+    {
+        calling = place;
+        return entries[place].Behaviour;
     }
 
     // Closes the gaps and sorts in one pass. Insertion is stable, and all but linear on a list that is nearly in order.
@@ -135,8 +143,7 @@ internal sealed class HookList(Hook hook)
     /// <code>
     /// for (; first &lt; end; first++)
     /// {
-    ///     list.calling = first;
-    ///     if (list.entries[first].Behaviour is { } behaviour)
+    ///     if (list.Reach(first) is { } behaviour)
     ///         behaviour.[method]();
     /// }
     /// </code>
@@ -162,14 +169,7 @@ internal sealed class HookList(Hook hook)
         code.MarkLabel(body);
         code.Emit(OpCodes.Ldarg, List);
         code.Emit(OpCodes.Ldarg, First);
-        code.Emit(OpCodes.Stfld, CallingField);
-
-        // The array is read afresh for each call: a hook may add behaviours, which can move it.
-        code.Emit(OpCodes.Ldarg, List);
-        code.Emit(OpCodes.Ldfld, EntriesField);
-        code.Emit(OpCodes.Ldarg, First);
-        code.Emit(OpCodes.Ldelema, typeof(Entry));
-        code.Emit(OpCodes.Call, BehaviourOfEntry);
+        code.Emit(OpCodes.Call, ReachMethod);
         code.Emit(OpCodes.Stloc, behaviour);
         code.Emit(OpCodes.Ldloc, behaviour);
         code.Emit(OpCodes.Brfalse, next);
@@ -209,8 +209,6 @@ internal sealed class HookList(Hook hook)
         method is { IsVirtual: true, IsAbstract: false }
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
-
-    private static FieldInfo FieldOf(string name) => typeof(HookList).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>Calls the hook on the behaviours from first up to end, which are all of one class, and passes over the gaps.</summary>
     private delegate void RunCaller(HookList list, int first, int end);
