@@ -1,26 +1,28 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Castellan.Engine;
 
 /// <summary>The behaviours that one per-frame hook is called on, in order. They may come and go while it runs.</summary>
 /// <remarks>
-/// A frame walks this once for each behaviour that has the hook, so it is one compact array that holds beside each behaviour
-/// a delegate bound to it and to its class's own override, made the first time the behaviour is added. A call then needs no
-/// choice of hook and no lookup of the method in the behaviour's class, and it reads the delegate rather than the behaviour's
-/// own object, which lies scattered over the heap. A plain virtual call reads that object, and costs more for each behaviour
-/// among ten thousand than among a thousand.
+/// A frame walks this once for each behaviour that has the hook, so it is one compact array of the behaviours, each beside the
+/// caller of its class's own override. The caller walks a whole run of behaviours of its class and calls the override on each
+/// directly, so a call reads the array and nothing else that is not already in the cache: neither the behaviour's object, which
+/// lies scattered over the heap and which a virtual call reads for its class, nor an object of its own for each behaviour, as a
+/// delegate bound to it would be. Either makes a behaviour cost more among ten thousand than among a thousand, once the frame's
+/// walk no longer fits the cache.
 /// </remarks>
 internal sealed class HookList(Hook hook)
 {
     private const int FirstCapacity = 16;
 
-    private readonly Dictionary<Behaviour, int> places = [];
-    private readonly Dictionary<Type, MethodInfo?> overrides = [];
+    private static readonly MethodInfo ReachMethod =
+        typeof(HookList).GetMethod(nameof(Reach), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    // Kept as long as the behaviour lives, so that one which is switched off and on again needs no new delegate.
-    private readonly ConditionalWeakTable<Behaviour, Action> calls = [];
+    private readonly Dictionary<Behaviour, int> places = [];
+    private readonly Dictionary<Type, RunCaller?> callers = [];
     private Entry[] entries = [];
     private int count;
     private int calling;
@@ -30,12 +32,12 @@ internal sealed class HookList(Hook hook)
     /// <summary>A behaviour that does not override the hook is left out, and so costs nothing a frame.</summary>
     public void Add(Behaviour behaviour)
     {
-        if (OverrideIn(behaviour.GetType()) is not { } method || !places.TryAdd(behaviour, count))
+        if (CallerOf(behaviour.GetType()) is not { } caller || !places.TryAdd(behaviour, count))
             return;
 
         if (count == entries.Length)
             Array.Resize(ref entries, Math.Max(FirstCapacity, count * 2));
-        entries[count++] = new Entry(behaviour, CallOf(behaviour, method));
+        entries[count++] = new Entry(behaviour, caller);
         needsTidying |= behaviour.UpdateOrder < highestOrder;
         highestOrder = Math.Max(highestOrder, behaviour.UpdateOrder);
     }
@@ -45,7 +47,8 @@ internal sealed class HookList(Hook hook)
         if (!places.Remove(behaviour, out var place))
             return;
 
-        entries[place] = default;
+        // The caller stays, so that the runs of a walk under way do not change.
+        entries[place] = entries[place] with { Behaviour = null };
         needsTidying = true;
     }
 
@@ -75,16 +78,27 @@ internal sealed class HookList(Hook hook)
         }
     }
 
+    // Hands each run of behaviours of one class to that class's caller.
     private void CallFrom(int first, int end)
     {
-        for (var i = first; i < end; i++)
+        for (var start = first; start < end;)
         {
-            // Written, never read here: the guard learns from it which call threw.
-            calling = i;
-
-            // The array is read afresh for each call: a hook may add behaviours, which can move it.
-            entries[i].Call?.Invoke();
+            var caller = entries[start].Caller!;
+            var stop = start + 1;
+            while (stop < end && entries[stop].Caller == caller)
+                stop++;
+            caller(this, start, stop);
+            start = stop;
         }
+    }
+
+    // The caller's step to a place: noted for the guard, and read afresh from the array, which a hook that adds behaviours can
+    // move. Null where a behaviour has left.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Behaviour? Reach(int place)
+    {
+        calling = place;
+        return entries[place].Behaviour;
     }
 
     // Closes the gaps and sorts in one pass. Insertion is stable, and all but linear on a list that is nearly in order.
@@ -114,21 +128,66 @@ internal sealed class HookList(Hook hook)
         places[entry.Behaviour!] = place;
     }
 
-    private Action CallOf(Behaviour behaviour, MethodInfo method)
+    /// <summary>
+    /// What calls the hook on behaviours of this class, or null where that would run the empty one of <see cref="Behaviour"/>.
+    /// </summary>
+    private RunCaller? CallerOf(Type type)
     {
-        if (!calls.TryGetValue(behaviour, out var call))
-            calls.Add(behaviour, call = method.CreateDelegate<Action>(behaviour));
-        return call;
+        if (!callers.TryGetValue(type, out var caller))
+            callers[type] = caller = FindOverride(type) is { } method ? CallerOf(method) : null;
+        return caller;
     }
 
     /// <summary>
-    /// The method that a behaviour of this class runs for the hook, or null where that is the empty one of <see cref="Behaviour"/>.
+    /// Writes a method that does what this would do if C# could name an override without its class choosing it again:
+    /// <code>
+    /// for (; first &lt; end; first++)
+    /// {
+    ///     if (list.Reach(first) is { } behaviour)
+    ///         behaviour.[method]();
+    /// }
+    /// </code>
+    /// The instruction "call", unlike "callvirt", runs the method that it names, so the behaviour's object is not read to find
+    /// it. The list gives the caller only behaviours of the class that it was written for.
     /// </summary>
-    private MethodInfo? OverrideIn(Type type)
+    private static RunCaller CallerOf(MethodInfo method)
     {
-        if (!overrides.TryGetValue(type, out var method))
-            overrides[type] = method = FindOverride(type);
-        return method;
+        // Bound to its first parameter, so that calling it does not shift the others; the override serves, and names it.
+        var caller = new DynamicMethod(
+            $"{method.DeclaringType!.Name}.{method.Name}",
+            returnType: null,
+            [typeof(MethodInfo), typeof(HookList), typeof(int), typeof(int)],
+            typeof(HookList).Module,
+            skipVisibility: true);
+        const short List = 1, First = 2, End = 3;
+
+        var code = caller.GetILGenerator();
+        var behaviour = code.DeclareLocal(typeof(Behaviour));
+        var (body, next, test) = (code.DefineLabel(), code.DefineLabel(), code.DefineLabel());
+        code.Emit(OpCodes.Br, test);
+
+        code.MarkLabel(body);
+        code.Emit(OpCodes.Ldarg, List);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Call, ReachMethod);
+        code.Emit(OpCodes.Stloc, behaviour);
+        code.Emit(OpCodes.Ldloc, behaviour);
+        code.Emit(OpCodes.Brfalse, next);
+        code.Emit(OpCodes.Ldloc, behaviour);
+        code.Emit(OpCodes.Call, method);
+
+        code.MarkLabel(next);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Ldc_I4_1);
+        code.Emit(OpCodes.Add);
+        code.Emit(OpCodes.Starg, First);
+
+        code.MarkLabel(test);
+        code.Emit(OpCodes.Ldarg, First);
+        code.Emit(OpCodes.Ldarg, End);
+        code.Emit(OpCodes.Blt, body);
+        code.Emit(OpCodes.Ret);
+        return caller.CreateDelegate<RunCaller>(method);
     }
 
     // From the class itself upwards, the first method of the hook's name that takes the place of the base class's; a method
@@ -151,5 +210,8 @@ internal sealed class HookList(Hook hook)
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
-    private readonly record struct Entry(Behaviour? Behaviour, Action? Call);
+    /// <summary>Calls the hook on the behaviours from first up to end, which are all of one class, and passes over the gaps.</summary>
+    private delegate void RunCaller(HookList list, int first, int end);
+
+    private readonly record struct Entry(Behaviour? Behaviour, RunCaller? Caller);
 }

@@ -38,7 +38,9 @@ public class LifeCycleTests : EngineTest
     [IsolatedFact]
     public void AHookMayThrowDestroyOrCreateWithoutUpsettingTheFrame()
     {
-        var (a, b, _) = (Recorder.On("a"), Recorder.On("b"), Recorder.On("c"));
+        // The walk resumes inside a run of one class after the throw, and meets the gap in the run of another class.
+        var (a, _) = (Recorder.On("a"), Recorder.On("c"));
+        var b = new SceneObject("b").AddComponent<Kin>();
         Step();
         Recorder.Take();
         a.InHook = _ =>
@@ -52,6 +54,34 @@ public class LifeCycleTests : EngineTest
         Step();
         Assert.Equal("a.update b.disable b.destroy d.wake d.enable c.update d.start a.late c.late d.late", Recorder.Take());
         Assert.Equal(["InvalidOperationException: boom"], TakeErrors());
+    }
+
+    [IsolatedFact]
+    public void AWalkPassesOverWhatItsHooksSwitchOffEvenWhenSwitchingMovesTheList()
+    {
+        var others = Enumerable.Range(0, 20).Select(i => Recorder.On($"o{i}")).ToList();
+        var (a, b) = (Recorder.On("a"), Recorder.On("b"));
+        Step();
+        Recorder.Take();
+        a.InHook = hook =>
+        {
+            if (hook != "update")
+                return;
+
+            // Back on, each goes to the end of the list, which has to grow for them.
+            foreach (var other in others)
+            {
+                other.Enabled = false;
+                other.Enabled = true;
+            }
+
+            b.Enabled = false;
+        };
+
+        Step();
+        var calls = Recorder.Take();
+        Assert.DoesNotContain("b.update", calls);
+        Assert.Contains("o19.enable b.disable a.late o0.late", calls);
     }
 
     [IsolatedFact]
@@ -150,6 +180,9 @@ public class LifeCycleTests : EngineTest
         {
         }
     }
+
+    // Another class with the same hooks, whose behaviours the frame calls apart from a recorder's.
+    private sealed class Kin : Recorder;
 
     private sealed class Straggler : Recorder
     {
