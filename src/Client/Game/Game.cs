@@ -43,6 +43,12 @@ public sealed partial class Game : Behaviour, IMessage
 
         // Before the first screen, and before anything below the UI could ask for one.
         Screens.Current = new UiScreens();
+        Telemetry.Current = new GameTelemetry();
+        Routines.Host = this;
+        LoadManager.idleLineTest = TestCDNFiles;
+        QSDKInterface.loginAnswered = OnSDKLoginResponsed;
+        QSDKInterface.loginFailed = OnSDKLoginFail;
+        QSDKInterface.loggedIn = () => LoginServerListServer(0);
         GameUtils.releaseCaches = ReleaseCaches;
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();

@@ -11,4 +11,6 @@ internal sealed class UiScreens : IScreens
     public void Hide(string name) => UIManager.Instance.Hide(name);
 
     public bool IsShow(string name) => UIManager.Instance.IsShow(name);
+
+    public void ShowRetryDialog(string titleKey, string text, Action retry) => Game.ShowRetryDialog(titleKey, text, retry);
 }

@@ -45,8 +45,8 @@ internal sealed class FrameRateMeter
 
     private void CloseLongWindow()
     {
-        Game.ReportValue("fps", "fps_avg", (int)(fps_f300 / fps_t300));
-        Game.ReportValue("fps", "fps_min", fps_min_value);
+        Telemetry.ReportValue("fps", "fps_avg", (int)(fps_f300 / fps_t300));
+        Telemetry.ReportValue("fps", "fps_min", fps_min_value);
         (fps_f300, fps_t300, fps_min) = (0, 0, NoMinimum);
     }
 }

@@ -11,6 +11,10 @@ public interface IScreens
     void Hide(string name);
 
     bool IsShow(string name);
+
+    /// <summary>Shows a failure from which the player can only try again.</summary>
+    /// <param name="titleKey">The key of the title among the texts that come before login.</param>
+    void ShowRetryDialog(string titleKey, string text, Action retry);
 }
 
 /// <summary>Where the layers below the UI find the screens.</summary>

@@ -171,7 +171,7 @@ public sealed partial class ConnectServerManager
     private void Prompt(Action button)
     {
         LuaUtilsCallAfterCheckGlobalVersionCode.Screenshot();
-        Game.Instance.StartRoutine(PromptOverScreenshot(button));
+        Routines.Host.StartRoutine(PromptOverScreenshot(button));
     }
 
     /// <summary>A frame for the blurred background to be taken, and another before the scene behind it is emptied.</summary>

@@ -170,7 +170,7 @@ public sealed partial class LoadManager
         slot.Close(true);
         resource.t_end = DateTime.Now.Ticks;
         downDic.Remove(resource.resPathWithMd5);
-        Game.Report(
+        Telemetry.Report(
             "downloadfile_fail", resource.id, "errorNum", $"{resource.errorNum}", "time", Invariant.Text(resource.GetDownTimeMs(), "F2"));
 
         if (resource.errorNum < resource.maxErrorTime)
@@ -192,7 +192,7 @@ public sealed partial class LoadManager
         }
 
         loadResList.Add(resource);
-        Game.Funnel("failonce_downloadfile");
+        Telemetry.Funnel("failonce_downloadfile");
         if (!Global.isFinish)
             Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
@@ -206,7 +206,7 @@ public sealed partial class LoadManager
         progress.Remove(resource.id);
         loadResult = false;
         FailRequestsWithResult(resource);
-        Game.Funnel("fail_downloadfile");
+        Telemetry.Funnel("fail_downloadfile");
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
     }
 }

@@ -25,6 +25,9 @@ public sealed partial class LoadManager
     private double last_cdn_checkTime;
     private bool check_cdn_done;
 
+    /// <summary>Times the CDN; the game fills it in as it wakes. It runs once, when the line has been idle long enough.</summary>
+    public static Action? idleLineTest;
+
     /// <summary>Switches the silent download. Switching it off forgets which levels were started.</summary>
     public void EnableAutoLoad(bool enable)
     {
@@ -125,7 +128,7 @@ public sealed partial class LoadManager
         else if (Time.Real - last_cdn_checkTime > IdleSecondsBeforeCdnTest)
         {
             check_cdn_done = true;
-            Game.Instance.TestCDNFiles();
+            idleLineTest?.Invoke();
         }
     }
 }

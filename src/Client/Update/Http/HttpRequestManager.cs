@@ -155,6 +155,6 @@ public sealed class HttpRequestManager
         var (title, description) = wasRefused && signed != null
             ? ("update_refused_title", "update_refused_description")
             : ("connection_internet_unstable_title", "connection_server_connection_failed_description");
-        Game.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
+        Screens.Current.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
     }
 }
