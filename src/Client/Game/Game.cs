@@ -45,6 +45,8 @@ public sealed partial class Game : Behaviour, IMessage
         Screens.Current = new UiScreens();
         Telemetry.Current = new GameTelemetry();
         Routines.Host = this;
+        SceneChange.Current = new ChangingScenes();
+        ConnectServerManager.clearViews = ClearSessionViews;
         LoadManager.idleLineTest = TestCDNFiles;
         QSDKInterface.loginAnswered = OnSDKLoginResponsed;
         QSDKInterface.loginFailed = OnSDKLoginFail;
@@ -86,6 +88,13 @@ public sealed partial class Game : Behaviour, IMessage
     {
         foreach (var id in ids)
             Message.Instance.Add(id, this);
+    }
+
+    private static void ClearSessionViews()
+    {
+        ResourceHarvestManager.Instance.Clear();
+        FlyEffectManager.Instance.Clear();
+        AniPlayManager.Instance.Clear();
     }
 
     private static void ReleaseCaches()

@@ -35,7 +35,7 @@ internal sealed class FrameRateMeter
         if (Global.sceneFSM != null && Time.Real > StartUpSeconds && rate < fps_min)
         {
             fps_min = rate;
-            fps_min_value = $"fps:{rate},scene:{Global.sceneFSM.State},view:{string.Join(',', UIManager.Instance.GetShowList())}";
+            fps_min_value = $"fps:{rate},scene:{Global.sceneFSM.State},view:{string.Join(',', Screens.Current.GetShowList())}";
         }
 
         fps_f300 += fps_f1;

@@ -99,7 +99,7 @@ public sealed partial class ConnectServerManager
     {
         Telemetry.Funnel("success_tcp");
         TimerManager.Instance.Remove(ref timeId);
-        if (!ChangeSceneManager.instance.isChange && sendNum != 0)
+        if (!SceneChange.Current.IsChanging && sendNum != 0)
         {
             UnConnectTip();
             return;
@@ -107,7 +107,7 @@ public sealed partial class ConnectServerManager
 
         // Before the request, which may find the connection gone and start all over.
         TimerManager.Instance.Add(ref timeId, _ => WatchFirstRequest(), AnswerTimeout, 1);
-        if (!ChangeSceneManager.instance.isChange)
+        if (!SceneChange.Current.IsChanging)
             SendFirstRequest();
     }
 

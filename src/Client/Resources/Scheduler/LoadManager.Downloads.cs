@@ -143,7 +143,7 @@ public sealed partial class LoadManager
         GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
         if (resource.backPathType == LoadPathType.NONE)
             MakeCurrent(resource);
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.DownloadFail);
     }
 
     private void MakeCurrent(ResourceConfig resource)
@@ -194,7 +194,7 @@ public sealed partial class LoadManager
         loadResList.Add(resource);
         Telemetry.Funnel("failonce_downloadfile");
         if (!Global.isFinish)
-            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
+            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.DownloadFail);
     }
 
     // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.
@@ -207,6 +207,6 @@ public sealed partial class LoadManager
         loadResult = false;
         FailRequestsWithResult(resource);
         Telemetry.Funnel("fail_downloadfile");
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.DownloadFail);
     }
 }

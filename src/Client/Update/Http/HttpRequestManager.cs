@@ -113,7 +113,7 @@ public sealed class HttpRequestManager
     }
 
     private static void HideWeakNetworkTips() =>
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.HttpRequest);
 
     private void RequestOneTime()
     {
@@ -142,10 +142,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        Screens.Current.Show(nameof(UI_WeakNetworkTips));
+        Screens.Current.Show(WeakNetworkCause.ScreenName);
         if (++errorTime < AttemptsPerSeries)
         {
-            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeHttpRequest);
+            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.HttpRequest);
             RequestOneTime();
             return;
         }

@@ -141,7 +141,7 @@ public sealed partial class CheckVersionManager
     private void OfferRetry(string titleKey, string text)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        LoadFailView.Offer(titleKey, text, () => StartUpdate(force: true));
+        Screens.Current.OfferLoadFail(titleKey, text, () => StartUpdate(force: true));
     }
 
     /// <summary>Names the first file without which play cannot go on.</summary>
@@ -149,7 +149,7 @@ public sealed partial class CheckVersionManager
     {
         updateList.RemoveAll(record => !record.downLoadFail);
         var refusal = missing.refusal ?? LoadRefusal.OfDownload(missing.resPath);
-        LoadFailView.Offer(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
+        Screens.Current.OfferLoadFail(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
     }
 
     private void InitNeedRes()
