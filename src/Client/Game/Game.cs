@@ -47,6 +47,9 @@ public sealed partial class Game : Behaviour, IMessage
         Routines.Host = this;
         SceneChange.Current = new ChangingScenes();
         ConnectServerManager.clearViews = ClearSessionViews;
+        DatabaseManager.clearDownloads = static () => LoadManager.Instance.ClearAuto();
+        Loader.soundArchiveLoaded = static (archive, name) => SoundManager.Instance.AddAB(archive, name);
+        PlatVideo.isMusicOn = static () => SoundManager.Instance.IsMusic;
         LoadManager.idleLineTest = TestCDNFiles;
         QSDKInterface.loginAnswered = OnSDKLoginResponsed;
         QSDKInterface.loginFailed = OnSDKLoginFail;

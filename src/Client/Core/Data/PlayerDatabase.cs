@@ -1,26 +1,13 @@
 namespace Castellan.Client;
 
 /// <summary>The player's session with the game server.</summary>
-public sealed class PlayerDatabase
+public sealed partial class PlayerDatabase
 {
     /// <summary>What a reconnection identifies itself with.</summary>
     public string sessionKey = "";
 
     /// <summary>Whether the login has succeeded on this connection.</summary>
     public bool hasLogin;
-
-    /// <summary>Plays the music of the current scene state.</summary>
-    public static void CheckSceneMusic()
-    {
-        var music = Global.sceneFSM?.State switch
-        {
-            SceneState.Castle => "bgm_city",
-            SceneState.Map => "bgm_kingdom",
-            SceneState.Battle => "M_Battle",
-            _ => "bgm_loading",
-        };
-        SoundManager.Instance.PlayMusic(music);
-    }
 
     public bool HasLogIn() => hasLogin;
 

@@ -23,7 +23,6 @@ public static partial class Global
     public static FSM? sceneFSM;
 
     public static Font? font;
-    public static SceneController? sceneCtrl;
 
     private const int ResBarHeight = 20;
     private const float WidestWithoutNotch = 1.86f;
