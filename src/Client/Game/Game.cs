@@ -50,6 +50,7 @@ public sealed partial class Game : Behaviour, IMessage
         DatabaseManager.clearDownloads = static () => LoadManager.Instance.ClearAuto();
         Loader.soundArchiveLoaded = static (archive, name) => SoundManager.Instance.AddAB(archive, name);
         PlatVideo.isMusicOn = static () => SoundManager.Instance.IsMusic;
+        PlayerDatabase.playMusic = static music => SoundManager.Instance.PlayMusic(music);
         LoadManager.idleLineTest = TestCDNFiles;
         QSDKInterface.loginAnswered = OnSDKLoginResponsed;
         QSDKInterface.loginFailed = OnSDKLoginFail;

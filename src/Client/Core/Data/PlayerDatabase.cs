@@ -1,13 +1,29 @@
 namespace Castellan.Client;
 
 /// <summary>The player's session with the game server.</summary>
-public sealed partial class PlayerDatabase
+public sealed class PlayerDatabase
 {
     /// <summary>What a reconnection identifies itself with.</summary>
     public string sessionKey = "";
 
     /// <summary>Whether the login has succeeded on this connection.</summary>
     public bool hasLogin;
+
+    /// <summary>Plays a piece of music by its name; the game fills it in as it wakes.</summary>
+    public static Action<string>? playMusic;
+
+    /// <summary>Plays the music of the current scene state.</summary>
+    public static void CheckSceneMusic()
+    {
+        var music = Global.sceneFSM?.State switch
+        {
+            SceneState.Castle => "bgm_city",
+            SceneState.Map => "bgm_kingdom",
+            SceneState.Battle => "M_Battle",
+            _ => "bgm_loading",
+        };
+        playMusic?.Invoke(music);
+    }
 
     public bool HasLogIn() => hasLogin;
 
