@@ -165,7 +165,7 @@ public partial class Loader
             ShowAssetProgress(index + 1, files.Count);
         }
 
-        CheckVersionManager.Instance.SetResource(written);
+        ResourceManager.Instance.SetResource(written);
 
         static byte[]? Verified(TextAsset? file, string hash) => file != null && HasDigest(file.Bytes, hash) ? file.Bytes : null;
     }

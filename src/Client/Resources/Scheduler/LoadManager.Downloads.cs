@@ -154,7 +154,7 @@ public sealed partial class LoadManager
 
         // A zip patch is no resource: its files are, and unpacking made them current.
         if (resource.resType != ResourceType.ZIP)
-            CheckVersionManager.Instance.SetResource(resource);
+            ResourceManager.Instance.SetResource(resource);
         resource.downLoadFail = false;
         resource.SetAutoLoadMode(false);
         resource.pathType = LoadPathType.PersistentDataPath;
