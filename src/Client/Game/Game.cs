@@ -51,6 +51,8 @@ public sealed partial class Game : Behaviour, IMessage
         Loader.soundArchiveLoaded = static (archive, name) => SoundManager.Instance.AddAB(archive, name);
         PlatVideo.isMusicOn = static () => SoundManager.Instance.IsMusic;
         PlayerDatabase.playMusic = static music => SoundManager.Instance.PlayMusic(music);
+        ServerCloseView.reconnect = LoadUpdateAsync;
+        PlayFinishBehaviour.finished = BackFromCGScene;
         LoadManager.idleLineTest = TestCDNFiles;
         QSDKInterface.loginAnswered = OnSDKLoginResponsed;
         QSDKInterface.loginFailed = OnSDKLoginFail;

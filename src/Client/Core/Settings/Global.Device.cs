@@ -1,8 +1,12 @@
+using EngineQuality = Castellan.Engine.Quality;
+
 namespace Castellan.Client;
 
 // The frame rate and quality that follow from the device's class.
 public static partial class Global
 {
+    private const string HighQuality = "HighQuality";
+
     private static int frameRate;
     private static int quality;
 
@@ -27,6 +31,26 @@ public static partial class Global
         {
             Engine.Quality.Level = quality = value;
             StoredSettings.SetInt(nameof(Quality), value);
+        }
+    }
+
+    /// <summary>Applies the quality preset of the device's class.</summary>
+    public static void SetQualityDevice()
+    {
+        EngineQuality.VerticalSync = false;
+        if (isLowDevice)
+        {
+            (EngineQuality.AntiAliasing, EngineQuality.Level, EngineQuality.Shadows) = (0, 0, ShadowQuality.None);
+            Shader.GlobalKeywords.Remove(HighQuality);
+            Log.Info("DisableKeyword HighQuality:");
+        }
+        else
+        {
+            (EngineQuality.AntiAliasing, EngineQuality.Level, EngineQuality.Shadows) = (2, 4, ShadowQuality.Soft);
+            (EngineQuality.ShadowResolution, EngineQuality.ShadowProjection) = (ShadowResolution.VeryHigh, ShadowProjection.StableFit);
+            (EngineQuality.ShadowDistance, EngineQuality.ShadowmaskMode, EngineQuality.ShadowCascades) = (10, ShadowmaskMode.DistanceShadowmask, 4);
+            Shader.GlobalKeywords.Add(HighQuality);
+            Log.Info("EnableKeyword HighQuality:");
         }
     }
 
