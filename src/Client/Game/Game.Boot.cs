@@ -17,7 +17,6 @@ public sealed partial class Game
     public bool CloudTest;
     public bool MasterTest;
 
-    private const string LogEnabledKey = "LogEnabled";
     private const string EnterCGKey = "enterCG";
     private const string ReportUrlKey = "R_URL";
     private const string TestersEmulator = "MuMu MuMu";
@@ -31,16 +30,12 @@ public sealed partial class Game
     private const int NotchOffsetOnAndroid = 10;
 
     /// <summary>Switches the engine's log, for this run and the next.</summary>
-    public static void SetLogEnable(bool enable)
-    {
-        Log.Enabled = enable;
-        StoredSettings.SetInt(LogEnabledKey, enable ? 1 : 0);
-    }
+    public static void SetLogEnable(bool enable) => LogTool.SetLogEnable(enable);
 
     private static void AutoSetLogEnable()
     {
         const int Automatic = -1;
-        var stored = StoredSettings.GetInt(LogEnabledKey, Automatic);
+        var stored = StoredSettings.GetInt(LogTool.LogEnabledKey, Automatic);
         SetLogEnable(stored == Automatic ? Device.Model == TestersEmulator || App.IsDevelopment : stored == 1);
 
         // A desktop profile serves both kinds of run, and a release run before this one has stored "off".

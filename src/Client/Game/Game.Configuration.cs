@@ -4,7 +4,6 @@ namespace Castellan.Client;
 public sealed partial class Game
 {
     private const string GameConfig = "GameConfig";
-    private const string HighQuality = "HighQuality";
 
     private static readonly string[] AskedDeviceFacts =
     [
@@ -13,35 +12,10 @@ public sealed partial class Game
     ];
 
     /// <summary>Points downloads and films at this platform's folder under a CDN root, unless a tester has chosen another.</summary>
-    public static void SetCdnFullPath(string rootPath)
-    {
-        if (Global.testCDNSetted)
-            return;
-
-        Log.Info("===SetCDN:" + rootPath);
-        FileUtils.WebPath = rootPath + "and/";
-        PlatVideo.CDN_ROOT = FileUtils.WebPath;
-    }
+    public static void SetCdnFullPath(string rootPath) => CdnChooseLogic.SetCdnFullPath(rootPath);
 
     /// <summary>Applies the quality preset of the device's class.</summary>
-    public static void SetQualityDevice()
-    {
-        Quality.VerticalSync = false;
-        if (Global.isLowDevice)
-        {
-            (Quality.AntiAliasing, Quality.Level, Quality.Shadows) = (0, 0, ShadowQuality.None);
-            Shader.GlobalKeywords.Remove(HighQuality);
-            Log.Info("DisableKeyword HighQuality:");
-        }
-        else
-        {
-            (Quality.AntiAliasing, Quality.Level, Quality.Shadows) = (2, 4, ShadowQuality.Soft);
-            (Quality.ShadowResolution, Quality.ShadowProjection) = (ShadowResolution.VeryHigh, ShadowProjection.StableFit);
-            (Quality.ShadowDistance, Quality.ShadowmaskMode, Quality.ShadowCascades) = (10, ShadowmaskMode.DistanceShadowmask, 4);
-            Shader.GlobalKeywords.Add(HighQuality);
-            Log.Info("EnableKeyword HighQuality:");
-        }
-    }
+    public static void SetQualityDevice() => Global.SetQualityDevice();
 
     /// <summary>A hook for a code patch.</summary>
     public static void ResgierNotifytion()

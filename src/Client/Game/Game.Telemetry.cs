@@ -13,7 +13,7 @@ public sealed partial class Game
     /// <summary>Whether the server's switches have arrived, some of which mute events.</summary>
     public static bool AuthCodeArrivaled;
 
-    internal const string FunnelEvent = "custom_loss";
+    internal const string FunnelEvent = Telemetry.FunnelEvent;
     private const int UploadTimeout = 5;
     private const int MostReportedExceptions = 10;
 

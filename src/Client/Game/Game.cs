@@ -44,6 +44,20 @@ public sealed partial class Game : Behaviour, IMessage
         // Before the first screen, and before anything below the UI could ask for one.
         Screens.Current = new UiScreens();
         GameScripts.Current = LuaGameScripts.Instance;
+        Telemetry.Current = new GameTelemetry();
+        Routines.Host = this;
+        SceneChange.Current = new ChangingScenes();
+        ConnectServerManager.clearViews = ClearSessionViews;
+        DatabaseManager.clearDownloads = static () => LoadManager.Instance.ClearAuto();
+        Loader.soundArchiveLoaded = static (archive, name) => SoundManager.Instance.AddAB(archive, name);
+        PlatVideo.isMusicOn = static () => SoundManager.Instance.IsMusic;
+        PlayerDatabase.playMusic = static music => SoundManager.Instance.PlayMusic(music);
+        ServerCloseView.reconnect = LoadUpdateAsync;
+        PlayFinishBehaviour.finished = BackFromCGScene;
+        LoadManager.idleLineTest = TestCDNFiles;
+        QSDKInterface.loginAnswered = OnSDKLoginResponsed;
+        QSDKInterface.loginFailed = OnSDKLoginFail;
+        QSDKInterface.loggedIn = () => LoginServerListServer(0);
         GameUtils.releaseCaches = ReleaseCaches;
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();
@@ -81,6 +95,13 @@ public sealed partial class Game : Behaviour, IMessage
     {
         foreach (var id in ids)
             Message.Instance.Add(id, this);
+    }
+
+    private static void ClearSessionViews()
+    {
+        ResourceHarvestManager.Instance.Clear();
+        FlyEffectManager.Instance.Clear();
+        AniPlayManager.Instance.Clear();
     }
 
     private static void ReleaseCaches()

@@ -147,7 +147,7 @@ public sealed class Client
 
     private static void ShowLostConnection()
     {
-        Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeTCPDisConnect);
+        Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.TCPDisConnect);
     }
 
     private void OnConnect(ConnectState state)
@@ -251,7 +251,7 @@ public sealed class Client
         mainComplete = null;
         if (state == ConnectState.Connected)
         {
-            Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeTCPDisConnect);
+            Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.TCPDisConnect);
         }
         else
         {

@@ -41,6 +41,9 @@ public static class DatabaseManager
     /// <summary>The date of a server timestamp.</summary>
     public static DateTime GetDateTime(int time) => serverTime.AddSeconds(time);
 
+    /// <summary>Drops the downloads that wait in the background, which the data asked for; the game fills it in as it wakes.</summary>
+    public static Action? clearDownloads;
+
     public static void AddToDatabaseList(DataBaseClear database) => databaseList.Add(database);
 
     /// <summary>Empties the client's data, once for a burst of resets: not again before <see cref="UnLockClear"/>.</summary>
@@ -53,7 +56,7 @@ public static class DatabaseManager
         GameScripts.Current.Call("LuaMain", "ClearDB");
         foreach (var database in databaseList)
             database.Clear();
-        LoadManager.Instance.ClearAuto();
+        clearDownloads?.Invoke();
         playerDatabase?.Clear();
     }
 

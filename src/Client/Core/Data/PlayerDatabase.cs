@@ -9,6 +9,9 @@ public sealed class PlayerDatabase
     /// <summary>Whether the login has succeeded on this connection.</summary>
     public bool hasLogin;
 
+    /// <summary>Plays a piece of music by its name; the game fills it in as it wakes.</summary>
+    public static Action<string>? playMusic;
+
     /// <summary>Plays the music of the current scene state.</summary>
     public static void CheckSceneMusic()
     {
@@ -19,7 +22,7 @@ public sealed class PlayerDatabase
             SceneState.Battle => "M_Battle",
             _ => "bgm_loading",
         };
-        SoundManager.Instance.PlayMusic(music);
+        playMusic?.Invoke(music);
     }
 
     public bool HasLogIn() => hasLogin;

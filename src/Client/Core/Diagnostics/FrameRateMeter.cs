@@ -44,7 +44,7 @@ internal sealed class FrameRateMeter
             fps_min = rate;
             worst = (rate, Global.sceneFSM.State);
             worstScreens.Clear();
-            worstScreens.AddRange(UIManager.Instance.GetShowList());
+            worstScreens.AddRange(Screens.Current.GetShowList());
         }
 
         fps_f300 += fps_f1;
@@ -54,9 +54,9 @@ internal sealed class FrameRateMeter
 
     private void CloseLongWindow()
     {
-        Game.ReportValue("fps", "fps_avg", (int)(fps_f300 / fps_t300));
+        Telemetry.ReportValue("fps", "fps_avg", (int)(fps_f300 / fps_t300));
         var screens = string.Join(',', worstScreens);
-        Game.ReportValue("fps", "fps_min", worst is { } low ? $"fps:{low.Rate},scene:{low.Scene},view:{screens}" : "");
+        Telemetry.ReportValue("fps", "fps_min", worst is { } low ? $"fps:{low.Rate},scene:{low.Scene},view:{screens}" : "");
         (fps_f300, fps_t300, fps_min) = (0, 0, NoMinimum);
     }
 }

@@ -17,7 +17,7 @@ public sealed class StopWatchStage(string tag)
     public void PopStage(string subTag)
     {
         if (stages.Remove(subTag, out var start))
-            Game.ReportEach($"{tag}_{subTag}", Invariant.Text(_stopwatch.Elapsed.TotalSeconds - start, "0.#######"));
+            Telemetry.ReportEach($"{tag}_{subTag}", Invariant.Text(_stopwatch.Elapsed.TotalSeconds - start, "0.#######"));
         else
             Log.Info($"stage {subTag} is not start");
     }

@@ -14,6 +14,38 @@ public interface IScreens
 
     /// <summary>Keeps a picture of the next frame, for a prompt to stand in front of.</summary>
     void Screenshot();
+
+    /// <summary>Shows one of the scripts' screens.</summary>
+    void ShowLuaNew(string name, params object?[]? data);
+
+    /// <summary>Hides every screen but those that stay through a change of screens.</summary>
+    void HideAll();
+
+    /// <summary>Shows or hides a whole layer of screens.</summary>
+    void SetLayerActive(UILayer layer, bool isVisable);
+
+    /// <summary>The names of the screens shown, oldest first.</summary>
+    List<string> GetShowList();
+
+    /// <summary>The camera that draws the screens.</summary>
+    Camera Camera { get; }
+
+    /// <summary>Floats a text in the middle of the screen.</summary>
+    void Tip(string? info, bool isEffect = true);
+
+    /// <summary>Tells the player that the game must start again; <paramref name="confirm"/> runs when they agree.</summary>
+    void ShowRestartPrompt(string? title, string? info, Action confirm);
+
+    /// <summary>Ends a load that cannot be finished with the message of the load-failure screen.</summary>
+    /// <param name="titleKey">The key of the title, when the file is not so much damaged as missing.</param>
+    void OfferLoadFail(LoadRefusal refusal, Action retry, string titleKey);
+
+    /// <summary>Ends a load that cannot be finished with the load-failure screen, in words of the caller's.</summary>
+    void OfferLoadFail(string titleKey, string text, Action retry);
+
+    /// <summary>Shows a failure from which the player can only try again.</summary>
+    /// <param name="titleKey">The key of the title among the texts that come before login.</param>
+    void ShowRetryDialog(string titleKey, string text, Action retry);
 }
 
 /// <summary>Where the layers below the UI find the screens.</summary>

@@ -1,12 +1,11 @@
-using Castellan.Client.DP;
+using EngineQuality = Castellan.Engine.Quality;
 
 namespace Castellan.Client;
 
-// The device's class, and the frame rate and quality that follow from it.
+// The frame rate and quality that follow from the device's class.
 public static partial class Global
 {
-    private const string DeviceTable = "DeviceInfo";
-    private const string DeviceTableHashKey = "DeviceInfoHash";
+    private const string HighQuality = "HighQuality";
 
     private static int frameRate;
     private static int quality;
@@ -35,45 +34,28 @@ public static partial class Global
         }
     }
 
+    /// <summary>Applies the quality preset of the device's class.</summary>
+    public static void SetQualityDevice()
+    {
+        EngineQuality.VerticalSync = false;
+        if (isLowDevice)
+        {
+            (EngineQuality.AntiAliasing, EngineQuality.Level, EngineQuality.Shadows) = (0, 0, ShadowQuality.None);
+            Shader.GlobalKeywords.Remove(HighQuality);
+            Log.Info("DisableKeyword HighQuality:");
+        }
+        else
+        {
+            (EngineQuality.AntiAliasing, EngineQuality.Level, EngineQuality.Shadows) = (2, 4, ShadowQuality.Soft);
+            (EngineQuality.ShadowResolution, EngineQuality.ShadowProjection) = (ShadowResolution.VeryHigh, ShadowProjection.StableFit);
+            (EngineQuality.ShadowDistance, EngineQuality.ShadowmaskMode, EngineQuality.ShadowCascades) = (10, ShadowmaskMode.DistanceShadowmask, 4);
+            Shader.GlobalKeywords.Add(HighQuality);
+            Log.Info("EnableKeyword HighQuality:");
+        }
+    }
+
     /// <summary>A hook for a code patch.</summary>
     public static bool IsLowProfile() => false;
-
-    /// <summary>Classes the device by the platform's own test.</summary>
-    public static void CheckLowDevice() => isLowDevice = PlatformCommon.IsLowLevelDevice();
-
-    /// <summary>Classes the device by the device table, once that has loaded.</summary>
-    public static void CheckLowDevice(Action action)
-    {
-        var table = ResourceManager.Instance.Add(DeviceTable, "", ResourceConfig.TextExtension);
-        table.hash = StoredSettings.GetString(DeviceTableHashKey);
-        Log.Info("DeviceInfo resource.hash:" + table.hash);
-        LoadManager.Instance.Load(table, () =>
-        {
-            Classify(table.data as string);
-            ResourceManager.Instance.Remove(DeviceTable);
-            action();
-        });
-    }
-
-    /// <summary>Remembers which device table is current: the next start needs it before it has a resource list.</summary>
-    public static void SetDeviceInfoHash()
-    {
-        if (ResourceManager.Instance.Find(DeviceTable) is { } table)
-            StoredSettings.SetString(DeviceTableHashKey, table.hash);
-    }
-
-    private static void Classify(string? table)
-    {
-        if (table != null)
-            DevicePerformanceUtil.InitEx(DevicePerformanceUtil.ParseTable(table));
-        else
-            DevicePerformanceUtil.customPerformance += PlatformCommon.CustomPerformance;
-
-        var level = DevicePerformanceUtil.GetDeviceLevel();
-        Log.Info("DevicePerformanceUtil.GetDeviceLevel:" + level);
-        isLowDevice = level < DevicePerformanceLevel.High;
-        Log.Info("isLowDevice:" + isLowDevice);
-    }
 
     private static int StoredOrChosen(string key, int choice)
     {

@@ -23,7 +23,6 @@ public static partial class Global
     public static FSM? sceneFSM;
 
     public static Font? font;
-    public static SceneController? sceneCtrl;
 
     private const int ResBarHeight = 20;
     private const float WidestWithoutNotch = 1.86f;
@@ -64,7 +63,7 @@ public static partial class Global
     public static int GetViewHeightByName(string name, int layer) => IsShowResBar(name, layer) ? deviceHeight - ResBarHeight : deviceHeight;
 
     public static Vector2 GetPixelOffestByName(string name, int layer) => IsShowResBar(name, layer)
-        ? tempPixelOffest = pixelOffest - new Vector2(0, ResBarHeight / UIManager.UICamera.OrthographicSize)
+        ? tempPixelOffest = pixelOffest - new Vector2(0, ResBarHeight / Screens.Current.Camera.OrthographicSize)
         : pixelOffest;
 
     /// <summary>Forgets the script function that <see cref="IsShowResBar"/> asks, for its state is going.</summary>

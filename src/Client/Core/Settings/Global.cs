@@ -151,10 +151,6 @@ public static partial class Global
     /// <summary>The scripts' way onto the message bus.</summary>
     public static void SendToCore(int cmd, params object?[]? data) => Message.Instance.Send(cmd, data);
 
-    public static void SendGooglePushToken() => Client.Instance.ClientSender.PlayerSetDeviceTokenRequest(googlePushToken);
-
-    public static string GetAndClearNotificationTypeStrings() => PlatformCommon.GetNotificationsStringData();
-
     /// <summary>Shows the log on the screen.</summary>
     public static void ShowLog() => gameLooper?.GetOrAddComponent<InGameLog>().visible = true;
 }

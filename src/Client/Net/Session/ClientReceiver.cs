@@ -28,7 +28,7 @@ public sealed class ClientReceiver
     [Packet(Auth)]
     public void AuthResponse(byte[] data)
     {
-        Game.Funnel("auth_response");
+        Telemetry.Funnel("auth_response");
         var answer = Packet.Deserialize<AuthResponse>(data);
         Policy.ClearRetry();
         DatabaseManager.PlayerDatabase.sessionKey = answer.sessionKey ?? "";

@@ -35,7 +35,7 @@ public sealed partial class ConnectServerManager
 
     public void SendLoginRequestNew()
     {
-        Game.Funnel("auth_request");
+        Telemetry.Funnel("auth_request");
         Client.Instance.ClientSender.SSOLoginAuthRequest(Global.ssoPlayerId, Global.ssoServerId, Global.ssoServerToken);
     }
 
@@ -97,9 +97,9 @@ public sealed partial class ConnectServerManager
     /// <summary>Sends the connection's first request as soon as no scene is changing, and gives up when it has had its time.</summary>
     private void WatchFirstRequest()
     {
-        Game.Funnel("success_tcp");
+        Telemetry.Funnel("success_tcp");
         TimerManager.Instance.Remove(ref timeId);
-        if (!ChangeSceneManager.instance.isChange && sendNum != 0)
+        if (!SceneChange.Current.IsChanging && sendNum != 0)
         {
             UnConnectTip();
             return;
@@ -107,7 +107,7 @@ public sealed partial class ConnectServerManager
 
         // Before the request, which may find the connection gone and start all over.
         TimerManager.Instance.Add(ref timeId, _ => WatchFirstRequest(), AnswerTimeout, 1);
-        if (!ChangeSceneManager.instance.isChange)
+        if (!SceneChange.Current.IsChanging)
             SendFirstRequest();
     }
 
@@ -125,7 +125,7 @@ public sealed partial class ConnectServerManager
     {
         if (connectNum++ < ConnectRetryTime)
         {
-            Game.Funnel("failonce_tcp");
+            Telemetry.Funnel("failonce_tcp");
             Connect(true);
             GameUtils.Log($"OnConnect,ConnectState={failure},num={connectNum}");
         }
@@ -138,7 +138,7 @@ public sealed partial class ConnectServerManager
         }
         else
         {
-            Game.Funnel("fail_tcp");
+            Telemetry.Funnel("fail_tcp");
             UnConnectTip();
         }
     }

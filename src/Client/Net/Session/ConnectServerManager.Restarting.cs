@@ -11,6 +11,9 @@ public sealed partial class ConnectServerManager
     private bool isOnlineKicked;
     private int tipConnectCnt;
 
+    /// <summary>Empties what the views keep of a session: tips, flights and animations. The game fills it in as it wakes.</summary>
+    public static Action? clearViews;
+
     /// <summary>The cannot-connect or the kicked prompt is up, and nothing connects until it is answered.</summary>
     public bool isUnConnectTip { get; private set; }
 
@@ -23,10 +26,8 @@ public sealed partial class ConnectServerManager
         Client.Instance.Close();
         DatabaseManager.PlayerDatabase.hasLogin = false;
         WaitManager.Instance.Clear();
-        ResourceHarvestManager.Instance.Clear();
         DatabaseManager.Clear();
-        FlyEffectManager.Instance.Clear();
-        AniPlayManager.Instance.Clear();
+        clearViews?.Invoke();
         GameUtils.GC(true);
     }
 
@@ -68,8 +69,8 @@ public sealed partial class ConnectServerManager
 
         if (Scene is SceneState.Castle or SceneState.Map)
         {
-            UIManager.Instance.HideAll();
-            UIManager.Instance.ShowLuaNew("MainView", UILayer.Default, false);
+            Screens.Current.HideAll();
+            Screens.Current.ShowLuaNew("MainView", UILayer.Default, false);
         }
 
         ClearData();
@@ -82,11 +83,11 @@ public sealed partial class ConnectServerManager
     {
         isReStartConnect = isConnect;
         if (Scene != SceneState.Login)
-            UIManager.Instance.HideAll();
+            Screens.Current.HideAll();
         ClearDataAndRequests();
         EnterLogin();
-        if (UIManager.Instance.IsShow("DialogView"))
-            UIManager.Instance.Hide("DialogView");
+        if (Screens.Current.IsShow("DialogView"))
+            Screens.Current.Hide("DialogView");
     }
 
     /// <summary>Leaves the next connection to the start-up chain, which runs again and knows when its scripts are ready for one.</summary>
@@ -100,21 +101,21 @@ public sealed partial class ConnectServerManager
         if (!isStandingBy && (isReStartConnect || !(wasSentToServer || IsAccount())))
             Connect(false);
         else if (!isStandingBy && IsAccount())
-            UIManager.Instance.Show("LoginView", true);
+            Screens.Current.Show("LoginView", true);
         isReStartConnect &= !wasSentToServer;
 
-        UIManager.Instance.Hide("LockTouchView");
-        UIManager.Instance.SetLayerActive(UILayer.Default, true);
-        UIManager.Instance.SetLayerActive(UILayer.Scene, true);
+        Screens.Current.Hide("LockTouchView");
+        Screens.Current.SetLayerActive(UILayer.Default, true);
+        Screens.Current.SetLayerActive(UILayer.Scene, true);
     }
 
     /// <summary>Logs in again behind the loading screen.</summary>
     public void ReloadGame()
     {
-        UIManager.Instance.HideAll();
+        Screens.Current.HideAll();
         ClearDataAndRequests();
         isReStartConnect = true;
-        ChangeSceneManager.instance.animType = eChangeAnim.None;
+        SceneChange.Current.SkipAnimation();
         EnterLogin();
         ShowLoading();
     }
@@ -159,19 +160,19 @@ public sealed partial class ConnectServerManager
 
     private static void ShowLoading()
     {
-        UIManager.Instance.Show("LoadingView", true, LoadingBarAfterRestart);
+        Screens.Current.Show("LoadingView", true, LoadingBarAfterRestart);
     }
 
     private static void ShowPrompt(string titleKey, string bodyKey, Action button)
     {
         var texts = LanguageManager.Instance;
-        UIHelper.ReatartCallBack1(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button.Invoke);
+        Screens.Current.ShowRestartPrompt(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button);
     }
 
     private void Prompt(Action button)
     {
         Screens.Current.Screenshot();
-        Game.Instance.StartRoutine(PromptOverScreenshot(button));
+        Routines.Host.StartRoutine(PromptOverScreenshot(button));
     }
 
     /// <summary>A frame for the blurred background to be taken, and another before the scene behind it is emptied.</summary>

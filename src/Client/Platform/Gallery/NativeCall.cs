@@ -91,7 +91,7 @@ public static partial class NativeCall
             return;
 
         if (reportValue != null)
-            Game.ReportEach("customhead", reportValue);
+            Telemetry.ReportEach("customhead", reportValue);
         ShowToast(refusal);
         service?.OpenSettings();
     }

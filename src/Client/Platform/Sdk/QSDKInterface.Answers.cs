@@ -14,6 +14,15 @@ public sealed partial class QSDKInterface
 
     private static readonly string[] DeviceKeys = ["os_name", "os_version", "imei", "android_id", "device_serial", "model", "brand"];
 
+    /// <summary>What the game does with a login answer, whatever it says; filled in as the game wakes, as are the two below.</summary>
+    public static Action? loginAnswered;
+
+    /// <summary>What the game does with a refused login, given the SDK's code and its data.</summary>
+    public static Action<int, string>? loginFailed;
+
+    /// <summary>What the game does once the SDK has logged the player in: authenticate with our servers.</summary>
+    public static Action? loggedIn;
+
     /// <summary>The host calls this by name with every answer of the SDK.</summary>
     public void SDKCallBack(string jsonData)
     {
@@ -67,11 +76,11 @@ public sealed partial class QSDKInterface
             return false;
         }
 
-        Game.Instance.OnSDKLoginResponsed();
+        loginAnswered?.Invoke();
         if (code != QsdkCmdCode.sucess)
         {
-            Game.Funnel("fail_sdk");
-            Game.Instance.OnSDKLoginFail(code, data);
+            Telemetry.Funnel("fail_sdk");
+            loginFailed?.Invoke(code, data);
             return true;
         }
 
@@ -85,8 +94,8 @@ public sealed partial class QSDKInterface
         }
 
         Global.isQSDKLogin = true;
-        Game.Funnel("success_sdk");
-        Game.Instance.LoginServerListServer(0);
+        Telemetry.Funnel("success_sdk");
+        loggedIn?.Invoke();
         SendCmd(StartPushCmd, "");
         Message.Instance.Send(MsgCMD.QSDKLoginSucess);
         return true;

@@ -55,7 +55,7 @@ public sealed partial class QSDKInterface : Behaviour
     /// <param name="addDeviceInfoToSaveLog">Makes no difference.</param>
     public static void SendCustomEvent(string eventId, string eventKey, string eventValue, bool addDeviceInfoToSaveLog = false)
     {
-        var isFunnel = eventId == Game.FunnelEvent;
+        var isFunnel = eventId == Telemetry.FunnelEvent;
         if (isFunnel)
             eventKey = (Global.isFirstRun ? FirstRunPrefix : "") + eventKey.ToLowerInvariant();
 
@@ -66,8 +66,8 @@ public sealed partial class QSDKInterface : Behaviour
 
         body["eventKey"] = eventKey.Replace(FirstRunPrefix, "");
         body["replace"] = false;
-        Game.Report(body);
-        Game.ReportTime(body);
+        Telemetry.Report(body);
+        Telemetry.ReportTime(body);
     }
 
     /// <summary>Sends an analytics event at most once in an installation's life.</summary>

@@ -98,6 +98,6 @@ public sealed class HeadIconManager : Behaviour
         isUploading = false;
         if (data == null)
             GameUtils.LogError("http上传图片失败");
-        UIHelper.Tip(LanguageManager.Instance.GetLanguage(data == null ? "UploadPhotoFail" : "UpLoading_Photo_Suc"));
+        Screens.Current.Tip(LanguageManager.Instance.GetLanguage(data == null ? "UploadPhotoFail" : "UpLoading_Photo_Suc"));
     }
 }

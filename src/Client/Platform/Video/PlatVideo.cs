@@ -22,6 +22,9 @@ public sealed class PlatVideo : Behaviour
     private bool useMP;
 
     /// <summary>The folder of the last film.</summary>
+    /// <summary>Whether music is on, which a film's sound follows; the game fills it in as it wakes.</summary>
+    public static Func<bool>? isMusicOn;
+
     public string vp_path { get; private set; } = "";
 
     /// <summary>Released with the component.</summary>
@@ -35,7 +38,7 @@ public sealed class PlatVideo : Behaviour
             return;
 
         vp_path = type == Packaged ? FileUtils.StreamingAssetsPath("") : type == Persistent ? FileUtils.PersistentDataPath("") : "";
-        mp?.Mute = !SoundManager.Instance.IsMusic;
+        mp?.Mute = !(isMusicOn?.Invoke() ?? true);
         mp?.Loop = loop;
         mp?.Open(vp_path + (type == Cdn ? CDN_ROOT : "") + url);
     }

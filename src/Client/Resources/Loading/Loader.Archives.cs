@@ -16,6 +16,9 @@ public partial class Loader
     /// <summary>The archive that is being opened or read, and that no record holds yet.</summary>
     private BackgroundOperation<Archive>? unclaimed;
 
+    /// <summary>Takes in a sound archive once its table is read, with the name of its resource; the game fills it in as it wakes.</summary>
+    public static Action<Archive, string>? soundArchiveLoaded;
+
     private static bool IsConfiguration(ResourceConfig res) => res.id.StartsWith("Config", StringComparison.Ordinal);
 
     private static void KeepOpen(ResourceConfig res, Archive archive)
@@ -122,7 +125,7 @@ public partial class Loader
         }
 
         if (res.resType == ResourceType.Sound)
-            SoundManager.Instance.AddAB(archive, res.id);
+            soundArchiveLoaded?.Invoke(archive, res.id);
         archive.Unload(destroyLoaded: false);
     }
 
@@ -162,7 +165,7 @@ public partial class Loader
             ShowAssetProgress(index + 1, files.Count);
         }
 
-        CheckVersionManager.Instance.SetResource(written);
+        ResourceManager.Instance.SetResource(written);
 
         static byte[]? Verified(TextAsset? file, string hash) => file != null && HasDigest(file.Bytes, hash) ? file.Bytes : null;
     }

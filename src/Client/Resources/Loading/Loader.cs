@@ -136,7 +136,7 @@ public partial class Loader : Behaviour
         res.isSave = false;
         var isPack = res is { isPack: true, extension: ResourceConfig.ArchiveExtension };
         if (isPack || WriteLogged(res.fullId, FileUtils.PersistentDataPath(res.resPathWithMd5), bytes))
-            CheckVersionManager.Instance.SetResource(res);
+            ResourceManager.Instance.SetResource(res);
     }
 
     private void Begin(object request, float readShare)

@@ -143,7 +143,7 @@ public sealed partial class LoadManager
         GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
         if (resource.backPathType == LoadPathType.NONE)
             MakeCurrent(resource);
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.DownloadFail);
     }
 
     private void MakeCurrent(ResourceConfig resource)
@@ -154,7 +154,7 @@ public sealed partial class LoadManager
 
         // A zip patch is no resource: its files are, and unpacking made them current.
         if (resource.resType != ResourceType.ZIP)
-            CheckVersionManager.Instance.SetResource(resource);
+            ResourceManager.Instance.SetResource(resource);
         resource.downLoadFail = false;
         resource.SetAutoLoadMode(false);
         resource.pathType = LoadPathType.PersistentDataPath;
@@ -170,7 +170,7 @@ public sealed partial class LoadManager
         slot.Close(true);
         resource.t_end = DateTime.Now.Ticks;
         downDic.Remove(resource.resPathWithMd5);
-        Game.Report(
+        Telemetry.Report(
             "downloadfile_fail", resource.id, "errorNum", $"{resource.errorNum}", "time", Invariant.Text(resource.GetDownTimeMs(), "F2"));
 
         if (resource.errorNum < resource.maxErrorTime)
@@ -192,9 +192,9 @@ public sealed partial class LoadManager
         }
 
         loadResList.Add(resource);
-        Game.Funnel("failonce_downloadfile");
+        Telemetry.Funnel("failonce_downloadfile");
         if (!Global.isFinish)
-            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeDownloadFail);
+            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.DownloadFail);
     }
 
     // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.
@@ -206,7 +206,7 @@ public sealed partial class LoadManager
         progress.Remove(resource.id);
         loadResult = false;
         FailRequestsWithResult(resource);
-        Game.Funnel("fail_downloadfile");
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeDownloadFail);
+        Telemetry.Funnel("fail_downloadfile");
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.DownloadFail);
     }
 }

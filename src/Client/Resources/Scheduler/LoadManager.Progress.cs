@@ -111,7 +111,7 @@ public sealed partial class LoadManager
         if (updateLogStartTime <= 0 || updateLogCount >= MaxUpdateReports || Time.Real - updateLogTimer <= UpdateReportSeconds)
             return;
 
-        Game.Report(
+        Telemetry.Report(
             "updatedownloadprogress", Invariant.Text(GetProgress()),
             "updatedownloadtime", Invariant.Text((float)(Time.Real - updateLogStartTime)),
             "updatedownloadrate", Invariant.Text(OneDownNode.downloadTotalSize));

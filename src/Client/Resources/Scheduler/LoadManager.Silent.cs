@@ -25,6 +25,12 @@ public sealed partial class LoadManager
     private double last_cdn_checkTime;
     private bool check_cdn_done;
 
+    /// <summary>Times the CDN; the game fills it in as it wakes. It runs once, when the line has been idle long enough.</summary>
+    public static Action? idleLineTest;
+
+    /// <summary>Told, as the line is fed, whether files of this version still wait; the pre-cache of the next one pauses meanwhile.</summary>
+    public static Action<bool>? ownFilesWaiting;
+
     /// <summary>Switches the silent download. Switching it off forgets which levels were started.</summary>
     public void EnableAutoLoad(bool enable)
     {
@@ -109,10 +115,7 @@ public sealed partial class LoadManager
         }
 
         // This version's files come before the next version's.
-        if (silentResList.Count > 0)
-            PreDownLoadMgr.Instance?.Pause();
-        else
-            PreDownLoadMgr.Instance?.Resume();
+        ownFilesWaiting?.Invoke(silentResList.Count > 0);
     }
 
     // Only on an idle line does the test measure the CDN rather than our own downloads.
@@ -125,7 +128,7 @@ public sealed partial class LoadManager
         else if (Time.Real - last_cdn_checkTime > IdleSecondsBeforeCdnTest)
         {
             check_cdn_done = true;
-            Game.Instance.TestCDNFiles();
+            idleLineTest?.Invoke();
         }
     }
 }

@@ -236,12 +236,12 @@ public sealed partial class LoadManager
         {
             resource.errorNum++;
             AddResByPriority(resource);
-            Game.Funnel("fail_" + resource.id);
+            Telemetry.Funnel("fail_" + resource.id);
         }
         else
         {
             GameUtils.LogError($"加载失败，跳过{resource.resPath} ,hash = {resource.hash}");
-            Game.Funnel("failskip_" + resource.id);
+            Telemetry.Funnel("failskip_" + resource.id);
             resource.refusal = new LoadRefusal(resource.resPath, reason);
             FetchAgainNextTime(resource);
             GiveUp(resource);

@@ -20,7 +20,7 @@ public sealed class CastleScene : SceneRoot, IMessage
         Message.Instance.Add(MsgCMD.SetCastleWall, this);
         Message.Instance.Add(MsgCMD.SetCastleWallHollowOut, this);
         CallScripts("EnterCastleScene", this);
-        Game.Funnel("castle_show");
+        Telemetry.Funnel("castle_show");
     }
 
     public void RecvMsg(int cmd, object?[]? data)

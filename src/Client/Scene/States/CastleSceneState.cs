@@ -48,7 +48,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         }
 
         if (IsFirstEntry)
-            Game.Funnel("load_castle_end");
+            Telemetry.Funnel("load_castle_end");
         PlayerDatabase.CheckSceneMusic();
         if (AddRoot<CastleScene>("CastleSceneCommon/Main") is { } root)
         {
@@ -104,9 +104,9 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
     {
         DownLoad.StopLogLoading2();
         DownLoad.WaitingInNetworkError = false;
-        Game.Report("EnterCastleTime", Invariant.Text(DebugToolsUtils.GetRecordCostTime(Stopwatch)));
+        Telemetry.Report("EnterCastleTime", Invariant.Text(DebugToolsUtils.GetRecordCostTime(Stopwatch)));
         if (IsFirstEntry)
-            Game.Funnel("load_castle_start");
+            Telemetry.Funnel("load_castle_start");
 
         // The loading screen hides the change by itself.
         var isLoading = Screens.IsShow(LoadingView);

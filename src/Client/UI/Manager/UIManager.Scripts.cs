@@ -215,7 +215,7 @@ public sealed partial class UIManager
             return;
 
         GameUtils.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
-        Game.ReportEach("open_ui_fail", name);
+        Telemetry.ReportEach("open_ui_fail", name);
         AbandonWait(name);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
         var data = view.showViewData;
@@ -242,7 +242,7 @@ public sealed partial class UIManager
         if (!waitShowView.TryAdd(view.luaName, null))
             return;
 
-        var routine = Game.Instance.StartRoutine(DoShowLuaAfterLoadAsync(view));
+        var routine = Routines.Host.StartRoutine(DoShowLuaAfterLoadAsync(view));
         if (waitShowView.ContainsKey(view.luaName))
             waitShowView[view.luaName] = routine;
     }

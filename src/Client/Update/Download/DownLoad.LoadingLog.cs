@@ -35,9 +35,9 @@ public sealed partial class DownLoad
         var (size, ids) = (Units.KiB(_logSize), Json.Write(logIdList));
         if (_logSize > 0)
         {
-            Game.ReportEach("loading2_size", size, LoadingEvent);
-            Game.ReportEach("loading2_time", Units.Figure(Time.Real - _loading2StartTime), LoadingEvent);
-            Game.ReportEach("loading2_id", ids, LoadingEvent);
+            Telemetry.ReportEach("loading2_size", size, LoadingEvent);
+            Telemetry.ReportEach("loading2_time", Units.Figure(Time.Real - _loading2StartTime), LoadingEvent);
+            Telemetry.ReportEach("loading2_id", ids, LoadingEvent);
         }
 
         if (Global.isDebug)

@@ -152,7 +152,7 @@ public sealed class HttpClientLite
 
     private void Deliver()
     {
-        Game.ReportEach("httpcdnlog", logStr);
+        Telemetry.ReportEach("httpcdnlog", logStr);
         overLogCb?.Invoke(logStr);
     }
 }

@@ -113,7 +113,7 @@ public sealed class HttpRequestManager
     }
 
     private static void HideWeakNetworkTips() =>
-        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, UI_WeakNetworkTips.WeakTypeHttpRequest);
+        Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.HttpRequest);
 
     private void RequestOneTime()
     {
@@ -142,10 +142,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        Screens.Current.Show(nameof(UI_WeakNetworkTips));
+        Screens.Current.Show(WeakNetworkCause.ScreenName);
         if (++errorTime < AttemptsPerSeries)
         {
-            Screens.Current.Show(nameof(UI_WeakNetworkTips), UI_WeakNetworkTips.WeakTypeHttpRequest);
+            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.HttpRequest);
             RequestOneTime();
             return;
         }
@@ -155,6 +155,6 @@ public sealed class HttpRequestManager
         var (title, description) = wasRefused && signed != null
             ? ("update_refused_title", "update_refused_description")
             : ("connection_internet_unstable_title", "connection_server_connection_failed_description");
-        Game.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
+        Screens.Current.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
     }
 }

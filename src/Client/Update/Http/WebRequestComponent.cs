@@ -37,7 +37,7 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
     public WebRequest Send(HttpData data, WebRequestCallback done, float timeout)
     {
         var request = NewWebRequest(data).Send();
-        Game.Instance.StartRoutine(BeginRequest(data, request, done, timeout));
+        Routines.Host.StartRoutine(BeginRequest(data, request, done, timeout));
         return request;
     }
 

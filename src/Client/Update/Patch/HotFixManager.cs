@@ -84,7 +84,7 @@ public sealed class HotFixManager : Behaviour
         if (!Global.isDebug)
             hotFixCheckUrl = ServerMgr.curServerNode.coreUrl ?? "";
         Log.Info(Secrets.Mask(hotFixCheckUrl));
-        UIManager.Instance.Show("StartView");
+        Screens.Current.Show("StartView");
         if (StoredSettings.GetInt(ENABLE_KEY) == 0)
         {
             StartGame();

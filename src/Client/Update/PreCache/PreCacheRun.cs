@@ -45,7 +45,7 @@ internal sealed class PreCacheRun
 
     public void Stop() => stop.Cancel();
 
-    private static void Report(string key, string value) => Game.T_Report(key, value, "replace", "false");
+    private static void Report(string key, string value) => Telemetry.T_Report(key, value, "replace", "false");
 
     private static void LogInDebug(string line)
     {

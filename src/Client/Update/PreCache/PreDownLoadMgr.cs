@@ -85,7 +85,11 @@ public sealed class PreDownLoadMgr : Behaviour
     /// <summary>Stops the running pre-cache without waiting for it.</summary>
     public void Stop() => run?.Stop();
 
-    protected override void OnStart() => Instance = this;
+    protected override void OnStart()
+    {
+        Instance = this;
+        LoadManager.ownFilesWaiting = waiting => paused = waiting;
+    }
 
     protected override void OnDestroy() => Stop();
 

@@ -65,7 +65,7 @@ public static class SignedFetch
     public static void Start(
         string url, string file, Check check, Action<SignedAnswer> then, long mostBytes = HttpManager.MostAnswerBytes,
         bool mayBeMissing = false) =>
-        Game.Instance.StartRoutine(Fetch(url, file, check, then, mostBytes, mayBeMissing: mayBeMissing));
+        Routines.Host.StartRoutine(Fetch(url, file, check, then, mostBytes, mayBeMissing: mayBeMissing));
 
     private static string SignatureOf(string url) => PublisherSignature.PathOf(url.Split('?')[0]);
 

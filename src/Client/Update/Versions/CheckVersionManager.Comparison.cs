@@ -45,35 +45,12 @@ public sealed partial class CheckVersionManager
     }
 
     /// <summary>Makes a file in the persistent folder the current version of its id.</summary>
-    public void SetResource(ResourceConfig resource)
-    {
-        if (Registry.ResourceDic.TryGetValue(resource.id, out var current))
-        {
-            if (current.data != null && resource.data == null)
-                GameUtils.LogError($"SetResource:{resource.InstanceId}->{current.InstanceId} DataChangeToNIL");
-
-            (current.path, current.extension, current.digest) = (resource.path, resource.extension, resource.digest);
-            (current.resType, current.priority, current.data) = (resource.resType, resource.priority, resource.data);
-        }
-        else
-        {
-            Registry.Add(current = resource);
-        }
-
-        current.size = Math.Abs(resource.size);
-        current.errorNum = 0;
-        current.pathType = LoadPathType.PersistentDataPath;
-    }
+    public void SetResource(ResourceConfig resource) => Registry.SetResource(resource);
 
     /// <summary>Registers the files that came in a pack.</summary>
     public void SetResource(AssetPack pack)
     {
-        foreach (var file in pack.datas)
-        {
-            var record = Registry.ResourceDic.GetValueOrDefault(file.id) ?? Registry.Add(file.id, file.path, file.extension);
-            (record.path, record.extension, record.size, record.hash) = (file.path, file.extension, file.size, file.hash);
-        }
-
+        Registry.SetResource(pack);
         SaveResource();
     }
 

@@ -25,7 +25,7 @@ public sealed partial class CheckVersionManager
     {
         if (updateList.Count == 0)
         {
-            Game.ReportEach("ota_cache_size", Units.MiB(cacheSize));
+            Telemetry.ReportEach("ota_cache_size", Units.MiB(cacheSize));
             UpdateFinish();
             return;
         }
@@ -50,8 +50,8 @@ public sealed partial class CheckVersionManager
         if (totalSize > 0)
         {
             var elapsed = Time.Real - startTime;
-            Game.ReportEach("otaTime", Units.Figure(elapsed));
-            Game.ReportEach("otaSpeed", Units.Figure(Units.KiBPerSecond(totalSize, elapsed)));
+            Telemetry.ReportEach("otaTime", Units.Figure(elapsed));
+            Telemetry.ReportEach("otaSpeed", Units.Figure(Units.KiBPerSecond(totalSize, elapsed)));
         }
 
         // The next zip patch is chosen by this version, and takes all of its files for granted.
@@ -62,7 +62,7 @@ public sealed partial class CheckVersionManager
         }
 
         LoadManager.Instance.updateLogStartTime = -1;
-        Game.Funnel("end_loadingdownload");
+        Telemetry.Funnel("end_loadingdownload");
         UpdateCall();
     }
 
@@ -93,7 +93,7 @@ public sealed partial class CheckVersionManager
 
     private static void AskPlayer()
     {
-        Game.Funnel("update_confirm_show");
+        Telemetry.Funnel("update_confirm_show");
         Screens.Current.Show("OTAView");
         Message.Instance.Send(MsgCMD.UpdateLoadTips);
     }
@@ -104,8 +104,8 @@ public sealed partial class CheckVersionManager
         isUpdate = true;
         startTime = Time.Real;
         PatchUpdateList();
-        Game.ReportEach("ota_real_size", Units.MiB(totalSize));
-        Game.ReportEach("ota_cache_size", Units.MiB(cacheSize));
+        Telemetry.ReportEach("ota_real_size", Units.MiB(totalSize));
+        Telemetry.ReportEach("ota_cache_size", Units.MiB(cacheSize));
         LoadManager.Instance.Load(updateList, FinishUnlessStranded, "update");
         Global.loadStep = LoadStep.Downloading;
     }
@@ -141,7 +141,7 @@ public sealed partial class CheckVersionManager
     private void OfferRetry(string titleKey, string text)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        LoadFailView.Offer(titleKey, text, () => StartUpdate(force: true));
+        Screens.Current.OfferLoadFail(titleKey, text, () => StartUpdate(force: true));
     }
 
     /// <summary>Names the first file without which play cannot go on.</summary>
@@ -149,7 +149,7 @@ public sealed partial class CheckVersionManager
     {
         updateList.RemoveAll(record => !record.downLoadFail);
         var refusal = missing.refusal ?? LoadRefusal.OfDownload(missing.resPath);
-        LoadFailView.Offer(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
+        Screens.Current.OfferLoadFail(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
     }
 
     private void InitNeedRes()

@@ -108,7 +108,7 @@ public sealed partial class CheckVersionManager
             return;
         }
 
-        Game.Instance.StartRoutine(SignedFetch.Vouch(
+        Routines.Host.StartRoutine(SignedFetch.Vouch(
             FileUtils.GetWebPath(VersionFile), VersionFileOfCdn, Encoding.UTF8.GetBytes(text), VersionFileCheck, answer => TakeStep(SignedRecord(answer))));
     }
 
@@ -124,7 +124,7 @@ public sealed partial class CheckVersionManager
 
     private void ApplyReviewVersion(object? data, bool useText)
     {
-        Game.FunnelOnce(data == null ? "LoadReviewVersionFail" : "LoadReviewVersionSucess");
+        Telemetry.FunnelOnce(data == null ? "LoadReviewVersionFail" : "LoadReviewVersionSucess");
         if (data == null)
             return;
 
@@ -132,7 +132,7 @@ public sealed partial class CheckVersionManager
             && (Global.isRelease || Global.isUseQsdk))
         {
             Global.isReviewVersion = true;
-            Game.SetCdnFullPath(Global.cdnRootForReview);
+            CdnChooseLogic.SetCdnFullPath(Global.cdnRootForReview);
         }
 
         RequestDigest();
@@ -230,7 +230,7 @@ public sealed partial class CheckVersionManager
     {
         (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
         // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
-        Game.Instance.StartRoutine(SignedList.Fetch(step + "/Resource.txt", list => LoadResourceCallBack(list.IsTaken ? list.Text : "", useText: true)));
+        Routines.Host.StartRoutine(SignedList.Fetch(step + "/Resource.txt", list => LoadResourceCallBack(list.IsTaken ? list.Text : "", useText: true)));
     }
 
     private void KeepWebRecord(bool isInstalled)

@@ -40,7 +40,7 @@ public sealed partial class CheckVersionManager
     public void CheckResourceUpdate(LoadManager.LoadCallBack? callBack)
     {
         (this.callBack, isFallingBack) = (callBack, false);
-        Game.FunnelOnce("LoadReviewVersionFail");
+        Telemetry.FunnelOnce("LoadReviewVersionFail");
         if (ChecksVersions)
             RequestDigest();
         else
@@ -66,10 +66,10 @@ public sealed partial class CheckVersionManager
     }
 
     public void LoadResourceCallBack(object? data, bool useText) =>
-        Game.Instance.StartRoutine(ParserResourceAsync(data, useText, JustArrived));
+        Routines.Host.StartRoutine(ParserResourceAsync(data, useText, JustArrived));
 
     public void LoadResourceCallBackFromLocal(object? data, bool useText) =>
-        Game.Instance.StartRoutine(ParserResourceAsync(data, useText, 0));
+        Routines.Host.StartRoutine(ParserResourceAsync(data, useText, 0));
 
     /// <summary>Parses a list, as text or as gzip bytes, on a worker; then compares it with the registry and starts the update.</summary>
     /// <param name="dt">Seconds that the list took to arrive: 0 for a stored copy, negative to measure from its request until now.</param>
@@ -88,7 +88,7 @@ public sealed partial class CheckVersionManager
         };
         if (parse == null)
         {
-            Game.Funnel("fail_resourcefull");
+            Telemetry.Funnel("fail_resourcefull");
             yield break;
         }
 
@@ -119,14 +119,14 @@ public sealed partial class CheckVersionManager
     {
         (callBack, isUpdate, isDownloading, needResList, isFallingBack) = (null, false, false, null, false);
         HttpRequestManager.Instance.Abandon();
-        Game.Instance.StopRoutine(nameof(ParserResourceAsync));
+        Routines.Host.StopRoutine(nameof(ParserResourceAsync));
     }
 
     private static string FirstLine(object? data) => $"{data}".Split('\n')[0];
 
     private static bool ReportDigest(string? md5)
     {
-        Game.FunnelOnce(CdnNames.IsDigest(md5) ? "DownLoadResourceMD5Sucess" : "DownLoadResourceMD5Fail");
+        Telemetry.FunnelOnce(CdnNames.IsDigest(md5) ? "DownLoadResourceMD5Sucess" : "DownLoadResourceMD5Fail");
         return CdnNames.IsDigest(md5);
     }
 
@@ -160,10 +160,10 @@ public sealed partial class CheckVersionManager
             ForceUseNew(false, "resourcefull speed:{0} check:{1} forceUseNew:False", speed);
 
         if (Global.forceUseNew)
-            Game.ReportEach("forceUseNew", Units.Figure(local));
+            Telemetry.ReportEach("forceUseNew", Units.Figure(local));
         else
             GameUtils.Log("forceUseNew:False");
-        Game.Funnel("success_resourcefull", Units.Figure(speed));
+        Telemetry.Funnel("success_resourcefull", Units.Figure(speed));
     }
 
     private static void ForceUseNew(bool force, string reason, double speed)
@@ -204,7 +204,7 @@ public sealed partial class CheckVersionManager
     /// <summary>A list without records is not an update with nothing to do, but a failed fetch.</summary>
     private void DiscardList(string? savePath)
     {
-        Game.Funnel("fail_resourcefull");
+        Telemetry.Funnel("fail_resourcefull");
         if (savePath == null)
         {
             UpdateCall();

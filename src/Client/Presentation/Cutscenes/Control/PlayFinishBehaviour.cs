@@ -3,5 +3,8 @@ namespace Castellan.Client;
 /// <summary>Plays a <see cref="PlayFinishAsset"/>, which takes the director's own scene away.</summary>
 public sealed class PlayFinishBehaviour : ClipBehaviour
 {
-    protected override void OnPlay(in FrameInfo frame) => Game.Instance.BackFromCGScene();
+    /// <summary>Goes back from the cutscene's scene; the game fills it in as it wakes.</summary>
+    public static Action? finished;
+
+    protected override void OnPlay(in FrameInfo frame) => finished?.Invoke();
 }

@@ -22,7 +22,7 @@ public sealed class UIOpreateLogicClipBehaviour(
     {
         if (timer >= lastTime)
         {
-            Game.Funnel("fire_cg");
+            Telemetry.Funnel("fire_cg");
             return;
         }
 

@@ -42,7 +42,7 @@ public sealed class StepDialogView : Behaviour
 
     public void NextStep()
     {
-        Game.Funnel("choice_cg");
+        Telemetry.Funnel("choice_cg");
         currentStep++;
         if (IsOver)
         {

@@ -79,7 +79,7 @@ public sealed class LoadFailView : BuiltInView
     private void OnRepair(SceneObject clicked)
     {
         retry = null;
-        Game.Funnel("repair_confirm");
+        Telemetry.Funnel("repair_confirm");
         HideSelf();
         Message.Instance.Send(MsgCMD.RepairAndRestart);
     }

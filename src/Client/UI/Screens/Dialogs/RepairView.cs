@@ -20,7 +20,7 @@ public sealed class RepairView : UpdateQuestionView
 
     private protected override void OnCancel(SceneObject clicked)
     {
-        Game.Funnel("repair_cancel");
+        Telemetry.Funnel("repair_cancel");
         DestroySelf();
     }
 }

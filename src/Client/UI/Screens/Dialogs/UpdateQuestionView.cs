@@ -26,7 +26,7 @@ public abstract class UpdateQuestionView : BuiltInView
 
     private protected void StartUpdate(string funnelKey)
     {
-        Game.Funnel(funnelKey);
+        Telemetry.Funnel(funnelKey);
         CheckVersionManager.Instance.StartUpdate(force: true);
         DestroySelf();
     }

@@ -45,7 +45,7 @@ public sealed partial class LoadingView
 
     public void setVideoLoop(bool isLoop) => video.SetLoop(isLoop);
 
-    private static void ReportFilm(string key) => Game.Report(key, "1", "replace", "true");
+    private static void ReportFilm(string key) => Telemetry.Report(key, "1", "replace", "true");
 
     private static int After(float seconds, TimerManager.TimerCallBack callBack) =>
         TimerManager.Instance.Add(callBack, seconds, maxCount: 1);

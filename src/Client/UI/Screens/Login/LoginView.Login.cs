@@ -17,7 +17,7 @@ public sealed partial class LoginView
         Global.testCDNSetted = false;
         Global.isCheckVersionUpdate = true;
         ConnectServerManager.Instance.AuthUrl = authInput.Text;
-        Game.SetCdnFullPath(Global.cdnRoot);
+        CdnChooseLogic.SetCdnFullPath(Global.cdnRoot);
         OnClickBeforeHandle(removeUpdateFile: false);
         Message.Instance.Send(MsgCMD.InitLoad);
         Message.Instance.Send(MsgCMD.VideoViewShowAndPlay);
@@ -79,7 +79,7 @@ public sealed partial class LoginView
         StoredSettings.SetString(CdnRootKey, currentcurDownloadUrl);
         StoredSettings.SetString("coreDownloadServer", currentcurDownloadUrl);
         GameUtils.Log("hot coreDownloadServer  =" + currentcurDownloadUrl);
-        Game.SetCdnFullPath(currentcurDownloadUrl);
+        CdnChooseLogic.SetCdnFullPath(currentcurDownloadUrl);
         Global.testCDNSetted = true;
     }
 
@@ -101,7 +101,7 @@ public sealed partial class LoginView
         LanguageManager.DebugKey = lanToggle.Value;
         StoreSwitch(TriggerSystemKey, toggle.Value);
         StoreSwitch(DownloadTestKey, downloadToggle.Value);
-        Game.SetLogEnable(logTg.Value);
+        LogTool.SetLogEnable(logTg.Value);
     }
 
     /// <summary>A code patch is loaded before anything else, so another one takes a new start.</summary>

@@ -164,7 +164,7 @@ public sealed partial class LoginView : BuiltInView
     {
         Global.isLowDevice = low;
         ShowDeviceClass();
-        Game.SetQualityDevice();
+        Global.SetQualityDevice();
     }
 
     private void ShowDeviceClass() => l_device.Text = Global.isLowDevice ? "低端机" : "高端机";

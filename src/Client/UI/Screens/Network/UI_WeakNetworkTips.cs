@@ -4,9 +4,9 @@ namespace Castellan.Client;
 [UI(Layer = UILayer.Tip)]
 public sealed class UI_WeakNetworkTips : BuiltInView, IMessage
 {
-    public const int WeakTypeHttpRequest = 1;
-    public const int WeakTypeTCPDisConnect = 2;
-    public const int WeakTypeDownloadFail = 3;
+    public const int WeakTypeHttpRequest = WeakNetworkCause.HttpRequest;
+    public const int WeakTypeTCPDisConnect = WeakNetworkCause.TCPDisConnect;
+    public const int WeakTypeDownloadFail = WeakNetworkCause.DownloadFail;
 
     private readonly HashSet<int> weakTypes = [];
 

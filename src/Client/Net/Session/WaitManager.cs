@@ -6,7 +6,7 @@ namespace Castellan.Client;
 /// </summary>
 public sealed class WaitManager
 {
-    private const string WaitView = "WaitView";
+    private const string WaitScreen = "WaitView";
     private const int FramesBetweenChecks = 30;
     private const float AnswerTimeout = 1000;
     private const float LoginSilence = 10;
@@ -109,8 +109,8 @@ public sealed class WaitManager
     /// <summary>Hides the wait view when nothing is awaited.</summary>
     public void CheckWait()
     {
-        if (waitList.Count == 0 && gameWaitList.Count == 0 && Screens.Current.IsShow(WaitView))
-            Screens.Current.Hide(WaitView);
+        if (waitList.Count == 0 && gameWaitList.Count == 0 && Screens.Current.IsShow(WaitScreen))
+            Screens.Current.Hide(WaitScreen);
     }
 
     /// <summary>Adds a sample, and reports the average of a batch that is large and old enough.</summary>
@@ -138,7 +138,7 @@ public sealed class WaitManager
 
     private static string DelayLine(int cmd, float delay) => Invariant.Format("send net operate dely:{0} {1}", cmd, delay);
 
-    private static void ShowWait() => Screens.Current.Show(WaitView);
+    private static void ShowWait() => Screens.Current.Show(WaitScreen);
 
     private bool IsUnanswered(WaitEntity request) =>
         request.Delay > AnswerTimeout && (!request.IsLogin || isWaitLogin || Time.Real - lastRecvTime >= LoginSilence);
