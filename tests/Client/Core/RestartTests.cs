@@ -17,4 +17,38 @@ public sealed class RestartTests : ClientTest
         Assert.Equal(["不应该执行到这里的"], TakeErrors());
         Assert.Equal(["5", "10"], reports.Where(report => Equals(report["eventKey"], "sdk_time_out")).Select(report => report["eventValue"]));
     }
+
+    /// <summary>
+    /// A restart while the login is on its way abandons it: its answer comes too late for the new run, which would send its own.
+    /// Without the restart the same answer is taken.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoginAnswerFromBeforeARestartIsNotTakenByTheRunAfterIt(bool restarts)
+    {
+        using var server = new RawHttpServer();
+        ServerMgr.curServerNode = new ServerNode { loginUrl = server.Url };
+        (Global.NeedTouchHandTips, Global.useReStartNewGame) = (true, true);
+        Message.Instance.Add(MsgCMD.ReStartNewGame, Game.Instance);
+        Game.Instance.LoginServerListServer();
+        Step(1, secondsEach: 0);
+        Assert.StartsWith("POST ", server.Accept(), StringComparison.Ordinal);
+
+        if (restarts)
+        {
+            // The new run has no address to send its own to.
+            ServerMgr.curServerNode = new ServerNode();
+            Message.Instance.Send(MsgCMD.ReStartNewGame);
+        }
+
+        const string Answer = """{"code":"999"}""";
+        server.Write($"HTTP/1.1 200 OK\r\nContent-Length: {Answer.Length}\r\nConnection: close\r\n\r\n{Answer}");
+        server.HangUp();
+        RunUntil(() => !WorkUnderWay.Any, secondsEach: 0);
+        RunFor(0.5);
+
+        // The log line with which the answer is taken.
+        Assert.Equal(!restarts, Logged.Any(line => line.StartsWith("登录信息返回:", StringComparison.Ordinal)));
+    }
 }
