@@ -45,6 +45,13 @@ public static class Intrusion
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_PrevState")]
     public static extern void SetPrevState([UnsafeAccessorType("Castellan.Client.FSM, Castellan.Client")] object machine, int id);
 
+    /// <summary>Reaches a private static field and the getter of a private static property. A test renames either.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "instance")]
+    public static extern ref Game? Current(Game? owner);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_IsPlaying")]
+    public static extern bool IsPlaying(Game? owner);
+
     /// <summary>
     /// A generic helper of the patch's own, whose call of the base library names a member of a type made of the helper's parameter.
     /// A test renames the member.

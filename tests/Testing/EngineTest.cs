@@ -14,6 +14,12 @@ public abstract partial class EngineTest : IDisposable
 
     private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// How long a wait goes on while nothing is under way and nothing is logged. The waits of the suite that come true see at most
+    /// about two seconds of the machine's time of such quiet.
+    /// </summary>
+    private static readonly TimeSpan LongestQuiet = TimeSpan.FromSeconds(10);
+
     private readonly ConcurrentQueue<LogEntry> log = [];
     private readonly ConcurrentQueue<LogEntry> untakenErrors = [];
 
@@ -37,6 +43,8 @@ public abstract partial class EngineTest : IDisposable
 
     /// <summary>Every message so far, of any kind.</summary>
     protected IEnumerable<string> Logged => log.Select(entry => entry.Message);
+
+    private string LogEnd => string.Join('\n', Logged.TakeLast(15));
 
     public virtual void Dispose()
     {
@@ -75,16 +83,28 @@ public abstract partial class EngineTest : IDisposable
 
     /// <summary>
     /// Steps until a condition holds, leaving worker threads and servers real time for their part. Give 0 for
-    /// <paramref name="secondsEach"/> to keep the clock still meanwhile.
+    /// <paramref name="secondsEach"/> to keep the clock still meanwhile. Work under way and lines logged count as progress: a wait
+    /// that has seen neither for <see cref="LongestQuiet"/> fails, since nothing is left that could make the condition come true, so
+    /// that a client that has given up, or gone on without what the test waits for, fails the wait soon instead of using all of it.
     /// </summary>
     protected void RunUntil(
         Func<bool> condition, double secondsEach = FrameSeconds, [CallerArgumentExpression(nameof(condition))] string text = "")
     {
-        var patience = new Patience(LongestWait);
+        var (patience, quiet, heard) = (new Patience(LongestWait), new Patience(LongestQuiet), log.Count);
         while (!condition())
         {
             if (patience.IsOver)
-                Assert.Fail($"Never came true in {patience}: {text}\nThe log ends:\n{string.Join('\n', Logged.TakeLast(15))}");
+                Assert.Fail($"Never came true in {patience}: {text}\nThe log ends:\n{LogEnd}");
+
+            if (WorkUnderWay.Any || log.Count != heard)
+            {
+                heard = log.Count;
+                quiet.Renew();
+            }
+            else if (quiet.IsOver)
+            {
+                Assert.Fail($"Never came true: {text}\nNothing was under way and nothing was logged for {quiet}.\nThe log ends:\n{LogEnd}");
+            }
 
             Step(1, secondsEach);
             Thread.Sleep(1);

@@ -21,6 +21,9 @@ public sealed class RawHttpServer : IDisposable
 
     public string Url { get; }
 
+    /// <summary>Whether a connection waits to be accepted.</summary>
+    public bool IsCalled => listener.Pending();
+
     private Socket Client => client ?? throw new InvalidOperationException("No request has been accepted.");
 
     /// <summary>Waits for the next connection and gives its whole request as text.</summary>

@@ -40,7 +40,9 @@ public sealed class PatchTests : ClientTest
         Assert.True(IsCurrentInOptimizedCode(machine, new Idle()));
     }
 
-    /// <summary>A patch spoiled at a name: refused, and none of its code has run, its initializers included.</summary>
+    /// <summary>
+    /// A patch spoiled at a name, or one that replaces a method twice: refused, and none of its code has run, its initializers included.
+    /// </summary>
     [IsolatedTheory]
     [InlineData("SamplePatch", "AllowStars", false, "damaged")]
     [InlineData("SamplePatch", "BSJB", true, "does not fit")]
@@ -51,10 +53,14 @@ public sealed class PatchTests : ClientTest
     [InlineData("HostilePatch", "set_PrevState", true, "does not fit")]
     [InlineData("HostilePatch", "Client.FSM", true, "does not fit")]
     [InlineData("HostilePatch", "EnsureCapacity", true, "does not fit")]
-    public void APatchThatCannotBeUsedChangesNothing(string name, string spoiled, bool sealAgain, string complaint)
+    [InlineData("HostilePatch", "instance", true, "reaches Xnstance of Castellan.Client.Game")]
+    [InlineData("HostilePatch", "get_IsPlaying", true, "reaches Xet_IsPlaying of Castellan.Client.Game")]
+    [InlineData("TwicePatch", null, false, "replaces EmojiUtils.HasEmoji twice")]
+    public void APatchThatCannotBeUsedChangesNothing(string name, string? spoiled, bool sealAgain, string complaint)
     {
         byte[] patch = File.ReadAllBytes(Repository.PathOf($"artifacts/patches/{name}.bytes"));
-        patch[patch.AsSpan().IndexOf(Encoding.ASCII.GetBytes(spoiled))] = (byte)'X';
+        if (spoiled != null)
+            patch[patch.AsSpan().IndexOf(Encoding.ASCII.GetBytes(spoiled))] = (byte)'X';
         if (sealAgain)
             SHA256.HashData(patch.AsSpan(..^SHA256.HashSizeInBytes), patch.AsSpan(^SHA256.HashSizeInBytes..));
 

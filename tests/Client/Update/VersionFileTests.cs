@@ -86,6 +86,19 @@ public sealed class VersionFileTests : ServedTest
         Assert.Contains(TakeErrors(), error => error.Contains("Version.txt is refused"));
     }
 
+    /// <summary>The spare login addresses of a record are taken only from one that the publisher signed.</summary>
+    [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyASignedRecordNamesSpareLoginAddresses(bool signed)
+    {
+        Updater.CheckVersionCallBack(ServeVersionFile("""{"resVersion":"2.3.3","backupLoginUrl2":"http://spare/"}""", signed));
+        UntilAnswered(() => Updater.backupLoginUrl2 != "" || Logged.Any(line => line.Contains("Version.txt is refused")));
+
+        Assert.Equal(signed ? "http://spare/" : "", Updater.backupLoginUrl2);
+        Assert.Equal(!signed, TakeErrors().Exists(error => error.Contains("Version.txt is refused: it carries no signature")));
+    }
+
     /// <param name="more">Records beside the one looked for: as many as make a list of megabytes, which is taken like a short one.</param>
     [IsolatedTheory]
     [InlineData(0)]

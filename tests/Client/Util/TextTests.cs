@@ -69,6 +69,10 @@ public sealed class TextTests
     [InlineData("""{"data":"{\"access_token\":\"abc\",\"Sign\": 123}"}""", """{"data":"{\"access_token\":\"***\",\"Sign\": ***}"}""")]
     [InlineData("""{"design":"kept","sign":"","ticket":"t"}""", """{"design":"kept","sign":"","ticket":"***"}""")]
     [InlineData("http://host/up?token=abc&uid=4&jwt=x.y.z", "http://host/up?token=***&uid=4&jwt=***")]
+    [InlineData("""{"password":"hunter2","user_password":"p","client_secret":"s"}""", """{"password":"***","user_password":"***","client_secret":"***"}""")]
+    [InlineData("""{"session_key":"k","sessionkey":"l","signature":"a","signcode":"b"}""", """{"session_key":"***","sessionkey":"***","signature":"***","signcode":"***"}""")]
+    [InlineData("""{"encode":"e","qsdksign":"q","app_sign":"a","signencode":"s"}""", """{"encode":"***","qsdksign":"***","app_sign":"***","signencode":"***"}""")]
+    [InlineData("login?password=p&secret=s&session_key=k&name=kept", "login?password=***&secret=***&session_key=***&name=kept")]
     public void SecretsAreMaskedAndTheRestKept(string text, string masked) => Assert.Equal(masked, Secrets.Mask(text));
 
     [Theory]

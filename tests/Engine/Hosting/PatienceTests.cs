@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Castellan.Engine.Tests;
 
 public sealed class PatienceTests
@@ -40,7 +42,22 @@ public sealed class PatienceTests
 
     /// <summary>Four busy threads for each processor leave a thread a quarter of one at most.</summary>
     [Fact]
-    public void ABusyMachineIsSeenToBeBusy()
+    public void ABusyMachineIsSeenToBeBusy() =>
+        WhileBusy(() => Assert.True(Patience.Until(() => MachineShare.Now <= 0.5, TimeSpan.FromSeconds(10))));
+
+    /// <summary>With half a processor or less for each thread, a wait lasts at least twice its patience by the clock.</summary>
+    [Fact]
+    public void AWaitOnABusyMachineLastsLongerByTheClock() => WhileBusy(() =>
+    {
+        Assert.True(Patience.Until(() => MachineShare.Now <= 0.5, TimeSpan.FromSeconds(10)));
+        var clock = Stopwatch.StartNew();
+
+        Assert.False(Patience.Until(() => false, TimeSpan.FromMilliseconds(250)));
+
+        Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(500), $"A wait of 250 ms lasted {clock.ElapsedMilliseconds} ms.");
+    });
+
+    private static void WhileBusy(Action test)
     {
         using var stop = new CancellationTokenSource();
         var busy = Enumerable.Range(0, 4 * Environment.ProcessorCount)
@@ -49,7 +66,7 @@ public sealed class PatienceTests
         busy.ForEach(thread => thread.Start());
         try
         {
-            Assert.True(Patience.Until(() => MachineShare.Now <= 0.5, TimeSpan.FromSeconds(10)));
+            test();
         }
         finally
         {
