@@ -63,9 +63,11 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.Equal(["--app-name=Castellan", "--", "-Granary", "It is full; $(come) back"], notifier());
     }
 
+    /// <summary>With finalization held, a cleared notification's timer fires unless it was disposed, collected or not.</summary>
     [IsolatedFact]
     public void ClearedNotificationsAreNeverShown()
     {
+        using var finalizers = HeldFinalizers.Hold();
         var notifier = Record("desktop.notifier");
         LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "cleared");
         LocalNotifactionManager.Instance.SetData();
