@@ -81,6 +81,27 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.Equal("The walls are mended.", notifier()[^1]);
     }
 
+    /// <summary>The last one is due after the others, and says when all of them have been shown.</summary>
+    [IsolatedFact]
+    public void ANotificationIsShownOnceHoweverOftenTheGameLeavesAndOneBeyondATimersReachIsDropped()
+    {
+        Record("desktop.notifier");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "A month from now.", TimeSpan.FromDays(30).TotalSeconds, "far");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "harvest");
+        LocalNotifactionManager.Instance.SetData();
+        LocalNotifactionManager.Instance.SetData();
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The walls are mended.", 2, "walls");
+        LocalNotifactionManager.Instance.SetData();
+
+        List<string> shown = [];
+        Until(() =>
+        {
+            shown.AddRange(Global.GetAndClearNotificationTypeStrings().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            return shown.Contains("walls");
+        });
+        Assert.Equal(["harvest", "walls"], shown);
+    }
+
     [IsolatedFact]
     public void WhatTheDesktopLacksIsToldInAToastAndANotificationMissedInTheBackgroundOnceThePlayerIsBack()
     {

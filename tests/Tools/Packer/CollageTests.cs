@@ -49,6 +49,19 @@ public sealed class CollageTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("", "ORIGIN: it holds no images")]
+    [InlineData("a b a", "a2.svg: another image is also called \"a\"")]
+    public void ACollageOfNoImagesOrOfTwoOfOneNameIsRefused(string names, string report)
+    {
+        var images = names.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select((name, i) => (name, Draw($"{name}{i}", "4x4", Colours[i])));
+
+        var problem = Assert.Throws<ContentProblem>(() => new Collage(folder["ORIGIN"], images, scale: 1));
+
+        Assert.EndsWith(report, problem.Message.Replace(folder["ORIGIN"], "ORIGIN"));
+    }
+
     private string Draw(string name, string size, SKColor colour)
     {
         var (width, height) = (size.Split('x')[0], size.Split('x')[1]);
