@@ -66,8 +66,8 @@ public sealed class CollageTests : IDisposable
     {
         var (width, height) = (size.Split('x')[0], size.Split('x')[1]);
         var fill = $"#{colour.Red:x2}{colour.Green:x2}{colour.Blue:x2}";
-        return folder.Write(
-            name + ".svg",
-            $"""<svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="100%" height="100%" fill="{fill}"/></svg>""");
+        return folder.Write(name + ".svg", $"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="100%" height="100%" fill="{fill}"/></svg>
+            """);
     }
 }

@@ -152,19 +152,27 @@ public sealed class ContentPackerTests : IDisposable
         Assert.False(Directory.Exists(folder["package"]));
     }
 
-    /// <summary>The client does not follow a dependency's own, so each archive lists every archive that it needs, deepest first.</summary>
+    /// <summary>
+    /// The client does not follow a dependency's own, so each archive lists every archive that it needs, deepest first, but never the
+    /// built-in one, which is always loaded.
+    /// </summary>
     [Fact]
     public void EachArchiveListsAllThatItNeedsDeepestFirst()
     {
         folder.Write("game/A.template.json", "{}");
-        folder.Write("game/B.template.json", """{ "template": "@A/a.template" }""");
-        folder.Write("game/C.template.json", """{ "children": [{ "name": "b", "template": "@B/B" }, { "name": "a", "template": "@A/A" }] }""");
+        folder.Write("builtin/Frame.template.json", "{}");
+        folder.Write("game/B.template.json", Children("@A/a.template", "@builtin/Frame"));
+        folder.Write("game/C.template.json", Children("@B/B", "@A/A"));
         Pack();
 
         var lists = JsonNode.Parse(File.ReadAllText(folder["package/GameRes/Dependency.txt"]))!["dependency"]!.AsArray();
         Assert.Equal(
             ["B: A", "C: A B"],
             lists.Select(list => $"{list!["bundleKey"]}: {string.Join(' ', list["dependency"]!.AsArray().GetValues<string>())}").Order());
+
+        static string Children(params string[] templates) => $$"""{ "children": [{{string.Join(", ", templates.Select(Child))}}] }""";
+
+        static string Child(string template, int i) => $$"""{ "name": "{{i}}", "template": "{{template}}" }""";
     }
 
     [Fact]

@@ -79,9 +79,9 @@ public sealed class LayerPanelTests : ClientTest
         Ui.SetLayerData(UILayer.Pupop, 3, turn);
         Ui.SetLayerData(UILayer.None, 3, turn);
 
-        var (panel, root) = (Ui.GetLayer(UILayer.Pupop), Ui.GetLayer(UILayer.None));
+        var (panel, other, root) = (Ui.GetLayer(UILayer.Pupop), Ui.GetLayer(UILayer.Tip), Ui.GetLayer(UILayer.None));
         Assert.Equal((3, turn), (panel.SceneObject.Layer, panel.LocalRotation));
-        Assert.Equal((Layers.Ui, Quaternion.Identity), (Ui.GetLayer(UILayer.Tip).SceneObject.Layer, Ui.GetLayer(UILayer.Tip).LocalRotation));
+        Assert.Equal((Layers.Ui, Quaternion.Identity), (other.SceneObject.Layer, other.LocalRotation));
         Assert.Equal(Quaternion.Identity, root.LocalRotation);
     }
 }
