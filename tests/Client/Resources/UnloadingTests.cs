@@ -6,10 +6,7 @@ public sealed class UnloadingTests : ResourceTest
 
     public UnloadingTests()
     {
-        CopyContent("builtin/Sprite");
-        CopyContent("builtin/Shaders");
-        CopyContent("builtin/Texture/banner_common.svg");
-        CopyContent("sample/GameRes/UI/Atlas/AtlasDefault.atlas");
+        CopyPlaceholders();
         AddContent("GameRes/UI/Atlas/Arms.atlas/sword.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Treasury.ab/Coins.atlas/coin.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Treasury.ab/Gems.atlas/gem.svg", Swatch());
@@ -102,9 +99,6 @@ public sealed class UnloadingTests : ResourceTest
 
         Assert.True(Registry.HasResource(SpriteLoadManager.DEF_ATLAS_NAME));
     }
-
-    private static T New<T>()
-        where T : Component, new() => new SceneObject().AddComponent<T>();
 
     private void Show(TextureWidget widget, string page)
     {
