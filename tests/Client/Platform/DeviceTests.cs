@@ -86,7 +86,7 @@ public sealed class DeviceTests : DesktopServicesTest
     public void ANotificationIsShownOnceHoweverOftenTheGameLeavesAndOneBeyondATimersReachIsDropped()
     {
         Record("desktop.notifier");
-        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "A month from now.", TimeSpan.FromDays(30).TotalSeconds, "far");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "Two months from now.", TimeSpan.FromDays(60).TotalSeconds, "far");
         LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "harvest");
         LocalNotifactionManager.Instance.SetData();
         LocalNotifactionManager.Instance.SetData();
