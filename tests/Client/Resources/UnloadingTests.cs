@@ -19,12 +19,13 @@ public sealed class UnloadingTests : ResourceTest
     private static AutoTextureManager Textures => AutoTextureManager.Instance;
 
     /// <summary>
-    /// Steps: "a+0" holder a takes page0, "a-0" lets it go, "|" a frame, "w0" exempts page0, "off" and "on" the switch, "c0" a cache of 0.
+    /// Steps: "a+0" holder a takes page0, "d-0" holder d lets it go, "|" a frame, "w0" exempts page0, "off" and "on" the switch, "c0" a
+    /// cache of 0.
     /// </summary>
     [IsolatedTheory]
     [InlineData(1, "a+0 a-0 | a+0 | b+1 b-1 | b+2 b-2 |", "page1")]
     [InlineData(1, "a+0 a-0 | a+0 | b+1 b-1 | a-0 |", "page1")]
-    [InlineData(0, "a+0 b+0 a-0 | c-0 |", "")]
+    [InlineData(0, "a+0 b+0 a-0 | d-0 |", "")]
     [InlineData(0, "a+0 b+0 b+0 a-0 b-0 |", "page0")]
     [InlineData(0, "a+0 a+1 a+2 a-0 a-1 a-2 | | | a+3 a-3 | |", "page0 page1")]
     [InlineData(3, "a+0 a+1 a+2 a-0 a-1 a-2 | c0 | | a+3 a-3 |", "page0 page1")]
