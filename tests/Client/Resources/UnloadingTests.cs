@@ -30,7 +30,8 @@ public sealed class UnloadingTests : ResourceTest
     [InlineData(0, "a+0 a+1 a+2 a-0 a-1 a-2 | | | a+3 a-3 | |", "page0 page1")]
     [InlineData(3, "a+0 a+1 a+2 a-0 a-1 a-2 | c0 | | a+3 a-3 |", "page0 page1")]
     [InlineData(0, "w0 a+0 a-0 | a+1 a-1 |", "page1")]
-    [InlineData(0, "a+0 off a-0 on | off a+1 on a-1 | a+2 a-2 off | | on |", "page2")]
+    [InlineData(0, "a+0 off a-0 on | off a+1 on a-1 | a+2 a-2 off | |", "")]
+    [InlineData(0, "a+2 a-2 off | on |", "page2")]
     public void AReleasedTextureIsUnloadedOnlyWhenItIsTheOldestOfTooMany(int cacheSize, string steps, string unloaded)
     {
         Load(Pages);
