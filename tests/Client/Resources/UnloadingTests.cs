@@ -10,6 +10,8 @@ public sealed class UnloadingTests : ResourceTest
         AddContent("GameRes/UI/Atlas/Arms.atlas/sword.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Treasury.ab/Coins.atlas/coin.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Treasury.ab/Gems.atlas/gem.svg", Swatch());
+        AddContent("GameRes/UI/Atlas/Vault.ab/Vault.atlas/key.svg", Swatch());
+        AddContent("GameRes/UI/Atlas/Vault.ab/Seals.atlas/seal.svg", Swatch());
         foreach (var page in Pages)
             AddContent($"GameRes/UI/TexturePack/{page}.svg", Swatch());
         StartResources();
@@ -89,6 +91,28 @@ public sealed class UnloadingTests : ResourceTest
         Assert.Equal(unloaded, string.Join(' ', archives.Where(archive => !Registry.HasResource(archive))));
         string[] errors = released.StartsWith("Nowhere", StringComparison.Ordinal) ? ["No Manifest:"] : [];
         Assert.Equal(errors, TakeErrors());
+    }
+
+    /// <summary>The step unloads the archive named like the atlas that was let go, but not while another of its atlases is shown.</summary>
+    [IsolatedTheory]
+    [InlineData("seal", true)]
+    [InlineData("key", false)]
+    public void AnArchiveOfSeveralAtlasesStaysWhileOneOfThemIsShown(string hiddenFirst, bool isUnloadedAtLast)
+    {
+        AutoSpriteManager.Instance.SetCacheSize(0);
+        var widgets = new[] { "key", "seal" }.ToDictionary(sprite => sprite, _ => New<SpriteWidget>());
+        foreach (var (sprite, widget) in widgets)
+            SpriteLoadManager.Instance.SetSprite(widget, sprite);
+        RunUntil(() => widgets.All(pair => pair.Value.Sprite?.Name == pair.Key), secondsEach: 0);
+
+        widgets[hiddenFirst].SceneObject.SetActive(false);
+        Step(2);
+        var shown = widgets.Single(pair => pair.Key != hiddenFirst);
+        Assert.Equal(("Vault", shown.Key), (Registry.HasResource("Vault") ? "Vault" : "", shown.Value.Sprite?.Name));
+
+        shown.Value.SceneObject.SetActive(false);
+        Step(2);
+        Assert.Equal(isUnloadedAtLast, !Registry.HasResource("Vault"));
     }
 
     [IsolatedFact]
