@@ -35,6 +35,19 @@ public abstract class ResourceTest : ClientTest
         }
     }
 
+    /// <summary>Copies what sprite and texture widgets show until their own pictures arrive.</summary>
+    protected void CopyPlaceholders()
+    {
+        CopyContent("builtin/Sprite");
+        CopyContent("builtin/Shaders");
+        CopyContent("builtin/Texture/banner_common.svg");
+        CopyContent("sample/GameRes/UI/Atlas/AtlasDefault.atlas");
+    }
+
+    /// <summary>A component on an object of its own.</summary>
+    protected static T New<T>()
+        where T : Component, new() => new SceneObject().AddComponent<T>();
+
     /// <summary>Packs the content and reads the lists, the groups and the manifests, as start-up does.</summary>
     /// <param name="packagesEverything">False leaves out of the package what is meant for the CDN.</param>
     protected PackedContent StartResources(bool packagesEverything = true)

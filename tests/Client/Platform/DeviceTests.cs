@@ -63,9 +63,11 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.Equal(["--app-name=Castellan", "--", "-Granary", "It is full; $(come) back"], notifier());
     }
 
+    /// <summary>With finalization held, a cleared notification's timer fires unless it was disposed, collected or not.</summary>
     [IsolatedFact]
     public void ClearedNotificationsAreNeverShown()
     {
+        using var finalizers = HeldFinalizers.Hold();
         var notifier = Record("desktop.notifier");
         LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "cleared");
         LocalNotifactionManager.Instance.SetData();
@@ -77,6 +79,27 @@ public sealed class DeviceTests : DesktopServicesTest
         Until(() => (shown += Global.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
         Assert.Equal("kept", shown);
         Assert.Equal("The walls are mended.", notifier()[^1]);
+    }
+
+    /// <summary>The last one is due after the others, and says when all of them have been shown.</summary>
+    [IsolatedFact]
+    public void ANotificationIsShownOnceHoweverOftenTheGameLeavesAndOneBeyondATimersReachIsDropped()
+    {
+        Record("desktop.notifier");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "Two months from now.", TimeSpan.FromDays(60).TotalSeconds, "far");
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The harvest is in.", 1, "harvest");
+        LocalNotifactionManager.Instance.SetData();
+        LocalNotifactionManager.Instance.SetData();
+        LocalNotifactionManager.Instance.AddLocalNotification("Castellan", "The walls are mended.", 2, "walls");
+        LocalNotifactionManager.Instance.SetData();
+
+        List<string> shown = [];
+        Until(() =>
+        {
+            shown.AddRange(Global.GetAndClearNotificationTypeStrings().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            return shown.Contains("walls");
+        });
+        Assert.Equal(["harvest", "walls"], shown);
     }
 
     [IsolatedFact]

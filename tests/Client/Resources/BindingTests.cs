@@ -6,10 +6,7 @@ public sealed class BindingTests : ResourceTest
 
     public BindingTests()
     {
-        CopyContent("builtin/Sprite");
-        CopyContent("builtin/Shaders");
-        CopyContent("builtin/Texture/banner_common.svg");
-        CopyContent("sample/GameRes/UI/Atlas/AtlasDefault.atlas");
+        CopyPlaceholders();
         AddContent("GameRes/UI/Atlas/Arms.atlas/sword.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Food.atlas/bread.svg", Swatch());
         AddContent("GameRes/UI/View/Shop.template.json", """{ "components": [{ "type": "SpriteWidget", "atlas": "@Arms/Arms" }] }""");
@@ -208,9 +205,6 @@ public sealed class BindingTests : ResourceTest
         Scheduler.ResumeLoad();
         Until(() => new[] { 240, 720 }.All(x => PixelAt(x, 270) == new Colour(1, 0, 0, 1)));
     }
-
-    private static T New<T>()
-        where T : Component, new() => new SceneObject().AddComponent<T>();
 
     private void Until(Func<bool> condition) => RunUntil(condition, secondsEach: 0);
 }

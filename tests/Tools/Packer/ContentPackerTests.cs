@@ -105,6 +105,7 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("A.template.json", "{\n\"template\": \"@Nowhere/x\" }", "A.template.json(2): there is no archive \"Nowhere\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/x\" }", "A.template.json(1): the archive \"B\" has no asset \"x\"")]
     [InlineData("A.template.json", "{ \"template\": \"@B/B\" }", "archives need each other")]
+    [InlineData("C.template.json", "{ \"template\": \"@A/A2\" }", "C.template.json(1): the archive \"A\" has no asset \"A2\"")]
     [InlineData("A.template.json", "{ \"components\": [{ \"type\": \"TextureWidget\", \"texture\": \"@sky/sky\" }] }",
         "A.template.json(1): \"sky\" is closed once loaded")]
     [InlineData("C.template.json", "{ \"children\": [{ \"name\": \"a\", \"children\": [{ \"name\": \"b\", \"position\": [0, \"x\"] }] }] }",
@@ -149,6 +150,29 @@ public sealed class ContentPackerTests : IDisposable
 
         Assert.Contains(report.Replace("GAME/", folder["game/"]), Assert.Throws<ContentProblem>(Pack).Message);
         Assert.False(Directory.Exists(folder["package"]));
+    }
+
+    /// <summary>
+    /// The client does not follow a dependency's own, so each archive lists every archive that it needs, deepest first, but never the
+    /// built-in one, which is always loaded.
+    /// </summary>
+    [Fact]
+    public void EachArchiveListsAllThatItNeedsDeepestFirst()
+    {
+        folder.Write("game/A.template.json", "{}");
+        folder.Write("builtin/Frame.template.json", "{}");
+        folder.Write("game/B.template.json", Children("@A/a.template", "@builtin/Frame"));
+        folder.Write("game/C.template.json", Children("@B/B", "@A/A"));
+        Pack();
+
+        var lists = JsonNode.Parse(File.ReadAllText(folder["package/GameRes/Dependency.txt"]))!["dependency"]!.AsArray();
+        Assert.Equal(
+            ["B: A", "C: A B"],
+            lists.Select(list => $"{list!["bundleKey"]}: {string.Join(' ', list["dependency"]!.AsArray().GetValues<string>())}").Order());
+
+        static string Children(params string[] templates) => $$"""{ "children": [{{string.Join(", ", templates.Select(Child))}}] }""";
+
+        static string Child(string template, int i) => $$"""{ "name": "{{i}}", "template": "{{template}}" }""";
     }
 
     [Fact]

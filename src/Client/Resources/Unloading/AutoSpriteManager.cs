@@ -1,6 +1,9 @@
 namespace Castellan.Client;
 
-/// <summary>Counts the widgets that show each atlas. The per-frame step unloads the archive that is named like the atlas.</summary>
+/// <summary>
+/// Counts the widgets that show each atlas. The per-frame step unloads the archive that is named like the atlas, once none of its atlases
+/// is held.
+/// </summary>
 public sealed class AutoSpriteManager : AutoTextureManager
 {
     public static new readonly AutoSpriteManager Instance = new();
@@ -35,6 +38,10 @@ public sealed class AutoSpriteManager : AutoTextureManager
 
     public override void UnLoad(string abName)
     {
+        // The step names the archive after the atlas that was let go, and another atlas of the archive may still be on screen.
+        if (ResourceManager.Instance.GetManifest(abName) is { } entry && entry.Skip(1).Any(IsHeld))
+            return;
+
         if (Global.isDebug)
             Log.Info(WrapLogHelper.WrapLogColor($"UnLoad Atlas Package:{abName}", "green"));
         base.UnLoad(abName);

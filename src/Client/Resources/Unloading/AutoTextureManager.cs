@@ -89,6 +89,9 @@ public class AutoTextureManager
         PoolFlag = false;
     }
 
+    /// <summary>Whether a widget shows the id.</summary>
+    protected bool IsHeld(string rid) => refDic.TryGetValue(rid, out var node) && node.refCnt > 0;
+
     private bool IsCounted(string rid) => Enabled && rid != "" && !_whiteList.Contains(rid);
 
     private void AddToPool(UnitNode node)
