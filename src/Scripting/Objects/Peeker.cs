@@ -10,7 +10,9 @@ namespace Castellan.Scripting;
 /// </summary>
 /// <remarks>
 /// The foreign call itself is most of what a read may cost, so the read on the far side of it makes no virtual or delegate call
-/// where it can help it: the generated readers are static methods, called straight through their address.
+/// where it can help it: the generated readers are static methods, called straight through their address. Each takes any object
+/// and reads it as its class unchecked, so that the pointer's type is the reader's own; which is sound only because a peeker calls
+/// it once it has found the object to be of that class.
 /// </remarks>
 internal sealed unsafe class Peeker
 {
@@ -22,27 +24,25 @@ internal sealed unsafe class Peeker
     private readonly Func<object, bool> isOwner;
     private readonly delegate*<object, double> number;
     private readonly delegate*<object, bool> flag;
-    private readonly Func<object, double>? other;
-    private readonly int kind;
 
-    private Peeker(Type owner, Func<object, bool> isOwner, int kind, nint number, nint flag, Func<object, double>? other)
+    private Peeker(Type owner, Func<object, bool> isOwner, delegate*<object, double> number, delegate*<object, bool> flag)
     {
         exactOwner = owner;
         this.isOwner = isOwner;
-        this.kind = kind;
-        this.number = (delegate*<object, double>)number;
-        this.flag = (delegate*<object, bool>)flag;
-        this.other = other;
+        this.number = number;
+        this.flag = flag;
     }
 
     /// <summary>The type of the objects whose variable it reads.</summary>
     public Type Owner => exactOwner;
 
-    public static Peeker OfNumber<T>(Func<T, double> read)
-        where T : class => new(typeof(T), static owner => owner is T, Number, AddressOf(read), 0, owner => read((T)owner));
+    /// <summary>A peeker of a number, read by a method that takes an object only once it is found to be a <typeparamref name="T"/>.</summary>
+    public static Peeker OfNumber<T>(delegate*<object, double> read)
+        where T : class => new(typeof(T), static owner => owner is T, read, null);
 
-    public static Peeker OfFlag<T>(Func<T, bool> read)
-        where T : class => new(typeof(T), static owner => owner is T, Flag, 0, AddressOf(read), owner => read((T)owner) ? 1 : 0);
+    /// <summary>A peeker of a flag, read by a method that takes an object only once it is found to be a <typeparamref name="T"/>.</summary>
+    public static Peeker OfFlag<T>(delegate*<object, bool> read)
+        where T : class => new(typeof(T), static owner => owner is T, null, read);
 
     /// <summary>Reads the variable of an object of a type, giving the kind of value read, or <see cref="Missed"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -50,38 +50,23 @@ internal sealed unsafe class Peeker
     {
         // An object is nearly always of exactly the class whose variable this is; only one of a class without a table of its own
         // is of a kind derived from it.
-        if (type == exactOwner)
-        {
-            if (number != null)
-            {
-                value = number(owner);
-                return Number;
-            }
+        if (type == exactOwner || isOwner(owner))
+            return ReadOwned(owner, out value);
 
-            if (flag != null)
-            {
-                value = flag(owner) ? 1 : 0;
-                return Flag;
-            }
-        }
-
-        return ReadAny(owner, out value);
+        value = 0;
+        return Missed;
     }
 
-    private int ReadAny(object owner, out double value)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int ReadOwned(object owner, out double value)
     {
-        if (!isOwner(owner))
+        if (number != null)
         {
-            value = 0;
-            return Missed;
+            value = number(owner);
+            return Number;
         }
 
-        value = number != null ? number(owner) : flag != null ? (flag(owner) ? 1 : 0) : other!(owner);
-        return kind;
+        value = flag(owner) ? 1 : 0;
+        return Flag;
     }
-
-    // A static method takes its owner as any method takes a reference, so its address serves for objects of any class; any other
-    // delegate is called as it is.
-    private static nint AddressOf(Delegate read) =>
-        read is { Target: null, Method.IsStatic: true } ? read.Method.MethodHandle.GetFunctionPointer() : 0;
 }

@@ -72,14 +72,15 @@ public sealed class Registrar
     /// <summary>
     /// Adds a variable of an object that holds a plain number as it is read: a field or an automatic property. Compiled scripts
     /// read it through <paramref name="peek"/>, which must run nothing that could call into the scripts, and through
-    /// <paramref name="read"/> whenever the object is missing or of another class.
+    /// <paramref name="read"/> whenever the object is missing or of another class. <paramref name="peek"/> is called only with an
+    /// object found to be a <typeparamref name="T"/>, and so may read it as one unchecked.
     /// </summary>
-    public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, double> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfNumber(peek));
+    public unsafe void Variable<T>(string name, NativeFunction read, NativeFunction? write, delegate*<object, double> peek)
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfNumber<T>(peek));
 
-    /// <inheritdoc cref="Variable{T}(string, NativeFunction, NativeFunction?, Func{T, double})"/>
-    public void Variable<T>(string name, NativeFunction read, NativeFunction? write, Func<T, bool> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfFlag(peek));
+    /// <summary>Adds a variable of an object that holds a plain flag as it is read, as a number's is added.</summary>
+    public unsafe void Variable<T>(string name, NativeFunction read, NativeFunction? write, delegate*<object, bool> peek)
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfFlag<T>(peek));
 
     /// <summary>
     /// Lets a struct of floats cross as a table with these fields. The table made under the name is their metatable,

@@ -9,12 +9,13 @@ internal sealed record Module(
     TableKind Kind,
     string Registrations,
     string Functions,
+    bool Peeks,
     Items<CallbackType> Callbacks,
     Items<string> Problems,
     Location? Location)
 {
     public string Write(Items<string> boundTypes) => PartialClass.FileHeader + Wrap.With($$"""
-            public static void Register(LuaState state)
+            public static {{(Peeks ? "unsafe " : "")}}void Register(LuaState state)
             {
                 var registrar = state.Registrar;
                 registrar.{{Opening(boundTypes)}};

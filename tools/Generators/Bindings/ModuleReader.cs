@@ -14,6 +14,7 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     private readonly List<CallbackType> callbacks = [];
     private readonly List<string> problems = [];
     private readonly StoredReads storedReads = new(compilation);
+    private bool peeks;
 
     private TableKind Kind => type switch
     {
@@ -36,6 +37,7 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
             Kind,
             registrations.ToString(),
             functions.ToString(),
+            peeks,
             new Items<CallbackType>(callbacks.Distinct()),
             new Items<string>(problems),
             problems.Count > 0 ? wrap.Locations[0] : null);
@@ -153,7 +155,7 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
             : null;
         Register(peek is null
             ? $"Variable(\"{name}\", {read}, {write})"
-            : $"Variable<{type.Code()}>(\"{name}\", {read}, {write}, {peek})");
+            : $"Variable<{type.Code()}>(\"{name}\", {read}, {write}, &{peek})");
     }
 
     /// <summary>
@@ -162,9 +164,16 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
     /// </summary>
     private bool IsStoredPlainly(ISymbol member) => Kind == TableKind.Class && !member.IsStatic && storedReads.ComputeFromStore(member);
 
+    /// <summary>
+    /// Writes a reader for a peeker, which calls it through a pointer to a method that takes any object: so it takes any object, and
+    /// the pointer's type is the method's own. Only the peeker can call it, as the generated functions' class is private.
+    /// </summary>
     private string DefinePeek(string name, ISymbol member, string result)
     {
-        functions.Append($"        public static {result} Peek_{name}({type.Code()} owner) => owner.@{member.Name};\n");
+        peeks = true;
+        var owner = $"global::System.Runtime.CompilerServices.Unsafe.As<{type.Code()}>(owner)";
+        functions.Append($"        // Sound only because the peeker calls it once it has found the object to be a {type.Name}.\n");
+        functions.Append($"        public static {result} Peek_{name}(object owner) => {owner}.@{member.Name};\n");
         return $"Bound.Peek_{name}";
     }
 
