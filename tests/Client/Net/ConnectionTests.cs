@@ -81,6 +81,37 @@ public sealed class ConnectionTests : ConnectedTest
     }
 
     [IsolatedFact]
+    public void AHeartbeatAndItsAnswerAllocateNothingOnceTheFirstHasGone()
+    {
+        LogIn();
+        Beat();
+
+        var (sent, answered) = Beat();
+
+        Assert.True(sent + answered == 0, $"The second heartbeat allocated {sent} bytes to send and {answered} to take its answer.");
+    }
+
+    /// <summary>Sends a heartbeat and dispatches until its answer has reached the scripts, counting what this thread allocated for each.</summary>
+    private (long Sent, long Answered) Beat()
+    {
+        var heard = Heard.Length;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Client.Instance.ClientSender.PlayerHeartBeatRequest();
+        var sent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var answered = 0L;
+        Assert.True(Patience.Until(() =>
+        {
+            var dispatching = GC.GetAllocatedBytesForCurrentThread();
+            Client.Instance.Update();
+            answered += GC.GetAllocatedBytesForCurrentThread() - dispatching;
+            return Heard.Length > heard;
+        }, TimeSpan.FromSeconds(10)), "The heartbeat had no answer.");
+        Assert.StartsWith($"{HeartBeat}:", Heard[^1]);
+        return (sent, answered);
+    }
+
+    [IsolatedFact]
     public void DispatchKeepsItsPaceAndOutlivesAHandlersError()
     {
         var reported = new List<string>();

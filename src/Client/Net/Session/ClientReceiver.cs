@@ -1,6 +1,7 @@
 using System.Reflection;
 using ashgroves.protocol;
 using Castellan.Protocol;
+using ProtoBuf;
 
 namespace Castellan.Client;
 
@@ -11,6 +12,9 @@ public sealed class ClientReceiver
     private const ushort Auth = (ushort)NetworkCommand.AUTH_COMMAND;
     private const ushort Reconnect = (ushort)NetworkCommand.RECONNECT_COMMAND;
     private const ushort HeartBeat = (ushort)NetworkCommand.HEARTBEAT_COMMAND;
+
+    /// <summary>Heartbeats come for as long as the game runs: their answers are decoded into one record.</summary>
+    private HeartBeatResponse? heartBeatAnswer;
 
     public ClientReceiver(Client client) => Register(client);
 
@@ -71,5 +75,16 @@ public sealed class ClientReceiver
     }
 
     [Packet(HeartBeat)]
-    public void PlayerHeartBeatResponse(byte[] data) => DatabaseManager.SetSysTime(Packet.Deserialize<HeartBeatResponse>(data).timestamp);
+    public void PlayerHeartBeatResponse(byte[] data) =>
+        DatabaseManager.SetSysTime((heartBeatAnswer = Decoding.DecodeInto(data, EmptiedHeartBeatAnswer())).timestamp);
+
+    /// <summary>The last answer's record, to be decoded into again, unless it keeps fields that it did not know.</summary>
+    private HeartBeatResponse EmptiedHeartBeatAnswer()
+    {
+        if (heartBeatAnswer == null || ((IExtensible)heartBeatAnswer).GetExtensionObject(createIfMissing: false) != null)
+            return new HeartBeatResponse();
+
+        heartBeatAnswer.timestamp = 0;
+        return heartBeatAnswer;
+    }
 }
