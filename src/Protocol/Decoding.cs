@@ -30,18 +30,14 @@ public static class Decoding
         Serializer.Deserialize<T>(new MeteredInput().Over(message, longest));
 
     /// <inheritdoc cref="Decode{T}(Stream, long)"/>
-    public static T Decode<T>(byte[] message) => DecodeInto<T>(message, default);
-
-    /// <summary>Decodes one message into a record that is kept for the purpose, or into a new one when none is given.</summary>
-    /// <inheritdoc cref="Decode{T}(Stream, long)"/>
-    public static T DecodeInto<T>(byte[] message, T? into)
+    public static T Decode<T>(byte[] message)
     {
         // The input of the last decoding on this thread is taken again, so that a small message costs only what it describes.
         var input = spareInput ?? new MeteredInput();
         spareInput = null;
         try
         {
-            return Serializer.Merge(input.Over(message), into)!;
+            return Serializer.Deserialize<T>(input.Over(message));
         }
         finally
         {

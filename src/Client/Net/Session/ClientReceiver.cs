@@ -1,7 +1,6 @@
 using System.Reflection;
 using ashgroves.protocol;
 using Castellan.Protocol;
-using ProtoBuf;
 
 namespace Castellan.Client;
 
@@ -12,9 +11,6 @@ public sealed class ClientReceiver
     private const ushort Auth = (ushort)NetworkCommand.AUTH_COMMAND;
     private const ushort Reconnect = (ushort)NetworkCommand.RECONNECT_COMMAND;
     private const ushort HeartBeat = (ushort)NetworkCommand.HEARTBEAT_COMMAND;
-
-    /// <summary>Heartbeats come for as long as the game runs: their answers are decoded into one record.</summary>
-    private HeartBeatResponse? heartBeatAnswer;
 
     public ClientReceiver(Client client) => Register(client);
 
@@ -75,16 +71,5 @@ public sealed class ClientReceiver
     }
 
     [Packet(HeartBeat)]
-    public void PlayerHeartBeatResponse(byte[] data) =>
-        DatabaseManager.SetSysTime((heartBeatAnswer = Decoding.DecodeInto(data, EmptiedHeartBeatAnswer())).timestamp);
-
-    /// <summary>The last answer's record, to be decoded into again, unless it keeps fields that it did not know.</summary>
-    private HeartBeatResponse EmptiedHeartBeatAnswer()
-    {
-        if (heartBeatAnswer == null || ((IExtensible)heartBeatAnswer).GetExtensionObject(createIfMissing: false) != null)
-            return new HeartBeatResponse();
-
-        heartBeatAnswer.timestamp = 0;
-        return heartBeatAnswer;
-    }
+    public void PlayerHeartBeatResponse(byte[] data) => DatabaseManager.SetSysTime(Packet.Deserialize<HeartBeatResponse>(data).timestamp);
 }

@@ -6,14 +6,6 @@ namespace Castellan.Client;
 /// <summary>Builds and sends the session's requests.</summary>
 public sealed class ClientSender(Client client)
 {
-    /// <summary>
-    /// The heartbeat's one request, numbered anew for each beat: nothing keeps a heartbeat once it is written, and beats come for as long
-    /// as the game runs, so this spares the idle game all allocation.
-    /// </summary>
-    private readonly HeartBeatRequest heartBeat = new();
-
-    private Packet? heartBeatPacket;
-
     public void SSOLoginAuthRequest(long playerId, int serverId, string? token) =>
         Authenticate(new() { mode = AccountMode.SSO, sso = new() { playerId = playerId, serverId = serverId, token = token } });
 
@@ -32,16 +24,8 @@ public sealed class ClientSender(Client client)
     public void SSOReConnectAuthRequest(long playerId, string? sessionKey, int seq) =>
         Send(NetworkCommand.RECONNECT_COMMAND, new ReconnectRequest { playerId = playerId, sessionKey = sessionKey, seq = seq });
 
-    /// <summary>Its body carries the number just before its frame's.</summary>
-    public void PlayerHeartBeatRequest()
-    {
-        heartBeat.seq = Packet.GetNextSeqId();
-        if (heartBeatPacket == null)
-            heartBeatPacket = new Packet((ushort)NetworkCommand.HEARTBEAT_COMMAND, heartBeat);
-        else
-            heartBeatPacket.Renumber();
-        client.Send(heartBeatPacket, isWait: false, saveRequestData: false);
-    }
+    public void PlayerHeartBeatRequest() =>
+        Send(NetworkCommand.HEARTBEAT_COMMAND, new HeartBeatRequest { seq = Packet.GetNextSeqId() }, isWait: false);
 
     public void PlayerSetDeviceTokenRequest(string? newToken) =>
         Send(NetworkCommand.PLAYER_SET_DEVICE_TOKEN_COMMAND, new PlayerSetDeviceTokenRequest { deviceToken = newToken });

@@ -31,8 +31,8 @@ public sealed class Packet
     /// <summary>Whether the sender waits for the answer behind the wait view.</summary>
     public bool isWait;
 
-    /// <summary>Drawn when an outgoing packet is made, and again when it is sent anew.</summary>
-    public ushort seq { get; private set; }
+    /// <summary>Drawn when an outgoing packet is made.</summary>
+    public readonly ushort seq;
 
     /// <summary>An outgoing native message.</summary>
     public Packet(ushort id, IExtensible data) : this(GetNextSeqId(), id, null, null) => this.data = data;
@@ -80,9 +80,6 @@ public sealed class Packet
             GameUtils.LogWarning($"HeadLen: {headLen}, PacketLen:{whole.Length - headLen}, TotalLen:{whole.Length}");
         return whole;
     }
-
-    /// <summary>Draws a new number for a packet that is sent again as a new request.</summary>
-    internal void Renumber() => seq = GetNextSeqId();
 
     public static byte[] Serialize(IExtensible msg)
     {
