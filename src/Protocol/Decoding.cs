@@ -18,27 +18,63 @@ public static class Decoding
     /// <summary>How much of the message the serializer gets between two looks at what it has taken.</summary>
     private const int Stretch = 1024;
 
+    [ThreadStatic]
+    private static MeteredInput? spareInput;
+
     /// <summary>Decodes one message from the rest of <paramref name="message"/>, to its end.</summary>
     /// <exception cref="InvalidDataException">
     /// The message is longer than <paramref name="longest"/> bytes, or describes more than its length may carry.
     /// </exception>
     /// <exception cref="ProtoException">The message is malformed otherwise.</exception>
     public static T Decode<T>(Stream message, long longest = long.MaxValue) =>
-        Serializer.Deserialize<T>(new MeteredInput(message, longest));
+        Serializer.Deserialize<T>(new MeteredInput().Over(message, longest));
 
     /// <inheritdoc cref="Decode{T}(Stream, long)"/>
-    public static T Decode<T>(byte[] message) => Decode<T>(new MemoryStream(message, writable: false));
+    public static T Decode<T>(byte[] message)
+    {
+        // The input of the last decoding on this thread is taken again, so that a small message costs only what it describes.
+        var input = spareInput ?? new MeteredInput();
+        spareInput = null;
+        try
+        {
+            return Serializer.Deserialize<T>(input.Over(message));
+        }
+        finally
+        {
+            input.Over(ReadOnlyMemory<byte>.Empty);
+            spareInput = input;
+        }
+    }
 
     /// <summary>
     /// Hands the serializer the message a stretch at a time and, before each, weighs what this thread has allocated since the start,
     /// garbage included, against what the bytes handed over so far allow. The serializer has no hook for each object that it makes, so
     /// what it really took is what is counted.
     /// </summary>
-    private sealed class MeteredInput(Stream message, long longest) : Stream
+    private sealed class MeteredInput : Stream
     {
-        private readonly long start = GC.GetAllocatedBytesForCurrentThread();
-        private long allowance = FixedAllowance;
+        private Stream? message;
+        private ReadOnlyMemory<byte> rest;
+        private long longest;
+        private long start;
+        private long allowance;
         private long read;
+
+        /// <summary>Starts over, on a message that a stream gives.</summary>
+        public MeteredInput Over(Stream message, long longest)
+        {
+            Over(ReadOnlyMemory<byte>.Empty);
+            (this.message, this.longest) = (message, longest);
+            return this;
+        }
+
+        /// <summary>Starts over, on a message that is held whole.</summary>
+        public MeteredInput Over(ReadOnlyMemory<byte> message)
+        {
+            (this.message, rest, longest) = (null, message, long.MaxValue);
+            (start, allowance, read) = (GC.GetAllocatedBytesForCurrentThread(), FixedAllowance, 0);
+            return this;
+        }
 
         public override bool CanRead => true;
 
@@ -61,7 +97,8 @@ public static class Decoding
             if (GC.GetAllocatedBytesForCurrentThread() - start > allowance)
                 throw new InvalidDataException("malformed message: it describes more values than its length may carry");
 
-            var count = message.Read(buffer[..Math.Min(buffer.Length, Stretch)]);
+            var stretch = buffer[..Math.Min(buffer.Length, Stretch)];
+            var count = message?.Read(stretch) ?? Take(stretch);
             read += count;
             if (read > longest)
                 throw new InvalidDataException($"The message is longer than {longest} bytes.");
@@ -72,6 +109,14 @@ public static class Decoding
 
         public override void Flush()
         {
+        }
+
+        private int Take(Span<byte> stretch)
+        {
+            var count = Math.Min(stretch.Length, rest.Length);
+            rest.Span[..count].CopyTo(stretch);
+            rest = rest[count..];
+            return count;
         }
 
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();

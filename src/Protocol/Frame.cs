@@ -16,13 +16,21 @@ public static class Frame
     /// <exception cref="ArgumentOutOfRangeException">The body is too long for the length field.</exception>
     public static byte[] Write(ushort sequence, ushort id, ReadOnlySpan<byte> body)
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(body.Length, MaxBodyLength);
         var frame = new byte[HeaderLength + body.Length];
-        BinaryPrimitives.WriteUInt16BigEndian(frame, (ushort)frame.Length);
-        BinaryPrimitives.WriteUInt16BigEndian(frame.AsSpan(4), sequence);
-        BinaryPrimitives.WriteUInt16BigEndian(frame.AsSpan(6), id);
         body.CopyTo(frame.AsSpan(HeaderLength));
+        WriteHeader(frame, sequence, id);
         return frame;
+    }
+
+    /// <summary>Fills in the header of a frame whose body already stands after it.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The body is too long for the length field.</exception>
+    public static void WriteHeader(Span<byte> frame, ushort sequence, ushort id)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(frame.Length - HeaderLength, MaxBodyLength, "body length");
+        BinaryPrimitives.WriteUInt16BigEndian(frame, (ushort)frame.Length);
+        BinaryPrimitives.WriteUInt16BigEndian(frame[2..], 0);
+        BinaryPrimitives.WriteUInt16BigEndian(frame[4..], sequence);
+        BinaryPrimitives.WriteUInt16BigEndian(frame[6..], id);
     }
 
     /// <summary>The sequence number that follows another: 1 to 65535 and round again, never 0.</summary>

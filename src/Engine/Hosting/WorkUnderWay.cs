@@ -7,7 +7,7 @@ namespace Castellan.Engine;
 /// </summary>
 public static class WorkUnderWay
 {
-    private static readonly HashSet<Entry> Entries = [];
+    private static readonly HashSet<Work> Entries = [];
 
     public static bool Any
     {
@@ -32,19 +32,36 @@ public static class WorkUnderWay
     public static IDisposable Begin(string name)
     {
         var entry = new Entry(name);
-        lock (Entries)
-            Entries.Add(entry);
+        entry.Begin();
         return entry;
     }
 
-    private sealed class Entry(string name) : IDisposable
+    /// <summary>
+    /// One piece of work, counted from <see cref="Begin"/> to <see cref="End"/>; it may begin again once it has ended. Work that
+    /// recurs keeps one of these and names itself only when asked, so that counting it allocates nothing.
+    /// </summary>
+    public abstract class Work
     {
-        public string Name => name;
+        public abstract string Name { get; }
 
-        public void Dispose()
+        public void Begin()
+        {
+            lock (Entries)
+                Entries.Add(this);
+        }
+
+        /// <summary>Ending it again does nothing.</summary>
+        public void End()
         {
             lock (Entries)
                 Entries.Remove(this);
         }
+    }
+
+    private sealed class Entry(string name) : Work, IDisposable
+    {
+        public override string Name => name;
+
+        public void Dispose() => End();
     }
 }

@@ -81,6 +81,46 @@ public sealed class ConnectionTests : ConnectedTest
     }
 
     [IsolatedFact]
+    public void AHeartbeatAndItsAnswerAllocateOnlyTheirRecordsOnceTheFirstHasGone()
+    {
+        LogIn();
+        Beat();
+
+        var (sent, answered) = Beat();
+
+        // Each request is a new message in a new packet, and each answer a new record; framing, waiting and decoding add nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new Packet((ushort)NetworkCommand.HEARTBEAT_COMMAND, new HeartBeatRequest { seq = 1 }));
+        var records = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new HeartBeatResponse());
+        var answer = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(
+            (sent, answered) == (records, answer),
+            $"The second heartbeat allocated {sent} bytes to send and {answered} to take its answer, against {records} and {answer} for its records.");
+    }
+
+    /// <summary>Sends a heartbeat and dispatches until its answer has reached the scripts, counting what this thread allocated for each.</summary>
+    private (long Sent, long Answered) Beat()
+    {
+        var heard = Heard.Length;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Client.Instance.ClientSender.PlayerHeartBeatRequest();
+        var sent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var answered = 0L;
+        Assert.True(Patience.Until(() =>
+        {
+            var dispatching = GC.GetAllocatedBytesForCurrentThread();
+            Client.Instance.Update();
+            answered += GC.GetAllocatedBytesForCurrentThread() - dispatching;
+            return Heard.Length > heard;
+        }, TimeSpan.FromSeconds(10)), "The heartbeat had no answer.");
+        Assert.StartsWith($"{HeartBeat}:", Heard[^1]);
+        return (sent, answered);
+    }
+
+    [IsolatedFact]
     public void DispatchKeepsItsPaceAndOutlivesAHandlersError()
     {
         var reported = new List<string>();

@@ -68,7 +68,7 @@ public sealed class UdpSocket(Action<byte[], int>? onProcessMessage)
     }
 
     /// <summary>Queues a copy of a message for the worker.</summary>
-    public void Send(byte[] data) => Hand(snd_queue, kcpUtil.copyAll(data));
+    public void Send(ReadOnlySpan<byte> data) => Hand(snd_queue, data.ToArray());
 
     /// <summary>For the worker only.</summary>
     public void SendPacket(ByteBuf content) => mKcp?.Send(content.Unread);

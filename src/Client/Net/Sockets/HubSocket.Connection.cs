@@ -60,7 +60,7 @@ public sealed partial class HubSocket
     }
 
     /// <summary>All that belongs to one attempt, so that a thread which outlives it never touches its successor.</summary>
-    private sealed class Connection
+    private sealed class Connection(Stack<AwaitedAnswer> spareAnswers)
     {
         /// <summary>Received bytes that have not been cut into frames yet.</summary>
         public readonly ByteBuffer buffer = new(bufferSize);
@@ -72,7 +72,7 @@ public sealed partial class HubSocket
         public IDisposable? handshake;
 
         /// <summary>The requests sent on it that have had no answer yet, by sequence number. Guarded by the socket's gate.</summary>
-        private readonly Dictionary<ushort, IDisposable> unanswered = [];
+        private readonly Dictionary<ushort, AwaitedAnswer> unanswered = [];
 
         /// <summary>True from the start of the attempt until it is closed.</summary>
         public volatile bool threadState = true;
@@ -80,7 +80,7 @@ public sealed partial class HubSocket
         /// <summary>True while it is established.</summary>
         public volatile bool isRuning;
 
-        public void Write(byte[] frame)
+        public void Write(ReadOnlySpan<byte> frame)
         {
             kcpSocket?.Send(frame);
             if (socket != null && socket.Send(frame) < frame.Length)
@@ -88,16 +88,19 @@ public sealed partial class HubSocket
         }
 
         /// <summary>A number sent again stands for the later request alone.</summary>
-        public void Await(ushort seq, IDisposable answer)
+        public void Await(ushort seq, ushort id)
         {
             Answered(seq);
+            var answer = spareAnswers.TryPop(out var spare) ? spare : new AwaitedAnswer();
+            (answer.seq, answer.id) = (seq, id);
+            answer.Begin();
             unanswered[seq] = answer;
         }
 
         public void Answered(ushort seq)
         {
             if (unanswered.Remove(seq, out var answer))
-                answer.Dispose();
+                End(answer);
         }
 
         /// <summary>Called under the socket's gate.</summary>
@@ -106,7 +109,7 @@ public sealed partial class HubSocket
             isRuning = threadState = false;
             handshake?.Dispose();
             foreach (var answer in unanswered.Values)
-                answer.Dispose();
+                End(answer);
             unanswered.Clear();
             kcpSocket?.Close();
             try
@@ -121,5 +124,20 @@ public sealed partial class HubSocket
 
             socket?.Close();
         }
+
+        private void End(AwaitedAnswer answer)
+        {
+            answer.End();
+            spareAnswers.Push(answer);
+        }
+    }
+
+    /// <summary>The wait for the answer to one request. The socket keeps the ended ones for its next requests.</summary>
+    private sealed class AwaitedAnswer : WorkUnderWay.Work
+    {
+        public ushort seq;
+        public ushort id;
+
+        public override string Name => $"the answer to request {id}, number {seq}";
     }
 }

@@ -18,6 +18,10 @@ public sealed partial class HubSocket
 
     private readonly Lock gate = new();
     private readonly Dictionary<ushort, ProtocolHandler> handlerDic = [];
+
+    /// <summary>Ended waits for answers, for the next requests of any connection. Guarded by <see cref="gate"/>.</summary>
+    private readonly Stack<AwaitedAnswer> spareAnswers = [];
+
     private volatile Connection? current;
     private volatile float sendTime;
     private volatile float recvTime;
@@ -75,7 +79,7 @@ public sealed partial class HubSocket
     {
         Close();
         (this.ip, this.port) = (ip, port);
-        var connection = current = new Connection();
+        var connection = current = new Connection(spareAnswers);
         try
         {
             var address = GameUtils.IsIP(ip) ? IPAddress.Parse(ip) : Dns.GetHostAddresses(ip)[0];
@@ -104,7 +108,7 @@ public sealed partial class HubSocket
         {
             // Before the write, since the answer may be read before the write returns.
             AwaitAnswer(connection, packet);
-            connection.Write(Packet.GetBuffer(packet, isEncrypt));
+            connection.Write(Packet.WriteFrame(packet, isEncrypt));
             SetCheckTime(CheckTimeNow, isSend: true);
             if (packet.isWait)
                 WaitManager.Instance.Add(packet.seq, packet.id, true);
@@ -180,7 +184,7 @@ public sealed partial class HubSocket
         lock (gate)
         {
             if (connection.threadState)
-                connection.Await(packet.seq, WorkUnderWay.Begin($"the answer to request {packet.id}, number {packet.seq}"));
+                connection.Await(packet.seq, packet.id);
         }
     }
 

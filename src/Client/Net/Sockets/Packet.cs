@@ -9,10 +9,14 @@ public sealed class Packet
     public const int headLen = Frame.HeaderLength;
 
     private const ushort TracedId = 119;
+    private const int LongestFrame = Frame.HeaderLength + Frame.MaxBodyLength;
 
     private static ushort curseq;
 
-    public readonly ushort seq;
+    /// <summary>Where this thread builds its frames, so that a send of a small message allocates nothing once the first has grown it.</summary>
+    [ThreadStatic]
+    private static MemoryStream? draft;
+
     public readonly ushort id;
 
     /// <summary>The body of an outgoing native message, serialised when the frame is written.</summary>
@@ -26,6 +30,9 @@ public sealed class Packet
 
     /// <summary>Whether the sender waits for the answer behind the wait view.</summary>
     public bool isWait;
+
+    /// <summary>Drawn when an outgoing packet is made.</summary>
+    public readonly ushort seq;
 
     /// <summary>An outgoing native message.</summary>
     public Packet(ushort id, IExtensible data) : this(GetNextSeqId(), id, null, null) => this.data = data;
@@ -45,16 +52,33 @@ public sealed class Packet
     /// <summary>The whole frame of an outgoing packet.</summary>
     /// <param name="isEncrypt">Encrypts a native message; a script's body always goes as it is.</param>
     /// <exception cref="ArgumentOutOfRangeException">The body is too long for a frame.</exception>
-    public static byte[] GetBuffer(Packet packet, bool isEncrypt)
-    {
-        var body = packet.data == null ? packet.bytes ?? [] : Serialize(packet.data);
-        if (isEncrypt && packet.data != null)
-            body = Cryptography.AESEncrypt(body, Cryptography.AESKEY);
+    public static byte[] GetBuffer(Packet packet, bool isEncrypt) => WriteFrame(packet, isEncrypt).ToArray();
 
-        var frame = Frame.Write(packet.seq, packet.id, body);
+    /// <summary>
+    /// The whole frame of an outgoing packet, built in this thread's draft, which the next frame overwrites: to be written out at once.
+    /// </summary>
+    /// <inheritdoc cref="GetBuffer"/>
+    public static ReadOnlySpan<byte> WriteFrame(Packet packet, bool isEncrypt)
+    {
+        var frame = draft ??= new MemoryStream();
+        frame.SetLength(Frame.HeaderLength);
+        frame.Position = Frame.HeaderLength;
+        if (packet.data == null)
+            frame.Write(packet.bytes.AsSpan());
+        else if (isEncrypt)
+            frame.Write(Cryptography.AESEncrypt(Serialize(packet.data), Cryptography.AESKEY));
+        else
+            Serializer.NonGeneric.Serialize(frame, packet.data);
+
+        // A message too long for a frame is refused below, and a draft that it grew is not kept.
+        if (frame.Capacity > LongestFrame)
+            draft = null;
+
+        var whole = frame.GetBuffer().AsSpan(0, (int)frame.Length);
+        Frame.WriteHeader(whole, packet.seq, packet.id);
         if (packet.id == TracedId)
-            GameUtils.LogWarning($"HeadLen: {headLen}, PacketLen:{body.Length}, TotalLen:{frame.Length}");
-        return frame;
+            GameUtils.LogWarning($"HeadLen: {headLen}, PacketLen:{whole.Length - headLen}, TotalLen:{whole.Length}");
+        return whole;
     }
 
     public static byte[] Serialize(IExtensible msg)
