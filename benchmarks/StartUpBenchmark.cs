@@ -71,23 +71,29 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     /// <summary>
     /// The time a player waits for the castle, from the start of the process to the castle's first frame, against a start to an empty
-    /// scene plus the frames that the game must spread its scripts' start over: the type registrations a batch a frame, the start-up
-    /// modules a module a frame while the film plays (none here, where the film is skipped), and the modules that the scripts list, one a
-    /// frame. At the frame rate those frames cannot take less; every other frame to the castle is timed as a cost of the start.
+    /// scene plus the frames that nothing but a step's pace held, as the client counts them: the scheduler steps its loads once a
+    /// frame and polls each loader slot once a frame, so that a load in the start's chain takes two frames however fast it reads; a
+    /// load asked for after a frame's step waits for the next one; the game server's answers are taken every other frame until the
+    /// scripts first send; and the scripts start a step a frame, so that the loading screen keeps moving. At the frame rate those
+    /// frames cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections and
+    /// answers, its reads, parsers and scene change.
     /// </summary>
     private static Figure WarmStart(List<Try> tries)
     {
-        var ratio = Median(tries, run => run.Castle.Time / (run.Empty.Time + run.Castle.ScriptPacing));
+        var ratio = Median(tries, run => run.Castle.Time / (run.Empty.Time + run.Castle.Pacing));
         var (castle, empty) = (Median(tries, run => run.Castle.Time.TotalMilliseconds), Median(tries, run => run.Empty.Time.TotalMilliseconds));
-        var (frames, paced) = (Median(tries, run => run.Castle.Frames), Median(tries, run => run.Castle.ScriptFrames));
-        var pacing = Median(tries, run => run.Castle.ScriptPacing.TotalMilliseconds);
+        var (frames, paced, scripts) = (Median(tries, run => run.Castle.Frames), Median(tries, run => run.Castle.PacedFrames),
+            Median(tries, run => run.Castle.ScriptFrames));
+        var pacing = Median(tries, run => run.Castle.Pacing.TotalMilliseconds);
+        var againstScripts = Median(tries, run => run.Castle.Time / (run.Empty.Time + run.Castle.ScriptPacing));
         return new Figure(
-            "a warm start against an empty one plus the frames its scripts' start is spread over",
+            "a warm start against an empty one plus the frames that only its steps' pace held",
             ratio,
             1.3,
             "x",
             $"median of {tries.Count}; a player waits {castle:0} ms for the castle against {empty:0} ms for the empty scene, " +
-            $"{castle / empty:0.#}x; {paced} of the castle's {frames} frames start the scripts, {pacing:0} ms at the frame rate");
+            $"{castle / empty:0.#}x; {paced} of the castle's {frames} frames were held by nothing but a step's pace, {pacing:0} ms at the " +
+            $"frame rate; {scripts} started the scripts, and with those alone beside the empty start it is {againstScripts:0.00}x");
     }
 
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>
@@ -122,7 +128,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
         var (rate, checking) = (Number("rate"), double.Parse(reached.Groups["checking"].Value, CultureInfo.InvariantCulture));
-        return new Start(time, Number("frames"), Number("parsing"), Number("scripts"), rate, TimeSpan.FromMilliseconds(checking), peak);
+        return new Start(
+            time, Number("frames"), Number("parsing"), Number("paced"), Number("scripts"), rate, TimeSpan.FromMilliseconds(checking), peak);
 
         int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
     }
@@ -141,20 +148,24 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     }
 
     [GeneratedRegex(
-        @"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser and " +
-        @"(?<scripts>\d+) starting the scripts a step a frame; signatures checked in (?<checking>[\d.]+) ms")]
+        @"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser, " +
+        @"(?<paced>\d+) held by nothing but a step's pace and (?<scripts>\d+) starting the scripts a step a frame; " +
+        @"signatures checked in (?<checking>[\d.]+) ms")]
     private static partial Regex ReachedLine();
 
     /// <param name="Time">From the start of the process to the goal's first frame.</param>
     /// <param name="FramesOfParsing">The frames in which the chain waited for a resource list's parser, which are the more the longer the list.</param>
+    /// <param name="PacedFrames">The frames that nothing held but the pace of a step, as the client counts them.</param>
     /// <param name="ScriptFrames">The frames over which the scripts' start was spread, a step a frame.</param>
     /// <param name="Checking">What the client's own checks of the publisher's signatures took.</param>
     private sealed record Start(
-        TimeSpan Time, int Frames, int FramesOfParsing, int ScriptFrames, int FrameRate, TimeSpan Checking, long PeakBytes)
+        TimeSpan Time, int Frames, int FramesOfParsing, int PacedFrames, int ScriptFrames, int FrameRate, TimeSpan Checking, long PeakBytes)
     {
         public int FramesBesideParsing => Frames - FramesOfParsing;
 
-        /// <summary>The least time that the frames of the scripts' start take at the frame rate.</summary>
+        /// <summary>The least time that the paced frames take at the frame rate.</summary>
+        public TimeSpan Pacing => TimeSpan.FromSeconds((double)PacedFrames / FrameRate);
+
         public TimeSpan ScriptPacing => TimeSpan.FromSeconds((double)ScriptFrames / FrameRate);
     }
 

@@ -207,15 +207,21 @@ public sealed partial class Game
     /// </summary>
     public static int ScriptStartFrames { get; private set; }
 
+    // The scripts' start takes a step a frame, so that its frames are paced as the loads' are.
+    private static bool scriptsStarting;
+
+    static Game() => PacedFrames.AddPace(static () => scriptsStarting);
+
     /// <summary>Brings a new script host up, over many frames so that the loading screen keeps moving.</summary>
     private static IEnumerator StartScripts()
     {
         var (scripts, first) = (LuaManager.Instance, Time.FrameCount);
+        scriptsStarting = true;
         yield return scripts.Init();
         yield return scripts.RequireModules();
         scripts.InitOver();
         yield return scripts.RunGameModules();
-        ScriptStartFrames = Time.FrameCount - first;
+        (ScriptStartFrames, scriptsStarting) = (Time.FrameCount - first, false);
     }
 
     private void PoolManagerPreload() => PoolManager.Instance.Preload(StartGame);

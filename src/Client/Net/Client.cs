@@ -31,6 +31,7 @@ public sealed class Client
         ClientSender = new ClientSender(this);
         appGoBackgroundTime = WallClockSeconds;
         messageStep = messageStepMax;
+        PacedFrames.AddPace(HoldsReceived);
     }
 
     public static Client Instance { get; } = new();
@@ -167,6 +168,15 @@ public sealed class Client
     {
         lock (handOver)
             isComplete = false;
+    }
+
+    /// <summary>Whether answers have come in that wait for the dispatch's next turn, which comes every so many frames.</summary>
+    private bool HoldsReceived()
+    {
+        if (recvList.Count > 0)
+            return true;
+        lock (handOver)
+            return addRecvList.Count > 0;
     }
 
     private bool TakeOverReceived()

@@ -56,8 +56,9 @@ internal static class SmokeRun
                 // The chain waits for the resource lists' parsers, whose frames grow with the lists; the rest should not.
                 Console.WriteLine(
                     $"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second, " +
-                    $"{ResourceManager.Instance.FramesWaitedForParsing} of them waiting for a resource list's parser and " +
-                    $"{Game.ScriptStartFrames} starting the scripts a step a frame; signatures checked in " +
+                    $"{ResourceManager.Instance.FramesWaitedForParsing} of them waiting for a resource list's parser, " +
+                    $"{PacedFrames.CountBeforeThisFrame} held by nothing but a step's pace and {Game.ScriptStartFrames} starting the scripts a step " +
+                    $"a frame; signatures checked in " +
                     $"{Invariant.Text(PublisherSignature.TimeChecking.TotalMilliseconds, "0.###")} ms.");
             }
 

@@ -40,4 +40,37 @@ public sealed class DiagnosticsTests : ClientTest
 
         Assert.Equal(["0;1;2;3;4;5;", "6;7;8;9;10;11;", "12;"], Logged.Where(line => line.EndsWith(';')));
     }
+
+    [IsolatedTheory]
+    [InlineData(1, "", "", true)]
+    [InlineData(2, "", "", true)]
+    [InlineData(0, "", "", false)]
+    [InlineData(1, "before", "within", false)]
+    [InlineData(1, "within", "after", false)]
+    [InlineData(1, "within", "within", true)]
+    public void AFrameCountsOnceWhenAPaceHeldItAndNoWorkWasUnderWayAtItsStartOrEnd(
+        int paces, string workBegins, string workEnds, bool counted)
+    {
+        var holding = 0;
+        PacedFrames.AddPace(() => holding > 0);
+        PacedFrames.AddPace(() => holding > 1);
+        using var overtaking = Clock.Overtaking();
+        Step();
+        var before = PacedFrames.Count;
+
+        holding = paces;
+        var work = workBegins == "before" ? WorkUnderWay.Begin("a request") : null;
+        FrameLoop.Add(FramePhase.Animation, () =>
+        {
+            if (workBegins == "within")
+                work = WorkUnderWay.Begin("a read");
+            if (workEnds == "within")
+                work?.Dispose();
+        });
+        Step();
+        work?.Dispose();
+
+        Assert.Equal(counted ? 1 : 0, PacedFrames.Count - before);
+        Assert.Equal(before, PacedFrames.CountBeforeThisFrame);
+    }
 }

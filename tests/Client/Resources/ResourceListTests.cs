@@ -256,8 +256,9 @@ public sealed class ResourceListTests : ClientTest
         var (first, countedBefore) = (Time.FrameCount, registry.FramesWaitedForParsing);
         Dictionary<string, int> wentOnIn = [];
 
-        // The parser is held where it complains of the duplicate.
+        // The parser is held where it complains of the duplicate, and the frames go on past it.
         var (parse, parserGoesOn) = (new TaskCompletionSource<string>(), new TaskCompletionSource());
+        using var overtaking = Clock.Overtaking();
         Log.Written += entry => (entry.Message.EndsWith("Twice", StringComparison.Ordinal) ? parserGoesOn.Task : Task.CompletedTask).Wait();
         registry.ParseTxtResourceInThread("Twice / .txt 0\nTwice / .txt 0\n", [], savePath: null);
         Await("parser", registry.WaitForParser());

@@ -178,6 +178,7 @@ public sealed partial class ResourceManager
 
     private void StartParser(Action parse)
     {
+        var underWay = WorkUnderWay.Begin("the parser of a resource list");
         ParserThread = new Thread(() =>
         {
             try
@@ -187,6 +188,10 @@ public sealed partial class ResourceManager
             catch (Exception failure)
             {
                 GameUtils.LogError($"A resource list cannot be read: {failure.Message}");
+            }
+            finally
+            {
+                underWay.Dispose();
             }
         })
         {

@@ -167,6 +167,23 @@ public sealed partial class LoadManager
 
     private bool HasEmptyLoader() => GetEmptyLoader() != null;
 
+    /// <summary>
+    /// Whether a load waits only for the next step: a slot's load goes on once a frame and is polled once a frame, and a load asked
+    /// for after this frame's step is handed to a free slot at the next one.
+    /// </summary>
+    private bool HoldsPacedLoad()
+    {
+        if (isPause)
+            return false;
+        foreach (var slot in loaderList)
+        {
+            if (slot.loadingRes != null)
+                return true;
+        }
+
+        return loadResList.Count > 0 && HasEmptyLoader();
+    }
+
     private bool TryStartLoad(ResourceConfig resource)
     {
         if (resource.pathType == LoadPathType.NONE || GetEmptyLoader() is not { } slot)

@@ -19,9 +19,7 @@ public sealed partial class LoadManager
 
     private readonly List<string> reloadHotRes = [];
 
-    private LoadManager()
-    {
-    }
+    private LoadManager() => PacedFrames.AddPace(HoldsPacedLoad);
 
     public delegate void LoadCallBack();
 
