@@ -21,6 +21,9 @@ public static class Host
         if (options.Seed is { } seed)
             Chance.Seed(seed);
 
+        // Beside the rest of the start, which needs them only for its first text.
+        _ = Task.Run(FontFace.LoadLibraries);
+
         ProfileFolder.CreateFolder(options.PersistentFolder, options.PersistentFolder);
         if (options.IsDevelopment)
             Log.Info("This is a development build: its command line and any packaged folder may say whom to trust.");

@@ -6,8 +6,12 @@ namespace Castellan.Engine;
 
 /// <summary>
 /// Small values that outlive the process, by case-sensitive key. A key holds one type at a time, and reading it as another gives
-/// the fallback. Changes are written at the end of their frame, or at once by <see cref="Save"/>. Safe on any thread.
+/// the fallback. Changes are written at the end of their frame, on a worker, or at once by <see cref="Save"/>. Safe on any thread.
 /// </summary>
+/// <remarks>
+/// A write waits for the disk to have the file, which can take longer than a frame on a busy machine; the frame need not wait with
+/// it. Writes never overlap, and whatever reads or replaces the file first waits for the one under way.
+/// </remarks>
 public static partial class StoredSettings
 {
     private const string UnreadableSuffix = ".unreadable";
@@ -17,7 +21,10 @@ public static partial class StoredSettings
     private static string? path;
     private static volatile bool hasChanges;
 
-    static StoredSettings() => FrameLoop.Add(FramePhase.End, Save);
+    /// <summary>The last write handed to a worker; done when there is none.</summary>
+    private static Task writing = Task.CompletedTask;
+
+    static StoredSettings() => FrameLoop.Add(FramePhase.End, SaveAfterFrame);
 
     public static bool HasKey(string key) => Entries.ContainsKey(key);
 
@@ -48,11 +55,11 @@ public static partial class StoredSettings
     /// <summary>Writes the changes now. A failure is logged; the values stay, and go out with the next change.</summary>
     public static void Save()
     {
-        if (!hasChanges || path is null)
-            return;
-
         lock (FileGate)
         {
+            if (!hasChanges || path is null)
+                return;
+
             hasChanges = false;
             try
             {
@@ -68,6 +75,9 @@ public static partial class StoredSettings
 
     internal static void Open(string file)
     {
+        // What the file before is still owed goes out first, so that no write can land after the read.
+        writing.Wait();
+        Save();
         path = file;
         Entries.Clear();
         if (!File.Exists(file))
@@ -84,6 +94,13 @@ public static partial class StoredSettings
         {
             SetAside(file, exception.Message);
         }
+    }
+
+    /// <summary>Hands the frame's changes to a worker, unless one is still writing: then they go out at the end of a later frame.</summary>
+    private static void SaveAfterFrame()
+    {
+        if (hasChanges && path is not null && writing.IsCompleted)
+            writing = Task.Run(static () => FrameLoop.Guard(Save));
     }
 
     private static Entry Find(string key) => Entries.TryGetValue(key, out var entry) ? entry : default;

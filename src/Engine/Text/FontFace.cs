@@ -46,6 +46,16 @@ internal sealed class FontFace
         return Known[(family, bold, italic)] = typeface is null ? null : new FontFace(typeface, bold, italic);
     }
 
+    /// <summary>
+    /// Loads the libraries that shape and draw text, and reads the system's list of fonts, which together take some milliseconds that
+    /// the first text would otherwise wait for. Safe on any thread, since it makes no face.
+    /// </summary>
+    public static void LoadLibraries()
+    {
+        _ = SKFontManager.Default;
+        new HarfBuzzSharp.Buffer().Dispose();
+    }
+
     /// <summary>Any installed face that has the character, or null.</summary>
     public static FontFace? FindFor(int codePoint, bool bold, bool italic) =>
         SKFontManager.Default.MatchCharacter(codePoint) is { } typeface ? Find(typeface.FamilyName, bold, italic) : null;

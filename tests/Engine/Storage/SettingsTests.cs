@@ -19,6 +19,23 @@ public class SettingsTests : EngineTest
     }
 
     [IsolatedFact]
+    public void WhatEachOfManyQuickFramesChangesSurvivesARestart()
+    {
+        // Far quicker than the disk, so that frames end while an earlier frame's write is still under way.
+        const int Frames = 30;
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            StoredSettings.SetInt("Frame", frame);
+            StoredSettings.SetInt($"Frame{frame}", frame);
+            Step(secondsEach: 0);
+        }
+
+        StoredSettings.Open(StoredFile);
+        Assert.Equal(Frames - 1, StoredSettings.GetInt("Frame"));
+        Assert.All(Enumerable.Range(0, Frames), frame => Assert.Equal(frame, StoredSettings.GetInt($"Frame{frame}", -1)));
+    }
+
+    [IsolatedFact]
     public void AnUnreadableFileIsSetAside()
     {
         File.WriteAllText(StoredFile, "{\"Music\": ");

@@ -134,6 +134,13 @@ public static class Json
 
                 writer.WriteEndObject();
                 break;
+            case Dictionary<string, string> texts:
+                // Such as the device's facts, which the login stores: the serializer would write them alike, after some milliseconds.
+                writer.WriteStartObject();
+                foreach (var (key, text) in texts)
+                    writer.WriteString(key, text);
+                writer.WriteEndObject();
+                break;
             case List<object?> list:
                 writer.WriteStartArray();
                 foreach (var item in list)
