@@ -87,10 +87,14 @@ public sealed partial class Game
 
     private void LoginServerListServerSucess()
     {
-        if (loginServerCnt++ == 0)
-            LoadDependency();
-        else
+        if (loginServerCnt++ != 0)
+        {
             SwitchNewRestart();
+            return;
+        }
+
+        CompileAhead.From("AfterLogin");
+        LoadDependency();
     }
 
     private void LoadDependency()

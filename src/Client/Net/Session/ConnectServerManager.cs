@@ -75,6 +75,7 @@ public sealed partial class ConnectServerManager
     {
         SetDeviceId();
         SetUserInfo();
+        Packet.PrepareNativeMessages();
     }
 
     public void SetData(string? account, string ip, int port)

@@ -1,3 +1,4 @@
+using ashgroves.protocol;
 using Castellan.Protocol;
 using ProtoBuf;
 
@@ -87,6 +88,22 @@ public sealed class Packet
         Serializer.NonGeneric.Serialize(stream, msg);
         return stream.ToArray();
     }
+
+    /// <summary>
+    /// Has a worker build the serializers of the messages that native code sends and reads. The serializer builds each of them when it
+    /// first meets it, which would otherwise be in the frames that send the first login and take its answer, on the main thread. A
+    /// message that is used before the worker reaches it is built there, as it would have been without this.
+    /// </summary>
+    public static void PrepareNativeMessages() => Task.Run(() =>
+    {
+        IExtensible[] sent = [new AuthRequest(), new ReconnectRequest(), new HeartBeatRequest(), new PlayerSetDeviceTokenRequest()];
+        foreach (var message in sent)
+            Serializer.NonGeneric.Serialize(Stream.Null, message);
+        Decoding.Decode<AuthResponse>([]);
+        Decoding.Decode<ReconnectResponse>([]);
+        Decoding.Decode<ErrorMessage>([]);
+        Decoding.Decode<HeartBeatResponse>([]);
+    });
 
     /// <exception cref="InvalidDataException">The message describes more than its length may carry.</exception>
     /// <exception cref="ProtoException">The message is malformed otherwise.</exception>

@@ -68,20 +68,42 @@ public sealed class Geometry : IDisposable
         new Vertex(new Vector3(max.X, min.Y, 0), new Vector2(uvMax.X, uvMin.Y), colour));
 
     /// <summary>Adds a copy of another geometry, moved by a matrix. Front faces stay in front even when that is a mirror.</summary>
+    /// <remarks>
+    /// A land of some tens of thousands of vertices is made of such copies while its scene is entered, so the matrix is applied here by
+    /// its rows: the library's transforms are calls that code compiled ahead of time makes for every vertex, and the lists are grown once.
+    /// </remarks>
     public void Append(Geometry other, in Matrix4x4 placement)
     {
-        var first = vertices.Count;
+        var (first, firstIndex) = (vertices.Count, indices.Count);
         var forNormals = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
-        foreach (var vertex in other.Vertices)
+        ReadOnlySpan<Vertex> from = other == this ? [.. other.Vertices] : other.Vertices;
+        ReadOnlySpan<int> corners = other == this ? [.. other.Indices] : other.Indices;
+        CollectionsMarshal.SetCount(vertices, first + from.Length);
+        CollectionsMarshal.SetCount(indices, firstIndex + corners.Length);
+
+        var (x, y, z, at) = (Row(placement, 0), Row(placement, 1), Row(placement, 2), placement.Translation);
+        var (normalX, normalY, normalZ) = (Row(forNormals, 0), Row(forNormals, 1), Row(forNormals, 2));
+        var to = CollectionsMarshal.AsSpan(vertices)[first..];
+        for (var i = 0; i < from.Length; i++)
         {
-            var normal = Vector3.TransformNormal(vertex.Normal, forNormals).Normalized;
-            Add(vertex with { Position = Vector3.Transform(vertex.Position, placement), Normal = normal });
+            var (position, normal) = (from[i].Position, from[i].Normal);
+            to[i] = from[i] with
+            {
+                Position = (x * position.X) + (y * position.Y) + (z * position.Z) + at,
+                Normal = ((normalX * normal.X) + (normalY * normal.Y) + (normalZ * normal.Z)).Normalized,
+            };
         }
 
         var (second, third) = placement.GetDeterminant() < 0 ? (2, 1) : (1, 2);
-        for (var rest = other.Indices; !rest.IsEmpty; rest = rest[3..])
-            AddTriangle(first + rest[0], first + rest[second], first + rest[third]);
+        var joined = CollectionsMarshal.AsSpan(indices)[firstIndex..];
+        for (var i = 0; i < corners.Length; i += 3)
+            (joined[i], joined[i + 1], joined[i + 2]) = (first + corners[i], first + corners[i + second], first + corners[i + third]);
+
+        changedVertices.Include(first, vertices.Count);
+        changedIndices.Include(firstIndex, indices.Count);
     }
+
+    private static Vector3 Row(in Matrix4x4 matrix, int row) => new(matrix[row, 0], matrix[row, 1], matrix[row, 2]);
 
     /// <summary>Makes room for this many vertices and indices in all, for geometry that is built in one go.</summary>
     public void Reserve(int vertexCount, int indexCount)
