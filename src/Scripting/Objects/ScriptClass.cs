@@ -8,6 +8,8 @@ internal sealed class ScriptClass
     private readonly LuaTable peekers;
     private readonly LuaTable readers;
     private readonly LuaTable writers;
+    private readonly LuaTable testedReaders;
+    private readonly LuaTable resultKinds;
 
     public ScriptClass(LuaState state)
     {
@@ -21,6 +23,8 @@ internal sealed class ScriptClass
         peekers = Part("peekers");
         readers = Part("readers");
         writers = Part("writers");
+        testedReaders = Part("testedReaders");
+        resultKinds = Part("resultKinds");
 
         LuaTable Part(string name) => (LuaTable)description.GetRaw(name)!;
     }
@@ -33,12 +37,21 @@ internal sealed class ScriptClass
 
     public void DeriveFrom(ScriptClass baseClass) => description.SetRaw("base", baseClass.description);
 
-    public void AddVariable(string name, NativeFunction? read, NativeFunction? write, Peeker? peeker = null)
+    /// <param name="result">
+    /// <see cref="Peeker.Number"/> or <see cref="Peeker.Flag"/> when the reader's only result is a plain number or a boolean, given
+    /// by <see cref="LuaStack.Return"/>, which a read of an object then takes back beside the stack; 0 for any other result.
+    /// </param>
+    public void AddVariable(string name, NativeFunction? read, NativeFunction? write, Peeker? peeker = null, int result = 0)
     {
         Add(readers, name, read);
         Add(writers, name, write);
-        if (peeker is not null && state.Boundary.FastPaths)
+        if (!state.Boundary.FastPaths)
+            return;
+
+        if (peeker is not null)
             peekers.SetRaw(name, state.Objects.AddPeeker(peeker));
+        if (read is not null)
+            AddTested(name, read, result);
     }
 
     /// <summary>Says what indexing an object with anything but a member's name does.</summary>
@@ -46,6 +59,16 @@ internal sealed class ScriptClass
     {
         description.SetRaw("readItem", read);
         description.SetRaw("writeItem", write);
+    }
+
+    /// <summary>Adds the form of a reader that takes the object as the script half has found it, and perhaps gives its result beside.</summary>
+    private void AddTested(string name, NativeFunction read, int result)
+    {
+        var stack = state.Stack;
+        state.Boundary.PushUnguarded(stack, read, tested: true, resultBeside: result != 0);
+        testedReaders.PopToField(stack, name);
+        if (result != 0)
+            resultKinds.SetRaw(name, result);
     }
 
     private static void Add(LuaTable accessors, string name, NativeFunction? accessor)

@@ -125,7 +125,7 @@ internal sealed unsafe class Boundary
     /// <param name="resultBeside">Whether its wrapper takes a plain result back beside the stack; see <see cref="LuaStack.Return"/>.</param>
     public void PushUnguarded(LuaStack stack, NativeFunction function, bool tested = false, bool resultBeside = false)
     {
-        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested, resultBeside)));
+        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested ? Tested : null, resultBeside)));
         lua_pushlightuserdata(stack.Thread, GCHandle.ToIntPtr(handles[^1]));
         lua_pushcclosure(stack.Thread, (nint)(delegate* unmanaged<nint, int>)&Enter, 1);
     }
@@ -204,11 +204,13 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
-    private sealed class Entrance(LuaState state, NativeFunction function, bool tested, bool resultBeside)
+    private sealed class Entrance(LuaState state, NativeFunction function, TestedValues* tested, bool resultBeside)
     {
         public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
-        public readonly bool Tested = tested;
+
+        /// <summary>Where the wrapper writes what it has tested, for a function whose wrapper tests; null for any other.</summary>
+        public readonly TestedValues* Tested = tested;
         public readonly bool ResultBeside = resultBeside;
 
         /// <summary>The function itself when it is a static method, which a call through the delegate would reach by a detour.</summary>

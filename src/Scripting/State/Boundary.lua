@@ -17,7 +17,7 @@ local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 -- runs nothing that could call back into the scripts or raise, and answers MISSED when the native reader has to say why not.
 local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
 local peeked = ffi.new("double[1]")
-local MISSED, NUMBER = 0, 1
+local MISSED, NUMBER, FLAG = 0, 1, 2
 
 -- What a shaped call has tested (see below), written here for its native function to read as plain memory. The native half
 -- gives the count and checks the layout that this gives.
@@ -201,11 +201,32 @@ function boundary.guard(native, results, tested, shape, objects)
     return makeGuard(native, results, FAILED, error, finish)
 end
 
+-- Reads a variable of one of this state's objects through the form of its native reader that takes the object from `written`,
+-- and gives a plain number or a boolean back there too when `kind` says so (see below).
+local function readTested(reader, kind, target)
+    written.target = target
+    local value, problem = reader(target)
+    if value == FAILED then
+        error(problem, 0)
+    elseif kind == NUMBER then
+        return written.result
+    elseif kind == FLAG then
+        return written.result ~= 0
+    end
+    return value
+end
+
 -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
 -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
 -- A plain variable is peeked only in an object made of this very class, which alone has the payload that the peek reads.
-local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
+--
+-- Any other variable of one of this state's objects is read by the form of its native reader that takes the object from
+-- `written` and, for a plain number or a boolean, gives the value back there too: asking the interpreter for the object and
+-- pushing the value would cost that reader as much again as the call itself. The reader still finds the object on its stack,
+-- for its messages. A variable of anything else is read the checked way, which fails with the same messages as ever.
+local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER, FLAG, written)
     local members, peekers, readers, objects = class.members, class.peekers, class.readers, class.objects
+    local testedReaders, resultKinds = class.testedReaders, class.resultKinds
     return function(target, key)
         local member = rawget(members, key)
         if member ~= nil then
@@ -220,6 +241,23 @@ local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, p
             elseif kind ~= MISSED then
                 return peeked[0] ~= 0
             end
+        end
+
+        local tested = testedReaders[key]
+        if tested and classes[target] ~= nil then
+            written.target = target
+            local value, problem = tested(target)
+            if value == FAILED then
+                error(problem, 0)
+            end
+
+            local kind = resultKinds[key]
+            if kind == NUMBER then
+                return written.result
+            elseif kind == FLAG then
+                return written.result ~= 0
+            end
+            return value
         end
 
         local reader = readers[key]
@@ -286,10 +324,22 @@ end
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
 -- A miss asks the base anew each time, so a class may be registered before its base. `asked` is the class that was asked first.
 function boundary.newClass(describe)
-    local members, peekers, readers, writers = {}, {}, {}, {}
-    local class = { members = members, peekers = peekers, readers = readers, writers = writers }
+    local members, peekers, readers, writers, testedReaders, resultKinds = {}, {}, {}, {}, {}, {}
+    local class = {
+        members = members,
+        peekers = peekers,
+        readers = readers,
+        writers = writers,
+        testedReaders = testedReaders,
+        resultKinds = resultKinds,
+    }
 
     function class.read(target, key, asked)
+        local tested = testedReaders[key]
+        if tested and classes[target] ~= nil then
+            return readTested(tested, resultKinds[key], target)
+        end
+
         local reader = readers[key]
         if reader then
             local value, problem = reader(target)
@@ -331,7 +381,7 @@ function boundary.newClass(describe)
     end
 
     class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
-    local index = makeIndex(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
+    local index = makeIndex(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER, FLAG, written)
     class.objects.__index = index
     setmetatable(members, { __index = index, __newindex = class.write })
     return class
