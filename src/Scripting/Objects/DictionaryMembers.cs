@@ -10,7 +10,7 @@ internal static class DictionaryMembers
         var dictionaries = registrar.OpenUnnamedClass(typeof(IDictionary));
         dictionaries.SetItemAccess(Get, Set);
         dictionaries.Metatable.SetRaw<NativeFunction>("__len", Count);
-        registrar.Variable("Count", Count, null, result: 'n');
+        registrar.Variable("Count", Count, null);
         registrar.Function("Get", Get);
         registrar.Function("Set", Set);
         registrar.Function("ContainsKey", static stack => stack.Return(Dictionary(stack).Contains(Key(stack))));

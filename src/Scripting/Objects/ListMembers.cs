@@ -10,8 +10,8 @@ internal static class ListMembers
         var lists = registrar.OpenUnnamedClass(typeof(IList));
         lists.SetItemAccess(ReadItem, WriteItem);
         lists.Metatable.SetRaw<NativeFunction>("__len", Count);
-        registrar.Variable("Count", Count, null, result: 'n');
-        registrar.Variable("Length", Count, null, result: 'n');
+        registrar.Variable("Count", Count, null);
+        registrar.Variable("Length", Count, null);
         registrar.Function("Contains", static stack => stack.Return(List(stack).Contains(Item(stack, 2))));
         registrar.Function("IndexOf", static stack => stack.Return(List(stack).IndexOf(Item(stack, 2))));
         registrar.Function("Add", Change(static (list, stack) => list.Add(Item(stack, 2))));

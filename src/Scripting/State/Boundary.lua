@@ -10,6 +10,7 @@ local FAILED, release, peekEntry, testedEntry, testedCount, fastPaths = ...
 local error, rawget, rawset, select, setmetatable, tostring, type =
     error, rawget, rawset, select, setmetatable, tostring, type
 local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
+local gethook, sethook = debug.gethook, debug.sethook
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 
@@ -17,7 +18,7 @@ local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 -- runs nothing that could call back into the scripts or raise, and answers MISSED when the native reader has to say why not.
 local peek = ffi.cast("int (*)(void *, int, double *)", peekEntry)
 local peeked = ffi.new("double[1]")
-local MISSED, NUMBER, FLAG = 0, 1, 2
+local MISSED, NUMBER = 0, 1
 
 -- What a shaped call has tested (see below), written here for its native function to read as plain memory. The native half
 -- gives the count and checks the layout that this gives.
@@ -201,63 +202,41 @@ function boundary.guard(native, results, tested, shape, objects)
     return makeGuard(native, results, FAILED, error, finish)
 end
 
--- Reads a variable of one of this state's objects through the form of its native reader that takes the object from `written`,
--- and gives a plain number or a boolean back there too when `kind` says so (see below).
-local function readTested(reader, kind, target)
-    written.target = target
-    local value, problem = reader(target)
-    if value == FAILED then
-        error(problem, 0)
-    elseif kind == NUMBER then
-        return written.result
-    elseif kind == FLAG then
-        return written.result ~= 0
-    end
-    return value
-end
-
 -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
 -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
--- A plain variable is peeked only in an object made of this very class, which alone has the payload that the peek reads.
+-- `variables` holds, for the fast paths, a plain variable's peeker or any other variable's tested reader, so that a read asks
+-- one table before it knows which. A plain variable is peeked only in an object made of this very class, which alone has the
+-- payload that the peek reads. Anything else is read the checked way, which fails with the same messages as ever.
 --
--- Any other variable of one of this state's objects is read by the form of its native reader that takes the object from
--- `written` and, for a plain number or a boolean, gives the value back there too: asking the interpreter for the object and
--- pushing the value would cost that reader as much again as the call itself. The reader still finds the object on its stack,
--- for its messages. A variable of anything else is read the checked way, which fails with the same messages as ever.
-local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER, FLAG, written)
-    local members, peekers, readers, objects = class.members, class.peekers, class.readers, class.objects
-    local testedReaders, resultKinds = class.testedReaders, class.resultKinds
+-- A tested reader serves any of this state's objects, as a read through a base does too. It takes the object from `written`,
+-- where asking the interpreter for it would cost the reader as much again as the call; and it is called last, since compiled
+-- code cannot return through an indexing metamethod after a native call, and the interpreter that takes that return from a
+-- function that calls last has nothing left to do. So nothing is left here to raise either: a failing reader has the
+-- interpreter raise just after it returns (see `raiseOnReturn`).
+local makeIndex = copied(function(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
+    local members, variables, readers, objects = class.members, class.variables, class.readers, class.objects
     return function(target, key)
         local member = rawget(members, key)
         if member ~= nil then
             return member
         end
 
-        local peeker = peekers[key]
-        if peeker and classes[target] == objects then
-            local kind = peek(target, peeker, peeked)
-            if kind == NUMBER then
-                return peeked[0]
-            elseif kind ~= MISSED then
-                return peeked[0] ~= 0
+        local variable = variables[key]
+        if variable then
+            local made = classes[target]
+            if type(variable) == "number" then
+                if made == objects then
+                    local kind = peek(target, variable, peeked)
+                    if kind == NUMBER then
+                        return peeked[0]
+                    elseif kind ~= MISSED then
+                        return peeked[0] ~= 0
+                    end
+                end
+            elseif made ~= nil then
+                written.target = target
+                return variable(target)
             end
-        end
-
-        local tested = testedReaders[key]
-        if tested and classes[target] ~= nil then
-            written.target = target
-            local value, problem = tested(target)
-            if value == FAILED then
-                error(problem, 0)
-            end
-
-            local kind = resultKinds[key]
-            if kind == NUMBER then
-                return written.result
-            elseif kind == FLAG then
-                return written.result ~= 0
-            end
-            return value
         end
 
         local reader = readers[key]
@@ -272,6 +251,21 @@ local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, p
         return class.read(target, key, class)
     end
 end)
+
+-- Has the interpreter raise a problem before it runs its next instruction, for a native function that fails after the script
+-- half has called it last: the function returns, and the hook then raises where the call was made. A hook of the scripts' own is
+-- put back first; the interpreter's native hooks cannot be. The hook is set last, so that it meets no instruction here.
+function boundary.raiseOnReturn(problem)
+    local hook, mask, count = gethook()
+    if type(hook) ~= "function" then
+        hook, mask, count = nil, nil, nil
+    end
+    local function raise()
+        sethook(hook, mask, count)
+        error(problem, 0)
+    end
+    return sethook(raise, "", 1)
+end
 
 function boundary.explain(problem)
     return { tostring(problem), traceback("", 2):sub(2) }
@@ -324,20 +318,15 @@ end
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
 -- A miss asks the base anew each time, so a class may be registered before its base. `asked` is the class that was asked first.
 function boundary.newClass(describe)
-    local members, peekers, readers, writers, testedReaders, resultKinds = {}, {}, {}, {}, {}, {}
-    local class = {
-        members = members,
-        peekers = peekers,
-        readers = readers,
-        writers = writers,
-        testedReaders = testedReaders,
-        resultKinds = resultKinds,
-    }
+    local members, variables, readers, writers = {}, {}, {}, {}
+    local class = { members = members, variables = variables, readers = readers, writers = writers }
 
+    -- Only indexing calls this, always last, and a base's calls it last in turn: so a tested reader is called last here too.
     function class.read(target, key, asked)
-        local tested = testedReaders[key]
-        if tested and classes[target] ~= nil then
-            return readTested(tested, resultKinds[key], target)
+        local variable = variables[key]
+        if type(variable) == "function" and classes[target] ~= nil then
+            written.target = target
+            return variable(target)
         end
 
         local reader = readers[key]
@@ -381,7 +370,7 @@ function boundary.newClass(describe)
     end
 
     class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
-    local index = makeIndex(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER, FLAG, written)
+    local index = makeIndex(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
     class.objects.__index = index
     setmetatable(members, { __index = index, __newindex = class.write })
     return class

@@ -67,18 +67,7 @@ public sealed class Registrar
     }
 
     /// <summary>Adds a variable to the open class, library or enumeration. The object is at position 1, a written value at 2.</summary>
-    /// <param name="result">
-    /// <c>n</c> or <c>b</c> when <paramref name="read"/> gives its value by <see cref="LuaStack.Return"/> as a plain number or a
-    /// boolean, as in a function's shape (see <see cref="Boundary.Push"/>); reads of objects are then quicker.
-    /// </param>
-    public void Variable(string name, NativeFunction? read, NativeFunction? write, char? result = null) =>
-        OpenClass(name).AddVariable(name, read, write, result: result switch
-        {
-            'n' => Peeker.Number,
-            'b' => Peeker.Flag,
-            null => 0,
-            _ => throw new ArgumentOutOfRangeException(nameof(result), result, "A result is a plain number (n) or a boolean (b)."),
-        });
+    public void Variable(string name, NativeFunction? read, NativeFunction? write) => OpenClass(name).AddVariable(name, read, write);
 
     /// <summary>
     /// Adds a variable of an object that holds a plain number as it is read: a field or an automatic property. Compiled scripts
@@ -87,11 +76,11 @@ public sealed class Registrar
     /// object found to be a <typeparamref name="T"/>, and so may read it as one unchecked.
     /// </summary>
     public unsafe void Variable<T>(string name, NativeFunction read, NativeFunction? write, delegate*<object, double> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfNumber<T>(peek), Peeker.Number);
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfNumber<T>(peek));
 
     /// <summary>Adds a variable of an object that holds a plain flag as it is read, as a number's is added.</summary>
     public unsafe void Variable<T>(string name, NativeFunction read, NativeFunction? write, delegate*<object, bool> peek)
-        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfFlag<T>(peek), Peeker.Flag);
+        where T : class => OpenClass(name).AddVariable(name, read, write, Peeker.OfFlag<T>(peek));
 
     /// <summary>
     /// Lets a struct of floats cross as a table with these fields. The table made under the name is their metatable,

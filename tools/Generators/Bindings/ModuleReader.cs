@@ -153,9 +153,8 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
         var peek = readable && IsStoredPlainly(member) && Form.LetterOf(value) is { } letter
             ? DefinePeek(name, member, letter == 'b' ? "bool" : "double")
             : null;
-        var result = readable && Form.LetterOf(value) is { } kind ? $", '{kind}'" : "";
         Register(peek is null
-            ? $"Variable(\"{name}\", {read}, {write}{result})"
+            ? $"Variable(\"{name}\", {read}, {write})"
             : $"Variable<{type.Code()}>(\"{name}\", {read}, {write}, &{peek})");
     }
 
