@@ -41,6 +41,48 @@ public sealed class FastPathTests : ScriptTest
         },
         { "getmetatable(Unit.New('')).__index(io.stdout, 'Reach')", "!attempt to index Reach on a nil value" },
         { "local u = Unit.New('') u.IsDead = true return u.Strength", "!attempt to index Strength on a nil value" },
+
+        // Reads of variables that native code computes, own, inherited and of a native list; and their failures in compiled code,
+        // which stop the script at the read, even where the index is called by hand, and leave a hook of the script's own as it was.
+        {
+            """
+            local u, a, n = Unit.New('x'), Archer.New(), 0
+            for i = 1, 600 do if u.Name == 'x' and a.Label == 'archer' and a.Scores.Count == 2 then n = n + 1 end end
+            return n, a.Name, u.Purse.Count, u.Banner
+            """,
+            "600 archer 1 banner of 1"
+        },
+        {
+            """
+            local u, a, n = Unit.New(''), Archer.New(), 0
+            local failed, problem = pcall(function()
+                for i = 1, 600 do
+                    if i == 500 then a.IsDead = true end
+                    local _ = i < 300 and u.Banner or a.Name
+                    n = n + 1
+                end
+            end)
+            return n, failed, problem
+            """,
+            "499 false attempt to index Name on a nil value"
+        },
+        {
+            "local u = Unit.New('') for i = 1, 600 do if i == 600 then u.Squads = 0 end local _ = u.Banner end return 0",
+            "!no squad to carry it"
+        },
+        {
+            """
+            local u = Unit.New('')
+            local function hook() end
+            debug.sethook(hook, "", 1000000)
+            u.IsDead = true
+            local failed, problem = pcall(function() local _ = getmetatable(u).__index(u, 'Name') return 'went on' end)
+            local kept = debug.gethook() == hook
+            debug.sethook()
+            return failed, problem, kept
+            """,
+            "false attempt to index Name on a nil value true"
+        },
     };
 
     [Theory]

@@ -35,6 +35,8 @@ public class Unit(string name)
 
     public int PerSquad => Strength / Squads;
 
+    public string Banner => Squads > 0 ? $"banner of {Squads}" : throw new InvalidOperationException("no squad to carry it");
+
     public string Secret { get; set; } = "";
 
     public List<int> Scores { get; } = [3, 4];

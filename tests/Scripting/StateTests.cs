@@ -8,6 +8,7 @@ public sealed class StateTests : ScriptTest
     [InlineData("local function deep() error('boom') end Kit.Run(function() Kit.Run(function() deep() end) end)", "boom", "'deep'")]
     [InlineData("coroutine.wrap(function() Kit.Run(function() coroutine.wrap(Kit.Fail)() end) end)()", "the gate is stuck", "")]
     [InlineData("coroutine.wrap(function() Kit.Run(coroutine.yield) end)()", "yield across", "")]
+    [InlineData("local u = Unit.New('') u.Squads = 0 coroutine.wrap(function() return u.Banner end)()", "no squad to carry it", "")]
     [InlineData("local function again() Kit.Run(again) end again()", "stack overflow", "")]
     [InlineData("local function again() Kit.Double(Vector3.New()) again() end again()", "stack overflow", "")]
     [InlineData("error(setmetatable({}, { __tostring = function() return 'custom' end }))", "custom", "")]
@@ -33,9 +34,11 @@ public sealed class StateTests : ScriptTest
     public void ANativeFailureKeepsItsStackUnlessAScriptCaughtIt()
     {
         var passed = Assert.Throws<ScriptException>(() => Lua.RunChunk("Kit.Run(Kit.Fail)"));
+        var read = Assert.Throws<ScriptException>(() => Lua.RunChunk("local u = Unit.New('') u.Squads = 0 return u.Banner"));
         var caught = Assert.Throws<ScriptException>(() => Lua.RunChunk("pcall(Kit.Fail) error('other')"));
 
         Assert.IsType<InvalidOperationException>(passed.InnerException);
+        Assert.IsType<InvalidOperationException>(read.InnerException);
         Assert.Null(caught.InnerException);
     }
 

@@ -27,7 +27,7 @@ public readonly unsafe partial struct LuaStack
         {
             if (Tested && (uint)(position - 1) < TestedValues.Count)
             {
-                var number = State.Boundary.Tested->Values[position];
+                var number = tested->Values[position];
                 value = typeof(T) == typeof(bool) ? (T)(object)(number != 0) : FromNumber<T>(number);
                 return true;
             }
@@ -80,9 +80,9 @@ public readonly unsafe partial struct LuaStack
     private bool TryWriteResult<T>(T value)
     {
         if (IsPlainNumber<T>())
-            State.Boundary.Tested->Result = ToNumber(value);
+            tested->Result = ToNumber(value);
         else if (typeof(T) == typeof(bool))
-            State.Boundary.Tested->Result = (bool)(object)value! ? 1 : 0;
+            tested->Result = (bool)(object)value! ? 1 : 0;
         else
             return false;
         return true;

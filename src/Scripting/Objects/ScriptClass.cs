@@ -5,7 +5,7 @@ internal sealed class ScriptClass
 {
     private readonly LuaState state;
     private readonly LuaTable description;
-    private readonly LuaTable peekers;
+    private readonly LuaTable variables;
     private readonly LuaTable readers;
     private readonly LuaTable writers;
 
@@ -18,7 +18,7 @@ internal sealed class ScriptClass
         description = new LuaTable(call.Stack, call.First);
         Members = Part("members");
         Metatable = Part("objects");
-        peekers = Part("peekers");
+        variables = Part("variables");
         readers = Part("readers");
         writers = Part("writers");
 
@@ -37,8 +37,20 @@ internal sealed class ScriptClass
     {
         Add(readers, name, read);
         Add(writers, name, write);
-        if (peeker is not null && state.Boundary.FastPaths)
-            peekers.SetRaw(name, state.Objects.AddPeeker(peeker));
+        if (!state.Boundary.FastPaths)
+            return;
+
+        // A plain variable is peeked, which is quicker still than its tested reader; any other is read by that.
+        if (peeker is not null)
+        {
+            variables.SetRaw(name, state.Objects.AddPeeker(peeker));
+        }
+        else if (read is not null)
+        {
+            var stack = state.Stack;
+            state.Boundary.PushUnguarded(stack, read, tested: true, failsOnReturn: true);
+            variables.PopToField(stack, name);
+        }
     }
 
     /// <summary>Says what indexing an object with anything but a member's name does.</summary>

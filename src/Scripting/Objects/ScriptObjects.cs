@@ -57,7 +57,7 @@ internal sealed unsafe class ScriptObjects
     /// in <see cref="TestedValues"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public object? AtTested() => Resolve((Payload*)state.Boundary.Tested->Target);
+    public object? AtTested(TestedValues* tested) => Resolve((Payload*)tested->Target);
 
     /// <summary>
     /// The native function through which compiled scripts read a plain variable, called as

@@ -50,6 +50,7 @@ internal sealed unsafe class Boundary
         Objects = Keep("objects");
         Classes = Keep("classes");
         TraceChanges = Keep("traceChanges");
+        RaiseOnReturn = Keep("raiseOnReturn");
         stack.Pop();
 
         int Keep(string name)
@@ -92,6 +93,8 @@ internal sealed unsafe class Boundary
 
     public int TraceChanges { get; }
 
+    public int RaiseOnReturn { get; }
+
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
     /// <param name="shape">
     /// For a function that takes a fixed number of values, one letter for each: <c>o</c> for an object made of exactly the class whose
@@ -123,9 +126,14 @@ internal sealed unsafe class Boundary
     /// <summary>Pushes a native function without its wrapper, for a caller that looks for the failure mark itself.</summary>
     /// <param name="tested">Whether its wrapper has tested the values already; see <see cref="LuaStack.Tested"/>.</param>
     /// <param name="resultBeside">Whether its wrapper takes a plain result back beside the stack; see <see cref="LuaStack.Return"/>.</param>
-    public void PushUnguarded(LuaStack stack, NativeFunction function, bool tested = false, bool resultBeside = false)
+    /// <param name="failsOnReturn">
+    /// Whether the script half calls it last, so that no failure mark would be looked for: a failure then has the interpreter raise
+    /// as soon as the function has returned.
+    /// </param>
+    public void PushUnguarded(
+        LuaStack stack, NativeFunction function, bool tested = false, bool resultBeside = false, bool failsOnReturn = false)
     {
-        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested, resultBeside)));
+        handles.Add(GCHandle.Alloc(new Entrance(state, function, tested ? Tested : null, resultBeside, failsOnReturn)));
         lua_pushlightuserdata(stack.Thread, GCHandle.ToIntPtr(handles[^1]));
         lua_pushcclosure(stack.Thread, (nint)(delegate* unmanaged<nint, int>)&Enter, 1);
     }
@@ -159,7 +167,7 @@ internal sealed unsafe class Boundary
         }
         catch (Exception failure)
         {
-            return Fail(stack, failure);
+            return entrance.FailsOnReturn ? FailOnReturn(stack, failure) : Fail(stack, failure);
         }
     }
 
@@ -179,7 +187,7 @@ internal sealed unsafe class Boundary
         }
         catch (Exception failure)
         {
-            return Fail(stack, failure);
+            return entrance.FailsOnReturn ? FailOnReturn(stack, failure) : Fail(stack, failure);
         }
         finally
         {
@@ -196,6 +204,23 @@ internal sealed unsafe class Boundary
         return 2;
     }
 
+    /// <summary>
+    /// Fails a function that the script half has called last, which leaves nothing there to look for the failure mark: the
+    /// interpreter is asked to raise instead, just before it runs the next instruction, which is the caller's. The asking runs a
+    /// little of the script half, protected, and raises nothing itself; only if it cannot run at all is the mark returned.
+    /// </summary>
+    private static int FailOnReturn(LuaStack stack, Exception failure)
+    {
+        var problem = stack.State.RecordFailure(failure);
+        stack.Count = 0;
+        stack.PushRegistered(stack.State.Boundary.RaiseOnReturn);
+        stack.PushText(problem);
+        if (lua_pcall(stack.Thread, 1, 0, 0) == 0)
+            return 0;
+
+        return Fail(stack, failure);
+    }
+
     private static byte[] ReadLuaHalf()
     {
         using var source = typeof(Boundary).Assembly.GetManifestResourceStream(LuaHalf)!;
@@ -204,12 +229,15 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
-    private sealed class Entrance(LuaState state, NativeFunction function, bool tested, bool resultBeside)
+    private sealed class Entrance(LuaState state, NativeFunction function, TestedValues* tested, bool resultBeside, bool failsOnReturn)
     {
         public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
-        public readonly bool Tested = tested;
+
+        /// <summary>Where the wrapper writes what it has tested, for a function whose wrapper tests; null for any other.</summary>
+        public readonly TestedValues* Tested = tested;
         public readonly bool ResultBeside = resultBeside;
+        public readonly bool FailsOnReturn = failsOnReturn;
 
         /// <summary>The function itself when it is a static method, which a call through the delegate would reach by a detour.</summary>
         public readonly delegate*<LuaStack, int> Method = function is { Target: null, Method.IsStatic: true }

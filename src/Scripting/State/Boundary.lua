@@ -10,6 +10,7 @@ local FAILED, release, peekEntry, testedEntry, testedCount, fastPaths = ...
 local error, rawget, rawset, select, setmetatable, tostring, type =
     error, rawget, rawset, select, setmetatable, tostring, type
 local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
+local gethook, sethook = debug.gethook, debug.sethook
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 
@@ -203,22 +204,38 @@ end
 
 -- What indexing runs first. It is run on every call of a method and every read of a variable, so it is kept apart from the
 -- search of the bases, small, and in the order that the interpreter compiles best; no name is both a member and a variable.
--- A plain variable is peeked only in an object made of this very class, which alone has the payload that the peek reads.
-local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
-    local members, peekers, readers, objects = class.members, class.peekers, class.readers, class.objects
+-- `variables` holds, for the fast paths, a plain variable's peeker or any other variable's tested reader, so that a read asks
+-- one table before it knows which. A plain variable is peeked only in an object made of this very class, which alone has the
+-- payload that the peek reads. Anything else is read the checked way, which fails with the same messages as ever.
+--
+-- A tested reader serves any of this state's objects, as a read through a base does too. It takes the object from `written`,
+-- where asking the interpreter for it would cost the reader as much again as the call; and it is called last, since compiled
+-- code cannot return through an indexing metamethod after a native call, and the interpreter that takes that return from a
+-- function that calls last has nothing left to do. So nothing is left here to raise either: a failing reader has the
+-- interpreter raise just after it returns (see `raiseOnReturn`).
+local makeIndex = copied(function(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
+    local members, variables, readers, objects = class.members, class.variables, class.readers, class.objects
     return function(target, key)
         local member = rawget(members, key)
         if member ~= nil then
             return member
         end
 
-        local peeker = peekers[key]
-        if peeker and classes[target] == objects then
-            local kind = peek(target, peeker, peeked)
-            if kind == NUMBER then
-                return peeked[0]
-            elseif kind ~= MISSED then
-                return peeked[0] ~= 0
+        local variable = variables[key]
+        if variable then
+            local made = classes[target]
+            if type(variable) == "number" then
+                if made == objects then
+                    local kind = peek(target, variable, peeked)
+                    if kind == NUMBER then
+                        return peeked[0]
+                    elseif kind ~= MISSED then
+                        return peeked[0] ~= 0
+                    end
+                end
+            elseif made ~= nil then
+                written.target = target
+                return variable(target)
             end
         end
 
@@ -234,6 +251,21 @@ local makeIndex = copied(function(class, FAILED, error, rawget, classes, peek, p
         return class.read(target, key, class)
     end
 end)
+
+-- Has the interpreter raise a problem before it runs its next instruction, for a native function that fails after the script
+-- half has called it last: the function returns, and the hook then raises where the call was made. A hook of the scripts' own is
+-- put back first; the interpreter's native hooks cannot be. The hook is set last, so that it meets no instruction here.
+function boundary.raiseOnReturn(problem)
+    local hook, mask, count = gethook()
+    if type(hook) ~= "function" then
+        hook, mask, count = nil, nil, nil
+    end
+    local function raise()
+        sethook(hook, mask, count)
+        error(problem, 0)
+    end
+    return sethook(raise, "", 1)
+end
 
 function boundary.explain(problem)
     return { tostring(problem), traceback("", 2):sub(2) }
@@ -286,10 +318,17 @@ end
 -- A class, library or enumeration. `members` is the table that scripts see, `objects` the metatable of its objects.
 -- A miss asks the base anew each time, so a class may be registered before its base. `asked` is the class that was asked first.
 function boundary.newClass(describe)
-    local members, peekers, readers, writers = {}, {}, {}, {}
-    local class = { members = members, peekers = peekers, readers = readers, writers = writers }
+    local members, variables, readers, writers = {}, {}, {}, {}
+    local class = { members = members, variables = variables, readers = readers, writers = writers }
 
+    -- Only indexing calls this, always last, and a base's calls it last in turn: so a tested reader is called last here too.
     function class.read(target, key, asked)
+        local variable = variables[key]
+        if type(variable) == "function" and classes[target] ~= nil then
+            written.target = target
+            return variable(target)
+        end
+
         local reader = readers[key]
         if reader then
             local value, problem = reader(target)
@@ -331,7 +370,7 @@ function boundary.newClass(describe)
     end
 
     class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
-    local index = makeIndex(class, FAILED, error, rawget, classes, peek, peeked, MISSED, NUMBER)
+    local index = makeIndex(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
     class.objects.__index = index
     setmetatable(members, { __index = index, __newindex = class.write })
     return class
