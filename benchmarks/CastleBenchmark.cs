@@ -1,3 +1,4 @@
+using ashgroves.protocol;
 using Castellan.Client;
 using Castellan.Desktop;
 
@@ -30,8 +31,26 @@ internal sealed class CastleBenchmark : IBenchmark
         var before = GC.GetAllocatedBytesForCurrentThread();
         var frames = RunFor(host, CountedSeconds);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var beat = HeartbeatRecords();
         yield return new Figure(
-            $"a frame of the idle castle, on average over {CountedSeconds} s", (double)bytes / frames, 0, "bytes", $"{bytes} in {frames} frames");
+            $"a frame of the idle castle, on average over {CountedSeconds} s",
+            (double)bytes / frames,
+            (double)beat / frames,
+            "bytes",
+            $"{bytes} in {frames} frames; the budget is one heartbeat's request, packet and answer, {beat} bytes, and nothing else");
+    }
+
+    /// <summary>
+    /// What one heartbeat must allocate, which comes once in the counted seconds: the session's rules send each request as a new
+    /// message in a new packet, and decode each answer into a new record. Everything else that goes with a beat is kept for the next.
+    /// </summary>
+    private static long HeartbeatRecords()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new HeartBeatRequest { seq = 1 });
+        GC.KeepAlive(new Packet(1, (ushort)NetworkCommand.HEARTBEAT_COMMAND, null, null));
+        GC.KeepAlive(new HeartBeatResponse());
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static int RunFor(DesktopHost host, double seconds)
