@@ -20,9 +20,6 @@ public static class CompileAhead
         try
         {
             ProfileFolder.CreateFolder(folder);
-
-            // The runtime writes the list itself, so its path is checked here as every other write into the profile is.
-            ProfileFolder.EnsureHolds(Path.Combine(folder, point));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
