@@ -17,17 +17,7 @@ public static class CompileAhead
     public static void From(string point)
     {
         var folder = Path.Combine(App.PersistentFolder, FolderName);
-        try
-        {
-            ProfileFolder.CreateFolder(folder);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // A profile that cannot be written only makes this start, and the next, compile as they go.
-            Log.Warning($"Nothing is compiled ahead: {error.Message}");
-            return;
-        }
-
+        ProfileFolder.CreateFolder(folder);
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(point);
     }
