@@ -87,14 +87,10 @@ public sealed partial class Game
 
     private void LoginServerListServerSucess()
     {
-        if (loginServerCnt++ != 0)
-        {
+        if (loginServerCnt++ == 0)
+            LoadDependency();
+        else
             SwitchNewRestart();
-            return;
-        }
-
-        CompileAhead.From("AfterLogin");
-        LoadDependency();
     }
 
     private void LoadDependency()
