@@ -43,6 +43,7 @@ public sealed class JsonTests
         { new Dictionary<string, object?> { ["x"] = new { name = "n", count = 2 } }, """{"x":{"name":"n","count":2}}""" },
         { new List<object?> { new Dictionary<string, string> { ["k"] = "v" }, new[] { 1, 2 } }, """[{"k":"v"},[1,2]]""" },
         { new Dictionary<string, string?> { ["z"] = "é<\"", ["a"] = null, ["m"] = "" }, """{"z":"é<\"","a":null,"m":""}""" },
+        { new List<string?> { "é<\"", null, "" }, """["é<\"",null,""]""" },
         { "plain", "\"plain\"" },
         { null, "null" },
     };

@@ -141,6 +141,13 @@ public static class Json
                     writer.WriteString(key, text);
                 writer.WriteEndObject();
                 break;
+            case List<string> texts:
+                // As the serializer would write it, without the milliseconds it takes to learn the type first.
+                writer.WriteStartArray();
+                foreach (var text in texts)
+                    writer.WriteStringValue(text);
+                writer.WriteEndArray();
+                break;
             case List<object?> list:
                 writer.WriteStartArray();
                 foreach (var item in list)
