@@ -1,3 +1,4 @@
+using Castellan.Client;
 using Castellan.OpenGL;
 
 namespace Castellan.Desktop;
@@ -37,6 +38,9 @@ public sealed class DesktopHost : IDisposable
             Log.Warning("The option --dev is ignored: this is a player's build, and only a build made for development (./run --dev) is one.");
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value, SettingSource.CommandLine);
+
+        // A list of its own for each boot scene, so that a start to another scene neither takes nor leaves the game's.
+        CompileAhead.From(BootScene);
         DesktopServices.Install();
         FitScreen();
     }
