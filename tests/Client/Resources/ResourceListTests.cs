@@ -249,6 +249,28 @@ public sealed class ResourceListTests : ClientTest
             && read.dataEqual(record) && read.resPath == record.resPath);
     }
 
+    [IsolatedTheory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AParseThatEndsAfterItsPollHoldsThatFrameUnlessItsWaitWasStopped(bool stopped, int counted)
+    {
+        var parse = new TaskCompletionSource<string>();
+        var wait = Game.Instance.StartRoutine(ResourceManager.Instance.WaitForParse(parse.Task));
+        var endsIn = Time.FrameCount + 1;
+        FrameLoop.Add(FramePhase.Animation, () =>
+        {
+            if (Time.FrameCount == endsIn)
+                parse.SetResult("");
+        });
+        if (stopped)
+            wait.Stop();
+
+        var before = PacedFrames.Count;
+        Step(2);
+
+        Assert.Equal(counted, PacedFrames.Count - before);
+    }
+
     [IsolatedFact]
     public void EachFrameInWhichStepsWaitForAListsParserCountsOnceAndAnEndedParseCostsNoFrame()
     {

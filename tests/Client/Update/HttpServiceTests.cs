@@ -54,6 +54,28 @@ public sealed class HttpServiceTests : ServedTest
         Assert.Equal((LoadState.Success, "slow"), answers[0]);
     }
 
+    [IsolatedFact]
+    public void AnAnswerThatHasComeHoldsTheFramesBeforeItsPollAndNoneAfter()
+    {
+        using var server = new RawHttpServer();
+        var request = WebRequestComponent.Instance.Send(new HttpData { url = server.Url }, (response, _) => answers.Add(response.Text), 7);
+        server.Accept();
+        server.Write("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok");
+        RunUntil(() => request.IsDone, secondsEach: 0);
+
+        // The request was polled as it was sent, and is polled again once 0.05 s have passed.
+        List<int> counted = [];
+        foreach (var seconds in (double[])[0.01, 0.05, 0.01])
+        {
+            var before = PacedFrames.Count;
+            Step(1, seconds);
+            counted.Add(PacedFrames.Count - before);
+        }
+
+        Assert.Equal([1, 0, 0], counted);
+        Assert.Equal(["ok"], answers);
+    }
+
     [IsolatedTheory]
     [InlineData(Fault.Refuse, 3, false)]
     [InlineData(Fault.CutBody, 4, true)]

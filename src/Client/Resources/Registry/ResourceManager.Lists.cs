@@ -26,6 +26,9 @@ public sealed partial class ResourceManager
     /// <summary>The id of the record that holds the packaged resource list.</summary>
     public string resourceConfigFileName = "Resource";
 
+    /// <summary>The conditions polled in the frame of <see cref="lastFrameWaited"/>.</summary>
+    private readonly List<Func<bool>> pollsOfThisFrame = [];
+
     private Thread? ParserThread;
     private Task<string>? packagedParse;
 
@@ -140,9 +143,28 @@ public sealed partial class ResourceManager
         while (!ended())
         {
             if (lastFrameWaited != Time.FrameCount)
+            {
                 (lastFrameWaited, FramesWaitedForParsing) = (Time.FrameCount, FramesWaitedForParsing + 1);
+                pollsOfThisFrame.Clear();
+            }
+
+            pollsOfThisFrame.Add(ended);
             yield return null;
         }
+    }
+
+    /// <summary>A parse that ended after this frame's poll waits for the next frame's.</summary>
+    private bool HoldsEndedParse()
+    {
+        if (lastFrameWaited != Time.FrameCount)
+            return false;
+        foreach (var ended in pollsOfThisFrame)
+        {
+            if (ended())
+                return true;
+        }
+
+        return false;
     }
 
     private Task<string> ParseAndSave(Func<string> read, Dictionary<string, ResourceConfig> table, string? savePath)

@@ -13,9 +13,8 @@ public sealed partial class ResourceManager
 
     private Dictionary<string, ResourceConfig> resourceDic = [];
 
-    private ResourceManager()
-    {
-    }
+    // Start-up polls a list's parser once a frame.
+    private ResourceManager() => PacedFrames.AddPace(HoldsEndedParse);
 
     public Dictionary<string, ResourceConfig> ResourceDic => resourceDic;
 

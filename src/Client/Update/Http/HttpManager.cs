@@ -17,9 +17,8 @@ public sealed class HttpManager
     private readonly Queue<HttpData> waitList = [];
     private HttpData? runningData;
 
-    private HttpManager()
-    {
-    }
+    // The queue starts its next request in the next frame's step.
+    private HttpManager() => PacedFrames.AddPace(() => runningData == null && waitList.Count > 0);
 
     public void Init(Transform parent) => _ = new SceneObject("HttpLoader", parent);
 

@@ -9,6 +9,12 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
     private const float PollInterval = 0.05f;
     private const float ProgressTolerance = 0.0001f;
 
+    /// <summary>The requests being polled, each with the real time of its last poll.</summary>
+    private static readonly Dictionary<WebRequest, double> Polled = [];
+
+    // An answer that has come waits for its request's next poll.
+    static WebRequestComponent() => PacedFrames.AddPace(HoldsAnswer);
+
     public delegate void WebRequestCallback(WebRequest response, LoadState state);
 
     /// <summary>The engine's request for this one, not yet sent.</summary>
@@ -47,6 +53,7 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         var (lastProgress, lastTime) = (0f, Time.Real);
         while (!request.IsDone)
         {
+            Polled[request] = Time.Real;
             if (request.Progress > lastProgress)
             {
                 (lastProgress, lastTime) = (request.Progress, Time.Real);
@@ -61,6 +68,8 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
             yield return poll;
         }
 
+        Polled.Remove(request);
+
         if (data.IsMissingOptional(request))
         {
             Log.Info($"{data.MaskedUrl} is not there, which it need not be.");
@@ -70,6 +79,18 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         {
             done(request, request.Error is { } error ? Failure(data, error) : Completion(data, request));
         }
+    }
+
+    /// <summary>A request whose poll has stopped, its routine ended some other way, no longer counts once its poll is past due.</summary>
+    private static bool HoldsAnswer()
+    {
+        foreach (var (request, polledAt) in Polled)
+        {
+            if (request.IsDone && Time.Real - polledAt <= PollInterval)
+                return true;
+        }
+
+        return false;
     }
 
     private static LoadState Completion(HttpData data, WebRequest request)
