@@ -18,21 +18,39 @@ public sealed partial class Archive
     {
         Archive[] open = [.. Opened.Append(BuiltIn.Archive).OfType<Archive>().Distinct()];
         var loadedFiles = open.ToDictionary(archive => archive, archive => archive.LoadedFiles());
+
+        // The last opened of a name is the one that a reference means, as a load would take it.
+        var byName = new Dictionary<string, Archive>(StringComparer.OrdinalIgnoreCase);
+        foreach (var archive in open)
+            byName[archive.Name] = archive;
         return source =>
         {
             var decoded = new Dictionary<(Archive, string), Func<Asset>>();
-            var named = new Queue<AssetSource>([source]);
-            while (named.TryDequeue(out var content))
+            List<AssetSource> named = [source];
+            while (named.Count > 0)
             {
-                foreach (var (archive, file) in ReferencesIn(content, open))
+                // Each round decodes, side by side, what the files of the round before name and nothing has yet.
+                var wanted = new HashSet<(Archive Archive, string File)>();
+                foreach (var content in named)
                 {
-                    if (loadedFiles[archive].Contains(file) || decoded.ContainsKey((archive, file)))
-                        continue;
-                    if (archive.DecodeAhead(file) is not var (finish, read))
+                    foreach (var reference in ReferencesIn(content, byName, loadedFiles))
+                    {
+                        if (!loadedFiles[reference.Archive].Contains(reference.File) && !decoded.ContainsKey(reference))
+                            wanted.Add(reference);
+                    }
+                }
+
+                (Archive Archive, string File)[] round = [.. wanted];
+                var results = new (Func<Asset> Finish, AssetSource Read)?[round.Length];
+                Parallel.For(0, round.Length, i => results[i] = round[i].Archive.DecodeAhead(round[i].File));
+                named = [];
+                for (var i = 0; i < round.Length; i++)
+                {
+                    if (results[i] is not var (finish, read))
                         continue;
 
-                    decoded[(archive, file)] = finish;
-                    named.Enqueue(read);
+                    decoded[round[i]] = finish;
+                    named.Add(read);
                 }
             }
 
@@ -55,7 +73,8 @@ public sealed partial class Archive
     }
 
     /// <summary>What content names as "@archive/asset", or as "@asset" within its own archive.</summary>
-    private static IEnumerable<(Archive Archive, string File)> ReferencesIn(AssetSource content, Archive[] open)
+    private static IEnumerable<(Archive Archive, string File)> ReferencesIn(
+        AssetSource content, Dictionary<string, Archive> byName, Dictionary<Archive, HashSet<string>> open)
     {
         if (!content.FileName.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
             yield break;
@@ -66,8 +85,8 @@ public sealed partial class Archive
             var (archiveName, name) = text.Split('/', 2) is [var first, var rest] ? (first, rest) : (null, text);
             var archive = archiveName is null || archiveName == content.Archive?.Name
                 ? content.Archive
-                : Array.FindLast(open, candidate => candidate.Name.Equals(archiveName, StringComparison.OrdinalIgnoreCase));
-            if (archive is null || !open.Contains(archive))
+                : byName.GetValueOrDefault(archiveName);
+            if (archive is null || !open.ContainsKey(archive))
                 continue;
 
             foreach (var file in archive.filesByName[name.Split('#', 2)[0]])

@@ -60,6 +60,7 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
             }
             else if (Time.Real - lastTime > timeout)
             {
+                Polled.Remove(request);
                 request.Abort();
                 done(request, Failure(data, $"No Data Received In {Invariant.Text(timeout)} seconds."));
                 yield break;
@@ -69,7 +70,6 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         }
 
         Polled.Remove(request);
-
         if (data.IsMissingOptional(request))
         {
             Log.Info($"{data.MaskedUrl} is not there, which it need not be.");
