@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text.RegularExpressions;
 
 namespace Castellan.Engine;
@@ -19,7 +20,7 @@ public sealed partial class Archive
         Archive[] open = [.. Opened.Append(BuiltIn.Archive).OfType<Archive>().Distinct()];
         var loadedFiles = open.ToDictionary(archive => archive, archive => archive.LoadedFiles());
 
-        // The last opened of a name is the one that a reference means, as a load would take it.
+        // The last of a name in that order is the one that a reference means.
         var byName = new Dictionary<string, Archive>(StringComparer.OrdinalIgnoreCase);
         foreach (var archive in open)
             byName[archive.Name] = archive;
@@ -42,7 +43,15 @@ public sealed partial class Archive
 
                 (Archive Archive, string File)[] round = [.. wanted];
                 var results = new (Func<Asset> Finish, AssetSource Read)?[round.Length];
-                Parallel.For(0, round.Length, i => results[i] = round[i].Archive.DecodeAhead(round[i].File));
+                try
+                {
+                    Parallel.For(0, round.Length, i => results[i] = round[i].Archive.DecodeAhead(round[i].File));
+                }
+                catch (AggregateException error) when (error.InnerExceptions is [var first, ..])
+                {
+                    // As the one file that failed would have thrown it on its own.
+                    ExceptionDispatchInfo.Throw(first);
+                }
                 named = [];
                 for (var i = 0; i < round.Length; i++)
                 {

@@ -9,7 +9,7 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
     private const float PollInterval = 0.05f;
     private const float ProgressTolerance = 0.0001f;
 
-    /// <summary>The requests being polled, each with the real time of its last poll.</summary>
+    /// <summary>The requests being polled, each with the frame's unscaled time at its last poll, the clock that the poll's wait reads.</summary>
     private static readonly Dictionary<WebRequest, double> Polled = [];
 
     // An answer that has come waits for its request's next poll.
@@ -53,7 +53,7 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         var (lastProgress, lastTime) = (0f, Time.Real);
         while (!request.IsDone)
         {
-            Polled[request] = Time.Real;
+            Polled[request] = Time.Unscaled;
             if (request.Progress > lastProgress)
             {
                 (lastProgress, lastTime) = (request.Progress, Time.Real);
@@ -81,16 +81,24 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
         }
     }
 
-    /// <summary>A request whose poll has stopped, its routine ended some other way, no longer counts once its poll is past due.</summary>
+    /// <summary>
+    /// A request still in the table at a frame's end has not been polled in that frame. Within its interval that is the poll's pace;
+    /// past it, its routine has stopped some other way, and the request is dropped.
+    /// </summary>
     private static bool HoldsAnswer()
     {
+        var holds = false;
+        List<WebRequest>? abandoned = null;
         foreach (var (request, polledAt) in Polled)
         {
-            if (request.IsDone && Time.Real - polledAt <= PollInterval)
-                return true;
+            if (Time.Unscaled - polledAt >= PollInterval)
+                (abandoned ??= []).Add(request);
+            else
+                holds |= request.IsDone;
         }
 
-        return false;
+        abandoned?.ForEach(request => Polled.Remove(request));
+        return holds;
     }
 
     private static LoadState Completion(HttpData data, WebRequest request)
