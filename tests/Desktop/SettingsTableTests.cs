@@ -9,7 +9,7 @@ public class SettingsTableTests
 
     /// <summary>
     /// Every setting is a field of its assembly's table, and no two share a name, which a table would otherwise refuse only once both
-    /// had been used; the trust column and each setting's type are then what the table says, since nothing else can read a setting.
+    /// had been used; the reach column and each setting's type are then what the table says, since nothing else can read a setting.
     /// </summary>
     [Fact]
     public void EverySettingIsDeclaredOnceInItsAssemblysTable()
@@ -26,5 +26,10 @@ public class SettingsTableTests
         Assert.All(declarations, field => Assert.True(field.IsInitOnly, $"{field.Name} can be replaced"));
         Assert.Equal(declarations.Count, AppSettings.Declared.Count);
         Assert.Equal(["publisher.key"], AppSettings.Declared.Where(setting => setting.SaysWhomToTrust).Select(setting => setting.Name));
+
+        // The profile, which anything on the machine can write, may hold only the player's own choices.
+        var player = AppSettings.Declared.Where(setting => setting.Reach == SettingReach.Player).Select(setting => setting.Name).ToList();
+        Assert.All(player, name => Assert.Matches(@"^(quality\.\w+|log\.always)$", name));
+        Assert.Contains("quality.level", player);
     }
 }

@@ -54,7 +54,8 @@ public sealed partial class Game
 
         if (App.PackageId == ClientSettings.ExperiencePackageId.Value)
             Global.IsExpVersion = true;
-        Global.isDebug = App.Version.Contains("_D") || StoredSettings.GetString("KX_DEBUG") == "ON";
+        // The version's suffix and the stored switch are the developers' own: only a development build heeds them.
+        Global.isDebug = HasDebugSuffix() || DevelopersStored.Text("KX_DEBUG") == "ON";
         Global.isDebug |= HotFixManager.IsDebugFromAndroid();
         Log.Info("ISDEBUG:" + Global.isDebug);
         Global.isDebug |= App.IsDevelopment;
@@ -62,8 +63,18 @@ public sealed partial class Game
         Global.PushFlag("isDebug", Global.isDebug);
 
         ChooseServerEntry();
-        var stored = StoredSettings.GetString(ReportUrlKey);
+        var stored = DevelopersStored.Text(ReportUrlKey, ownChoice: true);
         Global.reportUrl = stored == "" ? ServerMgr.curServerNode.reportUrl : AddressOrNone(stored);
+    }
+
+    /// <summary>Whether the version names a debug build, which only a development build heeds.</summary>
+    private static bool HasDebugSuffix()
+    {
+        if (!App.Version.Contains("_D"))
+            return false;
+        if (!App.IsDevelopment)
+            Log.Warning($"The version {App.Version} names a debug build, which is ignored: a player's build stays one.");
+        return App.IsDevelopment;
     }
 
     private void ChooseServerEntry()

@@ -77,21 +77,28 @@ public class SettingsTests : EngineTest
         Assert.Throws<InvalidOperationException>(() => Setting.Text(number.Name, "again"));
     }
 
+    /// <summary>Which of two sources' values a setting takes: the package's own, or that of a later source that may or may not give it.</summary>
     [IsolatedTheory]
-    [InlineData(SettingSource.Profile, false, "own")]
-    [InlineData(SettingSource.Profile, true, "own")]
-    [InlineData(SettingSource.CommandLine, false, "own")]
-    [InlineData(SettingSource.CommandLine, true, "other")]
-    [InlineData(SettingSource.OtherPackage, false, "own")]
-    [InlineData(SettingSource.OtherPackage, true, "other")]
-    [InlineData(SettingSource.Program, false, "other")]
-    public void OnlyTheBuildsOwnPackageTheProgramOrADevelopmentBuildSayWhomToTrust(SettingSource other, bool development, string trusted)
+    [InlineData(SettingReach.Player, SettingSource.Profile, false, "other")]
+    [InlineData(SettingReach.Operator, SettingSource.Profile, false, "own")]
+    [InlineData(SettingReach.Operator, SettingSource.Profile, true, "own")]
+    [InlineData(SettingReach.Operator, SettingSource.CommandLine, false, "other")]
+    [InlineData(SettingReach.Operator, SettingSource.OtherPackage, false, "other")]
+    [InlineData(SettingReach.Build, SettingSource.Profile, false, "own")]
+    [InlineData(SettingReach.Build, SettingSource.Profile, true, "own")]
+    [InlineData(SettingReach.Build, SettingSource.CommandLine, false, "own")]
+    [InlineData(SettingReach.Build, SettingSource.CommandLine, true, "other")]
+    [InlineData(SettingReach.Build, SettingSource.OtherPackage, false, "own")]
+    [InlineData(SettingReach.Build, SettingSource.OtherPackage, true, "other")]
+    [InlineData(SettingReach.Build, SettingSource.Program, false, "other")]
+    public void ASettingTakesItsValueOnlyFromTheSourcesThatMayGiveIt(SettingReach reach, SettingSource other, bool development, string taken)
     {
-        var key = Setting.Trust("publisher.key");
-        Folder.Write("packaged/settings.json", """{"publisher": {"key": "own"}}""");
-        Folder.Write("copy/settings.json", """{"publisher.key": "other"}""");
+        const string Name = "some.setting";
+        var read = Reader(reach, Name);
+        Folder.Write("packaged/settings.json", """{"some": {"setting": "own"}}""");
+        Folder.Write("copy/settings.json", """{"some.setting": "other"}""");
         if (other == SettingSource.Profile)
-            Folder.Write("persistent/settings.json", """{"publisher.key": "other"}""");
+            Folder.Write("persistent/settings.json", """{"some.setting": "other"}""");
         Host.Start(new HostOptions
         {
             PackagedFolder = Folder[other == SettingSource.OtherPackage ? "copy" : "packaged"],
@@ -101,11 +108,23 @@ public class SettingsTests : EngineTest
             Clock = Clock,
         });
         if (other is SettingSource.CommandLine or SettingSource.Program)
-            AppSettings.Set(key.Name, "other", other);
+            AppSettings.Set(Name, "other", other);
 
-        Assert.Equal((trusted, trusted), (key.Trusted, key.Trusted));
-        Assert.Equal("other", AppSettings.Find(key.Name));
-        var ignored = Logged.Where(line => line.Contains($"The setting {key.Name} of") && line.Contains("is ignored"));
-        Assert.Equal(trusted == "own" ? 1 : 0, ignored.Count());
+        Assert.Equal((taken, taken), (read(), read()));
+        Assert.Equal("other", AppSettings.Find(Name));
+        var ignored = Logged.Where(line => line.Contains($"The setting {Name} of") && line.Contains("is ignored"));
+        Assert.Equal(taken == "own" ? 1 : 0, ignored.Count());
+    }
+
+    private static Func<string?> Reader(SettingReach reach, string name)
+    {
+        if (reach == SettingReach.Build)
+        {
+            var trust = Setting.Trust(name);
+            return () => trust.Trusted;
+        }
+
+        var setting = Setting.Text(name, "default", reach);
+        return () => setting.Value;
     }
 }

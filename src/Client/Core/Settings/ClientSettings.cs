@@ -1,6 +1,12 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
 namespace Castellan.Client;
 
-/// <summary>The client's part of the table of settings. An address of the services defaults to a path under "services.url".</summary>
+/// <summary>
+/// The client's part of the table of settings. An address of the services defaults to a path under "services.url". Every address and key
+/// is an operator's: the profile may not name them.
+/// </summary>
 internal static class ClientSettings
 {
     /// <summary>The root of the HTTP services: authentication, CDN, patch query, telemetry, uploads, translation.</summary>
@@ -12,7 +18,7 @@ internal static class ClientSettings
     public static readonly Setting<string> GameHost = Setting.Text("game.host", "127.0.0.1");
     public static readonly Setting<string> PayloadKey = Setting.Text("game.payloadKey", "");
     public static readonly Setting<uint> ScrambleKey = Setting.Number<uint>("archives.scrambleKey", 0x5CA5_7E11);
-    public static readonly Setting<bool> LogAlways = Setting.Switch("log.always", false);
+    public static readonly Setting<bool> LogAlways = Setting.Switch("log.always", false, SettingReach.Player);
 
     /// <summary>False sends every call between the scripts and the engine the checked way, with the same results.</summary>
     public static readonly Setting<bool> ScriptFastPaths = Setting.Switch("scripts.fastPaths", true);
@@ -44,4 +50,44 @@ internal static class ClientSettings
     public static string ServicesRoot => ServicesUrl.Value.TrimEnd('/');
 
     private static Func<string> AtServices(string path) => () => ServicesRoot + path;
+}
+
+/// <summary>
+/// The stored settings that name an address, or switch the build's mode, as the developers' login screen and the server choice store
+/// them. The stored settings live in the profile, which anything on the machine can write, so only a development build reads them
+/// back; a player's build ignores what they hold, with one line for each.
+/// </summary>
+internal static class DevelopersStored
+{
+    private static readonly ConcurrentDictionary<string, bool> IgnoredAloud = [];
+
+    /// <summary>The stored text of a development build; "" on a player's build.</summary>
+    /// <param name="ownChoice">
+    /// Whether a player's build stores it too, as the choice of a server does: then what is stored is most likely the client's own, and
+    /// its line is no warning.
+    /// </param>
+    public static string Text(string key, bool ownChoice = false) =>
+        Heeded(key, StoredSettings.GetString(key), ownChoice) ? StoredSettings.GetString(key) : "";
+
+    /// <summary>The stored number of a development build; 0 on a player's build.</summary>
+    /// <param name="ownChoice"><inheritdoc cref="Text" path="/param[@name='ownChoice']"/></param>
+    public static int Int(string key, bool ownChoice = false) =>
+        Heeded(key, StoredSettings.GetInt(key).ToString(CultureInfo.InvariantCulture), ownChoice) ? StoredSettings.GetInt(key) : 0;
+
+    private static bool Heeded(string key, string stored, bool ownChoice)
+    {
+        if (App.IsDevelopment || stored is "" or "0")
+            return true;
+
+        if (IgnoredAloud.TryAdd(key, true))
+        {
+            var line = $"The stored setting {key} is ignored: a player's build takes no address or mode from its profile.";
+            if (ownChoice)
+                Log.Info(line);
+            else
+                Log.Warning(line);
+        }
+
+        return false;
+    }
 }

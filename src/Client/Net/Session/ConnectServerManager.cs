@@ -42,7 +42,7 @@ public sealed partial class ConnectServerManager
         get
         {
             if (ip.Length == 0)
-                ip = StoredSettings.GetString("IP", "") is { Length: > 0 } stored ? stored : ClientSettings.GameHost.Value;
+                ip = DevelopersStored.Text("IP", ownChoice: true) is { Length: > 0 } stored ? stored : ClientSettings.GameHost.Value;
             return ip;
         }
         set => StoredSettings.SetString("IP", ip = value);
@@ -53,7 +53,7 @@ public sealed partial class ConnectServerManager
         get
         {
             if (port == 0)
-                port = StoredSettings.GetInt("PORT", 0) is not 0 and var stored ? stored : DefaultPort;
+                port = DevelopersStored.Int("PORT", ownChoice: true) is not 0 and var stored ? stored : DefaultPort;
             return port;
         }
         set => StoredSettings.SetInt("PORT", port = value);
@@ -62,7 +62,7 @@ public sealed partial class ConnectServerManager
     /// <summary>The authentication address chosen on the developer login screen.</summary>
     public string AuthUrl
     {
-        get => authUrl.Length == 0 ? authUrl = StoredSettings.GetString("authUrl", "") : authUrl;
+        get => authUrl.Length == 0 ? authUrl = DevelopersStored.Text("authUrl") : authUrl;
         set => StoredSettings.SetString("authUrl", authUrl = value);
     }
 

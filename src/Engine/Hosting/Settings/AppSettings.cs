@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace Castellan.Engine;
@@ -6,8 +7,8 @@ namespace Castellan.Engine;
 /// <summary>
 /// The values that an operator sets: a settings file is a JSON object, in which <c>{"app": {"version": "2"}}</c> and
 /// <c>{"app.version": "2"}</c> are the same. They are read only through the declared settings (<see cref="Setting"/>,
-/// <see cref="Override"/>), which give each its type, default and bounds; each assembly declares its own in one table. Safe on any
-/// thread.
+/// <see cref="Override"/>), which give each its type, default, bounds and the sources that may give it (<see cref="SettingReach"/>);
+/// each assembly declares its own in one table. Safe on any thread.
 /// </summary>
 public static class AppSettings
 {
@@ -15,13 +16,8 @@ public static class AppSettings
 
     private static readonly ConcurrentDictionary<string, DeclaredSetting> Declarations = [];
 
-    private static readonly ConcurrentDictionary<string, string> Values = [];
-
-    /// <summary>The values that may say whom to trust: see <see cref="FindTrusted"/>.</summary>
-    private static readonly ConcurrentDictionary<string, string> Trusted = [];
-
-    /// <summary>The values of other sources, which <see cref="FindTrusted"/> ignores, and where each came from.</summary>
-    private static readonly ConcurrentDictionary<string, (SettingSource Source, string Value)> Untrusted = [];
+    /// <summary>What each source gave for each name, the latest last.</summary>
+    private static readonly ConcurrentDictionary<string, ImmutableArray<(SettingSource Source, string Value)>> Values = [];
 
     private static readonly ConcurrentDictionary<string, bool> IgnoredAloud = [];
 
@@ -32,19 +28,8 @@ public static class AppSettings
     public static void Set(string name, string value) => Set(name, value, SettingSource.Program);
 
     /// <summary>Overrides a setting for this run, on behalf of its source.</summary>
-    public static void Set(string name, string value, SettingSource source)
-    {
-        Values[name] = value;
-        if (SaysWhomToTrust(source))
-        {
-            Trusted[name] = value;
-            Untrusted.TryRemove(name, out _);
-        }
-        else
-        {
-            Untrusted[name] = (source, value);
-        }
-    }
+    public static void Set(string name, string value, SettingSource source) =>
+        Values.AddOrUpdate(name, [(source, value)], (_, given) => [.. given.Where(entry => entry.Source != source), (source, value)]);
 
     /// <exception cref="ContentException">The file is not a JSON object.</exception>
     public static void Load(string path, SettingSource source = SettingSource.OwnPackage) =>
@@ -58,26 +43,39 @@ public static class AppSettings
     }
 
     /// <summary>The value that the last of its sources gave, whichever that was.</summary>
-    internal static string? Find(string name) => Values.GetValueOrDefault(name);
+    internal static string? Find(string name) => Values.TryGetValue(name, out var given) && given.Length > 0 ? given[^1].Value : null;
 
     /// <summary>
-    /// The value of a setting that decides whom to trust: as the build's own package gives it, or the program itself, or in a
-    /// development build the command line or another package; never as the profile's settings give it, which anything on the machine
-    /// can write. A value from elsewhere is ignored, with one log line.
+    /// The value that the last of the sources that may give it gave. What a later source that may not give it says is ignored, with one
+    /// log line: the profile's settings, which anything on the machine can write, give only the player's own choices; and only the
+    /// build's own package or the program, or in a development build the command line or another package, say whom to trust.
     /// </summary>
-    internal static string? FindTrusted(string name)
+    internal static string? Find(string name, SettingReach reach)
     {
-        var trusted = Trusted.GetValueOrDefault(name);
-        if (Untrusted.TryGetValue(name, out var other) && other.Value != trusted && IgnoredAloud.TryAdd(name, true))
-            Log.Warning($"The setting {name} of {Describe(other.Source)} is ignored: {WhyNot(other.Source)}.");
-        return trusted;
+        if (!Values.TryGetValue(name, out var given))
+            return null;
+
+        (SettingSource Source, string? Value) taken = default, refused = default;
+        foreach (var entry in given)
+        {
+            if (MayGive(entry.Source, reach))
+                taken = entry;
+            else
+                refused = entry;
+        }
+
+        if (refused.Value is { } value && value != taken.Value && IgnoredAloud.TryAdd(name, true))
+            Log.Warning($"The setting {name} of {Describe(refused.Source)} is ignored: {WhyNot(refused.Source, reach)}.");
+        return taken.Value;
     }
 
-    private static bool SaysWhomToTrust(SettingSource source) => source switch
+    private static bool MayGive(SettingSource source, SettingReach reach) => (reach, source) switch
     {
-        SettingSource.OwnPackage or SettingSource.Program => true,
-        SettingSource.OtherPackage or SettingSource.CommandLine => App.IsDevelopment,
-        _ => false,
+        (SettingReach.Player, _) => true,
+        (_, SettingSource.Profile) => false,
+        (SettingReach.Operator, _) => true,
+        (_, SettingSource.OwnPackage or SettingSource.Program) => true,
+        _ => App.IsDevelopment,
     };
 
     private static string Describe(SettingSource source) => source switch
@@ -88,9 +86,12 @@ public static class AppSettings
         _ => source.ToString(),
     };
 
-    private static string WhyNot(SettingSource source) => source == SettingSource.Profile
-        ? "the profile never says whom to trust"
-        : "a player's build takes whom to trust from its own package";
+    private static string WhyNot(SettingSource source, SettingReach reach) => (source, reach) switch
+    {
+        (SettingSource.Profile, SettingReach.Build) => "the profile never says whom to trust",
+        (SettingSource.Profile, _) => "the profile holds only the player's own choices",
+        _ => "a player's build takes whom to trust from its own package",
+    };
 
     private static void Add(string prefix, ContentValue group, SettingSource source)
     {

@@ -8,12 +8,10 @@ namespace Castellan.Engine;
 public sealed class TrustSetting : DeclaredSetting
 {
     internal TrustSetting(string name)
-        : base(name, typeof(string))
+        : base(name, typeof(string), SettingReach.Build)
     {
     }
 
-    public override bool SaysWhomToTrust => true;
-
     /// <summary>Null when the build names none.</summary>
-    public string? Trusted => AppSettings.FindTrusted(Name);
+    public string? Trusted => AppSettings.Find(Name, SettingReach.Build);
 }
