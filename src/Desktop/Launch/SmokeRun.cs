@@ -28,7 +28,8 @@ internal static class SmokeRun
         }
         finally
         {
-            scratch.Delete(recursive: true);
+            // The throw-away profile is wiped as any folder of a profile is, following none of the links that the run may have met.
+            ProfileFolder.DeleteFolder(scratch.FullName, profile: Path.GetDirectoryName(scratch.FullName));
         }
     }
 

@@ -6,8 +6,10 @@ namespace Castellan.Engine;
 /// The only way to write into the profile, the persistent folder: downloads, battle records, web pictures, settings, logs and
 /// patches all pass here. A path that, with every symbolic link on its way followed, lies outside the folder is refused with an
 /// <see cref="OutsideFolderException"/> before anything is written, folders included; so a link that anything on the machine may have
-/// put in the profile cannot lead a write elsewhere. Whole files are written atomically. The plain file writes are banned elsewhere
-/// in the engine and the client, so that a write into the profile cannot go round this.
+/// put in the profile cannot lead a write elsewhere. Whole files are written atomically, through a draft made new. Deletes, moves and
+/// folder wipes work by handle, relative to the folder that holds each entry, and follow no link below the profile, even one swapped in
+/// while they run; and no file with a second hard link is written through. The plain file writes and deletes are banned elsewhere in
+/// the engine and the client, so that nothing done in the profile can go round this.
 /// </summary>
 /// <remarks>
 /// Each call takes the profile to write into; without one, the running application's. Only what starts before the host, such as the
@@ -50,14 +52,38 @@ public static class ProfileFolder
 
     /// <summary>
     /// Opens a file of the profile for writing, with its folders: for a file that grows as it is written, such as a download or the log.
-    /// Only to append can it not be read.
+    /// Only to append can it not be read. A file that shares its content with another name, through a second hard link, is never
+    /// written through: it is started afresh, empty, under its own name.
     /// </summary>
     public static FileStream Open(string path, FileMode mode, FileShare share = FileShare.None, string? profile = null)
     {
         EnsureHolds(path, profile);
         CreateFolder(FolderOf(path), profile);
         var access = mode == FileMode.Append ? FileAccess.Write : FileAccess.ReadWrite;
-        return new FileStream(path, mode, access, share, bufferSize: mode == FileMode.Append ? 4096 : 0);
+        var bufferSize = mode == FileMode.Append ? 4096 : 0;
+
+        // Emptied only once it is known to be the file's alone: truncating on opening would empty the other name's content too.
+        var empties = mode is FileMode.Create or FileMode.Truncate;
+        var opening = mode switch
+        {
+            FileMode.Create => FileMode.OpenOrCreate,
+            FileMode.Truncate => FileMode.Open,
+            _ => mode,
+        };
+        var file = new FileStream(path, opening, access, share, bufferSize);
+        if (FolderHandle.LinkCount(file.SafeFileHandle) > 1)
+        {
+            file.Dispose();
+            Log.Warning($"{path} shares its content with another hard link; it is started afresh, and the other stays as it was.");
+            Delete(path, profile);
+            file = new FileStream(path, FileMode.CreateNew, access, share, bufferSize);
+        }
+        else if (empties)
+        {
+            file.SetLength(0);
+        }
+
+        return file;
     }
 
     /// <summary>Adds to the end of a file of the profile, which it makes when there is none.</summary>
@@ -73,7 +99,13 @@ public static class ProfileFolder
         EnsureHolds(from, profile);
         EnsureHolds(to, profile);
         CreateFolder(FolderOf(to), profile);
-        File.Move(from, to, overwrite: true);
+        var (source, name) = Walk(from, profile, FileNotFound);
+        using (source)
+        {
+            var (target, toName) = Walk(to, profile, FileNotFound);
+            using (target)
+                source!.Rename(name, target!, toName);
+        }
     }
 
     /// <summary>Copies a file, from wherever it is, to a file of the profile, over any file of that name.</summary>
@@ -84,15 +116,67 @@ public static class ProfileFolder
         File.Copy(from, to, overwrite: true);
     }
 
-    /// <summary>Deletes a file of the profile if it is there; one that a link leads out to stays.</summary>
+    /// <summary>
+    /// Deletes a file of the profile if it is there: the file or link of that name, never what a link leads to, nor anything behind a
+    /// link on the way.
+    /// </summary>
+    /// <exception cref="OutsideFolderException">The path leads out of the profile, or through a link.</exception>
     public static void Delete(string path, string? profile = null)
     {
-        if (File.Exists(path))
-        {
-            EnsureHolds(path, profile);
-            File.Delete(path);
-        }
+        var (folder, name) = Walk(path, profile, _ => null);
+        using (folder)
+            folder?.Remove(name);
     }
+
+    /// <summary>
+    /// Deletes a folder of the profile with all that it holds, if it is there; a link in its place, or one anywhere in it, is removed as a
+    /// link, and what it leads to stays, even when the link is swapped in while this runs.
+    /// </summary>
+    /// <exception cref="OutsideFolderException">The path leads out of the profile, or through a link on the way to it.</exception>
+    public static void DeleteFolder(string path, string? profile = null)
+    {
+        var (folder, name) = Walk(path, profile, _ => null);
+        using (folder)
+            folder?.Wipe(name);
+    }
+
+    /// <summary>
+    /// Opens the folder that holds a path of the profile, from the profile down, one name at a time and following no link; gives it and
+    /// the last name.
+    /// </summary>
+    /// <param name="missing">What a folder missing on the way gives: null, or an exception to throw.</param>
+    /// <exception cref="OutsideFolderException">The path is not below the profile, or a link lies on the way.</exception>
+    private static (FolderHandle? Folder, string Name) Walk(string path, string? profile, Func<string, Exception?> missing)
+    {
+        var lexicalRoot = Path.GetFullPath(profile ?? App.PersistentFolder).TrimEnd('/', '\\');
+        var realRoot = RealPath(lexicalRoot).TrimEnd('/', '\\');
+        var full = Path.GetFullPath(path).TrimEnd('/', '\\');
+        var below = Below(full, lexicalRoot) ?? Below(full, realRoot);
+        if (below is not [.., var name])
+            throw new OutsideFolderException(path);
+
+        var folder = FolderHandle.OpenRoot(realRoot);
+        foreach (var part in below[..^1])
+        {
+            var inner = folder.OpenFolder(part, out var isMissing);
+            folder.Dispose();
+            if (inner == null && !isMissing)
+                throw new OutsideFolderException(path);
+            if (inner == null)
+                return missing(path) is { } error ? throw error : (null, name);
+            folder = inner;
+        }
+
+        return (folder, name);
+    }
+
+    private static Exception FileNotFound(string path) => new FileNotFoundException($"{path} is not there.", path);
+
+    /// <summary>The names below a root on the way to a path; null when the path is not below it.</summary>
+    private static string[]? Below(string full, string root) =>
+        full.Length > root.Length && full.StartsWith(root, StringComparison.Ordinal) && full[root.Length] is '/' or '\\'
+            ? full[(root.Length + 1)..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries)
+            : null;
 
     /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
     public static string RealPath(string path, int linksLeft = MostLinksFollowed)

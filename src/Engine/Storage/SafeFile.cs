@@ -18,7 +18,7 @@ public static class SafeFile
     {
         // Beside the target, because a rename is atomic only within one file system.
         var draft = path + DraftSuffix;
-        var file = File.Create(draft);
+        var file = CreateNew(draft);
         try
         {
             using (file)
@@ -34,6 +34,23 @@ public static class SafeFile
             // On a full disk the draft would hold on to the last of the room.
             File.Delete(draft);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes a file that is new, never one that was there: a draft left by a crash, or planted as a link or a second hard link to a
+    /// file elsewhere, is removed as a name and made afresh, so that nothing is written through it.
+    /// </summary>
+    private static FileStream CreateNew(string draft)
+    {
+        try
+        {
+            return new FileStream(draft, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (Path.Exists(draft) || new FileInfo(draft).LinkTarget != null)
+        {
+            File.Delete(draft);
+            return new FileStream(draft, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Castellan.Engine.Tests;
 
 public sealed class ProfileFolderTests : IDisposable
@@ -49,6 +51,128 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.True(ProfileFolder.CreateFolder(profile, profile).Exists);
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.WriteWhole(profile, "x"u8, profile));
     }
+
+    /// <summary>Paths that look inside but lead out, whose writes and deletes must be refused.</summary>
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        { "a sibling whose name begins with the profile's", "../profile-x/file.txt" },
+        { "a chain of two links", "first/file.txt" },
+        { "a link to a relative path with ..", "relative/file.txt" },
+        { "a link at the file itself", "planted.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void APathThatLeadsOutIsOutsideForEveryOperation(string way, string path)
+    {
+        Directory.CreateDirectory(folder["profile-x"]);
+        Directory.CreateSymbolicLink(Path.Combine(profile, "second"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(profile, "first"), "second");
+        Directory.CreateSymbolicLink(Path.Combine(profile, "relative"), "../outside");
+        var victim = Path.Combine(outside, "file.txt");
+        File.WriteAllText(victim, "theirs");
+        File.WriteAllText(Path.Combine(folder["profile-x"], "file.txt"), "theirs");
+        File.CreateSymbolicLink(Path.Combine(profile, "planted.txt"), victim);
+        var full = Path.GetFullPath(Path.Combine(profile, path));
+
+        Assert.False(ProfileFolder.Holds(full, profile), way);
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.WriteWhole(full, "mine"u8, profile));
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), full, profile));
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Move(Path.Combine(profile, "kept.txt"), full, profile));
+        Record.Exception(() => ProfileFolder.Delete(full, profile));
+        Record.Exception(() => ProfileFolder.DeleteFolder(Path.GetDirectoryName(full)!, profile));
+        Assert.Equal(("theirs", "theirs"), (File.ReadAllText(victim), File.ReadAllText(Path.Combine(folder["profile-x"], "file.txt"))));
+    }
+
+    /// <summary>
+    /// A file of the profile that is a second hard link to a file elsewhere is never written through, however it is written: the
+    /// draft of a whole write, a file opened to grow, to be emptied or appended to.
+    /// </summary>
+    [Theory]
+    [InlineData("draft")]
+    [InlineData("grown")]
+    [InlineData("emptied")]
+    [InlineData("appended")]
+    public void AFileWithASecondHardLinkIsNeverWrittenThrough(string write)
+    {
+        var victim = Path.Combine(outside, "victim.txt");
+        File.WriteAllText(victim, "theirs");
+        var file = Path.Combine(profile, "stored.json");
+        Assert.Equal(0, HardLink(victim, write == "draft" ? file + SafeFile.DraftSuffix : file));
+
+        switch (write)
+        {
+            case "draft":
+                ProfileFolder.WriteWhole(file, "mine"u8, profile);
+                break;
+            case "appended":
+                ProfileFolder.Append(file, "mine"u8, profile);
+                break;
+            default:
+                using (var stream = ProfileFolder.Open(file, write == "grown" ? FileMode.OpenOrCreate : FileMode.Create, profile: profile))
+                {
+                    stream.Seek(0, SeekOrigin.End);
+                    stream.Write("mine"u8);
+                }
+
+                break;
+        }
+
+        Assert.Equal(("theirs", "mine"), (File.ReadAllText(victim), File.ReadAllText(file)));
+    }
+
+    /// <summary>
+    /// A wipe while something swaps each folder of it for a link out, in a loop, removes the links as links: nothing outside is deleted,
+    /// and the folder is gone.
+    /// </summary>
+    [Fact]
+    public void AWipeLeavesAloneWhatLinksSwappedInWhileItRunsLeadTo()
+    {
+        const int Folders = 200;
+        var wiped = Path.Combine(profile, "GameRes");
+        var victims = Enumerable.Range(0, Folders).Select(index => Path.Combine(outside, $"victim{index}.txt")).ToList();
+        victims.ForEach(victim => File.WriteAllText(victim, "theirs"));
+        for (var index = 0; index < Folders; index++)
+        {
+            var inner = Directory.CreateDirectory(Path.Combine(wiped, $"folder{index}"));
+            for (var file = 0; file < 5; file++)
+                File.WriteAllText(Path.Combine(inner.FullName, $"victim{file}.txt"), "mine");
+        }
+
+        using var stop = new CancellationTokenSource();
+        var swapped = 0;
+        var swapper = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                for (var index = 0; index < Folders && !stop.IsCancellationRequested; index++)
+                {
+                    var inner = Path.Combine(wiped, $"folder{index}");
+                    try
+                    {
+                        Directory.Move(inner, Path.Combine(profile, $"aside{index}-{swapped}"));
+                        Directory.CreateSymbolicLink(inner, outside);
+                        swapped++;
+                    }
+                    catch (IOException)
+                    {
+                        // Taken by the wipe already, or swapped before.
+                    }
+                }
+            }
+        });
+        swapper.Start();
+
+        ProfileFolder.DeleteFolder(wiped, profile);
+        stop.Cancel();
+        swapper.Join();
+
+        Assert.True(swapped > 0, "Nothing was swapped while the wipe ran.");
+        Assert.All(victims, victim => Assert.True(File.Exists(victim), $"{victim} was deleted through a link ({swapped} swapped)."));
+    }
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int HardLink(string existing, string name);
 
     private void Write(string write, string path)
     {

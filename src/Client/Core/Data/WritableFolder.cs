@@ -56,7 +56,7 @@ internal static class WritableFolder
         }
         finally
         {
-            File.Delete(draft);
+            ProfileFolder.Delete(draft);
         }
     }
 
@@ -102,7 +102,7 @@ internal static class WritableFolder
                 catch (Exception error) when (IsRefusal(error))
                 {
                     if (previous == null)
-                        File.Delete(first.Path);
+                        ProfileFolder.Delete(first.Path);
                     else
                         ProfileFolder.WriteWhole(first.Path, previous);
                     throw;
@@ -112,7 +112,7 @@ internal static class WritableFolder
             {
                 // On a full disk a draft would hold on to the last of the room.
                 foreach (var draft in new[] { firstDraft, secondDraft }.Where(File.Exists))
-                    File.Delete(draft);
+                    ProfileFolder.Delete(draft);
             }
 
             return true;
@@ -193,7 +193,7 @@ internal static class WritableFolder
         var target = new FileInfo(path).LinkTarget;
         try
         {
-            File.Delete(path);
+            ProfileFolder.Delete(path);
             GameUtils.Log($"{path} was a link to {target}, outside the persistent folder; the link is removed, and what it led to stays.");
         }
         catch (Exception error) when (IsRefusal(error))

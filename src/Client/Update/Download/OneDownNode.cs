@@ -163,7 +163,7 @@ public sealed class OneDownNode
             else
             {
                 LogFormat("Not FullSie Cache:{0}", FilePathForCache);
-                File.Delete(FilePathForCache);
+                WritableFolder.Delete(FilePathForCache);
             }
         }
         catch (Exception)

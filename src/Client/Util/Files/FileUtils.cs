@@ -79,18 +79,21 @@ public static partial class FileUtils
     /// <summary>0 when the file is missing.</summary>
     public static int GetFileSize(string path) => new FileInfo(path) is { Exists: true } file ? (int)file.Length : 0;
 
-    /// <summary>Deletes a file if it exists. Logs a failure.</summary>
+    /// <summary>Deletes a file if it exists, never what a link leads to. Logs a failure.</summary>
     public static void DeleteFile(string path)
     {
         if (Exists(path))
-            Attempt(() => File.Delete(path));
+            Attempt(() => ProfileFolder.Delete(path));
     }
 
-    /// <summary>Deletes a folder with all that it holds, if it exists. Logs a failure.</summary>
+    /// <summary>
+    /// Deletes a folder with all that it holds, if it exists; a link in it, even one swapped in meanwhile, is removed as a link. Logs a
+    /// failure.
+    /// </summary>
     public static void DeleteDirectory(string path)
     {
         if (Directory.Exists(path))
-            Attempt(() => Directory.Delete(path, recursive: true));
+            Attempt(() => ProfileFolder.DeleteFolder(path));
     }
 
     /// <summary>

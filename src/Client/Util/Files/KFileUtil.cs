@@ -51,10 +51,8 @@ public static class KFileUtil
         if (!Directory.Exists(path))
             return;
 
-        foreach (var file in Directory.GetFiles(path))
-            File.Delete(file);
-        foreach (var folder in Directory.GetDirectories(path))
-            Directory.Delete(folder, recursive: true);
+        foreach (var entry in Directory.GetFileSystemEntries(path))
+            ProfileFolder.DeleteFolder(entry);
     }
 
     /// <summary>The folders of a tree that count as empty under <see cref="CheckDirISEmpty"/>, each after those inside it.</summary>

@@ -1,0 +1,155 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Castellan.Engine;
+
+/// <summary>
+/// A folder held open, in which entries are found and removed by name relative to it, never by a path that the file system resolves
+/// again: a link swapped in while this works is met as a link, removed as one, and leads nowhere. The calls are the system's own
+/// (<c>openat</c>, <c>unlinkat</c>, <c>renameat</c>), as a careful recursive delete makes them.
+/// </summary>
+internal sealed partial class FolderHandle : IDisposable
+{
+    private const string Library = "libc";
+
+    private const int ReadOnly = 0;
+    private const int CloseOnExec = 0x80000;
+    private const int RemoveFolderFlag = 0x200;
+    private const int EmptyPath = 0x1000;
+    private const int LinkCountField = 0x4;
+
+    private const int NoEntry = 2;
+    private const int NotAFolder = 20;
+    private const int IsAFolder = 21;
+    private const int NotEmpty = 39;
+    private const int TooManyLinks = 40;
+
+    // A wipe that keeps finding new entries in a folder, as one that something keeps filling would, gives up after this many rounds.
+    private const int WipeRounds = 8;
+
+    // The flags whose numbers differ between the processors that the desktop runs on.
+    private static readonly int FolderOnly = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
+    private static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+
+    private readonly SafeFileHandle handle;
+
+    private FolderHandle(SafeFileHandle handle, string path)
+    {
+        this.handle = handle;
+        Path = path;
+    }
+
+    /// <summary>Where the folder was when it was opened, for messages.</summary>
+    public string Path { get; }
+
+    /// <summary>Opens a folder by its path, following the links on its way: the root that the rest is found relative to.</summary>
+    public static FolderHandle OpenRoot(string path) =>
+        new(Check(Open(path, ReadOnly | FolderOnly | CloseOnExec), path), path);
+
+    /// <summary>The number of names that a file has: more than one when a hard link shares it.</summary>
+    public static int LinkCount(SafeFileHandle file)
+    {
+        Span<byte> status = stackalloc byte[256];
+        if (StatX(file, "", EmptyPath, LinkCountField, ref MemoryMarshal.GetReference(status)) != 0)
+            throw FailureOf("a file being written");
+        return MemoryMarshal.Read<int>(status[16..]);
+    }
+
+    /// <summary>A folder in this one; null when the name is missing, or is a link or a file, neither of which is followed.</summary>
+    /// <param name="missing">Whether, when there is no folder, there is nothing of the name at all.</param>
+    public FolderHandle? OpenFolder(string name, out bool missing)
+    {
+        var opened = OpenAt(handle, name, ReadOnly | FolderOnly | NoFollow | CloseOnExec, 0);
+        var error = Marshal.GetLastPInvokeError();
+        missing = opened.IsInvalid && error == NoEntry;
+        if (!opened.IsInvalid)
+            return new FolderHandle(opened, System.IO.Path.Combine(Path, name));
+
+        opened.Dispose();
+        return error is NoEntry or NotAFolder or TooManyLinks ? null : throw Failure(System.IO.Path.Combine(Path, name), error);
+    }
+
+    /// <summary>Removes a file or a link, never what it leads to; false when there is none, or the name is a folder.</summary>
+    public bool Remove(string name) => UnlinkAt(handle, name, 0) == 0
+        || (Marshal.GetLastPInvokeError() is NoEntry or IsAFolder ? false : throw FailureOf(System.IO.Path.Combine(Path, name)));
+
+    /// <summary>
+    /// Removes an entry of this folder with all that it holds. A link, or a folder swapped for one while this runs, is removed as a
+    /// link; nothing that it leads to is touched.
+    /// </summary>
+    public void Wipe(string name)
+    {
+        for (var round = 0; round < WipeRounds; round++)
+        {
+            if (Remove(name))
+                return;
+
+            using var folder = OpenFolder(name, out var missing);
+            if (missing)
+                return;
+
+            // Null when the folder was swapped for a link or a file between the two calls: the next round removes that.
+            if (folder == null)
+                continue;
+
+            foreach (var entry in folder.Names())
+                folder.Wipe(entry);
+
+            if (UnlinkAt(handle, name, RemoveFolderFlag) == 0)
+                return;
+            var error = Marshal.GetLastPInvokeError();
+            if (error == NoEntry)
+                return;
+            if (error is not (NotEmpty or NotAFolder))
+                throw Failure(System.IO.Path.Combine(Path, name), error);
+        }
+
+        throw new IOException($"{System.IO.Path.Combine(Path, name)} kept changing while it was deleted, and is left.");
+    }
+
+    /// <summary>Gives an entry of this folder a name in another, over any file of that name there.</summary>
+    public void Rename(string name, FolderHandle to, string toName)
+    {
+        if (RenameAt(handle, name, to.handle, toName) != 0)
+            throw FailureOf(System.IO.Path.Combine(Path, name));
+    }
+
+    public void Dispose() => handle.Dispose();
+
+    /// <summary>The names in the folder, read through its handle rather than its path.</summary>
+    private IEnumerable<string> Names()
+    {
+        var listed = $"/proc/self/fd/{handle.DangerousGetHandle()}";
+        return [.. Directory.EnumerateFileSystemEntries(listed).Select(entry => System.IO.Path.GetFileName(entry))];
+    }
+
+    private static SafeFileHandle Check(SafeFileHandle opened, string path)
+    {
+        if (!opened.IsInvalid)
+            return opened;
+
+        var error = Marshal.GetLastPInvokeError();
+        opened.Dispose();
+        throw Failure(path, error);
+    }
+
+    private static IOException Failure(string path, int error) =>
+        new($"{path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
+
+    private static IOException FailureOf(string path) => Failure(path, Marshal.GetLastPInvokeError());
+
+    [LibraryImport(Library, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial SafeFileHandle Open(string path, int flags);
+
+    [LibraryImport(Library, EntryPoint = "openat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial SafeFileHandle OpenAt(SafeFileHandle folder, string name, int flags, int mode);
+
+    [LibraryImport(Library, EntryPoint = "unlinkat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnlinkAt(SafeFileHandle folder, string name, int flags);
+
+    [LibraryImport(Library, EntryPoint = "renameat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameAt(SafeFileHandle from, string name, SafeFileHandle to, string toName);
+
+    [LibraryImport(Library, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatX(SafeFileHandle file, string path, int flags, int mask, ref byte status);
+}
