@@ -59,7 +59,17 @@ public static class Host
     private static void LoadSettings(string folder, SettingSource source)
     {
         var file = Path.Combine(folder, AppSettings.FileName);
-        if (File.Exists(file))
+        if (!File.Exists(file))
+            return;
+
+        try
+        {
             AppSettings.Load(file, source);
+        }
+        catch (Exception error) when (source == SettingSource.Profile && error is ContentException or IOException)
+        {
+            // The profile's settings are the player's choices, which anything on the machine can write: a bad file costs them, not the start.
+            Log.Warning("The profile's settings are not read: " + ProfileFolder.SetAside(file, error.Message, folder));
+        }
     }
 }

@@ -17,6 +17,9 @@ namespace Castellan.Engine;
 /// </remarks>
 public static class ProfileFolder
 {
+    /// <summary>What a file that the start cannot use is renamed with.</summary>
+    public const string SetAsideSuffix = ".set-aside";
+
     // Links that lead on to links; a loop of them ends here.
     private const int MostLinksFollowed = 40;
 
@@ -178,6 +181,49 @@ public static class ProfileFolder
             ? full[(root.Length + 1)..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries)
             : null;
 
+    /// <summary>
+    /// Reads a whole file, no larger than its bound: whatever it says of its length, the read stops one byte past the bound, before it
+    /// holds more. The profile is written by anything on the machine, so every file of it is read so.
+    /// </summary>
+    /// <exception cref="TooLargeException">The file is larger than <paramref name="most"/> bytes.</exception>
+    public static byte[] Read(string path, long most)
+    {
+        using var file = File.OpenRead(path);
+        var length = file.Length;
+        if (length > most)
+            throw new TooLargeException(path, length, most);
+
+        var content = new MemoryStream((int)length);
+        var buffer = new byte[Math.Min(81920, most + 1)];
+        while (file.Read(buffer, 0, (int)Math.Min(buffer.Length, most + 1 - content.Length)) is > 0 and var read)
+        {
+            content.Write(buffer, 0, read);
+            if (content.Length > most)
+                throw new TooLargeException(path, content.Length, most);
+        }
+
+        return content.Length == content.Capacity ? content.GetBuffer() : content.ToArray();
+    }
+
+    /// <summary>
+    /// Renames a file that the start cannot use, such as one past its bound, beside itself, so that the next start does not meet it
+    /// again; a failure to is left to the next start.
+    /// </summary>
+    /// <returns>The line that says so, naming the file and why.</returns>
+    public static string SetAside(string path, string why, string? profile = null)
+    {
+        var aside = path + SetAsideSuffix;
+        try
+        {
+            Move(path, aside, profile);
+            return $"{why}; it is set aside as {Path.GetFileName(aside)}.";
+        }
+        catch (IOException error)
+        {
+            return $"{why}; it cannot be set aside: {error.Message}";
+        }
+    }
+
     /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
     public static string RealPath(string path, int linksLeft = MostLinksFollowed)
     {
@@ -217,3 +263,10 @@ public static class ProfileFolder
 
 /// <summary>A path that leads out of the profile, through a link, where nothing is written or deleted.</summary>
 public sealed class OutsideFolderException(string path) : IOException($"{path} lies outside the persistent folder.");
+
+/// <summary>A file of the profile larger than what it may be, which is refused unread.</summary>
+public sealed class TooLargeException(string path, long length, long most)
+    : IOException($"{path} is {length} bytes, more than the {most} that it may be")
+{
+    public string Path { get; } = path;
+}

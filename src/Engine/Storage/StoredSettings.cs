@@ -16,6 +16,9 @@ public static partial class StoredSettings
 {
     private const string UnreadableSuffix = ".unreadable";
 
+    /// <summary>The largest file of stored settings that is read: many times what the game keeps there.</summary>
+    public const long MostBytes = 4 << 20;
+
     private static readonly ConcurrentDictionary<string, Entry> Entries = [];
     private static readonly Lock FileGate = new();
     private static string? path;
@@ -85,7 +88,7 @@ public static partial class StoredSettings
 
         try
         {
-            var json = File.ReadAllBytes(file);
+            var json = ProfileFolder.Read(file, MostBytes);
             ContentBounds.Check(json, file);
             foreach (var (key, entry) in JsonSerializer.Deserialize(json, FileFormat.Default.Entries) ?? [])
                 Entries[key] = entry;

@@ -46,6 +46,38 @@ public class SettingsTests : EngineTest
         Assert.Contains("Sound", File.ReadAllText(StoredFile));
     }
 
+    /// <summary>
+    /// A file of the profile that is too large, or is no settings file, costs its values and one line that names it, never the start,
+    /// and is read no further than its bound.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("stored-settings.json", "large")]
+    [InlineData("settings.json", "large")]
+    [InlineData("settings.json", "damaged")]
+    public void AProfileFileTooLargeOrDamagedIsSetAsideWithOneLineAndTheStartGoesOn(string name, string kind)
+    {
+        var file = Folder[$"persistent/{name}"];
+        using (var planted = File.Create(file))
+        {
+            if (kind == "large")
+                planted.SetLength(300L << 20);
+            else
+                planted.Write("""{"quality": {"level": """u8);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Host.Start(new HostOptions { PackagedFolder = Folder["packaged"], PersistentFolder = Folder["persistent"], Clock = Clock });
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.True(allocated < 16 << 20, $"The start took {allocated} bytes to refuse {name}.");
+        var line = Assert.Single(Logged, line => line.Contains(file, StringComparison.Ordinal));
+        Assert.Contains(kind == "large" ? "314572800 bytes" : "set aside", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(file));
+        StoredSettings.SetInt("Music", 1);
+        StoredSettings.Save();
+        Assert.Equal(1, StoredSettings.GetInt("Music"));
+    }
+
     [IsolatedFact]
     public void ASettingsFileOverridesAppAndDeviceFacts()
     {

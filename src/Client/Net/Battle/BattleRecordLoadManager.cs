@@ -77,7 +77,7 @@ public sealed class BattleRecordLoadManager : Behaviour
     {
         try
         {
-            using var record = Unpacking.Inflating(packed ?? File.ReadAllBytes(path));
+            using var record = Unpacking.Inflating(packed ?? ProfileFolder.Read(path, LargestRecord));
             return Decoding.Decode<BattleMsgDTO>(record, LargestRecord);
         }
         catch (Exception error)

@@ -13,6 +13,9 @@ public sealed class LoadImageMgr
     {
     }
 
+    /// <summary>The largest picture that is fetched or read from the cache: a large photo, compressed.</summary>
+    private const long MostPictureBytes = 16 << 20;
+
     private static string CacheFolder => FileUtils.PersistentDataPath("pics");
 
     /// <summary>The cache folder, which is created when missing.</summary>
@@ -21,7 +24,9 @@ public sealed class LoadImageMgr
     /// <summary>A routine that fetches and decodes one image. An answer that is no image counts as a failure.</summary>
     public static IEnumerator DownloadImage(string url, Action<bool, Texture?> downloadEnd)
     {
-        using var request = WebRequest.Get(url).Send();
+        using var request = WebRequest.Get(url);
+        request.MostBytes = MostPictureBytes;
+        request.Send();
         yield return request;
 
         var image = request.Error == null ? Texture.Decode(request.Bytes) : null;

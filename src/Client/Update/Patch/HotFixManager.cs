@@ -227,7 +227,7 @@ public sealed class HotFixManager : Behaviour
         try
         {
             // Read once and checked every time, so that the bytes that run are the bytes that the publisher signed for this build.
-            var patch = File.ReadAllBytes(hotFixFileLocalPath);
+            var patch = ProfileFolder.Read(hotFixFileLocalPath, MostPatchBytes);
             if (PublisherSignature.Vouches(Stored, Refusal(patch, FileUtils.ReadFileBytes(SignaturePath))))
                 TryLoad(Stored, patch);
         }

@@ -13,6 +13,9 @@ public static partial class FileUtils
     public const string LooseGameFolder = "/Scripts/Lua/";
     public const string LooseProtoFolder = "/Scripts/LuaPB/";
 
+    /// <summary>The largest file that the helpers read, that of the largest list that the client keeps; a larger one is refused unread.</summary>
+    public const long MostFileBytes = SignedList.MostBytes;
+
     public static bool Exists(string? path) => File.Exists(path);
 
     /// <summary>Makes the folders above a file.</summary>
@@ -36,18 +39,20 @@ public static partial class FileUtils
     /// <summary>Appends a file's lines to a list. Logs a failure.</summary>
     public static void ReadFile(string path, List<string> lines) => Attempt(() => lines.AddRange(ReadFileAllLines(path) ?? []));
 
-    /// <summary>Null when the file is missing.</summary>
-    public static string? ReadFileAllText(string path) => Exists(path) ? File.ReadAllText(path) : null;
+    /// <summary>A file's text as UTF-8, without its byte-order mark; null when the file is missing.</summary>
+    /// <exception cref="TooLargeException">The file is larger than <see cref="MostFileBytes"/>.</exception>
+    public static string? ReadFileAllText(string path) => Exists(path) ? WithoutMark(ProfileFolder.Read(path, MostFileBytes)) : null;
 
-    /// <summary>Null when the file is missing.</summary>
-    public static string[]? ReadFileAllLines(string path) => Exists(path) ? File.ReadAllLines(path) : null;
+    /// <summary>A file's lines as UTF-8; null when the file is missing.</summary>
+    /// <exception cref="TooLargeException">The file is larger than <see cref="MostFileBytes"/>.</exception>
+    public static string[]? ReadFileAllLines(string path) => ReadFileAllText(path) is { } text ? LinesOf(text) : null;
 
-    /// <summary>Null when the file is missing. Logs a failure.</summary>
-    public static byte[]? ReadFileBytes(string path)
+    /// <summary>Null when the file is missing. Logs a failure, a file larger than <paramref name="most"/> among them.</summary>
+    public static byte[]? ReadFileBytes(string path, long most = MostFileBytes)
     {
         byte[]? bytes = null;
         if (Exists(path))
-            Attempt(() => bytes = File.ReadAllBytes(path));
+            Attempt(() => bytes = ProfileFolder.Read(path, most));
         return bytes;
     }
 
@@ -135,6 +140,18 @@ public static partial class FileUtils
         AddPath(folders, scripts);
         folders.AddRange([runtime, .. Directory.Exists(runtime) ? Directory.GetDirectories(runtime) : []]);
         folders.ForEach(addSearchFolder);
+    }
+
+    private static string WithoutMark(byte[] bytes) =>
+        Encoding.UTF8.GetString(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsSpan(Encoding.UTF8.Preamble.Length) : bytes);
+
+    private static string[] LinesOf(string text)
+    {
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line)
+            lines.Add(line);
+        return [.. lines];
     }
 
     private static bool Attempt(Action work)

@@ -14,6 +14,9 @@ public static class AppSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file that is read: many times what a table of every setting takes.</summary>
+    public const long MostBytes = 1 << 20;
+
     private static readonly ConcurrentDictionary<string, DeclaredSetting> Declarations = [];
 
     /// <summary>What each source gave for each name, the latest last.</summary>
@@ -32,8 +35,9 @@ public static class AppSettings
         Values.AddOrUpdate(name, [(source, value)], (_, given) => [.. given.Where(entry => entry.Source != source), (source, value)]);
 
     /// <exception cref="ContentException">The file is not a JSON object.</exception>
+    /// <exception cref="TooLargeException">The file is larger than <see cref="MostBytes"/>.</exception>
     public static void Load(string path, SettingSource source = SettingSource.OwnPackage) =>
-        Add("", ContentValue.Parse(new AssetSource(path, File.ReadAllBytes(path))), source);
+        Add("", ContentValue.Parse(new AssetSource(path, ProfileFolder.Read(path, MostBytes))), source);
 
     /// <exception cref="InvalidOperationException">Another setting has the name.</exception>
     internal static void Declare(DeclaredSetting setting)
