@@ -55,6 +55,38 @@ public class ProgramTests
         Assert.Contains("Shader \"Red\" does not compile", errors[^1]);
     }
 
+    /// <summary>
+    /// A compile list planted in the profile, too large for the runtime to read or a link to a file elsewhere, is set aside with one
+    /// line; the runtime reads nothing of it and writes nothing through it, and the next start takes the list that the runtime wrote.
+    /// </summary>
+    [Theory]
+    [InlineData("large", "bytes, more than")]
+    [InlineData("link", "is a link")]
+    public void ACompileListPlantedInTheProfileIsNeitherReadNorWrittenThrough(string planted, string said)
+    {
+        using var game = new TinyGame();
+        var victim = game.Folder.Write("outside/victim.txt", "theirs");
+        var list = game.Folder["profile/Compiled/Tiny"];
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        if (planted == "link")
+            File.CreateSymbolicLink(list, victim);
+        else
+        {
+            using (var file = File.Create(list))
+                file.SetLength(600L << 20);
+        }
+
+        string[] arguments = [.. game.Arguments, "--set", "log.always=true", "--smoke", game.Folder["shot.png"]];
+        Assert.Equal(0, Run(arguments).Code);
+        var log = File.ReadAllText(game.Folder["profile/Logs/log.txt"]);
+        Assert.Single(log.Split('\n'), line => line.Contains(list, StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        Assert.Equal(0, Run(arguments).Code);
+
+        Assert.Equal("theirs", File.ReadAllText(victim));
+        var taken = new FileInfo(list);
+        Assert.True(taken is { Exists: true, LinkTarget: null, Length: > 0 and < Client.CompileAhead.MostListBytes }, $"{list} is not the runtime's list.");
+    }
+
     [Fact]
     public void FramesKeepTheirPaceButDoNotRushAfterAStall()
     {

@@ -116,12 +116,14 @@ internal sealed partial class FolderHandle : IDisposable
 
     public void Dispose() => handle.Dispose();
 
+    /// <summary>
+    /// A path that leads to this folder for as long as it is held open, wherever it is moved and whatever takes its name meanwhile.
+    /// </summary>
+    public string HeldPath => $"/proc/self/fd/{handle.DangerousGetHandle()}";
+
     /// <summary>The names in the folder, read through its handle rather than its path.</summary>
-    private IEnumerable<string> Names()
-    {
-        var listed = $"/proc/self/fd/{handle.DangerousGetHandle()}";
-        return [.. Directory.EnumerateFileSystemEntries(listed).Select(entry => System.IO.Path.GetFileName(entry))];
-    }
+    private IEnumerable<string> Names() =>
+        [.. Directory.EnumerateFileSystemEntries(HeldPath).Select(entry => System.IO.Path.GetFileName(entry))];
 
     private static SafeFileHandle Check(SafeFileHandle opened, string path)
     {

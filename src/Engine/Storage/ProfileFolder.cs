@@ -20,6 +20,9 @@ public static class ProfileFolder
     /// <summary>What a file that the start cannot use is renamed with.</summary>
     public const string SetAsideSuffix = ".set-aside";
 
+    /// <summary>The folders held open for the rest of the process.</summary>
+    private static readonly List<FolderHandle> Held = [];
+
     // Links that lead on to links; a loop of them ends here.
     private const int MostLinksFollowed = 40;
 
@@ -38,6 +41,32 @@ public static class ProfileFolder
     /// <param name="path">A folder inside the profile, or the profile itself.</param>
     public static DirectoryInfo CreateFolder(string path, string? profile = null) =>
         Holds(path, profile, orIsIt: true) ? Directory.CreateDirectory(path) : throw new OutsideFolderException(path);
+
+    /// <summary>Makes a folder of the profile that was not there, with those above it.</summary>
+    /// <exception cref="IOException">Something of the name is there already.</exception>
+    public static string CreateNewFolder(string path, string? profile = null)
+    {
+        if (Path.Exists(path) || new FileInfo(path).LinkTarget != null)
+            throw new IOException($"{path} is there already.");
+        return CreateFolder(path, profile).FullName;
+    }
+
+    /// <summary>
+    /// Holds a folder of the profile open until the process ends, and gives a path that leads to it for that long, whatever is swapped
+    /// in under its name: for what writes there by path, past this door, such as the runtime.
+    /// </summary>
+    /// <exception cref="OutsideFolderException">The folder is not in the profile, or a link lies on the way or in its place.</exception>
+    public static string Hold(string path, string? profile = null)
+    {
+        var (parent, name) = Walk(path, profile, FileNotFound);
+        using (parent)
+        {
+            var held = parent!.OpenFolder(name, out _) ?? throw new OutsideFolderException(path);
+            lock (Held)
+                Held.Add(held);
+            return held.HeldPath;
+        }
+    }
 
     /// <summary>Replaces a file, with its folders, so that a crash leaves either the old content or the new, never a mix.</summary>
     public static void WriteWhole(string path, ReadOnlySpan<byte> content, string? profile = null)

@@ -171,6 +171,23 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.All(victims, victim => Assert.True(File.Exists(victim), $"{victim} was deleted through a link ({swapped} swapped)."));
     }
 
+    /// <summary>A folder held open is where its held path leads, even after a link out has taken its name.</summary>
+    [Fact]
+    public void AHeldFolderStaysWhereItWasWhenALinkTakesItsName()
+    {
+        var run = ProfileFolder.CreateNewFolder(Path.Combine(profile, "run"), profile);
+        var held = ProfileFolder.Hold(run, profile);
+        Directory.Move(run, Path.Combine(profile, "moved"));
+        Directory.CreateSymbolicLink(run, outside);
+
+        // As the runtime writes, by path, past the door.
+        File.WriteAllText(Path.Combine(held, "list"), "written");
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(outside));
+        Assert.Equal("written", File.ReadAllText(Path.Combine(profile, "moved", "list")));
+        Assert.Throws<IOException>(() => ProfileFolder.CreateNewFolder(run, profile));
+    }
+
     [DllImport("libc", EntryPoint = "link", SetLastError = true)]
     private static extern int HardLink(string existing, string name);
 
