@@ -69,7 +69,9 @@ public class ProgramTests
         var list = game.Folder["profile/Compiled/Tiny"];
         Directory.CreateDirectory(Path.GetDirectoryName(list)!);
         if (planted == "link")
+        {
             File.CreateSymbolicLink(list, victim);
+        }
         else
         {
             using (var file = File.Create(list))
@@ -87,6 +89,23 @@ public class ProgramTests
         Assert.True(taken is { Exists: true, LinkTarget: null, Length: > 0 and < Client.CompileAhead.MostListBytes }, $"{list} is not the runtime's list.");
     }
 
+    /// <summary>An assembly that the environment names as a startup hook, this one, runs nothing in the game's process.</summary>
+    [Fact]
+    public void AStartupHookThatTheEnvironmentNamesDoesNotRun()
+    {
+        using var game = new TinyGame();
+        var marker = game.Folder["hooked.txt"];
+        var environment = new Dictionary<string, string>
+        {
+            ["DOTNET_STARTUP_HOOKS"] = typeof(ProgramTests).Assembly.Location,
+            [StartupHook.MarkerVariable] = marker,
+        };
+
+        var (code, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], environment: environment);
+
+        Assert.Equal((0, false), (code, File.Exists(marker)));
+    }
+
     [Fact]
     public void FramesKeepTheirPaceButDoNotRushAfterAStall()
     {
@@ -96,7 +115,8 @@ public class ProgramTests
         Assert.Equal([0.08, 0.07, 0, 0.09], frameEnds.Select(now => Math.Round(pacer.TimeUntilNextFrame(now, 10).TotalSeconds, 3)));
     }
 
-    private static (int Code, string[] Errors) Run(string[] arguments, string? libraryFolder = null)
+    private static (int Code, string[] Errors) Run(
+        string[] arguments, string? libraryFolder = null, Dictionary<string, string>? environment = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
@@ -104,6 +124,8 @@ public class ProgramTests
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (libraryFolder is not null)
             start.Environment["LD_LIBRARY_PATH"] = libraryFolder;
+        foreach (var (name, value) in environment ?? [])
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
