@@ -43,11 +43,10 @@ public sealed class ContentValue
     /// <exception cref="ContentException">It is not JSON, or it holds more than <see cref="ContentBounds"/> let a file hold.</exception>
     public static ContentValue Parse(AssetSource source)
     {
-        var json = Unmarked(source.Bytes);
+        if (TextEncoding.Refusal(source.Bytes) is { } refusal)
+            throw new ContentException(source.Location, "its start", refusal);
 
-        // A byte that is not UTF-8 reads as U+FFFD, as it does in the file's text.
-        if (!Utf8.IsValid(json))
-            json = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(json));
+        var json = Unmarked(source.Bytes);
         try
         {
             // Counted first, so that a file of millions of values is refused having cost no more than its own bytes.

@@ -33,6 +33,18 @@ public sealed class LanguageTests : ResourceTest
         Assert.Equal("German", Texts.language);
     }
 
+    /// <summary>A file's first entry is found past a byte-order mark, and the entries of each file lie over those before it.</summary>
+    [Fact]
+    public void TheFirstEntryOfAFileThatBeginsWithAByteOrderMarkIsFound()
+    {
+        byte[] english = [.. System.Text.Encoding.UTF8.Preamble, .. "gate\aGate\r\nwall\aWall\r\n"u8];
+        byte[] german = [.. System.Text.Encoding.UTF8.Preamble, .. "gate\aTor\r\n"u8];
+
+        var table = LanguageTable.Parse(english, german);
+
+        Assert.Equal(("Tor", "Wall"), (table.Find("gate")?.value, table.Find("wall")?.value));
+    }
+
     [IsolatedFact]
     public void WithoutAChoiceTheDevicesLanguageHolds()
     {

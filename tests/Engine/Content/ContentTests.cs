@@ -42,11 +42,28 @@ public class ContentTests : EngineTest
     }
 
     [IsolatedFact]
-    public void AFileIsReadLessItsByteOrderMarkAndAByteThatIsNotUtf8ReadsAsAReplacement()
+    public void AFileIsReadLessItsByteOrderMark()
     {
-        byte[] json = [.. Encoding.UTF8.Preamble, .. "\"a"u8, 0xFF, .. "\""u8];
+        byte[] json = [.. Encoding.UTF8.Preamble, .. "\"a\""u8];
 
-        Assert.Equal("a\uFFFD", new AssetSource("Odd.json", json).ParseJson().AsString());
+        Assert.Equal("a", new AssetSource("Odd.json", json).ParseJson().AsString());
+    }
+
+    /// <summary>A file in another encoding than UTF-8 is refused with its name and what its first bytes are.</summary>
+    [IsolatedTheory]
+    [InlineData("utf-16", "it begins with FF FE 7B 00, the mark of UTF-16 (little-endian)")]
+    [InlineData("utf-16BE", "it begins with FE FF 00 7B, the mark of UTF-16 (big-endian)")]
+    [InlineData("utf-32", "it begins with FF FE 00 00, the mark of UTF-32 (little-endian)")]
+    [InlineData("latin1", "it begins with 7B 22 61 22, and the byte 0xE9 at 7 is no UTF-8")]
+    public void AFileInAnotherEncodingIsRefusedWithItsFirstBytes(string encoding, string told)
+    {
+        var text = """{"a": "é"}""";
+        var other = encoding == "latin1" ? Encoding.Latin1 : Encoding.GetEncoding(encoding);
+        byte[] bytes = [.. other.GetPreamble(), .. other.GetBytes(text)];
+
+        var refusal = Assert.Throws<ContentException>(() => new AssetSource("Gate.scene.json", bytes).ParseJson());
+        Assert.Contains("Gate.scene.json", refusal.Message, StringComparison.Ordinal);
+        Assert.Contains(told, refusal.Message, StringComparison.Ordinal);
     }
 
     [IsolatedTheory]

@@ -16,6 +16,7 @@ public sealed class ContentPackerTests : IDisposable
     private const string Damaged = "a damaged picture";
     private const string TooLarge = "a picture of 4097x4097";
     private const string OfAnotherKind = "a picture of another kind";
+    private const string InUtf16 = "a = 1, in UTF-16";
 
     private readonly TempFolder folder = new();
 
@@ -133,6 +134,10 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("x.gif", OfAnotherKind, "GAME/x.gif: the game reads no picture of this kind, only .png, .jpg, .jpeg files")]
     [InlineData("C.atlas/x.gif", OfAnotherKind, "GAME/C.atlas/x.gif: the game reads no picture of this kind")]
     [InlineData("C.language/x.txt", "a = 1\na = 2", "x.txt(2): \"a\" is already defined")]
+    [InlineData("C.language/x.txt", InUtf16, "GAME/C.language/x.txt: it is not UTF-8: it begins with FF FE 61 00, the mark of UTF-16")]
+    [InlineData("C.table/x.txt", InUtf16, "GAME/C.table/x.txt: it is not UTF-8")]
+    [InlineData("C.scene.json", InUtf16, "GAME/C.scene.json: it is not UTF-8")]
+    [InlineData("C.ab/x.txt", InUtf16, "GAME/C.ab/x.txt: it is not UTF-8")]
     [InlineData("C.table/x.txt", "id", "x.txt(1): a table begins")]
     [InlineData("C.table/x.txt", "id|text\n-\na|1\n\na|2", "x.txt(5): \"a\" is already defined")]
     [InlineData("C.ab/x.lua", "local a =\n\nfor", "x.lua:3: unexpected symbol near 'for'")]
@@ -199,6 +204,7 @@ public sealed class ContentPackerTests : IDisposable
             TooLarge => bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray(),
             Damaged => bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray()[..^40],
             OfAnotherKind => Convert.FromBase64String("R0lGODlhAQABAIAAAP///wAAACH5BAEAAAAALAAAAAABAAEAAAICRAEAOw=="),
+            InUtf16 => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("a = 1")],
             _ => Encoding.UTF8.GetBytes(text),
         };
     }

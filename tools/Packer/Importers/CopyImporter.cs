@@ -13,6 +13,7 @@ internal sealed class CopyImporter : Importer
     public const string TemplateSuffix = ".template.json";
 
     private const string ScriptSuffix = ".lua";
+    private const string TextSuffix = ".txt";
     private const string SceneSuffix = ".scene.json";
 
     /// <summary>A chunk name that the interpreter shows as it stands: here, as nothing.</summary>
@@ -38,11 +39,16 @@ internal sealed class CopyImporter : Importer
     {
         if (Path.GetExtension(file) == ScriptSuffix)
             return CompiledScript(file);
-        if (Path.GetExtension(file) != AuthoredJson.Suffix)
+        if (Path.GetExtension(file) is not (AuthoredJson.Suffix or TextSuffix))
             return File.ReadAllBytes(file);
 
-        // By way of text, which drops a byte-order mark.
-        var json = Encoding.UTF8.GetBytes(File.ReadAllText(file));
+        // The game reads text as UTF-8 alone, and would show a table in another encoding as its keys.
+        var bytes = AuthoredText.ReadBytes(file);
+        if (Path.GetExtension(file) == TextSuffix)
+            return bytes;
+
+        // Less a byte-order mark.
+        var json = Encoding.UTF8.GetBytes(TextEncoding.Decode(bytes));
         try
         {
             // As the game will read it, before anything here holds the whole of it.

@@ -11,7 +11,7 @@ internal sealed class LanguageImporter : Importer
         var fileByKey = new Dictionary<string, string>();
         foreach (var part in SourceItem.Below(input.Path).Select(file => file.Path))
         {
-            foreach (var (index, line) in File.ReadLines(part).Select(line => line.Trim()).Index())
+            foreach (var (index, line) in AuthoredText.ReadLines(part).Select(line => line.Trim()).Index())
             {
                 if (line.Length == 0 || line.StartsWith('#'))
                     continue;

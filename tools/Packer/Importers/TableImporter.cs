@@ -12,7 +12,7 @@ internal sealed class TableImporter : Importer
         Dictionary<string, string> partByKey = [];
         foreach (var part in SourceItem.Below(input.Path))
         {
-            var lines = File.ReadAllLines(part.Path);
+            var lines = AuthoredText.ReadLines(part.Path);
             var rows = lines.Where(row => row.Length > 0).ToArray();
             if (rows.Length < HeaderRows)
                 throw new ContentProblem(part.Path, 1, "a table begins with a row of column names and a row of descriptions");

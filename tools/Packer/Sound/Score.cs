@@ -35,7 +35,7 @@ internal sealed partial class Score
     public static Score Read(string file)
     {
         var score = new Score();
-        foreach (var (index, line) in File.ReadLines(file).Index())
+        foreach (var (index, line) in AuthoredText.ReadLines(file).Index())
         {
             try
             {

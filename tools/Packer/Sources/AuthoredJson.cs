@@ -27,7 +27,7 @@ internal static class AuthoredJson
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Options) ?? throw new ContentProblem(file, "it holds only null");
+            return JsonSerializer.Deserialize<T>(AuthoredText.Read(file), Options) ?? throw new ContentProblem(file, "it holds only null");
         }
         catch (JsonException mistake)
         {
@@ -45,7 +45,7 @@ internal static class AuthoredJson
         try
         {
             var options = new JsonDocumentOptions { CommentHandling = ReaderOptions.CommentHandling, AllowTrailingCommas = true };
-            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: options);
+            var node = JsonNode.Parse(AuthoredText.Read(file), documentOptions: options);
             return node as JsonObject ?? throw new ContentProblem(file, "it is not a JSON object");
         }
         catch (JsonException mistake)

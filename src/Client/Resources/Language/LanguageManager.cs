@@ -125,7 +125,16 @@ public sealed partial class LanguageManager
     private static string Marked(string? text, string id) => text != null ? $"[{text}]" : $"[FF0000]*{id}*[-]";
 
     // Its bytes, not its text, which would hold the whole file again at two bytes a character.
-    private static byte[] FileOf(string language) => ResourceManager.Instance.GetResource<TextAsset>(language, language)?.Bytes ?? [];
+    /// <summary>The language's file; none when it is missing, or refused with a line for being in another encoding than UTF-8.</summary>
+    private static byte[] FileOf(string language)
+    {
+        var file = ResourceManager.Instance.GetResource<TextAsset>(language, language)?.Bytes ?? [];
+        if (TextEncoding.Refusal(file) is not { } refusal)
+            return file;
+
+        GameUtils.LogError($"The language file {language} is refused: {refusal}.");
+        return [];
+    }
 
     private void InitPreLanguage()
     {
