@@ -188,6 +188,33 @@ public sealed class HostileListJourneys : HostileJourney
         AssertTheAttackFailed();
     }
 
+    /// <summary>
+    /// The stored settings deleted, as anything on the machine may, and a roll-back that the publisher once signed replayed with a list
+    /// older than the package: the roll-back goes no further back than the package, and the player plays on the package's content.
+    /// </summary>
+    [Fact]
+    public void ARollBackThatThePublisherSignedGoesNoFurtherBackThanThePackage()
+    {
+        const string OlderVersion = "1.39.0.0";
+        const string VersionFile = """{ "versionRollbackMarker": 1 }""";
+        LaunchIntoCastle().Dispose();
+        File.Delete(Profile["stored-settings.json"]);
+        var forgedScripts = ForgeScripts();
+        NameSignedList((honest, _) =>
+            Forgery.WithHeader(Forgery.ListWith(honest, FirstScripts, forgedScripts), header => header["CurVer"] = OlderVersion));
+        Proxy.Answer("Version.txt" + PublisherSignature.Suffix, Forgery.SignList(PublisherKey, "Version.txt", VersionFile));
+        Proxy.Answer("Version.txt", VersionFile);
+        BeforeTheAttack();
+
+        var game = LaunchWithoutFilm();
+        game.Expect("goes no further back than the package");
+        game.WaitForScene(SceneState.Castle);
+        game.Dispose();
+
+        Assert.DoesNotContain(game.Logged, line => line.Contains("Rolling back", StringComparison.Ordinal));
+        AssertTheAttackFailed();
+    }
+
     /// <summary>The content version that the packaged list names.</summary>
     private static string PackagedVersion =>
         $"{JsonNode.Parse(File.ReadLines(Path.Combine(PackagedFolder, "ResourceFull.txt")).First()[1..])!["CurVer"]}";

@@ -1,7 +1,8 @@
 namespace Castellan.Client;
 
 // Versions only move forward: a full list older than the one installed is not taken, even signed, unless the publisher has signed a
-// roll-back (Version.txt's marker). An attacker on the path could otherwise send a player back to scripts that were replaced.
+// roll-back (Version.txt's marker); and none older than the package's own, whatever is signed. An attacker on the path could otherwise
+// send a player back to scripts that were replaced, and one who deletes the stored settings could replay a roll-back taken before.
 public sealed partial class CheckVersionManager
 {
     /// <summary>
@@ -96,6 +97,14 @@ public sealed partial class CheckVersionManager
         var (older, olderVersion, tag) = (resourceFullName, ListVersion(resVerJson) ?? "", listTag);
         RequestVersionFile(() =>
         {
+            if (IsRollBackRaised && IsBelowPackage(olderVersion) is { } package)
+            {
+                GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the package's own "
+                    + $"{package}; the roll-back of marker {WebMarker} that {VersionFile} signs goes no further back than the package.");
+                TakeInstalledInstead(older, tag);
+                return;
+            }
+
             if (IsRollBackRaised)
             {
                 RollBack(new InstalledRecord(olderVersion, older, WebMarker));
@@ -105,13 +114,27 @@ public sealed partial class CheckVersionManager
 
             GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the {floor.Source} "
                 + $"{floor.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {RefusedRollBack()}");
-            if (Installed is { Name.Length: > 0 } installed && installed.Name != older)
-                OpenList(installed.Name, tag);
-            else if (!isFallingBack)
-                FallBackToCurrent();
-            else
-                UpdateCall();
+            TakeInstalledInstead(older, tag);
         });
+    }
+
+    /// <summary>The package's own version when a list's is older than it; otherwise null.</summary>
+    private static string? IsBelowPackage(string version) =>
+        ListVersion(ResourceManager.Instance.PackagedHeader) is { } packaged
+        && DottedVersion.Parse(packaged) is { } own && DottedVersion.Parse(version) is { } listed
+        && DottedVersion.IsNewer(own, listed, Math.Min(own.Length, listed.Length))
+            ? packaged
+            : null;
+
+    /// <summary>Goes on with the installed list in place of a refused one, or else with the CDN's current one.</summary>
+    private void TakeInstalledInstead(string refused, string tag)
+    {
+        if (Installed is { Name.Length: > 0 } installed && installed.Name != refused)
+            OpenList(installed.Name, tag);
+        else if (!isFallingBack)
+            FallBackToCurrent();
+        else
+            UpdateCall();
     }
 
     /// <summary>What the refusal line says of Version.txt: the roll-back that it names was taken already, or it names none.</summary>
