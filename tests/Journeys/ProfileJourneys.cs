@@ -1,0 +1,93 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Castellan.Client;
+
+namespace Castellan.Journeys;
+
+/// <summary>
+/// Files planted in the player's profile, as any program that the player runs, or a profile synced from elsewhere, could plant them:
+/// they hold the player's own choices at most. No program that they name runs, no login goes where they say, a player's build stays
+/// one, and a file too large costs one line that names it and no more memory than an honest start.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class ProfileJourneys : HostileJourney
+{
+    /// <summary>What a profile's settings.json, or its stored settings, may not give: whom the game may start, whom it may send to, and
+    /// what kind of build it is.</summary>
+    public static TheoryData<string> Plants => new() { "a browser", "a collector address", "a debug version", "a stored debug switch" };
+
+    [Theory]
+    [MemberData(nameof(Plants))]
+    public void WhatTheProfileNamesBeyondThePlayersChoicesIsIgnoredWithOneLine(string plant)
+    {
+        LaunchIntoCastle().Dispose();
+        using var elsewhere = new TcpListener(IPAddress.Loopback, 0);
+        elsewhere.Start();
+        var opener = Profile.Write("opener.sh", $"#!/bin/sh\necho ran > '{Marker}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var ignored = plant switch
+        {
+            "a browser" => PlantSetting("desktop.browser", opener),
+            "a collector address" => PlantStored("R_URL", $"http://127.0.0.1:{((IPEndPoint)elsewhere.LocalEndpoint).Port}/collect"),
+            "a debug version" => PlantSetting("app.version", "1.40_D"),
+            _ => PlantStored("KX_DEBUG", "ON"),
+        };
+        BeforeTheAttack();
+
+        // The operator's own opener, which the profile's would have replaced, opens nothing.
+        var game = LaunchIntoCastle("--set", "desktop.browser=true");
+        var (debug, sdk) = game.Ask(() => (Global.isDebug, Global.isUseQsdk));
+        if (plant == "a browser")
+            game.Do(() => LuaUtils.OpenUrl("https://example.com/"));
+        game.Await(() => game.Logged.Any(line => line.Contains(ignored, StringComparison.Ordinal)));
+        game.Dispose();
+
+        Assert.Equal((false, true), (debug, sdk));
+        Assert.Single(game.Logged, line => line.Contains(ignored, StringComparison.Ordinal));
+        Assert.False(elsewhere.Pending(), "A request went where the profile said.");
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>Files of the profile far past their bounds: the start reads none of them whole, names each once, and goes on.</summary>
+    [Theory]
+    [InlineData("stored-settings.json")]
+    [InlineData("settings.json")]
+    public void AProfileFileFarPastItsBoundCostsOneLineAndNoMemory(string name)
+    {
+        var honest = LaunchIntoCastle();
+        var honestPeak = honest.Ask(PeakWorkingSet);
+        honest.Dispose();
+        var file = Profile[name];
+        using (var planted = File.Create(file))
+            planted.SetLength(300L << 20);
+        BeforeTheAttack();
+
+        var game = LaunchWithoutFilm();
+        game.WaitForScene(SceneState.Castle);
+        var peak = game.Ask(PeakWorkingSet);
+        game.Dispose();
+
+        Assert.Single(game.Logged, line => line.Contains(file, StringComparison.Ordinal) && line.Contains("314572800 bytes", StringComparison.Ordinal));
+        Assert.True(peak < 2 * honestPeak, $"With {name} of 300 MB the client grew to {peak} bytes, against {honestPeak}.");
+        AssertTheAttackFailed();
+    }
+
+    /// <summary>Gives the line that says that it is ignored.</summary>
+    private string PlantSetting(string name, string value)
+    {
+        File.WriteAllText(Profile["settings.json"], new JsonObject { [name] = value }.ToJsonString());
+        return $"The setting {name} of the profile's settings.json is ignored";
+    }
+
+    /// <inheritdoc cref="PlantSetting"/>
+    private string PlantStored(string key, string value)
+    {
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        settings[key] = new JsonObject { ["text"] = value };
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+        return $"The stored setting {key} is ignored";
+    }
+
+    private static long PeakWorkingSet() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
+}
