@@ -67,18 +67,20 @@ public sealed partial class Archive
         ?? (name == BuiltIn.ArchiveName ? BuiltIn.Open() : null);
 
     /// <summary>Null, with a logged error, for a file that is missing or no archive. The file is not held open.</summary>
-    public static Archive? Open(string path) => Register(Read(() => File.ReadAllBytes(path), path));
+    /// <param name="most">The most bytes that the file may have; a larger one is refused unread.</param>
+    public static Archive? Open(string path, long most = long.MaxValue) => Register(Read(() => ProfileFolder.Read(path, most), path));
 
-    /// <inheritdoc cref="Open(string)"/>
+    /// <inheritdoc cref="Open(string, long)"/>
     public static Archive? Open(byte[] bytes, string origin = "bytes in memory") => Register(Read(() => bytes, origin));
 
     /// <summary>Takes the whole of a seekable stream in one read from its start, and closes it.</summary>
     public static Archive? Open(Stream stream) => Register(Read(() => ReadWhole(stream), (stream as FileStream)?.Name ?? "a stream"));
 
-    /// <inheritdoc cref="Open(string)"/>
-    public static BackgroundOperation<Archive> OpenAsync(string path) => OpenAsync(() => File.ReadAllBytes(path), path);
+    /// <inheritdoc cref="Open(string, long)"/>
+    public static BackgroundOperation<Archive> OpenAsync(string path, long most = long.MaxValue) =>
+        OpenAsync(() => ProfileFolder.Read(path, most), path);
 
-    /// <inheritdoc cref="Open(string)"/>
+    /// <inheritdoc cref="Open(string, long)"/>
     public static BackgroundOperation<Archive> OpenAsync(byte[] bytes, string origin = "bytes in memory") => OpenAsync(() => bytes, origin);
 
     public bool Contains(string name) => IsOpen && filesByName.Contains(name);

@@ -223,8 +223,8 @@ public static class ProfileFolder
             throw new TooLargeException(path, length, most);
 
         var content = new MemoryStream((int)length);
-        var buffer = new byte[Math.Min(81920, most + 1)];
-        while (file.Read(buffer, 0, (int)Math.Min(buffer.Length, most + 1 - content.Length)) is > 0 and var read)
+        var buffer = new byte[81920];
+        while (file.Read(buffer, 0, ReadUpTo(most - content.Length, buffer.Length)) is > 0 and var read)
         {
             content.Write(buffer, 0, read);
             if (content.Length > most)
@@ -232,6 +232,9 @@ public static class ProfileFolder
         }
 
         return content.Length == content.Capacity ? content.GetBuffer() : content.ToArray();
+
+        // One byte past what is left, so that a file that grew past its bound is seen to.
+        static int ReadUpTo(long left, int buffer) => left >= buffer ? buffer : (int)left + 1;
     }
 
     /// <summary>

@@ -194,10 +194,16 @@ public partial class Loader : Behaviour
         if (res.extension == ResourceConfig.TextExtension && FileUtils.ReadFileBytes(path) is { } bytes)
             TakeText(res, bytes);
         else if (res.extension == ResourceConfig.ArchiveExtension && FileUtils.Exists(path))
-            yield return TakeArchive(res, path, Archive.OpenAsync(path), fetched: null);
+            yield return TakeArchive(res, path, Archive.OpenAsync(path, MostBytesOf(res)), fetched: null);
         else
             FailRead(path, "bytes is null");
     }
+
+    /// <summary>
+    /// The most that a file of the record may have: the size that the list gives it, since the profile's copy may have been swapped for
+    /// anything; a record without one, the largest file that the client reads.
+    /// </summary>
+    private static long MostBytesOf(ResourceConfig res) => res.size != 0 ? Math.Abs((long)res.size) : FileUtils.MostFileBytes;
 
     private void TakeText(ResourceConfig res, byte[] bytes)
     {
