@@ -89,6 +89,24 @@ public class ProgramTests
         Assert.True(taken is { Exists: true, LinkTarget: null, Length: > 0 and < Client.CompileAhead.MostListBytes }, $"{list} is not the runtime's list.");
     }
 
+    /// <summary>A player's build takes its package from beside the program, never from the folder that it was started in.</summary>
+    [Fact]
+    public void APlayersBuildDoesNotLookForItsPackageInTheFolderItWasStartedFrom()
+    {
+        using var game = new TinyGame();
+        var started = game.Folder["started"];
+        Directory.CreateDirectory(Path.Combine(started, "packaged"));
+        File.Copy(game.Folder[BuiltIn.FileName], Path.Combine(started, "packaged", BuiltIn.FileName));
+        // The options less the first two, which name the game's package.
+        string[] withoutPackage = [.. game.Arguments[2..], "--smoke", game.Folder["shot.png"]];
+
+        var (code, errors) = Run(withoutPackage, workingFolder: started);
+
+        Assert.Equal(1, code);
+        Assert.Contains("no builtin.archive", Assert.Single(errors));
+        Assert.DoesNotContain(started, errors[0]);
+    }
+
     /// <summary>An assembly that the environment names as a startup hook, this one, runs nothing in the game's process.</summary>
     [Fact]
     public void AStartupHookThatTheEnvironmentNamesDoesNotRun()
@@ -116,10 +134,10 @@ public class ProgramTests
     }
 
     private static (int Code, string[] Errors) Run(
-        string[] arguments, string? libraryFolder = null, Dictionary<string, string>? environment = null)
+        string[] arguments, string? libraryFolder = null, Dictionary<string, string>? environment = null, string? workingFolder = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true, WorkingDirectory = workingFolder ?? "" };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (libraryFolder is not null)

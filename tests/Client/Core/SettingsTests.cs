@@ -124,4 +124,18 @@ public sealed class SettingsTests : ClientTest
 
         static bool Shows((string View, UILayer Layer) screen) => Global.IsShowResBar(screen.View, (int)screen.Layer);
     }
+
+    /// <summary>An operator's address of the services, with a slash at its end or not, gives each service's address with one slash.</summary>
+    [IsolatedTheory]
+    [InlineData("http://services.test:9")]
+    [InlineData("http://services.test:9/")]
+    [InlineData("http://services.test:9//")]
+    public void AnAddressOfTheServicesEndingInASlashGivesNoDoubleSlash(string given)
+    {
+        AppSettings.Set("services.url", given, SettingSource.CommandLine);
+
+        Assert.Equal(
+            ["http://services.test:9/core", "http://services.test:9/cdn", "http://services.test:9/translate", "http://services.test:9/x"],
+            [ClientSettings.PatchQueryUrl.Value, ClientSettings.PatchCdn.Value, ClientSettings.TranslationUrl.Value, ServerMgr.ServicesUrl + "/x"]);
+    }
 }
