@@ -140,12 +140,15 @@ public static class ProfileFolder
         }
     }
 
-    /// <summary>Copies a file, from wherever it is, to a file of the profile, over any file of that name.</summary>
+    /// <summary>
+    /// Copies a file, from wherever it is, to a file of the profile, over any file of that name: whole, as <see cref="WriteWhole(string,
+    /// Stream, string?)"/> writes, so that a link or a second hard link at the target is replaced, never written through.
+    /// </summary>
     public static void Copy(string from, string to, string? profile = null)
     {
-        EnsureHolds(to, profile);
-        CreateFolder(FolderOf(to), profile);
-        File.Copy(from, to, overwrite: true);
+        Prepare(to, profile);
+        using var source = File.OpenRead(from);
+        SafeFile.WriteWhole(to, source);
     }
 
     /// <summary>

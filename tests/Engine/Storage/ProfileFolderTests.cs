@@ -86,10 +86,11 @@ public sealed class ProfileFolderTests : IDisposable
 
     /// <summary>
     /// A file of the profile that is a second hard link to a file elsewhere is never written through, however it is written: the
-    /// draft of a whole write, a file opened to grow, to be emptied or appended to.
+    /// draft of a whole write, a copy's target, a file opened to grow, to be emptied or appended to.
     /// </summary>
     [Theory]
     [InlineData("draft")]
+    [InlineData("copied")]
     [InlineData("grown")]
     [InlineData("emptied")]
     [InlineData("appended")]
@@ -104,6 +105,10 @@ public sealed class ProfileFolderTests : IDisposable
         {
             case "draft":
                 ProfileFolder.WriteWhole(file, "mine"u8, profile);
+                break;
+            case "copied":
+                File.WriteAllText(Path.Combine(profile, "mine.txt"), "mine");
+                ProfileFolder.Copy(Path.Combine(profile, "mine.txt"), file, profile);
                 break;
             case "appended":
                 ProfileFolder.Append(file, "mine"u8, profile);
