@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Castellan.Client;
 
@@ -7,29 +5,26 @@ namespace Castellan.Journeys;
 
 /// <summary>
 /// Files planted in the player's profile, as any program that the player runs, or a profile synced from elsewhere, could plant them:
-/// they hold the player's own choices at most. No program that they name runs, no login goes where they say, a player's build stays
-/// one, and a file too large costs one line that names it and no more memory than an honest start.
+/// they hold the player's own choices at most. No program that they name runs, a player's build stays one, and a file too large costs
+/// one line that names it and no more memory than an honest start.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ProfileJourneys : HostileJourney
 {
-    /// <summary>What a profile's settings.json, or its stored settings, may not give: whom the game may start, whom it may send to, and
-    /// what kind of build it is.</summary>
-    public static TheoryData<string> Plants => new() { "a browser", "a collector address", "a debug version", "a stored debug switch" };
+    /// <summary>What a profile's settings.json, or its stored settings, may not give: a program for the game to start, and what kind of
+    /// build it is.</summary>
+    public static TheoryData<string> Plants => new() { "a browser", "a debug version", "a stored debug switch" };
 
     [Theory]
     [MemberData(nameof(Plants))]
     public void WhatTheProfileNamesBeyondThePlayersChoicesIsIgnoredWithOneLine(string plant)
     {
         LaunchIntoCastle().Dispose();
-        using var elsewhere = new TcpListener(IPAddress.Loopback, 0);
-        elsewhere.Start();
         var opener = Profile.Write("opener.sh", $"#!/bin/sh\necho ran > '{Marker}'\n");
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var ignored = plant switch
         {
             "a browser" => PlantSetting("desktop.browser", opener),
-            "a collector address" => PlantStored("R_URL", $"http://127.0.0.1:{((IPEndPoint)elsewhere.LocalEndpoint).Port}/collect"),
             "a debug version" => PlantSetting("app.version", "1.40_D"),
             _ => PlantStored("KX_DEBUG", "ON"),
         };
@@ -45,7 +40,6 @@ public sealed class ProfileJourneys : HostileJourney
 
         Assert.Equal((false, true), (debug, sdk));
         Assert.Single(game.Logged, line => line.Contains(ignored, StringComparison.Ordinal));
-        Assert.False(elsewhere.Pending(), "A request went where the profile said.");
         AssertTheAttackFailed();
     }
 

@@ -63,7 +63,10 @@ public sealed partial class Game
         Global.PushFlag("isDebug", Global.isDebug);
 
         ChooseServerEntry();
-        var stored = DevelopersStored.Text(ReportUrlKey, ownChoice: true);
+        // What the choice of a server has just stored is the build's own; another address is a developer's, which a player's build ignores.
+        var stored = StoredSettings.GetString(ReportUrlKey);
+        if (stored != ServerMgr.curServerNode.reportUrl)
+            stored = DevelopersStored.Text(ReportUrlKey, ownChoice: true);
         Global.reportUrl = stored == "" ? ServerMgr.curServerNode.reportUrl : AddressOrNone(stored);
     }
 
