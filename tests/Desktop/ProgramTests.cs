@@ -81,12 +81,14 @@ public class ProgramTests
         string[] arguments = [.. game.Arguments, "--set", "log.always=true", "--smoke", game.Folder["shot.png"]];
         Assert.Equal(0, Run(arguments).Code);
         var log = File.ReadAllText(game.Folder["profile/Logs/log.txt"]);
-        Assert.Single(log.Split('\n'), line => line.Contains(list, StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        Assert.Single(
+            log.Split('\n'), line => line.Contains(list, StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
         Assert.Equal(0, Run(arguments).Code);
 
         Assert.Equal("theirs", File.ReadAllText(victim));
         var taken = new FileInfo(list);
-        Assert.True(taken is { Exists: true, LinkTarget: null, Length: > 0 and < Client.CompileAhead.MostListBytes }, $"{list} is not the runtime's list.");
+        var isTheRuntimes = taken is { Exists: true, LinkTarget: null, Length: > 0 and < Client.CompileAhead.MostListBytes };
+        Assert.True(isTheRuntimes, $"{list} is not the runtime's list.");
     }
 
     /// <summary>A player's build takes its package from beside the program, never from the folder that it was started in.</summary>

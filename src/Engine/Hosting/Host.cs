@@ -68,7 +68,8 @@ public static class Host
         }
         catch (Exception error) when (source == SettingSource.Profile && error is ContentException or IOException)
         {
-            // The profile's settings are the player's choices, which anything on the machine can write: a bad file costs them, not the start.
+            // The profile's settings are the player's choices, which anything on the machine can write: a bad file costs them, not the
+            // start.
             Log.Warning("The profile's settings are not read: " + ProfileFolder.SetAside(file, error.Message, folder));
         }
     }

@@ -125,7 +125,7 @@ public sealed class SettingsTests : ClientTest
         static bool Shows((string View, UILayer Layer) screen) => Global.IsShowResBar(screen.View, (int)screen.Layer);
     }
 
-    /// <summary>An operator's address of the services, with a slash at its end or not, gives each service's address with one slash.</summary>
+    /// <summary>An address of the services, with a slash at its end or not, gives each service's address with one slash.</summary>
     [IsolatedTheory]
     [InlineData("http://services.test:9")]
     [InlineData("http://services.test:9/")]
@@ -136,6 +136,9 @@ public sealed class SettingsTests : ClientTest
 
         Assert.Equal(
             ["http://services.test:9/core", "http://services.test:9/cdn", "http://services.test:9/translate", "http://services.test:9/x"],
-            [ClientSettings.PatchQueryUrl.Value, ClientSettings.PatchCdn.Value, ClientSettings.TranslationUrl.Value, ServerMgr.ServicesUrl + "/x"]);
+            [
+                ClientSettings.PatchQueryUrl.Value, ClientSettings.PatchCdn.Value, ClientSettings.TranslationUrl.Value,
+                ServerMgr.ServicesUrl + "/x",
+            ]);
     }
 }

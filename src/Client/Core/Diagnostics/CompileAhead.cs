@@ -75,7 +75,7 @@ public static class CompileAhead
         return ProfileFolder.CreateNewFolder(Path.Combine(lists, RunPrefix + Guid.NewGuid().ToString("N")));
     }
 
-    /// <summary>Whether a list may be given to the runtime: a plain file within its bound. One that is not is set aside with a line.</summary>
+    /// <summary>Whether the runtime may have a list: a plain file within its bound. One that is not is put away with a line.</summary>
     private static bool IsUsable(string list)
     {
         var file = new FileInfo(list);
@@ -91,7 +91,8 @@ public static class CompileAhead
         if (file.Length <= MostListBytes)
             return true;
 
-        Log.Warning(ProfileFolder.SetAside(list, $"The compile list {list} is {file.Length} bytes, more than the {MostListBytes} that it may be"));
+        var why = $"The compile list {list} is {file.Length} bytes, more than the {MostListBytes} that it may be";
+        Log.Warning(ProfileFolder.SetAside(list, why));
         return false;
     }
 }

@@ -13,7 +13,7 @@ public static partial class FileUtils
     public const string LooseGameFolder = "/Scripts/Lua/";
     public const string LooseProtoFolder = "/Scripts/LuaPB/";
 
-    /// <summary>The largest file that the helpers read, that of the largest list that the client keeps; a larger one is refused unread.</summary>
+    /// <summary>The largest file that the helpers read: the largest list that the client keeps. A larger one is refused unread.</summary>
     public const long MostFileBytes = SignedList.MostBytes;
 
     public static bool Exists(string? path) => File.Exists(path);

@@ -23,7 +23,7 @@ public abstract class DeclaredSetting
     /// <summary>Which sources may give it; what another source gives is ignored, with one log line.</summary>
     public SettingReach Reach { get; }
 
-    /// <summary>Whether its value decides whom to trust, so that only the build itself may give it: see <see cref="TrustSetting"/>.</summary>
+    /// <summary>Whether its value decides whom to trust, so that only the build may give it: see <see cref="TrustSetting"/>.</summary>
     public bool SaysWhomToTrust => Reach == SettingReach.Build;
 
     public override string ToString() => Name;

@@ -26,13 +26,17 @@ internal static class EngineSettings
     // Each holds over what the game chose; they are the player's, and may come from the profile.
     private const SettingReach Player = SettingReach.Player;
 
-    public static readonly Override<int> QualityLevel = Override.Number<int>("quality.level", 0, Quality.LevelNames.Count - 1, reach: Player);
+    public static readonly Override<int> QualityLevel =
+        Override.Number<int>("quality.level", 0, Quality.LevelNames.Count - 1, reach: Player);
     public static readonly Override<int> AntiAliasing = Override.Number<int>("quality.antiAliasing", least: 0, reach: Player);
     public static readonly Override<ShadowQuality> Shadows = Override.Choice<ShadowQuality>("quality.shadows", reach: Player);
-    public static readonly Override<ShadowResolution> ShadowResolution = Override.Choice<ShadowResolution>("quality.shadowResolution", reach: Player);
-    public static readonly Override<ShadowProjection> ShadowProjection = Override.Choice<ShadowProjection>("quality.shadowProjection", reach: Player);
+    public static readonly Override<ShadowResolution> ShadowResolution =
+        Override.Choice<ShadowResolution>("quality.shadowResolution", reach: Player);
+    public static readonly Override<ShadowProjection> ShadowProjection =
+        Override.Choice<ShadowProjection>("quality.shadowProjection", reach: Player);
     public static readonly Override<float> ShadowDistance = Override.Number<float>("quality.shadowDistance", least: 0, reach: Player);
-    public static readonly Override<ShadowmaskMode> ShadowmaskMode = Override.Choice<ShadowmaskMode>("quality.shadowmaskMode", reach: Player);
+    public static readonly Override<ShadowmaskMode> ShadowmaskMode =
+        Override.Choice<ShadowmaskMode>("quality.shadowmaskMode", reach: Player);
     public static readonly Override<int> ShadowCascades = Override.Number<int>("quality.shadowCascades", least: 1, most: 4, reach: Player);
     public static readonly Override<bool> VerticalSync = Override.Switch("quality.verticalSync", reach: Player);
     public static readonly Override<int> TextureLimit = Override.Number<int>("quality.textureLimit", least: 0, reach: Player);
