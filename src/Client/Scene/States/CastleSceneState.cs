@@ -59,6 +59,9 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         if (Global.isFirstRun)
             StoredSettings.SetInt("isFirstRun", 1);
         DebugToolsUtils.LogTime(Stopwatch);
+
+        // The end of start-up: a code patch on trial has passed.
+        HotFixManager.ReachedCastle();
     }
 
     protected override void WillExit() => FindRoot<CastleScene>(MainObject)?.WillExit();
