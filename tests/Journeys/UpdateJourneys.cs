@@ -110,9 +110,12 @@ public sealed class UpdateJourneys : Journey
         return game;
     }
 
+    /// <summary>Plays into the castle, where a new patch stops being on trial.</summary>
     private bool StartsPatched(params string[] expectedErrors)
     {
-        using var game = LaunchUntilUpdated(expectedErrors);
+        using var game = LaunchWithoutFilm();
+        game.Expect(expectedErrors);
+        game.WaitForScene(SceneState.Castle);
         return game.Ask(() => !EmojiUtils.HasEmoji("★"));
     }
 }
