@@ -29,20 +29,10 @@ public sealed class ScriptLibraryJourneys : Journey
     {
         var game = LaunchIntoCastle();
 
-        var mistakes = game.Lua("""
+        var mistakes = game.Lua($$"""
             local dumped = string.dump(function() return "abc" end, true)
             local loaded, refusal = load(dumped:sub(1, 15) .. "­W" .. dumped:sub(18))
-            local function nativeUnder(f)
-                for i = 1, math.huge do
-                    local name, value = debug.getupvalue(f, i)
-                    if name == nil then return nil end
-                    if type(value) == "function" then
-                        local _, entrance = debug.getupvalue(value, 1)
-                        local found = debug.getinfo(value, "S").what == "C" and type(entrance) == "userdata" and value or nativeUnder(value)
-                        if found then return found end
-                    end
-                end
-            end
+            local nativeUnder = (function() {{File.ReadAllText(Repository.PathOf("tests/Scripting/NativeUnder.lua"))}} end)()
             local changed, sealed = pcall(debug.setupvalue, nativeUnder(Engine.SceneObject.Find), 1, 7)
             doomed = Engine.SceneObject.New("Doomed")
             doomed:Destroy()

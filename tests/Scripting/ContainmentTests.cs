@@ -45,19 +45,7 @@ public sealed class ContainmentTests : ScriptTest
                 local file = io.open(path, 'wb')
                 file:write(damaged)
                 file:close()
-                local function nativeUnder(f)
-                    for i = 1, math.huge do
-                        local name, value = debug.getupvalue(f, i)
-                        if name == nil then return nil end
-                        if type(value) == 'function' then
-                            local _, entrance = debug.getupvalue(value, 1)
-                            local found = debug.getinfo(value, 'S').what == 'C' and type(entrance) == 'userdata' and value
-                                or nativeUnder(value)
-                            if found then return found end
-                        end
-                    end
-                end
-                native = nativeUnder(Kit.Whole)
+                native = (function() {{File.ReadAllText(Repository.PathOf("tests/Scripting/NativeUnder.lua"))}} end)()(Kit.Whole)
                 """);
 
             var got = Outcome(code);
