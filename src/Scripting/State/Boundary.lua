@@ -481,15 +481,15 @@ local function refuseOwn(frame)
     end
 end
 
--- A level counts from the caller, which is one further off from here.
+-- A level counts from the caller, which is one further off from here; so the call is no tail call, which would leave here first.
 function debug.setlocal(first, second, ...)
     if type(first) == "thread" then
         refuseOwn(getinfo(first, second, "S"))
-        return setlocal(first, second, ...)
+        return (setlocal(first, second, ...))
     end
     local level = type(first) == "number" and first + 1 or first
     refuseOwn(getinfo(level, "S"))
-    return setlocal(level, second, ...)
+    return (setlocal(level, second, ...))
 end
 
 -- Held weakly, so that a script dropping its last reference releases the native object.
