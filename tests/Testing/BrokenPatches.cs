@@ -91,6 +91,21 @@ public static class BrokenPatches
             Instruction.Create(OpCodes.Pop));
     });
 
+    /// <summary>
+    /// Declares that it ignores the access checks of an assembly, which the runtime heeds: a patch may then call that assembly's private
+    /// members directly.
+    /// </summary>
+    public static byte[] IgnoringAccessChecksTo(byte[] patch, string assemblyName) => Change(patch, module =>
+    {
+        var attributeBase = module.ImportReference(typeof(Attribute));
+        var declared = OwnClass(module, "IgnoresAccessChecksToAttribute", attributeBase, "System.Runtime.CompilerServices");
+        var constructor = declared.Methods.First(method => method.IsConstructor);
+        constructor.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
+        var attribute = new CustomAttribute(constructor);
+        attribute.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.String, assemblyName));
+        module.Assembly.CustomAttributes.Add(attribute);
+    });
+
     /// <summary>The same patch, sound, with a digest of its own.</summary>
     public static byte[] Renewed(byte[] patch) => Change(patch, module => module.Mvid = Guid.NewGuid());
 
@@ -116,9 +131,10 @@ public static class BrokenPatches
         ?? new TypeReference(Client, name, module, module.AssemblyReferences.First(assembly => assembly.Name == Client));
 
     /// <summary>A public class with a constructor that calls its base's, which takes nothing.</summary>
-    private static TypeDefinition OwnClass(ModuleDefinition module, string name, TypeReference baseType)
+    private static TypeDefinition OwnClass(ModuleDefinition module, string name, TypeReference baseType, string? space = null)
     {
-        var type = new TypeDefinition(ReplacementsClass(module).Namespace, name, TypeAttributes.Public | TypeAttributes.BeforeFieldInit, baseType);
+        var type = new TypeDefinition(
+            space ?? ReplacementsClass(module).Namespace, name, TypeAttributes.Public | TypeAttributes.BeforeFieldInit, baseType);
         var constructor = new MethodDefinition(
             ".ctor",
             MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName,

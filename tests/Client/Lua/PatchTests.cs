@@ -85,6 +85,7 @@ public sealed class PatchTests : ClientTest
     [InlineData("generic", "it names System.Collections.Generic.Dictionary`2[TKey,TValue] with 1 type arguments")]
     [InlineData("accessor", "its accessor NowState reaches nowState of Castellan.Client.FSM, which this build lacks")]
     [InlineData("friend", null)]
+    [InlineData("ignoring checks", null)]
     public void APatchThatTheRuntimeWouldRefuseAtItsFirstCallIsRefusedBeforeItLoads(string broken, string? complaint)
     {
         var patch = broken switch
@@ -92,6 +93,7 @@ public sealed class PatchTests : ClientTest
             "private" => BrokenPatches.CallingAPrivateMember(Sample),
             "internal" => BrokenPatches.CallingAnInternalMember(Sample, "SamplePatch"),
             "friend" => BrokenPatches.CallingAnInternalMember(Sample, "Castellan.Client.Tests"),
+            "ignoring checks" => BrokenPatches.IgnoringAccessChecksTo(BrokenPatches.CallingAPrivateMember(Sample), "Castellan.Client"),
             "interface" => BrokenPatches.LackingAnInterfaceMember(Sample),
             "abstract" => BrokenPatches.LackingAnAbstractMember(Sample),
             "field" => BrokenPatches.ReadingAFieldOfAnotherType(Sample),
@@ -103,6 +105,13 @@ public sealed class PatchTests : ClientTest
 
         Assert.Equal(complaint, failure?.Message.Replace("The patch does not fit this build: ", "").TrimEnd('.'));
         Assert.Equal(complaint == null, !EmojiUtils.HasEmoji("★"));
+
+        // The runtime takes what the check took: the replacement of the scene change, which calls the setter, runs as the sample's.
+        var machine = new FSM(null) { State = 2 };
+        machine.State = 3;
+        machine.State = 3;
+        Assert.Equal((2, 3), (machine.PrevState, machine.State));
+        Assert.Equal(complaint != null, TakeErrors().Count > 0);
     }
 
     /// <summary>
