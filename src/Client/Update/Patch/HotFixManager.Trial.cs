@@ -1,9 +1,9 @@
 namespace Castellan.Client;
 
 // A new patch is on trial for the start that fetched it: it is written beside the stored one before any of it is loaded, and takes
-// that one's place only once the start has reached the castle. Found at a start, it is the mark of the one before, which ended
-// without the castle; so is an exception that escapes the start-up meanwhile. Either sets it aside, and the stored one, or none, is
-// in force again; the patch set aside is not fetched again until the patch service names another.
+// that one's place only once the start has reached the castle. Found at a start, it marks the start before as one that ended short
+// of the castle; an exception that escapes the start-up meanwhile fails the trial too. Either way it is set aside, and from the next
+// start on the stored patch, or none, is in force again. The patch set aside is not fetched again while the patch service names it.
 public sealed partial class HotFixManager
 {
     private const string TrialName = "Assembly-Core.trial.bytes";
@@ -22,9 +22,6 @@ public sealed partial class HotFixManager
 
     /// <summary>The last patch set aside, kept so that it is known again by its digest.</summary>
     internal static string AsidePath => WritableFolder.PathOf(AsideName);
-
-    /// <summary>Whether a patch is on trial in this run.</summary>
-    public static bool IsOnTrial => trial != null;
 
     /// <summary>Takes the patch on trial for the stored one, when this start has reached the castle with it and met no failure.</summary>
     public static void ReachedCastle()
