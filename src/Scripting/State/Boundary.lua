@@ -263,7 +263,7 @@ end)
 
 -- Whether a hook of the scripts' own counts instructions. Setting any hook starts its count afresh, so the deferred raise below
 -- would keep a count hook from ever firing in code that reads failing variables. While one counts, every class indexes the checked
--- way, which never defers a raise: the interpreter alone runs code under such a hook, so the fast paths would gain nothing then.
+-- way, which never defers a raise; reads cost more meanwhile, as all code does under such a hook.
 local counting = false
 local indexed = {}
 
