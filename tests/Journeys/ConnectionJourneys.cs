@@ -41,9 +41,11 @@ public sealed class ConnectionJourneys : Journey
 
         StopServers();
         game.Reach("UI_Reatart/BT_YES");
+        game.Shot("servers-stopped");
         StartServersAgain(url);
         game.Click("UI_Reatart/BT_YES");
         WaitForLogin(game, count: 1);
+        game.Shot("servers-started-again");
 
         Assert.Equal((url, gamePort), (Servers.Url, Servers.GamePort));
     }
