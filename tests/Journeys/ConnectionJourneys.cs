@@ -31,6 +31,25 @@ public sealed class ConnectionJourneys : Journey
         Assert.Equal(1, Servers.Game.ConnectionCount);
     }
 
+    [Fact]
+    public void AGameThatRunsReachesServersStartedAgainOnTheirAddress()
+    {
+        var game = LaunchIntoCastle();
+        game.Expect("OnRead Socket Receive Error.", "SocketException", "Connection refused");
+        game.Do(() => ConnectServerManager.ConnectRetryTime = 0);
+        var (url, gamePort) = (Servers.Url, Servers.GamePort);
+
+        StopServers();
+        game.Reach("UI_Reatart/BT_YES");
+        game.Shot("servers-stopped");
+        StartServersAgain(url);
+        game.Click("UI_Reatart/BT_YES");
+        WaitForLogin(game, count: 1);
+        game.Shot("servers-started-again");
+
+        Assert.Equal((url, gamePort), (Servers.Url, Servers.GamePort));
+    }
+
     private int Requests(ushort id) => Servers.Game.Requests.Count(request => request.Id == id);
 
     private void WaitForLogin(GameProcess game, int count)

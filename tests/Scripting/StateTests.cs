@@ -297,6 +297,7 @@ public sealed class StateTests : ScriptTest
     [InlineData(@"struct.pack('>Hb<i3 s c2', 258, -1, -2, 'a', 'xyz') == '\1\2\255\254\255\255a\0xy'", "true")]
     [InlineData(@"struct.unpack('>Hb<i3 s c2', '\1\2\255\254\255\255a\0xy')", "258 -1 -2 a xy 11")]
     [InlineData("struct.unpack('fdL', struct.pack('xfdL', 0.5, -1.25, -1), 2)", "0.5 -1.25 18446744073709551615ULL 22")]
+    [InlineData(@"struct.unpack('<Ii', '\255\255\255\255\255\255\255\255')", "4294967295 -1 9")]
     [InlineData(@"struct.size('!4bid'), struct.unpack('Bc0', '\2abc')", "16 ab 4")]
     [InlineData(@"struct.unpack('Bc0', '\9abc')", "!data string too short")]
     [InlineData(@"struct.unpack('bc0', '\255abc')", "!data string too short")]

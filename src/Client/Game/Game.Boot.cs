@@ -54,10 +54,10 @@ public sealed partial class Game
 
         if (App.PackageId == ClientSettings.ExperiencePackageId.Value)
             Global.IsExpVersion = true;
-        Global.isDebug = App.Version.Contains("_D") || StoredSettings.GetString("KX_DEBUG") == "ON";
+        // A build made for development is what a version marked "_D" stands for, so it counts before the flag is logged.
+        Global.isDebug = App.IsDevelopment || App.Version.Contains("_D") || StoredSettings.GetString("KX_DEBUG") == "ON";
         Global.isDebug |= HotFixManager.IsDebugFromAndroid();
         Log.Info("ISDEBUG:" + Global.isDebug);
-        Global.isDebug |= App.IsDevelopment;
         Global.isUseQsdk = !Global.isDebug;
         Global.PushFlag("isDebug", Global.isDebug);
 
