@@ -28,7 +28,8 @@ internal sealed unsafe class Boundary
         lua_pushlightuserdata(stack.Thread, (nint)Tested);
         stack.Push(TestedValues.Count);
         stack.Push(fastPaths);
-        if (lua_pcall(stack.Thread, 6, 3, 0) != 0)
+        stack.PushCopy(RegistryIndex);
+        if (lua_pcall(stack.Thread, 7, 3, 0) != 0)
             throw new ScriptException(stack.TextAt(-1));
 
         if (stack.TextAt(-2) is var layout && layout != TestedValues.Layout)
