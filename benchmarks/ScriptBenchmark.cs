@@ -14,7 +14,7 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
 {
     private const int CallsPerLoop = 1000;
     private const int HotLoops = 4;
-    private const double Budget = 2;
+    private const double Budget = 1.75;
 
     // A compiler that can get no memory for machine code near the interpreter fails at every hot loop and starts again, so that both
     // sides of a ratio time its tries, several microseconds a call.

@@ -279,6 +279,33 @@ public sealed class StateTests : ScriptTest
         """));
 
     [Fact]
+    public void AFunctionIsOneValueHoweverOftenItIsRegisteredAndNoOtherIsIt()
+    {
+        var (mine, yours) = (new Tally(), new Tally());
+        (string Name, NativeFunction Function)[] functions =
+        [
+            ("whole", new NativeFunction(Whole)), ("wholeAgain", new NativeFunction(Whole)), ("half", new NativeFunction(Half)),
+            ("mine", new NativeFunction(mine.Count)), ("mineAgain", new NativeFunction(mine.Count)), ("yours", new NativeFunction(yours.Count)),
+        ];
+        Lua.Registrar.OpenModule("Registered");
+        foreach (var (name, function) in functions)
+            Lua.Registrar.Function(name, function);
+        Lua.Registrar.Close();
+
+        Assert.Equal(
+            "true false true false 1 1 2",
+            Outcome("""
+                local r = Registered
+                return rawequal(r.whole, r.wholeAgain), rawequal(r.whole, r.half), rawequal(r.mine, r.mineAgain),
+                    rawequal(r.mine, r.yours), r.mine(), r.yours(), r.mineAgain()
+                """));
+
+        static int Whole(LuaStack stack) => stack.Return(1);
+
+        static int Half(LuaStack stack) => stack.Return(0.5);
+    }
+
+    [Fact]
     public void ModulesReopenAndRefuseANameThatIsTaken()
     {
         Lua.Registrar.OpenModule("Unit");
@@ -320,5 +347,12 @@ public sealed class StateTests : ScriptTest
         Lua.RunChunk("collectgarbage() collectgarbage()");
         GC.Collect();
         GC.WaitForPendingFinalizers();
+    }
+
+    private sealed class Tally
+    {
+        private int calls;
+
+        public int Count(LuaStack stack) => stack.Return(++calls);
     }
 }

@@ -55,6 +55,12 @@ public sealed class WebRequest : Operation, IDisposable
     /// </summary>
     public long MostBytes { get; set; } = long.MaxValue;
 
+    /// <summary>
+    /// Whether nothing in the frames waits for its answer, as for a report that is sent and forgotten: it is then no work that holds
+    /// a frame (see <see cref="WorkUnderWay.AnyAwaited"/>). Set it before sending.
+    /// </summary>
+    public bool IsForgotten { get; set; }
+
     public override bool IsDone
     {
         get
@@ -106,7 +112,7 @@ public sealed class WebRequest : Operation, IDisposable
             throw new InvalidOperationException("A web request can be sent only once.");
 
         sent = true;
-        underWay = WorkUnderWay.Begin(Url);
+        underWay = WorkUnderWay.Begin(Url, isAwaited: !IsForgotten);
         if (Timeout > 0)
             deadline = Time.Real + Timeout;
         lastSeen = (0, Time.Real);
