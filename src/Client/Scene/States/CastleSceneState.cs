@@ -35,7 +35,8 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         LoadManager.Instance.ClearLoadingRes();
         if (IsFirstEntry)
             GameUtils.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
-        LoadResources(enterSceneNeedResList, LoadComplete, Group, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
+        // A damaged member is left out and the castle comes all the same; one that cannot be downloaded is named to the player.
+        LoadResources(enterSceneNeedResList, LoadComplete, Group, LoadManager.LoadSkip.Damaged, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
         CoverScreen();
     }
 
