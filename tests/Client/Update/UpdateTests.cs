@@ -302,6 +302,20 @@ public sealed class UpdateTests : PublishedTest
         Assert.Empty(Fetched);
     }
 
+    /// <summary>A row of the failure table: the next version's list that cannot be had is logged as such, and asked for again later.</summary>
+    [IsolatedFact]
+    public void APreCacheListThatIsNotThereIsLoggedAndAskedForAtTheNextPeriod()
+    {
+        var reports = CollectReports();
+        var preCache = StartPreCache();
+        Servers.Faults.Add("ResourceFull", Fault.Missing, times: 2);
+        preCache.SendMD5Request();
+        UntilAnswered(() => TakeErrors().Exists(error => error.StartsWith("GetRF:http", StringComparison.Ordinal) && error.EndsWith(" fail")));
+
+        preCache.SendMD5Request();
+        Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == 1);
+    }
+
     [IsolatedFact]
     public void ThePreCacheStartsOnItsScheduleAndAStoppedRunIsResumed()
     {

@@ -15,9 +15,10 @@ internal static class SignedList
     /// which cover it, bind them.
     /// </summary>
     /// <param name="name">The list's name in the CDN folder.</param>
+    /// <param name="failedLine">The error line of a list that cannot be fetched: {0} is the address, {1} the error.</param>
     /// <returns>A routine to yield; <paramref name="then"/> is given the answer.</returns>
-    public static IEnumerator Fetch(string name, Action<SignedAnswer> then) =>
-        SignedFetch.Fetch(FileUtils.GetWebPath(name), What(name), Check(name), then, MostBytes);
+    public static IEnumerator Fetch(string name, Action<SignedAnswer> then, string failedLine = SignedFetch.FailedLine) =>
+        SignedFetch.Fetch(FileUtils.GetWebPath(name), What(name), Check(name), then, MostBytes, failedLine: failedLine);
 
     /// <summary>The check of <see cref="Fetch"/>, for a caller that fetches the list by another way to the same door.</summary>
     public static SignedFetch.Check Check(string name) => (list, signature) => Refusal(name, list, signature);
