@@ -271,6 +271,21 @@ public sealed class UpdateTests : PublishedTest
             && error.Contains("Its roll-back of marker 1 was taken already"));
     }
 
+    /// <summary>A row of the failure table: with the installed list lost and no roll-back signed, the player is told that files are missing.</summary>
+    [IsolatedFact]
+    public void AListRefusedWithNoInstalledListToTakeItsPlaceEndsInTheMessage()
+    {
+        StartAndUpdate();
+        StoredSettings.SetString("InstalledList", "9.0.0.0  0");
+        Restart();
+
+        Updater.CheckResourceMd5Callback(Servers.Cdn.CurrentList, () => Assert.Fail("The update went on without a list."));
+        UntilAnswered(() => Logged.Contains("Show View:LoadFailView"));
+
+        Assert.Contains("The load ends: load_failed_title", Logged);
+        Assert.Contains(TakeErrors(), error => error.StartsWith("No resource list can be taken", StringComparison.Ordinal));
+    }
+
     [IsolatedFact]
     public void PublishingTheSameContentAgainMakesNoNewVersion()
     {

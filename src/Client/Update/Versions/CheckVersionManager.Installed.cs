@@ -109,9 +109,21 @@ public sealed partial class CheckVersionManager
                 OpenList(installed.Name, tag);
             else if (!isFallingBack)
                 FallBackToCurrent();
+            else if (floor.Source == "installed")
+                NoListToTake();
             else
                 UpdateCall();
         });
+    }
+
+    /// <summary>
+    /// Every list at hand is older than the installed version, whose own list is lost: the package's content is older too, so no list
+    /// is left to play with. The player is told, rather than start on scripts that are not there and wait for good.
+    /// </summary>
+    private void NoListToTake()
+    {
+        GameUtils.LogError($"No resource list can be taken: the installed version's list is lost, and every other is older.");
+        OfferRetry("load_failed_title", PreText("load_failed_description"));
     }
 
     /// <summary>What the refusal line says of Version.txt: the roll-back that it names was taken already, or it names none.</summary>
