@@ -56,12 +56,20 @@ public sealed class UpdateTests : PublishedTest
     [InlineData("signed under another name", "its signature is not the publisher's")]
     [InlineData("another digest", "its content does not have the digest in its name")]
     [InlineData("no key", "this client has no publisher key (the packaged setting publisher.key), so it takes nothing that must be signed")]
+    [InlineData("too many records", "it has more than the 750000 records that a client can hold")]
     public void AListThatThePublisherDidNotSignUnderItsNameIsRefusedLikeADamagedOne(string fault, string reason)
     {
         var release = Publish("two");
         var honest = CheckVersionManager.GetResourceFullNam(release.ListDigest, 0);
         var text = File.ReadAllText(Path.Combine(CdnRoot, "and", honest));
-        var digest = fault == "another digest" ? HashUtils.MD5([1]) : release.ListDigest;
+        if (fault == "too many records")
+            text += new string('\n', SignedList.MostRecords);
+        var digest = fault switch
+        {
+            "another digest" => HashUtils.MD5([1]),
+            "too many records" => HashUtils.MD5(Encoding.UTF8.GetBytes(text)),
+            _ => release.ListDigest,
+        };
         var name = CheckVersionManager.GetResourceFullNam(digest, 0);
         ServeList(name, text);
         if (fault == "unsigned")
