@@ -9,6 +9,9 @@ public sealed class BattleNewSceneState : SceneStateBase
     private const string Group = "Battle";
     private const string FailureTip = "error_ab_download_failed";
 
+    /// <summary>The day and the night battlefield. The state takes the scene's name from the scripts, which choose between them.</summary>
+    public static readonly IReadOnlyList<string> sceneNames = ["Battlemap", "Battlemap_night"];
+
     private readonly List<string> enterSceneNeedResList = [];
 
     /// <summary>The name of both the scene and its resource.</summary>
@@ -53,11 +56,16 @@ public sealed class BattleNewSceneState : SceneStateBase
         Screens.Hide(ChangeSceneManager.Curtain);
     }
 
+    /// <summary>What the scheduler said of the first resource of the battle that it gave up.</summary>
+    private LoadRefusal? FirstRefusal() =>
+        enterSceneNeedResList.Select(ResourceManager.Instance.Find).FirstOrDefault(record => record is { refusal: not null, data: null })?.refusal;
+
     private void LoadComplete(bool result)
     {
         if (!result)
         {
             RollBack();
+            Log.Info($"The load ends: {FirstRefusal()}");
             UIHelper.TipLan(FailureTip);
             return;
         }

@@ -112,7 +112,9 @@ public abstract class SceneStateBase : IFSMState
     /// <summary>Loads what the scene needs, and sees to it that <see cref="ChangeTo"/> is called.</summary>
     protected abstract void OnEnter();
 
-    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, Start, LoadSceneFailed);
+    /// <summary>Changes to the scene; when it cannot be loaded because its archive was given up, the message names the archive.</summary>
+    protected void ChangeTo(string scene) => SceneChange.ChangeScene(
+        scene, MaskComplete, Start, refusal => LoadSceneFailed(ResourceManager.Instance.Find(scene)?.refusal ?? refusal));
 
     /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
     protected virtual void MaskComplete()

@@ -26,9 +26,8 @@ public sealed class LoadFailView : BuiltInView
     public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle, bool canClose = false)
     {
         Log.Info("The load ends: " + refusal);
-        var (title, description) = refusal.NotDownloaded && titleKey == RefusedTitle
-            ? (NotDownloadedTitle, "download_failed_description")
-            : (titleKey, "asset_refused_description");
+        var title = refusal.NotDownloaded && titleKey == RefusedTitle ? NotDownloadedTitle : titleKey;
+        var description = refusal.NotDownloaded ? "download_failed_description" : "asset_refused_description";
         Show(title, Invariant.Format(PreText(description), refusal.File), retry, canClose);
     }
 
