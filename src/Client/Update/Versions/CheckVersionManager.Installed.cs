@@ -109,20 +109,19 @@ public sealed partial class CheckVersionManager
                 OpenList(installed.Name, tag);
             else if (!isFallingBack)
                 FallBackToCurrent();
-            else if (floor.Source == "installed")
-                NoListToTake();
             else
-                UpdateCall();
+                NoListToTake(floor);
         });
     }
 
     /// <summary>
-    /// Every list at hand is older than the installed version, whose own list is lost: the package's content is older too, so no list
-    /// is left to play with. The player is told, rather than start on scripts that are not there and wait for good.
+    /// The CDN's current list is older than the floor too, and no installed list can take its place: the files that the scripts need
+    /// may be in no list at hand. The player is told, rather than start on scripts that may not be there and wait for good.
     /// </summary>
-    private void NoListToTake()
+    private void NoListToTake((string Version, string Source) floor)
     {
-        GameUtils.LogError($"No resource list can be taken: the installed version's list is lost, and every other is older.");
+        GameUtils.LogError($"No resource list can be taken: the CDN's are older than the {floor.Source} {floor.Version}, and no installed "
+            + "list takes their place.");
         OfferRetry("load_failed_title", PreText("load_failed_description"));
     }
 
