@@ -134,6 +134,30 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         game.Shot(name + "-mended");
     }
 
+    /// <summary>
+    /// The castle's scene, which the network keeps from the player: its download retries without limit, so the player is told once
+    /// its tries are used up, and the message goes by itself once the file comes.
+    /// </summary>
+    [Fact]
+    public void ACastleThatTheNetworkKeepsAwaySaysSoAndComesOnceItCan()
+    {
+        var record = PublishToFetch("MC_b_d");
+        Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Refuse);
+        var game = LaunchWithoutFilm();
+        game.Expect("MC_b_d", "WebException", "NetWorkError", "WaitingInNetworkError");
+        var waiting = Stopwatch.StartNew();
+        game.WaitForText(Message + "/BG/LB_Title", "Connection trouble");
+        Assert.True(waiting.Elapsed < TimeSpan.FromMinutes(1), $"The castle waited {waiting.Elapsed} without a word.");
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        Assert.Single(game.Logged, line => line.StartsWith("The load is waiting for " + record.path, StringComparison.Ordinal));
+        game.Shot("failed-load-castle-waiting");
+
+        Servers.Faults.Clear();
+        game.WaitForGone(Message);
+        game.Until(() => IsShown("castle") && !ChangeSceneManager.instance.isChange);
+        game.Shot("failed-load-castle-waiting-mended");
+    }
+
     /// <summary>What the part does when its archive cannot be had.</summary>
     public enum Outcome
     {
