@@ -110,8 +110,19 @@ public sealed partial class CheckVersionManager
             else if (!isFallingBack)
                 FallBackToCurrent();
             else
-                UpdateCall();
+                NoListToTake(floor);
         });
+    }
+
+    /// <summary>
+    /// The CDN's current list is older than the floor too, and no installed list can take its place: the files that the scripts need
+    /// may be in no list at hand. The player is told, rather than start on scripts that may not be there and wait for good.
+    /// </summary>
+    private void NoListToTake((string Version, string Source) floor)
+    {
+        GameUtils.LogError($"No resource list can be taken: the CDN's are older than the {floor.Source} {floor.Version}, and no installed "
+            + "list takes their place.");
+        OfferRetry("load_failed_title", PreText("load_failed_description"));
     }
 
     /// <summary>What the refusal line says of Version.txt: the roll-back that it names was taken already, or it names none.</summary>
