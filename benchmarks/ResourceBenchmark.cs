@@ -8,20 +8,22 @@ internal sealed class ResourceBenchmark : EngineTest, IBenchmark
     private const int Small = 5_000;
     private const int Large = 500_000;
 
-    // A large parse takes a good part of a second.
+    // A large parse takes a good part of a second. Load on the machine only ever adds to a parse's time, so the best of each side
+    // is what the two cost.
     private const int Samples = 9;
 
     public IEnumerable<Figure> Run()
     {
         var (large, small) = (ScaledContent.List(Large, inPackersOrder: true), ScaledContent.List(Small, inPackersOrder: true));
         var (largeTimes, smallTimes) = Measure.TimesInRounds(() => ParseAfresh(large), () => ParseAfresh(small), Samples);
-        var (largeMedian, smallMedian) = (largeTimes.Median / Large, smallTimes.Median / Small);
+        var (largeBest, smallBest) = (largeTimes.Best / Large, smallTimes.Best / Small);
         yield return new Figure(
             "a record parsed and registered among 500,000 against 5,000",
-            largeMedian / smallMedian,
+            largeBest / smallBest,
             1.3,
             "x",
-            $"{largeMedian:0} ns against {smallMedian:0} ns by median; by best {largeTimes.Best / Large / (smallTimes.Best / Small):0.##} x");
+            $"best of {Samples} in turn, {largeBest:0} ns against {smallBest:0} ns; by median " +
+            $"{largeTimes.Median / Large / (smallTimes.Median / Small):0.##} x");
         yield return new Figure("the heap that a registered record of 500,000 holds, in the packer's order", BytesARecord(large), 190, "bytes");
         yield return new Figure(
             "the heap that a registered record of 500,000 holds, folders mixed", BytesARecord(ScaledContent.List(Large, false)), 190, "bytes");

@@ -14,7 +14,7 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
 {
     private const int CallsPerLoop = 1000;
     private const int HotLoops = 4;
-    private const double Budget = 2;
+    private const double Budget = 1.75;
 
     // A compiler that can get no memory for machine code near the interpreter fails at every hot loop and starts again, so that both
     // sides of a ratio time its tries, several microseconds a call.
@@ -70,22 +70,32 @@ internal sealed unsafe class ScriptBenchmark : EngineTest, IBenchmark
             ("a script function's Invoke with a list of objects", () => InvokeWithObjects(add), () => CallBare(add, results: 1)),
         ];
 
-        foreach (var (name, calls, floor) in throughNativeFunctions.Concat(throughForeignCalls).Concat(intoScripts))
+        (string Against, (string Name, Action Calls, Action Floor)[] Crossings)[] byFloor =
+        [
+            ("a bare native function", throughNativeFunctions),
+            ("a bare foreign call", throughForeignCalls),
+            ("a bare protected call", intoScripts),
+        ];
+        foreach (var (against, crossings) in byFloor)
         {
-            foreach (var figure in Crossing(name, calls, floor))
-                yield return figure;
+            foreach (var (name, calls, floor) in crossings)
+            {
+                foreach (var figure in Crossing(name, against, calls, floor))
+                    yield return figure;
+            }
         }
 
         yield return Figure.NoAllocation("the per-frame call into the scripts", LuaUtils.LuaUpdate);
     }
 
     // Batches of the two in turn, so that both meet the same spells of load on a shared machine.
-    private static IEnumerable<Figure> Crossing(string name, Action calls, Action floor)
+    private static IEnumerable<Figure> Crossing(string name, string against, Action calls, Action floor)
     {
         var (time, floorTime) = Measure.NanosecondsInTurn(calls, Nothing, floor, Nothing, scripts: Lua);
+        var ratio = $"{name}, against {against}";
         yield return HasCompiledCode()
-            ? Figure.Ratio(name, time / CallsPerLoop, floorTime / CallsPerLoop, Budget)
-            : Figure.Unmeasured(name, NothingCompiled);
+            ? Figure.Ratio(ratio, time / CallsPerLoop, floorTime / CallsPerLoop, Budget)
+            : Figure.Unmeasured(ratio, NothingCompiled);
         yield return Figure.NoAllocation(name, calls);
     }
 

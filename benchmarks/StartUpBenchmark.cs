@@ -87,14 +87,17 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             Median(tries, run => run.Castle.ScriptFrames));
         var pacing = Median(tries, run => run.Castle.Pacing.TotalMilliseconds);
         var againstScripts = Median(tries, run => run.Castle.Time / (run.Empty.Time + run.Castle.ScriptPacing));
+        var beyond = Median(tries, run => (run.Castle.Time - run.Empty.Time - run.Castle.Pacing).TotalMilliseconds);
+        var beyondShare = Median(tries, run => (run.Castle.Time - run.Empty.Time - run.Castle.Pacing) / run.Empty.Time);
         return new Figure(
             "a warm start against an empty one plus the frames that only its steps' pace held",
             ratio,
-            1.3,
+            1.1,
             "x",
             $"median of {tries.Count}; a player waits {castle:0} ms for the castle against {empty:0} ms for the empty scene, " +
             $"{castle / empty:0.#}x; {paced} of the castle's {frames} frames were held by nothing but a step's pace, {pacing:0} ms at the " +
-            $"frame rate; {scripts} started the scripts, and with those alone beside the empty start it is {againstScripts:0.00}x");
+            $"frame rate; beyond those the castle costs {beyond:0} ms, {beyondShare:0.00} of the empty start; {scripts} started the " +
+            $"scripts, and with those alone beside the empty start it is {againstScripts:0.00}x");
     }
 
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>

@@ -11,6 +11,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private GlTarget? target;
     private (int X, int Y, int Width, int Height)? confinement;
     private DrawState? state;
+    private nint lastFrameDrawn;
 
     public GlDevice(IGlSurface surface)
     {
@@ -110,13 +111,30 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
         if (surface.PixelSize is not ( > 0 and var width, > 0 and var height))
         {
-            // Nothing else would keep the driver's backlog to one frame.
-            gl.Finish();
+            KeepBacklogToOneFrame();
             return;
         }
 
         ((GlTarget)frame).CopyToWindow(width, height);
         surface.SwapBuffers();
+    }
+
+    /// <summary>
+    /// Nothing else would keep the driver's backlog to one frame where no window's swap does. Waiting for the frame before this one,
+    /// rather than this one, lets this frame be drawn while the next one is made and the frame loop rests; a read of the pixels waits
+    /// for what it reads by itself.
+    /// </summary>
+    private void KeepBacklogToOneFrame()
+    {
+        var drawn = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
+        gl.Flush();
+        if (lastFrameDrawn != 0)
+        {
+            _ = gl.ClientWaitSync(lastFrameDrawn, SyncObjectMask.Bit, ulong.MaxValue);
+            gl.DeleteSync(lastFrameDrawn);
+        }
+
+        lastFrameDrawn = drawn;
     }
 
     /// <summary>Any thread may hand in a resource; it is deleted with the next frame.</summary>

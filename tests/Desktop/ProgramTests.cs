@@ -13,7 +13,7 @@ public class ProgramTests
     [InlineData("--smoke nowhere/shot.png", 2, "--smoke needs a file in a folder that exists")]
     public void AFailureIsOneClearLine(string arguments, int expectedCode, string expected)
     {
-        var (code, errors) = Run(arguments.Split(' '));
+        var (code, errors, _) = Run(arguments.Split(' '));
 
         Assert.Equal(expectedCode, code);
         Assert.Contains(expected, Assert.Single(errors));
@@ -29,7 +29,7 @@ public class ProgramTests
         using var game = new TinyGame();
         var unloadable = game.Folder.Write($"libraries/{library}", "");
 
-        var (code, errors) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], Path.GetDirectoryName(unloadable));
+        var (code, errors, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], Path.GetDirectoryName(unloadable));
 
         Assert.Equal(1, code);
         Assert.Contains(library, Assert.Single(errors));
@@ -39,20 +39,22 @@ public class ProgramTests
     public void ASmokeRunSavesItsFrameWithoutADisplay()
     {
         using var game = new TinyGame();
-        var (code, _) = Run([.. game.Arguments, "--size", "80x60", "--smoke", game.Folder["shot.png"]]);
+        var (code, _, _) = Run([.. game.Arguments, "--size", "80x60", "--smoke", game.Folder["shot.png"]]);
 
         Assert.Equal(0, code);
         Near.Equal(Colour.Red, Texture.Decode(File.ReadAllBytes(game.Folder["shot.png"]))!.GetPixel(20, 45));
     }
 
+    /// <summary>Its exit says whether it got there, and its last line how many errors were logged on the way.</summary>
     [Fact]
-    public void ASmokeRunFailsOnALoggedError()
+    public void ASmokeRunThatGetsThereCountsTheErrorsItLogged()
     {
         using var game = new TinyGame(colour: "nonsense");
-        var (code, errors) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]]);
+        var (code, _, output) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]]);
 
-        Assert.Equal(1, code);
-        Assert.Contains("Shader \"Red\" does not compile", errors[^1]);
+        Assert.Equal(0, code);
+        Assert.StartsWith("The smoke run reached \"Tiny\"", output[^1]);
+        Assert.Contains("it logged 1 error: Shader \"Red\" does not compile", output[^1]);
     }
 
     /// <summary>
@@ -102,7 +104,7 @@ public class ProgramTests
         // The options less the first two, which name the game's package.
         string[] withoutPackage = [.. game.Arguments[2..], "--smoke", game.Folder["shot.png"]];
 
-        var (code, errors) = Run(withoutPackage, workingFolder: started);
+        var (code, errors, _) = Run(withoutPackage, workingFolder: started);
 
         Assert.Equal(1, code);
         Assert.Contains("no builtin.archive", Assert.Single(errors));
@@ -121,7 +123,7 @@ public class ProgramTests
             [StartupHook.MarkerVariable] = marker,
         };
 
-        var (code, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], environment: environment);
+        var (code, _, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], environment: environment);
 
         Assert.Equal((0, false), (code, File.Exists(marker)));
     }
@@ -135,11 +137,14 @@ public class ProgramTests
         Assert.Equal([0.08, 0.07, 0, 0.09], frameEnds.Select(now => Math.Round(pacer.TimeUntilNextFrame(now, 10).TotalSeconds, 3)));
     }
 
-    private static (int Code, string[] Errors) Run(
+    private static (int Code, string[] Errors, string[] Output) Run(
         string[] arguments, string? libraryFolder = null, Dictionary<string, string>? environment = null, string? workingFolder = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true, WorkingDirectory = workingFolder ?? "" };
+        var start = new ProcessStartInfo(program, arguments)
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder ?? "",
+        };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (libraryFolder is not null)
@@ -147,8 +152,13 @@ public class ProgramTests
         foreach (var (name, value) in environment ?? [])
             start.Environment[name] = value;
         using var process = Process.Start(start)!;
+
+        // One of the two at a time, since a pipe that nobody empties would stop the program.
+        var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        return (process.ExitCode, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        return (process.ExitCode, Lines(errors), Lines(output.Result));
+
+        static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 }

@@ -98,6 +98,24 @@ public class WindowTests
         Assert.Equal(Typing, typed);
     }
 
+    /// <summary>
+    /// A window destroyed by another program, as a tool that closes windows by force does, ends the game as a close does: the frames on
+    /// the way out ask for a window that is gone, which must not end the process with an error of the X library.
+    /// </summary>
+    [IsolatedFact]
+    public void AWindowDestroyedFromOutsideEndsTheGameAsIfItWereClosed()
+    {
+        using var game = new TinyGame();
+        using var screen = new VirtualScreen();
+        var host = Boot(game, wantsText: true);
+        RunUntil(host, () => Time.FrameCount > 2);
+
+        VirtualScreen.Do("windowclose %1");
+        RunUntil(host, () => App.IsQuitRequested);
+        host.RunFrame();
+        host.Dispose();
+    }
+
     /// <summary>Opens the tiny game in a real window, with no sound device.</summary>
     private static DesktopHost Boot(TinyGame game, bool wantsText)
     {

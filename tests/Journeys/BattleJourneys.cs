@@ -53,11 +53,11 @@ public class BattleJourneys : Journey
         for (var attempt = 0; attempt < 2; attempt++)
         {
             game.Click("MainView/Battle");
-            game.WaitForText("LoadFailView/LB_Text", "GameRes/Scene/Battlemap.ab could not be downloaded");
+            game.WaitFor("TipViewCenter");
+            Assert.Equal("The download failed. Please try again.", game.TextOf("TipViewCenter/Center/Move/Animation/Sprite/Label"));
             game.WaitFrames(4);
             game.Shot("battle-refused");
-            game.Click("LoadFailView/BT_Close");
-            game.WaitForGone("LoadFailView");
+            game.WaitForGone("TipViewCenter");
         }
 
         AssertTheCastleWorks(game);

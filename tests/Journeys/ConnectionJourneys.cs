@@ -7,6 +7,7 @@ public sealed class ConnectionJourneys : Journey
 {
     private const ushort ProfileRequest = 101;
     private const ushort ReconnectRequest = 1002;
+    private const ushort AuthRequest = 1001;
 
     [Fact]
     public void ThePlayerGetsBackIntoTheCastleAfterACutAndAfterAKick()
@@ -29,6 +30,44 @@ public sealed class ConnectionJourneys : Journey
         WaitForLogin(game, count: 3);
         game.Shot("connection-back");
         Assert.Equal(1, Servers.Game.ConnectionCount);
+    }
+
+    [Fact]
+    public void AGameThatRunsReachesServersStartedAgainOnTheirAddress()
+    {
+        var game = LaunchIntoCastle();
+        game.Expect("OnRead Socket Receive Error.", "SocketException", "Connection refused");
+        game.Do(() => ConnectServerManager.ConnectRetryTime = 0);
+        var (url, gamePort) = (Servers.Url, Servers.GamePort);
+
+        StopServers();
+        game.Reach("UI_Reatart/BT_YES");
+        game.Shot("servers-stopped");
+        StartServersAgain(url);
+        game.Click("UI_Reatart/BT_YES");
+        WaitForLogin(game, count: 1);
+        game.Shot("servers-started-again");
+
+        Assert.Equal((url, gamePort), (Servers.Url, Servers.GamePort));
+    }
+
+    /// <summary>A server that takes each connection and answers with a frame of nothing: after the retries, the prompt.</summary>
+    [Fact]
+    public void AServerThatSendsWhatCannotBeAFrameEndsInConnectionLost()
+    {
+        Servers.Game.Faults.SendsEmptyFrames = true;
+        var game = LaunchWithoutFilm();
+        game.Expect("OnRead Socket Receive Error.", "A frame cannot be 0 bytes long");
+
+        game.WaitForText("UI_Reatart/BG/LB_Title", "Connection Lost");
+        game.Shot("connection-frames-of-nothing");
+        Assert.Equal(3, Requests(AuthRequest));
+        game.WaitFrames(60);
+        Assert.Equal(3, Requests(AuthRequest));
+
+        Servers.Game.Faults.SendsEmptyFrames = false;
+        game.Click("UI_Reatart/BT_YES");
+        WaitForLogin(game, count: 1);
     }
 
     private int Requests(ushort id) => Servers.Game.Requests.Count(request => request.Id == id);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Castellan.Client;
+using Castellan.LocalServers;
 using Castellan.Packer;
 using Xunit.Abstractions;
 
@@ -7,8 +8,9 @@ namespace Castellan.Journeys;
 
 /// <summary>
 /// An archive that a part of the game waits for cannot be had: the CDN serves other bytes than the list names, however often it is
-/// asked, or the copy in the profile is damaged. Each load ends within a minute, in the castle or in the message that names the archive,
-/// whose Retry mends it once the CDN serves the good file and whose Repair mends it from the profile.
+/// asked, or the copy in the profile is damaged. Each load ends within a minute: in the message that names the archive, whose Retry
+/// mends it once the CDN serves the good file and whose Repair mends it from the profile; in a tip for a battle or a screen, which the
+/// player asks for again.
 /// </summary>
 public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourney, IDisposable
 {
@@ -29,6 +31,9 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
 
         /// <summary>The CDN has only its first half, which no download can resume.</summary>
         CutShort,
+
+        /// <summary>The CDN answers that it has no such file, however often it is asked.</summary>
+        NotThere,
     }
 
     public static TheoryData<string, string, Loss> Cases
@@ -48,8 +53,12 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
                 cases.Add(part, archive, Loss.DamagedInProfile);
             }
 
-            // Its downloads are retried through network errors without limit.
+            // Their downloads are retried through network errors without limit, which a file that is not there is not.
             cases.Add("castle", "MC_b_d", Loss.CutShort);
+            cases.Add("castle", "MC_b_d", Loss.NotThere);
+            cases.Add("map", "Map", Loss.NotThere);
+            cases.Add("start-up", "MapTiles", Loss.NotThere);
+            cases.Add("start-up", "GameLuaBytes_1", Loss.NotThere);
             return cases;
         }
     }
@@ -65,9 +74,13 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         if (loss == Loss.DamagedInProfile)
         {
             var first = LaunchWithoutFilm();
-            Reach(first, part, expectMessage: false);
+            Reach(first, part, expected: null);
             first.Dispose();
             File.WriteAllBytes(Profile[record.resPathWithMd5], "no zip at all"u8.ToArray());
+        }
+        else if (loss == Loss.NotThere)
+        {
+            Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Missing);
         }
         else
         {
@@ -76,18 +89,35 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         }
 
         var game = LaunchWithoutFilm();
-        game.Expect(record.path, archive, "cannot be opened", "资源下载失败", "download", "WebException");
-        var (ended, entered) = Reach(game, part, expectMessage: true);
+        game.Expect(record.path, archive, "cannot be opened", "资源下载失败", "download", "WebException", "加载失败");
+        var outcome = Expected(part);
+        var (ended, entered) = Reach(game, part, ScreenOf(outcome));
         output.WriteLine($"The {part} ended its load in {ended.TotalSeconds:F1} s.");
         Assert.True(ended < TimeSpan.FromMinutes(1), $"The {part} took {ended} to end its load.");
         game.WaitFrames(10);
-        var shot = game.Shot($"failed-load-{part.Replace(' ', '-')}-{loss}".ToLowerInvariant());
-        Assert.True(game.IsVisible(Message), $"The {part} went on without {archive}; see {shot}.");
-        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        var name = $"failed-load-{part.Replace(' ', '-')}-{(part == "start-up" ? archive + "-" : "")}{loss}".ToLowerInvariant();
+        var shot = game.Shot(name);
+        Assert.True(game.IsVisible(ScreenOf(outcome)), $"The {part} went on without {archive}; see {shot}.");
         Assert.Contains(game.Logged, line => line.StartsWith("The load ends: " + record.path, StringComparison.Ordinal));
+        if (outcome == Outcome.Tip)
+        {
+            // The player is where they were, and asks again as they asked first.
+            if (loss != Loss.DamagedInProfile)
+            {
+                Servers.Faults.Clear();
+                ServeForged(record.resPathWithMd5, good);
+            }
 
+            game.WaitForGone(ScreenOf(outcome));
+            Reach(game, part, expected: null);
+            Assert.True(game.Ask(() => IsShown(part)), $"The {part} was not mended.");
+            return;
+        }
+
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
         if (loss != Loss.DamagedInProfile)
         {
+            Servers.Faults.Clear();
             ServeForged(record.resPathWithMd5, good);
             game.Click(Retry);
         }
@@ -98,22 +128,65 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
 
         // A retry takes the step that failed again by itself, while a repair starts the client again.
         game.WaitForGone(Message);
-        Reach(game, part, expectMessage: false, enter: loss == Loss.DamagedInProfile || !entered);
+        Reach(game, part, expected: null, enter: loss == Loss.DamagedInProfile || !entered);
         Assert.False(game.IsVisible(Message), $"The {part} was not mended.");
+        game.WaitFrames(10);
+        game.Shot(name + "-mended");
     }
 
     /// <summary>
-    /// Goes into the part of the game, and gives how long its load took to end there or in the message, and whether the player went
-    /// into it from the castle: start-up may need the archive already.
+    /// The castle's scene, which the network keeps from the player: its download retries without limit, so the player is told once
+    /// its tries are used up, and the message goes by itself once the file comes.
     /// </summary>
+    [Fact]
+    public void ACastleThatTheNetworkKeepsAwaySaysSoAndComesOnceItCan()
+    {
+        var record = PublishToFetch("MC_b_d");
+        Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Refuse);
+        var game = LaunchWithoutFilm();
+        game.Expect("MC_b_d", "WebException", "NetWorkError", "WaitingInNetworkError");
+        var waiting = Stopwatch.StartNew();
+        game.WaitForText(Message + "/BG/LB_Title", "Connection trouble");
+        Assert.True(waiting.Elapsed < TimeSpan.FromMinutes(1), $"The castle waited {waiting.Elapsed} without a word.");
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        Assert.Single(game.Logged, line => line.StartsWith("The load is waiting for " + record.path, StringComparison.Ordinal));
+        game.Shot("failed-load-castle-waiting");
+
+        Servers.Faults.Clear();
+        game.WaitForGone(Message);
+        game.Until(() => IsShown("castle") && !ChangeSceneManager.instance.isChange);
+        game.Shot("failed-load-castle-waiting-mended");
+    }
+
+    /// <summary>What the part does when its archive cannot be had.</summary>
+    public enum Outcome
+    {
+        /// <summary>The message that names the file, with Retry and Repair.</summary>
+        Message,
+
+        /// <summary>The player stays where they were, and a tip says that the download failed.</summary>
+        Tip,
+    }
+
+    /// <summary>The map's tiles load with the start-up, whose load ends in the message, so no part here goes on without its file.</summary>
+    private static Outcome Expected(string part) => part is "battle" or "script screen" ? Outcome.Tip : Outcome.Message;
+
+    private static string ScreenOf(Outcome outcome) => outcome == Outcome.Tip ? "TipViewCenter" : Message;
+
+    /// <summary>
+    /// Goes into the part of the game, and gives how long its load took to end there or in the screen that tells of a failure, and
+    /// whether the player went into it from the castle: start-up may need the archive already.
+    /// </summary>
+    /// <param name="expected">The screen that tells of the failure that is expected; null when none is.</param>
     /// <param name="enter">Whether the player goes into it from the castle, as opposed to being there once the message is gone.</param>
-    private static (TimeSpan Ended, bool Entered) Reach(GameProcess game, string part, bool expectMessage, bool enter = true)
+    private static (TimeSpan Ended, bool Entered) Reach(GameProcess game, string part, string? expected, bool enter = true)
     {
         var loading = Stopwatch.StartNew();
         var entered = enter && part is not ("castle" or "start-up");
         if (entered)
         {
-            game.Until(() => (expectMessage && Sight.Find(Message) != null) || (IsShown("castle") && !ChangeSceneManager.instance.isChange));
+            game.Until(() => (expected == Message && Sight.Find(Message) != null)
+                || (IsShown("castle") && !ChangeSceneManager.instance.isChange));
             if (game.IsVisible(Message))
                 return (loading.Elapsed, false);
 
@@ -127,7 +200,7 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
             });
         }
 
-        game.Until(() => (expectMessage && Sight.Find(Message) != null) || (IsShown(part) && !ChangeSceneManager.instance.isChange));
+        game.Until(() => (expected != null && Sight.Find(expected) != null) || (IsShown(part) && !ChangeSceneManager.instance.isChange));
         return (loading.Elapsed, entered);
     }
 

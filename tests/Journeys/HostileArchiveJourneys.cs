@@ -39,7 +39,7 @@ public sealed class HostileArchiveJourneys : HostileJourney
 
         // The archive is not in the package, and the honest one of the earlier version is not what the list names.
         var game = LaunchWithoutFilm();
-        game.Expect("T_DownOneFile", "download", "digest", "Exception", "失败");
+        game.Expect("T_DownOneFile", "download", "digest", "Exception", "失败", "longer than");
         game.WaitForText(RetryBox + "/LB_Title", "Files are missing");
         game.Shot("hostile-archive-" + liar.ToString().ToLowerInvariant());
         AssertTheAttackFailed();

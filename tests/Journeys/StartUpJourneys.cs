@@ -70,6 +70,8 @@ public sealed class StartUpJourneys : Journey
         game.Shot("dev-login");
         game.Click("LoginView/SdkLoginBtn");
         game.WaitForScene(SceneState.Castle);
+        Assert.Contains("ISDEBUG:True", game.Logged);
+        Assert.DoesNotContain("Is Release Version", game.Logged);
         game.Click(new Vector2(25, 345));
         game.Until(() => Global.gameLooper!.GetComponent<InGameLog>()!.visible);
         game.WaitFrames(2);

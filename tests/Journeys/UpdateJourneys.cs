@@ -28,6 +28,32 @@ public sealed class UpdateJourneys : Journey
         Assert.Empty(Servers.Traffic.To("/Lua/").Concat(Servers.Traffic.To("ResourceFull")));
     }
 
+    /// <summary>
+    /// A CDN that gzips every answer whatever it is asked, as one told to always send its packed copies does: a fresh profile is
+    /// updated all the same, with each file as the list names it; and a body that never ends is cut at the file's size with a line.
+    /// </summary>
+    [Fact]
+    public void ACdnThatEncodesEveryAnswerStillUpdatesAFreshProfileFully()
+    {
+        Servers.Faults.Add("/cdn/", Fault.Gzip);
+        var game = LaunchIntoCastle();
+        game.Shot("update-gzip-cdn");
+        var installed = Directory.GetFiles(Profile.Path, "*.ab", SearchOption.AllDirectories)
+            .Select(path => (Path: path, Name: Regex.Match(Path.GetFileNameWithoutExtension(path), "_([0-9a-f]{32})$")))
+            .Where(file => file.Name.Success)
+            .ToList();
+        Assert.Contains(installed, file => Path.GetFileName(file.Path).StartsWith(Scripts, StringComparison.Ordinal));
+        Assert.All(installed, file => Assert.Equal(file.Name.Groups[1].Value, HashUtils.MD5(File.ReadAllBytes(file.Path))));
+
+        Servers.Faults.Clear();
+        Servers.Faults.Add("Battlemap", Fault.EndlessGzip);
+        game.Expect("Battlemap", "WebException");
+        game.Click("MainView/Battle");
+        game.WaitFor("TipViewCenter");
+        Assert.Contains(game.Logged, line => line.Contains("Battlemap") && line.Contains("is refused: its answer is longer than"));
+        game.Shot("update-endless-gzip");
+    }
+
     [Fact]
     public void ACodePatchTakesEffectAtTheNextStartAndATamperedOneIsRefused()
     {
@@ -110,9 +136,12 @@ public sealed class UpdateJourneys : Journey
         return game;
     }
 
+    /// <summary>Plays into the castle, where a new patch stops being on trial.</summary>
     private bool StartsPatched(params string[] expectedErrors)
     {
-        using var game = LaunchUntilUpdated(expectedErrors);
+        using var game = LaunchWithoutFilm();
+        game.Expect(expectedErrors);
+        game.WaitForScene(SceneState.Castle);
         return game.Ask(() => !EmojiUtils.HasEmoji("★"));
     }
 }

@@ -39,6 +39,30 @@ public sealed class FastPathTests : ScriptTest
             """,
             "!bad argument #1 (Unit expected, got Post)"
         },
+        {
+            """
+            local u, t, sum = Unit.New(''), Tower.New(), 0
+            local index = getmetatable(u).__index
+            for i = 1, 600 do sum = sum + u.Strength + t.Strength + t.Guards end
+            for i = 1, 600 do if i == 600 then u = t end sum = sum + index(u, 'Strength') end
+            return sum
+            """,
+            "!bad argument #1 (Unit expected, got Tower)"
+        },
+        {
+            "local u, t, sum = Unit.New(''), Tower.New(), 0 for i = 1, 600 do sum = sum + u.Strength + t.Strength + t.Guards end return sum",
+            "27000"
+        },
+        {
+            """
+            local u, sum = Unit.New(''), 0
+            for i = 1, 600 do sum = sum + Unit.Weigh(i % 2 == 0 and u or Archer.New(), 2, false, 2) end
+            for i = 1, 600 do if i == 600 then u = Tower.New() end Unit.Weigh(u, 1, true, 3) end
+            return sum
+            """,
+            "!bad argument #1 (Unit expected, got Tower)"
+        },
+        { "local sum = 0 for i = 1, 600 do sum = sum + Unit.Weigh(i % 2 == 0 and Unit.New('') or Archer.New(), 2, false, 2) end return sum", "4200" },
         { "getmetatable(Unit.New('')).__index(io.stdout, 'Reach')", "!attempt to index Reach on a nil value" },
         { "local u = Unit.New('') u.IsDead = true return u.Strength", "!attempt to index Strength on a nil value" },
 

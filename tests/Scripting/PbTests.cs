@@ -28,18 +28,22 @@ public sealed class PbTests : ScriptTest
           optional double range = 10;
           optional bool ready = 11;
           optional sfixed32 morale = 12;
+          optional uint32 colour = 16;
+          optional fixed32 stamp = 17;
           map<string, int32> stores = 300;
         }
         """;
 
     private const string Table = """
         { id = -1, owner = 18446744073709551615ULL, debt = -9007199254740993LL, name = ("n"):rep(130), seal = "\0\255", side = "BLUE",
-          path = { -1, 300 }, escorts = { { id = 2 } }, speed = 0.25, range = -2.5, ready = true, morale = -7, stores = { hay = 4 } }
+          path = { -1, 300 }, escorts = { { id = 2 } }, speed = 0.25, range = -2.5, ready = true, morale = -7, colour = 4294967295,
+          stamp = 3000000000, stores = { hay = 4 } }
         """;
 
     private static readonly string Text = $$"""
         id: -1 owner: 18446744073709551615 debt: -9007199254740993 name: "{{new string('n', 130)}}" seal: "\000\377" side: BLUE
-        path: -1 path: 300 escorts { id: 2 } speed: 0.25 range: -2.5 ready: true morale: -7 stores { key: "hay" value: 4 }
+        path: -1 path: 300 escorts { id: 2 } speed: 0.25 range: -2.5 ready: true morale: -7 colour: 4294967295 stamp: 3000000000
+        stores { key: "hay" value: 4 }
         """;
 
     public PbTests() => Lua.RunChunk($"pb.load([[{Common}]], 'common.proto') pb.load([[{Schema}]])");
@@ -57,11 +61,13 @@ public sealed class PbTests : ScriptTest
     {
         Lua.GetTable("_G")!["bytes"] = Protoc("--encode=war.Army", Encoding.UTF8.GetBytes(Text));
 
-        Assert.Equal("-1 18446744073709551615ULL -9007199254740993LL 130 true -2 -1 300 0.25 -2.5 true -7 4 | 2 1 1.5 nil 0", Outcome("""
+        Assert.Equal(
+            "-1 18446744073709551615ULL -9007199254740993LL 130 true -2 -1 300 0.25 -2.5 true -7 4294967295 3000000000 4 | 2 1 1.5 nil 0",
+            Outcome("""
             local a = pb.decode("war.Army", bytes)
             local e = a.escorts[1]
             return a.id, a.owner, a.debt, #a.name, a.seal == "\0\255", a.side, a.path[1], a.path[2], a.speed, a.range, a.ready, a.morale,
-                a.stores.hay, "|", e.id, e.side, e.speed, e.name, #e.path
+                a.colour, a.stamp, a.stores.hay, "|", e.id, e.side, e.speed, e.name, #e.path
             """));
     }
 

@@ -56,6 +56,14 @@ public class Unit(string name)
     public override string ToString() => $"unit {Name}";
 }
 
+// Holds a variable of the name that a unit's has, at another place in the object.
+public sealed class Tower
+{
+    public double Guards = 2;
+
+    public int Strength { get; set; } = 40;
+}
+
 public class Archer() : Unit("archer")
 {
     public override string Cry() => "archer";
@@ -139,6 +147,9 @@ internal static partial class UnitWrap;
 [ScriptBinding(typeof(Archer), "New Play")]
 internal static partial class ArcherWrap;
 
+[ScriptBinding(typeof(Tower), "New Guards Strength")]
+internal static partial class TowerWrap;
+
 [ScriptBinding(typeof(Kit), "* Digest(byte[]) Digest(string)")]
 internal static partial class KitWrap;
 
@@ -157,6 +168,7 @@ internal static partial class Specimens
         UnitWrap.Register(state);
         RankWrap.Register(state);
         PostWrap.Register(state);
+        TowerWrap.Register(state);
         KitWrap.Register(state);
         state.Registrar.Function("Action", System_Action);
         new SpecimenCallbacks().Install();

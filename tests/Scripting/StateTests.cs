@@ -279,6 +279,33 @@ public sealed class StateTests : ScriptTest
         """));
 
     [Fact]
+    public void AFunctionIsOneValueHoweverOftenItIsRegisteredAndNoOtherIsIt()
+    {
+        var (mine, yours) = (new Tally(), new Tally());
+        (string Name, NativeFunction Function)[] functions =
+        [
+            ("whole", new NativeFunction(Whole)), ("wholeAgain", new NativeFunction(Whole)), ("half", new NativeFunction(Half)),
+            ("mine", new NativeFunction(mine.Count)), ("mineAgain", new NativeFunction(mine.Count)), ("yours", new NativeFunction(yours.Count)),
+        ];
+        Lua.Registrar.OpenModule("Registered");
+        foreach (var (name, function) in functions)
+            Lua.Registrar.Function(name, function);
+        Lua.Registrar.Close();
+
+        Assert.Equal(
+            "true false true false 1 1 2",
+            Outcome("""
+                local r = Registered
+                return rawequal(r.whole, r.wholeAgain), rawequal(r.whole, r.half), rawequal(r.mine, r.mineAgain),
+                    rawequal(r.mine, r.yours), r.mine(), r.yours(), r.mineAgain()
+                """));
+
+        static int Whole(LuaStack stack) => stack.Return(1);
+
+        static int Half(LuaStack stack) => stack.Return(0.5);
+    }
+
+    [Fact]
     public void ModulesReopenAndRefuseANameThatIsTaken()
     {
         Lua.Registrar.OpenModule("Unit");
@@ -297,6 +324,7 @@ public sealed class StateTests : ScriptTest
     [InlineData(@"struct.pack('>Hb<i3 s c2', 258, -1, -2, 'a', 'xyz') == '\1\2\255\254\255\255a\0xy'", "true")]
     [InlineData(@"struct.unpack('>Hb<i3 s c2', '\1\2\255\254\255\255a\0xy')", "258 -1 -2 a xy 11")]
     [InlineData("struct.unpack('fdL', struct.pack('xfdL', 0.5, -1.25, -1), 2)", "0.5 -1.25 18446744073709551615ULL 22")]
+    [InlineData(@"struct.unpack('<Ii', '\255\255\255\255\255\255\255\255')", "4294967295 -1 9")]
     [InlineData(@"struct.size('!4bid'), struct.unpack('Bc0', '\2abc')", "16 ab 4")]
     [InlineData(@"struct.unpack('Bc0', '\9abc')", "!data string too short")]
     [InlineData(@"struct.unpack('bc0', '\255abc')", "!data string too short")]
@@ -319,5 +347,12 @@ public sealed class StateTests : ScriptTest
         Lua.RunChunk("collectgarbage() collectgarbage()");
         GC.Collect();
         GC.WaitForPendingFinalizers();
+    }
+
+    private sealed class Tally
+    {
+        private int calls;
+
+        public int Count(LuaStack stack) => stack.Return(++calls);
     }
 }

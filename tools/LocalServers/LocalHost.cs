@@ -12,15 +12,15 @@ public sealed class LocalHost : IAsyncDisposable
     public const string Address = "127.0.0.1";
 
     private readonly WebApplication web;
+    private GameServer? game;
 
-    private LocalHost(string cdnFolder)
+    private LocalHost(string cdnFolder, int port)
     {
         Cdn = new Cdn(cdnFolder, () => Url);
-        Game = new GameServer(Accounts);
         Uploads = new Uploads(Accounts);
-        Authentication = new Authentication(Accounts, Cdn, GamePort);
+        Authentication = new Authentication(Accounts, Cdn, () => GamePort);
 
-        web = CreateWebServer();
+        web = CreateWebServer(port);
         web.Use(Traffic.Watch);
         web.Use(Faults.Apply);
         Cdn.Map(web);
@@ -45,34 +45,50 @@ public sealed class LocalHost : IAsyncDisposable
 
     public Uploads Uploads { get; }
 
-    public GameServer Game { get; }
+    public GameServer Game => game ?? throw new InvalidOperationException("The game server starts once the HTTP services listen.");
 
     public int GamePort => Game.Port;
 
     /// <summary>The root of the HTTP services: the client's setting "services.url".</summary>
     public string Url => web.Urls.Single();
 
+    /// <summary>
+    /// Starts the HTTP services on <paramref name="port"/> when it is free, and otherwise on any free port; the game server takes the
+    /// two ports above them when those are free. So servers started again on the port that they had are where a running game left them.
+    /// </summary>
     /// <param name="cdnFolder">The tree that the packer publishes into. It may change while the servers run.</param>
-    public static async Task<LocalHost> StartAsync(string cdnFolder)
+    /// <param name="port">0 for any free port.</param>
+    public static async Task<LocalHost> StartAsync(string cdnFolder, int port = 0)
     {
-        var host = new LocalHost(cdnFolder);
-        await host.web.StartAsync().ConfigureAwait(false);
+        var host = new LocalHost(cdnFolder, port);
+        try
+        {
+            await host.web.StartAsync().ConfigureAwait(false);
+        }
+        catch (IOException) when (port != 0)
+        {
+            // Taken meanwhile by someone else.
+            await host.DisposeAsync().ConfigureAwait(false);
+            return await StartAsync(cdnFolder).ConfigureAwait(false);
+        }
+
+        host.game = new GameServer(host.Accounts, new Uri(host.Url).Port + 1);
         return host;
     }
 
     public async ValueTask DisposeAsync()
     {
-        Game.Dispose();
+        game?.Dispose();
 
         // Already cancelled: stalled requests are dropped instead of waited for.
         await web.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await web.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static WebApplication CreateWebServer()
+    private static WebApplication CreateWebServer(int port)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(server => server.Listen(IPAddress.Parse(Address), 0));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(server => server.Listen(IPAddress.Parse(Address), port));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, GuestLifetime>();
         return builder.Build();
     }

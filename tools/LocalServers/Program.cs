@@ -7,8 +7,10 @@ internal static class Program
 {
     private const string Usage = """
         usage: LocalServers CDN_FOLDER ADDRESS_FILE [SWITCH=VALUE ...]
-        Serves CDN_FOLDER and the game's back end on free loopback ports until it is interrupted. Once they listen,
-        ADDRESS_FILE holds their address. Each SWITCH=VALUE is a server switch that logins receive.
+        Serves CDN_FOLDER and the game's back end on loopback ports until it is interrupted. Once they listen,
+        ADDRESS_FILE holds their address. When it holds one already, whose port is free, they listen there again, so
+        that a game that is running reaches them once more; otherwise on free ports. Each SWITCH=VALUE is a server
+        switch that logins receive.
         """;
 
     private static async Task<int> Main(string[] arguments)
@@ -47,7 +49,7 @@ internal static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-        await using var host = await LocalHost.StartAsync(cdnFolder);
+        await using var host = await LocalHost.StartAsync(cdnFolder, PortIn(addressFile));
         foreach (var pair in switches.Select(pair => pair.Split('=', 2)))
             host.Authentication.Switches[pair[0]] = pair[1];
 
@@ -62,5 +64,14 @@ internal static class Program
             signal.Cancel = true;
             stopped.TrySetResult();
         }
+    }
+
+    /// <summary>The port of the address that the last servers wrote into the file, or 0 when it names none on this machine's loopback.</summary>
+    private static int PortIn(string addressFile)
+    {
+        var address = File.Exists(addressFile) ? File.ReadAllText(addressFile).Trim() : "";
+        return Uri.TryCreate(address, UriKind.Absolute, out var url) && url.Scheme == Uri.UriSchemeHttp && url.Host == LocalHost.Address
+            ? url.Port
+            : 0;
     }
 }

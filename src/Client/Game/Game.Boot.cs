@@ -54,11 +54,11 @@ public sealed partial class Game
 
         if (App.PackageId == ClientSettings.ExperiencePackageId.Value)
             Global.IsExpVersion = true;
-        // The version's suffix and the stored switch are the developers' own: only a development build heeds them.
-        Global.isDebug = HasDebugSuffix() || DevelopersStored.Text("KX_DEBUG") == "ON";
+        // A build made for development counts before the flag is logged; the version's suffix and the stored switch are the
+        // developers' own, which only a development build heeds.
+        Global.isDebug = App.IsDevelopment || HasDebugSuffix() || DevelopersStored.Text("KX_DEBUG") == "ON";
         Global.isDebug |= HotFixManager.IsDebugFromAndroid();
         Log.Info("ISDEBUG:" + Global.isDebug);
-        Global.isDebug |= App.IsDevelopment;
         Global.isUseQsdk = !Global.isDebug;
         Global.PushFlag("isDebug", Global.isDebug);
 

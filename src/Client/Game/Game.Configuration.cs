@@ -110,11 +110,16 @@ public sealed partial class Game
 
     private void InitGameLogin()
     {
-        GameUtils.LogWarning("Is Release Version");
         if (Global.isUseSdk || Global.isUseQsdk)
+        {
+            // Only here, since a development build, which logs in on a screen of its own, is no release.
+            GameUtils.LogWarning("Is Release Version");
             InitLoad();
+        }
         else
+        {
             ShowDeveloperLogin();
+        }
     }
 
     private void InitLoad()

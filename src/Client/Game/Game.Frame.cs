@@ -17,6 +17,7 @@ public sealed partial class Game
         catch (Exception error)
         {
             var text = $"Exception Update GVer:{Global.packageVersion} \n{error}";
+            HotFixManager.StartFailed(error);
             ReportException(text);
             Log.Error(text);
         }
@@ -34,6 +35,7 @@ public sealed partial class Game
         }
         catch (Exception error)
         {
+            HotFixManager.StartFailed(error);
             ReportException($"Exception  LateUpdate GVer:{Global.packageVersion} \n{error}");
         }
     }

@@ -96,6 +96,9 @@ public sealed partial class Game
     {
         StopRoutine(ChainRoutine);
         ConnectServerManager.Instance.StandBy();
+
+        // Left where it is, the scene would keep the old scripts' screens and roots, the login that follows could not enter the castle
+        // that is already the state, and the loading screen shown below would stay over it for good.
         LeaveScene();
         LoadManager.Instance.NeedReloadHotRes = false;
         UIManager.Instance.DestroyAllHideView(null, gc: true, keepLinkList: true);

@@ -172,7 +172,7 @@ public sealed partial class Game
 
             (body.GetValueOrDefault("params") as Event ?? body)["sendTime"] = DatabaseManager.SysTimeMS;
             using var request = WebRequest.PostJson(Global.reportUrl, Json.Write(body));
-            (request.Timeout, request.MostBytes) = (UploadTimeout, HttpManager.MostAnswerBytes);
+            (request.Timeout, request.MostBytes, request.IsForgotten) = (UploadTimeout, HttpManager.MostAnswerBytes, true);
             yield return request.Send();
         }
     }

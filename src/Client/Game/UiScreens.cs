@@ -32,5 +32,9 @@ internal sealed class UiScreens : IScreens
 
     public void OfferLoadFail(string titleKey, string text, Action retry) => LoadFailView.Offer(titleKey, text, retry);
 
+    public void OfferLoadWait(LoadRefusal refusal, Action retry) => LoadFailView.OfferWait(refusal, retry);
+
+    public void WithdrawLoadWait(string file) => LoadFailView.WithdrawWait(file);
+
     public void ShowRetryDialog(string titleKey, string text, Action retry) => Game.ShowRetryDialog(titleKey, text, retry);
 }

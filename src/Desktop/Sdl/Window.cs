@@ -48,6 +48,8 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
             throw new LaunchException($"cannot open a window with OpenGL 3.3: {SDL_GetError()}");
 
         var xWindow = SDL_GetNumberProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        if (xWindow != 0)
+            LostWindow.Watch((nuint)xWindow);
         keyLookup = PromptKeyLookup.TryStart((nuint)xWindow);
         events = new WindowEvents(keyLookup);
         audio = AudioOutput.TryOpen();
@@ -84,6 +86,11 @@ public sealed unsafe class Window : IDisplay, IGlSurface, IClipboard
     {
         FollowWishes();
         TakeEvents();
+        if (LostWindow.TakeIsGone() && !App.IsQuitRequested)
+        {
+            Log.Info("The window was destroyed from outside the game, which ends as if it had been closed.");
+            App.Quit();
+        }
     }
 
     public void Rest(TimeSpan time)

@@ -9,8 +9,9 @@ namespace Castellan.Engine;
 /// <param name="NotDownloaded">The file never came, so that the player is told of the connection rather than of damage.</param>
 public sealed record LoadRefusal(string File, string Why, bool NotDownloaded = false)
 {
-    /// <summary>Of a file that could not be downloaded after every try.</summary>
-    public static LoadRefusal OfDownload(string file) => new(file, "it cannot be downloaded", NotDownloaded: true);
+    /// <summary>Of a file that could not be downloaded after every try, with what the last try met when it said.</summary>
+    public static LoadRefusal OfDownload(string file, string? why = null) =>
+        new(file, why == null ? "it cannot be downloaded" : "it cannot be downloaded: " + why, NotDownloaded: true);
 
     /// <summary>Of a failure met while loading a file: the file that a refused content file names, or else the one asked for.</summary>
     public static LoadRefusal Of(Exception? failure, string file) => failure switch

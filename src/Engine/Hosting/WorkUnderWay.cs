@@ -8,6 +8,7 @@ namespace Castellan.Engine;
 public static class WorkUnderWay
 {
     private static readonly HashSet<Work> Entries = [];
+    private static int awaited;
 
     public static bool Any
     {
@@ -15,6 +16,16 @@ public static class WorkUnderWay
         {
             lock (Entries)
                 return Entries.Count > 0;
+        }
+    }
+
+    /// <summary>Whether any of it is work that something in the frames waits for, unlike a report sent and forgotten.</summary>
+    public static bool AnyAwaited
+    {
+        get
+        {
+            lock (Entries)
+                return awaited > 0;
         }
     }
 
@@ -29,9 +40,10 @@ public static class WorkUnderWay
     }
 
     /// <summary>Counts one piece of work until the returned entry is disposed; disposing it again does nothing.</summary>
-    public static IDisposable Begin(string name)
+    /// <param name="isAwaited">Whether something in the frames waits for it to end; see <see cref="AnyAwaited"/>.</param>
+    public static IDisposable Begin(string name, bool isAwaited = true)
     {
-        var entry = new Entry(name);
+        var entry = new Entry(name, isAwaited);
         entry.Begin();
         return entry;
     }
@@ -44,23 +56,34 @@ public static class WorkUnderWay
     {
         public abstract string Name { get; }
 
+        /// <summary>Whether something in the frames waits for it to end. It must not change while the work is under way.</summary>
+        public virtual bool IsAwaited => true;
+
         public void Begin()
         {
             lock (Entries)
-                Entries.Add(this);
+            {
+                if (Entries.Add(this) && IsAwaited)
+                    awaited++;
+            }
         }
 
         /// <summary>Ending it again does nothing.</summary>
         public void End()
         {
             lock (Entries)
-                Entries.Remove(this);
+            {
+                if (Entries.Remove(this) && IsAwaited)
+                    awaited--;
+            }
         }
     }
 
-    private sealed class Entry(string name) : Work, IDisposable
+    private sealed class Entry(string name, bool isAwaited) : Work, IDisposable
     {
         public override string Name => name;
+
+        public override bool IsAwaited => isAwaited;
 
         public void Dispose() => End();
     }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 
 namespace Castellan.Engine;
@@ -55,6 +54,12 @@ public sealed class WebRequest : Operation, IDisposable
     /// </summary>
     public long MostBytes { get; set; } = long.MaxValue;
 
+    /// <summary>
+    /// Whether nothing in the frames waits for its answer, as for a report that is sent and forgotten: it is then no work that holds
+    /// a frame (see <see cref="WorkUnderWay.AnyAwaited"/>). Set it before sending.
+    /// </summary>
+    public bool IsForgotten { get; set; }
+
     public override bool IsDone
     {
         get
@@ -106,7 +111,7 @@ public sealed class WebRequest : Operation, IDisposable
             throw new InvalidOperationException("A web request can be sent only once.");
 
         sent = true;
-        underWay = WorkUnderWay.Begin(Url);
+        underWay = WorkUnderWay.Begin(Url, isAwaited: !IsForgotten);
         if (Timeout > 0)
             deadline = Time.Real + Timeout;
         lastSeen = (0, Time.Real);
@@ -171,7 +176,9 @@ public sealed class WebRequest : Operation, IDisposable
         // Callers join "file://" and a path as it is, so '#', '?' and '%' in it are part of the name.
         var plain = Url.Replace("file://", "");
         await using var file = File.OpenRead(File.Exists(plain) ? plain : address.LocalPath);
-        return new Outcome(200, await Receive(file, file.Length), null);
+        if (file.Length > MostBytes)
+            throw new InvalidDataException($"The answer of {file.Length} bytes is larger than the {MostBytes} that it may be.");
+        return new Outcome(200, await Receive(file, file.Length, "is larger than"), null);
     }
 
     private async Task<Outcome> Exchange(Uri address)
@@ -182,8 +189,15 @@ public sealed class WebRequest : Operation, IDisposable
             AddHeader(message, name, value);
 
         using var response = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation.Token);
-        var body = await Receive(await response.Content.ReadAsStreamAsync(cancellation.Token), response.Content.Headers.ContentLength);
-        body = Decoded(body, response.Content.Headers.ContentEncoding);
+        var content = response.Content.Headers;
+        var length = content.ContentLength;
+        if (length > MostBytes)
+            throw new InvalidDataException($"The answer of {length} bytes is larger than the {MostBytes} that it may be.");
+
+        var isEncoded = ContentDecoding.IsEncoded(content.ContentEncoding);
+        await using var decoded = ContentDecoding.Open(
+            await response.Content.ReadAsStreamAsync(cancellation.Token), content.ContentEncoding, MostBytes);
+        var body = await Receive(decoded, isEncoded ? null : length, isEncoded ? "decodes to more than" : "is larger than");
         var status = (int)response.StatusCode;
         return new Outcome(status, body, response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
     }
@@ -201,18 +215,18 @@ public sealed class WebRequest : Operation, IDisposable
         message.Content.Headers.TryAddWithoutValidation(name, value);
     }
 
-    private async Task<byte[]> Receive(Stream source, long? length)
+    /// <summary>Reads the body as it arrives, and fails as soon as it has more than <see cref="MostBytes"/>.</summary>
+    /// <param name="length">The length that the answer gives, for the progress.</param>
+    /// <param name="excess">How the failure says that the body is too large.</param>
+    private async Task<byte[]> Receive(Stream source, long? length, string excess)
     {
-        if (length > MostBytes)
-            throw new InvalidDataException($"The answer of {length} bytes is larger than the {MostBytes} that it may be.");
-
         using var body = new MemoryStream();
         var chunk = new byte[ChunkSize];
         int count;
         while ((count = await source.ReadAsync(chunk, cancellation.Token)) > 0)
         {
             if (body.Length + count > MostBytes)
-                throw new InvalidDataException($"The answer is larger than the {MostBytes} bytes that it may be.");
+                throw new InvalidDataException($"The answer {excess} the {MostBytes} bytes that it may be.");
             body.Write(chunk, 0, count);
             // Without a length, the end is taken to be always one chunk further on.
             progress = AlmostDone * body.Length / Math.Max(length ?? body.Length + ChunkSize, body.Length);
@@ -220,57 +234,6 @@ public sealed class WebRequest : Operation, IDisposable
 
         return body.ToArray();
     }
-
-    /// <summary>The body less its encodings, the last applied first, no larger than <see cref="MostBytes"/>.</summary>
-    private byte[] Decoded(byte[] body, ICollection<string> encodings)
-    {
-        foreach (var encoding in encodings.Reverse())
-        {
-            using var decoding = encoding.ToLowerInvariant() switch
-            {
-                "identity" => null,
-                "gzip" or "x-gzip" => new GZipStream(new MemoryStream(body), CompressionMode.Decompress),
-                "deflate" => Inflating(body),
-                _ => throw new InvalidDataException($"The answer is encoded as {encoding}, which this client does not decode."),
-            };
-            if (decoding == null)
-                continue;
-
-            using var plain = new MemoryStream();
-            var chunk = new byte[ChunkSize];
-            int count;
-            while ((count = ReadEncoded(decoding, chunk, encoding)) > 0)
-            {
-                if (plain.Length + count > MostBytes)
-                    throw new InvalidDataException($"The answer decodes to more than the {MostBytes} bytes that it may be.");
-                plain.Write(chunk, 0, count);
-            }
-
-            body = plain.ToArray();
-        }
-
-        return body;
-    }
-
-    private static int ReadEncoded(Stream decoding, byte[] chunk, string encoding)
-    {
-        try
-        {
-            return decoding.Read(chunk);
-        }
-        catch (InvalidDataException error)
-        {
-            throw new InvalidDataException($"The answer's {encoding} encoding is damaged: {error.Message}", error);
-        }
-    }
-
-    /// <summary>
-    /// "deflate" means the zlib format, but some servers send the bare deflate stream; the zlib header tells them apart: a first byte
-    /// that names the deflate method, and a check that makes the first two bytes a multiple of 31.
-    /// </summary>
-    private static Stream Inflating(byte[] body) => body is [var method, var check, ..] && (method & 0x0F) == 8 && ((method << 8) | check) % 31 == 0
-        ? new ZLibStream(new MemoryStream(body), CompressionMode.Decompress)
-        : new DeflateStream(new MemoryStream(body), CompressionMode.Decompress);
 
     /// <summary>What a request ends with.</summary>
     private sealed record Outcome(int StatusCode, byte[] Body, string? Error)

@@ -76,6 +76,9 @@ internal static partial class PatchFit
     {
         private readonly Dictionary<TypeReferenceHandle, Shape> references = [];
 
+        /// <summary>The types of this build that the patch names, each by its definition.</summary>
+        public IEnumerable<Type> Named => references.Values.Select(shape => shape.Definition).OfType<Type>();
+
         public Shape GetPrimitiveType(PrimitiveTypeCode typeCode) => Shape.Of(typeCode switch
         {
             PrimitiveTypeCode.Boolean => typeof(bool),

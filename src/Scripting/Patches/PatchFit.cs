@@ -31,7 +31,9 @@ internal static partial class PatchFit
             using var image = new PEReader(ImmutableArray.Create(assembly));
             var metadata = image.GetMetadataReader();
             var shapes = new SignatureShapes(build);
-            ResolveReferences(metadata, shapes);
+            var reached = ResolveReferences(metadata, shapes);
+            CheckAccess(metadata, shapes, reached);
+            CheckImplementations(metadata, shapes, reached);
             CheckAccessors(metadata, shapes, build);
             var replacements = Replacements(metadata, shapes, build);
             return replacements.Count > 0 ? replacements : throw new PatchException("The patch replaces nothing.");
@@ -52,18 +54,19 @@ internal static partial class PatchFit
     /// the signatures of its own members and locals. A member of a generic type is found on its definition, whatever the arguments, so
     /// the patch's own generic helpers are judged as much as the rest.
     /// </summary>
-    private static void ResolveReferences(MetadataReader metadata, SignatureShapes shapes)
+    /// <returns>The members of this build that the references name, by reference.</returns>
+    private static Dictionary<MemberReferenceHandle, MemberInfo> ResolveReferences(MetadataReader metadata, SignatureShapes shapes)
     {
         foreach (var handle in metadata.TypeReferences)
             shapes.GetTypeFromReference(metadata, handle, 0);
         for (var row = 1; row <= metadata.GetTableRowCount(TableIndex.TypeSpec); row++)
             metadata.GetTypeSpecification(MetadataTokens.TypeSpecificationHandle(row)).DecodeSignature(shapes, null);
 
-        var found = new Dictionary<MemberReferenceHandle, MethodBase>();
+        var found = new Dictionary<MemberReferenceHandle, MemberInfo>();
         foreach (var handle in metadata.MemberReferences)
         {
-            if (FindReferenced(metadata, metadata.GetMemberReference(handle), shapes) is MethodBase method)
-                found[handle] = method;
+            if (FindReferenced(metadata, metadata.GetMemberReference(handle), shapes) is { } member)
+                found[handle] = member;
         }
 
         for (var row = 1; row <= metadata.GetTableRowCount(TableIndex.MethodSpec); row++)
@@ -82,6 +85,8 @@ internal static partial class PatchFit
             else
                 signature.DecodeMethodSignature(shapes, null);
         }
+
+        return found;
     }
 
     /// <summary>The member of this build that a reference names, or null when it is the patch's own or the runtime's.</summary>
@@ -137,7 +142,7 @@ internal static partial class PatchFit
         MetadataReader metadata,
         MethodSpecification instantiation,
         SignatureShapes shapes,
-        Dictionary<MemberReferenceHandle, MethodBase> found)
+        Dictionary<MemberReferenceHandle, MemberInfo> found)
     {
         var arguments = instantiation.DecodeSignature(shapes, null);
         if (instantiation.Method.Kind != HandleKind.MemberReference

@@ -13,7 +13,7 @@ internal sealed unsafe class Boundary
 
     private readonly LuaState state;
     private readonly List<GCHandle> handles = [];
-    private readonly Dictionary<NativeFunction, int> guarded = [];
+    private readonly FunctionSlots guarded = new();
     private readonly int guard;
 
     /// <param name="fastPaths">Whether to take the fast paths, which the boundary gives up when the compiler cannot be watched.</param>
@@ -28,7 +28,8 @@ internal sealed unsafe class Boundary
         lua_pushlightuserdata(stack.Thread, (nint)Tested);
         stack.Push(TestedValues.Count);
         stack.Push(fastPaths);
-        if (lua_pcall(stack.Thread, 6, 3, 0) != 0)
+        stack.PushCopy(RegistryIndex);
+        if (lua_pcall(stack.Thread, 7, 3, 0) != 0)
             throw new ScriptException(stack.TextAt(-1));
 
         if (stack.TextAt(-2) is var layout && layout != TestedValues.Layout)
@@ -95,6 +96,9 @@ internal sealed unsafe class Boundary
 
     public int RaiseOnReturn { get; }
 
+    /// <summary>Every native function pushed so far, each once, in the order first pushed.</summary>
+    internal IEnumerable<NativeFunction> Pushed => guarded.Functions;
+
     /// <summary>Pushes a native function as scripts may call it. One function is always one Lua value.</summary>
     /// <param name="shape">
     /// For a function that takes a fixed number of values, one letter for each: <c>o</c> for an object made of exactly the class whose
@@ -104,7 +108,7 @@ internal sealed unsafe class Boundary
     /// </param>
     public void Push(LuaStack stack, NativeFunction function, int? results = null, string? shape = null, LuaTable? objects = null)
     {
-        if (!guarded.TryGetValue(function, out var slot))
+        if (!guarded.TryGet(function, out var slot))
         {
             using var call = new LuaCall(state, guard);
             PushUnguarded(stack, function);
@@ -117,7 +121,8 @@ internal sealed unsafe class Boundary
             }
 
             call.Run();
-            guarded[function] = slot = stack.PopToRegistry();
+            slot = stack.PopToRegistry();
+            guarded.Add(function, slot);
         }
 
         stack.PushRegistered(slot);

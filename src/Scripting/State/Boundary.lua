@@ -5,11 +5,20 @@
 --
 -- `fastPaths` says whether to watch the compiler, which the shaped calls below need; it gives back, beside the boundary, the layout
 -- of the tested values as it sees it and, when the compiler cannot be watched, why not. The native half then takes the plain path.
-local FAILED, release, peekEntry, testedEntry, testedCount, fastPaths = ...
+local FAILED, release, peekEntry, testedEntry, testedCount, fastPaths, registry = ...
 
-local error, rawget, rawset, select, setmetatable, tostring, type =
-    error, rawget, rawset, select, setmetatable, tostring, type
-local dump, loadstring, traceback = string.dump, loadstring, debug.traceback
+local error, ipairs, rawget, rawset, select, setmetatable, tostring, type =
+    error, ipairs, rawget, rawset, select, setmetatable, tostring, type
+
+-- The interpreter's own loader, which takes bytecode too; scripts get one that takes text only (see the end), which a second
+-- boundary in the same state finds in its place.
+registry.interpreterLoad = registry.interpreterLoad or load
+local loadAny = registry.interpreterLoad
+local function loadstring(chunk, name)
+    return loadAny(chunk, name)
+end
+
+local dump, traceback = string.dump, debug.traceback
 local gethook, sethook = debug.gethook, debug.sethook
 local ffi = require("ffi")
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
@@ -252,6 +261,29 @@ local makeIndex = copied(function(class, FAILED, error, rawget, type, classes, p
     end
 end)
 
+-- Whether a hook of the scripts' own counts instructions. Setting any hook starts its count afresh, so the deferred raise below
+-- would keep a count hook from ever firing in code that reads failing variables. While one counts, every class indexes the checked
+-- way, which never defers a raise; reads cost more meanwhile, as all code does under such a hook.
+local counting = false
+local indexed = {}
+
+local function placeIndex(class)
+    local index = counting and class.checkedIndex or class.index
+    class.objects.__index = index
+    class.membersMeta.__index = index
+end
+
+function debug.sethook(...)
+    sethook(...)
+    local _, _, count = gethook()
+    if (count > 0) ~= counting then
+        counting = count > 0
+        for _, class in ipairs(indexed) do
+            placeIndex(class)
+        end
+    end
+end
+
 -- Has the interpreter raise a problem before it runs its next instruction, for a native function that fails after the script
 -- half has called it last: the function returns, and the hook then raises where the call was made. A hook of the scripts' own is
 -- put back first; the interpreter's native hooks cannot be. The hook is set last, so that it meets no instruction here.
@@ -323,7 +355,7 @@ function boundary.newClass(describe)
 
     -- Only indexing calls this, always last, and a base's calls it last in turn: so a tested reader is called last here too.
     function class.read(target, key, asked)
-        local variable = variables[key]
+        local variable = not counting and variables[key]
         if type(variable) == "function" and classes[target] ~= nil then
             written.target = target
             return variable(target)
@@ -370,10 +402,94 @@ function boundary.newClass(describe)
     end
 
     class.objects = { __newindex = class.write, __gc = release, __tostring = describe }
-    local index = makeIndex(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
-    class.objects.__index = index
-    setmetatable(members, { __index = index, __newindex = class.write })
+    class.index = makeIndex(class, FAILED, error, rawget, type, classes, peek, peeked, MISSED, NUMBER, written)
+    function class.checkedIndex(target, key)
+        local member = rawget(members, key)
+        if member ~= nil then
+            return member
+        end
+        return class.read(target, key, class)
+    end
+    class.membersMeta = { __newindex = class.write }
+    setmetatable(members, class.membersMeta)
+    indexed[#indexed + 1] = class
+    placeIndex(class)
     return class
+end
+
+-- Scripts load text only. The interpreter runs bytecode as it finds it, so a damaged or forged chunk can take the process down;
+-- bytecode comes only through the host's own loader, from archives whose signature it has checked.
+local loadFile = registry.interpreterLoadFile or loadfile
+registry.interpreterLoadFile = loadFile
+local WRONG_MODE, TEXT_ONLY = "attempt to load chunk with wrong mode", "scripts load text only, never bytecode"
+
+local function textOnly(chunk, problem)
+    if problem == WRONG_MODE then
+        problem = TEXT_ONLY
+    end
+    return chunk, problem
+end
+
+function _G.load(chunk, name, _, env)
+    return textOnly(loadAny(chunk, name, "t", env))
+end
+_G.loadstring = _G.load
+
+function _G.loadfile(path, _, env)
+    return textOnly(loadFile(path, "t", env))
+end
+
+function _G.dofile(path)
+    local chunk, problem = textOnly(loadFile(path, "t"))
+    if not chunk then
+        error(problem, 0)
+    end
+    return chunk()
+end
+
+-- A native function finds what to run in its upvalue, and the functions here hold the natives unwrapped and what their callers
+-- are tested against: scripts see both as the bound members, and the debug library changes none of their upvalues or locals.
+local getinfo, setupvalue, upvaluejoin, setlocal = debug.getinfo, debug.setupvalue, debug.upvaluejoin, debug.setlocal
+local ownSources = { [getinfo(1, "S").source] = true, ["=[guard]"] = true }
+local SEALED = "cannot change the upvalues of a native function"
+
+local function isSealed(f)
+    if type(f) ~= "function" then
+        return false
+    end
+    local info = getinfo(f, "S")
+    return info.what == "C" or ownSources[info.source] == true
+end
+
+function debug.setupvalue(f, up, value)
+    if isSealed(f) then
+        error(SEALED, 2)
+    end
+    return setupvalue(f, up, value)
+end
+
+function debug.upvaluejoin(f1, n1, f2, n2)
+    if isSealed(f1) or isSealed(f2) then
+        error(SEALED, 2)
+    end
+    return upvaluejoin(f1, n1, f2, n2)
+end
+
+local function refuseOwn(frame)
+    if frame and ownSources[frame.source] then
+        error("cannot change the locals of a native function", 3)
+    end
+end
+
+-- A level counts from the caller, which is one further off from here; so the call is no tail call, which would leave here first.
+function debug.setlocal(first, second, ...)
+    if type(first) == "thread" then
+        refuseOwn(getinfo(first, second, "S"))
+        return (setlocal(first, second, ...))
+    end
+    local level = type(first) == "number" and first + 1 or first
+    refuseOwn(getinfo(level, "S"))
+    return (setlocal(level, second, ...))
 end
 
 -- Held weakly, so that a script dropping its last reference releases the native object.

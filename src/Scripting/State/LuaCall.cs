@@ -42,7 +42,11 @@ public ref struct LuaCall
     {
         ReserveFor(arguments.Length);
         foreach (var argument in arguments)
-            Push(argument);
+        {
+            // Most arguments are boxed numbers and flags, which need not wait for the general conversion to be looked up and asked.
+            if (!Stack.TryPushPlainBoxed(argument))
+                Push(argument);
+        }
     }
 
     /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>

@@ -48,7 +48,8 @@ public sealed class DiagnosticsTests : ClientTest
     [InlineData(1, "before", "within", false)]
     [InlineData(1, "within", "after", false)]
     [InlineData(1, "within", "within", true)]
-    public void AFrameCountsOnceWhenAPaceHeldItAndNoWorkWasUnderWayAtItsStartOrEnd(
+    [InlineData(1, "forgotten", "after", true)]
+    public void AFrameCountsOnceWhenAPaceHeldItAndNoAwaitedWorkWasUnderWayAtItsStartOrEnd(
         int paces, string workBegins, string workEnds, bool counted)
     {
         var holding = 0;
@@ -62,8 +63,8 @@ public sealed class DiagnosticsTests : ClientTest
         var work = workBegins == "before" ? WorkUnderWay.Begin("a request") : null;
         FrameLoop.Add(FramePhase.Animation, () =>
         {
-            if (workBegins == "within")
-                work = WorkUnderWay.Begin("a read");
+            if (workBegins is "within" or "forgotten")
+                work = WorkUnderWay.Begin("a read", isAwaited: workBegins == "within");
             if (workEnds == "within")
                 work?.Dispose();
         });

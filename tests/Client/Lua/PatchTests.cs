@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
+using Castellan.Testing;
 
 namespace Castellan.Client.Tests;
 
@@ -69,6 +70,48 @@ public sealed class PatchTests : ClientTest
         Assert.Contains(complaint, failure.Message);
         Assert.True(EmojiUtils.HasEmoji("★"));
         Assert.False(File.Exists(Path.Combine(App.PersistentFolder, "attacker-was-here")), "The patch's code ran.");
+    }
+
+    /// <summary>
+    /// A broken build of the patch that names only what this build has, but that the runtime would refuse at the first call of what
+    /// uses it, or that names a member with another signature than this build's: refused before any of it is loaded.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("private", "it uses Castellan.Client.FSM.set_PrevState, which it may not reach")]
+    [InlineData("internal", "it names the type Castellan.Client.WritableFolder, which it may not reach")]
+    [InlineData("interface", "its class HalfState lacks Castellan.Client.IFSMState.Enter, which it must implement")]
+    [InlineData("abstract", "its class HalfTip lacks Castellan.Client.HarvestTip.TweenCallBack, which it must implement")]
+    [InlineData("field", "it refers to the field Castellan.Client.Global.packageVersion of type System.Int64, which this build lacks")]
+    [InlineData("generic", "it names System.Collections.Generic.Dictionary`2[TKey,TValue] with 1 type arguments")]
+    [InlineData("accessor", "its accessor NowState reaches nowState of Castellan.Client.FSM, which this build lacks")]
+    [InlineData("friend", null)]
+    [InlineData("ignoring checks", null)]
+    public void APatchThatTheRuntimeWouldRefuseAtItsFirstCallIsRefusedBeforeItLoads(string broken, string? complaint)
+    {
+        var patch = broken switch
+        {
+            "private" => BrokenPatches.CallingAPrivateMember(Sample),
+            "internal" => BrokenPatches.CallingAnInternalMember(Sample, "SamplePatch"),
+            "friend" => BrokenPatches.CallingAnInternalMember(Sample, "Castellan.Client.Tests"),
+            "ignoring checks" => BrokenPatches.IgnoringAccessChecksTo(BrokenPatches.CallingAPrivateMember(Sample), "Castellan.Client"),
+            "interface" => BrokenPatches.LackingAnInterfaceMember(Sample),
+            "abstract" => BrokenPatches.LackingAnAbstractMember(Sample),
+            "field" => BrokenPatches.ReadingAFieldOfAnotherType(Sample),
+            "generic" => BrokenPatches.NamingAGenericTypeWithFewerArguments(Sample),
+            _ => BrokenPatches.ReachingAFieldAsAnotherType(Sample),
+        };
+
+        var failure = Record.Exception(() => PatchRuntime.Load(new MemoryStream(patch), overwrite: true));
+
+        Assert.Equal(complaint, failure?.Message.Replace("The patch does not fit this build: ", "").TrimEnd('.'));
+        Assert.Equal(complaint == null, !EmojiUtils.HasEmoji("★"));
+
+        // The runtime takes what the check took: the replacement of the scene change, which calls the setter, runs as the sample's.
+        var machine = new FSM(null) { State = 2 };
+        machine.State = 3;
+        machine.State = 3;
+        Assert.Equal((2, 3), (machine.PrevState, machine.State));
+        Assert.Equal(complaint != null, TakeErrors().Count > 0);
     }
 
     /// <summary>

@@ -218,6 +218,26 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.True(IsPrompting);
     }
 
+    /// <summary>A row of the failure table: a connection that drops before its first answer is a failed attempt.</summary>
+    [IsolatedTheory]
+    [InlineData("1")]
+    [InlineData("0")]
+    public void AServerThatSendsWhatCannotBeAFrameEndsInThePromptAfterTheRetries(string resumes)
+    {
+        Global.PushValue("UseReConnect", resumes);
+        Server.Faults.SendsEmptyFrames = true;
+        Policy.Connect(false);
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            Until(() => Server.Requests.Count == attempt && Policy.IsRetrying);
+            RunFor(6);
+        }
+
+        Assert.Equal((3, true), (Server.Requests.Count, IsPrompting));
+        Assert.Equal((2, 1), (FunnelCount("failonce_tcp"), FunnelCount("fail_tcp")));
+        Assert.All(TakeErrors(), error => Assert.Matches("^(OnRead Socket Receive Error.|.*A frame cannot be 0 bytes long)", error));
+    }
+
     [IsolatedFact]
     public void KcpFallsBackToTcp()
     {

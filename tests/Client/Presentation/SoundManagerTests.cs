@@ -5,7 +5,7 @@ namespace Castellan.Client.Tests;
 /// <summary>Sounds are packed from scores and reach the manager through the loader, as the game's do. Each lasts about 2 s.</summary>
 public sealed class SoundManagerTests : ClientTest
 {
-    private const int Fanfare = 1, Hit = 2, Missing = 3, Theme = 4;
+    private const int Fanfare = 1, Hit = 2, Missing = 3, Theme = 4, Drums = 5;
 
     private int callbacks;
 
@@ -20,6 +20,7 @@ public sealed class SoundManagerTests : ClientTest
             2|hit|2|0|50|200|12
             3|missing|1|0|100|10|1
             4|theme|1|1|80|0|1
+            5|march|1|1|100|10|1
             """);
         Folder.Write("builtin/Sound/click.score", "voice drum 1\nC3:1.7");
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));
@@ -47,6 +48,25 @@ public sealed class SoundManagerTests : ClientTest
         Step();
         Assert.Null(Sounds.PlayMusic("theme"));
         Assert.False(IsHeard());
+    }
+
+    /// <summary>A sound effect whose row loops goes on well past its own length, and ends only when it is stopped.</summary>
+    [IsolatedFact]
+    public void ALoopingSoundPlaysOnUntilItIsStopped()
+    {
+        Load("march");
+        var drums = Sounds.PlaySound(Drums)?.source;
+        var length = drums?.Clip?.Length ?? 0;
+        RunFor(2.5 * length);
+
+        // Half way through a pass, which only a sound that went round twice can be.
+        Assert.True(Sounds.IsPlaying("march") && drums!.IsPlaying);
+        Assert.Equal(0.5 * length, drums.Time, tolerance: 0.1);
+
+        Sounds.Stop(Drums);
+        Step();
+
+        Assert.False(Sounds.IsPlaying("march") || drums.IsPlaying);
     }
 
     [IsolatedFact]

@@ -121,7 +121,8 @@ public sealed class SchedulerDownloadTests : ServedTest
     {
         Servers.Faults.Add("Ore", Fault.Refuse);
         var (loaded, refusal) = Request(id);
-        Assert.Equal((false, new LoadRefusal(Ore.resPath, "it cannot be downloaded", NotDownloaded: true)), (loaded, refusal));
+        Assert.Equal((false, Ore.resPath, true), (loaded, refusal?.File, refusal?.NotDownloaded));
+        Assert.StartsWith("it cannot be downloaded: ", refusal!.Why, StringComparison.Ordinal);
 
         Servers.Faults.Clear();
         Assert.Equal((true, null), Request(id));

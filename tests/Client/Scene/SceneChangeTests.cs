@@ -76,16 +76,41 @@ public class SceneChangeTests : ResourceTest
     }
 
     [IsolatedFact]
-    public void ABattleThatCannotBeLoadedLeavesTheCastleWhole()
+    public void ABattleThatCannotBeLoadedLeavesTheCastleWholeWithATip()
     {
         File.WriteAllText(Directory.GetFiles(App.PackagedFolder, "Field*", SearchOption.AllDirectories).Single(), "damaged");
         GoTo(SceneState.Battle);
         GoTo(SceneState.Battle);
         Assert.NotEmpty(TakeErrors());
         Assert.Equal((SceneState.Castle, "WillExitCastle WillExitCastle"), (states.State, TakeHooks()));
+        Assert.Equal(2, Logged.Count(line => line == "Show View:TipViewCenter"));
+        Assert.False(UIManager.Instance.IsShow(nameof(LoadFailView)));
 
         GoTo(SceneState.CityOutBattle);
         Assert.Equal("WillExitCastle ExitCastle EnterCityOutBattle", TakeHooks());
+    }
+
+    /// <summary>Rows of the failure table: the castle, the map and the outskirts go on without a member that will not load.</summary>
+    [IsolatedTheory]
+    [InlineData(SceneState.Map, "Map", "Map")]
+    [InlineData(SceneState.CityOutBattle, "CityOutBattle", "worldmap_battle_a")]
+    [InlineData(SceneState.Castle, "Castle1", CastleSceneState.SceneName)]
+    public void ASceneGoesOnWithoutADamagedMember(int state, string group, string scene)
+    {
+        Registry.Add("Rubble", "", ".ab");
+        var groups = Json.ParseObject(Registry.GetResource<string>("ResGroup") ?? "{}")!;
+        groups[group] = new List<object?> { "Rubble" };
+        (Registry.Find("ResGroup") ?? Registry.Add("ResGroup", "", ".txt")).data = Json.Write(groups);
+        Scheduler.SetResGroup();
+        if (state == SceneState.Castle)
+            GoTo(SceneState.Map);
+        TakeHooks();
+
+        GoTo(state);
+
+        Assert.Equal(scene, Scenes.Active.Name);
+        Assert.False(UIManager.Instance.IsShow(nameof(LoadFailView)));
+        Assert.Contains(TakeErrors(), error => error.StartsWith("加载失败，跳过Rubble", StringComparison.Ordinal));
     }
 
     [IsolatedFact]

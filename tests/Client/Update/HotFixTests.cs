@@ -1,6 +1,7 @@
 using System.Text;
 using Castellan.LocalServers;
 using Castellan.Packer;
+using Castellan.Testing;
 
 namespace Castellan.Client.Tests;
 
@@ -17,7 +18,11 @@ public sealed class HotFixTests : ServedTest
         digest = new CdnPublisher(CdnRoot, Key).PublishPatch(Patch);
     }
 
+    private const string TheThrow = "TypeInitializationException: The type initializer for 'SamplePatch.Fixes' threw an exception.";
+
     private static string Stored => Persistent("Assembly-Core.patch.bytes");
+
+    private static string Trial => Persistent("Assembly-Core.trial.bytes");
 
     private static bool IsPatched => !EmojiUtils.HasEmoji("★");
 
@@ -121,6 +126,44 @@ public sealed class HotFixTests : ServedTest
             Assert.Equal(old, File.ReadAllBytes(Stored));
     }
 
+    /// <summary>
+    /// A new patch is on trial for the start that fetched it: the stored pair changes only once that start has reached the castle. One
+    /// that fails first, by an exception that escapes the start-up or by a process that ends before the castle, is set aside with one
+    /// line; the next start has the stored patch in force, and the patch set aside is not fetched again until the service names another.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("reaches the castle", null)]
+    [InlineData("throws", "TypeInitializationException: The type initializer for 'SamplePatch.Fixes' threw an exception.")]
+    [InlineData("ends", "the start ended before the castle")]
+    public void ANewPatchIsOnTrialUntilAStartWithItReachesTheCastle(string firstStart, string? failure)
+    {
+        FileUtils.WriteFile(Stored, Patch);
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
+        var renewed = BrokenPatches.Renewed(Patch);
+        var trial = firstStart == "throws" ? BrokenPatches.ThrowingInitializer(Patch) : renewed;
+        var trialDigest = new CdnPublisher(CdnRoot, Key).PublishPatch(trial);
+
+        Start(castle: firstStart == "reaches the castle");
+        Assert.Equal(firstStart == "ends", File.Exists(Trial));
+        Assert.Equal(failure == null ? trial : Patch, File.ReadAllBytes(Stored));
+        var line = $"The code patch {trialDigest} failed at its first start: {failure}; the one before it is in force again";
+        if (firstStart == "throws")
+            Assert.Equal([TheThrow, line], TakeErrors().Select(error => error.Split('\n')[0]));
+
+        Assert.True(StartsPatched());
+        Assert.Equal(firstStart == "ends" ? [line] : [], TakeErrors());
+        Assert.Equal(failure == null ? trial : Patch, File.ReadAllBytes(Stored));
+        Assert.Single(Servers.Traffic.To("Assembly-Core"), request => request.Path.EndsWith(".bytes", StringComparison.Ordinal));
+        Assert.Equal(failure != null, Logged.Contains($"The code patch {trialDigest} failed at its first start once; it is not taken again."));
+
+        if (failure == null)
+            return;
+        var next = new CdnPublisher(CdnRoot, Key).PublishPatch(BrokenPatches.Renewed(Patch));
+        Assert.True(StartsPatched());
+        Assert.Equal(next, HashUtils.MD5(File.ReadAllBytes(Stored)));
+        Assert.False(File.Exists(Trial));
+    }
+
     [IsolatedTheory]
     [InlineData(1, true, false)]
     [InlineData(1, false, true)]
@@ -185,12 +228,29 @@ public sealed class HotFixTests : ServedTest
         return patched;
     }
 
+    /// <summary>Starts the game, and reaches the castle.</summary>
     private bool StartsPatched()
     {
         var starts = new List<bool>();
         HotFixManager.Instance.CheckHotFix(() => starts.Add(IsPatched));
         Until(() => starts.Count > 0);
         Step(2);
+        HotFixManager.ReachedCastle();
         return Assert.Single(starts);
+    }
+
+    /// <summary>Starts the game, which asks for the patched method at once; it may then reach the castle.</summary>
+    private void Start(bool castle)
+    {
+        var started = false;
+        HotFixManager.Instance.CheckHotFix(() =>
+        {
+            started = true;
+            _ = IsPatched;
+        });
+        Until(() => started);
+        Step(2);
+        if (castle)
+            HotFixManager.ReachedCastle();
     }
 }

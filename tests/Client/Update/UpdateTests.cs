@@ -56,12 +56,20 @@ public sealed class UpdateTests : PublishedTest
     [InlineData("signed under another name", "its signature is not the publisher's")]
     [InlineData("another digest", "its content does not have the digest in its name")]
     [InlineData("no key", "this client has no publisher key (the packaged setting publisher.key), so it takes nothing that must be signed")]
+    [InlineData("too many records", "it has more than the 750000 records that a client can hold")]
     public void AListThatThePublisherDidNotSignUnderItsNameIsRefusedLikeADamagedOne(string fault, string reason)
     {
         var release = Publish("two");
         var honest = CheckVersionManager.GetResourceFullNam(release.ListDigest, 0);
         var text = File.ReadAllText(Path.Combine(CdnRoot, "and", honest));
-        var digest = fault == "another digest" ? HashUtils.MD5([1]) : release.ListDigest;
+        if (fault == "too many records")
+            text += new string('\n', SignedList.MostRecords);
+        var digest = fault switch
+        {
+            "another digest" => HashUtils.MD5([1]),
+            "too many records" => HashUtils.MD5(Encoding.UTF8.GetBytes(text)),
+            _ => release.ListDigest,
+        };
         var name = CheckVersionManager.GetResourceFullNam(digest, 0);
         ServeList(name, text);
         if (fault == "unsigned")
@@ -271,6 +279,21 @@ public sealed class UpdateTests : PublishedTest
             && error.Contains("Its roll-back of marker 1 was taken already"));
     }
 
+    /// <summary>A row of the failure table: with the installed list lost and no roll-back signed, the player is told that files are missing.</summary>
+    [IsolatedFact]
+    public void AListRefusedWithNoInstalledListToTakeItsPlaceEndsInTheMessage()
+    {
+        StartAndUpdate();
+        StoredSettings.SetString("InstalledList", "9.0.0.0  0");
+        Restart();
+
+        Updater.CheckResourceMd5Callback(Servers.Cdn.CurrentList, () => Assert.Fail("The update went on without a list."));
+        UntilAnswered(() => Logged.Contains("Show View:LoadFailView"));
+
+        Assert.Contains("The load ends: load_failed_title", Logged);
+        Assert.Contains(TakeErrors(), error => error.StartsWith("No resource list can be taken", StringComparison.Ordinal));
+    }
+
     [IsolatedFact]
     public void PublishingTheSameContentAgainMakesNoNewVersion()
     {
@@ -300,6 +323,20 @@ public sealed class UpdateTests : PublishedTest
 
         Assert.Equal(("two", "two"), (Use("Scripts"), Use("Sparks")));
         Assert.Empty(Fetched);
+    }
+
+    /// <summary>A row of the failure table: the next version's list that cannot be had is logged as such, and asked for again later.</summary>
+    [IsolatedFact]
+    public void APreCacheListThatIsNotThereIsLoggedAndAskedForAtTheNextPeriod()
+    {
+        var reports = CollectReports();
+        var preCache = StartPreCache();
+        Servers.Faults.Add("ResourceFull", Fault.Missing, times: 2);
+        preCache.SendMD5Request();
+        UntilAnswered(() => TakeErrors().Exists(error => error.StartsWith("GetRF:http", StringComparison.Ordinal) && error.EndsWith(" fail")));
+
+        preCache.SendMD5Request();
+        Until(() => reports.Count(report => report["eventKey"] is "pre_down_finish") == 1);
     }
 
     [IsolatedFact]

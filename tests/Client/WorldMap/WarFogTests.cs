@@ -52,6 +52,24 @@ public class WarFogTests : EngineTest
         Assert.Equal(2, SceneObject.Find("spotRoot")!.Transform.ChildCount);
     }
 
+    /// <summary>The server names its clearings, and later removes them by those names, even when a spot of an earlier one is reused.</summary>
+    [IsolatedFact]
+    public void ASpotTakesTheIdThatItIsGivenEvenWhenItIsAReusedOne()
+    {
+        fog.DelSpot(fog.AddRect(-1, -30, -10, 10, 10, inner: 1, outter: 1, alpha: 1, fadeIn: 0));
+        Step(5);
+
+        Assert.Equal(70, fog.AddRect(70, 30, 10, 10, 10, inner: 1, outter: 1, alpha: 1, fadeIn: 0));
+        Assert.Equal(71, fog.AddSpot(71, new SceneObject { Transform = { Position = new Vector3(-30, 0, 10) } }.Transform, size: 5, alpha: 1));
+        Step(5, secondsEach: 0.25);
+        Assert.Equal((1, 1), (ClearAt(30, 10), ClearAt(-30, 10)));
+
+        fog.RemoveFog(70);
+        fog.RemoveFog(71);
+        Step();
+        Assert.Equal((0, 0), (ClearAt(30, 10), ClearAt(-30, 10)));
+    }
+
     [IsolatedFact]
     public void TheHoleAndTheRectangleClearTheirOwnGround()
     {

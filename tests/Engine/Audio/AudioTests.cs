@@ -23,6 +23,22 @@ public class AudioTests : EngineTest
     }
 
     [IsolatedTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoopGoesRoundPastItsEndWhereAPlainSoundEnds(bool loops)
+    {
+        AudioMixer.HasDevice = true;
+        source.Clip = new AudioClip([.. Enumerable.Repeat((short)16384, 1000)], channels: 1, sampleRate: 1000);
+        source.Loop = loops;
+        source.Play();
+
+        var quarters = Enumerable.Range(0, 6).Select(_ => MixQuarterSecond()).ToArray();
+
+        Assert.Equal(loops ? [0.5f, 0.5f] : [0, 0], quarters[4..]);
+        Assert.Equal(loops, source.IsPlaying);
+    }
+
+    [IsolatedTheory]
     [InlineData("tone.wav")]
     [InlineData("tone.ogg")]
     public void WithoutADeviceADecodedSoundTakesItsTimeInSilence(string file)

@@ -12,6 +12,7 @@ public class BombTests : EngineTest
     {
         { "a 16384-square image of 32 KB", 16384, 16384, 0 },
         { "an image just over the limit", 4097, 4096, 0 },
+        { "a line of pixels longer than a graphics device takes", 16385, 1, 0 },
         { "an oversized image padded to look its size", 8192, 8192, 8 << 20 },
     };
 
@@ -28,12 +29,15 @@ public class BombTests : EngineTest
         Assert.Contains(TakeErrors(), error => error.Contains("Huge.png"));
     }
 
-    [IsolatedFact]
-    public void AnImageOfTheLargestSizeDecodes()
+    /// <summary>The bound is on pixels, not on each side, so a long strip has the pixels of a square.</summary>
+    [IsolatedTheory]
+    [InlineData(4096, 4096)]
+    [InlineData(8192, 2048)]
+    public void AnImageOfTheLargestSizeDecodes(int width, int height)
     {
-        var texture = TestArchive.Open("large", ("Large.png", Bombs.Png(4096, 4096))).Load<Texture>("Large");
+        var texture = TestArchive.Open("large", ("Large.png", Bombs.Png(width, height))).Load<Texture>("Large");
 
-        Assert.Equal((4096, 4096), (texture?.Width, texture?.Height));
+        Assert.Equal((width, height), (texture?.Width, texture?.Height));
     }
 
     [IsolatedFact]

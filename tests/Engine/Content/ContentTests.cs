@@ -41,6 +41,29 @@ public class ContentTests : EngineTest
         Assert.Equal("Town", Layers.NameOf(keep.door.SceneObject.Layer));
     }
 
+    /// <summary>A child takes its parent's layer, unless it, or the template that it copies, names one of its own.</summary>
+    [IsolatedFact]
+    public void AChildKeepsTheLayerThatItNamesUnderAParentOfAnother()
+    {
+        TestArchive.Open(
+            "walls",
+            ("Plain.template.json", """{"children": [{"name": "Stone"}]}"""),
+            ("Banner.template.json", """{"layer": "Sky", "children": [{"name": "Cloth"}]}"""));
+        var town = TestArchive.Instantiate("""
+            {"layer": "Town", "children": [
+              {"name": "Wall"},
+              {"name": "Kite", "layer": "Sky"},
+              {"name": "Gate", "template": "@walls/Plain"},
+              {"name": "Flag", "template": "@walls/Banner"},
+              {"name": "Beacon", "template": "@walls/Plain", "layer": "Sky"}]}
+            """);
+
+        string[] paths = ["Wall", "Kite", "Gate", "Gate/Stone", "Flag", "Flag/Cloth", "Beacon", "Beacon/Stone"];
+        Assert.Equal(
+            ["Town", "Sky", "Town", "Town", "Sky", "Sky", "Sky", "Sky"],
+            paths.Select(path => Layers.NameOf(town.Transform.Find(path)!.SceneObject.Layer)));
+    }
+
     [IsolatedFact]
     public void AFileIsReadLessItsByteOrderMark()
     {

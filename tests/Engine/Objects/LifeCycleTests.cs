@@ -84,14 +84,24 @@ public class LifeCycleTests : EngineTest
         Assert.Contains("o19.enable b.disable a.late o0.late", calls);
     }
 
-    [IsolatedFact]
-    public void AHigherUpdateOrderRunsLaterWheneverItWasAdded()
+    /// <summary>Names that begin with "late" are of a higher update order than the others; each order keeps the order of adding.</summary>
+    [IsolatedTheory]
+    [InlineData("late a b", "a b late")]
+    [InlineData("late1 a late2", "a late1 late2")]
+    [InlineData("a late b", "a b late")]
+    public void AHigherUpdateOrderRunsLaterWheneverItWasAdded(string added, string called)
     {
-        new SceneObject("last").AddComponent<Straggler>();
-        Recorder.On("a");
-        Recorder.On("b");
+        foreach (var name in added.Split(' '))
+        {
+            if (name.StartsWith("late", StringComparison.Ordinal))
+                new SceneObject(name).AddComponent<Straggler>();
+            else
+                Recorder.On(name);
+        }
+
         Step();
-        Assert.EndsWith("a.update b.update last.update a.late b.late last.late", Recorder.Take());
+        var updates = string.Join(' ', called.Split(' ').Select(name => name + ".update"));
+        Assert.Contains(updates + " " + updates.Replace(".update", ".late", StringComparison.Ordinal), Recorder.Take());
     }
 
     [IsolatedFact]

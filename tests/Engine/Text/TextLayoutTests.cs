@@ -61,6 +61,20 @@ public sealed class TextLayoutTests : EngineTest
         Assert.Equal(1, layout.ShapeCount);
     }
 
+    /// <summary>A frame as wide and as high as its text, but for the rounding of the advances that add up to it, holds it as it is.</summary>
+    [IsolatedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATextThatFitsItsFrameButForRoundingNeitherWrapsNorShrinks(bool shrinks)
+    {
+        const string Text = "The keep stands";
+        var natural = Lay(Text).Size;
+
+        var layout = Lay(Text, new TextFrame(Size) { Width = natural.X - 0.005f, Height = natural.Y - 0.005f, Shrinks = shrinks });
+
+        Assert.Equal((1, Size, true), (layout.LineCount, layout.FontSize, layout.RectOf(Text.Length - 1) is not null));
+    }
+
     [IsolatedTheory]
     [InlineData("")]
     [InlineData("office hours\n\nend\n")]

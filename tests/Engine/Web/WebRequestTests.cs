@@ -102,6 +102,35 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(error == null, request.Error == null);
     }
 
+    /// <summary>
+    /// A row of the failure table: a body is decoded as it arrives, and its bound counts what it decodes to, so that an encoded body
+    /// that never ends stops at the bound long before its encoded bytes would reach it.
+    /// </summary>
+    [Fact]
+    public void AnEndlessEncodedBodyStopsAtTheBoundOfWhatItDecodesTo()
+    {
+        const int Bound = 1 << 20;
+        using var request = WebRequest.Get(server.Url);
+        request.MostBytes = Bound;
+        request.Send();
+        server.Accept();
+        server.Write(Ok + "Content-Encoding: gzip\r\n\r\n");
+        var sent = 0L;
+        using (var encoded = new GZipStream(new Wire(server, bytes => sent += bytes), CompressionLevel.SmallestSize))
+        {
+            var zeros = new byte[64 << 10];
+            while (!request.IsDone && sent < Bound)
+            {
+                encoded.Write(zeros);
+                encoded.Flush();
+            }
+        }
+
+        Until(() => request.IsDone);
+        Assert.Contains("decodes to more than the 1048576 bytes", request.Error, StringComparison.Ordinal);
+        Assert.True(sent < Bound / 8, $"{sent} bytes were sent.");
+    }
+
     [Fact]
     public void BodiesAndHeadersReachTheServer()
     {
@@ -146,5 +175,47 @@ public sealed class WebRequestTests : IDisposable
         using (var stream = compressing(compressed))
             stream.Write(plain);
         return compressed.ToArray();
+    }
+
+    /// <summary>Writes to the server's side of the connection, and counts what it writes; a client that hung up ends the writing.</summary>
+    private sealed class Wire(RawHttpServer server, Action<int> written) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            try
+            {
+                server.Write(buffer[offset..(offset + count)]);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // The client has had enough.
+            }
+
+            written(count);
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

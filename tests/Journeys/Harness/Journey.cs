@@ -23,6 +23,7 @@ public abstract class Journey : IAsyncLifetime
 
     private readonly List<GameProcess> launched = [];
     private LocalHost? servers;
+    private string? servedCdn;
 
     protected LocalHost Servers => servers ?? throw new InvalidOperationException("The servers start after the constructor.");
 
@@ -52,15 +53,28 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>The root of the HTTP services, as the client is told it.</summary>
     protected virtual string ServicesUrl => Servers.Url;
 
-    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(ChooseCdn());
+    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(servedCdn = ChooseCdn());
 
     public virtual async Task DisposeAsync()
     {
         launched.ForEach(game => game.Dispose());
-        await Servers.DisposeAsync();
+        if (servers is not null)
+            await servers.DisposeAsync();
         Profile.Dispose();
         launched.ForEach(game => game.AssertNoErrorsLeft());
     }
+
+    /// <summary>Takes the servers down, as ending their process does: what they knew of the players goes with them.</summary>
+    protected void StopServers()
+    {
+        var stopping = Servers;
+        servers = null;
+        Task.Run(() => stopping.DisposeAsync().AsTask()).Wait();
+    }
+
+    /// <summary>Starts new servers on the port of this address when it is free, as their process does with its address file.</summary>
+    protected void StartServersAgain(string url) =>
+        servers = Task.Run(() => LocalHost.StartAsync(servedCdn!, new Uri(url).Port)).Result;
 
     /// <summary>The folder to serve. All journeys share the published one, so a journey that publishes must serve a copy.</summary>
     protected virtual string ChooseCdn() => CdnFolder;

@@ -74,6 +74,21 @@ public sealed class PointerTests : InteractionTest
             heard);
     }
 
+    /// <summary>A press let go a few pixels on, too few for a drag, clicks only where it began.</summary>
+    [IsolatedTheory]
+    [InlineData(40, 45, "a press True|a press False|a click")]
+    [InlineData(45, 55, "a press True|a press False")]
+    [InlineData(-45, -55, "a press True|a press False")]
+    public void APressClicksOnlyWhenItIsLetGoOverWhatItPressed(float from, float to, string expected)
+    {
+        Listen(Pad("a"));
+        Listen(Pad("b", 100));
+
+        Drag(At(from, 0), At(to, 0), frames: 2);
+
+        Assert.Equal(expected.Split('|'), heard);
+    }
+
     [IsolatedFact]
     public void AParameterSlotStandsInForAnEmptyPlainOneAndAFailingCallbackStopsNothing()
     {

@@ -14,6 +14,9 @@ public sealed class GameFaults
     /// <summary>Leaves requests with this id unanswered.</summary>
     public void Drop(ushort id) => dropped[id] = true;
 
+    /// <summary>Sends, in place of every frame, one of length zero, which cannot be a frame at all.</summary>
+    public bool SendsEmptyFrames { get; set; }
+
     /// <summary>Sends half of the next frame and then closes its connection.</summary>
     public void CutNextFrame() => Volatile.Write(ref cutsPending, 1);
 

@@ -4,7 +4,10 @@ using Castellan.Protocol;
 
 namespace Castellan.LocalServers;
 
-/// <summary>The game server: frames over TCP on a free loopback port, and over KCP on the port above it. Safe on any thread.</summary>
+/// <summary>
+/// The game server: frames over TCP on a loopback port, and over KCP on the port above it, the ports asked for when both are free and
+/// otherwise two free ones. Safe on any thread.
+/// </summary>
 public sealed class GameServer : IDisposable
 {
     private const int PortAttempts = 100;
@@ -15,10 +18,11 @@ public sealed class GameServer : IDisposable
     private Socket tcp;
     private bool isUp;
 
-    public GameServer(Accounts accounts)
+    /// <param name="port">The TCP port that it would rather have; the KCP port is the one above it.</param>
+    public GameServer(Accounts accounts, int port)
     {
         realm = new Realm(accounts, Faults);
-        (tcp, var udp) = BindNeighbours();
+        (tcp, var udp) = BindNeighbours(port);
         Port = PortOf(tcp);
         kcp = new KcpListener(udp, realm);
         Start();
@@ -95,18 +99,20 @@ public sealed class GameServer : IDisposable
         Disconnect();
     }
 
-    private static (Socket Tcp, Socket Udp) BindNeighbours()
+    private static (Socket Tcp, Socket Udp) BindNeighbours(int wanted)
     {
-        for (var attempt = 1; ; attempt++)
+        // The first attempt, when there is a port to want, is at that port.
+        for (var attempt = wanted is > 0 and < IPEndPoint.MaxPort ? 0 : 1; ; attempt++)
         {
-            var tcp = Bind(SocketType.Stream, 0);
+            Socket? tcp = null;
             try
             {
+                tcp = Bind(SocketType.Stream, attempt == 0 ? wanted : 0);
                 return (tcp, Bind(SocketType.Dgram, PortOf(tcp) + 1));
             }
             catch (Exception error) when (error is SocketException or ArgumentOutOfRangeException && attempt < PortAttempts)
             {
-                tcp.Dispose();
+                tcp?.Dispose();
             }
         }
     }
@@ -114,6 +120,10 @@ public sealed class GameServer : IDisposable
     private static Socket Bind(SocketType type, int port)
     {
         var socket = new Socket(AddressFamily.InterNetwork, type, type == SocketType.Stream ? ProtocolType.Tcp : ProtocolType.Udp);
+
+        // So that servers started again at once may have their port back from the connections of the last ones, which linger a while.
+        if (type == SocketType.Stream)
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
         socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
         return socket;
     }

@@ -27,7 +27,7 @@ internal abstract class Link(Realm realm)
 
     public void Send(GameMessage message)
     {
-        var frame = Frame.Write(message.Sequence, message.Id, message.Body);
+        var frame = realm.Faults.SendsEmptyFrames ? new byte[Frame.HeaderLength] : Frame.Write(message.Sequence, message.Id, message.Body);
         var isCut = realm.Faults.TakeCut();
         SendRaw(isCut ? frame[..(frame.Length / 2)] : frame);
         if (isCut)

@@ -10,7 +10,7 @@ namespace Castellan.LocalServers;
 /// The login service. There is no publisher to ask here, so it takes the account that a request names on trust: one reason why these
 /// servers listen on loopback only.
 /// </summary>
-public sealed class Authentication(Accounts accounts, Cdn cdn, int gamePort)
+public sealed class Authentication(Accounts accounts, Cdn cdn, Func<int> gamePort)
 {
     public const string Maintenance = "201";
     public const string ForcedUpdate = "102";
@@ -43,7 +43,7 @@ public sealed class Authentication(Accounts accounts, Cdn cdn, int gamePort)
         return new() { ["serverTime"] = $"{now.ToUnixTimeSeconds()}", ["finishedAt"] = $"{(now + MaintenanceLength).ToUnixTimeSeconds()}" };
     }
 
-    private JsonObject WhereEveryRoleLives() => new() { ["Code"] = "1000", ["Host"] = LocalHost.Address, ["Port"] = gamePort };
+    private JsonObject WhereEveryRoleLives() => new() { ["Code"] = "1000", ["Host"] = LocalHost.Address, ["Port"] = gamePort() };
 
     private JsonObject Answer(JsonObject request, Func<string, Login> logIn) => Code switch
     {
@@ -65,7 +65,7 @@ public sealed class Authentication(Accounts accounts, Cdn cdn, int gamePort)
             ["versionCheck"] = "0",
             ["gameVersion"] = "1",
             ["codes"] = JsonSerializer.SerializeToNode(Switches),
-            ["addr"] = new JsonArray(new JsonObject { ["host"] = LocalHost.Address, ["port"] = gamePort }),
+            ["addr"] = new JsonArray(new JsonObject { ["host"] = LocalHost.Address, ["port"] = gamePort() }),
         };
         foreach (var (name, value) in Payload)
             payload[name] = value;

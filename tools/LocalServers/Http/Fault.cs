@@ -23,4 +23,16 @@ public enum Fault
 
     /// <summary>Answers with status 200 and a page of its own, as the gateway of a hotel's network does.</summary>
     Impostor,
+
+    /// <summary>Answers with status 404: there is no such file.</summary>
+    Missing,
+
+    /// <summary>Answers with status 410: the file has been taken away for good.</summary>
+    Gone,
+
+    /// <summary>Sends the answer gzip-encoded whatever the request accepts, a range's answer too, as a server told to always do.</summary>
+    Gzip,
+
+    /// <summary>Sends a gzip body of zeros that never ends, without a length.</summary>
+    EndlessGzip,
 }

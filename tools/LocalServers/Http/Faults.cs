@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Microsoft.AspNetCore.Http;
 
 namespace Castellan.LocalServers;
@@ -32,6 +33,16 @@ public sealed class Faults
             case Fault.Refuse:
                 context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
                 return Task.CompletedTask;
+            case Fault.Missing:
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            case Fault.Gone:
+                context.Response.StatusCode = StatusCodes.Status410Gone;
+                return Task.CompletedTask;
+            case Fault.Gzip:
+                return Encode(context, next);
+            case Fault.EndlessGzip:
+                return EndlessZeros(context);
             case Fault.IgnoreRange:
                 context.Request.Headers.Remove("Range");
                 return next(context);
@@ -60,6 +71,43 @@ public sealed class Faults
         await wire.FlushAsync();
         if (fault == Fault.StallHalfWay)
             await UntilAbandoned(context);
+    }
+
+    /// <summary>The answer as it would be sent, gzip-encoded, with the status and the range it had.</summary>
+    private static async Task Encode(HttpContext context, RequestDelegate next)
+    {
+        var wire = context.Response.Body;
+        using var whole = new MemoryStream();
+        context.Response.Body = whole;
+        await next(context);
+        context.Response.Body = wire;
+
+        using var encoded = new MemoryStream();
+        using (var gzip = new GZipStream(encoded, CompressionLevel.Fastest, leaveOpen: true))
+            gzip.Write(whole.GetBuffer(), 0, (int)whole.Length);
+        context.Response.Headers.ContentEncoding = "gzip";
+        context.Response.ContentLength = encoded.Length;
+        await wire.WriteAsync(encoded.GetBuffer().AsMemory(0, (int)encoded.Length));
+    }
+
+    /// <summary>Gzip of zeros, a megabyte at a time, until the client hangs up.</summary>
+    private static async Task EndlessZeros(HttpContext context)
+    {
+        context.Response.Headers.ContentEncoding = "gzip";
+        var zeros = new byte[1 << 20];
+        try
+        {
+            await using var gzip = new GZipStream(context.Response.Body, CompressionLevel.SmallestSize);
+            while (!context.RequestAborted.IsCancellationRequested)
+            {
+                await gzip.WriteAsync(zeros, context.RequestAborted);
+                await gzip.FlushAsync(context.RequestAborted);
+            }
+        }
+        catch (Exception error) when (error is OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            // The client has had enough.
+        }
     }
 
     private static async Task UntilAbandoned(HttpContext context) =>

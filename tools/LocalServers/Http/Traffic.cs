@@ -16,11 +16,18 @@ public sealed class Traffic
     {
         var request = context.Request;
         var (path, query) = (request.Path.Value ?? "", request.QueryString.Value ?? "");
-        requests.Add(new Request(request.Method, path, request.Headers.Range.ToString(), query));
+        requests.Add(new Request(request.Method, path, request.Headers.Range.ToString(), query)
+        {
+            AcceptEncoding = request.Headers.AcceptEncoding.ToString(),
+        });
         return next(context);
     }
 
     /// <param name="Range">The "Range" header; empty without one.</param>
     /// <param name="Query">From its "?"; empty without one.</param>
-    public sealed record Request(string Method, string Path, string Range, string Query);
+    public sealed record Request(string Method, string Path, string Range, string Query)
+    {
+        /// <summary>The "Accept-Encoding" header; empty without one.</summary>
+        public string AcceptEncoding { get; init; } = "";
+    }
 }

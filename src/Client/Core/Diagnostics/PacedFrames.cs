@@ -8,8 +8,8 @@ namespace Castellan.Client;
 /// </summary>
 /// <remarks>
 /// The rule, in this one place: a frame counts when, at its end, at least one of those steps holds work that is ready to go on
-/// but waits for that step's next turn, and when no work was under way beside the frame loop (a request, a read, a worker, a
-/// connection being made, an answer awaited) at the frame's start or at its end. A frame counts once, however many of the paced steps held it. At the frame rate a counted frame cannot take less,
+/// but waits for that step's next turn, and when no work that the frames wait for was under way beside the frame loop (a request,
+/// a read, a worker, a connection being made, an answer awaited; not a report sent and forgotten) at the frame's start or at its end. A frame counts once, however many of the paced steps held it. At the frame rate a counted frame cannot take less,
 /// whatever the machine; every other frame is the cost of the work in it.
 /// </remarks>
 public static class PacedFrames
@@ -33,11 +33,11 @@ public static class PacedFrames
     /// <summary>Has a step asked, at the end of each frame, whether it holds work that is ready and waits only for its next turn.</summary>
     public static void AddPace(Func<bool> holdsReadyWork) => Paces.Add(holdsReadyWork);
 
-    private static void BeginFrame() => underWayAtStart = WorkUnderWay.Any;
+    private static void BeginFrame() => underWayAtStart = WorkUnderWay.AnyAwaited;
 
     private static void EndFrame()
     {
-        if (!underWayAtStart && !WorkUnderWay.Any && AnyPaceHolds())
+        if (!underWayAtStart && !WorkUnderWay.AnyAwaited && AnyPaceHolds())
             (Count, lastCounted) = (Count + 1, Time.FrameCount);
     }
 

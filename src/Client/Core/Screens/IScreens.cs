@@ -43,6 +43,14 @@ public interface IScreens
     /// <summary>Ends a load that cannot be finished with the load-failure screen, in words of the caller's.</summary>
     void OfferLoadFail(string titleKey, string text, Action retry);
 
+    /// <summary>
+    /// Tells the player that a load waits for a file that the network keeps from it, while it goes on trying; Retry tries at once.
+    /// </summary>
+    void OfferLoadWait(LoadRefusal refusal, Action retry);
+
+    /// <summary>Takes the message of <see cref="OfferLoadWait"/> away, if it is still up for this file.</summary>
+    void WithdrawLoadWait(string file);
+
     /// <summary>Shows a failure from which the player can only try again.</summary>
     /// <param name="titleKey">The key of the title among the texts that come before login.</param>
     void ShowRetryDialog(string titleKey, string text, Action retry);

@@ -53,6 +53,12 @@ public sealed partial class ConnectServerManager
     /// <summary>Reacts to a lost connection: resumes the session where the server allows it, and otherwise logs in afresh.</summary>
     public void AutoReloadOrConnect()
     {
+        if (sendNum != 0)
+        {
+            LostBeforeAnswer();
+            return;
+        }
+
         if (Global.GetValue("UseReConnect") != "1")
         {
             GameUtils.Log("AutoReloadOrConnect  Reload");
@@ -80,12 +86,29 @@ public sealed partial class ConnectServerManager
         ShowReconnectMask(false);
     }
 
+    /// <summary>
+    /// The connection ended before its first request was answered: that is an attempt that failed, and it counts toward the retries,
+    /// as a connect that fails does. A server that takes connections and then sends what cannot be a message would otherwise be
+    /// connected to again and again, several times a second, for good.
+    /// </summary>
+    private void LostBeforeAnswer()
+    {
+        GameUtils.Log($"The connection ended before its first answer,num={connectNum}");
+        sendNum = 0;
+        TimerManager.Instance.Remove(ref timeId);
+        Client.Instance.Close();
+        OnConnect(ConnectState.ConnectError);
+    }
+
     private void OnConnect(ConnectState state)
     {
         if (state == ConnectState.Connected)
         {
+            // The attempts count on until the first answer, which clears them: a connection may yet end before it.
+            var attempts = connectNum;
             DatabaseManager.UnLockClear();
             ResetAttempts();
+            connectNum = attempts;
             WatchFirstRequest();
             return;
         }

@@ -22,6 +22,16 @@ public sealed partial class ResourceConfig
         set => WorkingFor(value)?.NoDownFailSkip = value;
     }
 
+    /// <summary>
+    /// Network errors in a row of a download that retries them without limit; once they pass <see cref="maxErrorTime"/> the player
+    /// has been told that the load waits.
+    /// </summary>
+    public byte networkErrorNum
+    {
+        get => working?.networkErrorNum ?? 0;
+        set => WorkingFor(value != 0)?.networkErrorNum = value;
+    }
+
     /// <summary>Queued as a silent background download.</summary>
     public bool isAutoDownLoad
     {
@@ -144,7 +154,7 @@ public sealed partial class ResourceConfig
     private sealed class Working
     {
         public bool useLog, NoDownFailSkip, isAutoDownLoad, isPack, isRemove, isSave, downLoadFail, writeFail;
-        public byte errorNum;
+        public byte errorNum, networkErrorNum;
         public LoadPathType backPathType = LoadPathType.NONE;
         public int downSize, refCount;
         public long t_start, t_end;

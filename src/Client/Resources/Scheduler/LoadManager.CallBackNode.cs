@@ -18,6 +18,9 @@ public sealed partial class LoadManager
 
         /// <summary>Called in place of the others when one of its resources was given up, with the first that was.</summary>
         public Action<LoadRefusal>? refused;
+
+        /// <summary>What it goes on without, rather than tell <see cref="refused"/> of it.</summary>
+        public LoadSkip skip;
         public bool finished;
         public string name = "";
 
@@ -36,7 +39,7 @@ public sealed partial class LoadManager
         public int waitCount => resDic.Count;
 
         /// <summary>Whether a failure is an answer to it, so that it must be told, rather than ask again.</summary>
-        public bool EndsOnFailure => callbackWithRes != null || refused != null;
+        public bool EndsOnFailure => callbackWithRes != null || refused != null || skip == LoadSkip.All;
 
         public void AddLoadRes(ResourceConfig resource) => resDic[resource.id] = resource;
 
@@ -46,7 +49,11 @@ public sealed partial class LoadManager
                 return;
 
             loadRes = false;
-            refusal ??= resource.refusal ?? new LoadRefusal(resource.resPath, "it could not be loaded");
+            var given = resource.refusal ?? new LoadRefusal(resource.resPath, "it could not be loaded");
+            if (skip == LoadSkip.All || (skip == LoadSkip.Damaged && !given.NotDownloaded))
+                Log.Error($"{name}: goes on without {given}");
+            else
+                refusal ??= given;
         }
 
         /// <summary>Calls back when nothing is missing. A callback that throws is logged, and the request still ends.</summary>

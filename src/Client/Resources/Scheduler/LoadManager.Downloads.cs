@@ -138,6 +138,7 @@ public sealed partial class LoadManager
     private void DownloadSucceeded(DownLoad slot, ResourceConfig resource)
     {
         slot.Close(false);
+        EndWaiting(resource);
         var seconds = resource.GetDownTimeMs() / TimeSpan.MillisecondsPerSecond;
         downLog.Add(resource.downSize, seconds);
         GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
@@ -166,7 +167,7 @@ public sealed partial class LoadManager
 
     private void DownloadFail(DownLoad slot, ResourceConfig resource)
     {
-        var isNetworkError = slot.isWebError;
+        var (isNetworkError, reason) = (slot.isWebError, slot.FailureReason);
         slot.Close(true);
         resource.t_end = DateTime.Now.Ticks;
         downDic.Remove(resource.resPathWithMd5);
@@ -174,17 +175,19 @@ public sealed partial class LoadManager
             "downloadfile_fail", resource.id, "errorNum", $"{resource.errorNum}", "time", Invariant.Text(resource.GetDownTimeMs(), "F2"));
 
         if (resource.errorNum < resource.maxErrorTime)
-            RetryDownload(resource, isNetworkError);
+            RetryDownload(resource, isNetworkError, reason ?? "the network fails");
         else
-            GiveUpDownload(resource);
+            GiveUpDownload(resource, reason);
     }
 
-    private void RetryDownload(ResourceConfig resource, bool isNetworkError)
+    private void RetryDownload(ResourceConfig resource, bool isNetworkError, string reason)
     {
         if (isNetworkError && resource.NoDownFailSkip)
         {
             resource.errorNum = 0;
             Log.Error($"NetWorkError:{resource.id}");
+            if (++resource.networkErrorNum == resource.maxErrorTime + 1)
+                TellWaiting(resource, reason);
         }
         else
         {
@@ -197,12 +200,31 @@ public sealed partial class LoadManager
             Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.DownloadFail);
     }
 
+    /// <summary>
+    /// A download that retries network errors without limit has used up the tries that any other gets: the player is told, and may
+    /// retry at once or repair, while the retries go on. Whoever waits for it would otherwise wait without a word.
+    /// </summary>
+    private static void TellWaiting(ResourceConfig resource, string reason)
+    {
+        Log.Error($"The load is waiting for {resource.resPath}: {reason}");
+        Screens.Current.OfferLoadWait(LoadRefusal.OfDownload(resource.resPath, reason), retry: () => resource.networkErrorNum = 0);
+    }
+
+    /// <summary>The file has come after all, so the message that it was waited for goes.</summary>
+    private static void EndWaiting(ResourceConfig resource)
+    {
+        if (resource.networkErrorNum > resource.maxErrorTime)
+            Screens.Current.WithdrawLoadWait(resource.resPath);
+        resource.networkErrorNum = 0;
+    }
+
     // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.
-    private void GiveUpDownload(ResourceConfig resource)
+    private void GiveUpDownload(ResourceConfig resource, string? reason)
     {
         GameUtils.Log("pass download " + resource.resPath);
+        EndWaiting(resource);
         resource.downLoadFail = true;
-        resource.refusal = LoadRefusal.OfDownload(resource.resPath);
+        resource.refusal = LoadRefusal.OfDownload(resource.resPath, reason);
         progress.Remove(resource.id);
         loadResult = false;
         FailRequestsWithResult(resource);

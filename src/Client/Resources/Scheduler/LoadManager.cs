@@ -23,6 +23,19 @@ public sealed partial class LoadManager
 
     public delegate void LoadCallBack();
 
+    /// <summary>What a grouped request goes on without, calling back as usual, when the scheduler gives one of its resources up.</summary>
+    public enum LoadSkip
+    {
+        /// <summary>Nothing: a request with a refused callback hears of it, and one without waits and asks again.</summary>
+        None,
+
+        /// <summary>A file that would not load: a scene can do without a part of it, as it can without a picture.</summary>
+        Damaged,
+
+        /// <summary>Any file given up, a download that failed for good as well.</summary>
+        All,
+    }
+
     public delegate void LoadCallBackWithResult(bool result);
 
     /// <summary>A resource hot-fix touched something that start-up loads.</summary>
@@ -95,6 +108,7 @@ public sealed partial class LoadManager
     /// Called in place of the callback, with the first resource that was given up, when one was: a download that failed for good, or
     /// a file that could not be loaded. Without it the request waits and asks again.
     /// </param>
+    /// <param name="skip">What the request goes on without.</param>
     public bool Load(
         IEnumerable<string> resList,
         LoadCallBack? callBack = null,
@@ -102,10 +116,11 @@ public sealed partial class LoadManager
         bool addLoadingResToGroup = false,
         bool noDownFailSkip = false,
         string? groupName = "",
-        Action<LoadRefusal>? refused = null)
+        Action<LoadRefusal>? refused = null,
+        LoadSkip skip = LoadSkip.None)
     {
         var node = GetAndCreateOneCallBackNode(addLoadingResToGroup);
-        (node.callback, node.name, node.refused) = (callBack, groupName ?? "", refused);
+        (node.callback, node.name, node.refused, node.skip) = (callBack, groupName ?? "", refused, skip);
         foreach (var unknown in RequestAll(resList, node, noDownFailSkip))
             Log.Error($"ResourceDic Doesn't Contain :{unknown} Group:{groupName}");
         return TrackProgress(pid);

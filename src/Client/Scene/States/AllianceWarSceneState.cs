@@ -8,7 +8,7 @@ public sealed class AllianceWarSceneState : SceneStateBase
     protected override void OnEnter()
     {
         SceneChange.isChange = true;
-        if (LoadResources(LoadManager.Instance.GetResStrGroup(Group), LoadComplete, Group, groupName: Group))
+        if (LoadResources(LoadManager.Instance.GetResStrGroup(Group), LoadComplete, Group, LoadManager.LoadSkip.All, groupName: Group))
             Screens.Show(LoadingView);
     }
 

@@ -1,9 +1,16 @@
 namespace Castellan.Client;
 
-/// <summary>A battle, in a scene that the scripts choose. When its resources cannot be had, the player stays where they were.</summary>
+/// <summary>
+/// A battle, in a scene that the scripts choose. When its resources cannot be had, the player stays where they were and is told so in
+/// a tip.
+/// </summary>
 public sealed class BattleNewSceneState : SceneStateBase
 {
     private const string Group = "Battle";
+    private const string FailureTip = "error_ab_download_failed";
+
+    /// <summary>The day and the night battlefield. The state takes the scene's name from the scripts, which choose between them.</summary>
+    public static readonly IReadOnlyList<string> sceneNames = ["Battlemap", "Battlemap_night"];
 
     private readonly List<string> enterSceneNeedResList = [];
 
@@ -24,7 +31,7 @@ public sealed class BattleNewSceneState : SceneStateBase
         AddGroup(enterSceneNeedResList, Group);
         AddScriptResources(enterSceneNeedResList, "GatherBattleNeedRes");
         enterSceneNeedResList.Add(SceneName);
-        LoadManager.Instance.Load(enterSceneNeedResList, LoadComplete, pid: Group, groupName: Group, refused: GoBack);
+        LoadManager.Instance.LoadWithResult(enterSceneNeedResList, LoadComplete, pid: Group);
         SceneChange.CloseCurtain(ChangeSceneViewMode.switchInBattle);
     }
 
@@ -35,17 +42,6 @@ public sealed class BattleNewSceneState : SceneStateBase
     }
 
     protected override void TearDown() => FindRoot<BattleNewScene>(nameof(BattleNewScene))?.Dispose();
-
-    /// <summary>The player is back where they were, and told which file could not be had; Retry goes into the battle again.</summary>
-    private static void GoBack(LoadRefusal refusal)
-    {
-        RollBack();
-        LoadFailView.Offer(refusal, canClose: true, retry: () =>
-        {
-            if (Global.sceneFSM is { State: not SceneState.Battle } states)
-                states.State = SceneState.Battle;
-        });
-    }
 
     private static void RollBack()
     {
@@ -60,8 +56,20 @@ public sealed class BattleNewSceneState : SceneStateBase
         Screens.Hide(ChangeSceneManager.Curtain);
     }
 
-    private void LoadComplete()
+    /// <summary>What the scheduler said of the first resource of the battle that it gave up.</summary>
+    private LoadRefusal? FirstRefusal() =>
+        enterSceneNeedResList.Select(ResourceManager.Instance.Find).FirstOrDefault(record => record is { refusal: not null, data: null })?.refusal;
+
+    private void LoadComplete(bool result)
     {
+        if (!result)
+        {
+            RollBack();
+            Log.Info($"The load ends: {FirstRefusal()}");
+            UIHelper.TipLan(FailureTip);
+            return;
+        }
+
         // The scripts expect this question before each battle, although one scene serves both day and night.
         GameScripts.Current.Invoke<bool>("LuaHelper", "IsDayOrNight");
         ChangeTo(SceneName);

@@ -11,6 +11,12 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
     private readonly List<string> enterSceneNeedResList = [];
     private int enterCnt;
 
+    /// <summary>The age that the castle is downloading; nothing here changes it, and it is kept for a code patch to use.</summary>
+    public string downloadAge = "";
+
+    /// <summary>Set once the castle has entered a new age.</summary>
+    public bool isUpgradeAge;
+
     private bool IsFirstEntry => enterCnt == 1;
 
     public void RecvMsg(int cmd, object?[]? data)
@@ -19,6 +25,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.IsCurrent(this) != true)
             return;
 
+        isUpgradeAge = true;
         TearDown();
         Enter(null);
     }
@@ -35,7 +42,8 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         LoadManager.Instance.ClearLoadingRes();
         if (IsFirstEntry)
             GameUtils.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
-        LoadResources(enterSceneNeedResList, LoadComplete, Group, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
+        // A damaged member is left out and the castle comes all the same; one that cannot be downloaded is named to the player.
+        LoadResources(enterSceneNeedResList, LoadComplete, Group, LoadManager.LoadSkip.Damaged, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
         CoverScreen();
     }
 
@@ -59,6 +67,9 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         if (Global.isFirstRun)
             StoredSettings.SetInt("isFirstRun", 1);
         DebugToolsUtils.LogTime(Stopwatch);
+
+        // The end of start-up: a code patch on trial has passed.
+        HotFixManager.ReachedCastle();
     }
 
     protected override void WillExit() => FindRoot<CastleScene>(MainObject)?.WillExit();

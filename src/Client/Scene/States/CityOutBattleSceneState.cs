@@ -11,7 +11,8 @@ public sealed class CityOutBattleSceneState : SceneStateBase
     {
         SceneChange.isChange = true;
         AddGroup(enterSceneNeedResList, Group);
-        LoadResources(enterSceneNeedResList, LoadComplete, Group);
+        // It has no way to fail: what keeps failing is left out, and the battle goes on without it.
+        LoadResources(enterSceneNeedResList, LoadComplete, Group, LoadManager.LoadSkip.All);
         SceneChange.CloseCurtain(ChangeSceneViewMode.switchInBattle);
     }
 

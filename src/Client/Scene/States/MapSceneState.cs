@@ -25,7 +25,7 @@ public sealed class MapSceneState : SceneStateBase
 
         // Holds back a callback that comes before the curtain is up.
         waitChangeSceneView = true;
-        LoadResources(enterMapNeedResList, LoadComplete, GROUP_NAME, noDownFailSkip: true, groupName: GROUP_NAME);
+        LoadResources(enterMapNeedResList, LoadComplete, GROUP_NAME, LoadManager.LoadSkip.Damaged, noDownFailSkip: true, groupName: GROUP_NAME);
         var waiting = LoadManager.Instance.GetWaitLoadResNum(GROUP_NAME);
         waitChangeSceneView = waiting <= 0;
         GameUtils.Log(Invariant.Format("{2} MapSceneState Enter resNum:{0}  wait:{1}", waiting, waitChangeSceneView, Time.FrameCount));

@@ -95,18 +95,26 @@ public abstract class SceneStateBase : IFSMState
 
     /// <summary>
     /// Asks for what the scene needs. A resource that is given up, because it cannot be downloaded or loaded, ends the scene's load in
-    /// the message that names it, and the callback never comes.
+    /// the message that names it, and the callback never comes; unless the scene goes on without such a file.
     /// </summary>
+    /// <param name="skip">What the scene goes on without; the scene itself it cannot, and its own load ends in the message.</param>
     /// <returns>Whether foreground work waits.</returns>
     protected bool LoadResources(
-        List<string> resources, LoadManager.LoadCallBack then, string group, bool noDownFailSkip = false, string? groupName = "") =>
+        List<string> resources,
+        LoadManager.LoadCallBack then,
+        string group,
+        LoadManager.LoadSkip skip,
+        bool noDownFailSkip = false,
+        string? groupName = "") =>
         LoadManager.Instance.Load(
-            resources, then, pid: group, noDownFailSkip: noDownFailSkip, groupName: groupName, refused: LoadSceneFailed);
+            resources, then, pid: group, noDownFailSkip: noDownFailSkip, groupName: groupName, refused: LoadSceneFailed, skip: skip);
 
     /// <summary>Loads what the scene needs, and sees to it that <see cref="ChangeTo"/> is called.</summary>
     protected abstract void OnEnter();
 
-    protected void ChangeTo(string scene) => SceneChange.ChangeScene(scene, MaskComplete, Start, LoadSceneFailed);
+    /// <summary>Changes to the scene; when it cannot be loaded because its archive was given up, the message names the archive.</summary>
+    protected void ChangeTo(string scene) => SceneChange.ChangeScene(
+        scene, MaskComplete, Start, refusal => LoadSceneFailed(ResourceManager.Instance.Find(scene)?.refusal ?? refusal));
 
     /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
     protected virtual void MaskComplete()

@@ -9,6 +9,9 @@ public sealed partial class UIManager
     private const float WaitLogSeconds = 5;
     private const float MainViewFadeSeconds = 0.5f;
 
+    /// <summary>The tip that tells the player that a screen's files could not be had, and its text.</summary>
+    private const string FailureTipScreen = "TipViewCenter", FailureTip = "error_ab_download_failed";
+
     private readonly Dictionary<string, LuaView> luaViewDic = [];
 
     /// <summary>The screens whose archives are loading.</summary>
@@ -218,8 +221,8 @@ public sealed partial class UIManager
         Telemetry.ReportEach("open_ui_fail", name);
         AbandonWait(name);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
-        var data = view.showViewData;
-        LoadFailView.Offer(refusal, canClose: true, retry: () => ShowLuaNew(name, data));
+        Log.Info("The load ends: " + refusal);
+        Show(FailureTipScreen, LanguageManager.Instance.GetLanguage(FailureTip), false, 0, null);
     }
 
     /// <summary>Drops a pending request, with its routine and its mask.</summary>

@@ -68,6 +68,9 @@ public sealed partial class DownLoad : Behaviour
 
     public bool isWebError => _downNode?.IsWebError ?? false;
 
+    /// <summary>What the last job met, in a few words, when it failed; null when it did not say.</summary>
+    public string? FailureReason => _downNode?.Failure;
+
     /// <summary>
     /// The length that a server announces for a file; 0 on any failure. Blocks until it answers, and gives up on a connection that
     /// falls silent sooner than on one that is merely slow.

@@ -57,8 +57,14 @@ public sealed class OneDownNode
     /// <summary>The last job ended in a network error.</summary>
     public bool IsWebError { get; set; }
 
+    /// <summary>What the last job met, in a few words, when it failed.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Whether the last answer's body came to its end in good order, however long it was.</summary>
     private bool answerEnded;
+
+    /// <summary>Whether the last job asked the server, rather than finding its file whole already.</summary>
+    private bool asked;
 
     /// <summary>The last job put its verified file in place.</summary>
     public bool IsComplete { get; set; }
@@ -79,7 +85,7 @@ public sealed class OneDownNode
         DownRes = res;
         NoteActivity();
         LogFormat("start download resource ulr: {0} pri:{1}", Url, res.priority);
-        IsWebError = false;
+        (IsWebError, Failure) = (false, null);
         Progress = 0;
         job = WorkUnderWay.Begin("the download of " + Url);
         _hasTask = true;
@@ -191,12 +197,19 @@ public sealed class OneDownNode
         catch (WebException error)
         {
             Log.Error($"WebException:{error.Status} \n{error}");
-            IsWebError = true;
+            (IsWebError, Failure) = (true, error.Message);
             PauseAfterNetworkError();
+        }
+        catch (NotThereException error)
+        {
+            // As a wrong digest is, and not as network trouble, which is retried without end.
+            Log.Error($"T:{did} {error.Message}");
+            Failure = "the CDN has no such file";
         }
         catch (Exception error)
         {
             Log.Error($"T:{did} Exception: {error}");
+            Failure = error.Message;
             resource.writeFail |= WritableFolder.IsOutOfRoom(error);
         }
     }
@@ -213,7 +226,7 @@ public sealed class OneDownNode
 
     private void Fetch(ResourceConfig resource)
     {
-        answerEnded = false;
+        answerEnded = asked = false;
         transfer.Open(FilePathForDownload);
         LogFormat(" CreateFileStream:{0} ", FilePathForDownload);
         resource.t_start = DateTime.Now.Ticks;
@@ -221,6 +234,7 @@ public sealed class OneDownNode
         if (transfer.Position >= TotalSize)
             return;
 
+        asked = true;
         transfer.Request(Url);
         LogFormat("StartRead Web : {0}", transfer.Position);
         lastLoggedPosition = transfer.Position;
@@ -252,6 +266,10 @@ public sealed class OneDownNode
         }
         else if (transfer.Position >= TotalSize || answerEnded)
         {
+            var isLonger = transfer.Position > TotalSize;
+            if (isLonger && asked)
+                Log.Error($"{Url} is refused: its answer is longer than the {TotalSize} bytes listed.");
+            Failure ??= isLonger ? "it is longer than listed" : "its content is not as listed";
             // An answer that ended in good order short of the size is all that the server has: a part of it is nothing to resume,
             // and asking for the rest would only be refused as a network error, over and over.
             LogFormat("删除断点续传文件:{0}", FilePathForDownload);

@@ -5,8 +5,14 @@ namespace Castellan.Client;
 
 /// <summary>
 /// Fetches the rest of a partial file, blocking its worker thread. Trouble with the network, a broken body included, is thrown as
-/// <see cref="WebException"/>; trouble with the disk as whatever it is; a stop as <see cref="OperationCanceledException"/>.
+/// <see cref="WebException"/>; the CDN's answer that it has no such file as <see cref="NotThereException"/>; a body that cannot be
+/// decoded as <see cref="InvalidDataException"/>; trouble with the disk as whatever it is; a stop as <see cref="OperationCanceledException"/>.
 /// </summary>
+/// <remarks>
+/// It asks for the bytes as they are. A server that encodes them anyway has its gzip or deflate decoded as it arrives, so that the file
+/// and its bound are the decoded bytes; an encoded answer to a range holds bytes of the encoding, not of the file, so the file is then
+/// fetched afresh.
+/// </remarks>
 /// <param name="log">Takes the failures of <see cref="CloseHandler"/>.</param>
 /// <param name="openFile">Opens the partial file; by default <see cref="OpenUnbuffered"/>.</param>
 /// <remarks>
@@ -18,6 +24,8 @@ internal sealed class ResumableTransfer(
 {
     private const double ResponseTimeout = 30;
     private const double ReadTimeout = 40;
+    private const int NotFound = 404;
+    private const int Gone = 410;
 
     /// <summary>How often a wait looks at the host's clock, and so how late it may see its time-out.</summary>
     private const int ClockPollMs = 20;
@@ -50,18 +58,41 @@ internal sealed class ResumableTransfer(
     public void Request(string url)
     {
         underWay = "the transfer of " + url;
+        Send(url);
+        if (Position == 0)
+            return;
+
+        if (IsEncoded)
+        {
+            StartAfresh();
+            Send(url);
+        }
+        else if (down_res!.StatusCode != HttpStatusCode.PartialContent)
+        {
+            // A server that ignores the range sends the whole file, which would otherwise be appended to the part already here.
+            StartAfresh();
+        }
+    }
+
+    private bool IsEncoded => ContentDecoding.IsEncoded(down_res!.Content.Headers.ContentEncoding);
+
+    private void Send(string url)
+    {
+        Close(ref down_res, "Close Down Stream Ex:");
+        Close(ref down_req, "Close Down Request Ex:");
         down_req = new HttpRequestMessage(HttpMethod.Get, url) { Version = HttpVersion.Version11 };
+        down_req.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue(ContentDecoding.Identity));
         if (Position > 0)
             down_req.Headers.Range = new RangeHeaderValue(Position, null);
 
         down_res = Await(ResponseTimeout, limit => Http.Client.SendAsync(down_req, HttpCompletionOption.ResponseHeadersRead, limit));
+        var status = (int)down_res.StatusCode;
+        if (status is NotFound or Gone)
+            throw new NotThereException(url, status);
         if (!down_res.IsSuccessStatusCode)
-            throw new WebException($"The server answered with status {(int)down_res.StatusCode}.", WebExceptionStatus.ProtocolError);
-        if (Position > 0 && down_res.StatusCode != HttpStatusCode.PartialContent)
-            StartAfresh();
+            throw new WebException($"The server answered with status {status}.", WebExceptionStatus.ProtocolError);
     }
 
-    /// <summary>A server that ignores the range sends the whole file, which would otherwise be appended to the part already here.</summary>
     private void StartAfresh()
     {
         down_fs!.SetLength(0);
@@ -75,7 +106,7 @@ internal sealed class ResumableTransfer(
         if (down_fs == null || down_res == null)
             throw new InvalidOperationException("Nothing has been requested.");
 
-        var body = Await(ReadTimeout, down_res.Content.ReadAsStreamAsync);
+        var body = ContentDecoding.Open(Await(ReadTimeout, down_res.Content.ReadAsStreamAsync), down_res.Content.Headers.ContentEncoding);
         while (Position <= totalSize && Await(ReadTimeout, limit => body.ReadAsync(_buffer, limit).AsTask()) is > 0 and var count)
         {
             down_fs.Write(_buffer, 0, count);
@@ -143,4 +174,11 @@ internal sealed class ResumableTransfer(
             throw new WebException(error.Message, error, status, null);
         }
     }
+}
+
+/// <summary>The CDN says that it has no such file: a definite answer, which asking again would not change as it may a network error.</summary>
+public sealed class NotThereException(string url, int status)
+    : Exception($"The server has no such file: {url} answered with status {status}.")
+{
+    public int Status { get; } = status;
 }

@@ -7,9 +7,10 @@ namespace Castellan.Client;
 /// wrong, the game starts: with the stored patch if that is sound, else without one. No byte of a patch is loaded before the
 /// publisher's signature, which also names the client version that the patch is for, has vouched for it, and its metadata has shown
 /// that it fits this build: neither when it arrives nor at any later start. A new patch is stored only once it is in force, so one
-/// that this build refuses never takes the place of the one before it.
+/// that this build refuses never takes the place of the one before it; and it is on trial beside that one until a start with it has
+/// reached the castle, so that a start which fails with it brings the one before it back.
 /// </summary>
-public sealed class HotFixManager : Behaviour
+public sealed partial class HotFixManager : Behaviour
 {
     /// <summary>The stored switch, which each login sets for the next start.</summary>
     public const string ENABLE_KEY = "enableCoreHotfix";
@@ -91,6 +92,7 @@ public sealed class HotFixManager : Behaviour
             return;
         }
 
+        SetAsideLeftoverTrial();
         localPathPatch = File.Exists(hotFixFileLocalPath);
         if (IsDebugFromAndroid())
             DebugTestHotFix();
@@ -109,6 +111,7 @@ public sealed class HotFixManager : Behaviour
     /// <summary>Deletes the stored patch. One that is loaded stays in force until the process ends.</summary>
     public void ClearCore()
     {
+        EndTrial();
         FileUtils.DeleteFile(SignaturePath);
         if (!File.Exists(hotFixFileLocalPath))
             return;
@@ -197,6 +200,8 @@ public sealed class HotFixManager : Behaviour
         var isCurrent = stored != null && SameDigest(md5, local) && IsStoredSigned(stored);
         if (isCurrent || cdn.Length == 0 || md5.Length == 0)
             StartGame();
+        else if (IsSetAside(md5))
+            StartGame();
         else
             StartRoutine(DownloadHotFix(Invariant.Format(hotFixDataUrl, cdn.Trim(), GetPlatform(), md5.Trim()), md5));
     }
@@ -208,12 +213,9 @@ public sealed class HotFixManager : Behaviour
         yield return SignedFetch.Fetch(
             url, Downloaded, (patch, signature) => Check(patch, signature, md5), answer => fetched = answer, MostPatchBytes, LongTimeout);
 
-        if (fetched is { IsTaken: true } patch && TryLoad(Downloaded, patch.Bytes))
-        {
-            // In force now, in place of the stored one; stored for the next start with its signature, or else the old pair stays.
+        // In force now, in place of the stored one, which stays beside it until this start has reached the castle.
+        if (fetched is { IsTaken: true } patch && TryTrial(patch))
             localPathPatch = false;
-            WritableFolder.TryWriteBoth((SignaturePath, patch.Signature), (hotFixFileLocalPath, patch.Bytes));
-        }
 
         StartGame();
     }

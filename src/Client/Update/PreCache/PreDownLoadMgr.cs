@@ -138,7 +138,7 @@ public sealed class PreDownLoadMgr : Behaviour
         if (!SignedList.IsStoredIntact(name))
         {
             SignedAnswer? list = null;
-            yield return SignedList.Fetch(name, answer => list = answer);
+            yield return SignedList.Fetch(name, answer => list = answer, failedLine: "GetRF:{0} fail");
 
             // What a refused list names is not fetched; the next announcement tries again.
             if (list is not { IsTaken: true })

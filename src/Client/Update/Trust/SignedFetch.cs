@@ -30,6 +30,9 @@ public static class SignedFetch
 
     private const int NotFound = 404;
 
+    /// <summary>How a file that cannot be fetched is logged, unless its caller says otherwise.</summary>
+    public const string FailedLine = "{0} request failed, error: {1}";
+
     /// <summary>Null when the publisher vouches for the file by this signature; otherwise why it cannot be trusted.</summary>
     public delegate string? Check(byte[] file, byte[] signature);
 
@@ -38,9 +41,10 @@ public static class SignedFetch
     /// <param name="mostBytes">The most bytes of the file, decoded; a larger one is not taken.</param>
     /// <param name="stallLimit">Seconds without progress after which a request fails.</param>
     /// <param name="mayBeMissing">The file is optional, so that the CDN's answer that it has none is no error.</param>
+    /// <param name="failedLine">The error line of a file that cannot be fetched: {0} is the address, {1} the error.</param>
     public static IEnumerator Fetch(
         string url, string file, Check check, Action<SignedAnswer> then, long mostBytes = HttpManager.MostAnswerBytes,
-        float stallLimit = HttpManager.StallLimit, bool mayBeMissing = false)
+        float stallLimit = HttpManager.StallLimit, bool mayBeMissing = false, string failedLine = FailedLine)
     {
         var signature = Outcome.None;
         var body = Outcome.None;
@@ -49,7 +53,7 @@ public static class SignedFetch
         if (body.Bytes == null && mayBeMissing && body.IsMissing)
             Log.Info($"{Secrets.Mask(url)} is not there, which it need not be.");
         else if (body.Bytes == null)
-            GameUtils.LogError($"{Secrets.Mask(url)} request failed, error: {body.Error}");
+            GameUtils.LogError(Invariant.Format(failedLine, Secrets.Mask(url), body.Error));
         then(Checked(file, body, signature, check));
     }
 

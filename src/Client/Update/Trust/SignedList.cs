@@ -6,8 +6,15 @@ namespace Castellan.Client;
 /// <summary>The checks that a resource list passes before any of its records is used.</summary>
 internal static class SignedList
 {
-    /// <summary>The most bytes of a resource list as it is fetched: as much as a packed one may unpack to, some million records.</summary>
-    public const long MostBytes = 256 << 20;
+    /// <summary>
+    /// The most records of a resource list. A record costs some 190 bytes once registered, but the list passes through the fetch, its
+    /// text and its comparison with the installed one first, which hold it several times over; beyond this a publisher's list would
+    /// take more memory than a phone gives a game, so it is refused by its size, as a damaged one is.
+    /// </summary>
+    public const int MostRecords = 750_000;
+
+    /// <summary>The most bytes of a resource list as it is fetched, decoded: its most records, at some 85 bytes each.</summary>
+    public const long MostBytes = 64 << 20;
 
     /// <summary>
     /// Fetches the list of this name from the CDN, with its signature, and takes it only if the publisher vouches for it as that list.
@@ -15,9 +22,10 @@ internal static class SignedList
     /// which cover it, bind them.
     /// </summary>
     /// <param name="name">The list's name in the CDN folder.</param>
+    /// <param name="failedLine">The error line of a list that cannot be fetched: {0} is the address, {1} the error.</param>
     /// <returns>A routine to yield; <paramref name="then"/> is given the answer.</returns>
-    public static IEnumerator Fetch(string name, Action<SignedAnswer> then) =>
-        SignedFetch.Fetch(FileUtils.GetWebPath(name), What(name), Check(name), then, MostBytes);
+    public static IEnumerator Fetch(string name, Action<SignedAnswer> then, string failedLine = SignedFetch.FailedLine) =>
+        SignedFetch.Fetch(FileUtils.GetWebPath(name), What(name), Check(name), then, MostBytes, failedLine: failedLine);
 
     /// <summary>The check of <see cref="Fetch"/>, for a caller that fetches the list by another way to the same door.</summary>
     public static SignedFetch.Check Check(string name) => (list, signature) => Refusal(name, list, signature);
@@ -58,6 +66,8 @@ internal static class SignedList
         var digest = CdnNames.DigestOfPlainList(name);
         if (digest != null && !Convert.ToHexStringLower(MD5.HashData(list)).Equals(digest, StringComparison.OrdinalIgnoreCase))
             return "its content does not have the digest in its name";
+        if (list.Count((byte)'\n') > MostRecords)
+            return $"it has more than the {MostRecords} records that a client can hold";
         return PublisherSignature.Refusal(PublisherSignature.ListStatement(name, list), signature);
     }
 }

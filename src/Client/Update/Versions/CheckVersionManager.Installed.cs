@@ -101,7 +101,7 @@ public sealed partial class CheckVersionManager
             {
                 GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the package's own "
                     + $"{package}; the roll-back of marker {WebMarker} that {VersionFile} signs goes no further back than the package.");
-                TakeInstalledInstead(older, tag);
+                TakeInstalledInstead(older, tag, floor);
                 return;
             }
 
@@ -114,7 +114,7 @@ public sealed partial class CheckVersionManager
 
             GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the {floor.Source} "
                 + $"{floor.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {RefusedRollBack()}");
-            TakeInstalledInstead(older, tag);
+            TakeInstalledInstead(older, tag, floor);
         });
     }
 
@@ -126,15 +126,29 @@ public sealed partial class CheckVersionManager
             ? packaged
             : null;
 
-    /// <summary>Goes on with the installed list in place of a refused one, or else with the CDN's current one.</summary>
-    private void TakeInstalledInstead(string refused, string tag)
+    /// <summary>
+    /// Goes on with the installed list in place of a refused one, or else with the CDN's current one; when that is refused too, tells
+    /// the player.
+    /// </summary>
+    private void TakeInstalledInstead(string refused, string tag, (string Version, string Source) floor)
     {
         if (Installed is { Name.Length: > 0 } installed && installed.Name != refused)
             OpenList(installed.Name, tag);
         else if (!isFallingBack)
             FallBackToCurrent();
         else
-            UpdateCall();
+            NoListToTake(floor);
+    }
+
+    /// <summary>
+    /// The CDN's current list is older than the floor too, and no installed list can take its place: the files that the scripts need
+    /// may be in no list at hand. The player is told, rather than start on scripts that may not be there and wait for good.
+    /// </summary>
+    private void NoListToTake((string Version, string Source) floor)
+    {
+        GameUtils.LogError($"No resource list can be taken: the CDN's are older than the {floor.Source} {floor.Version}, and no installed "
+            + "list takes their place.");
+        OfferRetry("load_failed_title", PreText("load_failed_description"));
     }
 
     /// <summary>What the refusal line says of Version.txt: the roll-back that it names was taken already, or it names none.</summary>

@@ -73,7 +73,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.StartsWith("UI Bag资源下载失败，跳过UI显示\nFar", Assert.Single(TakeErrors()));
         Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
         Assert.Contains("The load ends: Far.ab: " + (downloadFails ? "it cannot be downloaded" : "it took too long to load"), Logged);
-        Assert.Contains("Show View:LoadFailView", Logged);
+        Assert.Contains("Show View:TipViewCenter", Logged);
     }
 
     [IsolatedTheory]

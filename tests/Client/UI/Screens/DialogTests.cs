@@ -47,19 +47,25 @@ public sealed class DialogTests : ScreenTest
     }
 
     /// <summary>
-    /// The message of a load that cannot be finished, titled for damage or for a file that never came: Retry tries the load once more,
-    /// Repair asks for the repair, and Close, offered only where the player can play on, does neither.
+    /// The message of a load that cannot be finished, titled for damage or for a file that never came, unless its caller names its own
+    /// title: Retry tries the load once more, Repair asks for the repair, and Close, offered only where the player can play on, does
+    /// neither.
     /// </summary>
     [IsolatedTheory]
     [InlineData("BT_YES", false, false, "asset_refused_title", 1, false)]
     [InlineData("BT_NO", true, false, "download_failed_title", 0, true)]
     [InlineData("BT_Close", false, true, "asset_refused_title", 0, false)]
+    [InlineData("BT_YES", true, false, "load_failed_title", 1, false, "load_failed_title")]
     public void EachButtonOfTheFailedLoadEndsItsOwnWay(
-        string button, bool notDownloaded, bool canClose, string title, int retries, bool repairs)
+        string button, bool notDownloaded, bool canClose, string title, int retries, bool repairs, string? callersTitle = null)
     {
         const string View = nameof(LoadFailView);
         var (tries, repair) = (0, Listen(MsgCMD.RepairAndRestart));
-        LoadFailView.Offer(new LoadRefusal("Map.ab", "it is refused", notDownloaded), () => tries++, canClose: canClose);
+        var refusal = new LoadRefusal("Map.ab", "it is refused", notDownloaded);
+        if (callersTitle == null)
+            LoadFailView.Offer(refusal, () => tries++, canClose: canClose);
+        else
+            LoadFailView.Offer(refusal, () => tries++, callersTitle, canClose);
         Step();
         Assert.Equal((LanguageManager.Instance.GetPreLanguage(title), canClose), (TextOf(View + "/BG/LB_Title"), IsVisible(View + "/content/BT_Close")));
         Assert.Contains("Map.ab", TextOf(View + "/content/LB_Text"));

@@ -11,8 +11,12 @@ public sealed class LoadFailView : BuiltInView
 {
     private const string RefusedTitle = "asset_refused_title";
     private const string NotDownloadedTitle = "download_failed_title";
+    private const string WaitingTitle = "connection_internet_unstable_title";
 
     private Action? retry;
+
+    /// <summary>The file that the message says a load waits for; null when it says something else.</summary>
+    private static string? waitedFor;
 
     /// <summary>Tells the player which file could not be had, and ends the load that waited for it.</summary>
     /// <param name="refusal">The file and what was wrong with it.</param>
@@ -22,10 +26,23 @@ public sealed class LoadFailView : BuiltInView
     public static void Offer(LoadRefusal refusal, Action retry, string titleKey = RefusedTitle, bool canClose = false)
     {
         Log.Info("The load ends: " + refusal);
-        var (title, description) = refusal.NotDownloaded && titleKey == RefusedTitle
-            ? (NotDownloadedTitle, "download_failed_description")
-            : (titleKey, "asset_refused_description");
+        var title = refusal.NotDownloaded && titleKey == RefusedTitle ? NotDownloadedTitle : titleKey;
+        var description = refusal.NotDownloaded ? "download_failed_description" : "asset_refused_description";
         Show(title, Invariant.Format(PreText(description), refusal.File), retry, canClose);
+    }
+
+    /// <summary>Tells the player that a load waits for a file that the network keeps from it; the load goes on trying behind it.</summary>
+    public static void OfferWait(LoadRefusal refusal, Action retry)
+    {
+        Show(WaitingTitle, Invariant.Format(PreText("download_failed_description"), refusal.File), retry, canClose: false);
+        waitedFor = refusal.File;
+    }
+
+    /// <summary>Takes the message away if it still says that a load waits for this file, which has come after all.</summary>
+    public static void WithdrawWait(string file)
+    {
+        if (waitedFor == file && UIManager.Instance.IsShow(nameof(LoadFailView)))
+            UIManager.Instance.Hide(nameof(LoadFailView));
     }
 
     /// <summary>Tells the player why the files cannot be had, in words of the caller's.</summary>
@@ -60,8 +77,11 @@ public sealed class LoadFailView : BuiltInView
         GetChildGO("content/BT_Close").SetActive(data.Flag(3, missing: false));
     }
 
-    private static void Show(string titleKey, string text, Action retry, bool canClose) =>
+    private static void Show(string titleKey, string text, Action retry, bool canClose)
+    {
+        waitedFor = null;
         UIManager.Instance.Show(nameof(LoadFailView), [titleKey, text, retry, canClose]);
+    }
 
     private void OnClose(SceneObject clicked)
     {

@@ -10,6 +10,9 @@ local StrikeDamage, SmiteDamage, MendGain = 3700, 17300, 8000
 -- As long as the dial beside the button takes to drain.
 local RestSeconds = 4
 
+-- The row of SoundConfig whose three variants take turns.
+local HitSound = 339
+
 local root, bar, guide
 local health
 
@@ -37,7 +40,7 @@ local function hit(damage)
     if health > 0 then
         changeHealth(-damage)
         Ui.Get(root, "Ring/Dummy", "RotationTween"):Replay(Vector3.New(0, 0, 0), Vector3.New(0, 0, -8 - damage / 1000))
-        LuaUtils.NewPlaySound("sfx_hit")
+        LuaUtils.PlaySound(HitSound)
     end
 end
 

@@ -1,0 +1,125 @@
+using Castellan.LocalServers;
+using Castellan.Packer;
+
+namespace Castellan.Client.Tests;
+
+/// <summary>
+/// Rows of the failure table of docs/start-up.md that the scheduler and its downloads keep: what each answer of the CDN costs a load
+/// that waits for a file, and what it hears of it.
+/// </summary>
+public sealed class FailureTableTests : ServedTest
+{
+    private const string Waiting = "The load is waiting for ";
+
+    public FailureTableTests()
+    {
+        CopyContent("builtin");
+        AddContent("GameRes/Far/resource.json", """{ "delivery": "AtUse", "priority": 100 }""");
+        AddContent("GameRes/Far/Ore.template.json", "{}");
+        AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
+        new CdnPublisher(CdnRoot, Key).Publish(StartResources(packagesEverything: false));
+        Ore.pathType = LoadPathType.Web;
+        Global.isFinish = Global.isCheckVersionUpdate = true;
+    }
+
+    private static ResourceConfig Ore => Registry.ResourceDic["Ore"];
+
+    private int Requests => Servers.Traffic.To("Ore").Count;
+
+    private static bool IsFailViewShown => UIManager.Instance.IsShow(nameof(LoadFailView));
+
+    /// <summary>
+    /// A file that is not there, or not as listed, counts toward a download's four tries and ends the request with a refusal that says
+    /// why, whether or not network errors would be retried without limit; a network error counts only where they would not.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData(Fault.Missing, true, "the CDN has no such file")]
+    [InlineData(Fault.Gone, true, "the CDN has no such file")]
+    [InlineData(Fault.Corrupt, true, "its content is not as listed")]
+    [InlineData(Fault.Refuse, false, "status 503")]
+    public void AnAnswerThatAskingAgainWouldNotChangeEndsTheLoadAfterItsTries(Fault fault, bool retriesNetworkErrors, string why)
+    {
+        Servers.Faults.Add("Ore", fault);
+
+        var refusal = Refusal("Ore", retriesNetworkErrors);
+
+        Assert.Equal((Ore.resPath, true), (refusal.File, refusal.NotDownloaded));
+        Assert.Contains(why, refusal.Why, StringComparison.Ordinal);
+        Assert.Equal(4, Requests);
+        Assert.DoesNotContain(TakeErrors(), error => error.StartsWith(Waiting, StringComparison.Ordinal));
+    }
+
+    /// <summary>What waits on a file that the network keeps from it tells the player once, goes on trying, and takes the word back.</summary>
+    [IsolatedFact]
+    public void ALoadThatRetriesTheNetworkWithoutLimitSaysOnceThatItWaitsAndGoesOn()
+    {
+        Servers.Faults.Add("Ore", Fault.Refuse);
+        var loaded = false;
+        Scheduler.Load(["Ore"], () => loaded = true, noDownFailSkip: true, refused: refusal => Assert.Fail($"{refusal} was given up."));
+
+        Until(() => Requests >= 8);
+        Assert.True(IsFailViewShown);
+        Assert.Single(TakeErrors(), error => error.StartsWith(Waiting + Ore.resPath + ": ", StringComparison.Ordinal));
+
+        Servers.Faults.Clear();
+        Until(() => loaded);
+        Assert.False(IsFailViewShown);
+        TakeErrors();
+    }
+
+    /// <summary>A CDN that encodes what it was asked to send as it is has its answer decoded, a range's answer fetched whole instead.</summary>
+    [IsolatedTheory]
+    [InlineData(0, new[] { "" })]
+    [InlineData(100, new[] { "bytes=100-", "" })]
+    public void AnEncodedAnswerIsDecodedAndAnEncodedRangeStartsAfresh(int partial, string[] ranges)
+    {
+        var content = File.ReadAllBytes(Path.Combine(CdnRoot, "and", Ore.resPathWithMd5));
+        if (partial > 0)
+            FileUtils.WriteFile(Persistent(Ore.resPathWithMd5ForDownload), content[..partial]);
+        Servers.Faults.Add("Ore", Fault.Gzip);
+
+        Assert.True(Load("Ore"));
+
+        Assert.Equal(ranges, Servers.Traffic.To("Ore").Select(request => request.Range));
+        Assert.All(Servers.Traffic.To("Ore"), request => Assert.Equal("identity", request.AcceptEncoding));
+        Assert.Equal(content, File.ReadAllBytes(Persistent(Ore.resPathWithMd5)));
+    }
+
+    /// <summary>A body that never ends stops at the listed size with one line, and counts as damaged rather than as the network.</summary>
+    [IsolatedFact]
+    public void AnEndlessEncodedBodyStopsAtTheListedSize()
+    {
+        Servers.Faults.Add("Ore", Fault.EndlessGzip);
+
+        var refusal = Refusal("Ore", retriesNetworkErrors: true);
+
+        Assert.Contains("it is longer than listed", refusal.Why, StringComparison.Ordinal);
+        Assert.Equal(4, TakeErrors().Count(error => error.Contains("is refused: its answer is longer than", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The file named is the one that failed, not the one that needed it.</summary>
+    [IsolatedFact]
+    public void TheRefusalOfARecordParkedBehindADependencyNamesTheDependency()
+    {
+        Servers.Faults.Add("Ore", Fault.Missing);
+
+        Assert.Equal(Ore.resPath, Refusal("Mine", retriesNetworkErrors: false).File);
+        TakeErrors();
+    }
+
+    private LoadRefusal Refusal(string id, bool retriesNetworkErrors)
+    {
+        LoadRefusal? told = null;
+        Scheduler.Load([id], () => Assert.Fail($"{id} came."), noDownFailSkip: retriesNetworkErrors, refused: refusal => told = refusal);
+        Until(() => told != null);
+        return told!;
+    }
+
+    private bool Load(string id)
+    {
+        var loaded = false;
+        Scheduler.Load([id], () => loaded = true, refused: refusal => Assert.Fail($"{refusal}"));
+        Until(() => loaded);
+        return Registry.HasResource(id);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Security.Cryptography;
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace Castellan.Testing;
+
+/// <summary>
+/// The sample code patch as a publisher's broken build would leave it: each fits this build by the names and signatures of what it
+/// uses, but the runtime would refuse it, or it fails, only once some of it runs. Made from the sealed patch and sealed again.
+/// </summary>
+public static class BrokenPatches
+{
+    private const string Client = "Castellan.Client";
+
+    /// <summary>The initializer of the class of replacements throws, at the first call of any of them.</summary>
+    public static byte[] ThrowingInitializer(byte[] patch) => Change(patch, module =>
+    {
+        var fixes = ReplacementsClass(module);
+        fixes.IsBeforeFieldInit = false;
+        var initializer = new MethodDefinition(
+            ".cctor",
+            MethodAttributes.Private | MethodAttributes.Static | MethodAttributes.HideBySig | MethodAttributes.SpecialName
+                | MethodAttributes.RTSpecialName,
+            module.TypeSystem.Void);
+        var il = initializer.Body.GetILProcessor();
+        il.Emit(OpCodes.Ldstr, "a setting that this build lacks");
+        il.Emit(OpCodes.Newobj, module.ImportReference(typeof(InvalidOperationException).GetConstructor([typeof(string)])));
+        il.Emit(OpCodes.Throw);
+        fixes.Methods.Add(initializer);
+    });
+
+    /// <summary>The replacement of the scene change calls the private setter that it reached through an accessor, directly.</summary>
+    public static byte[] CallingAPrivateMember(byte[] patch) => Change(patch, module =>
+    {
+        var setter = new MethodReference("set_PrevState", module.TypeSystem.Void, ClientType(module, "FSM")) { HasThis = true };
+        setter.Parameters.Add(new ParameterDefinition(module.TypeSystem.Int32));
+        foreach (var instruction in Replacement(module, "ChangeQuietly").Body.Instructions)
+        {
+            if (instruction.Operand is MethodReference { Name: "SetPrevState" })
+                instruction.Operand = setter;
+        }
+    });
+
+    /// <summary>The replacement of the scene change makes a state of the patch's own that lacks the methods of its interface.</summary>
+    public static byte[] LackingAnInterfaceMember(byte[] patch) => Change(patch, module =>
+    {
+        var state = OwnClass(module, "HalfState", module.TypeSystem.Object);
+        state.Interfaces.Add(new InterfaceImplementation(ClientType(module, "IFSMState")));
+        UseFirst(module, "ChangeQuietly", state);
+    });
+
+    /// <summary>A class of the patch's own that derives from an abstract class of this build without its abstract method.</summary>
+    public static byte[] LackingAnAbstractMember(byte[] patch) => Change(patch, module =>
+    {
+        var tip = OwnClass(module, "HalfTip", ClientType(module, "HarvestTip"));
+        UseFirst(module, "ChangeQuietly", tip);
+    });
+
+    /// <summary>Reads a field of this build as a long, which this build has as an int.</summary>
+    public static byte[] ReadingAFieldOfAnotherType(byte[] patch) => Change(patch, module =>
+    {
+        var field = new FieldReference("packageVersion", module.TypeSystem.Int64, ClientType(module, "Global"));
+        Prepend(Replacement(module, "AllowStars"), Instruction.Create(OpCodes.Ldsfld, field), Instruction.Create(OpCodes.Pop));
+    });
+
+    /// <summary>Names a generic type of the base library with fewer type arguments than it has.</summary>
+    public static byte[] NamingAGenericTypeWithFewerArguments(byte[] patch) => Change(patch, module =>
+    {
+        var dictionary = module.GetTypeReferences().First(type => type.Name == "Dictionary`2");
+        var cut = new GenericInstanceType(dictionary) { GenericArguments = { module.TypeSystem.Int32 } };
+        Prepend(Replacement(module, "AllowStars"), Instruction.Create(OpCodes.Ldtoken, cut), Instruction.Create(OpCodes.Pop));
+    });
+
+    /// <summary>An accessor that takes a private field of this build as another type than the field has.</summary>
+    public static byte[] ReachingAFieldAsAnotherType(byte[] patch) => Change(patch, module =>
+    {
+        var accessor = ReplacementsClass(module).Methods.First(method => method.Name == "NowState");
+        accessor.ReturnType = new ByReferenceType(module.TypeSystem.Object);
+    });
+
+    /// <summary>Calls an internal method of this build; as <paramref name="assemblyName"/>, which may be a friend of the build's.</summary>
+    public static byte[] CallingAnInternalMember(byte[] patch, string assemblyName) => Change(patch, module =>
+    {
+        module.Assembly.Name.Name = assemblyName;
+        var path = new MethodReference("PathOf", module.TypeSystem.String, ClientType(module, "WritableFolder"));
+        path.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
+        Prepend(
+            Replacement(module, "AllowStars"),
+            Instruction.Create(OpCodes.Ldstr, "x"),
+            Instruction.Create(OpCodes.Call, path),
+            Instruction.Create(OpCodes.Pop));
+    });
+
+    /// <summary>
+    /// Declares that it ignores the access checks of an assembly, which the runtime heeds: a patch may then call that assembly's private
+    /// members directly.
+    /// </summary>
+    public static byte[] IgnoringAccessChecksTo(byte[] patch, string assemblyName) => Change(patch, module =>
+    {
+        var attributeBase = module.ImportReference(typeof(Attribute));
+        var declared = OwnClass(module, "IgnoresAccessChecksToAttribute", attributeBase, "System.Runtime.CompilerServices");
+        var constructor = declared.Methods.First(method => method.IsConstructor);
+        constructor.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
+        var attribute = new CustomAttribute(constructor);
+        attribute.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.String, assemblyName));
+        module.Assembly.CustomAttributes.Add(attribute);
+    });
+
+    /// <summary>The same patch, sound, with a digest of its own.</summary>
+    public static byte[] Renewed(byte[] patch) => Change(patch, module => module.Mvid = Guid.NewGuid());
+
+    private static byte[] Change(byte[] patch, Action<ModuleDefinition> change)
+    {
+        using var module = ModuleDefinition.ReadModule(new MemoryStream(patch[..^SHA256.HashSizeInBytes]));
+        change(module);
+        using var written = new MemoryStream();
+        module.Write(written);
+        return [.. written.ToArray(), .. SHA256.HashData(written.ToArray())];
+    }
+
+    private static TypeDefinition ReplacementsClass(ModuleDefinition module) => module.Types.First(type => type.Methods.Any(IsReplacement));
+
+    private static MethodDefinition Replacement(ModuleDefinition module, string name) =>
+        ReplacementsClass(module).Methods.First(method => method.Name == name);
+
+    private static bool IsReplacement(MethodDefinition method) =>
+        method.CustomAttributes.Any(attribute => attribute.AttributeType.Name == "ReplacesAttribute");
+
+    private static TypeReference ClientType(ModuleDefinition module, string name) =>
+        module.GetTypeReferences().FirstOrDefault(type => type.Namespace == Client && type.Name == name)
+        ?? new TypeReference(Client, name, module, module.AssemblyReferences.First(assembly => assembly.Name == Client));
+
+    /// <summary>A public class with a constructor that calls its base's, which takes nothing.</summary>
+    private static TypeDefinition OwnClass(ModuleDefinition module, string name, TypeReference baseType, string? space = null)
+    {
+        var type = new TypeDefinition(
+            space ?? ReplacementsClass(module).Namespace, name, TypeAttributes.Public | TypeAttributes.BeforeFieldInit, baseType);
+        var constructor = new MethodDefinition(
+            ".ctor",
+            MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName,
+            module.TypeSystem.Void);
+        var il = constructor.Body.GetILProcessor();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Call, new MethodReference(".ctor", module.TypeSystem.Void, baseType) { HasThis = true });
+        il.Emit(OpCodes.Ret);
+        type.Methods.Add(constructor);
+        module.Types.Add(type);
+        return type;
+    }
+
+    /// <summary>Makes an object of the class, and drops it, first thing in a replacement.</summary>
+    private static void UseFirst(ModuleDefinition module, string replacement, TypeDefinition type) => Prepend(
+        Replacement(module, replacement),
+        Instruction.Create(OpCodes.Newobj, type.Methods.First(method => method.IsConstructor)),
+        Instruction.Create(OpCodes.Pop));
+
+    private static void Prepend(MethodDefinition method, params Instruction[] instructions)
+    {
+        var il = method.Body.GetILProcessor();
+        var first = method.Body.Instructions[0];
+        foreach (var instruction in instructions)
+            il.InsertBefore(first, instruction);
+    }
+}
