@@ -13,8 +13,10 @@ public static partial class FileUtils
     public const string LooseGameFolder = "/Scripts/Lua/";
     public const string LooseProtoFolder = "/Scripts/LuaPB/";
 
-    /// <summary>The largest file that the helpers read: the largest list that the client keeps. A larger one is refused unread.</summary>
-    public const long MostFileBytes = SignedList.MostBytes;
+    /// <summary>
+    /// The largest file that the helpers read: as large as the largest resource list that the client takes. A larger one is refused unread.
+    /// </summary>
+    public const long MostFileBytes = 64 << 20;
 
     public static bool Exists(string? path) => File.Exists(path);
 
