@@ -47,7 +47,8 @@ public sealed partial class HotFixManager
             Interlocked.CompareExchange(ref trialFailure, $"{error.GetType().Name}: {error.Message}", null);
     }
 
-    protected override void OnUpdate()
+    /// <summary>Sets the patch on trial aside once a failure of this start has been noted. The game's frame calls it.</summary>
+    public static void WatchTrial()
     {
         if (trial != null && Volatile.Read(ref trialFailure) is { } failure)
             FailTrial(failure);
