@@ -59,9 +59,10 @@ public static class BrokenPatches
 
     /// <summary>
     /// A class of the patch's own that derives from a generic abstract class of this build made of a structure of the patch's, and
-    /// overrides its abstract members, which read the structure in place of the class's parameter: it fits.
+    /// overrides its abstract members, which read the structure in place of the class's parameter: it fits, unless it leaves out the
+    /// one that <paramref name="blends"/> says.
     /// </summary>
-    public static byte[] DerivingFromAGenericOfItsOwnType(byte[] patch) => Change(patch, module =>
+    public static byte[] DerivingFromAGenericOfItsOwnType(byte[] patch, bool blends = true) => Change(patch, module =>
     {
         var stake = new TypeDefinition(
             ReplacementsClass(module).Namespace,
@@ -89,12 +90,16 @@ public static class BrokenPatches
         };
         Emit(constructor, (OpCodes.Ldarg_0, null), (OpCodes.Ldloc, initial), (OpCodes.Call, baseConstructor), (OpCodes.Ret, null));
 
-        Emit(Method(tween, "get_Value", MethodAttributes.Virtual | MethodAttributes.SpecialName, stake), (OpCodes.Ldarg_0, null), (OpCodes.Ldfld, value), (OpCodes.Ret, null));
+        var getter = Method(tween, "get_Value", MethodAttributes.Virtual | MethodAttributes.SpecialName, stake);
+        Emit(getter, (OpCodes.Ldarg_0, null), (OpCodes.Ldfld, value), (OpCodes.Ret, null));
         var setter = Method(tween, "set_Value", MethodAttributes.Virtual | MethodAttributes.SpecialName, module.TypeSystem.Void, stake);
         Emit(setter, (OpCodes.Ldarg_0, null), (OpCodes.Ldarg_1, null), (OpCodes.Stfld, value), (OpCodes.Ret, null));
-        var blend = Method(tween, "Blend", MethodAttributes.Virtual, stake, stake, stake, module.TypeSystem.Single);
-        blend.Attributes = (blend.Attributes & ~MethodAttributes.MemberAccessMask) | MethodAttributes.Family;
-        Emit(blend, (OpCodes.Ldarg_1, null), (OpCodes.Ret, null));
+        if (blends)
+        {
+            var blend = Method(tween, "Blend", MethodAttributes.Virtual, stake, stake, stake, module.TypeSystem.Single);
+            blend.Attributes = (blend.Attributes & ~MethodAttributes.MemberAccessMask) | MethodAttributes.Family;
+            Emit(blend, (OpCodes.Ldarg_1, null), (OpCodes.Ret, null));
+        }
 
         UseFirst(module, "ChangeQuietly", tween);
     });

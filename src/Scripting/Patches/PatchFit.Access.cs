@@ -53,7 +53,8 @@ internal static partial class PatchFit
 
             foreach (var handle in metadata.TypeDefinitions)
             {
-                for (var ancestor = BuildBase(metadata, shapes, metadata.GetTypeDefinition(handle))?.Type; ancestor is not null; ancestor = ancestor.BaseType)
+                var buildBase = BuildBase(metadata, shapes, metadata.GetTypeDefinition(handle))?.Type;
+                for (var ancestor = buildBase; ancestor is not null; ancestor = ancestor.BaseType)
                     derivedFrom.Add(ancestor.IsConstructedGenericType ? ancestor.GetGenericTypeDefinition() : ancestor);
             }
         }
@@ -104,7 +105,8 @@ internal static partial class PatchFit
         /// The first type of this build that a type of the patch derives from, through any of the patch's own. A generic one that the
         /// patch's own types make is its definition, with the patch's arguments for its parameters.
         /// </summary>
-        public static (Type Type, IReadOnlyList<Shape> Arguments)? BuildBase(MetadataReader metadata, SignatureShapes shapes, TypeDefinition type)
+        public static (Type Type, IReadOnlyList<Shape> Arguments)? BuildBase(
+            MetadataReader metadata, SignatureShapes shapes, TypeDefinition type)
         {
             for (var depth = 0; depth < metadata.GetTableRowCount(TableIndex.TypeDef); depth++)
             {
@@ -118,7 +120,8 @@ internal static partial class PatchFit
                         type = metadata.GetTypeDefinition((TypeDefinitionHandle)parent);
                         continue;
                     case HandleKind.TypeReference:
-                        return shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)parent, 0).Definition is { } named ? (named, []) : null;
+                        var named = shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)parent, 0).Definition;
+                        return named is null ? null : (named, []);
                     case HandleKind.TypeSpecification:
                         var instance = (TypeSpecificationHandle)parent;
                         var shape = shapes.GetTypeFromSpecification(metadata, null, instance, 0);

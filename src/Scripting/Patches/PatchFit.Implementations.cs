@@ -54,22 +54,24 @@ internal static partial class PatchFit
         if (method.DeclaringType is not { IsInterface: true })
             return false;
 
-        var wanted = Signature(method.Name, method.ReturnType, method.GetParameters().Select(parameter => parameter.ParameterType), []);
+        var wanted = Signature(method, []);
         for (var ancestor = type; ancestor is not null; ancestor = ancestor.BaseType)
         {
-            if (ancestor.GetMember(method.Name, MemberTypes.Method, Declared).OfType<MethodInfo>().Any(each => each is { IsPublic: true, IsVirtual: true }
-                && Signature(each.Name, each.ReturnType, each.GetParameters().Select(parameter => parameter.ParameterType), arguments) == wanted))
-            {
+            var declared = ancestor.GetMember(method.Name, MemberTypes.Method, Declared).OfType<MethodInfo>();
+            if (declared.Any(each => each is { IsPublic: true, IsVirtual: true } && Signature(each, arguments) == wanted))
                 return true;
-            }
         }
 
         return false;
     }
 
-    /// <summary>A method's name and signature as a class of the patch's declares it, this build's generic parameters read as given.</summary>
-    private static string Signature(string name, Type result, IEnumerable<Type> parameters, IReadOnlyList<Shape> arguments) =>
-        name + "(" + string.Join(",", parameters.Select(type => TextOf(type, arguments))) + ")" + TextOf(result, arguments);
+    /// <summary>
+    /// A method's name and signature of this build as a class of the patch's declares it, the parameters of the generic class that
+    /// declares it read as the patch's arguments.
+    /// </summary>
+    private static string Signature(MethodInfo method, IReadOnlyList<Shape> arguments) =>
+        method.Name + "(" + string.Join(",", method.GetParameters().Select(parameter => TextOf(parameter.ParameterType, arguments)))
+        + ")" + TextOf(method.ReturnType, arguments);
 
     /// <summary>What a class of the patch's and those of the patch's that it derives from declare and implement.</summary>
     private sealed class Implementations
@@ -118,10 +120,9 @@ internal static partial class PatchFit
         /// <summary>The interfaces of this build that the class declares, made of this build's types alone.</summary>
         public List<Type> Interfaces { get; } = [];
 
-        /// <param name="arguments">The patch's arguments for the parameters of the generic class of this build that declares the method.</param>
+        /// <param name="arguments">The patch's arguments for the parameters of the generic class that declares the method.</param>
         public bool Implements(MethodInfo method, IReadOnlyList<Shape> arguments) =>
-            named.Contains((method.Module, method.MetadataToken))
-            || methods.Contains(Signature(method.Name, method.ReturnType, method.GetParameters().Select(parameter => parameter.ParameterType), arguments));
+            named.Contains((method.Module, method.MetadataToken)) || methods.Contains(Signature(method, arguments));
 
         private static string Key(string name, MethodSignature<Shape> signature) =>
             name + "(" + string.Join(",", signature.ParameterTypes.Select(type => type.Text)) + ")" + signature.ReturnType.Text;
