@@ -42,8 +42,19 @@ public sealed class BrokenPatchJourneys : Journey
         var first = LaunchWithoutFilm();
         first.Expect(firstStartLine, "TypeInitializationException", "Exception Update");
         first.Await(() => first.Logged.Any(line => line.Contains(firstStartLine)));
-        first.Shot($"broken-patch-{broken}-first-start");
-        first.Kill();
+        if (broken == "initializer")
+        {
+            // What failed stays loaded, so the start that met it asks the player to start again, and closes when they say so.
+            first.WaitForText("UI_Reatart/BG/LB_Title", "Update failed");
+            first.Shot($"broken-patch-{broken}-first-start");
+            first.Click("UI_Reatart/BT_YES");
+            first.AwaitExit();
+        }
+        else
+        {
+            first.Shot($"broken-patch-{broken}-first-start");
+            first.Kill();
+        }
 
         // A patch that this build refuses is fetched again while the service names it, and refused again.
         var second = StartsPatched($"broken-patch-{broken}-second-start", firstStartLine);

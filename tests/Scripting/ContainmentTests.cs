@@ -31,6 +31,7 @@ public sealed class ContainmentTests : ScriptTest
     [InlineData("local function f() return print end debug.upvaluejoin(f, 1, Unit.Weigh, 1) return 0", "!cannot change")]
     [InlineData("local a, b = 1, 2 local function f() return a end local function g() return b end debug.upvaluejoin(f, 1, g, 1) return f()", "2")]
     [InlineData("local x = 1 debug.setlocal(1, 1, 9) return x, coroutine.wrap(function() local y = 1 debug.setlocal(1, 1, 8) return y end)()", "9 8")]
+    [InlineData("return coroutine.wrap(function() local y = 1 debug.setlocal(coroutine.running(), 1, 1, 8) return y end)()", "8")]
     [InlineData(
         "local a = 1 local function f() return a end debug.setupvalue(f, 1, 5) return f(), debug.getupvalue(f, 1), load('return 6')()",
         "5 a 6")]

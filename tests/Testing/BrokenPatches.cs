@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Castellan.Toolkit;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -54,6 +55,83 @@ public static class BrokenPatches
     {
         var tip = OwnClass(module, "HalfTip", ClientType(module, "HarvestTip"));
         UseFirst(module, "ChangeQuietly", tip);
+    });
+
+    /// <summary>
+    /// A class of the patch's own that derives from a generic abstract class of this build made of a structure of the patch's, and
+    /// overrides its abstract members, which read the structure in place of the class's parameter: it fits, unless it leaves out the
+    /// one that <paramref name="blends"/> says.
+    /// </summary>
+    public static byte[] DerivingFromAGenericOfItsOwnType(byte[] patch, bool blends = true) => Change(patch, module =>
+    {
+        var stake = new TypeDefinition(
+            ReplacementsClass(module).Namespace,
+            "Stake",
+            TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.SequentialLayout | TypeAttributes.BeforeFieldInit,
+            module.ImportReference(typeof(ValueType)));
+        stake.Fields.Add(new FieldDefinition("amount", FieldAttributes.Public, module.TypeSystem.Int32));
+        module.Types.Add(stake);
+
+        var open = module.ImportReference(typeof(ValueTween<>));
+        var baseType = new GenericInstanceType(open) { GenericArguments = { stake } };
+        var tween = new TypeDefinition(stake.Namespace, "StakeTween", TypeAttributes.Public | TypeAttributes.BeforeFieldInit, baseType);
+        var value = new FieldDefinition("value", FieldAttributes.Private, stake);
+        tween.Fields.Add(value);
+        module.Types.Add(tween);
+
+        var constructor = Method(tween, ".ctor", MethodAttributes.SpecialName | MethodAttributes.RTSpecialName, module.TypeSystem.Void);
+        var initial = new VariableDefinition(stake);
+        constructor.Body.Variables.Add(initial);
+        constructor.Body.InitLocals = true;
+        var baseConstructor = new MethodReference(".ctor", module.TypeSystem.Void, baseType)
+        {
+            HasThis = true,
+            Parameters = { new ParameterDefinition(open.GenericParameters[0]) },
+        };
+        Emit(constructor, (OpCodes.Ldarg_0, null), (OpCodes.Ldloc, initial), (OpCodes.Call, baseConstructor), (OpCodes.Ret, null));
+
+        var getter = Method(tween, "get_Value", MethodAttributes.Virtual | MethodAttributes.SpecialName, stake);
+        Emit(getter, (OpCodes.Ldarg_0, null), (OpCodes.Ldfld, value), (OpCodes.Ret, null));
+        var setter = Method(tween, "set_Value", MethodAttributes.Virtual | MethodAttributes.SpecialName, module.TypeSystem.Void, stake);
+        Emit(setter, (OpCodes.Ldarg_0, null), (OpCodes.Ldarg_1, null), (OpCodes.Stfld, value), (OpCodes.Ret, null));
+        if (blends)
+        {
+            var blend = Method(tween, "Blend", MethodAttributes.Virtual, stake, stake, stake, module.TypeSystem.Single);
+            blend.Attributes = (blend.Attributes & ~MethodAttributes.MemberAccessMask) | MethodAttributes.Family;
+            Emit(blend, (OpCodes.Ldarg_1, null), (OpCodes.Ret, null));
+        }
+
+        UseFirst(module, "ChangeQuietly", tween);
+    });
+
+    /// <summary>
+    /// A class of the patch's own that derives from a class of the base library and declares an interface whose method a class
+    /// further up implements, publicly and virtually: it fits.
+    /// </summary>
+    public static byte[] ImplementingThroughAnInheritedMethod(byte[] patch) => Change(patch, module =>
+    {
+        var ledger = OwnClass(module, "Ledger", module.ImportReference(typeof(MemoryStream)));
+        ledger.Interfaces.Add(new InterfaceImplementation(module.ImportReference(typeof(IEquatable<object>))));
+        UseFirst(module, "ChangeQuietly", ledger);
+    });
+
+    /// <summary>
+    /// A class of the patch's own that declares an interface of this build whose base interface its base class implements already,
+    /// and implements only the method of its own: it fits.
+    /// </summary>
+    public static byte[] ExtendingAnInheritedInterface(byte[] patch) => Change(patch, module =>
+    {
+        var picture = OwnClass(module, "Picture", module.ImportReference(typeof(MemoryStream)));
+        picture.Interfaces.Add(new InterfaceImplementation(module.ImportReference(typeof(IDeviceImage))));
+        picture.Interfaces.Add(new InterfaceImplementation(module.ImportReference(typeof(IDisposable))));
+        var sampling = Method(
+            picture,
+            "SetSampling",
+            MethodAttributes.Virtual | MethodAttributes.NewSlot | MethodAttributes.Final,
+            module.TypeSystem.Void,
+            module.ImportReference(typeof(Sampling)));
+        Emit(sampling, (OpCodes.Ret, null));
+        UseFirst(module, "ChangeQuietly", picture);
     });
 
     /// <summary>Reads a field of this build as a long, which this build has as an int.</summary>
@@ -146,6 +224,33 @@ public static class BrokenPatches
         type.Methods.Add(constructor);
         module.Types.Add(type);
         return type;
+    }
+
+    /// <summary>A public instance method of the class, given its body by the caller.</summary>
+    private static MethodDefinition Method(
+        TypeDefinition type, string name, MethodAttributes attributes, TypeReference result, params TypeReference[] parameters)
+    {
+        var method = new MethodDefinition(name, MethodAttributes.Public | MethodAttributes.HideBySig | attributes, result);
+        foreach (var parameter in parameters)
+            method.Parameters.Add(new ParameterDefinition(parameter));
+        type.Methods.Add(method);
+        return method;
+    }
+
+    private static void Emit(MethodDefinition method, params (OpCode Code, object? Operand)[] instructions)
+    {
+        var il = method.Body.GetILProcessor();
+        foreach (var (code, operand) in instructions)
+        {
+            il.Append(operand switch
+            {
+                null => il.Create(code),
+                FieldReference field => il.Create(code, field),
+                MethodReference called => il.Create(code, called),
+                VariableDefinition variable => il.Create(code, variable),
+                _ => throw new ArgumentException($"No instruction takes {operand}."),
+            });
+        }
     }
 
     /// <summary>Makes an object of the class, and drops it, first thing in a replacement.</summary>

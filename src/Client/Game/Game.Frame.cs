@@ -7,20 +7,11 @@ public sealed partial class Game
 
     protected override void OnUpdate()
     {
-        if (!isInited)
-            return;
+        if (isInited)
+            UpdateManagersOrReport();
 
-        try
-        {
-            UpdateManagers();
-        }
-        catch (Exception error)
-        {
-            var text = $"Exception Update GVer:{Global.packageVersion} \n{error}";
-            HotFixManager.StartFailed(error);
-            ReportException(text);
-            Log.Error(text);
-        }
+        // From the first frame on, before the managers are in charge too: a start can fail with a new patch at any of its steps.
+        HotFixManager.WatchTrial();
     }
 
     protected override void OnLateUpdate()
@@ -37,6 +28,21 @@ public sealed partial class Game
         {
             HotFixManager.StartFailed(error);
             ReportException($"Exception  LateUpdate GVer:{Global.packageVersion} \n{error}");
+        }
+    }
+
+    private void UpdateManagersOrReport()
+    {
+        try
+        {
+            UpdateManagers();
+        }
+        catch (Exception error)
+        {
+            var text = $"Exception Update GVer:{Global.packageVersion} \n{error}";
+            HotFixManager.StartFailed(error);
+            ReportException(text);
+            Log.Error(text);
         }
     }
 

@@ -53,7 +53,8 @@ internal static partial class PatchFit
 
             foreach (var handle in metadata.TypeDefinitions)
             {
-                for (var ancestor = BuildBase(metadata, shapes, metadata.GetTypeDefinition(handle)); ancestor is not null; ancestor = ancestor.BaseType)
+                var buildBase = BuildBase(metadata, shapes, metadata.GetTypeDefinition(handle))?.Type;
+                for (var ancestor = buildBase; ancestor is not null; ancestor = ancestor.BaseType)
                     derivedFrom.Add(ancestor.IsConstructedGenericType ? ancestor.GetGenericTypeDefinition() : ancestor);
             }
         }
@@ -100,8 +101,12 @@ internal static partial class PatchFit
             };
         }
 
-        /// <summary>The first type of this build that a type of the patch derives from, through any of the patch's own.</summary>
-        public static Type? BuildBase(MetadataReader metadata, SignatureShapes shapes, TypeDefinition type)
+        /// <summary>
+        /// The first type of this build that a type of the patch derives from, through any of the patch's own. A generic one that the
+        /// patch's own types make is its definition, with the patch's arguments for its parameters.
+        /// </summary>
+        public static (Type Type, IReadOnlyList<Shape> Arguments)? BuildBase(
+            MetadataReader metadata, SignatureShapes shapes, TypeDefinition type)
         {
             for (var depth = 0; depth < metadata.GetTableRowCount(TableIndex.TypeDef); depth++)
             {
@@ -115,16 +120,36 @@ internal static partial class PatchFit
                         type = metadata.GetTypeDefinition((TypeDefinitionHandle)parent);
                         continue;
                     case HandleKind.TypeReference:
-                        return shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)parent, 0).Definition;
+                        var named = shapes.GetTypeFromReference(metadata, (TypeReferenceHandle)parent, 0).Definition;
+                        return named is null ? null : (named, []);
                     case HandleKind.TypeSpecification:
-                        var shape = shapes.GetTypeFromSpecification(metadata, null, (TypeSpecificationHandle)parent, 0);
-                        return shape.Closed ?? shape.Definition;
+                        var instance = (TypeSpecificationHandle)parent;
+                        var shape = shapes.GetTypeFromSpecification(metadata, null, instance, 0);
+                        if (shape.Closed is { } closed)
+                            return (closed, []);
+                        return shape.Definition is { } definition ? (definition, ArgumentsOf(metadata, shapes, instance)) : null;
                     default:
                         return null;
                 }
             }
 
             return null;
+        }
+
+        /// <summary>The type arguments of a generic instantiation that a patch names.</summary>
+        private static Shape[] ArgumentsOf(MetadataReader metadata, SignatureShapes shapes, TypeSpecificationHandle instance)
+        {
+            var blob = metadata.GetBlobReader(metadata.GetTypeSpecification(instance).Signature);
+            if (blob.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance)
+                return [];
+
+            blob.ReadCompressedInteger();
+            blob.ReadTypeHandle();
+            var decoder = new SignatureDecoder<Shape, object?>(shapes, metadata, null);
+            var arguments = new Shape[blob.ReadCompressedInteger()];
+            for (var index = 0; index < arguments.Length; index++)
+                arguments[index] = decoder.DecodeType(ref blob);
+            return arguments;
         }
 
         private bool Derives(Type owner) => derivedFrom.Contains(owner.IsConstructedGenericType ? owner.GetGenericTypeDefinition() : owner);

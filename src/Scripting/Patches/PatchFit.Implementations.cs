@@ -24,10 +24,12 @@ internal static partial class PatchFit
                 continue;
 
             var own = new Implementations(metadata, shapes, reached, type);
-            var buildBase = Access.BuildBase(metadata, shapes, type);
+            var found = Access.BuildBase(metadata, shapes, type);
+            var (buildBase, arguments) = (found?.Type, found?.Arguments ?? []);
+            var inherited = buildBase?.GetInterfaces() ?? [];
             var missing = (buildBase?.GetMethods(Instances).Where(method => method.IsAbstract) ?? [])
-                .Concat(own.Interfaces.Where(face => buildBase?.GetInterfaces().Contains(face) != true).SelectMany(Required))
-                .FirstOrDefault(method => !own.Implements(method) && !HasPublic(buildBase, method));
+                .Concat(own.Interfaces.Except(inherited).SelectMany(face => Required(face, inherited)))
+                .FirstOrDefault(method => !own.Implements(method, arguments) && !HasPublic(buildBase, arguments, method));
             if (missing is not null)
             {
                 var name = metadata.GetString(type.Name);
@@ -36,15 +38,40 @@ internal static partial class PatchFit
         }
     }
 
-    /// <summary>The methods of an interface and of those that it extends that a class must implement.</summary>
-    private static IEnumerable<MethodInfo> Required(Type face) =>
-        face.GetInterfaces().Prepend(face).SelectMany(each => each.GetMethods(Instances)).Where(method => method.IsAbstract);
+    /// <summary>
+    /// The methods of an interface and of those that it extends that a class must implement, but for those of the interfaces that it
+    /// inherits, which its base implements already.
+    /// </summary>
+    private static IEnumerable<MethodInfo> Required(Type face, Type[] inherited) => face.GetInterfaces().Prepend(face).Except(inherited)
+        .SelectMany(each => each.GetMethods(Instances)).Where(method => method.IsAbstract);
 
-    /// <summary>Whether a class of this build gives a public method of the name and signature that an interface's method has.</summary>
-    private static bool HasPublic(Type? type, MethodInfo method) =>
-        method.DeclaringType is { IsInterface: true } && type is not null
-        && FindMethod([type], method.Name, true, 0, Shape.Of(method.ReturnType), [.. method.GetParameters().Select(p => Shape.Of(p.ParameterType))])
-            is { IsPublic: true };
+    /// <summary>
+    /// Whether a class of this build, or one that it derives from, gives a public virtual method of the name and signature that an
+    /// interface's method has, which the runtime then takes as its implementation.
+    /// </summary>
+    private static bool HasPublic(Type? type, IReadOnlyList<Shape> arguments, MethodInfo method)
+    {
+        if (method.DeclaringType is not { IsInterface: true })
+            return false;
+
+        var wanted = Signature(method, []);
+        for (var ancestor = type; ancestor is not null; ancestor = ancestor.BaseType)
+        {
+            var declared = ancestor.GetMember(method.Name, MemberTypes.Method, Declared).OfType<MethodInfo>();
+            if (declared.Any(each => each is { IsPublic: true, IsVirtual: true } && Signature(each, arguments) == wanted))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A method's name and signature of this build as a class of the patch's declares it, the parameters of the generic class that
+    /// declares it read as the patch's arguments.
+    /// </summary>
+    private static string Signature(MethodInfo method, IReadOnlyList<Shape> arguments) =>
+        method.Name + "(" + string.Join(",", method.GetParameters().Select(parameter => TextOf(parameter.ParameterType, arguments)))
+        + ")" + TextOf(method.ReturnType, arguments);
 
     /// <summary>What a class of the patch's and those of the patch's that it derives from declare and implement.</summary>
     private sealed class Implementations
@@ -93,14 +120,11 @@ internal static partial class PatchFit
         /// <summary>The interfaces of this build that the class declares, made of this build's types alone.</summary>
         public List<Type> Interfaces { get; } = [];
 
-        public bool Implements(MethodInfo method) =>
-            named.Contains((method.Module, method.MetadataToken))
-            || methods.Contains(Key(method.Name, method.ReturnType, method.GetParameters().Select(parameter => parameter.ParameterType)));
+        /// <param name="arguments">The patch's arguments for the parameters of the generic class that declares the method.</param>
+        public bool Implements(MethodInfo method, IReadOnlyList<Shape> arguments) =>
+            named.Contains((method.Module, method.MetadataToken)) || methods.Contains(Signature(method, arguments));
 
         private static string Key(string name, MethodSignature<Shape> signature) =>
             name + "(" + string.Join(",", signature.ParameterTypes.Select(type => type.Text)) + ")" + signature.ReturnType.Text;
-
-        private static string Key(string name, Type result, IEnumerable<Type> parameters) =>
-            name + "(" + string.Join(",", parameters.Select(TextOf)) + ")" + TextOf(result);
     }
 }

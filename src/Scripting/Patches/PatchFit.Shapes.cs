@@ -33,26 +33,41 @@ internal static partial class PatchFit
     }
 
     /// <summary>How a type of this build reads in a signature of its own members.</summary>
-    private static string TextOf(Type type)
+    private static string TextOf(Type type) => TextOf(type, []);
+
+    /// <summary>
+    /// How a type of this build reads in a signature of a member of a generic type, its parameters read as the
+    /// <paramref name="arguments"/> that the patch gives them; none leaves them as parameters.
+    /// </summary>
+    private static string TextOf(Type type, IReadOnlyList<Shape> arguments)
     {
         if (type.IsGenericParameter)
+        {
+            if (type.DeclaringMethod is null && type.GenericParameterPosition < arguments.Count)
+                return arguments[type.GenericParameterPosition].Text;
             return (type.DeclaringMethod is null ? "!" : "!!") + type.GenericParameterPosition;
+        }
+
         if (type.IsByRef)
-            return TextOf(type.GetElementType()!) + "&";
+            return TextOf(type.GetElementType()!, arguments) + "&";
         if (type.IsPointer)
-            return TextOf(type.GetElementType()!) + "*";
+            return TextOf(type.GetElementType()!, arguments) + "*";
         if (type.IsSZArray)
-            return TextOf(type.GetElementType()!) + "[]";
+            return TextOf(type.GetElementType()!, arguments) + "[]";
         if (type.IsArray)
-            return TextOf(type.GetElementType()!) + "[" + new string(',', type.GetArrayRank() - 1) + "]";
+            return TextOf(type.GetElementType()!, arguments) + "[" + new string(',', type.GetArrayRank() - 1) + "]";
         if (type.IsFunctionPointer)
-            return FunctionPointerText(TextOf(type.GetFunctionPointerReturnType()), type.GetFunctionPointerParameterTypes().Select(TextOf));
+        {
+            return FunctionPointerText(
+                TextOf(type.GetFunctionPointerReturnType(), arguments),
+                type.GetFunctionPointerParameterTypes().Select(each => TextOf(each, arguments)));
+        }
 
         // A generic type over its own parameters, as its members name it, is its definition to reflection.
         if (type.IsConstructedGenericType || type.IsGenericTypeDefinition)
         {
             var definition = type.IsConstructedGenericType ? type.GetGenericTypeDefinition() : type;
-            return InstanceText(NameOf(definition), type.GetGenericArguments().Select(TextOf));
+            return InstanceText(NameOf(definition), type.GetGenericArguments().Select(each => TextOf(each, arguments)));
         }
 
         return NameOf(type);

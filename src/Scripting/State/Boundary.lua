@@ -481,11 +481,15 @@ local function refuseOwn(frame)
     end
 end
 
--- A level counts from the caller, which is one further off from here; so the call is no tail call, which would leave here first.
+local running = coroutine.running
+
+-- A level of the running coroutine, named or not, counts from the caller, which is one further off from here; so the call is no
+-- tail call, which would leave here first. Another coroutine's levels are its own.
 function debug.setlocal(first, second, ...)
     if type(first) == "thread" then
-        refuseOwn(getinfo(first, second, "S"))
-        return (setlocal(first, second, ...))
+        local level = first == running() and type(second) == "number" and second + 1 or second
+        refuseOwn(getinfo(first, level, "S"))
+        return (setlocal(first, level, ...))
     end
     local level = type(first) == "number" and first + 1 or first
     refuseOwn(getinfo(level, "S"))

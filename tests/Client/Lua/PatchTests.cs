@@ -86,6 +86,12 @@ public sealed class PatchTests : ClientTest
     [InlineData("accessor", "its accessor NowState reaches nowState of Castellan.Client.FSM, which this build lacks")]
     [InlineData("friend", null)]
     [InlineData("ignoring checks", null)]
+    [InlineData("generic base of its own type", null)]
+    [InlineData(
+        "generic base of its own type, half",
+        "its class StakeTween lacks Castellan.Toolkit.ValueTween`1[T].Blend, which it must implement")]
+    [InlineData("inherited implementation", null)]
+    [InlineData("extended interface", null)]
     public void APatchThatTheRuntimeWouldRefuseAtItsFirstCallIsRefusedBeforeItLoads(string broken, string? complaint)
     {
         var patch = broken switch
@@ -98,6 +104,10 @@ public sealed class PatchTests : ClientTest
             "abstract" => BrokenPatches.LackingAnAbstractMember(Sample),
             "field" => BrokenPatches.ReadingAFieldOfAnotherType(Sample),
             "generic" => BrokenPatches.NamingAGenericTypeWithFewerArguments(Sample),
+            "generic base of its own type" => BrokenPatches.DerivingFromAGenericOfItsOwnType(Sample),
+            "generic base of its own type, half" => BrokenPatches.DerivingFromAGenericOfItsOwnType(Sample, blends: false),
+            "inherited implementation" => BrokenPatches.ImplementingThroughAnInheritedMethod(Sample),
+            "extended interface" => BrokenPatches.ExtendingAnInheritedInterface(Sample),
             _ => BrokenPatches.ReachingAFieldAsAnotherType(Sample),
         };
 

@@ -69,6 +69,9 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Accepts the logged errors that contain one of these texts. Any other ends the next wait and fails the test.</summary>
     public void Expect(params string[] errorParts) => expectedErrors.AddRange(errorParts);
 
+    /// <summary>Waits until the client ends by itself.</summary>
+    public void AwaitExit() => Await(() => process.HasExited, "the client ends by itself");
+
     /// <summary>Ends the client as the system does, with no chance to tidy up.</summary>
     public void Kill()
     {

@@ -9,6 +9,8 @@ public sealed partial class HotFixManager
     private const string TrialName = "Assembly-Core.trial.bytes";
     private const string AsideName = "Assembly-Core.aside.bytes";
     private const string LeftBehind = "the start ended before the castle";
+    private const string FailedTitleKey = "code_patch_failed_title";
+    private const string FailedTextKey = "code_patch_failed_description";
 
     /// <summary>The patch on trial in this run; null when none is.</summary>
     private static SignedAnswer? trial;
@@ -47,10 +49,25 @@ public sealed partial class HotFixManager
             Interlocked.CompareExchange(ref trialFailure, $"{error.GetType().Name}: {error.Message}", null);
     }
 
-    protected override void OnUpdate()
+    /// <summary>Sets the patch on trial aside once a failure of this start has been noted. The game's frame calls it.</summary>
+    public static void WatchTrial()
     {
-        if (trial != null && Volatile.Read(ref trialFailure) is { } failure)
-            FailTrial(failure);
+        if (trial == null || Volatile.Read(ref trialFailure) is not { } failure)
+            return;
+
+        FailTrial(failure);
+        AskToStartAgain();
+    }
+
+    /// <summary>
+    /// What failed stays loaded in this process, and the start may never end: only a new start runs on the patch before. So the player
+    /// is told, and the game closes when they say so.
+    /// </summary>
+    private static void AskToStartAgain()
+    {
+        var texts = LanguageManager.Instance;
+        Screens.Current.ShowRestartPrompt(
+            texts.GetPreLanguage(FailedTitleKey), texts.GetPreLanguage(FailedTextKey), App.Quit);
     }
 
     /// <summary>
