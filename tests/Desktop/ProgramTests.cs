@@ -143,7 +143,9 @@ public class ProgramTests
         var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
         var start = new ProcessStartInfo(program, arguments)
         {
-            RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder ?? "",
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = workingFolder ?? "",
         };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
