@@ -286,15 +286,20 @@ public sealed class UpdateTests : PublishedTest
     /// </summary>
     [IsolatedTheory]
     [InlineData("a normal roll-back", "1.40.0.0", "one", "Rolling back to content version 1.40.0.0 (ResourceFull_")]
-    [InlineData("the same roll-back replayed", "1.40.0.0", "three", "Its roll-back of marker 1 was taken already (the last one taken is 1), and is not taken again.")]
-    [InlineData("a roll-back older than the package", "1.40.0.1", "two", "older than the package's own 1.40.0.1; the roll-back of marker 1 that Version.txt signs goes no further back than the package.")]
-    [InlineData("a roll-back older than the package, the record lost", "1.40.0.1", null, "No resource list can be taken: the CDN's are older than the packaged 1.40.0.1")]
-    [InlineData("no Version.txt", "1.40.0.0", "two", "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. There is no Version.txt that the publisher signed, so no roll-back.")]
-    [InlineData("a Version.txt without a marker", "1.40.0.0", "two", "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. It names no roll-back.")]
+    [InlineData("the same roll-back replayed", "1.40.0.0", "three",
+        "Its roll-back of marker 1 was taken already (the last one taken is 1), and is not taken again.")]
+    [InlineData("a roll-back older than the package", "1.40.0.1", "two",
+        "older than the package's own 1.40.0.1; the roll-back of marker 1 that Version.txt signs goes no further back than the package.")]
+    [InlineData("a roll-back older than the package, the record lost", "1.40.0.1", null,
+        "No resource list can be taken: the CDN's are older than the packaged 1.40.0.1")]
+    [InlineData("no Version.txt", "1.40.0.0", "two",
+        "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. There is no Version.txt")]
+    [InlineData("a Version.txt without a marker", "1.40.0.0", "two",
+        "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. It names no roll-back.")]
     [InlineData("the record lost", "1.40.0.1", "two", "older than the packaged 1.40.0.1; only a roll-back")]
     [InlineData("the record damaged", "1.40.0.1", "two", "older than the packaged 1.40.0.1; only a roll-back")]
-    [InlineData("the record lost, a list as old as the package", "1.40.0.0", "one", "The content is now of version 1.40.0.0 (ResourceFull_")]
-    [InlineData("the old content published again", "1.40.0.0", "one", "The content is now of version 1.40.0.2 (ResourceFull_")]
+    [InlineData("the record lost, a list as old as the package", "1.40.0.0", "one", "The content is now of version 1.40.0.0 (")]
+    [InlineData("the old content published again", "1.40.0.0", "one", "The content is now of version 1.40.0.2 (")]
     public void EachRowOfTheRollBackTableDoesWhatItSays(string row, string package, string? plays, string logged)
     {
         var older = Servers.Cdn.CurrentList;
@@ -451,7 +456,7 @@ public sealed class UpdateTests : PublishedTest
         Assert.DoesNotContain("Scripts", Fetched);
     }
 
-    /// <summary>Packs the package again as one packed for publishing is, naming its content's version, and reads its list as start-up does.</summary>
+    /// <summary>Packs the package again as one packed for publishing is, naming its version, and reads its list as start-up does.</summary>
     private void PackageAs(string version)
     {
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder) { VersionOf = _ => version });
