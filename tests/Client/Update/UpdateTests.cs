@@ -1,5 +1,6 @@
 using System.Text;
 using Castellan.LocalServers;
+using Castellan.Packer;
 
 namespace Castellan.Client.Tests;
 
@@ -279,6 +280,72 @@ public sealed class UpdateTests : PublishedTest
             && error.Contains("Its roll-back of marker 1 was taken already"));
     }
 
+    /// <summary>
+    /// The rows of the roll-back table that operators go by: what the publisher did, whether the client's record of its installed list
+    /// is whole, the package's own version, and what then plays (null for the message that ends the update) and is logged.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("a normal roll-back", "1.40.0.0", "one", "Rolling back to content version 1.40.0.0 (ResourceFull_")]
+    [InlineData("the same roll-back replayed", "1.40.0.0", "three",
+        "Its roll-back of marker 1 was taken already (the last one taken is 1), and is not taken again.")]
+    [InlineData("a roll-back older than the package", "1.40.0.1", "two",
+        "older than the package's own 1.40.0.1; the roll-back of marker 1 that Version.txt signs goes no further back than the package.")]
+    [InlineData("a roll-back older than the package, the record lost", "1.40.0.1", null,
+        "No resource list can be taken: the CDN's are older than the packaged 1.40.0.1")]
+    [InlineData("no Version.txt", "1.40.0.0", "two",
+        "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. There is no Version.txt")]
+    [InlineData("a Version.txt without a marker", "1.40.0.0", "two",
+        "older than the installed 1.40.0.1; only a roll-back that the publisher signs in Version.txt goes back. It names no roll-back.")]
+    [InlineData("the record lost", "1.40.0.1", "two", "older than the packaged 1.40.0.1; only a roll-back")]
+    [InlineData("the record damaged", "1.40.0.1", "two", "older than the packaged 1.40.0.1; only a roll-back")]
+    [InlineData("the record lost, a list as old as the package", "1.40.0.0", "one", "The content is now of version 1.40.0.0 (")]
+    [InlineData("the old content published again", "1.40.0.0", "one", "The content is now of version 1.40.0.2 (")]
+    public void EachRowOfTheRollBackTableDoesWhatItSays(string row, string package, string? plays, string logged)
+    {
+        var older = Servers.Cdn.CurrentList;
+        PackageAs(package);
+        Publish("two");
+        StartAndUpdate();
+        var named = older;
+        if (row.Contains("roll-back", StringComparison.Ordinal))
+        {
+            Serve("Version.txt", """{"versionRollbackMarker":1}""");
+            Publish("one");
+        }
+
+        if (row == "the same roll-back replayed")
+        {
+            Restart();
+            Finish(done => Updater.CheckResourceMd5Callback(older, done));
+            Publish("three");
+            StartAndUpdate();
+        }
+        else if (row == "a Version.txt without a marker")
+        {
+            ServeList("Version.txt", "{}");
+        }
+        else if (row == "the old content published again")
+        {
+            named = Publish("one").ListDigest;
+        }
+
+        if (row.Contains("record lost", StringComparison.Ordinal))
+            StoredSettings.SetString("InstalledList", "");
+        else if (row.Contains("record damaged", StringComparison.Ordinal))
+            StoredSettings.SetString("InstalledList", "1.40.O.1 ResourceFull_damaged.txt 0");
+        Restart();
+
+        var done = false;
+        Updater.CheckResourceMd5Callback(named, () => done = true);
+        UntilAnswered(() => done || Logged.Contains("Show View:LoadFailView"));
+
+        Assert.Equal(plays != null, done);
+        Assert.Contains(Logged, line => line.Contains(logged, StringComparison.Ordinal));
+        if (plays != null)
+            Assert.Equal(plays, Use("Scripts"));
+        TakeErrors();
+    }
+
     /// <summary>A row of the failure table: with the installed list lost and no roll-back signed, the player is told that files are missing.</summary>
     [IsolatedFact]
     public void AListRefusedWithNoInstalledListToTakeItsPlaceEndsInTheMessage()
@@ -387,6 +454,16 @@ public sealed class UpdateTests : PublishedTest
         StartAndUpdate();
         Assert.Equal("two", Use("Scripts"));
         Assert.DoesNotContain("Scripts", Fetched);
+    }
+
+    /// <summary>Packs the package again as one packed for publishing is, naming its version, and reads its list as start-up does.</summary>
+    private void PackageAs(string version)
+    {
+        ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder) { VersionOf = _ => version });
+        Registry.resourceConfigFileName = Registry.Add("ResourceFull", "", ".txt").id;
+        Load("ResourceFull");
+        Registry.InitResource();
+        Until(() => Registry.ParserComplete);
     }
 
     private void ServeSignature(string name, byte[] signature) => Folder.Write("cdn/and/" + name + PublisherSignature.Suffix, signature);

@@ -172,9 +172,13 @@ public sealed partial class CheckVersionManager
     /// <summary>The installed list's version and name, both empty after a roll-back to no list, and the last roll-back's marker.</summary>
     private sealed record InstalledRecord(string Version, string Name, int Marker)
     {
-        /// <summary>The record in its stored form; null when there is none.</summary>
+        /// <summary>
+        /// The record in its stored form; null when there is none, or when its version is not one, which would let any list past the
+        /// floor: a damaged record counts as lost, and the package's version holds instead.
+        /// </summary>
         public static InstalledRecord? Parse(string stored) => stored.Split(' ') switch
         {
+            [var version, _, ..] when version.Length > 0 && DottedVersion.Parse(version) == null => null,
             [var version, var name] when name.Length > 0 => new(version, name, 0),
             [var version, var name, var marker] => new(version, name, Invariant.Int(marker)),
             _ => null,
