@@ -218,9 +218,10 @@ public static class ProfileFolder
     /// holds more. The profile is written by anything on the machine, so every file of it is read so.
     /// </summary>
     /// <exception cref="TooLargeException">The file is larger than <paramref name="most"/> bytes.</exception>
+    /// <exception cref="IOException">The file is not a regular one, such as a pipe, which could keep a read waiting for good.</exception>
     public static byte[] Read(string path, long most)
     {
-        using var file = File.OpenRead(path);
+        using var file = FolderHandle.OpenToRead(path);
         var length = file.Length;
         if (length > most)
             throw new TooLargeException(path, length, most);
