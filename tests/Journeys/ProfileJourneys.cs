@@ -67,6 +67,23 @@ public sealed class ProfileJourneys : HostileJourney
         AssertTheAttackFailed();
     }
 
+    /// <summary>A stored count of loader slots far past any that a start stores makes no more than a start may, with one line.</summary>
+    [Fact]
+    public void AHugeStoredLoaderCountMakesNoMoreSlotsThanAStartMay()
+    {
+        LaunchIntoCastle().Dispose();
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        settings["LOADER_CNT"] = new JsonObject { ["int"] = 100_000_000 };
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+
+        var game = LaunchIntoCastle();
+        var slots = game.Ask(() => LoadManager.Instance.LoaderCount);
+        game.Dispose();
+
+        Assert.InRange(slots, 2, 16);
+        Assert.Single(game.Logged, line => line.Contains("LOADER_CNT of 100000000", StringComparison.Ordinal));
+    }
+
     /// <summary>Gives the line that says that it is ignored.</summary>
     private string PlantSetting(string name, string value)
     {
