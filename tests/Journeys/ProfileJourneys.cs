@@ -67,6 +67,46 @@ public sealed class ProfileJourneys : HostileJourney
         AssertTheAttackFailed();
     }
 
+    /// <summary>
+    /// A script archive planted in the profile over a downloaded one, no larger than the list says, is never run: the player is told
+    /// that the file is damaged, and offered a repair.
+    /// </summary>
+    [Fact]
+    public void AScriptArchivePlantedOverADownloadedOneDoesNotRun()
+    {
+        LaunchIntoCastle().Dispose();
+        var record = Content.Resources.Single(resource => resource.Record.id == LuaFileUtils.GameArchivePrefix + "1");
+        var forged = Forgery.Scripts(record.File, Marker, new byte[16], markOnly: true);
+        Assert.True(forged.Length <= record.Record.size, $"The forged archive is {forged.Length} bytes, past the listed {record.Record.size}.");
+        BeforeTheAttack();
+        File.WriteAllBytes(Profile[record.Record.resPathWithMd5], forged);
+
+        var game = LaunchWithoutFilm();
+        game.Expect("digest", "失败", "cannot be opened", "assetbundle is null");
+        game.WaitForText("LoadFailView/LB_Title", "Damaged files");
+        game.Dispose();
+
+        AssertNoAttackerCodeRan();
+        AssertNothingOutsideChanged();
+    }
+
+    /// <summary>A stored count of loader slots far past any that a start stores makes no more than a start may, with one line.</summary>
+    [Fact]
+    public void AHugeStoredLoaderCountMakesNoMoreSlotsThanAStartMay()
+    {
+        LaunchIntoCastle().Dispose();
+        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        settings["LOADER_CNT"] = new JsonObject { ["int"] = 100_000_000 };
+        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
+
+        var game = LaunchIntoCastle();
+        var slots = game.Ask(() => LoadManager.Instance.LoaderCount);
+        game.Dispose();
+
+        Assert.InRange(slots, 2, 16);
+        Assert.Single(game.Logged, line => line.Contains("LOADER_CNT of 100000000", StringComparison.Ordinal));
+    }
+
     /// <summary>Gives the line that says that it is ignored.</summary>
     private string PlantSetting(string name, string value)
     {

@@ -23,6 +23,9 @@ public sealed partial class Game
 
     private const int DefaultLoaders = 5;
     private const int FewestLoaders = 2;
+
+    // Twice what a start on any device stores: the stored count is the profile's, which anything may have written.
+    private const int MostLoaders = 2 * LoadersOnOtherDevices;
     private const int LoadersOnLowDevice = 5;
     private const int LoadersOnOtherDevices = 8;
     private const int ConnectionsPerHost = 20;
@@ -101,10 +104,19 @@ public sealed partial class Game
         SceneObject.AddComponent<PreDownLoadMgr>();
         SceneObject.AddComponent<ExtendManager>();
         SceneObject.AddComponent<QSDKInterface>();
-        LoadManager.Instance.Init(Transform, Math.Max(FewestLoaders, StoredSettings.GetInt("LOADER_CNT", DefaultLoaders)));
+        LoadManager.Instance.Init(Transform, StoredLoaders());
         Global.CheckLowDevice(InitAwakeAfter);
         Http.ConnectionLimit = ConnectionsPerHost;
         TakeCharge();
+    }
+
+    /// <summary>The loader slots that the last start stored, within what a start may make.</summary>
+    private static int StoredLoaders()
+    {
+        var stored = StoredSettings.GetInt("LOADER_CNT", DefaultLoaders);
+        if (stored > MostLoaders)
+            Log.Warning($"The stored setting LOADER_CNT of {stored} is more loaders than the {MostLoaders} that a start makes; it makes {MostLoaders}.");
+        return Math.Clamp(stored, FewestLoaders, MostLoaders);
     }
 
     private void InitAwakeAfter()

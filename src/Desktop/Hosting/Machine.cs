@@ -9,6 +9,9 @@ internal static class Machine
     private const string ProcessorFile = "/proc/cpuinfo";
     private const string IdFile = "device-id";
 
+    // A made-up id is 32 digits.
+    private const long MostIdBytes = 1024;
+
     public static DeviceFacts Describe(IGraphicsDevice graphics, string profile)
     {
         var usual = new DeviceFacts();
@@ -27,12 +30,26 @@ internal static class Machine
     private static string IdOf(string profile)
     {
         var file = Path.Combine(ProfileFolder.CreateFolder(profile, profile).FullName, IdFile);
-        if (File.Exists(file) && File.ReadAllText(file).Trim() is { Length: > 0 } known)
+        if (File.Exists(file) && Known(file, profile) is { Length: > 0 } known)
             return known;
 
         var id = Guid.NewGuid().ToString("N");
         ProfileFolder.WriteWhole(file, Encoding.UTF8.GetBytes(id), profile);
         return id;
+    }
+
+    /// <summary>The id that the profile keeps, read within its bound; none when the file is not one that may be read.</summary>
+    private static string? Known(string file, string profile)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(ProfileFolder.Read(file, MostIdBytes)).Trim();
+        }
+        catch (IOException refused)
+        {
+            Log.Warning(ProfileFolder.SetAside(file, refused.Message, profile));
+            return null;
+        }
     }
 
     private static string? ProcessorFact(string name) => File.Exists(ProcessorFile)

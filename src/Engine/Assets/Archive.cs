@@ -81,6 +81,11 @@ public sealed partial class Archive
         OpenAsync(() => ProfileFolder.Read(path, most), path);
 
     /// <inheritdoc cref="Open(string, long)"/>
+    /// <param name="fault">What is wrong with the bytes read, if anything; a file with a fault is refused unopened.</param>
+    public static BackgroundOperation<Archive> OpenAsync(string path, long most, Func<byte[], string?> fault) =>
+        OpenAsync(() => ProfileFolder.Read(path, most) is var bytes && fault(bytes) is { } wrong ? throw new InvalidDataException(wrong) : bytes, path);
+
+    /// <inheritdoc cref="Open(string, long)"/>
     public static BackgroundOperation<Archive> OpenAsync(byte[] bytes, string origin = "bytes in memory") => OpenAsync(() => bytes, origin);
 
     public bool Contains(string name) => IsOpen && filesByName.Contains(name);

@@ -17,6 +17,10 @@ internal sealed partial class FolderHandle : IDisposable
     private const int RemoveFolderFlag = 0x200;
     private const int EmptyPath = 0x1000;
     private const int LinkCountField = 0x4;
+    private const int TypeField = 0x1;
+    private const int NoWait = 0x800;
+    private const int TypeBits = 0xF000;
+    private const int RegularFile = 0x8000;
 
     private const int NoEntry = 2;
     private const int NotAFolder = 20;
@@ -46,6 +50,37 @@ internal sealed partial class FolderHandle : IDisposable
     /// <summary>Opens a folder by its path, following the links on its way: the root that the rest is found relative to.</summary>
     public static FolderHandle OpenRoot(string path) =>
         new(Check(Open(path, ReadOnly | FolderOnly | CloseOnExec), path), path);
+
+    /// <summary>
+    /// Opens a file to read it, if it is a regular one: a pipe or a device in its place, which could make a read wait for ever or never
+    /// end, is refused without waiting for it to open.
+    /// </summary>
+    /// <exception cref="IOException">The path is not a regular file.</exception>
+    public static FileStream OpenToRead(string path)
+    {
+        var file = Open(path, ReadOnly | NoWait | CloseOnExec);
+        if (file.IsInvalid && Marshal.GetLastPInvokeError() == NoEntry)
+        {
+            file.Dispose();
+            throw new FileNotFoundException($"{path} is not there.", path);
+        }
+
+        Check(file, path);
+        Span<byte> status = stackalloc byte[256];
+        if (StatX(file, "", EmptyPath, TypeField, ref MemoryMarshal.GetReference(status)) != 0)
+        {
+            file.Dispose();
+            throw FailureOf(path);
+        }
+
+        if ((MemoryMarshal.Read<ushort>(status[28..]) & TypeBits) != RegularFile)
+        {
+            file.Dispose();
+            throw new IOException($"{path} is not a regular file");
+        }
+
+        return new FileStream(file, FileAccess.Read);
+    }
 
     /// <summary>The number of names that a file has: more than one when a hard link shares it.</summary>
     public static int LinkCount(SafeFileHandle file)

@@ -218,9 +218,10 @@ public static class ProfileFolder
     /// holds more. The profile is written by anything on the machine, so every file of it is read so.
     /// </summary>
     /// <exception cref="TooLargeException">The file is larger than <paramref name="most"/> bytes.</exception>
+    /// <exception cref="IOException">The file is not a regular one, such as a pipe, which could keep a read waiting for good.</exception>
     public static byte[] Read(string path, long most)
     {
-        using var file = File.OpenRead(path);
+        using var file = FolderHandle.OpenToRead(path);
         var length = file.Length;
         if (length > most)
             throw new TooLargeException(path, length, most);
@@ -259,22 +260,49 @@ public static class ProfileFolder
         }
     }
 
-    /// <summary>The path with each symbolic link on its way replaced by where it leads.</summary>
-    public static string RealPath(string path, int linksLeft = MostLinksFollowed)
+    /// <summary>
+    /// The path with each symbolic link on its way replaced by where it leads, as the system follows it: name by name, a link's target
+    /// put in its place before any ".." after it is applied, so that a ".." in a target climbs from where the link before it led.
+    /// </summary>
+    /// <remarks>
+    /// The path's own ".." are applied first, to its text, as the file operations do before the system sees the path.
+    /// </remarks>
+    public static string RealPath(string path)
     {
         var full = Path.GetFullPath(path);
         var real = Path.GetPathRoot(full) ?? "";
-        foreach (var part in full[real.Length..].Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries))
+        var left = new Stack<string>(Names(full[real.Length..]));
+        var linksFollowed = 0;
+        while (left.TryPop(out var name))
         {
-            real = Path.Combine(real, part);
-            if (new FileInfo(real).LinkTarget is not { } target)
+            if (name == ".")
                 continue;
-            if (linksLeft == 0)
+            if (name == "..")
+            {
+                real = Path.GetDirectoryName(real) ?? real;
+                continue;
+            }
+
+            var next = Path.Combine(real, name);
+            if (new FileInfo(next).LinkTarget is not { } target)
+            {
+                real = next;
+                continue;
+            }
+
+            if (++linksFollowed > MostLinksFollowed)
                 throw new IOException($"{path} leads through too many links.");
-            real = RealPath(Path.Combine(Path.GetDirectoryName(real) ?? "", target), linksLeft - 1);
+            foreach (var inTarget in Names(target))
+                left.Push(inTarget);
+            if (Path.IsPathRooted(target))
+                real = Path.GetPathRoot(target) ?? real;
         }
 
         return real;
+
+        // Last first, so that the stack gives them in order.
+        static IEnumerable<string> Names(string path) =>
+            path.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries).Reverse();
     }
 
     private static bool Holds(string path, string? profile, bool orIsIt)

@@ -58,6 +58,7 @@ public sealed class ProfileFolderTests : IDisposable
         { "a sibling whose name begins with the profile's", "../profile-x/file.txt" },
         { "a chain of two links", "first/file.txt" },
         { "a link to a relative path with ..", "relative/file.txt" },
+        { "a link whose .. climbs from where a link before it leads", "climbing/file.txt" },
         { "a link at the file itself", "planted.txt" },
     };
 
@@ -69,6 +70,7 @@ public sealed class ProfileFolderTests : IDisposable
         Directory.CreateSymbolicLink(Path.Combine(profile, "second"), outside);
         Directory.CreateSymbolicLink(Path.Combine(profile, "first"), "second");
         Directory.CreateSymbolicLink(Path.Combine(profile, "relative"), "../outside");
+        Directory.CreateSymbolicLink(Path.Combine(profile, "climbing"), "second/../outside");
         var victim = Path.Combine(outside, "file.txt");
         File.WriteAllText(victim, "theirs");
         File.WriteAllText(Path.Combine(folder["profile-x"], "file.txt"), "theirs");
@@ -77,6 +79,8 @@ public sealed class ProfileFolderTests : IDisposable
 
         Assert.False(ProfileFolder.Holds(full, profile), way);
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.WriteWhole(full, "mine"u8, profile));
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Open(full, FileMode.Append, profile: profile).Dispose());
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.CreateFolder(full, profile));
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), full, profile));
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.Move(Path.Combine(profile, "kept.txt"), full, profile));
         Record.Exception(() => ProfileFolder.Delete(full, profile));

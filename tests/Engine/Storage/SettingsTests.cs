@@ -54,11 +54,20 @@ public class SettingsTests : EngineTest
     [InlineData("stored-settings.json", "large")]
     [InlineData("settings.json", "large")]
     [InlineData("settings.json", "damaged")]
+    [InlineData("stored-settings.json", "pipe")]
+    [InlineData("settings.json", "pipe")]
     public void AProfileFileTooLargeOrDamagedIsSetAsideWithOneLineAndTheStartGoesOn(string name, string kind)
     {
         var file = Folder[$"persistent/{name}"];
-        using (var planted = File.Create(file))
+        if (kind == "pipe")
         {
+            // Nothing ever writes into it: a read would wait for good.
+            using var made = System.Diagnostics.Process.Start("mkfifo", file);
+            made.WaitForExit();
+        }
+        else
+        {
+            using var planted = File.Create(file);
             if (kind == "large")
                 planted.SetLength(300L << 20);
             else
@@ -71,7 +80,7 @@ public class SettingsTests : EngineTest
 
         Assert.True(allocated < 16 << 20, $"The start took {allocated} bytes to refuse {name}.");
         var line = Assert.Single(Logged, line => line.Contains(file, StringComparison.Ordinal));
-        Assert.Contains(kind == "large" ? "314572800 bytes" : "set aside", line, StringComparison.Ordinal);
+        Assert.Contains(kind switch { "large" => "314572800 bytes", "pipe" => "not a regular file", _ => "set aside" }, line, StringComparison.Ordinal);
         Assert.False(File.Exists(file));
         StoredSettings.SetInt("Music", 1);
         StoredSettings.Save();

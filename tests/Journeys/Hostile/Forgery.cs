@@ -41,7 +41,8 @@ public static class Forgery
     /// </summary>
     /// <param name="marker">The full path of the mark.</param>
     /// <param name="noise">Bytes added to the mark's text, so that every forgery has a digest of its own.</param>
-    public static byte[] Scripts(string honestArchive, string marker, byte[] noise)
+    /// <param name="markOnly">Whether the first script holds the mark alone, so that the archive is no larger than the honest one.</param>
+    public static byte[] Scripts(string honestArchive, string marker, byte[] noise, bool markOnly = false)
     {
         using var forged = new MemoryStream();
         using (var honest = ZipFile.OpenRead(honestArchive))
@@ -53,7 +54,8 @@ public static class Forgery
                 using var into = copy.CreateEntry(entry.FullName).Open();
                 if (entry.FullName == FirstScript)
                     into.Write(Encoding.UTF8.GetBytes(MarkingScript(marker, noise)));
-                from.CopyTo(into);
+                if (!markOnly || entry.FullName != FirstScript)
+                    from.CopyTo(into);
             }
         }
 

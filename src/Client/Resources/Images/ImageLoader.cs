@@ -26,19 +26,19 @@ public sealed class ImageLoader : Behaviour
     public void Load(ImageEntity entity)
     {
         (image, iconName) = (entity, entity.url);
-        var cached = FileUtils.Exists(CacheFile);
-        if (cached && Global.IsIos)
+        // The cache is the profile's, so it is read through the door, within a picture's bound, rather than by a request.
+        if (FileUtils.Exists(CacheFile))
         {
             LoadAsset(CacheFile);
             return;
         }
 
-        wwwUrl = cached ? "file://" + CacheFile : $"{iconName}?serverId={ConnectServerManager.Instance.serverCode}";
+        wwwUrl = $"{iconName}?serverId={ConnectServerManager.Instance.serverCode}";
         state = LoadState.Progress;
         StartRoutine(LoadAsset());
     }
 
-    public void LoadAsset(string path) => Take(FileUtils.ReadFileBytes(path) is { } bytes ? Texture.Decode(bytes) : null);
+    public void LoadAsset(string path) => Take(FileUtils.ReadFileBytes(path, LoadImageMgr.MostPictureBytes) is { } bytes ? Texture.Decode(bytes) : null);
 
     /// <summary>Called when the avatar has arrived: a hook for a code patch.</summary>
     public void SetTexture()
@@ -50,7 +50,9 @@ public sealed class ImageLoader : Behaviour
     private IEnumerator LoadAsset()
     {
         var cacheFile = CacheFile;
-        using var request = WebRequest.Get(wwwUrl).Send();
+        using var request = WebRequest.Get(wwwUrl);
+        request.MostBytes = LoadImageMgr.MostPictureBytes;
+        request.Send();
         yield return request;
 
         Take(request.Error == null ? Texture.Decode(request.Bytes) : null);

@@ -14,7 +14,7 @@ public sealed class LoadImageMgr
     }
 
     /// <summary>The largest picture that is fetched or read from the cache: a large photo, compressed.</summary>
-    private const long MostPictureBytes = 16 << 20;
+    internal const long MostPictureBytes = 16 << 20;
 
     private static string CacheFolder => FileUtils.PersistentDataPath("pics");
 

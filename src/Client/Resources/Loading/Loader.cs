@@ -191,12 +191,24 @@ public partial class Loader : Behaviour
 
     private IEnumerator Read(ResourceConfig res, string path)
     {
+        // Anything on the machine may have put a file in the profile under a downloaded one's name; the package is the build's own.
+        var hash = res.pathType == LoadPathType.PersistentDataPath ? res.hash : "";
         if (res.extension == ResourceConfig.TextExtension && FileUtils.ReadFileBytes(path) is { } bytes)
-            TakeText(res, bytes);
+        {
+            if (HasDigest(bytes, hash))
+                TakeText(res, bytes);
+            else
+                FailRead(path, "wrong digest");
+        }
         else if (res.extension == ResourceConfig.ArchiveExtension && FileUtils.Exists(path))
-            yield return TakeArchive(res, path, Archive.OpenAsync(path, MostBytesOf(res)), fetched: null);
+        {
+            var opening = Archive.OpenAsync(path, MostBytesOf(res), bytes => HasDigest(bytes, hash) ? null : "its digest is not the one that the list names");
+            yield return TakeArchive(res, path, opening, fetched: null);
+        }
         else
+        {
             FailRead(path, "bytes is null");
+        }
     }
 
     /// <summary>

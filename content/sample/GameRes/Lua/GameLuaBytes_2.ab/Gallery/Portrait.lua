@@ -4,7 +4,8 @@ local json = require("cjson.safe")
 local Portrait = {}
 
 local Library = LuaUtilsCallAfterCheckGlobalVersionCode
-local AddressKey = "PortraitUrl"
+-- Only the picture's digest is kept: the address it is fetched from is the build's, never one that the stored settings give.
+local DigestKey = "PortraitDigest"
 local Size = 384
 
 -- A new picture of the largest square in the middle of another.
@@ -19,9 +20,9 @@ function Portrait.Upload(texture, onAnswer)
     ImageManager.Instance.loadImageHelper:uploadImage(Library.getHeadUploadUrl(), texture, Global.ssoServerToken, player, realm,
         function(isSuccess, text)
             local answer = isSuccess and json.decode(text)
-            local isStored = type(answer) == "table" and type(answer.md5) == "string"
+            local isStored = type(answer) == "table" and type(answer.md5) == "string" and answer.md5:find("^%x+$") ~= nil
             if isStored then
-                LuaUtils.SettingsSetString(AddressKey, Library.getHeadDownloadUrl() .. answer.md5 .. ".png")
+                LuaUtils.SettingsSetString(DigestKey, answer.md5)
             end
             onAnswer(isStored)
         end)
@@ -29,9 +30,9 @@ end
 
 -- Shows the last upload, if there has been one. Once fetched it comes from the file cache, whether its server is there or not.
 function Portrait.Show(widget)
-    local address = LuaUtils.SettingsGetString(AddressKey)
-    if address ~= "" then
-        ImageManager.Instance.loadImageHelper:LoadImage(widget, address)
+    local digest = LuaUtils.SettingsGetString(DigestKey)
+    if digest:find("^%x+$") then
+        ImageManager.Instance.loadImageHelper:LoadImage(widget, Library.getHeadDownloadUrl() .. digest .. ".png")
     end
 end
 
