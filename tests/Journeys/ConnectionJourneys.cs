@@ -51,23 +51,31 @@ public sealed class ConnectionJourneys : Journey
         Assert.Equal((url, gamePort), (Servers.Url, Servers.GamePort));
     }
 
-    /// <summary>A server that takes each connection and answers with a frame of nothing: after the retries, the prompt.</summary>
-    [Fact]
-    public void AServerThatSendsWhatCannotBeAFrameEndsInConnectionLost()
+    /// <summary>
+    /// A server that takes each connection and answers with a frame of nothing, at once or after its first answer: after the retries,
+    /// the prompt.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AServerThatSendsWhatCannotBeAFrameEndsInConnectionLost(bool afterTheFirst)
     {
-        Servers.Game.Faults.SendsEmptyFrames = true;
+        Servers.Game.Faults.SendsEmptyFrames = !afterTheFirst;
+        Servers.Game.Faults.SendsEmptyFramesAfterTheFirst = afterTheFirst;
         var game = LaunchWithoutFilm();
         game.Expect("OnRead Socket Receive Error.", "A frame cannot be 0 bytes long");
 
         game.WaitForText("UI_Reatart/BG/LB_Title", "Connection Lost");
-        game.Shot("connection-frames-of-nothing");
-        Assert.Equal(3, Requests(AuthRequest));
+        game.Shot("connection-frames-of-nothing" + (afterTheFirst ? "-after-the-first" : ""));
+        var connections = Servers.Game.Requests.Count(request => request.Id is AuthRequest or 1002);
+        Assert.Equal(3, connections);
         game.WaitFrames(60);
-        Assert.Equal(3, Requests(AuthRequest));
+        Assert.Equal(connections, Servers.Game.Requests.Count(request => request.Id is AuthRequest or 1002));
 
-        Servers.Game.Faults.SendsEmptyFrames = false;
+        Servers.Game.Faults.SendsEmptyFrames = Servers.Game.Faults.SendsEmptyFramesAfterTheFirst = false;
+        var profiles = Requests(ProfileRequest);
         game.Click("UI_Reatart/BT_YES");
-        WaitForLogin(game, count: 1);
+        WaitForLogin(game, count: profiles + 1);
     }
 
     private int Requests(ushort id) => Servers.Game.Requests.Count(request => request.Id == id);

@@ -158,6 +158,34 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         game.Shot("failed-load-castle-waiting-mended");
     }
 
+    /// <summary>
+    /// The reload after a code patch, which cannot have a file of the start-up that the CDN no longer has: it ends in the message that
+    /// names it rather than behind the loading screen for good, and its Retry brings the castle back once the file is served again.
+    /// </summary>
+    [Fact]
+    public void APatchReloadThatCannotHaveAFileSaysSoAndRetryMendsIt()
+    {
+        var record = PublishToFetch("GameLuaBytes_1");
+        var game = LaunchWithoutFilm();
+        Reach(game, "castle", expected: null);
+        File.WriteAllBytes(Profile[record.resPathWithMd5], "no zip at all"u8.ToArray());
+        Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Missing);
+        game.Expect(record.path, "GameLuaBytes_1", "cannot be opened", "资源下载失败", "download", "WebException", "加载失败");
+
+        game.Do(() => Game.Instance.RecvMsg(MsgCMD.ReloadHotFix, []));
+        var ending = Stopwatch.StartNew();
+        game.WaitFor(Message);
+        Assert.True(ending.Elapsed < TimeSpan.FromMinutes(1), $"The reload took {ending.Elapsed} to end.");
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        game.Shot("failed-load-patch-reload");
+
+        Servers.Faults.Clear();
+        game.Click(Retry);
+        game.WaitForGone(Message);
+        Reach(game, "castle", expected: null);
+        game.Await(() => Servers.Game.ConnectionCount == 1);
+    }
+
     /// <summary>What the part does when its archive cannot be had.</summary>
     public enum Outcome
     {

@@ -167,7 +167,11 @@ public sealed partial class Game
             LoadManager.Instance.RemoveResGroup(group, Global.LoadedGSV);
         else
             ConfigManager.Instance?.ClearResourceConfig(Global.LoadedGSV);
-        LoadManager.Instance.LoadGroup(group, Loaded, group, addLoadingResToGroup: true, noDownFailSkip: true);
+        LoadVersioned();
+
+        // A file given up ends in the message that names it, with Retry and Repair, rather than behind the loading screen for good.
+        void LoadVersioned() =>
+            LoadManager.Instance.LoadGroup(group, Loaded, group, addLoadingResToGroup: true, noDownFailSkip: true, refused: Refused(LoadVersioned));
 
         void Loaded()
         {

@@ -108,10 +108,14 @@ public sealed partial class Game
         DatabaseManager.ClearAllDataBase();
 
         LoadManager.Instance.RemoveGroup(InitRes);
-        LoadManager.Instance.LoadGroup(InitRes, ReloadHotFixDataStep2, InitRes, addLoadingResToGroup: false, noDownFailSkip: false);
+        ReloadPatchedInitRes();
         UIManager.Instance.Hide(LoginView);
         UIManager.Instance.Show(LoadingView);
     }
+
+    // A file given up ends the reload in the message that names it, as at start-up, rather than behind the loading screen for good.
+    private void ReloadPatchedInitRes() => LoadManager.Instance.LoadGroup(
+        InitRes, ReloadHotFixDataStep2, InitRes, addLoadingResToGroup: false, noDownFailSkip: false, refused: Refused(ReloadPatchedInitRes));
 
     private void ReloadHotFixDataStep2() => StartStep(ReloadHotFixDataStep2E());
 
@@ -133,9 +137,12 @@ public sealed partial class Game
             reload.Add(ScreensArchive);
         foreach (var id in reload)
             ResourceManager.Instance.RemoveResource(id, true);
-        LoadManager.Instance.Load(reload, ReloadHotFixDataStep3, "", addLoadingResToGroup: false, noDownFailSkip: false);
+        ReloadPatched([.. reload]);
         reload.Clear();
     }
+
+    private static void ReloadPatched(List<string> ids) => LoadManager.Instance.Load(
+        ids, ReloadHotFixDataStep3, "", addLoadingResToGroup: false, noDownFailSkip: false, refused: Refused(() => ReloadPatched(ids)));
 
     private static void ReloadHotFixDataStep3() => ConnectServerManager.Instance.Connect(false);
 }

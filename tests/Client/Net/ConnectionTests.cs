@@ -238,6 +238,32 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.All(TakeErrors(), error => Assert.Matches("^(OnRead Socket Receive Error.|.*A frame cannot be 0 bytes long)", error));
     }
 
+    /// <summary>
+    /// A row of the failure table: a connection lost soon after its first answer counts as a failed attempt too, while one that has
+    /// worked for a while is reconnected to as ever.
+    /// </summary>
+    [IsolatedFact]
+    public void AServerThatAnswersAndThenSendsWhatCannotBeAFrameEndsInThePromptAfterTheRetries()
+    {
+        Global.PushValue("UseReConnect", "1");
+        Server.Faults.SendsEmptyFramesAfterTheFirst = true;
+        Policy.Connect(false);
+        for (var connection = 1; !IsPrompting; connection++)
+        {
+            Until(() => FirstRequests == connection);
+            Step(10);
+            Server.Push(50002, []);
+            Until(() => IsPrompting || FirstRequests > connection);
+        }
+
+        Assert.Equal(3, FirstRequests);
+        RunFor(20);
+        Assert.Equal(3, FirstRequests);
+        TakeErrors();
+    }
+
+    private int FirstRequests => Server.Requests.Count(request => request.Id is Auth or Reconnect);
+
     [IsolatedFact]
     public void KcpFallsBackToTcp()
     {

@@ -16,17 +16,23 @@ public sealed class FailureTableTests : ServedTest
         CopyContent("builtin");
         AddContent("GameRes/Far/resource.json", """{ "delivery": "AtUse", "priority": 100 }""");
         AddContent("GameRes/Far/Ore.template.json", "{}");
+        AddContent("GameRes/Far/Tin.template.json", "{}");
         AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
         new CdnPublisher(CdnRoot, Key).Publish(StartResources(packagesEverything: false));
-        Ore.pathType = LoadPathType.Web;
+        Ore.pathType = Tin.pathType = LoadPathType.Web;
         Global.isFinish = Global.isCheckVersionUpdate = true;
     }
 
     private static ResourceConfig Ore => Registry.ResourceDic["Ore"];
 
+    private static ResourceConfig Tin => Registry.ResourceDic["Tin"];
+
     private int Requests => Servers.Traffic.To("Ore").Count;
 
     private static bool IsFailViewShown => UIManager.Instance.IsShow(nameof(LoadFailView));
+
+    private static string FailViewText =>
+        UIManager.Instance.GetLayer(UILayer.NetMask).Find(nameof(LoadFailView) + "/content/LB_Text")!.GetComponent<Label>()!.Text;
 
     /// <summary>
     /// A file that is not there, or not as listed, counts toward a download's four tries and ends the request with a refusal that says
@@ -65,6 +71,41 @@ public sealed class FailureTableTests : ServedTest
         Until(() => loaded);
         Assert.False(IsFailViewShown);
         TakeErrors();
+    }
+
+    /// <summary>
+    /// A load that has ended keeps its message, with its Retry, over the word that another file it wanted is waited for, and the file
+    /// that comes after all takes back only its own word.
+    /// </summary>
+    [IsolatedFact]
+    public void AnEndedLoadOutranksAWaitThatEndsLater()
+    {
+        Servers.Faults.Add("Ore", Fault.Missing);
+        Servers.Faults.Add("Tin", Fault.Refuse, times: 8);
+        LoadRefusal? told = null;
+        Scheduler.Load(["Ore", "Tin"], () => Assert.Fail("The load came."), noDownFailSkip: true,
+            refused: refusal => LoadFailView.Offer(told = refusal, () => { }));
+
+        Until(() => Registry.HasResource("Tin") && told != null);
+        Assert.Single(TakeErrors(), error => error.StartsWith(Waiting + Tin.resPath + ": ", StringComparison.Ordinal));
+        Assert.True(IsFailViewShown);
+        Assert.Contains(Ore.resPath, FailViewText, StringComparison.Ordinal);
+    }
+
+    /// <summary>A load told of long ago stays quiet however many more network errors it meets.</summary>
+    [IsolatedFact]
+    public void AWaitIsToldOnceHoweverLongItLasts()
+    {
+        Servers.Faults.Add("Ore", Fault.Refuse);
+        Ore.networkErrorNum = byte.MaxValue - 1;
+        var loaded = false;
+        Scheduler.Load(["Ore"], () => loaded = true, noDownFailSkip: true, refused: refusal => Assert.Fail($"{refusal} was given up."));
+
+        Until(() => Requests >= 8);
+        Servers.Faults.Clear();
+        Until(() => loaded);
+        Assert.DoesNotContain(TakeErrors(), error => error.StartsWith(Waiting, StringComparison.Ordinal));
+        Assert.False(IsFailViewShown);
     }
 
     /// <summary>A CDN that encodes what it was asked to send as it is has its answer decoded, a range's answer fetched whole instead.</summary>

@@ -133,6 +133,23 @@ public sealed class HttpServiceTests : ServedTest
         Assert.Contains(reports, report => report["eventKey"] is "httpcdnlog" && report["eventValue"] == answers[0]);
     }
 
+    /// <summary>An answer past the timing client's bounds ends the measurement at once with a line, and what was reached is reported.</summary>
+    [IsolatedTheory]
+    [InlineData(0, "Content-Length: 300000000\r\n\r\n", "its answer is 300000000 bytes long")]
+    [InlineData(70_000, "", "its header is longer than")]
+    public void TheDiagnosticClientRefusesAnAnswerPastItsBounds(int padding, string header, string why)
+    {
+        using var server = new RawHttpServer();
+        new HttpClientLite().send(server.Url + "file", answers.Add);
+        server.Accept();
+        server.Write("HTTP/1.1 200 OK\r\n" + new string('a', padding) + header);
+        Until(() => answers.Count == 1);
+
+        Assert.DoesNotContain("t6:", $"{answers[0]}", StringComparison.Ordinal);
+        Assert.Contains(Logged, line => line.Contains("is refused: " + why, StringComparison.Ordinal));
+        server.HangUp();
+    }
+
     [IsolatedTheory]
     [InlineData("no address")]
     [InlineData("http://127.0.0.1:1/")]

@@ -17,6 +17,9 @@ public sealed class GameFaults
     /// <summary>Sends, in place of every frame, one of length zero, which cannot be a frame at all.</summary>
     public bool SendsEmptyFrames { get; set; }
 
+    /// <summary>Sends the first frame of each connection whole, and one of length zero in place of every later one.</summary>
+    public bool SendsEmptyFramesAfterTheFirst { get; set; }
+
     /// <summary>Sends half of the next frame and then closes its connection.</summary>
     public void CutNextFrame() => Volatile.Write(ref cutsPending, 1);
 

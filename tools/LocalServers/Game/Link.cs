@@ -11,6 +11,7 @@ namespace Castellan.LocalServers;
 internal abstract class Link(Realm realm)
 {
     private readonly Channel<(long Due, byte[] Bytes)> outbox = Channel.CreateUnbounded<(long, byte[])>();
+    private int framesSent;
 
     /// <summary>Who has logged in on it. Guarded by the realm.</summary>
     public Player? Player { get; set; }
@@ -27,7 +28,9 @@ internal abstract class Link(Realm realm)
 
     public void Send(GameMessage message)
     {
-        var frame = realm.Faults.SendsEmptyFrames ? new byte[Frame.HeaderLength] : Frame.Write(message.Sequence, message.Id, message.Body);
+        var isEmpty = realm.Faults.SendsEmptyFrames
+            || (Interlocked.Increment(ref framesSent) > 1 && realm.Faults.SendsEmptyFramesAfterTheFirst);
+        var frame = isEmpty ? new byte[Frame.HeaderLength] : Frame.Write(message.Sequence, message.Id, message.Body);
         var isCut = realm.Faults.TakeCut();
         SendRaw(isCut ? frame[..(frame.Length / 2)] : frame);
         if (isCut)

@@ -12,6 +12,11 @@ public sealed partial class ConnectServerManager
 
     private int sendNum;
     private int connectNum;
+
+    /// <summary>Connections in a row that were lost within <see cref="AnswerTimeout"/> of being made, answered or not.</summary>
+    private int lostSoon;
+
+    private double connectedAt;
     private bool useReConnect;
 
     /// <summary>How often a transport is tried again before it is given up.</summary>
@@ -59,6 +64,9 @@ public sealed partial class ConnectServerManager
             return;
         }
 
+        if (GivesUpOnShortConnections())
+            return;
+
         if (Global.GetValue("UseReConnect") != "1")
         {
             GameUtils.Log("AutoReloadOrConnect  Reload");
@@ -72,6 +80,31 @@ public sealed partial class ConnectServerManager
         isReStartConnect = useReConnect = true;
         Connect(false);
         ShowReconnectMask(true);
+    }
+
+    /// <summary>
+    /// A connection lost soon after it was made, though its first request was answered, counts toward the retries as well: the answer
+    /// clears the attempts, so a server that answers and then sends what cannot be a message would be reconnected to for good. One
+    /// that has worked for a while and then drops is reconnected to as ever.
+    /// </summary>
+    private bool GivesUpOnShortConnections()
+    {
+        if (Time.Real - connectedAt >= AnswerTimeout)
+        {
+            lostSoon = 0;
+            return false;
+        }
+
+        if (++lostSoon <= ConnectRetryTime)
+            return false;
+
+        GameUtils.Log($"The connection ended soon after it was made, {lostSoon} times in a row");
+        lostSoon = 0;
+        ClearRetry();
+        Client.Instance.Close();
+        Telemetry.Funnel("fail_tcp");
+        UnConnectTip();
+        return true;
     }
 
     /// <summary>The mask is the scripts' own.</summary>
@@ -106,6 +139,7 @@ public sealed partial class ConnectServerManager
         {
             // The attempts count on until the first answer, which clears them: a connection may yet end before it.
             var attempts = connectNum;
+            connectedAt = Time.Real;
             DatabaseManager.UnLockClear();
             ResetAttempts();
             connectNum = attempts;

@@ -186,7 +186,8 @@ public sealed partial class LoadManager
         {
             resource.errorNum = 0;
             Log.Error($"NetWorkError:{resource.id}");
-            if (++resource.networkErrorNum == resource.maxErrorTime + 1)
+            // The count stops once the player has been told, so that they are told once and not again at each wrap of it.
+            if (resource.networkErrorNum <= resource.maxErrorTime && ++resource.networkErrorNum > resource.maxErrorTime)
                 TellWaiting(resource, reason);
         }
         else

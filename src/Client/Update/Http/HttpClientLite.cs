@@ -16,6 +16,15 @@ public sealed class HttpClientLite
     private const int ConnectTimeoutMs = 100_000;
     private const int ChunkSize = 2048;
 
+    /// <summary>A receive that hears nothing for this long ends the measurement, as the downloads' reads do.</summary>
+    private const int ReceiveTimeoutMs = 40_000;
+
+    /// <summary>The most that a header may hold; an answer whose header does not end by then is refused.</summary>
+    private const int MaxHeaderBytes = 64 * 1024;
+
+    /// <summary>The longest body that is timed; the body is counted, not kept.</summary>
+    private const long MaxBodyBytes = 256L * 1024 * 1024;
+
     private static readonly byte[] HeaderTerminator = "\r\n\r\n"u8.ToArray();
 
     private string url = "";
@@ -40,7 +49,9 @@ public sealed class HttpClientLite
     {
         const string name = "Content-Length:";
         var line = header.Split("\r\n").FirstOrDefault(line => line.StartsWith(name, StringComparison.OrdinalIgnoreCase));
-        return int.TryParse(line?[name.Length..], out var length) ? length : throw new FormatException("The answer names no length.");
+        return int.TryParse(line?[name.Length..], out var length) && length >= 0
+            ? length
+            : throw new FormatException("The answer names no length.");
     }
 
     /// <summary>Starts the measurement. The callback runs on the main thread, and only if the request could be sent.</summary>
@@ -82,6 +93,7 @@ public sealed class HttpClientLite
     {
         socket.NoDelay = true;
         socket.SendTimeout = SendTimeoutMs;
+        socket.ReceiveTimeout = ReceiveTimeoutMs;
         if (!socket.ConnectAsync(server).Wait(ConnectTimeoutMs))
         {
             GameUtils.Log("Connect timeout");
@@ -111,14 +123,21 @@ public sealed class HttpClientLite
             GameUtils.Log(header);
 
             var contentLength = getResponseHeaderContentLength(header);
-            while (received.Count - headerEnd < contentLength)
-                ReceiveChunk(socket, chunk, received);
+            if (contentLength > MaxBodyBytes)
+                throw new InvalidDataException($"its answer is {contentLength} bytes long, more than the {MaxBodyBytes} that are timed.");
+            long body = received.Count - headerEnd;
+            while (body < contentLength)
+                body += ReceiveChunk(socket, chunk, null);
             Mark("t6");
-            GameUtils.Log("消息已全部接收完" + received.Count);
+            GameUtils.Log("消息已全部接收完" + (headerEnd + body));
         }
         catch (Exception error) when (error is SocketException or EndOfStreamException or FormatException)
         {
             GameUtils.Log("OnRead Socket Receive Error.");
+        }
+        catch (InvalidDataException error)
+        {
+            GameUtils.Log($"{Secrets.Mask(url)} is refused: {error.Message}");
         }
     }
 
@@ -132,20 +151,24 @@ public sealed class HttpClientLite
             ReceiveChunk(socket, chunk, received);
             if (byteFind(received, HeaderTerminator, searchFrom) is >= 0 and var found)
                 return found + HeaderTerminator.Length;
+            if (received.Count > MaxHeaderBytes)
+                throw new InvalidDataException($"its header is longer than {MaxHeaderBytes} bytes.");
         }
     }
 
-    private void ReceiveChunk(Socket socket, byte[] chunk, List<byte> received)
+    /// <summary>Receives the next chunk, kept in <paramref name="received"/> when it is given, and gives its length.</summary>
+    private int ReceiveChunk(Socket socket, byte[] chunk, List<byte>? received)
     {
-        if (received.Count > 0)
+        if (received is not { Count: 0 })
             Thread.Sleep(1);
 
         var count = socket.Receive(chunk);
         if (count == 0)
             throw new EndOfStreamException();
-        if (received.Count == 0)
+        if (received is { Count: 0 })
             Mark("t5");
-        received.AddRange(chunk.AsSpan(0, count));
+        received?.AddRange(chunk.AsSpan(0, count));
+        return count;
     }
 
     private void Mark(string phase) => logStr += $"{phase}:{Invariant.Text((DateTime.UtcNow - t1Time).TotalMilliseconds)};";

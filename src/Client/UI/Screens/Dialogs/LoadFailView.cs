@@ -15,8 +15,18 @@ public sealed class LoadFailView : BuiltInView
 
     private Action? retry;
 
-    /// <summary>The file that the message says a load waits for; null when it says something else.</summary>
-    private static string? waitedFor;
+    /// <summary>The files that loads wait for while they go on trying, oldest first, each with what tries it again at once.</summary>
+    private static readonly List<(string File, Action Retry)> waits = [];
+
+    /// <summary>What the message says, asked for or up; a load that has ended outranks one that waits.</summary>
+    private static Says says;
+
+    private enum Says
+    {
+        Nothing,
+        Ended,
+        Waits,
+    }
 
     /// <summary>Tells the player which file could not be had, and ends the load that waited for it.</summary>
     /// <param name="refusal">The file and what was wrong with it.</param>
@@ -32,16 +42,25 @@ public sealed class LoadFailView : BuiltInView
     }
 
     /// <summary>Tells the player that a load waits for a file that the network keeps from it; the load goes on trying behind it.</summary>
+    /// <remarks>A message that a load has ended stays up over it, since the player could do nothing for that load otherwise.</remarks>
     public static void OfferWait(LoadRefusal refusal, Action retry)
     {
-        Show(WaitingTitle, Invariant.Format(PreText("download_failed_description"), refusal.File), retry, canClose: false);
-        waitedFor = refusal.File;
+        waits.RemoveAll(wait => wait.File == refusal.File);
+        waits.Add((refusal.File, retry));
+        if (says != Says.Ended)
+            ShowWait();
     }
 
-    /// <summary>Takes the message away if it still says that a load waits for this file, which has come after all.</summary>
+    /// <summary>
+    /// This file has come after all: the message goes if it said only that loads wait, or names the next file still waited for.
+    /// </summary>
     public static void WithdrawWait(string file)
     {
-        if (waitedFor == file && UIManager.Instance.IsShow(nameof(LoadFailView)))
+        if (waits.RemoveAll(wait => wait.File == file) == 0 || says != Says.Waits)
+            return;
+        if (waits.Count > 0)
+            ShowWait();
+        else
             UIManager.Instance.Hide(nameof(LoadFailView));
     }
 
@@ -79,8 +98,28 @@ public sealed class LoadFailView : BuiltInView
 
     private static void Show(string titleKey, string text, Action retry, bool canClose)
     {
-        waitedFor = null;
+        says = Says.Ended;
         UIManager.Instance.Show(nameof(LoadFailView), [titleKey, text, retry, canClose]);
+    }
+
+    // Retry starts the tries of every load that waits afresh; each that runs out of them again says so again.
+    private static void ShowWait()
+    {
+        Show(WaitingTitle, Invariant.Format(PreText("download_failed_description"), waits[0].File), RetryWaits, canClose: false);
+        says = Says.Waits;
+    }
+
+    private static void RetryWaits()
+    {
+        var retries = waits.ConvertAll(wait => wait.Retry);
+        waits.Clear();
+        retries.ForEach(retry => retry());
+    }
+
+    public override void Hide()
+    {
+        says = Says.Nothing;
+        base.Hide();
     }
 
     private void OnClose(SceneObject clicked)
