@@ -93,6 +93,32 @@ public class ProgramTests
         Assert.True(isTheRuntimes, $"{list} is not the runtime's list.");
     }
 
+    /// <summary>
+    /// A compile list that was damaged after the runtime wrote it costs the start nothing: the runtime reads it without a word, and the
+    /// start after has the runtime's own list in its place.
+    /// </summary>
+    [Theory]
+    [InlineData("halved")]
+    [InlineData("spoiled")]
+    public void ADamagedCompileListCostsTheStartNothing(string damage)
+    {
+        using var game = new TinyGame();
+        var list = game.Folder["profile/Compiled/Tiny"];
+        string[] arguments = [.. game.Arguments, "--set", "log.always=true", "--smoke", game.Folder["shot.png"]];
+        Assert.Equal(0, Run(arguments).Code);
+        Assert.Equal(0, Run(arguments).Code);
+        var sound = File.ReadAllBytes(list);
+        var damaged = damage == "halved" ? sound[..(sound.Length / 2)] : new Mutator(seed: 5).Spoil(sound);
+        File.WriteAllBytes(list, damaged);
+
+        var (code, errors, _) = Run(arguments);
+        Assert.Equal(0, Run(arguments).Code);
+
+        Assert.Equal((0, []), (code, errors));
+        Assert.NotEqual(damaged, File.ReadAllBytes(list));
+        Assert.DoesNotContain("compile list", File.ReadAllText(game.Folder["profile/Logs/log.txt"]), StringComparison.Ordinal);
+    }
+
     /// <summary>A player's build takes its package from beside the program, never from the folder that it was started in.</summary>
     [Fact]
     public void APlayersBuildDoesNotLookForItsPackageInTheFolderItWasStartedFrom()

@@ -13,7 +13,8 @@ public sealed class HookListTests : EngineTest
         {
             "Update",
             "a:Walker b:Generic c:Heir d:Hider e:Shadowed f:Quiet g:Kin",
-            "a.update b.update String c.update Int32 d.update e.update g.update | a.update b.update String c.update Int32 d.update e.update g.update"
+            "a.update b.update String c.update Int32 d.update e.update g.update"
+            + " | a.update b.update String c.update Int32 d.update e.update g.update"
         },
         {
             "LateUpdate",
