@@ -93,6 +93,35 @@ public class ProgramTests
         Assert.True(isTheRuntimes, $"{list} is not the runtime's list.");
     }
 
+    /// <summary>
+    /// A device id that the profile holds past its bound, or a pipe in its place, is set aside unread with one line that names it, and
+    /// the start goes on with an id made new.
+    /// </summary>
+    [Theory]
+    [InlineData("large", "bytes, more than")]
+    [InlineData("pipe", "is not a regular file")]
+    public void ADeviceIdThatCannotBeReadIsSetAsideAndMadeNew(string planted, string said)
+    {
+        using var game = new TinyGame();
+        var id = game.Folder["profile/device-id"];
+        Directory.CreateDirectory(Path.GetDirectoryName(id)!);
+        if (planted == "pipe")
+        {
+            using var made = Process.Start("mkfifo", id);
+            made.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(id, new string('7', 4096));
+        }
+
+        var (code, errors, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]]);
+
+        Assert.Equal(0, code);
+        Assert.Single(errors, line => line.Contains(id, StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(id));
+    }
+
     /// <summary>A player's build takes its package from beside the program, never from the folder that it was started in.</summary>
     [Fact]
     public void APlayersBuildDoesNotLookForItsPackageInTheFolderItWasStartedFrom()
