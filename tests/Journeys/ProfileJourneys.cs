@@ -59,6 +59,7 @@ public sealed class ProfileJourneys : HostileJourney
         var entries = Servers.Telemetry.ValuesOf("enter_castle").Count;
 
         var game = LaunchIntoCastle();
+        game.Shot("profile-plants-ignored");
         game.Do(() => LuaUtils.OpenUrl("https://example.com/"));
         game.Do(() =>
         {
