@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.LocalServers;
 using Castellan.Packer;
@@ -24,6 +25,7 @@ public abstract class Journey : IAsyncLifetime
     private readonly List<GameProcess> launched = [];
     private LocalHost? servers;
     private string? servedCdn;
+    private TempFolder? shipped;
 
     protected LocalHost Servers => servers ?? throw new InvalidOperationException("The servers start after the constructor.");
 
@@ -61,6 +63,7 @@ public abstract class Journey : IAsyncLifetime
         if (servers is not null)
             await servers.DisposeAsync();
         Profile.Dispose();
+        shipped?.Dispose();
         launched.ForEach(game => game.AssertNoErrorsLeft());
     }
 
@@ -99,14 +102,31 @@ public abstract class Journey : IAsyncLifetime
     }
 
     /// <summary>
+    /// Makes the next clients a player's build whose own package names the services and these settings, as a studio's shipped build
+    /// does: their command line then names no address.
+    /// </summary>
+    protected void ShipWith(params (string Name, string Value)[] settings)
+    {
+        shipped ??= new TempFolder();
+        var package = CopyTree(PackagedFolder, shipped.Path);
+        var file = Path.Combine(package, AppSettings.FileName);
+        var written = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        foreach (var (name, value) in settings.Prepend(("services.url", ServicesUrl)))
+            written[name] = value;
+        File.WriteAllText(file, written.ToJsonString());
+    }
+
+    /// <summary>
     /// Starts the client with some more options of its command line, such as "--set", "name=value". With <see cref="Development"/>
-    /// first, the client is a build made for development; otherwise it is a player's build, of either package.
+    /// first, the client is a build made for development; otherwise it is a player's build, of either package, or of the one that
+    /// <see cref="ShipWith"/> made.
     /// </summary>
     protected GameProcess Launch(params string[] options)
     {
-        string[] settings = [$"services.url={ServicesUrl}", "reachability.host=", "log.always=true", "device.language=en"];
+        string[] services = shipped == null ? [$"services.url={ServicesUrl}"] : [];
+        string[] settings = [.. services, "reachability.host=", "log.always=true", "device.language=en"];
         var development = options is [Development, ..];
-        var package = PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder;
+        var package = shipped?.Path ?? (PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder);
         launched.Add(new GameProcess(Launcher,
         [
             Puppet.BuiltWith, package, .. (development ? new[] { Puppet.AsDevelopmentBuild } : []),
