@@ -23,6 +23,9 @@ public abstract class Journey : IAsyncLifetime
     protected const string Development = "development build";
 
     private readonly List<GameProcess> launched = [];
+
+    // Kept across a restart of the servers, as their process keeps it in a file beside its address file.
+    private readonly byte[] signingKey = SigningKey.Fresh();
     private LocalHost? servers;
     private string? servedCdn;
     private TempFolder? shipped;
@@ -55,7 +58,7 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>The root of the HTTP services, as the client is told it.</summary>
     protected virtual string ServicesUrl => Servers.Url;
 
-    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(servedCdn = ChooseCdn());
+    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(servedCdn = ChooseCdn(), signingKey: signingKey);
 
     public virtual async Task DisposeAsync()
     {
@@ -67,7 +70,10 @@ public abstract class Journey : IAsyncLifetime
         launched.ForEach(game => game.AssertNoErrorsLeft());
     }
 
-    /// <summary>Takes the servers down, as ending their process does: what they knew of the players goes with them.</summary>
+    /// <summary>
+    /// Takes the servers down, as ending their process does: what they knew of the players goes with them, all but the key that their
+    /// tokens are made from.
+    /// </summary>
     protected void StopServers()
     {
         var stopping = Servers;
@@ -75,9 +81,12 @@ public abstract class Journey : IAsyncLifetime
         Task.Run(() => stopping.DisposeAsync().AsTask()).Wait();
     }
 
-    /// <summary>Starts new servers on the port of this address when it is free, as their process does with its address file.</summary>
+    /// <summary>
+    /// Starts new servers on the port of this address when it is free, with the last ones' signing key, as their process does with its
+    /// address file.
+    /// </summary>
     protected void StartServersAgain(string url) =>
-        servers = Task.Run(() => LocalHost.StartAsync(servedCdn!, new Uri(url).Port)).Result;
+        servers = Task.Run(() => LocalHost.StartAsync(servedCdn!, new Uri(url).Port, signingKey)).Result;
 
     /// <summary>The folder to serve. All journeys share the published one, so a journey that publishes must serve a copy.</summary>
     protected virtual string ChooseCdn() => CdnFolder;
