@@ -77,11 +77,8 @@ public sealed class StartUpJourneys : Journey
         game.WaitFrames(2);
         game.Shot("dev-castle");
 
-        // The overlay's white letters, on the left edge above the log's button (rows count from the bottom), and none in the top left
-        // corner, where the player's card is.
-        Assert.Equal([false, true], game.Ask(() => new[] { (700, 701), (380, 510) }.Select(rows =>
-            Enumerable.Range(rows.Item1, rows.Item2 - rows.Item1).Any(row =>
-                Enumerable.Range(4, 56).Any(x => Graphics.Frame.GetPixel(x, row) is { R: > 240, G: > 240, B: > 240 }))).ToArray()));
+        // The overlay's white letters, in the top left corner.
+        Assert.True(game.Ask(() => Enumerable.Range(10, 50).Any(x => Graphics.Frame.GetPixel(x, 700) is { R: > 240, G: > 240, B: > 240 })));
     }
 
     [Fact]

@@ -6,16 +6,8 @@ public sealed class FPS : Behaviour
     private const int FontSize = 30;
     private const float SmoothingSeconds = 0.5f;
 
-    /// <summary>The rate's line and the five of the details.</summary>
-    private const int Lines = 6;
-
-    /// <summary>Between the overlay and the log's button under it, in design units.</summary>
-    private const float Gap = 12;
-
-    // The top left corner holds a screen's own card or title; the overlay stands in a column on the left edge instead, above the
-    // log's button at half height, where no screen puts anything. Rows are counted in lines from the column's top.
-    private static readonly Rect labelRect1 = new(6, 0, 200, 100);
-    private static readonly Rect labelRect2 = new(6, 1, 400, 200);
+    private static readonly Rect labelRect1 = new(20, 10, 200, 100);
+    private static readonly Rect labelRect2 = new(20, 40, 400, 200);
 
     private float _fps = 60;
     private string netStr = "";
@@ -36,18 +28,15 @@ public sealed class FPS : Behaviour
             netStr = GameUtils.IsWifi() ? "WIFI" : GameUtils.IsData() ? "LTE" : "X";
         }
 
-        var scale = Math.Min(1, (float)Screen.Height / Global.designHeight);
-        var fontSize = Math.Max(1, (int)(FontSize * scale));
-        var top = Screen.Height / 2f - Gap * scale - Lines * Overlay.LineHeight(fontSize);
-        Draw(labelRect1, RateText(), scale, fontSize, top);
-        Draw(labelRect2, DetailsText(), scale, fontSize, top);
+        Draw(labelRect1, RateText());
+        Draw(labelRect2, DetailsText());
     }
 
     /// <summary>In design units, so that it covers no more of a small window than of a phone.</summary>
-    private static void Draw(Rect area, string text, float scale, int fontSize, float top)
+    private static void Draw(Rect area, string text)
     {
-        var y = top + area.Y * Overlay.LineHeight(fontSize);
-        Overlay.Label(new Rect(area.X * scale, y, area.Width, area.Height), text, fontSize);
+        var scale = Math.Min(1, (float)Screen.Height / Global.designHeight);
+        Overlay.Label(new Rect(area.X * scale, area.Y * scale, area.Width, area.Height), text, Math.Max(1, (int)(FontSize * scale)));
     }
 
     private string RateText()

@@ -26,9 +26,6 @@ public static class Overlay
         return Input.WasPressed(MouseButton.Left) && FromBottom(area).Contains(Input.MousePosition);
     }
 
-    /// <summary>How far apart the lines of a label of that size are, so that a tool can stack labels without overlap.</summary>
-    public static float LineHeight(int fontSize) => fontSize * TextLayout.LineHeightInEms;
-
     internal static void Paint(Painter painter, RenderTexture screen)
     {
         if (Items.Count == 0)
