@@ -99,7 +99,7 @@ public static partial class NativeCall
     /// <exception cref="IOException">There is no such file.</exception>
     private static Texture? LoadPicture(string path)
     {
-        var picture = Texture.Decode(File.ReadAllBytes(path));
+        var picture = Texture.Decode(ProfileFolder.Read(path, LoadImageMgr.MostPictureBytes));
         picture?.Mipmaps = true;
         return picture;
     }

@@ -11,7 +11,8 @@ public sealed class ScreenShot : Behaviour
     public void SplitImage(string imagePath, int imageWidth, int imageHeight, int outImageSize)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outImageSize);
-        var image = Texture.Decode(File.ReadAllBytes(imagePath)) ?? throw new InvalidDataException($"{imagePath} is no PNG or JPEG image.");
+        var image = Texture.Decode(ProfileFolder.Read(imagePath, LoadImageMgr.MostPictureBytes))
+            ?? throw new InvalidDataException($"{imagePath} is no PNG or JPEG image.");
         var folder = FileUtils.PersistentDataPath("/splitImage/");
 
         for (var x = 0; x < imageWidth; x += outImageSize)
