@@ -96,7 +96,8 @@ public sealed class GalleryTests : DesktopServicesTest
         var avatars = Global.gameLooper!.AddComponent<HeadIconManager>();
         Step();
         avatars.GainPhotoTexture(picture);
-        var before = Assert.IsType<Texture>(avatars.photoTexture);
+        Until(() => avatars.photoTexture != null);
+        var before = avatars.photoTexture;
         var pipe = Folder["persistent/picked.png"];
         Fifo.Make(pipe);
 
