@@ -188,8 +188,12 @@ public sealed class ProfileFolderTests : IDisposable
     public void WritesLeaveAloneWhatLinksSwappedInWhileTheyRunLeadTo()
     {
         const int Folders = 16;
-        string[] names =
-            ["whole.txt", "whole.txt" + SafeFile.DraftSuffix, "emptied.txt", "grown.txt", "appended.txt", "copied.txt", "moved.txt"];
+        (string Write, string Name)[] kinds =
+        [
+            ("whole", "whole.txt"), ("stream", "emptied.txt"), ("grown", "grown.txt"), ("append", "appended.txt"), ("copy", "copied.txt"),
+            ("move", "moved.txt"), ("folder", "made/inner"),
+        ];
+        string[] names = [.. kinds[..^1].Select(write => write.Name), "whole.txt" + SafeFile.DraftSuffix];
         var written = Path.Combine(profile, "GameRes");
         var shared = Path.Combine(outside, "shared.txt");
         foreach (var name in names.Append("made/inner.txt"))
@@ -217,11 +221,13 @@ public sealed class ProfileFolderTests : IDisposable
         while (DateTime.UtcNow < until || swapped < 200)
         {
             var inner = Path.Combine(written, $"folder{writes % Folders}");
-            foreach (var write in (string[])["whole", "emptied", "grown", "appended", "copied", "moved", "made"])
+            foreach (var (write, name) in kinds)
             {
                 try
                 {
-                    WriteInto(write, inner);
+                    if (write == "move")
+                        ProfileFolder.WriteWhole(Path.Combine(profile, "kept.txt"), "mine"u8, profile);
+                    Write(write, Path.Combine(inner, name));
                 }
                 catch (IOException)
                 {
@@ -310,40 +316,6 @@ public sealed class ProfileFolderTests : IDisposable
     [DllImport("libc", EntryPoint = "link", SetLastError = true)]
     private static extern int HardLink(string existing, string name);
 
-    /// <summary>Writes one file, or makes one folder, in a folder of the profile, as <paramref name="write"/> says.</summary>
-    private void WriteInto(string write, string folder)
-    {
-        var path = Path.Combine(folder, write + ".txt");
-        switch (write)
-        {
-            case "whole":
-                ProfileFolder.WriteWhole(path, "mine"u8, profile);
-                break;
-            case "emptied":
-            case "grown":
-                using (var file = ProfileFolder.Open(path, write == "grown" ? FileMode.OpenOrCreate : FileMode.Create, profile: profile))
-                {
-                    file.Seek(0, SeekOrigin.End);
-                    file.Write("mine"u8);
-                }
-
-                break;
-            case "appended":
-                ProfileFolder.Append(path, "mine"u8, profile);
-                break;
-            case "copied":
-                ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), path, profile);
-                break;
-            case "moved":
-                ProfileFolder.WriteWhole(Path.Combine(profile, "source.txt"), "mine"u8, profile);
-                ProfileFolder.Move(Path.Combine(profile, "source.txt"), path, profile);
-                break;
-            default:
-                ProfileFolder.CreateFolder(Path.Combine(folder, "made", "inner"), profile);
-                break;
-        }
-    }
-
     private void Write(string write, string path)
     {
         switch (write)
@@ -352,8 +324,13 @@ public sealed class ProfileFolderTests : IDisposable
                 ProfileFolder.WriteWhole(path, "new"u8, profile);
                 break;
             case "stream":
-                using (var file = ProfileFolder.Open(path, FileMode.Create, profile: profile))
+            case "grown":
+                using (var file = ProfileFolder.Open(path, write == "grown" ? FileMode.OpenOrCreate : FileMode.Create, profile: profile))
+                {
+                    file.Seek(0, SeekOrigin.End);
                     file.Write("new"u8);
+                }
+
                 break;
             case "append":
                 ProfileFolder.Append(path, "new"u8, profile);
