@@ -132,7 +132,7 @@ public static class ProfileFolder
     public static FileStream Open(string path, FileMode mode, FileShare share = FileShare.None, string? profile = null)
     {
         var access = mode == FileMode.Append ? FileAccess.Write : FileAccess.ReadWrite;
-        var file = new FileStream(OpenHandle(path, mode, access, share, profile), access, mode == FileMode.Append ? 4096 : 0);
+        var file = new OpenedFile(OpenHandle(path, mode, access, share, profile), access, mode == FileMode.Append ? 4096 : 0, path);
         if (mode == FileMode.Append)
             file.Seek(0, SeekOrigin.End);
         return file;
@@ -188,7 +188,7 @@ public static class ProfileFolder
     /// keep a read waiting for good, is refused without waiting for it to open.
     /// </summary>
     /// <exception cref="IOException">The file is not a regular one.</exception>
-    public static FileStream OpenToRead(string path) => new(FolderHandle.OpenToRead(path), FileAccess.Read);
+    public static FileStream OpenToRead(string path) => new OpenedFile(FolderHandle.OpenToRead(path), FileAccess.Read, 4096, path);
 
     /// <summary>Adds to the end of a file of the profile, which it makes when there is none.</summary>
     public static void Append(string path, ReadOnlySpan<byte> content, string? profile = null)
@@ -479,7 +479,8 @@ public sealed class Draft : IDisposable
 
         // A draft left by a crash, or planted as a link or a second hard link to a file elsewhere, is removed as a name.
         folder.Remove(DraftName);
-        Content = new FileStream(folder.CreateFile(DraftName, FileAccess.Write), FileAccess.Write, BufferSize);
+        var draft = folder.CreateFile(DraftName, FileAccess.Write);
+        Content = new OpenedFile(draft, FileAccess.Write, BufferSize, Path.Combine(folder.Path, DraftName));
     }
 
     /// <summary>Where the content goes.</summary>
@@ -516,6 +517,13 @@ public sealed class Draft : IDisposable
             folder.Dispose();
         }
     }
+}
+
+/// <summary>A file opened by handle, which names its path in messages as one opened by its path does.</summary>
+internal sealed class OpenedFile(SafeFileHandle handle, FileAccess access, int bufferSize, string path)
+    : FileStream(handle, access, bufferSize)
+{
+    public override string Name => path;
 }
 
 /// <summary>A path that leads out of the profile, or through a link, where nothing is written or deleted.</summary>

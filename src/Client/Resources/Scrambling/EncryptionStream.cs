@@ -13,6 +13,9 @@ public sealed class EncryptionStream(string path, FileMode mode, FileAccess acce
 {
     public byte[] EncryKey { get; set; } = UInt32ToByte4(key);
 
+    /// <summary>The path, for messages, as a stream opened by its path gives it.</summary>
+    public override string Name => path;
+
     public override bool CanSeek => true;
 
     /// <summary>The four bytes of a number, least significant first.</summary>
