@@ -4,16 +4,21 @@ using Microsoft.Win32.SafeHandles;
 namespace Castellan.Engine;
 
 /// <summary>
-/// A folder held open, in which entries are found and removed by name relative to it, never by a path that the file system resolves
-/// again: a link swapped in while this works is met as a link, removed as one, and leads nowhere. The calls are the system's own
-/// (<c>openat</c>, <c>unlinkat</c>, <c>renameat</c>), as a careful recursive delete makes them.
+/// A folder held open, in which entries are made, opened, renamed and removed by name relative to it, never by a path that the file
+/// system resolves again: a link swapped in while this works is met as a link, never followed, and leads nowhere. The calls are the
+/// system's own (<c>openat</c>, <c>mkdirat</c>, <c>unlinkat</c>, <c>renameat</c>), as a careful recursive delete makes them.
 /// </summary>
 internal sealed partial class FolderHandle : IDisposable
 {
     private const string Library = "libc";
 
     private const int ReadOnly = 0;
+    private const int WriteOnly = 0x1;
+    private const int ReadWrite = 0x2;
+    private const int Create = 0x40;
+    private const int Exclusive = 0x80;
     private const int CloseOnExec = 0x80000;
+    private const int NoFollowLink = 0x100;
     private const int RemoveFolderFlag = 0x200;
     private const int EmptyPath = 0x1000;
     private const int LinkCountField = 0x4;
@@ -21,8 +26,20 @@ internal sealed partial class FolderHandle : IDisposable
     private const int NoWait = 0x800;
     private const int TypeBits = 0xF000;
     private const int RegularFile = 0x8000;
+    private const int Folder = 0x4000;
+    private const int Link = 0xA000;
+
+    // What a new file or folder may be, before the process's mask takes its share.
+    private const int NewFileMode = 0x1B6;
+    private const int NewFolderMode = 0x1FF;
+    private const int ExclusiveLock = 2;
+    private const int NoBlockLock = 4;
 
     private const int NoEntry = 2;
+    private const int NoPermission = 1;
+    private const int NoAccess = 13;
+    private const int Exists = 17;
+    private const int WouldBlock = 11;
     private const int NotAFolder = 20;
     private const int IsAFolder = 21;
     private const int NotEmpty = 39;
@@ -56,7 +73,7 @@ internal sealed partial class FolderHandle : IDisposable
     /// end, is refused without waiting for it to open.
     /// </summary>
     /// <exception cref="IOException">The path is not a regular file.</exception>
-    public static FileStream OpenToRead(string path)
+    public static SafeFileHandle OpenToRead(string path)
     {
         var file = Open(path, ReadOnly | NoWait | CloseOnExec);
         if (file.IsInvalid && Marshal.GetLastPInvokeError() == NoEntry)
@@ -65,21 +82,7 @@ internal sealed partial class FolderHandle : IDisposable
             throw new FileNotFoundException($"{path} is not there.", path);
         }
 
-        Check(file, path);
-        Span<byte> status = stackalloc byte[256];
-        if (StatX(file, "", EmptyPath, TypeField, ref MemoryMarshal.GetReference(status)) != 0)
-        {
-            file.Dispose();
-            throw FailureOf(path);
-        }
-
-        if ((MemoryMarshal.Read<ushort>(status[28..]) & TypeBits) != RegularFile)
-        {
-            file.Dispose();
-            throw new IOException($"{path} is not a regular file");
-        }
-
-        return new FileStream(file, FileAccess.Read);
+        return Regular(Check(file, path), path);
     }
 
     /// <summary>The number of names that a file has: more than one when a hard link shares it.</summary>
@@ -89,6 +92,73 @@ internal sealed partial class FolderHandle : IDisposable
         if (StatX(file, "", EmptyPath, LinkCountField, ref MemoryMarshal.GetReference(status)) != 0)
             throw FailureOf("a file being written");
         return MemoryMarshal.Read<int>(status[16..]);
+    }
+
+    /// <summary>What a name of this folder is, as it is, not what a link leads to.</summary>
+    public EntryKind KindOf(string name)
+    {
+        Span<byte> status = stackalloc byte[256];
+        if (StatX(handle, name, NoFollowLink, TypeField, ref MemoryMarshal.GetReference(status)) != 0)
+            return Marshal.GetLastPInvokeError() == NoEntry ? EntryKind.Missing : throw FailureOf(System.IO.Path.Combine(Path, name));
+        return (MemoryMarshal.Read<ushort>(status[28..]) & TypeBits) switch
+        {
+            Folder => EntryKind.Folder,
+            Link => EntryKind.Link,
+            RegularFile => EntryKind.File,
+            _ => EntryKind.Other,
+        };
+    }
+
+    /// <summary>Makes a folder in this one; false when something of the name is there already, a link or a file among them.</summary>
+    public bool MakeFolder(string name) => MakeFolderAt(handle, name, NewFolderMode) == 0
+        || (Marshal.GetLastPInvokeError() == Exists ? false : throw FailureOf(System.IO.Path.Combine(Path, name)));
+
+    /// <summary>
+    /// Makes a file in this one that was not there, never one that was: a link or anything else of the name fails it, and nothing is
+    /// written through it.
+    /// </summary>
+    /// <exception cref="IOException">Something of the name is there.</exception>
+    public SafeFileHandle CreateFile(string name, FileAccess access) => Check(
+        OpenAt(handle, name, AccessFlags(access) | Create | Exclusive | NoFollow | CloseOnExec, NewFileMode),
+        System.IO.Path.Combine(Path, name));
+
+    /// <summary>
+    /// Opens a file of this folder that is there, to write it; null when nothing of the name is. It never waits to open: a pipe in its
+    /// place fails at once, or fails a write that would wait, and a device is written as itself, such as one that stands for a full
+    /// disk.
+    /// </summary>
+    /// <exception cref="OutsideFolderException">The name is a link, which is not followed.</exception>
+    public SafeFileHandle? OpenFile(string name, FileAccess access)
+    {
+        var path = System.IO.Path.Combine(Path, name);
+        var file = OpenAt(handle, name, AccessFlags(access) | NoWait | NoFollow | CloseOnExec, 0);
+        var error = Marshal.GetLastPInvokeError();
+        if (!file.IsInvalid)
+            return file;
+
+        file.Dispose();
+        return error switch
+        {
+            NoEntry => null,
+            TooManyLinks => throw OutsideFolderException.ThroughLink(path, path),
+            _ => throw Failure(path, error),
+        };
+    }
+
+    /// <summary>Empties a file that is open to be written.</summary>
+    public static void Empty(SafeFileHandle file, string path)
+    {
+        if (Truncate(file, 0) != 0)
+            throw FailureOf(path);
+    }
+
+    /// <summary>Takes a file for this process alone, as one opened to be shared with nobody is; refused while another has it.</summary>
+    public static void TakeAlone(SafeFileHandle file, string path)
+    {
+        if (Lock(file, ExclusiveLock | NoBlockLock) == 0)
+            return;
+        var error = Marshal.GetLastPInvokeError();
+        throw error == WouldBlock ? new IOException($"{path} is in use by another process.", error) : Failure(path, error);
     }
 
     /// <summary>A folder in this one; null when the name is missing, or is a link or a file, neither of which is followed.</summary>
@@ -161,6 +231,31 @@ internal sealed partial class FolderHandle : IDisposable
     private IEnumerable<string> Names() =>
         [.. Directory.EnumerateFileSystemEntries(HeldPath).Select(entry => System.IO.Path.GetFileName(entry))];
 
+    private static int AccessFlags(FileAccess access) => access switch
+    {
+        FileAccess.Read => ReadOnly,
+        FileAccess.Write => WriteOnly,
+        _ => ReadWrite,
+    };
+
+    /// <summary>The file, unless it is other than a regular one, which it closes.</summary>
+    private static SafeFileHandle Regular(SafeFileHandle file, string path)
+    {
+        Span<byte> status = stackalloc byte[256];
+        if (StatX(file, "", EmptyPath, TypeField, ref MemoryMarshal.GetReference(status)) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            file.Dispose();
+            throw Failure(path, error);
+        }
+
+        if ((MemoryMarshal.Read<ushort>(status[28..]) & TypeBits) == RegularFile)
+            return file;
+
+        file.Dispose();
+        throw new IOException($"{path} is not a regular file");
+    }
+
     private static SafeFileHandle Check(SafeFileHandle opened, string path)
     {
         if (!opened.IsInvalid)
@@ -171,16 +266,30 @@ internal sealed partial class FolderHandle : IDisposable
         throw Failure(path, error);
     }
 
-    private static IOException Failure(string path, int error) =>
-        new($"{path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
+    /// <summary>
+    /// The system's error as the platform's file calls give it: no permission as an access refused, in the platform's words, which the
+    /// player is shown; the rest by number.
+    /// </summary>
+    private static Exception Failure(string path, int error) => error is NoAccess or NoPermission
+        ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+        : new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
 
-    private static IOException FailureOf(string path) => Failure(path, Marshal.GetLastPInvokeError());
+    private static Exception FailureOf(string path) => Failure(path, Marshal.GetLastPInvokeError());
 
     [LibraryImport(Library, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial SafeFileHandle Open(string path, int flags);
 
     [LibraryImport(Library, EntryPoint = "openat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial SafeFileHandle OpenAt(SafeFileHandle folder, string name, int flags, int mode);
+
+    [LibraryImport(Library, EntryPoint = "mkdirat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MakeFolderAt(SafeFileHandle folder, string name, int mode);
+
+    [LibraryImport(Library, EntryPoint = "ftruncate", SetLastError = true)]
+    private static partial int Truncate(SafeFileHandle file, long length);
+
+    [LibraryImport(Library, EntryPoint = "flock", SetLastError = true)]
+    private static partial int Lock(SafeFileHandle file, int operation);
 
     [LibraryImport(Library, EntryPoint = "unlinkat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnlinkAt(SafeFileHandle folder, string name, int flags);
@@ -190,4 +299,14 @@ internal sealed partial class FolderHandle : IDisposable
 
     [LibraryImport(Library, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int StatX(SafeFileHandle file, string path, int flags, int mask, ref byte status);
+}
+
+/// <summary>What a name in a folder is, as it is there.</summary>
+internal enum EntryKind
+{
+    Missing,
+    Folder,
+    File,
+    Link,
+    Other,
 }

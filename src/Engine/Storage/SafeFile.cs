@@ -1,8 +1,11 @@
-#pragma warning disable RS0030 // The atomic write itself, which ProfileFolder calls once it has checked the path.
+#pragma warning disable RS0030 // The atomic write outside the profile, where the player's own choice of folder is written.
 
 namespace Castellan.Engine;
 
-/// <summary>File writes that a crash cannot leave half done. Into the profile, write through <see cref="ProfileFolder"/>.</summary>
+/// <summary>
+/// File writes that a crash cannot leave half done, outside the profile, such as into the player's pictures. Into the profile, write
+/// through <see cref="ProfileFolder"/>, which does the same by handle.
+/// </summary>
 public static class SafeFile
 {
     public const string DraftSuffix = ".draft";

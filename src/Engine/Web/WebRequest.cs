@@ -182,7 +182,8 @@ public sealed class WebRequest : Operation, IDisposable
     {
         // Callers join "file://" and a path as it is, so '#', '?' and '%' in it are part of the name.
         var plain = Url.Replace("file://", "");
-        await using var file = File.OpenRead(File.Exists(plain) ? plain : address.LocalPath);
+        // A pipe or device named so is refused at once, where opening it could keep the request waiting for good.
+        await using var file = ProfileFolder.OpenToRead(File.Exists(plain) ? plain : address.LocalPath);
         if (file.Length > MostBytes)
             throw new InvalidDataException($"The answer of {file.Length} bytes is larger than the {MostBytes} that it may be.");
         return new Outcome(200, await Receive(file, file.Length, "is larger than"), null);

@@ -89,6 +89,25 @@ public sealed class GalleryTests : DesktopServicesTest
         Assert.Null(SceneObject.FindAll<Label>().FirstOrDefault());
     }
 
+    /// <summary>A pipe where the picked photo should be, which would keep a read waiting for good, is refused at once.</summary>
+    [IsolatedFact]
+    public void APhotoThatCannotBeReadLeavesTheOneBeforeWithOneLine()
+    {
+        var avatars = Global.gameLooper!.AddComponent<HeadIconManager>();
+        Step();
+        avatars.GainPhotoTexture(picture);
+        Until(() => avatars.photoTexture != null);
+        var before = avatars.photoTexture;
+        var pipe = Folder["persistent/picked.png"];
+        Fifo.Make(pipe);
+
+        avatars.GainPhotoTexture(pipe);
+        avatars.GainPhotoTexture(Folder["missing.png"]);
+
+        Assert.Same(before, avatars.photoTexture);
+        Assert.Equal([$"{pipe} is not a regular file"], TakeErrors());
+    }
+
     [IsolatedFact]
     public void TheHostsPhotoBecomesTheAvatar()
     {

@@ -7,14 +7,20 @@ public sealed class WebImageTests : ServedTest
     private readonly LoadImageHelper images = new SceneObject().AddComponent<LoadImageHelper>();
     private readonly TextureWidget widget = new SceneObject().AddComponent<TextureWidget>();
 
+    /// <summary>What the cache holds, the width shown, and how often the server is asked.</summary>
     [IsolatedTheory]
-    [InlineData(true, 3, 0)]
-    [InlineData(false, 5, 1)]
-    public void TheFileCacheSparesTheServerUnlessItsFileIsDamaged(bool sound, int width, int requests)
+    [InlineData("sound", 3, 0)]
+    [InlineData("damaged", 5, 1)]
+    [InlineData("pipe", 5, 1)]
+    public void TheFileCacheSparesTheServerUnlessItsFileIsDamagedOrRefused(string cache, int width, int requests)
     {
         var url = ServeImage("face.png", width: 5);
-        var cached = Folder.Write($"persistent/pics/{HubUtil.MD5Encrypt(url)}.png", sound ? new Texture(3, 3).EncodePng() : [1, 2, 3]);
-        Servers.Faults.Add("face", Fault.Refuse, times: sound ? int.MaxValue : 0);
+        var cached = Folder[$"persistent/pics/{HubUtil.MD5Encrypt(url)}.png"];
+        if (cache == "pipe")
+            Fifo.Make(cached);
+        else
+            Folder.Write($"persistent/pics/{HubUtil.MD5Encrypt(url)}.png", cache == "sound" ? new Texture(3, 3).EncodePng() : [1, 2, 3]);
+        Servers.Faults.Add("face", Fault.Refuse, times: cache == "sound" ? int.MaxValue : 0);
         Assert.False(images.LoadImageInMem(widget, url));
 
         images.LoadImage(widget, url);
@@ -23,6 +29,7 @@ public sealed class WebImageTests : ServedTest
         Assert.Equal((width, requests), (widget.Texture?.Width, Servers.Traffic.To("face").Count));
         Assert.Equal(width, Texture.Decode(File.ReadAllBytes(cached))?.Width);
         Assert.True(images.LoadImageInMem(widget, url));
+        Assert.Equal(cache == "pipe" ? [$"{cached} is not a regular file"] : [], TakeErrors());
     }
 
     [IsolatedFact]

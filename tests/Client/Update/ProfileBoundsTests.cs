@@ -57,18 +57,19 @@ public sealed class ProfileBoundsTests : ClientTest
         Assert.Null(WritableFolder.LinkLeadingOut(FileUtils.PersistentDataPath("GameRes/Lua/Scripts_new.ab")));
     }
 
-    public static TheoryData<string, string, string> Links => new()
+    /// <summary>A link out, where it lies, what is done through it, and whether that is refused or done beside it.</summary>
+    public static TheoryData<string, string, string, bool> Links => new()
     {
-        { "GameRes", "write", "GameRes/victim.txt" },
-        { "GameRes", "delete", "GameRes/victim.txt" },
-        { "GameRes", "download", "GameRes/victim.txt" },
-        { "GameRes/wall_h.ab.draft", "write", "GameRes/wall_h.ab" },
-        { "GameRes/wall_h_temp.ab", "download", "GameRes/wall_h_temp.ab" },
+        { "GameRes", "write", "GameRes/victim.txt", true },
+        { "GameRes", "delete", "GameRes/victim.txt", true },
+        { "GameRes", "download", "GameRes/victim.txt", true },
+        { "GameRes/wall_h.ab.draft", "write", "GameRes/wall_h.ab", false },
+        { "GameRes/wall_h_temp.ab", "download", "GameRes/wall_h_temp.ab", true },
     };
 
     [IsolatedTheory]
     [MemberData(nameof(Links))]
-    public void NothingIsWrittenOrDeletedThroughALinkThatLeadsOut(string link, string step, string name)
+    public void NothingIsWrittenOrDeletedThroughALinkThatLeadsOut(string link, string step, string name, bool refuses)
     {
         File.WriteAllText(Victim, "mine");
         var linkPath = FileUtils.PersistentDataPath(link);
@@ -86,7 +87,7 @@ public sealed class ProfileBoundsTests : ClientTest
             _ => Record(() => new ResumableTransfer(16, _ => { }, CancellationToken.None).Open(path)) is IOException,
         };
 
-        Assert.True(refused && File.ReadAllText(Victim) == "mine");
+        Assert.Equal((refuses, "mine"), (refused, File.ReadAllText(Victim)));
         TakeErrors();
     }
 

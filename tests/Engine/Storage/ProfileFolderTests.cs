@@ -180,6 +180,122 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.All(victims, victim => Assert.True(File.Exists(victim), $"{victim} was deleted through a link ({swapped} swapped)."));
     }
 
+    /// <summary>
+    /// Every kind of write, run again and again while something swaps each folder it writes into for a link out and back, and plants
+    /// links out and hard links from outside under the names it writes: nothing outside changes, not even the file hard-linked in.
+    /// </summary>
+    [Fact]
+    public void WritesLeaveAloneWhatLinksSwappedInWhileTheyRunLeadTo()
+    {
+        const int Folders = 16;
+        (string Write, string Name)[] kinds =
+        [
+            ("whole", "whole.txt"), ("stream", "emptied.txt"), ("grown", "grown.txt"), ("append", "appended.txt"), ("copy", "copied.txt"),
+            ("move", "moved.txt"), ("folder", "made/inner"),
+        ];
+        string[] names = [.. kinds[..^1].Select(write => write.Name), "whole.txt" + SafeFile.DraftSuffix];
+        var written = Path.Combine(profile, "GameRes");
+        var shared = Path.Combine(outside, "shared.txt");
+        foreach (var name in names.Append("made/inner.txt"))
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(outside, name))!);
+        foreach (var name in names.Append("made/inner.txt").Append("shared.txt"))
+            File.WriteAllText(Path.Combine(outside, name), "theirs " + name);
+        for (var index = 0; index < Folders; index++)
+            Directory.CreateDirectory(Path.Combine(written, $"folder{index}"));
+        var before = Snapshot(outside);
+
+        using var stop = new CancellationTokenSource();
+        var swapped = 0;
+        var swapper = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                for (var index = 0; index < Folders && !stop.IsCancellationRequested; index++)
+                    swapped += Swap(Path.Combine(written, $"folder{index}"), swapped) ? 1 : 0;
+            }
+        });
+        swapper.Start();
+
+        var (writes, refused) = (0, 0);
+        var until = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < until || swapped < 200)
+        {
+            var inner = Path.Combine(written, $"folder{writes % Folders}");
+            foreach (var (write, name) in kinds)
+            {
+                try
+                {
+                    if (write == "move")
+                        ProfileFolder.WriteWhole(Path.Combine(profile, "kept.txt"), "mine"u8, profile);
+                    Write(write, Path.Combine(inner, name));
+                }
+                catch (IOException)
+                {
+                    refused++;
+                }
+            }
+
+            writes++;
+        }
+
+        stop.Cancel();
+        swapper.Join();
+
+        var after = Snapshot(outside);
+        Assert.True(swapped >= 200 && refused > 0, $"{swapped} swaps and {refused} refusals in {writes} rounds of writes.");
+        Assert.Empty(before.Keys.Union(after.Keys).Where(name => before.GetValueOrDefault(name) != after.GetValueOrDefault(name))
+            .Select(name => $"{name}: {before.GetValueOrDefault(name) ?? "nothing"} -> {after.GetValueOrDefault(name) ?? "nothing"}"));
+
+        // Each way in, planted in turn: the folder as a link out; a folder of its own whose names are links out and hard links in.
+        bool Swap(string inner, int count)
+        {
+            try
+            {
+                if (new DirectoryInfo(inner).LinkTarget == null)
+                {
+                    Directory.Move(inner, Path.Combine(profile, $"aside{count}"));
+                    Directory.CreateSymbolicLink(inner, count % 2 == 0 ? outside : Path.Combine(outside, "made"));
+                    return true;
+                }
+
+                File.Delete(inner);
+                Directory.CreateDirectory(inner);
+                foreach (var name in names)
+                {
+                    if (count % 2 == 0)
+                        File.CreateSymbolicLink(Path.Combine(inner, name), Path.Combine(outside, name));
+                    else
+                        HardLink(shared, Path.Combine(inner, name));
+                }
+
+                Directory.CreateSymbolicLink(Path.Combine(inner, "made"), Path.Combine(outside, "made"));
+                return true;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
+    }
+
+    /// <summary>What a folder holds, by relative path: each file's content and each folder, following no link.</summary>
+    private static SortedDictionary<string, string> Snapshot(string root)
+    {
+        var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var everything = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 };
+        foreach (var entry in new DirectoryInfo(root).EnumerateFileSystemInfos("*", everything))
+        {
+            found[Path.GetRelativePath(root, entry.FullName)] = entry switch
+            {
+                { LinkTarget: { } target } => "link to " + target,
+                DirectoryInfo => "folder",
+                _ => File.ReadAllText(entry.FullName),
+            };
+        }
+
+        return found;
+    }
+
     /// <summary>A folder held open is where its held path leads, even after a link out has taken its name.</summary>
     [Fact]
     public void AHeldFolderStaysWhereItWasWhenALinkTakesItsName()
@@ -208,8 +324,13 @@ public sealed class ProfileFolderTests : IDisposable
                 ProfileFolder.WriteWhole(path, "new"u8, profile);
                 break;
             case "stream":
-                using (var file = ProfileFolder.Open(path, FileMode.Create, profile: profile))
+            case "grown":
+                using (var file = ProfileFolder.Open(path, write == "grown" ? FileMode.OpenOrCreate : FileMode.Create, profile: profile))
+                {
+                    file.Seek(0, SeekOrigin.End);
                     file.Write("new"u8);
+                }
+
                 break;
             case "append":
                 ProfileFolder.Append(path, "new"u8, profile);

@@ -62,8 +62,7 @@ public class SettingsTests : EngineTest
         if (kind == "pipe")
         {
             // Nothing ever writes into it: a read would wait for good.
-            using var made = System.Diagnostics.Process.Start("mkfifo", file);
-            made.WaitForExit();
+            Fifo.Make(file);
         }
         else
         {

@@ -168,11 +168,13 @@ public sealed class WebRequestTests : IDisposable
     [Theory]
     [InlineData("file://{0}/a #1%20.txt", "here")]
     [InlineData("file://{0}/missing.txt", null)]
+    [InlineData("file://{0}/pipe", null)]
     [InlineData("no address", null)]
     public void FilesAreReadAndBadAddressesFailQuietly(string url, string? text)
     {
         using var folder = new TempFolder();
         folder.Write("a #1%20.txt", "here");
+        Fifo.Make(folder["pipe"]);
 
         using var request = WebRequest.Get(string.Format(url, folder.Path)).Send();
         Until(() => request.IsDone);

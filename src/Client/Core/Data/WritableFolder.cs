@@ -39,25 +39,12 @@ internal static class WritableFolder
     /// </summary>
     public static bool Write(string path, Func<Stream> open, long length, string md5)
     {
-        EnsureHolds(path);
-        var draft = path + SafeFile.DraftSuffix;
-        try
-        {
-            using (var content = open())
-            using (var file = ProfileFolder.Open(draft, FileMode.Create))
-            {
-                if (!CopyChecked(content, file, length, md5))
-                    return false;
-                file.Flush(flushToDisk: true);
-            }
-
-            ProfileFolder.Move(draft, path);
-            return true;
-        }
-        finally
-        {
-            ProfileFolder.Delete(draft);
-        }
+        using var content = open();
+        using var draft = ProfileFolder.BeginWhole(path);
+        if (!CopyChecked(content, draft.Content, length, md5))
+            return false;
+        draft.Commit();
+        return true;
     }
 
     /// <summary>Writes a file, with its folders. A failure is logged and leaves what was there.</summary>
@@ -86,33 +73,25 @@ internal static class WritableFolder
     /// <param name="first">Held in memory meanwhile, so the smaller of the two.</param>
     public static bool TryWriteBoth((string Path, byte[] Content) first, (string Path, byte[] Content) second)
     {
-        var (firstDraft, secondDraft) = (first.Path + SafeFile.DraftSuffix, second.Path + SafeFile.DraftSuffix);
         try
         {
+            using var firstDraft = ProfileFolder.BeginWhole(first.Path);
+            firstDraft.Content.Write(first.Content);
+            using var secondDraft = ProfileFolder.BeginWhole(second.Path);
+            secondDraft.Content.Write(second.Content);
+            var previous = FileUtils.ReadFileBytes(first.Path);
+            firstDraft.Commit();
             try
             {
-                WriteDraft(firstDraft, first.Content);
-                WriteDraft(secondDraft, second.Content);
-                var previous = FileUtils.ReadFileBytes(first.Path);
-                ProfileFolder.Move(firstDraft, first.Path);
-                try
-                {
-                    ProfileFolder.Move(secondDraft, second.Path);
-                }
-                catch (Exception error) when (IsRefusal(error))
-                {
-                    if (previous == null)
-                        ProfileFolder.Delete(first.Path);
-                    else
-                        ProfileFolder.WriteWhole(first.Path, previous);
-                    throw;
-                }
+                secondDraft.Commit();
             }
-            finally
+            catch (Exception error) when (IsRefusal(error))
             {
-                // On a full disk a draft would hold on to the last of the room.
-                foreach (var draft in new[] { firstDraft, secondDraft }.Where(File.Exists))
-                    ProfileFolder.Delete(draft);
+                if (previous == null)
+                    ProfileFolder.Delete(first.Path);
+                else
+                    ProfileFolder.WriteWhole(first.Path, previous);
+                throw;
             }
 
             return true;
@@ -174,13 +153,6 @@ internal static class WritableFolder
 
     /// <summary>Throws unless <see cref="Holds"/>.</summary>
     public static void EnsureHolds(string path) => ProfileFolder.EnsureHolds(path);
-
-    private static void WriteDraft(string draft, byte[] content)
-    {
-        using var file = ProfileFolder.Open(draft, FileMode.Create);
-        file.Write(content);
-        file.Flush(flushToDisk: true);
-    }
 
     /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>
     private static bool IsOwnLink(string path) =>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Castellan.Client;
 
 /// <summary>Holds the photo that the player has picked for an avatar, and uploads it.</summary>
@@ -25,14 +23,14 @@ public sealed class HeadIconManager : Behaviour
     /// <param name="isPhotograph">Takes a new photo rather than one from the album.</param>
     public void OpenPhoto(bool isPhotograph) => ExtendManager.Instance?.OpenPhoto(isPhotograph);
 
-    /// <summary>Loads the picked photo.</summary>
+    /// <summary>
+    /// Loads the picked photo, no larger than a picture may be. A pipe or device in the file's place is refused at once, with one line
+    /// naming it, and leaves the photo before it as a missing file does.
+    /// </summary>
     public void GainPhotoTexture(string path)
     {
         photoTextruePath = path;
-        if (Global.IsIos)
-            Gain(FileUtils.ReadFileBytes(path));
-        else
-            StartRoutine(LoadPhoto(path));
+        Gain(FileUtils.ReadFileBytes(path, LoadImageMgr.MostPictureBytes));
     }
 
     public void PlayerIconUploadResponse(string fileName, string uploadAddress, string token)
@@ -67,13 +65,6 @@ public sealed class HeadIconManager : Behaviour
     {
         Instance = this;
         imgPath = FileUtils.PersistentDataPath("MyIcon/");
-    }
-
-    private IEnumerator LoadPhoto(string path)
-    {
-        using var request = WebRequest.Get("file://" + path);
-        yield return request.Send();
-        Gain(request.Error == null ? request.Bytes : null);
     }
 
     private void Gain(byte[]? image)

@@ -62,9 +62,7 @@ public sealed class LoadImageMgr
         if (LoadImageInMem(url, loadEnd))
             yield break;
 
-        Texture? image = null;
-        if (FileUtils.Exists(CacheFileOf(url)))
-            yield return DownloadImage("file://" + CacheFileOf(url), (_, cached) => image = cached);
+        var image = ReadCached(url);
         var wasCached = image != null;
         if (!wasCached)
             yield return DownloadImage(url, (_, fetched) => image = fetched);
@@ -75,6 +73,22 @@ public sealed class LoadImageMgr
         imageDic[url] = imageDic.GetValueOrDefault(url).OrNull() ?? image;
         if (!wasCached)
             Save2LocalPath(url, image);
+    }
+
+    /// <summary>
+    /// The image in the cache, or null when it is missing, damaged or refused: larger than a picture may be, or a pipe or device in the
+    /// file's place, which one line names.
+    /// </summary>
+    private static Texture? ReadCached(string url)
+    {
+        var path = CacheFileOf(url);
+        if (FileUtils.ReadFileBytes(path, MostPictureBytes) is not { } bytes)
+            return null;
+
+        var image = Texture.Decode(bytes);
+        if (image == null)
+            Log.Info($"{path}: not an image");
+        return image;
     }
 
     // Creates nothing, so that an image still shows when the folder cannot be written.

@@ -4,21 +4,19 @@ namespace Castellan.Client;
 /// A file that is unscrambled with a repeating four-byte key as it is read. The key follows the position in the file, so the bytes
 /// come out right however a reader cuts its reads.
 /// </summary>
-/// <remarks>A stream opened to write is a file of the profile, which <see cref="ProfileFolder"/> checks first.</remarks>
-#pragma warning disable RS0030 // The path is checked as ProfileFolder checks it, before the base opens it.
-public sealed class EncryptionStream(string path, FileMode mode, FileAccess access, uint key) : FileStream(Checked(path, access), mode, access)
-#pragma warning restore RS0030
+/// <remarks>
+/// The file is opened through <see cref="ProfileFolder"/>: to read, a pipe or device in its place is refused before it can keep the read
+/// waiting; to write, the file is one of the profile's, reached by handle and never through a link.
+/// </remarks>
+public sealed class EncryptionStream(string path, FileMode mode, FileAccess access, uint key)
+    : FileStream(ProfileFolder.OpenHandle(path, mode, access), access)
 {
     public byte[] EncryKey { get; set; } = UInt32ToByte4(key);
 
-    public override bool CanSeek => true;
+    /// <summary>The path, for messages, as a stream opened by its path gives it.</summary>
+    public override string Name => path;
 
-    private static string Checked(string path, FileAccess access)
-    {
-        if (access.HasFlag(FileAccess.Write))
-            ProfileFolder.EnsureHolds(path);
-        return path;
-    }
+    public override bool CanSeek => true;
 
     /// <summary>The four bytes of a number, least significant first.</summary>
     public static byte[] UInt32ToByte4(uint value) => [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];

@@ -32,7 +32,7 @@ internal static class ZipPatch
         Log.Info("DownRes.resType  = " + resource.resType);
         try
         {
-            using var archive = ZipFile.OpenRead(filePath);
+            using var archive = new ZipArchive(ProfileFolder.OpenToRead(filePath), ZipArchiveMode.Read);
             foreach (var entry in archive.Entries)
             {
                 Unpack(entry);

@@ -19,7 +19,7 @@ public static class HashUtils
             return "";
 
         using var algorithm = create();
-        using var file = File.OpenRead(fileName);
+        using var file = ProfileFolder.OpenToRead(fileName);
         return Convert.ToHexStringLower(algorithm.ComputeHash(file));
     }
 }

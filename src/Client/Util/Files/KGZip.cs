@@ -50,7 +50,7 @@ public static class KGZip
 
         try
         {
-            using var input = File.OpenRead(src);
+            using var input = ProfileFolder.OpenToRead(src);
             using var output = ProfileFolder.Open(dest, FileMode.Create);
             convert(input, output);
             return true;
