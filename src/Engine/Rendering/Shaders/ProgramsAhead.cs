@@ -36,6 +36,9 @@ public static class ProgramsAhead
     /// </summary>
     private static readonly HashSet<Shader> Held = [];
     private static string? listPath;
+
+    /// <summary>What the list that this start read says, which need not be written again.</summary>
+    private static string listRead = "";
     private static long frameBegan;
     private static bool isStepping;
 
@@ -50,7 +53,9 @@ public static class ProgramsAhead
         }
 
         listPath = Path.Combine(App.PersistentFolder, FolderName, point + ListSuffix);
-        foreach (var program in Read(listPath))
+        var listed = Read(listPath);
+        listRead = Text(listed);
+        foreach (var program in listed)
             Waiting.Enqueue(program);
         if (isStepping)
             return;
@@ -63,13 +68,14 @@ public static class ProgramsAhead
     /// <summary>Writes the list of what this start linked, for the next start from the same point.</summary>
     public static void Save()
     {
-        if (listPath is null || Linked.Count == 0)
+        var list = Text(Linked);
+        if (listPath is null || Linked.Count == 0 || list == listRead)
             return;
 
         try
         {
             ProfileFolder.CreateFolder(Path.GetDirectoryName(listPath)!);
-            ProfileFolder.WriteWhole(listPath, Encoding.UTF8.GetBytes(string.Concat(Linked.Select(program => program.Line))));
+            ProfileFolder.WriteWhole(listPath, Encoding.UTF8.GetBytes(list));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -113,6 +119,8 @@ public static class ProgramsAhead
         if (program.Pass >= 0 && Noted.Add(program))
             Linked.Add(program);
     }
+
+    private static string Text(IEnumerable<Program> programs) => string.Concat(programs.Select(program => program.Line));
 
     private static void LinkOneIfQuiet()
     {
