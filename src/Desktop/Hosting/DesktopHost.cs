@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
 
         // A list of its own for each boot scene, so that a start to another scene neither takes nor leaves the game's.
         CompileAhead.From(BootScene);
+        ProgramsAhead.From(BootScene);
         DesktopServices.Install();
         FitScreen();
     }

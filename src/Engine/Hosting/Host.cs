@@ -54,6 +54,7 @@ public static class Host
         BehaviourSchedule.Broadcast(Hook.AppQuit);
         App.IsRunning = false;
         StoredSettings.Save();
+        ProgramsAhead.Save();
     }
 
     private static void LoadSettings(string folder, SettingSource source)

@@ -26,8 +26,20 @@ public sealed class Shader : Asset
 
     internal PropertyBlock Defaults { get; } = new();
 
+    /// <summary>Whether <see cref="ProgramsAhead"/> holds it until it is first drawn with.</summary>
+    internal bool IsHeldAhead { get; set; }
+
+    /// <summary>The name by which <see cref="Find"/> found it, for a built-in shader.</summary>
+    internal string? FoundAs { get; private set; }
+
     /// <summary>The built-in shader of that name, if there is one.</summary>
-    public static Shader? Find(string name) => BuiltIn.Load<Shader>(Folder + name);
+    public static Shader? Find(string name)
+    {
+        var shader = BuiltIn.Load<Shader>(Folder + name);
+        if (shader is not null)
+            shader.FoundAs ??= name;
+        return shader;
+    }
 
     /// <summary>Makes a shader from its text. <paramref name="readInclude"/> gives the text of an included file, or null.</summary>
     /// <exception cref="InvalidDataException">The text is malformed; the message has the line.</exception>

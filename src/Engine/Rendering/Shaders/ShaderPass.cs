@@ -26,9 +26,27 @@ internal sealed partial class ShaderPass(Shader shader, DrawState state, string 
             }
         }
 
-        if (!programs.TryGetValue(variant, out var program))
-            programs[variant] = program = Compile(device, variant);
-        return program;
+        if (shader.IsHeldAhead)
+            ProgramsAhead.Release(shader);
+        return ProgramOf(device, variant);
+    }
+
+    /// <summary>Links the variant of these names now, unless it is linked already, so that its first draw need not.</summary>
+    /// <returns>Whether it was linked now.</returns>
+    public bool LinkAhead(IGraphicsDevice device, IEnumerable<string> defined)
+    {
+        var variant = 0UL;
+        foreach (var keyword in defined)
+        {
+            if (Array.IndexOf(keywords, keyword) is >= 0 and var bit)
+                variant |= 1UL << bit;
+        }
+
+        if (programs.ContainsKey(variant))
+            return false;
+
+        _ = ProgramOf(device, variant);
+        return true;
     }
 
     public void ReleasePrograms()
@@ -41,13 +59,22 @@ internal sealed partial class ShaderPass(Shader shader, DrawState state, string 
     [GeneratedRegex(@"(?:#\s*ifn?def\s+|\bdefined\s*\(\s*)(\w+)")]
     private static partial Regex KeywordTest();
 
+    private IDeviceProgram? ProgramOf(IGraphicsDevice device, ulong variant)
+    {
+        if (!programs.TryGetValue(variant, out var program))
+            programs[variant] = program = Compile(device, variant);
+        return program;
+    }
+
     private IDeviceProgram? Compile(IGraphicsDevice device, ulong variant)
     {
-        var defined = keywords.Where((_, i) => (variant >> i & 1) != 0).Select(keyword => $"#define {keyword}\n");
-        var head = ShaderPrelude.Version + string.Concat(defined);
+        var defined = keywords.Where((_, i) => (variant >> i & 1) != 0).ToArray();
+        var head = ShaderPrelude.Version + string.Concat(defined.Select(keyword => $"#define {keyword}\n"));
         try
         {
-            return device.Compile(head + vertexSource, head + fragmentSource);
+            var program = device.Compile(head + vertexSource, head + fragmentSource);
+            ProgramsAhead.Note(shader, this, defined);
+            return program;
         }
         catch (InvalidDataException error)
         {

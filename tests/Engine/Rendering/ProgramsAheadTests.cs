@@ -1,0 +1,106 @@
+using System.Text;
+
+namespace Castellan.Engine.Tests;
+
+public class ProgramsAheadTests : RenderingTest
+{
+    private const string Point = "Boot";
+
+    private readonly LinkCounter links;
+
+    public ProgramsAheadTests() => Graphics.Device = links = new LinkCounter(Graphics.Device);
+
+    private static string ListPath => Path.Combine(App.PersistentFolder, "Compiled", Point + ".programs");
+
+    [IsolatedFact]
+    public void WhatAStartLinksIsNotedWithItsKeywordsForTheNext()
+    {
+        ProgramsAhead.From(Point);
+        AddSquare(Colour.White);
+        AddSquare(Colour.White, shader: "UI/Image");
+        Shader.GlobalKeywords.Add("UNCLIPPED");
+        Step();
+        ProgramsAhead.Save();
+
+        var noted = ProgramsAhead.Read(ListPath);
+        Assert.Contains(new ProgramsAhead.Program("Unlit/Color", 0, ""), noted);
+        Assert.Contains(noted, program => program is { Shader: "UI/Image", Pass: 0 } && program.Keywords.Split(' ').Contains("UNCLIPPED"));
+    }
+
+    [IsolatedFact]
+    public void AListedProgramIsLinkedInAQuietFrameAndKeptThroughASweepForItsFirstDraw()
+    {
+        WriteList("Nowhere\t0\t", "Unlit/Color\t7\t", "Unlit/Color\t-1\t", "no tabs here", "Unlit/Color\t0\t\tmore", "Unlit/Color\t0\t");
+        ProgramsAhead.From(Point);
+        var busy = new SceneObject().AddComponent<Busy>();
+        Step(3);
+        Assert.Equal(0, links.Count);
+
+        busy.Destroy();
+        RunUntil(() => links.Count > 0);
+        Archive.UnloadUnusedAssets();
+        AddSquare(Colour.White);
+        Step(3);
+
+        Assert.Equal(1, links.Count);
+        Assert.Equal(Colour.White, PixelAt(Middle, Middle));
+        Assert.Empty(TakeErrors());
+    }
+
+    [IsolatedFact]
+    public void AListPastItsBoundIsSetAsideUnread()
+    {
+        WriteList([.. Enumerable.Repeat("Unlit/Color\t0\t", (int)(ProgramsAhead.MostListBytes / 14) + 1)]);
+        ProgramsAhead.From(Point);
+        Step(3);
+
+        Assert.Contains(Logged, line => line.Contains(ListPath) && line.Contains("more than the"));
+        Assert.True(File.Exists(ListPath + ProfileFolder.SetAsideSuffix));
+        Assert.Equal(0, links.Count);
+    }
+
+    private static void WriteList(params string[] lines)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(ListPath)!);
+        File.WriteAllBytes(ListPath, Encoding.UTF8.GetBytes(string.Join('\n', lines)));
+    }
+
+    /// <summary>Takes most of every frame's time, so that no frame is quiet.</summary>
+    private sealed class Busy : Behaviour
+    {
+        protected override void OnUpdate() => Thread.Sleep(TimeSpan.FromSeconds(0.5 / App.TargetFrameRate));
+    }
+
+    /// <summary>The device, counting the programs that it links.</summary>
+    private sealed class LinkCounter(IGraphicsDevice device) : IGraphicsDevice
+    {
+        public int Count { get; private set; }
+
+        public string Name => device.Name;
+
+        public IDeviceProgram Compile(string vertexSource, string fragmentSource)
+        {
+            Count++;
+            return device.Compile(vertexSource, fragmentSource);
+        }
+
+        public IDeviceTexture CreateTexture() => device.CreateTexture();
+
+        public IDeviceTarget CreateTarget(TargetLayout layout) => device.CreateTarget(layout);
+
+        public IDeviceGeometry CreateGeometry() => device.CreateGeometry();
+
+        public void Aim(IDeviceTarget target) => device.Aim(target);
+
+        public void Confine(int x, int y, int width, int height) => device.Confine(x, y, width, height);
+
+        public void Clear(Colour? colour, bool depth) => device.Clear(colour, depth);
+
+        public void Use(IDeviceProgram program, DrawState state) => device.Use(program, state);
+
+        public void Draw(IDeviceGeometry geometry, IndexRange range, ReadOnlySpan<Matrix4x4> placements) =>
+            device.Draw(geometry, range, placements);
+
+        public void Present(IDeviceTarget frame) => device.Present(frame);
+    }
+}
