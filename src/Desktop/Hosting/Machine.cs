@@ -45,7 +45,7 @@ internal static class Machine
         {
             return Encoding.UTF8.GetString(ProfileFolder.Read(file, MostIdBytes)).Trim();
         }
-        catch (IOException refused)
+        catch (Exception refused) when (refused is IOException or UnauthorizedAccessException)
         {
             Log.Warning(ProfileFolder.SetAside(file, refused.Message, profile));
             return null;

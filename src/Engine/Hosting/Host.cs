@@ -67,7 +67,7 @@ public static class Host
         {
             AppSettings.Load(file, source);
         }
-        catch (Exception error) when (source == SettingSource.Profile && error is ContentException or IOException)
+        catch (Exception error) when (source == SettingSource.Profile && error is ContentException or IOException or UnauthorizedAccessException)
         {
             // The profile's settings are the player's choices, which anything on the machine can write: a bad file costs them, not the
             // start.

@@ -403,7 +403,7 @@ public static class ProfileFolder
             Move(path, aside, profile);
             return $"{why}; it is set aside as {Path.GetFileName(aside)}.";
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return $"{why}; it cannot be set aside: {error.Message}";
         }
