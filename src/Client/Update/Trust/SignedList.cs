@@ -7,9 +7,9 @@ namespace Castellan.Client;
 internal static class SignedList
 {
     /// <summary>
-    /// The most records of a resource list. A record costs some 190 bytes once registered, but the list passes through the fetch, its
-    /// text and its comparison with the installed one first, which hold it several times over; beyond this a publisher's list would
-    /// take more memory than a phone gives a game, so it is refused by its size, as a damaged one is.
+    /// The most records of a resource list. A record costs some 190 bytes as it is parsed, and more once it is compared with the
+    /// installed list and registered; beyond this a publisher's list would take more memory than a phone gives a game, so it is
+    /// refused by its size, as a damaged one is.
     /// </summary>
     public const int MostRecords = 750_000;
 
