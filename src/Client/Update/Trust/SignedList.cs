@@ -34,19 +34,25 @@ internal static class SignedList
     public static string What(string name) => $"The resource list {name}";
 
     /// <summary>Whether the publisher vouched for a stored copy of a list. One that it did not is deleted, with its signature.</summary>
-    public static bool IsStoredIntact(string name)
+    public static bool IsStoredIntact(string name) => ReadStoredIntact(name) != null;
+
+    /// <summary>
+    /// The bytes of a stored copy of a list that the publisher vouched for, read once, so that what is used is what was checked and
+    /// not a file put in its place since; null for none. One that the publisher did not vouch for is deleted, with its signature.
+    /// </summary>
+    public static byte[]? ReadStoredIntact(string name)
     {
         var path = WritableFolder.PathOf(name);
         var list = FileUtils.ReadFileBytes(path);
         if (list == null)
-            return false;
+            return null;
 
         if (Refusal(name, list, FileUtils.ReadFileBytes(PublisherSignature.PathOf(path))) is not { } reason)
-            return true;
+            return list;
 
         GameUtils.LogWarning($"The stored resource list {name} is fetched again: {reason}.");
         Forget(path);
-        return false;
+        return null;
     }
 
     /// <summary>Keeps a list's signature beside the place where the list is stored.</summary>

@@ -182,8 +182,8 @@ public sealed partial class CheckVersionManager
     private void OpenList(string name, string tag)
     {
         (resourceFullName, listTag, startTime) = (name, tag, Time.Real);
-        if (SignedList.IsStoredIntact(name))
-            LoadResourceCallBackFromLocal(FileUtils.ReadFileBytes(WritableFolder.PathOf(name)) ?? [], useText: true);
+        if (SignedList.ReadStoredIntact(name) is { } stored)
+            LoadResourceCallBackFromLocal(stored, useText: true);
         else
             RequestList();
     }
