@@ -220,16 +220,17 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// Tells the player that the screen cannot be shown. Any other screen leaves the player where they were, with the tip, and they
-    /// may ask for it again; the main screen of the castle and of the map is the player's only way on, so its failure is the message
-    /// that names the file, whose Retry asks for the screen again and whose Repair fetches the files anew.
+    /// Tells the player that the screen cannot be shown. Where another screen is on display, the player stays there with the tip and
+    /// may ask for it again. A screen that a scene shows as it starts, such as the main screen of the castle and of the map, is the
+    /// player's only way on, so its failure is the message that names the file, whose Retry asks for the screen again and whose Repair
+    /// fetches the files anew.
     /// </summary>
     private void Fail(LuaView view, LoadRefusal refusal)
     {
         var (name, data) = (view.luaName, view.showViewData);
         Telemetry.ReportEach("open_ui_fail", name);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
-        if (name == MainView)
+        if (!showList.Exists(shown => shown != name && FindScreen(shown) is { Layer: UILayer.Default }))
         {
             LoadFailView.Offer(refusal, retry: () => ShowLuaNew(name, data));
             return;
