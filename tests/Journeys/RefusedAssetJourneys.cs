@@ -64,14 +64,15 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         { "castle", "MC_b_d", "Loop.template.json", Damage.RefersToItself, Ending.Message },
         { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, Ending.GoesOn },
 
-        // A scene's own screen is the player's only way on; one opened from it leaves the player there.
-        { "castle", "MainView", "MainView.template.json", Damage.Malformed, Ending.Message },
-        { "castle", "MainView", "", Damage.NoArchive, Ending.Message },
-        { "battle", "BattleView", "BattleView.template.json", Damage.Malformed, Ending.Message },
         { "map", "Map", "Map.scene.json", Damage.Nested, Ending.Message },
         { "map", "MapTiles", "Shallows.shape.json", Damage.Malformed, Ending.Message },
         { "battle", "Battlemap", "Loop.template.json", Damage.RefersToItself, Ending.Message },
         { "cutscene", "worldmap_battle_a", "thunder.wav", Damage.NoSound, Ending.GoesOn },
+
+        // A scene's own screen is the player's only way on; one opened from it leaves the player there.
+        { "castle", "MainView", "MainView.template.json", Damage.Malformed, Ending.Message },
+        { "castle", "MainView", "", Damage.NoArchive, Ending.Message },
+        { "battle", "BattleView", "BattleView.template.json", Damage.Malformed, Ending.Message },
         { "script screen", "NewsView", "NewsView.template.json", Damage.Malformed, Ending.Tip },
     };
 
