@@ -25,6 +25,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             Median(tries, run => run.Castle.Checking.TotalNanoseconds),
             Median(tries, run => run.Castle.Time.TotalNanoseconds),
             0.05);
+        yield return ProfileDigests(tries);
         yield return WarmStart(tries);
         yield return PeakRatio("peak memory against the empty start's", tries, run => run.Castle, run => run.Empty, 1.8);
         yield return MedianRatio(
@@ -100,6 +101,23 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             $"scripts, and with those alone beside the empty start it is {againstScripts:0.00}x");
     }
 
+    /// <summary>
+    /// What the digests of the archives and texts that a warm start reads from the profile cost it: each is checked against the list
+    /// as it is read, since anything on the machine may have put another file under its name.
+    /// </summary>
+    private static Figure ProfileDigests(List<Try> tries)
+    {
+        var ratio = Median(tries, run => run.Castle.Digests / run.Castle.Time);
+        var digests = Median(tries, run => run.Castle.Digests.TotalMilliseconds);
+        var time = Median(tries, run => run.Castle.Time.TotalMilliseconds);
+        return new Figure(
+            "the digests of the files that a warm start reads from the profile against the start",
+            ratio,
+            0.05,
+            "x",
+            $"median of {tries.Count}; {digests:0.###} ms against {time:0} ms, of {tries[0].Castle.Digested}");
+    }
+
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>
     private static Figure MedianRatio(string name, List<Try> tries, Func<Try, TimeSpan> measured, Func<Try, TimeSpan> baseline, double budget)
     {
@@ -131,11 +149,14 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         var (time, peak) = (clock.Elapsed, 0L);
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
-        var (rate, checking) = (Number("rate"), double.Parse(reached.Groups["checking"].Value, CultureInfo.InvariantCulture));
         return new Start(
-            time, Number("frames"), Number("parsing"), Number("paced"), Number("scripts"), rate, TimeSpan.FromMilliseconds(checking), peak);
+            time, Number("frames"), Number("parsing"), Number("paced"), Number("scripts"), Number("rate"), Milliseconds("checking"),
+            Milliseconds("digests"), reached.Groups["digested"].Value, peak);
 
         int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
+
+        TimeSpan Milliseconds(string group) =>
+            TimeSpan.FromMilliseconds(double.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture));
     }
 
     private static long PeakOf(Process process)
@@ -154,7 +175,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     [GeneratedRegex(
         @"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser, " +
         @"(?<paced>\d+) held by nothing but a step's pace and (?<scripts>\d+) starting the scripts a step a frame; " +
-        @"signatures checked in (?<checking>[\d.]+) ms")]
+        @"signatures checked in (?<checking>[\d.]+) ms, " +
+        @"the digests of the files read from the profile in (?<digests>[\d.]+) ms \((?<digested>\d+ files, \d+ KiB)\)")]
     private static partial Regex ReachedLine();
 
     /// <param name="Time">From the start of the process to the goal's first frame.</param>
@@ -162,8 +184,19 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     /// <param name="PacedFrames">The frames that nothing held but the pace of a step, as the client counts them.</param>
     /// <param name="ScriptFrames">The frames over which the scripts' start was spread, a step a frame.</param>
     /// <param name="Checking">What the client's own checks of the publisher's signatures took.</param>
+    /// <param name="Digests">What the digests of the archives and texts that it read from the profile took.</param>
+    /// <param name="Digested">How many files those were, and how large together.</param>
     private sealed record Start(
-        TimeSpan Time, int Frames, int FramesOfParsing, int PacedFrames, int ScriptFrames, int FrameRate, TimeSpan Checking, long PeakBytes)
+        TimeSpan Time,
+        int Frames,
+        int FramesOfParsing,
+        int PacedFrames,
+        int ScriptFrames,
+        int FrameRate,
+        TimeSpan Checking,
+        TimeSpan Digests,
+        string Digested,
+        long PeakBytes)
     {
         public int FramesBesideParsing => Frames - FramesOfParsing;
 

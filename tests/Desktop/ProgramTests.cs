@@ -93,6 +93,86 @@ public class ProgramTests
         Assert.True(isTheRuntimes, $"{list} is not the runtime's list.");
     }
 
+    /// <summary>
+    /// A compile list that was damaged after the runtime wrote it costs the start nothing: the runtime reads it without a word, and the
+    /// start after has the runtime's own list in its place.
+    /// </summary>
+    [Theory]
+    [InlineData("halved")]
+    [InlineData("spoiled")]
+    public void ADamagedCompileListCostsTheStartNothing(string damage)
+    {
+        using var game = new TinyGame();
+        var list = game.Folder["profile/Compiled/Tiny"];
+        string[] arguments = [.. game.Arguments, "--set", "log.always=true", "--smoke", game.Folder["shot.png"]];
+        Assert.Equal(0, Run(arguments).Code);
+        Assert.Equal(0, Run(arguments).Code);
+        var sound = File.ReadAllBytes(list);
+        var damaged = damage == "halved" ? sound[..(sound.Length / 2)] : new Mutator(seed: 5).Spoil(sound);
+        File.WriteAllBytes(list, damaged);
+
+        var (code, errors, _) = Run(arguments);
+        Assert.Equal(0, Run(arguments).Code);
+
+        Assert.Equal((0, []), (code, errors));
+        Assert.NotEqual(damaged, File.ReadAllBytes(list));
+        Assert.DoesNotContain("compile list", File.ReadAllText(game.Folder["profile/Logs/log.txt"]), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A device id that the profile holds past its bound, or a pipe in its place, is set aside unread with one line that names it, and
+    /// the start goes on with an id made new.
+    /// </summary>
+    [Theory]
+    [InlineData("large", "bytes, more than")]
+    [InlineData("pipe", "is not a regular file")]
+    public void ADeviceIdThatCannotBeReadIsSetAsideAndMadeNew(string planted, string said)
+    {
+        using var game = new TinyGame();
+        var id = game.Folder["profile/device-id"];
+        Directory.CreateDirectory(Path.GetDirectoryName(id)!);
+        if (planted == "pipe")
+        {
+            using var made = Process.Start("mkfifo", id);
+            made.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(id, new string('7', 4096));
+        }
+
+        var (code, errors, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]]);
+
+        Assert.Equal(0, code);
+        Assert.Single(errors, line => line.Contains(id, StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(id));
+    }
+
+    /// <summary>
+    /// A file of the profile that the player may not read, as another program may leave one, is set aside with one line that names it,
+    /// and the start goes on without it.
+    /// </summary>
+    [Theory]
+    [InlineData("device-id")]
+    [InlineData("settings.json")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AProfileFileThatCannotBeReadIsSetAside(string name)
+    {
+        using var game = new TinyGame();
+        var file = game.Folder.Write("profile/" + name, name == "device-id" ? "0123456789abcdef0123456789abcdef" : "{}");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+
+        // Root may read anything, until it gives that right up.
+        string[] launcher = Environment.IsPrivilegedProcess
+            ? ["setpriv", "--bounding-set=-dac_override,-dac_read_search", "--inh-caps=-dac_override,-dac_read_search"]
+            : [];
+        var (code, errors, _) = Run([.. game.Arguments, "--smoke", game.Folder["shot.png"]], launcher: launcher);
+
+        Assert.Equal(0, code);
+        Assert.Single(errors, line => line.Contains(file, StringComparison.Ordinal) && line.Contains("set aside", StringComparison.Ordinal));
+        Assert.True(File.Exists(file + ProfileFolder.SetAsideSuffix), $"{file} is not set aside.");
+    }
+
     /// <summary>A player's build takes its package from beside the program, never from the folder that it was started in.</summary>
     [Fact]
     public void APlayersBuildDoesNotLookForItsPackageInTheFolderItWasStartedFrom()
@@ -138,10 +218,14 @@ public class ProgramTests
     }
 
     private static (int Code, string[] Errors, string[] Output) Run(
-        string[] arguments, string? libraryFolder = null, Dictionary<string, string>? environment = null, string? workingFolder = null)
+        string[] arguments,
+        string? libraryFolder = null,
+        Dictionary<string, string>? environment = null,
+        string? workingFolder = null,
+        string[]? launcher = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop");
-        var start = new ProcessStartInfo(program, arguments)
+        string[] command = [.. launcher ?? [], Path.Combine(AppContext.BaseDirectory, "Castellan.Desktop"), .. arguments];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

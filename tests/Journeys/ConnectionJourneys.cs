@@ -37,9 +37,18 @@ public sealed class ConnectionJourneys : Journey
     {
         var game = LaunchIntoCastle();
         game.Expect("OnRead Socket Receive Error.", "SocketException", "Connection refused");
-        game.Do(() => ConnectServerManager.ConnectRetryTime = 0);
         var (url, gamePort) = (Servers.Url, Servers.GamePort);
 
+        // Back within seconds, as a server restarts: the game's own reconnection logs in again, with the token that it holds.
+        StopServers();
+        game.Await(() => game.Logged.Any(line => line.Contains("OnRead Socket Receive Error.", StringComparison.Ordinal)));
+        StartServersAgain(url);
+        WaitForLogin(game, count: 1);
+        Assert.False(game.IsVisible("UI_Reatart"));
+        game.Shot("servers-restarted");
+
+        // Gone for longer, the prompt; its button reaches them where they were.
+        game.Do(() => ConnectServerManager.ConnectRetryTime = 0);
         StopServers();
         game.Reach("UI_Reatart/BT_YES");
         game.Shot("servers-stopped");

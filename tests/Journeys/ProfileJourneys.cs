@@ -11,36 +11,75 @@ namespace Castellan.Journeys;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ProfileJourneys : HostileJourney
 {
-    /// <summary>What a profile's settings.json, or its stored settings, may not give: a program for the game to start, and what kind of
-    /// build it is.</summary>
-    public static TheoryData<string> Plants => new() { "a browser", "a debug version", "a stored debug switch" };
+    /// <summary>
+    /// What a profile may not give, as it is planted in the profile's settings.json or in its stored settings: a program for the game
+    /// to start, an address for its login or its requests, and what kind of build it is. Beside each, how many lines say that it is
+    /// ignored: one, or none where a player's build never reads it. It never reads the stored addresses: it takes the server entry's,
+    /// whose choice stores them over what was there, and only the developers' login screen reads back "authUrl".
+    /// </summary>
+    private static readonly (string Name, bool IsStored, int Lines)[] Plants =
+    [
+        ("services.url", false, 1),
+        ("desktop.browser", false, 1),
+        ("desktop.notifier", false, 1),
+        ("app.version", false, 1),
+        ("IP", true, 0),
+        ("PORT", true, 0),
+        ("authUrl", true, 0),
+        ("R_URL", true, 0),
+        ("KX_DEBUG", true, 1),
+    ];
 
-    [Theory]
-    [MemberData(nameof(Plants))]
-    public void WhatTheProfileNamesBeyondThePlayersChoicesIsIgnoredWithOneLine(string plant)
+    /// <summary>
+    /// A player's build whose own package names its services and its programs, as a studio ships one, starts on a profile that names
+    /// others: no program of the profile's runs, nothing is sent to its address, the build stays a player's, and each refusal is one
+    /// line that names the setting.
+    /// </summary>
+    [Fact]
+    public void WhatTheProfileNamesBeyondThePlayersChoicesIsIgnoredWithOneLine()
     {
+        using var planted = new CountingListener();
+        // The operator's own opener and notifier, which the profile's would have replaced, open and show nothing.
+        ShipWith(("desktop.browser", "true"), ("desktop.notifier", "true"));
         LaunchIntoCastle().Dispose();
-        var opener = Profile.Write("opener.sh", $"#!/bin/sh\necho ran > '{Marker}'\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var ignored = plant switch
+        var program = Profile.Write("opener.sh", $"#!/bin/sh\necho \"$0 $*\" >> '{Marker}'\n");
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Plant(name => name switch
         {
-            "a browser" => PlantSetting("desktop.browser", opener),
-            "a debug version" => PlantSetting("app.version", "1.40_D"),
-            _ => PlantStored("KX_DEBUG", "ON"),
-        };
+            "services.url" => planted.Url,
+            "desktop.browser" or "desktop.notifier" => program,
+            "app.version" => "1.0.0_D",
+            "IP" => planted.Host,
+            "PORT" => planted.Port,
+            "authUrl" => planted.Url + "/auth",
+            "R_URL" => planted.Url + "/report",
+            _ => "ON",
+        });
         BeforeTheAttack();
+        var entries = Servers.Telemetry.ValuesOf("enter_castle").Count;
 
-        // The operator's own opener, which the profile's would have replaced, opens nothing.
-        var game = LaunchIntoCastle("--set", "desktop.browser=true");
+        var game = LaunchIntoCastle();
+        game.Shot("profile-plants-ignored");
+        game.Do(() => LuaUtils.OpenUrl("https://example.com/"));
+        game.Do(() =>
+        {
+            LuaUtils.AddLocalNotification(App.ProductName, "Your castle awaits you.", 1, "planted");
+            Host.SetPaused(true);
+        });
+        game.Until(() => Global.GetAndClearNotificationTypeStrings().Contains("planted"));
+        game.Do(() => Host.SetPaused(false));
         var (debug, sdk) = game.Ask(() => (Global.isDebug, Global.isUseQsdk));
-        if (plant == "a browser")
-            game.Do(() => LuaUtils.OpenUrl("https://example.com/"));
-        game.Await(() => game.Logged.Any(line => line.Contains(ignored, StringComparison.Ordinal)));
+        game.Await(() => Servers.Telemetry.ValuesOf("enter_castle").Count > entries);
+        game.Await(() => game.Logged.Any(line => line.Contains(LineOf(Plants[1]), StringComparison.Ordinal)));
         game.Dispose();
 
-        Assert.Equal((false, true), (debug, sdk));
-        Assert.Single(game.Logged, line => line.Contains(ignored, StringComparison.Ordinal));
         AssertTheAttackFailed();
+        Assert.Equal(0, planted.Connections);
+        Assert.Equal((false, true), (debug, sdk));
+        Assert.Contains("ISDEBUG:False", game.Logged);
+        Assert.Equal(
+            Plants.Select(plant => $"{plant.Name}: {plant.Lines}"),
+            Plants.Select(plant => $"{plant.Name}: {game.Logged.Count(line => line.Contains(LineOf(plant), StringComparison.Ordinal))}"));
     }
 
     /// <summary>Files of the profile far past their bounds: the start reads none of them whole, names each once, and goes on.</summary>
@@ -107,21 +146,29 @@ public sealed class ProfileJourneys : HostileJourney
         Assert.Single(game.Logged, line => line.Contains("LOADER_CNT of 100000000", StringComparison.Ordinal));
     }
 
-    /// <summary>Gives the line that says that it is ignored.</summary>
-    private string PlantSetting(string name, string value)
+    /// <summary>Writes each of <see cref="Plants"/> where it goes, with the value that it is given.</summary>
+    private void Plant(Func<string, object> value)
     {
-        File.WriteAllText(Profile["settings.json"], new JsonObject { [name] = value }.ToJsonString());
-        return $"The setting {name} of the profile's settings.json is ignored";
+        var settings = new JsonObject();
+        var stored = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
+        foreach (var (name, isStored, _) in Plants)
+        {
+            if (!isStored)
+                settings[name] = $"{value(name)}";
+            else if (value(name) is int number)
+                stored[name] = new JsonObject { ["int"] = number };
+            else
+                stored[name] = new JsonObject { ["text"] = $"{value(name)}" };
+        }
+
+        File.WriteAllText(Profile["settings.json"], settings.ToJsonString());
+        File.WriteAllText(Profile["stored-settings.json"], stored.ToJsonString());
     }
 
-    /// <inheritdoc cref="PlantSetting"/>
-    private string PlantStored(string key, string value)
-    {
-        var settings = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
-        settings[key] = new JsonObject { ["text"] = value };
-        File.WriteAllText(Profile["stored-settings.json"], settings.ToJsonString());
-        return $"The stored setting {key} is ignored";
-    }
+    /// <summary>The start of the line that says that a plant is ignored.</summary>
+    private static string LineOf((string Name, bool IsStored, int Lines) plant) => plant.IsStored
+        ? $"The stored setting {plant.Name} is ignored"
+        : $"The setting {plant.Name} of the profile's settings.json is ignored";
 
     private static long PeakWorkingSet() => System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
 }

@@ -1,9 +1,14 @@
+using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Castellan.LocalServers;
 
-/// <summary>The players who have logged in since the servers started. Safe on any thread.</summary>
-public sealed class Accounts
+/// <summary>
+/// The players who have logged in since the servers started. A token is made from the player's id and the signing key, so that servers
+/// started again with the same key accept the tokens that a running game holds. Safe on any thread.
+/// </summary>
+public sealed class Accounts(byte[] signingKey)
 {
     private const long FirstPlayerId = 10001;
     private const int ServerId = 1;
@@ -11,7 +16,7 @@ public sealed class Accounts
 
     private readonly Lock gate = new();
     private readonly Dictionary<string, Login> logins = [];
-    private readonly HashSet<(long PlayerId, string Token)> issued = [];
+    private readonly HashSet<long> known = [];
     private long nextPlayerId = FirstPlayerId;
 
     /// <summary>Logs an account in, as the same player every time.</summary>
@@ -26,23 +31,41 @@ public sealed class Accounts
     {
         lock (gate)
         {
-            var login = new Login(nextPlayerId++, ServerId, RandomNumberGenerator.GetHexString(TokenLength, lowercase: true));
-            issued.Add((login.PlayerId, login.Token));
-            return logins[account] = login;
+            var playerId = nextPlayerId++;
+            known.Add(playerId);
+            return logins[account] = new Login(playerId, ServerId, TokenOf(playerId));
         }
     }
 
-    /// <summary>Whether this token was issued to anyone.</summary>
+    /// <summary>Whether this token was issued to a player whom these servers have met.</summary>
     public bool HasIssued(string token)
     {
         lock (gate)
-            return issued.Any(login => login.Token == token);
+            return known.Any(playerId => IsTokenOf(playerId, token));
     }
 
-    /// <summary>Whether this token was issued to this player.</summary>
+    /// <summary>
+    /// Whether this token was issued to this player, by these servers or by earlier ones with the same key. A player met so is known
+    /// from then on, and no new one is given that id.
+    /// </summary>
     public bool Verify(long playerId, string token)
     {
+        if (!IsTokenOf(playerId, token))
+            return false;
+
         lock (gate)
-            return issued.Contains((playerId, token));
+        {
+            known.Add(playerId);
+            nextPlayerId = Math.Max(nextPlayerId, playerId + 1);
+        }
+
+        return true;
     }
+
+    private string TokenOf(long playerId) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(signingKey, Encoding.UTF8.GetBytes(playerId.ToString(CultureInfo.InvariantCulture))))
+            [..TokenLength];
+
+    private bool IsTokenOf(long playerId, string token) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(TokenOf(playerId)), Encoding.UTF8.GetBytes(token));
 }

@@ -14,8 +14,9 @@ public sealed class LocalHost : IAsyncDisposable
     private readonly WebApplication web;
     private GameServer? game;
 
-    private LocalHost(string cdnFolder, int port)
+    private LocalHost(string cdnFolder, int port, byte[] signingKey)
     {
+        Accounts = new Accounts(signingKey);
         Cdn = new Cdn(cdnFolder, () => Url);
         Uploads = new Uploads(Accounts);
         Authentication = new Authentication(Accounts, Cdn, () => GamePort);
@@ -31,7 +32,7 @@ public sealed class LocalHost : IAsyncDisposable
         Uploads.Map(web);
     }
 
-    public Accounts Accounts { get; } = new();
+    public Accounts Accounts { get; }
 
     public Authentication Authentication { get; }
 
@@ -58,9 +59,11 @@ public sealed class LocalHost : IAsyncDisposable
     /// </summary>
     /// <param name="cdnFolder">The tree that the packer publishes into. It may change while the servers run.</param>
     /// <param name="port">0 for any free port.</param>
-    public static async Task<LocalHost> StartAsync(string cdnFolder, int port = 0)
+    /// <param name="signingKey">What the players' tokens are made from (see <see cref="SigningKey"/>); by default, a fresh one.</param>
+    public static async Task<LocalHost> StartAsync(string cdnFolder, int port = 0, byte[]? signingKey = null)
     {
-        var host = new LocalHost(cdnFolder, port);
+        signingKey ??= SigningKey.Fresh();
+        var host = new LocalHost(cdnFolder, port, signingKey);
         try
         {
             await host.web.StartAsync().ConfigureAwait(false);
@@ -69,7 +72,7 @@ public sealed class LocalHost : IAsyncDisposable
         {
             // Taken meanwhile by someone else.
             await host.DisposeAsync().ConfigureAwait(false);
-            return await StartAsync(cdnFolder).ConfigureAwait(false);
+            return await StartAsync(cdnFolder, signingKey: signingKey).ConfigureAwait(false);
         }
 
         host.game = new GameServer(host.Accounts, new Uri(host.Url).Port + 1);

@@ -9,9 +9,13 @@ internal static class Program
         usage: LocalServers CDN_FOLDER ADDRESS_FILE [SWITCH=VALUE ...]
         Serves CDN_FOLDER and the game's back end on loopback ports until it is interrupted. Once they listen,
         ADDRESS_FILE holds their address. When it holds one already, whose port is free, they listen there again, so
-        that a game that is running reaches them once more; otherwise on free ports. Each SWITCH=VALUE is a server
-        switch that logins receive.
+        that a game that is running reaches them once more; otherwise on free ports. ADDRESS_FILE.key holds the secret
+        that the players' tokens are made from, readable by its owner alone, so that servers started again accept the
+        token of a game that is running. Each SWITCH=VALUE is a server switch that logins receive.
         """;
+
+    /// <summary>Beside the address file, the file of the signing key.</summary>
+    private const string KeySuffix = ".key";
 
     private static async Task<int> Main(string[] arguments)
     {
@@ -49,7 +53,7 @@ internal static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-        await using var host = await LocalHost.StartAsync(cdnFolder, PortIn(addressFile));
+        await using var host = await LocalHost.StartAsync(cdnFolder, PortIn(addressFile), SigningKey.LoadOrCreate(addressFile + KeySuffix));
         foreach (var pair in switches.Select(pair => pair.Split('=', 2)))
             host.Authentication.Switches[pair[0]] = pair[1];
 

@@ -52,7 +52,9 @@ internal static class Machine
         }
     }
 
+#pragma warning disable RS0030 // The system's own account of the processor, outside the profile.
     private static string? ProcessorFact(string name) => File.Exists(ProcessorFile)
         ? File.ReadLines(ProcessorFile).FirstOrDefault(line => line.StartsWith(name, StringComparison.Ordinal))?.Split(':', 2)[^1].Trim()
         : null;
+#pragma warning restore RS0030
 }

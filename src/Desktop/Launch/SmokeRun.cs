@@ -71,7 +71,9 @@ internal static class SmokeRun
                     $"{ResourceManager.Instance.FramesWaitedForParsing} of them waiting for a resource list's parser, " +
                     $"{PacedFrames.CountBeforeThisFrame} held by nothing but a step's pace and {Game.ScriptStartFrames} starting the scripts a step " +
                     $"a frame; signatures checked in " +
-                    $"{Invariant.Text(PublisherSignature.TimeChecking.TotalMilliseconds, "0.###")} ms.");
+                    $"{Invariant.Text(PublisherSignature.TimeChecking.TotalMilliseconds, "0.###")} ms, the digests of the files " +
+                    $"read from the profile in {Invariant.Text(Loader.TimeCheckingProfileDigests.TotalMilliseconds, "0.###")} ms " +
+                    $"({Loader.ProfileDigested.Files} files, {Loader.ProfileDigested.Bytes >> 10} KiB).");
             }
 
             if (reachedAt is null && (Time.Real > PatienceSeconds || App.IsQuitRequested))

@@ -13,21 +13,41 @@ namespace Castellan.Engine;
 /// lies scattered over the heap and which a virtual call reads for its class, nor an object of its own for each behaviour, as a
 /// delegate bound to it would be. Either makes a behaviour cost more among ten thousand than among a thousand, once the frame's
 /// walk no longer fits the cache.
+/// <para>
+/// The plain path, which the setting "hooks.fastPaths" set to false takes, keeps the list but calls each hook through the behaviour's
+/// virtual method, with the same results: the written callers are checked against it, and it is the way back should one of them ever be
+/// in doubt.
+/// </para>
 /// </remarks>
-internal sealed class HookList(Hook hook)
+internal sealed class HookList
 {
     private const int FirstCapacity = 16;
 
     private static readonly MethodInfo ReachMethod =
         typeof(HookList).GetMethod(nameof(Reach), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    private static readonly RunCaller PlainCaller = CallPlainly;
+
+    private readonly Hook hook;
     private readonly Dictionary<Behaviour, int> places = [];
     private readonly Dictionary<Type, RunCaller?> callers = [];
+    private bool? fastPaths;
     private Entry[] entries = [];
     private int count;
     private int calling;
     private int highestOrder = int.MinValue;
     private bool needsTidying;
+
+    /// <param name="hook">One of the per-frame hooks.</param>
+    /// <param name="fastPaths">Whether to write a caller for each class; by default, as the setting says when the first is needed.</param>
+    public HookList(Hook hook, bool? fastPaths = null)
+    {
+        this.hook = hook;
+        this.fastPaths = fastPaths;
+    }
+
+    /// <summary>Whether each class has a caller written for it, rather than the one caller of the plain path.</summary>
+    public bool FastPaths => fastPaths ??= EngineSettings.HookFastPaths.Value;
 
     /// <summary>A behaviour that does not override the hook is left out, and so costs nothing a frame.</summary>
     public void Add(Behaviour behaviour)
@@ -64,7 +84,9 @@ internal sealed class HookList(Hook hook)
         var end = count;
         for (var next = 0; next < end;)
         {
-            // One guard for the whole walk rather than one a call: the loop inside keeps its counter in a register.
+            // One guard for the whole walk rather than one a call: the loop inside keeps its counter in a register. A caller that
+            // fails before it reaches anyone costs the first of the rest its call, so that the walk always moves on.
+            calling = next;
             try
             {
                 CallFrom(next, end);
@@ -134,8 +156,15 @@ internal sealed class HookList(Hook hook)
     private RunCaller? CallerOf(Type type)
     {
         if (!callers.TryGetValue(type, out var caller))
-            callers[type] = caller = FindOverride(type) is { } method ? CallerOf(method) : null;
+            callers[type] = caller = FindOverride(type) is not { } method ? null : FastPaths ? CallerOf(method) : PlainCaller;
         return caller;
+    }
+
+    // The plain path's caller, for behaviours of any class: a virtual call, which reads each behaviour's object for its class.
+    private static void CallPlainly(HookList list, int first, int end)
+    {
+        for (; first < end; first++)
+            list.Reach(first)?.CallEachFrame(list.hook);
     }
 
     /// <summary>
@@ -210,7 +239,10 @@ internal sealed class HookList(Hook hook)
         && (method.Attributes & MethodAttributes.VtableLayoutMask) == MethodAttributes.ReuseSlot
         && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
 
-    /// <summary>Calls the hook on the behaviours from first up to end, which are all of one class, and passes over the gaps.</summary>
+    /// <summary>
+    /// Calls the hook on the behaviours from first up to end, which are all of one class unless this is the plain path's caller, and
+    /// passes over the gaps.
+    /// </summary>
     private delegate void RunCaller(HookList list, int first, int end);
 
     private readonly record struct Entry(Behaviour? Behaviour, RunCaller? Caller);

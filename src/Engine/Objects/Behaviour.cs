@@ -145,6 +145,22 @@ public abstract partial class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Calls a per-frame hook through its virtual method, as the plain path of a <see cref="HookList"/> does. An exception goes on to
+    /// the list, which guards the whole walk.
+    /// </summary>
+    internal void CallEachFrame(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.FixedUpdate: OnFixedUpdate(); break;
+            case Hook.Update: OnUpdate(); break;
+            case Hook.Animate: OnAnimate(); break;
+            case Hook.LateUpdate: OnLateUpdate(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a per-frame hook.");
+        }
+    }
+
     private protected override void Release()
     {
         RefreshState();

@@ -12,6 +12,12 @@ namespace Castellan.Engine;
 /// </remarks>
 public sealed class WebRequest : Operation, IDisposable
 {
+    /// <summary>
+    /// The bound of a request that names none of its own: every answer comes from outside, and one that never ends would otherwise take
+    /// all the memory there is. As large as the largest file that the client takes.
+    /// </summary>
+    public const long DefaultMostBytes = 64 << 20;
+
     private const int ChunkSize = 64 * 1024;
 
     /// <summary>The most that is set aside for a body on the word of its length alone, before its bytes come.</summary>
@@ -53,9 +59,10 @@ public sealed class WebRequest : Operation, IDisposable
 
     /// <summary>
     /// The most bytes that the answer's body may have. An answer that names a larger length fails before its body is read, and one that
-    /// brings more fails as the excess arrives; neither is kept. No limit unless one is set before <see cref="Send"/>.
+    /// brings more fails as the excess arrives; neither is kept. <see cref="DefaultMostBytes"/> unless another is set before
+    /// <see cref="Send"/>.
     /// </summary>
-    public long MostBytes { get; set; } = long.MaxValue;
+    public long MostBytes { get; set; } = DefaultMostBytes;
 
     /// <summary>
     /// Whether nothing in the frames waits for its answer, as for a report that is sent and forgotten: it is then no work that holds

@@ -189,7 +189,9 @@ internal static partial class LibraryPlacement
     }
 
     // Read before it is parsed, and parsed without the culture's data, whose first use maps it.
+#pragma warning disable RS0030 // The system's account of this process, outside the profile.
     private static string[] ReadMap() => File.ReadAllText(MapsFile).Split('\n');
+#pragma warning restore RS0030
 
     private static ulong Hex(string text) => Convert.ToUInt64(text, 16);
 

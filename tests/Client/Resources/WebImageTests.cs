@@ -50,6 +50,37 @@ public sealed class WebImageTests : ServedTest
         Assert.Single(TakeErrors());
     }
 
+    /// <summary>
+    /// An avatar's cache file past a picture's bound, or a pipe in its place, is refused unread with one line that names it: the load
+    /// fails, as it does for a damaged file, and waits for nothing.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("large")]
+    [InlineData("pipe")]
+    public void AnAvatarsCacheFileIsReadOnlyWithinAPicturesBound(string planted)
+    {
+        var loader = new SceneObject().AddComponent<ImageLoader>();
+        loader.imgLocalPath = FileUtils.PersistentDataPath("Image/", false);
+        var url = ServeImage("face.png", width: 5);
+        var cache = loader.imgLocalPath + Invariant.Text(Convert.ToUInt32(HubUtil.MD5Encrypt(url)[..8], fromBase: 16));
+        Directory.CreateDirectory(loader.imgLocalPath);
+        if (planted == "pipe")
+        {
+            using var made = System.Diagnostics.Process.Start("mkfifo", cache);
+            made.WaitForExit();
+        }
+        else
+        {
+            using var file = File.Create(cache);
+            file.SetLength(LoadImageMgr.MostPictureBytes + 1);
+        }
+
+        loader.Load(new ImageEntity(1, url, widget));
+
+        Assert.Equal((LoadState.Fail, null), (loader.state, loader.texture));
+        Assert.Contains(cache, Assert.Single(TakeErrors()));
+    }
+
     private string ServeImage(string name, int width)
     {
         Folder.Write("cdn/and/" + name, new Texture(width, width).EncodePng());

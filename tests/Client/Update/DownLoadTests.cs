@@ -91,6 +91,31 @@ public sealed class DownLoadTests : ServedTest
         Assert.Equal(["", "bytes=2500-"], Ranges);
     }
 
+    /// <summary>
+    /// The stored time-out is the profile's, which anything may have written: beyond its bounds it is held to them, with one line, so
+    /// that a stall still ends and a download still has its second.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData(int.MaxValue, 599.0, 2.0)]
+    [InlineData(0, 0.9, 0.2)]
+    public void AStoredTimeOutBeyondItsBoundsIsHeldToThem(int stored, double withinSeconds, double pastSeconds)
+    {
+        StoredSettings.SetInt("DownloadTimeOutTime_preSet", stored);
+        Servers.Faults.Add("gate", Fault.StallHalfWay, times: 1);
+        slot.Load(gate);
+        Until(() => slot.Progress == 0.5f);
+        using (Clock.Overtaking())
+        {
+            Step(1, secondsEach: withinSeconds);
+            Assert.False(slot.IsTimeOut());
+            Step(1, secondsEach: pastSeconds);
+        }
+
+        Assert.True(slot.IsTimeOut());
+        slot.Close(closeThread: true);
+        Assert.Single(Logged, line => line.Contains($"DownloadTimeOutTime_preSet of {stored} is beyond", StringComparison.Ordinal));
+    }
+
     [IsolatedTheory]
     [InlineData(false)]
     [InlineData(true)]

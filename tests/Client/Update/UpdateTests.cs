@@ -325,13 +325,23 @@ public sealed class UpdateTests : PublishedTest
     [InlineData("the record damaged", "1.40.0.1", "two", "older than the packaged 1.40.0.1; only a roll-back")]
     [InlineData("the record lost, a list as old as the package", "1.40.0.0", "one", "The content is now of version 1.40.0.0 (")]
     [InlineData("the old content published again", "1.40.0.0", "one", "The content is now of version 1.40.0.2 (")]
+    [InlineData("a package newer than the installed list", "1.40.0.3", "four", "older than the packaged 1.40.0.3; only a roll-back")]
     public void EachRowOfTheRollBackTableDoesWhatItSays(string row, string package, string? plays, string logged)
     {
         var older = Servers.Cdn.CurrentList;
-        PackageAs(package);
+        var newlyInstalled = row == "a package newer than the installed list";
+        PackageAs(newlyInstalled ? "1.40.0.0" : package);
         Publish("two");
         StartAndUpdate();
         var named = older;
+        if (newlyInstalled)
+        {
+            // A list between the installed one and the new package's own; the CDN's current is the package's.
+            named = Publish("three").ListDigest;
+            Publish("four");
+            PackageAs(package);
+        }
+
         if (row.Contains("roll-back", StringComparison.Ordinal))
         {
             Serve("Version.txt", """{"versionRollbackMarker":1}""");

@@ -65,6 +65,19 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(kept || request.Error!.Contains("larger than", StringComparison.Ordinal), request.Error);
     }
 
+    /// <summary>A request that names no bound of its own still has one, since every answer comes from outside.</summary>
+    [Fact]
+    public void AnAnswerPastTheDefaultBoundFailsUnreadWhenTheRequestNamesNone()
+    {
+        using var request = WebRequest.Get(server.Url).Send();
+        server.Accept();
+        server.Write(Ok + $"Content-Length: {WebRequest.DefaultMostBytes + 1}\r\n\r\n");
+        server.HangUp();
+        Until(() => request.IsDone);
+
+        Assert.Contains("larger than", request.Error, StringComparison.Ordinal);
+    }
+
     /// <summary>A server may encode a body unasked: what is handed over is the body itself, within the limit, or a failure that says why.</summary>
     [Theory]
     [InlineData("gzip", null)]

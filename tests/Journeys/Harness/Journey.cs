@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Castellan.Client;
 using Castellan.LocalServers;
 using Castellan.Packer;
@@ -22,8 +23,12 @@ public abstract class Journey : IAsyncLifetime
     protected const string Development = "development build";
 
     private readonly List<GameProcess> launched = [];
+
+    // Kept across a restart of the servers, as their process keeps it in a file beside its address file.
+    private readonly byte[] signingKey = SigningKey.Fresh();
     private LocalHost? servers;
     private string? servedCdn;
+    private TempFolder? shipped;
 
     protected LocalHost Servers => servers ?? throw new InvalidOperationException("The servers start after the constructor.");
 
@@ -53,7 +58,7 @@ public abstract class Journey : IAsyncLifetime
     /// <summary>The root of the HTTP services, as the client is told it.</summary>
     protected virtual string ServicesUrl => Servers.Url;
 
-    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(servedCdn = ChooseCdn());
+    public virtual async Task InitializeAsync() => servers = await LocalHost.StartAsync(servedCdn = ChooseCdn(), signingKey: signingKey);
 
     public virtual async Task DisposeAsync()
     {
@@ -61,10 +66,14 @@ public abstract class Journey : IAsyncLifetime
         if (servers is not null)
             await servers.DisposeAsync();
         Profile.Dispose();
+        shipped?.Dispose();
         launched.ForEach(game => game.AssertNoErrorsLeft());
     }
 
-    /// <summary>Takes the servers down, as ending their process does: what they knew of the players goes with them.</summary>
+    /// <summary>
+    /// Takes the servers down, as ending their process does: what they knew of the players goes with them, all but the key that their
+    /// tokens are made from.
+    /// </summary>
     protected void StopServers()
     {
         var stopping = Servers;
@@ -72,9 +81,12 @@ public abstract class Journey : IAsyncLifetime
         Task.Run(() => stopping.DisposeAsync().AsTask()).Wait();
     }
 
-    /// <summary>Starts new servers on the port of this address when it is free, as their process does with its address file.</summary>
+    /// <summary>
+    /// Starts new servers on the port of this address when it is free, with the last ones' signing key, as their process does with its
+    /// address file.
+    /// </summary>
     protected void StartServersAgain(string url) =>
-        servers = Task.Run(() => LocalHost.StartAsync(servedCdn!, new Uri(url).Port)).Result;
+        servers = Task.Run(() => LocalHost.StartAsync(servedCdn!, new Uri(url).Port, signingKey)).Result;
 
     /// <summary>The folder to serve. All journeys share the published one, so a journey that publishes must serve a copy.</summary>
     protected virtual string ChooseCdn() => CdnFolder;
@@ -99,14 +111,31 @@ public abstract class Journey : IAsyncLifetime
     }
 
     /// <summary>
+    /// Makes the next clients a player's build whose own package names the services and these settings, as a studio's shipped build
+    /// does: their command line then names no address.
+    /// </summary>
+    protected void ShipWith(params (string Name, string Value)[] settings)
+    {
+        shipped ??= new TempFolder();
+        var package = CopyTree(PackagedFolder, shipped.Path);
+        var file = Path.Combine(package, AppSettings.FileName);
+        var written = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        foreach (var (name, value) in settings.Prepend(("services.url", ServicesUrl)))
+            written[name] = value;
+        File.WriteAllText(file, written.ToJsonString());
+    }
+
+    /// <summary>
     /// Starts the client with some more options of its command line, such as "--set", "name=value". With <see cref="Development"/>
-    /// first, the client is a build made for development; otherwise it is a player's build, of either package.
+    /// first, the client is a build made for development; otherwise it is a player's build, of either package, or of the one that
+    /// <see cref="ShipWith"/> made.
     /// </summary>
     protected GameProcess Launch(params string[] options)
     {
-        string[] settings = [$"services.url={ServicesUrl}", "reachability.host=", "log.always=true", "device.language=en"];
+        string[] services = shipped == null ? [$"services.url={ServicesUrl}"] : [];
+        string[] settings = [.. services, "reachability.host=", "log.always=true", "device.language=en"];
         var development = options is [Development, ..];
-        var package = PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder;
+        var package = shipped?.Path ?? (PackagesEverything || development ? PackedWhole.Value : Packed.Value.Folder);
         launched.Add(new GameProcess(Launcher,
         [
             Puppet.BuiltWith, package, .. (development ? new[] { Puppet.AsDevelopmentBuild } : []),

@@ -32,6 +32,41 @@ public sealed class LocalHostTests : IDisposable
         await AssertAnswers(elsewhere);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ServersStartedAgainWithTheLastOnesKeyAcceptTheirTokens(bool sameKey)
+    {
+        var key = SigningKey.Fresh();
+        Login login;
+        await using (var first = await LocalHost.StartAsync(cdn.Path, signingKey: key))
+            login = first.Accounts.Issue("player");
+
+        await using var again = await LocalHost.StartAsync(cdn.Path, signingKey: sameKey ? key : SigningKey.Fresh());
+
+        Assert.Equal(sameKey, again.Accounts.Verify(login.PlayerId, login.Token));
+        Assert.Equal(sameKey, again.Accounts.HasIssued(login.Token));
+        Assert.False(again.Accounts.Verify(login.PlayerId + 1, login.Token));
+        if (sameKey)
+            Assert.NotEqual(login.PlayerId, again.Accounts.Issue("another player").PlayerId);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheSigningKeyIsKeptInAFileThatOnlyItsOwnerReads()
+    {
+        var path = Path.Combine(cdn.Path, "address.key");
+        var key = SigningKey.LoadOrCreate(path);
+
+        Assert.Equal(key, SigningKey.LoadOrCreate(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+
+        // A damaged file gives way to a fresh key.
+        File.WriteAllText(path, "short");
+        Assert.NotEqual(key, SigningKey.LoadOrCreate(path));
+        Assert.Equal(32, File.ReadAllBytes(path).Length);
+    }
+
     public void Dispose() => cdn.Dispose();
 
     private static async Task AssertAnswers(LocalHost servers)

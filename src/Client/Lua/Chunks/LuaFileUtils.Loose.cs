@@ -47,5 +47,7 @@ public partial class LuaFileUtils
 
     public string GetLuaMainText() => GetLuaText("LuaMain.lua");
 
+#pragma warning disable RS0030 // Loose scripts of the editor mode, from the package's own tree.
     public string GetLuaText(string fileName) => File.ReadAllText(luaFilePathAtEditMode[fileName]);
+#pragma warning restore RS0030
 }

@@ -65,7 +65,9 @@ public partial class LuaFileUtils
     public virtual byte[]? ReadFile(string path)
     {
         if (!beZip)
+#pragma warning disable RS0030 // Loose scripts of the editor mode, from the package's own tree.
             return FindFile(path) is { } file && File.Exists(file) ? File.ReadAllBytes(file) : null;
+#pragma warning restore RS0030
 
         var chunkName = path[(path.LastIndexOf('/') + 1)..].Replace(Extension, "", StringComparison.Ordinal) + Extension;
         return FirstChunk([RuntimeArchive, .. GameArchives.DefaultIfEmpty(UndividedGameArchive), ProtoArchive], chunkName);

@@ -24,7 +24,9 @@ public sealed class EventSystemSetting : Asset
     {
         var file = $"{App.PackagedFolder}/{savePath}";
         if (File.Exists(file))
+#pragma warning disable RS0030 // A file of the package, which is the build's own.
             return (EventSystemSetting)AssetFormats.Read(Path.GetFileNameWithoutExtension(file) + FileSuffix, File.ReadAllBytes(file));
+#pragma warning restore RS0030
 
         GameUtils.Log("未找到设定数据");
         var setting = new EventSystemSetting();

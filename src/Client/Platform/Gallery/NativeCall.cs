@@ -99,7 +99,9 @@ public static partial class NativeCall
     /// <exception cref="IOException">There is no such file.</exception>
     private static Texture? LoadPicture(string path)
     {
+#pragma warning disable RS0030 // The picture that the player chose from their own.
         var picture = Texture.Decode(File.ReadAllBytes(path));
+#pragma warning restore RS0030
         picture?.Mipmaps = true;
         return picture;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Text;
 
 namespace Castellan.Client;
@@ -13,6 +14,9 @@ public partial class Loader : Behaviour
     private const float ArchiveReadShare = 0.5f;
 
     private static int LID = 1;
+    private static long ticksCheckingProfileDigests;
+    private static long profileFilesDigested;
+    private static long profileBytesDigested;
 
     private LoadState state;
     private WebRequest? www;
@@ -45,6 +49,15 @@ public partial class Loader : Behaviour
     public string? FailureReason { get; private set; }
 
     public float Progress => nowProgress;
+
+    /// <summary>
+    /// The time that this process has spent on the digests of the files that it read from the profile, on every thread together.
+    /// </summary>
+    public static TimeSpan TimeCheckingProfileDigests => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref ticksCheckingProfileDigests));
+
+    /// <summary>The files and the bytes of them whose digests <see cref="TimeCheckingProfileDigests"/> counts.</summary>
+    public static (long Files, long Bytes) ProfileDigested =>
+        (Interlocked.Read(ref profileFilesDigested), Interlocked.Read(ref profileBytesDigested));
 
     /// <summary>Where a record is read from; empty for one that is only to be downloaded.</summary>
     public static string GetAssetUrl(ResourceConfig res, bool isWWW) => res.pathType switch
@@ -119,6 +132,21 @@ public partial class Loader : Behaviour
 
     private static bool HasDigest(byte[] bytes, string hash) =>
         hash.Length == 0 || hash.Equals(HashUtils.MD5(bytes), StringComparison.OrdinalIgnoreCase);
+
+    /// <inheritdoc cref="HasDigest"/>
+    private static bool HasProfileDigest(byte[] bytes, string hash)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var has = HasDigest(bytes, hash);
+        Interlocked.Add(ref ticksCheckingProfileDigests, Stopwatch.GetTimestamp() - started);
+        if (hash.Length > 0)
+        {
+            Interlocked.Increment(ref profileFilesDigested);
+            Interlocked.Add(ref profileBytesDigested, bytes.Length);
+        }
+
+        return has;
+    }
 
     private static bool WriteLogged(string name, string path, byte[]? bytes)
     {
@@ -195,14 +223,15 @@ public partial class Loader : Behaviour
         var hash = res.pathType == LoadPathType.PersistentDataPath ? res.hash : "";
         if (res.extension == ResourceConfig.TextExtension && FileUtils.ReadFileBytes(path) is { } bytes)
         {
-            if (HasDigest(bytes, hash))
+            if (HasProfileDigest(bytes, hash))
                 TakeText(res, bytes);
             else
                 FailRead(path, "wrong digest");
         }
         else if (res.extension == ResourceConfig.ArchiveExtension && FileUtils.Exists(path))
         {
-            var opening = Archive.OpenAsync(path, MostBytesOf(res), bytes => HasDigest(bytes, hash) ? null : "its digest is not the one that the list names");
+            var opening = Archive.OpenAsync(
+                path, MostBytesOf(res), bytes => HasProfileDigest(bytes, hash) ? null : "its digest is not the one that the list names");
             yield return TakeArchive(res, path, opening, fetched: null);
         }
         else

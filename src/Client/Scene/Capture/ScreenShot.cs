@@ -11,7 +11,9 @@ public sealed class ScreenShot : Behaviour
     public void SplitImage(string imagePath, int imageWidth, int imageHeight, int outImageSize)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outImageSize);
+#pragma warning disable RS0030 // An authoring tool's picture, which its caller names.
         var image = Texture.Decode(File.ReadAllBytes(imagePath)) ?? throw new InvalidDataException($"{imagePath} is no PNG or JPEG image.");
+#pragma warning restore RS0030
         var folder = FileUtils.PersistentDataPath("/splitImage/");
 
         for (var x = 0; x < imageWidth; x += outImageSize)

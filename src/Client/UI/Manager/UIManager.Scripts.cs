@@ -6,6 +6,9 @@ namespace Castellan.Client;
 public sealed partial class UIManager
 {
     private const int DefaultWaitSeconds = 10;
+
+    // A screen whose files take longer than this is told as failed, so that the player is never left waiting for good.
+    private const int LongestWaitSeconds = 10 * 60;
     private const float WaitLogSeconds = 5;
     private const float MainViewFadeSeconds = 0.5f;
 

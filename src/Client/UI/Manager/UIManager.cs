@@ -32,7 +32,7 @@ public sealed partial class UIManager
         uiRoot.SceneObject.KeepAcrossScenes();
         UIInputHooks.Install();
         Init();
-        loadLuaViewResTimeOutTime = StoredSettings.GetInt("loadLuaViewResTimeOutTime_PreSet", DefaultWaitSeconds);
+        loadLuaViewResTimeOutTime = StoredBounds.Within("loadLuaViewResTimeOutTime_PreSet", DefaultWaitSeconds, 1, LongestWaitSeconds);
     }
 
     public static UIManager Instance { get; } = new();

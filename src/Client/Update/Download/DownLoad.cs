@@ -9,6 +9,10 @@ namespace Castellan.Client;
 public sealed partial class DownLoad : Behaviour
 {
     private const int DefaultTimeOut = 20;
+
+    // A stall that outlasts this is no slow network.
+    private const int LongestTimeOut = 10 * 60;
+
     private const int FailuresBeforeFallback = 3;
     private const string Secure = "https:";
 
@@ -96,7 +100,7 @@ public sealed partial class DownLoad : Behaviour
         (resource.downSize, resource.writeFail) = (resource.size, false);
         data = resource;
         isComplete = false;
-        downloadTimeOutTime = StoredSettings.GetInt("DownloadTimeOutTime_preSet", DefaultTimeOut);
+        downloadTimeOutTime = StoredBounds.Within("DownloadTimeOutTime_preSet", DefaultTimeOut, 1, LongestTimeOut);
         if (!resource.StaysInRoot)
         {
             GameUtils.LogError($"{resource.resPathWithMd5} is not downloaded: it lies outside the writable folder.");

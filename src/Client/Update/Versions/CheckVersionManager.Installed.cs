@@ -18,12 +18,18 @@ public sealed partial class CheckVersionManager
     private string? loggedVersion;
 
     /// <summary>
-    /// The version below which no list is taken without a signed roll-back: the installed list's; before the first, the packaged list's.
+    /// The version below which no list is taken without a signed roll-back: the higher of the installed list's and the packaged
+    /// list's. A package installed over older downloads brings newer content than they, and a list between the two would take it back.
     /// </summary>
     private static (string Version, string Source)? Floor =>
-        Installed is { Version.Length: > 0 } installed ? (installed.Version, "installed")
-        : ListVersion(ResourceManager.Instance.PackagedHeader) is { } packaged ? (packaged, "packaged")
-        : null;
+        (Installed is { Version.Length: > 0 } installed ? installed.Version : null, ListVersion(ResourceManager.Instance.PackagedHeader))
+            switch
+        {
+            ({ } version, { } packaged) when IsOlder(version, packaged) => (packaged, "packaged"),
+            ({ } version, _) => (version, "installed"),
+            (null, { } packaged) => (packaged, "packaged"),
+            _ => null,
+        };
 
     /// <summary>The installed list and the last roll-back's marker; null before the first list or roll-back.</summary>
     private static InstalledRecord? Installed => InstalledRecord.Parse(StoredSettings.GetString(InstalledListKey));
@@ -73,13 +79,10 @@ public sealed partial class CheckVersionManager
         if (ListVersion(header) is not { } version)
             return null;
 
+        // The installed list itself is taken again, unless a newer package has raised the floor above it.
         var installed = Installed;
-        if (Floor is { } floor && installed?.Name != resourceFullName
-            && DottedVersion.Parse(floor.Version) is { } before && DottedVersion.Parse(version) is { } after
-            && DottedVersion.IsNewer(before, after, Math.Min(before.Length, after.Length)))
-        {
+        if (Floor is { } floor && (installed?.Name != resourceFullName || floor.Source != "installed") && IsOlder(version, floor.Version))
             return floor;
-        }
 
         Keep(new InstalledRecord(version, resourceFullName, installed?.Marker ?? 0));
         return null;
@@ -120,11 +123,12 @@ public sealed partial class CheckVersionManager
 
     /// <summary>The package's own version when a list's is older than it; otherwise null.</summary>
     private static string? IsBelowPackage(string version) =>
-        ListVersion(ResourceManager.Instance.PackagedHeader) is { } packaged
-        && DottedVersion.Parse(packaged) is { } own && DottedVersion.Parse(version) is { } listed
-        && DottedVersion.IsNewer(own, listed, Math.Min(own.Length, listed.Length))
-            ? packaged
-            : null;
+        ListVersion(ResourceManager.Instance.PackagedHeader) is { } packaged && IsOlder(version, packaged) ? packaged : null;
+
+    /// <summary>Whether the first of two versions is the older, by as many numbers as both have.</summary>
+    private static bool IsOlder(string version, string than) =>
+        DottedVersion.Parse(version) is { } older && DottedVersion.Parse(than) is { } newer
+        && DottedVersion.IsNewer(newer, older, Math.Min(newer.Length, older.Length));
 
     /// <summary>
     /// Goes on with the installed list in place of a refused one, or else with the CDN's current one; when that is refused too, tells

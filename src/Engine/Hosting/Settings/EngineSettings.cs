@@ -8,6 +8,9 @@ internal static class EngineSettings
     public static readonly Setting<string> PackageId = Setting.Text("app.packageId", "org.castellan.sample");
     public static readonly Setting<string> Platform = Setting.Text("app.platform", "Android");
 
+    /// <summary>False calls every per-frame hook through its virtual method, with the same results.</summary>
+    public static readonly Setting<bool> HookFastPaths = Setting.Switch("hooks.fastPaths", true);
+
     // Each holds over what the host found.
     public static readonly Override<string> DeviceModel = Override.Text("device.model");
     public static readonly Override<string> DeviceName = Override.Text("device.name");
