@@ -202,12 +202,16 @@ public sealed partial class UIManager
             GiveUp(view, FirstMissing(view, _ => true, "it took too long to load"));
     }
 
-    /// <summary>What the scheduler said of the first missing resource that matches, or else the reason given.</summary>
+    /// <summary>
+    /// What the scheduler said of the first missing resource that matches, or else the reason given. Without a word of the scheduler's,
+    /// the file is one that did not come, not one that came damaged: the player is steered to Retry, not to Repair, which would delete
+    /// every download on a connection that is only slow.
+    /// </summary>
     private static LoadRefusal FirstMissing(LuaView view, Func<ResourceConfig, bool> matches, string reason)
     {
         var registry = ResourceManager.Instance;
         var record = view.needRes.Where(id => !registry.HasResource(id)).Select(registry.Find).OfType<ResourceConfig>().FirstOrDefault(matches);
-        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason);
+        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason, NotDownloaded: true);
     }
 
     /// <summary>Ends the screen's request when one of its resources cannot be had.</summary>

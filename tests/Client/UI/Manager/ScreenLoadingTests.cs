@@ -56,10 +56,11 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
 
     /// <summary>
     /// The player stays on the screen on display with the tip; with none, the screen that failed was their only way on, and they
-    /// have the message with Retry and Repair instead.
+    /// have the message with Retry and Repair instead, which says that the files did not come rather than that they are damaged.
     /// </summary>
     [IsolatedTheory]
     [InlineData(false, 9.9, true)]
+    [InlineData(false, 9.9, false)]
     [InlineData(true, 0, true)]
     [InlineData(true, 0, false)]
     public void AWaitIsGivenUpAfterAFailedDownloadOrTenSeconds(bool downloadFails, double patience, bool elsewhere)
@@ -70,6 +71,10 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
             Define("Home");
             Ui.ShowLuaNew("Home");
             RunUntil(() => Ui.IsShow("Home"), secondsEach: 0);
+        }
+        else
+        {
+            BuiltInContent.Install();
         }
 
         // The scheduler has no loaders, so nothing ever arrives.
@@ -87,6 +92,8 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
         Assert.Contains("The load ends: Far.ab: " + (downloadFails ? "it cannot be downloaded" : "it took too long to load"), Logged);
         Assert.Contains(elsewhere ? "Show View:TipViewCenter" : "Show View:LoadFailView", Logged);
+        if (!elsewhere)
+            Assert.Equal("Download failed", Ui.GetLayer(UILayer.NetMask).Find("LoadFailView/BG/LB_Title")!.GetComponent<Label>()!.Text);
     }
 
     [IsolatedTheory]
