@@ -139,7 +139,7 @@ public sealed partial class CheckVersionManager
     private static bool HasRecords(object list)
     {
         var unreadable = 0;
-        foreach (var line in $"{list}".EnumerateLines())
+        foreach (var line in ((SignedAnswer)list).Lines())
         {
             if (ResourceConfig.Read(line, null, Global.RF_Ver, out var failure) != null)
                 return true;

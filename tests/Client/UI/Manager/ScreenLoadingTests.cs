@@ -75,6 +75,7 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         else
         {
             BuiltInContent.Install();
+            UseGraphics(960, 540);
         }
 
         // The scheduler has no loaders, so nothing ever arrives.
@@ -92,8 +93,12 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
         Assert.Contains("The load ends: Far.ab: " + (downloadFails ? "it cannot be downloaded" : "it took too long to load"), Logged);
         Assert.Contains(elsewhere ? "Show View:TipViewCenter" : "Show View:LoadFailView", Logged);
-        if (!elsewhere)
-            Assert.Equal("Download failed", Ui.GetLayer(UILayer.NetMask).Find("LoadFailView/BG/LB_Title")!.GetComponent<Label>()!.Text);
+        if (elsewhere)
+            return;
+
+        Assert.Equal("Download failed", Ui.GetLayer(UILayer.NetMask).Find("LoadFailView/BG/LB_Title")!.GetComponent<Label>()!.Text);
+        Step(3, secondsEach: 0.3);
+        Shot(downloadFails ? "screen-download-failed" : "screen-timed-out");
     }
 
     [IsolatedTheory]
