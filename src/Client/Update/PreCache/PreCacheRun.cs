@@ -104,7 +104,9 @@ internal sealed class PreCacheRun
     private List<ResourceConfig> T_ReadAndParseResourceFullTxt()
     {
         var records = new Dictionary<string, ResourceConfig>();
-        var header = list != null ? ResourceManager.ParserResource(list, records) : ResourceManager.ParserResource(FileUtils.ReadFile(rfPath), records);
+        var header = list != null
+            ? ResourceManager.ParserResource(list, records)
+            : ResourceManager.ParserResource(FileUtils.ReadFile(rfPath), records);
         version = CheckVersionManager.ListVersion(header) ?? Path.GetFileName(rfPath);
         if (records.Count == 0)
         {
