@@ -17,6 +17,7 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
     private const string Message = "LoadFailView";
     private const string Retry = Message + "/content/BT_YES";
     private const string Repair = Message + "/content/BT_NO";
+    private const string GroupList = "ResGroup";
 
     private readonly TempFolder publisher = new();
 
@@ -34,6 +35,9 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
 
         /// <summary>The CDN answers that it has no such file, however often it is asked.</summary>
         NotThere,
+
+        /// <summary>The CDN answers that it cannot serve, however often it is asked.</summary>
+        NetworkDown,
     }
 
     public static TheoryData<string, string, Loss> Cases
@@ -59,6 +63,10 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
             cases.Add("map", "Map", Loss.NotThere);
             cases.Add("start-up", "MapTiles", Loss.NotThere);
             cases.Add("start-up", "GameLuaBytes_1", Loss.NotThere);
+
+            // The lists that start-up reads before its groups: their network errors count toward their tries.
+            cases.Add("start-up", "Dependency", Loss.NetworkDown);
+            cases.Add("start-up", "ResGroup", Loss.NetworkDown);
             return cases;
         }
     }
@@ -78,9 +86,9 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
             first.Dispose();
             File.WriteAllBytes(Profile[record.resPathWithMd5], "no zip at all"u8.ToArray());
         }
-        else if (loss == Loss.NotThere)
+        else if (loss is Loss.NotThere or Loss.NetworkDown)
         {
-            Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Missing);
+            Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), loss == Loss.NotThere ? Fault.Missing : Fault.Refuse);
         }
         else
         {
@@ -90,6 +98,8 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
 
         var game = LaunchWithoutFilm();
         game.Expect(record.path, archive, "cannot be opened", "资源下载失败", "download", "WebException", "加载失败");
+        if (loss == Loss.NetworkDown)
+            game.Expect("WaitingInNetworkError", "status 503");
         var outcome = Expected(part);
         var (ended, entered) = Reach(game, part, ScreenOf(outcome));
         output.WriteLine($"The {part} ended its load in {ended.TotalSeconds:F1} s.");
@@ -186,6 +196,36 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         game.Await(() => Servers.Game.ConnectionCount == 1);
     }
 
+    /// <summary>
+    /// The reload of the versioned groups after a later login, one of whose files the CDN does not have: it ends in the message that
+    /// names the file rather than behind the loading screen for good, and its Retry brings the castle back once the file is served.
+    /// </summary>
+    [Fact]
+    public void AVersionedReloadThatCannotHaveAFileSaysSoAndRetryMendsIt()
+    {
+        Servers.Authentication.Switches["useReStartNewGame"] = "false";
+        var record = PublishToFetch("worldmap_battle_a", versionedGroup: "KXVRes");
+        var game = LaunchWithoutFilm();
+        Reach(game, "castle", expected: null);
+        Servers.Faults.Add(Path.GetFileName(record.resPathWithMd5), Fault.Missing);
+        game.Expect(record.path, "worldmap_battle_a", "download", "WebException", "加载失败");
+
+        game.Click("MainView/Settings");
+        game.Click("SettingsView/Restart");
+        var ending = Stopwatch.StartNew();
+        game.WaitFor(Message);
+        Assert.True(ending.Elapsed < TimeSpan.FromMinutes(1), $"The reload took {ending.Elapsed} to end.");
+        Assert.Contains(record.path, game.TextOf(Message + "/content/LB_Text"));
+        Assert.Equal(4, Servers.Traffic.To(Path.GetFileName(record.resPathWithMd5)).Count);
+        game.Shot("failed-load-versioned-reload");
+
+        Servers.Faults.Clear();
+        game.Click(Retry);
+        game.WaitForGone(Message);
+        WaitForEntry(game, 2);
+        game.Await(() => Servers.Game.ConnectionCount == 1);
+    }
+
     /// <summary>What the part does when its archive cannot be had.</summary>
     public enum Outcome
     {
@@ -245,7 +285,9 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
     /// Publishes a version in which the archive is fetched from the CDN: the scripts with the update, anything else when it is first
     /// asked for. Its bytes stay those of the sample, with some after them that change only its digest.
     /// </summary>
-    private ResourceConfig PublishToFetch(string id)
+    /// <param name="id">The archive.</param>
+    /// <param name="versionedGroup">A group of the resources of a server's version that the group list is to give the archive.</param>
+    private ResourceConfig PublishToFetch(string id, string? versionedGroup = null)
     {
         var old = Content.Resources.First(resource => resource.Record.id == id && !resource.IsLowVariant);
         byte[] bytes = [.. File.ReadAllBytes(old.File), .. "\n\n"u8];
@@ -256,7 +298,21 @@ public sealed class FailedLoadJourneys(ITestOutputHelper output) : HostileJourne
         (record.size, record.hash) = (bytes.Length, HashUtils.MD5(bytes));
         var changed = new PackedResource(record, publisher.Write(id, bytes), Delivery.Update, IsLowVariant: false);
         var all = Content.Resources.Select(resource => resource.Record.id == id && !resource.IsLowVariant ? changed : resource);
+        if (versionedGroup != null)
+            all = all.Select(resource => resource.Record.id == GroupList ? WithGroup(resource, versionedGroup, id) : resource);
         new CdnPublisher(ServedTree, PublisherKey).Publish(Content with { Resources = [.. all] });
         return record;
+    }
+
+    /// <summary>The group list, with a group of one member more, brought by the update.</summary>
+    private PackedResource WithGroup(PackedResource list, string group, string member)
+    {
+        var groups = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(list.File))!.AsObject();
+        groups[group] = new System.Text.Json.Nodes.JsonArray(member);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(groups.ToJsonString());
+        var old = list.Record;
+        var record = new ResourceConfig { id = old.id, path = old.path, extension = old.extension, resType = old.resType };
+        (record.resourceSaveLevel, record.size, record.hash) = (old.resourceSaveLevel, bytes.Length, HashUtils.MD5(bytes));
+        return new PackedResource(record, publisher.Write(GroupList, bytes), Delivery.Update, IsLowVariant: false);
     }
 }

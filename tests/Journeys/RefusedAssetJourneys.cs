@@ -15,6 +15,7 @@ namespace Castellan.Journeys;
 public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJourney, IDisposable
 {
     private const string Message = "LoadFailView";
+    private const string Tip = "TipViewCenter";
     private const int Deep = 100_000;
 
     private readonly TempFolder publisher = new();
@@ -41,26 +42,45 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         NoArchive,
     }
 
-    public static TheoryData<string, string, string, Damage, bool> Cases => new()
+    /// <summary>Where the load ends.</summary>
+    public enum Ending
     {
-        // Scene, archive, file, damage, whether the scene goes on without it.
-        { "castle", "MC_b_d", "Walls.shape.json", Damage.Malformed, false },
-        { "castle", "MC_b_d", "", Damage.NoArchive, false },
-        { "castle", "MC_b_d", "MC_b_d.scene.json", Damage.Nested, false },
-        { "castle", "MC_b_d", "Loop.template.json", Damage.RefersToItself, false },
-        { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, true },
-        { "castle", "MainView", "MainView.template.json", Damage.Malformed, false },
-        { "map", "Map", "Map.scene.json", Damage.Nested, false },
-        { "map", "MapTiles", "Shallows.shape.json", Damage.Malformed, false },
-        { "battle", "Battlemap", "Loop.template.json", Damage.RefersToItself, false },
-        { "cutscene", "worldmap_battle_a", "thunder.wav", Damage.NoSound, true },
+        /// <summary>In the scene, without the asset.</summary>
+        GoesOn,
+
+        /// <summary>In the message that names the asset, with Retry and Repair.</summary>
+        Message,
+
+        /// <summary>Where the player was, with the tip that the download failed.</summary>
+        Tip,
+    }
+
+    public static TheoryData<string, string, string, Damage, Ending> Cases => new()
+    {
+        // Scene or screen, archive, file, damage, where its load ends.
+        { "castle", "MC_b_d", "Walls.shape.json", Damage.Malformed, Ending.Message },
+        { "castle", "MC_b_d", "", Damage.NoArchive, Ending.Message },
+        { "castle", "MC_b_d", "MC_b_d.scene.json", Damage.Nested, Ending.Message },
+        { "castle", "MC_b_d", "Loop.template.json", Damage.RefersToItself, Ending.Message },
+        { "castle", "MC_b_d", "masonry.png", Damage.TooLarge, Ending.GoesOn },
+
+        { "map", "Map", "Map.scene.json", Damage.Nested, Ending.Message },
+        { "map", "MapTiles", "Shallows.shape.json", Damage.Malformed, Ending.Message },
+        { "battle", "Battlemap", "Loop.template.json", Damage.RefersToItself, Ending.Message },
+        { "cutscene", "worldmap_battle_a", "thunder.wav", Damage.NoSound, Ending.GoesOn },
+
+        // A scene's own screen is the player's only way on; one opened from it leaves the player there.
+        { "castle", "MainView", "MainView.template.json", Damage.Malformed, Ending.Message },
+        { "castle", "MainView", "", Damage.NoArchive, Ending.Message },
+        { "battle", "BattleView", "BattleView.template.json", Damage.Malformed, Ending.Message },
+        { "script screen", "NewsView", "NewsView.template.json", Damage.Malformed, Ending.Tip },
     };
 
     public void Dispose() => publisher.Dispose();
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ARefusedAssetEndsTheLoadInTheSceneOrInAMessage(string scene, string archive, string file, Damage damage, bool goesOn)
+    public void ARefusedAssetEndsTheLoadInTheSceneOrInAMessage(string scene, string archive, string file, Damage damage, Ending ending)
     {
         Publish(Damaged(archive, file, damage));
         var game = LaunchWithoutFilm();
@@ -72,10 +92,24 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         game.WaitFrames(10);
         var shot = game.Shot($"refused-{scene}-{damage}-{(file == "" ? archive : file.Split('.')[0])}".ToLowerInvariant());
 
-        Assert.True(goesOn != game.IsVisible(Message), $"The {scene} should {(goesOn ? "" : "not ")}go on without {refused}; see {shot}.");
+        Assert.True(
+            (ending == Ending.Message) == game.IsVisible(Message), $"The {scene} should end in {ending} without {refused}; see {shot}.");
         Assert.Contains(game.Logged, line => line.Contains(refused));
-        if (goesOn)
+        if (ending == Ending.GoesOn)
             return;
+
+        if (ending == Ending.Tip)
+        {
+            // The player is still in the castle, with its main screen, and may ask for the screen again, which says so again.
+            Assert.Equal("The download failed. Please try again.", game.TextOf(Tip + "/Center/Move/Animation/Sprite/Label"));
+            Assert.True(game.IsVisible("MainView") && !game.IsVisible(archive), $"The player was not left in the castle; see {shot}.");
+            game.WaitForGone(Tip);
+            var told = game.Logged.Count(line => line.Contains(refused));
+            Enter(game, scene);
+            game.WaitFor(Tip);
+            Assert.True(game.Logged.Count(line => line.Contains(refused)) > told);
+            return;
+        }
 
         Assert.Contains(refused, game.TextOf(Message + "/content/LB_Text"));
         var offers = Offers(game);
@@ -100,11 +134,19 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         if (scene != "castle")
         {
             game.WaitForScene(SceneState.Castle);
-            game.Click(scene switch { "map" => "MainView/Travel", "battle" => "MainView/Battle", _ => "MainView/Story" });
+            game.Until(() => IsShown("castle"));
+            game.Click(scene switch
+            {
+                "map" => "MainView/Travel",
+                "battle" => "MainView/Battle",
+                "script screen" => "MainView/Corner/News",
+                _ => "MainView/Story",
+            });
         }
 
         var loading = System.Diagnostics.Stopwatch.StartNew();
-        game.Until(() => Sight.Find(Message) != null || (IsShown(scene) && !ChangeSceneManager.instance.isChange));
+        game.Until(() =>
+            Sight.Find(Message) != null || Sight.Find(Tip) != null || (IsShown(scene) && !ChangeSceneManager.instance.isChange));
         return loading.Elapsed;
     }
 
@@ -114,6 +156,7 @@ public sealed class RefusedAssetJourneys(ITestOutputHelper output) : HostileJour
         "castle" => SceneObject.FindAll<CastleScene>().Any() && Sight.Find("MainView") != null,
         "map" => SceneObject.FindAll<MapScene>().Any(),
         "battle" => SceneObject.FindAll<BattleNewScene>().Any(),
+        "script screen" => Sight.Find("NewsView") != null,
         _ => SceneObject.FindAll<CityOutBattleScene>().Any(),
     };
 

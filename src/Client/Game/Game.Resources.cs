@@ -35,6 +35,18 @@ public sealed partial class Game
             DebugToolsUtils.LogStepTime(LoadCostTime, step);
     }
 
+    /// <summary>
+    /// A list that start-up cannot go on without is not there: the message names it when its download was given up, as a start-up
+    /// group's does, and says only that files are missing when it was never listed or would not read.
+    /// </summary>
+    private static void OfferMissing(string id, Action retry)
+    {
+        if (ResourceManager.Instance.Find(id) is { data: null, refusal: { } refusal })
+            LoadFailView.Offer(refusal, retry);
+        else
+            LoadFailView.Offer("load_failed_title", PreText("load_failed_description"), retry);
+    }
+
     private static bool TryReadGroups()
     {
         try
@@ -107,7 +119,7 @@ public sealed partial class Game
         if (ResourceManager.Instance.ResourceDic.GetValueOrDefault(Dependency) is not { data: not null } record)
         {
             Funnel("load_dependency_fail", "");
-            LoadFailView.Offer("load_failed_title", PreText("load_failed_description"), LoadDependency);
+            OfferMissing(Dependency, LoadDependency);
             yield break;
         }
 
@@ -127,7 +139,7 @@ public sealed partial class Game
     {
         if (!TryReadGroups())
         {
-            LoadFailView.Offer("load_failed_title", PreText("load_failed_description"), LoadResGroup);
+            OfferMissing(ResGroup, LoadResGroup);
             return;
         }
 

@@ -19,6 +19,9 @@ public sealed class WebRequest : Operation, IDisposable
     public const long DefaultMostBytes = 64 << 20;
 
     private const int ChunkSize = 64 * 1024;
+
+    /// <summary>The most that is set aside for a body on the word of its length alone, before its bytes come.</summary>
+    private const long MostBytesAhead = 64L << 20;
     private const string TimeoutError = "Request timeout";
 
     /// <summary>The progress of a body that has arrived whole but is not yet handed over; only a finished request reports 1.</summary>
@@ -228,7 +231,8 @@ public sealed class WebRequest : Operation, IDisposable
     /// <param name="excess">How the failure says that the body is too large.</param>
     private async Task<byte[]> Receive(Stream source, long? length, string excess)
     {
-        using var body = new MemoryStream();
+        // A body of a length given ahead fills one buffer, handed on as it is, instead of doubling one and then copying it.
+        using var body = new MemoryStream((int)Math.Min(Math.Min(length ?? 0, MostBytes), MostBytesAhead));
         var chunk = new byte[ChunkSize];
         int count;
         while ((count = await source.ReadAsync(chunk, cancellation.Token)) > 0)
@@ -240,7 +244,7 @@ public sealed class WebRequest : Operation, IDisposable
             progress = AlmostDone * body.Length / Math.Max(length ?? body.Length + ChunkSize, body.Length);
         }
 
-        return body.ToArray();
+        return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
     }
 
     /// <summary>What a request ends with.</summary>

@@ -106,6 +106,26 @@ public sealed class ServicesTests : ServedTest
         Assert.Equal(kept ? 0 : 1, TakeErrors().Count);
     }
 
+    /// <summary>An answer that never ends or never comes fails as a request does: the callback gets none, and nothing is kept.</summary>
+    [IsolatedTheory]
+    [InlineData(LocalServers.Fault.EndlessGzip)]
+    [InlineData(LocalServers.Fault.Stall)]
+    public void ARecordThatNeverEndsOrNeverComesIsNone(LocalServers.Fault fault)
+    {
+        Servers.Faults.Add("/report", fault);
+        var answers = new List<BattleMsgDTO?>();
+
+        battles.Load(9, 77, (_, record) => answers.Add(record));
+        using (Clock.Overtaking())
+            RunUntil(() => answers.Count > 0);
+
+        Assert.Equal([null], answers);
+
+        Assert.Empty(FilesIn("BattleRecord"));
+        Assert.Equal(0, StoredSettings.GetInt("BattleRecordCount"));
+        TakeErrors();
+    }
+
     /// <summary>A stored deflate block around a record that holds nothing but an unknown field of padding; up to 135 bytes.</summary>
     private static byte[] RecordOfLength(int length)
     {

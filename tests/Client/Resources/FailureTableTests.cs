@@ -92,6 +92,35 @@ public sealed class FailureTableTests : ServedTest
         Assert.Contains(Ore.resPath, FailViewText, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A wait hidden behind a load's final message is not left silent once that message goes: its tries start afresh, and when they
+    /// run out again the player is told of it.
+    /// </summary>
+    [IsolatedFact]
+    public void AWaitHiddenBehindAnEndedLoadIsToldOnceTheMessageGoes()
+    {
+        Servers.Faults.Add("Ore", Fault.Missing);
+        Servers.Faults.Add("Tin", Fault.Refuse);
+        LoadRefusal? told = null;
+        var tinCame = false;
+        Scheduler.Load(["Tin"], () => tinCame = true, noDownFailSkip: true, refused: refusal => Assert.Fail($"{refusal} was given up."));
+        Until(() => IsFailViewShown);
+        Scheduler.Load(["Ore"], () => Assert.Fail("Ore came."), refused: refusal => LoadFailView.Offer(told = refusal, () => { }));
+        Until(() => told != null);
+        Assert.Contains(Ore.resPath, FailViewText, StringComparison.Ordinal);
+        var waitsTold = TakeErrors().Count(error => error.StartsWith(Waiting + Tin.resPath, StringComparison.Ordinal));
+
+        Press(nameof(LoadFailView) + "/content/BT_YES");
+
+        Until(() => IsFailViewShown && FailViewText.Contains(Tin.resPath, StringComparison.Ordinal));
+        Assert.Equal(2, waitsTold + TakeErrors().Count(error => error.StartsWith(Waiting + Tin.resPath, StringComparison.Ordinal)));
+
+        Servers.Faults.Clear();
+        Until(() => tinCame);
+        Assert.False(IsFailViewShown);
+        TakeErrors();
+    }
+
     /// <summary>A load told of long ago stays quiet however many more network errors it meets.</summary>
     [IsolatedFact]
     public void AWaitIsToldOnceHoweverLongItLasts()
@@ -146,6 +175,13 @@ public sealed class FailureTableTests : ServedTest
 
         Assert.Equal(Ore.resPath, Refusal("Mine", retriesNetworkErrors: false).File);
         TakeErrors();
+    }
+
+    private void Press(string path)
+    {
+        Step();
+        var button = UIManager.Instance.GetLayer(UILayer.NetMask).Find(path)!;
+        Click(UIManager.UICamera.WorldToScreen(button.TransformPoint(button.GetComponent<Widget>()!.LocalRect.Center.WithZ())).AsVector2());
     }
 
     private LoadRefusal Refusal(string id, bool retriesNetworkErrors)

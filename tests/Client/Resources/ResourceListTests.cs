@@ -123,6 +123,34 @@ public sealed class ResourceListTests : ClientTest
         Assert.InRange(errors.Count, 0, ResourceManager.UnreadableLinesLogged + 1);
     }
 
+    /// <summary>
+    /// A list read from its bytes as they came gives what its text gives: line breaks of either kind, a byte-order mark or none, a line
+    /// longer than the first buffer.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("\n", false)]
+    [InlineData("\r\n", true)]
+    public void AListReadFromItsUtf8BytesGivesWhatItsTextGives(string lineBreak, bool marked)
+    {
+        string[] lines =
+        [
+            "#{\"version\":\"1.0.0\"}", "château GameRes/Building/ .ab 1 12 " + Digest + " 2", "keep GameRes/Building/ .ab 2",
+            "long GameRes/ .ab 1" + new string(' ', 1500), "three / .ab", "", "last GameRes/UI/View/ .ab 1",
+        ];
+        var text = string.Join(lineBreak, lines);
+        byte[] bytes = [.. marked ? "\uFEFF"u8 : [], .. Encoding.UTF8.GetBytes(text)];
+
+        var (fromText, fromBytes) = (new Dictionary<string, ResourceConfig>(), new Dictionary<string, ResourceConfig>());
+        var headers = (ResourceManager.ParserResource(text, fromText), ResourceManager.ParserResource(bytes, fromBytes));
+
+        Assert.Equal((lines[0], lines[0]), headers);
+        Assert.Equal(["château", "keep", "last", "long"], fromBytes.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(fromText.Keys.Order(StringComparer.Ordinal), fromBytes.Keys.Order(StringComparer.Ordinal));
+        Assert.All(fromText, pair => Assert.True(fromBytes[pair.Key].dataEqual(pair.Value)));
+        Assert.Equal(fromText.Values.Select(record => record.resPath), fromText.Keys.Select(id => fromBytes[id].resPath));
+        Assert.Equal(2, TakeErrors().Count(error => error.Contains("three / .ab", StringComparison.Ordinal)));
+    }
+
     [IsolatedFact]
     public void OnlyTheFirstUnreadableLinesOfAListAreLoggedAndTheRestAreCounted()
     {

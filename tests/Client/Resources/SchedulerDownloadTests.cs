@@ -1,3 +1,4 @@
+using System.Globalization;
 using Castellan.LocalServers;
 using Castellan.Packer;
 
@@ -198,17 +199,23 @@ public sealed class SchedulerDownloadTests : ServedTest
         Assert.Equal(("", LoadPathType.StreamingAssetsPath), (inUse.hash, inUse.pathType));
     }
 
+    /// <summary>What a slot fetches is saved only when it is as listed, and an answer that never ends stops at the listed size.</summary>
     [IsolatedTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ALoaderSlotSavesWhatItFetchedOnlyWhenTheDigestIsRight(bool sound)
+    [InlineData(Fault.Corrupt, 0, null)]
+    [InlineData(Fault.Corrupt, 1, "wrong digest")]
+    [InlineData(Fault.EndlessGzip, 1, "the {0} bytes that it may be")]
+    public void ALoaderSlotSavesWhatItFetchedOnlyWhenItIsAsListed(Fault fault, int times, string? why)
     {
-        Servers.Faults.Add("Ore", Fault.Corrupt, times: sound ? 0 : 1);
+        Servers.Faults.Add("Ore", fault, times);
         Ore.isSave = true;
 
-        Assert.Equal(sound ? LoadState.Success : LoadState.Fail, LoadInSlot(Ore));
+        var slot = LoadInSlot(Ore);
 
+        var sound = why == null;
+        Assert.Equal(sound ? LoadState.Success : LoadState.Fail, slot.State);
         Assert.Equal((sound, sound), (File.Exists(Persistent(Ore.resPathWithMd5)), Ore.IsOnDevice));
+        if (why != null)
+            Assert.Contains(string.Format(CultureInfo.InvariantCulture, why, Ore.size), slot.FailureReason, StringComparison.Ordinal);
     }
 
     [IsolatedFact]
@@ -227,7 +234,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         record.pathType = LoadPathType.Web;
         Folder.Write("cdn/and/" + record.resPathWithMd5, pack);
 
-        Assert.Equal(LoadState.Success, LoadInSlot(record));
+        Assert.Equal(LoadState.Success, LoadInSlot(record).State);
 
         Assert.Equal(["good.txt"], FilesIn("Notes"));
         Assert.False(File.Exists(Folder["sly.txt"]));
@@ -235,11 +242,11 @@ public sealed class SchedulerDownloadTests : ServedTest
         Assert.Equal(2, TakeErrors().Count);
     }
 
-    private LoadState LoadInSlot(ResourceConfig record)
+    private Loader LoadInSlot(ResourceConfig record)
     {
         var slot = new SceneObject().AddComponent<Loader>();
         slot.Load(record);
         Until(() => slot.State != LoadState.Progress);
-        return slot.State;
+        return slot;
     }
 }

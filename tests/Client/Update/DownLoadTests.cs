@@ -214,6 +214,17 @@ public sealed class DownLoadTests : ServedTest
     }
 
     [IsolatedFact]
+    public void TheFallbackStopsABodyThatNeverEndsAtTheListedSize()
+    {
+        Servers.Faults.Add("gate", Fault.EndlessGzip);
+
+        Assert.False(Download(gate, byFallback: true));
+
+        Assert.Single(Logged, line => line.Contains($"the {Size} bytes that it may be", StringComparison.Ordinal));
+        Assert.False(File.Exists(Persistent(gate.resPathWithMd5)));
+    }
+
+    [IsolatedFact]
     public void RetriesChangeTheSchemeOnlyAndAfterTwoEverythingDoes()
     {
         FileUtils.WebPath = "https://cdn/https/";

@@ -133,6 +133,29 @@ public sealed class HttpServiceTests : ServedTest
         Assert.Contains(reports, report => report["eventKey"] is "httpcdnlog" && report["eventValue"] == answers[0]);
     }
 
+    /// <summary>
+    /// A server that takes the request and never answers ends the measurement at the receive time-out, and what was reached is
+    /// reported. The wait is the wall clock's, since the time-out is the socket's own.
+    /// </summary>
+    [IsolatedFact]
+    public void TheDiagnosticClientGivesUpOnAServerThatNeverAnswers()
+    {
+        using var server = new RawHttpServer();
+        new HttpClientLite().send(server.Url + "file", answers.Add);
+        server.Accept();
+
+        var patience = new Patience(TimeSpan.FromSeconds(90));
+        while (answers.Count == 0)
+        {
+            Assert.False(patience.IsOver, $"The measurement still waits after {patience}.");
+            Step(1, secondsEach: 0);
+            Thread.Sleep(20);
+        }
+
+        Assert.Matches("^t2:[^;]+;t3:[^;]+;t4:[^;]+;$", $"{answers[0]}");
+        Assert.Contains("OnRead Socket Receive Error.", Logged);
+    }
+
     /// <summary>An answer past the timing client's bounds ends the measurement at once with a line, and what was reached is reported.</summary>
     [IsolatedTheory]
     [InlineData(0, "Content-Length: 300000000\r\n\r\n", "its answer is 300000000 bytes long")]

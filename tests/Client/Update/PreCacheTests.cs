@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Castellan.Client.Tests;
 
 public sealed class PreCacheTests : ClientTest
@@ -14,7 +16,7 @@ public sealed class PreCacheTests : ClientTest
 
         // Whole already, so that nothing is asked of the network.
         _ = new PreCacheRun(
-            "header\n" + gate.ToListLine(null, 0),
+            Encoding.UTF8.GetBytes("header\n" + gate.ToListLine(null, 0)),
             WritableFolder.PathOf("ResourceFull_next.txt"),
             isPaused: () => false,
             listRefused: () => Assert.Fail("The list was refused."),

@@ -28,9 +28,10 @@ public sealed class SignedFormTests : ClientTest
         using var other = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var named = keys.Replace("FIXTURE", FixtureKey(), StringComparison.Ordinal);
         AppSettings.Set(PublisherSignature.KeySetting, named.Replace("OTHER", PublicHalf(other), StringComparison.Ordinal));
-        StoreList(File.ReadAllBytes(Path.Combine(Signed, ListName)));
+        var list = File.ReadAllBytes(Path.Combine(Signed, ListName));
+        StoreList(list);
 
-        Assert.Equal(trusted, SignedList.IsStoredIntact(ListName));
+        Assert.Equal(trusted ? list : null, SignedList.ReadStoredIntact(ListName));
         Assert.Equal(trusted, PatchRefusal(PatchVersion, File.ReadAllBytes(Path.Combine(Signed, PatchName))) is null);
         Assert.Equal(trusted ? [] : ["The stored resource list " + ListName + " is fetched again: its signature is not the publisher's."],
             Logged.Where(line => line.Contains(ListName, StringComparison.Ordinal)));

@@ -92,6 +92,31 @@ public sealed class UpdateTests : PublishedTest
         Assert.False(File.Exists(Persistent(name)));
     }
 
+    /// <summary>
+    /// A list is stored as it came, a byte-order mark and all, so that its digest and signature hold for the stored copy, which the
+    /// next start takes without a fetch.
+    /// </summary>
+    [IsolatedFact]
+    public void AListIsStoredAsItCameAndTheNextStartTakesItWithoutAFetch()
+    {
+        var release = Publish("two");
+        var honest = CheckVersionManager.GetResourceFullNam(release.ListDigest, 0);
+        byte[] list = [.. "\uFEFF"u8, .. File.ReadAllBytes(Path.Combine(CdnRoot, "and", honest))];
+        var digest = HashUtils.MD5(list);
+        var name = CheckVersionManager.GetResourceFullNam(digest, 0);
+        Folder.Write("cdn/and/" + name, list);
+        ServeSignature(name, Key.Sign(PublisherSignature.ListStatement(name, list)));
+
+        foreach (var fetches in new[] { true, false })
+        {
+            Restart();
+            Finish(done => Updater.CheckResourceMd5Callback(digest, done));
+            Assert.Equal(fetches, Fetched.Contains("ResourceFull"));
+            Assert.Equal(list, File.ReadAllBytes(Persistent(name)));
+            Assert.Equal("two", Use("Scripts"));
+        }
+    }
+
     [IsolatedFact]
     public void AStoredListWithoutRecordsIsFetchedAgain()
     {

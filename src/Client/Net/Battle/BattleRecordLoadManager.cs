@@ -94,6 +94,9 @@ public sealed class BattleRecordLoadManager : Behaviour
         byte[]? packed = null;
         using (var report = request = WebRequest.Get(wwwUrl))
         {
+            // A record that never ends or never comes fails as any other request does, and the caller gets none, instead of waiting
+            // for good or filling the memory. A packed record is far smaller than the largest that one may decode to.
+            (report.MostBytes, report.StallLimit) = (LargestRecord, HttpManager.StallLimit);
             yield return report.Send();
             if (report.Error == null && report.Bytes.Length >= ShortestRecord)
             {

@@ -202,8 +202,9 @@ public partial class Loader : Behaviour
 
     private IEnumerator Fetch(ResourceConfig res, string url)
     {
-        var request = www = WebRequest.Get(url).Send();
-        yield return request;
+        var request = www = WebRequest.Get(url);
+        request.MostBytes = MostBytesOf(res);
+        yield return request.Send();
 
         if (request.Error != null)
             FailRead(url, request.Error);

@@ -54,22 +54,75 @@ public sealed partial class ResourceManager
     {
         // Line by line in place: the list can hold half a million records, and copies of its lines would only feed the collector.
         var rest = text.AsSpan();
-        table.EnsureCapacity(table.Count + Math.Min(rest.Count('\n') + 1, rest.Length / ResourceConfig.ShortestLine));
-
-        var formatVersion = Global.RF_Ver;
-        var header = "";
-        var allowance = FixedRecordAllowance + ((long)RecordAllowancePerChar * text.Length);
-        var unreadable = 0;
-        var folders = new Dictionary<string, string>();
-        ResourceConfig? previous = null;
+        var parse = new ListParse(table, text.Length, Math.Min(rest.Count('\n') + 1, rest.Length / ResourceConfig.ShortestLine));
         while (!rest.IsEmpty)
         {
             var end = rest.IndexOfAny('\r', '\n');
             var line = end < 0 ? rest : rest[..end];
             rest = end < 0 ? [] : rest[(end + 1)..];
+            if (!line.IsEmpty && !parse.Take(line))
+                break;
+        }
+
+        return parse.End();
+    }
+
+    /// <summary>
+    /// <see cref="ParserResource(string, Dictionary{string, ResourceConfig})"/> for a list as it was fetched or stored, in UTF-8, with or
+    /// without a byte-order mark. Each line is decoded on its own, so the list is never held as text beside its bytes.
+    /// </summary>
+    public static string ParserResource(ReadOnlySpan<byte> utf8, Dictionary<string, ResourceConfig> table)
+    {
+        var rest = utf8.StartsWith(Utf8Mark) ? utf8[Utf8Mark.Length..] : utf8;
+        var parse = new ListParse(table, rest.Length, Math.Min(rest.Count((byte)'\n') + 1, rest.Length / ResourceConfig.ShortestLine));
+        var chars = new char[LongestDecodedLine];
+        while (!rest.IsEmpty)
+        {
+            var end = rest.IndexOfAny((byte)'\r', (byte)'\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? [] : rest[(end + 1)..];
             if (line.IsEmpty)
                 continue;
 
+            // A UTF-8 line never decodes to more characters than it has bytes.
+            if (line.Length > chars.Length)
+                chars = new char[line.Length];
+            if (!parse.Take(chars.AsSpan(0, Encoding.UTF8.GetChars(line, chars))))
+                break;
+        }
+
+        return parse.End();
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A line buffer's first size; a longer line gets one of its own length.</summary>
+    private const int LongestDecodedLine = 1024;
+
+    /// <summary>One parse of a list into a table, a line at a time.</summary>
+    private sealed class ListParse
+    {
+        private readonly Dictionary<string, ResourceConfig> table;
+        private readonly int formatVersion = Global.RF_Ver;
+        private readonly int length;
+        private readonly Dictionary<string, string> folders = [];
+        private string header = "";
+        private long allowance;
+        private int unreadable;
+        private ResourceConfig? previous;
+
+        /// <param name="length">The list's length in characters, or in bytes, which is no fewer.</param>
+        /// <param name="mostRecords">The most records that it can hold.</param>
+        public ListParse(Dictionary<string, ResourceConfig> table, int length, int mostRecords)
+        {
+            (this.table, this.length) = (table, length);
+            allowance = FixedRecordAllowance + ((long)RecordAllowancePerChar * length);
+            table.EnsureCapacity(table.Count + mostRecords);
+        }
+
+        /// <summary>Takes a line that is not empty; false when the list may hold no more records.</summary>
+        public bool Take(ReadOnlySpan<char> line)
+        {
             if (header.Length == 0)
                 header = line.ToString();
             var record = ResourceConfig.Read(line, previous, formatVersion, out var failure);
@@ -78,14 +131,14 @@ public sealed partial class ResourceManager
                 if (failure != null && ++unreadable <= UnreadableLinesLogged)
                     Log.Error($"{LoggedText.Line(line.Trim())}\n{failure}");
                 previous = null;
-                continue;
+                return true;
             }
 
             allowance -= record.KeptBytes(previous);
             if (allowance < 0)
             {
-                GameUtils.LogError($"The resource list of {text.Length} characters describes more records than it may; the rest of it, from {record.id}, is skipped.");
-                break;
+                GameUtils.LogError($"The resource list of {length} characters describes more records than it may; the rest of it, from {record.id}, is skipped.");
+                return false;
             }
 
             // A record shares its folder with the line above; one of a list in another order shares it with the first of that folder.
@@ -94,11 +147,16 @@ public sealed partial class ResourceManager
             previous = record;
             if (!table.TryAdd(record.id, record))
                 GameUtils.LogError("资源配置重复" + record.id);
+            return true;
         }
 
-        if (unreadable > UnreadableLinesLogged)
-            GameUtils.LogError($"{unreadable - UnreadableLinesLogged} more unreadable lines of the resource list were skipped unlogged.");
-        return header;
+        /// <returns>The list's header.</returns>
+        public string End()
+        {
+            if (unreadable > UnreadableLinesLogged)
+                GameUtils.LogError($"{unreadable - UnreadableLinesLogged} more unreadable lines of the resource list were skipped unlogged.");
+            return header;
+        }
     }
 
     /// <summary>The first line of the packaged list, once it is parsed; empty until then.</summary>
@@ -117,11 +175,15 @@ public sealed partial class ResourceManager
     /// <summary>Starts parsing a resource list into a table; with a path, a text that holds records is then saved there.</summary>
     /// <returns>The list's header, once this very parse has ended.</returns>
     public Task<string> ParseTxtResourceInThread(string text, Dictionary<string, ResourceConfig> table, string? savePath) =>
-        ParseAndSave(() => text, table, savePath);
+        InParser(() => (ParserResource(text, table), () => WritableFolder.TryWrite(savePath!, text)), table, savePath);
 
     /// <summary>Like <see cref="ParseTxtResourceInThread"/>, for a gzipped list.</summary>
     public Task<string> ParseResourceInThread(byte[] bytes, Dictionary<string, ResourceConfig> table, string? savePath) =>
-        ParseAndSave(() => Encoding.UTF8.GetString(ZOND.KGZip.Decompress(bytes)), table, savePath);
+        ParseAndSave(() => ZOND.KGZip.Decompress(bytes), table, savePath);
+
+    /// <summary>Like <see cref="ParseTxtResourceInThread"/>, for a list in UTF-8 as it came, which is saved as it came.</summary>
+    public Task<string> ParseUtf8ResourceInThread(byte[] utf8, Dictionary<string, ResourceConfig> table, string? savePath) =>
+        ParseAndSave(() => utf8, table, savePath);
 
     /// <summary>Starts giving the registered records their dependencies from a loaded list, whose text is then dropped.</summary>
     public void ParseDependencyInThread(ResourceConfig list) => StartParser(() =>
@@ -167,7 +229,18 @@ public sealed partial class ResourceManager
         return false;
     }
 
-    private Task<string> ParseAndSave(Func<string> read, Dictionary<string, ResourceConfig> table, string? savePath)
+    /// <summary>Parses a list in UTF-8 on the worker, and saves those very bytes.</summary>
+    private Task<string> ParseAndSave(Func<byte[]> read, Dictionary<string, ResourceConfig> table, string? savePath) => InParser(
+        () =>
+        {
+            var list = read();
+            return (ParserResource(list, table), () => WritableFolder.TryWrite(savePath!, list));
+        },
+        table,
+        savePath);
+
+    /// <param name="parse">Parses the list into the table, and gives its header and what saves it.</param>
+    private Task<string> InParser(Func<(string Header, Action Save)> parse, Dictionary<string, ResourceConfig> table, string? savePath)
     {
         var ended = new TaskCompletionSource<string>();
         StartParser(() =>
@@ -175,10 +248,9 @@ public sealed partial class ResourceManager
             var header = "";
             try
             {
-                var text = read();
-                header = ParserResource(text, table);
+                (header, var save) = parse();
                 if (table.Count > 0 && !string.IsNullOrEmpty(savePath))
-                    WritableFolder.TryWrite(savePath, text);
+                    save();
             }
             finally
             {

@@ -202,18 +202,19 @@ public sealed partial class UIManager
             GiveUp(view, FirstMissing(view, _ => true, "it took too long to load"));
     }
 
-    /// <summary>What the scheduler said of the first missing resource that matches, or else the reason given.</summary>
+    /// <summary>
+    /// What the scheduler said of the first missing resource that matches, or else the reason given. Without a word of the scheduler's,
+    /// the file is one that did not come, not one that came damaged: the player is steered to Retry, not to Repair, which would delete
+    /// every download on a connection that is only slow.
+    /// </summary>
     private static LoadRefusal FirstMissing(LuaView view, Func<ResourceConfig, bool> matches, string reason)
     {
         var registry = ResourceManager.Instance;
         var record = view.needRes.Where(id => !registry.HasResource(id)).Select(registry.Find).OfType<ResourceConfig>().FirstOrDefault(matches);
-        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason);
+        return record?.refusal ?? new LoadRefusal(record?.resPath ?? view.luaName, reason, NotDownloaded: true);
     }
 
-    /// <summary>
-    /// Ends the screen's request when one of its resources cannot be had: the player is told which, and Retry asks for the screen
-    /// again, which fetches what failed anew.
-    /// </summary>
+    /// <summary>Ends the screen's request when one of its resources cannot be had.</summary>
     private void GiveUp(LuaView view, LoadRefusal refusal)
     {
         var name = view.luaName;
@@ -221,9 +222,27 @@ public sealed partial class UIManager
             return;
 
         GameUtils.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
-        Telemetry.ReportEach("open_ui_fail", name);
         AbandonWait(name);
+        Fail(view, refusal);
+    }
+
+    /// <summary>
+    /// Tells the player that the screen cannot be shown. Where another screen is on display, the player stays there with the tip and
+    /// may ask for it again. A screen that a scene shows as it starts, such as the main screen of the castle and of the map, is the
+    /// player's only way on, so its failure is the message that names the file, whose Retry asks for the screen again and whose Repair
+    /// fetches the files anew.
+    /// </summary>
+    private void Fail(LuaView view, LoadRefusal refusal)
+    {
+        var (name, data) = (view.luaName, view.showViewData);
+        Telemetry.ReportEach("open_ui_fail", name);
         Message.Instance.Send(MsgCMD.ShowLuaViewFail, name);
+        if (!showList.Exists(shown => shown != name && FindScreen(shown) is { Layer: UILayer.Default }))
+        {
+            LoadFailView.Offer(refusal, retry: () => ShowLuaNew(name, data));
+            return;
+        }
+
         Log.Info("The load ends: " + refusal);
         Show(FailureTipScreen, LanguageManager.Instance.GetLanguage(FailureTip), false, 0, null);
     }
@@ -262,7 +281,7 @@ public sealed partial class UIManager
             if (go != null)
                 view.InitLuaView(go);
             else if (FindArchive(view.templatePackage) is { } archive && archive.Contains(view.luaName))
-                OfferRetry(view, archive);
+                Fail(view, Refusal(view, archive));
             else
                 GameUtils.LogError(view.luaName + ".template未找到，请检查");
             return go != null;
@@ -274,13 +293,13 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>The archive holds the screen's template, and refused it: the player is told, and may ask for the screen again.</summary>
-    private void OfferRetry(LuaView view, Archive archive)
+    /// <summary>The archive holds the screen's template, and refused it.</summary>
+    private static LoadRefusal Refusal(LuaView view, Archive archive)
     {
-        var (name, data) = (view.luaName, view.showViewData);
+        var name = view.luaName;
         var file = archive.FileNames.FirstOrDefault(
             candidate => Path.GetFileName(AssetFormats.AssetName(candidate)).Equals(name, StringComparison.OrdinalIgnoreCase));
-        LoadFailView.Offer(new LoadRefusal($"{archive.Name}/{file ?? name}", "it is refused"), retry: () => ShowLuaNew(name, data));
+        return new LoadRefusal($"{archive.Name}/{file ?? name}", "it is refused");
     }
 
     /// <param name="view">A screen that has its object.</param>

@@ -31,7 +31,7 @@ public sealed partial class DownLoad
 
         if (request.Error != null)
         {
-            GameUtils.LogWarning("http request fail");
+            GameUtils.LogWarning($"http request fail, error={request.Error}");
             return false;
         }
 
@@ -76,7 +76,10 @@ public sealed partial class DownLoad
 
     private IEnumerator WWWDownLoad(Job job)
     {
-        using var request = www = WebRequest.Get(job.url).Send();
+        // The listed size bounds the answer, so that one that never ends stops there instead of taking all the memory there is.
+        using var request = www = WebRequest.Get(job.url);
+        request.MostBytes = job.totalSize;
+        request.Send();
         WritableFolder.Delete(job.filePath);
         GameUtils.Log("www 开始下载 url=" + job.url);
 

@@ -65,7 +65,7 @@ public sealed class HttpRequestManager
     /// </summary>
     /// <param name="file">The file, as the log names it.</param>
     /// <param name="then">Given the taken answer, or null once the attempts are over.</param>
-    /// <param name="isUsable">Given the text of an answer that the check took.</param>
+    /// <param name="isUsable">Given the <see cref="SignedAnswer"/> that the check took.</param>
     /// <param name="mostBytes">The most bytes that the answer may have; a larger one fails unread, like a damaged one.</param>
     public void SendSigned(
         string url, string file, SignedFetch.Check check, Action<SignedAnswer?> then, string tag = "", Predicate<object>? isUsable = null,
@@ -133,8 +133,7 @@ public sealed class HttpRequestManager
     private void RequestCallBack(object? data, bool arrived)
     {
         wasRefused = arrived;
-        var usable = data is SignedAnswer answer ? answer.Text : data;
-        if (usable != null && isUsable?.Invoke(usable) != false)
+        if (data != null && isUsable?.Invoke(data) != false)
         {
             hasTask = false;
             HideWeakNetworkTips();

@@ -10,7 +10,7 @@ internal sealed class PreCacheRun
     private const int GapMs = 50;
     private const int PausedGapMs = 120_000;
 
-    private readonly string? rfTxt;
+    private readonly byte[]? list;
     private readonly string rfPath;
     private readonly Func<bool> isPaused;
     private readonly Action listRefused;
@@ -33,10 +33,10 @@ internal sealed class PreCacheRun
     /// <param name="predecessor">A stopped run, which may still hold a partial file; this one begins once it has ended.</param>
     /// <param name="openPartial">Opens a partial file; by default as every download does.</param>
     public PreCacheRun(
-        string? rfTxt, string rfPath, Func<bool> isPaused, Action listRefused, PreCacheRun? predecessor,
+        byte[]? list, string rfPath, Func<bool> isPaused, Action listRefused, PreCacheRun? predecessor,
         Func<string, FileStream>? openPartial = null)
     {
-        (this.rfTxt, this.rfPath, this.isPaused, this.listRefused) = (rfTxt, rfPath, isPaused, listRefused);
+        (this.list, this.rfPath, this.isPaused, this.listRefused) = (list, rfPath, isPaused, listRefused);
         installed = ResourceManager.Instance.ResourceDic.ToDictionary(entry => entry.Key, entry => (entry.Value.digest, entry.Value.size));
         transfer = new ResumableTransfer(ChunkSize, LogFormat, stop.Token, openPartial);
         _thread = new Thread(T_Loop) { Name = "Pre-cache", IsBackground = true, Priority = ThreadPriority.Lowest };
@@ -104,16 +104,18 @@ internal sealed class PreCacheRun
     private List<ResourceConfig> T_ReadAndParseResourceFullTxt()
     {
         var records = new Dictionary<string, ResourceConfig>();
-        version = CheckVersionManager.ListVersion(ResourceManager.ParserResource(rfTxt ?? FileUtils.ReadFile(rfPath), records))
-            ?? Path.GetFileName(rfPath);
+        var header = list != null
+            ? ResourceManager.ParserResource(list, records)
+            : ResourceManager.ParserResource(FileUtils.ReadFile(rfPath), records);
+        version = CheckVersionManager.ListVersion(header) ?? Path.GetFileName(rfPath);
         if (records.Count == 0)
         {
             WritableFolder.Delete(rfPath);
             MainThreadManager.Instance.CallOnMainThread(listRefused);
         }
-        else if (rfTxt != null)
+        else if (list != null)
         {
-            WritableFolder.TryWrite(rfPath, rfTxt);
+            WritableFolder.TryWrite(rfPath, list);
         }
 
         var downList = records.Values.Where(IsMissing).ToList();

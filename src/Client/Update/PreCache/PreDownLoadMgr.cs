@@ -74,12 +74,12 @@ public sealed class PreDownLoadMgr : Behaviour
     public void Resume() => paused = false;
 
     /// <summary>Starts the pre-cache of a list, in place of any that is running.</summary>
-    /// <param name="rfTxt">The list, to be stored at <paramref name="rfPath"/>; null to read it from there.</param>
-    public void ResetTask(string? rfTxt, string rfPath)
+    /// <param name="list">The list as it came, to be stored at <paramref name="rfPath"/>; null to read it from there.</param>
+    public void ResetTask(byte[]? list, string rfPath)
     {
         Stop();
         GameUtils.Log("Cache Start Task");
-        run = new PreCacheRun(rfTxt, rfPath, isPaused: () => paused, listRefused: () => nextMd5 = "", predecessor: run);
+        run = new PreCacheRun(list, rfPath, isPaused: () => paused, listRefused: () => nextMd5 = "", predecessor: run);
     }
 
     /// <summary>Stops the running pre-cache without waiting for it.</summary>
@@ -134,7 +134,7 @@ public sealed class PreDownLoadMgr : Behaviour
         }
 
         var name = CheckVersionManager.GetResourceFullNam(md5, Global.RF_Ver);
-        string? text = null;
+        byte[]? bytes = null;
         if (!SignedList.IsStoredIntact(name))
         {
             SignedAnswer? list = null;
@@ -144,11 +144,11 @@ public sealed class PreDownLoadMgr : Behaviour
             if (list is not { IsTaken: true })
                 yield break;
 
-            text = list.Text;
+            bytes = list.Bytes;
             SignedList.KeepSignature(WritableFolder.PathOf(name), list.Signature);
         }
 
         nextMd5 = md5;
-        ResetTask(text, WritableFolder.PathOf(name));
+        ResetTask(bytes, WritableFolder.PathOf(name));
     }
 }

@@ -15,6 +15,22 @@ public sealed record SignedAnswer(string File, byte[] Bytes, byte[] Signature, s
 
     /// <summary>The file as UTF-8 text, less its byte-order mark.</summary>
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+
+    /// <summary>
+    /// The lines of <see cref="Text"/>, each decoded only once it is reached: a look at the first lines of a large list costs those
+    /// lines, not the whole list as text.
+    /// </summary>
+    public IEnumerable<string> Lines()
+    {
+        var start = Bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        while (start < Bytes.Length)
+        {
+            var end = Array.IndexOf(Bytes, (byte)'\n', start);
+            end = end < 0 ? Bytes.Length : end;
+            yield return Encoding.UTF8.GetString(Bytes, start, end - start).TrimEnd('\r');
+            start = end + 1;
+        }
+    }
 }
 
 /// <summary>

@@ -7,9 +7,9 @@ namespace Castellan.Client;
 internal static class SignedList
 {
     /// <summary>
-    /// The most records of a resource list. A record costs some 190 bytes once registered, but the list passes through the fetch, its
-    /// text and its comparison with the installed one first, which hold it several times over; beyond this a publisher's list would
-    /// take more memory than a phone gives a game, so it is refused by its size, as a damaged one is.
+    /// The most records of a resource list. A record costs some 190 bytes as it is parsed, and more once it is compared with the
+    /// installed list and registered; beyond this a publisher's list would take more memory than a phone gives a game, so it is
+    /// refused by its size, as a damaged one is.
     /// </summary>
     public const int MostRecords = 750_000;
 
@@ -34,19 +34,25 @@ internal static class SignedList
     public static string What(string name) => $"The resource list {name}";
 
     /// <summary>Whether the publisher vouched for a stored copy of a list. One that it did not is deleted, with its signature.</summary>
-    public static bool IsStoredIntact(string name)
+    public static bool IsStoredIntact(string name) => ReadStoredIntact(name) != null;
+
+    /// <summary>
+    /// The bytes of a stored copy of a list that the publisher vouched for, read once, so that what is used is what was checked and
+    /// not a file put in its place since; null for none. One that the publisher did not vouch for is deleted, with its signature.
+    /// </summary>
+    public static byte[]? ReadStoredIntact(string name)
     {
         var path = WritableFolder.PathOf(name);
         var list = FileUtils.ReadFileBytes(path);
         if (list == null)
-            return false;
+            return null;
 
         if (Refusal(name, list, FileUtils.ReadFileBytes(PublisherSignature.PathOf(path))) is not { } reason)
-            return true;
+            return list;
 
         GameUtils.LogWarning($"The stored resource list {name} is fetched again: {reason}.");
         Forget(path);
-        return false;
+        return null;
     }
 
     /// <summary>Keeps a list's signature beside the place where the list is stored.</summary>

@@ -230,7 +230,8 @@ public sealed partial class CheckVersionManager
     {
         (resVersion, resourceFullName, startTime) = (step, "", Time.Real);
         // No answer is taken for an empty list, which ends the check as if nothing had changed; so is a list that is not signed.
-        Routines.Host.StartRoutine(SignedList.Fetch(step + "/Resource.txt", list => LoadResourceCallBack(list.IsTaken ? list.Text : "", useText: true)));
+        Routines.Host.StartRoutine(
+            SignedList.Fetch(step + "/Resource.txt", list => LoadResourceCallBack(list.IsTaken ? list.Bytes : [], useText: true)));
     }
 
     private void KeepWebRecord(bool isInstalled)

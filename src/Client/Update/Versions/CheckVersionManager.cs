@@ -71,7 +71,9 @@ public sealed partial class CheckVersionManager
     public void LoadResourceCallBackFromLocal(object? data, bool useText) =>
         Routines.Host.StartRoutine(ParserResourceAsync(data, useText, 0));
 
-    /// <summary>Parses a list, as text or as gzip bytes, on a worker; then compares it with the registry and starts the update.</summary>
+    /// <summary>
+    /// Parses a list, as text, as UTF-8 bytes or as gzip bytes, on a worker; then compares it with the registry and starts the update.
+    /// </summary>
     /// <param name="dt">Seconds that the list took to arrive: 0 for a stored copy, negative to measure from its request until now.</param>
     public IEnumerator ParserResourceAsync(object? data, bool useText, float dt)
     {
@@ -83,6 +85,7 @@ public sealed partial class CheckVersionManager
         var parse = (data, useText) switch
         {
             (string text, true) => ResourceManager.Instance.ParseTxtResourceInThread(text, records, saveTo),
+            (byte[] text, true) => ResourceManager.Instance.ParseUtf8ResourceInThread(text, records, saveTo),
             (byte[] bytes, false) => ResourceManager.Instance.ParseResourceInThread(bytes, records, saveTo),
             _ => null,
         };
@@ -136,7 +139,7 @@ public sealed partial class CheckVersionManager
     private static bool HasRecords(object list)
     {
         var unreadable = 0;
-        foreach (var line in $"{list}".EnumerateLines())
+        foreach (var line in ((SignedAnswer)list).Lines())
         {
             if (ResourceConfig.Read(line, null, Global.RF_Ver, out var failure) != null)
                 return true;
@@ -179,8 +182,8 @@ public sealed partial class CheckVersionManager
     private void OpenList(string name, string tag)
     {
         (resourceFullName, listTag, startTime) = (name, tag, Time.Real);
-        if (SignedList.IsStoredIntact(name))
-            LoadResourceCallBackFromLocal(FileUtils.ReadFile(WritableFolder.PathOf(name)), useText: true);
+        if (SignedList.ReadStoredIntact(name) is { } stored)
+            LoadResourceCallBackFromLocal(stored, useText: true);
         else
             RequestList();
     }
@@ -197,7 +200,7 @@ public sealed partial class CheckVersionManager
         {
             if (list != null)
                 SignedList.KeepSignature(WritableFolder.PathOf(name), list.Signature);
-            LoadResourceCallBack(list?.Text, useText: true);
+            LoadResourceCallBack(list?.Bytes, useText: true);
         }
     }
 

@@ -54,11 +54,30 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.Equal(1, Ui.GetLayer(UILayer.Default).ChildCount);
     }
 
+    /// <summary>
+    /// The player stays on the screen on display with the tip; with none, the screen that failed was their only way on, and they
+    /// have the message with Retry and Repair instead, which says that the files did not come rather than that they are damaged.
+    /// </summary>
     [IsolatedTheory]
-    [InlineData(false, 9.9)]
-    [InlineData(true, 0)]
-    public void AWaitIsGivenUpAfterAFailedDownloadOrTenSeconds(bool downloadFails, double patience)
+    [InlineData(false, 9.9, true)]
+    [InlineData(false, 9.9, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 0, false)]
+    public void AWaitIsGivenUpAfterAFailedDownloadOrTenSeconds(bool downloadFails, double patience, bool elsewhere)
     {
+        if (elsewhere)
+        {
+            UseTemplates("Home");
+            Define("Home");
+            Ui.ShowLuaNew("Home");
+            RunUntil(() => Ui.IsShow("Home"), secondsEach: 0);
+        }
+        else
+        {
+            BuiltInContent.Install();
+            UseGraphics(960, 540);
+        }
+
         // The scheduler has no loaders, so nothing ever arrives.
         var record = Registry.Add("Far", "", ".ab");
         var (failures, reports) = (Listen(MsgCMD.ShowLuaViewFail), CollectReports());
@@ -73,7 +92,13 @@ public sealed class ScreenLoadingTests : ScriptScreenTest
         Assert.StartsWith("UI Bag资源下载失败，跳过UI显示\nFar", Assert.Single(TakeErrors()));
         Assert.Contains(reports, report => report.ContainsValue("open_ui_fail"));
         Assert.Contains("The load ends: Far.ab: " + (downloadFails ? "it cannot be downloaded" : "it took too long to load"), Logged);
-        Assert.Contains("Show View:TipViewCenter", Logged);
+        Assert.Contains(elsewhere ? "Show View:TipViewCenter" : "Show View:LoadFailView", Logged);
+        if (elsewhere)
+            return;
+
+        Assert.Equal("Download failed", Ui.GetLayer(UILayer.NetMask).Find("LoadFailView/BG/LB_Title")!.GetComponent<Label>()!.Text);
+        Step(3, secondsEach: 0.3);
+        Shot(downloadFails ? "screen-download-failed" : "screen-timed-out");
     }
 
     [IsolatedTheory]

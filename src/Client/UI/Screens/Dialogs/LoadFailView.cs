@@ -116,10 +116,17 @@ public sealed class LoadFailView : BuiltInView
         retries.ForEach(retry => retry());
     }
 
+    /// <remarks>
+    /// Loads that wait behind a message of a load that has ended would be left without a word once it goes: their tries start afresh,
+    /// so that each that runs out of them again says so.
+    /// </remarks>
     public override void Hide()
     {
+        var hidden = says;
         says = Says.Nothing;
         base.Hide();
+        if (hidden == Says.Ended)
+            RetryWaits();
     }
 
     private void OnClose(SceneObject clicked)
