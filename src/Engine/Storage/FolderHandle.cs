@@ -28,6 +28,8 @@ internal sealed partial class FolderHandle : IDisposable
     private const int RegularFile = 0x8000;
     private const int Folder = 0x4000;
     private const int Link = 0xA000;
+    private const int Pipe = 0x1000;
+    private const int SocketFile = 0xC000;
 
     // What a new file or folder may be, before the process's mask takes its share.
     private const int NewFileMode = 0x1B6;
@@ -36,6 +38,7 @@ internal sealed partial class FolderHandle : IDisposable
     private const int NoBlockLock = 4;
 
     private const int NoEntry = 2;
+    private const int NoSuchDevice = 6;
     private const int NoPermission = 1;
     private const int NoAccess = 13;
     private const int Exists = 17;
@@ -123,26 +126,35 @@ internal sealed partial class FolderHandle : IDisposable
         System.IO.Path.Combine(Path, name));
 
     /// <summary>
-    /// Opens a file of this folder that is there, to write it; null when nothing of the name is. It never waits to open: a pipe in its
-    /// place fails at once, or fails a write that would wait, and a device is written as itself, such as one that stands for a full
-    /// disk.
+    /// Opens a file of this folder that is there, to write it; null when nothing of the name is, or when what is there is no file to grow:
+    /// a link, which is not followed, a folder, or a pipe or socket, which could keep a write waiting or refuse a seek. It never waits to
+    /// open. A device is written as itself, such as one that stands for a full disk: only the machine's owner can make one.
     /// </summary>
-    /// <exception cref="OutsideFolderException">The name is a link, which is not followed.</exception>
-    public SafeFileHandle? OpenFile(string name, FileAccess access)
+    /// <param name="inTheWay">What is there in a file's place, when it is not opened: "a link", "a folder", "a pipe"; null when nothing is.</param>
+    public SafeFileHandle? OpenFile(string name, FileAccess access, out string? inTheWay)
     {
         var path = System.IO.Path.Combine(Path, name);
         var file = OpenAt(handle, name, AccessFlags(access) | NoWait | NoFollow | CloseOnExec, 0);
         var error = Marshal.GetLastPInvokeError();
         if (!file.IsInvalid)
-            return file;
+        {
+            inTheWay = TypeOf(file, path) is Pipe or SocketFile ? "a pipe" : null;
+            if (inTheWay == null)
+                return file;
+            file.Dispose();
+            return null;
+        }
 
         file.Dispose();
-        return error switch
+        inTheWay = error switch
         {
             NoEntry => null,
-            TooManyLinks => throw OutsideFolderException.ThroughLink(path, path),
+            TooManyLinks => "a link",
+            IsAFolder => "a folder",
+            NoSuchDevice => "a pipe",
             _ => throw Failure(path, error),
         };
+        return null;
     }
 
     /// <summary>Empties a file that is open to be written.</summary>
@@ -241,19 +253,26 @@ internal sealed partial class FolderHandle : IDisposable
     /// <summary>The file, unless it is other than a regular one, which it closes.</summary>
     private static SafeFileHandle Regular(SafeFileHandle file, string path)
     {
-        Span<byte> status = stackalloc byte[256];
-        if (StatX(file, "", EmptyPath, TypeField, ref MemoryMarshal.GetReference(status)) != 0)
-        {
-            var error = Marshal.GetLastPInvokeError();
-            file.Dispose();
-            throw Failure(path, error);
-        }
-
-        if ((MemoryMarshal.Read<ushort>(status[28..]) & TypeBits) == RegularFile)
+        if (TypeOf(file, path) == RegularFile)
             return file;
 
         file.Dispose();
         throw new IOException($"{path} is not a regular file");
+    }
+
+    /// <summary>
+    /// The type bits of an open file, asked of its handle, so that nothing swapped in under its name since answers; the file is closed
+    /// when the system cannot say.
+    /// </summary>
+    private static int TypeOf(SafeFileHandle file, string path)
+    {
+        Span<byte> status = stackalloc byte[256];
+        if (StatX(file, "", EmptyPath, TypeField, ref MemoryMarshal.GetReference(status)) == 0)
+            return MemoryMarshal.Read<ushort>(status[28..]) & TypeBits;
+
+        var error = Marshal.GetLastPInvokeError();
+        file.Dispose();
+        throw Failure(path, error);
     }
 
     private static SafeFileHandle Check(SafeFileHandle opened, string path)

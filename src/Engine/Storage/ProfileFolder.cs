@@ -17,6 +17,12 @@ namespace Castellan.Engine;
 /// </remarks>
 public static class ProfileFolder
 {
+    /// <summary>
+    /// The bound of a copy that the program reads nothing of, such as one that the scripts ask for: a copy streams, holding no more
+    /// than a buffer, so only what reads the copy needs a bound.
+    /// </summary>
+    public const long AnyLength = long.MaxValue;
+
     /// <summary>What a file that the start cannot use is renamed with.</summary>
     public const string SetAsideSuffix = ".set-aside";
 
@@ -127,7 +133,8 @@ public static class ProfileFolder
     /// <summary>
     /// Opens a file of the profile for writing, with its folders: for a file that grows as it is written, such as a download or the log.
     /// Only to append can it not be read. A file that shares its content with another name, through a second hard link, is never
-    /// written through: it is started afresh, empty, under its own name. A link in its place is refused, never followed.
+    /// written through: it is started afresh, empty, under its own name; so is one whose place holds a link, which is never followed,
+    /// a folder or a pipe, each removed as a name with a line that says so.
     /// </summary>
     public static FileStream Open(string path, FileMode mode, FileShare share = FileShare.None, string? profile = null)
     {
@@ -152,7 +159,9 @@ public static class ProfileFolder
                 : throw new ArgumentException($"A file is read only as it is, not {mode}.", nameof(mode));
         }
 
-        EnsureHolds(path, profile);
+        // The folder, not the name: what is at the name is met by handle, and a link there is removed, never followed.
+        if (!Holds(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, profile, orIsIt: true))
+            throw new OutsideFolderException(path);
         var (folder, name) = Walk(path, profile, FileNotFound, create: mode is not (FileMode.Open or FileMode.Truncate));
         using (folder)
         {
@@ -214,13 +223,28 @@ public static class ProfileFolder
     /// <summary>
     /// Copies a file, from wherever it is, to a file of the profile, over any file of that name: whole, as <see cref="WriteWhole(string,
     /// Stream, string?)"/> writes, so that a link or a second hard link at the target is replaced, never written through. A pipe or
-    /// device in the source's place is refused.
+    /// device in the source's place is refused, and so is a source larger than its bound, whatever it says of its length: the copy
+    /// stops one byte past the bound, and the target is left as it was.
     /// </summary>
-    public static void Copy(string from, string to, string? profile = null)
+    /// <param name="most">The largest source that is copied, in bytes.</param>
+    /// <exception cref="TooLargeException">The source is larger than <paramref name="most"/> bytes.</exception>
+    public static void Copy(string from, string to, long most, string? profile = null)
     {
+        using var source = OpenToRead(from);
+        if (source.Length > most)
+            throw new TooLargeException(from, source.Length, most);
+
         using var draft = BeginWhole(to, profile);
-        using (var source = OpenToRead(from))
-            source.CopyTo(draft.Content);
+        var buffer = new byte[81920];
+        long copied = 0;
+        while (source.Read(buffer, 0, ReadUpTo(most - copied, buffer.Length)) is > 0 and var read)
+        {
+            copied += read;
+            if (copied > most)
+                throw new TooLargeException(from, copied, most);
+            draft.Content.Write(buffer, 0, read);
+        }
+
         draft.Commit();
     }
 
@@ -320,13 +344,24 @@ public static class ProfileFolder
         throw new IOException($"{path} kept changing while it was written, and is left.");
     }
 
-    /// <summary>Opens a file of a held folder as the mode says, making it when the mode may; a link in its place is refused.</summary>
+    /// <summary>
+    /// Opens a file of a held folder as the mode says, making it when the mode may. What is no file to grow in its place, a link, a
+    /// folder or a pipe, would refuse every open of the name for good: it is removed as a name, and the file counts as not there.
+    /// </summary>
     private static SafeFileHandle OpenOrCreate(FolderHandle folder, string name, FileMode mode, FileAccess access, string path)
     {
         for (var attempt = 0; attempt < MostAttempts; attempt++)
         {
-            if (mode != FileMode.CreateNew && folder.OpenFile(name, access) is { } file)
+            string? inTheWay = null;
+            if (mode != FileMode.CreateNew && folder.OpenFile(name, access, out inTheWay) is { } file)
                 return file;
+            if (inTheWay != null)
+            {
+                var then = mode is FileMode.Open or FileMode.Truncate ? "" : ", and the file is started afresh";
+                Log.Warning($"{path} is {inTheWay}, not a file; it is removed as a name{then}.");
+                folder.Wipe(name);
+            }
+
             if (mode is FileMode.Open or FileMode.Truncate)
                 throw FileNotFound(path);
 
@@ -386,9 +421,10 @@ public static class ProfileFolder
 
         return content.Length == content.Capacity ? content.GetBuffer() : content.ToArray();
 
-        // One byte past what is left, so that a file that grew past its bound is seen to.
-        static int ReadUpTo(long left, int buffer) => left >= buffer ? buffer : (int)left + 1;
     }
+
+    /// <summary>One byte past what is left, so that a file that grew past its bound is seen to.</summary>
+    private static int ReadUpTo(long left, int buffer) => left >= buffer ? buffer : (int)left + 1;
 
     /// <summary>
     /// Renames a file that the start cannot use, such as one past its bound, beside itself, so that the next start does not meet it
@@ -477,8 +513,8 @@ public sealed class Draft : IDisposable
     {
         (this.folder, this.name) = (folder, name);
 
-        // A draft left by a crash, or planted as a link or a second hard link to a file elsewhere, is removed as a name.
-        folder.Remove(DraftName);
+        // A draft left by a crash, or planted as a link, a folder or a second hard link to a file elsewhere, is removed as a name.
+        folder.Wipe(DraftName);
         var draft = folder.CreateFile(DraftName, FileAccess.Write);
         Content = new OpenedFile(draft, FileAccess.Write, BufferSize, Path.Combine(folder.Path, DraftName));
     }

@@ -85,10 +85,63 @@ public sealed class CompileAheadTests : EngineTest
             return;
         }
 
-        Assert.Equal($"The compile list {list} ", Assert.Single(warnings)[..(list.Length + 18)]);
+        // A large list that a start before wrote is taken into place first, and met there.
+        var named = planted == "large" ? Path.Combine(Lists, Point) : list;
+        Assert.Equal($"The compile list {named} ", Assert.Single(warnings)[..(named.Length + 18)]);
         Assert.EndsWith(said.Replace("{victim}", victim, StringComparison.Ordinal), warnings[0]);
         Assert.False(given.Exists || File.Exists(Path.Combine(Lists, Point)));
         Assert.False(Path.Exists(list));
+    }
+
+    /// <summary>
+    /// A list swapped, while the start copies it, between one within the bound and one far past it never reaches the runtime larger
+    /// than the bound: the copy itself stops past it.
+    /// </summary>
+    [IsolatedFact]
+    public void AListSwappedForALargerOneWhileItIsCopiedIsStillBounded()
+    {
+        const long Large = 40 << 20;
+        var list = Path.Combine(Lists, "Castle");
+        Folder.Write("persistent/Compiled/Castle", "small");
+        using var stop = new CancellationTokenSource();
+        var swaps = 0;
+        var swapper = new Thread(() =>
+        {
+            for (; !stop.IsCancellationRequested; swaps++)
+            {
+                var next = Path.Combine(Lists, $"next{swaps % 2}");
+                using (var file = File.Create(next))
+                {
+                    if (swaps % 2 == 0)
+                        file.SetLength(Large);
+                    else
+                        file.Write("small"u8);
+                }
+
+                try
+                {
+                    File.Move(next, list, overwrite: true);
+                }
+                catch (IOException)
+                {
+                    // The list's folder was being wiped or set aside meanwhile; the next round swaps again.
+                }
+            }
+        });
+        swapper.Start();
+
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var largest = 0L;
+        for (var copies = 0; (copies < 200 || swaps < 200) && DateTime.UtcNow < deadline; copies++)
+        {
+            CompileAhead.From("Castle");
+            var given = new FileInfo(Path.Combine(Assert.Single(Runs), "Castle"));
+            largest = Math.Max(largest, given.Exists ? given.Length : 0);
+        }
+
+        stop.Cancel();
+        swapper.Join();
+        Assert.InRange(largest, 0, CompileAhead.MostListBytes);
     }
 
     /// <summary>The runtime's own folder of a start before, swapped for a link, goes without a thing taken from where it leads.</summary>

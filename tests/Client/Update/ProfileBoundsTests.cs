@@ -64,7 +64,7 @@ public sealed class ProfileBoundsTests : ClientTest
         { "GameRes", "delete", "GameRes/victim.txt", true },
         { "GameRes", "download", "GameRes/victim.txt", true },
         { "GameRes/wall_h.ab.draft", "write", "GameRes/wall_h.ab", false },
-        { "GameRes/wall_h_temp.ab", "download", "GameRes/wall_h_temp.ab", true },
+        { "GameRes/wall_h_temp.ab", "download", "GameRes/wall_h_temp.ab", false },
     };
 
     [IsolatedTheory]

@@ -216,6 +216,42 @@ public sealed class UpdateTests : PublishedTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// What stands at a partial download's name, where no file can grow, would fail every attempt for good: it is removed as a name, with
+    /// one line, and the download completes; what a link there leads to stays as it was.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("a link")]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    public void WhatStandsAtAPartialDownloadsNameIsClearedAndTheDownloadCompletes(string planted)
+    {
+        var scripts = Assert.Single(Publish("two").Files, name => name.StartsWith(Scripts));
+        var partial = Persistent(scripts.Replace(".ab", "_temp.ab"));
+        var victim = Folder.Write("outside/victim", "theirs");
+        FileUtils.CheckDirectory(partial);
+        switch (planted)
+        {
+            case "a link":
+                File.CreateSymbolicLink(partial, victim);
+                break;
+            case "a pipe":
+                Fifo.Make(partial);
+                break;
+            default:
+                File.WriteAllText(Path.Combine(Directory.CreateDirectory(partial).FullName, "inner"), "left");
+                break;
+        }
+
+        StartAndUpdate();
+
+        Assert.Equal("two", Use("Scripts"));
+        Assert.Equal("theirs", File.ReadAllText(victim));
+        Assert.Equal(
+            $"{partial} is {planted}, not a file; it is removed as a name, and the file is started afresh.",
+            Assert.Single(Logged, line => line.Contains(partial, StringComparison.Ordinal)));
+    }
+
     [IsolatedFact]
     public void ThePreLoadGroupIsLoadedDuringTheDownloadButForItsFirstMemberAndWhatIsBeingUpdated()
     {

@@ -79,10 +79,18 @@ public sealed class ProfileFolderTests : IDisposable
 
         Assert.False(ProfileFolder.Holds(full, profile), way);
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.WriteWhole(full, "mine"u8, profile));
-        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Open(full, FileMode.Append, profile: profile).Dispose());
+        if (path != "planted.txt")
+            Assert.Throws<OutsideFolderException>(() => ProfileFolder.Open(full, FileMode.Append, profile: profile).Dispose());
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.CreateFolder(full, profile));
-        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), full, profile));
+        Assert.Throws<OutsideFolderException>(() => ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), full, ProfileFolder.AnyLength, profile));
         Assert.Throws<OutsideFolderException>(() => ProfileFolder.Move(Path.Combine(profile, "kept.txt"), full, profile));
+        // A file opened to grow meets a link at its own name by handle, and removes it: the file is made in the link's place.
+        if (path == "planted.txt")
+        {
+            ProfileFolder.Append(full, "mine"u8, profile);
+            Assert.Equal(("theirs", "mine"), (File.ReadAllText(victim), File.ReadAllText(full)));
+        }
+
         Record.Exception(() => ProfileFolder.Delete(full, profile));
         Record.Exception(() => ProfileFolder.DeleteFolder(Path.GetDirectoryName(full)!, profile));
         Assert.Equal(("theirs", "theirs"), (File.ReadAllText(victim), File.ReadAllText(Path.Combine(folder["profile-x"], "file.txt"))));
@@ -112,7 +120,7 @@ public sealed class ProfileFolderTests : IDisposable
                 break;
             case "copied":
                 File.WriteAllText(Path.Combine(profile, "mine.txt"), "mine");
-                ProfileFolder.Copy(Path.Combine(profile, "mine.txt"), file, profile);
+                ProfileFolder.Copy(Path.Combine(profile, "mine.txt"), file, ProfileFolder.AnyLength, profile);
                 break;
             case "appended":
                 ProfileFolder.Append(file, "mine"u8, profile);
@@ -128,6 +136,69 @@ public sealed class ProfileFolderTests : IDisposable
         }
 
         Assert.Equal(("theirs", "mine"), (File.ReadAllText(victim), File.ReadAllText(file)));
+    }
+
+    /// <summary>
+    /// What stands where a file is written and no file can be, a link, a pipe or a folder, would refuse every write of the name for good:
+    /// a file opened to grow or to be appended to, and the draft of a whole write, remove it as a name and start afresh. What a link
+    /// leads to stays as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("grown", "link")]
+    [InlineData("grown", "pipe")]
+    [InlineData("grown", "folder")]
+    [InlineData("append", "link")]
+    [InlineData("append", "pipe")]
+    [InlineData("append", "folder")]
+    [InlineData("whole", "folder")]
+    public void WhatStandsInAFilesPlaceIsRemovedAsANameAndTheFileStartedAfresh(string write, string planted)
+    {
+        var victim = Path.Combine(outside, "victim.txt");
+        File.WriteAllText(victim, "theirs");
+        var file = Path.Combine(profile, "GameRes", "stored.json");
+        var place = write == "whole" ? file + SafeFile.DraftSuffix : file;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        switch (planted)
+        {
+            case "link":
+                File.CreateSymbolicLink(place, victim);
+                break;
+            case "pipe":
+                Fifo.Make(place);
+                break;
+            default:
+                File.WriteAllText(Path.Combine(Directory.CreateDirectory(place).FullName, "inner.txt"), "left");
+                break;
+        }
+
+        Write(write, file);
+
+        Assert.Equal(("theirs", "new"), (File.ReadAllText(victim), File.ReadAllText(file)));
+        Assert.False(Path.Exists(file + SafeFile.DraftSuffix));
+    }
+
+    /// <summary>
+    /// A copy takes no more than its bound, whatever the source says of its length, and one past it leaves the target as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void ACopyStopsPastItsBound(long most, bool copied)
+    {
+        var source = Path.Combine(profile, "source.txt");
+        var target = Path.Combine(profile, "target.txt");
+        File.WriteAllText(source, most == 0 ? "" : "mine");
+        File.WriteAllText(target, "old");
+
+        var refused = Record.Exception(() => ProfileFolder.Copy(source, target, most, profile));
+
+        if (copied)
+            Assert.Null(refused);
+        else
+            Assert.IsType<TooLargeException>(refused);
+        Assert.Equal(copied ? File.ReadAllText(source) : "old", File.ReadAllText(target));
+        Assert.Single(Directory.GetFiles(profile, "target.txt*"));
     }
 
     /// <summary>
@@ -339,7 +410,7 @@ public sealed class ProfileFolderTests : IDisposable
                 ProfileFolder.Move(Path.Combine(profile, "kept.txt"), path, profile);
                 break;
             case "copy":
-                ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), path, profile);
+                ProfileFolder.Copy(Path.Combine(profile, "kept.txt"), path, ProfileFolder.AnyLength, profile);
                 break;
             default:
                 ProfileFolder.CreateFolder(path, profile);

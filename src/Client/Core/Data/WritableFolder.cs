@@ -151,9 +151,6 @@ internal static class WritableFolder
             GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
     }
 
-    /// <summary>Throws unless <see cref="Holds"/>.</summary>
-    public static void EnsureHolds(string path) => ProfileFolder.EnsureHolds(path);
-
     /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>
     private static bool IsOwnLink(string path) =>
         new FileInfo(path).LinkTarget != null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder

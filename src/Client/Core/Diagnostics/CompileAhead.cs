@@ -44,7 +44,7 @@ public static class CompileAhead
             heldFolder ??= ProfileFolder.Hold(runFolder);
             var list = Path.Combine(lists, point);
             if (IsUsable(list))
-                ProfileFolder.Copy(list, Path.Combine(runFolder, point));
+                GiveRuntime(list, Path.Combine(runFolder, point));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -75,7 +75,23 @@ public static class CompileAhead
         return ProfileFolder.CreateNewFolder(Path.Combine(lists, RunPrefix + Guid.NewGuid().ToString("N")));
     }
 
-    /// <summary>Whether the runtime may have a list: a plain file within its bound. One that is not is put away with a line.</summary>
+    /// <summary>
+    /// Copies a list to where the runtime reads it, no larger than its bound, whatever is swapped in under its name meanwhile: the copy
+    /// stops past the bound. One past it is set aside with a line.
+    /// </summary>
+    private static void GiveRuntime(string list, string copy)
+    {
+        try
+        {
+            ProfileFolder.Copy(list, copy, MostListBytes);
+        }
+        catch (TooLargeException error)
+        {
+            Log.Warning(ProfileFolder.SetAside(list, $"The compile list {error.Message}"));
+        }
+    }
+
+    /// <summary>Whether the runtime may have a list: a plain file. A link is removed with a line.</summary>
     private static bool IsUsable(string list)
     {
         var file = new FileInfo(list);
@@ -86,13 +102,6 @@ public static class CompileAhead
             return false;
         }
 
-        if (!file.Exists)
-            return false;
-        if (file.Length <= MostListBytes)
-            return true;
-
-        var why = $"The compile list {list} is {file.Length} bytes, more than the {MostListBytes} that it may be";
-        Log.Warning(ProfileFolder.SetAside(list, why));
-        return false;
+        return file.Exists;
     }
 }

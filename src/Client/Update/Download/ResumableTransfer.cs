@@ -44,7 +44,8 @@ internal sealed class ResumableTransfer(
     public void Open(string partialPath)
     {
         (path, Position) = (partialPath, 0);
-        WritableFolder.EnsureHolds(path);
+
+        // Its folder must lie in the profile; what is in the file's own place, such as a link, is the door's to clear.
         FileUtils.CheckDirectory(path);
         down_fs = (openFile ?? OpenUnbuffered)(path);
         Position = down_fs.Seek(0, SeekOrigin.End);

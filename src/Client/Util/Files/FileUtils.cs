@@ -81,7 +81,7 @@ public static partial class FileUtils
 
     /// <summary>Copies a file over any other; a missing source is no failure. Logs a failure.</summary>
     public static bool CopyFile(string sourcePath, string destPath) =>
-        !Exists(sourcePath) || Attempt(() => ProfileFolder.Copy(sourcePath, destPath));
+        !Exists(sourcePath) || Attempt(() => ProfileFolder.Copy(sourcePath, destPath, ProfileFolder.AnyLength));
 
     /// <summary>0 when the file is missing.</summary>
     public static int GetFileSize(string path) => new FileInfo(path) is { Exists: true } file ? (int)file.Length : 0;

@@ -97,7 +97,7 @@ public static class KFileUtil
             if (Directory.Exists(source))
                 CopyDirectory(source, destination, needCopy);
             else if (needCopy?.Invoke(source, destination) ?? true)
-                ProfileFolder.Copy(source, destination);
+                ProfileFolder.Copy(source, destination, ProfileFolder.AnyLength);
         }
     }
 }
