@@ -103,7 +103,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     /// <summary>
     /// What the digests of the archives and texts that a warm start reads from the profile cost it: each is checked against the list
-    /// as it is read, since anything on the machine may have put another file under its name.
+    /// as it is read, since anything on the machine may have put another file under its name. The time of every digest is summed over
+    /// the threads that took them, which run beside each other, and set against the start's wall time: an upper bound of their cost.
     /// </summary>
     private static Figure ProfileDigests(List<Try> tries)
     {
@@ -111,11 +112,11 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         var digests = Median(tries, run => run.Castle.Digests.TotalMilliseconds);
         var time = Median(tries, run => run.Castle.Time.TotalMilliseconds);
         return new Figure(
-            "the digests of the files that a warm start reads from the profile against the start",
+            "the digests of the files that a warm start reads from the profile, summed over its threads, against the start",
             ratio,
             0.05,
             "x",
-            $"median of {tries.Count}; {digests:0.###} ms against {time:0} ms, of {tries[0].Castle.Digested}");
+            $"median of {tries.Count}; {digests:0.###} ms of all threads against {time:0} ms of wall time, an upper bound, of {tries[0].Castle.Digested}");
     }
 
     /// <summary>The median of the ratios of starts taken side by side, each of which met the same load as its baseline.</summary>

@@ -13,21 +13,17 @@ public sealed class ProfileJourneys : HostileJourney
 {
     /// <summary>
     /// What a profile may not give, as it is planted in the profile's settings.json or in its stored settings: a program for the game
-    /// to start, an address for its login or its requests, and what kind of build it is. Beside each, how many lines say that it is
-    /// ignored: one, or none where a player's build never reads it. It never reads the stored addresses: it takes the server entry's,
-    /// whose choice stores them over what was there, and only the developers' login screen reads back "authUrl".
+    /// to start, the address of its services, and what kind of build it is; each is refused with one line. The stored addresses of the
+    /// game server, the login and the collector are not among them: a player's build chooses its server entry, which stores its own
+    /// over them, before anything reads them, so the unit tests plant them where nothing stores over them.
     /// </summary>
-    private static readonly (string Name, bool IsStored, int Lines)[] Plants =
+    private static readonly (string Name, bool IsStored)[] Plants =
     [
-        ("services.url", false, 1),
-        ("desktop.browser", false, 1),
-        ("desktop.notifier", false, 1),
-        ("app.version", false, 1),
-        ("IP", true, 0),
-        ("PORT", true, 0),
-        ("authUrl", true, 0),
-        ("R_URL", true, 0),
-        ("KX_DEBUG", true, 1),
+        ("services.url", false),
+        ("desktop.browser", false),
+        ("desktop.notifier", false),
+        ("app.version", false),
+        ("KX_DEBUG", true),
     ];
 
     /// <summary>
@@ -49,10 +45,6 @@ public sealed class ProfileJourneys : HostileJourney
             "services.url" => planted.Url,
             "desktop.browser" or "desktop.notifier" => program,
             "app.version" => "1.0.0_D",
-            "IP" => planted.Host,
-            "PORT" => planted.Port,
-            "authUrl" => planted.Url + "/auth",
-            "R_URL" => planted.Url + "/report",
             _ => "ON",
         });
         BeforeTheAttack();
@@ -78,7 +70,7 @@ public sealed class ProfileJourneys : HostileJourney
         Assert.Equal((false, true), (debug, sdk));
         Assert.Contains("ISDEBUG:False", game.Logged);
         Assert.Equal(
-            Plants.Select(plant => $"{plant.Name}: {plant.Lines}"),
+            Plants.Select(plant => $"{plant.Name}: 1"),
             Plants.Select(plant => $"{plant.Name}: {game.Logged.Count(line => line.Contains(LineOf(plant), StringComparison.Ordinal))}"));
     }
 
@@ -147,18 +139,16 @@ public sealed class ProfileJourneys : HostileJourney
     }
 
     /// <summary>Writes each of <see cref="Plants"/> where it goes, with the value that it is given.</summary>
-    private void Plant(Func<string, object> value)
+    private void Plant(Func<string, string> value)
     {
         var settings = new JsonObject();
         var stored = JsonNode.Parse(File.ReadAllText(Profile["stored-settings.json"]))!.AsObject();
-        foreach (var (name, isStored, _) in Plants)
+        foreach (var (name, isStored) in Plants)
         {
-            if (!isStored)
-                settings[name] = $"{value(name)}";
-            else if (value(name) is int number)
-                stored[name] = new JsonObject { ["int"] = number };
-            else
+            if (isStored)
                 stored[name] = new JsonObject { ["text"] = $"{value(name)}" };
+            else
+                settings[name] = $"{value(name)}";
         }
 
         File.WriteAllText(Profile["settings.json"], settings.ToJsonString());
@@ -166,7 +156,7 @@ public sealed class ProfileJourneys : HostileJourney
     }
 
     /// <summary>The start of the line that says that a plant is ignored.</summary>
-    private static string LineOf((string Name, bool IsStored, int Lines) plant) => plant.IsStored
+    private static string LineOf((string Name, bool IsStored) plant) => plant.IsStored
         ? $"The stored setting {plant.Name} is ignored"
         : $"The setting {plant.Name} of the profile's settings.json is ignored";
 

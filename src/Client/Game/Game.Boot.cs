@@ -46,7 +46,7 @@ public sealed partial class Game
     }
 
     /// <summary>Works out what kind of build and run this is, and from that which servers to talk to.</summary>
-    private void ServerSettings()
+    internal void ServerSettings()
     {
         ServerMgr.Init();
         Global.isQSDKLogin = false;

@@ -23,7 +23,9 @@ internal static class SmokeRun
     /// <exception cref="LaunchException">The goal was not reached in time.</exception>
     public static void Play(LaunchOptions options, string shot)
     {
+#pragma warning disable RS0030 // A folder of its own among the machine's temporary files, made new under a name no one else holds.
         var scratch = Directory.CreateTempSubdirectory("castellan-smoke-");
+#pragma warning restore RS0030
         try
         {
             var profile = options.Profile ?? scratch.FullName;

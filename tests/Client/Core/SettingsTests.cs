@@ -30,6 +30,36 @@ public sealed class SettingsTests : ClientTest
         }
     }
 
+    /// <summary>
+    /// Addresses that the developers' screens store, planted in a player's build whose list has no entry for it to choose, so that
+    /// nothing stores over them before they are read: each is ignored, with one line.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("IP", "planted.invalid")]
+    [InlineData("PORT", 4242)]
+    [InlineData("authUrl", "http://planted.invalid/auth")]
+    [InlineData("R_URL", "http://planted.invalid/report")]
+    public void APlayersBuildTakesNoAddressFromTheStoredSettings(string key, object planted)
+    {
+        TestArchive.Open(BuiltIn.ArchiveName, ("server.json", """{"serverList": [{"key": "local", "server": "own.test", "port": 7}]}"""));
+        if (planted is int number)
+            StoredSettings.SetInt(key, number);
+        else
+            StoredSettings.SetString(key, (string)planted);
+        Game.Instance.ServerSettings();
+
+        var connection = ConnectServerManager.Instance;
+        object read = key switch
+        {
+            "IP" => connection.IP,
+            "PORT" => connection.PORT,
+            "authUrl" => connection.AuthUrl,
+            _ => Global.reportUrl ?? "",
+        };
+        Assert.NotEqual(planted, read);
+        Assert.Single(Logged, line => line.Contains($"The stored setting {key} is ignored", StringComparison.Ordinal));
+    }
+
     [IsolatedTheory]
     [InlineData(" 12", 12)]
     [InlineData("-5", -5)]

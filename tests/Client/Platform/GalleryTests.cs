@@ -89,6 +89,21 @@ public sealed class GalleryTests : DesktopServicesTest
         Assert.Null(SceneObject.FindAll<Label>().FirstOrDefault());
     }
 
+    /// <summary>A pipe in place of the file that a script saves, which would keep the copy waiting for good, fails that save at once.</summary>
+    [IsolatedFact]
+    public void AFileToSaveThatIsAPipeFailsItsSaveWithTheReason()
+    {
+        var (pipe, results) = (Folder["persistent/film.mp4"], new List<bool>());
+        Fifo.Make(pipe);
+
+        NativeCall.SaveVideo(pipe, results.Add);
+        Until(() => Toasts.Count == 1);
+
+        Assert.Equal([false], results);
+        Assert.Equal([$"保存视频失败 : {pipe} is not a regular file"], Toasts);
+        Assert.Empty(Directory.GetFiles(Folder["pictures"], "*", SearchOption.AllDirectories));
+    }
+
     /// <summary>A pipe where the picked photo should be, which would keep a read waiting for good, is refused at once.</summary>
     [IsolatedFact]
     public void APhotoThatCannotBeReadLeavesTheOneBeforeWithOneLine()

@@ -288,8 +288,9 @@ public sealed class ProfileFolderTests : IDisposable
         swapper.Start();
 
         var (writes, refused) = (0, 0);
-        var until = DateTime.UtcNow.AddSeconds(3);
-        while (DateTime.UtcNow < until || swapped < 200)
+        // Three seconds at least, until 200 swaps have been made, and never past a minute, whatever keeps them from being made.
+        var (until, deadline) = (DateTime.UtcNow.AddSeconds(3), DateTime.UtcNow.AddMinutes(1));
+        while ((DateTime.UtcNow < until || swapped < 200) && DateTime.UtcNow < deadline)
         {
             var inner = Path.Combine(written, $"folder{writes % Folders}");
             foreach (var (write, name) in kinds)

@@ -88,7 +88,9 @@ public sealed class ReHotFixMgr : Behaviour
     {
         try
         {
+#pragma warning disable RS0030 // The source is a file of the package, beside the program, not of the profile.
             using Stream source = node.Bytes != null ? new MemoryStream(node.Bytes) : File.OpenRead(node.srcPath);
+#pragma warning restore RS0030
             WritableFolder.Write(node.outPath, source);
             VersionPointer.Write(WritableFolder.PathOf(node.res.resPathForOldFilePath), node.outPath);
             if (Global.isDebug)

@@ -26,8 +26,16 @@ internal sealed class DesktopGallery : IGallery
     public Permission Save(byte[] content, string album, string fileName, Action<string?> completion) =>
         Save(album, fileName, completion, target => SafeFile.WriteWhole(target, content));
 
+    /// <summary>
+    /// The source is whatever the scripts name, most often a file of the profile, where a pipe could keep the copy waiting for good: it is
+    /// opened without waiting, and refused unless it is a regular file.
+    /// </summary>
     public Permission Save(string path, string album, string fileName, Action<string?> completion) =>
-        Save(album, fileName, completion, target => File.Copy(path, target, overwrite: true));
+        Save(album, fileName, completion, target =>
+        {
+            using var source = ProfileFolder.OpenToRead(path);
+            SafeFile.WriteWhole(target, source);
+        });
 
     /// <summary>A desktop has no page of permissions.</summary>
     public void OpenSettings()
