@@ -192,6 +192,18 @@ internal sealed partial class FolderHandle : IDisposable
         || (Marshal.GetLastPInvokeError() is NoEntry or IsAFolder ? false : throw FailureOf(System.IO.Path.Combine(Path, name)));
 
     /// <summary>
+    /// Removes a folder of this folder when it holds nothing; false when it holds something. A name that is gone, or that was swapped for
+    /// something else meanwhile, counts as removed: the caller's next look finds what is there.
+    /// </summary>
+    public bool RemoveEmptyFolder(string name) => UnlinkAt(handle, name, RemoveFolderFlag) == 0
+        || Marshal.GetLastPInvokeError() switch
+        {
+            NotEmpty => false,
+            NoEntry or NotAFolder => true,
+            var error => throw Failure(System.IO.Path.Combine(Path, name), error),
+        };
+
+    /// <summary>
     /// Removes an entry of this folder with all that it holds. A link, or a folder swapped for one while this runs, is removed as a
     /// link; nothing that it leads to is touched.
     /// </summary>

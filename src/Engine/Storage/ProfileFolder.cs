@@ -345,8 +345,9 @@ public static class ProfileFolder
     }
 
     /// <summary>
-    /// Opens a file of a held folder as the mode says, making it when the mode may. What is no file to grow in its place, a link, a
-    /// folder or a pipe, would refuse every open of the name for good: it is removed as a name, and the file counts as not there.
+    /// Opens a file of a held folder as the mode says, making it when the mode may. What is no file to grow in its place, a link, an
+    /// empty folder or a pipe, would refuse every open of the name for good: it is removed as a name, and the file counts as not there.
+    /// A folder that holds something is refused and left as it is, since the name may be a mistaken one.
     /// </summary>
     private static SafeFileHandle OpenOrCreate(FolderHandle folder, string name, FileMode mode, FileAccess access, string path)
     {
@@ -355,6 +356,8 @@ public static class ProfileFolder
             string? inTheWay = null;
             if (mode != FileMode.CreateNew && folder.OpenFile(name, access, out inTheWay) is { } file)
                 return file;
+            if (inTheWay == "a folder" && !folder.RemoveEmptyFolder(name))
+                throw new IOException($"{path} is a folder that holds files, not a file; it is left as it is.");
             if (inTheWay != null)
             {
                 var then = mode is FileMode.Open or FileMode.Truncate ? "" : ", and the file is started afresh";

@@ -104,26 +104,22 @@ public sealed class HotFixTests : ServedTest
         Assert.False(File.Exists(Persistent("attacker-was-here")), "The patch's initializers ran.");
     }
 
-    /// <summary>In the way of the new patch: a folder where its draft is written, or one where it then goes.</summary>
-    [IsolatedTheory]
-    [InlineData(SafeFile.DraftSuffix)]
-    [InlineData("")]
-    public void ANewPatchThatCannotBeStoredLeavesTheStoredPairAsItWas(string obstacle)
+    /// <summary>
+    /// In the way of the new patch: a folder where it goes. (A folder where its draft is written is removed as a name, and is in nobody's
+    /// way.)
+    /// </summary>
+    [IsolatedFact]
+    public void ANewPatchThatCannotBeStoredLeavesTheStoredPairAsItWas()
     {
-        var old = "the patch before"u8.ToArray();
         var oldSignature = PublisherSignature.PatchSignatureFile(
-            Global.packageVersion, Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, old)));
+            Global.packageVersion, Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, "the patch before"u8.ToArray())));
         FileUtils.WriteFile(PublisherSignature.PathOf(Stored), oldSignature);
-        if (obstacle.Length > 0)
-            FileUtils.WriteFile(Stored, old);
-        Directory.CreateDirectory(Stored + obstacle);
+        Directory.CreateDirectory(Stored);
 
         Assert.True(StartsPatched());
 
         Assert.Single(TakeErrors());
         Assert.Equal(oldSignature, File.ReadAllBytes(PublisherSignature.PathOf(Stored)));
-        if (obstacle.Length > 0)
-            Assert.Equal(old, File.ReadAllBytes(Stored));
     }
 
     /// <summary>

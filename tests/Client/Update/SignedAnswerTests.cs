@@ -8,6 +8,7 @@ public sealed class SignedAnswerTests
     [Theory]
     [InlineData("\uFEFF#head\nrecord\n", new[] { "#head", "record" })]
     [InlineData("#head\r\nrecord\r\nlast", new[] { "#head", "record", "last" })]
+    [InlineData("#head\rrecord\r\nlast\r", new[] { "#head", "record", "last" })]
     [InlineData("\n\nafter two empty lines", new[] { "", "", "after two empty lines" })]
     [InlineData("", new string[0])]
     public void ItsLinesAreThoseOfItsText(string text, string[] lines) =>

@@ -248,7 +248,9 @@ public sealed class UpdateTests : PublishedTest
         Assert.Equal("two", Use("Scripts"));
         Assert.Equal("theirs", File.ReadAllText(victim));
         Assert.Equal(
-            $"{partial} is {planted}, not a file; it is removed as a name, and the file is started afresh.",
+            planted == "a folder"
+                ? $"{partial} is a folder, not a file; it is removed with what it holds, and the download is started afresh."
+                : $"{partial} is {planted}, not a file; it is removed as a name, and the file is started afresh.",
             Assert.Single(Logged, line => line.Contains(partial, StringComparison.Ordinal)));
     }
 

@@ -141,7 +141,8 @@ public sealed class ProfileFolderTests : IDisposable
     /// <summary>
     /// What stands where a file is written and no file can be, a link, a pipe or a folder, would refuse every write of the name for good:
     /// a file opened to grow or to be appended to, and the draft of a whole write, remove it as a name and start afresh. What a link
-    /// leads to stays as it was.
+    /// leads to stays as it was. A file that grows clears only an empty folder; a draft's name is the writer's own, so a folder there
+    /// goes with what it holds.
     /// </summary>
     [Theory]
     [InlineData("grown", "link")]
@@ -167,7 +168,9 @@ public sealed class ProfileFolderTests : IDisposable
                 Fifo.Make(place);
                 break;
             default:
-                File.WriteAllText(Path.Combine(Directory.CreateDirectory(place).FullName, "inner.txt"), "left");
+                Directory.CreateDirectory(place);
+                if (write == "whole")
+                    File.WriteAllText(Path.Combine(place, "inner.txt"), "left");
                 break;
         }
 
@@ -175,6 +178,20 @@ public sealed class ProfileFolderTests : IDisposable
 
         Assert.Equal(("theirs", "new"), (File.ReadAllText(victim), File.ReadAllText(file)));
         Assert.False(Path.Exists(file + SafeFile.DraftSuffix));
+    }
+
+    /// <summary>A folder that holds files where a file is to grow may be a mistaken name: it is refused, and what it holds is left.</summary>
+    [Theory]
+    [InlineData("grown")]
+    [InlineData("append")]
+    public void AFolderThatHoldsFilesWhereAFileGrowsIsLeft(string write)
+    {
+        var file = Path.Combine(profile, "GameRes", "stored.json");
+        var inner = Path.Combine(Directory.CreateDirectory(file).FullName, "inner.txt");
+        File.WriteAllText(inner, "left");
+
+        Assert.Contains("holds files", Assert.Throws<IOException>(() => Write(write, file)).Message, StringComparison.Ordinal);
+        Assert.Equal("left", File.ReadAllText(inner));
     }
 
     /// <summary>

@@ -45,8 +45,15 @@ internal sealed class ResumableTransfer(
     {
         (path, Position) = (partialPath, 0);
 
-        // Its folder must lie in the profile; what is in the file's own place, such as a link, is the door's to clear.
+        // Its folder must lie in the profile; what is in the file's own place, such as a link, is the door's to clear. The door leaves a
+        // folder that holds files, since a name may be mistaken; a partial download's name is the download's own, so it clears one here.
         FileUtils.CheckDirectory(path);
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"{path} is a folder, not a file; it is removed with what it holds, and the download is started afresh.");
+            ProfileFolder.DeleteFolder(path);
+        }
+
         down_fs = (openFile ?? OpenUnbuffered)(path);
         Position = down_fs.Seek(0, SeekOrigin.End);
     }

@@ -25,10 +25,11 @@ public sealed record SignedAnswer(string File, byte[] Bytes, byte[] Signature, s
         var start = Bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
         while (start < Bytes.Length)
         {
-            var end = Array.IndexOf(Bytes, (byte)'\n', start);
-            end = end < 0 ? Bytes.Length : end;
-            yield return Encoding.UTF8.GetString(Bytes, start, end - start).TrimEnd('\r');
-            start = end + 1;
+            // A line ends at a line feed, a carriage return, or both, as the list's parser reads it.
+            var end = Bytes.AsSpan(start).IndexOfAny((byte)'\r', (byte)'\n');
+            end = end < 0 ? Bytes.Length : start + end;
+            yield return Encoding.UTF8.GetString(Bytes, start, end - start);
+            start = end + (end + 1 < Bytes.Length && Bytes[end] == '\r' && Bytes[end + 1] == '\n' ? 2 : 1);
         }
     }
 }
