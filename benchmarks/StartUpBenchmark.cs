@@ -74,8 +74,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     /// The time a player waits for the castle, from the start of the process to the castle's first frame, against a start to an empty
     /// scene plus the frames that nothing but a step's pace held, as the client counts them: the scheduler steps its loads once a
     /// frame and polls each loader slot once a frame, so that a load in the start's chain takes two frames however fast it reads; a
-    /// load asked for after a frame's step waits for the next one; the game server's answers are taken every other frame until the
-    /// scripts first send; the scripts start a step a frame, so that the loading screen keeps moving; start-up polls a list's parser
+    /// load asked for after a frame's step waits for the next one; the game server's answers, and a connection's outcome, are taken
+    /// every other frame until the scripts first send; the scripts start a step a frame, so that the loading screen keeps moving; start-up polls a list's parser
     /// once a frame; the HTTP queue starts its next request in a frame's step; and a web request is polled every 0.05 s. At the frame
     /// rate those frames cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections
     /// and answers, its reads, parsers and scene change.

@@ -170,13 +170,16 @@ public sealed class Client
             isComplete = false;
     }
 
-    /// <summary>Whether answers have come in that wait for the dispatch's next turn, which comes every so many frames.</summary>
+    /// <summary>
+    /// Whether answers have come in, or a connection's outcome, that wait for the dispatch's next turn, which comes every so many
+    /// frames and is the one that takes up either.
+    /// </summary>
     private bool HoldsReceived()
     {
         if (recvList.Count > 0)
             return true;
         lock (handOver)
-            return addRecvList.Count > 0;
+            return addRecvList.Count > 0 || (isComplete && mainComplete != null);
     }
 
     private bool TakeOverReceived()

@@ -41,6 +41,29 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.DoesNotContain(Logged, line => line.Contains(Global.ssoServerToken));
     }
 
+    [IsolatedFact]
+    public void AConnectionMadeHoldsTheFramesBeforeTheDispatchTakesItUpAndNoneAfter()
+    {
+        Client.Instance.messageStepMax = 3;
+        var taken = 0;
+        Client.Instance.Connect(Castellan.LocalServers.LocalHost.Address, Server.Port, _ => taken++);
+        Assert.True(SpinWait.SpinUntil(() => !WorkUnderWay.AnyAwaited, TimeSpan.FromMinutes(1)));
+
+        List<(int Counted, int Taken)> frames = [];
+        for (var frame = 0; frame < 6; frame++)
+        {
+            var before = PacedFrames.Count;
+            Step(1);
+            frames.Add((PacedFrames.Count - before, taken));
+        }
+
+        // Each frame counts until the one whose dispatch takes the outcome up, however many of the pace's frames remain.
+        var takenIn = frames.FindIndex(frame => frame.Taken == 1);
+        Assert.InRange(takenIn, 0, 3);
+        Assert.All(frames[..takenIn], frame => Assert.Equal(1, frame.Counted));
+        Assert.All(frames[takenIn..], frame => Assert.Equal((0, 1), frame));
+    }
+
     [IsolatedTheory]
     [InlineData(0)]
     [InlineData(1)]

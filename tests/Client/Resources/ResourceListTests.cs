@@ -300,6 +300,20 @@ public sealed class ResourceListTests : ClientTest
     }
 
     [IsolatedFact]
+    public void AParserThatNoLongerCountsAsUnderWayHasEndedForItsPoll()
+    {
+        // Its thread outlives the parse for a while; a frame that ends in that while must see either the parser or its end.
+        var registry = ResourceManager.Instance;
+        for (var parse = 0; parse < 20; parse++)
+        {
+            registry.ParseTxtResourceInThread("Once / .txt 0\n", [], savePath: null);
+            SpinWait.SpinUntil(() => !WorkUnderWay.Names.Contains("the parser of a resource list"));
+
+            Assert.True(registry.ParserComplete, $"parse {parse}");
+        }
+    }
+
+    [IsolatedFact]
     public void EachFrameInWhichStepsWaitForAListsParserCountsOnceAndAnEndedParseCostsNoFrame()
     {
         var registry = ResourceManager.Instance;

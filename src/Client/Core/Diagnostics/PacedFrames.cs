@@ -3,8 +3,9 @@ namespace Castellan.Client;
 /// <summary>
 /// Counts the frames that nothing held but the pace of a step that runs once a frame, or every so many frames: the scheduler, which
 /// steps its loads once a frame and polls each loader slot once a frame, a loader slot, whose load goes on once a frame, the dispatch,
-/// which takes the game server's answers every so many frames, the scripts' start, a step a frame, start-up's poll of a list's parser
-/// once a frame, the HTTP queue, which starts its next request in a frame's step, and a web request's poll every 0.05 s.
+/// which takes the game server's answers and a connection's outcome every so many frames, the scripts' start, a step a frame,
+/// start-up's poll of a list's parser once a frame, the HTTP queue, which starts its next request in a frame's step, and a web
+/// request's poll every 0.05 s.
 /// </summary>
 /// <remarks>
 /// The rule, in this one place: a frame counts when, at its end, at least one of those steps holds work that is ready to go on

@@ -29,13 +29,13 @@ public sealed partial class ResourceManager
     /// <summary>The conditions polled in the frame of <see cref="lastFrameWaited"/>.</summary>
     private readonly List<Func<bool>> pollsOfThisFrame = [];
 
-    private Thread? ParserThread;
+    private ParserRun? lastParser;
     private Task<string>? packagedParse;
 
     private int lastFrameWaited = -1;
 
     /// <summary>Whether the parse that was started last has ended; true before the first.</summary>
-    public bool ParserComplete => ParserThread is not { IsAlive: true };
+    public bool ParserComplete => lastParser is not { HasEnded: false };
 
     /// <summary>
     /// The frames in which a step waited for a list's parser, each counted once however many steps waited in it. They grow with the
@@ -273,7 +273,8 @@ public sealed partial class ResourceManager
     private void StartParser(Action parse)
     {
         var underWay = WorkUnderWay.Begin("the parser of a resource list");
-        ParserThread = new Thread(() =>
+        var run = lastParser = new ParserRun();
+        new Thread(() =>
         {
             try
             {
@@ -285,14 +286,26 @@ public sealed partial class ResourceManager
             }
             finally
             {
+                // Ended before it stops counting as under way, so that no frame sees neither: the thread itself lives a while longer.
+                run.HasEnded = true;
                 underWay.Dispose();
             }
         })
         {
             IsBackground = true,
             Name = "Resource list parser",
-        };
-        ParserThread.Start();
+        }.Start();
+    }
+
+    private sealed class ParserRun
+    {
+        private volatile bool hasEnded;
+
+        public bool HasEnded
+        {
+            get => hasEnded;
+            set => hasEnded = value;
+        }
     }
 
     /// <summary>
