@@ -39,7 +39,9 @@ public sealed class ConnectionJourneys : Journey
         game.Expect("OnRead Socket Receive Error.", "SocketException", "Connection refused");
         var (url, gamePort) = (Servers.Url, Servers.GamePort);
 
-        // Back within seconds, as a server restarts: the game's own reconnection logs in again, with the token that it holds.
+        // Back within seconds, as a server restarts: the game's own reconnection logs in again, with the token that it holds. Its tries
+        // are raised so that they outlast the servers' own start on a loaded machine, which takes longer than the two tries of a player's.
+        game.Do(() => ConnectServerManager.ConnectRetryTime = 10_000);
         StopServers();
         game.Await(() => game.Logged.Any(line => line.Contains("OnRead Socket Receive Error.", StringComparison.Ordinal)));
         StartServersAgain(url);
