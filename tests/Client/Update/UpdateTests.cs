@@ -229,19 +229,7 @@ public sealed class UpdateTests : PublishedTest
         var scripts = Assert.Single(Publish("two").Files, name => name.StartsWith(Scripts));
         var partial = Persistent(scripts.Replace(".ab", "_temp.ab"));
         var victim = Folder.Write("outside/victim", "theirs");
-        FileUtils.CheckDirectory(partial);
-        switch (planted)
-        {
-            case "a link":
-                File.CreateSymbolicLink(partial, victim);
-                break;
-            case "a pipe":
-                Fifo.Make(partial);
-                break;
-            default:
-                File.WriteAllText(Path.Combine(Directory.CreateDirectory(partial).FullName, "inner"), "left");
-                break;
-        }
+        InTheWay.Plant(partial, planted == "a folder" ? "a folder that holds files" : planted, victim);
 
         StartAndUpdate();
 

@@ -145,34 +145,20 @@ public sealed class ProfileFolderTests : IDisposable
     /// goes with what it holds.
     /// </summary>
     [Theory]
-    [InlineData("grown", "link")]
-    [InlineData("grown", "pipe")]
-    [InlineData("grown", "folder")]
-    [InlineData("append", "link")]
-    [InlineData("append", "pipe")]
-    [InlineData("append", "folder")]
-    [InlineData("whole", "folder")]
+    [InlineData("grown", "a link")]
+    [InlineData("grown", "a pipe")]
+    [InlineData("grown", "a folder")]
+    [InlineData("append", "a link")]
+    [InlineData("append", "a pipe")]
+    [InlineData("append", "a folder")]
+    [InlineData("whole", "a folder that holds files")]
     public void WhatStandsInAFilesPlaceIsRemovedAsANameAndTheFileStartedAfresh(string write, string planted)
     {
         var victim = Path.Combine(outside, "victim.txt");
         File.WriteAllText(victim, "theirs");
         var file = Path.Combine(profile, "GameRes", "stored.json");
         var place = write == "whole" ? file + SafeFile.DraftSuffix : file;
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        switch (planted)
-        {
-            case "link":
-                File.CreateSymbolicLink(place, victim);
-                break;
-            case "pipe":
-                Fifo.Make(place);
-                break;
-            default:
-                Directory.CreateDirectory(place);
-                if (write == "whole")
-                    File.WriteAllText(Path.Combine(place, "inner.txt"), "left");
-                break;
-        }
+        InTheWay.Plant(place, planted, victim);
 
         Write(write, file);
 
@@ -187,8 +173,8 @@ public sealed class ProfileFolderTests : IDisposable
     public void AFolderThatHoldsFilesWhereAFileGrowsIsLeft(string write)
     {
         var file = Path.Combine(profile, "GameRes", "stored.json");
-        var inner = Path.Combine(Directory.CreateDirectory(file).FullName, "inner.txt");
-        File.WriteAllText(inner, "left");
+        InTheWay.Plant(file, "a folder that holds files", target: "");
+        var inner = Path.Combine(file, "inner");
 
         Assert.Contains("holds files", Assert.Throws<IOException>(() => Write(write, file)).Message, StringComparison.Ordinal);
         Assert.Equal("left", File.ReadAllText(inner));
