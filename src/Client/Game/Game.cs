@@ -58,7 +58,7 @@ public sealed partial class Game : Behaviour, IMessage
         QSDKInterface.loginAnswered = OnSDKLoginResponsed;
         QSDKInterface.loginFailed = OnSDKLoginFail;
         QSDKInterface.loggedIn = () => LoginServerListServer(0);
-        GameUtils.releaseCaches = ReleaseCaches;
+        CacheRelease.Instance = new CacheRelease(ReleaseCaches);
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();
     }

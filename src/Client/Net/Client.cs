@@ -213,7 +213,7 @@ public sealed class Client
         }
 
         if (!Global.isRelease)
-            GameUtils.LogWarning(FormattableString.Invariant($"handle msg use time:{HubSocket.Now - began}"));
+            LogLines.LogWarning(FormattableString.Invariant($"handle msg use time:{HubSocket.Now - began}"));
     }
 
     private void Handle(Packet packet)
@@ -238,7 +238,7 @@ public sealed class Client
         catch (Exception error)
         {
             var text = $"Exception ID:{packet.id,5} \tSEQ:{packet.seq,5} \tGVer:{Global.packageVersion} \t\n{error} ";
-            GameUtils.LogError(text);
+            LogLines.LogError(text);
             exceptionCallBack?.Invoke(text);
         }
     }

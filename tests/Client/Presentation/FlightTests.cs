@@ -145,7 +145,7 @@ public class FlightTests : EffectTest
         goal.Position = new Vector3(2, -1, 0);
         Step();
         Assert.Equal("+9", tip.GetComponentInChildren<Label>()!.Text);
-        Near.Equal(GameUtils.World2UIPosition(goal.Position), tip.Transform.Position);
+        Near.Equal(UiPlacement.World2UIPosition(goal.Position), tip.Transform.Position);
 
         RunFor(2);
         Assert.Same(tip, PoolManager.Instance.GetAtPool("ResourceHarvestDonteTip", TipLayer));

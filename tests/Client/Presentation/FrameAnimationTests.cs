@@ -109,7 +109,7 @@ public class FrameAnimationTests : ResourceTest
 
         var ways = Enumerable.Range(0, 8).Select(eighth =>
         {
-            army.UpdateAnimDir(Vector3.Transform(Vector3.UnitZ, GameUtils.GetEffectRotation(eighth)));
+            army.UpdateAnimDir(Vector3.Transform(Vector3.UnitZ, Directions.GetEffectRotation(eighth)));
             Step();
             return (soldier.FlipX ? "-" : "") + soldier.Sprite.Name[2];
         });

@@ -88,7 +88,7 @@ public class ParticleManagerTests : EffectTest
         Load("Spark");
         var (timed, endless, idle) = (Play(time: 5), Play(), Play());
         Particles.Remove(idle);
-        GameUtils.GC(clearAll: true);
+        CacheRelease.Instance.GC(clearAll: true);
         Assert.Equal((false, true, false, 2), (timed.obj.Exists(), endless.obj.Exists(), idle.obj.Exists(), ends));
     }
 

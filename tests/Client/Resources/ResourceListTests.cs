@@ -207,7 +207,7 @@ public sealed class ResourceListTests : ClientTest
                 Assert.Equal((digest, digest == other, digest == other), (rewritten.hash, same, sameRecord));
             });
         });
-        Assert.True(GameUtils.TryBase64ToMd5(CompactDigest, out var compact) && compact == FileDigest.Of(Digest));
+        Assert.True(DigestTexts.TryBase64ToMd5(CompactDigest, out var compact) && compact == FileDigest.Of(Digest));
         Assert.Equal(FileDigest.Of(""), new ResourceConfig().digest);
     }
 

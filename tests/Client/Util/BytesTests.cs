@@ -15,8 +15,8 @@ public sealed class BytesTests : IDisposable
     {
         var path = folder.Write("sample", sample);
 
-        Assert.StartsWith(HashUtils.MD5(path) + " ", GameUtils.BytesToString(OtherProgram.Run("md5sum", [], sample)));
-        Assert.StartsWith(HashUtils.SHA1(path) + " ", GameUtils.BytesToString(OtherProgram.Run("sha1sum", [], sample)));
+        Assert.StartsWith(HashUtils.MD5(path) + " ", TextRules.BytesToString(OtherProgram.Run("md5sum", [], sample)));
+        Assert.StartsWith(HashUtils.SHA1(path) + " ", TextRules.BytesToString(OtherProgram.Run("sha1sum", [], sample)));
         Assert.Equal(BitConverter.ToUInt32(OtherProgram.Run("gzip", [], sample).AsSpan()[^8..]), Crc32.Compute(sample));
         Assert.Equal("cbf43926", HashUtils.CRC32(folder.Write("digits", "123456789")));
         Assert.Equal("", HashUtils.MD5(folder["missing"]));

@@ -7,13 +7,13 @@ public sealed class CalendarTests : EngineTest
     {
         const long Now = 1_700_000_000;
         DatabaseManager.SetSysTime(Now);
-        var midnight = Now - (long)GameUtils.GetLocalTime(Now).TimeOfDay.TotalSeconds;
+        var midnight = Now - (long)LocalTime.GetLocalTime(Now).TimeOfDay.TotalSeconds;
 
         Assert.Equal(
             [0, 0, 1, 1, 1, 2],
             new[] { Now, midnight + 1, midnight, midnight - 1, midnight - 86_399, midnight - 86_400 }
-                .Select(GameUtils.DayDifferenceBetweenLocalNow));
-        Assert.Equal(-5, GameUtils.TimeDifferenceBetweenLocalNow(Now + 5));
+                .Select(LocalTime.DayDifferenceBetweenLocalNow));
+        Assert.Equal(-5, LocalTime.TimeDifferenceBetweenLocalNow(Now + 5));
     }
 
     [Theory]
@@ -21,5 +21,5 @@ public sealed class CalendarTests : EngineTest
     [InlineData(57_600, 57_600 + 86_399, false)]
     [InlineData(0, 57_599, false)]
     public void TheGamesDayTurnsAtMidnightOfItsOwnZone(int time, int now, bool turned) =>
-        Assert.Equal(turned, GameUtils.CheckIsNextDayHaveParam(time, now));
+        Assert.Equal(turned, LocalTime.CheckIsNextDayHaveParam(time, now));
 }

@@ -21,7 +21,7 @@ public sealed class LanguageTests : ResourceTest
 
         Assert.Equal(["Tor", "Wall", "moat"], new[] { "gate", "wall", "moat" }.Select(key => Texts.GetLanguage(key)));
         Assert.Equal(["Nochmal", "Wait", "moat"], new[] { "retry", "wait", "moat" }.Select(key => Texts.GetPreLanguage(key)));
-        Assert.Equal(("2 h ago", "1 y"), (GameUtils.GetTimeDHM(7200), GameUtils.GetTimeYDHM(86400 * 365)));
+        Assert.Equal(("2 h ago", "1 y"), (DurationTexts.GetTimeDHM(7200), DurationTexts.GetTimeYDHM(86400 * 365)));
 
         LanguageManager.DebugKey = true;
         Assert.Equal(

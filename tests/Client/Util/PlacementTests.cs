@@ -10,7 +10,7 @@ public sealed class PlacementTests : ClientTest
         camera.Transform.LookAt(Vector3.Zero);
         var tower = new Vector3(3, 2, 1);
 
-        var onUI = GameUtils.World2UIPosition(tower);
+        var onUI = UiPlacement.World2UIPosition(tower);
 
         Assert.Equal(0, onUI.Z);
         Assert.True(Vector2.Distance(camera.WorldToScreen(tower).XY, UIManager.UICamera.WorldToScreen(onUI).XY) < 0.1f);
@@ -26,9 +26,9 @@ public sealed class PlacementTests : ClientTest
             return widget.Transform;
         }).ToArray();
 
-        GameUtils.SetLabelAnchor(row[0], row[1], space: 10, rightOffset: 0);
+        UiPlacement.SetLabelAnchor(row[0], row[1], space: 10, rightOffset: 0);
         Assert.Equal([-85, 25, 0], row.Select(place => place.LocalPosition.X));
-        GameUtils.SetUIAnchor(row[0], row[1], row[2], space: 10, rightOffset: 5);
+        UiPlacement.SetUIAnchor(row[0], row[1], row[2], space: 10, rightOffset: 5);
         Assert.Equal([-100, 10, 80], row.Select(place => place.LocalPosition.X));
     }
 

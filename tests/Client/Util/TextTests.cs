@@ -13,7 +13,7 @@ public sealed class TextTests
     [InlineData(864000, "240:00:00", "00:00", "00:00", "10d 00:00:00", "10")]
     public void Durations(int t, string hms, string ms, string hm, string dhms, string d) => Assert.Equal(
         (hms, ms, hm, dhms, d),
-        (GameUtils.GetTimeHMS(t), GameUtils.GetTimeMS(t), GameUtils.GetTimeHM(t), GameUtils.GetTimeDHMS(t), GameUtils.GetTimeD(t)));
+        (LocalTime.GetTimeHMS(t), LocalTime.GetTimeMS(t), LocalTime.GetTimeHM(t), LocalTime.GetTimeDHMS(t), LocalTime.GetTimeD(t)));
 
     [Theory]
     [InlineData(999, "999", "999")]
@@ -24,7 +24,7 @@ public sealed class TextTests
     [InlineData(1000000, "1,000,000", "1.0M")]
     [InlineData(2500000000, "2,500,000,000", "2.5B")]
     public void Amounts(long amount, string grouped, string brief) =>
-        Assert.Equal((grouped, brief), (GameUtils.GetMoneyNum(amount), GameUtils.GetKMNum(amount)));
+        Assert.Equal((grouped, brief), (NumberTexts.GetMoneyNum(amount), NumberTexts.GetKMNum(amount)));
 
     [Theory]
     [InlineData("a   b", "  ", " ", "a b")]
@@ -32,7 +32,7 @@ public sealed class TextTests
     [InlineData("aaaabbbb", "ab", "ba", "bbbbaaaa")]
     [InlineData("aaaaaaaaaaaaaaaaaaaabbbbbbbbbbbbbbbbbbbb", "ab", "", "")]
     public void ReplaceRepeatsUntilNothingIsLeft(string text, string old, string replacement, string expected) =>
-        Assert.Equal(expected, GameUtils.Replace(text, old, replacement));
+        Assert.Equal(expected, TextRules.Replace(text, old, replacement));
 
     [Theory]
     [InlineData("Name_1", true, false, false, false, 6)]
@@ -46,8 +46,8 @@ public sealed class TextTests
     public void NamesAreTestedCharacterByCharacter(string text, bool legal, bool letters, bool lettersDigitsAndSpace, bool ip, int width) =>
         Assert.Equal(
             (legal, letters, lettersDigitsAndSpace, ip, width),
-            (GameUtils.IsLegal(text), GameUtils.IsLegalEn(text), GameUtils.IsLegalEnNumSpace(text), GameUtils.IsIP(text),
-                GameUtils.GetStrByte(text)));
+            (TextRules.IsLegal(text), TextRules.IsLegalEn(text), TextRules.IsLegalEnNumSpace(text), TextRules.IsIP(text),
+                TextRules.GetStrByte(text)));
 
     [Theory]
     [InlineData("plain Latin, кириллица, 中文", false)]
@@ -59,9 +59,9 @@ public sealed class TextTests
     public void ReplaceEndsForEveryInput()
     {
         var letters = Gen.Char["ab"];
-        Assert.InRange(GameUtils.Replace("aab", "ab", "bbaa").Length, 3, 1000);
+        Assert.InRange(TextRules.Replace("aab", "ab", "bbaa").Length, 3, 1000);
         Gen.Select(Gen.String[letters, 0, 12], Gen.String[letters, 1, 3], Gen.String[letters, 0, 5])
-            .Sample((text, old, replacement) => GameUtils.Replace(text, old, replacement).Length < 10_000, iter: 2000);
+            .Sample((text, old, replacement) => TextRules.Replace(text, old, replacement).Length < 10_000, iter: 2000);
     }
 
     [Theory]
@@ -135,13 +135,13 @@ public sealed class TextTests
     [Fact]
     public void ListValuesSurviveTheirCompactForms()
     {
-        Assert.Equal("1B2M2Y8AsgTpgAmY7PhCfgAA", GameUtils.MD5ToBase64("D41D8CD98F00B204E9800998ECF8427E"));
-        Assert.Equal(["AAPo", "////", "16777216", "////"], new[] { 1000, 16_777_215, 16_777_216, -1 }.Select(GameUtils.Int3ToB64));
-        Assert.Equal(20, GameUtils.MD5ToBase64("d41d8cd98f00b204e9800998ecf8427").Length);
-        Assert.Equal((2, 3, 0), (GameUtils.GetFirstSameLength("abc", "abd"), GameUtils.GetFirstSameLength("abc", "abcde"),
-            GameUtils.GetFirstSameLength(null, "x")));
-        Gen.Int[0, 1 << 25].Sample(size => GameUtils.B64ToInt3(GameUtils.Int3ToB64(size)) == size);
-        Gen.Byte.Array[16].Select(Convert.ToHexStringLower).Sample(md5 => GameUtils.Base64ToMd5(GameUtils.MD5ToBase64(md5)) == md5);
+        Assert.Equal("1B2M2Y8AsgTpgAmY7PhCfgAA", DigestTexts.MD5ToBase64("D41D8CD98F00B204E9800998ECF8427E"));
+        Assert.Equal(["AAPo", "////", "16777216", "////"], new[] { 1000, 16_777_215, 16_777_216, -1 }.Select(DigestTexts.Int3ToB64));
+        Assert.Equal(20, DigestTexts.MD5ToBase64("d41d8cd98f00b204e9800998ecf8427").Length);
+        Assert.Equal((2, 3, 0), (DigestTexts.GetFirstSameLength("abc", "abd"), DigestTexts.GetFirstSameLength("abc", "abcde"),
+            DigestTexts.GetFirstSameLength(null, "x")));
+        Gen.Int[0, 1 << 25].Sample(size => DigestTexts.B64ToInt3(DigestTexts.Int3ToB64(size)) == size);
+        Gen.Byte.Array[16].Select(Convert.ToHexStringLower).Sample(md5 => DigestTexts.Base64ToMd5(DigestTexts.MD5ToBase64(md5)) == md5);
     }
 
     [Fact]
@@ -166,5 +166,5 @@ public sealed class TextTests
     [InlineData(120, 6, true, 2)]
     [InlineData(360, 8, true, 8)]
     public void FramesFaceTheirAngle(float angle, int directions, bool mirrors, int frame) =>
-        Assert.Equal(frame, GameUtils.GetDirection(angle, directions, mirrors));
+        Assert.Equal(frame, Directions.GetDirection(angle, directions, mirrors));
 }

@@ -57,7 +57,7 @@ internal static class WritableFolder
         }
         catch (Exception error) when (IsRefusal(error))
         {
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
             return false;
         }
     }
@@ -98,7 +98,7 @@ internal static class WritableFolder
         }
         catch (Exception error) when (IsRefusal(error))
         {
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
             return false;
         }
     }
@@ -114,7 +114,7 @@ internal static class WritableFolder
         else if (IsOwnLink(path))
             RemoveLink(path);
         else if (Directory.Exists(path))
-            GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
+            LogLines.LogError($"{path} lies outside the persistent folder and stays.");
     }
 
     /// <summary>The first link on the way to a path of the persistent folder that leads out of it; null when there is none.</summary>
@@ -148,7 +148,7 @@ internal static class WritableFolder
         if (Holds(path))
             FileUtils.DeleteFile(path);
         else
-            GameUtils.LogError($"{path} lies outside the persistent folder and stays.");
+            LogLines.LogError($"{path} lies outside the persistent folder and stays.");
     }
 
     /// <summary>Whether the path is a link that lies in the persistent folder, wherever it leads.</summary>
@@ -163,11 +163,11 @@ internal static class WritableFolder
         try
         {
             ProfileFolder.Delete(path);
-            GameUtils.Log($"{path} was a link to {target}, outside the persistent folder; the link is removed, and what it led to stays.");
+            LogLines.Log($"{path} was a link to {target}, outside the persistent folder; the link is removed, and what it led to stays.");
         }
         catch (Exception error) when (IsRefusal(error))
         {
-            GameUtils.LogError($"{path} is a link to {target}, outside the persistent folder, and cannot be removed: {error.Message}");
+            LogLines.LogError($"{path} is a link to {target}, outside the persistent folder, and cannot be removed: {error.Message}");
         }
     }
 

@@ -26,7 +26,9 @@ public static partial class Global
     /// <summary>Whether the second SDK layer's features are on.</summary>
     public static bool isUseSdk;
 
-    public static bool isLog = true;
+    /// <summary>The switch of the client's own log lines, which <see cref="LogLines"/> holds.</summary>
+    public static bool isLog { get => LogLines.isLog; set => LogLines.isLog = value; }
+
     public static bool isTestTimeUse = true;
 
     /// <summary>Whether the scripts drive the castle and the map.</summary>

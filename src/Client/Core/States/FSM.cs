@@ -47,7 +47,7 @@ public sealed class FSM(object? data) : IDisposable
     {
         if (id == StateId)
         {
-            GameUtils.LogError("ErrorButSafe: Change To Same Scene:" + id);
+            LogLines.LogError("ErrorButSafe: Change To Same Scene:" + id);
             return;
         }
 

@@ -47,7 +47,7 @@ public sealed partial class TimerManager
         public void Draw(int now)
         {
             if (shown.Text == null || shown.Time != now)
-                shown = (now, GameUtils.GetTimeHMS((int)(endTime - now)));
+                shown = (now, LocalTime.GetTimeHMS((int)(endTime - now)));
             if (LB_Time.Exists())
                 LB_Time.Text = shown.Text;
             if (progress.Exists())

@@ -83,7 +83,7 @@ public sealed class BattleRecordLoadManager : Behaviour
         catch (Exception error)
         {
             // Were it kept, every later request for this battle would fail in the same way.
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
             WritableFolder.Delete(path);
             return null;
         }
@@ -113,7 +113,7 @@ public sealed class BattleRecordLoadManager : Behaviour
 
     private void LoadAsset(string path, byte[]? packed = null)
     {
-        GameUtils.Log("BattleRecordLoadPath===" + path);
+        LogLines.Log("BattleRecordLoadPath===" + path);
         LoadComplete(Decode(path, packed));
     }
 

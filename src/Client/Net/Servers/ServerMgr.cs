@@ -72,7 +72,7 @@ public static partial class ServerMgr
     /// <summary>A key that the list does not hold changes nothing.</summary>
     public static void SetCurServerKey(string key)
     {
-        GameUtils.Log("SetCurServerKey:" + key);
+        LogLines.Log("SetCurServerKey:" + key);
         if (serverDic.TryGetValue(key, out var node))
             SetCurServerNode(node);
     }

@@ -35,7 +35,7 @@ public sealed class ClientReceiver
         DatabaseManager.SetSysTime(answer.timestamp);
         Global.isNewPlayer = answer.newbie;
         Global.playerCreatedAt = answer.createdAt;
-        GameUtils.Log("========================= AuthResponse:createdAt " + answer.createdAt);
+        LogLines.Log("========================= AuthResponse:createdAt " + answer.createdAt);
         QSDKInterface.PlayerLoginEnd();
         GameScripts.Current.Call("LuaSender", "LoginRequest");
     }
@@ -47,7 +47,7 @@ public sealed class ClientReceiver
         Policy.ClearRetry();
         DatabaseManager.SetSysTime(answer.timestamp);
         ConnectServerManager.ShowReconnectMask(false);
-        GameUtils.Log($"OnReconnected:{answer.result}");
+        LogLines.Log($"OnReconnected:{answer.result}");
         if (answer.result == ReconnectResult.RE_LOGIN)
             Policy.ReloadGame();
     }
@@ -64,7 +64,7 @@ public sealed class ClientReceiver
                 Policy.KickOutByOtherDevice();
                 break;
             case ErrorFlag.ChangeServer:
-                GameUtils.Log(FormattableString.Invariant($"KICK BY SERVER AT:{Time.Real}  ServerTime:{DatabaseManager.SysTime}"));
+                LogLines.Log(FormattableString.Invariant($"KICK BY SERVER AT:{Time.Real}  ServerTime:{DatabaseManager.SysTime}"));
                 Policy.ChangeServers();
                 break;
         }

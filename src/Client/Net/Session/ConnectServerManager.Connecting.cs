@@ -69,12 +69,12 @@ public sealed partial class ConnectServerManager
 
         if (Global.GetValue("UseReConnect") != "1")
         {
-            GameUtils.Log("AutoReloadOrConnect  Reload");
+            LogLines.Log("AutoReloadOrConnect  Reload");
             ReloadGame();
             return;
         }
 
-        GameUtils.Log("AutoReloadOrConnect  Connect");
+        LogLines.Log("AutoReloadOrConnect  Connect");
         ClearRetry();
         Client.Instance.Close();
         isReStartConnect = useReConnect = true;
@@ -98,7 +98,7 @@ public sealed partial class ConnectServerManager
         if (++lostSoon <= ConnectRetryTime)
             return false;
 
-        GameUtils.Log($"The connection ended soon after it was made, {lostSoon} times in a row");
+        LogLines.Log($"The connection ended soon after it was made, {lostSoon} times in a row");
         lostSoon = 0;
         ClearRetry();
         Client.Instance.Close();
@@ -126,7 +126,7 @@ public sealed partial class ConnectServerManager
     /// </summary>
     private void LostBeforeAnswer()
     {
-        GameUtils.Log($"The connection ended before its first answer,num={connectNum}");
+        LogLines.Log($"The connection ended before its first answer,num={connectNum}");
         sendNum = 0;
         TimerManager.Instance.Remove(ref timeId);
         Client.Instance.Close();
@@ -184,11 +184,11 @@ public sealed partial class ConnectServerManager
         {
             Telemetry.Funnel("failonce_tcp");
             Connect(true);
-            GameUtils.Log($"OnConnect,ConnectState={failure},num={connectNum}");
+            LogLines.Log($"OnConnect,ConnectState={failure},num={connectNum}");
         }
         else if (Socket.isUsingKCP)
         {
-            GameUtils.Log("Change socket to TCP");
+            LogLines.Log("Change socket to TCP");
             ClearRetry();
             Socket.isUsingKCP = false;
             Connect(true);

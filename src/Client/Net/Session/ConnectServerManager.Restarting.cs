@@ -28,7 +28,7 @@ public sealed partial class ConnectServerManager
         WaitManager.Instance.Clear();
         DatabaseManager.Clear();
         clearViews?.Invoke();
-        GameUtils.GC(true);
+        CacheRelease.Instance.GC(true);
     }
 
     /// <summary>

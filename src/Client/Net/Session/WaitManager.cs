@@ -98,7 +98,7 @@ public sealed class WaitManager
             if (!IsUnanswered(request))
                 continue;
 
-            GameUtils.LogError($"seq={request.seq} cmd={request.cmd} request timeout...");
+            LogLines.LogError($"seq={request.seq} cmd={request.cmd} request timeout...");
             ConnectServerManager.Instance.Connect(isAlert: true);
             return;
         }
@@ -133,7 +133,7 @@ public sealed class WaitManager
             return;
 
         Client.Instance.ClientSender.PlayerEnterGameDelayRequest(cmd, delay);
-        GameUtils.Log(DelayLine(cmd, delay));
+        LogLines.Log(DelayLine(cmd, delay));
     }
 
     private static string DelayLine(int cmd, float delay) => Invariant.Format("send net operate dely:{0} {1}", cmd, delay);

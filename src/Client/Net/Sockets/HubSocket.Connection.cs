@@ -119,7 +119,7 @@ public sealed partial class HubSocket
             }
             catch (SocketException error)
             {
-                GameUtils.LogWarning(error);
+                LogLines.LogWarning(error);
             }
 
             socket?.Close();

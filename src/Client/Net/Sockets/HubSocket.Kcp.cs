@@ -8,7 +8,7 @@ public sealed partial class HubSocket
 
     private void ConnectKcp(Connection connection, IPAddress address)
     {
-        GameUtils.LogWarning("Using KCP");
+        LogLines.LogWarning("Using KCP");
         var handshake = connection.handshake = WorkUnderWay.Begin($"a handshake with {address}");
         connection.kcpSocket = new UdpSocket((bytes, length) => OnReceived(connection, bytes, length))
         {
@@ -27,7 +27,7 @@ public sealed partial class HubSocket
         if (connection != current)
             return;
 
-        GameUtils.LogWarning("KCP Connedted");
+        LogLines.LogWarning("KCP Connedted");
         TimerManager.Instance.Remove(ref kcpConnectTimer);
         ReportConnected(connection);
     }

@@ -41,7 +41,7 @@ public sealed partial class HubSocket
 
     private void ConnectTcp(Connection connection, IPEndPoint server)
     {
-        GameUtils.LogWarning("Using TCP");
+        LogLines.LogWarning("Using TCP");
         var socket = connection.socket = new Socket(server.AddressFamily, SocketType.Stream, ProtocolType.Tcp)
         {
             NoDelay = true,

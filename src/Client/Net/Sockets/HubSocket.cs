@@ -82,8 +82,8 @@ public sealed partial class HubSocket
         var connection = current = new Connection(spareAnswers);
         try
         {
-            var address = GameUtils.IsIP(ip) ? IPAddress.Parse(ip) : Dns.GetHostAddresses(ip)[0];
-            GameUtils.LogWarning($"connect ip={address} port={port}");
+            var address = TextRules.IsIP(ip) ? IPAddress.Parse(ip) : Dns.GetHostAddresses(ip)[0];
+            LogLines.LogWarning($"connect ip={address} port={port}");
             if (isUsingKCP)
                 ConnectKcp(connection, address);
             else
@@ -122,7 +122,7 @@ public sealed partial class HubSocket
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error);
+            LogLines.LogError(error);
         }
     }
 
@@ -198,7 +198,7 @@ public sealed partial class HubSocket
 
             Error(msg);
             if (cause != null)
-                GameUtils.LogError(cause);
+                LogLines.LogError(cause);
             connectCallBack?.Invoke(state);
         }
     }
@@ -217,7 +217,7 @@ public sealed partial class HubSocket
 
     private void Error(string msg)
     {
-        GameUtils.LogError(msg);
+        LogLines.LogError(msg);
         Drop();
     }
 

@@ -78,7 +78,7 @@ public sealed class Packet
         var whole = frame.GetBuffer().AsSpan(0, (int)frame.Length);
         Frame.WriteHeader(whole, packet.seq, packet.id);
         if (packet.id == TracedId)
-            GameUtils.LogWarning($"HeadLen: {headLen}, PacketLen:{whole.Length - headLen}, TotalLen:{whole.Length}");
+            LogLines.LogWarning($"HeadLen: {headLen}, PacketLen:{whole.Length - headLen}, TotalLen:{whole.Length}");
         return whole;
     }
 

@@ -27,36 +27,36 @@ public sealed partial class ExtendManager
     {
         if (int.TryParse(text, CultureInfo.InvariantCulture, out var pixels) && Screen.Height > 0)
             keyboardHeight = (int)Math.Ceiling((double)pixels * Global.deviceHeight / Screen.Height);
-        GameUtils.Log("keyboardHeight=" + keyboardHeight);
+        LogLines.Log("keyboardHeight=" + keyboardHeight);
     }
 
-    public void GetDeviceId(string text) => GameUtils.Log("deviceId=" + text);
+    public void GetDeviceId(string text) => LogLines.Log("deviceId=" + text);
 
-    public void GetSystemSoftware(string text) => GameUtils.Log("systemSoftware=" + (systemSoftware = text));
+    public void GetSystemSoftware(string text) => LogLines.Log("systemSoftware=" + (systemSoftware = text));
 
-    public void GetSystemHardware(string text) => GameUtils.Log("systemHardware=" + (systemHardware = text));
+    public void GetSystemHardware(string text) => LogLines.Log("systemHardware=" + (systemHardware = text));
 
-    public void GetTelecomOper(string text) => GameUtils.Log("telecomOper=" + (telecomOper = text));
+    public void GetTelecomOper(string text) => LogLines.Log("telecomOper=" + (telecomOper = text));
 
-    public void GetNetwork(string text) => GameUtils.Log("network=" + (network = text));
+    public void GetNetwork(string text) => LogLines.Log("network=" + (network = text));
 
-    public void GetDensity(string text) => GameUtils.Log("density=" + (density = text));
+    public void GetDensity(string text) => LogLines.Log("density=" + (density = text));
 
-    public void GetMac(string text) => GameUtils.Log("mac=" + (mac = text));
+    public void GetMac(string text) => LogLines.Log("mac=" + (mac = text));
 
     public void GetPhoto(string path)
     {
-        GameUtils.Log("photo=" + path);
-        GameUtils.Log(App.PersistentFolder);
+        LogLines.Log("photo=" + path);
+        LogLines.Log(App.PersistentFolder);
         HeadIconManager.Instance?.GainPhotoTexture(path);
     }
 
     public void GetAdTrackingEnabled(string text) =>
-        GameUtils.Log("application_tracking_enabled == " + (application_tracking_enabled = Invariant.Int(text, -1)));
+        LogLines.Log("application_tracking_enabled == " + (application_tracking_enabled = Invariant.Int(text, -1)));
 
-    public void GetAdvertisingId(string text) => GameUtils.Log("advertiser_id== " + (advertiser_id = text));
+    public void GetAdvertisingId(string text) => LogLines.Log("advertiser_id== " + (advertiser_id = text));
 
-    public void GetAppFlyerUID(string text) => GameUtils.Log("appsflyerid== " + (appsflyerid = text));
+    public void GetAppFlyerUID(string text) => LogLines.Log("appsflyerid== " + (appsflyerid = text));
 
     public void NotificationOpen(string text) => Log.Info("NotificationOpen " + text);
 }

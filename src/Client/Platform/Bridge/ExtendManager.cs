@@ -39,7 +39,7 @@ public sealed partial class ExtendManager : Behaviour
     public T? CallAndroidStaticInterface<T>(string methodName, params object?[] args)
     {
         if (jc == null)
-            GameUtils.Log("CallAndroidStaticInterface jc == null  " + methodName);
+            LogLines.Log("CallAndroidStaticInterface jc == null  " + methodName);
         return CallStatic(methodName, args) is T result ? result : default;
     }
 
@@ -71,7 +71,7 @@ public sealed partial class ExtendManager : Behaviour
     public void OpenUrl(string url)
     {
         url = url.Trim();
-        GameUtils.Log("OpenUrl===" + Secrets.Mask(url));
+        LogLines.Log("OpenUrl===" + Secrets.Mask(url));
         WebPages.Open(url);
     }
 
@@ -90,14 +90,14 @@ public sealed partial class ExtendManager : Behaviour
     private object? CallStatic(string methodName, object?[] args)
     {
         if (jc != null)
-            GameUtils.Log("CallAndroidStaticInterface " + methodName);
+            LogLines.Log("CallAndroidStaticInterface " + methodName);
         return jc?.CallStatic(methodName, args);
     }
 
     private object? CallInstance(string logPrefix, string methodName, object?[] args)
     {
         if (jo != null)
-            GameUtils.Log(logPrefix + methodName);
+            LogLines.Log(logPrefix + methodName);
         return jo?.Call(methodName, args);
     }
 }

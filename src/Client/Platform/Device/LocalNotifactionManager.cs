@@ -27,7 +27,7 @@ public sealed class LocalNotifactionManager
     public void AddLocalNotification(string title, string body, double delayTime, string typeString)
     {
         var seconds = (int)delayTime;
-        Log.Info($"添加本地推送 title = {title} ,body = {body} ,delay = {GameUtils.GetTimeHMS(seconds)}");
+        Log.Info($"添加本地推送 title = {title} ,body = {body} ,delay = {LocalTime.GetTimeHMS(seconds)}");
         PlatformCommon.AddLocalNotification(title, body, seconds, typeString);
     }
 

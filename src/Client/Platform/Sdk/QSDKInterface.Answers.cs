@@ -29,11 +29,11 @@ public sealed partial class QSDKInterface
         Log.Info("SDKCallBack:" + Secrets.MaskExcerpt(jsonData));
         if (jsonData.Length > MostAnswerLength)
         {
-            GameUtils.LogError($"SDKCallBack refused an answer of {jsonData.Length} characters, more than {MostAnswerLength}.");
+            LogLines.LogError($"SDKCallBack refused an answer of {jsonData.Length} characters, more than {MostAnswerLength}.");
         }
         else if (Json.ParseObject(jsonData) is not { } answer)
         {
-            GameUtils.LogError("SDKCallBack  JOSN Parse Wrong Data.");
+            LogLines.LogError("SDKCallBack  JOSN Parse Wrong Data.");
         }
         else if (Json.Text(answer.ValueOf("cmd")) is { } cmd && Json.Text(answer.ValueOf("data")) is { } data
             && int.TryParse(Json.Text(answer.ValueOf("code")), CultureInfo.InvariantCulture, out var code))
@@ -42,7 +42,7 @@ public sealed partial class QSDKInterface
         }
         else
         {
-            GameUtils.LogError("SDKCallBack  JOSN Parse No Enough Field");
+            LogLines.LogError("SDKCallBack  JOSN Parse No Enough Field");
         }
     }
 

@@ -98,7 +98,7 @@ public sealed partial class QSDKInterface : Behaviour
             ["zoneId"] = zoneId,
             ["roleId"] = roleId,
         });
-        GameUtils.Log("登录信息:" + Secrets.Mask(body));
+        LogLines.Log("登录信息:" + Secrets.Mask(body));
         return body;
     }
 

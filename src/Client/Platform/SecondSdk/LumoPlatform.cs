@@ -44,7 +44,7 @@ public sealed class LumoPlatform : PlatfromBase
         var delay = Invariant.Float(args.Text(3));
         if (delay is not > 0)
         {
-            GameUtils.LogError(Invariant.Format("LocalPushNotify error!title = {0},time ={1}", args.At(1), delay));
+            LogLines.LogError(Invariant.Format("LocalPushNotify error!title = {0},time ={1}", args.At(1), delay));
             return;
         }
 

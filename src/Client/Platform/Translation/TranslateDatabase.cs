@@ -77,7 +77,7 @@ public sealed class TranslateDatabase : Behaviour
         else if (state == TranState.Fail || IsTimeOut(outTime))
         {
             if (state == TranState.Fail)
-                GameUtils.LogError("translate request fail");
+                LogLines.LogError("translate request fail");
             HttpRequestFail();
         }
     }
@@ -102,7 +102,7 @@ public sealed class TranslateDatabase : Behaviour
         yield return request.Send();
         var error = request == www ? request.Error : "timeout";
         if (error != null)
-            GameUtils.LogWarning($"http request fail,url={Secrets.Mask(request.Url)} error={error}");
+            LogLines.LogWarning($"http request fail,url={Secrets.Mask(request.Url)} error={error}");
         (state, contanTest) = error == null ? (TranState.Success, request.Text) : (TranState.Fail, "");
     }
 }

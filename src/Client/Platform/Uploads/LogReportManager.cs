@@ -35,7 +35,7 @@ public sealed class LogReportManager : Behaviour
         if (Json.ParseObject(data as string)?.GetValueOrDefault("result") is true)
             FileUtils.DeleteFile(exceptionPath);
         else
-            GameUtils.LogError("日志提交失败，提交地址 ======" + Secrets.Mask($"{uploadUrl}?token={token}"));
+            LogLines.LogError("日志提交失败，提交地址 ======" + Secrets.Mask($"{uploadUrl}?token={token}"));
     }
 
     protected override void OnWake()

@@ -32,7 +32,7 @@ public sealed class FlyEffect
         (this.type, this.target, this.particle, this.startPos, this.callBack) = (type, target, particle, startPos, callBack);
         transform = particle.transform;
         if (Global.MainCamera != null)
-            particle.SetPosition(GameUtils.World2UIPosition(startPos));
+            particle.SetPosition(UiPlacement.World2UIPosition(startPos));
         bezierOffset = new Vector3(Chance.Range(-SceneSway, SceneSway), SceneRise, 0);
         is3D = true;
     }
@@ -64,7 +64,7 @@ public sealed class FlyEffect
         }
 
         var share = bezierMaxPoint == 0 ? 1 : (float)bezierIndex / bezierMaxPoint;
-        transform.Position = GameUtils.GetBezier2Pos(OnUI(startPos), OnUI(startPos + bezierOffset), target.Position, share);
+        transform.Position = Directions.GetBezier2Pos(OnUI(startPos), OnUI(startPos + bezierOffset), target.Position, share);
         bezierIndex++;
     }
 
@@ -76,7 +76,7 @@ public sealed class FlyEffect
         (transform, target, particle) = (null, null, null);
     }
 
-    private Vector3 OnUI(Vector3 point) => is3D ? GameUtils.World2UIPosition(point) : point;
+    private Vector3 OnUI(Vector3 point) => is3D ? UiPlacement.World2UIPosition(point) : point;
 
     private void ReportEnd() => Callbacks.Take(ref callBack)?.Invoke(transform.OrNull());
 }

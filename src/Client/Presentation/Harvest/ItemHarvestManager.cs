@@ -64,7 +64,7 @@ public sealed class ItemHarvestManager
             return;
         }
 
-        GameUtils.Reset(effect.obj.Transform, TipLayer);
+        TransformMoves.Reset(effect.obj.Transform, TipLayer);
         Enlist(effect.obj).SetPlayData(target, start.Position, EffectStay, offsety, exTime: 0, speed);
     }
 

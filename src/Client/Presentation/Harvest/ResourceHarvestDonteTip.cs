@@ -12,7 +12,7 @@ public sealed class ResourceHarvestDonteTip : HarvestTip
     protected override void OnLateUpdate()
     {
         if (target.Exists() && Global.MainCamera != null)
-            Transform.Position = GameUtils.World2UIPosition(target.Position);
+            Transform.Position = UiPlacement.World2UIPosition(target.Position);
     }
 
     protected override void TweenCallBack() => Owner.RemoveDonteTip(SceneObject);

@@ -101,9 +101,9 @@ public sealed class ResourceHarvestManager
     internal static Vector3 OverOnUI(Vector3 point)
     {
         if (Global.MainCamera is { SceneObject.IsActive: true })
-            return GameUtils.World2UIPosition(point);
+            return UiPlacement.World2UIPosition(point);
 
-        return Camera.Main != null ? GameUtils.World2UIPositionEDC(point) : Vector3.Zero;
+        return Camera.Main != null ? UiPlacement.World2UIPositionEDC(point) : Vector3.Zero;
     }
 
     internal Transform? TargetOf(string type) => resTargetTFDic.GetValueOrDefault(type);

@@ -83,8 +83,8 @@ public sealed partial class ParticleEntity(string package, string id, bool isUI,
         obj = registry.GetResourceGO(package, id) ?? (registry.GetABResource(package, id, canGoWithout: true) as SceneObject)?.Instantiate();
         if (obj != null)
         {
-            GameUtils.ResetShader(obj, resetRenderQueue: false);
-            GameUtils.ResetTrailShader(obj);
+            ShaderRebinding.ResetShader(obj, resetRenderQueue: false);
+            ShaderRebinding.ResetTrailShader(obj);
             transform = obj.Transform;
             psList = obj.GetComponentsInChildren<ParticleSystem>();
             ReduceList = new float[psList.Length];
@@ -156,7 +156,7 @@ public sealed partial class ParticleEntity(string package, string id, bool isUI,
         if (obj.GetComponent<CommonFxLogic>() is { } control)
             control.SetScale(CommonFxLogic.UiScale);
         else
-            GameUtils.LogError(obj.Name + " doesn't have Script CommonFxLogic");
+            LogLines.LogError(obj.Name + " doesn't have Script CommonFxLogic");
     }
 
     /// <summary>Has the effect drawn just above or below a widget.</summary>

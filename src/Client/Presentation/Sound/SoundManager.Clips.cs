@@ -33,7 +33,7 @@ public sealed partial class SoundManager
     public void CheckUnDownloadSound()
     {
         foreach (var record in ResourceManager.Instance.ResourceDic.Values.Where(record => record.resType == ResourceType.Sound))
-            GameUtils.LogError($"{record.id} {FileUtils.Exists(FileUtils.PersistentDataPath(record.resPathWithMd5, false))}");
+            LogLines.LogError($"{record.id} {FileUtils.Exists(FileUtils.PersistentDataPath(record.resPathWithMd5, false))}");
     }
 
     private void StartWaiting(string name)

@@ -141,7 +141,7 @@ public sealed partial class SoundManager
         }
 
         if (count < soundNumLimit)
-            GameUtils.LogWarning(warning.ToString());
+            LogLines.LogWarning(warning.ToString());
         return count < soundNumLimit;
     }
 }

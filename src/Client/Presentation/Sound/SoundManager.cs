@@ -126,7 +126,7 @@ public sealed partial class SoundManager
         if (FindClip(request.id) is not { } clip)
         {
             waitLoadSounds.Add(request);
-            GameUtils.LogWarning($"Can not found sound: {request.id}");
+            LogLines.LogWarning($"Can not found sound: {request.id}");
             return null;
         }
 

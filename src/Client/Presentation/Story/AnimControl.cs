@@ -58,7 +58,7 @@ public sealed class AnimControl : IMessage, IDisposable
             return;
 
         if (dialogs.Count == 0)
-            GameUtils.Log("跳转场景");
+            LogLines.Log("跳转场景");
         else if (dialogs[0].StartsWith(currentDialog, StringComparison.Ordinal))
             SetDialog();
         else
@@ -69,7 +69,7 @@ public sealed class AnimControl : IMessage, IDisposable
     public void AnimComplete(int value)
     {
         if (currentId > maxAnimId)
-            GameUtils.LogError("超了");
+            LogLines.LogError("超了");
         else if (currentId is 3 or 4 or maxAnimId)
             SetDialog();
         else

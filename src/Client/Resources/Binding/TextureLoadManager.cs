@@ -26,7 +26,7 @@ public sealed class TextureLoadManager
     /// <summary>Shows a texture of an archive in a widget, now or once the archive is loaded.</summary>
     public void SetUITexture(string package, string id, TextureWidget widget, bool isSetDefult)
     {
-        GameUtils.ResetWidgetTextureMaterialShader(widget);
+        ShaderRebinding.ResetWidgetTextureMaterialShader(widget);
         GetTexture(package, id, widget, isSetDefult);
         Message.Instance.Send(MsgCMD.LoadTexture, package, id);
     }

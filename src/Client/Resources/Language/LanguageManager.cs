@@ -132,7 +132,7 @@ public sealed partial class LanguageManager
         if (TextEncoding.Refusal(file) is not { } refusal)
             return file;
 
-        GameUtils.LogError($"The language file {language} is refused: {refusal}.");
+        LogLines.LogError($"The language file {language} is refused: {refusal}.");
         return [];
     }
 

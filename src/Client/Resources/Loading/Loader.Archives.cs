@@ -50,7 +50,7 @@ public partial class Loader
         yield return opening;
         if (opening.Result is not { } archive)
         {
-            GameUtils.Log("assetbundle is null,url=" + url);
+            LogLines.Log("assetbundle is null,url=" + url);
             Fail("it cannot be opened");
             yield break;
         }

@@ -103,7 +103,7 @@ public partial class Loader : Behaviour
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error.ToString());
+            LogLines.LogError(error.ToString());
             return true;
         }
     }
@@ -151,7 +151,7 @@ public partial class Loader : Behaviour
     private static bool WriteLogged(string name, string path, byte[]? bytes)
     {
         var written = bytes != null && FileUtils.WriteFile(path, bytes);
-        GameUtils.Log($"write file {name} {(written ? "success" : "fail")}.");
+        LogLines.Log($"write file {name} {(written ? "success" : "fail")}.");
         return written;
     }
 
@@ -180,7 +180,7 @@ public partial class Loader : Behaviour
 
     private void FailRead(string url, string error)
     {
-        GameUtils.Log($"load resource fail,url={url} error={error}");
+        LogLines.Log($"load resource fail,url={url} error={error}");
         Fail(error);
     }
 
@@ -258,18 +258,18 @@ public partial class Loader : Behaviour
 
     private IEnumerator RequestText(HttpData request)
     {
-        GameUtils.Log("http request start,url=" + request.MaskedUrl);
+        LogLines.Log("http request start,url=" + request.MaskedUrl);
         var sent = www = WebRequestComponent.NewWebRequest(request).Send();
         yield return sent;
 
         if (www != sent || sent.Error != null)
         {
-            GameUtils.LogWarning($"http request fail,url={request.MaskedUrl} error={(www == sent ? sent.Error : "timeout")}");
+            LogLines.LogWarning($"http request fail,url={request.MaskedUrl} error={(www == sent ? sent.Error : "timeout")}");
             Fail(www == sent ? sent.Error ?? "" : "timeout");
             yield break;
         }
 
-        GameUtils.LogWarning($"http request success,url={request.MaskedUrl} text={Secrets.Mask(sent.Text)}");
+        LogLines.LogWarning($"http request success,url={request.MaskedUrl} text={Secrets.Mask(sent.Text)}");
         content = sent.Text;
         state = LoadState.Success;
     }

@@ -219,8 +219,8 @@ public sealed partial class ResourceConfig
             path.Length > 1 && path == above?.path ? REP : WrittenPath,
             extension == above?.extension ? REP : extension,
             Text((int)resType),
-            compact ? GameUtils.Int3ToB64(size) : Text(size, sizeFormat),
-            compact ? GameUtils.MD5ToBase64(hash) : hash,
+            compact ? DigestTexts.Int3ToB64(size) : Text(size, sizeFormat),
+            compact ? DigestTexts.MD5ToBase64(hash) : hash,
             Text((int)level),
             normalPriority >= PrioritiesPerLevel && normalPriority == above?.normalPriority ? REP : Text(normalPriority));
     }
@@ -230,7 +230,7 @@ public sealed partial class ResourceConfig
     {
         digest = FileDigest.Empty;
         var compact = formatVersion == CompactVersion;
-        if (!(compact ? GameUtils.TryB64ToInt3(sizeField, out size) : TryParseNumber(sizeField, out size)))
+        if (!(compact ? DigestTexts.TryB64ToInt3(sizeField, out size) : TryParseNumber(sizeField, out size)))
             return "The size is neither a compact size nor a 32-bit number.";
 
         // Its magnitude, which is what counts, is no 32-bit number.
@@ -238,7 +238,7 @@ public sealed partial class ResourceConfig
             return "The size has no 32-bit magnitude.";
         if (!compact || digestField.Length >= DigestLength)
             digest = FileDigest.Of(digestField);
-        else if (GameUtils.TryBase64ToMd5(digestField, out var expanded))
+        else if (DigestTexts.TryBase64ToMd5(digestField, out var expanded))
             digest = expanded;
         else
             return "The digest is not the compact form of one.";
@@ -269,7 +269,7 @@ public sealed partial class ResourceConfig
 
     private string ShortenId(string previousId)
     {
-        var shared = Math.Min(GameUtils.GetFirstSameLength(id, previousId), MaxSharedPrefix);
+        var shared = Math.Min(DigestTexts.GetFirstSameLength(id, previousId), MaxSharedPrefix);
         return shared < MinSharedPrefix ? id : REP + (char)(shared + PrefixCodeBase) + id[shared..];
     }
 

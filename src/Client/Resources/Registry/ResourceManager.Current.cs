@@ -9,7 +9,7 @@ public sealed partial class ResourceManager
         if (ResourceDic.TryGetValue(resource.id, out var current))
         {
             if (current.data != null && resource.data == null)
-                GameUtils.LogError($"SetResource:{resource.InstanceId}->{current.InstanceId} DataChangeToNIL");
+                LogLines.LogError($"SetResource:{resource.InstanceId}->{current.InstanceId} DataChangeToNIL");
 
             (current.path, current.extension, current.digest) = (resource.path, resource.extension, resource.digest);
             (current.resType, current.priority, current.data) = (resource.resType, resource.priority, resource.data);

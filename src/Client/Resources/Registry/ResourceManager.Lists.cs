@@ -137,7 +137,7 @@ public sealed partial class ResourceManager
             allowance -= record.KeptBytes(previous);
             if (allowance < 0)
             {
-                GameUtils.LogError($"The resource list of {length} characters describes more records than it may; the rest of it, from {record.id}, is skipped.");
+                LogLines.LogError($"The resource list of {length} characters describes more records than it may; the rest of it, from {record.id}, is skipped.");
                 return false;
             }
 
@@ -146,7 +146,7 @@ public sealed partial class ResourceManager
                 record.path = folders[record.path];
             previous = record;
             if (!table.TryAdd(record.id, record))
-                GameUtils.LogError("资源配置重复" + record.id);
+                LogLines.LogError("资源配置重复" + record.id);
             return true;
         }
 
@@ -154,7 +154,7 @@ public sealed partial class ResourceManager
         public string End()
         {
             if (unreadable > UnreadableLinesLogged)
-                GameUtils.LogError($"{unreadable - UnreadableLinesLogged} more unreadable lines of the resource list were skipped unlogged.");
+                LogLines.LogError($"{unreadable - UnreadableLinesLogged} more unreadable lines of the resource list were skipped unlogged.");
             return header;
         }
     }
@@ -282,7 +282,7 @@ public sealed partial class ResourceManager
             }
             catch (Exception failure)
             {
-                GameUtils.LogError($"A resource list cannot be read: {failure.Message}");
+                LogLines.LogError($"A resource list cannot be read: {failure.Message}");
             }
             finally
             {

@@ -9,6 +9,6 @@ public sealed class GResetShader : Behaviour
     protected override void OnStart()
     {
         foreach (var target in list is { Length: > 0 } ? list : [SceneObject])
-            GameUtils.ResetShader(target, shaderName: null, useSharedMaterial: true, resetRenderQueue: true);
+            ShaderRebinding.ResetShader(target, shaderName: null, useSharedMaterial: true, resetRenderQueue: true);
     }
 }

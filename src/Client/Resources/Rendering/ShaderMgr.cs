@@ -57,11 +57,11 @@ public static class ShaderMgr
             text.Append(shaders[i].Name).Append('\n');
             if ((i + 1) % NamesPerLogEntry != 0)
                 continue;
-            GameUtils.Log(text.ToString());
+            LogLines.Log(text.ToString());
             text.Clear();
         }
 
         if (text.Length > 0)
-            GameUtils.Log(text.ToString());
+            LogLines.Log(text.ToString());
     }
 }

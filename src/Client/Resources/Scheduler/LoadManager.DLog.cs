@@ -38,7 +38,7 @@ public sealed partial class LoadManager
             Size += size;
             Time += seconds;
             if (++Cnt % DownloadsPerSummary == 0)
-                GameUtils.Log(ToString());
+                LogLines.Log(ToString());
 
             if (lastQueue.Count == MaxSize)
                 lastQueue.Dequeue();

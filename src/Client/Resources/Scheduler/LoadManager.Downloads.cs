@@ -141,7 +141,7 @@ public sealed partial class LoadManager
         EndWaiting(resource);
         var seconds = resource.GetDownTimeMs() / TimeSpan.MillisecondsPerSecond;
         downLog.Add(resource.downSize, seconds);
-        GameUtils.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
+        LogLines.Log($"download success callback resource={resource.resPath} cost:{Invariant.Text(seconds, "F2")}");
         if (resource.backPathType == LoadPathType.NONE)
             MakeCurrent(resource);
         Message.Instance.Send(MsgCMD.WeakNetworkTipsUIHideByType, WeakNetworkCause.DownloadFail);
@@ -222,7 +222,7 @@ public sealed partial class LoadManager
     // A request that can take no failure is not told: it asks for the record again once the scheduler is idle.
     private void GiveUpDownload(ResourceConfig resource, string? reason)
     {
-        GameUtils.Log("pass download " + resource.resPath);
+        LogLines.Log("pass download " + resource.resPath);
         EndWaiting(resource);
         resource.downLoadFail = true;
         resource.refusal = LoadRefusal.OfDownload(resource.resPath, reason);

@@ -45,7 +45,7 @@ public sealed partial class LoadManager
     {
         if (!HasGroup(name))
         {
-            GameUtils.LogWarning($"loadGroup unfound,name =={name}");
+            LogLines.LogWarning($"loadGroup unfound,name =={name}");
             callBack?.Invoke();
             return false;
         }

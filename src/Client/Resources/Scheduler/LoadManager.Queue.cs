@@ -39,7 +39,7 @@ public sealed partial class LoadManager
 
         if (IsInSlot(resource))
         {
-            GameUtils.Log(resource.id + " 正在加载或下载");
+            LogLines.Log(resource.id + " 正在加载或下载");
             return false;
         }
 

@@ -36,7 +36,7 @@ public sealed partial class LoadManager
     {
         autoDownLoad = enable;
         if (!Global.isRelease && !Global.isCheckVersionUpdate)
-            GameUtils.LogWarning("Skip DOWNLOADING ......");
+            LogLines.LogWarning("Skip DOWNLOADING ......");
         else if (enable)
             InnerAdd();
         else
@@ -95,7 +95,7 @@ public sealed partial class LoadManager
 
     private void InnerAddByExtraP1(int level)
     {
-        GameUtils.Log($"Start Auto Load By EXP1:{level}");
+        LogLines.Log($"Start Auto Load By EXP1:{level}");
         silentResList.AddRange(CdnOnlyResources().Where(resource => resource.extra_p1 <= level));
         while (waitLoadQueue.TryDequeue(out var newer))
         {

@@ -62,13 +62,13 @@ public sealed partial class LoadManager
     public void PauseLoad()
     {
         isPause = true;
-        GameUtils.LogWarning("PauseLoad");
+        LogLines.LogWarning("PauseLoad");
     }
 
     public void ResumeLoad()
     {
         isPause = false;
-        GameUtils.LogWarning("ResumeLoad");
+        LogLines.LogWarning("ResumeLoad");
     }
 
     public void Update()
@@ -233,7 +233,7 @@ public sealed partial class LoadManager
     {
         if (Global.isDebug)
         {
-            GameUtils.Log($"Loader {slot.LoaderId} Load Success Path:{resource.resPathWithMd5} Time:{Time.Real - slot.startLoadTime}" +
+            LogLines.Log($"Loader {slot.LoaderId} Load Success Path:{resource.resPathWithMd5} Time:{Time.Real - slot.startLoadTime}" +
                 $"  AT:{Time.FrameCount} RES:{resource.InstanceId}");
         }
 
@@ -257,7 +257,7 @@ public sealed partial class LoadManager
         }
         else
         {
-            GameUtils.LogError($"加载失败，跳过{resource.resPath} ,hash = {resource.hash}");
+            LogLines.LogError($"加载失败，跳过{resource.resPath} ,hash = {resource.hash}");
             Telemetry.Funnel("failskip_" + resource.id);
             resource.refusal = new LoadRefusal(resource.resPath, reason);
             FetchAgainNextTime(resource);

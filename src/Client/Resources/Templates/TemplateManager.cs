@@ -42,7 +42,7 @@ public sealed class TemplateManager : IMessage
             return;
 
         entity.gameObject = instance;
-        GameUtils.ResetShader(instance, null, true, true);
+        ShaderRebinding.ResetShader(instance, null, true, true);
         var placed = instance.Transform;
         placed.SetParent(entity.parent);
         (placed.LocalPosition, placed.LocalScale, placed.LocalRotation) = (entity.position, entity.scale, entity.rotation);

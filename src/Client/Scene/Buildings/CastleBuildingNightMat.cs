@@ -125,7 +125,7 @@ public sealed class CastleBuildingNightMat : Behaviour, IMessage
             if (lightmaps[i].OrNull() is { } full)
                 lightmaps[i] = ResourceManager.Instance.GetTexture(archive, $"{Name}_{full.Name}") ?? full;
             else if (Global.isDebug)
-                GameUtils.LogError(Invariant.Format("Skip... Null Lightmap {0} ", archive));
+                LogLines.LogError(Invariant.Format("Skip... Null Lightmap {0} ", archive));
         }
 
         baked.Reset();

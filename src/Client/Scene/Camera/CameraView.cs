@@ -36,14 +36,14 @@ public sealed class CameraView : Behaviour
 
     private Vector3 CentreOnGround(Camera camera)
     {
-        GameUtils.GetCameraViewPoint(points, camera, distance);
+        CameraRays.GetCameraViewPoint(points, camera, distance);
         var (topLeft, half) = (points[0], Vector3.Abs(points[3] - points[0]) / 2);
         return new Vector3(topLeft.X + half.X, 0, topLeft.Z - half.Z);
     }
 
     private void DrawOutline(Camera camera)
     {
-        GameUtils.GetCameraViewPoint(points, camera, distance);
+        CameraRays.GetCameraViewPoint(points, camera, distance);
         var (topLeft, topRight, bottomLeft, bottomRight) = (points[0], points[1], points[2], points[3]);
         DebugLines.Draw(topLeft, topRight, Colour.Red);
         DebugLines.Draw(topRight, bottomRight, Colour.Red);

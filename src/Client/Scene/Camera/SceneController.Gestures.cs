@@ -79,7 +79,7 @@ public partial class SceneController
             return;
 
         var middle = new Vector2(Screen.Width / 2, Screen.Height / 2);
-        if (GameUtils.GetClickPosition(mCamera, middle, out var pivot, PivotCollider, PivotRayLength, Layers.Mask(PivotLayer)))
+        if (CameraRays.GetClickPosition(mCamera, middle, out var pivot, PivotCollider, PivotRayLength, Layers.Mask(PivotLayer)))
             Point = pivot with { Y = 0 };
         mCamera.Transform.RotateAround(pivot, Vector3.UnitY, Input.MouseDelta.X * DegreesPerMousePixel);
     }
@@ -264,7 +264,7 @@ public partial class SceneController
 
     private Vector3? GroundUnder(Vector3 screenPos) =>
         mCamera is not null && touchCollider is not null
-        && GameUtils.GetClickPosition(mCamera, screenPos.XY, out var hit, touchCollider.Name, maxDistance, layerMask)
+        && CameraRays.GetClickPosition(mCamera, screenPos.XY, out var hit, touchCollider.Name, maxDistance, layerMask)
             ? hit
             : null;
 }

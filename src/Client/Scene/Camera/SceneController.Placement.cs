@@ -59,8 +59,8 @@ public partial class SceneController
         if (!isLimitRect || mCamera is null)
             return false;
 
-        GameUtils.GetCameraViewPoint(ref topLeft, mCamera, 0, 1, cameraDistance);
-        GameUtils.GetCameraViewPoint(ref bottomRight, mCamera, 1, 0, cameraDistance);
+        CameraRays.GetCameraViewPoint(ref topLeft, mCamera, 0, 1, cameraDistance);
+        CameraRays.GetCameraViewPoint(ref bottomRight, mCamera, 1, 0, cameraDistance);
         if (CentreWithinBounds(topLeft.XZ, bottomRight.XZ) is not { } centre)
             return false;
 

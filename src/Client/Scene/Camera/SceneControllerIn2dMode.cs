@@ -10,8 +10,8 @@ public class SceneControllerIn2dMode : SceneController
         if (!isLimitRect || mCamera is null)
             return false;
 
-        GameUtils.GetCameraViewPointAtCollider(ref topLeft, mCamera, 0, 1, CameraDistance, layerMask);
-        GameUtils.GetCameraViewPointAtCollider(ref bottomRight, mCamera, 1, 0, CameraDistance, layerMask);
+        CameraRays.GetCameraViewPointAtCollider(ref topLeft, mCamera, 0, 1, CameraDistance, layerMask);
+        CameraRays.GetCameraViewPointAtCollider(ref bottomRight, mCamera, 1, 0, CameraDistance, layerMask);
         if (CentreWithinBounds(topLeft.XY, bottomRight.XY) is not { } centre)
             return false;
 

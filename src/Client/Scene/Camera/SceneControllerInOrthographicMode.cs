@@ -40,24 +40,24 @@ public class SceneControllerInOrthographicMode : SceneController
     {
         get
         {
-            GameUtils.LogError("正交相机 CameraDistance 无意义");
+            LogLines.LogError("正交相机 CameraDistance 无意义");
             return cameraFixDistance;
         }
     }
 
     public override float CameraDistanceSpeed
     {
-        set => GameUtils.LogError("正交相机 CameraDistanceSpeed 无意义");
+        set => LogLines.LogError("正交相机 CameraDistanceSpeed 无意义");
     }
 
     public override float CameraDistanceDelta
     {
-        set => GameUtils.LogError("正交相机 CameraDistanceDelta 无意义");
+        set => LogLines.LogError("正交相机 CameraDistanceDelta 无意义");
     }
 
     public override float CameraSpringBackDistance
     {
-        set => GameUtils.LogError("正交相机 CameraSpringBackDistance 无意义");
+        set => LogLines.LogError("正交相机 CameraSpringBackDistance 无意义");
     }
 
     protected override bool IsZooming
@@ -124,7 +124,7 @@ public class SceneControllerInOrthographicMode : SceneController
     }
 
     public override void MoveTo(float distance, MoveCallBack? moveCallBack, float speed = DefaultSpeed) =>
-        GameUtils.LogError("正交镜头 距离变化无意义");
+        LogLines.LogError("正交镜头 距离变化无意义");
 
     public override float GetScale() => MathF.Sqrt(cameraMinSize / cameraSize);
 

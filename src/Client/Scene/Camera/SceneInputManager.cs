@@ -10,7 +10,7 @@ public sealed class SceneInputManager : Behaviour
     protected override void OnUpdate()
     {
         if (!_camera.Exists())
-            GameUtils.LogError("触摸事件摄像机丢失");
+            LogLines.LogError("触摸事件摄像机丢失");
         else if (Input.Touches is [var touch, ..])
             Forward(touch, _camera);
     }

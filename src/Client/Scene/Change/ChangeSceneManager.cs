@@ -114,7 +114,7 @@ public sealed class ChangeSceneManager : Behaviour
         if (change != changeCount)
             yield break;
 
-        GameUtils.LogWarning("MsgCMD.ChangeSceneAnimation " + animType);
+        LogLines.LogWarning("MsgCMD.ChangeSceneAnimation " + animType);
         var failed = loadFailCallBack;
         loadFailCallBack = null;
         if (load.Result is null)

@@ -6,13 +6,13 @@ public sealed class BattleNewScene : SceneRoot
     public void Init()
     {
         foreach (var root in Scenes.Active.Roots)
-            GameUtils.ResetShader(root);
+            ShaderRebinding.ResetShader(root);
         CallScripts("EnterBattleNewScene", this);
     }
 
     public void Dispose()
     {
         CallScripts("ExitBattleNewScene");
-        GameUtils.GC(clearAll: true);
+        CacheRelease.Instance.GC(clearAll: true);
     }
 }

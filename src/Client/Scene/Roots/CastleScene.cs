@@ -12,8 +12,8 @@ public sealed class CastleScene : SceneRoot, IMessage
     {
         scenePos = SceneObject.Find("ScenePos");
         sceneLand = SceneObject.Find("SceneLand");
-        GameUtils.ResetShader(scenePos);
-        GameUtils.ResetShader(sceneLand);
+        ShaderRebinding.ResetShader(scenePos);
+        ShaderRebinding.ResetShader(sceneLand);
         if (!Global.luaCastle)
             return;
 

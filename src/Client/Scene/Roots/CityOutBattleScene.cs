@@ -8,6 +8,6 @@ public sealed class CityOutBattleScene : SceneRoot
     public void Dispose()
     {
         CallScripts("ExitCityOutBattleScene");
-        GameUtils.GC(clearAll: true);
+        CacheRelease.Instance.GC(clearAll: true);
     }
 }

@@ -55,14 +55,14 @@ public sealed class MapScene : SceneRoot, IMessage
     {
         if (!mCamera.Exists())
         {
-            GameUtils.LogError("mCamera is null");
+            LogLines.LogError("mCamera is null");
             return;
         }
 
         Vector3 topLeft = default, bottomRight = default;
         var distance = sceneCtrl?.CameraDistance ?? 0;
-        GameUtils.GetCameraViewPoint(ref topLeft, mCamera, 0, 1, distance);
-        GameUtils.GetCameraViewPoint(ref bottomRight, mCamera, 1, 0, distance);
+        CameraRays.GetCameraViewPoint(ref topLeft, mCamera, 0, 1, distance);
+        CameraRays.GetCameraViewPoint(ref bottomRight, mCamera, 1, 0, distance);
         (MapUtils.rectLeftTopX, MapUtils.rectLeftTopY) = (topLeft.X - ViewMargin, topLeft.Z + FarViewMargin);
         (MapUtils.rectRightBottomX, MapUtils.rectRightBottomY) = (bottomRight.X + ViewMargin, bottomRight.Z - ViewMargin);
     }

@@ -5,13 +5,13 @@ public sealed class AnimSceneState : SceneStateBase
 {
     public override void Exit()
     {
-        GameUtils.Log("exit Anim");
+        LogLines.Log("exit Anim");
         base.Exit();
     }
 
     protected override void OnEnter()
     {
-        GameUtils.Log("enter Anim");
+        LogLines.Log("enter Anim");
         SceneChange.animType = eChangeAnim.Mask;
         ChangeTo("Anim");
     }

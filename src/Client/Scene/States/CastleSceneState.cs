@@ -41,7 +41,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         DebugToolsUtils.StartRecordCostTime(Stopwatch);
         LoadManager.Instance.ClearLoadingRes();
         if (IsFirstEntry)
-            GameUtils.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
+            LogLines.Log(Invariant.Format("CastleSceneState Load:{0}", Json.Write(enterSceneNeedResList)));
         // A damaged member is left out and the castle comes all the same; one that cannot be downloaded is named to the player.
         LoadResources(enterSceneNeedResList, LoadComplete, Group, LoadManager.LoadSkip.Damaged, noDownFailSkip: true, groupName: "EnterSceneNeedResList");
         CoverScreen();

@@ -28,13 +28,13 @@ public sealed class MapSceneState : SceneStateBase
         LoadResources(enterMapNeedResList, LoadComplete, GROUP_NAME, LoadManager.LoadSkip.Damaged, noDownFailSkip: true, groupName: GROUP_NAME);
         var waiting = LoadManager.Instance.GetWaitLoadResNum(GROUP_NAME);
         waitChangeSceneView = waiting <= 0;
-        GameUtils.Log(Invariant.Format("{2} MapSceneState Enter resNum:{0}  wait:{1}", waiting, waitChangeSceneView, Time.FrameCount));
+        LogLines.Log(Invariant.Format("{2} MapSceneState Enter resNum:{0}  wait:{1}", waiting, waitChangeSceneView, Time.FrameCount));
         SceneChange.CloseCurtain(whenClosed: waitChangeSceneView ? ChangeSceneAnimEnd : null);
     }
 
     protected override void MaskComplete()
     {
-        GameUtils.Log("Mask Comlete" + Invariant.Text(Time.Real));
+        LogLines.Log("Mask Comlete" + Invariant.Text(Time.Real));
         base.MaskComplete();
     }
 
@@ -54,7 +54,7 @@ public sealed class MapSceneState : SceneStateBase
         if (main?.GetComponent<MapScene>() is { } root)
             root.Dispose();
         else
-            GameUtils.LogError(main is null ? "No Main Found" : "No MapScene Found");
+            LogLines.LogError(main is null ? "No Main Found" : "No MapScene Found");
 
         Array.ForEach(OwnScreens, Screens.Hide);
         UnloadRes();
@@ -81,7 +81,7 @@ public sealed class MapSceneState : SceneStateBase
     private void ChangeSceneAnimEnd()
     {
         waitChangeSceneView = false;
-        GameUtils.Log(Invariant.Format("{0} MapSceneState ChangeSceneAnimEnd ->LoadComplete", Time.FrameCount));
+        LogLines.Log(Invariant.Format("{0} MapSceneState ChangeSceneAnimEnd ->LoadComplete", Time.FrameCount));
         LoadComplete();
     }
 
@@ -89,11 +89,11 @@ public sealed class MapSceneState : SceneStateBase
     {
         if (waitChangeSceneView)
         {
-            GameUtils.Log(Invariant.Format("{0} MapSceneState LoadComplete waitChangeSceneView", Time.FrameCount));
+            LogLines.Log(Invariant.Format("{0} MapSceneState LoadComplete waitChangeSceneView", Time.FrameCount));
             return;
         }
 
-        GameUtils.Log(Invariant.Format("{0} MapSceneState LoadComplete ChangeScene Map  map isLoading:{1}", Time.FrameCount, mapLoading));
+        LogLines.Log(Invariant.Format("{0} MapSceneState LoadComplete ChangeScene Map  map isLoading:{1}", Time.FrameCount, mapLoading));
         if (mapLoading)
             return;
 

@@ -5,13 +5,13 @@ public sealed class MiniMapSceneState : SceneStateBase
 {
     public override void Exit()
     {
-        GameUtils.Log("exit MiniMap");
+        LogLines.Log("exit MiniMap");
         base.Exit();
     }
 
     protected override void OnEnter()
     {
-        GameUtils.Log("enter MiniMap");
+        LogLines.Log("enter MiniMap");
         SceneChange.animType = eChangeAnim.BeginMask;
         ChangeTo("MiniMap");
     }

@@ -70,11 +70,11 @@ public abstract class SceneStateBase : IFSMState
             var members = LoadManager.Instance.GetRawMembers(group).ToList();
             members.ForEach(id => ResourceManager.Instance.RemoveResource(id, unloadObjects: false));
             if (members.Count > 0)
-                GameUtils.GC(clearAll: true);
+                CacheRelease.Instance.GC(clearAll: true);
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
         }
     }
 

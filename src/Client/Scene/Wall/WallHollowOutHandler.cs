@@ -16,7 +16,7 @@ public sealed class WallHollowOutHandler : Behaviour
         ownerMaterial ??= GetComponent<Renderer>()?.OwnMaterial;
         if (ownerMaterial is null)
         {
-            GameUtils.LogError("WallHollowOutHandler 不存在贴图");
+            LogLines.LogError("WallHollowOutHandler 不存在贴图");
             return;
         }
 

@@ -10,7 +10,7 @@ public sealed class HangPoints : Behaviour
         if (index >= 0 && index < hangPoints.Count)
             return hangPoints[index];
 
-        GameUtils.LogError("get hangpoint error  index exception");
+        LogLines.LogError("get hangpoint error  index exception");
         return null;
     }
 
@@ -18,7 +18,7 @@ public sealed class HangPoints : Behaviour
     {
         var point = hangPoints.Find(candidate => candidate.Exists() && candidate.Name == name);
         if (point == null)
-            GameUtils.LogError("get hangpoint error name is:" + name);
+            LogLines.LogError("get hangpoint error name is:" + name);
         return point;
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class UIHelper
     {
         var widget = followingObj.GetComponent<Widget>();
         if (widget == null)
-            GameUtils.LogError("Can not find UIWideget!");
+            LogLines.LogError("Can not find UIWideget!");
         return widget;
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class LuaView
     {
         blurUITexture = tex;
         if (tex == null)
-            GameUtils.LogWarning("LuaView CreateBlurBackground参数为空 name = " + luaName);
+            LogLines.LogWarning("LuaView CreateBlurBackground参数为空 name = " + luaName);
         UIManager.Instance.createBlurBackground.StartCreateBackground(this, withBlur: true);
         if (hidden.Exists())
             hidden.SetActive(false);

@@ -50,7 +50,7 @@ public sealed partial class LuaView
         var resources = ResourceManager.Instance;
         if (!resources.ResourceDic.TryGetValue(id, out var record))
         {
-            GameUtils.LogError($"View:{luaName} Res {id} not exist. check Resource.txt");
+            LogLines.LogError($"View:{luaName} Res {id} not exist. check Resource.txt");
             return false;
         }
 
@@ -66,7 +66,7 @@ public sealed partial class LuaView
     {
         using var function = lua.GetFunction(luaName + ".GetParameter");
         if (function == null)
-            GameUtils.LogError(luaName + " 未定义GetParameter方法");
+            LogLines.LogError(luaName + " 未定义GetParameter方法");
         return function?.Invoke<object?>() as LuaTable;
     }
 

@@ -62,7 +62,7 @@ public sealed partial class UIManager
         var stretch = (float)height / width / ((float)Global.designHeight / Global.designWidth);
         perspectCamera.FieldOfView = CalcScale(stretch) * BaseFieldOfView / CalcScale(1);
         (sw, sh) = (width, height);
-        GameUtils.Log($"Screen  size:{sw}x{sh}  designWidth:{Global.designWidth}x{Global.designHeight}");
+        LogLines.Log($"Screen  size:{sw}x{sh}  designWidth:{Global.designWidth}x{Global.designHeight}");
         foreach (var view in viewDic.Values.Where(view => view.mGameObject.Exists()))
             view.FitPictures();
     }
@@ -74,7 +74,7 @@ public sealed partial class UIManager
         if ((width, height) == (sw, sh) || width <= 0 || height <= 0)
             return;
 
-        GameUtils.LogError($"Screen SizeChanged: {sw}x{sh} ->{width}x{height}");
+        LogLines.LogError($"Screen SizeChanged: {sw}x{sh} ->{width}x{height}");
         InitScreen();
     }
 

@@ -36,7 +36,7 @@ public sealed partial class UIManager
         }
 
         if (gc)
-            GameUtils.GC(false);
+            CacheRelease.Instance.GC(false);
     }
 
     /// <summary>Forgets every screen, for a repair. The scripts are about to be replaced, and their modules are not disposed.</summary>
@@ -65,7 +65,7 @@ public sealed partial class UIManager
 
         // The scripts that raised it will not be there to lower it.
         ScreenMask(false);
-        GameUtils.GC(false);
+        CacheRelease.Instance.GC(false);
     }
 
     /// <summary>Destroys the hidden screens, except those named and, if asked, those of the back chain.</summary>

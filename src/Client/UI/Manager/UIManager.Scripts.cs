@@ -94,7 +94,7 @@ public sealed partial class UIManager
 
         if (lastTime > WaitLogSeconds)
         {
-            GameUtils.Log(FormattableString.Invariant($"加载资源delta = {Time.Delta}"));
+            LogLines.Log(FormattableString.Invariant($"加载资源delta = {Time.Delta}"));
             lastTime = 0;
         }
 
@@ -195,7 +195,7 @@ public sealed partial class UIManager
         }
 
         if (lastTime > WaitLogSeconds)
-            GameUtils.Log(FormattableString.Invariant($"正在加载 {view.luaName} 的资源  Time:{loadLuaViewResTime}"));
+            LogLines.Log(FormattableString.Invariant($"正在加载 {view.luaName} 的资源  Time:{loadLuaViewResTime}"));
         if (loads.IsResourceAllHasDownloadError(view.needRes))
             GiveUp(view, FirstMissing(view, record => record.downLoadFail, "it cannot be downloaded"));
         else if (loadLuaViewResTime >= loadLuaViewResTimeOutTime)
@@ -221,7 +221,7 @@ public sealed partial class UIManager
         if (waitLoadResLuaViewDic.GetValueOrDefault(name) != view)
             return;
 
-        GameUtils.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
+        LogLines.LogError($"UI {name}资源下载失败，跳过UI显示\n{LoadManager.Instance.GetUnCompleteResources(view.needRes)}");
         AbandonWait(name);
         Fail(view, refusal);
     }
@@ -283,7 +283,7 @@ public sealed partial class UIManager
             else if (FindArchive(view.templatePackage) is { } archive && archive.Contains(view.luaName))
                 Fail(view, Refusal(view, archive));
             else
-                GameUtils.LogError(view.luaName + ".template未找到，请检查");
+                LogLines.LogError(view.luaName + ".template未找到，请检查");
             return go != null;
         }
         finally

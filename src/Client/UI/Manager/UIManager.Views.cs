@@ -16,7 +16,7 @@ public sealed partial class UIManager
     /// <summary>Shows the native screen of a name, which is created on first use.</summary>
     public void Show(string name, params object?[]? data)
     {
-        GameUtils.Log("Show View:" + name);
+        LogLines.Log("Show View:" + name);
         ContentException? refused = null;
         var view = viewDic.GetValueOrDefault(name) ?? CreateView(viewClasses.GetValueOrDefault(name), name, out refused);
         if (view == null)
@@ -49,10 +49,10 @@ public sealed partial class UIManager
     private View? CreateView(Type? type, string name, out ContentException? refused)
     {
         refused = null;
-        GameUtils.Log("create View:" + name);
+        LogLines.Log("create View:" + name);
         if (type?.GetCustomAttribute<UIAttribute>() is not { } declared || Activator.CreateInstance(type) is not View view)
         {
-            GameUtils.LogWarning($"There is no native screen named {name}.");
+            LogLines.LogWarning($"There is no native screen named {name}.");
             return null;
         }
 

@@ -77,7 +77,7 @@ public sealed partial class UIManager
         if (sceneDic.Contains(view))
             return;
 
-        GameUtils.Reset(view, GetLayer(layer));
+        TransformMoves.Reset(view, GetLayer(layer));
         sceneDic.Add(view);
     }
 

@@ -25,7 +25,7 @@ public sealed class FPS : Behaviour
         if (netTime > 1)
         {
             netTime--;
-            netStr = GameUtils.IsWifi() ? "WIFI" : GameUtils.IsData() ? "LTE" : "X";
+            netStr = NetworkKind.IsWifi() ? "WIFI" : NetworkKind.IsData() ? "LTE" : "X";
         }
 
         Draw(labelRect1, RateText());

@@ -138,7 +138,7 @@ public sealed class Modal
 
     private Vector2 Locate(SceneObject target)
     {
-        var world = isUI ? target.Transform.Position : GameUtils.World2UIPosition(target.Transform.Position);
+        var world = isUI ? target.Transform.Position : UiPlacement.World2UIPosition(target.Transform.Position);
         return UIManager.UICamera.WorldToScreen(world).XY * UIManager.UICamera.OrthographicSize / Root.PixelsPerUnit;
     }
 
@@ -162,7 +162,7 @@ public sealed class Modal
         if (target.GetComponent<BoxCollider>() is { } box)
             return Pivot.Center.RectOf(box.Size.XY);
 
-        GameUtils.LogError("No Obj!");
+        LogLines.LogError("No Obj!");
         return default;
     }
 

@@ -39,7 +39,7 @@ public sealed class PropertyLabelManager
 
     /// <summary>The amount as a text: gold in full, anything else shortened.</summary>
     public string GetItemNum(string type) =>
-        type == "gold" ? GameUtils.GetMoneyNum(GetItemOwnNum(type)) : GameUtils.GetKMNum(GetItemOwnNum(type));
+        type == "gold" ? NumberTexts.GetMoneyNum(GetItemOwnNum(type)) : NumberTexts.GetKMNum(GetItemOwnNum(type));
 
     public long GetItemOwnNum(string type) => GetResourceFromLua(type);
 

@@ -24,21 +24,21 @@ public sealed partial class DownLoad
     {
         if (!request.IsDone)
         {
-            GameUtils.Log("www timeout. " + job.url);
-            GameUtils.LogWarning("http request fail, error=timeout");
+            LogLines.Log("www timeout. " + job.url);
+            LogLines.LogWarning("http request fail, error=timeout");
             return false;
         }
 
         if (request.Error != null)
         {
-            GameUtils.LogWarning($"http request fail, error={request.Error}");
+            LogLines.LogWarning($"http request fail, error={request.Error}");
             return false;
         }
 
         if (request.Bytes.Length == job.totalSize && HashUtils.MD5(request.Bytes) == job.resMD5 && Install(job, request.Bytes))
             return true;
 
-        GameUtils.Log("www 下载失败一次 url=" + job.url);
+        LogLines.Log("www 下载失败一次 url=" + job.url);
         return false;
     }
 
@@ -52,18 +52,18 @@ public sealed partial class DownLoad
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
             job.resource.writeFail = WritableFolder.IsOutOfRoom(error);
             return false;
         }
 
-        VersionPointer.Replace(job.oldFilePath, job.filePath, old => GameUtils.Log("删除旧版本资源" + old));
+        VersionPointer.Replace(job.oldFilePath, job.filePath, old => LogLines.Log("删除旧版本资源" + old));
         return Installed(job);
     }
 
     private static bool Installed(Job job)
     {
-        GameUtils.Log("www 下载成功 url=" + job.url);
+        LogLines.Log("www 下载成功 url=" + job.url);
         job.resource.t_end = DateTime.Now.Ticks;
         return true;
     }
@@ -81,7 +81,7 @@ public sealed partial class DownLoad
         request.MostBytes = job.totalSize;
         request.Send();
         WritableFolder.Delete(job.filePath);
-        GameUtils.Log("www 开始下载 url=" + job.url);
+        LogLines.Log("www 开始下载 url=" + job.url);
 
         var (timeOut, timer, lastProgress) = (downloadTimeOutTime, 0f, 0f);
         while (!request.IsDone)

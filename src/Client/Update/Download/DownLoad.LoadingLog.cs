@@ -15,7 +15,7 @@ public sealed partial class DownLoad
         (_bLogLoading2, _logSize, _loading2StartTime) = (true, 0, Time.Real);
         logIdList.Clear();
         if (Global.isDebug)
-            GameUtils.Log("StartLogLoading2");
+            LogLines.Log("StartLogLoading2");
     }
 
     public static void CheckLogLoad(ResourceConfig res)
@@ -41,7 +41,7 @@ public sealed partial class DownLoad
         }
 
         if (Global.isDebug)
-            GameUtils.Log($"Loading2 Size:{size}KB ,ID:{ids}");
+            LogLines.Log($"Loading2 Size:{size}KB ,ID:{ids}");
         (_bLogLoading2, _logSize) = (false, 0);
         logIdList.Clear();
     }

@@ -103,7 +103,7 @@ public sealed partial class DownLoad : Behaviour
         downloadTimeOutTime = StoredBounds.Within("DownloadTimeOutTime_preSet", DefaultTimeOut, 1, LongestTimeOut);
         if (!resource.StaysInRoot)
         {
-            GameUtils.LogError($"{resource.resPathWithMd5} is not downloaded: it lies outside the writable folder.");
+            LogLines.LogError($"{resource.resPathWithMd5} is not downloaded: it lies outside the writable folder.");
             StopWorker();
             return;
         }
@@ -156,7 +156,7 @@ public sealed partial class DownLoad : Behaviour
         if (Global.isReviewVersion || (downLoadErrorTime <= 1 && resource.errorNum == 0))
             return url;
 
-        GameUtils.Log("非评审版本切换到http异步下载:" + resource.id);
+        LogLines.Log("非评审版本切换到http异步下载:" + resource.id);
         downLoadErrorTime++;
         return url.StartsWith(Secure, StringComparison.OrdinalIgnoreCase) ? "http:" + url[Secure.Length..] : url;
     }

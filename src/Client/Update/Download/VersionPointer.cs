@@ -24,7 +24,7 @@ internal static class VersionPointer
             }
             else
             {
-                GameUtils.LogWarning($"The version pointer {pointerPath} names {previous}, no version of its file, and is ignored.");
+                LogLines.LogWarning($"The version pointer {pointerPath} names {previous}, no version of its file, and is ignored.");
             }
         }
 

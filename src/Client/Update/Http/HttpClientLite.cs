@@ -78,7 +78,7 @@ public sealed class HttpClientLite
         }
         catch (Exception error)
         {
-            GameUtils.LogError($"{Secrets.Mask(url)} cannot be timed: {error.Message}");
+            LogLines.LogError($"{Secrets.Mask(url)} cannot be timed: {error.Message}");
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class HttpClientLite
         socket.ReceiveTimeout = ReceiveTimeoutMs;
         if (!socket.ConnectAsync(server).Wait(ConnectTimeoutMs))
         {
-            GameUtils.Log("Connect timeout");
+            LogLines.Log("Connect timeout");
             return false;
         }
 
@@ -106,21 +106,21 @@ public sealed class HttpClientLite
 
     private void write(Socket socket, Uri uri)
     {
-        GameUtils.Log(genRequestHeadStr(new Uri(Secrets.Mask(url))));
+        LogLines.Log(genRequestHeadStr(new Uri(Secrets.Mask(url))));
         socket.Send(Encoding.UTF8.GetBytes(genRequestHeadStr(uri)));
         Mark("t4");
     }
 
     private void receive(Socket socket)
     {
-        GameUtils.Log("receive");
+        LogLines.Log("receive");
         try
         {
             var received = new List<byte>();
             var chunk = new byte[ChunkSize];
             var headerEnd = ReceiveHeader(socket, chunk, received);
             var header = Encoding.UTF8.GetString(CollectionsMarshal.AsSpan(received)[..headerEnd]);
-            GameUtils.Log(header);
+            LogLines.Log(header);
 
             var contentLength = getResponseHeaderContentLength(header);
             if (contentLength > MaxBodyBytes)
@@ -129,15 +129,15 @@ public sealed class HttpClientLite
             while (body < contentLength)
                 body += ReceiveChunk(socket, chunk, null);
             Mark("t6");
-            GameUtils.Log("消息已全部接收完" + (headerEnd + body));
+            LogLines.Log("消息已全部接收完" + (headerEnd + body));
         }
         catch (Exception error) when (error is SocketException or EndOfStreamException or FormatException)
         {
-            GameUtils.Log("OnRead Socket Receive Error.");
+            LogLines.Log("OnRead Socket Receive Error.");
         }
         catch (InvalidDataException error)
         {
-            GameUtils.Log($"{Secrets.Mask(url)} is refused: {error.Message}");
+            LogLines.Log($"{Secrets.Mask(url)} is refused: {error.Message}");
         }
     }
 

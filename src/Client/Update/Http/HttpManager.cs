@@ -58,7 +58,7 @@ public sealed class HttpManager
         if (state == LoadState.Success)
             answer = request.useText ? response.Text : response.Bytes;
         else if (!request.IsMissingOptional(response))
-            GameUtils.LogError("OnReqDone()> HttpRequest failed: " + request.MaskedUrl);
+            LogLines.LogError("OnReqDone()> HttpRequest failed: " + request.MaskedUrl);
         request.callBack?.Invoke(answer, request.useText);
     }
 

@@ -47,7 +47,7 @@ public sealed class HttpRequestManager
     {
         if (hasTask)
         {
-            GameUtils.LogError("HttpRequestManager 忙碌中，直接转HttpManager处理");
+            LogLines.LogError("HttpRequestManager 忙碌中，直接转HttpManager处理");
             HttpManager.Instance.Send(url, form, bodyData, callBack, headers, useText, tag);
             return;
         }
@@ -74,7 +74,7 @@ public sealed class HttpRequestManager
         if (hasTask)
         {
             // Nothing that must be signed is worth a single attempt that cannot be checked.
-            GameUtils.LogError("HttpRequestManager 忙碌中: " + Secrets.Mask(url));
+            LogLines.LogError("HttpRequestManager 忙碌中: " + Secrets.Mask(url));
             then(null);
             return;
         }

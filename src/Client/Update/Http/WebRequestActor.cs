@@ -12,7 +12,7 @@ public sealed class WebRequestActor : Behaviour
 
     private static IEnumerator Run(HttpData data, WWWReqDoneDel done, float timeout)
     {
-        GameUtils.Log("http request start,url=" + data.MaskedUrl);
+        LogLines.Log("http request start,url=" + data.MaskedUrl);
         using var request = WebRequestComponent.NewWebRequest(data).Send();
         var www = new TimeoutWWW(request, data.form != null ? timeout : TimeoutWWW.DefTimeout);
         while (www.KeepWaiting())

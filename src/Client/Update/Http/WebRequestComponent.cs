@@ -103,13 +103,13 @@ public sealed class WebRequestComponent : Singleton<WebRequestComponent>
 
     private static LoadState Completion(HttpData data, WebRequest request)
     {
-        GameUtils.Log($"{data.MaskedUrl} request complete ");
+        LogLines.Log($"{data.MaskedUrl} request complete ");
         return Math.Abs(request.Progress - 1) < ProgressTolerance ? LoadState.Success : LoadState.Fail;
     }
 
     private static LoadState Failure(HttpData data, string error)
     {
-        GameUtils.LogError($"{data.MaskedUrl} request failed, error: {error}");
+        LogLines.LogError($"{data.MaskedUrl} request failed, error: {error}");
         return LoadState.Fail;
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class HotFixManager
     {
         if (!WritableFolder.TryWriteBoth((TrialSignaturePath, patch.Signature), (TrialPath, patch.Bytes)))
         {
-            GameUtils.LogError($"{Downloaded} is not loaded, since the persistent folder cannot hold it on trial.");
+            LogLines.LogError($"{Downloaded} is not loaded, since the persistent folder cannot hold it on trial.");
             return false;
         }
 
@@ -132,7 +132,7 @@ public sealed partial class HotFixManager
         WritableFolder.Delete(TrialSignaturePath);
         WritableFolder.Delete(TrialPath);
         var name = patch != null ? HashUtils.MD5(patch) : TrialName;
-        GameUtils.LogError($"The code patch {name} failed at its first start: {reason}; the one before it is in force again");
+        LogLines.LogError($"The code patch {name} failed at its first start: {reason}; the one before it is in force again");
     }
 
     /// <summary>Ends this run's trial, and takes the patch on trial out of the persistent folder.</summary>

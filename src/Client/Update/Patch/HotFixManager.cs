@@ -149,7 +149,7 @@ public sealed partial class HotFixManager : Behaviour
         }
         catch (PatchException error)
         {
-            GameUtils.LogError($"{what} is refused: {error.Message}");
+            LogLines.LogError($"{what} is refused: {error.Message}");
             return false;
         }
     }

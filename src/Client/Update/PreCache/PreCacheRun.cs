@@ -50,7 +50,7 @@ internal sealed class PreCacheRun
     private static void LogInDebug(string line)
     {
         if (Global.isDebug)
-            GameUtils.Log(line);
+            LogLines.Log(line);
     }
 
     private void LogFormat(string line) => LogInDebug($"Down Cache ID:{DownRes?.id ?? "null"}{line}");
@@ -78,7 +78,7 @@ internal sealed class PreCacheRun
             }
 
             Report("pre_down_finish", Units.Figure(Stopwatch.GetElapsedTime(startTime).TotalSeconds));
-            GameUtils.Log("Cache Thread Complete");
+            LogLines.Log("Cache Thread Complete");
             Log.Info($"Content version {version} is pre-cached.");
         });
     }
@@ -96,7 +96,7 @@ internal sealed class PreCacheRun
         }
         catch (Exception error)
         {
-            GameUtils.LogError($"{name}:{error}");
+            LogLines.LogError($"{name}:{error}");
         }
     }
 
@@ -139,7 +139,7 @@ internal sealed class PreCacheRun
         if (FileUtils.GetFileSize(WritableFolder.CachePathOf(record.resPathWithMd5)) != record.size)
             return true;
 
-        GameUtils.Log($"Skip {record.id}");
+        LogLines.Log($"Skip {record.id}");
         return false;
     }
 

@@ -41,11 +41,11 @@ public sealed class PreDownLoadMgr : Behaviour
     {
         if (!DownLoad.USE_CACHE_DOWN)
         {
-            GameUtils.Log("Start Cache PreDown Check .. Closed!!");
+            LogLines.Log("Start Cache PreDown Check .. Closed!!");
             return;
         }
 
-        GameUtils.Log("Start Cache PreDown Check");
+        LogLines.Log("Start Cache PreDown Check");
         CancelCalls(nameof(SendMD5Request));
         CallRepeatedly(SendMD5Request, FirstQueryDelay, TIME_INTERVAL);
     }
@@ -53,7 +53,7 @@ public sealed class PreDownLoadMgr : Behaviour
     /// <summary>Starts the schedule without a login, because the servers are closed: most likely for that very release.</summary>
     public void StartDirect()
     {
-        GameUtils.Log("Start Direct Check");
+        LogLines.Log("Start Direct Check");
         if (directCnt > 0)
             return;
 
@@ -78,7 +78,7 @@ public sealed class PreDownLoadMgr : Behaviour
     public void ResetTask(byte[]? list, string rfPath)
     {
         Stop();
-        GameUtils.Log("Cache Start Task");
+        LogLines.Log("Cache Start Task");
         run = new PreCacheRun(list, rfPath, isPaused: () => paused, listRefused: () => nextMd5 = "", predecessor: run);
     }
 
@@ -98,13 +98,13 @@ public sealed class PreDownLoadMgr : Behaviour
         if (!DownLoad.USE_CACHE_DOWN)
             yield break;
 
-        GameUtils.Log("Cache Fetch MD5 start");
+        LogLines.Log("Cache Fetch MD5 start");
         if (!string.IsNullOrEmpty(test_nextMd5))
             yield return FetchList(test_nextMd5.Trim());
         else if (!string.IsNullOrEmpty(md5_url))
             yield return AskService(md5_url);
         else
-            GameUtils.LogError("no URL");
+            LogLines.LogError("no URL");
     }
 
     private IEnumerator AskService(string url)
@@ -114,14 +114,14 @@ public sealed class PreDownLoadMgr : Behaviour
         yield return request.Send();
         if (request.Error != null)
         {
-            GameUtils.LogError($"Cache Fetch MD5 error:{Secrets.Mask(url)}");
+            LogLines.LogError($"Cache Fetch MD5 error:{Secrets.Mask(url)}");
             yield break;
         }
 
         var payload = VersionQuery.Payload(request.Text);
         var md5 = payload.TextOf("nextMd5").Trim();
         if (payload != null)
-            GameUtils.Log($"Fetch Result: \n  GameMD5:{curGameMd5}\n  LastMD5:{nextMd5}\n NewMd5:{md5} ");
+            LogLines.Log($"Fetch Result: \n  GameMD5:{curGameMd5}\n  LastMD5:{nextMd5}\n NewMd5:{md5} ");
         yield return FetchList(md5);
     }
 
@@ -129,7 +129,7 @@ public sealed class PreDownLoadMgr : Behaviour
     {
         if (md5.Length <= TooShort || !CdnNames.IsDigest(md5) || md5 == nextMd5 || md5 == curGameMd5)
         {
-            GameUtils.Log($"Md5 not changed  {md5}");
+            LogLines.Log($"Md5 not changed  {md5}");
             yield break;
         }
 

@@ -114,7 +114,7 @@ public static class PublisherSignature
         if (refusal == null)
             return true;
 
-        GameUtils.LogError($"{what} is refused: {refusal}.");
+        LogLines.LogError($"{what} is refused: {refusal}.");
         return false;
     }
 

@@ -70,7 +70,7 @@ public static class SignedFetch
         if (body.Bytes == null && mayBeMissing && body.IsMissing)
             Log.Info($"{Secrets.Mask(url)} is not there, which it need not be.");
         else if (body.Bytes == null)
-            GameUtils.LogError(Invariant.Format(failedLine, Secrets.Mask(url), body.Error));
+            LogLines.LogError(Invariant.Format(failedLine, Secrets.Mask(url), body.Error));
         then(Checked(file, body, signature, check));
     }
 
@@ -93,7 +93,7 @@ public static class SignedFetch
     private static SignedAnswer Checked(string file, Outcome body, Outcome signature, Check check)
     {
         if (signature.Bytes == null)
-            GameUtils.Log($"{file}: its signature cannot be fetched: {signature.Error}");
+            LogLines.Log($"{file}: its signature cannot be fetched: {signature.Error}");
         if (body.Bytes == null)
             return new SignedAnswer(file, [], [], $"it cannot be fetched: {body.Error}", Arrived: false);
 
@@ -101,8 +101,8 @@ public static class SignedFetch
         var refusal = check(body.Bytes, signature.Bytes ?? []);
         if (refusal != null)
         {
-            GameUtils.LogError($"{file} is refused: {refusal}.");
-            GameUtils.Log($"{file} came as {LoggedText.Of(body.Bytes)}.");
+            LogLines.LogError($"{file} is refused: {refusal}.");
+            LogLines.Log($"{file} came as {LoggedText.Of(body.Bytes)}.");
         }
 
         return new SignedAnswer(file, body.Bytes, signature.Bytes ?? [], refusal, Arrived: true);

@@ -50,7 +50,7 @@ internal static class SignedList
         if (Refusal(name, list, FileUtils.ReadFileBytes(PublisherSignature.PathOf(path))) is not { } reason)
             return list;
 
-        GameUtils.LogWarning($"The stored resource list {name} is fetched again: {reason}.");
+        LogLines.LogWarning($"The stored resource list {name} is fetched again: {reason}.");
         Forget(path);
         return null;
     }

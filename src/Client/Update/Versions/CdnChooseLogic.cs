@@ -44,7 +44,7 @@ public static class CdnChooseLogic
         if (test?.GetValueOrDefault("filepathandname") is string { Length: > 0 } pathAndName)
             Routines.Host.StartRoutine(realTestCdnFor([cdnMain, .. cdnOthers], pathAndName));
         else
-            GameUtils.LogError("ResGroup里未正确配置TestFilesCdnChoose");
+            LogLines.LogError("ResGroup里未正确配置TestFilesCdnChoose");
     }
 
     /// <summary>Fetches one file from each root in turn, and stores the root that was fastest.</summary>
@@ -53,7 +53,7 @@ public static class CdnChooseLogic
         var (bestCdn, bestDt) = ("", double.MaxValue);
         foreach (var root in cdnAll)
         {
-            GameUtils.Log("testcdn url:" + root + pathAndName);
+            LogLines.Log("testcdn url:" + root + pathAndName);
             var start = Time.Real;
             using var request = WebRequest.Get(root + pathAndName);
             request.Timeout = TestTimeout;
@@ -61,12 +61,12 @@ public static class CdnChooseLogic
 
             if (request.Error != null)
             {
-                GameUtils.LogError($"cdn choose test speed error: {Secrets.Mask(request.Url)}: {request.Error}");
+                LogLines.LogError($"cdn choose test speed error: {Secrets.Mask(request.Url)}: {request.Error}");
                 continue;
             }
 
             var dt = Time.Real - start;
-            GameUtils.Log("cdn choose test speed ok:" + Invariant.Text((float)dt));
+            LogLines.Log("cdn choose test speed ok:" + Invariant.Text((float)dt));
             if (dt < bestDt)
                 (bestCdn, bestDt) = (root, dt);
         }

@@ -35,7 +35,7 @@ public sealed partial class CheckVersionManager
     {
         if (odt >= 0)
             otaDesignType = (DesignType)odt;
-        GameUtils.Log($"SetOTAType:{otaDesignType} 0");
+        LogLines.Log($"SetOTAType:{otaDesignType} 0");
     }
 
     public void SetOTATypeFromGlobal()
@@ -76,7 +76,7 @@ public sealed partial class CheckVersionManager
         if (item.desType != DesignType.Config || item.id.Contains("Config") || string.IsNullOrEmpty(language) || language == item.id)
             return false;
 
-        GameUtils.Log("Skip Language:" + item.id);
+        LogLines.Log("Skip Language:" + item.id);
         return true;
     }
 
@@ -85,7 +85,7 @@ public sealed partial class CheckVersionManager
         if (!item.id.Contains(VersionedConfig) || item.id.Contains(VersionedConfig + Global.GameServerVersion))
             return false;
 
-        GameUtils.Log("Skip Config:" + item.id);
+        LogLines.Log("Skip Config:" + item.id);
         return true;
     }
 
@@ -96,7 +96,7 @@ public sealed partial class CheckVersionManager
             return false;
 
         if (Global.isDebug)
-            GameUtils.Log($"Has Cache:{copy.FullName}");
+            LogLines.Log($"Has Cache:{copy.FullName}");
         return true;
     }
 

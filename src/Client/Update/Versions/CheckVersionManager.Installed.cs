@@ -102,7 +102,7 @@ public sealed partial class CheckVersionManager
         {
             if (IsRollBackRaised && IsBelowPackage(olderVersion) is { } package)
             {
-                GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the package's own "
+                LogLines.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the package's own "
                     + $"{package}; the roll-back of marker {WebMarker} that {VersionFile} signs goes no further back than the package.");
                 TakeInstalledInstead(older, tag, floor);
                 return;
@@ -115,7 +115,7 @@ public sealed partial class CheckVersionManager
                 return;
             }
 
-            GameUtils.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the {floor.Source} "
+            LogLines.LogError($"The resource list {older} is refused: it is of version {olderVersion}, older than the {floor.Source} "
                 + $"{floor.Version}; only a roll-back that the publisher signs in {VersionFile} goes back. {RefusedRollBack()}");
             TakeInstalledInstead(older, tag, floor);
         });
@@ -150,7 +150,7 @@ public sealed partial class CheckVersionManager
     /// </summary>
     private void NoListToTake((string Version, string Source) floor)
     {
-        GameUtils.LogError($"No resource list can be taken: the CDN's are older than the {floor.Source} {floor.Version}, and no installed "
+        LogLines.LogError($"No resource list can be taken: the CDN's are older than the {floor.Source} {floor.Version}, and no installed "
             + "list takes their place.");
         OfferRetry("load_failed_title", PreText("load_failed_description"));
     }

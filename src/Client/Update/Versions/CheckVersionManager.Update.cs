@@ -88,7 +88,7 @@ public sealed partial class CheckVersionManager
         if (record.resourceSaveLevel == ResourceSaveLevel.InPackage)
             LoadManager.Instance.Load(record.id, null, "");
         else
-            GameUtils.Log($"Skip For DownAtUse:{record.id}");
+            LogLines.Log($"Skip For DownAtUse:{record.id}");
     }
 
     private static void AskPlayer()
@@ -160,7 +160,7 @@ public sealed partial class CheckVersionManager
 
     private void OnResGroupLoaded()
     {
-        GameUtils.Log("OnResGroupLoaded");
+        LogLines.Log("OnResGroupLoaded");
         LoadManager.Instance.SetResGroup();
         needResList = new Queue<string>(updateList.Select(record => record.id));
         if (!LoadManager.Instance.HasGroup(PreLoadGroup))
@@ -171,12 +171,12 @@ public sealed partial class CheckVersionManager
         foreach (var id in LoadManager.Instance.GetGroup(PreLoadGroup))
         {
             if (updating.Contains(id))
-                GameUtils.Log("SkipLoad for OTA:" + id);
+                LogLines.Log("SkipLoad for OTA:" + id);
             else
                 needResList.Enqueue(id);
         }
 
-        GameUtils.Log($"otaNeedResList:{Json.Write(needResList)}");
+        LogLines.Log($"otaNeedResList:{Json.Write(needResList)}");
         needResList.TryDequeue(out _);
     }
 

@@ -70,7 +70,7 @@ public sealed partial class CheckVersionManager
             SignedList.Forget(list);
         foreach (var name in UpdateFolders)
             WritableFolder.DeleteFolder(WritableFolder.PathOf(name));
-        GameUtils.Log("remove all persistentData.");
+        LogLines.Log("remove all persistentData.");
     }
 
     /// <summary>Wipes the downloads when the CDN has raised its roll-back marker.</summary>

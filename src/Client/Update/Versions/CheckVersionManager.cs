@@ -165,14 +165,14 @@ public sealed partial class CheckVersionManager
         if (Global.forceUseNew)
             Telemetry.ReportEach("forceUseNew", Units.Figure(local));
         else
-            GameUtils.Log("forceUseNew:False");
+            LogLines.Log("forceUseNew:False");
         Telemetry.Funnel("success_resourcefull", Units.Figure(speed));
     }
 
     private static void ForceUseNew(bool force, string reason, double speed)
     {
         Global.forceUseNew = force;
-        GameUtils.Log(Invariant.Format(reason, speed, CdnCheckSpeed));
+        LogLines.Log(Invariant.Format(reason, speed, CdnCheckSpeed));
     }
 
     private void RequestDigest() => HttpRequestManager.Instance.Send(

@@ -13,6 +13,9 @@ public static class HashUtils
 
     public static string CRC32(string fileName) => OfFile(fileName, () => new Crc32());
 
+    /// <summary>The SHA-1 of some bytes as "DA-39-A3-…", in upper case with dashes; empty for null.</summary>
+    public static string GetHashCode(byte[]? bytes) => bytes == null ? "" : BitConverter.ToString(Digests.SHA1.HashData(bytes));
+
     private static string OfFile(string fileName, Func<Digests.HashAlgorithm> create)
     {
         if (!File.Exists(fileName))

@@ -31,7 +31,7 @@ public static partial class FileUtils
     public static string GetWebPath(string fileName) => WebPath + Checked(fileName);
 
     /// <summary>The same with a query that defeats the caches on the way.</summary>
-    public static string GetWebPathWithTime(string fileName) => $"{GetWebPath(fileName)}?t={GameUtils.GetDateString()}";
+    public static string GetWebPathWithTime(string fileName) => $"{GetWebPath(fileName)}?t={LocalTime.GetDateString()}";
 
     /// <summary>Whether a name, written after a folder and a slash, stays inside that folder.</summary>
     public static bool StaysInside(string name) =>

@@ -36,7 +36,7 @@ public static partial class FileUtils
     public static void WriteWhole(string path, ReadOnlySpan<byte> content) => ProfileFolder.WriteWhole(path, content);
 
     /// <summary>A file's text with any byte-order mark; empty when it is missing. Logs a failure.</summary>
-    public static string ReadFile(string path) => GameUtils.BytesToString(ReadFileBytes(path));
+    public static string ReadFile(string path) => TextRules.BytesToString(ReadFileBytes(path));
 
     /// <summary>Appends a file's lines to a list. Logs a failure.</summary>
     public static void ReadFile(string path, List<string> lines) => Attempt(() => lines.AddRange(ReadFileAllLines(path) ?? []));
@@ -48,6 +48,9 @@ public static partial class FileUtils
     /// <summary>A file's lines as UTF-8; null when the file is missing.</summary>
     /// <exception cref="TooLargeException">The file is larger than <see cref="MostFileBytes"/>.</exception>
     public static string[]? ReadFileAllLines(string path) => ReadFileAllText(path) is { } text ? LinesOf(text) : null;
+
+    /// <summary>The SHA-1 of a file as "DA-39-A3-…"; empty when it cannot be read.</summary>
+    public static string GetHashCode(string path) => HashUtils.GetHashCode(ReadFileBytes(path));
 
     /// <summary>Null when the file is missing. Logs a failure, a file larger than <paramref name="most"/> among them.</summary>
     public static byte[]? ReadFileBytes(string path, long most = MostFileBytes)
@@ -165,7 +168,7 @@ public static partial class FileUtils
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error.Message);
+            LogLines.LogError(error.Message);
             return false;
         }
     }

@@ -57,7 +57,7 @@ public static class KGZip
         }
         catch (Exception error)
         {
-            GameUtils.LogError(error);
+            LogLines.LogError(error);
             return false;
         }
     }

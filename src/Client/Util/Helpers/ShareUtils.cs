@@ -10,9 +10,9 @@ namespace Castellan.Client;
 /// </summary>
 public static class ShareUtils
 {
-    public static void Log(object? message) => Engine.Log.Info(GameUtils.LogText(message));
+    public static void Log(object? message) => Engine.Log.Info(LogLines.LogText(message));
 
-    public static void LogError(object? message) => GameUtils.LogError(message);
+    public static void LogError(object? message) => LogLines.LogError(message);
 
     public static bool IsClient() => true;
 

@@ -60,7 +60,7 @@ public sealed class MapArmyForLua(SceneObject containerObject)
 
     private static (int Direction, bool FlipX) Facing(Vector3 from, Vector3 to)
     {
-        var direction = GameUtils.GetDirection(from, to);
+        var direction = Directions.GetDirection(from, to);
         return (Math.Abs(direction), direction < 0);
     }
 }

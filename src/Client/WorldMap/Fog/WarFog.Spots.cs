@@ -28,7 +28,7 @@ public sealed partial class WarFog
         var spot = CreateFogSpot(id);
         (spot.size, spot.shape, spot.FadeInTime) = (size, FogSpot.ShapeType.Circle, FogSpot.FadeIn);
         if (_actives.ContainsKey(spot._id))
-            GameUtils.LogError("errid:" + spot._id);
+            LogLines.LogError("errid:" + spot._id);
         return AddFollower(spot, trans, alpha);
     }
 

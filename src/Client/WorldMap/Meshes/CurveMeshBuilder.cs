@@ -55,7 +55,7 @@ public sealed class CurveMeshBuilder : Behaviour
     public void SetRender(Material mat)
     {
         meshRender.Material = mat;
-        GameUtils.ResetShader(SceneObject, null, useSharedMaterial: true, resetRenderQueue: true);
+        ShaderRebinding.ResetShader(SceneObject, null, useSharedMaterial: true, resetRenderQueue: true);
     }
 
     public void Clear()

@@ -59,6 +59,6 @@ public sealed class DrawLineRender : Behaviour
     {
         lineRenderer.Points.Clear();
         for (var i = 0; i < maxCount; i++)
-            lineRenderer.Points.Add(GameUtils.GetBezier2Pos(start, mid, end, (float)i / maxCount));
+            lineRenderer.Points.Add(Directions.GetBezier2Pos(start, mid, end, (float)i / maxCount));
     }
 }

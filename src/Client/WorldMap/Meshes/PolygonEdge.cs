@@ -43,7 +43,7 @@ public sealed class PolygonEdge : Behaviour
     {
         if (edgePoints.Count < 3)
         {
-            GameUtils.LogError("Need More than 3 points!");
+            LogLines.LogError("Need More than 3 points!");
             return;
         }
 

@@ -76,7 +76,7 @@ public class MoveEntity : IClear, IDispose
     {
         if (!character.Exists())
         {
-            GameUtils.LogError("character.gameObject == null");
+            LogLines.LogError("character.gameObject == null");
             state = false;
         }
         else if (Time.Real >= endTime)

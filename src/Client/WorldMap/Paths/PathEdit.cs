@@ -57,7 +57,7 @@ public sealed class PathEdit : Behaviour
     private static void Export(string text)
     {
         if (text.Length == 0)
-            GameUtils.LogError("没有数据.");
+            LogLines.LogError("没有数据.");
         else
             Copy(text);
     }
@@ -65,7 +65,7 @@ public sealed class PathEdit : Behaviour
     private static void Copy(string text)
     {
         Input.Clipboard.Text = text;
-        GameUtils.Log("拷贝数据成功.");
+        LogLines.Log("拷贝数据成功.");
     }
 
     private void InitNode()
@@ -82,7 +82,7 @@ public sealed class PathEdit : Behaviour
 
     private void Pick(bool isRemove)
     {
-        if (!cameraTf.Exists() || !GameUtils.GetClickInfo(cameraTf, Input.MousePosition, out var hit, PickLength, Layers.Mask("Shadow")))
+        if (!cameraTf.Exists() || !CameraRays.GetClickInfo(cameraTf, Input.MousePosition, out var hit, PickLength, Layers.Mask("Shadow")))
             return;
 
         if (selectNode?.GetComponent<PathNode>() is not { } selected)

@@ -66,7 +66,7 @@ public sealed class MapTileParser : Behaviour
     {
         var (x, y, path) = (marker.posIndexX, marker.posIndexY, $"{marker.Transform.Parent?.Name}/{marker.Name}");
         if (marker.Transform.ChildCount > 1)
-            GameUtils.LogError($"{path}   {x}   {y}");
+            LogLines.LogError($"{path}   {x}   {y}");
 
         var isOnGrid = x is >= 0 and < GridSize && y is >= 0 and < GridSize;
         if (isOnGrid && marker.GetComponentInChildren<SpriteRenderer>() is { Sprite: { } sprite } renderer)
@@ -76,8 +76,8 @@ public sealed class MapTileParser : Behaviour
             return;
         }
 
-        GameUtils.LogError(isOnGrid ? "The tile has no sprite." : "The tile lies outside the grid.");
-        GameUtils.LogError(Invariant.Format("x:{0},y:{1},index:{2},path:{3}", x, y, marker.Transform.SiblingIndex, path));
+        LogLines.LogError(isOnGrid ? "The tile has no sprite." : "The tile lies outside the grid.");
+        LogLines.LogError(Invariant.Format("x:{0},y:{1},index:{2},path:{3}", x, y, marker.Transform.SiblingIndex, path));
         marker.SceneObject.DestroyNow();
     }
 

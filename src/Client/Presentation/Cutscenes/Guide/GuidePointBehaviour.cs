@@ -20,7 +20,7 @@ public sealed class GuidePointBehaviour(
 
         enterTime = director.Time;
         skipView.Show(this, button, showHand);
-        var place = button.Transform.Position = GameUtils.World2UIPositionEDC(target.Transform.Position);
+        var place = button.Transform.Position = UiPlacement.World2UIPositionEDC(target.Transform.Position);
         skipView.hand?.Transform.Position = place;
         skipView.effect?.Transform.Position = place;
         if (completePause)

@@ -46,7 +46,7 @@ public sealed class ServerCloseView : BuiltInView, IMessage
     }
 
     private void TimerCallBack(int count) =>
-        timeLabel.Text = GameUtils.GetTimeHMS(Math.Max(0, serverCloseEndTime - DatabaseManager.SysTime));
+        timeLabel.Text = LocalTime.GetTimeHMS(Math.Max(0, serverCloseEndTime - DatabaseManager.SysTime));
 
     private void ClickReconnected(SceneObject clicked)
     {

@@ -13,7 +13,7 @@ internal static class StoreLinks
     public static void Open(string url)
     {
         if (url == "")
-            GameUtils.LogError("非法url");
+            LogLines.LogError("非法url");
         else
             ExtendManager.Instance?.OpenUrl(url);
     }

@@ -122,7 +122,7 @@ public sealed class SystemTipsView : BuiltInView, IMessage
         var shown = Buttons.Select(entry => entry.Button).Where(button => button.IsActiveSelf).ToList();
         var pitch = GetComponent<Widget>("Center/Sure").Width + ButtonGap;
         for (var i = 0; i < shown.Count; i++)
-            GameUtils.SetLocalPosX(shown[i].Transform, (i - (shown.Count - 1) / 2f) * pitch);
+            TransformMoves.SetLocalPosX(shown[i].Transform, (i - (shown.Count - 1) / 2f) * pitch);
     }
 
     private void OnStartUpdate(SceneObject clicked)

@@ -83,7 +83,7 @@ public sealed partial class LoadingView
         ClickNode.Transform.LocalPosition = new Vector3(new Vector2(rv_vd.Width / 2, rv_vd.Height / 2) * HintPlace, 0);
 
         // On a narrow screen the picture's edge lies out of sight.
-        GameUtils.SetLocalPosX(skipBtn.Transform, Math.Min(rv_vd.Width, rv_bg.Width) / 2);
+        TransformMoves.SetLocalPosX(skipBtn.Transform, Math.Min(rv_vd.Width, rv_bg.Width) / 2);
     }
 
     private void ShowFilm(bool isShown)
@@ -155,7 +155,7 @@ public sealed partial class LoadingView
         if (!Global.IntroVideoIsOver)
         {
             ShowFilm(false);
-            GameUtils.Log("暂停");
+            LogLines.Log("暂停");
         }
 
         Global.IntroVideoIsOver = true;

@@ -34,7 +34,7 @@ public sealed class EditorServerList : Behaviour
 
         if (dotParent.ChildCount > 0)
         {
-            GameUtils.LogError("节点已存在");
+            LogLines.LogError("节点已存在");
             return;
         }
 
@@ -56,7 +56,7 @@ public sealed class EditorServerList : Behaviour
         }
 
         if (rows.Length == 0)
-            GameUtils.LogError("没有数据.");
+            LogLines.LogError("没有数据.");
         else
             Copy(rows.ToString());
     }
@@ -84,7 +84,7 @@ public sealed class EditorServerList : Behaviour
     private static void Copy(string text)
     {
         Input.Clipboard.Text = text;
-        GameUtils.Log("拷贝数据成功.");
+        LogLines.Log("拷贝数据成功.");
     }
 
     private void CreateDotGo(Vector3 position, Quaternion rotation, int index)

@@ -20,7 +20,7 @@ public abstract class IdLoginView(string settingKey) : BuiltInView
     {
         if (userIdInput.Text == "")
         {
-            GameUtils.LogError("Id不能为空");
+            LogLines.LogError("Id不能为空");
             return;
         }
 

@@ -78,7 +78,7 @@ public sealed partial class LoginView
 
         StoredSettings.SetString(CdnRootKey, currentcurDownloadUrl);
         StoredSettings.SetString("coreDownloadServer", currentcurDownloadUrl);
-        GameUtils.Log("hot coreDownloadServer  =" + currentcurDownloadUrl);
+        LogLines.Log("hot coreDownloadServer  =" + currentcurDownloadUrl);
         CdnChooseLogic.SetCdnFullPath(currentcurDownloadUrl);
         Global.testCDNSetted = true;
     }

@@ -16,7 +16,7 @@ public abstract class FloatingTipView : BuiltInView
     public override void Show(object?[] data)
     {
         mLabelTips.Text = data.Text(0);
-        GameUtils.SetLocalPosY(mMove, data.Int(2));
+        TransformMoves.SetLocalPosY(mMove, data.Int(2));
         callBack = data.Callback<UIHelper.TipCallBack>(3);
 
         DropAnimation();

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
-// Angles, and the frames of sprites that are drawn facing several ways.
-public static partial class GameUtils
+/// <summary>Angles, and the frames of sprites that are drawn facing several ways.</summary>
+public static class Directions
 {
     private const float DegreesPerRadian = 57.29578f;
 

@@ -1,9 +1,9 @@
 namespace Castellan.Client;
 
-// Between the scene, the screen and the UI.
-public static partial class GameUtils
+/// <summary>Between the scene, the screen and the UI.</summary>
+public static class UiPlacement
 {
-    private const int DefaultSpacing = 3;
+    public const int DefaultSpacing = 3;
 
     private static Camera SceneCamera => Global.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
 
@@ -25,9 +25,9 @@ public static partial class GameUtils
     /// <summary>Shows a model in front of the UI, at a parent's place on the screen and without its effects.</summary>
     public static void ResetUIModel(Transform model, Transform? parent)
     {
-        ResetShader(model.SceneObject);
+        ShaderRebinding.ResetShader(model.SceneObject);
         var rotation = model.LocalRotation;
-        Reset(model, parent);
+        TransformMoves.Reset(model, parent);
         model.LocalRotation = rotation;
         model.SceneObject.Layer = Layers.Ui;
         model.Position = UIManager.Instance.GetPerspectCameraPos(model.Position.X, model.Position.Y, model.Position.Z);
@@ -63,7 +63,7 @@ public static partial class GameUtils
         var x = centre - ((widgets.Sum(widget => widget.Width + space) - space) >> 1);
         foreach (var widget in widgets)
         {
-            SetLocalPosX(widget.Transform, x);
+            TransformMoves.SetLocalPosX(widget.Transform, x);
             x += widget.Width + space;
         }
     }

@@ -1,11 +1,10 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Castellan.Client;
 
-// Tests and conversions of texts.
-public static partial class GameUtils
+/// <summary>Tests and conversions of texts.</summary>
+public static partial class TextRules
 {
     public static bool HasChinese(string text) => Chinese().IsMatch(text);
 
@@ -72,9 +71,6 @@ public static partial class GameUtils
 
     /// <summary>The pieces between the underscores of an object's name.</summary>
     public static string[] GetRoleName(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal).Split('_');
-
-    /// <summary>The SHA-1 of some bytes as "DA-39-A3-…"; empty for null.</summary>
-    public static string GetHashCode(byte[]? bytes) => bytes == null ? "" : BitConverter.ToString(SHA1.HashData(bytes));
 
     [GeneratedRegex("[\u4e00-\u9fa5]")]
     private static partial Regex Chinese();

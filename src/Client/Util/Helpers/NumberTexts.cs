@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Castellan.Client;
 
-// Amounts as text.
-public static partial class GameUtils
+/// <summary>Amounts as text.</summary>
+public static class NumberTexts
 {
     private const int Thousand = 1000;
     private const int Million = Thousand * Thousand;

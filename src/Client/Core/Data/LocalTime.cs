@@ -2,18 +2,16 @@ using EngineLog = Castellan.Engine.Log;
 
 namespace Castellan.Client;
 
-// Durations and dates as text. Durations are seconds; times are Unix times.
-public static partial class GameUtils
+/// <summary>
+/// Durations and dates as numbers, and as the clock writes them. Durations are seconds; times are Unix times, and "now" is the
+/// server's, as <see cref="DatabaseManager.SysTime"/> keeps it.
+/// </summary>
+public static class LocalTime
 {
-    private const int Minute = 60;
-    private const int Hour = 60 * Minute;
-    private const int Day = 24 * Hour;
-    private const int DaysInYear = 365;
+    public const int Minute = 60;
+    public const int Hour = 60 * Minute;
+    public const int Day = 24 * Hour;
     private const string DayPattern = "yyyyMMdd";
-
-    private static readonly TimeUnit Minutes = new("id_minute", "alliance_members_online_time_minutes");
-    private static readonly TimeUnit Hours = new("id_hour", "alliance_members_online_time_hours");
-    private static readonly TimeUnit Days = new("id_day", "alliance_members_online_time_days");
 
     // The zone's offset of 1970 holds for every date, so summer time never shifts a day's boundary.
     private static readonly DateTime startTime = DateTime.UnixEpoch.ToLocalTime();
@@ -31,26 +29,6 @@ public static partial class GameUtils
     public static string GetTimeDHMS(int t) => t < Day ? $"{HourPart(t)}:{GetTimeMS(t)}" : $"{t / Day}d {HourPart(t)}:{GetTimeMS(t)}";
 
     public static string GetTimeD(int t) => Pad(t / Day);
-
-    /// <summary>Days, hours and minutes, in the words of the current language.</summary>
-    public static string GetTimeWDHM(int t) =>
-        Worded("DayNum", GetTimeD(t)) + Worded("HourNum", HourPart(t)) + Worded("MinuteNum", MinutePart(t));
-
-    /// <summary>How long ago, in the largest unit that fits.</summary>
-    public static string GetTimeDHM(int t)
-    {
-        var (count, unit) = LargestUnit(t);
-        return $"{count} {Word(unit.WordKey)} {Word("id_ago")}";
-    }
-
-    /// <summary>An age of at least a minute, in the largest unit that fits, up to years.</summary>
-    public static string GetTimeYDHM(int t)
-    {
-        var (count, unit) = LargestUnit(Math.Max(t, Minute));
-        return count < DaysInYear
-            ? LanguageManager.Instance.Format(unit.AgeKey, count)
-            : LanguageManager.Instance.Format("alliance_members_online_time_years", Divide(count, DaysInYear));
-    }
 
     public static int GetTimeDay(int t) => Divide(t, Day);
 
@@ -91,27 +69,12 @@ public static partial class GameUtils
         return epoch.AddSeconds(time).Date != epoch.AddSeconds(nowSysTime).Date;
     }
 
-    private static (int Count, TimeUnit Unit) LargestUnit(int t)
-    {
-        var minutes = Math.Max(Divide(t, Minute), 0);
-        var hours = Divide(minutes, Hour / Minute);
-        var days = Divide(hours, Day / Hour);
-        return days > 0 ? (days, Days) : hours > 0 ? (hours, Hours) : (minutes, Minutes);
-    }
+    internal static string HourPart(int t) => Pad(t % Day / Hour);
 
-    // In single precision, as the scripts and the server do it.
-    private static int Divide(int dividend, int divisor) => (int)((float)dividend / divisor);
-
-    private static string HourPart(int t) => Pad(t % Day / Hour);
-
-    private static string MinutePart(int t) => Pad(t % Hour / Minute);
+    internal static string MinutePart(int t) => Pad(t % Hour / Minute);
 
     private static string Pad(int part) => part < 10 ? "0" + Invariant.Text(part) : Invariant.Text(part);
 
-    private static string Word(string key) => LanguageManager.Instance.GetLanguage(key);
-
-    private static string Worded(string key, string amount) => Invariant.Format(Word(key), amount);
-
-    /// <summary>The language keys of a unit's word and of an age in it.</summary>
-    private sealed record TimeUnit(string WordKey, string AgeKey);
+    /// <summary>A whole quotient in single precision, as the scripts and the server work it out.</summary>
+    internal static int Divide(int dividend, int divisor) => (int)((float)dividend / divisor);
 }

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
-// How scene objects are drawn: with the shaders and sprites that the client holds.
-public static partial class GameUtils
+/// <summary>How scene objects are drawn: with the shaders and sprites that the client holds.</summary>
+public static class ShaderRebinding
 {
     /// <summary>
     /// Gives the materials of an object out of an archive the shaders that the client holds, by the name of their own or by the one given.
@@ -48,7 +48,7 @@ public static partial class GameUtils
     {
         if (!root.Exists())
         {
-            LogError("SetDayNightLightWight NULL" + Invariant.Text(value));
+            LogLines.LogError("SetDayNightLightWight NULL" + Invariant.Text(value));
             return;
         }
 

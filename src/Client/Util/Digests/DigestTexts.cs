@@ -3,10 +3,10 @@ using System.Text;
 
 namespace Castellan.Client;
 
-// The compact forms in which a resource list writes digests, sizes and ids.
-public static partial class GameUtils
+/// <summary>The compact forms in which a resource list writes digests, sizes and ids.</summary>
+public static class DigestTexts
 {
-    private const int Md5Digits = 32;
+    public const int Md5Digits = 32;
     private const int Base64Group = 3;
     private const int LargestInt3 = 0xFFFFFF;
     private const int Int3Length = 4;

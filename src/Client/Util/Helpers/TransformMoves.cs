@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
-// Small changes to where scene objects stand.
-public static partial class GameUtils
+/// <summary>Small changes to where scene objects stand.</summary>
+public static class TransformMoves
 {
     /// <summary>Puts an object on its parent's origin, unturned and unscaled.</summary>
     public static void Reset(Transform? target) => target.OrNull()?.ResetPose();

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
-// What cameras see and touches hit.
-public static partial class GameUtils
+/// <summary>What cameras see and touches hit.</summary>
+public static class CameraRays
 {
     private const float LongestViewRay = 1000;
     private const int FewestRingSegments = 20;
