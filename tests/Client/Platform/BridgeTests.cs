@@ -85,7 +85,7 @@ public sealed class BridgeTests : ClientTest
     [IsolatedFact]
     public void OnlyOneKindOfPlatformIsMadeAndSelectingItAgainKeepsIt()
     {
-        Global.isLog = false;
+        LogLines.isLog = false;
         PlatformManager.Instance.InitPlatfrom(PlatfromType.Common);
         var holder = SceneObject.Find(PlatformManager.ObjectName);
         Assert.Equal((null, PlatfromType.None), (PlatformManager.platfrom, PlatformManager.Instance.platfromType));

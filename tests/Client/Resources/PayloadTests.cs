@@ -122,7 +122,7 @@ public sealed class PayloadTests : ResourceTest
     {
         const string Heading = "**** Shaders ****\n";
         StartResources();
-        Global.isLog = true;
+        LogLines.isLog = true;
         var files = Enumerable.Range(0, shaders).Select(i => ($"S{i}.shader", (object)"@fragment\nvoid main() {}"));
 
         ShaderMgr.AddAb(TestArchive.Open("Shaders", [.. files]));

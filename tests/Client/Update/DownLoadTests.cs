@@ -374,7 +374,7 @@ public sealed class DownLoadTests : ServedTest
     /// <summary>Drives the slot as the load scheduler does.</summary>
     private bool Download(ResourceConfig record, bool byFallback = false)
     {
-        Log.Enabled = Global.isLog = true;
+        Log.Enabled = LogLines.isLog = true;
         if (byFallback)
             ArmFallback();
         slot.Load(record);
