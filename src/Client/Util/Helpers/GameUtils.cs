@@ -12,21 +12,21 @@ public static partial class GameUtils
     /// <summary>The one shared text builder, emptied. Main thread only; finish with it before anything else can ask for it.</summary>
     public static StringBuilder StrBuilder => strBuilder.Clear();
 
-    /// <summary>Writes a line while <see cref="Global.isLog"/> is on. Safe on any thread.</summary>
+    /// <summary>Writes a line while <see cref="LogLines.isLog"/> is on. Safe on any thread.</summary>
     public static void Log(object? message)
     {
-        if (Global.isLog)
+        if (LogLines.isLog)
             EngineLog.Info(LogText(message));
     }
 
     /// <inheritdoc cref="Log"/>
     public static void LogWarning(object? message)
     {
-        if (Global.isLog)
+        if (LogLines.isLog)
             EngineLog.Warning(LogText(message));
     }
 
-    /// <summary>Writes an error whatever <see cref="Global.isLog"/> says. Safe on any thread.</summary>
+    /// <summary>Writes an error whatever <see cref="LogLines.isLog"/> says. Safe on any thread.</summary>
     public static void LogError(object? message) => EngineLog.Error(LogText(message));
 
     /// <summary>A hook for a code patch.</summary>
