@@ -75,7 +75,7 @@ public sealed class PayloadTests : ResourceTest
         AddContent("GameRes/Sprite/Knight.frames/2_3/01.svg", Swatch("red", 8, 20));
         AddContent("GameRes/Sprite/Knight.frames/2_3/02.svg", Swatch("blue"));
         StartResources();
-        Global.packageVersion = version;
+        BuildFlags.packageVersion = version;
         Load("Knight");
 
         var atlas = Registry.GetSpriteAtlas("Knight")!;
@@ -122,7 +122,7 @@ public sealed class PayloadTests : ResourceTest
     {
         const string Heading = "**** Shaders ****\n";
         StartResources();
-        Global.isLog = true;
+        LogLines.isLog = true;
         var files = Enumerable.Range(0, shaders).Select(i => ($"S{i}.shader", (object)"@fragment\nvoid main() {}"));
 
         ShaderMgr.AddAb(TestArchive.Open("Shaders", [.. files]));

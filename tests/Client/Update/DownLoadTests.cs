@@ -231,9 +231,9 @@ public sealed class DownLoadTests : ServedTest
         var retried = new ResourceConfig { errorNum = 1 };
         string Address(ResourceConfig record) => DownLoad.AddressOf(record).Split("/_")[0];
 
-        Global.isReviewVersion = true;
+        BuildFlags.isReviewVersion = true;
         Assert.Equal("https://cdn/https", Address(retried));
-        Global.isReviewVersion = false;
+        BuildFlags.isReviewVersion = false;
         Assert.Equal(
             ["http://cdn/https", "https://cdn/https", "http://cdn/https", "http://cdn/https"],
             new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));
@@ -374,7 +374,7 @@ public sealed class DownLoadTests : ServedTest
     /// <summary>Drives the slot as the load scheduler does.</summary>
     private bool Download(ResourceConfig record, bool byFallback = false)
     {
-        Log.Enabled = Global.isLog = true;
+        Log.Enabled = LogLines.isLog = true;
         if (byFallback)
             ArmFallback();
         slot.Load(record);
