@@ -212,7 +212,7 @@ public sealed class Client
             Handle(packet);
         }
 
-        if (!Global.isRelease)
+        if (!BuildFlags.isRelease)
             LogLines.LogWarning(FormattableString.Invariant($"handle msg use time:{HubSocket.Now - began}"));
     }
 
@@ -224,20 +224,20 @@ public sealed class Client
             var began = HubSocket.Now;
             if (packet.handler != null)
             {
-                Global.coreMsgRcvCount++;
+                PacketCounts.coreMsgRcvCount++;
                 currentHandleDownPackageSeq = packet.seq;
                 packet.handler(body);
-                Global.coreMsgUseTime += HubSocket.Now - began;
+                PacketCounts.coreMsgUseTime += HubSocket.Now - began;
                 began = HubSocket.Now;
             }
 
-            Global.luaMsgRcvCount++;
+            PacketCounts.luaMsgRcvCount++;
             LuaProto.Handler(packet.seq, packet.id, body);
-            Global.luaMsgUseTime += HubSocket.Now - began;
+            PacketCounts.luaMsgUseTime += HubSocket.Now - began;
         }
         catch (Exception error)
         {
-            var text = $"Exception ID:{packet.id,5} \tSEQ:{packet.seq,5} \tGVer:{Global.packageVersion} \t\n{error} ";
+            var text = $"Exception ID:{packet.id,5} \tSEQ:{packet.seq,5} \tGVer:{BuildFlags.packageVersion} \t\n{error} ";
             LogLines.LogError(text);
             exceptionCallBack?.Invoke(text);
         }

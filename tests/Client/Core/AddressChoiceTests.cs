@@ -10,7 +10,7 @@ public sealed class AddressChoiceTests : ScreenTest
     {
         var (hosts, reports, policy) = (offered.Split(' '), CollectReports(), ConnectServerManager.Instance);
         var addr = hosts.Select((host, index) => new { host, port = 100 + index });
-        Global.NeedTouchHandTips = true;
+        StartUpProgress.NeedTouchHandTips = true;
 
         Game.Instance.LoginServerListServerBack(Json.Write(new { code = "0", payload = new { pid = 1, sid = 1, addr } }), useText: true);
         RunFor(1.9);
@@ -28,7 +28,7 @@ public sealed class AddressChoiceTests : ScreenTest
     public void AnAcceptanceThatOffersNoServerToConnectToEndsInTheRetryDialog(string addr)
     {
         var reports = CollectReports();
-        Global.NeedTouchHandTips = true;
+        StartUpProgress.NeedTouchHandTips = true;
         var answer = $$"""{ "code": "0", "payload": { "pid": 1, "sid": 1, "addr": {{addr}} } }""";
         Game.Instance.LoginServerListServerBack(answer, useText: true);
         RunFor(2.5);

@@ -12,12 +12,12 @@ public sealed class AuthenticationTests : ScreenTest
     [InlineData("not an answer", "LoadingOneButtonConfirmView")]
     public void EachAnswerEndsInItsScreenOnceTheFilmAllowsIt(string answer, string screen)
     {
-        Global.NeedTouchHandTips = false;
+        StartUpProgress.NeedTouchHandTips = false;
         Game.Instance.LoginServerListServerBack(answer, useText: true);
         Step(3, secondsEach: 0);
         Assert.DoesNotContain(Screens, Ui.IsShow);
 
-        Global.NeedTouchHandTips = true;
+        StartUpProgress.NeedTouchHandTips = true;
         Step(2, secondsEach: 0);
 
         Assert.Equal([screen], Screens.Where(Ui.IsShow));

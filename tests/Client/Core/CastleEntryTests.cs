@@ -14,7 +14,7 @@ public sealed class CastleEntryTests : ClientTest
     {
         var reports = CollectReports();
         DatabaseManager.PlayerDatabase.hasLogin = loggedIn;
-        (Global.isFinish, Global.videoPlayFinished, Global.isReviewVersion) = (loaded, filmEnded, underReview);
+        (StartUpProgress.isFinish, StartUpProgress.videoPlayFinished, BuildFlags.isReviewVersion) = (loaded, filmEnded, underReview);
 
         Message.Instance.Add(MsgCMD.VideoPlayFinished, Game.Instance);
         Message.Instance.Send(MsgCMD.VideoPlayFinished);

@@ -130,7 +130,7 @@ public sealed class DriverTests : ClientTest
         Host.SetPaused(false);
         Assert.Equal((45, 0), (App.TargetFrameRate, returns.Count));
 
-        Global.isFinish = DatabaseManager.PlayerDatabase.hasLogin = true;
+        StartUpProgress.isFinish = DatabaseManager.PlayerDatabase.hasLogin = true;
         Host.SetPaused(true);
         Host.SetPaused(false);
         Assert.Single(returns);
@@ -152,7 +152,7 @@ public sealed class DriverTests : ClientTest
     public void TheWorstFrameRateLeavesOutTheStart()
     {
         var reports = CollectReports();
-        Global.sceneFSM = new FSM(null) { StateId = SceneState.Map };
+        SceneStates.Machine = new FSM(null) { StateId = SceneState.Map };
 
         Step(10, 2);
         Step(16 * 40, 1.0 / 16);

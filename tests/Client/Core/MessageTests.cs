@@ -62,7 +62,7 @@ public sealed class MessageTests : ClientTest
     public void AStateChangeLeavesThenEntersThenAnnounces()
     {
         var changes = Listen(MsgCMD.OnFSMStateChanged);
-        var machine = Global.sceneFSM = new FSM(heard);
+        var machine = SceneStates.Machine = new FSM(heard);
         machine.Add<Narrator>(SceneState.Castle);
         machine.Add<Narrator>(SceneState.Map);
 
@@ -71,7 +71,7 @@ public sealed class MessageTests : ClientTest
 
         Assert.Equal(["enter 0>2", "exit 2>3", "enter 2>3", "exit 3>6", "enter 6>3"], heard);
         Assert.Equal(["ErrorButSafe: Change To Same Scene:2"], TakeErrors());
-        Assert.Equal((4, "6"), (changes.Count, Global.GetValue("prevST")));
+        Assert.Equal((4, "6"), (changes.Count, SharedValues.GetValue("prevST")));
 
         // The castle is not entered, so the next change must not leave it.
         machine.Add<Stubborn>(SceneState.MiniMap);
@@ -115,12 +115,13 @@ public sealed class MessageTests : ClientTest
     {
         private List<string>? story;
 
-        public void Enter(object? data) => (story = (List<string>)data!).Add($"enter {Global.sceneFSM!.PrevState}>{Global.sceneFSM.State}");
+        public void Enter(object? data) =>
+            (story = (List<string>)data!).Add($"enter {SceneStates.Machine!.PrevState}>{SceneStates.Machine.State}");
 
         public void Execute(float delta)
         {
         }
 
-        public void Exit() => story!.Add($"exit {Global.sceneFSM!.PrevState}>{Global.sceneFSM.State}");
+        public void Exit() => story!.Add($"exit {SceneStates.Machine!.PrevState}>{SceneStates.Machine.State}");
     }
 }

@@ -30,7 +30,7 @@ public sealed class RestartTests : ClientTest
         using var other = new RawHttpServer();
         using var login = new RawHttpServer();
         ServerMgr.curServerNode = new ServerNode { loginUrl = login.Url };
-        (Global.NeedTouchHandTips, Global.useReStartNewGame) = (true, true);
+        (StartUpProgress.NeedTouchHandTips, ServerSwitches.useReStartNewGame) = (true, true);
         Message.Instance.Add(MsgCMD.ReStartNewGame, Game.Instance);
         HttpRequestManager.Instance.Send(other.Url, null, "", null);
         Step(1, secondsEach: 0);

@@ -10,7 +10,7 @@ public sealed class SettingsTests : ClientTest
         (Quality.ShadowResolution, Quality.ShadowProjection) = (ShadowResolution.Medium, ShadowProjection.CloseFit);
         Quality.VerticalSync = true;
         (Quality.ShadowDistance, Quality.ShadowmaskMode, Quality.ShadowCascades) = (33, ShadowmaskMode.Shadowmask, 2);
-        Global.isLowDevice = low;
+        DeviceQuality.isLowDevice = low;
         Game.SetQualityDevice();
 
         Assert.False(Quality.VerticalSync);
@@ -54,7 +54,7 @@ public sealed class SettingsTests : ClientTest
             "IP" => connection.IP,
             "PORT" => connection.PORT,
             "authUrl" => connection.AuthUrl,
-            _ => Global.reportUrl ?? "",
+            _ => Telemetry.reportUrl ?? "",
         };
         Assert.NotEqual(planted, read);
         Assert.Single(Logged, line => line.Contains($"The stored setting {key} is ignored", StringComparison.Ordinal));
@@ -68,19 +68,19 @@ public sealed class SettingsTests : ClientTest
     [InlineData(null, 7)]
     public void AStoredNumberIsReadOnlyWhenItIsWhole(string? text, int read)
     {
-        Global.PushValue("n", text);
+        SharedValues.PushValue("n", text);
 
-        Assert.Equal(read, Global.GetIntValue("n", 7));
+        Assert.Equal(read, SharedValues.GetIntValue("n", 7));
     }
 
     [IsolatedFact]
     public void ANullLeavesAValueInPlaceAndPoppingTakesItOut()
     {
-        Global.PushValue("k", "a");
-        Global.PushValue("k", null);
+        SharedValues.PushValue("k", "a");
+        SharedValues.PushValue("k", null);
 
-        Assert.Equal("a", Global.PopValue("k", "none"));
-        Assert.Equal(("none", "none"), (Global.PopValue("k", "none"), Global.GetValue("k", "none")));
+        Assert.Equal("a", SharedValues.PopValue("k", "none"));
+        Assert.Equal(("none", "none"), (SharedValues.PopValue("k", "none"), SharedValues.GetValue("k", "none")));
     }
 
     [IsolatedTheory]
@@ -89,21 +89,21 @@ public sealed class SettingsTests : ClientTest
     [InlineData(14000, "1.40.0", "2", 2)]
     public void VersionsAreWrittenAndReadWithTwoDigitsAPart(int package, string written, string resources, double number)
     {
-        Global.packageVersion = package;
+        BuildFlags.packageVersion = package;
 
-        Assert.Equal((written, number), (Global.versionString, Global.GetVersionNumber(resources)));
-        Assert.Throws<FormatException>(() => Global.GetVersionNumber("1.x.0"));
+        Assert.Equal((written, number), (BuildFlags.versionString, BuildFlags.GetVersionNumber(resources)));
+        Assert.Throws<FormatException>(() => BuildFlags.GetVersionNumber("1.x.0"));
     }
 
     [IsolatedFact]
     public void AFirstRunChoosesTheFrameRateOfItsDeviceAndALaterOneKeepsIt()
     {
-        Global.isLowDevice = true;
-        Assert.Equal((30, 30), (Global.FrameRate, StoredSettings.GetInt("FrameRate")));
+        DeviceQuality.isLowDevice = true;
+        Assert.Equal((30, 30), (DeviceQuality.FrameRate, StoredSettings.GetInt("FrameRate")));
 
-        Global.FrameRate = 50;
-        Global.isLowDevice = false;
-        Assert.Equal((50, 50, 50), (Global.FrameRate, StoredSettings.GetInt("FrameRate"), App.TargetFrameRate));
+        DeviceQuality.FrameRate = 50;
+        DeviceQuality.isLowDevice = false;
+        Assert.Equal((50, 50, 50), (DeviceQuality.FrameRate, StoredSettings.GetInt("FrameRate"), App.TargetFrameRate));
     }
 
     [IsolatedTheory]
@@ -117,7 +117,7 @@ public sealed class SettingsTests : ClientTest
         Screen.Resize(width, height);
         AppSettings.Set("device.model", model);
 
-        Assert.Equal(fixedUp, Global.NeedScreenFixed());
+        Assert.Equal(fixedUp, ScreenMetrics.NeedScreenFixed());
     }
 
     [IsolatedTheory]
@@ -135,7 +135,7 @@ public sealed class SettingsTests : ClientTest
     [IsolatedFact]
     public void TheScriptsNameTheScreensThatBreakTheResourceBarsRule()
     {
-        Assert.False(Global.IsShowResBar("MainView", (int)UILayer.Default));
+        Assert.False(ResBarLayout.IsShowResBar("MainView", (int)UILayer.Default));
 
         RunScript("LuaHelper = { GetNotShowResView = function(name) return name == 'Shop' end }");
         (string View, UILayer Layer)[] screens =
@@ -146,13 +146,13 @@ public sealed class SettingsTests : ClientTest
         Assert.Equal([true, false, false, false, true, false], screens.Select(Shows));
 
         LuaManager.Instance.Lua.RunChunk("LuaHelper = nil");
-        Global.ClearResCheckLuaFunc();
+        ResBarLayout.ClearResCheckLuaFunc();
         Assert.Equal([true, false, false, true, false, false], screens.Select(Shows));
 
-        Global.sceneFSM = new FSM(null) { StateId = SceneState.Battle };
+        SceneStates.Machine = new FSM(null) { StateId = SceneState.Battle };
         Assert.DoesNotContain(true, screens.Select(Shows));
 
-        static bool Shows((string View, UILayer Layer) screen) => Global.IsShowResBar(screen.View, (int)screen.Layer);
+        static bool Shows((string View, UILayer Layer) screen) => ResBarLayout.IsShowResBar(screen.View, (int)screen.Layer);
     }
 
     /// <summary>An address of the services, with a slash at its end or not, gives each service's address with one slash.</summary>

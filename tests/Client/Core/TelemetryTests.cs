@@ -8,7 +8,7 @@ public sealed class TelemetryTests : ServedTest
     public void EventsReachTheCollectorInOrderAndAFailedOneIsLost()
     {
         Servers.Faults.Add("/collect", Fault.Refuse, times: 1);
-        (Global.reportUrl, Global.ssoPlayerId) = (Servers.Url + "/collect", 77);
+        (Telemetry.reportUrl, PlayerDatabase.ssoPlayerId) = (Servers.Url + "/collect", 77);
 
         Game.Report("lost", "0");
         Game.Report("first", "1", "a", "", "b", "2", "named");
@@ -35,8 +35,8 @@ public sealed class TelemetryTests : ServedTest
     {
         Game.Report("no collector", "");
         var reports = CollectReports();
-        Global.PushValue("custom_loss", "off");
-        Global.PushValue("buy", "off");
+        SharedValues.PushValue("custom_loss", "off");
+        SharedValues.PushValue("buy", "off");
 
         Game.Report("before", "");
         Game.SendRePort("""{"funcName":"buy"}""");

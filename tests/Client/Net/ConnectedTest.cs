@@ -16,7 +16,7 @@ public abstract class ConnectedTest : ServedTest
             LuaSender = { LoginRequest = function() logins = logins + 1 end }
             LuaNet = { ClearRsDic = function() end }
             """);
-        (Global.ssoPlayerId, Global.ssoServerId, Global.ssoServerToken) = Servers.Accounts.Issue("tester");
+        (PlayerDatabase.ssoPlayerId, PlayerDatabase.ssoServerId, PlayerDatabase.ssoServerToken) = Servers.Accounts.Issue("tester");
         Policy.SetServerData("1", "Local", LocalHost.Address, $"{Server.Port}", "");
     }
 
@@ -36,7 +36,7 @@ public abstract class ConnectedTest : ServedTest
 
     protected static void ConfirmPrompt() =>
         UIManager.Instance.GetLayer(UILayer.Tip).SceneObject.GetComponentsInChildren<PointerListener>()
-            .First(button => button.Name == "BT_YES").Click?.Invoke(Global.gameLooper!);
+            .First(button => button.Name == "BT_YES").Click?.Invoke(Game.Looper!);
 
     protected int FunnelCount(string key) => reports.Count(report => Equals(report["eventKey"], key));
 

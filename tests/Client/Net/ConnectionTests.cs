@@ -36,9 +36,9 @@ public sealed class ConnectionTests : ConnectedTest
         Assert.Equal(["1001:1", $"1201:{collect}", $"101:{profile}", "50001:1"], Heard);
         Assert.Equal([2, 0], Server.Requests.Skip(1).Select(request => request.Body.Length));
         Assert.InRange(DatabaseManager.SysTime - DateTimeOffset.UtcNow.ToUnixTimeSeconds(), -100, 100);
-        Assert.True(Global.isNewPlayer);
+        Assert.True(PlayerDatabase.isNewPlayer);
         Assert.False(UIManager.Instance.IsShow("WaitView") || IsPrompting);
-        Assert.DoesNotContain(Logged, line => line.Contains(Global.ssoServerToken));
+        Assert.DoesNotContain(Logged, line => line.Contains(PlayerDatabase.ssoServerToken));
     }
 
     [IsolatedFact]
@@ -69,7 +69,7 @@ public sealed class ConnectionTests : ConnectedTest
     [InlineData(1)]
     public void BeatsWhenIdleAndGivesUpOnSilenceWhicheverFramesHandlePackets(int phase)
     {
-        Global.PushValue("UseReConnect", "1");
+        SharedValues.PushValue("UseReConnect", "1");
         LogIn();
         Client.Instance.messageStepMax = 0;
         Step(2 + (Time.FrameCount + phase) % 2);
@@ -247,7 +247,7 @@ public sealed class ConnectionTests : ConnectedTest
     [InlineData("0")]
     public void AServerThatSendsWhatCannotBeAFrameEndsInThePromptAfterTheRetries(string resumes)
     {
-        Global.PushValue("UseReConnect", resumes);
+        SharedValues.PushValue("UseReConnect", resumes);
         Server.Faults.SendsEmptyFrames = true;
         Policy.Connect(false);
         for (var attempt = 1; attempt <= 3; attempt++)
@@ -268,7 +268,7 @@ public sealed class ConnectionTests : ConnectedTest
     [IsolatedFact]
     public void AServerThatAnswersAndThenSendsWhatCannotBeAFrameEndsInThePromptAfterTheRetries()
     {
-        Global.PushValue("UseReConnect", "1");
+        SharedValues.PushValue("UseReConnect", "1");
         Server.Faults.SendsEmptyFramesAfterTheFirst = true;
         Policy.Connect(false);
         for (var connection = 1; !IsPrompting; connection++)
@@ -308,7 +308,7 @@ public sealed class ConnectionTests : ConnectedTest
     [InlineData("cut in mid-frame")]
     public void AResumedSessionLosesAndDoublesNoPush(string how)
     {
-        Global.PushValue("UseReConnect", "1");
+        SharedValues.PushValue("UseReConnect", "1");
         LogIn();
         Client.Instance.maxParserCount = 1;
         for (var push = 1; push <= 20; push++)
@@ -331,7 +331,7 @@ public sealed class ConnectionTests : ConnectedTest
     [IsolatedFact]
     public void ASessionThatTheServerHasForgottenLogsInAfresh()
     {
-        Global.PushValue("UseReConnect", "1");
+        SharedValues.PushValue("UseReConnect", "1");
         LogIn();
         Server.ForgetSessions();
         Client.Instance.appGoBackgroundTime = Client.WallClockSeconds - 61;
@@ -389,7 +389,7 @@ public sealed class ConnectionTests : ConnectedTest
     [IsolatedFact]
     public void AForeignTokenIsRefused()
     {
-        Global.ssoServerToken = Servers.Accounts.Issue("someone else").Token;
+        PlayerDatabase.ssoServerToken = Servers.Accounts.Issue("someone else").Token;
         Policy.Connect(false);
 
         Until(() => Heard.Length > 0);
@@ -400,7 +400,7 @@ public sealed class ConnectionTests : ConnectedTest
     public void AKickStandsWhenTheServerHangsUpAndItsButtonLeadsBackIn()
     {
         var logins = Listen(MsgCMD.QSDKReLogin);
-        Global.isUseQsdk = true;
+        BuildFlags.isUseQsdk = true;
         LogIn();
         Server.Kick(ErrorFlag.LoggedInElsewhere);
         Until(() => IsPrompting);
@@ -435,7 +435,7 @@ public sealed class ConnectionTests : ConnectedTest
     [InlineData(true)]
     public void GarbageEndsAtMostTheConnection(bool overKcp)
     {
-        Global.PushValue("UseReConnect", "1");
+        SharedValues.PushValue("UseReConnect", "1");
         Socket.isUsingKCP = overKcp;
         LogIn();
 

@@ -9,7 +9,7 @@ public sealed class ServicesTests : ServedTest
     public ServicesTests()
     {
         AppSettings.Set("services.url", Servers.Url);
-        battles = Global.gameLooper!.AddComponent<BattleRecordLoadManager>();
+        battles = Game.Looper!.AddComponent<BattleRecordLoadManager>();
     }
 
     [IsolatedFact]
@@ -27,7 +27,7 @@ public sealed class ServicesTests : ServedTest
 
         Assert.Same(Assert.Single(ServerMgr.serverList!), ServerMgr.curServerNode);
         Assert.Equal(("http://core.test:7/core", 7, true),
-            (ServerMgr.curServerNode.coreUrl, ConnectServerManager.Instance.PORT, Global.IsExpVersion));
+            (ServerMgr.curServerNode.coreUrl, ConnectServerManager.Instance.PORT, BuildFlags.IsExpVersion));
         Assert.Equal(Servers.Url.TrimEnd('/') + "/collect", StoredSettings.GetString("R_URL"));
 
         ServerMgr.CheckAuthURL("http://mine/auth");
@@ -77,7 +77,7 @@ public sealed class ServicesTests : ServedTest
     public void AReleaseBuildOrAPublicServerAsksThePublicEndpoint(bool isRelease, string server, string path)
     {
         AppSettings.Set("battleReports.testUrl", Servers.Url + "/trial/report");
-        (Global._isRelease, ConnectServerManager.Instance.IP) = (isRelease, server);
+        (BuildFlags._isRelease, ConnectServerManager.Instance.IP) = (isRelease, server);
 
         Load(42);
 

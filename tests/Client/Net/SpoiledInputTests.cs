@@ -47,7 +47,7 @@ public sealed class SpoiledInputTests : ConnectedTest
     [IsolatedFact]
     public void ASpoiledBattleRecordIsAnsweredOnceAndKeptOnlyIfItCanBeRead()
     {
-        var battles = Global.gameLooper!.AddComponent<BattleRecordLoadManager>();
+        var battles = Game.Looper!.AddComponent<BattleRecordLoadManager>();
         var packed = BattleReports.Report(1);
         var plain = Packet.Serialize(Load(packed)!);
 
@@ -87,12 +87,12 @@ public sealed class SpoiledInputTests : ConnectedTest
 
         // Without resources, an accepted login soon ends in the first of these too, the message that names the missing file.
         string[] screens = ["LoadFailView", "LoadingOneButtonConfirmView", "ServerCloseView", "ServerToShopView", "ServerToShopOrGameView"];
-        (Global.NeedTouchHandTips, Global._isRelease) = (true, false);
+        (StartUpProgress.NeedTouchHandTips, BuildFlags._isRelease) = (true, false);
 
         ForEachSeed(LongRuns.Rounds(brief: 400, full: 30_000), mutator => Array.ForEach(answers, answer =>
         {
             Game.Instance.DestroyNow();
-            Global.gameLooper!.AddComponent<Game>().TakeCharge();
+            Game.Looper!.AddComponent<Game>().TakeCharge();
             Game.Instance.LoginServerListServerBack(mutator.Spoil(answer).Replace("@", LocalHost.Address), useText: true);
             Step(2, secondsEach: 0);
 

@@ -9,7 +9,7 @@ public sealed class BridgeTests : ClientTest
     public BridgeTests()
     {
         HostServices.Bridge = host;
-        Global.gameLooper!.AddComponent<ExtendManager>();
+        Game.Looper!.AddComponent<ExtendManager>();
         Step();
     }
 
@@ -18,7 +18,7 @@ public sealed class BridgeTests : ClientTest
     [IsolatedFact]
     public void TheHostsValuesAreKeptAsTheyArriveAndNonsenseChangesNoneOfThem()
     {
-        Global.deviceHeight = 1080;
+        ScreenMetrics.deviceHeight = 1080;
         Screen.Resize(1920, 1080);
         Extension.GetKeyboardHeight("540");
         Extension.GetKeyboardHeight("abc");
@@ -59,7 +59,7 @@ public sealed class BridgeTests : ClientTest
     [IsolatedFact]
     public void TheSecondLayersRequestsGoToTheActivitysSdkUnderTheirHostNames()
     {
-        Global._isRelease = true;
+        BuildFlags._isRelease = true;
         PlatformManager.Instance.InitPlatfrom(PlatfromType.Lumoc);
         var platform = PlatformManager.platfrom!;
 
@@ -114,7 +114,7 @@ public sealed class BridgeTests : ClientTest
         Assert.Equal(isLow, PlatformCommon.IsLowLevelDevice());
 
         HostServices.Bridge = null;
-        Global.gameLooper!.AddComponent<ExtendManager>();
+        Game.Looper!.AddComponent<ExtendManager>();
         Step();
         Assert.True(PlatformCommon.IsLowLevelDevice());
     }

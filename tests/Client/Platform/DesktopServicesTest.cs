@@ -11,8 +11,8 @@ public abstract class DesktopServicesTest : ServedTest
         AppSettings.Set("services.url", Servers.Url);
         AppSettings.Set("gallery.folder", Folder["pictures"]);
         DesktopServices.Install();
-        Global.gameLooper!.AddComponent<ExtendManager>();
-        Sdk = Global.gameLooper.AddComponent<QSDKInterface>();
+        Game.Looper!.AddComponent<ExtendManager>();
+        Sdk = Game.Looper.AddComponent<QSDKInterface>();
         Step();
     }
 

@@ -58,7 +58,7 @@ public sealed class DeviceTests : DesktopServicesTest
         LocalNotifactionManager.Instance.SetData();
 
         var shown = "";
-        Until(() => (shown += Global.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
+        Until(() => (shown += DeviceClass.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
         Assert.Equal("food", shown);
         Assert.Equal(["--app-name=Castellan", "--", "-Granary", "It is full; $(come) back"], notifier());
     }
@@ -76,7 +76,7 @@ public sealed class DeviceTests : DesktopServicesTest
         LocalNotifactionManager.Instance.SetData();
 
         var shown = "";
-        Until(() => (shown += Global.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
+        Until(() => (shown += DeviceClass.GetAndClearNotificationTypeStrings()).Length > 0 && notifier().Length > 0);
         Assert.Equal("kept", shown);
         Assert.Equal("The walls are mended.", notifier()[^1]);
     }
@@ -96,7 +96,7 @@ public sealed class DeviceTests : DesktopServicesTest
         List<string> shown = [];
         Until(() =>
         {
-            shown.AddRange(Global.GetAndClearNotificationTypeStrings().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            shown.AddRange(DeviceClass.GetAndClearNotificationTypeStrings().Split(',', StringSplitOptions.RemoveEmptyEntries));
             return shown.Contains("walls");
         });
         Assert.Equal(["harvest", "walls"], shown);
@@ -117,7 +117,7 @@ public sealed class DeviceTests : DesktopServicesTest
         Assert.Equal(["No browser can open this page", "There is no camera"], Toasts.Order());
         LocalNotifactionManager.Instance.Clear();
         Assert.Equal("Castellan: Your castle awaits you.", Toasts[^1]);
-        Assert.Equal("back", Global.GetAndClearNotificationTypeStrings());
+        Assert.Equal("back", DeviceClass.GetAndClearNotificationTypeStrings());
     }
 
     private static void Describe(params (string Name, object Value)[] facts) =>

@@ -19,11 +19,11 @@ public sealed class SdkTests : DesktopServicesTest
         Assert.Equal(("s3cret", $"{body["guid"]}", "B"),
             ($"{body["ptoken"]}", $"{body["device"]!["imei"]}", $"{body["device"]!["brand"]}"));
         Assert.Equal((App.Version, null, "[1]"),
-            ($"{body["params"]!["appVersion"]}", body["params"]!["bind_list"], Global.GetValue("bind_list")));
+            ($"{body["params"]!["appVersion"]}", body["params"]!["bind_list"], SharedValues.GetValue("bind_list")));
 
         Answer("sdkcmd_login", 0, """{"userId":"u2"}""");
         Assert.Equal([1308, 1099, 1303], messages.Ids);
-        Assert.Equal("u2", Global.sdkAccountId);
+        Assert.Equal("u2", SdkSession.sdkAccountId);
         Assert.DoesNotContain(Logged, line => line.Contains("s3cret"));
     }
 
@@ -73,9 +73,9 @@ public sealed class SdkTests : DesktopServicesTest
         Assert.Equal(["f", 0, """{"a":true}"""], messages.Single().Data);
 
         Answer("sdkcmd_startpush", 0, """{"googlePushToken":"p"}""");
-        Assert.Equal("", Global.googlePushToken);
+        Assert.Equal("", SdkSession.googlePushToken);
         QSDKInterface.PlayerLoginEnd();
-        Assert.Equal("p", Global.googlePushToken);
+        Assert.Equal("p", SdkSession.googlePushToken);
     }
 
     [IsolatedFact]

@@ -24,7 +24,7 @@ public class FrameAnimationTests : ResourceTest
     [InlineData(10999)]
     public void AnAnimationStartsWhenItsAtlasArrivesAndAgainAfterAnUnload(int packageVersion)
     {
-        Global.packageVersion = packageVersion;
+        BuildFlags.packageVersion = packageVersion;
         foreach (var unload in new Action[] { () => Manager.RemoveAnimation(Atlas), () => Registry.RemoveResource(Atlas, true), () => { } })
         {
             var animation = Walker();

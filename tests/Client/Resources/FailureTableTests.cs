@@ -20,7 +20,7 @@ public sealed class FailureTableTests : ServedTest
         AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
         new CdnPublisher(CdnRoot, Key).Publish(StartResources(packagesEverything: false));
         Ore.pathType = Tin.pathType = LoadPathType.Web;
-        Global.isFinish = Global.isCheckVersionUpdate = true;
+        StartUpProgress.isFinish = DeveloperChoices.isCheckVersionUpdate = true;
     }
 
     private static ResourceConfig Ore => Registry.ResourceDic["Ore"];

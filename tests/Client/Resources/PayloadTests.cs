@@ -75,7 +75,7 @@ public sealed class PayloadTests : ResourceTest
         AddContent("GameRes/Sprite/Knight.frames/2_3/01.svg", Swatch("red", 8, 20));
         AddContent("GameRes/Sprite/Knight.frames/2_3/02.svg", Swatch("blue"));
         StartResources();
-        Global.packageVersion = version;
+        BuildFlags.packageVersion = version;
         Load("Knight");
 
         var atlas = Registry.GetSpriteAtlas("Knight")!;

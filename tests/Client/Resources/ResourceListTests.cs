@@ -88,7 +88,7 @@ public sealed class ResourceListTests : ClientTest
     public void AListCostsAFewTimesItsSizeHoweverShortItsLinesAndAPublishedOneIsReadWhole(string lines, bool published)
     {
         const int Size = 4 << 20;
-        Global.RF_Ver = lines.StartsWith("compact", StringComparison.Ordinal) ? ResourceConfig.CompactVersion : 0;
+        ServerSwitches.RF_Ver = lines.StartsWith("compact", StringComparison.Ordinal) ? ResourceConfig.CompactVersion : 0;
         var list = new StringBuilder(lines switch
         {
             "lines that each repeat a long id" => $"{new string('a', 200)} / x 1\n",

@@ -15,7 +15,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         AddContent("GameRes/Mine.template.json", """{ "template": "@Ore/Ore" }""");
         new CdnPublisher(CdnRoot, Key).Publish(StartResources(packagesEverything: false));
         Ore.pathType = Registry.ResourceDic["Gem"].pathType = LoadPathType.Web;
-        Global.isFinish = Global.isCheckVersionUpdate = true;
+        StartUpProgress.isFinish = DeveloperChoices.isCheckVersionUpdate = true;
     }
 
     private static ResourceConfig Ore => Registry.ResourceDic["Ore"];

@@ -38,7 +38,7 @@ public class CastleVisualTests : ResourceTest
     [IsolatedFact]
     public void AWeakDeviceTakesTheReducedTexturesThatExistAndKeepsTheRest()
     {
-        Global.isLowDevice = true;
+        DeviceQuality.isLowDevice = true;
         var tower = NewTower();
         RunUntil(() => tower.mat!.MainTexture!.Width == 4, secondsEach: 0);
         Assert.Equal(16, tower.nightMat!.MainTexture?.Width);

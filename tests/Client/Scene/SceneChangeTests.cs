@@ -3,7 +3,7 @@ namespace Castellan.Client.Tests;
 /// <summary>The real states, curtain and loader, over empty scenes and scripts that note which hooks are called.</summary>
 public class SceneChangeTests : ResourceTest
 {
-    private readonly FSM states = Global.sceneFSM = new FSM(null);
+    private readonly FSM states = SceneStates.Machine = new FSM(null);
 
     public SceneChangeTests()
     {

@@ -13,7 +13,7 @@ public class SceneControllerTests : ClientTest
     private readonly BoxCollider ground = new SceneObject("TouchCollider") { Layer = GroundLayer }.AddComponent<BoxCollider>();
     private readonly List<(MouseEvent Type, bool IsStop)> events = [];
 
-    public SceneControllerTests() => (Global.luaCastle, Global.deviceWidth, Global.deviceHeight) = (false, 1920, 1080);
+    public SceneControllerTests() => (BuildFlags.luaCastle, ScreenMetrics.deviceWidth, ScreenMetrics.deviceHeight) = (false, 1920, 1080);
 
     [IsolatedTheory]
     [InlineData("ground", true)]
@@ -82,7 +82,7 @@ public class SceneControllerTests : ClientTest
     [IsolatedFact]
     public void ScriptsChooseTheFormOfAMoveByItsGoalAndGetOutValuesBack()
     {
-        var controller = Global.sceneCtrl = OverGround();
+        var controller = SceneController.Current = OverGround();
         RunScript("""
             local camera = Global.sceneCtrl
             local isCalled, failure = pcall(camera.MoveTo, camera, 30, function() end)
@@ -228,7 +228,7 @@ public class SceneControllerTests : ClientTest
         if (disposed)
             controller.Dispose();
         else
-            Global.luaCastle = true;
+            BuildFlags.luaCastle = true;
         Drag(Middle, Vector2.Zero);
 
         Assert.Equal(before, camera.Transform.Position);

@@ -9,7 +9,7 @@ public sealed class ComparisonTests : ServedTest
 
     public ComparisonTests()
     {
-        Global.isReviewVersion = false;
+        BuildFlags.isReviewVersion = false;
         // Never started, so that what is decided stays to be seen.
         LoadManager.Instance.PauseLoad();
     }
@@ -35,7 +35,7 @@ public sealed class ComparisonTests : ServedTest
     public void EachChangedRecordMeetsItsFate(string line, bool forceUseNew, string fate)
     {
         var id = line.Split(' ')[0];
-        Global.forceUseNew = forceUseNew;
+        ServerSwitches.forceUseNew = forceUseNew;
         LanguageManager.Instance.language = "English";
         if (id != "fresh")
             ResourceManager.Instance.Add(new ResourceConfig { id = id, size = 9, hash = "old" });
@@ -140,12 +140,12 @@ public sealed class ComparisonTests : ServedTest
     [InlineData(0, 1, true, "#{}")]
     public void TheListsOwnSpeedDecidesWhetherNewVersionsAreForced(float threshold, float speed, bool forced, string list)
     {
-        (CheckVersionManager.CdnCheckSpeed, Global.forceUseNew) = (threshold, !forced);
+        (CheckVersionManager.CdnCheckSpeed, ServerSwitches.forceUseNew) = (threshold, !forced);
 
         var parse = Game.Instance.StartRoutine(Updater.ParserResourceAsync(list, useText: true, dt: list.Length / (speed * 1024)));
         Until(() => parse.IsDone);
 
-        Assert.Equal(forced, Global.forceUseNew);
+        Assert.Equal(forced, ServerSwitches.forceUseNew);
     }
 
     private void Compare(string list)

@@ -13,7 +13,7 @@ public sealed class DamagedInputTests : PublishedTest
     public DamagedInputTests()
     {
         // Without the start-up screens there is no weak-network tip to show.
-        Global.isFinish = DownLoad.USE_ZIP = true;
+        StartUpProgress.isFinish = DownLoad.USE_ZIP = true;
         Log.Written += entry =>
         {
             if (entry.Kind > LogKind.Error || entry.Message.StartsWith("Exception") || entry.Message.StartsWith("CheckCallBack"))
@@ -28,7 +28,7 @@ public sealed class DamagedInputTests : PublishedTest
     {
         var list = File.ReadAllText(Folder["cdn/and/" + CdnNames.List(Publish("two").ListDigest, format, forLowDevices: false)]);
         var slots = Game.Instance.GetComponentsInChildren<DownLoad>();
-        Global.RF_Ver = format;
+        ServerSwitches.RF_Ver = format;
 
         Survives(brief: 30, full: 1000, (round, damage) =>
         {

@@ -231,9 +231,9 @@ public sealed class DownLoadTests : ServedTest
         var retried = new ResourceConfig { errorNum = 1 };
         string Address(ResourceConfig record) => DownLoad.AddressOf(record).Split("/_")[0];
 
-        Global.isReviewVersion = true;
+        BuildFlags.isReviewVersion = true;
         Assert.Equal("https://cdn/https", Address(retried));
-        Global.isReviewVersion = false;
+        BuildFlags.isReviewVersion = false;
         Assert.Equal(
             ["http://cdn/https", "https://cdn/https", "http://cdn/https", "http://cdn/https"],
             new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));

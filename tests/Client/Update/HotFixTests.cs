@@ -63,7 +63,7 @@ public sealed class HotFixTests : ServedTest
     {
         FileUtils.WriteFile(Stored, Patch);
         using var other = PublisherKey.Create();
-        var version = Global.packageVersion;
+        var version = BuildFlags.packageVersion;
         var signature = history switch
         {
             "planted" => null,
@@ -93,7 +93,7 @@ public sealed class HotFixTests : ServedTest
     {
         var misfit = File.ReadAllBytes(Repository.PathOf("artifacts/patches/MisfitPatch.bytes"));
         FileUtils.WriteFile(Stored, Patch);
-        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, BuildFlags.packageVersion));
         new CdnPublisher(CdnRoot, Key).PublishPatch(misfit);
 
         Assert.True(StartsPatched());
@@ -111,8 +111,9 @@ public sealed class HotFixTests : ServedTest
     [IsolatedFact]
     public void ANewPatchThatCannotBeStoredLeavesTheStoredPairAsItWas()
     {
+        var version = BuildFlags.packageVersion;
         var oldSignature = PublisherSignature.PatchSignatureFile(
-            Global.packageVersion, Key.Sign(PublisherSignature.PatchStatement(Global.packageVersion, "the patch before"u8.ToArray())));
+            version, Key.Sign(PublisherSignature.PatchStatement(version, "the patch before"u8.ToArray())));
         FileUtils.WriteFile(PublisherSignature.PathOf(Stored), oldSignature);
         Directory.CreateDirectory(Stored);
 
@@ -134,7 +135,7 @@ public sealed class HotFixTests : ServedTest
     public void ANewPatchIsOnTrialUntilAStartWithItReachesTheCastle(string firstStart, string? failure)
     {
         FileUtils.WriteFile(Stored, Patch);
-        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, BuildFlags.packageVersion));
         var renewed = BrokenPatches.Renewed(Patch);
         var trial = firstStart == "throws" ? BrokenPatches.ThrowingInitializer(Patch) : renewed;
         var trialDigest = new CdnPublisher(CdnRoot, Key).PublishPatch(trial);
@@ -167,7 +168,7 @@ public sealed class HotFixTests : ServedTest
     public void AnAnswerThatNamesNoPatchToFetchStartsWithTheStoredOne(int isReview, bool namesCdn, bool namesDigest)
     {
         FileUtils.WriteFile(Stored, Patch);
-        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, Global.packageVersion));
+        FileUtils.WriteFile(PublisherSignature.PathOf(Stored), SignatureFile(Key, BuildFlags.packageVersion));
         var cdn = namesCdn ? Servers.Cdn.Root.TrimEnd('/') : "";
         var md5 = namesDigest ? new string('0', 32) : "";
 
@@ -197,7 +198,7 @@ public sealed class HotFixTests : ServedTest
     [IsolatedFact]
     public void ADeveloperNamesThePatchInPlaceOfTheService()
     {
-        Global.isDebug = true;
+        BuildFlags.isDebug = true;
         StoredSettings.SetString("cdn_md5Core", digest);
         StoredSettings.SetString("coreDownloadServer", Servers.Url + "/cdn");
 

@@ -11,7 +11,7 @@ public sealed class PreCacheTests : ClientTest
     [InlineData(false, null)]
     public void AFileThatFailsToCloseIsLoggedInADebugBuildWithoutItsPathAndStillInstalled(bool debug, string? expected)
     {
-        (Global.isDebug, LogLines.isLog, Log.Enabled) = (debug, true, true);
+        (BuildFlags.isDebug, LogLines.isLog, Log.Enabled) = (debug, true, true);
         var gate = new ResourceConfig { id = "gate", path = "GameRes/", extension = ".ab", size = Content.Length, hash = HashUtils.MD5(Content) };
 
         // Whole already, so that nothing is asked of the network.

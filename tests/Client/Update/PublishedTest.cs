@@ -9,7 +9,7 @@ public abstract class PublishedTest : ServedTest
 
     protected PublishedTest()
     {
-        Global.isReviewVersion = false;
+        BuildFlags.isReviewVersion = false;
         Directory.CreateDirectory(Folder["builtin"]);
         Edit("one");
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));

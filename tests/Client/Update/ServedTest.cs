@@ -11,7 +11,7 @@ public abstract class ServedTest : ResourceTest
     {
         Servers = Task.Run(() => LocalHost.StartAsync(CdnRoot)).Result;
         FileUtils.WebPath = Servers.Cdn.Root + "and/";
-        Global._isRelease = true;
+        BuildFlags._isRelease = true;
         DownLoad.NetWorkErrorThreadSleepTime = 1;
         AppSettings.Set(PublisherSignature.KeySetting, Key.PublicKey);
     }

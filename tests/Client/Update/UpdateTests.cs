@@ -11,7 +11,7 @@ public sealed class UpdateTests : PublishedTest
     [InlineData(2, true)]
     public void APublishedChangeIsDownloadedOnceAndTheOldFilesVanish(int listFormat, bool lowDevice)
     {
-        (Global.RF_Ver, Global.isLowDevice) = (listFormat, lowDevice);
+        (ServerSwitches.RF_Ver, DeviceQuality.isLowDevice) = (listFormat, lowDevice);
         var list = listFormat > 0 ? "V2" : "ResourceFull";
         StartAndUpdate();
         Assert.Equal([list], Fetched);
@@ -245,7 +245,7 @@ public sealed class UpdateTests : PublishedTest
     [IsolatedFact]
     public void ThePreLoadGroupIsLoadedDuringTheDownloadButForItsFirstMemberAndWhatIsBeingUpdated()
     {
-        (Global.isFirstRun, Global.enableOtaPreLoad) = (false, true);
+        (StartUpProgress.isFirstRun, ServerSwitches.enableOtaPreLoad) = (false, true);
         Publish("two");
         Servers.Faults.Add("Scripts", Fault.Stall);
         Restart();
@@ -266,7 +266,7 @@ public sealed class UpdateTests : PublishedTest
     [InlineData(true)]
     public void AZipPatchReplacesTheSingleDownloads(bool lowDevice)
     {
-        (DownLoad.USE_ZIP, Global.isLowDevice) = (true, lowDevice);
+        (DownLoad.USE_ZIP, DeviceQuality.isLowDevice) = (true, lowDevice);
         Publish("skipped");
         Publish("two");
         StartAndUpdate();

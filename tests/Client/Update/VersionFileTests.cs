@@ -123,15 +123,15 @@ public sealed class VersionFileTests : ServedTest
     [InlineData(1, false)]
     public void APackageUnderReviewTurnsToTheReviewCDN(int ahead, bool inReview)
     {
-        (Global.isReviewVersion, Global.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
-        Serve("reviewGlobalVersion.txt", $"{Global.packageVersion + ahead}\n");
+        (BuildFlags.isReviewVersion, Global.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
+        Serve("reviewGlobalVersion.txt", $"{BuildFlags.packageVersion + ahead}\n");
         Servers.Faults.Add("ResourceMd5", Fault.Stall);
 
         Updater.CheckReviewVersion(Continue);
         using (Clock.Overtaking())
             UntilAnswered(() => Servers.Traffic.To("ResourceMd5").Count == 1);
 
-        Assert.Equal((inReview, inReview), (Global.isReviewVersion, Servers.Traffic.To("/review/and/").Count == 1));
+        Assert.Equal((inReview, inReview), (BuildFlags.isReviewVersion, Servers.Traffic.To("/review/and/").Count == 1));
     }
 
     [IsolatedFact]

@@ -15,7 +15,7 @@ public sealed class PlayerDatabase
     /// <summary>Plays the music of the current scene state.</summary>
     public static void CheckSceneMusic()
     {
-        var music = Global.sceneFSM?.State switch
+        var music = SceneStates.Machine?.State switch
         {
             SceneState.Castle => "bgm_city",
             SceneState.Map => "bgm_kingdom",
@@ -28,4 +28,12 @@ public sealed class PlayerDatabase
     public bool HasLogIn() => hasLogin;
 
     public void Clear() => sessionKey = "";
+
+    // Who the player is on the game server, as the authentication answer says.
+
+    public static long ssoPlayerId;
+    public static int ssoServerId;
+    public static string ssoServerToken = "";
+    public static bool isNewPlayer;
+    public static int playerCreatedAt;
 }

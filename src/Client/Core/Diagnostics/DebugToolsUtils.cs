@@ -45,7 +45,7 @@ public static class DebugToolsUtils
 
     private static bool LogCost(string key, string label)
     {
-        if (Global.isRelease)
+        if (BuildFlags.isRelease)
             return false;
 
         var isMarked = recordTimeDic.ContainsKey(key);

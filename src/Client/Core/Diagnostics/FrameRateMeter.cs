@@ -39,10 +39,10 @@ internal sealed class FrameRateMeter
     private void CloseShortWindow()
     {
         var rate = (int)(fps_f1 / fps_t1);
-        if (Global.sceneFSM != null && Time.Real > StartUpSeconds && rate < fps_min)
+        if (SceneStates.Machine != null && Time.Real > StartUpSeconds && rate < fps_min)
         {
             fps_min = rate;
-            worst = (rate, Global.sceneFSM.State);
+            worst = (rate, SceneStates.Machine.State);
             worstScreens.Clear();
             worstScreens.AddRange(Screens.Current.GetShowList());
         }

@@ -17,6 +17,9 @@ public sealed class InGameLog : Behaviour
 
     private readonly Queue<(string Text, Colour Colour)> lines = new();
 
+    /// <summary>Shows the log over the game, adding it to a host object that has none yet.</summary>
+    public static void Show(SceneObject? host) => host?.GetOrAddComponent<InGameLog>().visible = true;
+
     protected override void OnEnable() => Log.Written += Keep;
 
     protected override void OnDisable() => Log.Written -= Keep;

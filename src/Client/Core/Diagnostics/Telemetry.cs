@@ -58,4 +58,7 @@ public static class Telemetry
     public static void Funnel(string key, string value = "1") => Current?.Funnel(key, value);
 
     public static void FunnelOnce(string eventId) => Current?.FunnelOnce(eventId);
+
+    /// <summary>The address of the telemetry collector.</summary>
+    public static string? reportUrl;
 }

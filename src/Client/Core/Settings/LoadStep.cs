@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-/// <summary>The values of <see cref="Global.loadStep"/>.</summary>
+/// <summary>The values of <see cref="StartUpProgress.loadStep"/>.</summary>
 public static class LoadStep
 {
     public const int Downloading = 1;

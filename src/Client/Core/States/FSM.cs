@@ -54,7 +54,7 @@ public sealed class FSM(object? data) : IDisposable
         // The ids change first: a state that is being left asks where the client is going.
         var leaving = nowState;
         PrevState = StateId;
-        Global.PushValue("prevST", Invariant.Text(PrevState));
+        SharedValues.PushValue("prevST", Invariant.Text(PrevState));
         (StateId, nowState) = (id, null);
         leaving?.Exit();
 

@@ -10,7 +10,7 @@ public sealed partial class LuaManager
     {
         foreach (var module in ListedBy("LuaInitRequires.GetRequires"))
         {
-            if (!Global.IntroVideoIsOver)
+            if (!StartUpProgress.IntroVideoIsOver)
                 yield return Wait.EndOfFrame;
             lua.Require(module);
         }

@@ -103,7 +103,7 @@ public sealed partial class LuaManager
     public void Dispose()
     {
         IsLuaSystemOpen = false;
-        Global.gameLooper.OrNull()?.GetComponent<ScriptBeats>()?.DestroyNow();
+        Game.Looper.OrNull()?.GetComponent<ScriptBeats>()?.DestroyNow();
         lua.Dispose();
         if (instance == this)
             instance = null;
@@ -145,7 +145,7 @@ public sealed partial class LuaManager
                 return;
 
             lua.Start();
-            Global.gameLooper?.AddComponent<ScriptBeats>().Drive(lua);
+            Game.Looper?.AddComponent<ScriptBeats>().Drive(lua);
         }
         catch (Exception failure)
         {

@@ -20,18 +20,18 @@ public static class LuaDBHelper
 
     public static string GetDisplayDateByFormat(int time, string? format) => Invariant.Text(DatabaseManager.GetDateTime(time), format);
 
-    public static int GetSceneState() => Global.sceneFSM?.State ?? 0;
+    public static int GetSceneState() => SceneStates.Machine?.State ?? 0;
 
-    public static int GetPrevStateScene() => Global.sceneFSM?.PrevState ?? 0;
+    public static int GetPrevStateScene() => SceneStates.Machine?.PrevState ?? 0;
 
     public static void SetSceneState(int state) =>
-        (Global.sceneFSM ?? throw new InvalidOperationException("There is no scene state machine.")).State = state;
+        (SceneStates.Machine ?? throw new InvalidOperationException("There is no scene state machine.")).State = state;
 
     public static float GetCameraScale() =>
-        (Global.sceneCtrl.OrNull() ?? throw new InvalidOperationException("There is no scene camera controller.")).GetScale();
+        (SceneController.Current.OrNull() ?? throw new InvalidOperationException("There is no scene camera controller.")).GetScale();
 
     /// <summary>Whether the scene is being touched, or was within so many seconds. True without a scene camera.</summary>
-    public static bool IsTouch(float delayTime) => Global.sceneCtrl.OrNull()?.IsTouch(delayTime) ?? true;
+    public static bool IsTouch(float delayTime) => SceneController.Current.OrNull()?.IsTouch(delayTime) ?? true;
 
     /// <summary>Does nothing: the scripts send the recall themselves.</summary>
     public static void MarchRecallRequest(long marchId)
@@ -50,11 +50,11 @@ public static class LuaDBHelper
         return new Vector3(x, 0, z);
     }
 
-    public static bool IsUseSdk() => Global.isUseSdk;
+    public static bool IsUseSdk() => BuildFlags.isUseSdk;
 
     public static void OpenFaq()
     {
-        if (Global.isUseSdk)
+        if (BuildFlags.isUseSdk)
             PlatformManager.platfrom?.SdkFaq(null);
     }
 

@@ -7,7 +7,7 @@ public static partial class LuaUtils
 
     /// <summary>Prepares the game's font for drawing. The two names make no difference.</summary>
     public static void SetCustomFont(string? noramlFontName, string? bordFontName) =>
-        DynamicFontTextureRebuildTracker.InitCustomFont(Global.font, GlyphTextureSize);
+        DynamicFontTextureRebuildTracker.InitCustomFont(ResourceManager.DefaultFont, GlyphTextureSize);
 
     /// <summary>Prepares a font of an archive for drawing, if it is there.</summary>
     public static void FixCustomFont(string packageName, string fontName, int size)

@@ -19,8 +19,8 @@ public static partial class LuaUtils
     /// <summary>Restarts, and logs in under another identity.</summary>
     public static void GMLogin(string encode, string id)
     {
-        QSDKInterface.platformId = Global.sdkAccountId = id;
-        Global.SignEncode = encode;
+        QSDKInterface.platformId = SdkSession.sdkAccountId = id;
+        SdkSession.SignEncode = encode;
         SendMessage(MsgCMD.ReStartNewGame, false);
     }
 

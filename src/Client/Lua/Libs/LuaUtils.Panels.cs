@@ -51,7 +51,8 @@ public static partial class LuaUtils
     public static void GridSort(Grid grid, Comparison<Transform>? func) => grid.CustomSort = func;
 
     /// <summary>How many server entries the scripts lay out on this screen.</summary>
-    public static int GetServersCount() => ((Global.deviceHeight - Global.designHeight + ServerListHeight) / ServerEntryHeight) + 1;
+    public static int GetServersCount() =>
+        ((ScreenMetrics.deviceHeight - ScreenMetrics.designHeight + ServerListHeight) / ServerEntryHeight) + 1;
 
     private static void SetEnds<T>(ValueTween<T>? tween, T from, T to)
         where T : struct

@@ -12,7 +12,7 @@ public static partial class LuaUtils
 
     public static void TrackCoustomEvent(string name)
     {
-        if (Global.isUseSdk)
+        if (BuildFlags.isUseSdk)
             PlatformManager.platfrom.OrNull()?.TrackCoustomEvent(name);
     }
 

@@ -8,7 +8,7 @@ public static partial class LuaUtils
 
     private static ResourceManager Resources => ResourceManager.Instance;
 
-    private static bool HasSpriteAssets => Global.packageVersion >= FirstVersionWithSpriteAssets;
+    private static bool HasSpriteAssets => BuildFlags.packageVersion >= FirstVersionWithSpriteAssets;
 
     /// <summary>Queues a resource; false when it is unknown. The callback comes when nothing is left to load.</summary>
     public static bool Load(string id, LoadManager.LoadCallBack? callBack) => LoadManager.Instance.Load(id, callBack, "");

@@ -28,7 +28,7 @@ public sealed class BattleRecordLoadManager : Behaviour
     /// <summary>The battle of the pending request; 0 when there is none.</summary>
     public long loadBattleId { get; set; }
 
-    private static string Endpoint => Global.isRelease || Global.IsOuterNet || IsPublic(ConnectServerManager.Instance.IP)
+    private static string Endpoint => BuildFlags.isRelease || BuildFlags.IsOuterNet || IsPublic(ConnectServerManager.Instance.IP)
         ? ClientSettings.BattleReportsUrl.Value
         : ClientSettings.BattleReportsTestUrl.Value;
 

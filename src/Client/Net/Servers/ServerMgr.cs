@@ -63,10 +63,10 @@ public static partial class ServerMgr
 
         ConnectServerManager.Instance.IP = node.server;
         ConnectServerManager.Instance.PORT = node.port;
-        Global.reportUrl = node.reportUrl;
+        Telemetry.reportUrl = node.reportUrl;
         StoredSettings.SetString("R_URL", node.reportUrl);
         if (node.key == ExperienceKey)
-            Global.IsExpVersion = true;
+            BuildFlags.IsExpVersion = true;
     }
 
     /// <summary>A key that the list does not hold changes nothing.</summary>

@@ -33,8 +33,8 @@ public sealed class ClientReceiver
         Policy.ClearRetry();
         DatabaseManager.PlayerDatabase.sessionKey = answer.sessionKey ?? "";
         DatabaseManager.SetSysTime(answer.timestamp);
-        Global.isNewPlayer = answer.newbie;
-        Global.playerCreatedAt = answer.createdAt;
+        PlayerDatabase.isNewPlayer = answer.newbie;
+        PlayerDatabase.playerCreatedAt = answer.createdAt;
         LogLines.Log("========================= AuthResponse:createdAt " + answer.createdAt);
         QSDKInterface.PlayerLoginEnd();
         GameScripts.Current.Call("LuaSender", "LoginRequest");

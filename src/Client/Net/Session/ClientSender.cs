@@ -30,6 +30,9 @@ public sealed class ClientSender(Client client)
     public void PlayerSetDeviceTokenRequest(string? newToken) =>
         Send(NetworkCommand.PLAYER_SET_DEVICE_TOKEN_COMMAND, new PlayerSetDeviceTokenRequest { deviceToken = newToken });
 
+    /// <summary>Sends the push token that the SDK has given.</summary>
+    public void SendPushToken() => PlayerSetDeviceTokenRequest(SdkSession.googlePushToken);
+
     /// <summary>Sends nothing: the protocol has no message for the delay statistics.</summary>
     public void PlayerEnterGameDelayRequest(int id, float delay)
     {

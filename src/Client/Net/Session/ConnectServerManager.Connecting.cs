@@ -41,12 +41,13 @@ public sealed partial class ConnectServerManager
     public void SendLoginRequestNew()
     {
         Telemetry.Funnel("auth_request");
-        Client.Instance.ClientSender.SSOLoginAuthRequest(Global.ssoPlayerId, Global.ssoServerId, Global.ssoServerToken);
+        Client.Instance.ClientSender.SSOLoginAuthRequest(
+            PlayerDatabase.ssoPlayerId, PlayerDatabase.ssoServerId, PlayerDatabase.ssoServerToken);
     }
 
     public void SendReconnectRequest() =>
         Client.Instance.ClientSender.SSOReConnectAuthRequest(
-            Global.ssoPlayerId, DatabaseManager.PlayerDatabase.sessionKey, Socket.lastPushSeq);
+            PlayerDatabase.ssoPlayerId, DatabaseManager.PlayerDatabase.sessionKey, Socket.lastPushSeq);
 
     /// <summary>Ends the retries and the wait for the first answer.</summary>
     public void ClearRetry()
@@ -67,7 +68,7 @@ public sealed partial class ConnectServerManager
         if (GivesUpOnShortConnections())
             return;
 
-        if (Global.GetValue("UseReConnect") != "1")
+        if (SharedValues.GetValue("UseReConnect") != "1")
         {
             LogLines.Log("AutoReloadOrConnect  Reload");
             ReloadGame();

@@ -17,7 +17,7 @@ public sealed partial class ConnectServerManager
     /// <summary>The cannot-connect or the kicked prompt is up, and nothing connects until it is answered.</summary>
     public bool isUnConnectTip { get; private set; }
 
-    private static int Scene => Global.sceneFSM?.State ?? 0;
+    private static int Scene => SceneStates.Machine?.State ?? 0;
 
     /// <summary>Drops the connection and everything that the session has brought.</summary>
     public void ClearData()
@@ -135,7 +135,7 @@ public sealed partial class ConnectServerManager
 
             // The SDK's way back does not pass the login scene, where this is otherwise cleared.
             isUnConnectTip = false;
-            if (Global.isUseQsdk)
+            if (BuildFlags.isUseQsdk)
                 Message.Instance.Send(MsgCMD.QSDKReLogin);
             else
                 ReloadGame();
@@ -145,7 +145,7 @@ public sealed partial class ConnectServerManager
     public void OnlineKicked()
     {
         isOnlineKicked = true;
-        if (Global.isFinish)
+        if (StartUpProgress.isFinish)
             ClearData();
     }
 
@@ -193,7 +193,7 @@ public sealed partial class ConnectServerManager
     /// <summary>The login state calls <see cref="ReStartGameCallback"/> itself, once its scene has loaded.</summary>
     private void EnterLogin()
     {
-        if (Global.sceneFSM is { State: not SceneState.Login } scenes)
+        if (SceneStates.Machine is { State: not SceneState.Login } scenes)
             scenes.State = SceneState.Login;
         else
             ReStartGameCallback();

@@ -26,7 +26,7 @@ public sealed partial class ExtendManager
     public void GetKeyboardHeight(string text)
     {
         if (int.TryParse(text, CultureInfo.InvariantCulture, out var pixels) && Screen.Height > 0)
-            keyboardHeight = (int)Math.Ceiling((double)pixels * Global.deviceHeight / Screen.Height);
+            keyboardHeight = (int)Math.Ceiling((double)pixels * ScreenMetrics.deviceHeight / Screen.Height);
         LogLines.Log("keyboardHeight=" + keyboardHeight);
     }
 

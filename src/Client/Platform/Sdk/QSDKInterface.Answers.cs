@@ -55,7 +55,7 @@ public sealed partial class QSDKInterface
             case (StartPushCmd, QsdkCmdCode.sucess):
                 googlePushToken = GetStringFromJsonDic(Json.ParseObject(data), "googlePushToken");
                 if (platformHasLogin)
-                    Global.googlePushToken = googlePushToken;
+                    SdkSession.googlePushToken = googlePushToken;
                 break;
             case (CustomFuncCallbackCmd, QsdkCmdCode.sucess):
                 var result = Json.ParseObject(data);
@@ -87,13 +87,13 @@ public sealed partial class QSDKInterface
         StoreLogin(data);
 
         // An answer that nobody asked for: the player has switched accounts inside the SDK.
-        if (Global.isQSDKLogin)
+        if (StartUpProgress.isQSDKLogin)
         {
             Message.Instance.Send(MsgCMD.ReStartNewGame, false);
             return false;
         }
 
-        Global.isQSDKLogin = true;
+        StartUpProgress.isQSDKLogin = true;
         Telemetry.Funnel("success_sdk");
         loggedIn?.Invoke();
         SendCmd(StartPushCmd, "");
@@ -104,12 +104,12 @@ public sealed partial class QSDKInterface
     private static void StoreLogin(string data)
     {
         var login = infoJsonData = Json.ParseObject(data);
-        Global.sdkAccountId = platformId = GetStringFromJsonDic(login, "userId");
+        SdkSession.sdkAccountId = platformId = GetStringFromJsonDic(login, "userId");
         qsdkSign = GetStringFromJsonDic(login, "qsdk_sign");
         qsdkLoginTime = GetStringFromJsonDic(login, "qsdk_login_time");
-        Global.deviceInfo = DeviceKeys.ToDictionary(key => key, key => GetStringFromJsonDic(login, key));
-        Global.PushValue("deviceInfo", Json.Write(Global.deviceInfo));
+        SdkSession.deviceInfo = DeviceKeys.ToDictionary(key => key, key => GetStringFromJsonDic(login, key));
+        SharedValues.PushValue("deviceInfo", Json.Write(SdkSession.deviceInfo));
         SubAppId = GetStringFromJsonDic(login, "sub_app_id");
-        Global.PushValue("bind_list", AutoJsonStringFromJsonDic(login, "bind_list"));
+        SharedValues.PushValue("bind_list", AutoJsonStringFromJsonDic(login, "bind_list"));
     }
 }

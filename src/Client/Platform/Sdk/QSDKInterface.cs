@@ -57,7 +57,7 @@ public sealed partial class QSDKInterface : Behaviour
     {
         var isFunnel = eventId == Telemetry.FunnelEvent;
         if (isFunnel)
-            eventKey = (Global.isFirstRun ? FirstRunPrefix : "") + eventKey.ToLowerInvariant();
+            eventKey = (StartUpProgress.isFirstRun ? FirstRunPrefix : "") + eventKey.ToLowerInvariant();
 
         var body = new JsonMap { ["eventName"] = eventId, ["eventKey"] = eventKey, ["eventValue"] = eventValue };
         SendCmd(AnalyticsCmd, Json.Write(new JsonMap { ["customeEventName"] = Json.Write(body), ["other"] = "" }));
@@ -90,11 +90,11 @@ public sealed partial class QSDKInterface : Behaviour
             ["plat"] = "QSDK",
             ["puid"] = platformId,
             ["ptoken"] = qsdkSign,
-            ["encode"] = Global.SignEncode,
+            ["encode"] = SdkSession.SignEncode,
             ["guid"] = guid,
             ["params"] = LoginParameters(),
             ["device"] = LoginDevice(guid),
-            ["clientVersion"] = Global.packageVersion,
+            ["clientVersion"] = BuildFlags.packageVersion,
             ["zoneId"] = zoneId,
             ["roleId"] = roleId,
         });
@@ -107,7 +107,7 @@ public sealed partial class QSDKInterface : Behaviour
     {
         platformHasLogin = true;
         if (googlePushToken.Length > 0)
-            Global.googlePushToken = googlePushToken;
+            SdkSession.googlePushToken = googlePushToken;
     }
 
     public static string GetStringFromJsonDic(JsonMap? dic, string? key) => dic.TextOf(key);
@@ -139,11 +139,11 @@ public sealed partial class QSDKInterface : Behaviour
     private static JsonMap LoginDevice(string guid) => new()
     {
         ["os"] = Device.OperatingSystem,
-        ["platform"] = Global.platform,
+        ["platform"] = BuildFlags.platform,
         ["model"] = Device.Model,
-        ["imei"] = GetStringFromJsonDic(Global.deviceInfo, "imei") is { Length: > 0 } imei ? imei : guid,
-        ["android_id"] = GetStringFromJsonDic(Global.deviceInfo, "android_id"),
-        ["device_serial"] = GetStringFromJsonDic(Global.deviceInfo, "device_serial"),
-        ["brand"] = GetStringFromJsonDic(Global.deviceInfo, "brand"),
+        ["imei"] = GetStringFromJsonDic(SdkSession.deviceInfo, "imei") is { Length: > 0 } imei ? imei : guid,
+        ["android_id"] = GetStringFromJsonDic(SdkSession.deviceInfo, "android_id"),
+        ["device_serial"] = GetStringFromJsonDic(SdkSession.deviceInfo, "device_serial"),
+        ["brand"] = GetStringFromJsonDic(SdkSession.deviceInfo, "brand"),
     };
 }

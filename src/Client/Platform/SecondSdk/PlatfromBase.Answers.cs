@@ -16,7 +16,7 @@ public partial class PlatfromBase
 
     public virtual void OnSdkLogin(string loginJson)
     {
-        Global.sdkLoginReport.Add("OnSdkLogin: \r\n" + new StackTrace());
+        SdkSession.sdkLoginReport.Add("OnSdkLogin: \r\n" + new StackTrace());
         Log.Info(Secrets.MaskExcerpt(loginJson));
         var onLoginProtocol = Read<OnSDKLoginedProtocol>(loginJson);
         if (IsFailure(onLoginProtocol.error))

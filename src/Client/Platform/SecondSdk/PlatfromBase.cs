@@ -26,7 +26,7 @@ public partial class PlatfromBase : Behaviour, IClear
     /// <summary>Chooses between the host's SDK and none.</summary>
     public void Init()
     {
-        if (LogLines.isLog || Global.isRelease || Global.isUseSdk)
+        if (LogLines.isLog || BuildFlags.isRelease || BuildFlags.isUseSdk)
         {
             sdk = new HubSdkAndroid();
             return;

@@ -31,7 +31,7 @@ public sealed class FlyEffect
     {
         (this.type, this.target, this.particle, this.startPos, this.callBack) = (type, target, particle, startPos, callBack);
         transform = particle.transform;
-        if (Global.MainCamera != null)
+        if (MainCameras.MainCamera != null)
             particle.SetPosition(UiPlacement.World2UIPosition(startPos));
         bezierOffset = new Vector3(Chance.Range(-SceneSway, SceneSway), SceneRise, 0);
         is3D = true;
@@ -56,7 +56,7 @@ public sealed class FlyEffect
 
     internal void Update()
     {
-        if (bezierIndex > bezierMaxPoint || !transform.Exists() || !target.Exists() || (is3D && Global.MainCamera == null))
+        if (bezierIndex > bezierMaxPoint || !transform.Exists() || !target.Exists() || (is3D && MainCameras.MainCamera == null))
         {
             isRemove = true;
             ReportEnd();

@@ -30,7 +30,8 @@ public sealed class FlyEffectManager
         if (!targetDic.TryGetValue(type, out var target) || !particleDic.TryGetValue(type, out var name))
             return;
 
-        var particle = ParticleManager.Instance.Add(name, name, ParticleEntity.Endless, Global.gameEffect, isDestroy: false, isUI: true);
+        var particle = ParticleManager.Instance.Add(
+            name, name, ParticleEntity.Endless, EffectRoots.gameEffect, isDestroy: false, isUI: true);
         flyEftList.Add(new FlyEffect(type, target, particle, startPos, callBack));
     }
 

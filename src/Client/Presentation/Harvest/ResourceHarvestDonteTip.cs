@@ -11,7 +11,7 @@ public sealed class ResourceHarvestDonteTip : HarvestTip
 
     protected override void OnLateUpdate()
     {
-        if (target.Exists() && Global.MainCamera != null)
+        if (target.Exists() && MainCameras.MainCamera != null)
             Transform.Position = UiPlacement.World2UIPosition(target.Position);
     }
 

@@ -100,7 +100,7 @@ public sealed class ResourceHarvestManager
     /// <summary>The point of the UI over a point of the scene, also while a cutscene's camera stands in for the scene's.</summary>
     internal static Vector3 OverOnUI(Vector3 point)
     {
-        if (Global.MainCamera is { SceneObject.IsActive: true })
+        if (MainCameras.MainCamera is { SceneObject.IsActive: true })
             return UiPlacement.World2UIPosition(point);
 
         return Camera.Main != null ? UiPlacement.World2UIPositionEDC(point) : Vector3.Zero;

@@ -20,7 +20,7 @@ public class CommonFxLogic : Behaviour, IFxRunable
     private TrailRendererCacheData[] trailCacheDatas = [];
 
     /// <summary>The scale that fits an effect made for the design height to the UI as it is.</summary>
-    internal static float UiScale => (float)UIManager.Root.ManualHeight / Global.designHeight;
+    internal static float UiScale => (float)UIManager.Root.ManualHeight / ScreenMetrics.designHeight;
 
     /// <summary>Finds the active parts, and takes their present sizes for the ones that <see cref="SetScale"/> starts from.</summary>
     public virtual void OnInit()

@@ -8,6 +8,9 @@ public sealed class ParticleManager : IMessage
 
     public static readonly ParticleManager Instance = new();
 
+    /// <summary>How many idle effects of one name the scripts keep pooled.</summary>
+    public static int ParticlePoolMaxCount = 10;
+
     /// <summary>The idle effects, by pool name.</summary>
     private readonly Dictionary<string, Stack<ParticleEntity>> poolDic = [];
 

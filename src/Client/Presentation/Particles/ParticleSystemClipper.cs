@@ -58,7 +58,7 @@ public sealed class ParticleSystemClipper : Behaviour
     private static Vector4 AreaOf(Panel panel)
     {
         var offset = (panel.Transform.Position - UIManager.Root.Transform.Position).XY;
-        var unit = 2 * UIManager.UICamera.OrthographicSize / Global.designHeight;
+        var unit = 2 * UIManager.UICamera.OrthographicSize / ScreenMetrics.designHeight;
         var region = panel.FinalClipRegion;
         var (centre, half) = (new Vector2(region.X, region.Y), new Vector2(region.Z, region.W) / 2);
         var (min, max) = (offset + (centre - half) * unit, offset + (centre + half) * unit);

@@ -19,7 +19,8 @@ public sealed class TextureLoadManager
 
     public static void SetDefaultTexture(TextureWidget widget)
     {
-        var fullScreen = widget.Width > FullScreenShare * Global.designWidth && widget.Height > FullScreenShare * Global.designHeight;
+        var fullScreen = widget.Width > FullScreenShare * ScreenMetrics.designWidth
+            && widget.Height > FullScreenShare * ScreenMetrics.designHeight;
         widget.Texture = BuiltIn.Load<Texture>(fullScreen ? "Texture/banner_common_noalpha" : "Texture/banner_common");
     }
 

@@ -88,7 +88,7 @@ public static class TextureWidgetBinding
         }
 
         public void CheckIsBackGround() => StateOf(widget).isBackGround =
-            widget.Width > Global.designWidth * BackgroundShare && widget.Height > Global.designHeight * BackgroundShare;
+            widget.Width > ScreenMetrics.designWidth * BackgroundShare && widget.Height > ScreenMetrics.designHeight * BackgroundShare;
     }
 
     private static State StateOf(TextureWidget widget) => States.GetValue(widget, static owner => new State(owner));

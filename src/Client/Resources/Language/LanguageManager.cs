@@ -74,7 +74,7 @@ public sealed partial class LanguageManager
         byte[][] files = language == BASE_LANGUAGE ? [FileOf(language)] : [FileOf(BASE_LANGUAGE), FileOf(language)];
         ParseThread = Task.Factory.StartNew(() => LanguageTable.Parse(files), TaskCreationOptions.LongRunning);
 
-        if (Global.isUseSdk)
+        if (BuildFlags.isUseSdk)
             PlatformManager.platfrom?.SetLanaguage(language);
     }
 

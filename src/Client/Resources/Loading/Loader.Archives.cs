@@ -77,14 +77,14 @@ public partial class Loader
             case ResourceType.Object or ResourceType.Sound or ResourceType.Config:
                 yield return LoadWhole(res, archive);
                 break;
-            case ResourceType.SpriteAtlas when Global.packageVersion <= LastVersionWithOwnAtlases:
+            case ResourceType.SpriteAtlas when BuildFlags.packageVersion <= LastVersionWithOwnAtlases:
                 var atlas = archive.LoadAsync<SpriteAtlas>(res.id + SpriteAtlas.NameSuffix);
                 yield return atlas;
                 ResourceManager.AddSprite(res, atlas.Result);
                 archive.Unload(destroyLoaded: false);
                 break;
             case ResourceType.AssetBundle or ResourceType.SpriteAtlas:
-                if (Global.isDebug)
+                if (BuildFlags.isDebug)
                     Log.Info($"RES:{res.InstanceId} AssetBundle:{res.id} data:{archive}");
                 KeepOpen(res, archive);
                 break;

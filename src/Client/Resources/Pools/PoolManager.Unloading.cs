@@ -8,7 +8,7 @@ public sealed partial class PoolManager
     /// <summary>Destroys the pooled objects of that name, and unloads the resource.</summary>
     public void RemoveResource(string id, bool unload = true)
     {
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             Log.Info($"{UnloadMark}RemoveResource:{id}  UnLoad:{unload}  AT:{Time.FrameCount}");
 
         Clear(id);
@@ -18,7 +18,7 @@ public sealed partial class PoolManager
     /// <summary>Destroys the pooled objects of that name, and unloads the atlas.</summary>
     public void RemoveAtlas(string atlasName)
     {
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             Log.Info($"{UnloadMark}RemoveToolkitAtlasResource:{atlasName} AT:{Time.FrameCount}");
 
         Clear(atlasName);

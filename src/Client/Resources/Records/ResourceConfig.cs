@@ -6,6 +6,9 @@ public sealed partial class ResourceConfig : IComparable<ResourceConfig>
     public const string ArchiveExtension = ".ab";
     public const string TextExtension = ".txt";
 
+    /// <summary>The CDN file that names the current resource list.</summary>
+    public const string RESOURCE_MD5_FILE = "ResourceMd5.txt";
+
     /// <summary>A list priority is the background-download level times this, plus the order within the level.</summary>
     private const int PrioritiesPerLevel = 100;
     /// <summary>Ends the name of a version pointer, after the record's id.</summary>

@@ -103,7 +103,7 @@ public sealed partial class ResourceManager
     private sealed class ListParse
     {
         private readonly Dictionary<string, ResourceConfig> table;
-        private readonly int formatVersion = Global.RF_Ver;
+        private readonly int formatVersion = ServerSwitches.RF_Ver;
         private readonly int length;
         private readonly Dictionary<string, string> folders = [];
         private string header = "";

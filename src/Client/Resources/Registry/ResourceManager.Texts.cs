@@ -31,7 +31,7 @@ public sealed partial class ResourceManager
     private static string? ArchivedOrOverridden(string name)
     {
         var file = name + ResourceConfig.TextExtension;
-        var mayOverride = !Global.isUseSdk && FileUtils.StaysInside(file);
+        var mayOverride = !BuildFlags.isUseSdk && FileUtils.StaysInside(file);
         if (!mayOverride || FileUtils.ReadFileAllText(FileUtils.PersistentDataPath(file)) is not { } text)
             return ArchivedTable(name)?.Text;
 

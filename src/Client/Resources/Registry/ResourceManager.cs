@@ -8,6 +8,9 @@ public sealed partial class ResourceManager
 {
     public static readonly ResourceManager Instance = new();
 
+    /// <summary>The font of the boot scene's labels, which the scripts' labels and the glyph caches start from.</summary>
+    public static Font? DefaultFont { get; set; }
+
     /// <summary>The scripts' template for sprite renderers, kept here between calls.</summary>
     public SceneObject? spriteRendererObj;
 

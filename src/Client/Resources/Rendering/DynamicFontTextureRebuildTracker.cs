@@ -62,7 +62,7 @@ public sealed class DynamicFontTextureRebuildTracker : Behaviour
 
     protected override void OnDestroy() => Font.TextureRebuilt -= OnFontTextureRebuilt;
 
-    private static void InitFont() => InitCustomFont(Global.font, LargeGlyphSize);
+    private static void InitFont() => InitCustomFont(ResourceManager.DefaultFont, LargeGlyphSize);
 
     private void OnFontTextureRebuilt(Font font)
     {

@@ -147,7 +147,7 @@ public sealed partial class LoadManager
 
     private void Watch(CallBackNode node, bool busy)
     {
-        if (Global.isDebug && node.runTime > DebugDumpSeconds)
+        if (BuildFlags.isDebug && node.runTime > DebugDumpSeconds)
         {
             node.runTime = 0;
             LogNode(node);

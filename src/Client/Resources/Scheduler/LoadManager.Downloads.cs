@@ -197,7 +197,7 @@ public sealed partial class LoadManager
 
         loadResList.Add(resource);
         Telemetry.Funnel("failonce_downloadfile");
-        if (!Global.isFinish)
+        if (!StartUpProgress.isFinish)
             Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.DownloadFail);
     }
 

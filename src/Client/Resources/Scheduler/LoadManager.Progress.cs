@@ -66,7 +66,7 @@ public sealed partial class LoadManager
     /// <summary>Writes out what a request is waiting for and what the scheduler is doing instead. Not in release builds.</summary>
     public void LogNode(CallBackNode node)
     {
-        if (Global.isRelease)
+        if (BuildFlags.isRelease)
             return;
 
         var text = new StringBuilder($"---CallbackNode:{node.name} \n");

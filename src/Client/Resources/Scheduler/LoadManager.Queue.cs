@@ -27,7 +27,7 @@ public sealed partial class LoadManager
     public bool AddLoadRes(
         ResourceConfig resource, bool autoPathType, CallBackNode? node = null, bool silent = false, bool noDownFailSkip = false)
     {
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             Log.Info($"RES:{resource.InstanceId} AddLoadRes:{resource.id} data:{resource.data}");
         if (resource.data != null)
             return AdmitLoaded(resource, silent);
@@ -88,7 +88,7 @@ public sealed partial class LoadManager
     public void SetPriority()
     {
         Sort(loadResList);
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             Log.Info("SetPriority:");
     }
 

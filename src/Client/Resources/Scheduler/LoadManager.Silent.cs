@@ -35,7 +35,7 @@ public sealed partial class LoadManager
     public void EnableAutoLoad(bool enable)
     {
         autoDownLoad = enable;
-        if (!Global.isRelease && !Global.isCheckVersionUpdate)
+        if (!BuildFlags.isRelease && !DeveloperChoices.isCheckVersionUpdate)
             LogLines.LogWarning("Skip DOWNLOADING ......");
         else if (enable)
             InnerAdd();

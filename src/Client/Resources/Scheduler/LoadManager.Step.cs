@@ -189,7 +189,7 @@ public sealed partial class LoadManager
         if (resource.pathType == LoadPathType.NONE || GetEmptyLoader() is not { } slot)
             return false;
 
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
         {
             Log.Info($"Loader {slot.LoaderId} Loading:{resource.id} pri:{resource.priority}" +
                 $" AT {Time.FrameCount} RES:{resource.InstanceId}");
@@ -231,7 +231,7 @@ public sealed partial class LoadManager
 
     private void LoadSucceeded(ResLoader slot, ResourceConfig resource)
     {
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
         {
             LogLines.Log($"Loader {slot.LoaderId} Load Success Path:{resource.resPathWithMd5} Time:{Time.Real - slot.startLoadTime}" +
                 $"  AT:{Time.FrameCount} RES:{resource.InstanceId}");

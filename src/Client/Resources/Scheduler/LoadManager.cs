@@ -48,7 +48,7 @@ public sealed partial class LoadManager
 
     /// <summary>Fills in an id's server-version mark; a negative version means the current one.</summary>
     public static string KXVId(string id, int frv = -1) => id.Contains(ServerVersionMark, StringComparison.Ordinal)
-        ? id.Replace(ServerVersionMark, $"KX{(frv < 0 ? Global.GameServerVersion : frv)}", StringComparison.Ordinal)
+        ? id.Replace(ServerVersionMark, $"KX{(frv < 0 ? ServerSwitches.GameServerVersion : frv)}", StringComparison.Ordinal)
         : id;
 
     public static bool CheckConfigList(List<ResourceConfig> list, ResourceConfig config) =>

@@ -42,7 +42,7 @@ public sealed class AutoSpriteManager : AutoTextureManager
         if (ResourceManager.Instance.GetManifest(abName) is { } entry && entry.Skip(1).Any(IsHeld))
             return;
 
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             Log.Info(WrapLogHelper.WrapLogColor($"UnLoad Atlas Package:{abName}", "green"));
         base.UnLoad(abName);
     }

@@ -73,7 +73,7 @@ public sealed class CastleBuildingNightMat : Behaviour, IMessage
 
     protected override void OnStart()
     {
-        objName = Global.isLowDevice ? ReducedArchiveOf(Transform) : null;
+        objName = DeviceQuality.isLowDevice ? ReducedArchiveOf(Transform) : null;
         if (objName is null)
             return;
 
@@ -124,7 +124,7 @@ public sealed class CastleBuildingNightMat : Behaviour, IMessage
         {
             if (lightmaps[i].OrNull() is { } full)
                 lightmaps[i] = ResourceManager.Instance.GetTexture(archive, $"{Name}_{full.Name}") ?? full;
-            else if (Global.isDebug)
+            else if (BuildFlags.isDebug)
                 LogLines.LogError(Invariant.Format("Skip... Null Lightmap {0} ", archive));
         }
 

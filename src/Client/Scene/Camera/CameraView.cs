@@ -24,7 +24,7 @@ public sealed class CameraView : Behaviour
             return;
 
         var centre = CentreOnGround(mCamera);
-        if (Input.IsHeld(MouseButton.Left) && Global.sceneCtrl is { } controller)
+        if (Input.IsHeld(MouseButton.Left) && SceneController.Current is { } controller)
         {
             centre.X += CreepPerFrame;
             cameraTf.Position = centre - cameraTf.Forward * controller.CameraDistance;

@@ -246,7 +246,7 @@ public partial class SceneController
 
     private bool IsClick(Vector3 endPos)
     {
-        var deviceSize = Global.deviceWidth + Global.deviceHeight;
+        var deviceSize = ScreenMetrics.deviceWidth + ScreenMetrics.deviceHeight;
         return Time.Real - downTime <= LongestClickSeconds
             && (deviceSize == 0 || Vector3.Distance(endPos, startPos) < deviceSize * FarthestClick);
     }

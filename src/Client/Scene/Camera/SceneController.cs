@@ -8,6 +8,9 @@ public partial class SceneController : Behaviour
 {
     protected const float DefaultSpeed = 10;
 
+    /// <summary>The controller of the current scene's camera, which the scripts and the map tools share; null between scenes.</summary>
+    public static SceneController? Current { get; set; }
+
     /// <summary>How far from the near end of the zoom range the camera starts.</summary>
     protected const float InitialZoom = 0.75f;
 
@@ -205,7 +208,7 @@ public partial class SceneController : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Global.luaCastle || !mCamera.Exists())
+        if (BuildFlags.luaCastle || !mCamera.Exists())
             return;
 
         // Read as the finger that it stands in for, a mouse that rests before it is released would fling the camera.
@@ -217,7 +220,7 @@ public partial class SceneController : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (!Global.luaCastle && mCamera.Exists() && (StepShake() || isChange))
+        if (!BuildFlags.luaCastle && mCamera.Exists() && (StepShake() || isChange))
             SetCameraPosition();
     }
 

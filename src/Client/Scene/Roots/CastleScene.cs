@@ -14,7 +14,7 @@ public sealed class CastleScene : SceneRoot, IMessage
         sceneLand = SceneObject.Find("SceneLand");
         ShaderRebinding.ResetShader(scenePos);
         ShaderRebinding.ResetShader(sceneLand);
-        if (!Global.luaCastle)
+        if (!BuildFlags.luaCastle)
             return;
 
         Message.Instance.Add(MsgCMD.SetCastleWall, this);
@@ -42,13 +42,13 @@ public sealed class CastleScene : SceneRoot, IMessage
 
     public void WillExit()
     {
-        if (Global.luaCastle)
+        if (BuildFlags.luaCastle)
             CallScripts("WillExitCastleScene");
     }
 
     public void Dispose()
     {
-        if (Global.luaCastle)
+        if (BuildFlags.luaCastle)
             CallScripts("ExitCastleScene");
         StopListening();
         SceneObject.SetActive(false);

@@ -40,7 +40,7 @@ public sealed class MapScene : SceneRoot, IMessage
 
     public void Init()
     {
-        if (Global.luaCastle)
+        if (BuildFlags.luaCastle)
             CallScripts("EnterMapScene", this);
     }
 
@@ -94,14 +94,14 @@ public sealed class MapScene : SceneRoot, IMessage
 
     public void Dispose()
     {
-        if (Global.luaCastle)
+        if (BuildFlags.luaCastle)
         {
             CallScripts("ExitMapScene");
             return;
         }
 
         UIManager.Instance.SetLayerData(UILayer.Scene, Layers.Ui, Quaternion.Identity);
-        Global.sceneCtrl = null;
+        SceneController.Current = null;
         foreach (var message in MapMessages)
             Message.Instance.Remove(message, this);
 
@@ -139,7 +139,7 @@ public sealed class MapScene : SceneRoot, IMessage
 
     protected override void OnLateUpdate()
     {
-        if (!Global.luaCastle || !GameScripts.Current.IsOpen)
+        if (!BuildFlags.luaCastle || !GameScripts.Current.IsOpen)
             return;
 
         if (lateUpdateHook is not { IsAlive: true })

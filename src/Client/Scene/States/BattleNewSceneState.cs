@@ -45,7 +45,7 @@ public sealed class BattleNewSceneState : SceneStateBase
 
     private static void RollBack()
     {
-        if (Global.sceneFSM is { State: SceneState.Battle } states)
+        if (SceneStates.Machine is { State: SceneState.Battle } states)
         {
             states.StepBack();
 

@@ -22,7 +22,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
     public void RecvMsg(int cmd, object?[]? data)
     {
         // Asked of the object, not the id: a repair makes a new machine, and the old one's castle state still listens.
-        if (cmd != MsgCMD.UpgradeAge || Global.sceneFSM?.IsCurrent(this) != true)
+        if (cmd != MsgCMD.UpgradeAge || SceneStates.Machine?.IsCurrent(this) != true)
             return;
 
         isUpgradeAge = true;
@@ -64,7 +64,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
             SetCastleLogic();
         }
 
-        if (Global.isFirstRun)
+        if (StartUpProgress.isFirstRun)
             StoredSettings.SetInt("isFirstRun", 1);
         DebugToolsUtils.LogTime(Stopwatch);
 
@@ -84,7 +84,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
     /// <summary>Coming from any other state, the scene change raises the curtain itself.</summary>
     private static void CoverScreen()
     {
-        switch (Global.sceneFSM?.PrevState)
+        switch (SceneStates.Machine?.PrevState)
         {
             case SceneState.Login:
                 Screens.Show(LoadingView);
@@ -122,7 +122,7 @@ public sealed class CastleSceneState : SceneStateBase, IMessage
         // The loading screen hides the change by itself.
         var isLoading = Screens.IsShow(LoadingView);
         if (isLoading)
-            Global.loadStep = LoadStep.CastleLoaded;
+            StartUpProgress.loadStep = LoadStep.CastleLoaded;
         SceneChange.animType = isLoading ? eChangeAnim.None : eChangeAnim.BeginMask;
         ChangeTo(SceneName);
     }

@@ -39,7 +39,7 @@ public sealed class LoginSceneState : SceneStateBase
     /// <summary>The very first start-up goes on by itself.</summary>
     private void Login()
     {
-        if (isFirst && !Global.isFinish)
+        if (isFirst && !StartUpProgress.isFinish)
             isFirst = false;
         else
             ConnectServerManager.Instance.ReStartGameCallback();

@@ -22,7 +22,7 @@ public abstract class SceneStateBase : IFSMState
     // What the scripts ask of an archive while the scene starts belongs to its load as much as what the scene names.
     static SceneStateBase() => ResourceManager.AssetRefused += refusal =>
     {
-        if (Global.sceneFSM?.Current is SceneStateBase { isEntering: true } entering)
+        if (SceneStates.Machine?.Current is SceneStateBase { isEntering: true } entering)
             entering.LoadSceneFailed(refusal);
     };
 
@@ -119,7 +119,7 @@ public abstract class SceneStateBase : IFSMState
     /// <summary>Tears the previous state down, unless that has been done: a scene that reloads itself comes here again.</summary>
     protected virtual void MaskComplete()
     {
-        if (Global.sceneFSM?.GetPrevState() is { } previous and not SceneStateBase { isExit: false })
+        if (SceneStates.Machine?.GetPrevState() is { } previous and not SceneStateBase { isExit: false })
             previous.Exit();
     }
 
@@ -155,7 +155,7 @@ public abstract class SceneStateBase : IFSMState
         (hasFailed, isEntering) = (true, false);
         LoadFailView.Offer(refusal, retry: () =>
         {
-            if (Global.sceneFSM?.IsCurrent(this) == true)
+            if (SceneStates.Machine?.IsCurrent(this) == true)
                 Enter(null);
         });
     }

@@ -82,7 +82,7 @@ public sealed class CreateBlurBackground : Behaviour
             blurMaterial = new Material(shader);
 
         return blurMaterial.Exists()
-            ? FastBlur.Apply(blurMaterial, frame, width, height, Global.isLowDevice ? LowSpread : Spread, BlurMargin)
+            ? FastBlur.Apply(blurMaterial, frame, width, height, DeviceQuality.isLowDevice ? LowSpread : Spread, BlurMargin)
             : Shrink(frame, width, height);
     }
 
@@ -113,7 +113,7 @@ public sealed class CreateBlurBackground : Behaviour
 
     private Texture Capture(Texture frame)
     {
-        var width = Global.isLowDevice ? LowCaptureWidth : CaptureWidth;
+        var width = DeviceQuality.isLowDevice ? LowCaptureWidth : CaptureWidth;
         var height = Math.Max(1, (int)((float)frame.Height / frame.Width * width));
         var small = withBlur ? Blur(frame, width, height) : Shrink(frame, width, height);
         var picture = new Texture(width, height, TextureFormat.Rgb);

@@ -13,7 +13,7 @@ public sealed class WindowNameBinder : Behaviour
     /// <summary>Empties the template's placeholder texts. A low-end device is spared the work.</summary>
     public void ClearText()
     {
-        if (Global.isLowDevice)
+        if (DeviceQuality.isLowDevice)
             return;
 
         foreach (var label in GetComponentsInChildren<Label>())

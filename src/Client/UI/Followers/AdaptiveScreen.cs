@@ -22,8 +22,8 @@ public sealed class AdaptiveScreen : Behaviour
 
     private void Adapt()
     {
-        var byWidth = (float)Global.deviceWidth / Global.designWidth;
-        var byHeight = (float)Global.deviceHeight / Global.designHeight;
+        var byWidth = (float)ScreenMetrics.deviceWidth / ScreenMetrics.designWidth;
+        var byHeight = (float)ScreenMetrics.deviceHeight / ScreenMetrics.designHeight;
         var ratio = aspec switch
         {
             AspectSource.Width => byWidth,

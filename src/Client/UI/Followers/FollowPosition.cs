@@ -19,7 +19,7 @@ public sealed class FollowPosition : Behaviour
 
     public void SetPosition()
     {
-        if (Global.MainCamera is { } camera)
+        if (MainCameras.MainCamera is { } camera)
             Transform.Position = Over(Followed, camera, UIManager.UICamera);
     }
 

@@ -5,7 +5,7 @@ public static class UiPlacement
 {
     public const int DefaultSpacing = 3;
 
-    private static Camera SceneCamera => Global.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+    private static Camera SceneCamera => MainCameras.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
 
     /// <summary>The point of the UI's plane that covers a point of the scene.</summary>
     public static Vector3 World2UIPosition(Vector3 position) => OverOnUI(SceneCamera, position);

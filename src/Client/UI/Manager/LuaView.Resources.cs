@@ -91,7 +91,7 @@ public sealed partial class LuaView
         layer = parameters.Get<UILayer>("layer");
         isFull = parameters["isFull"] is true;
         needReInit = parameters["needReInit"] is true;
-        needAtlas = parameters["needAtlas"] as bool? ?? !Global.uiSkipAtlas;
+        needAtlas = parameters["needAtlas"] as bool? ?? !ServerSwitches.uiSkipAtlas;
         needResNormal = ReadArchives(parameters);
         needResTemplate.Clear();
         needResTemplate.AddRange(ReadNames(parameters, "needResTemplate"));

@@ -58,7 +58,7 @@ public sealed partial class LuaView : IMessage, IScreen
 
     public string GetLuaName() => luaName;
 
-    public int GetViewHeight() => Global.GetViewHeightByName(luaName, (int)layer);
+    public int GetViewHeight() => ResBarLayout.GetViewHeightByName(luaName, (int)layer);
 
     public void PixelOffest(Transform t) => ScreenOffsets.Apply(t, luaName, layer);
 

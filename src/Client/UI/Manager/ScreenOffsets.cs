@@ -5,7 +5,7 @@ internal static class ScreenOffsets
 {
     public static void Apply(Transform screen, string name, UILayer layer)
     {
-        screen.Find("Top")?.GetComponent<Anchor>()?.PixelOffset = Global.GetPixelOffestByName(name, (int)layer);
-        screen.Find("Bottom")?.GetComponent<Anchor>()?.PixelOffset = Global.pixelOffestBottom;
+        screen.Find("Top")?.GetComponent<Anchor>()?.PixelOffset = ResBarLayout.GetPixelOffestByName(name, (int)layer);
+        screen.Find("Bottom")?.GetComponent<Anchor>()?.PixelOffset = ScreenMetrics.pixelOffestBottom;
     }
 }

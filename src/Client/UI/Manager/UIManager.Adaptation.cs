@@ -42,27 +42,27 @@ public sealed partial class UIManager
             return;
 
         var ratio = (double)width / height;
-        Global.isPadScreen = ratio < NarrowBelow;
-        uiRoot.FitWidth = Global.isPadScreen;
-        uiRoot.FitHeight = !Global.isPadScreen;
-        if (Global.isPadScreen)
+        ScreenMetrics.isPadScreen = ratio < NarrowBelow;
+        uiRoot.FitWidth = ScreenMetrics.isPadScreen;
+        uiRoot.FitHeight = !ScreenMetrics.isPadScreen;
+        if (ScreenMetrics.isPadScreen)
         {
-            uiRoot.ManualWidth = Global.designWidth = BaseWidth;
-            Global.designHeight = (int)((double)height / width * BaseWidth);
+            uiRoot.ManualWidth = ScreenMetrics.designWidth = BaseWidth;
+            ScreenMetrics.designHeight = (int)((double)height / width * BaseWidth);
         }
         else
         {
             // Not the height that a narrow window had before it was widened.
-            uiRoot.ManualHeight = Global.designHeight = BaseHeight;
-            Global.designWidth = (int)(Global.designHeight * ratio);
-            Global.halfWidthOffset = (Global.designWidth - BaseWidth) / 2;
+            uiRoot.ManualHeight = ScreenMetrics.designHeight = BaseHeight;
+            ScreenMetrics.designWidth = (int)(ScreenMetrics.designHeight * ratio);
+            ScreenMetrics.halfWidthOffset = (ScreenMetrics.designWidth - BaseWidth) / 2;
         }
 
         uiCamera.OrthographicSize = 1;
-        var stretch = (float)height / width / ((float)Global.designHeight / Global.designWidth);
+        var stretch = (float)height / width / ((float)ScreenMetrics.designHeight / ScreenMetrics.designWidth);
         perspectCamera.FieldOfView = CalcScale(stretch) * BaseFieldOfView / CalcScale(1);
         (sw, sh) = (width, height);
-        LogLines.Log($"Screen  size:{sw}x{sh}  designWidth:{Global.designWidth}x{Global.designHeight}");
+        LogLines.Log($"Screen  size:{sw}x{sh}  designWidth:{ScreenMetrics.designWidth}x{ScreenMetrics.designHeight}");
         foreach (var view in viewDic.Values.Where(view => view.mGameObject.Exists()))
             view.FitPictures();
     }
@@ -83,12 +83,12 @@ public sealed partial class UIManager
     {
         if (!screenFixed.Exists() && (screenFixed = InstantiateTemplate("", "ScreenFixed", layer)) != null)
             FitBars(screenFixed.Transform);
-        screenFixed?.SetActive(Global.IsShowFixedBarView(viewName));
+        screenFixed?.SetActive(ResBarLayout.IsShowFixedBarView(viewName));
     }
 
     private void ShowBarsFor(UILayer layer, string viewName)
     {
-        if (layer == UILayer.Default && Global.NeedScreenFixed())
+        if (layer == UILayer.Default && ScreenMetrics.NeedScreenFixed())
             ScreenFixed(UILayer.Pupop, viewName);
     }
 

@@ -40,7 +40,7 @@ public sealed partial class UIManager
 
     /// <summary>Whether no shown screen wants the resource bar.</summary>
     public bool ChekHideResBar() =>
-        !showList.Exists(name => FindScreen(name) is { } screen && Global.IsShowResBar(name, (int)screen.Layer));
+        !showList.Exists(name => FindScreen(name) is { } screen && ResBarLayout.IsShowResBar(name, (int)screen.Layer));
 
     /// <summary>Called after every showing, for a code patch to fill.</summary>
     public void ShowResBar(UILayer layer, string viewName)

@@ -25,7 +25,7 @@ public class View : IScreen
 
     bool IScreen.IsFull => isFull;
 
-    private static Vector2 CoveredSize => new(Global.designWidth + Bleed, Global.designHeight + Bleed);
+    private static Vector2 CoveredSize => new(ScreenMetrics.designWidth + Bleed, ScreenMetrics.designHeight + Bleed);
 
     /// <summary>Finds the screen's widgets and binds its buttons, once.</summary>
     public virtual void Start()
@@ -123,7 +123,7 @@ public class View : IScreen
         tex.MakePixelPerfect();
         var (size, area) = (tex.LocalSize, CoveredSize);
         var cover = size.X / size.Y < (double)area.X / area.Y ? area.X / size.X : area.Y / size.Y;
-        Scale(tex, Global.isPadScreen && padFix ? area.Y * PadHeightShare / size.Y : cover);
+        Scale(tex, ScreenMetrics.isPadScreen && padFix ? area.Y * PadHeightShare / size.Y : cover);
     }
 
     /// <summary>Makes a widget fit inside the design area in its present proportions.</summary>

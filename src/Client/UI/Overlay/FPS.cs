@@ -35,7 +35,7 @@ public sealed class FPS : Behaviour
     /// <summary>In design units, so that it covers no more of a small window than of a phone.</summary>
     private static void Draw(Rect area, string text)
     {
-        var scale = Math.Min(1, (float)Screen.Height / Global.designHeight);
+        var scale = Math.Min(1, (float)Screen.Height / ScreenMetrics.designHeight);
         Overlay.Label(new Rect(area.X * scale, area.Y * scale, area.Width, area.Height), text, Math.Max(1, (int)(FontSize * scale)));
     }
 
@@ -50,12 +50,12 @@ public sealed class FPS : Behaviour
     private string DetailsText()
     {
         var log = LoadManager.Instance.downLog;
-        var facts = (log.Avg, log.LastAvg, log.Cnt, Global.GameServerVersion, Global.CreateVersion, netStr);
+        var facts = (log.Avg, log.LastAvg, log.Cnt, ServerSwitches.GameServerVersion, ServerSwitches.CreateVersion, netStr);
         if (details.Text == null || details.Facts != facts)
         {
             details = (facts, Invariant.Format(
                 "TAvg:{0:F0}\nRAvg:{1:F0} \nCNT:{2}\nKX{3}{4}\n{5}",
-                log.Avg, log.LastAvg, log.Cnt, Global.GameServerVersion, Global.CreateVersion != 0 ? "B" : "A", netStr));
+                log.Avg, log.LastAvg, log.Cnt, ServerSwitches.GameServerVersion, ServerSwitches.CreateVersion != 0 ? "B" : "A", netStr));
         }
 
         return details.Text;

@@ -14,7 +14,7 @@ public sealed partial class DownLoad
     {
         (_bLogLoading2, _logSize, _loading2StartTime) = (true, 0, Time.Real);
         logIdList.Clear();
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             LogLines.Log("StartLogLoading2");
     }
 
@@ -40,7 +40,7 @@ public sealed partial class DownLoad
             Telemetry.ReportEach("loading2_id", ids, LoadingEvent);
         }
 
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             LogLines.Log($"Loading2 Size:{size}KB ,ID:{ids}");
         (_bLogLoading2, _logSize) = (false, 0);
         logIdList.Clear();

@@ -153,7 +153,7 @@ public sealed partial class DownLoad : Behaviour
     internal static string AddressOf(ResourceConfig resource)
     {
         var url = FileUtils.GetWebPath(resource.resPathWithMd5);
-        if (Global.isReviewVersion || (downLoadErrorTime <= 1 && resource.errorNum == 0))
+        if (BuildFlags.isReviewVersion || (downLoadErrorTime <= 1 && resource.errorNum == 0))
             return url;
 
         LogLines.Log("非评审版本切换到http异步下载:" + resource.id);
@@ -165,7 +165,7 @@ public sealed partial class DownLoad : Behaviour
     {
         if (_downNode == null)
         {
-            OneDownNode.USE_LOG = Global.isDebug;
+            OneDownNode.USE_LOG = BuildFlags.isDebug;
             (_downNode, stoppedNode) = (new OneDownNode(did, stoppedNode), null);
         }
 

@@ -5,7 +5,7 @@ internal static class VersionQuery
 {
     public static WebRequest Post(string url)
     {
-        var query = new Dictionary<string, object?> { ["clientVersion"] = Global.packageVersion, ["platform"] = Global.platform };
+        var query = new Dictionary<string, object?> { ["clientVersion"] = BuildFlags.packageVersion, ["platform"] = BuildFlags.platform };
         var request = WebRequest.PostJson(url, Json.Write(query));
         request.MostBytes = HttpManager.MostAnswerBytes;
         return request;

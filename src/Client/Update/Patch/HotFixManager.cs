@@ -62,7 +62,7 @@ public sealed partial class HotFixManager : Behaviour
     public static bool IsDebugFromAndroid()
     {
         if (HostServices.Bridge is not { } android)
-            return Global.isDebug;
+            return BuildFlags.isDebug;
 
         try
         {
@@ -82,7 +82,7 @@ public sealed partial class HotFixManager : Behaviour
     public void CheckHotFix(Action? callback)
     {
         actionStartGame = callback;
-        if (!Global.isDebug)
+        if (!BuildFlags.isDebug)
             hotFixCheckUrl = ServerMgr.curServerNode.coreUrl ?? "";
         Log.Info(Secrets.Mask(hotFixCheckUrl));
         Screens.Current.Show("StartView");
@@ -133,7 +133,7 @@ public sealed partial class HotFixManager : Behaviour
 
     /// <summary>Null when the publisher signed the patch for this build; otherwise why it is refused.</summary>
     private static string? Refusal(byte[] patch, byte[]? signature) =>
-        PublisherSignature.PatchRefusal(Global.packageVersion, patch, signature);
+        PublisherSignature.PatchRefusal(BuildFlags.packageVersion, patch, signature);
 
     private static bool IsStoredSigned(byte[] patch) => Refusal(patch, FileUtils.ReadFileBytes(SignaturePath)) == null;
 

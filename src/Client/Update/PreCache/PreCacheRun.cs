@@ -49,7 +49,7 @@ internal sealed class PreCacheRun
 
     private static void LogInDebug(string line)
     {
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             LogLines.Log(line);
     }
 

@@ -133,7 +133,7 @@ public sealed class PreDownLoadMgr : Behaviour
             yield break;
         }
 
-        var name = CheckVersionManager.GetResourceFullNam(md5, Global.RF_Ver);
+        var name = CheckVersionManager.GetResourceFullNam(md5, ServerSwitches.RF_Ver);
         byte[]? bytes = null;
         if (!SignedList.IsStoredIntact(name))
         {

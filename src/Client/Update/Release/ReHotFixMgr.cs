@@ -40,14 +40,14 @@ public sealed class ReHotFixMgr : Behaviour
 
     public void CheckReHotFix()
     {
-        if (StoredSettings.GetInt(FLAG_KEY) == Global.packageVersion)
+        if (StoredSettings.GetInt(FLAG_KEY) == BuildFlags.packageVersion)
         {
             Log.Info("ReHotFix Already Done Skip..");
             return;
         }
 
         // At once: what an interrupted release leaves out, the update downloads.
-        StoredSettings.SetInt(FLAG_KEY, Global.packageVersion);
+        StoredSettings.SetInt(FLAG_KEY, BuildFlags.packageVersion);
         (tick, done, queueFlag) = (Stopwatch.GetTimestamp(), false, false);
         coProcess = StartRoutine(Process());
     }
@@ -93,7 +93,7 @@ public sealed class ReHotFixMgr : Behaviour
 #pragma warning restore RS0030
             WritableFolder.Write(node.outPath, source);
             VersionPointer.Write(WritableFolder.PathOf(node.res.resPathForOldFilePath), node.outPath);
-            if (Global.isDebug)
+            if (BuildFlags.isDebug)
                 Log.Info($"CheckReHotFix Release File:{node.res.resPathWithMd5}");
         }
         catch (Exception error)

@@ -40,7 +40,7 @@ public sealed partial class CheckVersionManager
 
     public void SetOTATypeFromGlobal()
     {
-        if (int.TryParse(Global.GetValue(OtaTypeKey, "-1"), out var odt))
+        if (int.TryParse(SharedValues.GetValue(OtaTypeKey, "-1"), out var odt))
             SetOTAType(odt);
     }
 
@@ -82,7 +82,7 @@ public sealed partial class CheckVersionManager
 
     private static bool IsForOtherServer(ResourceConfig item)
     {
-        if (!item.id.Contains(VersionedConfig) || item.id.Contains(VersionedConfig + Global.GameServerVersion))
+        if (!item.id.Contains(VersionedConfig) || item.id.Contains(VersionedConfig + ServerSwitches.GameServerVersion))
             return false;
 
         LogLines.Log("Skip Config:" + item.id);
@@ -95,14 +95,14 @@ public sealed partial class CheckVersionManager
         if (!copy.Exists || copy.Length != item.size)
             return false;
 
-        if (Global.isDebug)
+        if (BuildFlags.isDebug)
             LogLines.Log($"Has Cache:{copy.FullName}");
         return true;
     }
 
     private static bool PrefersNewVersion(ResourceConfig item) =>
-        (Global.forceUseNew && item.normalPriority != AlwaysInBackground) || item.normalPriority == AlwaysAtFirstUse
-        || (Global.uiSkipAtlas && item.desType == DesignType.Atlas);
+        (ServerSwitches.forceUseNew && item.normalPriority != AlwaysInBackground) || item.normalPriority == AlwaysAtFirstUse
+        || (ServerSwitches.uiSkipAtlas && item.desType == DesignType.Atlas);
 
     /// <summary>Whether the record's file is in the persistent folder. An empty one is deleted.</summary>
     private static bool IsDownloaded(ResourceConfig item, FolderSnapshot stored)
@@ -122,7 +122,7 @@ public sealed partial class CheckVersionManager
         updateList.Clear();
         totalSize = 0;
         ZipPatch.ExpectNothing();
-        var zip = !Global.isReviewVersion && CheckResVersion();
+        var zip = !BuildFlags.isReviewVersion && CheckResVersion();
 
         // One pass over the folder instead of a question to the file system for each record: nothing below makes a record's file.
         var stored = FolderSnapshot.Take(App.PersistentFolder);
@@ -147,7 +147,7 @@ public sealed partial class CheckVersionManager
             AdoptDownloaded(web);
         else if (web.resourceSaveLevel == ResourceSaveLevel.DownloadAtUse)
             LeaveToFirstUse(web);
-        else if (web.size == 0 || Global.isReviewVersion)
+        else if (web.size == 0 || BuildFlags.isReviewVersion)
             return;
         else if (zip && web.desType is not (DesignType.Config or DesignType.Txt))
             LeaveToZipPatch(web);

@@ -107,7 +107,7 @@ public sealed partial class CheckVersionManager
         Telemetry.ReportEach("ota_real_size", Units.MiB(totalSize));
         Telemetry.ReportEach("ota_cache_size", Units.MiB(cacheSize));
         LoadManager.Instance.Load(updateList, FinishUnlessStranded, "update");
-        Global.loadStep = LoadStep.Downloading;
+        StartUpProgress.loadStep = LoadStep.Downloading;
     }
 
     /// <summary>Play can go on with a file's older version, but not without any, nor on a disk that takes no more files.</summary>
@@ -154,7 +154,7 @@ public sealed partial class CheckVersionManager
 
     private void InitNeedRes()
     {
-        if (needResList == null && !Global.isFirstRun && Global.enableOtaPreLoad && updateList.Count > 1)
+        if (needResList == null && !StartUpProgress.isFirstRun && ServerSwitches.enableOtaPreLoad && updateList.Count > 1)
             LoadManager.Instance.Load(new List<string> { GroupFileId }, OnResGroupLoaded, "");
     }
 
@@ -183,12 +183,12 @@ public sealed partial class CheckVersionManager
     /// <summary>Logs what is downloaded now and what later.</summary>
     private void PatchUpdateList()
     {
-        if (!Global.isDebug)
+        if (!BuildFlags.isDebug)
             return;
 
         var waitSize = waitLoadList.Sum(record => (long)record.size);
         var title = $"======================== DownSize:{Units.MiB(totalSize)} MB WaitSize:{Units.MiB(waitSize)} MB"
-            + $"=======================useNew:{Global.forceUseNew}";
+            + $"=======================useNew:{ServerSwitches.forceUseNew}";
         string[] lines =
         [
             WrapLogHelper.WrapLogColor(title, "yellow"),

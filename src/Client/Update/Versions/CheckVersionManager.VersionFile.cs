@@ -20,7 +20,7 @@ public sealed partial class CheckVersionManager
     private static readonly string[] UpdateFolders = ["GameRes", "Cache", "video", "Image"];
 
     /// <summary>The client's version.</summary>
-    public string version = Global.versionString;
+    public string version = BuildFlags.versionString;
 
     /// <summary>The resource version that the last step led to.</summary>
     public string resVersion = "";
@@ -46,7 +46,7 @@ public sealed partial class CheckVersionManager
             return;
 
         versionDic = record;
-        FileUtils.WebPath = record.TextOf(Global.isRelease ? "resWebPath" : "resTestWebPath") + CdnNames.Platform + "/";
+        FileUtils.WebPath = record.TextOf(BuildFlags.isRelease ? "resWebPath" : "resTestWebPath") + CdnNames.Platform + "/";
     }
 
     public void SaveVersion()
@@ -128,10 +128,10 @@ public sealed partial class CheckVersionManager
         if (data == null)
             return;
 
-        if (int.TryParse($"{data}", out var firstUnderReview) && Global.packageVersion >= firstUnderReview
-            && (Global.isRelease || Global.isUseQsdk))
+        if (int.TryParse($"{data}", out var firstUnderReview) && BuildFlags.packageVersion >= firstUnderReview
+            && (BuildFlags.isRelease || BuildFlags.isUseQsdk))
         {
-            Global.isReviewVersion = true;
+            BuildFlags.isReviewVersion = true;
             CdnChooseLogic.SetCdnFullPath(Global.cdnRootForReview);
         }
 

@@ -20,8 +20,8 @@ public sealed partial class CheckVersionManager
             return false;
 
         curResVer = header.TextOf("CurVer");
-        var local = StoredSettings.GetString(LocalVersionKey) is { Length: > 0 } stored ? stored : Global.versionString + ".0";
-        if (DottedVersion.Parse(local) is not { } installed || Global.GetVersionNumber(local) >= Global.GetVersionNumber(curResVer)
+        var local = StoredSettings.GetString(LocalVersionKey) is { Length: > 0 } stored ? stored : BuildFlags.versionString + ".0";
+        if (DottedVersion.Parse(local) is not { } installed || BuildFlags.GetVersionNumber(local) >= BuildFlags.GetVersionNumber(curResVer)
             || header.ItemsOf("IgnoreVer").Contains(local) || ChoosePatch(header.ItemsOf("HistoryVer"), installed) is not { } patch)
         {
             return false;
@@ -54,7 +54,7 @@ public sealed partial class CheckVersionManager
 
     private static ResourceConfig PatchRecord(string fromVersion, int size, string hash) => new()
     {
-        id = Global.isLowDevice ? fromVersion + "_Low" : fromVersion,
+        id = DeviceQuality.isLowDevice ? fromVersion + "_Low" : fromVersion,
         extension = ".zip",
         resType = ResourceType.ZIP,
         size = size,

@@ -11,6 +11,9 @@ public sealed partial class CheckVersionManager
     /// <summary>In place of a list's transfer time: it has just arrived, so the time is to be measured.</summary>
     private const float JustArrived = -1;
 
+    /// <summary>The file that names the game-server version of a review build.</summary>
+    public const string REVIEW_G_VERSION_FN = "reviewGlobalVersion.txt";
+
     public static readonly CheckVersionManager Instance = new();
 
     /// <summary>The speed, in KB/s, from which the player is given new versions at first use instead of keeping the old ones.</summary>
@@ -31,10 +34,10 @@ public sealed partial class CheckVersionManager
 
     private CheckVersionManager() => SetOTAType(StoredSettings.GetInt(OtaTypeKey, -1));
 
-    private static bool ChecksVersions => Global.isRelease || Global.isCheckVersionUpdate;
+    private static bool ChecksVersions => BuildFlags.isRelease || DeveloperChoices.isCheckVersionUpdate;
 
     /// <summary>The name of the full list with this digest, for this class of device and this list format.</summary>
-    public static string GetResourceFullNam(string md5, int ver) => CdnNames.List(md5, ver, Global.isLowDevice);
+    public static string GetResourceFullNam(string md5, int ver) => CdnNames.List(md5, ver, DeviceQuality.isLowDevice);
 
     /// <summary>Updates to the list that the CDN names.</summary>
     public void CheckResourceUpdate(LoadManager.LoadCallBack? callBack)
@@ -54,7 +57,7 @@ public sealed partial class CheckVersionManager
         if (!ReportDigest(md5?.ToString()))
             RequestDigest();
         else
-            OpenList(GetResourceFullNam($"{md5}", Global.RF_Ver), "ResourceFull");
+            OpenList(GetResourceFullNam($"{md5}", ServerSwitches.RF_Ver), "ResourceFull");
     }
 
     /// <summary>Takes the answer to the request for the CDN's list digest.</summary>
@@ -141,7 +144,7 @@ public sealed partial class CheckVersionManager
         var unreadable = 0;
         foreach (var line in ((SignedAnswer)list).Lines())
         {
-            if (ResourceConfig.Read(line, null, Global.RF_Ver, out var failure) != null)
+            if (ResourceConfig.Read(line, null, ServerSwitches.RF_Ver, out var failure) != null)
                 return true;
             if (failure != null && ++unreadable <= ResourceManager.UnreadableLinesLogged)
                 Log.Error($"{LoggedText.Line(line.Trim())}\n{failure}");
@@ -162,7 +165,7 @@ public sealed partial class CheckVersionManager
         if (seconds > 0 && speed <= CdnCheckSpeed / 2)
             ForceUseNew(false, "resourcefull speed:{0} check:{1} forceUseNew:False", speed);
 
-        if (Global.forceUseNew)
+        if (ServerSwitches.forceUseNew)
             Telemetry.ReportEach("forceUseNew", Units.Figure(local));
         else
             LogLines.Log("forceUseNew:False");
@@ -171,7 +174,7 @@ public sealed partial class CheckVersionManager
 
     private static void ForceUseNew(bool force, string reason, double speed)
     {
-        Global.forceUseNew = force;
+        ServerSwitches.forceUseNew = force;
         LogLines.Log(Invariant.Format(reason, speed, CdnCheckSpeed));
     }
 

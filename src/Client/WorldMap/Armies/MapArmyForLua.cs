@@ -11,7 +11,7 @@ public sealed class MapArmyForLua(SceneObject containerObject)
 
     private readonly Transform container = containerObject.Transform;
     private readonly List<SimpleAnimation> aniList = [];
-    private readonly Transform? cameraTf = Global.MainCameraTF;
+    private readonly Transform? cameraTf = MainCameras.MainCameraTF;
 
     /// <summary>Adds one soldier who faces along a march.</summary>
     public void SetData(Vector3 startPoint, Vector3 endPoint)

@@ -33,7 +33,7 @@ public sealed class PathEdit : Behaviour
         InitNode();
 
         sceneCtrl = mTransform.AddComponent<SceneController>();
-        if (Global.MainCamera is { } camera && SceneObject.Find("Main")?.Transform.Find("TouchCollider") is { } ground)
+        if (MainCameras.MainCamera is { } camera && SceneObject.Find("Main")?.Transform.Find("TouchCollider") is { } ground)
             sceneCtrl.SetCamera(camera, ground, static (_, _, _) => { }, Nearest, Farthest, Layers.Mask("Touch"), DragRayLength, Field);
     }
 

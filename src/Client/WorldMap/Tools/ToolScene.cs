@@ -25,7 +25,7 @@ public sealed class ToolScene : Behaviour
         }
 
         // No script drives this scene, and its camera controller follows gestures only when it knows that.
-        Global.luaCastle = false;
+        BuildFlags.luaCastle = false;
     }
 
     protected override void OnStart() => Choose(Transform.GetChild(0));
@@ -33,7 +33,7 @@ public sealed class ToolScene : Behaviour
     protected override void OnUpdate()
     {
         // The camera view measures with the controller that the waypoint tool adds when it starts.
-        Global.sceneCtrl ??= GetComponentInChildren<SceneController>();
+        SceneController.Current ??= GetComponentInChildren<SceneController>();
         foreach (var tool in Transform)
         {
             if (Overlay.Button(ButtonAt(tool.SiblingIndex, 0), tool.Name))

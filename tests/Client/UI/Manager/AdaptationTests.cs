@@ -17,7 +17,8 @@ public sealed class AdaptationTests : ClientTest
         Screen.Resize(width, height);
         UIManager.Instance.CheckScreen();
 
-        Assert.Equal((designWidth, designHeight, isPad), (Global.designWidth, Global.designHeight, Global.isPadScreen));
+        Assert.Equal(
+            (designWidth, designHeight, isPad), (ScreenMetrics.designWidth, ScreenMetrics.designHeight, ScreenMetrics.isPadScreen));
         Near.Equal(new Vector2(designWidth, designHeight), root.Size, 1);
         Assert.Equal(68, UIManager.PerspectCamera.FieldOfView, 0.1f);
     }
@@ -31,7 +32,9 @@ public sealed class AdaptationTests : ClientTest
         UIManager.Instance.CheckScreen();
 
         Assert.Equal(["Screen SizeChanged: 2048x1536 ->2340x1080"], TakeErrors());
-        Assert.Equal((2340, 1080, 210, false), (Global.designWidth, Global.designHeight, Global.halfWidthOffset, Global.isPadScreen));
+        Assert.Equal(
+            (2340, 1080, 210, false),
+            (ScreenMetrics.designWidth, ScreenMetrics.designHeight, ScreenMetrics.halfWidthOffset, ScreenMetrics.isPadScreen));
     }
 
     [IsolatedTheory]
@@ -41,7 +44,7 @@ public sealed class AdaptationTests : ClientTest
     [InlineData("over", 1080, 1922, 1922)]
     public void ABackgroundIsFittedToTheDesignArea(string fit, int designHeight, int width, int height)
     {
-        (Global.designHeight, Global.isPadScreen) = (designHeight, designHeight > 1080);
+        (ScreenMetrics.designHeight, ScreenMetrics.isPadScreen) = (designHeight, designHeight > 1080);
         var widget = new SceneObject().AddComponent<TextureWidget>();
         widget.Texture = new Texture(2048, 1024);
         widget.SetSize(1000, 1000);

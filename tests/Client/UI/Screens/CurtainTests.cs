@@ -53,7 +53,7 @@ public sealed class CurtainTests : ScreenTest
     public void ABattlePictureStaysUntilTheEndAndKeepsTheEarlierCallback(string storySwitch, string picture)
     {
         var calls = 0;
-        Global.PushValue("IB", storySwitch);
+        SharedValues.PushValue("IB", storySwitch);
         Ui.Show(Curtain, ChangeSceneViewMode.switchOutBattle);
         Animate(eChangeAnim.BeginMask, () => calls++);
         RunFor(1);
@@ -68,7 +68,7 @@ public sealed class CurtainTests : ScreenTest
     [InlineData(true, 256, 118)]
     public void ACaptureIsSmallAndLeavesTheFrameAsItWas(bool isLowDevice, int width, int height)
     {
-        Global.isLowDevice = isLowDevice;
+        DeviceQuality.isLowDevice = isLowDevice;
         UseGraphics(585, 270);
         Ui.Show("StartView");
         Step();
@@ -90,7 +90,7 @@ public sealed class CurtainTests : ScreenTest
     [IsolatedFact]
     public void ShrinkingACaptureSkipsNoPixels()
     {
-        Global.isLowDevice = true;
+        DeviceQuality.isLowDevice = true;
         UseGraphics(1920, 1080);
         var stripes = new Texture(1920, 1);
         for (var x = 0; x < stripes.Width; x++)
@@ -108,7 +108,7 @@ public sealed class CurtainTests : ScreenTest
     {
         UseGraphics(160, 90);
         StoredSettings.SetInt("enterCG", 1);
-        Global.textEffectCameraGO = TestArchive.Instantiate("""
+        LoadingTextEffect.textEffectCameraGO = TestArchive.Instantiate("""
             { "active": false, "components": [{ "type": "Camera", "background": "#FF0000", "cullingMask": 0 }] }
             """);
         Ui.Show("LoadingView");

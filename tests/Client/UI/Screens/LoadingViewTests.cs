@@ -6,7 +6,7 @@ public sealed class LoadingViewTests : ScreenTest
 
     private static float Bar => Find<Slider>("LoadingView/Bottom/Progress").Value;
 
-    private static (bool ScriptsMayStart, bool IsOver) Gates => (Global.NeedTouchHandTips, Global.IntroVideoIsOver);
+    private static (bool ScriptsMayStart, bool IsOver) Gates => (StartUpProgress.NeedTouchHandTips, StartUpProgress.IntroVideoIsOver);
 
     [IsolatedTheory]
     [InlineData(false, 35)]
@@ -79,7 +79,7 @@ public sealed class LoadingViewTests : ScreenTest
         for (var taps = 1; taps <= 15; taps++)
         {
             Press("LoadingView/Center/Logo");
-            Assert.Equal(taps == 15, Global.gameLooper!.GetComponent<InGameLog>() is { visible: true });
+            Assert.Equal(taps == 15, Game.Looper!.GetComponent<InGameLog>() is { visible: true });
         }
     }
 
@@ -94,13 +94,13 @@ public sealed class LoadingViewTests : ScreenTest
         // Nothing is being tracked, so each stage stands at its beginning, and the download's beginning leaves the bar alone.
         foreach (var (stage, bar) in new[] { (0, 0), (2, 0.3f), (1, 0.3f), (3, 0.4f), (4, 0.6f) })
         {
-            Global.loadStep = stage;
+            StartUpProgress.loadStep = stage;
             RunFor(0.1);
             Assert.Equal(bar, Bar, 0.001f);
             Assert.Equal(stage == 1, TextOf("LoadingView/Bottom/ProgressLab").Contains("0.00 of 1.50"));
         }
 
-        Global.loadStep = 5;
+        StartUpProgress.loadStep = 5;
         RunUntil(() => Bar > 0.601f);
         Assert.Equal(0.632f, Bar, 0.001f);
 
@@ -108,6 +108,6 @@ public sealed class LoadingViewTests : ScreenTest
         Ui.Show("LoadingView", true, 2.0);
         RunFor(1);
         Assert.Equal(0.5f, Bar, 0.04f);
-        Assert.Equal(4, Global.loadStep);
+        Assert.Equal(4, StartUpProgress.loadStep);
     }
 }

@@ -36,10 +36,10 @@ public sealed class LoginScreenTests : ScreenTest
         Press("LoginView/Center/SdkLoginBtn");
 
         Assert.Equal([MsgCMD.InitLoad, MsgCMD.VideoViewShowAndPlay], messages.Ids);
-        Assert.Equal((account == "", sign, 14000), (Global.isUseQsdk, Global.SignEncode, Global.packageVersion));
+        Assert.Equal((account == "", sign, 14000), (BuildFlags.isUseQsdk, SdkSession.SignEncode, BuildFlags.packageVersion));
         Assert.Equal(ServerMgr.serverList![1], ServerMgr.curServerNode);
         Assert.Equal(ServerMgr.ServicesUrl + "/cdn/", StoredSettings.GetString("downloadServer"));
-        Assert.Equal((overrides ? md5 : "", overrides), (Global.GetValue("cdn_md5"), App.IsQuitRequested));
+        Assert.Equal((overrides ? md5 : "", overrides), (SharedValues.GetValue("cdn_md5"), App.IsQuitRequested));
 
         StoredSettings.Save();
         Assert.All(Directory.GetFiles(App.PersistentFolder), file => Assert.DoesNotContain("SECRET", File.ReadAllText(file)));

@@ -8,7 +8,7 @@ public sealed class ScreenLookTests : ScreenTest
     {
         UseGraphics(960, 540);
         StoredSettings.SetInt("enterCG", 1);
-        (Global.isQSDKLogin, Global.loadStep) = (true, 4);
+        (StartUpProgress.isQSDKLogin, StartUpProgress.loadStep) = (true, 4);
         ServerMgr.Init();
         Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
         FileUtils.WebPath = new Uri(Folder["cdn"]).AbsoluteUri + "/";

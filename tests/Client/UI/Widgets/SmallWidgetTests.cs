@@ -106,7 +106,7 @@ public sealed class SmallWidgetTests : WidgetTest
     [InlineData("Height", 202, 102)]
     public void AnAdaptiveWidgetScalesFromItsFirstSizeHoweverOftenItIsShown(string aspect, int width, int height)
     {
-        (Global.deviceWidth, Global.deviceHeight) = (Global.designWidth * 3 / 2, Global.designHeight * 2);
+        (ScreenMetrics.deviceWidth, ScreenMetrics.deviceHeight) = (ScreenMetrics.designWidth * 3 / 2, ScreenMetrics.designHeight * 2);
         var widget = Place<Widget>($$"""
             { "components": [{ "type": "Widget", "width": 101, "height": 51 }, { "type": "AdaptiveScreen", "aspec": "{{aspect}}" }] }
             """);

@@ -63,7 +63,7 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
         curMode = (ChangeSceneViewMode)data.Int(0, missing: (int)ChangeSceneViewMode.doorOpenCloseMode);
 
         var hasDoors = curMode == ChangeSceneViewMode.doorOpenCloseMode;
-        var tellsStory = Global.GetValue("IB", "1") == "1";
+        var tellsStory = SharedValues.GetValue("IB", "1") == "1";
         normalModeRootGO.SetActive(hasDoors);
         battleModeRotateRootGO.SetActive(!hasDoors);
         battleModeRootGO.SetActive(!hasDoors && tellsStory);
@@ -105,7 +105,7 @@ public sealed class ChangeSceneView : BuiltInView, IMessage
 
     internal override void FitPictures()
     {
-        var scale = MathF.Max(Global.designHeight / DoorHeight, endOffsetX * 2 / ReferenceWidth);
+        var scale = MathF.Max(ScreenMetrics.designHeight / DoorHeight, endOffsetX * 2 / ReferenceWidth);
         normalModeRootGO.Transform.LocalScale = new Vector3(scale, scale, 1);
         SetBackgroundUITextureFit(swtichInBattleTex, padFix: true);
         SetBackgroundUITextureFit(swtichoutBattleTex, padFix: true);

@@ -7,6 +7,9 @@ public sealed class LoadingTextEffect : BuiltInView
     private const float StepSeconds = 0.015f;
     private const float Spread = 0.625f;
 
+    /// <summary>The boot scene's camera that films the text effects; null until the game has found it.</summary>
+    public static SceneObject? textEffectCameraGO;
+
     private static Material? blurMaterial;
 
     private RenderTexture? source;
@@ -15,8 +18,8 @@ public sealed class LoadingTextEffect : BuiltInView
 
     public override void Show(object?[] data)
     {
-        source ??= RenderTexture.Borrow(Global.designWidth, Global.designHeight);
-        destination ??= RenderTexture.Borrow(Global.designWidth, Global.designHeight);
+        source ??= RenderTexture.Borrow(ScreenMetrics.designWidth, ScreenMetrics.designHeight);
+        destination ??= RenderTexture.Borrow(ScreenMetrics.designWidth, ScreenMetrics.designHeight);
         destination.Wrap = Engine.TextureWrap.Repeat;
         AimCamera(source);
         LoadingView.blurFontParent = GetChildGO("Bottom/FontEffectBackground");
@@ -39,7 +42,7 @@ public sealed class LoadingTextEffect : BuiltInView
     /// <summary>Switches the camera and its layer on for a target, and off for none.</summary>
     private static void AimCamera(RenderTexture? target)
     {
-        var cameraObject = Global.textEffectCameraGO.OrNull();
+        var cameraObject = LoadingTextEffect.textEffectCameraGO.OrNull();
         cameraObject?.SetActive(target is not null);
         cameraObject?.GetComponent<Camera>()?.Target = target;
         UIManager.Instance.SetLayerActive(UILayer.OutMainUICamera, target is not null);

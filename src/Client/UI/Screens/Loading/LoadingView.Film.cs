@@ -56,7 +56,7 @@ public sealed partial class LoadingView
         UIHelper.AddClick(GetChildGO("Center/reviewNode/ClickNode/Sprite_2"), ClickSprNode, addScale: true);
 
         var plays = StoredSettings.GetInt("enterCG") == 0 && playCnt == 0;
-        Global.NeedTouchHandTips = Global.IntroVideoIsOver = !plays;
+        StartUpProgress.NeedTouchHandTips = StartUpProgress.IntroVideoIsOver = !plays;
         ClickNode.SetActive(false);
         ShowFilm(plays);
         if (plays)
@@ -68,7 +68,7 @@ public sealed partial class LoadingView
     private void PlayFilm()
     {
         playCnt++;
-        video.Play(PlatVideo.Packaged, FilmFile, Global.isReviewVersion);
+        video.Play(PlatVideo.Packaged, FilmFile, BuildFlags.isReviewVersion);
         timerId_2 = After(time, PaseVideo);
         ReportFilm("cg_start");
     }
@@ -113,7 +113,7 @@ public sealed partial class LoadingView
 
         timerId_5 = After(HintDelay, ShowHandPoint);
         timerId_3 = After(ResumeDelayWithoutTap, ClickSprNode_2);
-        Global.NeedTouchHandTips = true;
+        StartUpProgress.NeedTouchHandTips = true;
     }
 
     private void ShowHandPoint(int n)
@@ -135,16 +135,16 @@ public sealed partial class LoadingView
         video.Stop();
         ReportFilm("cg_skip");
         HandleVideoPlayFinished();
-        Global.NeedTouchHandTips = true;
+        StartUpProgress.NeedTouchHandTips = true;
         DestroyVideo();
     }
 
     private void HandleVideoPlayFinished()
     {
         ReportFilm("cg_end");
-        if (Global.sceneFSM?.State == SceneState.Login)
+        if (SceneStates.Machine?.State == SceneState.Login)
         {
-            Global.videoPlayFinished = true;
+            StartUpProgress.videoPlayFinished = true;
             Message.Instance.Send(MsgCMD.VideoPlayFinished);
 
             // The message may have led into the castle and destroyed this screen.
@@ -152,13 +152,13 @@ public sealed partial class LoadingView
                 goReview.SetActive(video.IsLoop());
         }
 
-        if (!Global.IntroVideoIsOver)
+        if (!StartUpProgress.IntroVideoIsOver)
         {
             ShowFilm(false);
             LogLines.Log("暂停");
         }
 
-        Global.IntroVideoIsOver = true;
+        StartUpProgress.IntroVideoIsOver = true;
     }
 
     private void DestroyVideo()

@@ -1,6 +1,6 @@
 namespace Castellan.Client;
 
-// The bar and the lines around it follow Global.loadStep. Its stages do not come in the order of their numbers.
+// The bar and the lines around it follow StartUpProgress.loadStep. Its stages do not come in the order of their numbers.
 public sealed partial class LoadingView
 {
     private const float TickSeconds = 0.05f;
@@ -48,7 +48,7 @@ public sealed partial class LoadingView
             return;
 
         (isPlayAnim, animStartTime, animLastTime) = (data.Flag(0), Time.Real, data.Float(1));
-        Global.loadStep = LoadStep.StartingScripts;
+        StartUpProgress.loadStep = LoadStep.StartingScripts;
         showFastSwitch = true;
     }
 
@@ -62,8 +62,8 @@ public sealed partial class LoadingView
     private void TimerCallBack(int n)
     {
         UIManager.Instance.CheckScreen();
-        progress.SceneObject.SetActive(!Global.isReviewVersion);
-        skipBtn.SetActive(!Global.isReviewVersion);
+        progress.SceneObject.SetActive(!BuildFlags.isReviewVersion);
+        skipBtn.SetActive(!BuildFlags.isReviewVersion);
         if (showFastSwitch)
         {
             ShowFastSwitch();
@@ -71,7 +71,7 @@ public sealed partial class LoadingView
         }
 
         nameLabel.Text = PreText("room_explore_area_skip_button");
-        if (Global.loadStep == LoadStep.CastleLoaded)
+        if (StartUpProgress.loadStep == LoadStep.CastleLoaded)
         {
             progress.Value = float.Lerp(progress.Value, 1, CastleLoadedEasing);
             return;
@@ -79,7 +79,7 @@ public sealed partial class LoadingView
 
         RotateTips();
         SetMsg();
-        if (Global.loadStep <= 0)
+        if (StartUpProgress.loadStep <= 0)
             return;
 
         if (ValueOfStage() is > 0 and var value)
@@ -89,12 +89,12 @@ public sealed partial class LoadingView
 
     private void ShowFastSwitch()
     {
-        var isOver = Global.loadStep == LoadStep.CastleLoaded || Time.Real >= animStartTime + animLastTime;
+        var isOver = StartUpProgress.loadStep == LoadStep.CastleLoaded || Time.Real >= animStartTime + animLastTime;
         progress.Value = isOver ? 1 : (float)(Time.Real - animStartTime) / animLastTime;
         progressLab.Text = StatusOf(LoadStep.Finished);
     }
 
-    private float ValueOfStage() => Global.loadStep switch
+    private float ValueOfStage() => StartUpProgress.loadStep switch
     {
         < LoadStep.Finished and var stage => GetCurrentSum() + LoadedShare * WeightOf(stage),
         LoadStep.Finished => float.Lerp(progress.Value, GetCurrentSum() + WeightOf(LoadStep.Finished), FinishedEasing),
@@ -105,7 +105,7 @@ public sealed partial class LoadingView
     private float GetCurrentSum()
     {
         var sum = 0f;
-        for (var stage = 1; stage < Global.loadStep; stage++)
+        for (var stage = 1; stage < StartUpProgress.loadStep; stage++)
             sum += WeightOf(stage);
         return sum;
     }
@@ -114,9 +114,9 @@ public sealed partial class LoadingView
 
     private void SetMsg()
     {
-        var status = StatusOf(Global.loadStep);
+        var status = StatusOf(StartUpProgress.loadStep);
         var whole = Megabytes.OfUpdate;
-        progressLab.Text = Global.loadStep == LoadStep.Downloading
+        progressLab.Text = StartUpProgress.loadStep == LoadStep.Downloading
             ? Invariant.Format(status, Megabytes.Text(LoadedShare * whole), Megabytes.Text(whole))
             : status;
     }

@@ -50,7 +50,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         SetUpButtons();
     }
 
-    public override void Adaptive() => logo.Height = LogoHeight + Math.Min(0, Global.deviceRealyHeight - Global.designHeight);
+    public override void Adaptive() => logo.Height = LogoHeight + Math.Min(0, ScreenMetrics.deviceRealyHeight - ScreenMetrics.designHeight);
 
     /// <param name="data">Empty; or a flag and a time in seconds, to fill the bar in that time whatever is loading.</param>
     public override void Show(object?[] data)
@@ -61,7 +61,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
         ageIconAnimTf.SetActive(false);
         bgTex.SceneObject.SetActive(true);
         versionLab.SceneObject.SetActive(true);
-        versionLab.Text = "V" + Global.versionString;
+        versionLab.Text = "V" + BuildFlags.versionString;
         Listen(this, MessagesWhileShown);
         Listen(this, MsgCMD.VideoViewDestroy);
     }
@@ -112,7 +112,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
 
     internal override void FitPictures()
     {
-        textEffectTexture?.SetSize(Global.designWidth, Global.designHeight);
+        textEffectTexture?.SetSize(ScreenMetrics.designWidth, ScreenMetrics.designHeight);
         SetBackgroundUITextureFit(bgTex, padFix: false);
         FitFilm();
     }
@@ -123,7 +123,7 @@ public sealed partial class LoadingView : BuiltInView, IMessage
 
     private void SetUpButtons()
     {
-        customServiceBtn.SetActive(Global.isQSDKLogin);
+        customServiceBtn.SetActive(StartUpProgress.isQSDKLogin);
         customServiceLabel.Text = PreText("account_contact_support_button");
         UIHelper.AddClick(customServiceBtn, customServiceBtnClick, addScale: true);
         UIHelper.AddClick(GetChildGO("TopRight/repair"), repairBtnClick, addScale: true);
@@ -133,6 +133,6 @@ public sealed partial class LoadingView : BuiltInView, IMessage
     {
         clickNum = (clickNum + 1) % TapsToOpenLog;
         if (clickNum == 0)
-            Global.ShowLog();
+            InGameLog.Show(Routines.Host.SceneObject);
     }
 }

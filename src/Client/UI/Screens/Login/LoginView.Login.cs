@@ -15,7 +15,7 @@ public sealed partial class LoginView
         ServerMgr.CheckAuthURL(authInput.Text);
         QSDKInterface.isUseSDK = false;
         Global.testCDNSetted = false;
-        Global.isCheckVersionUpdate = true;
+        DeveloperChoices.isCheckVersionUpdate = true;
         ConnectServerManager.Instance.AuthUrl = authInput.Text;
         CdnChooseLogic.SetCdnFullPath(Global.cdnRoot);
         OnClickBeforeHandle(removeUpdateFile: false);
@@ -26,9 +26,9 @@ public sealed partial class LoginView
     private void OnNewClick(SceneObject clicked)
     {
         UseAccount(nAccInput.Text);
-        Global.debugPay = true;
-        Global.ChineseVersion = false;
-        Global.isCheckVersionUpdate = false;
+        DeveloperChoices.debugPay = true;
+        BuildFlags.ChineseVersion = false;
+        DeveloperChoices.isCheckVersionUpdate = false;
 
         // Choosing a server sets the CDN root only while no test root counts as set.
         Global.testCDNSetted = false;
@@ -42,26 +42,26 @@ public sealed partial class LoginView
     /// <summary>Without an account the publisher's SDK logs in.</summary>
     private void UseAccount(string account)
     {
-        Global.isUseQsdk = account == "";
-        Global.SignEncode = Global.isUseQsdk ? "" : HubQsdkInput.Text;
+        BuildFlags.isUseQsdk = account == "";
+        SdkSession.SignEncode = BuildFlags.isUseQsdk ? "" : HubQsdkInput.Text;
         ConnectServerManager.Instance.Account = account;
         QSDKInterface.platformId = account;
     }
 
     private void OnClickBeforeHandle(bool removeUpdateFile)
     {
-        Global.packageVersion = WholeNumberIn(verInput) ?? Global.packageVersion;
-        Global.debugPay = GetComponent<Toggle>("Center/info5/payToggle").Value;
-        Global.useReStartNewGame = GetComponent<Toggle>("Center/down/Toggle").Value;
-        Global.uiSkipAtlas = GetComponent<Toggle>("Center/atlas/Toggle").Value;
-        Global.enableOtaPreLoad = GetComponent<Toggle>("Center/otaPreload/Toggle").Value;
+        BuildFlags.packageVersion = WholeNumberIn(verInput) ?? BuildFlags.packageVersion;
+        DeveloperChoices.debugPay = GetComponent<Toggle>("Center/info5/payToggle").Value;
+        ServerSwitches.useReStartNewGame = GetComponent<Toggle>("Center/down/Toggle").Value;
+        ServerSwitches.uiSkipAtlas = GetComponent<Toggle>("Center/atlas/Toggle").Value;
+        ServerSwitches.enableOtaPreLoad = GetComponent<Toggle>("Center/otaPreload/Toggle").Value;
 
         if (downloadToggle.Value)
             UseTestCdn();
         else if (removeUpdateFile)
             CheckVersionManager.Instance.RemoveUpdateFile();
         else
-            Global.isCheckVersionUpdate = false;
+            DeveloperChoices.isCheckVersionUpdate = false;
 
         ApplyListOverrides();
         signCode = HubQsdkInput.Text.Trim();
@@ -72,7 +72,7 @@ public sealed partial class LoginView
     private void UseTestCdn()
     {
         currentcurDownloadUrl = downInput.Text;
-        Global.isCheckVersionUpdate = currentcurDownloadUrl != "";
+        DeveloperChoices.isCheckVersionUpdate = currentcurDownloadUrl != "";
         if (currentcurDownloadUrl == "")
             return;
 
@@ -86,7 +86,7 @@ public sealed partial class LoginView
     private void ApplyListOverrides()
     {
         var listMd5 = md5Input.Text.Trim() is { Length: >= ShortestMd5 } given ? given : "";
-        Global.PushValue(ListMd5Key, listMd5);
+        SharedValues.PushValue(ListMd5Key, listMd5);
         StoredSettings.SetString(ListMd5Key, listMd5);
 
         var nextListMd5 = preDownMd5Input.Text.Trim();
@@ -111,7 +111,7 @@ public sealed partial class LoginView
         if (md5.Length < ShortestMd5 || md5 == StoredSettings.GetString(PatchMd5Key))
             return;
 
-        Global.PushValue(PatchMd5Key, md5);
+        SharedValues.PushValue(PatchMd5Key, md5);
         StoredSettings.SetString(PatchMd5Key, md5);
         App.Quit();
     }

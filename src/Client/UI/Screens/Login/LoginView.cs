@@ -65,7 +65,7 @@ public sealed partial class LoginView : BuiltInView
         ShowDeviceClass();
         ShowStoredSwitches();
         GetChildTF("Top/guid")?.GetComponent<Label>()?.Text = QSDKInterface.GetGUID();
-        verInput.Text = Invariant.Text(Global.packageVersion);
+        verInput.Text = Invariant.Text(BuildFlags.packageVersion);
         HubQsdkInput.Masked = true;
         FitPictures();
         FillLists();
@@ -162,12 +162,12 @@ public sealed partial class LoginView : BuiltInView
 
     private void ForceSetLow(bool low)
     {
-        Global.isLowDevice = low;
+        DeviceQuality.isLowDevice = low;
         ShowDeviceClass();
-        Global.SetQualityDevice();
+        DeviceQuality.SetQualityDevice();
     }
 
-    private void ShowDeviceClass() => l_device.Text = Global.isLowDevice ? "低端机" : "高端机";
+    private void ShowDeviceClass() => l_device.Text = DeviceQuality.isLowDevice ? "低端机" : "高端机";
 
     private void SetLoaderCnt(SceneObject clicked)
     {

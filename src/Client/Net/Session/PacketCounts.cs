@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
-// How many received packets the native handlers and the scripts have had, and the seconds they took over them.
-public static partial class Global
+/// <summary>How many received packets the native handlers and the scripts have had, and the seconds they took over them.</summary>
+public static class PacketCounts
 {
     public static int coreMsgRcvCount;
     public static float coreMsgUseTime;

@@ -2,14 +2,14 @@ using Castellan.Client.DP;
 
 namespace Castellan.Client;
 
-// What the scripts ask of the platform among the shared flags: the device's class, and the notifications that opened the game.
-public static partial class Global
+/// <summary>Classes the device, by the platform's own test or by the device table, and reads the notifications that opened the game.</summary>
+public static class DeviceClass
 {
     private const string DeviceTable = "DeviceInfo";
     private const string DeviceTableHashKey = "DeviceInfoHash";
 
     /// <summary>Classes the device by the platform's own test.</summary>
-    public static void CheckLowDevice() => isLowDevice = PlatformCommon.IsLowLevelDevice();
+    public static void CheckLowDevice() => DeviceQuality.isLowDevice = PlatformCommon.IsLowLevelDevice();
 
     /// <summary>Classes the device by the device table, once that has loaded.</summary>
     public static void CheckLowDevice(Action action)
@@ -43,7 +43,7 @@ public static partial class Global
 
         var level = DevicePerformanceUtil.GetDeviceLevel();
         Log.Info("DevicePerformanceUtil.GetDeviceLevel:" + level);
-        isLowDevice = level < DevicePerformanceLevel.High;
-        Log.Info("isLowDevice:" + isLowDevice);
+        DeviceQuality.isLowDevice = level < DevicePerformanceLevel.High;
+        Log.Info("isLowDevice:" + DeviceQuality.isLowDevice);
     }
 }

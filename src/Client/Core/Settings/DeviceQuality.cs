@@ -2,9 +2,12 @@ using EngineQuality = Castellan.Engine.Quality;
 
 namespace Castellan.Client;
 
-// The frame rate and quality that follow from the device's class.
-public static partial class Global
+/// <summary>The device's class, and the frame rate and quality that follow from it. Main thread only.</summary>
+public static class DeviceQuality
 {
+    /// <summary>Whether the device is below the high class; the platform's device table decides it.</summary>
+    public static bool isLowDevice;
+
     private const string HighQuality = "HighQuality";
 
     private static int frameRate;
@@ -29,7 +32,7 @@ public static partial class Global
         get => quality != 0 ? quality : quality = StoredOrChosen(nameof(Quality), IsLowProfile() ? 1 : 3);
         set
         {
-            Engine.Quality.Level = quality = value;
+            EngineQuality.Level = quality = value;
             StoredSettings.SetInt(nameof(Quality), value);
         }
     }
@@ -54,7 +57,7 @@ public static partial class Global
         }
     }
 
-    /// <summary>A hook for a code patch.</summary>
+    /// <summary>A hook for a code patch: whether the device takes the low quality level at first.</summary>
     public static bool IsLowProfile() => false;
 
     private static int StoredOrChosen(string key, int choice)
