@@ -76,9 +76,10 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     /// frame and polls each loader slot once a frame, so that a load in the start's chain takes two frames however fast it reads; a
     /// load asked for after a frame's step waits for the next one; the game server's answers, and a connection's outcome, are taken
     /// every other frame until the scripts first send; the scripts start a step a frame, so that the loading screen keeps moving; start-up polls a list's parser
-    /// once a frame; the HTTP queue starts its next request in a frame's step; and a web request is polled every 0.05 s. At the frame
-    /// rate those frames cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections
-    /// and answers, its reads, parsers and scene change.
+    /// once a frame; the HTTP queue starts its next request in a frame's step; a web request is polled every 0.05 s; and the engine
+    /// delivers what was posted for it, the SDK's answer to a command among it, early in the next frame. At the frame rate those frames
+    /// cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections and answers, its
+    /// reads, parsers and scene change, unless they ended within a paced frame's rest.
     /// </summary>
     private static Figure WarmStart(List<Try> tries)
     {
