@@ -100,4 +100,20 @@ public sealed class DiagnosticsTests : ClientTest
 
         Assert.Equal((1, 1), (ran, PacedFrames.Count - before));
     }
+
+    [IsolatedFact]
+    public void EachCountedFrameTakesThePeriodOfTheFrameRateThatPacedItsRest()
+    {
+        PacedFrames.AddPace(() => true);
+        Step();
+        var (count, pacing) = (PacedFrames.Count, PacedFrames.Pacing);
+
+        foreach (var rate in (int[])[60, 30, 0])
+        {
+            App.TargetFrameRate = rate;
+            Step();
+        }
+
+        Assert.Equal((3, 50), (PacedFrames.Count - count, Math.Round((PacedFrames.Pacing - pacing).TotalMilliseconds)));
+    }
 }

@@ -26,6 +26,12 @@ public static class PacedFrames
     /// <summary>The frames counted since the client started, all of them before the frame under way.</summary>
     public static int Count { get; private set; }
 
+    /// <summary>
+    /// The least time that those frames take: each the period of the frame rate that paced it, which start-up sets only after its
+    /// first frames have run at the engine's own.
+    /// </summary>
+    public static TimeSpan Pacing { get; private set; }
+
     /// <summary>Has a step asked, as each frame's rest ends, whether it holds work that is ready and waits only for its next turn.</summary>
     public static void AddPace(Func<bool> holdsReadyWork) => Paces.Add(holdsReadyWork);
 
@@ -34,7 +40,11 @@ public static class PacedFrames
     {
         var underWay = WorkUnderWay.AnyAwaited;
         if (Time.FrameCount > 0 && !underWayAtStart && !underWay && AnyPaceHolds())
+        {
             Count++;
+            if (App.TargetFrameRate > 0)
+                Pacing += TimeSpan.FromSeconds(1.0 / App.TargetFrameRate);
+        }
         underWayAtStart = underWay;
     }
 
