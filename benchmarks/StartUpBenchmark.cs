@@ -76,9 +76,10 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     /// frame and polls each loader slot once a frame, so that a load in the start's chain takes two frames however fast it reads; a
     /// load asked for after a frame's step waits for the next one; the game server's answers, and a connection's outcome, are taken
     /// every other frame until the scripts first send; the scripts start a step a frame, so that the loading screen keeps moving; start-up polls a list's parser
-    /// once a frame; the HTTP queue starts its next request in a frame's step; and a web request is polled every 0.05 s. At the frame
-    /// rate those frames cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections
-    /// and answers, its reads, parsers and scene change.
+    /// once a frame; the HTTP queue starts its next request in a frame's step; a web request is polled every 0.05 s; and the engine
+    /// delivers what was posted for it, the SDK's answer to a command among it, early in the next frame. At the frame rate those frames
+    /// cannot take less. Every other frame to the castle is timed as a cost of the start: its requests, connections and answers, its
+    /// reads, parsers and scene change, unless they ended within a paced frame's rest.
     /// </summary>
     private static Figure WarmStart(List<Try> tries)
     {
@@ -97,7 +98,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
             "x",
             $"median of {tries.Count}; a player waits {castle:0} ms for the castle against {empty:0} ms for the empty scene, " +
             $"{castle / empty:0.#}x; {paced} of the castle's {frames} frames were held by nothing but a step's pace, {pacing:0} ms at the " +
-            $"frame rate; beyond those the castle costs {beyond:0} ms, {beyondShare:0.00} of the empty start; {scripts} started the " +
+            $"frame rates that paced them; beyond those the castle costs {beyond:0} ms, {beyondShare:0.00} of the empty start; {scripts} started the " +
             $"scripts, and with those alone beside the empty start it is {againstScripts:0.00}x");
     }
 
@@ -151,8 +152,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         for (var rest = client.StandardOutput.ReadToEndAsync(); !rest.Wait(10); client.Refresh())
             peak = Math.Max(peak, PeakOf(client));
         return new Start(
-            time, Number("frames"), Number("parsing"), Number("paced"), Number("scripts"), Number("rate"), Milliseconds("checking"),
-            Milliseconds("digests"), reached.Groups["digested"].Value, peak);
+            time, Number("frames"), Number("parsing"), Number("paced"), Milliseconds("pacing"), Number("scripts"), Number("rate"),
+            Milliseconds("checking"), Milliseconds("digests"), reached.Groups["digested"].Value, peak);
 
         int Number(string group) => int.Parse(reached.Groups[group].Value, CultureInfo.InvariantCulture);
 
@@ -175,7 +176,8 @@ internal sealed partial class StartUpBenchmark : IBenchmark
 
     [GeneratedRegex(
         @"^Reached .* in (?<frames>\d+) frames at (?<rate>\d+) a second, (?<parsing>\d+) of them waiting for a resource list's parser, " +
-        @"(?<paced>\d+) held by nothing but a step's pace and (?<scripts>\d+) starting the scripts a step a frame; " +
+        @"(?<paced>\d+) held by nothing but a step's pace \((?<pacing>[\d.]+) ms at the frame rates that paced them\) and " +
+        @"(?<scripts>\d+) starting the scripts a step a frame; " +
         @"signatures checked in (?<checking>[\d.]+) ms, " +
         @"the digests of the files read from the profile in (?<digests>[\d.]+) ms \((?<digested>\d+ files, \d+ KiB)\)")]
     private static partial Regex ReachedLine();
@@ -183,6 +185,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
     /// <param name="Time">From the start of the process to the goal's first frame.</param>
     /// <param name="FramesOfParsing">The frames in which the chain waited for a resource list's parser, which are the more the longer the list.</param>
     /// <param name="PacedFrames">The frames that nothing held but the pace of a step, as the client counts them.</param>
+    /// <param name="Pacing">The least time that those frames take, each at the frame rate that paced it.</param>
     /// <param name="ScriptFrames">The frames over which the scripts' start was spread, a step a frame.</param>
     /// <param name="Checking">What the client's own checks of the publisher's signatures took.</param>
     /// <param name="Digests">What the digests of the archives and texts that it read from the profile took.</param>
@@ -192,6 +195,7 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         int Frames,
         int FramesOfParsing,
         int PacedFrames,
+        TimeSpan Pacing,
         int ScriptFrames,
         int FrameRate,
         TimeSpan Checking,
@@ -200,9 +204,6 @@ internal sealed partial class StartUpBenchmark : IBenchmark
         long PeakBytes)
     {
         public int FramesBesideParsing => Frames - FramesOfParsing;
-
-        /// <summary>The least time that the paced frames take at the frame rate.</summary>
-        public TimeSpan Pacing => TimeSpan.FromSeconds((double)PacedFrames / FrameRate);
 
         public TimeSpan ScriptPacing => TimeSpan.FromSeconds((double)ScriptFrames / FrameRate);
     }

@@ -71,7 +71,9 @@ internal static class SmokeRun
                 Console.WriteLine(
                     $"Reached the scene \"{Goal}\" in {Time.FrameCount} frames at {App.TargetFrameRate} a second, " +
                     $"{ResourceManager.Instance.FramesWaitedForParsing} of them waiting for a resource list's parser, " +
-                    $"{PacedFrames.CountBeforeThisFrame} held by nothing but a step's pace and {Game.ScriptStartFrames} starting the scripts a step " +
+                    $"{PacedFrames.Count} held by nothing but a step's pace " +
+                    $"({Invariant.Text(PacedFrames.Pacing.TotalMilliseconds, "0.#")} ms at the frame rates that paced them) and " +
+                    $"{Game.ScriptStartFrames} starting the scripts a step " +
                     $"a frame; signatures checked in " +
                     $"{Invariant.Text(PublisherSignature.TimeChecking.TotalMilliseconds, "0.###")} ms, the digests of the files " +
                     $"read from the profile in {Invariant.Text(Loader.TimeCheckingProfileDigests.TotalMilliseconds, "0.###")} ms " +

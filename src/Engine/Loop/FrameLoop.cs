@@ -14,8 +14,12 @@ public static class FrameLoop
     /// <summary>Runs an action on the main thread, early in the next frame. Safe on any thread.</summary>
     public static void Post(Action action) => Posted.Enqueue(action);
 
+    /// <summary>Whether something posted waits for the next frame, which runs it early on. Safe on any thread.</summary>
+    public static bool HasPosted => !Posted.IsEmpty;
+
     public static void Step()
     {
+        Run(FramePhase.Rested);
         Time.Advance();
         Input.Advance();
         Run(FramePhase.Input);

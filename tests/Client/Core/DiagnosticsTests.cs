@@ -48,30 +48,72 @@ public sealed class DiagnosticsTests : ClientTest
     [InlineData(1, "before", "within", false)]
     [InlineData(1, "within", "after", false)]
     [InlineData(1, "within", "within", true)]
+    [InlineData(1, "within", "rest", true)]
     [InlineData(1, "forgotten", "after", true)]
-    public void AFrameCountsOnceWhenAPaceHeldItAndNoAwaitedWorkWasUnderWayAtItsStartOrEnd(
+    public void AFrameCountsOnceWhenAPaceHeldItAndNoAwaitedWorkWasUnderWayAsItBeganOrAsItsRestEnded(
         int paces, string workBegins, string workEnds, bool counted)
     {
-        var holding = 0;
+        var (holding, frame) = (0, 0);
         PacedFrames.AddPace(() => holding > 0);
         PacedFrames.AddPace(() => holding > 1);
         using var overtaking = Clock.Overtaking();
         Step();
         var before = PacedFrames.Count;
 
-        holding = paces;
+        // The frame under test is the first after that; the pace holds from its updates to those of the frame after it.
         var work = workBegins == "before" ? WorkUnderWay.Begin("a request") : null;
         FrameLoop.Add(FramePhase.Animation, () =>
         {
-            if (workBegins is "within" or "forgotten")
+            holding = ++frame == 1 ? paces : 0;
+            if (frame == 1 && workBegins is "within" or "forgotten")
                 work = WorkUnderWay.Begin("a read", isAwaited: workBegins == "within");
-            if (workEnds == "within")
+            if (frame == 1 && workEnds == "within")
                 work?.Dispose();
         });
         Step();
+        var decidedInItsWork = PacedFrames.Count - before;
+        if (workEnds == "rest")
+            work?.Dispose();
+        Step();
         work?.Dispose();
 
+        Assert.Equal(0, decidedInItsWork);
         Assert.Equal(counted ? 1 : 0, PacedFrames.Count - before);
-        Assert.Equal(before, PacedFrames.CountBeforeThisFrame);
+    }
+
+    [IsolatedFact]
+    public void WhatAFramePostsForTheNextHoldsThatFrameAndNoneAfterIt()
+    {
+        // As the SDK's answer to a command is, a message to a named object that the engine delivers early in the next frame.
+        var (posting, ran) = (false, 0);
+        FrameLoop.Add(FramePhase.Animation, () =>
+        {
+            if (posting)
+                FrameLoop.Post(() => ran++);
+            posting = false;
+        });
+        Step(2);
+        var before = PacedFrames.Count;
+
+        posting = true;
+        Step(3);
+
+        Assert.Equal((1, 1), (ran, PacedFrames.Count - before));
+    }
+
+    [IsolatedFact]
+    public void EachCountedFrameTakesThePeriodOfTheFrameRateThatPacedItsRest()
+    {
+        PacedFrames.AddPace(() => true);
+        Step();
+        var (count, pacing) = (PacedFrames.Count, PacedFrames.Pacing);
+
+        foreach (var rate in (int[])[60, 30, 0])
+        {
+            App.TargetFrameRate = rate;
+            Step();
+        }
+
+        Assert.Equal((3, 50), (PacedFrames.Count - count, Math.Round((PacedFrames.Pacing - pacing).TotalMilliseconds)));
     }
 }

@@ -49,13 +49,17 @@ public sealed class ConnectionTests : ConnectedTest
         Client.Instance.Connect(Castellan.LocalServers.LocalHost.Address, Server.Port, _ => taken++);
         Assert.True(SpinWait.SpinUntil(() => !WorkUnderWay.AnyAwaited, TimeSpan.FromMinutes(1)));
 
-        List<(int Counted, int Taken)> frames = [];
-        for (var frame = 0; frame < 6; frame++)
+        List<int> counts = [], takings = [];
+        for (var frame = 0; frame < 7; frame++)
         {
             var before = PacedFrames.Count;
             Step(1);
-            frames.Add((PacedFrames.Count - before, taken));
+            counts.Add(PacedFrames.Count - before);
+            takings.Add(taken);
         }
+
+        // A frame is decided as the next one begins.
+        var frames = counts.Skip(1).Zip(takings, (counted, taken) => (Counted: counted, Taken: taken)).ToList();
 
         // Each frame counts until the one whose dispatch takes the outcome up, however many of the pace's frames remain.
         var takenIn = frames.FindIndex(frame => frame.Taken == 1);

@@ -65,14 +65,15 @@ public sealed class HttpServiceTests : ServedTest
 
         // The request was polled as it was sent, and is polled again once 0.05 s have passed.
         List<int> counted = [];
-        foreach (var seconds in (double[])[0.01, 0.05, 0.01])
+        foreach (var seconds in (double[])[0.01, 0.05, 0.01, 0.01])
         {
             var before = PacedFrames.Count;
             Step(1, seconds);
             counted.Add(PacedFrames.Count - before);
         }
 
-        Assert.Equal([1, 0, 0], counted);
+        // A frame is decided as the next one begins.
+        Assert.Equal([1, 0, 0], counted[1..]);
         Assert.Equal(["ok"], answers);
     }
 
