@@ -11,10 +11,13 @@ public sealed partial class LuaState : IDisposable
 
     private const string StartModule = "LayerMain";
 
+    private readonly StackContext plainStack;
+
     public LuaState(IScriptHost host)
     {
         SharedLibrary.Load(Library);
         Host = host;
+        plainStack = StackContext.Plain(this);
         if (SharedLibrary.TakePlacement() is { } placed)
             host.Log(placed);
         mainThread = RunningThread = luaL_newstate();
@@ -46,7 +49,7 @@ public sealed partial class LuaState : IDisposable
             if (!IsAlive && IsBetweenCalls(RunningThread))
                 Close();
             ObjectDisposedException.ThrowIf(RunningThread == 0, this);
-            return new LuaStack(this, RunningThread);
+            return new LuaStack(plainStack, RunningThread);
         }
     }
 
