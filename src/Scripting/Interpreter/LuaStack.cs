@@ -53,6 +53,8 @@ public readonly unsafe partial struct LuaStack
     /// </summary>
     internal bool ResultBeside => context.ResultBeside;
 
+    private ScriptObjects Objects => context.Objects;
+
     public LuaType TypeAt(int position) => lua_type(Thread, position);
 
     /// <summary>Whether <see cref="Read{T}"/> suits the value. Never fails: this is what chooses among a member's forms.</summary>
@@ -93,12 +95,12 @@ public readonly unsafe partial struct LuaStack
     /// <summary>The object on which a method is being called; null for nil.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Target<T>()
-        where T : class => (Tested ? State.Objects.AtTested(Written) : ObjectAt(1)) as T ?? Read<T>(1);
+        where T : class => (Tested ? Objects.AtTested(Written) : ObjectAt(1)) as T ?? Read<T>(1);
 
     /// <summary>The object whose variable is being read or written.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Owner<T>(string variable)
-        where T : class => (Tested ? State.Objects.LiveAtTested(Written) : State.Objects.LiveAt(this, 1)) as T
+        where T : class => (Tested ? Objects.LiveAtTested(Written) : Objects.LiveAt(this, 1)) as T
         ?? throw NoOwner(variable, typeof(T));
 
     /// <summary>The value record at position 1, in place, so that a change is seen by the script that holds it.</summary>

@@ -9,6 +9,9 @@ internal unsafe class StackContext(LuaState state, TestedValues* tested, bool re
 {
     public readonly LuaState State = state;
 
+    /// <summary>The state's objects, which every read of an object starts from.</summary>
+    public readonly ScriptObjects Objects = state.Objects;
+
     /// <summary>What the script half has tested and written for a call, or null; see <see cref="LuaStack.Tested"/>.</summary>
     public readonly TestedValues* Tested = tested;
 

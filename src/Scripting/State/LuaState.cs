@@ -17,13 +17,13 @@ public sealed partial class LuaState : IDisposable
     {
         SharedLibrary.Load(Library);
         Host = host;
+        Objects = new ScriptObjects(this);
         plainStack = StackContext.Plain(this);
         if (SharedLibrary.TakePlacement() is { } placed)
             host.Log(placed);
         mainThread = RunningThread = luaL_newstate();
         luaL_openlibs(mainThread);
         Boundary = new Boundary(Stack, host.FastPaths);
-        Objects = new ScriptObjects(this);
         Registrar = new Registrar(this);
         ConnectHost();
         BuiltInTables.Register(Registrar);
