@@ -65,6 +65,19 @@ public sealed class FastPathTests : ScriptTest
         { "local sum = 0 for i = 1, 600 do sum = sum + Unit.Weigh(i % 2 == 0 and Unit.New('') or Archer.New(), 2, false, 2) end return sum", "4200" },
         { "getmetatable(Unit.New('')).__index(io.stdout, 'Reach')", "!attempt to index Reach on a nil value" },
         { "local u = Unit.New('') u.IsDead = true return u.Strength", "!attempt to index Strength on a nil value" },
+        {
+            """
+            local u, t, n = Unit.New(''), Tower.New(), 0
+            local failed, problem = pcall(function()
+                for i = 1, 600 do
+                    if i == 500 then u.IsDead = true end
+                    n = n + t.Strength + u.Strength
+                end
+            end)
+            return n, failed, problem
+            """,
+            "21457 false attempt to index Strength on a nil value"
+        },
 
         // Reads of variables that native code computes, own, inherited and of a native list; and their failures in compiled code,
         // which stop the script at the read, even where the index is called by hand, and leave a hook of the script's own as it was.

@@ -108,6 +108,8 @@ public sealed class StateTests : ScriptTest
             (() => record.Call(2, true), "2 2 true"),
             (() => record.Call("text", 3), "2 text 3"),
             (() => record.Call(table, (string?)null), "2 table nil"),
+            (() => record.CallWith([1, 2.5f]), "2 1 2.5"),
+            (() => record.CallWith([1, null, table, true]), "4 1 nil table true"),
         ];
 
         var between = Lua.Stack.Count;
@@ -117,6 +119,22 @@ public sealed class StateTests : ScriptTest
             Assert.Equal(described, read.Invoke<string>());
             Assert.Equal(between, Lua.Stack.Count);
         }
+    }
+
+    [Fact]
+    public void ATypedResultIsTheFirstOfAnyAndTheDefaultOfNone()
+    {
+        using var results = Lua.RunChunk<LuaFunction>("return function(n) if n == 2 then return 5, 6 elseif n == 1 then return nil end end")!;
+
+        var between = Lua.Stack.Count;
+        Assert.Equal([0, 0, 5], [results.Invoke<double>(0), results.Invoke<double>(1), results.Invoke<double>(2)]);
+        using (var call = results.Begin())
+        {
+            call.Push(2);
+            Assert.Equal(5, call.Run<double>());
+        }
+
+        Assert.Equal(between, Lua.Stack.Count);
     }
 
     [Fact]

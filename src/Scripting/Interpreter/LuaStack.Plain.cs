@@ -27,7 +27,7 @@ public readonly unsafe partial struct LuaStack
         {
             if (Tested && (uint)(position - 1) < TestedValues.Count)
             {
-                var number = tested->Values[position];
+                var number = Written->Values[position];
                 value = typeof(T) == typeof(bool) ? (T)(object)(number != 0) : FromNumber<T>(number);
                 return true;
             }
@@ -80,9 +80,9 @@ public readonly unsafe partial struct LuaStack
     private bool TryWriteResult<T>(T value)
     {
         if (IsPlainNumber<T>())
-            tested->Result = ToNumber(value);
+            Written->Result = ToNumber(value);
         else if (typeof(T) == typeof(bool))
-            tested->Result = (bool)(object)value! ? 1 : 0;
+            Written->Result = (bool)(object)value! ? 1 : 0;
         else
             return false;
         return true;

@@ -24,7 +24,7 @@ public readonly unsafe partial struct LuaStack
 
     internal double NumberAt(int position) => lua_tonumber(Thread, position);
 
-    internal object? ObjectAt(int position) => State.Objects.At(this, position);
+    internal object? ObjectAt(int position) => Objects.At(this, position);
 
     /// <summary>The bytes of a string, valid for as long as it is on the stack.</summary>
     internal ReadOnlySpan<byte> BytesAt(int position)

@@ -6,27 +6,15 @@ namespace Castellan.Scripting;
 /// <summary>The values of one call. Positions count from 1 at the bottom, or from -1 at the top.</summary>
 public readonly unsafe partial struct LuaStack
 {
-    /// <summary>What the script half has tested and written for this call, or null; see <see cref="Tested"/>.</summary>
-    private readonly TestedValues* tested;
+    private readonly StackContext context;
 
-    // A whole word, as each call copies the stack by words: a copy that read a byte just written would wait for the write.
-    private readonly nint resultBeside;
-
-    internal LuaStack(LuaState state, nint thread)
+    internal LuaStack(StackContext context, nint thread)
     {
-        State = state;
+        this.context = context;
         Thread = thread;
     }
 
-    internal LuaStack(LuaState state, nint thread, TestedValues* tested, bool resultBeside)
-    {
-        State = state;
-        Thread = thread;
-        this.tested = tested;
-        this.resultBeside = resultBeside && tested != null ? 1 : 0;
-    }
-
-    public LuaState State { get; }
+    public LuaState State => context.State;
 
     /// <summary>
     /// The number of values; setting it drops values or adds nils. Between calls, the bottom value of the main thread's stack is the
@@ -54,13 +42,18 @@ public readonly unsafe partial struct LuaStack
     /// boolean among them, so that reading them needs no second check; and, for a method, that the value at position 1 is an
     /// object of its class. It has then also written those values and that object into <see cref="TestedValues"/>.
     /// </summary>
-    internal bool Tested => tested != null;
+    internal bool Tested => Written != null;
+
+    /// <summary>What the script half has tested and written for this call, or null.</summary>
+    private TestedValues* Written => context.Tested;
 
     /// <summary>
     /// Whether the function's shape has said that its only result is a plain number or boolean, which the script half of a tested
     /// call then takes from <see cref="TestedValues"/>. A shape given by hand without it gets its result from the stack, as ever.
     /// </summary>
-    internal bool ResultBeside => resultBeside != 0;
+    internal bool ResultBeside => context.ResultBeside;
+
+    private ScriptObjects Objects => context.Objects;
 
     public LuaType TypeAt(int position) => lua_type(Thread, position);
 
@@ -102,14 +95,13 @@ public readonly unsafe partial struct LuaStack
     /// <summary>The object on which a method is being called; null for nil.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Target<T>()
-        where T : class => (Tested ? State.Objects.AtTested(tested) : ObjectAt(1)) as T ?? Read<T>(1);
+        where T : class => (Tested ? Objects.AtTested(Written) : ObjectAt(1)) as T ?? Read<T>(1);
 
     /// <summary>The object whose variable is being read or written.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Owner<T>(string variable)
-        where T : class => (Tested ? State.Objects.AtTested(tested) : ObjectAt(1)) is T owner && !State.Host.IsDestroyed(owner)
-        ? owner
-        : throw NoOwner(variable, typeof(T));
+        where T : class => (Tested ? Objects.LiveAtTested(Written) : Objects.LiveAt(this, 1)) as T
+        ?? throw NoOwner(variable, typeof(T));
 
     /// <summary>The value record at position 1, in place, so that a change is seen by the script that holds it.</summary>
     public ref T Record<T>()

@@ -33,9 +33,6 @@ internal sealed unsafe class Peeker
         this.flag = flag;
     }
 
-    /// <summary>The type of the objects whose variable it reads.</summary>
-    public Type Owner => exactOwner;
-
     /// <summary>A peeker of a number, read by a method that takes an object only once it is found to be a <typeparamref name="T"/>.</summary>
     public static Peeker OfNumber<T>(delegate*<object, double> read)
         where T : class => new(typeof(T), static owner => owner is T, read, null);
@@ -49,8 +46,8 @@ internal sealed unsafe class Peeker
     public int Read(object owner, Type type, out double value)
     {
         // An object is nearly always of exactly the class whose variable this is; only one of a class without a table of its own
-        // is of a kind derived from it.
-        if (type == exactOwner || isOwner(owner))
+        // is of a kind derived from it. Types are compared as references, which the operator would make a call of.
+        if (ReferenceEquals(type, exactOwner) || isOwner(owner))
             return ReadOwned(owner, out value);
 
         value = 0;

@@ -11,16 +11,20 @@ namespace Castellan.Scripting;
 internal sealed unsafe class ScriptObjects
 {
     private const int FirstSlots = 64;
+    private const int FirstPeekers = 64;
     private const int NoSlot = -1;
 
     private readonly LuaState state;
     private readonly GCHandle self;
     private readonly Dictionary<object, int> slotsByObject = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, ScriptClass> classes = [];
-    private readonly Dictionary<Type, ScriptClass> nearestClasses = [];
+    private readonly Dictionary<Type, (ScriptClass Class, bool MayBeDestroyed)> nearestClasses = [];
     private readonly Dictionary<nint, Conversion> kindsByMetatable = [];
     private readonly Dictionary<string, LuaTable> metatablesByKind = [];
-    private readonly List<(Peeker Reader, bool MayBeDestroyed)> peekers = [];
+
+    // An array rather than a list, since a peek pays for every load between it and the reader.
+    private Peeker[] peekers = new Peeker[FirstPeekers];
+    private int peekerCount;
     private Slot[] slots = new Slot[FirstSlots];
     private int usedSlots;
     private int firstFree = NoSlot;
@@ -58,6 +62,17 @@ internal sealed unsafe class ScriptObjects
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? AtTested(TestedValues* tested) => Resolve((Payload*)tested->Target);
+
+    /// <summary>The object of the userdata at a position, or null for any other value and for an object that counts as missing.</summary>
+    public object? LiveAt(LuaStack stack, int position)
+    {
+        var payload = PayloadAt(stack, position);
+        return payload != null ? ResolveLive(payload) : null;
+    }
+
+    /// <summary>The object at position 1 of a tested call, as <see cref="AtTested"/>; null for one that counts as missing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public object? LiveAtTested(TestedValues* tested) => ResolveLive((Payload*)tested->Target);
 
     /// <summary>
     /// The native function through which compiled scripts read a plain variable, called as
@@ -107,16 +122,11 @@ internal sealed unsafe class ScriptObjects
     /// <summary>Keeps a peeker, and gives the number by which scripts name it to <see cref="PeekEntry"/>.</summary>
     public int AddPeeker(Peeker peeker)
     {
-        peekers.Add((peeker, MayBeDestroyed(peeker.Owner)));
-        return peekers.Count - 1;
+        if (peekerCount == peekers.Length)
+            Array.Resize(ref peekers, peekers.Length * 2);
+        peekers[peekerCount] = peeker;
+        return peekerCount++;
     }
-
-    /// <summary>
-    /// Whether an object of a type may be one that the host destroys, which the host must then be asked on every read; an object of a
-    /// class that neither derives from the destructible base nor is one of its bases never is.
-    /// </summary>
-    private bool MayBeDestroyed(Type type) =>
-        type.IsInterface || type.IsAssignableTo(state.Host.DestructibleBase) || state.Host.DestructibleBase.IsAssignableTo(type);
 
     // The script half has found the payload among the objects made of the class (the boundary's `classes`), so it is one of ours
     // and may be read; whatever else fails here, the native reader that the script falls back on reports as ever.
@@ -127,21 +137,13 @@ internal sealed unsafe class ScriptObjects
         try
         {
             if (GCHandle.FromIntPtr(payload->Objects).Target is not ScriptObjects objects
-                || objects.Resolve(payload, out var type) is not { } owner)
+                || (uint)peeker >= (uint)objects.peekerCount
+                || objects.ResolveLive(payload, out var type) is not { } owner)
             {
                 return Peeker.Missed;
             }
 
-
-            var peekers = CollectionsMarshal.AsSpan(objects.peekers);
-            if ((uint)peeker >= (uint)peekers.Length)
-                return Peeker.Missed;
-
-            var (reader, mayBeDestroyed) = peekers[peeker];
-            if (mayBeDestroyed && objects.state.Host.IsDestroyed(owner))
-                return Peeker.Missed;
-
-            return reader.Read(owner, type!, out *value);
+            return objects.peekers[peeker].Read(owner, type!, out *value);
         }
         catch (Exception)
         {
@@ -175,15 +177,23 @@ internal sealed unsafe class ScriptObjects
         return (uint)slot < (uint)usedSlots && slots[slot].Payload == payload ? slots[slot].Value : null;
     }
 
-    /// <summary>The object of a payload, and its type as it was when the object was pushed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private object? Resolve(Payload* payload, out Type? type)
+    private object? ResolveLive(Payload* payload) => ResolveLive(payload, out _);
+
+    /// <summary>The object of a payload unless it counts as missing, and its type as it was when the object was pushed.</summary>
+    /// <remarks>Only an object of a kind that can be destroyed costs a question to the host.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private object? ResolveLive(Payload* payload, out Type? type)
     {
         var slot = payload->Slot;
         if ((uint)slot < (uint)usedSlots && slots[slot].Payload == payload)
         {
-            type = slots[slot].Type;
-            return slots[slot].Value;
+            ref var found = ref slots[slot];
+            if (!found.MayBeDestroyed || !state.Host.IsDestroyed(found.Value!))
+            {
+                type = found.Type;
+                return found.Value;
+            }
         }
 
         type = null;
@@ -204,9 +214,10 @@ internal sealed unsafe class ScriptObjects
     {
         // Making the userdata may run the finalisers of others, which free slots; so the slot is taken after it.
         var payload = (Payload*)lua_newuserdata(stack.Thread, (nuint)sizeof(Payload));
-        var slot = Take(value, payload);
+        var (nearest, mayBeDestroyed) = NearestClass(value.GetType());
+        var slot = Take(value, payload, mayBeDestroyed);
         *payload = new Payload(GCHandle.ToIntPtr(self), slot);
-        var metatable = NearestClass(value.GetType()).Metatable.Slot;
+        var metatable = nearest.Metatable.Slot;
         stack.SetMetatableOfTop(metatable);
         RecordClass(stack, metatable);
         stack.PushCopy(-1);
@@ -224,7 +235,7 @@ internal sealed unsafe class ScriptObjects
         stack.Pop();
     }
 
-    private int Take(object value, Payload* payload)
+    private int Take(object value, Payload* payload, bool mayBeDestroyed)
     {
         var slot = firstFree;
         if (slot != NoSlot)
@@ -238,7 +249,14 @@ internal sealed unsafe class ScriptObjects
             slot = usedSlots++;
         }
 
-        slots[slot] = new Slot { Value = value, Type = value.GetType(), Payload = payload, NextFree = NoSlot };
+        slots[slot] = new Slot
+        {
+            Value = value,
+            Type = value.GetType(),
+            Payload = payload,
+            MayBeDestroyed = mayBeDestroyed,
+            NextFree = NoSlot,
+        };
         return slot;
     }
 
@@ -255,10 +273,11 @@ internal sealed unsafe class ScriptObjects
         firstFree = slot;
     }
 
-    private ScriptClass NearestClass(Type type)
+    /// <summary>The class whose metatable an object of a type gets, and whether such an object is one that the host can destroy.</summary>
+    private (ScriptClass Class, bool MayBeDestroyed) NearestClass(Type type)
     {
         if (!nearestClasses.TryGetValue(type, out var nearest))
-            nearestClasses[type] = nearest = classes[NearestRegistered(type)];
+            nearestClasses[type] = nearest = (classes[NearestRegistered(type)], type.IsAssignableTo(state.Host.DestructibleBase));
         return nearest;
     }
 
@@ -290,6 +309,9 @@ internal sealed unsafe class ScriptObjects
         // Kept beside the object, since a peek that asked the object for it would pay for a call.
         public Type? Type;
         public Payload* Payload;
+
+        // Whether the host must be asked if the object counts as missing; most objects are of kinds that it never destroys.
+        public bool MayBeDestroyed;
         public int NextFree;
     }
 }

@@ -22,7 +22,7 @@ public sealed class LuaFunction : LuaReference
             return;
 
         using var call = Begin();
-        call.Run(0);
+        call.RunForNothing(0);
     }
 
     public void Call<T1>(T1 first)
@@ -35,7 +35,7 @@ public sealed class LuaFunction : LuaReference
 
         // A plain value always crosses as one value, so the stack need not be asked; a conversion that a program installs might push
         // another number.
-        call.Run(LuaStack.IsPlain<T1>() ? 1 : LuaCall.Uncounted);
+        call.RunForNothing(LuaStack.IsPlain<T1>() ? 1 : LuaCall.Uncounted);
     }
 
     public void Call<T1, T2>(T1 first, T2 second)
@@ -46,7 +46,7 @@ public sealed class LuaFunction : LuaReference
         using var call = Begin();
         call.Push(first);
         call.Push(second);
-        call.Run(LuaStack.IsPlain<T1>() && LuaStack.IsPlain<T2>() ? 2 : LuaCall.Uncounted);
+        call.RunForNothing(LuaStack.IsPlain<T1>() && LuaStack.IsPlain<T2>() ? 2 : LuaCall.Uncounted);
     }
 
     /// <summary>Calls the function with each element as an argument, and ignores its results.</summary>
@@ -56,8 +56,7 @@ public sealed class LuaFunction : LuaReference
             return;
 
         using var call = Begin();
-        call.PushAll(arguments);
-        call.Run();
+        call.RunForNothing(call.PushCounted(arguments));
     }
 
     /// <summary>Calls the function without arguments and converts its first result; nil or no result gives the type's default.</summary>
@@ -85,8 +84,7 @@ public sealed class LuaFunction : LuaReference
             return default;
 
         using var call = Begin();
-        call.PushAll(arguments);
-        return call.Run<TResult>();
+        return call.Run<TResult>(call.PushCounted(arguments));
     }
 
     /// <summary>Calls the function and gives all of its results.</summary>

@@ -159,7 +159,7 @@ internal sealed unsafe class Boundary
         // Only Enter's own closures reach here, each with its entrance as the upvalue, so the cast needs no check.
         var entrance = Unsafe.As<Entrance>(GCHandle.FromIntPtr(lua_touserdata(thread, FirstUpvalueIndex)).Target!);
         var state = entrance.State;
-        var stack = new LuaStack(state, thread, entrance.Tested, entrance.ResultBeside);
+        var stack = new LuaStack(entrance, thread);
 
         // Nearly every call comes from the thread that is running already, while managed code's call into the scripts is in progress,
         // and is then spared the notes that the others need.
@@ -234,14 +234,11 @@ internal sealed unsafe class Boundary
         return chunk;
     }
 
+    /// <remarks>It is the context of the stacks that its function gets: <c>Tested</c> is where the wrapper writes what it has tested, for a function whose wrapper tests, and null for any other.</remarks>
     private sealed class Entrance(LuaState state, NativeFunction function, TestedValues* tested, bool resultBeside, bool failsOnReturn)
+        : StackContext(state, tested, resultBeside)
     {
-        public readonly LuaState State = state;
         public readonly NativeFunction Function = function;
-
-        /// <summary>Where the wrapper writes what it has tested, for a function whose wrapper tests; null for any other.</summary>
-        public readonly TestedValues* Tested = tested;
-        public readonly bool ResultBeside = resultBeside;
         public readonly bool FailsOnReturn = failsOnReturn;
 
         /// <summary>The function itself when it is a static method, which a call through the delegate would reach by a detour.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Castellan.Scripting;
 
@@ -27,7 +28,9 @@ public ref struct LuaCall
         First = floor + (OwnsHandler ? 2 : 1);
     }
 
-    internal LuaStack Stack { get; }
+    // A field, which the calls below read in place: the copy that a property gives back was written and read again by halves, each
+    // read waiting for the writes before it.
+    internal readonly LuaStack Stack;
 
     /// <summary>The position of the function, and after the run that of its first result.</summary>
     internal int First { get; }
@@ -38,15 +41,26 @@ public ref struct LuaCall
     public void Push<T>(T argument) => Stack.Push(argument);
 
     /// <summary>Pushes each element as an argument of its own.</summary>
-    public void PushAll(scoped ReadOnlySpan<object?> arguments)
+    public void PushAll(scoped ReadOnlySpan<object?> arguments) => PushCounted(arguments);
+
+    /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
+    /// <returns>How many values were pushed, or <see cref="Uncounted"/> when only the stack can tell.</returns>
+    internal int PushCounted(scoped ReadOnlySpan<object?> arguments)
     {
         ReserveFor(arguments.Length);
+        var count = arguments.Length;
         foreach (var argument in arguments)
         {
-            // Most arguments are boxed numbers and flags, which need not wait for the general conversion to be looked up and asked.
+            // Most arguments are boxed numbers and flags, which need not wait for the general conversion to be looked up and asked;
+            // any other may have a conversion that a program installs, which might push another number of values.
             if (!Stack.TryPushPlainBoxed(argument))
+            {
                 Push(argument);
+                count = Uncounted;
+            }
         }
+
+        return count;
     }
 
     /// <inheritdoc cref="PushAll(ReadOnlySpan{object?})"/>
@@ -57,14 +71,14 @@ public ref struct LuaCall
     internal int PushCounted(scoped ReadOnlySpan<LuaValue> arguments)
     {
         ReserveFor(arguments.Length);
-        var pushed = arguments.Length;
+        var count = arguments.Length;
         foreach (ref readonly var argument in arguments)
         {
             if (!argument.PushOnto(Stack))
-                pushed = Uncounted;
+                count = Uncounted;
         }
 
-        return pushed;
+        return count;
     }
 
     /// <exception cref="ScriptException">The script raised an error.</exception>
@@ -72,7 +86,11 @@ public ref struct LuaCall
 
     /// <inheritdoc cref="Run()"/>
     /// <param name="arguments">How many arguments were pushed, which spares asking the stack; or <see cref="Uncounted"/>.</param>
-    internal void Run(int arguments) => RunWith(arguments == Uncounted ? Stack.Count - First : arguments);
+    internal void Run(int arguments) => RunWith(Counted(arguments), AllResults);
+
+    /// <summary>Runs the call and drops its results, which the interpreter then need not move.</summary>
+    /// <param name="arguments"><inheritdoc cref="Run(int)" path="/param[@name='arguments']"/></param>
+    internal void RunForNothing(int arguments) => RunWith(Counted(arguments), 0);
 
     /// <summary>Runs the call and converts its first result; nil or no result gives the type's default.</summary>
     [return: MaybeNull]
@@ -83,18 +101,13 @@ public ref struct LuaCall
     [return: MaybeNull]
     internal T Run<T>(int arguments)
     {
-        Run(arguments);
+        // Only the first result is read, and asking for just one gives nil when there is none.
+        RunWith(Counted(arguments), 1);
         var type = Stack.TypeAt(First);
         if (type is LuaType.None or LuaType.Nil)
             return default;
 
-        if (Stack.TryReadPlain(First, type, out T? plain))
-            return plain;
-
-        var conversion = Conversion<T>.Current;
-        return conversion.CanRead(Stack, First)
-            ? conversion.Read(Stack, First)
-            : throw new ScriptException($"bad result ({conversion.Kind} expected, got {Stack.Describe(First)})");
+        return Stack.TryReadPlain(First, type, out T? plain) ? plain : ReadConverted<T>();
     }
 
     /// <summary>Runs the call and gives all of its results.</summary>
@@ -130,9 +143,22 @@ public ref struct LuaCall
         return Stack.State.Explain(reason, Stack.TextAt(-1));
     }
 
-    private void RunWith(int arguments)
+    // Apart, so that a plain result's read does not carry the conversion's calls and its message's locals.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [return: MaybeNull]
+    private readonly T ReadConverted<T>()
     {
-        if (lua_pcall(Stack.Thread, arguments, AllResults, handler) != 0)
+        var conversion = Conversion<T>.Current;
+        return conversion.CanRead(Stack, First)
+            ? conversion.Read(Stack, First)
+            : throw new ScriptException($"bad result ({conversion.Kind} expected, got {Stack.Describe(First)})");
+    }
+
+    private readonly int Counted(int arguments) => arguments == Uncounted ? Stack.Count - First : arguments;
+
+    private void RunWith(int arguments, int results)
+    {
+        if (lua_pcall(Stack.Thread, arguments, results, handler) != 0)
             throw Failure();
     }
 

@@ -11,16 +11,19 @@ public sealed partial class LuaState : IDisposable
 
     private const string StartModule = "LayerMain";
 
+    private readonly StackContext plainStack;
+
     public LuaState(IScriptHost host)
     {
         SharedLibrary.Load(Library);
         Host = host;
+        Objects = new ScriptObjects(this);
+        plainStack = StackContext.Plain(this);
         if (SharedLibrary.TakePlacement() is { } placed)
             host.Log(placed);
         mainThread = RunningThread = luaL_newstate();
         luaL_openlibs(mainThread);
         Boundary = new Boundary(Stack, host.FastPaths);
-        Objects = new ScriptObjects(this);
         Registrar = new Registrar(this);
         ConnectHost();
         BuiltInTables.Register(Registrar);
@@ -46,7 +49,7 @@ public sealed partial class LuaState : IDisposable
             if (!IsAlive && IsBetweenCalls(RunningThread))
                 Close();
             ObjectDisposedException.ThrowIf(RunningThread == 0, this);
-            return new LuaStack(this, RunningThread);
+            return new LuaStack(plainStack, RunningThread);
         }
     }
 
