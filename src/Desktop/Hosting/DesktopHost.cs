@@ -39,6 +39,10 @@ public sealed class DesktopHost : IDisposable
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value, SettingSource.CommandLine);
 
+        // Beside the rest of the start, so that the first frame finds it done.
+        if (DesktopSettings.WarmUpDriver.Value)
+            DriverWarmUp.Start();
+
         // A list of its own for each boot scene, so that a start to another scene neither takes nor leaves the game's.
         CompileAhead.From(BootScene);
         ProgramsAhead.From(BootScene);
