@@ -6,7 +6,11 @@ namespace Castellan.OpenGL;
 /// up while the start does other work, and the first frame's links and draws find it done. Nothing is shared with the game's context,
 /// so what it draws is as it would be without.
 /// </summary>
-public static class DriverWarmUp
+/// <remarks>
+/// Its context is kept until it is disposed, after the game's own context has linked: the driver lets go of what it set up when no
+/// context that has linked is left.
+/// </remarks>
+public sealed class DriverWarmUp : IDisposable
 {
     private const string Version = "#version 330 core\n";
     private const string VertexSource = Version + "layout(location = 0) in vec3 position;\nvoid main() { gl_Position = vec4(position, 1.0); }\n";
@@ -15,39 +19,24 @@ public static class DriverWarmUp
 
     private const int Side = 3;
 
+    private readonly TaskCompletionSource released = new();
+    private readonly Thread thread;
+
+    private DriverWarmUp() => thread = new Thread(Run) { IsBackground = true, Name = "Driver warm-up" };
+
+    /// <summary>Whether its thread has ended, its context gone.</summary>
+    public bool IsOver => !thread.IsAlive;
+
     /// <summary>Starts it. A machine whose driver cannot give a context without a display is left as it is.</summary>
-    public static Thread Start()
+    public static DriverWarmUp Start()
     {
-        var thread = new Thread(Run) { IsBackground = true, Name = "Driver warm-up" };
-        thread.Start();
-        return thread;
+        var warmUp = new DriverWarmUp();
+        warmUp.thread.Start();
+        return warmUp;
     }
 
-    private static void Run()
-    {
-        OffscreenSurface surface;
-        try
-        {
-            surface = new OffscreenSurface();
-        }
-        catch (NotSupportedException)
-        {
-            // The first frame sets the driver up, as it would without.
-            return;
-        }
-
-        using (surface)
-        {
-            try
-            {
-                LinkAndDraw(new GlDevice(surface));
-            }
-            catch (Exception error) when (error is NotSupportedException or InvalidDataException)
-            {
-                // As above: a driver that refuses this little refuses the game's programs too, and says so there.
-            }
-        }
-    }
+    /// <summary>Lets its context go, once it has done its work, on its own thread; this does not wait for that.</summary>
+    public void Dispose() => released.TrySetResult();
 
     private static void LinkAndDraw(GlDevice device)
     {
@@ -71,5 +60,33 @@ public static class DriverWarmUp
         device.Draw(triangle, new IndexRange(0, 3), [Matrix4x4.Identity]);
         device.Present(target);
         program.Dispose();
+    }
+
+    private void Run()
+    {
+        OffscreenSurface surface;
+        try
+        {
+            surface = new OffscreenSurface();
+        }
+        catch (NotSupportedException)
+        {
+            // The first frame sets the driver up, as it would without.
+            return;
+        }
+
+        using (surface)
+        {
+            try
+            {
+                LinkAndDraw(new GlDevice(surface));
+            }
+            catch (Exception error) when (error is NotSupportedException or InvalidDataException)
+            {
+                // As above: a driver that refuses this little refuses the game's programs too, and says so there.
+            }
+
+            released.Task.Wait();
+        }
     }
 }

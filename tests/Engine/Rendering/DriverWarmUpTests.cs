@@ -19,9 +19,10 @@ public class DriverWarmUpTests : RenderingTest
 
         square.Material!.Colour = Colour.White;
         var warmUp = DriverWarmUp.Start();
-        while (warmUp.IsAlive)
+        Step();
+        warmUp.Dispose();
+        while (!warmUp.IsOver)
             Step();
-        warmUp.Join();
         Step();
 
         Assert.Equal(plain, Graphics.Frame.Pixels.ToArray());
