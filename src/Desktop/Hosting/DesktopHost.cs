@@ -11,6 +11,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IDisplay display;
     private readonly FramePacer pacer = new();
     private readonly LogFile? logFile;
+    private DriverWarmUp? driverWarmUp;
 
     /// <param name="build">What the program was built as; by default <see cref="ProgramBuild.ThisProgram"/>.</param>
     /// <exception cref="LaunchException">The packaged folder is not there.</exception>
@@ -39,6 +40,10 @@ public sealed class DesktopHost : IDisposable
         foreach (var (name, value) in options.Settings)
             AppSettings.Set(name, value, SettingSource.CommandLine);
 
+        // Beside the rest of the start, so that the first frame finds it done.
+        if (DesktopSettings.WarmUpDriver.Value)
+            driverWarmUp = DriverWarmUp.Start();
+
         // A list of its own for each boot scene, so that a start to another scene neither takes nor leaves the game's.
         CompileAhead.From(BootScene);
         ProgramsAhead.From(BootScene);
@@ -65,11 +70,16 @@ public sealed class DesktopHost : IDisposable
         display.Poll();
         FitScreen();
         FrameLoop.Step();
+
+        // The first frame has linked in the game's own context, which now keeps what the driver set up.
+        driverWarmUp?.Dispose();
+        driverWarmUp = null;
         display.Rest(pacer.TimeUntilNextFrame(Time.Real, App.TargetFrameRate));
     }
 
     public void Dispose()
     {
+        driverWarmUp?.Dispose();
         Host.Stop();
         logFile?.Dispose();
         display.Dispose();

@@ -8,6 +8,9 @@ internal static class DesktopSettings
     public static readonly Setting<string> BootScene = Setting.Text("app.bootScene", "Boot");
     public static readonly Setting<string> SmokeScene = Setting.Text("smoke.scene", CastleSceneState.SceneName);
 
+    /// <summary>False leaves what the graphics driver sets up once a process to the first frame's first link and draw.</summary>
+    public static readonly Setting<bool> WarmUpDriver = Setting.Switch("graphics.warmUp", true);
+
     public static readonly Setting<string> Notifier = Setting.Text("desktop.notifier", "notify-send");
     public static readonly Setting<string> Browser = Setting.Text("desktop.browser", "xdg-open");
 

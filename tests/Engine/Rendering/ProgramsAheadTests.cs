@@ -47,6 +47,31 @@ public class ProgramsAheadTests : RenderingTest
         Assert.Empty(TakeErrors());
     }
 
+    [IsolatedTheory]
+    [InlineData(null, 1)]
+    [InlineData("false", 0)]
+    public void AProgramLinkedAheadIsDrawnWithOnceOutOfSightUnlessTheSettingSaysNot(string? setting, int drawsAhead)
+    {
+        if (setting is not null)
+            AppSettings.Set("shaders.drawAhead", setting);
+        WriteList("Unlit/Texture\t0\t");
+        AddSquare(Colour.White);
+        ProgramsAhead.From(Point);
+        Step();
+        RunUntil(() => links.Count > 1);
+
+        // Both ways the frame in which it was linked is whole: the square on the camera's background.
+        Assert.Equal(drawsAhead, links.DrawsWithLastLinked);
+        Assert.Equal(Colour.White, PixelAt(Middle, Middle));
+        Assert.All([(0, 0), (3, 3), (63, 63), (Middle, 3)], pixel => Assert.Equal(Colour.Black, PixelAt(pixel.Item1, pixel.Item2)));
+
+        AddSquare(Colour.White, shader: "Unlit/Texture", x: 10, y: 10);
+        Step();
+        Assert.Equal(2, links.Count);
+        Assert.Equal(Colour.White, PixelAt(5, 5));
+        Assert.Empty(TakeErrors());
+    }
+
     [IsolatedFact]
     public void AListPastItsBoundIsSetAsideUnread()
     {
@@ -76,12 +101,18 @@ public class ProgramsAheadTests : RenderingTest
     {
         public int Count { get; private set; }
 
+        /// <summary>Draws made with the program that it linked last, before it linked another.</summary>
+        public int DrawsWithLastLinked { get; private set; }
+
+        private IDeviceProgram? lastLinked;
+        private bool lastLinkedInUse;
+
         public string Name => device.Name;
 
         public IDeviceProgram Compile(string vertexSource, string fragmentSource)
         {
-            Count++;
-            return device.Compile(vertexSource, fragmentSource);
+            (Count, DrawsWithLastLinked) = (Count + 1, 0);
+            return lastLinked = device.Compile(vertexSource, fragmentSource);
         }
 
         public IDeviceTexture CreateTexture() => device.CreateTexture();
@@ -96,10 +127,17 @@ public class ProgramsAheadTests : RenderingTest
 
         public void Clear(Colour? colour, bool depth) => device.Clear(colour, depth);
 
-        public void Use(IDeviceProgram program, DrawState state) => device.Use(program, state);
+        public void Use(IDeviceProgram program, DrawState state)
+        {
+            lastLinkedInUse = program == lastLinked;
+            device.Use(program, state);
+        }
 
-        public void Draw(IDeviceGeometry geometry, IndexRange range, ReadOnlySpan<Matrix4x4> placements) =>
+        public void Draw(IDeviceGeometry geometry, IndexRange range, ReadOnlySpan<Matrix4x4> placements)
+        {
+            DrawsWithLastLinked += lastLinkedInUse ? 1 : 0;
             device.Draw(geometry, range, placements);
+        }
 
         public void Present(IDeviceTarget frame) => device.Present(frame);
     }

@@ -11,6 +11,9 @@ internal static class EngineSettings
     /// <summary>False calls every per-frame hook through its virtual method, with the same results.</summary>
     public static readonly Setting<bool> HookFastPaths = Setting.Switch("hooks.fastPaths", true);
 
+    /// <summary>False links the programs of the last start ahead without drawing once with each, which leaves their first draw to finish them.</summary>
+    public static readonly Setting<bool> DrawAhead = Setting.Switch("shaders.drawAhead", true);
+
     // Each holds over what the host found.
     public static readonly Override<string> DeviceModel = Override.Text("device.model");
     public static readonly Override<string> DeviceName = Override.Text("device.name");

@@ -3,12 +3,16 @@ namespace Castellan.Engine;
 /// <summary>Draws the frame: every enabled camera in order of depth, then the overlay.</summary>
 public static class Graphics
 {
+    /// <summary>The side of the target that <see cref="Rehearse"/> draws into: its pixels are never looked at.</summary>
+    private const int RehearsalSize = 4;
+
     private static readonly DrawList Draws = new();
     private static readonly List<Camera> CamerasByDepth = [];
     private static readonly List<string> PendingScreenshots = [];
     private static readonly Geometry WholeTarget = new();
 
     private static RenderTexture? frame;
+    private static RenderTexture? rehearsal;
 
     static Graphics() => WholeTarget.AddRectangle(-Vector2.One, Vector2.One, Vector2.Zero, Vector2.One, Colour.White);
 
@@ -59,6 +63,24 @@ public static class Graphics
         Overlay.Paint(Painter, Frame);
         Device.Present(Frame.OnDevice(Device));
         EndFrame();
+    }
+
+    /// <summary>
+    /// Draws once with a program, in its pass's state, into a few pixels laid out as the screen is. A driver that finishes a program's
+    /// code at its first draw for the state and the target that it meets, as a software rasteriser does, then does it here, in a
+    /// quiet frame, and not in the frame that first shows what the program draws.
+    /// </summary>
+    internal static void Rehearse(Shader shader, ShaderPass pass, IDeviceProgram program)
+    {
+        var layout = FrameLayout with { Width = RehearsalSize, Height = RehearsalSize };
+        if (rehearsal is not { IsDestroyed: false } kept || kept.Layout != layout)
+        {
+            rehearsal?.DestroyNow();
+            rehearsal = kept = new RenderTexture(layout.Width, layout.Height, layout.Format, layout.HasDepth, layout.Samples) { Name = "rehearsal" };
+        }
+
+        Painter.Aim(kept, Matrix4x4.Identity);
+        Painter.Rehearse(new Draw(new Material(shader), WholeTarget, WholeTarget.Everything), shader, pass.State, program);
     }
 
     internal static void Render(Camera camera)

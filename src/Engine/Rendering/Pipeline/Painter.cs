@@ -60,6 +60,14 @@ internal sealed class Painter(IGraphicsDevice device)
         return true;
     }
 
+    /// <summary>Draws with a program that no material need have chosen, its uniforms filled as for any draw.</summary>
+    public void Rehearse(in Draw draw, Shader shader, DrawState state, IDeviceProgram program)
+    {
+        device.Use(program, state);
+        FillUniforms(program, draw, shader);
+        device.Draw(draw.Geometry.OnDevice(device, out _), draw.Range, [Matrix4x4.Identity]);
+    }
+
     private void UseLightmap(in Draw draw)
     {
         if (draw.Lightmapped is not { } renderer)

@@ -31,7 +31,10 @@ internal sealed partial class ShaderPass(Shader shader, DrawState state, string 
         return ProgramOf(device, variant);
     }
 
-    /// <summary>Links the variant of these names now, unless it is linked already, so that its first draw need not.</summary>
+    /// <summary>
+    /// Links the variant of these names now, unless it is linked already, and draws once with it out of sight unless the setting
+    /// "shaders.drawAhead" says not, so that its first draw need do neither.
+    /// </summary>
     /// <returns>Whether it was linked now.</returns>
     public bool LinkAhead(IGraphicsDevice device, IEnumerable<string> defined)
     {
@@ -45,7 +48,8 @@ internal sealed partial class ShaderPass(Shader shader, DrawState state, string 
         if (programs.ContainsKey(variant))
             return false;
 
-        _ = ProgramOf(device, variant);
+        if (ProgramOf(device, variant) is { } program && EngineSettings.DrawAhead.Value)
+            Graphics.Rehearse(shader, this, program);
         return true;
     }
 
