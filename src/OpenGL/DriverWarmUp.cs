@@ -64,29 +64,26 @@ public sealed class DriverWarmUp : IDisposable
 
     private void Run()
     {
-        OffscreenSurface surface;
+        // Whatever happens here, the game goes on: at worst its first frame sets the driver up itself, as it would without.
         try
         {
-            surface = new OffscreenSurface();
-        }
-        catch (NotSupportedException)
-        {
-            // The first frame sets the driver up, as it would without.
-            return;
-        }
-
-        using (surface)
-        {
+            using var surface = new OffscreenSurface();
             try
             {
                 LinkAndDraw(new GlDevice(surface));
             }
-            catch (Exception error) when (error is NotSupportedException or InvalidDataException)
+            finally
             {
-                // As above: a driver that refuses this little refuses the game's programs too, and says so there.
+                released.Task.Wait();
             }
-
-            released.Task.Wait();
+        }
+        catch (NotSupportedException)
+        {
+            // A machine whose driver gives no context without a display.
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The graphics driver's warm-up failed, which the first frame makes up for: {error.Message}");
         }
     }
 }

@@ -17,7 +17,7 @@ public static class ArrayCall
                 function.CallSpread(only);
                 break;
             case object?[] { Length: > MostArguments }:
-                GameUtils.LogError("未添加的参数个数调用，请自行添加");
+                LogLines.LogError("未添加的参数个数调用，请自行添加");
                 break;
             case object?[] arguments:
                 function.CallWith(arguments);

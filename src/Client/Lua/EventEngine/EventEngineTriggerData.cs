@@ -24,14 +24,14 @@ public sealed class EventEngineTriggerData : Asset
         if (deleteIndexList is [.., var freed])
         {
             deleteIndexList.RemoveAt(deleteIndexList.Count - 1);
-            GameUtils.Log("使用旧位置 " + freed);
+            LogLines.Log("使用旧位置 " + freed);
             dataList[freed] = node;
             node.indexInDataList = freed;
         }
         else
         {
             AddTriggerDataToList(node);
-            GameUtils.Log("增加新数据 ");
+            LogLines.Log("增加新数据 ");
         }
 
         return node;
@@ -50,7 +50,7 @@ public sealed class EventEngineTriggerData : Asset
         if (index >= 0 && index < dataList.Count)
             return dataList[index];
 
-        GameUtils.LogError("获取触发器数据越界 index = " + index);
+        LogLines.LogError("获取触发器数据越界 index = " + index);
         return null;
     }
 
@@ -71,7 +71,7 @@ public sealed class EventEngineTriggerData : Asset
         dataList[slot] = null;
         if (!deleteIndexList.Contains(slot))
             deleteIndexList.Add(slot);
-        GameUtils.Log("回收位置 " + slot);
+        LogLines.Log("回收位置 " + slot);
 
         FullDeleteList(node.firstDataList);
         FullDeleteList(node.actionList);
@@ -112,7 +112,7 @@ public sealed class EventEngineTriggerData : Asset
         if (copyDataDic.TryGetValue(type, out var tree))
             return PauseData(tree);
 
-        GameUtils.Log("不存在复制数据类型 " + type);
+        LogLines.Log("不存在复制数据类型 " + type);
         return null;
     }
 

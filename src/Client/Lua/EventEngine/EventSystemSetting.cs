@@ -28,7 +28,7 @@ public sealed class EventSystemSetting : Asset
             return (EventSystemSetting)AssetFormats.Read(Path.GetFileNameWithoutExtension(file) + FileSuffix, File.ReadAllBytes(file));
 #pragma warning restore RS0030
 
-        GameUtils.Log("未找到设定数据");
+        LogLines.Log("未找到设定数据");
         var setting = new EventSystemSetting();
         setting.actionList.Add(setting.AddDataToList(new EventSystemSettingData { name = CompareActionName, intro = "条件判断" }));
         return setting;
@@ -53,7 +53,7 @@ public sealed class EventSystemSetting : Asset
         if (index >= 0 && index < dataList.Count)
             return dataList[index];
 
-        GameUtils.LogError("获取触发器设定数据 index = " + index);
+        LogLines.LogError("获取触发器设定数据 index = " + index);
         return null;
     }
 

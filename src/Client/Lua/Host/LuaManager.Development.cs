@@ -35,7 +35,7 @@ public sealed partial class LuaManager
         {
             if (!aheadLoadPbNameList.Contains(chunk.Name))
             {
-                GameUtils.Log("加载 " + chunk.Name);
+                LogLines.Log("加载 " + chunk.Name);
                 lua.RunChunk(chunk.Bytes);
             }
 
@@ -77,10 +77,10 @@ public sealed partial class LuaManager
         }
         catch (Exception failure)
         {
-            GameUtils.LogError($"加载lua文件失败:{module}.lua");
-            GameUtils.LogError(failure.Message);
+            LogLines.LogError($"加载lua文件失败:{module}.lua");
+            LogLines.LogError(failure.Message);
         }
 
-        GameUtils.Log($"{module}::{SecondsSince(start)}");
+        LogLines.Log($"{module}::{SecondsSince(start)}");
     }
 }

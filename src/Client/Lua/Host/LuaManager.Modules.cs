@@ -50,6 +50,6 @@ public sealed partial class LuaManager
             return;
 
         lua.RunChunk(chunk);
-        GameUtils.Log($"{module}:{SecondsSince(start)}");
+        LogLines.Log($"{module}:{SecondsSince(start)}");
     }
 }

@@ -149,7 +149,7 @@ public sealed partial class LuaManager
         }
         catch (Exception failure)
         {
-            GameUtils.LogError(failure.Message);
+            LogLines.LogError(failure.Message);
         }
     }
 }

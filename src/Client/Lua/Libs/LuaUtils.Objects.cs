@@ -36,7 +36,7 @@ public static partial class LuaUtils
         if (index >= 0)
             return transform.GetChild(index).SceneObject.GetComponent(typeName);
 
-        GameUtils.LogError("LuaUtils.GetComponent方法 index 小于0");
+        LogLines.LogError("LuaUtils.GetComponent方法 index 小于0");
         return null;
     }
 

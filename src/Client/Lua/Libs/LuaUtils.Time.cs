@@ -6,7 +6,7 @@ public static partial class LuaUtils
     private const int SecondsShownInFull = 100 * 24 * 60 * 60;
 
     /// <summary>"01:01:01", "1d 01:01:01" or, from 100 days on, "99 +". A countdown that has run over shows zeros.</summary>
-    public static string GetTimeChange(int time) => time >= SecondsShownInFull ? "99 +" : GameUtils.GetTimeDHMS(Math.Max(time, 0));
+    public static string GetTimeChange(int time) => time >= SecondsShownInFull ? "99 +" : LocalTime.GetTimeDHMS(Math.Max(time, 0));
 
     /// <summary>Days, hours, minutes and seconds as two digits each, for a clock made of digit sprites.</summary>
     public static string GetTimeSpriteChange(int time) => Invariant.Text(TimeSpan.FromSeconds(Math.Max(time, 0)), "ddhhmmss");

@@ -31,7 +31,7 @@ public static partial class LuaUtils
 
     /// <summary>Places a UI object over an object of the scene.</summary>
     public static void SetFollowUIPos(Transform? transform, Transform target) =>
-        transform.OrNull()?.Position = GameUtils.World2UIPosition(target.Position);
+        transform.OrNull()?.Position = UiPlacement.World2UIPosition(target.Position);
 
     public static Vector3 TransformPoint(Transform container, float x, float y, float z) => container.TransformPoint(new(x, y, z));
 

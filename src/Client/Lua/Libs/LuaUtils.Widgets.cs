@@ -78,7 +78,7 @@ public static partial class LuaUtils
     public static void SetRedDot(Label l, string? text = null, float p_base = 23, float p_grow = 11)
     {
         l.Text = (text ?? l.Text) is { Length: > 0 } shown ? shown : " ";
-        GameUtils.SetLocalPosX(l.Transform, RedDotTextOffset);
+        TransformMoves.SetLocalPosX(l.Transform, RedDotTextOffset);
         if (l.Transform.Parent?.GetComponent<SpriteWidget>() is not { } dot)
             return;
 

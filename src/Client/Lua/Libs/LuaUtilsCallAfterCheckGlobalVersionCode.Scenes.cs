@@ -15,7 +15,7 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
         }
         catch (Exception failure)
         {
-            GameUtils.LogError(failure);
+            LogLines.LogError(failure);
             return false;
         }
     }
@@ -25,8 +25,8 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
     {
         if (Scenes.Find(sceneName) is not { } scene)
         {
-            GameUtils.LogError(sceneName);
-            GameUtils.LogError("The scene to unload is not loaded.");
+            LogLines.LogError(sceneName);
+            LogLines.LogError("The scene to unload is not loaded.");
             return;
         }
 
@@ -84,7 +84,7 @@ public static partial class LuaUtilsCallAfterCheckGlobalVersionCode
         foreach (var clip in animator.Graph?.Clips ?? [])
         {
             if (!clip.Exists())
-                GameUtils.LogError($"NULL Animation:{animator.Name}");
+                LogLines.LogError($"NULL Animation:{animator.Name}");
             else if (clip.Name == name)
                 yield return clip;
         }
