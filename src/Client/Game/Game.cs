@@ -43,6 +43,7 @@ public sealed partial class Game : Behaviour, IMessage
 
         // Before the first screen, and before anything below the UI could ask for one.
         Screens.Current = new UiScreens();
+        SessionFlow.Attach();
         GameScripts.Current = LuaGameScripts.Instance;
         Telemetry.Current = new GameTelemetry();
         Routines.Host = this;
