@@ -44,6 +44,7 @@ public sealed partial class Game : Behaviour, IMessage
         // Before the first screen, and before anything below the UI could ask for one.
         Screens.Current = new UiScreens();
         SessionFlow.Attach();
+        UpdateFlow.Attach();
         GameScripts.Current = LuaGameScripts.Instance;
         Telemetry.Current = new GameTelemetry();
         Routines.Host = this;
