@@ -3,7 +3,7 @@ namespace Castellan.Client;
 // The per-frame driver. No manager has a step of its own: each is advanced here, in this order.
 public sealed partial class Game
 {
-    private readonly FrameRateMeter frameRate = new();
+    private readonly FrameRateMeter frameRate = new(static () => UIManager.Instance.GetShowList());
 
     protected override void OnUpdate()
     {

@@ -44,8 +44,10 @@ public sealed partial class Game : Behaviour, IMessage
         instance = this;
         Log.Censor = Secrets.Mask;
 
-        // Before the first screen, and before anything below the UI could ask for one.
-        Screens.Current = new UiScreens();
+        // Before the first screen, and before anything below the UI could report what the player should see.
+        SessionFlow.Attach();
+        UpdateFlow.Attach();
+        DeviceFlow.Attach();
         GameScripts.Current = LuaGameScripts.Instance;
         Telemetry.Current = new GameTelemetry();
         Routines.Host = this;

@@ -148,7 +148,7 @@ public sealed class Client
 
     private static void ShowLostConnection()
     {
-        Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.TCPDisConnect);
+        SessionOutcomes.ReportConnectionLost(WeakNetworkCause.TCPDisConnect);
     }
 
     private void OnConnect(ConnectState state)

@@ -1,7 +1,8 @@
 namespace Castellan.Client;
 
 /// <summary>Measures the frame rate in windows of two seconds, and reports its average and its worst every five minutes.</summary>
-internal sealed class FrameRateMeter
+/// <param name="shownScreens">The names of the screens shown, oldest first, which the report of the worst moment names.</param>
+internal sealed class FrameRateMeter(Func<IEnumerable<string>> shownScreens)
 {
     private const float ShortWindow = 2;
     private const float LongWindow = 300;
@@ -44,7 +45,7 @@ internal sealed class FrameRateMeter
             fps_min = rate;
             worst = (rate, SceneStates.Machine.State);
             worstScreens.Clear();
-            worstScreens.AddRange(Screens.Current.GetShowList());
+            worstScreens.AddRange(shownScreens());
         }
 
         fps_f300 += fps_f1;

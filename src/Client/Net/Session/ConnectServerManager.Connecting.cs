@@ -116,7 +116,7 @@ public sealed partial class ConnectServerManager
         sendNum = connectNum = 0;
         IsRetrying = false;
         TimerManager.Instance.Remove(ref timeId);
-        Screens.Current.Hide("ConnectWaitView");
+        SessionOutcomes.ReportAttemptsOver();
         ShowReconnectMask(false);
     }
 

@@ -4,8 +4,6 @@ namespace Castellan.Client;
 
 public sealed partial class ConnectServerManager
 {
-    private const float LoadingBarAfterRestart = 0.5f;
-
     private bool isReStartConnect;
     private bool isStandingBy;
     private bool isOnlineKicked;
@@ -67,11 +65,7 @@ public sealed partial class ConnectServerManager
             return;
         }
 
-        if (Scene is SceneState.Castle or SceneState.Map)
-        {
-            Screens.Current.HideAll();
-            Screens.Current.ShowLuaNew("MainView", UILayer.Default, false);
-        }
+        SessionOutcomes.ReportReconnecting(Scene);
 
         ClearData();
         Connect(true);
@@ -82,12 +76,10 @@ public sealed partial class ConnectServerManager
     public void ReStartGame(bool isConnect)
     {
         isReStartConnect = isConnect;
-        if (Scene != SceneState.Login)
-            Screens.Current.HideAll();
+        SessionOutcomes.ReportGoingBackToLogin(Scene);
         ClearDataAndRequests();
         EnterLogin();
-        if (Screens.Current.IsShow("DialogView"))
-            Screens.Current.Hide("DialogView");
+        SessionOutcomes.ReportSentBackToLogin();
     }
 
     /// <summary>Leaves the next connection to the start-up chain, which runs again and knows when its scripts are ready for one.</summary>
@@ -98,21 +90,18 @@ public sealed partial class ConnectServerManager
     {
         isUnConnectTip = false;
         var wasSentToServer = loginType is eLoginType.Sdk or eLoginType.TestSSO;
-        if (!isStandingBy && (isReStartConnect || !(wasSentToServer || IsAccount())))
+        var connects = !isStandingBy && (isReStartConnect || !(wasSentToServer || IsAccount()));
+        if (connects)
             Connect(false);
-        else if (!isStandingBy && IsAccount())
-            Screens.Current.Show("LoginView", true);
         isReStartConnect &= !wasSentToServer;
 
-        Screens.Current.Hide("LockTouchView");
-        Screens.Current.SetLayerActive(UILayer.Default, true);
-        Screens.Current.SetLayerActive(UILayer.Scene, true);
+        SessionOutcomes.ReportLoginSceneReady(logInByHand: !connects && !isStandingBy && IsAccount());
     }
 
     /// <summary>Logs in again behind the loading screen.</summary>
     public void ReloadGame()
     {
-        Screens.Current.HideAll();
+        SessionOutcomes.ReportReloading();
         ClearDataAndRequests();
         isReStartConnect = true;
         SceneChange.Current.SkipAnimation();
@@ -158,20 +147,14 @@ public sealed partial class ConnectServerManager
 
     private static void RestartFromAuthentication() => Message.Instance.Send(MsgCMD.ReStartNewGame);
 
-    private static void ShowLoading()
-    {
-        Screens.Current.Show("LoadingView", true, LoadingBarAfterRestart);
-    }
+    private static void ShowLoading() => SessionOutcomes.ReportLoadingAfterRestart();
 
-    private static void ShowPrompt(string titleKey, string bodyKey, Action button)
-    {
-        var texts = LanguageManager.Instance;
-        Screens.Current.ShowRestartPrompt(texts.GetLanguage(titleKey), texts.GetLanguage(bodyKey), button);
-    }
+    private static void ShowPrompt(string titleKey, string bodyKey, Action button) =>
+        SessionOutcomes.ReportMustRestart(titleKey, bodyKey, button);
 
     private void Prompt(Action button)
     {
-        Screens.Current.Screenshot();
+        SessionOutcomes.ReportRestartPromptComing();
         Routines.Host.StartRoutine(PromptOverScreenshot(button));
     }
 

@@ -6,7 +6,6 @@ namespace Castellan.Client;
 /// </summary>
 public sealed class WaitManager
 {
-    private const string WaitScreen = "WaitView";
     private const int FramesBetweenChecks = 30;
     private const float AnswerTimeout = 1000;
     private const float LoginSilence = 10;
@@ -106,11 +105,11 @@ public sealed class WaitManager
         CheckWait();
     }
 
-    /// <summary>Hides the wait view when nothing is awaited.</summary>
+    /// <summary>Says so when nothing is awaited, for the wait view to go.</summary>
     public void CheckWait()
     {
-        if (waitList.Count == 0 && gameWaitList.Count == 0 && Screens.Current.IsShow(WaitScreen))
-            Screens.Current.Hide(WaitScreen);
+        if (waitList.Count == 0 && gameWaitList.Count == 0)
+            SessionOutcomes.ReportWaiting(false);
     }
 
     /// <summary>Adds a sample, and reports the average of a batch that is large and old enough.</summary>
@@ -138,7 +137,7 @@ public sealed class WaitManager
 
     private static string DelayLine(int cmd, float delay) => Invariant.Format("send net operate dely:{0} {1}", cmd, delay);
 
-    private static void ShowWait() => Screens.Current.Show(WaitScreen);
+    private static void ShowWait() => SessionOutcomes.ReportWaiting(true);
 
     private bool IsUnanswered(WaitEntity request) =>
         request.Delay > AnswerTimeout && (!request.IsLogin || isWaitLogin || Time.Real - lastRecvTime >= LoginSilence);

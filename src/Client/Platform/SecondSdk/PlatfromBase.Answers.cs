@@ -31,7 +31,7 @@ public partial class PlatfromBase
         var onSdkPayProtocol = Read<OnSdkPayProtocol>(json);
         Message.Instance.Send(MsgCMD.OnSdkPay, onSdkPayProtocol.error, onSdkPayProtocol.payReslut);
         if (onSdkPayProtocol.payReslut == "1")
-            Screens.Current.Tip(LanguageManager.Instance.GetLanguage("PaySuccess"), true);
+            DeviceOutcomes.ReportPaySucceeded();
     }
 
     public virtual void OnSdkRoleLogin(string result)

@@ -89,6 +89,6 @@ public sealed class HeadIconManager : Behaviour
         isUploading = false;
         if (data == null)
             LogLines.LogError("http上传图片失败");
-        Screens.Current.Tip(LanguageManager.Instance.GetLanguage(data == null ? "UploadPhotoFail" : "UpLoading_Photo_Suc"));
+        DeviceOutcomes.ReportPhotoUploaded(arrived: data != null);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class ResourceManager
         if (!mayOverride || FileUtils.ReadFileAllText(FileUtils.PersistentDataPath(file)) is not { } text)
             return ArchivedTable(name)?.Text;
 
-        Screens.Current.Tip($"测试加载 {name}成功");
+        LoadOutcomes.ReportTestTableLoaded(name);
         return text;
     }
 

@@ -198,7 +198,7 @@ public sealed partial class LoadManager
         loadResList.Add(resource);
         Telemetry.Funnel("failonce_downloadfile");
         if (!StartUpProgress.isFinish)
-            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.DownloadFail);
+            LoadOutcomes.ReportDownloadLost();
     }
 
     /// <summary>
@@ -208,14 +208,14 @@ public sealed partial class LoadManager
     private static void TellWaiting(ResourceConfig resource, string reason)
     {
         Log.Error($"The load is waiting for {resource.resPath}: {reason}");
-        Screens.Current.OfferLoadWait(LoadRefusal.OfDownload(resource.resPath, reason), retry: () => resource.networkErrorNum = 0);
+        LoadOutcomes.ReportLoadWaiting(LoadRefusal.OfDownload(resource.resPath, reason), retry: () => resource.networkErrorNum = 0);
     }
 
     /// <summary>The file has come after all, so the message that it was waited for goes.</summary>
     private static void EndWaiting(ResourceConfig resource)
     {
         if (resource.networkErrorNum > resource.maxErrorTime)
-            Screens.Current.WithdrawLoadWait(resource.resPath);
+            LoadOutcomes.ReportLoadWaitOver(resource.resPath);
         resource.networkErrorNum = 0;
     }
 

@@ -141,10 +141,10 @@ public sealed class HttpRequestManager
             return;
         }
 
-        Screens.Current.Show(WeakNetworkCause.ScreenName);
+        UpdateOutcomes.ReportRequestFailed();
         if (++errorTime < AttemptsPerSeries)
         {
-            Screens.Current.Show(WeakNetworkCause.ScreenName, WeakNetworkCause.HttpRequest);
+            UpdateOutcomes.ReportRequestRetrying();
             RequestOneTime();
             return;
         }
@@ -154,6 +154,6 @@ public sealed class HttpRequestManager
         var (title, description) = wasRefused && signed != null
             ? ("update_refused_title", "update_refused_description")
             : ("connection_internet_unstable_title", "connection_server_connection_failed_description");
-        Screens.Current.ShowRetryDialog(title, LanguageManager.Instance.GetPreLanguage(description), AgreeReConnect);
+        UpdateOutcomes.ReportRequestGaveUp(title, description, AgreeReConnect);
     }
 }

@@ -63,12 +63,7 @@ public sealed partial class HotFixManager
     /// What failed stays loaded in this process, and the start may never end: only a new start runs on the patch before. So the player
     /// is told, and the game closes when they say so.
     /// </summary>
-    private static void AskToStartAgain()
-    {
-        var texts = LanguageManager.Instance;
-        Screens.Current.ShowRestartPrompt(
-            texts.GetPreLanguage(FailedTitleKey), texts.GetPreLanguage(FailedTextKey), App.Quit);
-    }
+    private static void AskToStartAgain() => UpdateOutcomes.ReportPatchTrialFailed(FailedTitleKey, FailedTextKey, App.Quit);
 
     /// <summary>
     /// Puts a patch that the publisher signed on trial and in force, unless this build refuses it or the profile cannot keep it on

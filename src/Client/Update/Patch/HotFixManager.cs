@@ -85,7 +85,7 @@ public sealed partial class HotFixManager : Behaviour
         if (!BuildFlags.isDebug)
             hotFixCheckUrl = ServerMgr.curServerNode.coreUrl ?? "";
         Log.Info(Secrets.Mask(hotFixCheckUrl));
-        Screens.Current.Show("StartView");
+        UpdateOutcomes.ReportPatchCheckBegins();
         if (StoredSettings.GetInt(ENABLE_KEY) == 0)
         {
             StartGame();

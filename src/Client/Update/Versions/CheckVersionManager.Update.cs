@@ -94,7 +94,7 @@ public sealed partial class CheckVersionManager
     private static void AskPlayer()
     {
         Telemetry.Funnel("update_confirm_show");
-        Screens.Current.Show("OTAView");
+        UpdateOutcomes.ReportUpdateNeedsConfirmation();
         Message.Instance.Send(MsgCMD.UpdateLoadTips);
     }
 
@@ -141,7 +141,7 @@ public sealed partial class CheckVersionManager
     private void OfferRetry(string titleKey, string text)
     {
         updateList.RemoveAll(record => !record.downLoadFail);
-        Screens.Current.OfferLoadFail(titleKey, text, () => StartUpdate(force: true));
+        UpdateOutcomes.ReportUpdateFailed(titleKey, text, () => StartUpdate(force: true));
     }
 
     /// <summary>Names the first file without which play cannot go on.</summary>
@@ -149,7 +149,7 @@ public sealed partial class CheckVersionManager
     {
         updateList.RemoveAll(record => !record.downLoadFail);
         var refusal = missing.refusal ?? LoadRefusal.OfDownload(missing.resPath);
-        Screens.Current.OfferLoadFail(refusal, () => StartUpdate(force: true), titleKey: "load_failed_title");
+        UpdateOutcomes.ReportUpdateCannotHave(refusal, () => StartUpdate(force: true));
     }
 
     private void InitNeedRes()

@@ -181,7 +181,7 @@ public sealed partial class CheckVersionManager
     {
         if (webVersionDic == null)
         {
-            Screens.Current.Show("SystemTipsView");
+            UpdateOutcomes.ReportUnderMaintenance();
             Message.Instance.Send(MsgCMD.CannotConnectCDNServer);
             return;
         }
@@ -222,7 +222,7 @@ public sealed partial class CheckVersionManager
             return false;
 
         RemoveUpdateFile();
-        Screens.Current.Show("UpdateAnnouncementView", DottedVersion.Step(wanted, 1));
+        UpdateOutcomes.ReportNewPackage(DottedVersion.Step(wanted, 1));
         return true;
     }
 
