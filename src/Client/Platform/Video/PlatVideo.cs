@@ -10,7 +10,8 @@ public sealed class PlatVideo : Behaviour
     public const int Absolute = 2;
     public const int Cdn = 3;
 
-    public static string CDN_ROOT = "";
+    /// <summary>The CDN folder of films, the same as that of downloads.</summary>
+    public static string CDN_ROOT => CdnAddress.Folder;
 
     /// <summary>Where <see cref="initURL"/> lies: one of this class's constants.</summary>
     public int initType;
