@@ -61,6 +61,7 @@ public sealed partial class Game : Behaviour, IMessage
         QSDKInterface.loginAnswered.Fill(OnSDKLoginResponsed);
         QSDKInterface.loginFailed.Fill(OnSDKLoginFail);
         QSDKInterface.loggedIn.Fill(() => LoginServerListServer(0));
+        ClientReceiver.sessionAccepted.Fill(QSDKInterface.PlayerLoginEnd);
         CacheRelease.Instance = new CacheRelease(ReleaseCaches);
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();
