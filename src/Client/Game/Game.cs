@@ -62,6 +62,7 @@ public sealed partial class Game : Behaviour, IMessage
         QSDKInterface.loginFailed.Fill(OnSDKLoginFail);
         QSDKInterface.loggedIn.Fill(() => LoginServerListServer(0));
         ClientReceiver.sessionAccepted.Fill(QSDKInterface.PlayerLoginEnd);
+        UIInputHooks.clickSound.Fill(static () => SoundManager.Instance.PlaySound("sfx_ui_click"));
         CacheRelease.Instance = new CacheRelease(ReleaseCaches);
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();
