@@ -12,7 +12,7 @@ public sealed partial class Game
     ];
 
     /// <summary>Points downloads and films at this platform's folder under a CDN root, unless a tester has chosen another.</summary>
-    public static void SetCdnFullPath(string rootPath) => CdnChooseLogic.SetCdnFullPath(rootPath);
+    public static void SetCdnFullPath(string rootPath) => CdnAddress.Choose(CdnSource.Packaged, rootPath);
 
     /// <summary>Applies the quality preset of the device's class.</summary>
     public static void SetQualityDevice() => Global.SetQualityDevice();
@@ -41,7 +41,7 @@ public sealed partial class Game
         Global._isRelease |= Global.isUseQsdk;
         ApplyGameConfig(ResourceManager.Instance.GetResource(GameConfig) as string);
         ResourceManager.Instance.Remove(GameConfig);
-        SetCdnFullPath(Global.isRelease ? Global.cdnRoot : Global.cdnRootLocalTest);
+        CdnAddress.Choose(CdnSource.Packaged, Global.isRelease ? CdnAddress.cdnRoot : CdnAddress.cdnRootLocalTest);
 
         InitComponent();
         SetQualityDevice();
@@ -72,9 +72,9 @@ public sealed partial class Game
 
         if (logSwitch != null)
             Global.isLog = Invariant.Int(logSwitch) == 1 && !Global.isUseQsdk;
-        Global.cdnRoot = Value("cdnRoot") ?? Global.cdnRoot;
-        Global.cdnRootForReview = Value("cdnRootForReview") ?? Global.cdnRootForReview;
-        Global.cdnRootLocalTest = Value("cdnRootLocalTest") ?? Global.cdnRootLocalTest;
+        CdnAddress.cdnRoot = Value("cdnRoot") ?? CdnAddress.cdnRoot;
+        CdnAddress.cdnRootForReview = Value("cdnRootForReview") ?? CdnAddress.cdnRootForReview;
+        CdnAddress.cdnRootLocalTest = Value("cdnRootLocalTest") ?? CdnAddress.cdnRootLocalTest;
 
         string? Value(string key) => GetStringFromJsonDic(config, key) is { Length: > 0 } value ? ServerMgr.Expand(value) : null;
     }

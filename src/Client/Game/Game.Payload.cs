@@ -109,7 +109,7 @@ public sealed partial class Game
             ApplySwitches(codes as JsonTable);
         ApplyVersions(playInfo);
         if (cdn != "")
-            SetCdnFullPath(cdn);
+            CdnAddress.Choose(CdnSource.Payload, cdn);
 
         Global.isReviewVersion = GetStringFromJsonDic(playInfo, "isReview") == "1";
         StoredSettings.SetInt(EnterCGKey, Global.isReviewVersion ? 0 : 1);

@@ -14,10 +14,10 @@ public static class Global
 
     // The CDN roots that the packaged configuration and a tester choose.
 
-    public static string cdnRoot = "";
-    public static string cdnRootForReview = "";
-    public static string cdnRootLocalTest = "";
-    public static bool testCDNSetted;
+    public static string cdnRoot { get => CdnAddress.cdnRoot; set => CdnAddress.cdnRoot = value; }
+    public static string cdnRootForReview { get => CdnAddress.cdnRootForReview; set => CdnAddress.cdnRootForReview = value; }
+    public static string cdnRootLocalTest { get => CdnAddress.cdnRootLocalTest; set => CdnAddress.cdnRootLocalTest = value; }
+    public static bool testCDNSetted { get => CdnAddress.testCDNSetted; set => CdnAddress.testCDNSetted = value; }
 
     // The build
 

@@ -4,7 +4,7 @@ namespace Castellan.Client;
 public static class CdnNames
 {
     /// <summary>The folder below a CDN root that holds everything else.</summary>
-    public const string Platform = "and";
+    public const string Platform = CdnAddress.PlatformFolder;
 
     /// <summary>The file whose first line is the digest of the current resource list.</summary>
     public const string CurrentListDigest = "ResourceMd5.txt";

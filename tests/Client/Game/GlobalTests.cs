@@ -30,10 +30,8 @@ public sealed class GlobalTests : ClientTest
         (typeof(SceneStates), "sceneFSM=Machine"),
         (typeof(SceneController), "sceneCtrl=Current"),
         (typeof(ResourceManager), "font=DefaultFont"),
+        (typeof(CdnAddress), "cdnRoot cdnRootForReview cdnRootLocalTest testCDNSetted"),
     ];
-
-    /// <summary>The CDN roots, which the facade still holds while the address has no holder of its own.</summary>
-    private static readonly string[] OwnFields = ["cdnRoot", "cdnRootForReview", "cdnRootLocalTest", "testCDNSetted"];
 
     public GlobalTests() => RunScript("");
 
@@ -92,13 +90,13 @@ public sealed class GlobalTests : ClientTest
     }
 
     [IsolatedFact]
-    public void TheFacadeHoldsNoStateButTheCdnRoots()
+    public void TheFacadeHoldsNoState()
     {
         var fields = typeof(Global).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(field => !field.IsLiteral)
             .Select(field => field.Name);
 
-        Assert.Equal(OwnFields, fields);
+        Assert.Empty(fields);
         Assert.All(
             typeof(Global).GetProperties().Select(property => property.Name),
             name => Assert.True(OwnerOf(name).Member.Type is not null, name));

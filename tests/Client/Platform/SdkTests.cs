@@ -47,6 +47,31 @@ public sealed class SdkTests : DesktopServicesTest
         TakeErrors();
     }
 
+    /// <summary>
+    /// Each of the login's answers reaches the start-up: a success authenticates, a refusal is tried again twice and then offered to
+    /// the player, and an answer that never comes is given up on; none leaves the start waiting for good.
+    /// </summary>
+    [IsolatedTheory]
+    [InlineData("Success", 0, false)]
+    [InlineData("Failure", 3, false)]
+    [InlineData("Silence", 0, true)]
+    public void EachLoginAnswerReachesTheStartUpAndSilenceIsGivenUpOn(string setting, int refusals, bool givenUp)
+    {
+        AppSettings.Set("sdk.answer", setting);
+        Game.Instance.SendSDKLoginCmd();
+        if (setting == "Success")
+        {
+            ServerMgr.CheckAuthURL(Servers.Url + "/sdk-login");
+            RunUntil(() => Servers.Traffic.To("/sdk-login").Count == 1);
+            TakeErrors();
+            return;
+        }
+
+        RunFor(20);
+        Assert.Equal(refusals, TakeErrors().Count(error => error.StartsWith("SDK LOGIN FAIL", StringComparison.Ordinal)));
+        Assert.Equal((givenUp, true), (QSDKInterface.IgnoreSdkCmd, UIManager.Instance.IsShow("LoadingOneButtonConfirmView")));
+    }
+
     [IsolatedFact]
     public void AnAnswerLongerThanAnySdkGivesIsRefusedUnread()
     {

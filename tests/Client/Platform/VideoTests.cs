@@ -39,7 +39,7 @@ public sealed class VideoTests : DesktopServicesTest
     public void SeeksAndStaysPausedInAFilmFromTheCdn()
     {
         Folder.Write("cdn/and/film.mp4", File.ReadAllBytes(Persistent("-a film.mp4")));
-        PlatVideo.CDN_ROOT = FileUtils.WebPath;
+        CdnAddress.Choose(CdnSource.Packaged, Folder["cdn"] + "/");
         SoundManager.Instance.IsMusic = false;
         video.Play(PlatVideo.Cdn, "film.mp4", loop: false);
         video.PauseToTime(1500);

@@ -10,7 +10,7 @@ public abstract class ServedTest : ResourceTest
     protected ServedTest()
     {
         Servers = Task.Run(() => LocalHost.StartAsync(CdnRoot)).Result;
-        FileUtils.WebPath = Servers.Cdn.Root + "and/";
+        CdnAddress.Choose(CdnSource.Packaged, Servers.Cdn.Root);
         BuildFlags._isRelease = true;
         DownLoad.NetWorkErrorThreadSleepTime = 1;
         AppSettings.Set(PublisherSignature.KeySetting, Key.PublicKey);

@@ -123,7 +123,7 @@ public sealed class VersionFileTests : ServedTest
     [InlineData(1, false)]
     public void APackageUnderReviewTurnsToTheReviewCDN(int ahead, bool inReview)
     {
-        (BuildFlags.isReviewVersion, Global.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
+        (BuildFlags.isReviewVersion, CdnAddress.cdnRootForReview) = (false, Servers.Cdn.Root + "review/");
         Serve("reviewGlobalVersion.txt", $"{BuildFlags.packageVersion + ahead}\n");
         Servers.Faults.Add("ResourceMd5", Fault.Stall);
 

@@ -42,7 +42,7 @@ public static class DatabaseManager
     public static DateTime GetDateTime(int time) => serverTime.AddSeconds(time);
 
     /// <summary>Drops the downloads that wait in the background, which the data asked for; the game fills it in as it wakes.</summary>
-    public static Action? clearDownloads;
+    public static readonly Slot<Action> clearDownloads = new("DatabaseManager.clearDownloads");
 
     public static void AddToDatabaseList(DataBaseClear database) => databaseList.Add(database);
 
@@ -56,7 +56,7 @@ public static class DatabaseManager
         GameScripts.Current.Call("LuaMain", "ClearDB");
         foreach (var database in databaseList)
             database.Clear();
-        clearDownloads?.Invoke();
+        clearDownloads.Value();
         playerDatabase?.Clear();
     }
 

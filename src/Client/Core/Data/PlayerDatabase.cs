@@ -10,7 +10,7 @@ public sealed class PlayerDatabase
     public bool hasLogin;
 
     /// <summary>Plays a piece of music by its name; the game fills it in as it wakes.</summary>
-    public static Action<string>? playMusic;
+    public static readonly Slot<Action<string>> playMusic = new("PlayerDatabase.playMusic");
 
     /// <summary>Plays the music of the current scene state.</summary>
     public static void CheckSceneMusic()
@@ -22,7 +22,7 @@ public sealed class PlayerDatabase
             SceneState.Battle => "M_Battle",
             _ => "bgm_loading",
         };
-        playMusic?.Invoke(music);
+        playMusic.Value(music);
     }
 
     public bool HasLogIn() => hasLogin;

@@ -16,6 +16,10 @@ public interface ISceneChange
 /// <summary>Where the layers below the scenes find the change of scenes.</summary>
 public static class SceneChange
 {
-    /// <summary>The scenes' change; set by the game as it wakes, before anything runs that could ask after one.</summary>
-    public static ISceneChange Current { get; set; } = null!;
+    /// <summary>Filled in by the game as it wakes, before anything runs that could ask after a change.</summary>
+    public static readonly Slot<ISceneChange> Filled = new("SceneChange.Current");
+
+    /// <summary>The scenes' change.</summary>
+    /// <exception cref="InvalidOperationException">The game has not filled it in yet.</exception>
+    public static ISceneChange Current => Filled.Value;
 }

@@ -12,6 +12,9 @@ public sealed class ClientReceiver
     private const ushort Reconnect = (ushort)NetworkCommand.RECONNECT_COMMAND;
     private const ushort HeartBeat = (ushort)NetworkCommand.HEARTBEAT_COMMAND;
 
+    /// <summary>Tells the platform's SDK that the game server has taken the session; the game fills it in as it wakes.</summary>
+    public static readonly Slot<Action> sessionAccepted = new("ClientReceiver.sessionAccepted");
+
     public ClientReceiver(Client client) => Register(client);
 
     private static ConnectServerManager Policy => ConnectServerManager.Instance;
@@ -36,7 +39,7 @@ public sealed class ClientReceiver
         PlayerDatabase.isNewPlayer = answer.newbie;
         PlayerDatabase.playerCreatedAt = answer.createdAt;
         LogLines.Log("========================= AuthResponse:createdAt " + answer.createdAt);
-        QSDKInterface.PlayerLoginEnd();
+        sessionAccepted.Value();
         GameScripts.Current.Call("LuaSender", "LoginRequest");
     }
 

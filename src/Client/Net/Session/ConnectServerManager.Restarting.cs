@@ -10,7 +10,7 @@ public sealed partial class ConnectServerManager
     private int tipConnectCnt;
 
     /// <summary>Empties what the views keep of a session: tips, flights and animations. The game fills it in as it wakes.</summary>
-    public static Action? clearViews;
+    public static readonly Slot<Action> clearViews = new("ConnectServerManager.clearViews");
 
     /// <summary>The cannot-connect or the kicked prompt is up, and nothing connects until it is answered.</summary>
     public bool isUnConnectTip { get; private set; }
@@ -25,7 +25,7 @@ public sealed partial class ConnectServerManager
         DatabaseManager.PlayerDatabase.hasLogin = false;
         WaitManager.Instance.Clear();
         DatabaseManager.Clear();
-        clearViews?.Invoke();
+        clearViews.Value();
         CacheRelease.Instance.GC(true);
     }
 

@@ -15,13 +15,13 @@ public sealed partial class QSDKInterface
     private static readonly string[] DeviceKeys = ["os_name", "os_version", "imei", "android_id", "device_serial", "model", "brand"];
 
     /// <summary>What the game does with a login answer, whatever it says; filled in as the game wakes, as are the two below.</summary>
-    public static Action? loginAnswered;
+    public static readonly Slot<Action> loginAnswered = new("QSDKInterface.loginAnswered");
 
     /// <summary>What the game does with a refused login, given the SDK's code and its data.</summary>
-    public static Action<int, string>? loginFailed;
+    public static readonly Slot<Action<int, string>> loginFailed = new("QSDKInterface.loginFailed");
 
     /// <summary>What the game does once the SDK has logged the player in: authenticate with our servers.</summary>
-    public static Action? loggedIn;
+    public static readonly Slot<Action> loggedIn = new("QSDKInterface.loggedIn");
 
     /// <summary>The host calls this by name with every answer of the SDK.</summary>
     public void SDKCallBack(string jsonData)
@@ -76,11 +76,11 @@ public sealed partial class QSDKInterface
             return false;
         }
 
-        loginAnswered?.Invoke();
+        loginAnswered.Value();
         if (code != QsdkCmdCode.sucess)
         {
             Telemetry.Funnel("fail_sdk");
-            loginFailed?.Invoke(code, data);
+            loginFailed.Value(code, data);
             return true;
         }
 
@@ -95,7 +95,7 @@ public sealed partial class QSDKInterface
 
         StartUpProgress.isQSDKLogin = true;
         Telemetry.Funnel("success_sdk");
-        loggedIn?.Invoke();
+        loggedIn.Value();
         SendCmd(StartPushCmd, "");
         Message.Instance.Send(MsgCMD.QSDKLoginSucess);
         return true;

@@ -10,7 +10,8 @@ public sealed class PlatVideo : Behaviour
     public const int Absolute = 2;
     public const int Cdn = 3;
 
-    public static string CDN_ROOT = "";
+    /// <summary>The CDN folder of films, the same as that of downloads.</summary>
+    public static string CDN_ROOT => CdnAddress.Folder;
 
     /// <summary>Where <see cref="initURL"/> lies: one of this class's constants.</summary>
     public int initType;
@@ -23,7 +24,7 @@ public sealed class PlatVideo : Behaviour
 
     /// <summary>The folder of the last film.</summary>
     /// <summary>Whether music is on, which a film's sound follows; the game fills it in as it wakes.</summary>
-    public static Func<bool>? isMusicOn;
+    public static readonly Slot<Func<bool>> isMusicOn = new("PlatVideo.isMusicOn");
 
     public string vp_path { get; private set; } = "";
 
@@ -38,7 +39,7 @@ public sealed class PlatVideo : Behaviour
             return;
 
         vp_path = type == Packaged ? FileUtils.StreamingAssetsPath("") : type == Persistent ? FileUtils.PersistentDataPath("") : "";
-        mp?.Mute = !(isMusicOn?.Invoke() ?? true);
+        mp?.Mute = !isMusicOn.Value();
         mp?.Loop = loop;
         mp?.Open(vp_path + (type == Cdn ? CDN_ROOT : "") + url);
     }

@@ -17,7 +17,7 @@ public partial class Loader
     private BackgroundOperation<Archive>? unclaimed;
 
     /// <summary>Takes in a sound archive once its table is read, with the name of its resource; the game fills it in as it wakes.</summary>
-    public static Action<Archive, string>? soundArchiveLoaded;
+    public static readonly Slot<Action<Archive, string>> soundArchiveLoaded = new("Loader.soundArchiveLoaded");
 
     private static bool IsConfiguration(ResourceConfig res) => res.id.StartsWith("Config", StringComparison.Ordinal);
 
@@ -125,7 +125,7 @@ public partial class Loader
         }
 
         if (res.resType == ResourceType.Sound)
-            soundArchiveLoaded?.Invoke(archive, res.id);
+            soundArchiveLoaded.Value(archive, res.id);
         archive.Unload(destroyLoaded: false);
     }
 

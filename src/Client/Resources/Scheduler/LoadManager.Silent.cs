@@ -26,7 +26,7 @@ public sealed partial class LoadManager
     private bool check_cdn_done;
 
     /// <summary>Times the CDN; the game fills it in as it wakes. It runs once, when the line has been idle long enough.</summary>
-    public static Action? idleLineTest;
+    public static readonly Slot<Action> idleLineTest = new("LoadManager.idleLineTest");
 
     /// <summary>Told, as the line is fed, whether files of this version still wait; the pre-cache of the next one pauses meanwhile.</summary>
     public static Action<bool>? ownFilesWaiting;
@@ -128,7 +128,7 @@ public sealed partial class LoadManager
         else if (Time.Real - last_cdn_checkTime > IdleSecondsBeforeCdnTest)
         {
             check_cdn_done = true;
-            idleLineTest?.Invoke();
+            idleLineTest.Value();
         }
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class UIHelper
     public static void GetMapPosIndex(string data, int index, int direction, out int pIndex)
     {
         var isY = direction == 1;
-        var limit = isY ? MapUtils.MaxPosY : MapUtils.MaxPosX;
+        var limit = isY ? MapSize.MaxPosY : MapSize.MaxPosX;
         pIndex = -1;
         for (var length = 1; length <= CoordinateDigits; length++)
         {

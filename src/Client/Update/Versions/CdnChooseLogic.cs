@@ -24,17 +24,6 @@ public static class CdnChooseLogic
         return stillOffered ? best : cdnMain;
     }
 
-    /// <summary>Points downloads and films at this platform's folder under a CDN root, unless a tester has chosen another.</summary>
-    public static void SetCdnFullPath(string rootPath)
-    {
-        if (Global.testCDNSetted)
-            return;
-
-        Log.Info("===SetCDN:" + rootPath);
-        FileUtils.WebPath = rootPath + "and/";
-        PlatVideo.CDN_ROOT = FileUtils.WebPath;
-    }
-
     /// <summary>Seconds since 1970, UTC.</summary>
     public static int currentTs() => (int)Math.Round((Time.UtcNow - DateTime.UnixEpoch).TotalSeconds);
 

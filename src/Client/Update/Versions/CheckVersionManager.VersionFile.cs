@@ -46,7 +46,7 @@ public sealed partial class CheckVersionManager
             return;
 
         versionDic = record;
-        FileUtils.WebPath = record.TextOf(BuildFlags.isRelease ? "resWebPath" : "resTestWebPath") + CdnNames.Platform + "/";
+        CdnAddress.Choose(CdnSource.VersionRecord, record.TextOf(BuildFlags.isRelease ? "resWebPath" : "resTestWebPath"));
     }
 
     public void SaveVersion()
@@ -132,7 +132,7 @@ public sealed partial class CheckVersionManager
             && (BuildFlags.isRelease || BuildFlags.isUseQsdk))
         {
             BuildFlags.isReviewVersion = true;
-            CdnChooseLogic.SetCdnFullPath(Global.cdnRootForReview);
+            CdnAddress.Choose(CdnSource.Review, CdnAddress.cdnRootForReview);
         }
 
         RequestDigest();

@@ -3,14 +3,8 @@ namespace Castellan.Client;
 // The roots. Names come from downloaded lists, so every root refuses one that would lead out of it.
 public static partial class FileUtils
 {
-    private static volatile string webPath = "";
-
-    /// <summary>The CDN folder, ending in "/"; empty until start-up has chosen it.</summary>
-    public static string WebPath
-    {
-        get => webPath;
-        set => webPath = value;
-    }
+    /// <summary>The CDN folder, ending in "/"; empty until start-up has chosen it. <see cref="CdnAddress"/> holds it.</summary>
+    public static string WebPath => CdnAddress.Folder;
 
     /// <summary>A name in the packaged, read-only folder.</summary>
     /// <exception cref="ArgumentException">The name leads out of the folder.</exception>

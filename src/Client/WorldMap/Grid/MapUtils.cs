@@ -23,9 +23,9 @@ public static class MapUtils
 
     private const int SceneMargin = 3;
 
-    public static int MaxPosX => 1280;
+    public static int MaxPosX => MapSize.MaxPosX;
 
-    public static int MaxPosY => 2560;
+    public static int MaxPosY => MapSize.MaxPosY;
 
     public static float MiniMapScale => isBigMap ? 0.00333f : 0.01f;
 

@@ -134,7 +134,7 @@ public sealed class DialogTests : ScreenTest
     public void AFailedAnnouncementIsAskedForAgainSlowlyAndOnlyWhileShown()
     {
         var host = Serve();
-        FileUtils.WebPath = host.Cdn.Root;
+        CdnAddress.Choose(CdnSource.Packaged, host.Cdn.Root);
         int Requests() => host.Traffic.To("1.5.1/UpdateAnnouncement.txt").Count();
 
         Ui.Show("UpdateAnnouncementView", "1.5.1");
@@ -146,7 +146,7 @@ public sealed class DialogTests : ScreenTest
         Assert.Equal(2, Requests());
         Assert.All(TakeErrors(), error => Assert.Contains("UpdateAnnouncement.txt", error));
 
-        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "German|Neu\nEnglish|New\nFrench|Neuf");
+        Folder.Write("cdn/and/1.5.1/UpdateAnnouncement.txt", "German|Neu\nEnglish|New\nFrench|Neuf");
         Ui.Show("UpdateAnnouncementView", "1.5.1");
         RunUntil(() => TextOf("UpdateAnnouncementView/Center/UIScrollView/Table/MsgLab") == "New");
     }
@@ -155,10 +155,10 @@ public sealed class DialogTests : ScreenTest
     public void ALateAnnouncementNeitherReachesAGoneScreenNorOvertakesALaterMessage()
     {
         var host = Serve();
-        FileUtils.WebPath = host.Cdn.Root;
+        CdnAddress.Choose(CdnSource.Packaged, host.Cdn.Root);
         const string Notice = "German|Neu\nEnglish|New\nFrench|Neuf";
-        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", Notice);
-        Folder.Write("cdn/MaintainAnnouncement.txt", Notice);
+        Folder.Write("cdn/and/1.5.1/UpdateAnnouncement.txt", Notice);
+        Folder.Write("cdn/and/MaintainAnnouncement.txt", Notice);
 
         Ui.Show("UpdateAnnouncementView", "1.5.1");
         Ui.Destroy("UpdateAnnouncementView");

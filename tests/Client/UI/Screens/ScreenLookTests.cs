@@ -10,8 +10,8 @@ public sealed class ScreenLookTests : ScreenTest
         StoredSettings.SetInt("enterCG", 1);
         (StartUpProgress.isQSDKLogin, StartUpProgress.loadStep) = (true, 4);
         ServerMgr.Init();
-        Folder.Write("cdn/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
-        FileUtils.WebPath = new Uri(Folder["cdn"]).AbsoluteUri + "/";
+        Folder.Write("cdn/and/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
+        CdnAddress.Choose(CdnSource.Packaged, new Uri(Folder["cdn"]).AbsoluteUri + "/");
         var screens = typeof(View).Assembly.GetTypes().Where(type => type.IsDefined(typeof(UIAttribute), false)).ToList();
         Assert.Equal(24, screens.Count);
 

@@ -4,7 +4,7 @@ namespace Castellan.Client;
 public sealed class PlayFinishBehaviour : ClipBehaviour
 {
     /// <summary>Goes back from the cutscene's scene; the game fills it in as it wakes.</summary>
-    public static Action? finished;
+    public static readonly Slot<Action> finished = new("PlayFinishBehaviour.finished");
 
-    protected override void OnPlay(in FrameInfo frame) => finished?.Invoke();
+    protected override void OnPlay(in FrameInfo frame) => finished.Value();
 }

@@ -7,7 +7,7 @@ public sealed class ServerCloseView : BuiltInView, IMessage
     private const float TickSeconds = 0.5f;
 
     /// <summary>Runs the start-up again from the update, once the player asks; the game fills it in as it wakes.</summary>
-    public static Action? reconnect;
+    public static readonly Slot<Action> reconnect = new("ServerCloseView.reconnect");
 
     private int timeId = NoTimer;
     private int serverCloseEndTime;
@@ -50,7 +50,7 @@ public sealed class ServerCloseView : BuiltInView, IMessage
 
     private void ClickReconnected(SceneObject clicked)
     {
-        reconnect?.Invoke();
+        reconnect.Value();
         HideSelf();
     }
 }

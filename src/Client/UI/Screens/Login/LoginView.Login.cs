@@ -14,10 +14,10 @@ public sealed partial class LoginView
         UseAccount(accInput.Text);
         ServerMgr.CheckAuthURL(authInput.Text);
         QSDKInterface.isUseSDK = false;
-        Global.testCDNSetted = false;
+        CdnAddress.testCDNSetted = false;
         DeveloperChoices.isCheckVersionUpdate = true;
         ConnectServerManager.Instance.AuthUrl = authInput.Text;
-        CdnChooseLogic.SetCdnFullPath(Global.cdnRoot);
+        CdnAddress.Choose(CdnSource.Packaged, CdnAddress.cdnRoot);
         OnClickBeforeHandle(removeUpdateFile: false);
         Message.Instance.Send(MsgCMD.InitLoad);
         Message.Instance.Send(MsgCMD.VideoViewShowAndPlay);
@@ -31,9 +31,9 @@ public sealed partial class LoginView
         DeveloperChoices.isCheckVersionUpdate = false;
 
         // Choosing a server sets the CDN root only while no test root counts as set.
-        Global.testCDNSetted = false;
+        CdnAddress.testCDNSetted = false;
         ServerMgr.SetCurServerKey("MasterTest");
-        Global.testCDNSetted = true;
+        CdnAddress.testCDNSetted = true;
 
         StoreSwitch(TriggerSystemKey, isOn: true);
         Message.Instance.Send(MsgCMD.InitLoad);
@@ -79,8 +79,7 @@ public sealed partial class LoginView
         StoredSettings.SetString(CdnRootKey, currentcurDownloadUrl);
         StoredSettings.SetString("coreDownloadServer", currentcurDownloadUrl);
         LogLines.Log("hot coreDownloadServer  =" + currentcurDownloadUrl);
-        CdnChooseLogic.SetCdnFullPath(currentcurDownloadUrl);
-        Global.testCDNSetted = true;
+        CdnAddress.Choose(CdnSource.Tester, currentcurDownloadUrl);
     }
 
     private void ApplyListOverrides()

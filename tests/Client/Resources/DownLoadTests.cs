@@ -227,15 +227,15 @@ public sealed class DownLoadTests : ServedTest
     [IsolatedFact]
     public void RetriesChangeTheSchemeOnlyAndAfterTwoEverythingDoes()
     {
-        FileUtils.WebPath = "https://cdn/https/";
+        CdnAddress.Choose(CdnSource.Packaged, "https://cdn/");
         var retried = new ResourceConfig { errorNum = 1 };
         string Address(ResourceConfig record) => DownLoad.AddressOf(record).Split("/_")[0];
 
         BuildFlags.isReviewVersion = true;
-        Assert.Equal("https://cdn/https", Address(retried));
+        Assert.Equal("https://cdn/and", Address(retried));
         BuildFlags.isReviewVersion = false;
         Assert.Equal(
-            ["http://cdn/https", "https://cdn/https", "http://cdn/https", "http://cdn/https"],
+            ["http://cdn/and", "https://cdn/and", "http://cdn/and", "http://cdn/and"],
             new[] { retried, new ResourceConfig(), retried, new ResourceConfig() }.Select(Address));
     }
 

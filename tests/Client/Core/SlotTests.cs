@@ -1,0 +1,57 @@
+using System.Reflection;
+
+namespace Castellan.Client.Tests;
+
+/// <summary>What the game fills in as it wakes says which it is when something below uses it first, instead of doing nothing.</summary>
+public sealed class SlotTests : EngineTest
+{
+    private static readonly Assembly Client = typeof(Slot<>).Assembly;
+
+    [IsolatedFact]
+    public void EverySlotUsedBeforeTheGameHasFilledItNamesItself()
+    {
+        var slots = Client.GetTypes()
+            .SelectMany(type => type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(field => field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(Slot<>))
+            .ToList();
+        Assert.True(slots.Count >= 12, string.Join(", ", slots.Select(field => field.Name)));
+
+        foreach (var field in slots)
+        {
+            var slot = field.GetValue(null)!;
+            var name = (string)field.FieldType.GetProperty(nameof(Slot<object>.Name))!.GetValue(slot)!;
+            Assert.StartsWith(field.DeclaringType!.Name + ".", name);
+
+            var used = Assert.Throws<TargetInvocationException>(() => field.FieldType.GetProperty(nameof(Slot<object>.Value))!.GetValue(slot));
+            Assert.Equal($"{name} is used before the game has filled it in", Assert.IsType<InvalidOperationException>(used.InnerException).Message);
+        }
+    }
+
+    /// <summary>The places that raise a callback reach it through its slot, so that the game's absence stops them there.</summary>
+    [IsolatedTheory]
+    [InlineData("DatabaseManager.clearDownloads")]
+    [InlineData("PlayerDatabase.playMusic")]
+    [InlineData("SceneChange.Current")]
+    public void ARaiseBeforeTheGameHasWokenStopsAtTheSlot(string name)
+    {
+        Action use = name switch
+        {
+            "DatabaseManager.clearDownloads" => DatabaseManager.Clear,
+            "PlayerDatabase.playMusic" => PlayerDatabase.CheckSceneMusic,
+            _ => () => _ = SceneChange.Current.IsChanging,
+        };
+
+        Assert.StartsWith(name + " is used before", Assert.Throws<InvalidOperationException>(use).Message);
+    }
+
+    [IsolatedFact]
+    public void ASlotTakesTheLatestFillingAndRefusesNone()
+    {
+        var slot = new Slot<Func<int>>("Test.answer");
+        slot.Fill(() => 1);
+        slot.Fill(() => 2);
+
+        Assert.Equal(2, slot.Value());
+        Assert.Contains("Test.answer", Assert.Throws<ArgumentNullException>(() => slot.Fill(null!)).Message);
+    }
+}
