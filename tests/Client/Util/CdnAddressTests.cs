@@ -17,13 +17,17 @@ public sealed class CdnAddressTests : EngineTest
     {
         Assert.Equal("face.png", FileUtils.GetWebPath("face.png"));
         CdnAddress.Choose(source, "http://a/");
-        Assert.Equal(("http://a/and/face.png", "http://a/and/"), (FileUtils.GetWebPath("face.png"), PlatVideo.CDN_ROOT));
+        var films = source == CdnSource.VersionRecord ? "" : "http://a/and/";
+        Assert.Equal(("http://a/and/face.png", films), (FileUtils.GetWebPath("face.png"), PlatVideo.CDN_ROOT));
         Assert.Equal(source == CdnSource.Tester, CdnAddress.testCDNSetted);
 
         CdnAddress.testCDNSetted = false;
         CdnAddress.Choose(CdnSource.Tester, "http://t/");
         CdnAddress.Choose(source, "http://b/");
         Assert.Equal((afterTester, true), (FileUtils.WebPath, CdnAddress.testCDNSetted));
+
+        // Films keep the root that was chosen for them: the version record names the downloads' folder alone.
+        Assert.Equal("http://t/and/", PlatVideo.CDN_ROOT);
 
         // The version record names the folder outright and says nothing of it.
         Assert.Equal(source == CdnSource.VersionRecord ? ["http://t/"] : ["http://a/", "http://t/"], SetLines);

@@ -10,8 +10,8 @@ public sealed class PlatVideo : Behaviour
     public const int Absolute = 2;
     public const int Cdn = 3;
 
-    /// <summary>The CDN folder of films, the same as that of downloads.</summary>
-    public static string CDN_ROOT => CdnAddress.Folder;
+    /// <summary>The CDN folder of films, which <see cref="CdnAddress"/> holds.</summary>
+    public static string CDN_ROOT { get => CdnAddress.FilmFolder; set => CdnAddress.FilmFolder = value; }
 
     /// <summary>Where <see cref="initURL"/> lies: one of this class's constants.</summary>
     public int initType;

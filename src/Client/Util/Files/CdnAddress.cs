@@ -45,6 +45,12 @@ public static class CdnAddress
     /// <summary>The CDN folder, a root followed by "and/"; empty until start-up has chosen one.</summary>
     public static string Folder => folder;
 
+    /// <summary>
+    /// The CDN folder of films: set with <see cref="Folder"/> by every source but the version record, which names the folder of
+    /// downloads alone; the scripts may set it too.
+    /// </summary>
+    public static string FilmFolder { get; set; } = "";
+
     /// <summary>Makes a root's platform folder the CDN folder, unless a tester's root holds and the source is not the version record.</summary>
     /// <param name="root">Taken unchanged, so it ends in "/" itself.</param>
     public static void Choose(CdnSource source, string root)
@@ -60,6 +66,7 @@ public static class CdnAddress
 
         Log.Info("===SetCDN:" + root);
         folder = root + PlatformFolder + "/";
+        FilmFolder = folder;
         if (source == CdnSource.Tester)
             testCDNSetted = true;
     }
