@@ -45,9 +45,7 @@ public sealed partial class Game : Behaviour, IMessage
         Log.Censor = Secrets.Mask;
 
         // Before the first screen, and before anything below the UI could report what the player should see.
-        SessionFlow.Attach();
-        UpdateFlow.Attach();
-        DeviceFlow.Attach();
+        Flows.Attach();
         GameScripts.Current = LuaGameScripts.Instance;
         Telemetry.Current = new GameTelemetry();
         Routines.Host = this;

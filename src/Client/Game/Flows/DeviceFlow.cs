@@ -3,18 +3,11 @@ namespace Castellan.Client;
 /// <summary>The tips that answer what the platform's answers bring.</summary>
 internal static class DeviceFlow
 {
-    /// <summary>Listens to the platform; a second call changes nothing.</summary>
-    public static void Attach()
+    /// <summary>Listens to the platform; once a process, through <see cref="Flows"/>.</summary>
+    internal static void Listen()
     {
-        Detach();
         DeviceOutcomes.PhotoUploaded += OnPhotoUploaded;
         DeviceOutcomes.PaySucceeded += OnPaySucceeded;
-    }
-
-    private static void Detach()
-    {
-        DeviceOutcomes.PhotoUploaded -= OnPhotoUploaded;
-        DeviceOutcomes.PaySucceeded -= OnPaySucceeded;
     }
 
     private static void OnPhotoUploaded(bool arrived) => TipText(arrived ? "UpLoading_Photo_Suc" : "UploadPhotoFail");

@@ -11,10 +11,9 @@ internal static class SessionFlow
 
     private static UIManager Ui => UIManager.Instance;
 
-    /// <summary>Listens to the session; a second call changes nothing.</summary>
-    public static void Attach()
+    /// <summary>Listens to the session; once a process, through <see cref="Flows"/>.</summary>
+    internal static void Listen()
     {
-        Detach();
         SessionOutcomes.Waiting += OnWaiting;
         SessionOutcomes.AttemptsOver += OnAttemptsOver;
         SessionOutcomes.Reconnecting += OnReconnecting;
@@ -26,21 +25,6 @@ internal static class SessionFlow
         SessionOutcomes.MustRestart += OnMustRestart;
         SessionOutcomes.RestartPromptComing += OnRestartPromptComing;
         SessionOutcomes.ConnectionLost += OnConnectionLost;
-    }
-
-    private static void Detach()
-    {
-        SessionOutcomes.Waiting -= OnWaiting;
-        SessionOutcomes.AttemptsOver -= OnAttemptsOver;
-        SessionOutcomes.Reconnecting -= OnReconnecting;
-        SessionOutcomes.GoingBackToLogin -= OnGoingBackToLogin;
-        SessionOutcomes.SentBackToLogin -= OnSentBackToLogin;
-        SessionOutcomes.LoginSceneReady -= OnLoginSceneReady;
-        SessionOutcomes.Reloading -= OnReloading;
-        SessionOutcomes.LoadingAfterRestart -= OnLoadingAfterRestart;
-        SessionOutcomes.MustRestart -= OnMustRestart;
-        SessionOutcomes.RestartPromptComing -= OnRestartPromptComing;
-        SessionOutcomes.ConnectionLost -= OnConnectionLost;
     }
 
     private static void OnWaiting(bool awaited)

@@ -10,10 +10,9 @@ internal static class UpdateFlow
 
     private static UIManager Ui => UIManager.Instance;
 
-    /// <summary>Listens to the update and the loads; a second call changes nothing.</summary>
-    public static void Attach()
+    /// <summary>Listens to the update and the loads; once a process, through <see cref="Flows"/>.</summary>
+    internal static void Listen()
     {
-        Detach();
         UpdateOutcomes.UnderMaintenance += OnUnderMaintenance;
         UpdateOutcomes.NewPackageAnnounced += OnNewPackageAnnounced;
         UpdateOutcomes.UpdateNeedsConfirmation += OnUpdateNeedsConfirmation;
@@ -28,24 +27,6 @@ internal static class UpdateFlow
         LoadOutcomes.LoadWaiting += LoadFailView.OfferWait;
         LoadOutcomes.LoadWaitOver += LoadFailView.WithdrawWait;
         LoadOutcomes.TestTableLoaded += OnTestTableLoaded;
-    }
-
-    private static void Detach()
-    {
-        UpdateOutcomes.UnderMaintenance -= OnUnderMaintenance;
-        UpdateOutcomes.NewPackageAnnounced -= OnNewPackageAnnounced;
-        UpdateOutcomes.UpdateNeedsConfirmation -= OnUpdateNeedsConfirmation;
-        UpdateOutcomes.UpdateFailed -= LoadFailView.Offer;
-        UpdateOutcomes.UpdateCannotHave -= OnUpdateCannotHave;
-        UpdateOutcomes.RequestFailed -= OnRequestFailed;
-        UpdateOutcomes.RequestRetrying -= OnRequestRetrying;
-        UpdateOutcomes.RequestGaveUp -= OnRequestGaveUp;
-        UpdateOutcomes.PatchTrialFailed -= OnPatchTrialFailed;
-        UpdateOutcomes.PatchCheckBegins -= OnPatchCheckBegins;
-        LoadOutcomes.DownloadLost -= OnDownloadLost;
-        LoadOutcomes.LoadWaiting -= LoadFailView.OfferWait;
-        LoadOutcomes.LoadWaitOver -= LoadFailView.WithdrawWait;
-        LoadOutcomes.TestTableLoaded -= OnTestTableLoaded;
     }
 
     private static void OnUnderMaintenance() => Ui.Show("SystemTipsView");
