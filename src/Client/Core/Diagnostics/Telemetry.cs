@@ -38,26 +38,35 @@ public static class Telemetry
     /// <summary>The event of the start-up funnel, and of most reports.</summary>
     public const string FunnelEvent = "custom_loss";
 
-    /// <summary>The game's telemetry; set by the game as it wakes. Before that there is no collector, and nothing to report to.</summary>
-    public static ITelemetry? Current { get; set; }
+    private static readonly Slot<ITelemetry> current = new("Telemetry.Current");
 
-    public static void Report(string key, string? value, params string[] args) => Current?.Report(key, value, args);
+    /// <summary>
+    /// The game's telemetry; set by the game as it wakes, before anything below it runs. A report made before that would be lost
+    /// without a trace, so it fails instead, naming this.
+    /// </summary>
+    public static ITelemetry Current
+    {
+        get => current.Value;
+        set => current.Fill(value);
+    }
 
-    public static void Report(Event body) => Current?.Report(body);
+    public static void Report(string key, string? value, params string[] args) => Current.Report(key, value, args);
 
-    public static void ReportTime(Event body) => Current?.ReportTime(body);
+    public static void Report(Event body) => Current.Report(body);
+
+    public static void ReportTime(Event body) => Current.ReportTime(body);
 
     /// <summary>Reports an event of which the collector is to keep each, not only the latest.</summary>
     public static void ReportEach(string key, string? value, string eventName = FunnelEvent) =>
         Report(key, value, "replace", "false", eventName);
 
-    public static void ReportValue(string eventName, string key, object value) => Current?.ReportValue(eventName, key, value);
+    public static void ReportValue(string eventName, string key, object value) => Current.ReportValue(eventName, key, value);
 
-    public static void T_Report(string key, string? value, params string[] args) => Current?.T_Report(key, value, args);
+    public static void T_Report(string key, string? value, params string[] args) => Current.T_Report(key, value, args);
 
-    public static void Funnel(string key, string value = "1") => Current?.Funnel(key, value);
+    public static void Funnel(string key, string value = "1") => Current.Funnel(key, value);
 
-    public static void FunnelOnce(string eventId) => Current?.FunnelOnce(eventId);
+    public static void FunnelOnce(string eventId) => Current.FunnelOnce(eventId);
 
     /// <summary>The address of the telemetry collector.</summary>
     public static string? reportUrl;

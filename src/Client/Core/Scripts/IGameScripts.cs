@@ -37,8 +37,23 @@ public interface IGameScripts
 /// <summary>Where the layers below the scripts find them.</summary>
 public static class GameScripts
 {
-    /// <summary>The script host's calls; until the game or a host fills it in, scripts that are not there, which answer nothing.</summary>
-    public static IGameScripts Current { get; set; } = Absent.Instance;
+    /// <summary>
+    /// The script host's calls; until the game fills it in, scripts that are not there, which answer nothing. It is filled in once:
+    /// a game made again gives the same host, and another host in its place would leave the two halves of the client talking to
+    /// different scripts, so it is refused.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another host has been set already.</exception>
+    public static IGameScripts Current
+    {
+        get;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (field != Absent.Instance && field != value)
+                throw new InvalidOperationException("GameScripts.Current is set already, to another host");
+            field = value;
+        }
+    } = Absent.Instance;
 
     /// <summary>No host yet: nothing is open, a call does nothing and a question gets the default.</summary>
     private sealed class Absent : IGameScripts
