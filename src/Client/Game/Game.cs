@@ -63,6 +63,10 @@ public sealed partial class Game : Behaviour, IMessage
         QSDKInterface.loggedIn.Fill(() => LoginServerListServer(0));
         ClientReceiver.sessionAccepted.Fill(QSDKInterface.PlayerLoginEnd);
         UIInputHooks.clickSound.Fill(static () => SoundManager.Instance.PlaySound("sfx_ui_click"));
+        FloatingTipView.animations.Fill(AniPlayManager.Instance);
+        LanguageManager.languageChosen.Fill(static language => PlatformManager.platfrom?.SetLanaguage(language));
+        LoadImageHelper.upload.Fill(UploadImageMgr.instance.UploadImage);
+        LuaManager.bindings.Fill(new ScriptBindings(LuaBinder.Bind, DelegateFactory.Init));
         CacheRelease.Instance = new CacheRelease(ReleaseCaches);
         SpriteWidgetBinding.Install();
         TextureWidgetBinding.Install();

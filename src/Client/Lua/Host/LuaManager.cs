@@ -10,9 +10,15 @@ public sealed partial class LuaManager
 
     private static LuaManager? instance;
 
+    /// <summary>The bound classes, which the game knows and fills in as it wakes; every host that starts takes them from here.</summary>
+    public static readonly Slot<ScriptBindings> bindings = new("LuaManager.bindings");
+
     private readonly LuaState lua = new(new ScriptHost());
 
     private readonly List<string> registeredArchives = [];
+
+    /// <summary>What passes the frames on to the scripts, on the boot object, once the state has started.</summary>
+    private ScriptBeats? beats;
 
     /// <summary>The names of the game script archives that are present, in rising number.</summary>
     private List<string> abList = [];
@@ -21,9 +27,6 @@ public sealed partial class LuaManager
     {
         lua.Disposed += DropArchives;
         SetUseEditor(false);
-
-        // The game fills the port in as it wakes; a host made without the game, by a tool or a test, fills it in itself.
-        GameScripts.Current = LuaGameScripts.Instance;
     }
 
     public static LuaManager Instance => instance ??= new LuaManager();
@@ -52,12 +55,13 @@ public sealed partial class LuaManager
         OpenLibs();
         DebugToolsUtils.LogStepTime(CostRecord, "OpenLibs");
 
-        yield return LuaBinder.Bind(lua);
+        var bound = bindings.Value;
+        yield return bound.Register(lua);
         if (!lua.IsAlive)
             yield break;
 
         DebugToolsUtils.LogStepTime(CostRecord, "LuaBinder");
-        DelegateFactory.Init();
+        bound.MakeCallbacks();
         StartState();
         RegisterArchive(LuaFileUtils.ProtoArchive);
         abList = [.. LuaFileUtils.GameArchives.Where(RegisterArchive)];
@@ -103,7 +107,7 @@ public sealed partial class LuaManager
     public void Dispose()
     {
         IsLuaSystemOpen = false;
-        Game.Looper.OrNull()?.GetComponent<ScriptBeats>()?.DestroyNow();
+        beats.OrNull()?.DestroyNow();
         lua.Dispose();
         if (instance == this)
             instance = null;
@@ -145,7 +149,8 @@ public sealed partial class LuaManager
                 return;
 
             lua.Start();
-            Game.Looper?.AddComponent<ScriptBeats>().Drive(lua);
+            beats = Routines.Host.SceneObject.AddComponent<ScriptBeats>();
+            beats.Drive(lua);
         }
         catch (Exception failure)
         {

@@ -1,7 +1,7 @@
 namespace Castellan.Client;
 
 /// <summary>Plays the show and hide animations of screens, clips or tweens alike, and calls back in real time when they are over.</summary>
-public sealed class AniPlayManager
+public sealed class AniPlayManager : IScreenAnimations
 {
     private readonly Dictionary<int, BaseAni> aniDict = [];
 
@@ -46,6 +46,9 @@ public sealed class AniPlayManager
         if (!aniPlayList.Contains(entry))
             aniPlayList.Add(entry);
     }
+
+    void IScreenAnimations.Play(int code, bool forward, Action<float>? callback, object? param) =>
+        Play(code, forward, callback is null ? null : callback.Invoke, param);
 
     public void RemoveAni(int code)
     {

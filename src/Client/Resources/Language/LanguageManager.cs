@@ -12,6 +12,9 @@ public sealed partial class LanguageManager
     /// <summary>The stored setting that holds the player's choice.</summary>
     public const string SettingKey = "Language";
 
+    /// <summary>Tells the publisher's SDK the language that the player has chosen; the game, which knows the SDK, fills it in.</summary>
+    public static readonly Slot<Action<string>> languageChosen = new("LanguageManager.languageChosen");
+
     /// <summary>Marks every text that passes through here, so that testers can tell which do not, and which keys are missing.</summary>
     public static bool DebugKey;
 
@@ -49,7 +52,8 @@ public sealed partial class LanguageManager
         InitPreLanguage();
     }
 
-    public static LanguageManager Instance { get; } = new();
+    /// <summary>The one table, made when first asked for, once the built-in texts can be read, not when a static is touched.</summary>
+    public static LanguageManager Instance => field ??= new();
 
     public bool ParserComplete => ParseThread?.IsCompleted ?? true;
 
@@ -75,7 +79,7 @@ public sealed partial class LanguageManager
         ParseThread = Task.Factory.StartNew(() => LanguageTable.Parse(files), TaskCreationOptions.LongRunning);
 
         if (BuildFlags.isUseSdk)
-            PlatformManager.platfrom?.SetLanaguage(language);
+            languageChosen.Value(language);
     }
 
     public string GetLanguage(string id, bool enableDeubg = true)

@@ -67,10 +67,6 @@ public sealed partial class UIHelper
     public static void SetLabelAlignment(Label label, bool isCenter) =>
         label.Alignment = isCenter ? TextAlignment.Center : TextAlignment.Left;
 
-    /// <summary>Confines an effect to the heights between two.</summary>
-    public static void SetExpeditionParticlePos(ParticleEntity? entity, float yMin, float yMax) =>
-        entity?.obj.OrNull()?.GetComponent<ExpeditionParticle>()?.SetWorldSide(yMin, yMax);
-
     public static void SetUITexture(TextureWidget? texture, string package, string textureName)
     {
         if (!texture.Exists())

@@ -3,6 +3,9 @@ namespace Castellan.Client;
 /// <summary>A short text that floats in and hides itself when its template's animation has run out.</summary>
 public abstract class FloatingTipView : BuiltInView
 {
+    /// <summary>What plays the tip's animation; the game fills it in with the player of the screens' animations.</summary>
+    public static readonly Slot<IScreenAnimations> animations = new("FloatingTipView.animations");
+
     private UIHelper.TipCallBack? callBack;
     private int tweenCode;
 
@@ -20,15 +23,15 @@ public abstract class FloatingTipView : BuiltInView
         callBack = data.Callback<UIHelper.TipCallBack>(3);
 
         DropAnimation();
-        tweenCode = AniPlayManager.Instance.AddAni(tweenTf);
+        tweenCode = animations.Value.AddAni(tweenTf);
 
         // From the beginning: the tweens still stand where the last tip left them.
-        AniPlayManager.Instance.Play(tweenCode, forward: true, OnFinished, param: true);
+        animations.Value.Play(tweenCode, forward: true, OnFinished, param: true);
     }
 
     public override void Hide() => callBack = null;
 
-    private protected void DropAnimation() => AniPlayManager.Instance.RemoveAni(tweenCode);
+    private protected void DropAnimation() => animations.Value.RemoveAni(tweenCode);
 
     private void OnFinished(float seconds)
     {
