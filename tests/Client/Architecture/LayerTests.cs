@@ -32,14 +32,14 @@ public sealed partial class LayerTests
     public void EveryFolderHasALayer()
     {
         var declared = Layers.SelectMany(folders => folders).Order();
-        var present = Directory.GetDirectories(ClientRoot).Select(Path.GetFileName).Where(name => name is not ("bin" or "obj")).Order();
+        var present = Folders.Select(Path.GetFileName).Order();
         Assert.Equal(present, declared);
     }
 
     [Fact]
     public void NoUsePointsUpward()
     {
-        var sources = Directory.GetDirectories(ClientRoot)
+        var sources = Folders
             .Where(folder => LayerOf(Path.GetFileName(folder)!) >= 0)
             .SelectMany(folder => Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
                 .Select(file => (Folder: Path.GetFileName(folder)!, Text: Plain(File.ReadAllText(file)))))
@@ -69,7 +69,10 @@ public sealed partial class LayerTests
         Assert.Equal([], Remaining.Except(upward).Order().ToArray());
     }
 
-    private static string ClientRoot => Repository.PathOf("src/Client");
+    /// <summary>The folders of the client's projects, each a folder under src/Client.</summary>
+    private static IEnumerable<string> Folders =>
+        Directory.GetDirectories(Repository.PathOf("src/Client")).SelectMany(Directory.GetDirectories)
+            .Where(folder => Path.GetFileName(folder) is not ("bin" or "obj"));
 
     private static int LayerOf(string folder) => Array.FindIndex(Layers, folders => folders.Contains(folder));
 
