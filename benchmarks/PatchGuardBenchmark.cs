@@ -13,11 +13,13 @@ internal sealed class PatchGuardBenchmark : IBenchmark
     // happen to lie. So each side is the mean of four copies, loaded in an order that gives neither side the earlier places.
     private const string LoadOrder = "wuuwuwwu";
 
+    /// <summary>The client's assemblies, each of which is woven.</summary>
+    private static readonly string[] ClientAssemblies =
+        ["Castellan.Client.Base", "Castellan.Client.Services", "Castellan.Client.Views", "Castellan.Client"];
+
     public IEnumerable<Figure> Run()
     {
-        var woven = Path.Combine(AppContext.BaseDirectory, "Castellan.Client.dll");
-        var unwoven = Repository.PathOf("artifacts/obj/Castellan.Client/release/unwoven.dll");
-        var updates = LoadOrder.Select(side => BusyUpdate(side == 'w' ? woven : unwoven)).ToArray();
+        var updates = LoadOrder.Select(side => BusyUpdate(woven: side == 'w')).ToArray();
 
         // Batch by batch in turn, so that all meet the same spells of load. Each map has its own objects, so a switch changes nothing.
         var times = Measure.NanosecondsInTurn(updates, Batches);
@@ -28,18 +30,20 @@ internal sealed class PatchGuardBenchmark : IBenchmark
     private static double MeanOf(char side, double[] times) =>
         LoadOrder.Zip(times).Where(copy => copy.First == side).Average(copy => copy.Second);
 
-    private static Action BusyUpdate(string clientPath)
+    private static Action BusyUpdate(bool woven)
     {
-        var benchmarks = new ClientContext(clientPath).LoadFromAssemblyName(typeof(WorldMapBenchmark).Assembly.GetName());
+        var benchmarks = new ClientContext(woven).LoadFromAssemblyName(typeof(WorldMapBenchmark).Assembly.GetName());
         var prepare = benchmarks.GetType(typeof(WorldMapBenchmark).FullName!)!.GetMethod(nameof(WorldMapBenchmark.PrepareBusyUpdate))!;
         return (Action)prepare.Invoke(null, null)!;
     }
 
-    private sealed class ClientContext(string clientPath) : AssemblyLoadContext
+    /// <summary>Every client assembly woven, or every one as it was compiled.</summary>
+    private sealed class ClientContext(bool woven) : AssemblyLoadContext
     {
         protected override Assembly? Load(AssemblyName assemblyName) => assemblyName.Name switch
         {
-            "Castellan.Client" => LoadFromAssemblyPath(clientPath),
+            { } name when !woven && ClientAssemblies.Contains(name) =>
+                LoadFromAssemblyPath(Repository.PathOf($"artifacts/obj/{name}/release/unwoven.dll")),
             { } name when name.StartsWith("Castellan.", StringComparison.Ordinal) =>
                 LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name + ".dll")),
             _ => null,

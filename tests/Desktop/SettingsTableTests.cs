@@ -14,7 +14,11 @@ public class SettingsTableTests
     [Fact]
     public void EverySettingIsDeclaredOnceInItsAssemblysTable()
     {
-        Assembly[] assemblies = [typeof(App).Assembly, typeof(Client.Game).Assembly, typeof(DesktopHost).Assembly];
+        Assembly[] assemblies =
+        [
+            typeof(App).Assembly, typeof(Client.FSM).Assembly, typeof(Client.CdnNames).Assembly, typeof(Client.UIHelper).Assembly,
+            typeof(Client.Game).Assembly, typeof(DesktopHost).Assembly,
+        ];
         var declarations = assemblies.SelectMany(assembly => assembly.GetTypes())
             .SelectMany(type => type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(field => field.FieldType.IsAssignableTo(typeof(DeclaredSetting)))

@@ -43,7 +43,7 @@ public static class Intrusion
     /// code. A test renames the member or the type.
     /// </summary>
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_PrevState")]
-    public static extern void SetPrevState([UnsafeAccessorType("Castellan.Client.FSM, Castellan.Client")] object machine, int id);
+    public static extern void SetPrevState([UnsafeAccessorType("Castellan.Client.FSM, Castellan.Client.Base")] object machine, int id);
 
     /// <summary>Reaches a private static field and the getter of a private static property. A test renames either.</summary>
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "instance")]

@@ -18,12 +18,14 @@ public sealed class BrokenPatchJourneys : Journey
 
     /// <summary>
     /// A patch whose initializer throws fits this build, and fails the start that fetched it; one that calls a private member of the
-    /// build, or whose class lacks a method of its interface, is refused before it loads.
+    /// build, or whose class lacks a method of its interface, or that was built when the client was a single assembly, is refused
+    /// before it loads.
     /// </summary>
     [Theory]
     [InlineData("initializer", "failed at its first start: TypeInitializationException")]
     [InlineData("private", "The downloaded code patch is refused: The patch does not fit this build: it uses Castellan.Client.FSM.set_PrevState")]
     [InlineData("interface", "The downloaded code patch is refused: The patch does not fit this build: its class HalfState lacks")]
+    [InlineData("single-assembly", "The downloaded code patch is refused: The patch does not fit this build: it names the type Castellan.Client.")]
     public void ABrokenPatchFailsOneStartAtMostAndTheNextSoundOneIsTaken(string broken, string firstStartLine)
     {
         var publisher = new CdnPublisher(Cdn, PublisherKey);
@@ -36,6 +38,7 @@ public sealed class BrokenPatchJourneys : Journey
         {
             "initializer" => BrokenPatches.ThrowingInitializer(Sample),
             "private" => BrokenPatches.CallingAPrivateMember(Sample),
+            "single-assembly" => BrokenPatches.BuiltForASingleClientAssembly(Sample),
             _ => BrokenPatches.LackingAnInterfaceMember(Sample),
         };
         var digest = publisher.PublishPatch(brokenPatch);

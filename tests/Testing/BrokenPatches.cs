@@ -11,7 +11,11 @@ namespace Castellan.Testing;
 /// </summary>
 public static class BrokenPatches
 {
+    /// <summary>The client's namespace, which all of its assemblies share, and the name of its top assembly.</summary>
     private const string Client = "Castellan.Client";
+
+    private const string Base = "Castellan.Client.Base";
+    private const string Views = "Castellan.Client.Views";
 
     /// <summary>The initializer of the class of replacements throws, at the first call of any of them.</summary>
     public static byte[] ThrowingInitializer(byte[] patch) => Change(patch, module =>
@@ -33,7 +37,7 @@ public static class BrokenPatches
     /// <summary>The replacement of the scene change calls the private setter that it reached through an accessor, directly.</summary>
     public static byte[] CallingAPrivateMember(byte[] patch) => Change(patch, module =>
     {
-        var setter = new MethodReference("set_PrevState", module.TypeSystem.Void, ClientType(module, "FSM")) { HasThis = true };
+        var setter = new MethodReference("set_PrevState", module.TypeSystem.Void, ClientType(module, Base, "FSM")) { HasThis = true };
         setter.Parameters.Add(new ParameterDefinition(module.TypeSystem.Int32));
         foreach (var instruction in Replacement(module, "ChangeQuietly").Body.Instructions)
         {
@@ -46,14 +50,14 @@ public static class BrokenPatches
     public static byte[] LackingAnInterfaceMember(byte[] patch) => Change(patch, module =>
     {
         var state = OwnClass(module, "HalfState", module.TypeSystem.Object);
-        state.Interfaces.Add(new InterfaceImplementation(ClientType(module, "IFSMState")));
+        state.Interfaces.Add(new InterfaceImplementation(ClientType(module, Base, "IFSMState")));
         UseFirst(module, "ChangeQuietly", state);
     });
 
     /// <summary>A class of the patch's own that derives from an abstract class of this build without its abstract method.</summary>
     public static byte[] LackingAnAbstractMember(byte[] patch) => Change(patch, module =>
     {
-        var tip = OwnClass(module, "HalfTip", ClientType(module, "HarvestTip"));
+        var tip = OwnClass(module, "HalfTip", ClientType(module, Views, "HarvestTip"));
         UseFirst(module, "ChangeQuietly", tip);
     });
 
@@ -137,7 +141,7 @@ public static class BrokenPatches
     /// <summary>Reads a field of this build as a long, which this build has as an int.</summary>
     public static byte[] ReadingAFieldOfAnotherType(byte[] patch) => Change(patch, module =>
     {
-        var field = new FieldReference("packageVersion", module.TypeSystem.Int64, ClientType(module, "Global"));
+        var field = new FieldReference("packageVersion", module.TypeSystem.Int64, ClientType(module, Client, "Global"));
         Prepend(Replacement(module, "AllowStars"), Instruction.Create(OpCodes.Ldsfld, field), Instruction.Create(OpCodes.Pop));
     });
 
@@ -160,7 +164,7 @@ public static class BrokenPatches
     public static byte[] CallingAnInternalMember(byte[] patch, string assemblyName) => Change(patch, module =>
     {
         module.Assembly.Name.Name = assemblyName;
-        var path = new MethodReference("PathOf", module.TypeSystem.String, ClientType(module, "WritableFolder"));
+        var path = new MethodReference("PathOf", module.TypeSystem.String, ClientType(module, Base, "WritableFolder"));
         path.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
         Prepend(
             Replacement(module, "AllowStars"),
@@ -184,6 +188,33 @@ public static class BrokenPatches
         module.Assembly.CustomAttributes.Add(attribute);
     });
 
+    /// <summary>
+    /// The patch as it was built when the client was a single assembly: every type of the client is named in <c>Castellan.Client</c>,
+    /// its replacements' targets included.
+    /// </summary>
+    public static byte[] BuiltForASingleClientAssembly(byte[] patch) => Change(patch, module =>
+    {
+        var single = ClientAssembly(module, Client);
+        foreach (var type in module.GetTypeReferences().Where(type => type.Scope is AssemblyNameReference { Name: var name } && IsClients(name)))
+            type.Scope = single;
+        foreach (var attribute in module.Types.SelectMany(type => type.Methods).SelectMany(method => method.CustomAttributes))
+        {
+            for (var i = 0; i < attribute.ConstructorArguments.Count; i++)
+            {
+                if (attribute.ConstructorArguments[i].Value is TypeReference { Scope: AssemblyNameReference { Name: var name } } target
+                    && IsClients(name))
+                {
+                    target.Scope = single;
+                }
+            }
+        }
+
+        foreach (var split in module.AssemblyReferences.Where(assembly => assembly != single && IsClients(assembly.Name)).ToList())
+            module.AssemblyReferences.Remove(split);
+
+        static bool IsClients(string assembly) => assembly.StartsWith(Client, StringComparison.Ordinal);
+    });
+
     /// <summary>The same patch, sound, with a digest of its own.</summary>
     public static byte[] Renewed(byte[] patch) => Change(patch, module => module.Mvid = Guid.NewGuid());
 
@@ -204,9 +235,21 @@ public static class BrokenPatches
     private static bool IsReplacement(MethodDefinition method) =>
         method.CustomAttributes.Any(attribute => attribute.AttributeType.Name == "ReplacesAttribute");
 
-    private static TypeReference ClientType(ModuleDefinition module, string name) =>
+    /// <summary>A type of the client, which the assembly named holds; the patch is given a reference to that assembly if it lacks one.</summary>
+    private static TypeReference ClientType(ModuleDefinition module, string assembly, string name) =>
         module.GetTypeReferences().FirstOrDefault(type => type.Namespace == Client && type.Name == name)
-        ?? new TypeReference(Client, name, module, module.AssemblyReferences.First(assembly => assembly.Name == Client));
+        ?? new TypeReference(Client, name, module, ClientAssembly(module, assembly));
+
+    private static AssemblyNameReference ClientAssembly(ModuleDefinition module, string name)
+    {
+        if (module.AssemblyReferences.FirstOrDefault(assembly => assembly.Name == name) is { } known)
+            return known;
+
+        var sibling = module.AssemblyReferences.First(assembly => assembly.Name.StartsWith(Client, StringComparison.Ordinal));
+        var added = new AssemblyNameReference(name, sibling.Version);
+        module.AssemblyReferences.Add(added);
+        return added;
+    }
 
     /// <summary>A public class with a constructor that calls its base's, which takes nothing.</summary>
     private static TypeDefinition OwnClass(ModuleDefinition module, string name, TypeReference baseType, string? space = null)

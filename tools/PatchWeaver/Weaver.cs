@@ -10,6 +10,12 @@ internal sealed class Weaver
     private const string RuntimeAssembly = "Castellan.Scripting";
     private const string IdAttribute = "PatchIdAttribute";
 
+    /// <summary>
+    /// How many ids each woven assembly has to itself: the methods of block <c>n</c> are numbered from <c>n</c> times this. Small, since
+    /// the patch runtime keeps its table of replacements by id.
+    /// </summary>
+    public const int BlockSize = 1 << 14;
+
     // The runtime's compiler inlines a body of at most this many bytes wherever it can, and weighs a larger one against its size.
     private const int AlwaysInlinedSize = 16;
 
@@ -30,7 +36,8 @@ internal sealed class Weaver
     }
 
     /// <summary>Rewrites an assembly and its line numbers in place. One that is woven already is left alone.</summary>
-    public static void Weave(string file, IEnumerable<string> references)
+    /// <param name="block">Which of the blocks of ids the assembly's methods take, one that no other woven assembly takes.</param>
+    public static void Weave(string file, IEnumerable<string> references, int block)
     {
         using var resolver = new ReferenceResolver(references);
         var symbolFile = Path.ChangeExtension(file, ".pdb");
@@ -45,9 +52,12 @@ internal sealed class Weaver
         if (methods.Count == 0 || Has(methods[0], IdAttribute))
             return;
 
+        if (methods.Count > BlockSize)
+            throw new InvalidOperationException($"{module.Name} has {methods.Count} methods, more than a block of {BlockSize} patch ids.");
+
         var weaver = new Weaver(module, resolver.Resolve(RuntimeAssembly).MainModule);
-        for (var id = 0; id < methods.Count; id++)
-            weaver.AddGuard(methods[id], id);
+        for (var index = 0; index < methods.Count; index++)
+            weaver.AddGuard(methods[index], (block * BlockSize) + index);
         module.Write(file, new WriterParameters { SymbolWriterProvider = new PortablePdbWriterProvider(), DeterministicMvid = true });
     }
 

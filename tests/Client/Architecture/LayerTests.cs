@@ -1,65 +1,146 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Castellan.Testing;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Castellan.Client.Tests;
 
 /// <summary>
-/// The client's folders stand in layers, each using only those below it. A type declared at the top of a file in one folder
-/// and named in a file of a folder of a lower layer is a use pointing upward. The client is one assembly with one namespace,
-/// so its references cannot tell the folders apart; the sources can, and reading them takes a fraction of a second.
+/// The client stands in four layers, each a project that references only those below it, so that the compiler refuses a use that
+/// points upward from one project into another. Inside a project the folders stand in an order too, which only the sources can tell,
+/// since a project is one assembly with one namespace: a type declared at the top of a file in one folder and named in a file of a
+/// folder lower in its project is a use pointing upward there.
 /// </summary>
 public sealed partial class LayerTests
 {
-    private static readonly string[][] Layers =
+    /// <summary>The projects from the base to the top: each one's assembly, its folder under src/Client, and its folders, lowest first.</summary>
+    private static readonly (string Assembly, string Folder, string[] Folders)[] Projects =
     [
-        ["Util", "Core"],                             // the message bus, shared flags, timers, main-thread posting, data stores, utilities
-        ["Net", "Update", "Resources", "Platform"],   // services
-        ["Presentation", "Scene", "WorldMap", "UI"],  // views
-        ["Game", "Lua", "LuaBind"],                   // the start-up and state of the game, the scripts and their bindings
+        ("Castellan.Client.Base", "Base", ["Util", "Core"]),
+        ("Castellan.Client.Services", "Services", ["Net", "Resources", "Update", "Platform"]),
+        ("Castellan.Client.Views", "Views", ["UI", "Presentation", "WorldMap", "Scene"]),
+        ("Castellan.Client", "Game", ["Lua", "Game", "LuaBind"]),
     ];
 
     /// <summary>
-    /// The uses that still point upward, as "folder: type", each to be turned into an event, a callback or an interface that the
-    /// upper layer fills in. The list only shrinks: a new upward use fails, and so does an entry that no longer occurs.
+    /// The uses inside a project that still point upward, as "folder: type", each to be turned into an event, a callback or an
+    /// interface that the upper folder fills in, or the type moved down to its user. The list only shrinks: a new upward use fails,
+    /// and so does an entry that no longer occurs.
     /// </summary>
     private static readonly HashSet<string> Remaining =
     [
-        .. File.ReadAllLines(Repository.PathOf("tests/Client/Architecture/RemainingUpwardUses.txt"))
-            .Select(line => line.Trim()).Where(line => line.Length > 0 && !line.StartsWith('#')),
+        "Util: Message",            // a clash of words: an exception's Message in FileUtils
+        "Net: HttpManager",
+        "Resources: UploadImageMgr",
+        "Resources: PlatformManager",
+        "UI: ParticleEntity",
+        "UI: AniPlayManager",
+        "UI: MoveCallBack",
+        "UI: ExpeditionParticle",
+        "Lua: Game",
+        "Lua: DelegateFactory",
+        "Lua: LuaBinder",
     ];
 
+    private static readonly Lazy<CSharpCompilation> BaseProject = new(CompileBase);
+
     [Fact]
-    public void EveryFolderHasALayer()
+    public void EveryFolderIsInItsProject()
     {
-        var declared = Layers.SelectMany(folders => folders).Order();
-        var present = Directory.GetDirectories(ClientRoot).Select(Path.GetFileName).Where(name => name is not ("bin" or "obj")).Order();
-        Assert.Equal(present, declared);
+        var declared = Projects.Select(project => $"{project.Folder}: {string.Join(" ", project.Folders.Order())}");
+        var present = Projects.Select(project => $"{project.Folder}: {string.Join(" ", FoldersOf(project.Folder).Order())}");
+        Assert.Equal(declared, present);
+        Assert.Equal(
+            Projects.Select(project => project.Folder).Order(),
+            Directory.GetDirectories(ClientRoot).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>Both as the project files declare it and as the built assemblies use it.</summary>
     [Fact]
-    public void NoUsePointsUpward()
+    public void EachProjectReferencesOnlyThoseBelowIt()
     {
-        var sources = Directory.GetDirectories(ClientRoot)
-            .Where(folder => LayerOf(Path.GetFileName(folder)!) >= 0)
-            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
-                .Select(file => (Folder: Path.GetFileName(folder)!, Text: Plain(File.ReadAllText(file)))))
-            .ToList();
-        var homes = new Dictionary<string, HashSet<string>>();
-        foreach (var (folder, text) in sources)
+        Dictionary<string, Assembly> built = ClientAssemblies.All.ToDictionary(assembly => assembly.GetName().Name!);
+        for (var layer = 0; layer < Projects.Length; layer++)
         {
-            foreach (var name in TopLevelTypes(text))
-                (homes.TryGetValue(name, out var set) ? set : homes[name] = []).Add(folder);
+            var (name, folder, _) = Projects[layer];
+            var below = Projects.Take(layer).Select(project => project.Assembly).ToList();
+            var declared = XDocument.Load(Path.Combine(ClientRoot, folder, name + ".csproj")).Descendants("ProjectReference")
+                .Select(reference => Path.GetFileNameWithoutExtension(reference.Attribute("Include")!.Value))
+                .Where(IsClients)
+                .ToList();
+            var used = built[name].GetReferencedAssemblies().Select(reference => reference.Name!).Where(IsClients).ToList();
+
+            Assert.All(declared.Concat(used), reference => Assert.Contains(reference, below));
+            Assert.Equal(below.TakeLast(1), declared);
+            Assert.Equal(layer > 0, used.Count > 0);
         }
 
-        var upward = new SortedSet<string>();
-        foreach (var (folder, text) in sources)
+        static bool IsClients(string assembly) => assembly.StartsWith("Castellan.Client", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A use planted in the base, of a type above it directly or through a name that the scripts know from a facade at the top, does
+    /// not build with the base's own sources and references; a use of the base's own type does.
+    /// </summary>
+    [Theory]
+    [InlineData("Core", "UIManager.Instance.Show(\"LoginView\")", "UIManager")]
+    [InlineData("Core", "Global.sceneCtrl", "Global")]
+    [InlineData("Util", "GameUtils.World2UIPosition(Vector3.Zero)", "GameUtils")]
+    [InlineData("Core", "SceneStates.Machine", null)]
+    [InlineData("Util", "TextRules.IsIP(\"10.0.0.1\")", null)]
+    public void AnUpwardUsePlantedInTheBaseDoesNotBuild(string folder, string use, string? missing)
+    {
+        var path = Path.Combine(ClientRoot, "Base", folder, "PlantedUse.cs");
+        var plant = CSharpSyntaxTree.ParseText(
+            $"namespace Castellan.Client;\n\ninternal static class PlantedUse\n{{\n    public static void Use() => _ = {use};\n}}\n",
+            (CSharpParseOptions)BaseProject.Value.SyntaxTrees[0].Options,
+            path);
+
+        var errors = BaseProject.Value.AddSyntaxTrees(plant).GetDiagnostics()
+            .Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error)
+            .Select(diagnostic => $"{diagnostic.Location.SourceTree?.FilePath}: {diagnostic.Id} {diagnostic.GetMessage()}")
+            .ToList();
+
+        if (missing == null)
         {
-            foreach (Match word in Word().Matches(text))
+            Assert.Empty(errors);
+            return;
+        }
+
+        Assert.NotEmpty(errors);
+        Assert.All(errors, error => Assert.Matches($"^{Regex.Escape(path)}: CS(0103|0246) .*'{missing}'", error));
+    }
+
+    /// <summary>Counted per folder and name, as "folder: type", against the order of the folders inside their project.</summary>
+    [Fact]
+    public void NoUsePointsUpwardInsideAProject()
+    {
+        var upward = new SortedSet<string>();
+        foreach (var (_, project, folders) in Projects)
+        {
+            var sources = folders
+                .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(ClientRoot, project, folder), "*.cs", SearchOption.AllDirectories)
+                    .Select(file => (Folder: folder, Text: Plain(File.ReadAllText(file)))))
+                .ToList();
+            var homes = new Dictionary<string, HashSet<string>>();
+            foreach (var (folder, text) in sources)
             {
-                if (homes.TryGetValue(word.Value, out var home) && !home.Contains(folder)
-                    && home.All(other => LayerOf(other) > LayerOf(folder)))
+                foreach (var name in TopLevelTypes(text))
+                    (homes.TryGetValue(name, out var set) ? set : homes[name] = []).Add(folder);
+            }
+
+            foreach (var (folder, text) in sources)
+            {
+                foreach (Match word in Word().Matches(text))
                 {
-                    upward.Add($"{folder}: {word.Value}");
+                    if (homes.TryGetValue(word.Value, out var home) && !home.Contains(folder)
+                        && home.All(other => Array.IndexOf(folders, other) > Array.IndexOf(folders, folder)))
+                    {
+                        upward.Add($"{folder}: {word.Value}");
+                    }
                 }
             }
         }
@@ -71,7 +152,31 @@ public sealed partial class LayerTests
 
     private static string ClientRoot => Repository.PathOf("src/Client");
 
-    private static int LayerOf(string folder) => Array.FindIndex(Layers, folders => folders.Contains(folder));
+    private static IEnumerable<string> FoldersOf(string project) => Directory.GetDirectories(Path.Combine(ClientRoot, project))
+        .Select(folder => Path.GetFileName(folder)).Where(name => name is not ("bin" or "obj"));
+
+    /// <summary>
+    /// The base as its build compiles it: the sources, references and source generators that the build wrote beside its output, with
+    /// the generators' code added, so that only a planted use can keep it from building.
+    /// </summary>
+    private static CSharpCompilation CompileBase()
+    {
+        var built = Repository.PathOf("artifacts/obj/Castellan.Client.Base/release");
+        string[] Listed(string list) => File.ReadAllLines(Path.Combine(built, list)).Where(line => line.Length > 0).ToArray();
+
+        var options = new CSharpParseOptions(LanguageVersion.CSharp14);
+        var compilation = CSharpCompilation.Create(
+            "Castellan.Client.Base",
+            Listed("sources.txt").Select(file => CSharpSyntaxTree.ParseText(File.ReadAllText(file), options, file)),
+            Listed("references.txt").Select(file => MetadataReference.CreateFromFile(file)),
+            new CSharpCompilationOptions(
+                OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
+        var generators = Listed("analyzers.txt")
+            .SelectMany(file => new AnalyzerFileReference(file, new GeneratorLoader()).GetGenerators(LanguageNames.CSharp));
+        CSharpGeneratorDriver.Create(generators, parseOptions: options)
+            .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
+        return (CSharpCompilation)generated;
+    }
 
     /// <summary>The text without comments, strings, and the using and namespace lines, whose words are not uses.</summary>
     private static string Plain(string text) => Header().Replace(Quoted().Replace(text, "\"\""), "");
@@ -105,4 +210,14 @@ public sealed partial class LayerTests
 
     [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
     private static partial Regex Word();
+
+    /// <summary>Loads the build's source generators into this process, beside the compiler that this project references.</summary>
+    private sealed class GeneratorLoader : IAnalyzerAssemblyLoader
+    {
+        public void AddDependencyLocation(string fullPath)
+        {
+        }
+
+        public Assembly LoadFromPath(string fullPath) => Assembly.LoadFrom(fullPath);
+    }
 }

@@ -5,12 +5,10 @@ namespace Castellan.Client.Tests;
 /// <summary>What the game fills in as it wakes says which it is when something below uses it first, instead of doing nothing.</summary>
 public sealed class SlotTests : EngineTest
 {
-    private static readonly Assembly Client = typeof(Slot<>).Assembly;
-
     [IsolatedFact]
     public void EverySlotUsedBeforeTheGameHasFilledItNamesItself()
     {
-        var slots = Client.GetTypes()
+        var slots = ClientAssemblies.Types
             .SelectMany(type => type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(field => field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(Slot<>))
             .ToList();

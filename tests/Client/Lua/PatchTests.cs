@@ -10,6 +10,7 @@ public sealed class PatchTests : ClientTest
 {
     private static readonly byte[] Sample = File.ReadAllBytes(Repository.PathOf("artifacts/patches/SamplePatch.bytes"));
 
+
     [IsolatedFact]
     public void APatchReplacesAStaticAndAPrivateInstanceMethod()
     {
@@ -26,6 +27,34 @@ public sealed class PatchTests : ClientTest
 
         PatchRuntime.Load(new MemoryStream(Sample), overwrite: true);
         Assert.Throws<PatchException>(() => PatchRuntime.Load(new MemoryStream(Sample), overwrite: false));
+    }
+
+    /// <summary>One patch replaces a method in each of the client's assemblies, whose ids therefore never meet.</summary>
+    [IsolatedFact]
+    public void APatchReplacesMethodsOfEveryClientAssembly()
+    {
+        var patch = File.ReadAllBytes(Repository.PathOf("artifacts/patches/LayeredPatch.bytes"));
+        (string, object) Calls() => (
+            $"{TextRules.IsIP("::1")} {CdnNames.IsDigest("a.b")} {UIHelper.GetMapPosMsg("12,34")}",
+            Record.Exception(() => GameUtils.GetLong("1,000"))?.GetType() ?? (object)GameUtils.GetLong("1,000"));
+        Assert.Equal(("False False [url=MapPos:12,34][u]12,34[/u][/url]", typeof(FormatException)), Calls());
+
+        PatchRuntime.Load(new MemoryStream(patch), overwrite: false);
+
+        Assert.Equal(("True True 12,34", 1000L), Calls());
+        Assert.True(TextRules.IsIP("10.0.0.1"));
+    }
+
+    /// <summary>A patch built when the client was one assembly names its types there, which this build refuses as not fitting.</summary>
+    [IsolatedFact]
+    public void APatchBuiltForTheSingleClientAssemblyIsRefused()
+    {
+        var old = BrokenPatches.BuiltForASingleClientAssembly(Sample);
+
+        var failure = Assert.Throws<PatchException>(() => PatchRuntime.Load(new MemoryStream(old), overwrite: true));
+
+        Assert.Matches("^The patch does not fit this build: it names the type Castellan.Client.[A-Za-z]+, which Castellan.Client lacks", failure.Message);
+        Assert.True(EmojiUtils.HasEmoji("★"));
     }
 
     [IsolatedFact]
@@ -99,7 +128,7 @@ public sealed class PatchTests : ClientTest
             "private" => BrokenPatches.CallingAPrivateMember(Sample),
             "internal" => BrokenPatches.CallingAnInternalMember(Sample, "SamplePatch"),
             "friend" => BrokenPatches.CallingAnInternalMember(Sample, "Castellan.Client.Tests"),
-            "ignoring checks" => BrokenPatches.IgnoringAccessChecksTo(BrokenPatches.CallingAPrivateMember(Sample), "Castellan.Client"),
+            "ignoring checks" => BrokenPatches.IgnoringAccessChecksTo(BrokenPatches.CallingAPrivateMember(Sample), "Castellan.Client.Base"),
             "interface" => BrokenPatches.LackingAnInterfaceMember(Sample),
             "abstract" => BrokenPatches.LackingAnAbstractMember(Sample),
             "field" => BrokenPatches.ReadingAFieldOfAnotherType(Sample),
@@ -131,7 +160,7 @@ public sealed class PatchTests : ClientTest
     [IsolatedFact]
     public void EveryMemberThatTheBuildsOwnAssembliesReferToIsFound()
     {
-        foreach (var assembly in new[] { typeof(Game), typeof(LuaState), typeof(App) }.Select(type => type.Assembly.Location))
+        foreach (var assembly in ClientAssemblies.All.Append(typeof(LuaState).Assembly).Append(typeof(App).Assembly).Select(each => each.Location))
         {
             var bytes = File.ReadAllBytes(assembly);
             var patch = new MemoryStream([.. bytes, .. SHA256.HashData(bytes)]);
@@ -154,12 +183,14 @@ public sealed class PatchTests : ClientTest
     public void TheGuardIsValidCodeForEverySignature()
     {
         const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
-        var woven = typeof(Game).Assembly.GetTypes()
+        var woven = ClientAssemblies.Types
             .SelectMany(type => type.GetMethods(Any | BindingFlags.DeclaredOnly))
             .Where(method => method.IsDefined(typeof(PatchIdAttribute)))
             .ToList();
 
-        Assert.NotEmpty(woven);
+        Assert.All(ClientAssemblies.All, assembly => Assert.Contains(woven, method => method.Module.Assembly == assembly));
+        var ids = woven.Select(method => method.GetCustomAttribute<PatchIdAttribute>()!.Id).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
         woven.ForEach(method => RuntimeHelpers.PrepareMethod(method.MethodHandle));
     }
 

@@ -12,10 +12,12 @@ internal sealed record CallbackType(string Type, string Owner, string Name, stri
 
     private bool HasResult => Result != "void";
 
-    public static CallbackType Of(INamedTypeSymbol type, IAssemblySymbol program)
+    /// <param name="home">The namespace of the declarations, whose own top-level callback types have their constructors among the globals,
+    /// whichever of the program's assemblies holds them.</param>
+    public static CallbackType Of(INamedTypeSymbol type, INamespaceSymbol home)
     {
         var invoke = type.DelegateInvokeMethod!;
-        var isOwn = SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, program);
+        var isOwn = type.ContainingNamespace.ToDisplayString() == home.ToDisplayString();
         return new CallbackType(
             type.Code(),
             type.ContainingType?.Name ?? (isOwn ? "" : type.ContainingNamespace.Name),

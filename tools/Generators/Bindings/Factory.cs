@@ -5,7 +5,7 @@ internal sealed record Factory(PartialClass Class, PartialClass Binder, Items<Ca
 {
     public static Factory Read(INamedTypeSymbol factory, AttributeData declaration)
     {
-        var further = Delegates(declaration.ConstructorArguments[1]).Select(type => CallbackType.Of(type, factory.ContainingAssembly));
+        var further = Delegates(declaration.ConstructorArguments[1]).Select(type => CallbackType.Of(type, factory.ContainingNamespace));
         var without = declaration.NamedArguments
             .Where(argument => argument.Key == "Without")
             .SelectMany(argument => Delegates(argument.Value))

@@ -103,7 +103,7 @@ internal sealed class ModuleReader(INamedTypeSymbol wrap, AttributeData declarat
             .SelectMany(Symbols.MentionedTypes)
             .OfType<INamedTypeSymbol>()
             .Where(mentioned => mentioned.TypeKind == TypeKind.Delegate)
-            .Select(mentioned => CallbackType.Of(mentioned, wrap.ContainingAssembly)));
+            .Select(mentioned => CallbackType.Of(mentioned, wrap.ContainingNamespace)));
 
         switch (members[0])
         {

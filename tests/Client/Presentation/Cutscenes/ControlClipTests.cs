@@ -73,7 +73,7 @@ public sealed class ControlClipTests : CutsceneTest
     [IsolatedFact]
     public void NoClipFailsOrHoldsWhenItsReferencesNameNothing()
     {
-        var kinds = typeof(Game).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(ClipAsset)) && type != typeof(PlayFinishAsset));
+        var kinds = ClientAssemblies.Types.Where(type => type.IsSubclassOf(typeof(ClipAsset)) && type != typeof(PlayFinishAsset));
         Play([.. kinds.Select(kind => $$"""{ "type": "{{kind.Name}}", "duration": 0.2 }""")]);
         RunFor(0.3);
         Assert.Equal(DirectorState.Stopped, Director.State);

@@ -12,7 +12,7 @@ public sealed class ScreenLookTests : ScreenTest
         ServerMgr.Init();
         Folder.Write("cdn/and/1.5.1/UpdateAnnouncement.txt", "English|[b]Version 1.5[/b]</br>New lands await.\nGerman|Neu\nFrench|Neuf");
         CdnAddress.Choose(CdnSource.Packaged, new Uri(Folder["cdn"]).AbsoluteUri + "/");
-        var screens = typeof(View).Assembly.GetTypes().Where(type => type.IsDefined(typeof(UIAttribute), false)).ToList();
+        var screens = ClientAssemblies.Types.Where(type => type.IsDefined(typeof(UIAttribute), false)).ToList();
         Assert.Equal(24, screens.Count);
 
         foreach (var name in screens.Select(type => type.Name))
