@@ -20,9 +20,9 @@ public sealed partial class LayerTests
     private static readonly (string Assembly, string Folder, string[] Folders)[] Projects =
     [
         ("Castellan.Client.Base", "Base", ["Util", "Core"]),
-        ("Castellan.Client.Services", "Services", ["Net", "Resources", "Update", "Platform"]),
+        ("Castellan.Client.Services", "Services", ["Resources", "Net", "Update", "Platform"]),
         ("Castellan.Client.Views", "Views", ["UI", "Presentation", "WorldMap", "Scene"]),
-        ("Castellan.Client", "Game", ["Lua", "Game", "LuaBind"]),
+        ("Castellan.Client", "Game", ["Lua", "LuaBind", "Game"]),
     ];
 
     /// <summary>
@@ -33,16 +33,8 @@ public sealed partial class LayerTests
     private static readonly HashSet<string> Remaining =
     [
         "Util: Message",            // a clash of words: an exception's Message in FileUtils
-        "Net: HttpManager",
-        "Resources: UploadImageMgr",
-        "Resources: PlatformManager",
-        "UI: ParticleEntity",
-        "UI: AniPlayManager",
-        "UI: MoveCallBack",
-        "UI: ExpeditionParticle",
-        "Lua: Game",
-        "Lua: DelegateFactory",
-        "Lua: LuaBinder",
+        "Resources: Client",        // the engine's Http.Client, not the connection's
+        "UI: MoveCallBack",         // a property of the scroll lists, not the map's delegate
     ];
 
     private static readonly Lazy<CSharpCompilation> BaseProject = new(CompileBase);

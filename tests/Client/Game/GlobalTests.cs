@@ -26,7 +26,7 @@ public sealed class GlobalTests : ClientTest
         (typeof(MainCameras), "MainCameraTF MainCamera"),
         (typeof(DeviceQuality), "isLowDevice IsIos FrameRate Quality"),
         (typeof(PacketCounts), "coreMsgRcvCount coreMsgUseTime luaMsgRcvCount luaMsgUseTime"),
-        (typeof(Game), "gameLooper=Looper"),
+        (typeof(BootObject), "gameLooper=Looper"),
         (typeof(SceneStates), "sceneFSM=Machine"),
         (typeof(SceneController), "sceneCtrl=Current"),
         (typeof(ResourceManager), "font=DefaultFont"),

@@ -36,7 +36,7 @@ public abstract class ConnectedTest : ServedTest
 
     protected static void ConfirmPrompt() =>
         UIManager.Instance.GetLayer(UILayer.Tip).SceneObject.GetComponentsInChildren<PointerListener>()
-            .First(button => button.Name == "BT_YES").Click?.Invoke(Game.Looper!);
+            .First(button => button.Name == "BT_YES").Click?.Invoke(BootObject.Looper!);
 
     protected int FunnelCount(string key) => reports.Count(report => Equals(report["eventKey"], key));
 

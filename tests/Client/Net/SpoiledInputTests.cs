@@ -47,7 +47,7 @@ public sealed class SpoiledInputTests : ConnectedTest
     [IsolatedFact]
     public void ASpoiledBattleRecordIsAnsweredOnceAndKeptOnlyIfItCanBeRead()
     {
-        var battles = Game.Looper!.AddComponent<BattleRecordLoadManager>();
+        var battles = BootObject.Looper!.AddComponent<BattleRecordLoadManager>();
         var packed = BattleReports.Report(1);
         var plain = Packet.Serialize(Load(packed)!);
 
@@ -92,7 +92,7 @@ public sealed class SpoiledInputTests : ConnectedTest
         ForEachSeed(LongRuns.Rounds(brief: 400, full: 30_000), mutator => Array.ForEach(answers, answer =>
         {
             Game.Instance.DestroyNow();
-            Game.Looper!.AddComponent<Game>().TakeCharge();
+            BootObject.Looper!.AddComponent<Game>().TakeCharge();
             Game.Instance.LoginServerListServerBack(mutator.Spoil(answer).Replace("@", LocalHost.Address), useText: true);
             Step(2, secondsEach: 0);
 

@@ -9,7 +9,7 @@ public sealed class BridgeTests : ClientTest
     public BridgeTests()
     {
         HostServices.Bridge = host;
-        Game.Looper!.AddComponent<ExtendManager>();
+        BootObject.Looper!.AddComponent<ExtendManager>();
         Step();
     }
 
@@ -114,7 +114,7 @@ public sealed class BridgeTests : ClientTest
         Assert.Equal(isLow, PlatformCommon.IsLowLevelDevice());
 
         HostServices.Bridge = null;
-        Game.Looper!.AddComponent<ExtendManager>();
+        BootObject.Looper!.AddComponent<ExtendManager>();
         Step();
         Assert.True(PlatformCommon.IsLowLevelDevice());
     }

@@ -11,8 +11,8 @@ public abstract class DesktopServicesTest : ServedTest
         AppSettings.Set("services.url", Servers.Url);
         AppSettings.Set("gallery.folder", Folder["pictures"]);
         DesktopServices.Install();
-        Game.Looper!.AddComponent<ExtendManager>();
-        Sdk = Game.Looper.AddComponent<QSDKInterface>();
+        BootObject.Looper!.AddComponent<ExtendManager>();
+        Sdk = BootObject.Looper.AddComponent<QSDKInterface>();
         Step();
     }
 

@@ -108,7 +108,7 @@ public sealed class GalleryTests : DesktopServicesTest
     [IsolatedFact]
     public void APhotoThatCannotBeReadLeavesTheOneBeforeWithOneLine()
     {
-        var avatars = Game.Looper!.AddComponent<HeadIconManager>();
+        var avatars = BootObject.Looper!.AddComponent<HeadIconManager>();
         Step();
         avatars.GainPhotoTexture(picture);
         Until(() => avatars.photoTexture != null);
@@ -126,7 +126,7 @@ public sealed class GalleryTests : DesktopServicesTest
     [IsolatedFact]
     public void TheHostsPhotoBecomesTheAvatar()
     {
-        var avatars = Game.Looper!.AddComponent<HeadIconManager>();
+        var avatars = BootObject.Looper!.AddComponent<HeadIconManager>();
         var token = Servers.Accounts.Issue("tester").Token;
         ConnectServerManager.Instance.SetServerData("1", "Local", "127.0.0.1", "1", new Uri(Servers.Url).Authority + "/avatar");
         Step();

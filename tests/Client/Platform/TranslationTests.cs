@@ -36,7 +36,7 @@ public sealed class TranslationTests : DesktopServicesTest
               answers = answers .. channel .. id .. (text:match('Merci') or text) .. ';'
             end
             """);
-        TranslateManager.Instance.Init(Game.Looper!.Transform);
+        TranslateManager.Instance.Init(BootObject.Looper!.Transform);
         Servers.Faults.Add("/translate", Fault.Stall, times: 1);
         Servers.Faults.Add("/translate", Fault.Refuse, times: 1);
         for (var id = 1; id <= 3; id++)

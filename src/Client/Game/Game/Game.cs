@@ -21,9 +21,6 @@ public sealed partial class Game : Behaviour, IMessage
 
     private static Game? instance;
 
-    /// <summary>The boot object "GameLooper", which this drives and which outlives every scene; null until it has woken.</summary>
-    public static SceneObject? Looper { get; set; }
-
     private bool isInited;
 
     /// <summary>The host of the routines that belong to no object.</summary>

@@ -79,7 +79,7 @@ public sealed class LoadingViewTests : ScreenTest
         for (var taps = 1; taps <= 15; taps++)
         {
             Press("LoadingView/Center/Logo");
-            Assert.Equal(taps == 15, Game.Looper!.GetComponent<InGameLog>() is { visible: true });
+            Assert.Equal(taps == 15, BootObject.Looper!.GetComponent<InGameLog>() is { visible: true });
         }
     }
 

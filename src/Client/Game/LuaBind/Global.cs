@@ -145,7 +145,7 @@ public static class Global
 
     // The objects that outlive scenes
 
-    public static SceneObject? gameLooper { get => Game.Looper; set => Game.Looper = value; }
+    public static SceneObject? gameLooper { get => BootObject.Looper; set => BootObject.Looper = value; }
     public static Transform? gameEffect { get => EffectRoots.gameEffect; set => EffectRoots.gameEffect = value; }
     public static SceneObject? textEffectCameraGO
     {
