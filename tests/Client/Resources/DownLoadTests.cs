@@ -14,7 +14,11 @@ public sealed class DownLoadTests : ServedTest
     private readonly DownLoad slot = new SceneObject().AddComponent<DownLoad>();
     private readonly ResourceConfig gate;
 
-    public DownLoadTests() => gate = Publish("gate", Content);
+    public DownLoadTests()
+    {
+        GameOnTop.Wake(Driver);
+        gate = Publish("gate", Content);
+    }
 
     private string Partial => Persistent(gate.resPathWithMd5ForDownload);
 

@@ -4,6 +4,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class HttpServiceTests : ServedTest
 {
+    public HttpServiceTests() => GameOnTop.Wake(Driver);
+
     private readonly List<object?> answers = [];
 
     [IsolatedFact]

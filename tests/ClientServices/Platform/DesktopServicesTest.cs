@@ -11,8 +11,8 @@ public abstract class DesktopServicesTest : ServedTest
         AppSettings.Set("services.url", Servers.Url);
         AppSettings.Set("gallery.folder", Folder["pictures"]);
         DesktopServices.Install();
-        Game.Looper!.AddComponent<ExtendManager>();
-        Sdk = Game.Looper.AddComponent<QSDKInterface>();
+        Driver.SceneObject.AddComponent<ExtendManager>();
+        Sdk = Driver.SceneObject.AddComponent<QSDKInterface>();
         Step();
     }
 
