@@ -1,3 +1,4 @@
+using System.Globalization;
 using Event = System.Collections.Generic.Dictionary<string, object?>;
 
 namespace Castellan.Client.Tests;
@@ -35,8 +36,11 @@ public abstract class ServiceTest : EngineTest
     /// <summary>Each use of a callback that the game fills in, by the slot's name, with its arguments after a space.</summary>
     protected List<string> Called { get; } = [];
 
-    /// <summary>The telemetry reported: "key value" for a plain report or a step, "field=value ..." for an event.</summary>
-    protected List<string> Reported { get; } = [];
+    /// <summary>
+    /// The telemetry reported, in order: a report's key, value and further arguments (pairs of a field and its value, then the
+    /// event's name); a step of the funnel with no arguments; a measurement with its event's name; an event whole, as "field=value".
+    /// </summary>
+    protected List<Report> Reported { get; } = [];
 
     /// <summary>What the player's music setting answers to a film.</summary>
     protected bool MusicOn { get; set; } = true;
@@ -75,26 +79,33 @@ public abstract class ServiceTest : EngineTest
         }
     }
 
-    private sealed class RecordedTelemetry(List<string> reported) : ITelemetry
+    /// <summary>One report that a service has made.</summary>
+    protected sealed record Report(string Key, string? Value, params string[] Args);
+
+    private sealed class RecordedTelemetry(List<Report> reported) : ITelemetry
     {
-        public void Report(string key, string? value, params string[] args) => reported.Add($"{key} {value}");
+        public void Report(string key, string? value, params string[] args) => Add(new(key, value, args));
 
-        public void Report(Event body) => reported.Add(Describe(body));
+        public void Report(Event body) => Add(Whole(body));
 
-        public void ReportTime(Event body) => reported.Add(Describe(body));
+        public void ReportTime(Event body) => Add(Whole(body));
 
-        public void ReportValue(string eventName, string key, object value) => reported.Add($"{eventName} {key}");
+        public void ReportValue(string eventName, string key, object value) =>
+            Add(new(key, Convert.ToString(value, CultureInfo.InvariantCulture), eventName));
 
-        public void T_Report(string key, string? value, params string[] args)
+        // Worker threads report too.
+        public void T_Report(string key, string? value, params string[] args) => Add(new(key, value, args));
+
+        public void Funnel(string key, string value) => Add(new(key, value));
+
+        public void FunnelOnce(string eventId) => Add(new(eventId, null));
+
+        private void Add(Report report)
         {
             lock (reported)
-                reported.Add($"{key} {value}");
+                reported.Add(report);
         }
 
-        public void Funnel(string key, string value) => reported.Add($"{key} {value}");
-
-        public void FunnelOnce(string eventId) => reported.Add(eventId);
-
-        private static string Describe(Event body) => string.Join(' ', body.Select(field => $"{field.Key}={field.Value}"));
+        private static Report Whole(Event body) => new("", null, [.. body.Select(field => $"{field.Key}={field.Value}")]);
     }
 }
