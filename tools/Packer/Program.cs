@@ -70,7 +70,7 @@ internal static class Program
         var version = TakeOption(ref args, "--for");
         if (args is ["--patch", var patch, var target])
         {
-            var forVersion = Global.packageVersion;
+            var forVersion = BuildFlags.packageVersion;
             if (version != null && !int.TryParse(version, CultureInfo.InvariantCulture, out forVersion))
                 return false;
 

@@ -4,6 +4,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class TelemetryTests : ServedTest
 {
+    public TelemetryTests() => GameOnTop.Wake(Driver);
+
     [IsolatedFact]
     public void EventsReachTheCollectorInOrderAndAFailedOneIsLost()
     {

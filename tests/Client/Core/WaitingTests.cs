@@ -2,6 +2,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class WaitingTests : ResourceTest
 {
+    public WaitingTests() => GameOnTop.Wake(Driver);
+
     private static WaitManager Waits => WaitManager.Instance;
 
     private static bool IsWaitShown => UIManager.Instance.IsShow("WaitView");

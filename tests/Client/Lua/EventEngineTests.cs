@@ -2,6 +2,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class EventEngineTests : ResourceTest
 {
+    public EventEngineTests() => GameOnTop.Wake(Driver);
+
     /// <summary>A trigger with one comparison, whose left operand is a node, and one action.</summary>
     private const string Siege = """
         {"dataList": [

@@ -3,6 +3,8 @@ namespace Castellan.Client.Tests;
 /// <summary>The library functions that have rules of their own, called as scripts call them.</summary>
 public sealed class LibraryTests : ResourceTest
 {
+    public LibraryTests() => GameOnTop.Wake(Driver);
+
     [IsolatedFact]
     public void Texts()
     {

@@ -5,6 +5,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class LuaHostTests : ResourceTest
 {
+    public LuaHostTests() => GameOnTop.Wake(Driver);
+
     private const string Requires = """
         order = {}
         function note(what) order[#order + 1] = what .. "@" .. Engine.Time.FrameCount - (first or 0) end

@@ -9,6 +9,7 @@ public abstract class ConnectedTest : ServedTest
 
     protected ConnectedTest()
     {
+        GameOnTop.Wake(Driver);
         BuiltInContent.Install();
         RunScript("""
             heard, logins = {}, 0

@@ -4,7 +4,11 @@ public sealed class GalleryTests : DesktopServicesTest
 {
     private readonly string picture;
 
-    public GalleryTests() => picture = Folder.Write("me.png", new Texture(3, 2).EncodePng());
+    public GalleryTests()
+    {
+        GameOnTop.Wake(Driver);
+        picture = Folder.Write("me.png", new Texture(3, 2).EncodePng());
+    }
 
     [IsolatedFact]
     public void APickedPictureLoadsUploadsAndLandsInTheAlbum()

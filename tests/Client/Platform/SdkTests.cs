@@ -6,7 +6,11 @@ public sealed class SdkTests : DesktopServicesTest
 {
     private readonly MessageRecorder messages = Listen(MsgCMD.QsdkCallBack, MsgCMD.QSDKLoginSucess, MsgCMD.ReStartNewGame);
 
-    public SdkTests() => ServerMgr.CheckAuthURL(Servers.Url + "nowhere");
+    public SdkTests()
+    {
+        GameOnTop.Wake(Driver);
+        ServerMgr.CheckAuthURL(Servers.Url + "nowhere");
+    }
 
     [IsolatedFact]
     public void ALoginFillsTheAuthenticationBodyAndASecondOneRestarts()

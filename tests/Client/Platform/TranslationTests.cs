@@ -4,6 +4,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class TranslationTests : DesktopServicesTest
 {
+    public TranslationTests() => GameOnTop.Wake(Driver);
+
     [IsolatedTheory]
     [InlineData("DE", null, "||Danke & Schickt Hilfe")]
     [InlineData("xx", null, "4002|unknown target language|")]

@@ -27,6 +27,7 @@ public abstract class EffectTest : ResourceTest
 
     protected EffectTest()
     {
+        GameOnTop.Wake(Driver);
         CopyContent("builtin/Shaders");
         AddContent("GameRes/Effects/Spark.template.json", Spark);
         AddContent("GameRes/Effects/Pack.ab/Fire.template.json", """{ "components": [{ "type": "ParticleSystem", "loops": true }] }""");

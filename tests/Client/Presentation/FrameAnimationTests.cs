@@ -6,6 +6,7 @@ public class FrameAnimationTests : ResourceTest
 
     public FrameAnimationTests()
     {
+        GameOnTop.Wake(Driver);
         // Ten frames a second. Walking left is shorter than walking right.
         foreach (var (animation, count) in new[] { ("2_3", 4), ("2_5", 4), ("2_7", 1), ("4_3", 3) })
         {

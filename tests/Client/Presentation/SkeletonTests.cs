@@ -2,6 +2,8 @@ namespace Castellan.Client.Tests;
 
 public class SkeletonTests : ResourceTest
 {
+    public SkeletonTests() => GameOnTop.Wake(Driver);
+
     /// <summary>An arm two units long, with a hand of 0.2 by 0.2 at its end.</summary>
     private const string Arm = """
         {

@@ -6,6 +6,7 @@ public sealed class BindingTests : ResourceTest
 
     public BindingTests()
     {
+        GameOnTop.Wake(Driver);
         CopyPlaceholders();
         AddContent("GameRes/UI/Atlas/Arms.atlas/sword.svg", Swatch());
         AddContent("GameRes/UI/Atlas/Food.atlas/bread.svg", Swatch());

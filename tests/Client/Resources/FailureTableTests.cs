@@ -13,6 +13,7 @@ public sealed class FailureTableTests : ServedTest
 
     public FailureTableTests()
     {
+        GameOnTop.Wake(Driver);
         CopyContent("builtin");
         AddContent("GameRes/Far/resource.json", """{ "delivery": "AtUse", "priority": 100 }""");
         AddContent("GameRes/Far/Ore.template.json", "{}");

@@ -2,6 +2,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class PoolTests : ResourceTest
 {
+    public PoolTests() => GameOnTop.Wake(Driver);
+
     private readonly Transform parent = new SceneObject("Parent").Transform;
 
     private static PoolManager Pool => PoolManager.Instance;

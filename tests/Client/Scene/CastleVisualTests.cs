@@ -11,6 +11,7 @@ public class CastleVisualTests : ResourceTest
 
     public CastleVisualTests()
     {
+        GameOnTop.Wake(Driver);
         CopyContent("builtin/Shaders");
         AddContent("GameRes/Building/Tower.ab/Tower.template.json", Tower);
         AddContent("GameRes/Building/Tower.ab/stone.svg", Swatch(width: 16));

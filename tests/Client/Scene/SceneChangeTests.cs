@@ -7,6 +7,7 @@ public class SceneChangeTests : ResourceTest
 
     public SceneChangeTests()
     {
+        GameOnTop.Wake(Driver);
         CopyContent("builtin");
         AddBuiltIn("Scenes/MC_b_d.scene.json", """{"objects": [{"name": "CastleSceneCommon", "children": [{"name": "Main"}]}]}""");
         AddBuiltIn("Scenes/Map.scene.json", """{"objects": [{"name": "Main"}]}""");

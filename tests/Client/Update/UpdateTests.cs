@@ -6,6 +6,8 @@ namespace Castellan.Client.Tests;
 
 public sealed class UpdateTests : PublishedTest
 {
+    public UpdateTests() => GameOnTop.Wake(Driver);
+
     [IsolatedTheory]
     [InlineData(0, false)]
     [InlineData(2, true)]

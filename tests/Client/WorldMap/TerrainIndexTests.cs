@@ -2,6 +2,8 @@ namespace Castellan.Client.Tests;
 
 public class TerrainIndexTests : ResourceTest
 {
+    public TerrainIndexTests() => GameOnTop.Wake(Driver);
+
     [IsolatedTheory]
     [InlineData(true)]
     [InlineData(false)]

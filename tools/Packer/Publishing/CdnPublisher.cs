@@ -67,7 +67,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
     }
 
     /// <inheritdoc cref="PublishPatch(byte[], int)"/>
-    public string PublishPatch(byte[] patch) => PublishPatch(patch, Global.packageVersion);
+    public string PublishPatch(byte[] patch) => PublishPatch(patch, BuildFlags.packageVersion);
 
     private static string DigestOfLists(Func<bool, string> listFor) =>
         Store.DigestOf(Encoding.UTF8.GetBytes(string.Concat(DeviceClasses.Select(listFor))));
@@ -118,7 +118,7 @@ public sealed class CdnPublisher(string root, PublisherKey key)
             ?? NewVersion(history);
     }
 
-    private static string NewVersion(Release[] history) => $"{Global.versionString}.{history.Length}";
+    private static string NewVersion(Release[] history) => $"{BuildFlags.versionString}.{history.Length}";
 
     /// <summary>The roll-back marker of the hand-written Version.txt; 0 without one.</summary>
     private int RollBackMarker() => File.Exists(PathOf(VersionFile))

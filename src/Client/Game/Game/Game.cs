@@ -39,34 +39,7 @@ public sealed partial class Game : Behaviour, IMessage
     protected override void OnWake()
     {
         instance = this;
-        Log.Censor = Secrets.Mask;
-
-        // Before the first screen, and before anything below the UI could report what the player should see.
-        Flows.Attach();
-        GameScripts.Current = LuaGameScripts.Instance;
-        Telemetry.Current = new GameTelemetry();
-        Routines.Host = this;
-        SceneChange.Filled.Fill(new ChangingScenes());
-        ConnectServerManager.clearViews.Fill(ClearSessionViews);
-        DatabaseManager.clearDownloads.Fill(static () => LoadManager.Instance.ClearAuto());
-        Loader.soundArchiveLoaded.Fill(static (archive, name) => SoundManager.Instance.AddAB(archive, name));
-        PlatVideo.isMusicOn.Fill(static () => SoundManager.Instance.IsMusic);
-        PlayerDatabase.playMusic.Fill(static music => SoundManager.Instance.PlayMusic(music));
-        ServerCloseView.reconnect.Fill(LoadUpdateAsync);
-        PlayFinishBehaviour.finished.Fill(BackFromCGScene);
-        LoadManager.idleLineTest.Fill(TestCDNFiles);
-        QSDKInterface.loginAnswered.Fill(OnSDKLoginResponsed);
-        QSDKInterface.loginFailed.Fill(OnSDKLoginFail);
-        QSDKInterface.loggedIn.Fill(() => LoginServerListServer(0));
-        ClientReceiver.sessionAccepted.Fill(QSDKInterface.PlayerLoginEnd);
-        UIInputHooks.clickSound.Fill(static () => SoundManager.Instance.PlaySound("sfx_ui_click"));
-        FloatingTipView.animations.Fill(AniPlayManager.Instance);
-        LanguageManager.languageChosen.Fill(static language => PlatformManager.platfrom?.SetLanaguage(language));
-        LoadImageHelper.upload.Fill(UploadImageMgr.instance.UploadImage);
-        LuaManager.bindings.Fill(new ScriptBindings(LuaBinder.Bind, DelegateFactory.Init));
-        CacheRelease.Instance = new CacheRelease(ReleaseCaches);
-        SpriteWidgetBinding.Install();
-        TextureWidgetBinding.Install();
+        GameServices.Fill(this);
     }
 
     protected override void OnEnable() => TestPing();
@@ -101,20 +74,5 @@ public sealed partial class Game : Behaviour, IMessage
     {
         foreach (var id in ids)
             Message.Instance.Add(id, this);
-    }
-
-    private static void ClearSessionViews()
-    {
-        ResourceHarvestManager.Instance.Clear();
-        FlyEffectManager.Instance.Clear();
-        AniPlayManager.Instance.Clear();
-    }
-
-    private static void ReleaseCaches()
-    {
-        ParticleManager.Instance.Clear();
-        PoolManager.Instance.Clear();
-        SoundManager.Instance.Clear();
-        ResourceManager.Instance.ClearAtlas();
     }
 }

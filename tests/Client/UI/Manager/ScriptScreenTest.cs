@@ -5,7 +5,11 @@ public abstract class ScriptScreenTest : ResourceTest
 {
     protected const string Blank = """{ "children": [{ "name": "Title", "components": [{ "type": "Label", "text": "placeholder" }] }] }""";
 
-    protected ScriptScreenTest() => StartScripts();
+    protected ScriptScreenTest()
+    {
+        GameOnTop.Wake(Driver);
+        StartScripts();
+    }
 
     protected static UIManager Ui => UIManager.Instance;
 

@@ -5,7 +5,7 @@ using Castellan.Protocol;
 
 namespace Castellan.Client.Tests;
 
-public sealed class FrameTests : ClientTest
+public sealed class FrameTests : ServiceTest
 {
     [IsolatedFact]
     public void FramesHaveTheAgreedFormAndNumbering()

@@ -11,8 +11,8 @@ public abstract class DesktopServicesTest : ServedTest
         AppSettings.Set("services.url", Servers.Url);
         AppSettings.Set("gallery.folder", Folder["pictures"]);
         DesktopServices.Install();
-        BootObject.Looper!.AddComponent<ExtendManager>();
-        Sdk = BootObject.Looper.AddComponent<QSDKInterface>();
+        Driver.SceneObject.AddComponent<ExtendManager>();
+        Sdk = Driver.SceneObject.AddComponent<QSDKInterface>();
         Step();
     }
 

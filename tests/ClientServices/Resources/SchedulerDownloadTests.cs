@@ -51,7 +51,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         const string Line = "Twice / .txt 0\n";
         Scheduler.Load("Ore");
         Step(secondsEach: 0);
-        var slot = Game.Instance.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
+        var slot = Driver.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
         Registry.ClearForRepair(true);
 
         // The complaint about the duplicate is where the parser is held.
@@ -73,7 +73,7 @@ public sealed class SchedulerDownloadTests : ServedTest
         Servers.Faults.Add("Ore", Fault.StallHalfWay, times: 1);
         Scheduler.Load("Ore");
         Step(secondsEach: 0);
-        var slot = Game.Instance.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
+        var slot = Driver.GetComponentsInChildren<DownLoad>().Single(slot => slot.data != null);
         Until(() => slot.Progress > 0);
         var fetchedBefore = OneDownNode.downloadTotalSize;
 
@@ -151,7 +151,7 @@ public sealed class SchedulerDownloadTests : ServedTest
     [IsolatedFact]
     public void TheCDNIsTestedOnceAfterFifteenIdleSecondsOfSilentDownload()
     {
-        int Tests() => Logged.Count(line => line == "DownLoadOneFileAndSendReport");
+        int Tests() => Called.Count(call => call == LoadManager.idleLineTest.Name);
         RunFor(20);
         Scheduler.EnableAutoLoad(true);
         RunFor(14.9);

@@ -53,28 +53,6 @@ public sealed class JsonTests
     public void AValueIsWrittenWithItsMembersInOrderAndTextsEscapedOnlyWhereJsonMust(object? value, string written) =>
         Assert.Equal(written, Json.Write(value));
 
-    [Theory]
-    [InlineData("a", "x")]
-    [InlineData("n", "1.5")]
-    [InlineData("o", """{"k":1}""")]
-    [InlineData("z", "")]
-    [InlineData("", "")]
-    [InlineData(null, "")]
-    [InlineData("missing", "")]
-    public void EveryReaderOfAMemberAsTextReadsItAlike(string? key, string text)
-    {
-        var members = Json.ParseObject("""{ "a": "x", "n": 1.5, "o": { "k": 1 }, "z": null, "": "blank" }""");
-
-        Assert.Equal(
-            [text, text, text, ""],
-            [
-                Game.GetStringFromJsonDic(members, key),
-                HotFixManager.GetStringFromJsonDic(members, key),
-                QSDKInterface.GetStringFromJsonDic(members, key),
-                QSDKInterface.GetStringFromJsonDic(null as Dictionary<string, object?>, key),
-            ]);
-    }
-
     [Fact]
     public void ATableThatHoldsItselfIsRefusedAsTooDeep()
     {

@@ -244,7 +244,6 @@ public sealed class DownLoadTests : ServedTest
     [InlineData(false)]
     public void TheLoadingLogReportsOnceWhatWasFetchedWhileItWasOpen(bool fetchedWhileOpen)
     {
-        var reports = CollectReports();
         Download(Publish("before", [1]));
         DownLoad.StartLogLoading2();
         if (fetchedWhileOpen)
@@ -253,7 +252,7 @@ public sealed class DownLoadTests : ServedTest
         DownLoad.StopLogLoading2();
         DownLoad.StopLogLoading2();
 
-        var values = reports.Where(report => report["eventName"] is "loading2").Select(report => report["eventValue"]);
+        var values = Reported.Where(report => report.Args.LastOrDefault() is "loading2").Select(report => report.Value);
         Assert.Equal(fetchedWhileOpen ? ["4.88", "2.00", "[\"gate\"]"] : [], values);
         Assert.Equal((Size, 0), (LengthOfHead(FileUtils.GetWebPath(gate.resPathWithMd5)), DownLoad.GetFileLength("nowhere")));
     }

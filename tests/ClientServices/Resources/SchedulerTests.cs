@@ -181,8 +181,8 @@ public sealed class SchedulerTests : ResourceTest
     public void LoadingWorksAgainAfterARepairHasDestroyedTheSlots()
     {
         Scheduler.ClearForRepair();
-        Game.Instance.Transform.Find("Loader")!.SceneObject.DestroyNow();
-        Scheduler.Init(Game.Instance.Transform, 2);
+        Driver.Transform.Find("Loader")!.SceneObject.DestroyNow();
+        Scheduler.Init(Driver.Transform, 2);
 
         Assert.True(Load("Tree"));
         Assert.Equal(2, Scheduler.LoaderCount);

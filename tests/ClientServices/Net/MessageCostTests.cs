@@ -5,7 +5,7 @@ using slg.protocol;
 
 namespace Castellan.Client.Tests;
 
-public sealed class MessageCostTests : ClientTest
+public sealed class MessageCostTests : ServiceTest
 {
     private const int Size = 1 << 20;
 
@@ -34,7 +34,7 @@ public sealed class MessageCostTests : ClientTest
             _ => Repeated([0x78, 0], isAnswer ? Frame.MaxBodyLength : Size),
         };
         var file = Folder.Write("persistent/BattleRecord/BattleRecord1", BattleReports.Packed(bytes));
-        var battles = BootObject.Looper!.AddComponent<BattleRecordLoadManager>();
+        var battles = Driver.SceneObject.AddComponent<BattleRecordLoadManager>();
 
         var (isRead, allocated) = Allocation.Of(() => isAnswer ? Packet.Deserialize<AuthResponse>(bytes) != null : Record(battles) != null);
 

@@ -3,7 +3,7 @@ using Castellan.Packer;
 namespace Castellan.Client.Tests;
 
 /// <summary>A client whose resource system runs on content that the test writes, laid out as in content/ and packed for real.</summary>
-public abstract class ResourceTest : ClientTest
+public abstract class ResourceTest : ServiceTest
 {
     private const int LoaderSlots = 5;
 
@@ -56,7 +56,7 @@ public abstract class ResourceTest : ClientTest
         var game = Directory.Exists(Folder["game"]) ? Folder["game"] : null;
         var packed = ContentPacker.Pack(
             new PackOptions(Folder["builtin"], game, App.PackagedFolder) { PackagesEverything = packagesEverything });
-        Scheduler.Init(Game.Instance.Transform, LoaderSlots);
+        Scheduler.Init(Driver.Transform, LoaderSlots);
 
         Registry.resourceConfigFileName = Registry.Add("ResourceFull", "", ".txt").id;
         Load("ResourceFull");

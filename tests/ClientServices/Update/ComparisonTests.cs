@@ -142,7 +142,7 @@ public sealed class ComparisonTests : ServedTest
     {
         (CheckVersionManager.CdnCheckSpeed, ServerSwitches.forceUseNew) = (threshold, !forced);
 
-        var parse = Game.Instance.StartRoutine(Updater.ParserResourceAsync(list, useText: true, dt: list.Length / (speed * 1024)));
+        var parse = Driver.StartRoutine(Updater.ParserResourceAsync(list, useText: true, dt: list.Length / (speed * 1024)));
         Until(() => parse.IsDone);
 
         Assert.Equal(forced, ServerSwitches.forceUseNew);

@@ -27,7 +27,7 @@ public sealed class DamagedInputTests : PublishedTest
     public void ResourceLists(int format)
     {
         var list = File.ReadAllText(Folder["cdn/and/" + CdnNames.List(Publish("two").ListDigest, format, forLowDevices: false)]);
-        var slots = Game.Instance.GetComponentsInChildren<DownLoad>();
+        var slots = Driver.GetComponentsInChildren<DownLoad>();
         ServerSwitches.RF_Ver = format;
 
         Survives(brief: 30, full: 1000, (round, damage) =>
@@ -38,7 +38,7 @@ public sealed class DamagedInputTests : PublishedTest
             DownLoad.USE_ZIP = round % 2 == 0;
             Restart();
 
-            var parse = Game.Instance.StartRoutine(Updater.ParserResourceAsync(damage.Spoil(list), useText: true, dt: 0));
+            var parse = Driver.StartRoutine(Updater.ParserResourceAsync(damage.Spoil(list), useText: true, dt: 0));
             Until(() => parse.IsDone);
 
             // A file that the CDN does not have would be asked for without end.

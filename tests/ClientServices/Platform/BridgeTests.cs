@@ -1,6 +1,6 @@
 namespace Castellan.Client.Tests;
 
-public sealed class BridgeTests : ClientTest
+public sealed class BridgeTests : ServiceTest
 {
     private const string Activity = $"{HostServices.PlayerClass}.{HostServices.CurrentActivity}";
 
@@ -9,7 +9,7 @@ public sealed class BridgeTests : ClientTest
     public BridgeTests()
     {
         HostServices.Bridge = host;
-        BootObject.Looper!.AddComponent<ExtendManager>();
+        Driver.SceneObject.AddComponent<ExtendManager>();
         Step();
     }
 
@@ -114,7 +114,7 @@ public sealed class BridgeTests : ClientTest
         Assert.Equal(isLow, PlatformCommon.IsLowLevelDevice());
 
         HostServices.Bridge = null;
-        BootObject.Looper!.AddComponent<ExtendManager>();
+        Driver.SceneObject.AddComponent<ExtendManager>();
         Step();
         Assert.True(PlatformCommon.IsLowLevelDevice());
     }

@@ -40,7 +40,7 @@ public sealed class VideoTests : DesktopServicesTest
     {
         Folder.Write("cdn/and/film.mp4", File.ReadAllBytes(Persistent("-a film.mp4")));
         CdnAddress.Choose(CdnSource.Packaged, Folder["cdn"] + "/");
-        SoundManager.Instance.IsMusic = false;
+        MusicOn = false;
         video.Play(PlatVideo.Cdn, "film.mp4", loop: false);
         video.PauseToTime(1500);
 

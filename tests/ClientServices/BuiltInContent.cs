@@ -3,7 +3,7 @@ using Castellan.Packer;
 namespace Castellan.Client.Tests;
 
 /// <summary>The repository's own content/builtin, packed once for all tests.</summary>
-internal static class BuiltInContent
+public static class BuiltInContent
 {
     /// <summary>Puts it into the test's packaged folder. Call this before anything asks for a built-in resource.</summary>
     public static void Install() =>

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Castellan.Client.Tests;
 
-public sealed class PreCacheTests : ClientTest
+public sealed class PreCacheTests : ServiceTest
 {
     private static readonly byte[] Content = [.. Enumerable.Range(0, 3000).Select(i => (byte)(i % 253))];
 

@@ -4,7 +4,7 @@ using CsCheck;
 
 namespace Castellan.Client.Tests;
 
-public sealed class ResourceListTests : ClientTest
+public sealed class ResourceListTests : ServiceTest
 {
     private const string Digest = "d41d8cd98f00b204e9800998ecf8427e";
     private const string CompactDigest = "1B2M2Y8AsgTpgAmY7PhCfgAA";
@@ -283,7 +283,7 @@ public sealed class ResourceListTests : ClientTest
     public void AParseThatEndsAfterItsPollHoldsThatFrameUnlessItsWaitWasStopped(bool stopped, int counted)
     {
         var parse = new TaskCompletionSource<string>();
-        var wait = Game.Instance.StartRoutine(ResourceManager.Instance.WaitForParse(parse.Task));
+        var wait = Driver.StartRoutine(ResourceManager.Instance.WaitForParse(parse.Task));
         var endsIn = Time.FrameCount + 1;
         FrameLoop.Add(FramePhase.Animation, () =>
         {
@@ -338,7 +338,7 @@ public sealed class ResourceListTests : ClientTest
         Assert.Equal(wentOnIn["parser"] - first, registry.FramesWaitedForParsing - countedBefore);
         Assert.EndsWith("Twice", Assert.Single(TakeErrors()));
 
-        void Await(string name, IEnumerator waiting) => Game.Instance.StartRoutine(Then(waiting, () => wentOnIn[name] = Time.FrameCount));
+        void Await(string name, IEnumerator waiting) => Driver.StartRoutine(Then(waiting, () => wentOnIn[name] = Time.FrameCount));
     }
 
     private static IEnumerator Then(IEnumerator waiting, Action next)

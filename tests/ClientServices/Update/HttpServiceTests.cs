@@ -121,7 +121,6 @@ public sealed class HttpServiceTests : ServedTest
     public void TheDiagnosticClientReportsThePhasesThatItReached(string first, string second, bool whole)
     {
         using var server = new RawHttpServer();
-        var reports = CollectReports();
         new HttpClientLite().send(server.Url + "file?x=1", answers.Add);
         Assert.StartsWith("GET /file?x=1 HTTP/1.1\r\nHost: 127.0.0.1\r\n", server.Accept());
         server.Write("HTTP/1.1 200 OK\r\n" + first);
@@ -131,7 +130,7 @@ public sealed class HttpServiceTests : ServedTest
         Until(() => answers.Count == 1);
 
         Assert.Matches($"^t2:[^;]+;t3:[^;]+;t4:[^;]+;t5:[^;]+;{(whole ? "t6:[^;]+;" : "")}$", $"{answers[0]}");
-        Assert.Contains(reports, report => report["eventKey"] is "httpcdnlog" && report["eventValue"] == answers[0]);
+        Assert.Contains(Reported, report => report.Key is "httpcdnlog" && report.Value == $"{answers[0]}");
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public sealed class ServicesTests : ServedTest
     public ServicesTests()
     {
         AppSettings.Set("services.url", Servers.Url);
-        battles = BootObject.Looper!.AddComponent<BattleRecordLoadManager>();
+        battles = Driver.SceneObject.AddComponent<BattleRecordLoadManager>();
     }
 
     [IsolatedFact]

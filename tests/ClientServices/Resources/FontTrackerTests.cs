@@ -1,6 +1,6 @@
 namespace Castellan.Client.Tests;
 
-public sealed class FontTrackerTests : ClientTest
+public sealed class FontTrackerTests : ServiceTest
 {
     [IsolatedFact]
     public void FontsWhoseTexturesGrewAreRebuiltOnceEachAndOneAFrame()

@@ -15,7 +15,7 @@ public abstract class PublishedTest : ServedTest
         ContentPacker.Pack(new PackOptions(Folder["builtin"], Folder["game"], App.PackagedFolder));
         Publisher = new CdnPublisher(CdnRoot, Key);
         Publisher.Publish(Pack());
-        LoadManager.Instance.Init(Game.Instance.Transform, 2);
+        LoadManager.Instance.Init(Driver.Transform, 2);
     }
 
     protected static CheckVersionManager Updater => CheckVersionManager.Instance;

@@ -6,7 +6,7 @@ namespace Castellan.Client.Tests;
 /// Checks files that were signed once, outside this code, and are kept with their signatures: a change to what is signed for a list
 /// or a patch makes every signature that a publisher has already made worthless, and must not pass unseen.
 /// </summary>
-public sealed class SignedFormTests : ClientTest
+public sealed class SignedFormTests : ServiceTest
 {
     private const string ListName = "ResourceFull_eaaf2fb4c46d9d38ec862d329dd90beb.txt";
     private const string PatchName = "Fix.bytes";
@@ -14,7 +14,7 @@ public sealed class SignedFormTests : ClientTest
     /// <summary>The client version that the patch was signed for.</summary>
     private const int PatchVersion = 42;
 
-    private static readonly string Signed = Repository.PathOf("tests/Client/Update/Signed");
+    private static readonly string Signed = Repository.PathOf("tests/ClientServices/Update/Signed");
 
     /// <summary>FIXTURE is the key that signed the files, OTHER one that did not.</summary>
     [IsolatedTheory]

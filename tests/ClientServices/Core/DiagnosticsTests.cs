@@ -1,11 +1,10 @@
 namespace Castellan.Client.Tests;
 
-public sealed class DiagnosticsTests : ClientTest
+public sealed class DiagnosticsTests : ServiceTest
 {
     [IsolatedFact]
     public void StagesAndMarksTimeWhatWasStartedAndNameWhatWasNot()
     {
-        var reports = CollectReports();
         var stages = new StopWatchStage("boot");
         stages.PushStage("a");
         stages.PushStage("a");
@@ -18,7 +17,7 @@ public sealed class DiagnosticsTests : ClientTest
         DebugToolsUtils.LogStepTime("load", "groups");
         DebugToolsUtils.LogTime("never");
 
-        Assert.Equal(["boot_a"], reports.Select(report => report["eventKey"]));
+        Assert.Equal(["boot_a"], Reported.Select(report => report.Key));
         Assert.Equal(-1, DebugToolsUtils.GetRecordCostTime("never"));
         Assert.Equal(
             ["duplicate stage key , a", "stage a is not start", "load list costTime:2", "load groups costTime:0.5"],

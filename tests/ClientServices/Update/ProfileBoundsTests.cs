@@ -1,7 +1,7 @@
 namespace Castellan.Client.Tests;
 
 /// <summary>The update services write and delete inside the persistent folder only, and call only a full disk a full disk.</summary>
-public sealed class ProfileBoundsTests : ClientTest
+public sealed class ProfileBoundsTests : ServiceTest
 {
     private string Outside => Directory.CreateDirectory(Folder["outside"]).FullName;
 
