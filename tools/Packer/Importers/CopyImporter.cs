@@ -78,6 +78,9 @@ internal sealed class CopyImporter : Importer
 
     private static void CheckHierarchy(string file, byte[] json)
     {
+        // The components that content names are the game's, in the client's assemblies; the engine finds them by following the
+        // references of those loaded, so the top one must be loaded, whether or not the packer has used it yet.
+        _ = typeof(Game).Assembly;
         if (file.EndsWith(TemplateSuffix, StringComparison.Ordinal))
             HierarchyCheck.Template(new AssetSource(Path.GetFileName(file), json));
         else if (file.EndsWith(SceneSuffix, StringComparison.Ordinal))
