@@ -28,6 +28,7 @@ public abstract class ServiceTest : EngineTest
         QSDKInterface.loginFailed.Fill((code, text) => Called.Add($"{QSDKInterface.loginFailed.Name} {code} {text}"));
         Record(QSDKInterface.loggedIn);
         Record(ClientReceiver.sessionAccepted);
+        ImageLoader.serverCode.Fill(static () => ConnectServerManager.Instance.serverCode);
     }
 
     /// <summary>The driver on the boot object "GameLooper", to which the platform answers, and on which routines that belong to no object run.</summary>

@@ -4,6 +4,7 @@ using System.Xml.Linq;
 using Castellan.Testing;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Castellan.Client.Tests;
@@ -14,7 +15,7 @@ namespace Castellan.Client.Tests;
 /// since a project is one assembly with one namespace: a type declared at the top of a file in one folder and named in a file of a
 /// folder lower in its project is a use pointing upward there.
 /// </summary>
-public sealed partial class LayerTests
+public sealed class LayerTests
 {
     /// <summary>The projects from the base to the top: each one's assembly, its folder under src/Client, and its folders, lowest first.</summary>
     private static readonly (string Assembly, string Folder, string[] Folders)[] Projects =
@@ -25,19 +26,11 @@ public sealed partial class LayerTests
         ("Castellan.Client", "Game", ["Lua", "LuaBind", "Game"]),
     ];
 
-    /// <summary>
-    /// The uses inside a project that still point upward, as "folder: type", each to be turned into an event, a callback or an
-    /// interface that the upper folder fills in, or the type moved down to its user. The list only shrinks: a new upward use fails,
-    /// and so does an entry that no longer occurs.
-    /// </summary>
-    private static readonly HashSet<string> Remaining =
-    [
-        "Util: Message",            // a clash of words: an exception's Message in FileUtils
-        "Resources: Client",        // the engine's Http.Client, not the connection's
-        "UI: MoveCallBack",         // a property of the scroll lists, not the map's delegate
-    ];
+    /// <summary>Each project compiled once, as its build compiles it, for the planted uses and the walk over the uses inside it.</summary>
+    private static readonly Dictionary<string, Lazy<CSharpCompilation>> Compiled = Projects.ToDictionary(
+        project => project.Assembly, project => new Lazy<CSharpCompilation>(() => Compile(project.Assembly)));
 
-    private static readonly Lazy<CSharpCompilation> BaseProject = new(CompileBase);
+    private static CSharpCompilation BaseProject => Compiled[Projects[0].Assembly].Value;
 
     [Fact]
     public void EveryFolderIsInItsProject()
@@ -88,10 +81,10 @@ public sealed partial class LayerTests
         var path = Path.Combine(ClientRoot, "Base", folder, "PlantedUse.cs");
         var plant = CSharpSyntaxTree.ParseText(
             $"namespace Castellan.Client;\n\ninternal static class PlantedUse\n{{\n    public static void Use() => _ = {use};\n}}\n",
-            (CSharpParseOptions)BaseProject.Value.SyntaxTrees[0].Options,
+            (CSharpParseOptions)BaseProject.SyntaxTrees[0].Options,
             path);
 
-        var errors = BaseProject.Value.AddSyntaxTrees(plant).GetDiagnostics()
+        var errors = BaseProject.AddSyntaxTrees(plant).GetDiagnostics()
             .Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error)
             .Select(diagnostic => $"{diagnostic.Location.SourceTree?.FilePath}: {diagnostic.Id} {diagnostic.GetMessage()}")
             .ToList();
@@ -106,40 +99,24 @@ public sealed partial class LayerTests
         Assert.All(errors, error => Assert.Matches($"^{Regex.Escape(path)}: CS(0103|0246) .*'{missing}'", error));
     }
 
-    /// <summary>Counted per folder and name, as "folder: type", against the order of the folders inside their project.</summary>
+    /// <summary>
+    /// Every name, <c>new()</c>, indexer and operator in a project's folders is bound to what it means, a type or a member of one,
+    /// extension methods and what <c>var</c>, attributes and <c>nameof</c> reach included, and a use of something declared only in
+    /// folders above the user's in the same project fails, as "folder: symbol, in file:line".
+    /// </summary>
     [Fact]
     public void NoUsePointsUpwardInsideAProject()
     {
-        var upward = new SortedSet<string>();
-        foreach (var (_, project, folders) in Projects)
-        {
-            var sources = folders
-                .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(ClientRoot, project, folder), "*.cs", SearchOption.AllDirectories)
-                    .Select(file => (Folder: folder, Text: Plain(File.ReadAllText(file)))))
-                .ToList();
-            var homes = new Dictionary<string, HashSet<string>>();
-            foreach (var (folder, text) in sources)
-            {
-                foreach (var name in TopLevelTypes(text))
-                    (homes.TryGetValue(name, out var set) ? set : homes[name] = []).Add(folder);
-            }
+        var upward = Projects.AsParallel()
+            .SelectMany(project => UsesInside(project.Folder, project.Folders, Compiled[project.Assembly].Value))
+            .Where(use => use.UserRank < use.HomeRank)
+            .Select(use => use.Text)
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToArray();
 
-            foreach (var (folder, text) in sources)
-            {
-                foreach (Match word in Word().Matches(text))
-                {
-                    if (homes.TryGetValue(word.Value, out var home) && !home.Contains(folder)
-                        && home.All(other => Array.IndexOf(folders, other) > Array.IndexOf(folders, folder)))
-                    {
-                        upward.Add($"{folder}: {word.Value}");
-                    }
-                }
-            }
-        }
-
-        // Each side is named in full, so that the message says which use to turn around or which line to remove.
-        Assert.Equal([], upward.Except(Remaining).ToArray());
-        Assert.Equal([], Remaining.Except(upward).Order().ToArray());
+        // Each use whole, so that the message says which one to turn around.
+        Assert.True(upward.Length == 0, $"{upward.Length} uses point upward inside their project:\n{string.Join("\n", upward)}");
     }
 
     private static string ClientRoot => Repository.PathOf("src/Client");
@@ -148,18 +125,19 @@ public sealed partial class LayerTests
         .Select(folder => Path.GetFileName(folder)).Where(name => name is not ("bin" or "obj"));
 
     /// <summary>
-    /// The base as its build compiles it: the sources, references and source generators that the build wrote beside its output, with
-    /// the generators' code added, so that only a planted use can keep it from building.
+    /// A project as its build compiles it: the sources, references and source generators that the build wrote beside its output,
+    /// with the generators' code added, so that only a planted use can keep it from building.
     /// </summary>
-    private static CSharpCompilation CompileBase()
+    private static CSharpCompilation Compile(string assembly)
     {
-        var built = Repository.PathOf("artifacts/obj/Castellan.Client.Base/release");
+        var built = Repository.PathOf($"artifacts/obj/{assembly}/release");
         string[] Listed(string list) => File.ReadAllLines(Path.Combine(built, list)).Where(line => line.Length > 0).ToArray();
 
         var options = new CSharpParseOptions(LanguageVersion.CSharp14);
         var compilation = CSharpCompilation.Create(
-            "Castellan.Client.Base",
-            Listed("sources.txt").Select(file => CSharpSyntaxTree.ParseText(File.ReadAllText(file), options, file)),
+            assembly,
+            Listed("sources.txt").AsParallel().AsOrdered()
+                .Select(file => CSharpSyntaxTree.ParseText(File.ReadAllText(file), options, file)),
             Listed("references.txt").Select(file => MetadataReference.CreateFromFile(file)),
             new CSharpCompilationOptions(
                 OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
@@ -170,38 +148,82 @@ public sealed partial class LayerTests
         return (CSharpCompilation)generated;
     }
 
-    /// <summary>The text without comments, strings, and the using and namespace lines, whose words are not uses.</summary>
-    private static string Plain(string text) => Header().Replace(Quoted().Replace(text, "\"\""), "");
+    /// <summary>A use of something declared in the project: the ranks of the user's folder and of the lowest that declares it.</summary>
+    private readonly record struct Use(int UserRank, int HomeRank, string Text);
 
-    private static IEnumerable<string> TopLevelTypes(string text)
+    /// <summary>
+    /// The uses in a project's own folders of what its own sources declare. A compilation that does not build as its build did
+    /// leaves names bound to nothing, which would hide their uses, so such a name fails the walk.
+    /// </summary>
+    private static IEnumerable<Use> UsesInside(string project, string[] folders, CSharpCompilation compilation)
     {
-        var top = BlockNamespace().IsMatch(text) ? 1 : 0;
-        var depth = 0;
-        foreach (Match token in Declaration().Matches(text))
+        var root = Path.Combine(ClientRoot, project) + Path.DirectorySeparatorChar;
+        int RankOf(SyntaxTree? tree) => tree != null && tree.FilePath.StartsWith(root, StringComparison.Ordinal)
+            ? Array.IndexOf(folders, tree.FilePath[root.Length..].Split(Path.DirectorySeparatorChar)[0])
+            : -1;
+
+        return compilation.SyntaxTrees.Where(tree => RankOf(tree) >= 0).AsParallel().SelectMany(tree =>
         {
-            if (token.Value == "{")
-                depth++;
-            else if (token.Value == "}")
-                depth--;
-            else if (depth == top)
-                yield return token.Groups[1].Success ? token.Groups[1].Value : token.Groups[2].Value;
-        }
+            var model = compilation.GetSemanticModel(tree);
+            var user = RankOf(tree);
+            var uses = new List<Use>();
+            foreach (var node in tree.GetRoot().DescendantNodes().Where(Refers))
+            {
+                var info = model.GetSymbolInfo(node);
+                var place = $"{Path.GetRelativePath(ClientRoot, tree.FilePath)}:{node.GetLocation().GetLineSpan().StartLinePosition.Line + 1}";
+                Assert.False(
+                    info.Symbol == null && info.CandidateSymbols.IsEmpty && node is SimpleNameSyntax name && Binds(name),
+                    $"{compilation.AssemblyName} does not build as its build did: '{node}' means nothing, in {place}");
+
+                foreach (var symbol in Declared(node, info))
+                {
+                    var homes = symbol.Locations.Select(location => RankOf(location.SourceTree)).Where(rank => rank >= 0).ToList();
+                    if (homes.Count > 0)
+                        uses.Add(new Use(user, homes.Min(), $"{folders[user]}: {symbol.ToDisplayString(Shown)}, in {place}"));
+                }
+            }
+
+            return uses;
+        });
     }
 
-    [GeneratedRegex("""//[^\n]*|/\*.*?\*/|@"(?:[^"]|"")*"|\$?"(?:\\.|[^"\\\n])*"|'(?:\\.|[^'\\])'""", RegexOptions.Singleline)]
-    private static partial Regex Quoted();
+    /// <summary>A symbol as a use names it: its type and name, without namespace or parameters.</summary>
+    private static readonly SymbolDisplayFormat Shown = new(
+        typeQualificationStyle: SymbolDisplayTypeQualificationStyle.NameAndContainingTypes,
+        genericsOptions: SymbolDisplayGenericsOptions.None,
+        memberOptions: SymbolDisplayMemberOptions.IncludeContainingType);
 
-    [GeneratedRegex(@"^\s*(?:global\s+)?(?:using|namespace)\b[^;{]*", RegexOptions.Multiline)]
-    private static partial Regex Header();
+    /// <summary>
+    /// Whether a node can refer to a type or a member: a name, a target-typed <c>new()</c>, an indexer, an operator or a
+    /// constructor's call of the one it chains to.
+    /// </summary>
+    private static bool Refers(SyntaxNode node) => node is SimpleNameSyntax or ImplicitObjectCreationExpressionSyntax
+        or ElementAccessExpressionSyntax or ImplicitElementAccessSyntax or BinaryExpressionSyntax or AssignmentExpressionSyntax
+        or PrefixUnaryExpressionSyntax or PostfixUnaryExpressionSyntax or ConstructorInitializerSyntax or PrimaryConstructorBaseTypeSyntax;
 
-    [GeneratedRegex(@"\bnamespace\s+[\w.]+\s*\{")]
-    private static partial Regex BlockNamespace();
+    /// <summary>Whether a name means a symbol in code that builds: all do but <c>nameof</c>, a constraint's keyword and an alias's own name.</summary>
+    private static bool Binds(SimpleNameSyntax name) =>
+        name.Identifier.Text != "nameof" && name.Parent is not (TypeConstraintSyntax or NameEqualsSyntax { Parent: UsingDirectiveSyntax });
 
-    [GeneratedRegex(@"[{}]|\b(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?)\s+([A-Za-z_]\w*)|\bdelegate\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*[<(]")]
-    private static partial Regex Declaration();
+    /// <summary>
+    /// What a node refers to, as declared: an extension method counts as its own declaration, a generic one as its definition, and
+    /// a target-typed <c>new()</c>, which names no type, uses its type as well as its constructor.
+    /// </summary>
+    private static IEnumerable<ISymbol> Declared(SyntaxNode node, SymbolInfo info)
+    {
+        foreach (var symbol in info.Symbol is { } one ? [one] : info.CandidateSymbols)
+        {
+            if (symbol.Kind is SymbolKind.Local or SymbolKind.Parameter or SymbolKind.RangeVariable or SymbolKind.Label
+                or SymbolKind.TypeParameter or SymbolKind.Namespace or SymbolKind.Discard)
+            {
+                continue;
+            }
 
-    [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
-    private static partial Regex Word();
+            yield return (symbol is IMethodSymbol { ReducedFrom: { } extension } ? extension : symbol).OriginalDefinition;
+            if (node is ImplicitObjectCreationExpressionSyntax && symbol.ContainingType is { } made)
+                yield return made.OriginalDefinition;
+        }
+    }
 
     /// <summary>Loads the build's source generators into this process, beside the compiler that this project references.</summary>
     private sealed class GeneratorLoader : IAnalyzerAssemblyLoader

@@ -34,6 +34,7 @@ internal static class GameServices
         FloatingTipView.animations.Fill(AniPlayManager.Instance);
         LanguageManager.languageChosen.Fill(static language => PlatformManager.platfrom?.SetLanaguage(language));
         LoadImageHelper.upload.Fill(UploadImageMgr.instance.UploadImage);
+        ImageLoader.serverCode.Fill(static () => ConnectServerManager.Instance.serverCode);
         LuaManager.bindings.Fill(new ScriptBindings(LuaBinder.Bind, DelegateFactory.Init));
         CacheRelease.Instance = new CacheRelease(ReleaseCaches);
         SpriteWidgetBinding.Install();

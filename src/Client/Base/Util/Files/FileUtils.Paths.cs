@@ -3,6 +3,9 @@ namespace Castellan.Client;
 // The roots. Names come from downloaded lists, so every root refuses one that would lead out of it.
 public static partial class FileUtils
 {
+    /// <summary>The device's time as the query of <see cref="GetWebPathWithTime"/> writes it, and as the scripts' date string does.</summary>
+    private const string TimeQueryPattern = "yyyyMMddHHmmssffff";
+
     /// <summary>The CDN folder, ending in "/"; empty until start-up has chosen it. <see cref="CdnAddress"/> holds it.</summary>
     public static string WebPath => CdnAddress.Folder;
 
@@ -24,8 +27,8 @@ public static partial class FileUtils
     /// <exception cref="ArgumentException">The name leads out of the folder.</exception>
     public static string GetWebPath(string fileName) => WebPath + Checked(fileName);
 
-    /// <summary>The same with a query that defeats the caches on the way.</summary>
-    public static string GetWebPathWithTime(string fileName) => $"{GetWebPath(fileName)}?t={LocalTime.GetDateString()}";
+    /// <summary>The same with a query that defeats the caches on the way: the device's time, to ten-thousandths of a second.</summary>
+    public static string GetWebPathWithTime(string fileName) => $"{GetWebPath(fileName)}?t={Invariant.Text(Time.LocalNow, TimeQueryPattern)}";
 
     /// <summary>Whether a name, written after a folder and a slash, stays inside that folder.</summary>
     public static bool StaysInside(string name) =>

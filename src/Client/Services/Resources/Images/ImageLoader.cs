@@ -5,6 +5,9 @@ namespace Castellan.Client;
 /// <summary>Loads one avatar at a time, from its cache file or else from the game's avatar service. Only a code patch starts it.</summary>
 public sealed class ImageLoader : Behaviour
 {
+    /// <summary>The code of the server that the player is on, which the avatar service asks for; the connection's, filled in by the game.</summary>
+    public static readonly Slot<Func<string>> serverCode = new("ImageLoader.serverCode");
+
     /// <summary>The cache folder, ending in "/".</summary>
     public string imgLocalPath = "";
 
@@ -33,7 +36,7 @@ public sealed class ImageLoader : Behaviour
             return;
         }
 
-        wwwUrl = $"{iconName}?serverId={ConnectServerManager.Instance.serverCode}";
+        wwwUrl = $"{iconName}?serverId={serverCode.Value()}";
         state = LoadState.Progress;
         StartRoutine(LoadAsset());
     }
