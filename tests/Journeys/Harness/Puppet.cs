@@ -31,7 +31,8 @@ internal static class Puppet
         var clock = new GestureClock();
         Display = new NoDisplay(options.Width, options.Height);
         using var host = new DesktopHost(options, Display, clock, build);
-        using var calls = new BlockingCollection<string>();
+        // Never disposed: when the game quits of itself, the reader may still be adding a call or ending the input as the test closes it.
+        var calls = new BlockingCollection<string>();
         new Thread(() => ReadCalls(calls)) { IsBackground = true }.Start();
 
         // The first call is answered before the game boots, so that a test can prepare the stored settings.
