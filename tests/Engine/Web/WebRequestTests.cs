@@ -128,20 +128,18 @@ public sealed class WebRequestTests : IDisposable
         request.Send();
         server.Accept();
         server.Write(Ok + "Content-Encoding: gzip\r\n\r\n");
+        // Eight times fewer encoded bytes than the bound: a client that counted those would wait for more and never end.
         var sent = 0L;
-        using (var encoded = new GZipStream(new Wire(server, bytes => sent += bytes), CompressionLevel.SmallestSize))
+        using var encoded = new GZipStream(new Wire(server, bytes => sent += bytes), CompressionLevel.SmallestSize);
+        var zeros = new byte[64 << 10];
+        while (!request.IsDone && sent < Bound / 8)
         {
-            var zeros = new byte[64 << 10];
-            while (!request.IsDone && sent < Bound)
-            {
-                encoded.Write(zeros);
-                encoded.Flush();
-            }
+            encoded.Write(zeros);
+            encoded.Flush();
         }
 
-        Until(() => request.IsDone);
+        Until(() => request.IsDone, $"The request still read after {sent} encoded bytes.");
         Assert.Contains("decodes to more than the 1048576 bytes", request.Error, StringComparison.Ordinal);
-        Assert.True(sent < Bound / 8, $"{sent} bytes were sent.");
     }
 
     [Fact]
@@ -182,7 +180,8 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal((text ?? "", text == null), (request.Text, request.IsNetworkError));
     }
 
-    private static void Until(Func<bool> condition) => Assert.True(Patience.Until(condition, TimeSpan.FromSeconds(60)));
+    private static void Until(Func<bool> condition, string? failure = null) =>
+        Assert.True(Patience.Until(condition, TimeSpan.FromSeconds(60)), failure);
 
     private static byte[] Compressed(byte[] plain, Func<Stream, Stream> compressing)
     {
